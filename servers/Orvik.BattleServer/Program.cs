@@ -1,0 +1,2 @@
+// Orvik.BattleServer: filled in by its own issue.
+return 0;

@@ -1,0 +1,2 @@
+// Orvik.GameServer: filled in by its own issue.
+return 0;

@@ -1,0 +1,2 @@
+// The desktop executable: the host lands with the foundation work.
+return 0;

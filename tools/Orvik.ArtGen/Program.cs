@@ -1,0 +1,2 @@
+// Orvik.ArtGen: filled in by its own issue.
+return 0;

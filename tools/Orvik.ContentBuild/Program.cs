@@ -1,0 +1,2 @@
+// Orvik.ContentBuild: filled in by its own issue.
+return 0;

@@ -1,0 +1,2 @@
+// Orvik.FixedMath.TableGen: filled in by its own issue.
+return 0;
