@@ -32,6 +32,9 @@ public class KCPNet<T, K> where T : KCPSession<K>, new() where K : class, IMessa
 
     public T? Session => clientSession;
 
+    /// <summary>Runs on each session the receive loop creates, before it starts.</summary>
+    public Action<T>? SessionCreated;
+
     /// <summary>Datagrams that came from an address other than the server's; they never reach KCP.</summary>
     public long ForeignDatagrams => Interlocked.Read(ref _foreignDatagrams);
 
@@ -132,6 +135,7 @@ public class KCPNet<T, K> where T : KCPSession<K>, new() where K : class, IMessa
                 var session = new T { Scheduler = Scheduler };
                 clientSession = session;
                 session.OnSessionClose = OnClientSessionClose;
+                SessionCreated?.Invoke(session);
                 session.InitSession(sid, SendUDPMsg, remotePoint);
                 continue;
             }
