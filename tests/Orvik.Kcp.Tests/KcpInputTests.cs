@@ -32,7 +32,7 @@ public class KcpInputTests
     [MemberData(nameof(Refused))]
     public void Malformed_datagrams_are_refused(string _, byte[] datagram, KcpInputResult expected)
     {
-        var k = new Kcp(2001, (_, _) => { });
+        var k = new KcpConversation(2001, (_, _) => { });
         Assert.Equal(expected, k.Input(datagram));
         Assert.Equal(-1, k.PeekSize());
     }
@@ -40,7 +40,7 @@ public class KcpInputTests
     [Fact]
     public void A_push_far_beyond_the_window_is_not_buffered()
     {
-        var k = new Kcp(2001, (_, _) => { }) { ReceiveWindow = 32 };
+        var k = new KcpConversation(2001, (_, _) => { }) { ReceiveWindow = 32 };
         Assert.Equal(KcpInputResult.Ok, k.Input(Header(2001, 81, 5000, 0, 0)));
         Assert.Equal(KcpInputResult.Ok, k.Input(Header(2001, 81, 0, 3, 3)));
         Assert.Equal(3, k.PeekSize());
@@ -51,9 +51,9 @@ public class KcpInputTests
     {
         var rng = new Random(1234);
         var toB = new Queue<byte[]>();
-        Kcp? b = null;
-        var a = new Kcp(2001, (buf, len) => toB.Enqueue(buf.AsSpan(0, len).ToArray()));
-        b = new Kcp(2001, (buf, len) => a.Input(buf.AsSpan(0, len)));
+        KcpConversation? b = null;
+        var a = new KcpConversation(2001, (buf, len) => toB.Enqueue(buf.AsSpan(0, len).ToArray()));
+        b = new KcpConversation(2001, (buf, len) => a.Input(buf.AsSpan(0, len)));
         foreach (var k in new[] { a, b }) k.SetNoDelay(1, 5, 2, true);
         a.Send(new byte[] { 1, 2, 3 });
         for (int i = 0; i < 20_000; i++)

@@ -5,18 +5,18 @@ namespace Orvik.Kcp.Tests;
 /// <summary>Two KCP ends joined by impaired paths, on a simulated millisecond clock.</summary>
 internal sealed class KcpLink
 {
-    public readonly Kcp A;
-    public readonly Kcp B;
+    public readonly KcpConversation A;
+    public readonly KcpConversation B;
     public readonly ImpairedPath AtoB;
     public readonly ImpairedPath BtoA;
     public long Now;
 
-    public KcpLink(ImpairmentOptions forward, ImpairmentOptions backward, Action<Kcp>? configure = null, uint conv = 2001)
+    public KcpLink(ImpairmentOptions forward, ImpairmentOptions backward, Action<KcpConversation>? configure = null, uint conv = 2001)
     {
         AtoB = new ImpairedPath(forward);
         BtoA = new ImpairedPath(backward);
-        A = new Kcp(conv, (buf, len) => AtoB.Send(buf.AsSpan(0, len), Now));
-        B = new Kcp(conv, (buf, len) => BtoA.Send(buf.AsSpan(0, len), Now));
+        A = new KcpConversation(conv, (buf, len) => AtoB.Send(buf.AsSpan(0, len), Now));
+        B = new KcpConversation(conv, (buf, len) => BtoA.Send(buf.AsSpan(0, len), Now));
         foreach (var k in new[] { A, B })
         {
             k.NoDelay = 1;
@@ -31,7 +31,7 @@ internal sealed class KcpLink
         }
     }
 
-    public KcpLink(ImpairmentOptions both, Action<Kcp>? configure = null)
+    public KcpLink(ImpairmentOptions both, Action<KcpConversation>? configure = null)
         : this(both, both with { Seed = both.Seed + 7919 }, configure) { }
 
     /// <summary>One simulated millisecond: deliver what is due, then update both ends.</summary>
@@ -44,7 +44,7 @@ internal sealed class KcpLink
         B.Update((uint)Now);
     }
 
-    public static List<byte[]> Drain(Kcp k)
+    public static List<byte[]> Drain(KcpConversation k)
     {
         var list = new List<byte[]>();
         while (true)

@@ -84,7 +84,7 @@ public class KcpTransferTests
     public void Datagrams_never_exceed_the_mtu()
     {
         int largest = 0;
-        var k = new Kcp(1, (_, len) => largest = Math.Max(largest, len)) { Mtu = 512, NoCongestionWindow = true, SendWindow = 1024, ReceiveWindow = 1024 };
+        var k = new KcpConversation(1, (_, len) => largest = Math.Max(largest, len)) { Mtu = 512, NoCongestionWindow = true, SendWindow = 1024, ReceiveWindow = 1024 };
         for (int i = 0; i < 50; i++) k.Send(new byte[i * 37]);
         k.Update(0);
         k.Update(100);
@@ -96,7 +96,7 @@ public class KcpTransferTests
     [InlineData(1024, 488 * 256)]    // the fragment counter is one byte
     public void A_message_too_large_for_the_window_is_refused(uint window, int size)
     {
-        var k = new Kcp(1, (_, _) => { }) { Mtu = 512, ReceiveWindow = window };
+        var k = new KcpConversation(1, (_, _) => { }) { Mtu = 512, ReceiveWindow = window };
         Assert.True(k.Send(new byte[size]) < 0);
         Assert.Equal(0, k.WaitSend);
     }

@@ -18,7 +18,7 @@ public abstract class KCPSession<T> where T : class, IMessage
     protected SessionState m_sessionState = SessionState.None;
     public Action<uint>? OnSessionClose;
     protected KCPHandle? m_handle;
-    protected Kcp? m_kcp;
+    protected KcpConversation? m_kcp;
     private CancellationTokenSource? cts;
     private int _packetLossCount;
     private int _totalPacketCount;
@@ -49,7 +49,7 @@ public abstract class KCPSession<T> where T : class, IMessage
     public int PendingSendCount => m_kcp?.WaitSend ?? 0;
 
     /// <summary>The KCP object, for diagnostics.</summary>
-    public Kcp? Kcp => m_kcp;
+    public KcpConversation? Kcp => m_kcp;
 
     public override bool Equals(object? obj) => obj is KCPSession<T> other && other.m_sid == m_sid;
     public override int GetHashCode() => m_sid.GetHashCode();
@@ -60,7 +60,7 @@ public abstract class KCPSession<T> where T : class, IMessage
     protected abstract void OnDisConnected();
 
     /// <summary>The settings of every conversation of the game (client and servers).</summary>
-    public static void ApplySettings(Kcp kcp)
+    public static void ApplySettings(KcpConversation kcp)
     {
         kcp.NoDelay = 1;
         kcp.Interval = 5;
@@ -81,7 +81,7 @@ public abstract class KCPSession<T> where T : class, IMessage
         _heardFromPeer = false;
 
         var handle = new KCPHandle();
-        var kcp = new Kcp(sid, handle.Output);
+        var kcp = new KcpConversation(sid, handle.Output);
         ApplySettings(kcp);
         m_handle = handle;
         m_kcp = kcp;

@@ -27,7 +27,7 @@ public enum KcpInputResult
 /// (wrapping 32-bit), so tests can drive it from a simulated clock. All public members are
 /// thread-safe; the datagram intake may run on another thread than the update.
 /// </summary>
-public sealed class Kcp
+public sealed class KcpConversation
 {
     public const int Overhead = 24;
     public const int DefaultMtu = 1400;
@@ -84,7 +84,7 @@ public sealed class Kcp
     private readonly Queue<Segment> _rcvQueue = new();
     private readonly List<(uint Sn, uint Ts)> _ackList = new();
 
-    public Kcp(uint conversation, OutputHandler output)
+    public KcpConversation(uint conversation, OutputHandler output)
     {
         Conversation = conversation;
         _output = output ?? throw new ArgumentNullException(nameof(output));
