@@ -62,7 +62,9 @@ public sealed class RealtimeNetScheduler(SynchronizationContext? context = null)
 /// <summary>
 /// A scheduler whose time moves only in <see cref="Advance"/>. Waits complete inline, in due order,
 /// on the thread that advances, so everything driven by it runs deterministically on one thread.
-/// Socket receives are polled once per simulated millisecond.
+/// Socket receives are polled once per simulated millisecond. Code that starts waiting outside
+/// <see cref="Advance"/> should run without a synchronisation context, or its continuations are
+/// posted to that context instead of running inline.
 /// </summary>
 public sealed class ManualNetScheduler : INetScheduler
 {
@@ -147,6 +149,15 @@ public sealed class ManualNetScheduler : INetScheduler
     }
 
     private void RunDue()
+    {
+        // Continuations resumed here must stay inline: a captured framework context would post them elsewhere.
+        var saved = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        try { RunDueInline(); }
+        finally { SynchronizationContext.SetSynchronizationContext(saved); }
+    }
+
+    private void RunDueInline()
     {
         // Completing a wait may register new ones; those due at the same instant run too.
         for (int guard = 0; guard < 100000; guard++)
