@@ -22,6 +22,8 @@ public sealed class FontSet : IDisposable
     private readonly HashSet<int> _unavailable = new();
 
     public float baseSize { get; }
+    /// <summary>Changes whenever a face is rebuilt, so cached layouts know to redo themselves.</summary>
+    public int version { get; private set; }
     /// <summary>Largest ascent and descent over the faces, at base size: every line uses them so baselines agree.</summary>
     public float maxAscent { get; private set; }
     public float maxDescent { get; private set; }
@@ -88,7 +90,7 @@ public sealed class FontSet : IDisposable
             foreach (var cp in _codepoints[i]) if (!_faces[i].TryGetGlyph(cp, out _)) _unavailable.Add(cp);
             rebuilt++;
         }
-        if (rebuilt > 0) UpdateMetrics();
+        if (rebuilt > 0) { UpdateMetrics(); version++; }
         return rebuilt;
     }
 
