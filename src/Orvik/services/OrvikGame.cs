@@ -376,15 +376,7 @@ public sealed class OrvikGame
         catch (Exception e) { Log.Error(e, "ad progress counter failed"); }
     }
 
-    private static readonly JsonSerializerOptions BodyJson = new()
-    {
-        WriteIndented = true,
-        DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull,
-        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.WriteAsString,
-        IncludeFields = true,
-    };
-
-    internal static string SerializeBody(object formData) => JsonSerializer.Serialize(formData, formData.GetType(), BodyJson);
+    internal static string SerializeBody(object formData) => OrvikJsonUtility.Serialize(formData) ?? "{}";
 
     /// <summary>Forgets the instance (tests).</summary>
     internal static void ResetForTests()

@@ -38,35 +38,15 @@ public static class ServerProtocol
         return CryptographicOperations.FixedTimeEquals(expected, given);
     }
 
-    private static Aes MakeAes(string keyText)
-    {
-        var key = Encoding.UTF8.GetBytes(keyText);
-        if (key.Length != 16) throw new CryptographicException("the key text must be 16 bytes of UTF-8, not " + key.Length);
-        var aes = Aes.Create();
-        aes.Key = key;
-        aes.IV = key;
-        aes.Mode = CipherMode.CBC;
-        aes.Padding = PaddingMode.PKCS7;
-        return aes;
-    }
-
     /// <summary>AES-128-CBC (IV = key) over UTF-8, as standard Base64.</summary>
-    public static string Encrypt(string plain, string keyText)
-    {
-        using var aes = MakeAes(keyText);
-        var bytes = aes.EncryptCbc(Encoding.UTF8.GetBytes(plain), aes.IV, PaddingMode.PKCS7);
-        return Convert.ToBase64String(bytes);
-    }
+    public static string Encrypt(string plain, string keyText) => AESTool.Encrypt(plain, keyText);
 
     /// <summary>The inverse of <see cref="Encrypt"/>; throws <see cref="FormatException"/> or <see cref="CryptographicException"/>.</summary>
     public static string Decrypt(string base64, string keyText)
     {
-        var cipher = Convert.FromBase64String(base64.Trim());
-        if (cipher.Length == 0 || cipher.Length % 16 != 0)
-            throw new CryptographicException("cipher text length " + cipher.Length + " is not a whole number of blocks");
-        using var aes = MakeAes(keyText);
-        var plain = aes.DecryptCbc(cipher, aes.IV, PaddingMode.PKCS7);
-        return new UTF8Encoding(false, true).GetString(plain);
+        var trimmed = base64.Trim();
+        if (trimmed.Length == 0) throw new CryptographicException("empty cipher text");
+        return AESTool.Decrypt(trimmed, keyText);
     }
 
     /// <summary>Decrypts without throwing.</summary>

@@ -26,12 +26,44 @@ public sealed class ServiceSettings
     public string GameVersion { get; set; } = "166";
     public string ChannelId { get; set; } = "1";
 
-    /// <summary>Appended to the sorted query before hashing; the server holds the same text.</summary>
-    public string SigningSecret { get; set; } = "Vq7Rk2mXx9LpT4sWn8bHc3";
-    /// <summary>AES key text of data kept on the device (the stored user id). 16 ASCII characters.</summary>
-    public string LocalKey { get; set; } = "node#k7v!pane%42";
-    /// <summary>AES key text of the server's replies. 16 ASCII characters.</summary>
-    public string ServerKey { get; set; } = "hush!twine!zq%%%";
+    public const string DefaultSigningSecret = "Vq7Rk2mXx9LpT4sWn8bHc3";
+    public const string DefaultLocalKey = "node#k7v!pane%42";
+    public const string DefaultServerKey = "hush!twine!zq%%%";
+    private string? _signingSecret, _localKey, _serverKey;
+
+    /// <summary>
+    /// Appended to the sorted query before hashing; the server holds the same text. Unless set
+    /// here, it comes from the secret settings ("ServerSigningSecret") with the shipped default.
+    /// </summary>
+    [JsonIgnore]
+    public string SigningSecret
+    {
+        get => _signingSecret ?? SecretSettings.Current.Get("ServerSigningSecret", DefaultSigningSecret);
+        set => _signingSecret = value;
+    }
+
+    /// <summary>AES key text of data kept on the device (the stored user id); secret setting "ServerLocalKey".</summary>
+    [JsonIgnore]
+    public string LocalKey
+    {
+        get => KeyText(_localKey ?? SecretSettings.Current.Get("ServerLocalKey", DefaultLocalKey), DefaultLocalKey);
+        set => _localKey = value;
+    }
+
+    /// <summary>AES key text of the server's replies; secret setting "ServerKey".</summary>
+    [JsonIgnore]
+    public string ServerKey
+    {
+        get => KeyText(_serverKey ?? SecretSettings.Current.Get("ServerKey", DefaultServerKey), DefaultServerKey);
+        set => _serverKey = value;
+    }
+
+    private static string KeyText(string configured, string fallback)
+    {
+        if (AESTool.IsValidKeyText(configured)) return configured;
+        Log.Error("a configured server key text is not 16 printable ASCII characters; using the built-in one");
+        return fallback;
+    }
 
     /// <summary>Time-out of each attempt of an ordinary request, by attempt (the last repeats).</summary>
     public double[] RequestTimeoutSeconds { get; set; } = { 1, 3, 5, 5 };

@@ -6,7 +6,7 @@ using OrvikGame;
 
 namespace Orvik.Tests.Services;
 
-[Collection("services-static")]
+[Collection("LocalStore")]
 public sealed class GameServerClientTests : ServicesTestBase
 {
     private static string QueryOf(string url) => url[(url.IndexOf('?') + 1)..];
@@ -249,7 +249,7 @@ public sealed class GameServerClientTests : ServicesTestBase
         var o = new Outcome();
         await GameRequests.SetName("Mo & Jo", o.OnOk, o.OnError);
         Assert.Equal(1, o.Ok);
-        Assert.Contains("\"name\": \"Mo \\u0026 Jo\"", h.Bodies.Single());
+        Assert.Contains("\"name\": \"Mo & Jo\"", h.Bodies.Single());
         Assert.Contains("action=setname", h.Requests.Single().Query);
     }
 

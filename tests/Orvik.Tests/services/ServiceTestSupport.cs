@@ -4,10 +4,6 @@ using OrvikGame;
 
 namespace Orvik.Tests.Services;
 
-/// <summary>Tests that change the services' process-wide state run one at a time.</summary>
-[CollectionDefinition("services-static", DisableParallelization = true)]
-public sealed class ServicesStaticCollection { }
-
 /// <summary>An HTTP layer whose answers a test scripts; it records every request.</summary>
 public sealed class ScriptedHandler : HttpMessageHandler
 {
@@ -41,6 +37,7 @@ public abstract class ServicesTestBase : IDisposable
 {
     protected const string Base = "http://127.0.0.1:9";
     protected readonly List<string> Logged = new();
+    protected readonly string DataRoot = Path.Combine(Path.GetTempPath(), "orvik-services-" + Guid.NewGuid().ToString("N"));
     private readonly Action<LogLevel, string> _sink;
 
     protected ServicesTestBase()
@@ -54,7 +51,8 @@ public abstract class ServicesTestBase : IDisposable
         ServerProtocol.NowMs = () => 1700000000000;
         KeyValueStore.FilePath = null;
         KeyValueStore.DeleteAll();
-        ServiceStore.Backend = new MemoryStoreBackend();
+        Directory.CreateDirectory(DataRoot);
+        LocalDataHelper.DataRoot = DataRoot;
         OrvikGame.OrvikGame.ResetForTests();
         OrvikGame.OrvikGame.getInstance().init("73519", "166", "1", Base);
         _sink = (level, msg) => { lock (Logged) Logged.Add(level + ": " + msg); };
@@ -75,7 +73,10 @@ public abstract class ServicesTestBase : IDisposable
         ServerProtocol.NowMs = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         var events = ServiceSettings.Current.EventLogFolder;
         ServiceSettings.Current = new ServiceSettings();
-        try { Directory.Delete(events, true); } catch (DirectoryNotFoundException) { } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        foreach (var folder in new[] { events, DataRoot })
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
         OrvikGame.OrvikGame.ResetForTests();
     }
 
