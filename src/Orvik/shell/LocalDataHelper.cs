@@ -50,14 +50,7 @@ namespace OrvikGame
             }
         }
 
-        private static string DefaultDataRoot()
-        {
-            var env = Environment.GetEnvironmentVariable("ORVIK_DATA");
-            if (!string.IsNullOrEmpty(env)) return env;
-            var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-            if (string.IsNullOrEmpty(local)) local = AppContext.BaseDirectory;
-            return Path.Combine(local, "Orvik");
-        }
+        private static string DefaultDataRoot() => Application.persistentDataPath;
 
         public static string ConfigFolder => Path.Combine(DataRoot, BaseDataPath);
 
