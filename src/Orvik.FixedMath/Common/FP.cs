@@ -127,7 +127,7 @@ public readonly partial struct FP : IEquatable<FP>, IComparable<FP>
         if (shift >= 0)
         {
             // Saturate once the magnitude reaches 2^63.
-            if (shift >= 63 || mantissa >= (1L << (63 - shift)))
+            if (shift >= 63 || mantissa > (long.MaxValue >> shift))
                 return negative ? MinValue : MaxValue;
             magnitude = mantissa << shift;
         }
