@@ -154,3 +154,73 @@ internal static class ReferenceDivision
         return result;
     }
 }
+
+[Properties(Arbitrary = new[] { typeof(RawValues) }, MaxTest = 2000, Replay = "(777,4243)")]
+public class FPReductionProperties
+{
+    [Property]
+    public bool ClampSinValue_matches_the_full_remainder_chain(FP a)
+    {
+        long angle = a.RawValue;
+        long c = angle;
+        for (int i = 0; i < 29; i++) c %= 7244019458077122842 >> i;
+        if (angle < 0) c += FP.PI_TIMES_2;
+        bool flipV = c >= FP.PI;
+        while (c >= FP.PI) c -= FP.PI;
+        bool flipH = c >= FP.PI_OVER_2;
+        if (flipH) c -= FP.PI_OVER_2;
+
+        long reduced = FP.ClampSinValue(angle, out bool h, out bool v);
+        return reduced == c && h == flipH && v == flipV;
+    }
+}
+
+[Properties(Arbitrary = new[] { typeof(RawValues) }, MaxTest = 3000, Replay = "(99,4243)")]
+public class FPSqrtReferenceProperties
+{
+    /// <summary>The two-pass digit-by-digit root, written out step by step.</summary>
+    private static long ReferenceSqrt(long x)
+    {
+        ulong num = (ulong)x;
+        ulong result = 0;
+        ulong bit = 1UL << 62;
+        while (bit > num) bit >>= 2;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            while (bit != 0)
+            {
+                if (num >= result + bit)
+                {
+                    num -= result + bit;
+                    result = (result >> 1) + bit;
+                }
+                else
+                {
+                    result >>= 1;
+                }
+                bit >>= 2;
+            }
+            if (pass == 0)
+            {
+                if (num > (1UL << 32) - 1)
+                {
+                    num -= result;
+                    num = (num << 32) - 0x80000000UL;
+                    result = (result << 32) + 0x80000000UL;
+                }
+                else
+                {
+                    num <<= 32;
+                    result <<= 32;
+                }
+                bit = 1UL << 30;
+            }
+        }
+        if (num > result) result++;
+        return (long)result;
+    }
+
+    [Property]
+    public bool Sqrt_matches_the_reference_steps(FP a) =>
+        a < FP.Zero || FP.Sqrt(a).RawValue == ReferenceSqrt(a.RawValue);
+}
