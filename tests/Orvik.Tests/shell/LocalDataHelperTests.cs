@@ -246,6 +246,10 @@ public class LocalDataHelperTests
         LocalDataHelper.SetInt("k", 4, "");
         Assert.Equal("{", AESTool.Decrypt(File.ReadAllText(Path.Combine(t.Config, "k.json")), "ABCDEFGHIJKLMNOP")[..1]);
 
+        Environment.SetEnvironmentVariable("ORVIK_LOCALKEY", "QRSTUVWXYZ012345"); // the environment wins over the file
+        try { Assert.Equal("QRSTUVWXYZ012345", BaseModel.GetAESKey()); }
+        finally { Environment.SetEnvironmentVariable("ORVIK_LOCALKEY", null); }
+
         File.WriteAllText(Path.Combine(t.Root, SecretSettings.FileName), "{\"LocalKey\":\"short\"}");
         SecretSettings.Reload();
         Assert.Equal(BaseModel.DefaultLocalKey, BaseModel.GetAESKey());
