@@ -17,6 +17,10 @@ public static class Time
     public static float fixedDeltaTime { get; set; } = 0.02f;
     public static float fixedTime { get; internal set; }
     public static int frameCount { get; internal set; }
+    /// <summary>Longest frame the game clock will take in one step (seconds); a longer stall is cut to this.</summary>
+    public static float maximumDeltaTime { get; set; } = 1f / 3f;
+    /// <summary>True while fixed-step callbacks run.</summary>
+    public static bool inFixedTimeStep { get; internal set; }
     private static float _timeScale = 1f;
     /// <summary>Game speed; 0 pauses game time and every wait measured in it.</summary>
     public static float timeScale
@@ -32,5 +36,7 @@ public static class Time
         frameCount = 0;
         _timeScale = 1f;
         fixedDeltaTime = 0.02f;
+        maximumDeltaTime = 1f / 3f;
+        inFixedTimeStep = false;
     }
 }

@@ -1,0 +1,58 @@
+using Orvik.Engine;
+
+namespace Orvik.Engine.Tests.Core;
+
+public class SceneTests : HostTest
+{
+    public SceneTests()
+    {
+        SceneManager.RegisterScene("One", s => new Node("one-root").AddComponent<Probe>().Label = "one");
+        SceneManager.RegisterScene("Two", s => new Node("two-root"));
+    }
+
+    [Fact]
+    public void Loading_replaces_the_scene_but_keeps_marked_nodes()
+    {
+        var kept = new Node("kept");
+        Node.DontDestroyOnLoad(kept);
+        var keptChild = new Node("kept-child", kept);
+        var dropped = new Node("dropped");
+        SceneManager.LoadScene("One");
+        Assert.True(dropped.destroyed);
+        Assert.False(kept.destroyed);
+        Assert.False(keptChild.destroyed);
+        Assert.Equal("One", SceneManager.GetActiveScene().name);
+        Assert.Equal(new[] { "one-root" }, SceneManager.GetActiveScene().GetRootNodes().Select(n => n.name));
+        Assert.Equal("DontDestroyOnLoad", kept.scene.name);
+        Assert.Equal("DontDestroyOnLoad", keptChild.scene.name);
+
+        SceneManager.LoadScene("Two");
+        Assert.NotNull(Node.FindInScene("kept/kept-child"));
+        Assert.Null(Node.FindInScene("one-root"));
+        Assert.Contains("one.OnDestroy", Probe.Journal);
+    }
+
+    [Fact]
+    public void A_load_asked_for_inside_a_frame_happens_at_its_end()
+    {
+        var first = new Node("first");
+        Task<bool>? load = null;
+        var asker = new Node("asker").AddComponent<Callback>();
+        bool seenDuringLate = false;
+        asker.OnUpdate = () => load ??= SceneManager.LoadSceneAsync("Two");
+        asker.OnLate = () => seenDuringLate = !first.destroyed;
+        Host.Step(0.02);
+        Assert.True(seenDuringLate);
+        Assert.True(first.destroyed);
+        Assert.True(load!.IsCompleted && load.Result);
+        Assert.NotNull(Node.FindInScene("two-root"));
+    }
+
+    [Fact]
+    public void An_unknown_scene_changes_nothing()
+    {
+        var n = new Node("stay");
+        Assert.False(SceneManager.LoadSceneAsync("Nope").Result);
+        Assert.False(n.destroyed);
+    }
+}
