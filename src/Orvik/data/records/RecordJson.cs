@@ -2,26 +2,17 @@ using System.Collections;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 
 namespace OrvikGame;
 
 /// <summary>
-/// JSON reading of the game's records and server replies: keys are the field names (case-sensitive),
-/// unknown keys are ignored, numbers may come as numbers or numeric strings.
+/// JSON reading of the game's records and server replies, over the game's one JSON configuration,
+/// with a null-tolerant form for server replies.
 /// </summary>
 public static class RecordJson
 {
-    public static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = false,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        AllowTrailingCommas = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        WriteIndented = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
+    /// <summary>The game's one JSON configuration (see <see cref="OrvikJsonUtility"/>).</summary>
+    public static JsonSerializerOptions Options => OrvikJsonUtility.defaultOptions;
 
     public static T? Deserialize<T>(string text) => JsonSerializer.Deserialize<T>(text, Options);
 
