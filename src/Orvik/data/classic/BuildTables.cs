@@ -185,10 +185,10 @@ public static class BuildTables
         return GetTable(type, ghostPlay)!.Length - 1;
     }
 
-    /// <summary>Door hit points at a grade (for "gate"); 0 for other types.</summary>
+    /// <summary>Door hit points at a grade (for "gate"); 1 for other types.</summary>
     public static int GetBlood(string type, int grade, bool ghostPlay)
     {
-        if (type != "gate") return 0;
+        if (type != "gate") return 1;
         return (ghostPlay ? BloodGhostModel.gate : BloodData.gate)[grade];
     }
 
@@ -249,7 +249,8 @@ public static class BuildTables
             case "elfArtillery":
             {
                 var row = (type == "artillery" ? BuildData.artillery : BuildData.elfArtillery)[Math.Clamp(grade, 0, 22)];
-                double atk = Math.Ceiling(int.Parse(row[3], CultureInfo.InvariantCulture) * 10 * (double)Factor(type, "_append_attack_bl"));
+                // Both turret kinds take the talent bonus of "artillery".
+                double atk = Math.Ceiling(int.Parse(row[3], CultureInfo.InvariantCulture) * 10 * (double)Factor("artillery", "_append_attack_bl"));
                 text = ReplaceOnce(text, ((long)atk).ToString(CultureInfo.InvariantCulture));
                 text = ReplaceOnce(text, row[4]);
                 break;
