@@ -69,10 +69,10 @@ public static class TableCodec
         {
             switch (type.Kind)
             {
-                case FieldKind.Int: w.WriteInt(v!.GetValue<int>()); break;
-                case FieldKind.Float: w.WriteFloat(v!.GetValue<float>()); break;
-                case FieldKind.Bool: w.WriteBool(v!.GetValue<bool>()); break;
-                case FieldKind.String: w.WriteString(v!.GetValue<string>()); break;
+                case FieldKind.Int: w.WriteInt(Value<int>(v)); break;
+                case FieldKind.Float: w.WriteFloat(Value<float>(v)); break;
+                case FieldKind.Bool: w.WriteBool(Value<bool>(v)); break;
+                case FieldKind.String: w.WriteString(Value<string>(v)); break;
                 case FieldKind.Enum:
                     if (v is JsonValue jv && jv.TryGetValue<string>(out var name))
                     {
@@ -80,7 +80,7 @@ public static class TableCodec
                             throw new ContentException($"{where}: \"{name}\" is not a member of {type.EnumType!.Name}");
                         w.WriteInt(Convert.ToInt32(parsed, CultureInfo.InvariantCulture));
                     }
-                    else w.WriteInt(v!.GetValue<int>());
+                    else w.WriteInt(Value<int>(v));
                     break;
                 case FieldKind.List:
                     if (v is not JsonArray arr) throw new ContentException($"{where}: expected a list");
@@ -94,10 +94,19 @@ public static class TableCodec
             }
         }
         catch (ContentException) { throw; }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or NullReferenceException or ArgumentException)
+        catch (Exception e) when (e is InvalidOperationException or FormatException or JsonException or ArgumentException)
         {
             throw new ContentException($"{where}: value {v?.ToJsonString() ?? "null"} does not fit {type.Kind}");
         }
+    }
+
+    /// <summary>A JSON value of the wanted kind, whatever number type the node holds (sources and decoded rows alike).</summary>
+    private static T Value<T>(JsonNode? v)
+    {
+        if (v is not JsonValue jv) throw new InvalidOperationException("not a value");
+        if (jv.TryGetValue<T>(out var direct)) return direct;
+        if (typeof(T) == typeof(string) || typeof(T) == typeof(bool)) throw new InvalidOperationException("wrong kind");
+        return JsonSerializer.Deserialize<T>(jv.ToJsonString()) ?? throw new InvalidOperationException("null");
     }
 
     /// <summary>Decodes a table file back into its rows, for inspection.</summary>
