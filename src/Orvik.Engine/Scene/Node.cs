@@ -286,6 +286,9 @@ public sealed class Node
     public static Node Instantiate(Node original, Node? parent = null, bool worldPositionStays = false) =>
         NodeCloner.Clone(original, parent, worldPositionStays);
 
+    /// <summary>Builds a template's node tree under a parent.</summary>
+    public static Node Instantiate(Template template, Node? parent = null) => template.Instantiate(parent);
+
     public static T Instantiate<T>(T original, Node? parent = null) where T : Component
     {
         var copy = NodeCloner.Clone(original.node, parent, false);
