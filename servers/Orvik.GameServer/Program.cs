@@ -1,2 +1,22 @@
-// Orvik.GameServer: filled in by its own issue.
+using Orvik.GameServer;
+using OrvikGame;
+
+// The reference game server as a program: "--port N" (0 = a free one), "--db PATH".
+var options = new GameServerOptions { Port = 8170, DatabasePath = "gameserver.sqlite" };
+for (int i = 0; i < args.Length - 1; i++)
+{
+    if (args[i] == "--port" && int.TryParse(args[i + 1], out var port)) options.Port = port;
+    else if (args[i] == "--db") options.DatabasePath = args[i + 1];
+}
+var settings = ServiceSettings.Current;
+options.SigningSecret = settings.SigningSecret;
+options.ServerKey = settings.ServerKey;
+options.GameId = settings.GameId;
+
+await using var host = GameServerHost.Start(options);
+Console.WriteLine("game server listening on " + host.BaseAddress + " with " + Path.GetFullPath(options.DatabasePath));
+var done = new TaskCompletionSource();
+Console.CancelKeyPress += (_, e) => { e.Cancel = true; done.TrySetResult(); };
+AppDomain.CurrentDomain.ProcessExit += (_, _) => done.TrySetResult();
+await done.Task;
 return 0;

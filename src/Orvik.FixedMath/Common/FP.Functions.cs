@@ -23,7 +23,12 @@ public readonly partial struct FP
     {
         long c = angle;
         for (int i = 0; i < 29; i++)
-            c %= LargePiMultiple >> i;
+        {
+            // A remainder by a modulus larger than the magnitude leaves the value as it is,
+            // so only the steps that change something pay for a division.
+            long modulus = LargePiMultiple >> i;
+            if (c >= modulus || c <= -modulus) c %= modulus;
+        }
         if (angle < 0) c += PI_TIMES_2;
 
         flipVertical = c >= PI;
@@ -155,7 +160,8 @@ public readonly partial struct FP
 
     public static FP Asin(FP value) => PiOver2 - Acos(value);
 
-    private static readonly FP Atan2Coefficient = new(1202590842); // 0.28
+    private static readonly FP Atan2Coefficient = FromRaw(1202590842); // 0.28
+    private static readonly FP Atan2SteepSlope = FromRaw(46340L << FRACTIONAL_PLACES);
 
     /// <summary>The angle of the vector (x, y) by a rational approximation.</summary>
     public static FP Atan2(FP y, FP x)
@@ -181,7 +187,10 @@ public readonly partial struct FP
             return atan;
         }
 
-        atan = PiOver2 - z / (z * z + Atan2Coefficient);
+        // Beyond this slope z × z would leave the FP range and wrap; there z / (z² + 0.28) equals 1 / z
+        // to well below one raw unit, so the reciprocal keeps steep vectors near ±π/2.
+        FP steepTerm = Abs(z) > Atan2SteepSlope ? One / z : z / (z * z + Atan2Coefficient);
+        atan = PiOver2 - steepTerm;
         return yl < 0 ? atan - Pi : atan;
     }
 

@@ -38,6 +38,12 @@ public abstract class HostTest : IDisposable
 
     public virtual void Dispose() => Host.Dispose();
 
+    /// <summary>
+    /// Makes the test body behave like code on the engine's main thread (the test runner installs its
+    /// own context around test methods).
+    /// </summary>
+    protected void OnMainThread() => SynchronizationContext.SetSynchronizationContext(Host.MainContext);
+
     protected void Frames(int n, double dt = 0.02)
     {
         for (int i = 0; i < n; i++) Host.Step(dt);

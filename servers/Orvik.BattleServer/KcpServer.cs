@@ -1,0 +1,275 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Sockets;
+using Brenn;
+using Google.Protobuf;
+using Orvik.Engine;
+using Orvik.Kcp;
+
+namespace Orvik.BattleServer;
+
+/// <summary>One client of a server, known by its address and port.</summary>
+public sealed class ServerPeer
+{
+    internal ServerPeer(IPEndPoint endPoint, KcpConversation kcp, DateTime now)
+    {
+        EndPoint = endPoint;
+        Kcp = kcp;
+        LastHeard = now;
+    }
+
+    public IPEndPoint EndPoint { get; }
+    internal KcpConversation Kcp { get; }
+    public DateTime LastHeard { get; internal set; }
+    /// <summary>The player this connection speaks for, once it said so.</summary>
+    public string? Uid { get; set; }
+    public bool Closed { get; internal set; }
+    public override string ToString() => $"{EndPoint} ({Uid ?? "?"})";
+}
+
+/// <summary>
+/// A UDP endpoint on 127.0.0.1 carrying one KCP conversation per client. Every client uses the same
+/// conversation id, so clients are told apart by address and port. Not a general server: it exists
+/// for tests and local play.
+/// </summary>
+public sealed class KcpServer : IDisposable
+{
+    private const int UpdateMs = 5;
+    private readonly object _gate = new();
+    private readonly Dictionary<IPEndPoint, ServerPeer> _peers = new();
+    private readonly Socket _socket;
+    private readonly INetScheduler _scheduler;
+    private readonly ServerOptions _options;
+    private readonly ImpairedPath? _outbound;
+    private readonly ImpairedPath? _inbound;
+    private readonly CancellationTokenSource _cts = new();
+    private readonly string _name;
+
+    public KcpServer(string name, int port, INetScheduler scheduler, ServerOptions options)
+    {
+        _name = name;
+        _scheduler = scheduler;
+        _options = options;
+        if (!options.Outbound.IsClean) _outbound = new ImpairedPath(options.Outbound);
+        if (!options.Inbound.IsClean) _inbound = new ImpairedPath(options.Inbound with { Seed = options.Inbound.Seed + 1 });
+        _socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        if (OperatingSystem.IsWindows())
+        {
+            const int SioUdpConnreset = -1744830452;
+            _socket.IOControl(SioUdpConnreset, new byte[] { 0 }, null);
+        }
+        _socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
+    }
+
+    public int Port => ((IPEndPoint)_socket.LocalEndPoint!).Port;
+
+    /// <summary>Runs for every complete message, under the server's lock.</summary>
+    public Action<ServerPeer, uint, IMessage>? MessageReceived;
+    /// <summary>Runs when a client is forgotten or replaced, under the server's lock.</summary>
+    public Action<ServerPeer>? PeerClosed;
+    /// <summary>Runs on every update pass, under the server's lock.</summary>
+    public Action<DateTime>? Tick;
+
+    public long MalformedCount { get; private set; }
+    public int PeerCount { get { lock (_gate) return _peers.Count; } }
+    public object Gate => _gate;
+    public DateTime Now => _scheduler.UtcNow;
+
+    public void Start()
+    {
+        _scheduler.Start(ReceiveLoop);
+        _scheduler.Start(UpdateLoop);
+        Log.Info($"{_name} listening on 127.0.0.1:{Port}");
+    }
+
+    public void Send(ServerPeer peer, uint id, IMessage message)
+    {
+        if (peer.Closed) return;
+        peer.Kcp.Send(KCPTool.Serialize(message, id));
+    }
+
+    public IReadOnlyList<ServerPeer> Peers { get { lock (_gate) return _peers.Values.ToList(); } }
+
+    private async Task ReceiveLoop()
+    {
+        var buffer = new byte[64 * 1024];
+        while (!_cts.IsCancellationRequested)
+        {
+            SocketReceiveFromResult r;
+            try
+            {
+                r = await _scheduler.ReceiveFromAsync(_socket, buffer, _cts.Token);
+            }
+            catch (ObjectDisposedException) { return; }
+            catch (OperationCanceledException) { return; }
+            catch (SocketException) { continue; }
+            if (r.RemoteEndPoint is not IPEndPoint from) continue;
+            var data = buffer.AsSpan(0, r.ReceivedBytes);
+            lock (_gate)
+            {
+                if (_inbound is not null)
+                {
+                    var tagged = new byte[data.Length + 8];
+                    BinaryPrimitives.WriteInt64LittleEndian(tagged, EncodeEndPoint(from));
+                    data.CopyTo(tagged.AsSpan(8));
+                    _inbound.Send(tagged, NowMs);
+                }
+                else HandleDatagram(from, data);
+            }
+        }
+    }
+
+    private static long EncodeEndPoint(IPEndPoint ep) =>
+        ((long)BinaryPrimitives.ReadUInt32LittleEndian(ep.Address.MapToIPv4().GetAddressBytes()) << 16) | (uint)ep.Port;
+
+    private static IPEndPoint DecodeEndPoint(long v)
+    {
+        var bytes = new byte[4];
+        BinaryPrimitives.WriteUInt32LittleEndian(bytes, (uint)(v >> 16));
+        return new IPEndPoint(new IPAddress(bytes), (int)(v & 0xFFFF));
+    }
+
+    private long NowMs => _scheduler.UtcNow.Ticks / TimeSpan.TicksPerMillisecond;
+
+    private void HandleDatagram(IPEndPoint from, ReadOnlySpan<byte> data)
+    {
+        var now = _scheduler.UtcNow;
+        // The connect datagram: four zero bytes. It (re)starts the client's conversation.
+        if (data.Length == 4 && BinaryPrimitives.ReadUInt32LittleEndian(data) == 0)
+        {
+            if (_peers.TryGetValue(from, out var old)) ClosePeer(old);
+            AddPeer(from, now);
+            return;
+        }
+        if (!_peers.TryGetValue(from, out var peer))
+        {
+            // The connect datagram may have been lost; a conversation of ours also opens a client.
+            if (data.Length < KcpConversation.Overhead || BinaryPrimitives.ReadUInt32LittleEndian(data) != _options.Conversation)
+            {
+                MalformedCount++;
+                return;
+            }
+            peer = AddPeer(from, now);
+            if (peer is null) return;
+        }
+        if (peer.Kcp.Input(data) == KcpInputResult.Ok) peer.LastHeard = now;
+        else MalformedCount++;
+    }
+
+    private ServerPeer? AddPeer(IPEndPoint from, DateTime now)
+    {
+        if (_peers.Count >= _options.MaxPeers) return null;
+        var ep = new IPEndPoint(from.Address, from.Port);
+        ServerPeer? peer = null;
+        var kcp = new KcpConversation(_options.Conversation, (buf, len) => SendDatagram(ep, buf.AsSpan(0, len)));
+        KCPSession<IMessage>.ApplySettings(kcp);
+        peer = new ServerPeer(ep, kcp, now);
+        _peers[ep] = peer;
+        return peer;
+    }
+
+    private void ClosePeer(ServerPeer peer)
+    {
+        peer.Closed = true;
+        _peers.Remove(peer.EndPoint);
+        PeerClosed?.Invoke(peer);
+    }
+
+    private void SendDatagram(IPEndPoint to, ReadOnlySpan<byte> datagram)
+    {
+        if (_outbound is not null)
+        {
+            var tagged = new byte[datagram.Length + 8];
+            BinaryPrimitives.WriteInt64LittleEndian(tagged, EncodeEndPoint(to));
+            datagram.CopyTo(tagged.AsSpan(8));
+            _outbound.Send(tagged, NowMs);
+            return;
+        }
+        RawSend(to, datagram);
+    }
+
+    private void RawSend(IPEndPoint to, ReadOnlySpan<byte> datagram)
+    {
+        try
+        {
+            _socket.SendTo(datagram, SocketFlags.None, to);
+        }
+        catch (SocketException) { }
+        catch (ObjectDisposedException) { }
+    }
+
+    private async Task UpdateLoop()
+    {
+        while (!_cts.IsCancellationRequested)
+        {
+            try
+            {
+                lock (_gate) UpdatePass();
+            }
+            catch (Exception e)
+            {
+                Log.Error(e, _name + " update");
+            }
+            try
+            {
+                await _scheduler.Delay(UpdateMs, _cts.Token);
+            }
+            catch (OperationCanceledException) { return; }
+        }
+    }
+
+    private void UpdatePass()
+    {
+        var now = _scheduler.UtcNow;
+        long nowMs = NowMs;
+        _inbound?.Deliver(nowMs, d => HandleDatagram(DecodeEndPoint(BinaryPrimitives.ReadInt64LittleEndian(d)), d.AsSpan(8)));
+        uint kcpNow = KcpClock.ToKcpTime(now);
+        foreach (var peer in _peers.Values.ToList())
+        {
+            if (peer.Closed) continue;
+            if ((now - peer.LastHeard).TotalMilliseconds > _options.PeerTimeoutMs || peer.Kcp.IsDead)
+            {
+                ClosePeer(peer);
+                continue;
+            }
+            while (!peer.Closed)
+            {
+                int size = peer.Kcp.PeekSize();
+                if (size < 0) break;
+                var msg = new byte[size];
+                if (peer.Kcp.Receive(msg) < 0) break;
+                if (!KCPTool.TryDeserialize(msg, out uint id, out var message) || message is null)
+                {
+                    MalformedCount++;
+                    continue;
+                }
+                try
+                {
+                    MessageReceived?.Invoke(peer, id, message);
+                }
+                catch (Exception e)
+                {
+                    Log.Error(e, $"{_name}: message {id} from {peer}");
+                }
+            }
+        }
+        Tick?.Invoke(now);
+        foreach (var peer in _peers.Values) peer.Kcp.Update(kcpNow);
+        _outbound?.Deliver(nowMs, d => RawSend(DecodeEndPoint(BinaryPrimitives.ReadInt64LittleEndian(d)), d.AsSpan(8)));
+    }
+
+    /// <summary>Forgets a client at once (as if it had gone silent).</summary>
+    public void Disconnect(ServerPeer peer)
+    {
+        lock (_gate)
+        {
+            if (!peer.Closed) ClosePeer(peer);
+        }
+    }
+
+    public void Dispose()
+    {
+        _cts.Cancel();
+        _socket.Dispose();
+    }
+}

@@ -1,0 +1,142 @@
+using Brenn;
+using Google.Protobuf;
+using Orvik.Engine;
+using Orvik.Kcp;
+
+namespace Orvik.BattleServer;
+
+/// <summary>
+/// Pairs players two by two. Each player hears of itself and of its opponent; when both have
+/// accepted (start game), both get the enter-game message with one room, one seed and the battle
+/// server's address.
+/// </summary>
+public sealed class MatchServer : IDisposable
+{
+    private const int MaxUidLength = 64;
+    private const int MaxNameLength = 64;
+
+    private sealed class Entry
+    {
+        public required string Uid;
+        public required string Name;
+        public uint Role;
+        public required ServerPeer Peer;
+        public Entry? Opponent;
+        public bool Accepted;
+    }
+
+    private readonly KcpServer _server;
+    private readonly BattleRoomServer? _battle;
+    private readonly Random _random;
+    private readonly Dictionary<string, Entry> _queue = new(StringComparer.Ordinal);
+    private int _roomCounter;
+
+    public MatchServer(ServerOptions options, INetScheduler scheduler, BattleRoomServer? battle)
+    {
+        _battle = battle;
+        _random = new Random(options.Seed);
+        _server = new KcpServer("match server", options.MatchPort, scheduler, options);
+        _server.MessageReceived = OnMessage;
+        _server.PeerClosed = OnPeerClosed;
+    }
+
+    public int Port => _server.Port;
+    public KcpServer Transport => _server;
+    public int RoomsCreated => _roomCounter;
+
+    public void Start() => _server.Start();
+
+    private void OnMessage(ServerPeer peer, uint id, IMessage msg)
+    {
+        switch (msg)
+        {
+            case C2S_Ping ping:
+                _server.Send(peer, NetMessage.S2C_Pong, new S2C_Pong { ClientTime = ping.ClientTime, ServerTime = UnixMs(_server.Now) });
+                break;
+            case C2S_StartMatch start:
+                Queue(peer, start);
+                break;
+            case C2S_StartGame accept:
+                Accept(peer, accept.Uid);
+                break;
+        }
+    }
+
+    private static long UnixMs(DateTime t) => new DateTimeOffset(t).ToUnixTimeMilliseconds();
+
+    private void Queue(ServerPeer peer, C2S_StartMatch start)
+    {
+        if (string.IsNullOrEmpty(start.Uid) || start.Uid.Length > MaxUidLength) return;
+        // A connection speaks for one player only.
+        if (peer.Uid is not null && peer.Uid != start.Uid) return;
+        peer.Uid = start.Uid;
+        string name = start.UserName.Length > MaxNameLength ? start.UserName[..MaxNameLength] : start.UserName;
+
+        if (_queue.TryGetValue(start.Uid, out var existing))
+        {
+            // The same player again, perhaps over a new connection after a reconnect.
+            existing.Peer = peer;
+            existing.Name = name;
+            existing.Role = start.UserId;
+        }
+        else
+        {
+            existing = new Entry { Uid = start.Uid, Name = name, Role = start.UserId, Peer = peer };
+            _queue[start.Uid] = existing;
+        }
+        _server.Send(peer, NetMessage.S2C_MatchUser, Announce(existing));
+        if (existing.Opponent is { } known)
+        {
+            _server.Send(peer, NetMessage.S2C_MatchUser, Announce(known));
+            return;
+        }
+        var waiting = _queue.Values.FirstOrDefault(e => e != existing && e.Opponent is null && !e.Peer.Closed);
+        if (waiting is null) return;
+        existing.Opponent = waiting;
+        waiting.Opponent = existing;
+        _server.Send(existing.Peer, NetMessage.S2C_MatchUser, Announce(waiting));
+        _server.Send(waiting.Peer, NetMessage.S2C_MatchUser, Announce(existing));
+    }
+
+    private static S2C_MatchUser Announce(Entry e) => new() { Uid = e.Uid, Username = e.Name, UserId = e.Role };
+
+    private void Accept(ServerPeer peer, string uid)
+    {
+        if (peer.Uid != uid || !_queue.TryGetValue(uid, out var entry) || entry.Opponent is not { } other) return;
+        entry.Accepted = true;
+        if (!other.Accepted) return;
+
+        var roomId = $"room-{++_roomCounter}";
+        uint seed = (uint)_random.Next() ^ ((uint)_random.Next() << 1);
+        var players = new[] { other, entry };
+        var enter = new S2C_EnterGame
+        {
+            RoomId = roomId,
+            RandomSeed = seed,
+            Ip = "127.0.0.1",
+            Port = (uint)(_battle?.Port ?? 0),
+        };
+        for (int i = 0; i < players.Length; i++) enter.UserInfos.Add(new UserInfo { UserPos = (uint)i, Uid = players[i].Uid });
+        _battle?.RegisterRoom(roomId, seed, players.Select(p => p.Uid).ToArray());
+        foreach (var p in players)
+        {
+            _queue.Remove(p.Uid);
+            _server.Send(p.Peer, NetMessage.S2C_EnterGame, enter);
+        }
+        Log.Info($"match server: {roomId} for {other.Uid} and {entry.Uid}, seed {seed}");
+    }
+
+    private void OnPeerClosed(ServerPeer peer)
+    {
+        if (peer.Uid is null || !_queue.TryGetValue(peer.Uid, out var entry) || entry.Peer != peer) return;
+        _queue.Remove(peer.Uid);
+        if (entry.Opponent is { } other)
+        {
+            other.Opponent = null;
+            other.Accepted = false;
+            _server.Send(other.Peer, NetMessage.S2C_MatchCancelUser, new S2C_MatchCancelUser { Uid = entry.Uid });
+        }
+    }
+
+    public void Dispose() => _server.Dispose();
+}

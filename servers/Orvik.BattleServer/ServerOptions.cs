@@ -1,0 +1,95 @@
+using Orvik.Kcp;
+
+namespace Orvik.BattleServer;
+
+/// <summary>Settings of the reference servers. Ports of 0 pick free ones.</summary>
+public sealed record ServerOptions
+{
+    public int MatchPort { get; init; } = 8001;
+    public int BattlePort { get; init; } = 8002;
+    public bool RunMatch { get; init; } = true;
+    public bool RunBattle { get; init; } = true;
+    /// <summary>Milliseconds between battle frames.</summary>
+    public int FrameIntervalMs { get; init; } = 50;
+    /// <summary>Frames kept for resynchronisation.</summary>
+    public int HistoryFrames { get; init; } = 1024;
+    /// <summary>The most frames one resynchronisation answer carries.</summary>
+    public int MaxSyncFrames { get; init; } = 64;
+    /// <summary>A battle ends after this many frames (0: only when every player reports game over).</summary>
+    public int MaxFrames { get; init; }
+    /// <summary>Players a room of the battle server waits for when no match server named them.</summary>
+    public int OpenRoomPlayers { get; init; } = 2;
+    /// <summary>Datagrams the servers send pass through this.</summary>
+    public ImpairmentOptions Outbound { get; init; } = ImpairmentOptions.None;
+    /// <summary>Datagrams the servers receive pass through this.</summary>
+    public ImpairmentOptions Inbound { get; init; } = ImpairmentOptions.None;
+    /// <summary>Frame numbers the battle server never sends live (they stay in the history).</summary>
+    public IReadOnlySet<uint> DropFrames { get; init; } = new HashSet<uint>();
+    /// <summary>The first this-many pings the battle server receives get no pong.</summary>
+    public int DropPongs { get; init; }
+    /// <summary>A client silent for this long is forgotten.</summary>
+    public int PeerTimeoutMs { get; init; } = 20_000;
+    public int MaxPeers { get; init; } = 256;
+    public int Seed { get; init; } = 1;
+    public uint Conversation { get; init; } = 2001;
+
+    /// <summary>Reads command-line options; unknown or malformed ones are errors.</summary>
+    public static ServerOptions Parse(string[] args)
+    {
+        var o = new ServerOptions();
+        var outbound = new ImpairmentOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string name = args[i];
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{name} needs a value");
+            int Int() => int.TryParse(Value(), out int v) ? v : throw new ArgumentException($"{name}: not a whole number");
+            double Chance()
+            {
+                var text = Value();
+                if (!double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double v) || v < 0 || v > 1)
+                    throw new ArgumentException($"{name}: a chance between 0 and 1 is expected");
+                return v;
+            }
+            switch (name)
+            {
+                case "--match-port": o = o with { MatchPort = Int() }; break;
+                case "--battle-port": o = o with { BattlePort = Int() }; break;
+                case "--role":
+                    var role = Value();
+                    o = role switch
+                    {
+                        "match" => o with { RunMatch = true, RunBattle = false },
+                        "battle" => o with { RunMatch = false, RunBattle = true },
+                        "both" => o with { RunMatch = true, RunBattle = true },
+                        _ => throw new ArgumentException("--role is match, battle or both"),
+                    };
+                    break;
+                case "--frame-ms": o = o with { FrameIntervalMs = Math.Max(1, Int()) }; break;
+                case "--max-frames": o = o with { MaxFrames = Math.Max(0, Int()) }; break;
+                case "--players": o = o with { OpenRoomPlayers = Math.Max(1, Int()) }; break;
+                case "--drop": outbound = outbound with { Drop = Chance() }; break;
+                case "--duplicate": outbound = outbound with { Duplicate = Chance() }; break;
+                case "--reorder": outbound = outbound with { Reorder = Chance() }; break;
+                case "--delay-min": outbound = outbound with { DelayMinMs = Math.Max(0, Int()) }; break;
+                case "--delay-max": outbound = outbound with { DelayMaxMs = Math.Max(0, Int()) }; break;
+                case "--seed": o = o with { Seed = Int() }; break;
+                case "--drop-frames":
+                    var set = new HashSet<uint>();
+                    foreach (var part in Value().Split(',', StringSplitOptions.RemoveEmptyEntries))
+                        set.Add(uint.TryParse(part, out uint f) ? f : throw new ArgumentException("--drop-frames takes frame numbers separated by commas"));
+                    o = o with { DropFrames = set };
+                    break;
+                case "--drop-pongs": o = o with { DropPongs = Math.Max(0, Int()) }; break;
+                default: throw new ArgumentException($"unknown option {name}");
+            }
+        }
+        if (outbound.DelayMaxMs < outbound.DelayMinMs) outbound = outbound with { DelayMaxMs = outbound.DelayMinMs };
+        return o with { Outbound = outbound with { Seed = o.Seed } };
+    }
+
+    public const string Usage =
+        "Orvik.BattleServer [--role match|battle|both] [--match-port 8001] [--battle-port 8002]\n" +
+        "  [--frame-ms 50] [--max-frames N] [--players 2] [--seed N]\n" +
+        "  [--drop P] [--duplicate P] [--reorder P] [--delay-min MS] [--delay-max MS]   (datagrams sent)\n" +
+        "  [--drop-frames 5,9] [--drop-pongs N]";
+}

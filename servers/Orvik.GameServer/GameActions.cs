@@ -1,0 +1,548 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Orvik.GameServer;
+
+/// <summary>
+/// The server's answer to each action. Refusals carry a non-zero <c>ret</c>: 1 unknown account
+/// or item, 2 not enough balance, 3 already done, 4 bad argument, 404 unknown action.
+/// </summary>
+internal sealed class GameActions
+{
+    private readonly GameDatabase _db;
+    private readonly GameServerOptions _o;
+
+    public GameActions(GameDatabase db, GameServerOptions options)
+    {
+        _db = db;
+        _o = options;
+    }
+
+    private long NowS => _o.NowMs() / 1000;
+    /// <summary>Day index of the game's calendar (days start at UTC+8 midnight).</summary>
+    private long Today => (NowS + 8 * 3600) / 86400;
+    private long DayStartS => Today * 86400 - 8 * 3600;
+
+    private static JsonObject Ok() => new() { ["ret"] = 0 };
+    private static JsonObject Refuse(int ret, string msg = "") => new() { ["ret"] = ret, ["msg"] = msg };
+
+    /// <summary>Diamond prices of roles, by role id; others cost the default.</summary>
+    private const int RolePrice = 100;
+    /// <summary>Ticket offers: id → (tickets, diamond price; 0 = earned by progress).</summary>
+    private static readonly Dictionary<string, (int Tickets, int Price, int Target)> TicketOffers = new()
+    {
+        ["1"] = (1, 20, 0), ["2"] = (5, 90, 0), ["3"] = (12, 200, 0),
+        ["4"] = (1, 0, 3), ["5"] = (2, 0, 5), ["6"] = (3, 0, 10),
+    };
+    private static readonly HashSet<string> CostPurposes = new() { "ghostRevival", "addHealth", "rescueDoor", "talent", "shelter", "videoUpgrade" };
+    private const int SpinsPerDay = 5;
+    private static readonly int[] SpinPrizes = { 5, 10, 20, 5, 50, 10, 5, 100 };
+
+    public JsonObject Run(string action, long uid, IReadOnlyDictionary<string, string> p, JsonObject? body) => _db.Atomic(() =>
+    {
+        if (action == "login") return Login(uid);
+        if (action == "report") return Ok();
+        var a = uid > 0 ? _db.GetAccount(uid) : null;
+        if (a is null) return Refuse(1, "unknown account");
+        var r = action switch
+        {
+            "link" => Link(a, p),
+            "mail_list" => MailList(a),
+            "mail_detail" => MailDetail(a, p),
+            "mail_gain" => MailGain(a, p),
+            "setname" => SetName(a, body),
+            "msg" => Feedback(a, body),
+            "aiconf" => AiConf(p),
+            "sign_v2" => Sign(a, 1),
+            "spin_v2" => Spin(a),
+            "promote_reward" => Promote(a),
+            "unlock_role" => UnlockRole(a, p),
+            "guide_task" => GuideTask(a, p),
+            "cost" => Cost(a, p),
+            "adticket_buy" => TicketBuy(a, p),
+            "adticket_use" => TicketUse(a),
+            "video_start" => VideoStart(a),
+            "video_end2" => Ok(),
+            "video_end" => VideoEnd(a, p),
+            "game_start" => MatchStart(a, "game"),
+            "game_gate" => GameGate(a, p),
+            "game_end" => GameEnd(a, p),
+            "play_info" => PlayInfo(a, p),
+            "play_start" => MatchStart(a, p.GetValueOrDefault("type") ?? ""),
+            "play_end" => PlayEnd(a, p),
+            "play_full" => PlayFull(a, p),
+            "play_main_reward" => PlayMainReward(a, p),
+            "play_rank" => PlayRank(a, p),
+            "play_setarea" => PlaySetArea(a, p),
+            "play_candy_use" => CandyUse(a, p),
+            "play_challenge_reward" => ChallengeReward(a),
+            _ => Refuse(404, "unknown action"),
+        };
+        _db.SaveAccount(a);
+        return r;
+    });
+
+    private static int Int(IReadOnlyDictionary<string, string> p, string key, int fallback = 0) =>
+        int.TryParse(p.GetValueOrDefault(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+
+    private static bool Win(IReadOnlyDictionary<string, string> p) => p.GetValueOrDefault("win") is "1" or "True" or "true";
+
+    private void RollDay(Account a)
+    {
+        if (a.VideoDay != Today) { a.VideoDay = Today; a.VideoCount = 0; a.VideoShopCount = 0; }
+        if (a.SpinDay != Today) { a.SpinDay = Today; a.SpinCount = 0; }
+    }
+
+    // ---------------------------------------------------------------- account
+
+    private JsonObject Login(long uid)
+    {
+        var a = uid > 0 ? _db.GetAccount(uid) : null;
+        bool created = a is null;
+        if (a is null)
+        {
+            a = _db.CreateAccount(NowS, _o.NewAccountDiamonds, _o.NewAccountTickets);
+            a.Name = "Player" + a.Uid.ToString(CultureInfo.InvariantCulture);
+            _db.AddMail(a.Uid, "Welcome", "Welcome to Orvik! Here is a gift to start with.", "[\"diamond\",\"20\"]", NowS);
+        }
+        RollDay(a);
+        _db.SaveAccount(a);
+        bool canSign = a.SignLastDay != Today;
+        return new JsonObject
+        {
+            ["ret"] = 0,
+            ["uid"] = a.Uid,
+            ["create"] = created ? 1 : 0,
+            ["name"] = a.Name,
+            ["test"] = 0,
+            ["ctime"] = a.CreatedAt,
+            ["day"] = (int)(Today - (a.CreatedAt + 8 * 3600) / 86400) + 1,
+            ["time"] = (int)NowS,
+            ["token"] = "",
+            ["conf"] = new JsonObject
+            {
+                ["ai"] = new JsonObject { ["versions"] = new JsonObject() },
+                ["base"] = new JsonObject
+                {
+                    ["down"] = false,
+                    ["update_Android"] = false,
+                    ["update_iOS"] = false,
+                    ["url_Android"] = "",
+                    ["url_iOS"] = "",
+                    ["gameConfig"] = _o.Tuning.DeepClone(),
+                },
+            },
+            ["data"] = new JsonObject
+            {
+                ["ipay"] = new JsonObject
+                {
+                    ["diamond"] = a.Diamond,
+                    ["adticket"] = a.AdTicket,
+                    ["adticket_inf"] = a.AdTicketInf,
+                    ["adticket_ltimes"] = new JsonObject(),
+                    ["gates"] = JsonNode.Parse(a.Gates),
+                    ["guide"] = JsonNode.Parse(a.Guide),
+                    ["ltime_name"] = (int)a.NameChangedAt,
+                    ["promote"] = new JsonObject { ["can"] = !a.PromoteGot },
+                    ["roles"] = JsonNode.Parse(a.Roles),
+                    ["sign"] = new JsonObject { ["can"] = canSign, ["cday_max"] = a.SignCday, ["day"] = a.SignTotal % 7, ["total"] = a.SignTotal },
+                    ["spin"] = new JsonObject { ["count"] = a.SpinCount },
+                    ["video_count"] = a.VideoCount,
+                    ["video_shop_count"] = a.VideoShopCount,
+                },
+                ["play"] = new JsonObject
+                {
+                    ["christmas"] = new JsonObject { ["got"] = JsonNode.Parse(a.Got) },
+                    ["halloween"] = new JsonObject { ["got"] = new JsonObject() },
+                },
+            },
+        };
+    }
+
+    private JsonObject Link(Account a, IReadOnlyDictionary<string, string> p)
+    {
+        var dev = p.GetValueOrDefault("deviceId") ?? "";
+        if (dev.Length > 128) return Refuse(4, "device id too long");
+        a.DeviceId = dev;
+        return Ok();
+    }
+
+    private static JsonArray Items(string json) => JsonNode.Parse(json) as JsonArray ?? new JsonArray();
+
+    private JsonObject MailList(Account a)
+    {
+        var mails = new JsonArray();
+        foreach (var m in _db.Mails(a.Uid))
+            mails.Add(new JsonObject
+            {
+                ["id"] = m.Id, ["title"] = m.Title, ["items"] = Items(m.Items), ["gtime"] = m.GainedAt, ["rtime"] = m.ReadAt,
+                ["type"] = m.Type, ["time"] = m.CreatedAt,
+            });
+        return new JsonObject { ["ret"] = 0, ["mails"] = mails };
+    }
+
+    private GameDatabase.Mail? FindMail(Account a, IReadOnlyDictionary<string, string> p) =>
+        long.TryParse(p.GetValueOrDefault("id"), out var id) ? _db.GetMail(a.Uid, id) : null;
+
+    private JsonObject MailDetail(Account a, IReadOnlyDictionary<string, string> p)
+    {
+        var m = FindMail(a, p);
+        if (m is null) return Refuse(1, "no such mail");
+        _db.MarkMailRead(m.Id, NowS);
+        return new JsonObject
+        {
+            ["ret"] = 0,
+            ["mail"] = new JsonObject
+            {
+                ["id"] = m.Id, ["title"] = m.Title, ["content"] = m.Content, ["items"] = Items(m.Items), ["gtime"] = m.GainedAt,
+                ["code"] = "", ["game"] = 0, ["done"] = 0, ["url"] = m.Url, ["type"] = m.Type, ["time"] = m.CreatedAt, ["rtime"] = NowS,
+            },
+        };
+    }
+
+    private JsonObject MailGain(Account a, IReadOnlyDictionary<string, string> p)
+    {
+        var m = FindMail(a, p);
+        if (m is null) return Refuse(1, "no such mail");
+        if (!_db.MarkMailGained(m.Id, NowS)) return Refuse(3, "already claimed");
+        int earn = 0, num = 0;
+        var items = Items(m.Items);
+        for (int i = 0; i + 1 < items.Count; i += 2)
+        {
+            var kind = items[i]?.GetValue<string>();
+            int.TryParse(items[i + 1]?.GetValue<string>(), out var n);
+            if (kind == "diamond") earn += n;
+            else if (kind == "adticket") num += n;
+        }
+        a.Diamond += earn;
+        a.AdTicket += num;
+        return new JsonObject { ["ret"] = 0, ["msg"] = "", ["diamond"] = a.Diamond, ["adticket"] = a.AdTicket, ["earn"] = earn, ["num"] = num, ["gtime"] = NowS };
+    }
+
+    private JsonObject SetName(Account a, JsonObject? body)
+    {
+        var name = (body?["name"] as JsonValue)?.ToString().Trim() ?? "";
+        if (name.Length == 0) return Refuse(-1);
+        if (name.Length > 16) return Refuse(-2);
+        if (name.Any(char.IsControl)) return Refuse(-3);
+        if (a.NameChangedAt > 0 && NowS - a.NameChangedAt < 60) return Refuse(-4);
+        a.Name = name;
+        a.NameChangedAt = NowS;
+        return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond };
+    }
+
+    private JsonObject Feedback(Account a, JsonObject? body)
+    {
+        var msg = (body?["msg"] as JsonValue)?.ToString() ?? "";
+        var type = (body?["type"] as JsonValue)?.ToString() ?? "";
+        if (msg.Length == 0 || msg.Length > 2000) return Refuse(4);
+        _db.AddFeedback(a.Uid, type, msg, NowS);
+        return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = 0 };
+    }
+
+    private JsonObject AiConf(IReadOnlyDictionary<string, string> p)
+    {
+        var folder = _o.LevelConfigFolder;
+        var type = p.GetValueOrDefault("type") ?? "";
+        var id = p.GetValueOrDefault("id") ?? "";
+        if (folder is null || !IsPlainName(type) || !IsPlainName(id)) return Refuse(1, "no configuration");
+        var file = Path.Combine(folder, type, id + ".json");
+        if (!File.Exists(file)) return Refuse(1, "no configuration");
+        return new JsonObject { ["ret"] = 0, ["conf"] = File.ReadAllText(file) };
+    }
+
+    private static bool IsPlainName(string s) => s.Length is > 0 and <= 32 && s.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
+
+    // ---------------------------------------------------------------- daily rewards, shop and diamonds
+
+    private JsonObject Sign(Account a, int multiplier)
+    {
+        if (multiplier == 1 && a.SignLastDay == Today) return Refuse(3, "signed today");
+        if (multiplier == 1)
+        {
+            a.SignCday = a.SignLastDay == Today - 1 ? a.SignCday + 1 : 1;
+            a.SignLastDay = Today;
+            a.SignTotal++;
+        }
+        int earn = 10 * Math.Clamp(a.SignCday, 1, 7) * multiplier;
+        a.Diamond += earn;
+        return new JsonObject
+        {
+            ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = earn, ["itemid"] = "", ["count"] = 0,
+            ["sign"] = new JsonObject { ["can"] = false, ["cday"] = a.SignCday - 1, ["cday_max"] = a.SignCday, ["day"] = a.SignTotal % 7, ["time"] = (int)NowS, ["total"] = a.SignTotal },
+        };
+    }
+
+    private JsonObject Spin(Account a)
+    {
+        RollDay(a);
+        if (a.SpinCount >= SpinsPerDay) return Refuse(3, "no spins left today");
+        a.SpinCount++;
+        int idx = Random.Shared.Next(SpinPrizes.Length);
+        a.Diamond += SpinPrizes[idx];
+        return new JsonObject { ["ret"] = 0, ["idx"] = idx, ["itemid"] = "diamond", ["earn"] = SpinPrizes[idx], ["num"] = 0, ["diamond"] = a.Diamond, ["count"] = a.SpinCount };
+    }
+
+    private JsonObject Promote(Account a)
+    {
+        if (a.PromoteGot) return Refuse(3, "already claimed");
+        a.PromoteGot = true;
+        a.Diamond += 20;
+        return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = 20 };
+    }
+
+    private JsonObject UnlockRole(Account a, IReadOnlyDictionary<string, string> p)
+    {
+        int role = Int(p, "index", -1);
+        if (role < 1 || role > 200) return Refuse(4, "no such role");
+        var roles = JsonSerializer.Deserialize<List<int>>(a.Roles) ?? new List<int>();
+        while (roles.Count < role) roles.Add(0);
+        if (roles[role - 1] > 0) return Refuse(3, "already unlocked");
+        if (a.Diamond < RolePrice) return Refuse(2, "not enough diamonds");
+        a.Diamond -= RolePrice;
+        roles[role - 1] = 1;
+        a.Roles = JsonSerializer.Serialize(roles);
+        return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["msg"] = "" };
+    }
+
+    private JsonObject GuideTask(Account a, IReadOnlyDictionary<string, string> p)
+    {
+        var index = p.GetValueOrDefault("index") ?? "";
+        if (!int.TryParse(index, out var i) || i < 0 || i > 1000) return Refuse(4, "no such task");
+        var guide = JsonNode.Parse(a.Guide) as JsonObject ?? new JsonObject();
+        if (guide.ContainsKey(index)) return Refuse(3, "already claimed");
+        guide[index] = 1;
+        a.Guide = guide.ToJsonString();
+        a.Diamond += 5;
+        return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = 5, ["is_ad"] = 0, ["mvp"] = 0 };
+    }
+
+    private JsonObject Cost(Account a, IReadOnlyDictionary<string, string> p)
+    {
+        int cost = Int(p, "cost", -1);
+        var type = p.GetValueOrDefault("type") ?? "";
+        if (cost <= 0 || cost > 100000 || !CostPurposes.Contains(type)) return Refuse(4, "bad cost");
+        if (a.Diamond < cost) return Refuse(2, "not enough diamonds");
+        a.Diamond -= cost;
+        return new JsonObject { ["ret"] = 0, ["cost"] = cost, ["diamond"] = a.Diamond, ["earn"] = 0 };
+    }
+
+    private JsonObject TicketBuy(Account a, IReadOnlyDictionary<string, string> p)
+    {
+        if (!TicketOffers.TryGetValue(p.GetValueOrDefault("id") ?? "", out var offer)) return Refuse(1, "no such offer");
+        if (offer.Price > 0)
+        {
+            if (a.Diamond < offer.Price) return Refuse(2, "not enough diamonds");
+            a.Diamond -= offer.Price;
+        }
+        else
+        {
+            RollDay(a);
+            if (Int(p, "cur") < offer.Target || a.VideoShopCount + a.VideoCount < 0) return Refuse(4, "offer not reached");
+        }
+        a.AdTicket += offer.Tickets;
+        return new JsonObject { ["ret"] = 0, ["num"] = offer.Tickets, ["adticket"] = a.AdTicket, ["diamond"] = a.Diamond, ["ltimes"] = new JsonObject() };
+    }
+
+    // ---------------------------------------------------------------- rewarded ads
+
+    private string NewVideo(Account a)
+    {
+        var id = Guid.NewGuid().ToString("N");
+        _db.AddVideo(id, a.Uid, NowS);
+        return id;
+    }
+
+    private JsonObject TicketUse(Account a)
+    {
+        if (!a.AdTicketInf)
+        {
+            if (a.AdTicket <= 0) return new JsonObject { ["ret"] = 2, ["adticket"] = a.AdTicket, ["videoid"] = "" };
+            a.AdTicket--;
+        }
+        return new JsonObject { ["ret"] = 0, ["adticket"] = a.AdTicket, ["videoid"] = NewVideo(a) };
+    }
+
+    private JsonObject VideoStart(Account a) => new() { ["ret"] = 0, ["videoid"] = NewVideo(a) };
+
+    private JsonObject VideoEnd(Account a, IReadOnlyDictionary<string, string> p)
+    {
+        if (!_db.EndVideo(p.GetValueOrDefault("videoid") ?? "", a.Uid)) return Refuse(3, "unknown or reported video");
+        RollDay(a);
+        var type = p.GetValueOrDefault("type") ?? "";
+        switch (type)
+        {
+            case "sign": return Sign(a, 2);
+            case "main":
+            case "shop":
+            case "halloween":
+            {
+                int earn = type == "main" ? 10 : 20;
+                if (type == "main") a.VideoCount++; else a.VideoShopCount++;
+                a.Diamond += earn;
+                return new JsonObject
+                {
+                    ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = earn, ["is_ad"] = 1, ["mvp"] = 0,
+                    ["video_count"] = a.VideoCount, ["video_shop_count"] = a.VideoShopCount,
+                };
+            }
+            case "game":
+            case "royale":
+            case "zuzorori":
+            {
+                bool win = Win(p);
+                int earn = 3 * (win ? 3 : 1) + (Int(p, "mvp") > 0 ? 3 : 0);
+                a.Diamond += earn;
+                return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = earn, ["is_ad"] = 1, ["mvp"] = Int(p, "mvp") };
+            }
+            default: return Refuse(4, "unknown video kind");
+        }
+    }
+
+    // ---------------------------------------------------------------- matches and events
+
+    private JsonObject MatchStart(Account a, string type)
+    {
+        if (type.Length == 0 || type.Length > 32) return Refuse(4, "bad type");
+        var id = Guid.NewGuid().ToString("N");
+        _db.AddMatch(id, a.Uid, type, NowS);
+        return new JsonObject { ["ret"] = 0, ["gameid"] = id, ["played"] = _db.PlayedToday(a.Uid, type, DayStartS) };
+    }
+
+    private JsonObject GameGate(Account a, IReadOnlyDictionary<string, string> p)
+    {
+        int gate = Int(p, "gate", -1);
+        if (gate < 1 || gate > 2000) return Refuse(4, "bad gate");
+        var gates = JsonSerializer.Deserialize<List<int>>(a.Gates) ?? new List<int>();
+        while (gates.Count < gate) gates.Add(0);
+        if (Win(p)) gates[gate - 1]++;
+        a.Gates = JsonSerializer.Serialize(gates);
+        return new JsonObject { ["ret"] = 0, ["gates"] = JsonNode.Parse(a.Gates) };
+    }
+
+    private JsonObject GameEnd(Account a, IReadOnlyDictionary<string, string> p)
+    {
+        if (!_db.EndMatch(p.GetValueOrDefault("gameid") ?? "", a.Uid)) return Refuse(3, "unknown or finished match");
+        bool win = Win(p);
+        int mvp = Int(p, "mvp");
+        int earn = (win ? _o.Tuning["winDiamond"]?.GetValue<int>() ?? 3 : _o.Tuning["loserDiamond"]?.GetValue<int>() ?? 1) + (mvp > 0 ? 2 : 0);
+        a.Diamond += earn;
+        if (p.GetValueOrDefault("type") is "royale" or "zuzorori") _db.SubmitScore(a.Uid, p["type"], Int(p, "kill"));
+        return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = earn, ["is_ad"] = 0, ["mvp"] = mvp };
+    }
+
+    private JsonObject EventState(Account a, string type) => new()
+    {
+        ["candy"] = a.Candy,
+        ["wave_max"] = _db.Ranks(type, null, 1000).FirstOrDefault(r => r.Uid == a.Uid)?.Score ?? 0,
+        ["wave_reward"] = a.WaveReward,
+        ["played"] = _db.PlayedToday(a.Uid, type, DayStartS),
+        ["got"] = JsonNode.Parse(a.Got),
+    };
+
+    private JsonArray RankRows(string type, string? area, out int myRank, long uid)
+    {
+        var rows = new JsonArray();
+        myRank = -1;
+        int i = 0;
+        foreach (var r in _db.Ranks(type, area))
+        {
+            i++;
+            if (r.Uid == uid) myRank = i;
+            rows.Add(new JsonArray(r.Uid.ToString(CultureInfo.InvariantCulture), r.Score.ToString(CultureInfo.InvariantCulture), "0", r.Area, r.Name));
+        }
+        return rows;
+    }
+
+    private JsonObject PlayInfo(Account a, IReadOnlyDictionary<string, string> p)
+    {
+        var type = p.GetValueOrDefault("type") ?? "";
+        var ranks = RankRows(type, a.Area.Length > 0 ? a.Area : null, out var rank, a.Uid);
+        int played = _db.PlayedToday(a.Uid, type, DayStartS);
+        return new JsonObject
+        {
+            ["ret"] = 0, ["area"] = a.Area, ["rank"] = rank, ["ranks"] = ranks, ["info"] = EventState(a, type),
+            ["map_day"] = (int)(Today % 7), ["map_index"] = (int)(Today % 3), ["today_dones"] = played, ["today_games"] = "3",
+            ["wave"] = EventState(a, type)["wave_max"]?.GetValue<int>() ?? 0, ["wave_max"] = 0, ["wave_win"] = 10,
+        };
+    }
+
+    private JsonObject PlayEnd(Account a, IReadOnlyDictionary<string, string> p)
+    {
+        var type = p.GetValueOrDefault("type") ?? "";
+        if (!_db.EndMatch(p.GetValueOrDefault("gameid") ?? "", a.Uid)) return Refuse(3, "unknown or finished match");
+        int score = type == "royale" ? Int(p, "kill") : Int(p, "wave");
+        int best = _db.SubmitScore(a.Uid, type, Math.Max(0, score));
+        int earn = Win(p) ? 5 : 1;
+        if (type == "halloween2025") a.Candy += Math.Max(0, Int(p, "kill"));
+        a.Diamond += earn;
+        RankRows(type, null, out var rankAll, a.Uid);
+        return new JsonObject
+        {
+            ["ret"] = 0, ["earn"] = earn, ["rank"] = rankAll, ["wave"] = score, ["wave_max"] = best, ["rank_all"] = rankAll,
+            ["area"] = a.Area, ["candy"] = a.Candy, ["map_day"] = (int)(Today % 7), ["map_index"] = (int)(Today % 3),
+            ["played"] = _db.PlayedToday(a.Uid, type, DayStartS),
+        };
+    }
+
+    private const int PlayFullPrice = 20;
+
+    private JsonObject PlayFull(Account a, IReadOnlyDictionary<string, string> p)
+    {
+        if (a.Diamond < PlayFullPrice) return Refuse(2, "not enough diamonds");
+        a.Diamond -= PlayFullPrice;
+        var type = p.GetValueOrDefault("type") ?? "";
+        return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["cost"] = PlayFullPrice, ["played"] = _db.PlayedToday(a.Uid, type, DayStartS) };
+    }
+
+    private JsonObject PlayMainReward(Account a, IReadOnlyDictionary<string, string> p)
+    {
+        var id = p.GetValueOrDefault("id") ?? "";
+        if (!int.TryParse(id, out var box) || box < 0 || box > 100) return Refuse(4, "no such box");
+        var got = JsonNode.Parse(a.Got) as JsonObject ?? new JsonObject();
+        if (got.ContainsKey(id)) return Refuse(3, "already claimed");
+        got[id] = 1;
+        a.Got = got.ToJsonString();
+        a.Diamond += 10;
+        return new JsonObject { ["ret"] = 0, ["type"] = 0, ["idx"] = 0, ["itemid"] = "diamond", ["num"] = 10, ["earn"] = 10, ["diamond"] = a.Diamond, ["adticket"] = a.AdTicket };
+    }
+
+    private JsonObject PlayRank(Account a, IReadOnlyDictionary<string, string> p)
+    {
+        var type = p.GetValueOrDefault("type") ?? "";
+        var area = p.GetValueOrDefault("area");
+        var ranks = RankRows(type, area, out var rank, a.Uid);
+        var best = _db.Ranks(type, null, 1000).FirstOrDefault(r => r.Uid == a.Uid)?.Score ?? 0;
+        return new JsonObject { ["ret"] = 0, ["area"] = area ?? a.Area, ["rank"] = rank, ["ranks"] = ranks, ["face"] = 0, ["kill"] = best, ["wave"] = best };
+    }
+
+    private JsonObject PlaySetArea(Account a, IReadOnlyDictionary<string, string> p)
+    {
+        var area = p.GetValueOrDefault("area") ?? "";
+        if (!IsPlainName(area)) return Refuse(4, "bad area");
+        a.Area = area;
+        _db.SaveAccount(a);
+        var ranks = RankRows(p.GetValueOrDefault("type") ?? "", area, out var rank, a.Uid);
+        return new JsonObject { ["ret"] = 0, ["area"] = area, ["rank"] = rank, ["dones"] = 0, ["ranks"] = ranks };
+    }
+
+    private JsonObject CandyUse(Account a, IReadOnlyDictionary<string, string> p)
+    {
+        int count = Int(p, "count", -1);
+        if (count <= 0) return Refuse(4, "bad count");
+        if (a.Candy < count) return Refuse(2, "not enough candy");
+        a.Candy -= count;
+        return new JsonObject { ["ret"] = 0, ["candy"] = a.Candy };
+    }
+
+    private JsonObject ChallengeReward(Account a)
+    {
+        var best = _db.Ranks("halloween2025", null, 1000).FirstOrDefault(r => r.Uid == a.Uid)?.Score ?? 0;
+        int next = a.WaveReward + 5;
+        if (best < next) return Refuse(3, "challenge not reached");
+        a.WaveReward = next;
+        a.Diamond += 10;
+        return new JsonObject { ["ret"] = 0, ["wave_reward"] = a.WaveReward, ["diamond"] = a.Diamond, ["earn"] = 10 };
+    }
+}

@@ -1,0 +1,34 @@
+namespace Orvik.Engine.Audio;
+
+public enum AudioFormat { Wav, Ogg }
+
+/// <summary>A sound as loaded from the asset package: its encoded file (WAV or OGG) and what is known of it.</summary>
+public sealed class AudioClip
+{
+    public string name { get; }
+    public AudioFormat format { get; }
+    public byte[] data { get; }
+    /// <summary>Length in seconds, when the header tells it (WAV); 0 when unknown.</summary>
+    public float length { get; }
+    /// <summary>Played as a stream (music) instead of being decoded whole.</summary>
+    public bool streamed { get; set; }
+
+    internal object? backendHandle;
+
+    private AudioClip(string name, AudioFormat format, byte[] data, float length)
+    {
+        this.name = name; this.format = format; this.data = data; this.length = length;
+    }
+
+    /// <summary>A clip over a WAV or OGG file; null (and a logged error) for anything else.</summary>
+    public static AudioClip? FromBytes(string name, byte[] data)
+    {
+        if (Wav.TryReadInfo(data, out var info)) return new AudioClip(name, AudioFormat.Wav, data, info.seconds);
+        if (data.Length >= 4 && data[0] == (byte)'O' && data[1] == (byte)'g' && data[2] == (byte)'g' && data[3] == (byte)'S')
+            return new AudioClip(name, AudioFormat.Ogg, data, 0);
+        Log.Error("sound is neither WAV nor OGG: " + name);
+        return null;
+    }
+
+    public override string ToString() => $"AudioClip({name}, {format})";
+}

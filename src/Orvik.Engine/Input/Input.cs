@@ -1,0 +1,121 @@
+using System.Numerics;
+
+namespace Orvik.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+public struct Touch
+{
+    public int fingerId;
+    /// <summary>Screen pixels, origin bottom-left, y up.</summary>
+    public Vector2 position;
+    public Vector2 deltaPosition;
+    public TouchPhase phase;
+}
+
+/// <summary>Keys the game reads. Escape doubles as the phone's back button.</summary>
+public enum KeyCode
+{
+    None = 0, Escape, Return, Space, Backspace, Tab,
+    LeftArrow, RightArrow, UpArrow, DownArrow,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+}
+
+/// <summary>
+/// The raw pointer and keyboard state a backend reads once per frame. The left mouse button is the
+/// one finger of a touch screen.
+/// </summary>
+public struct InputSample
+{
+    /// <summary>Screen pixels, origin bottom-left, y up.</summary>
+    public Vector2 pointer;
+    public bool pointerDown;
+    /// <summary>Keys held this frame.</summary>
+    public HashSet<KeyCode>? keysHeld;
+    public float scrollDelta;
+}
+
+/// <summary>
+/// Touch, mouse and key input as the game reads it. The host feeds one <see cref="InputSample"/> per frame
+/// (<see cref="Feed"/>) before the frame's updates; phases and "this frame" edges come from comparing it
+/// with the previous one. A press and release inside one frame is not seen.
+/// </summary>
+public static class Input
+{
+    private static Touch _touch;
+    private static bool _touchActive;
+    private static bool _down, _wasDown;
+    private static Vector2 _pointer;
+    private static readonly HashSet<KeyCode> Held = new(), WasHeld = new();
+
+    public static Vector3 mousePosition => new(_pointer, 0);
+    public static float mouseScrollDelta { get; private set; }
+    public static bool touchSupported => true;
+    public static int touchCount => _touchActive ? 1 : 0;
+    public static bool anyKey => Held.Count > 0 || _down;
+    public static bool anyKeyDown => (_down && !_wasDown) || Held.Any(k => !WasHeld.Contains(k));
+
+    /// <summary>True in the frame the back key (Escape) went down.</summary>
+    public static bool backPressed => GetKeyDown(KeyCode.Escape);
+
+    public static Touch GetTouch(int index)
+    {
+        if (index != 0 || !_touchActive) throw new ArgumentOutOfRangeException(nameof(index), "no such touch");
+        return _touch;
+    }
+
+    public static Touch[] touches => _touchActive ? new[] { _touch } : Array.Empty<Touch>();
+
+    public static bool GetMouseButton(int button) => button == 0 && _down;
+    public static bool GetMouseButtonDown(int button) => button == 0 && _down && !_wasDown;
+    public static bool GetMouseButtonUp(int button) => button == 0 && !_down && _wasDown;
+
+    public static bool GetKey(KeyCode key) => Held.Contains(key);
+    public static bool GetKeyDown(KeyCode key) => Held.Contains(key) && !WasHeld.Contains(key);
+    public static bool GetKeyUp(KeyCode key) => !Held.Contains(key) && WasHeld.Contains(key);
+
+    /// <summary>Takes this frame's raw state.</summary>
+    public static void Feed(in InputSample sample)
+    {
+        _wasDown = _down;
+        WasHeld.Clear();
+        WasHeld.UnionWith(Held);
+        Held.Clear();
+        if (sample.keysHeld is not null) Held.UnionWith(sample.keysHeld);
+        mouseScrollDelta = sample.scrollDelta;
+
+        var previous = _pointer;
+        _pointer = sample.pointer;
+        _down = sample.pointerDown;
+
+        if (_down && !_wasDown)
+        {
+            _touchActive = true;
+            _touch = new Touch { fingerId = 0, position = _pointer, deltaPosition = Vector2.Zero, phase = TouchPhase.Began };
+        }
+        else if (_down)
+        {
+            var delta = _pointer - previous;
+            _touch.deltaPosition = delta;
+            _touch.position = _pointer;
+            _touch.phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+        }
+        else if (_wasDown)
+        {
+            _touchActive = true;
+            _touch.deltaPosition = _pointer - previous;
+            _touch.position = _pointer;
+            _touch.phase = TouchPhase.Ended;
+        }
+        else _touchActive = false;
+    }
+
+    /// <summary>Forgets all state (tests, scene resets).</summary>
+    public static void Reset()
+    {
+        _touch = default; _touchActive = _down = _wasDown = false; _pointer = default;
+        Held.Clear(); WasHeld.Clear(); mouseScrollDelta = 0;
+    }
+}

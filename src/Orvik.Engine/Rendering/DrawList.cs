@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Orvik.Engine.Rendering;
+
+/// <summary>
+/// One textured quad to draw. Corners are in world units: <see cref="p0"/> bottom-left, <see cref="p1"/>
+/// bottom-right, <see cref="p2"/> top-right, <see cref="p3"/> top-left. The source corners are texture pixels
+/// (origin top-left): p0 samples (u0, v1), p1 (u1, v1), p2 (u1, v0), p3 (u0, v0); swapping u0/u1 mirrors.
+/// </summary>
+public struct DrawItem
+{
+    public Texture2D texture;
+    public Vector2 p0, p1, p2, p3;
+    public float u0, v0, u1, v1;
+    public Color color;
+    /// <summary>Sorting layer rank (<see cref="SortingLayer.GetLayerValueFromName"/>).</summary>
+    public int layer;
+    public int order;
+    /// <summary>Submission index; keeps the order stable among equals.</summary>
+    public int sequence;
+}
+
+/// <summary>A run of consecutive draw items sharing one texture: one draw call.</summary>
+public readonly record struct DrawBatch(Texture2D texture, int start, int count);
+
+/// <summary>
+/// The frame's draw items for one camera. <see cref="Sort"/> puts them in painter's order (layer, then order;
+/// among items of equal layer and order, those of one texture are grouped so they batch) and cuts the result
+/// into batches by texture.
+/// </summary>
+public sealed class DrawList
+{
+    private DrawItem[] _items = new DrawItem[256];
+    private int _count;
+    private readonly List<DrawBatch> _batches = new();
+    private bool _sorted;
+
+    public int count => _count;
+    public ReadOnlySpan<DrawItem> items => _items.AsSpan(0, _count);
+    public IReadOnlyList<DrawBatch> batches { get { if (!_sorted) Sort(); return _batches; } }
+
+    public void Clear() { _count = 0; _batches.Clear(); _sorted = false; }
+
+    public void Add(in DrawItem item)
+    {
+        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[_count] = item;
+        _items[_count].sequence = _count;
+        _count++;
+        _sorted = false;
+    }
+
+    /// <summary>Adds an axis-aligned quad (world units) covering the given texture pixels.</summary>
+    public void AddQuad(Texture2D texture, Rect world, Rect source, Color color, int layer = 0, int order = 0)
+    {
+        Add(new DrawItem
+        {
+            texture = texture,
+            p0 = new Vector2(world.xMin, world.yMin), p1 = new Vector2(world.xMax, world.yMin),
+            p2 = new Vector2(world.xMax, world.yMax), p3 = new Vector2(world.xMin, world.yMax),
+            u0 = source.xMin, v0 = source.yMin, u1 = source.xMax, v1 = source.yMax,
+            color = color, layer = layer, order = order,
+        });
+    }
+
+    public void Sort()
+    {
+        Array.Sort(_items, 0, _count, PainterOrder.Instance);
+        _batches.Clear();
+        int start = 0;
+        for (int i = 1; i <= _count; i++)
+        {
+            if (i == _count || !ReferenceEquals(_items[i].texture, _items[start].texture))
+            {
+                _batches.Add(new DrawBatch(_items[start].texture, start, i - start));
+                start = i;
+            }
+        }
+        _sorted = true;
+    }
+
+    private sealed class PainterOrder : IComparer<DrawItem>
+    {
+        public static readonly PainterOrder Instance = new();
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            int c = a.layer.CompareTo(b.layer);
+            if (c != 0) return c;
+            c = a.order.CompareTo(b.order);
+            if (c != 0) return c;
+            c = a.texture.id.CompareTo(b.texture.id);
+            if (c != 0) return c;
+            return a.sequence.CompareTo(b.sequence);
+        }
+    }
+}

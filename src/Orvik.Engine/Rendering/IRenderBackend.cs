@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Orvik.Engine.Rendering;
+
+/// <summary>What one frame cost the backend.</summary>
+public struct RenderStats
+{
+    /// <summary>Texture batches submitted (each one draw call).</summary>
+    public int drawCalls;
+    public int quads;
+    public int cameras;
+    public int postPasses;
+}
+
+/// <summary>
+/// A full-screen pass over the finished frame: a GLSL 330 fragment shader reading the frame from
+/// <c>texture0</c> at <c>fragTexCoord</c> (with <c>fragColor</c> and <c>colDiffuse</c> as usual) and writing
+/// <c>finalColor</c>. Float uniforms are set by name each frame.
+/// </summary>
+public sealed class PostEffect
+{
+    public string name { get; }
+    public string fragmentShader { get; }
+    public bool enabled { get; set; } = true;
+    public Dictionary<string, float> floats { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The backend's compiled program; owned by the backend.</summary>
+    internal object? backendHandle;
+    internal bool failed;
+
+    public PostEffect(string name, string fragmentShader) { this.name = name; this.fragmentShader = fragmentShader; }
+}
+
+/// <summary>
+/// The graphics device the engine draws through. A frame is: <see cref="BeginFrame"/> (into an off-screen
+/// target of the design size), one <see cref="Draw"/> per camera, then <see cref="EndFrame"/> which runs the
+/// post passes and shows the target letterboxed in the window.
+/// </summary>
+public interface IRenderBackend : IDisposable
+{
+    string name { get; }
+    /// <summary>False for the headless backend: no window, no GPU.</summary>
+    bool hasWindow { get; }
+    int windowWidth { get; }
+    int windowHeight { get; }
+    /// <summary>True once the user asked to close the window.</summary>
+    bool closeRequested { get; }
+
+    void BeginFrame(int targetWidth, int targetHeight, Color clearColor);
+    /// <summary>Clears the target (or the given target-pixel rectangle of it) to a colour.</summary>
+    void Clear(Color color, Rect? targetArea = null);
+    /// <summary>Draws a sorted list through a world → target-pixel transform, optionally clipped to target pixels.</summary>
+    void Draw(DrawList list, in Matrix3x2 worldToTarget, Rect? clip = null);
+    void EndFrame(IReadOnlyList<PostEffect> effects, Color barColor);
+
+    /// <summary>Writes the last finished frame (design size, after post passes) as PNG; false if there is none.</summary>
+    bool SaveScreenshot(string path);
+
+    /// <summary>Frees the GPU copy of a texture (it is uploaded again if drawn later).</summary>
+    void Release(Texture2D texture);
+
+    RenderStats lastFrameStats { get; }
+}

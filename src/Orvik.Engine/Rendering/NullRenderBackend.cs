@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Orvik.Engine.Rendering;
+
+/// <summary>The headless backend: no window and no GPU; it counts what would have been drawn.</summary>
+public sealed class NullRenderBackend : IRenderBackend
+{
+    private RenderStats _current, _last;
+    private bool _hasFrame;
+
+    public NullRenderBackend(int windowWidth = 1080, int windowHeight = 1920)
+    {
+        this.windowWidth = windowWidth; this.windowHeight = windowHeight;
+    }
+
+    public string name => "headless";
+    public bool hasWindow => false;
+    public int windowWidth { get; set; }
+    public int windowHeight { get; set; }
+    public bool closeRequested => false;
+    public RenderStats lastFrameStats => _last;
+
+    public void BeginFrame(int targetWidth, int targetHeight, Color clearColor) => _current = default;
+    public void Clear(Color color, Rect? targetArea = null) { }
+
+    public void Draw(DrawList list, in Matrix3x2 worldToTarget, Rect? clip = null)
+    {
+        _current.drawCalls += list.batches.Count;
+        _current.quads += list.count;
+        _current.cameras++;
+    }
+
+    public void EndFrame(IReadOnlyList<PostEffect> effects, Color barColor)
+    {
+        foreach (var e in effects) if (e.enabled) _current.postPasses++;
+        _last = _current;
+        _hasFrame = true;
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        if (!_hasFrame) return false;
+        Log.Warning("headless: no picture to save for " + path);
+        return false;
+    }
+
+    public void Release(Texture2D texture) { }
+    public void Dispose() { }
+}

@@ -1,0 +1,51 @@
+using Orvik.Engine.Text;
+
+namespace Orvik.Engine.Rendering;
+
+/// <summary>
+/// Draws the frame: every camera in depth order, each over a draw list of the renderers it sees (sorted and
+/// batched by texture), then the post passes, then the letterboxed canvas in the window.
+/// </summary>
+public static class SceneRenderer
+{
+    private static readonly List<Renderer> Renderers = new();
+    private static readonly List<Camera> Cameras = new();
+    private static readonly DrawList List = new();
+
+    internal static void Register(Renderer r) { if (!Renderers.Contains(r)) Renderers.Add(r); }
+    internal static void Unregister(Renderer r) => Renderers.Remove(r);
+
+    /// <summary>Renderers currently enabled (for diagnostics).</summary>
+    public static int rendererCount => Renderers.Count;
+
+    /// <summary>Hooks drawing onto the end of each of the host's frames.</summary>
+    public static void Attach(EngineHost host) => host.FrameEnded += () => RenderFrame(host);
+
+    /// <summary>Draws one frame of the host's scenes through <see cref="Graphics.backend"/>.</summary>
+    public static void RenderFrame(EngineHost host)
+    {
+        var backend = Graphics.backend;
+        Fonts.current.FlushPending();
+        Camera.CollectActive(Cameras, host);
+        int w = Graphics.designWidth, h = Graphics.designHeight;
+        var clear = Cameras.Count > 0 && Cameras[0].clearFlags == CameraClearFlags.SolidColor ? Cameras[0].backgroundColor : Color.black;
+        backend.BeginFrame(w, h, clear);
+        for (int i = 0; i < Cameras.Count; i++)
+        {
+            var cam = Cameras[i];
+            if (i > 0 && cam.clearFlags == CameraClearFlags.SolidColor) backend.Clear(cam.backgroundColor);
+            List.Clear();
+            int mask = cam.cullingMask;
+            foreach (var r in Renderers)
+            {
+                if (!r.isActiveAndEnabled || !ReferenceEquals(r.node.Host, host)) continue;
+                if ((mask & (1 << (r.node.layer & 31))) == 0) continue;
+                try { r.Emit(List); }
+                catch (Exception e) { Log.Error(e, "renderer failed: " + r); }
+            }
+            List.Sort();
+            backend.Draw(List, cam.projection.WorldToTarget(w, h));
+        }
+        backend.EndFrame(Graphics.postEffects, Graphics.barColor);
+    }
+}

@@ -1,0 +1,273 @@
+using System.Globalization;
+using System.Numerics;
+using Orvik.Engine.Rendering;
+
+namespace Orvik.Engine.Text;
+
+public enum TextAlignment { Left, Center, Right }
+
+/// <summary>One glyph to draw: atlas pixels and where it goes, in layout pixels (origin top-left, y down).</summary>
+public struct GlyphQuad
+{
+    public Texture2D texture;
+    public Rect source;
+    public Rect dest;
+    public Color color;
+}
+
+public sealed class TextLayoutSettings
+{
+    public float fontSize = 32f;
+    public TextAlignment alignment = TextAlignment.Left;
+    /// <summary>Wrap lines longer than this (pixels); 0 never wraps.</summary>
+    public float maxWidth;
+    /// <summary>Line advance as a multiple of the font size (at least the fonts' full height).</summary>
+    public float lineSpacing = 1.2f;
+    /// <summary>Reads &lt;color=#RRGGBB[AA]&gt;…&lt;/color&gt; and drops other tags (&lt;b&gt;, &lt;size=…&gt; …).</summary>
+    public bool richText = true;
+}
+
+/// <summary>
+/// Lays out text glyph by glyph: each character is drawn by the face of its script run (falling back to any
+/// face that has it), zero-width marks keep the pen where it is, and a Thai tone mark after an upper vowel is
+/// lifted above it. Text with unshaped Arabic letters is shaped and put in visual order first; text already
+/// shaped (presentation forms) is drawn as given.
+/// </summary>
+public static class TextLayout
+{
+    public static Vector2 Layout(FontSet fonts, string text, TextLayoutSettings settings, List<GlyphQuad> output)
+    {
+        output.Clear();
+        if (string.IsNullOrEmpty(text)) return Vector2.Zero;
+        var chars = Prepare(text, settings.richText);
+        float scale = settings.fontSize / fonts.baseSize;
+        UsedMetrics(fonts, chars, out var ascent, out var descent);
+        float lineHeight = Math.Max(settings.fontSize * settings.lineSpacing, (ascent + descent) * scale);
+        var lines = BreakLines(fonts, chars, scale, settings.maxWidth);
+
+        float boxWidth = settings.maxWidth > 0 ? settings.maxWidth : 0;
+        if (boxWidth == 0) foreach (var l in lines) boxWidth = Math.Max(boxWidth, l.width);
+
+        float top = 0;
+        foreach (var line in lines)
+        {
+            float x = settings.alignment switch
+            {
+                TextAlignment.Center => (boxWidth - line.width) / 2,
+                TextAlignment.Right => boxWidth - line.width,
+                _ => 0,
+            };
+            float baseline = top + (lineHeight - (ascent + descent) * scale) / 2 + ascent * scale;
+            EmitLine(fonts, chars, line.start, line.end, x, baseline, scale, output);
+            top += lineHeight;
+        }
+        return new Vector2(boxWidth, lines.Count * lineHeight);
+    }
+
+    /// <summary>Width and height the text would take, without producing glyphs.</summary>
+    public static Vector2 Measure(FontSet fonts, string text, TextLayoutSettings settings) =>
+        Layout(fonts, text, settings, new List<GlyphQuad>());
+
+    /// <summary>Largest ascent and descent over the faces this text draws with, so its lines share one baseline grid.</summary>
+    private static void UsedMetrics(FontSet fonts, List<Ch> chars, out float ascent, out float descent)
+    {
+        ascent = descent = 0;
+        IFontFace? last = null;
+        foreach (var c in chars)
+        {
+            if (c.cp <= ' ' || !fonts.Resolve(c.cp, c.script, out var face, out _) || ReferenceEquals(face, last)) continue;
+            last = face;
+            ascent = Math.Max(ascent, face.ascent);
+            descent = Math.Max(descent, face.descent);
+        }
+        if (ascent + descent <= 0)
+        {
+            var latin = fonts.Face(TextScript.Latin);
+            ascent = latin.ascent; descent = latin.descent;
+        }
+    }
+
+    internal readonly record struct Ch(int cp, TextScript script, Color color);
+    private readonly record struct Line(int start, int end, float width);
+
+    internal static List<Ch> Prepare(string text, bool richText)
+    {
+        var list = new List<Ch>(text.Length);
+        var colors = new Stack<Color>();
+        var color = Color.white;
+        var segments = new List<(string text, Color color)>();
+        int i = 0, segStart = 0;
+        void Flush(int end)
+        {
+            if (end > segStart) segments.Add((text[segStart..end], color));
+        }
+        while (richText && i < text.Length)
+        {
+            if (text[i] == '<')
+            {
+                int gt = text.IndexOf('>', i + 1);
+                if (gt > i && TryTag(text.AsSpan(i + 1, gt - i - 1), out var open, out var tagColor))
+                {
+                    Flush(i);
+                    if (open is true) { colors.Push(color); color = tagColor; }
+                    else if (open is false && colors.Count > 0) color = colors.Pop();
+                    i = gt + 1;
+                    segStart = i;
+                    continue;
+                }
+            }
+            i++;
+        }
+        if (richText) Flush(text.Length); else segments.Add((text, color));
+
+        foreach (var (segText, segColor) in segments)
+        {
+            var prepared = ArabicShaper.NeedsShaping(segText) ? ArabicShaper.ShapeForDisplay(segText) : segText;
+            foreach (var run in Scripts.SplitRuns(prepared))
+            {
+                for (int k = run.start; k < run.start + run.length;)
+                {
+                    int cp = CharExtensions.CodePointAt(prepared, k, out int n);
+                    k += n;
+                    if (cp == '\r') continue;
+                    list.Add(new Ch(cp, Scripts.Of(cp) ?? run.script, segColor));
+                }
+            }
+        }
+        return list;
+    }
+
+    /// <summary>Recognises a tag body: open=true for a colour, false for a colour close, null for a tag dropped.</summary>
+    private static bool TryTag(ReadOnlySpan<char> body, out bool? open, out Color color)
+    {
+        open = null; color = Color.white;
+        if (body.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
+        {
+            var v = body[6..].Trim().Trim('"');
+            if (!TryParseColor(v, out color)) return false;
+            open = true;
+            return true;
+        }
+        if (body.Equals("/color", StringComparison.OrdinalIgnoreCase)) { open = false; return true; }
+        foreach (var t in new[] { "b", "/b", "i", "/i", "/size" })
+            if (body.Equals(t, StringComparison.OrdinalIgnoreCase)) return true;
+        return body.StartsWith("size=", StringComparison.OrdinalIgnoreCase);
+    }
+
+    public static bool TryParseColor(ReadOnlySpan<char> v, out Color color)
+    {
+        color = Color.white;
+        if (v.Length > 0 && v[0] == '#') v = v[1..];
+        if ((v.Length != 6 && v.Length != 8) || !uint.TryParse(v, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var x))
+        {
+            switch (v.ToString().ToLowerInvariant())
+            {
+                case "white": color = Color.white; return true;
+                case "black": color = Color.black; return true;
+                case "red": color = Color.red; return true;
+                case "green": color = Color.green; return true;
+                case "blue": color = Color.blue; return true;
+                case "yellow": color = Color.yellow; return true;
+                default: return false;
+            }
+        }
+        if (v.Length == 6) x = (x << 8) | 0xFF;
+        color = Color.FromBytes((byte)(x >> 24), (byte)(x >> 16), (byte)(x >> 8), (byte)x);
+        return true;
+    }
+
+    private static float Advance(FontSet fonts, in Ch c, float scale)
+    {
+        if (c.cp == '\n' || Scripts.IsZeroWidth(c.cp)) return 0;
+        if (fonts.Resolve(c.cp, c.script, out _, out var g)) return g.advance * scale;
+        return fonts.baseSize * 0.3f * scale;
+    }
+
+    private static bool BreaksAnywhere(int cp) => Scripts.IsCjk(cp);
+
+    private static List<Line> BreakLines(FontSet fonts, List<Ch> chars, float scale, float maxWidth)
+    {
+        var lines = new List<Line>();
+        int lineStart = 0;
+        float width = 0;
+        int lastBreak = -1;       // index after which the line may break (a space, or between CJK)
+        float widthAtBreak = 0;
+        for (int i = 0; i < chars.Count; i++)
+        {
+            var c = chars[i];
+            if (c.cp == '\n')
+            {
+                lines.Add(new Line(lineStart, i, width));
+                lineStart = i + 1; width = 0; lastBreak = -1;
+                continue;
+            }
+            float adv = Advance(fonts, c, scale);
+            if (maxWidth > 0 && width + adv > maxWidth && i > lineStart && c.cp != ' ')
+            {
+                if (lastBreak >= lineStart)
+                {
+                    lines.Add(new Line(lineStart, lastBreak, widthAtBreak));
+                    int next = lastBreak;
+                    while (next < chars.Count && chars[next].cp == ' ') next++;
+                    lineStart = next;
+                    width = 0;
+                    for (int k = lineStart; k < i; k++) width += Advance(fonts, chars[k], scale);
+                }
+                else
+                {
+                    lines.Add(new Line(lineStart, i, width));
+                    lineStart = i; width = 0;
+                }
+                lastBreak = -1;
+            }
+            if (c.cp == ' ') { lastBreak = i; widthAtBreak = width; }
+            else if (BreaksAnywhere(c.cp) && i > lineStart) { lastBreak = i; widthAtBreak = width; }
+            width += adv;
+            if (BreaksAnywhere(c.cp)) { lastBreak = i + 1; widthAtBreak = width; }
+        }
+        lines.Add(new Line(lineStart, chars.Count, width));
+        return lines;
+    }
+
+    internal static bool IsThaiUpperVowel(int cp) => cp is 0x0E31 or (>= 0x0E34 and <= 0x0E37) or 0x0E47 or 0x0E4D;
+    internal static bool IsThaiToneMark(int cp) => cp is >= 0x0E48 and <= 0x0E4C;
+
+    private static void EmitLine(FontSet fonts, List<Ch> chars, int start, int end, float x, float baseline, float scale, List<GlyphQuad> output)
+    {
+        float pen = x;
+        int prevCp = 0;
+        GlyphInfo prevGlyph = default;
+        IFontFace? prevFace = null;
+        for (int i = start; i < end; i++)
+        {
+            var c = chars[i];
+            bool zeroWidth = Scripts.IsZeroWidth(c.cp);
+            if (!fonts.Resolve(c.cp, c.script, out var face, out var g))
+            {
+                if (!zeroWidth) pen += fonts.baseSize * 0.3f * scale;
+                prevCp = c.cp; prevFace = null;
+                continue;
+            }
+            if (g.source.width > 0 && g.source.height > 0 && c.cp != ' ')
+            {
+                float lift = 0;
+                if (IsThaiToneMark(c.cp) && IsThaiUpperVowel(prevCp) && ReferenceEquals(prevFace, face))
+                {
+                    float toneBottom = g.offsetY + g.source.height;
+                    float vowelTop = prevGlyph.offsetY;
+                    lift = Math.Max(0, toneBottom - vowelTop + face.baseSize * 0.03f);
+                }
+                float top = baseline + (g.offsetY - face.ascent - lift) * scale;
+                output.Add(new GlyphQuad
+                {
+                    texture = face.atlas,
+                    source = g.source,
+                    dest = new Rect(pen + g.offsetX * scale, top, g.source.width * scale, g.source.height * scale),
+                    color = c.color,
+                });
+            }
+            if (!zeroWidth) pen += g.advance * scale;
+            prevCp = c.cp; prevGlyph = g; prevFace = face;
+        }
+    }
+}

@@ -1,0 +1,627 @@
+using System.Buffers.Binary;
+
+namespace Orvik.Kcp;
+
+/// <summary>Segment commands on the wire.</summary>
+public enum KcpCommand : byte
+{
+    Push = 81,
+    Ack = 82,
+    WindowProbe = 83,
+    WindowTell = 84,
+}
+
+/// <summary>Result codes of <see cref="Kcp.Input"/>; negative means the datagram was refused.</summary>
+public enum KcpInputResult
+{
+    Ok = 0,
+    TooShort = -1,
+    BadLength = -2,
+    BadCommand = -3,
+    WrongConversation = -4,
+}
+
+/// <summary>
+/// One KCP conversation: a reliable, ordered message channel over an unreliable datagram path.
+/// The caller owns the clock: every time-dependent call takes the current time in milliseconds
+/// (wrapping 32-bit), so tests can drive it from a simulated clock. All public members are
+/// thread-safe; the datagram intake may run on another thread than the update.
+/// </summary>
+public sealed class KcpConversation
+{
+    public const int Overhead = 24;
+    public const int DefaultMtu = 1400;
+    public const uint RtoNoDelayMin = 30;
+    public const uint RtoMin = 100;
+    public const uint RtoDefault = 200;
+    public const uint RtoMax = 60000;
+    public const uint DefaultInterval = 100;
+    public const uint DefaultDeadLink = 20;
+    public const uint ProbeInitial = 7000;
+    public const uint ProbeLimit = 120000;
+    public const uint ThreshInitial = 2;
+    public const uint ThreshMin = 2;
+    private const int AskSend = 1;
+    private const int AskTell = 2;
+
+    /// <summary>Writes one datagram; the buffer is reused after the call returns.</summary>
+    public delegate void OutputHandler(byte[] buffer, int length);
+
+    private sealed class Segment
+    {
+        public uint Conv, Ts, Sn, Una, ResendTs, Rto, FastAck, Xmit;
+        public byte Cmd, Frg;
+        public ushort Wnd;
+        public byte[] Data = Array.Empty<byte>();
+        public int Length;
+    }
+
+    private readonly object _gate = new();
+    private readonly OutputHandler _output;
+
+    private uint _sndUna, _sndNxt, _rcvNxt;
+    private uint _ssthresh = ThreshInitial;
+    private int _rxRttVal, _rxSrtt;
+    private uint _rxRto = RtoDefault, _rxMinRto = RtoMin;
+    private uint _sndWnd = 32, _rcvWnd = 128, _rmtWnd = 128, _cwnd, _incr;
+    private int _probe;
+    private uint _current, _interval = DefaultInterval, _tsFlush = DefaultInterval;
+    private bool _updated;
+    private uint _tsProbe, _probeWait;
+    private uint _deadLink = DefaultDeadLink;
+    private int _nodelay;
+    private int _fastResend;
+    private int _fastLimit = 5;
+    private bool _noCwnd;
+    private int _mtu = DefaultMtu, _mss = DefaultMtu - Overhead;
+    private byte[] _buffer = new byte[(DefaultMtu + Overhead) * 3];
+    private bool _dead;
+    private long _retransmissions;
+
+    private readonly LinkedList<Segment> _sndQueue = new();
+    private readonly List<Segment> _sndBuf = new();
+    private readonly List<Segment> _rcvBuf = new();
+    private readonly Queue<Segment> _rcvQueue = new();
+    private readonly List<(uint Sn, uint Ts)> _ackList = new();
+
+    public KcpConversation(uint conversation, OutputHandler output)
+    {
+        Conversation = conversation;
+        _output = output ?? throw new ArgumentNullException(nameof(output));
+    }
+
+    public uint Conversation { get; }
+
+    /// <summary>True once a segment has been sent <see cref="DeadLink"/> times without an acknowledgement.</summary>
+    public bool IsDead { get { lock (_gate) return _dead; } }
+
+    /// <summary>Segments sent again after a time-out or fast resend, over the conversation's life.</summary>
+    public long Retransmissions { get { lock (_gate) return _retransmissions; } }
+
+    /// <summary>Smoothed round trip in milliseconds (0 before the first measurement).</summary>
+    public int SmoothedRtt { get { lock (_gate) return _rxSrtt; } }
+
+    /// <summary>Current retransmission time-out in milliseconds.</summary>
+    public uint Rto { get { lock (_gate) return _rxRto; } }
+
+    // --- settings: written as given, without clamping, so a caller can choose values outside the usual ranges ---
+
+    /// <summary>1 or 2: shorter time-out growth on loss and no extra delay on the first resend.</summary>
+    public int NoDelay { get { lock (_gate) return _nodelay; } set { lock (_gate) _nodelay = value; } }
+    /// <summary>Milliseconds between flushes.</summary>
+    public uint Interval { get { lock (_gate) return _interval; } set { lock (_gate) _interval = value; } }
+    /// <summary>Resend a segment once this many later segments were acknowledged (0 = off).</summary>
+    public int FastResend { get { lock (_gate) return _fastResend; } set { lock (_gate) _fastResend = value; } }
+    /// <summary>Fast resends of one segment stop after this many transmissions (0 or less = no limit).</summary>
+    public int FastLimit { get { lock (_gate) return _fastLimit; } set { lock (_gate) _fastLimit = value; } }
+    /// <summary>True turns the congestion window off: only the send and the peer's receive windows limit sending.</summary>
+    public bool NoCongestionWindow { get { lock (_gate) return _noCwnd; } set { lock (_gate) _noCwnd = value; } }
+    public uint MinRto { get { lock (_gate) return _rxMinRto; } set { lock (_gate) _rxMinRto = value; } }
+    public uint SendWindow { get { lock (_gate) return _sndWnd; } set { lock (_gate) _sndWnd = Math.Max(1u, value); } }
+    /// <summary>Receive window in segments; it also bounds how many fragments one message may have.</summary>
+    public uint ReceiveWindow { get { lock (_gate) return _rcvWnd; } set { lock (_gate) _rcvWnd = Math.Max(1u, value); } }
+    public uint DeadLink { get { lock (_gate) return _deadLink; } set { lock (_gate) _deadLink = value; } }
+
+    public int Mtu
+    {
+        get { lock (_gate) return _mtu; }
+        set
+        {
+            if (value < 50 || value < Overhead + 1) throw new ArgumentOutOfRangeException(nameof(value));
+            lock (_gate)
+            {
+                _mtu = value;
+                _mss = value - Overhead;
+                _buffer = new byte[(value + Overhead) * 3];
+            }
+        }
+    }
+
+    /// <summary>The customary no-delay setup: (no-delay, interval, fast resend, congestion window off).</summary>
+    public void SetNoDelay(int nodelay, uint interval, int resend, bool noCongestionWindow)
+    {
+        lock (_gate)
+        {
+            _nodelay = nodelay;
+            if (nodelay != 0) _rxMinRto = RtoNoDelayMin;
+            _interval = interval;
+            _fastResend = resend;
+            _noCwnd = noCongestionWindow;
+        }
+    }
+
+    /// <summary>Messages queued or in flight that the peer has not acknowledged yet.</summary>
+    public int WaitSend { get { lock (_gate) return _sndBuf.Count + _sndQueue.Count; } }
+
+    // --- user side ---
+
+    /// <summary>Queues one message; it is split into fragments of at most MTU − 24 bytes.</summary>
+    /// <returns>0, or a negative value when the message needs more fragments than the receive window allows.</returns>
+    public int Send(ReadOnlySpan<byte> data)
+    {
+        lock (_gate)
+        {
+            int count = data.Length <= _mss ? 1 : (data.Length + _mss - 1) / _mss;
+            if (count >= 256 || count > _rcvWnd) return -2;
+            if (count == 0) count = 1;
+            int offset = 0;
+            for (int i = 0; i < count; i++)
+            {
+                int size = Math.Min(_mss, data.Length - offset);
+                var seg = new Segment { Data = new byte[size], Length = size, Frg = (byte)(count - i - 1) };
+                data.Slice(offset, size).CopyTo(seg.Data);
+                _sndQueue.AddLast(seg);
+                offset += size;
+            }
+            return 0;
+        }
+    }
+
+    /// <summary>Size of the next complete message, or −1 when none is complete.</summary>
+    public int PeekSize()
+    {
+        lock (_gate) return PeekSizeLocked();
+    }
+
+    private int PeekSizeLocked()
+    {
+        if (_rcvQueue.Count == 0) return -1;
+        var first = _rcvQueue.Peek();
+        if (first.Frg == 0) return first.Length;
+        if (_rcvQueue.Count < first.Frg + 1) return -1;
+        int length = 0;
+        foreach (var seg in _rcvQueue)
+        {
+            length += seg.Length;
+            if (seg.Frg == 0) break;
+        }
+        return length;
+    }
+
+    /// <summary>Moves the next complete message into <paramref name="buffer"/>.</summary>
+    /// <returns>Its length; −1 when none is complete, −3 when the buffer is too small.</returns>
+    public int Receive(Span<byte> buffer)
+    {
+        lock (_gate)
+        {
+            int size = PeekSizeLocked();
+            if (size < 0) return -1;
+            if (size > buffer.Length) return -3;
+            bool recover = _rcvQueue.Count >= _rcvWnd;
+            int offset = 0;
+            while (_rcvQueue.Count > 0)
+            {
+                var seg = _rcvQueue.Dequeue();
+                seg.Data.AsSpan(0, seg.Length).CopyTo(buffer[offset..]);
+                offset += seg.Length;
+                if (seg.Frg == 0) break;
+            }
+            MoveReadyToQueue();
+            // The window was full and has opened again: tell the peer without waiting for its probe.
+            if (recover && _rcvQueue.Count < _rcvWnd) _probe |= AskTell;
+            return offset;
+        }
+    }
+
+    /// <summary>Feeds one datagram received from the peer.</summary>
+    public KcpInputResult Input(ReadOnlySpan<byte> data)
+    {
+        lock (_gate)
+        {
+            if (data.Length < Overhead) return KcpInputResult.TooShort;
+            uint prevUna = _sndUna;
+            bool gotAck = false;
+            uint maxAck = 0;
+            int pos = 0;
+            while (data.Length - pos >= Overhead)
+            {
+                var h = data.Slice(pos, Overhead);
+                uint conv = BinaryPrimitives.ReadUInt32LittleEndian(h);
+                byte cmd = h[4];
+                byte frg = h[5];
+                ushort wnd = BinaryPrimitives.ReadUInt16LittleEndian(h[6..]);
+                uint ts = BinaryPrimitives.ReadUInt32LittleEndian(h[8..]);
+                uint sn = BinaryPrimitives.ReadUInt32LittleEndian(h[12..]);
+                uint una = BinaryPrimitives.ReadUInt32LittleEndian(h[16..]);
+                uint len = BinaryPrimitives.ReadUInt32LittleEndian(h[20..]);
+                pos += Overhead;
+                if (conv != Conversation) return KcpInputResult.WrongConversation;
+                if (len > (uint)(data.Length - pos)) return KcpInputResult.BadLength;
+                if (cmd < (byte)KcpCommand.Push || cmd > (byte)KcpCommand.WindowTell) return KcpInputResult.BadCommand;
+
+                _rmtWnd = wnd;
+                ParseUna(una);
+                ShrinkBuf();
+
+                switch ((KcpCommand)cmd)
+                {
+                    case KcpCommand.Ack:
+                        if (Diff(_current, ts) >= 0) UpdateRtt(Diff(_current, ts));
+                        ParseAck(sn);
+                        ShrinkBuf();
+                        if (!gotAck || Diff(sn, maxAck) > 0) maxAck = sn;
+                        gotAck = true;
+                        break;
+                    case KcpCommand.Push:
+                        if (Diff(sn, _rcvNxt + _rcvWnd) < 0)
+                        {
+                            _ackList.Add((sn, ts));
+                            if (Diff(sn, _rcvNxt) >= 0)
+                            {
+                                var seg = new Segment
+                                {
+                                    Conv = conv, Cmd = cmd, Frg = frg, Wnd = wnd, Ts = ts, Sn = sn, Una = una,
+                                    Data = data.Slice(pos, (int)len).ToArray(), Length = (int)len,
+                                };
+                                ParseData(seg);
+                            }
+                        }
+                        break;
+                    case KcpCommand.WindowProbe:
+                        _probe |= AskTell;
+                        break;
+                    case KcpCommand.WindowTell:
+                        break;
+                }
+                pos += (int)len;
+            }
+
+            if (gotAck) ParseFastAck(maxAck);
+
+            // Congestion window growth: slow start below the threshold, then additive increase.
+            if (Diff(_sndUna, prevUna) > 0 && _cwnd < _rmtWnd)
+            {
+                uint mss = (uint)_mss;
+                if (_cwnd < _ssthresh)
+                {
+                    _cwnd++;
+                    _incr += mss;
+                }
+                else
+                {
+                    if (_incr < mss) _incr = mss;
+                    _incr += mss * mss / _incr + mss / 16;
+                    if ((_cwnd + 1) * mss <= _incr) _cwnd = (_incr + mss - 1) / (mss > 0 ? mss : 1);
+                }
+                if (_cwnd > _rmtWnd)
+                {
+                    _cwnd = _rmtWnd;
+                    _incr = _rmtWnd * mss;
+                }
+            }
+            return KcpInputResult.Ok;
+        }
+    }
+
+    // --- timing ---
+
+    /// <summary>Advances the conversation to <paramref name="current"/> ms; flushes when an interval is due.</summary>
+    public void Update(uint current)
+    {
+        lock (_gate)
+        {
+            _current = current;
+            if (!_updated)
+            {
+                _updated = true;
+                _tsFlush = current;
+            }
+            int slap = Diff(current, _tsFlush);
+            if (slap >= 10000 || slap < -10000)
+            {
+                _tsFlush = current;
+                slap = 0;
+            }
+            if (slap >= 0)
+            {
+                _tsFlush += _interval;
+                if (Diff(current, _tsFlush) >= 0) _tsFlush = current + _interval;
+                FlushLocked();
+            }
+        }
+    }
+
+    /// <summary>When <see cref="Update"/> should next be called, in the same clock as <paramref name="current"/>.</summary>
+    public uint Check(uint current)
+    {
+        lock (_gate)
+        {
+            if (!_updated) return current;
+            uint tsFlush = _tsFlush;
+            if (Diff(current, tsFlush) >= 10000 || Diff(current, tsFlush) < -10000) tsFlush = current;
+            if (Diff(current, tsFlush) >= 0) return current;
+            int tmFlush = Diff(tsFlush, current);
+            int tmPacket = int.MaxValue;
+            foreach (var seg in _sndBuf)
+            {
+                int d = Diff(seg.ResendTs, current);
+                if (d <= 0) return current;
+                if (d < tmPacket) tmPacket = d;
+            }
+            int minimal = Math.Min(tmPacket, tmFlush);
+            if (minimal >= (int)_interval) minimal = (int)_interval;
+            return current + (uint)minimal;
+        }
+    }
+
+    /// <summary>Sends pending acknowledgements, probes and data now.</summary>
+    public void Flush()
+    {
+        lock (_gate) FlushLocked();
+    }
+
+    // --- internals ---
+
+    private static int Diff(uint later, uint earlier) => (int)(later - earlier);
+
+    private ushort UnusedWindow() => _rcvQueue.Count < _rcvWnd ? (ushort)Math.Min(_rcvWnd - (uint)_rcvQueue.Count, ushort.MaxValue) : (ushort)0;
+
+    private void UpdateRtt(int rtt)
+    {
+        if (_rxSrtt == 0)
+        {
+            _rxSrtt = rtt;
+            _rxRttVal = rtt / 2;
+        }
+        else
+        {
+            int delta = Math.Abs(rtt - _rxSrtt);
+            _rxRttVal = (3 * _rxRttVal + delta) / 4;
+            _rxSrtt = (7 * _rxSrtt + rtt) / 8;
+            if (_rxSrtt < 1) _rxSrtt = 1;
+        }
+        long rto = _rxSrtt + Math.Max((long)_interval, 4L * _rxRttVal);
+        _rxRto = (uint)Math.Clamp(rto, _rxMinRto, RtoMax);
+    }
+
+    private void ShrinkBuf() => _sndUna = _sndBuf.Count > 0 ? _sndBuf[0].Sn : _sndNxt;
+
+    private void ParseAck(uint sn)
+    {
+        if (Diff(sn, _sndUna) < 0 || Diff(sn, _sndNxt) >= 0) return;
+        for (int i = 0; i < _sndBuf.Count; i++)
+        {
+            var seg = _sndBuf[i];
+            if (seg.Sn == sn)
+            {
+                _sndBuf.RemoveAt(i);
+                return;
+            }
+            if (Diff(sn, seg.Sn) < 0) return;
+        }
+    }
+
+    private void ParseUna(uint una)
+    {
+        int n = 0;
+        while (n < _sndBuf.Count && Diff(una, _sndBuf[n].Sn) > 0) n++;
+        if (n > 0) _sndBuf.RemoveRange(0, n);
+    }
+
+    private void ParseFastAck(uint sn)
+    {
+        if (Diff(sn, _sndUna) < 0 || Diff(sn, _sndNxt) >= 0) return;
+        foreach (var seg in _sndBuf)
+        {
+            if (Diff(sn, seg.Sn) <= 0) break;
+            seg.FastAck++;
+        }
+    }
+
+    private void ParseData(Segment seg)
+    {
+        uint sn = seg.Sn;
+        if (Diff(sn, _rcvNxt + _rcvWnd) >= 0 || Diff(sn, _rcvNxt) < 0) return;
+        int i = _rcvBuf.Count - 1;
+        for (; i >= 0; i--)
+        {
+            uint other = _rcvBuf[i].Sn;
+            if (other == sn) return; // duplicate
+            if (Diff(sn, other) > 0) break;
+        }
+        _rcvBuf.Insert(i + 1, seg);
+        MoveReadyToQueue();
+    }
+
+    private void MoveReadyToQueue()
+    {
+        int n = 0;
+        while (n < _rcvBuf.Count && _rcvBuf[n].Sn == _rcvNxt && _rcvQueue.Count < _rcvWnd)
+        {
+            _rcvQueue.Enqueue(_rcvBuf[n]);
+            _rcvNxt++;
+            n++;
+        }
+        if (n > 0) _rcvBuf.RemoveRange(0, n);
+    }
+
+    private int WriteHeader(int pos, byte cmd, byte frg, ushort wnd, uint ts, uint sn, uint una, int len)
+    {
+        var b = _buffer.AsSpan(pos, Overhead);
+        BinaryPrimitives.WriteUInt32LittleEndian(b, Conversation);
+        b[4] = cmd;
+        b[5] = frg;
+        BinaryPrimitives.WriteUInt16LittleEndian(b[6..], wnd);
+        BinaryPrimitives.WriteUInt32LittleEndian(b[8..], ts);
+        BinaryPrimitives.WriteUInt32LittleEndian(b[12..], sn);
+        BinaryPrimitives.WriteUInt32LittleEndian(b[16..], una);
+        BinaryPrimitives.WriteUInt32LittleEndian(b[20..], (uint)len);
+        return pos + Overhead;
+    }
+
+    private int EnsureRoom(int pos, int needed)
+    {
+        if (pos + needed > _mtu && pos > 0)
+        {
+            _output(_buffer, pos);
+            return 0;
+        }
+        return pos;
+    }
+
+    private void FlushLocked()
+    {
+        if (!_updated) return;
+        uint current = _current;
+        ushort wnd = UnusedWindow();
+        int pos = 0;
+
+        foreach (var (sn, ts) in _ackList)
+        {
+            pos = EnsureRoom(pos, Overhead);
+            pos = WriteHeader(pos, (byte)KcpCommand.Ack, 0, wnd, ts, sn, _rcvNxt, 0);
+        }
+        _ackList.Clear();
+
+        // The peer's window is closed: probe it, backing off, until it tells us it opened.
+        if (_rmtWnd == 0)
+        {
+            if (_probeWait == 0)
+            {
+                _probeWait = ProbeInitial;
+                _tsProbe = current + _probeWait;
+            }
+            else if (Diff(current, _tsProbe) >= 0)
+            {
+                if (_probeWait < ProbeInitial) _probeWait = ProbeInitial;
+                _probeWait += _probeWait / 2;
+                if (_probeWait > ProbeLimit) _probeWait = ProbeLimit;
+                _tsProbe = current + _probeWait;
+                _probe |= AskSend;
+            }
+        }
+        else
+        {
+            _tsProbe = 0;
+            _probeWait = 0;
+        }
+        if ((_probe & AskSend) != 0)
+        {
+            pos = EnsureRoom(pos, Overhead);
+            pos = WriteHeader(pos, (byte)KcpCommand.WindowProbe, 0, wnd, 0, 0, _rcvNxt, 0);
+        }
+        if ((_probe & AskTell) != 0)
+        {
+            pos = EnsureRoom(pos, Overhead);
+            pos = WriteHeader(pos, (byte)KcpCommand.WindowTell, 0, wnd, 0, 0, _rcvNxt, 0);
+        }
+        _probe = 0;
+
+        uint cwnd = Math.Min(_sndWnd, _rmtWnd);
+        if (!_noCwnd) cwnd = Math.Min(_cwnd, cwnd);
+
+        while (Diff(_sndNxt, _sndUna + cwnd) < 0 && _sndQueue.First is { } node)
+        {
+            var seg = node.Value;
+            _sndQueue.RemoveFirst();
+            seg.Conv = Conversation;
+            seg.Cmd = (byte)KcpCommand.Push;
+            seg.Wnd = wnd;
+            seg.Ts = current;
+            seg.Sn = _sndNxt++;
+            seg.Una = _rcvNxt;
+            seg.ResendTs = current;
+            seg.Rto = _rxRto;
+            seg.FastAck = 0;
+            seg.Xmit = 0;
+            _sndBuf.Add(seg);
+        }
+
+        uint resent = _fastResend > 0 ? (uint)_fastResend : uint.MaxValue;
+        uint rtoMin = _nodelay == 0 ? _rxRto >> 3 : 0;
+        bool lost = false, change = false;
+
+        foreach (var seg in _sndBuf)
+        {
+            bool needSend = false;
+            if (seg.Xmit == 0)
+            {
+                needSend = true;
+                seg.Xmit++;
+                seg.Rto = _rxRto;
+                seg.ResendTs = current + seg.Rto + rtoMin;
+            }
+            else if (Diff(current, seg.ResendTs) >= 0)
+            {
+                needSend = true;
+                seg.Xmit++;
+                _retransmissions++;
+                if (_nodelay == 0) seg.Rto += Math.Max(seg.Rto, _rxRto);
+                else
+                {
+                    uint step = _nodelay < 2 ? seg.Rto : _rxRto;
+                    seg.Rto += step / 2;
+                }
+                if (seg.Rto > RtoMax) seg.Rto = RtoMax;
+                seg.ResendTs = current + seg.Rto;
+                lost = true;
+            }
+            else if (seg.FastAck >= resent)
+            {
+                if (_fastLimit <= 0 || seg.Xmit <= _fastLimit)
+                {
+                    needSend = true;
+                    seg.Xmit++;
+                    _retransmissions++;
+                    seg.FastAck = 0;
+                    seg.ResendTs = current + seg.Rto;
+                    change = true;
+                }
+            }
+
+            if (needSend)
+            {
+                seg.Ts = current;
+                seg.Wnd = wnd;
+                seg.Una = _rcvNxt;
+                pos = EnsureRoom(pos, Overhead + seg.Length);
+                pos = WriteHeader(pos, seg.Cmd, seg.Frg, seg.Wnd, seg.Ts, seg.Sn, seg.Una, seg.Length);
+                seg.Data.AsSpan(0, seg.Length).CopyTo(_buffer.AsSpan(pos));
+                pos += seg.Length;
+                if (seg.Xmit >= _deadLink) _dead = true;
+            }
+        }
+
+        if (pos > 0) _output(_buffer, pos);
+
+        uint mssU = (uint)_mss;
+        if (change)
+        {
+            uint inflight = _sndNxt - _sndUna;
+            _ssthresh = Math.Max(inflight / 2, ThreshMin);
+            _cwnd = _ssthresh + resent;
+            _incr = _cwnd * mssU;
+        }
+        if (lost)
+        {
+            _ssthresh = Math.Max(cwnd / 2, ThreshMin);
+            _cwnd = 1;
+            _incr = mssU;
+        }
+        if (_cwnd < 1)
+        {
+            _cwnd = 1;
+            _incr = mssU;
+        }
+    }
+}

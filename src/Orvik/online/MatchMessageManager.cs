@@ -1,0 +1,127 @@
+using Brenn;
+using Google.Protobuf;
+using Orvik.Engine;
+using Orvik.Kcp;
+
+namespace OrvikGame;
+
+/// <summary>The client's end of matchmaking: the connection to the match server and its messages.</summary>
+public sealed class MatchMessageManager : Singleton<MatchMessageManager>
+{
+    public const int DefaultMatchServerPort = 8001;
+
+    public KCPNet<MatchSession, IMessage>? client;
+    private bool _entered;
+    private bool _queued;
+    private bool _reconnecting;
+
+    /// <summary>The match server's numeric address.</summary>
+    public string MatchServerIp { get; set; } = "127.0.0.1";
+    public int MatchServerPort { get; set; } = DefaultMatchServerPort;
+
+    public OnlineMatchHost Host { get; set; } = new();
+    public INetScheduler? Scheduler { get; set; }
+    private INetScheduler Sched => Scheduler ?? KCPSession<IMessage>.DefaultScheduler;
+
+    public bool IsConnected => client?.Session?.IsConnected() == true;
+
+    /// <summary>Raised when every reconnection attempt failed.</summary>
+    public event Action? ConnectionFailed;
+
+    /// <summary>Opens a new connection to the match server (replacing an earlier one).</summary>
+    public Task<bool> MatchServerInit()
+    {
+        _entered = false;
+        _queued = false;
+        var c = CreateClient();
+        try
+        {
+            c.StartAsClient(MatchServerIp, MatchServerPort);
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException or System.Net.Sockets.SocketException)
+        {
+            Log.Error($"Cannot connect to the match server at '{MatchServerIp}:{MatchServerPort}': {e.Message}");
+            client = null;
+            return Task.FromResult(false);
+        }
+        client = c;
+        return c.ConnectServer(Reconnector.ConnectPollMs, Reconnector.ConnectWaitMs);
+    }
+
+    private KCPNet<MatchSession, IMessage> CreateClient()
+    {
+        var c = new KCPNet<MatchSession, IMessage>(Sched);
+        c.SessionCreated = s =>
+        {
+            s.Owner = this;
+            s.ConnectionLost = lost => { _ = ReconnectAsync(); };
+        };
+        return c;
+    }
+
+    private async Task ReconnectAsync()
+    {
+        if (_reconnecting || _entered) return;
+        _reconnecting = true;
+        try
+        {
+            var c = await Reconnector.RunAsync("match server", MatchServerIp, MatchServerPort, Sched,
+                CreateClient, adopted => client = adopted, () => _entered);
+            if (c is null)
+            {
+                if (!_entered)
+                {
+                    client = null;
+                    ConnectionFailed?.Invoke();
+                }
+                return;
+            }
+            // Rejoin the queue the lost connection stood in.
+            if (_queued) SendStartMatch();
+        }
+        finally
+        {
+            _reconnecting = false;
+        }
+    }
+
+    private void Send(uint id, IMessage msg) => client?.Session?.SendMsg(id, msg);
+
+    public void C2S_StartMatch()
+    {
+        Host.SetGameState(OLGameState.Match);
+        _queued = true;
+        SendStartMatch();
+    }
+
+    private void SendStartMatch() => Send(NetMessage.C2S_StartMatch, new C2S_StartMatch
+    {
+        UserId = Host.RoleId,
+        UserName = Host.NickName ?? "",
+        Uid = Host.UserId ?? "",
+    });
+
+    public void C2S_StartGame()
+    {
+        Host.SetGameState(OLGameState.Match);
+        Send(NetMessage.C2S_StartGame, new C2S_StartGame { Uid = Host.UserId ?? "" });
+    }
+
+    public void S2C_MatchUser(S2C_MatchUser msg) => Host.OnMatchUser(msg);
+
+    public void S2C_CancelMatchUser(S2C_MatchCancelUser msg) => Host.OnMatchCancelUser(msg.Uid);
+
+    public void S2C_EnterGame(S2C_EnterGame msg)
+    {
+        _entered = true;
+        Host.SetGameState(OLGameState.EnterGame);
+        try
+        {
+            Host.OnEnterGame(msg);
+        }
+        finally
+        {
+            client?.Session?.CloseSession();
+        }
+    }
+}

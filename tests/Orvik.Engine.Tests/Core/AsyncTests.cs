@@ -1,0 +1,125 @@
+using Orvik.Engine;
+
+namespace Orvik.Engine.Tests.Core;
+
+public class AsyncTests : HostTest
+{
+    public enum Clock { Game, Real }
+
+    [Theory]
+    // wait kind, wait seconds, time scale, frame length, frames stepped, expected done
+    [InlineData(Clock.Game, 0.1f, 1f, 0.02, 4, false)]
+    [InlineData(Clock.Game, 0.1f, 1f, 0.02, 5, true)]
+    [InlineData(Clock.Game, 0.1f, 0f, 0.02, 100, false)]   // speed 0 freezes game-time waits
+    [InlineData(Clock.Game, 0.1f, 2f, 0.02, 3, true)]
+    [InlineData(Clock.Real, 0.1f, 0f, 0.02, 5, true)]      // ...but not real-time ones
+    [InlineData(Clock.Real, 0.1f, 0f, 0.02, 4, false)]
+    [InlineData(Clock.Real, 0.1f, 4f, 0.02, 4, false)]
+    [InlineData(Clock.Game, 0f, 0f, 0.02, 1, true)]         // zero waits a frame, even paused
+    public void Waits_follow_their_clock(Clock kind, float seconds, float scale, double frame, int frames, bool done)
+    {
+        Time.timeScale = scale;
+        var wait = kind == Clock.Game ? EngineTask.Delay(seconds) : EngineTask.DelayRealtime(seconds);
+        Assert.False(wait.IsCompleted);
+        Frames(frames, frame);
+        Assert.Equal(done, wait.IsCompleted);
+    }
+
+    [Fact]
+    public void Continuations_run_on_the_main_thread_inside_the_frame()
+    {
+        int mainThread = Environment.CurrentManagedThreadId;
+        var log = new List<string>();
+        var n = new Node("n").AddComponent<Callback>();
+        n.OnStartCb = () => Run();
+        async void Run()
+        {
+            log.Add("start");
+            await Task.Run(() => Thread.Sleep(1)).ConfigureAwait(true);
+            log.Add(Environment.CurrentManagedThreadId == mainThread ? "pool->main" : "pool->other");
+            await EngineTask.NextFrame();
+            log.Add("frame" + Time.frameCount + (Environment.CurrentManagedThreadId == mainThread ? "@main" : "@other"));
+        }
+        Host.Step(0.02);
+        // the thread-pool work may take a moment; keep stepping frames until the continuation was pumped
+        for (int i = 0; i < 200 && log.Count < 3; i++) { Host.Step(0.02); if (log.Count < 2) Thread.Sleep(1); }
+        Assert.Equal("start", log[0]);
+        Assert.Equal("pool->main", log[1]);
+        Assert.EndsWith("@main", log[2]);
+    }
+
+    [Fact]
+    public void Destroying_the_owner_cancels_its_waits()
+    {
+        OnMainThread();
+        var owner = new Node("owner");
+        var c = owner.AddComponent<Counter>();
+        var byNode = EngineTask.Delay(1f, owner.destroyCancellationToken);
+        var byComponent = EngineTask.DelayRealtime(1f, c.destroyCancellationToken);
+        bool after = false;
+        async Task Body()
+        {
+            await EngineTask.Delay(1f, c.destroyCancellationToken);
+            after = true;
+        }
+        var body = Body();
+        Frames(2);
+        Node.Destroy(owner);
+        Frames(1);
+        Assert.True(byNode.IsCanceled);
+        Assert.True(byComponent.IsCanceled);
+        Assert.True(body.IsCanceled);
+        Frames(100);
+        Assert.False(after);
+    }
+
+    [Fact]
+    public void Exceptions_in_async_work_are_logged_and_the_loop_goes_on()
+    {
+        OnMainThread();
+        var errors = new List<string>();
+        void Sink(LogLevel l, string m) { if (l == LogLevel.Error) errors.Add(m); }
+        Log.AddSink(Sink);
+        try
+        {
+            async void FireAndForget()
+            {
+                await EngineTask.NextFrame();
+                throw new InvalidOperationException("async-void-boom");
+            }
+            async Task Failing()
+            {
+                await EngineTask.NextFrame();
+                throw new InvalidOperationException("task-boom");
+            }
+            async Task Cancelled()
+            {
+                await EngineTask.NextFrame();
+                throw new OperationCanceledException();
+            }
+            FireAndForget();
+            Failing().Forget();
+            Cancelled().Forget();
+            var counter = new Node("c").AddComponent<Counter>();
+            Frames(3);
+            Assert.Equal(3, counter.Updates);
+            Assert.Contains(errors, e => e.Contains("async-void-boom"));
+            Assert.Contains(errors, e => e.Contains("task-boom"));
+            Assert.Equal(2, errors.Count);
+        }
+        finally { Log.RemoveSink(Sink); }
+    }
+
+    [Fact]
+    public void Work_posted_from_another_thread_runs_at_the_next_pump()
+    {
+        int ran = 0, thread = -1;
+        var worker = new Thread(() => EngineTask.RunOnMainThread(() => { ran++; thread = Environment.CurrentManagedThreadId; }));
+        worker.Start();
+        worker.Join();
+        Assert.Equal(0, ran);
+        Host.Step(0.02);
+        Assert.Equal(1, ran);
+        Assert.Equal(Environment.CurrentManagedThreadId, thread);
+    }
+}

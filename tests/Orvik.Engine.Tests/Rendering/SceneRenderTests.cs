@@ -1,0 +1,59 @@
+using System.Numerics;
+using Orvik.Engine.Rendering;
+using Orvik.Engine.Text;
+
+namespace Orvik.Engine.Tests.Rendering;
+
+public class SceneRenderTests
+{
+    [Fact]
+    public void A_frame_draws_what_each_camera_sees_in_a_few_batches()
+    {
+        using var host = EngineHost.CreateHeadless();
+        var backend = new NullRenderBackend();
+        Graphics.backend = backend;
+        try
+        {
+            var camNode = new Node("cam");
+            camNode.AddComponent<Camera>();
+            var atlasA = Texture2D.FromPixels("a", 2, 2, new byte[16]);
+            var atlasB = Texture2D.FromPixels("b", 2, 2, new byte[16]);
+            for (int i = 0; i < 100; i++)
+            {
+                var n = new Node("s" + i);
+                n.transform.position = new Vector3(i * 0.01f, 0, 0);
+                var sr = n.AddComponent<SpriteRenderer>();
+                sr.sprite = Sprite.Create(i < 50 ? atlasA : atlasB);
+            }
+            var hidden = new Node("hidden");
+            hidden.AddComponent<SpriteRenderer>().sprite = Sprite.Create(atlasA);
+            hidden.SetActive(false);
+            var label = new Node("label").AddComponent<TextRenderer>();
+            label.text = "Hi";
+            SceneRenderer.RenderFrame(host);
+            var stats = backend.lastFrameStats;
+            Assert.Equal(1, stats.cameras);
+            Assert.Equal(102, stats.quads);
+            Assert.Equal(3, stats.drawCalls);
+        }
+        finally { Graphics.backend = new NullRenderBackend(); }
+    }
+
+    [Fact]
+    public void Flipped_sprite_mirrors_about_its_pivot()
+    {
+        using var host = EngineHost.CreateHeadless();
+        var tex = Texture2D.FromPixels("t", 4, 2, new byte[32]);
+        var sr = new Node("s").AddComponent<SpriteRenderer>();
+        sr.sprite = new Sprite("s", tex, new Rect(0, 0, 4, 2), new Vector2(0, 0), pixelsPerUnit: 1);
+        Assert.Equal(new Rect(0, 0, 4, 2), sr.worldBounds);
+        sr.flipX = true;
+        Assert.Equal(new Rect(-4, 0, 4, 2), sr.worldBounds);
+        var list = new DrawList();
+        sr.Emit(list);
+        var item = list.items[0];
+        Assert.Equal(new Vector2(-4, 0), item.p0);
+        Assert.Equal(4f, item.u0);     // the left corner samples the right edge
+        Assert.Equal(0f, item.u1);
+    }
+}

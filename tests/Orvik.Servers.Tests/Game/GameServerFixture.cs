@@ -1,0 +1,81 @@
+using Orvik.Engine;
+using Orvik.GameServer;
+using OrvikGame;
+
+namespace Orvik.Servers.Tests.Game;
+
+[CollectionDefinition("game-server", DisableParallelization = true)]
+public sealed class GameServerCollection { }
+
+/// <summary>A reference server on a free loopback port with a fresh database, and a client pointed at it.</summary>
+public abstract class GameServerTestBase : IAsyncLifetime
+{
+    protected readonly string Folder = Path.Combine(Path.GetTempPath(), "orvik-gs-" + Guid.NewGuid().ToString("N"));
+    protected GameServerHost Server = null!;
+    protected readonly List<string> Logged = new();
+    private readonly Action<LogLevel, string> _sink;
+
+    protected GameServerTestBase() => _sink = (l, m) => { lock (Logged) Logged.Add(l + ": " + m); };
+
+    protected virtual void Configure(GameServerOptions options) { }
+
+    public virtual Task InitializeAsync()
+    {
+        Directory.CreateDirectory(Folder);
+        LocalDataHelper.DataRoot = Path.Combine(Folder, "client");
+        KeyValueStore.FilePath = null;
+        KeyValueStore.DeleteAll();
+        ServiceSettings.Current = new ServiceSettings
+        {
+            RequestTimeoutSeconds = new[] { 2.0 },
+            LoginTimeoutSeconds = 5,
+            EventLogFolder = Path.Combine(Folder, "events"),
+        };
+        ServerProtocol.NowMs = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        var options = new GameServerOptions { DatabasePath = Path.Combine(Folder, "server.sqlite") };
+        Configure(options);
+        Server = GameServerHost.Start(options);
+        OrvikGame.OrvikGame.ResetForTests();
+        OrvikGame.OrvikGame.UseHttp(null);
+        OrvikGame.OrvikGame.getInstance().init("73519", "166", "1", Server.BaseAddress);
+        Log.AddSink(_sink);
+        return Task.CompletedTask;
+    }
+
+    public virtual async Task DisposeAsync()
+    {
+        Log.RemoveSink(_sink);
+        await Server.DisposeAsync();
+        OrvikGame.OrvikGame.ResetForTests();
+        ServiceSettings.Current = new ServiceSettings();
+        try { Directory.Delete(Folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    protected static OrvikGame.OrvikGame Client => OrvikGame.OrvikGame.getInstance();
+
+    /// <summary>Sends an action and waits for its outcome: the decrypted reply, or null on failure.</summary>
+    protected static async Task<string?> Send(string action, Ext? ext = null)
+    {
+        string? reply = null;
+        bool failed = false;
+        await Client.reqAsync(action, ext, t => reply = t, () => failed = true, null, 0);
+        return failed ? null : reply;
+    }
+
+    protected static System.Text.Json.JsonElement Json(string? text)
+    {
+        Assert.NotNull(text);
+        using var doc = System.Text.Json.JsonDocument.Parse(text!);
+        return doc.RootElement.Clone();
+    }
+
+    /// <summary>Logs in a new account and makes it the client's user.</summary>
+    protected async Task<long> NewAccount()
+    {
+        string? reply = null;
+        await Client.login(t => reply = t, null);
+        var uid = Json(reply).GetProperty("uid").GetInt64();
+        Client.setuid(uid.ToString(System.Globalization.CultureInfo.InvariantCulture), false);
+        return uid;
+    }
+}
