@@ -49,13 +49,6 @@ namespace OrvikGame
         }
     }
 
-    /// <summary>Parameters of a host ad request.</summary>
-    public sealed class ADParam
-    {
-        public string? appAdTypes;
-        public int placementId;
-    }
-
     /// <summary>Calls into the host application's SDK layer.</summary>
     public sealed class GameSDK
     {

@@ -114,7 +114,9 @@ public static class LoginLogic
 /// The login loop and the server-state sync: sends "login" at once and every 30 s until one reply
 /// has been applied, applies the reply to the local state, and polls the mail list.
 /// </summary>
+#pragma warning disable CS8981 // the component's name is the one the start-up scene names
 public sealed class permanent : Component
+#pragma warning restore CS8981
 {
     private Schedule? _loginJsq;
     private Schedule? _mailJsq;

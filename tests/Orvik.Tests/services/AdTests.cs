@@ -100,8 +100,8 @@ public sealed class AdTests : ServicesTestBase
         UserData.SetInt("adticket", 3);
         var h = new ScriptedHandler((_, _, _) => Task.FromResult(Reply("{\"ret\":0,\"adticket\":2,\"videoid\":\"t-1\"}")));
         OrvikGame.OrvikGame.UseHttp(h);
-        object? header = null;
-        EventManage.AddEvent("infoBox.changeHealthOrDiamond", (a, b) => header = (a, b));
+        string? header = null;
+        EventManage.AddEvent("infoBox.changeHealthOrDiamond", (a, b) => header = a + "=" + b);
         var order = new List<string>();
         SimpleApi.PlayReward("shopVideo", r => order.Add("cb " + r), () => order.Add("over"));
         await Eventually(() => order.Count == 2);
@@ -109,7 +109,7 @@ public sealed class AdTests : ServicesTestBase
         Assert.Contains("&type=shopVideo", h.Requests.Single().Query);
         Assert.Contains("action=adticket_use", h.Requests.Single().Query);
         Assert.Equal(2, UserData.GetInt("adticket"));
-        Assert.Equal(("adticket", (object)2), header);
+        Assert.Equal("adticket=2", header);
         Assert.Equal(new[] { "lab10155" }, Tips);
         Assert.Equal("t-1", UserData.videoId);
         Assert.False(_panel.IsOpen);
