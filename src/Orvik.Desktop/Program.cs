@@ -1,2 +1,124 @@
-// The desktop executable: the host lands with the foundation work.
-return 0;
+using System.Globalization;
+using Orvik.Desktop;
+using Orvik.Engine;
+using Orvik.Engine.Audio;
+using Orvik.Engine.Raylib;
+using Orvik.Engine.Rendering;
+using Orvik.Engine.Text;
+
+return DesktopHost.Run(args);
+
+namespace Orvik.Desktop
+{
+    /// <summary>Command line of the desktop executable.</summary>
+    internal sealed record HostOptions(bool headless, int? frames, string? screenshot, int width, int height)
+    {
+        public static HostOptions? Parse(string[] args, out string? error)
+        {
+            bool headless = false; int? frames = null; string? shot = null; int w = 540, h = 960;
+            error = null;
+            for (int i = 0; i < args.Length; i++)
+            {
+                string a = args[i];
+                string? Next() => i + 1 < args.Length ? args[++i] : null;
+                switch (a)
+                {
+                    case "--headless": headless = true; break;
+                    case "--frames":
+                        if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n <= 0) { error = "--frames needs a positive number"; return null; }
+                        frames = n; break;
+                    case "--screenshot":
+                        shot = Next();
+                        if (string.IsNullOrWhiteSpace(shot)) { error = "--screenshot needs a file name"; return null; }
+                        break;
+                    case "--size":
+                        var s = Next()?.Split('x');
+                        if (s is not { Length: 2 } || !int.TryParse(s[0], out w) || !int.TryParse(s[1], out h) || w < 1 || h < 1) { error = "--size needs WIDTHxHEIGHT"; return null; }
+                        break;
+                    case "--help" or "-h":
+                        error = ""; return null;
+                    default: error = "unknown option: " + a; return null;
+                }
+            }
+            return new HostOptions(headless, frames, shot, w, h);
+        }
+
+        public const string Usage = "usage: Orvik.Desktop [--headless] [--frames N] [--screenshot FILE.png] [--size WxH]";
+    }
+
+    internal static class DesktopHost
+    {
+        public static int Run(string[] args)
+        {
+            var opt = HostOptions.Parse(args, out var error);
+            if (opt is null)
+            {
+                if (!string.IsNullOrEmpty(error)) Console.Error.WriteLine(error);
+                Console.Error.WriteLine(HostOptions.Usage);
+                return string.IsNullOrEmpty(error) ? 0 : 2;
+            }
+            if (opt.headless && opt.screenshot is not null)
+            {
+                Console.Error.WriteLine("--screenshot needs a window; it cannot be used with --headless");
+                return 2;
+            }
+            return opt.headless ? RunHeadless(opt) : RunWindowed(opt);
+        }
+
+        private static int RunHeadless(HostOptions opt)
+        {
+            using var host = new EngineHost(new SystemClock(), headless: true);
+            Graphics.backend = new NullRenderBackend();
+            Fonts.current = FontSet.Headless();
+            SceneRenderer.Attach(host);
+            StartFirstScene();
+            int frame = 0;
+            host.Run(() => opt.frames is not { } n || frame++ < n);
+            Log.Info($"headless run ended after {Time.frameCount} frames");
+            return 0;
+        }
+
+        private static int RunWindowed(HostOptions opt)
+        {
+            RaylibRenderBackend backend;
+            try { backend = new RaylibRenderBackend(opt.width, opt.height, "Orvik"); }
+            catch (InvalidOperationException e)
+            {
+                Log.Error(e.Message);
+                return 1;
+            }
+            int rc = 0;
+            try
+            {
+                using var host = new EngineHost(new SystemClock(), headless: false);
+                Graphics.backend = backend;
+                Fonts.current = FontSet.FromFolder(new RaylibFontRasterizer());
+                AudioDevice.backend = RaylibAudioBackend.Open();
+                host.FrameStarted += () =>
+                {
+                    Input.Feed(backend.ReadInput());
+                    if (backend.closeRequested) Application.Quit();
+                };
+                SceneRenderer.Attach(host);
+                host.FrameEnded += () => AudioDevice.backend.Update();
+                StartFirstScene();
+                int frame = 0;
+                host.Run(() => opt.frames is not { } n || frame++ < n);
+                if (opt.screenshot is not null && !Graphics.SaveScreenshot(opt.screenshot)) rc = 1;
+            }
+            finally
+            {
+                AudioDevice.backend.Dispose();
+                AudioDevice.backend = new NullAudioBackend();
+                Fonts.current.Dispose();
+                Fonts.current = FontSet.Headless();
+                Graphics.backend = new NullRenderBackend();
+                backend.Dispose();
+            }
+            return rc;
+        }
+
+        /// <summary>The first scene: until the game's start-up lands, a demonstration of the engine layer.</summary>
+        private static void StartFirstScene() => DemoScene.Build();
+    }
+}

@@ -377,8 +377,10 @@ public sealed class AssetPackage
     /// Loads a scene as the only scene: a scene file of the package (a template whose nodes become the
     /// scene's roots) or, when the package has no such file, the scene registered under the file's bare name.
     /// </summary>
-    public async Task<bool> LoadSceneAsync(string location)
+    public async Task<bool> LoadSceneAsync(string location, bool suspendLoad = false, uint priority = 100)
     {
+        _ = priority; // one scene loads at a time
+        if (suspendLoad) Log.Warning("suspended scene loads are not supported; loading " + location + " at once");
         var sceneName = Path.GetFileNameWithoutExtension(location);
         if (CheckLocationValid(location))
         {

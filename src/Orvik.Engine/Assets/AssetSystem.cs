@@ -18,6 +18,19 @@ public static class AssetSystem
         set => _root = value;
     }
 
+    /// <summary>Readies the asset system (idempotent). Packages are created and initialised afterwards.</summary>
+    public static void Initialize() => IsInitialized = true;
+
+    public static bool IsInitialized { get; private set; }
+
+    /// <summary>
+    /// The main-thread time the asset system may spend per frame, in milliseconds. Loads here run off the
+    /// main thread and hand back one short continuation each, so this is a ceiling that is not reached.
+    /// </summary>
+    public static long OperationSystemMaxTimeSlice { get; set; } = 30;
+
+    public static void SetOperationSystemMaxTimeSlice(long milliseconds) => OperationSystemMaxTimeSlice = Math.Max(1, milliseconds);
+
     public static AssetPackage? TryGetPackage(string name) { lock (Gate) return Packages.GetValueOrDefault(name); }
     public static bool ContainsPackage(string name) { lock (Gate) return Packages.ContainsKey(name); }
 
@@ -53,7 +66,7 @@ public static class AssetSystem
     /// <summary>Forgets every package (tests start from a clean slate).</summary>
     public static void Reset()
     {
-        lock (Gate) { Packages.Clear(); _default = null; }
+        lock (Gate) { Packages.Clear(); _default = null; IsInitialized = false; }
     }
 
     public static bool HasAsset(string location) => DefaultPackage.CheckLocationValid(location);

@@ -29,15 +29,19 @@ public static class Device
 
     private static string SystemLanguage()
     {
-        var env = Environment.GetEnvironmentVariable("LC_ALL");
-        if (string.IsNullOrEmpty(env)) env = Environment.GetEnvironmentVariable("LC_MESSAGES");
-        if (string.IsNullOrEmpty(env)) env = Environment.GetEnvironmentVariable("LANG");
         var name = CultureInfo.InstalledUICulture.Name;
-        if (string.IsNullOrEmpty(name) && !string.IsNullOrEmpty(env) && env != "C" && env != "POSIX")
+        if (string.IsNullOrEmpty(name))
         {
-            // "pt_BR.UTF-8" -> "pt-BR"
-            var cut = env.Split('.', '@')[0];
-            name = cut.Replace('_', '-');
+            foreach (var v in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+            {
+                var env = Environment.GetEnvironmentVariable(v);
+                if (string.IsNullOrEmpty(env)) continue;
+                // "pt_BR.UTF-8" -> "pt-BR"; "C" and "POSIX" name no language
+                var cut = env.Split('.', '@')[0].Replace('_', '-');
+                if (cut is "C" or "POSIX" || cut.Length < 2) continue;
+                name = cut;
+                break;
+            }
         }
         return string.IsNullOrEmpty(name) ? "en" : name;
     }

@@ -22,11 +22,14 @@ internal sealed class Lifecycle
     public void Activate(Node n)
     {
         var comps = n._components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (!n._activeInHierarchy || n._destroyed) return;
-            ActivateComponent(comps[i]);
-        }
+        if (comps.Count == 1) ActivateComponent(comps[0]); // the transform alone
+        else
+            foreach (var c in comps.ToArray())
+            {
+                if (!n._activeInHierarchy || n._destroyed) return;
+                if (c._node == n) ActivateComponent(c);
+            }
+        if (!n._activeInHierarchy || n._destroyed) return;
         var kids = n._transform._children;
         if (kids.Count == 0) return;
         foreach (var child in kids.ToArray())

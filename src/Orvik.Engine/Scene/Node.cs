@@ -218,12 +218,14 @@ public sealed class Node
         else Host.RemoveRoot(this);
         if (newParent is null)
         {
+            // A node let go of stays in the scene it was in.
             _transform._parent = null;
-            _scene = _dontDestroyOnLoad ? Host.KeepScene : Host.ActiveScene;
+            if (_scene is null || !_scene.isLoaded) _scene = Host.ActiveScene;
             Host.AddRoot(this);
         }
         else
         {
+            _dontDestroyOnLoad = false;
             newParent._transform._children.Add(_transform);
             _transform._parent = newParent._transform;
             SetSceneRecursive(newParent._scene);
@@ -313,7 +315,7 @@ public sealed class Node
         foreach (var n in EngineHost.Current.AllNodes(includeInactive))
         {
             var c = n.GetComponent<T>();
-            if (c is not null && (includeInactive || c is not Component comp || comp.enabled)) return c;
+            if (c is not null) return c;
         }
         return null;
     }
@@ -323,7 +325,7 @@ public sealed class Node
         var r = new List<T>();
         foreach (var n in EngineHost.Current.AllNodes(includeInactive))
             foreach (var c in n._components)
-                if (c is T t && !c._destroyed && (includeInactive || c.enabled)) r.Add(t);
+                if (c is T t && !c._destroyed) r.Add(t);
         return r.ToArray();
     }
 

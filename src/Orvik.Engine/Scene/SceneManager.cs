@@ -9,6 +9,9 @@ public static class SceneManager
     private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
+    /// <summary>The file extension of scene files in the asset package.</summary>
+    public const string SceneFileExtension = ".scene";
+
     /// <summary>Raised after a scene has been built.</summary>
     public static event Action<Scene>? sceneLoaded;
     /// <summary>Raised after the previous scene's nodes have been destroyed.</summary>

@@ -99,4 +99,96 @@ public static class FontFile
         }
         return false;
     }
+
+    /// <summary>Font units per em (head table); false when the file has none.</summary>
+    public static bool TryReadUnitsPerEm(ReadOnlySpan<byte> font, out int unitsPerEm)
+    {
+        unitsPerEm = 0;
+        if (font.Length < 12) return false;
+        int numTables = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
+        for (int t = 0; t < numTables; t++)
+        {
+            int rec = 12 + t * 16;
+            if (rec + 16 > font.Length) return false;
+            if (!font.Slice(rec, 4).SequenceEqual("head"u8)) continue;
+            int off = (int)BinaryPrimitives.ReadUInt32BigEndian(font[(rec + 8)..]);
+            if (off < 0 || off + 20 > font.Length) return false;
+            unitsPerEm = BinaryPrimitives.ReadUInt16BigEndian(font[(off + 18)..]);
+            return unitsPerEm > 0;
+        }
+        return false;
+    }
+
+    /// <summary>The code points the font maps to glyphs (cmap formats 4 and 12); empty when unreadable.</summary>
+    public static HashSet<int> ReadCodepoints(ReadOnlySpan<byte> font)
+    {
+        var set = new HashSet<int>();
+        try
+        {
+            if (font.Length < 12) return set;
+            int numTables = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
+            int cmap = -1;
+            for (int t = 0; t < numTables; t++)
+            {
+                int rec = 12 + t * 16;
+                if (rec + 16 > font.Length) return set;
+                if (font.Slice(rec, 4).SequenceEqual("cmap"u8)) { cmap = (int)BinaryPrimitives.ReadUInt32BigEndian(font[(rec + 8)..]); break; }
+            }
+            if (cmap < 0 || cmap + 4 > font.Length) return set;
+            int n = BinaryPrimitives.ReadUInt16BigEndian(font[(cmap + 2)..]);
+            int best = -1, bestFormat = 0;
+            for (int i = 0; i < n; i++)
+            {
+                int r = cmap + 4 + i * 8;
+                int platform = BinaryPrimitives.ReadUInt16BigEndian(font[r..]);
+                int encoding = BinaryPrimitives.ReadUInt16BigEndian(font[(r + 2)..]);
+                int off = cmap + (int)BinaryPrimitives.ReadUInt32BigEndian(font[(r + 4)..]);
+                if (off + 2 > font.Length || (platform != 0 && !(platform == 3 && encoding is 1 or 10))) continue;
+                int format = BinaryPrimitives.ReadUInt16BigEndian(font[off..]);
+                if (format == 12 && bestFormat != 12) { best = off; bestFormat = 12; }
+                else if (format == 4 && bestFormat == 0) { best = off; bestFormat = 4; }
+            }
+            if (best < 0) return set;
+            if (bestFormat == 4)
+            {
+                int segX2 = BinaryPrimitives.ReadUInt16BigEndian(font[(best + 6)..]);
+                int ends = best + 14, starts = ends + segX2 + 2, deltas = starts + segX2, ranges = deltas + segX2;
+                for (int s = 0; s < segX2 / 2; s++)
+                {
+                    int end = BinaryPrimitives.ReadUInt16BigEndian(font[(ends + s * 2)..]);
+                    int start = BinaryPrimitives.ReadUInt16BigEndian(font[(starts + s * 2)..]);
+                    int delta = BinaryPrimitives.ReadInt16BigEndian(font[(deltas + s * 2)..]);
+                    int rangeOff = BinaryPrimitives.ReadUInt16BigEndian(font[(ranges + s * 2)..]);
+                    for (int c = start; c <= end && c != 0xFFFF; c++)
+                    {
+                        int glyph;
+                        if (rangeOff == 0) glyph = (c + delta) & 0xFFFF;
+                        else
+                        {
+                            int at = ranges + s * 2 + rangeOff + (c - start) * 2;
+                            if (at + 2 > font.Length) break;
+                            glyph = BinaryPrimitives.ReadUInt16BigEndian(font[at..]);
+                            if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
+                        }
+                        if (glyph != 0) set.Add(c);
+                    }
+                }
+            }
+            else
+            {
+                int groups = (int)BinaryPrimitives.ReadUInt32BigEndian(font[(best + 12)..]);
+                for (int g = 0; g < groups; g++)
+                {
+                    int at = best + 16 + g * 12;
+                    if (at + 12 > font.Length) break;
+                    int start = (int)BinaryPrimitives.ReadUInt32BigEndian(font[at..]);
+                    int end = (int)BinaryPrimitives.ReadUInt32BigEndian(font[(at + 4)..]);
+                    int glyph = (int)BinaryPrimitives.ReadUInt32BigEndian(font[(at + 8)..]);
+                    for (int c = start; c <= end && c <= 0x10FFFF; c++) if (glyph + (c - start) != 0) set.Add(c);
+                }
+            }
+        }
+        catch (ArgumentOutOfRangeException) { set.Clear(); }
+        return set;
+    }
 }

@@ -24,9 +24,6 @@ public sealed class FontSet : IDisposable
     public float baseSize { get; }
     /// <summary>Changes whenever a face is rebuilt, so cached layouts know to redo themselves.</summary>
     public int version { get; private set; }
-    /// <summary>Largest ascent and descent over the faces, at base size: every line uses them so baselines agree.</summary>
-    public float maxAscent { get; private set; }
-    public float maxDescent { get; private set; }
 
     /// <param name="rasterizer">Null for headless faces.</param>
     /// <param name="loadFile">Reads a script's font file; null when it is missing.</param>
@@ -49,7 +46,6 @@ public sealed class FontSet : IDisposable
         }
         for (int c = 0x20; c < 0x7F; c++) _codepoints[(int)TextScript.Latin].Add(c);
         for (int i = 0; i < Scripts.Count; i++) _faces[i].Load(_codepoints[i]);
-        UpdateMetrics();
     }
 
     /// <summary>A headless set (box glyphs), for tests and <c>--headless</c>.</summary>
@@ -90,7 +86,7 @@ public sealed class FontSet : IDisposable
             foreach (var cp in _codepoints[i]) if (!_faces[i].TryGetGlyph(cp, out _)) _unavailable.Add(cp);
             rebuilt++;
         }
-        if (rebuilt > 0) { UpdateMetrics(); version++; }
+        if (rebuilt > 0) version++;
         return rebuilt;
     }
 
@@ -132,15 +128,6 @@ public sealed class FontSet : IDisposable
         }
     }
 
-    private void UpdateMetrics()
-    {
-        maxAscent = maxDescent = 0;
-        foreach (var f in _faces)
-        {
-            maxAscent = Math.Max(maxAscent, f.ascent);
-            maxDescent = Math.Max(maxDescent, f.descent);
-        }
-    }
 
     public void Dispose()
     {

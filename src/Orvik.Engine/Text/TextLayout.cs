@@ -41,7 +41,8 @@ public static class TextLayout
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;
         var chars = Prepare(text, settings.richText);
         float scale = settings.fontSize / fonts.baseSize;
-        float lineHeight = Math.Max(settings.fontSize * settings.lineSpacing, (fonts.maxAscent + fonts.maxDescent) * scale);
+        UsedMetrics(fonts, chars, out var ascent, out var descent);
+        float lineHeight = Math.Max(settings.fontSize * settings.lineSpacing, (ascent + descent) * scale);
         var lines = BreakLines(fonts, chars, scale, settings.maxWidth);
 
         float boxWidth = settings.maxWidth > 0 ? settings.maxWidth : 0;
@@ -56,7 +57,7 @@ public static class TextLayout
                 TextAlignment.Right => boxWidth - line.width,
                 _ => 0,
             };
-            float baseline = top + fonts.maxAscent * scale;
+            float baseline = top + (lineHeight - (ascent + descent) * scale) / 2 + ascent * scale;
             EmitLine(fonts, chars, line.start, line.end, x, baseline, scale, output);
             top += lineHeight;
         }
@@ -66,6 +67,25 @@ public static class TextLayout
     /// <summary>Width and height the text would take, without producing glyphs.</summary>
     public static Vector2 Measure(FontSet fonts, string text, TextLayoutSettings settings) =>
         Layout(fonts, text, settings, new List<GlyphQuad>());
+
+    /// <summary>Largest ascent and descent over the faces this text draws with, so its lines share one baseline grid.</summary>
+    private static void UsedMetrics(FontSet fonts, List<Ch> chars, out float ascent, out float descent)
+    {
+        ascent = descent = 0;
+        IFontFace? last = null;
+        foreach (var c in chars)
+        {
+            if (c.cp <= ' ' || !fonts.Resolve(c.cp, c.script, out var face, out _) || ReferenceEquals(face, last)) continue;
+            last = face;
+            ascent = Math.Max(ascent, face.ascent);
+            descent = Math.Max(descent, face.descent);
+        }
+        if (ascent + descent <= 0)
+        {
+            var latin = fonts.Face(TextScript.Latin);
+            ascent = latin.ascent; descent = latin.descent;
+        }
+    }
 
     internal readonly record struct Ch(int cp, TextScript script, Color color);
     private readonly record struct Line(int start, int end, float width);

@@ -28,6 +28,7 @@ namespace OrvikGame
         private static readonly object Gate = new();
         private static readonly UTF8Encoding Utf8NoBom = new(false);
         private static string? _dataRoot;
+        private static bool _settled;
 
         /// <summary>The key index: key → true; null until loaded or first extended.</summary>
         internal static Dictionary<string, bool>? allkeys;
@@ -45,6 +46,7 @@ namespace OrvikGame
                 {
                     _dataRoot = value;
                     allkeys = null;
+                    _settled = false;
                 }
                 SecretSettings.Reload();
             }
@@ -97,6 +99,7 @@ namespace OrvikGame
         {
             lock (Gate)
             {
+                EnsureSettled();
                 var folder = FolderOf(accountid);
                 if (!Directory.Exists(folder)) return;
                 foreach (var f in Directory.GetFiles(folder)) File.Delete(f);
@@ -130,7 +133,6 @@ namespace OrvikGame
         {
             lock (Gate)
             {
-                ResolveLeftoverTempFiles();
                 var record = LoadData(PKeyName, "");
                 var text = record?.str_Value ?? "";
                 Dictionary<string, bool>? index = null;
@@ -200,8 +202,23 @@ namespace OrvikGame
         /// <summary>The full path of the record's file.</summary>
         public static string GetFilePath(DataModel model) => PathOf(model.key ?? "", model.accountid);
 
-        internal static string PathOf(string key, string? accountid) =>
-            Path.Combine(FolderOf(accountid), SafeName(key) + FileExtension);
+        internal static string PathOf(string key, string? accountid)
+        {
+            EnsureSettled();
+            return Path.Combine(FolderOf(accountid), SafeName(key) + FileExtension);
+        }
+
+        /// <summary>On the first touch of a data folder, settles the writes an earlier run left unfinished.</summary>
+        private static void EnsureSettled()
+        {
+            if (_settled) return;
+            lock (Gate)
+            {
+                if (_settled) return;
+                _settled = true;
+                ResolveLeftoverTempFiles();
+            }
+        }
 
         internal static string FolderOf(string? accountid) =>
             string.IsNullOrEmpty(accountid) ? ConfigFolder : Path.Combine(ConfigFolder, SafeName(accountid));

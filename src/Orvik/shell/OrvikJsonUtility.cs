@@ -27,7 +27,8 @@ namespace OrvikGame
                 IgnoreReadOnlyProperties = true,
                 IgnoreReadOnlyFields = true,
                 DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-                NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.WriteAsString,
+                NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.WriteAsString
+                    | JsonNumberHandling.AllowNamedFloatingPointLiterals,
                 Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
                 UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
             };

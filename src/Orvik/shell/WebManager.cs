@@ -1,5 +1,6 @@
 using System.Net.Http;
 using Orvik.Engine;
+using Orvik.Engine.Rendering;
 
 namespace OrvikGame
 {
@@ -19,6 +20,16 @@ namespace OrvikGame
         /// <summary>The device's current local time with its offset; completes at once.</summary>
         public Task<DateTimeOffset> GetNowWebTime() =>
             Task.FromResult(TimeZoneInfo.ConvertTime(HelpCore.Clock(), HelpCore.LocalZone));
+
+        /// <summary>
+        /// GETs an image: the body of a successful response decoded as a texture; null for an error status
+        /// or a body that is not an image. A transport failure or timeout fails the task.
+        /// </summary>
+        public async Task<Texture2D?> DownloadImage(string url)
+        {
+            var body = await GetBytes(url);
+            return body is null ? null : Texture2D.FromPng(url, body);
+        }
 
         /// <summary>
         /// GETs the address with the extra headers and a timeout of <see cref="TimesOut"/> seconds.

@@ -176,3 +176,42 @@ public class HostedPackageTests : PackageTest
         }
     }
 }
+
+public class WebPackageTests : PackageTest
+{
+    [Fact]
+    public void Web_mode_reads_files_from_the_server_and_refuses_corrupt_ones()
+    {
+        OnMainThread();
+        var src = Path.Combine(Temp, "src");
+        foreach (var (loc, text) in new[] { ("Assets/AssetBundle/x.json", "{\"x\":1}"), ("Assets/AssetBundle/y.json", "{\"y\":2}") })
+        {
+            var p = Path.Combine(src, loc);
+            Directory.CreateDirectory(Path.GetDirectoryName(p)!);
+            File.WriteAllText(p, text);
+        }
+        var served = Path.Combine(Temp, "served");
+        var manifest = PackageBuilder.Build(src, served, "w1");
+        using var server = new LoopbackContentServer(served);
+        server.Corrupt[manifest.Files.Single(f => f.Location.EndsWith("y.json")).File] = true;
+        var pkg = AssetSystem.CreatePackage(AssetPackage.DefaultPackageName);
+        pkg.InitializeAsync(new InitializeParameters { PlayMode = AssetPlayMode.Web, BuiltinRoot = PackageRoot, DefaultHostServer = server.BaseAddress });
+        AssetSystem.SetDefaultPackage(pkg);
+        var v = pkg.RequestPackageVersionAsync();
+        PumpUntil(() => v.IsDone);
+        var m = pkg.UpdatePackageManifestAsync(v.PackageVersion);
+        PumpUntil(() => m.IsDone);
+        Assert.Equal(OperationStatus.Succeed, m.Status);
+        Assert.Equal(0, pkg.CreateResourceDownloader(null, 10, 3).TotalDownloadCount);
+        Assert.Equal("{\"x\":1}", Await(AssetSystem.LoadTextAsync("Assets/AssetBundle/x")));
+        Assert.Null(Await(AssetSystem.LoadTextAsync("Assets/AssetBundle/y.json")));
+        Assert.Contains(Warnings, w => w.Contains("y.json") && w.Contains("corrupt"));
+    }
+
+    [Fact]
+    public void Hosted_and_web_modes_need_a_server_address()
+    {
+        var pkg = AssetSystem.CreatePackage("NoServer");
+        Assert.Equal(OperationStatus.Failed, pkg.InitializeAsync(new InitializeParameters { PlayMode = AssetPlayMode.Hosted, BuiltinRoot = PackageRoot }).Status);
+    }
+}

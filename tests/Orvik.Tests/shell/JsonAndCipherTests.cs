@@ -50,6 +50,7 @@ public class JsonAndCipherTests
         var e = Assert.Throws<InvalidOperationException>(() => OrvikJsonUtility.Deserialize<Rec>("{bad"));
         Assert.Equal("JSON 反序列化失败", e.Message);
         Assert.Equal("JSON 解析失败", Assert.Throws<InvalidOperationException>(() => OrvikJsonUtility.Parse("[")).Message);
+        Assert.True(float.IsNaN(OrvikJsonUtility.Deserialize<Rec>(OrvikJsonUtility.Serialize(new Rec { b = float.NaN }))!.b));
         using var doc = OrvikJsonUtility.Parse("{\"ret\":0}")!;
         Assert.Equal(0, doc.RootElement.GetProperty("ret").GetInt32());
     }

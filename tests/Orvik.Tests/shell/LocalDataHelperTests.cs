@@ -221,8 +221,10 @@ public class LocalDataHelperTests
         var k3 = Path.Combine(folder, "k3.json");
         File.WriteAllText(k3, File.ReadAllText(k3)[..7]);
 
-        LocalDataHelper.allkeys = null;
-        LocalDataHelper.InitPKey(); // start-up
+        LocalDataHelper.DataRoot = t.Root; // a new run on the same folder
+        Assert.Equal(200, GameSetting.GetInt("unrelated", 200)); // the first touch of the store settles the folder
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        LocalDataHelper.InitPKey();
 
         Assert.Equal(0, LocalDataHelper.GetInt("k0", "u"));
         Assert.Equal(1, LocalDataHelper.GetInt("k1", "u"));   // unfinished write lost, old value kept
@@ -243,6 +245,10 @@ public class LocalDataHelperTests
         Assert.Equal("ABCDEFGHIJKLMNOP", BaseModel.GetAESKey());
         LocalDataHelper.SetInt("k", 4, "");
         Assert.Equal("{", AESTool.Decrypt(File.ReadAllText(Path.Combine(t.Config, "k.json")), "ABCDEFGHIJKLMNOP")[..1]);
+
+        Environment.SetEnvironmentVariable("ORVIK_LOCALKEY", "QRSTUVWXYZ012345"); // the environment wins over the file
+        try { Assert.Equal("QRSTUVWXYZ012345", BaseModel.GetAESKey()); }
+        finally { Environment.SetEnvironmentVariable("ORVIK_LOCALKEY", null); }
 
         File.WriteAllText(Path.Combine(t.Root, SecretSettings.FileName), "{\"LocalKey\":\"short\"}");
         SecretSettings.Reload();

@@ -1,0 +1,300 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Orvik.Engine.Rendering;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+using Raylib_cs;
+using Color = Orvik.Engine.Rendering.Color;
+using Texture2D = Orvik.Engine.Rendering.Texture2D;
+using Rect = Orvik.Engine.Rendering.Rect;
+
+namespace Orvik.Engine.Raylib;
+
+/// <summary>
+/// The window backend over Raylib. Each frame draws into an off-screen target of the design size, runs the
+/// post passes over it, and shows it letterboxed in the resizable window. Must be used from the main thread.
+/// </summary>
+public sealed class RaylibRenderBackend : IRenderBackend
+{
+    private RenderTexture2D _target, _spare;
+    private int _targetW, _targetH;
+    private bool _hasFrame, _disposed, _inFrame;
+    private RenderStats _current, _last;
+    private readonly List<Texture2D> _uploaded = new();
+    private readonly List<PostEffect> _compiled = new();
+
+    /// <summary>Opens the window. Throws <see cref="InvalidOperationException"/> with a clear message when no window can be had.</summary>
+    public RaylibRenderBackend(int width = 540, int height = 960, string title = "Orvik")
+    {
+        RequireDisplay();
+        RaylibLog.Install();
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Rl.InitWindow(width, height, title);
+        if (!Rl.IsWindowReady())
+            throw new InvalidOperationException("could not open a window (no usable display or OpenGL 3.3 driver); run headless with --headless or under xvfb-run");
+        Rl.SetWindowMinSize(135, 240);
+        Rl.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "quit"
+        Rlgl.DisableBackfaceCulling();
+        Log.Info($"window open: {width}x{height}");
+    }
+
+    /// <summary>Fails early, with a message, where the platform layer would crash for want of a display.</summary>
+    public static void RequireDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        var wl = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wl))
+            throw new InvalidOperationException("no display (DISPLAY is not set): run with --headless, or under xvfb-run -a");
+    }
+
+    public static bool DisplayAvailable
+    {
+        get { try { RequireDisplay(); return true; } catch (InvalidOperationException) { return false; } }
+    }
+
+    public string name => "raylib";
+    public bool hasWindow => true;
+    public int windowWidth => Rl.GetScreenWidth();
+    public int windowHeight => Rl.GetScreenHeight();
+    public bool closeRequested => Rl.WindowShouldClose();
+    public RenderStats lastFrameStats => _last;
+
+    public void BeginFrame(int targetWidth, int targetHeight, Color clearColor)
+    {
+        EnsureTargets(targetWidth, targetHeight);
+        _current = default;
+        Rl.BeginTextureMode(_target);
+        Rlgl.DisableBackfaceCulling();
+        Rl.ClearBackground(ToRl(clearColor));
+        _inFrame = true;
+    }
+
+    public void Clear(Color color, Rect? targetArea = null)
+    {
+        if (!_inFrame) return;
+        if (targetArea is { } r)
+        {
+            Rl.DrawRectangle((int)r.x, (int)r.y, (int)r.width, (int)r.height, ToRl(color));
+            return;
+        }
+        Rl.ClearBackground(ToRl(color));
+    }
+
+    public void Draw(DrawList list, in Matrix3x2 worldToTarget, Rect? clip = null)
+    {
+        if (!_inFrame) return;
+        _current.cameras++;
+        if (clip is { } c)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor((int)c.x, _targetH - (int)(c.y + c.height), (int)c.width, (int)c.height);
+        }
+        var items = list.items;
+        foreach (var batch in list.batches)
+        {
+            var tex = Upload(batch.texture);
+            if (tex.Id == 0) continue;
+            float iw = 1f / tex.Width, ih = 1f / tex.Height;
+            _current.drawCalls++;
+            Rlgl.SetTexture(tex.Id);
+            for (int i = batch.start; i < batch.start + batch.count; i++)
+            {
+                ref readonly var it = ref items[i];
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin((int)DrawMode.Quads);
+                var col = it.color;
+                Rlgl.Color4ub(B(col.r), B(col.g), B(col.b), B(col.a));
+                // top-left, bottom-left, bottom-right, top-right
+                V(it.p3, it.u0 * iw, it.v0 * ih, worldToTarget);
+                V(it.p0, it.u0 * iw, it.v1 * ih, worldToTarget);
+                V(it.p1, it.u1 * iw, it.v1 * ih, worldToTarget);
+                V(it.p2, it.u1 * iw, it.v0 * ih, worldToTarget);
+                Rlgl.End();
+                _current.quads++;
+            }
+            Rlgl.SetTexture(0);
+        }
+        if (clip is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
+    }
+
+    private static void V(Vector2 p, float u, float v, in Matrix3x2 m)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X * m.M11 + p.Y * m.M21 + m.M31, p.X * m.M12 + p.Y * m.M22 + m.M32);
+    }
+
+    private static byte B(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+    private static RlColor ToRl(Color c) => new(B(c.r), B(c.g), B(c.b), B(c.a));
+
+    public void EndFrame(IReadOnlyList<PostEffect> effects, Color barColor)
+    {
+        if (!_inFrame) return;
+        Rl.EndTextureMode();
+        _inFrame = false;
+        var src = new Rectangle(0, 0, _targetW, -_targetH);
+        foreach (var e in effects)
+        {
+            if (!e.enabled || !TryShader(e, out var shader)) continue;
+            Rl.BeginTextureMode(_spare);
+            Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+            Rl.BeginShaderMode(shader);
+            foreach (var (key, value) in e.floats)
+            {
+                int loc = Rl.GetShaderLocation(shader, key);
+                if (loc >= 0) Rl.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
+            }
+            Rl.DrawTextureRec(_target.Texture, src, Vector2.Zero, RlColor.White);
+            Rl.EndShaderMode();
+            Rl.EndTextureMode();
+            (_target, _spare) = (_spare, _target);
+            _current.postPasses++;
+        }
+        var box = Letterbox.Fit(_targetW, _targetH, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        Device.screenWidth = box.windowWidth;
+        Device.screenHeight = box.windowHeight;
+        Rl.BeginDrawing();
+        Rl.ClearBackground(ToRl(barColor));
+        var v = box.viewport;
+        Rl.DrawTexturePro(_target.Texture, src, new Rectangle(v.x, v.y, v.width, v.height), Vector2.Zero, 0, RlColor.White);
+        Rl.EndDrawing();
+        _last = _current;
+        _hasFrame = true;
+    }
+
+    private bool TryShader(PostEffect e, out Shader shader)
+    {
+        shader = default;
+        if (e.failed) return false;
+        if (e.backendHandle is Shader s) { shader = s; return true; }
+        shader = Rl.LoadShaderFromMemory(null, e.fragmentShader);
+        if (!Rl.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            e.failed = true;
+            Log.Error($"post effect {e.name}: shader did not compile; the pass is skipped");
+            return false;
+        }
+        e.backendHandle = shader;
+        _compiled.Add(e);
+        return true;
+    }
+
+    private void EnsureTargets(int w, int h)
+    {
+        if (w == _targetW && h == _targetH && _target.Id != 0) return;
+        if (_target.Id != 0) { Rl.UnloadRenderTexture(_target); Rl.UnloadRenderTexture(_spare); }
+        _target = Rl.LoadRenderTexture(w, h);
+        _spare = Rl.LoadRenderTexture(w, h);
+        Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        Rl.SetTextureFilter(_spare.Texture, TextureFilter.Bilinear);
+        _targetW = w; _targetH = h;
+        _hasFrame = false;
+    }
+
+    private RlTexture Upload(Texture2D t)
+    {
+        if (t.backendHandle is RlTexture existing && t.backendVersion == t.version) return existing;
+        if (t.backendHandle is RlTexture old && t.pixels is not null)
+        {
+            Rl.UpdateTexture(old, t.pixels);
+            t.backendVersion = t.version;
+            return old;
+        }
+        RlTexture tex = default;
+        if (t.encoded is not null)
+        {
+            var img = Rl.LoadImageFromMemory(".png", t.encoded);
+            if (img.Width > 0) { tex = Rl.LoadTextureFromImage(img); Rl.UnloadImage(img); }
+            else Log.Error("texture could not be decoded: " + t.name);
+        }
+        else if (t.pixels is not null)
+        {
+            var handle = GCHandle.Alloc(t.pixels, GCHandleType.Pinned);
+            try
+            {
+                unsafe
+                {
+                    var img = new Image
+                    {
+                        Data = (void*)handle.AddrOfPinnedObject(),
+                        Width = t.width, Height = t.height, Mipmaps = 1,
+                        Format = PixelFormat.UncompressedR8G8B8A8,
+                    };
+                    tex = Rl.LoadTextureFromImage(img);
+                }
+            }
+            finally { handle.Free(); }
+        }
+        if (tex.Id != 0)
+        {
+            Rl.SetTextureFilter(tex, t.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            _uploaded.Add(t);
+        }
+        t.backendHandle = tex;
+        t.backendVersion = t.version;
+        return tex;
+    }
+
+    public void Release(Texture2D texture)
+    {
+        if (texture.backendHandle is RlTexture tex && _uploaded.Remove(texture))
+        {
+            Rl.UnloadTexture(tex);
+            texture.backendHandle = null;
+            texture.backendVersion = -1;
+        }
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        if (!_hasFrame) { Log.Warning("no frame drawn yet; no screenshot written to " + path); return false; }
+        try
+        {
+            var img = Rl.LoadImageFromTexture(_target.Texture);
+            Rl.ImageFlipVertical(ref img);
+            byte[] rgba;
+            unsafe
+            {
+                var colors = Rl.LoadImageColors(img);
+                int n = img.Width * img.Height;
+                rgba = new byte[n * 4];
+                for (int i = 0; i < n; i++)
+                {
+                    rgba[i * 4] = colors[i].R; rgba[i * 4 + 1] = colors[i].G; rgba[i * 4 + 2] = colors[i].B; rgba[i * 4 + 3] = 255;
+                }
+                Rl.UnloadImageColors(colors);
+            }
+            int w = img.Width, h = img.Height;
+            Rl.UnloadImage(img);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            File.WriteAllBytes(path, Png.Encode(w, h, rgba));
+            Log.Info($"screenshot written: {path} ({w}x{h})");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(e, "screenshot could not be written to " + path);
+            return false;
+        }
+    }
+
+    /// <summary>Reads this frame's pointer and keys (call before the frame's updates).</summary>
+    public InputSample ReadInput() => RaylibInput.Read();
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var t in _uploaded.ToArray()) Release(t);
+        foreach (var e in _compiled) if (e.backendHandle is Shader s) { Rl.UnloadShader(s); e.backendHandle = null; }
+        if (_target.Id != 0) { Rl.UnloadRenderTexture(_target); Rl.UnloadRenderTexture(_spare); }
+        Rl.CloseWindow();
+    }
+}
