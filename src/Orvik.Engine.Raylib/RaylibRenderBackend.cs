@@ -59,6 +59,8 @@ public sealed class RaylibRenderBackend : IRenderBackend
     public int windowWidth => Rl.GetScreenWidth();
     public int windowHeight => Rl.GetScreenHeight();
     public bool closeRequested => Rl.WindowShouldClose();
+    public bool focused => Rl.IsWindowFocused();
+    public bool minimized => Rl.IsWindowMinimized();
     public RenderStats lastFrameStats => _last;
 
     public void BeginFrame(int targetWidth, int targetHeight, Color clearColor)
