@@ -70,6 +70,7 @@ public sealed class AssetPackage
     public const string DefaultPackageName = "DefaultPackage";
 
     private static readonly ConcurrentDictionary<Type, Func<AssetLoadContext, Task<object?>>> Loaders = new();
+    private const long SyncReadLimit = 1 << 20;
     private static readonly HttpClient Http = new() { Timeout = Timeout.InfiniteTimeSpan };
 
     private readonly Dictionary<string, string> _builtin = new(StringComparer.Ordinal);
@@ -256,7 +257,14 @@ public sealed class AssetPackage
 
     internal async Task<byte[]> ReadSourceAsync(FileSource s)
     {
-        if (s.LocalPath is not null) return await File.ReadAllBytesAsync(s.LocalPath);
+        if (s.LocalPath is not null)
+        {
+            // Small local files are read at once so a load can finish in the frame that asked for it;
+            // big ones go to the thread pool.
+            var info = new FileInfo(s.LocalPath);
+            if (info.Exists && info.Length <= SyncReadLimit) return File.ReadAllBytes(s.LocalPath);
+            return await File.ReadAllBytesAsync(s.LocalPath);
+        }
         if (PlayMode == AssetPlayMode.Hosted)
             throw new InvalidOperationException("file not downloaded yet: " + s.Entry?.Location);
         var bytes = await FetchAsync(s.RemoteName!, TimeSpan.FromSeconds(60), CancellationToken.None);

@@ -23,7 +23,12 @@ public readonly partial struct FP
     {
         long c = angle;
         for (int i = 0; i < 29; i++)
-            c %= LargePiMultiple >> i;
+        {
+            // A remainder by a modulus larger than the magnitude leaves the value as it is,
+            // so only the steps that change something pay for a division.
+            long modulus = LargePiMultiple >> i;
+            if (c >= modulus || c <= -modulus) c %= modulus;
+        }
         if (angle < 0) c += PI_TIMES_2;
 
         flipVertical = c >= PI;

@@ -127,7 +127,7 @@ public readonly partial struct FP : IEquatable<FP>, IComparable<FP>
         if (shift >= 0)
         {
             // Saturate once the magnitude reaches 2^63.
-            if (shift >= 63 || mantissa >= (1L << (63 - shift)))
+            if (shift >= 63 || mantissa > (long.MaxValue >> shift))
                 return negative ? MinValue : MaxValue;
             magnitude = mantissa << shift;
         }
@@ -361,44 +361,47 @@ public readonly partial struct FP : IEquatable<FP>, IComparable<FP>
     {
         long xl = x.m_rawValue;
         if (xl < 0) ThrowNegativeSqrt();
+        if (xl == 0) return Zero;
+
+        // Digit-by-digit root in two passes: the integer bits first, then 16 more bits of fraction.
         ulong num = (ulong)xl;
         ulong result = 0;
-        ulong bit = 1UL << 62;
-        while (bit > num) bit >>= 2;
+        // Largest power of four not above num.
+        ulong bit = 1UL << ((63 - BitOperations.LeadingZeroCount(num)) & ~1);
+        SqrtPass(ref num, ref result, bit);
 
-        for (int pass = 0; pass < 2; pass++)
+        if (num > (1UL << 32) - 1)
         {
-            while (bit != 0)
-            {
-                if (num >= result + bit)
-                {
-                    num -= result + bit;
-                    result = (result >> 1) + bit;
-                }
-                else
-                {
-                    result >>= 1;
-                }
-                bit >>= 2;
-            }
-            if (pass == 0)
-            {
-                if (num > (1UL << 32) - 1)
-                {
-                    num -= result;
-                    num = (num << 32) - 0x80000000UL;
-                    result = (result << 32) + 0x80000000UL;
-                }
-                else
-                {
-                    num <<= 32;
-                    result <<= 32;
-                }
-                bit = 1UL << 30;
-            }
+            num -= result;
+            num = (num << 32) - 0x80000000UL;
+            result = (result << 32) + 0x80000000UL;
         }
+        else
+        {
+            num <<= 32;
+            result <<= 32;
+        }
+        SqrtPass(ref num, ref result, 1UL << 30);
+
         if (num > result) result++;
         return new FP((long)result);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SqrtPass(ref ulong num, ref ulong result, ulong bit)
+    {
+        ulong n = num, r = result;
+        while (bit != 0)
+        {
+            ulong trial = r + bit;
+            // All ones when the trial fits, else zero: keeps the loop free of data-dependent branches.
+            ulong take = 0UL - (n >= trial ? 1UL : 0UL);
+            n -= trial & take;
+            r = (r >> 1) + (bit & take);
+            bit >>= 2;
+        }
+        num = n;
+        result = r;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -174,11 +174,15 @@ public sealed class FRandom
 
     public static FP Range(float minValue, float maxValue) => Shared.Next(minValue, maxValue);
 
-    /// <summary>value × 1000 toward zero, saturating at the 32-bit limits (+∞ included), NaN giving 0.</summary>
+    /// <summary>
+    /// value × 1000 toward zero, saturating at the 32-bit limits, NaN giving 0 and a product of +∞
+    /// giving the lowest 32-bit value (the behaviour stored draws were made with).
+    /// </summary>
     private static int ThousandthsToInt(float value)
     {
         float scaled = value * 1000f;
         if (float.IsNaN(scaled)) return 0;
+        if (float.IsPositiveInfinity(scaled)) return int.MinValue;
         if (scaled >= 2147483648f) return int.MaxValue;
         if (scaled <= -2147483648f) return int.MinValue;
         return (int)scaled;

@@ -27,6 +27,10 @@ public class FPConversionTests
         { -3.0e9f, Min },
         { 2147483520f, 2147483520L << 32 }, // largest float below 2^31
         { 1.5f, One + One / 2 },
+        { 1048576f, 1L << 52 },
+        { 0.001953125f, 8388608 },          // 2^-9: mantissa used unshifted
+        { -0.0029296875f, -12582912 },
+        { -8388608f, -1L << 55 },
         { -1.0e-45f, 0 },                   // subnormal truncates to zero
         { -0f, 0 },
     };
@@ -50,6 +54,9 @@ public class FPConversionTests
         { 1.0e-10, 0 },
         { -1.0e-10, 0 },
         { 2.0, 2 * One },
+        { -1048576.0, -1L << 52 },          // whole mantissa lands on the integer bits unshifted
+        { 1048576.0, 1L << 52 },
+        { 1073741824.0, 1L << 62 },
     };
 
     [Theory]

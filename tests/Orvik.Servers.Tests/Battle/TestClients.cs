@@ -39,7 +39,10 @@ internal sealed class RecordingBattleHost : OnlineBattleHost
         foreach (var (uid, move) in moves.OrderBy(m => m.Key, StringComparer.Ordinal)) _current.Add($"{uid}:move:{move}");
     }
 
-    public override void FrameHook(uint frame) => Frames.Add((frame, string.Join("|", _current)));
+    public override void FrameHook(uint frame)
+    {
+        lock (this) Frames.Add((frame, string.Join("|", _current)));
+    }
 
     public override void OnConnectionFailed() => Failures++;
 

@@ -1,0 +1,139 @@
+using System.Buffers.Binary;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+using Orvik.Kcp;
+
+namespace Orvik.Bench;
+
+/// <summary>
+/// The protocol's customary test on a simulated clock: two ends over a link that loses 10 % of
+/// datagrams (5 % each way) with a round trip of 60 to 125 ms, one message every 20 ms for 20 s;
+/// the far end echoes, the near end measures each message's round trip. The goal with the no-delay
+/// settings of the game: mean at most 145 ms, maximum at most 420 ms. The RTT columns come from the
+/// seeded simulation (simulated milliseconds); the timing columns are the CPU cost of one run.
+/// </summary>
+[Config(typeof(Config))]
+[MemoryDiagnoser]
+public class KcpCustomaryBench
+{
+    public enum Mode { Game, Fast, Default }
+
+    [Params(Mode.Game, Mode.Fast, Mode.Default)]
+    public Mode Settings { get; set; }
+
+    [Benchmark]
+    public int TwentySeconds() => KcpCustomaryTest.Run(Settings, seed: 1).Received;
+
+    private sealed class Config : ManualConfig
+    {
+        public Config()
+        {
+            AddColumn(new RttColumn("Mean RTT (sim ms)", r => r.MeanRtt.ToString("F1")));
+            AddColumn(new RttColumn("Max RTT (sim ms)", r => r.MaxRtt.ToString()));
+            AddColumn(new RttColumn("Goal (≤145 / ≤420)", r => r.MeanRtt <= 145 && r.MaxRtt <= 420 ? "met" : "missed"));
+        }
+    }
+
+    private sealed class RttColumn(string name, Func<KcpCustomaryTest.Result, string> format) : IColumn
+    {
+        public string Id => "Kcp" + name;
+        public string ColumnName => name;
+        public bool AlwaysShow => true;
+        public ColumnCategory Category => ColumnCategory.Custom;
+        public int PriorityInCategory => 0;
+        public bool IsNumeric => true;
+        public UnitType UnitType => UnitType.Dimensionless;
+        public string Legend => "Round trip measured in simulated milliseconds (seed 1)";
+        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+        public bool IsAvailable(Summary summary) => true;
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase)
+        {
+            var mode = (Mode)benchmarkCase.Parameters["Settings"];
+            return format(KcpCustomaryTest.Run(mode, seed: 1));
+        }
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);
+    }
+}
+
+/// <summary>The simulation behind <see cref="KcpCustomaryBench"/>.</summary>
+public static class KcpCustomaryTest
+{
+    public readonly record struct Result(int Sent, int Received, double MeanRtt, int MaxRtt, bool InOrder, long Retransmissions);
+
+    public static Result Run(KcpCustomaryBench.Mode mode, int seed)
+    {
+        // 10 % loss split over both directions; one-way delay 30 to 62 ms; a queue, so no overtaking.
+        var path = new ImpairmentOptions { Drop = 0.05, DelayMinMs = 30, DelayMaxMs = 62, Fifo = true, Seed = seed };
+        var toB = new ImpairedPath(path);
+        var toA = new ImpairedPath(path with { Seed = seed + 1000 });
+        long now = 0;
+        var a = new KcpConversation(0x11223344, (b, n) => toB.Send(b.AsSpan(0, n), now));
+        var b = new KcpConversation(0x11223344, (buf, n) => toA.Send(buf.AsSpan(0, n), now));
+        foreach (var k in new[] { a, b })
+        {
+            k.SendWindow = 128;
+            k.ReceiveWindow = 128;
+            switch (mode)
+            {
+                case KcpCustomaryBench.Mode.Game:
+                    k.NoDelay = 1;
+                    k.Interval = 5;
+                    k.FastResend = 2;
+                    k.NoCongestionWindow = true;
+                    k.MinRto = 30;
+                    break;
+                case KcpCustomaryBench.Mode.Fast:
+                    k.SetNoDelay(2, 10, 2, true);
+                    k.MinRto = 10;
+                    k.FastResend = 1;
+                    break;
+                default:
+                    k.SetNoDelay(0, 10, 0, false);
+                    break;
+            }
+        }
+
+        var buffer = new byte[2048];
+        var msg = new byte[8];
+        int sent = 0, received = 0, next = 0, maxRtt = 0;
+        long sumRtt = 0;
+        bool inOrder = true;
+        long sendAt = 0;
+        const int total = 1000; // 20 s at one message per 20 ms
+        while (received < total && now < 600_000)
+        {
+            now++;
+            uint t = (uint)now;
+            a.Update(t);
+            b.Update(t);
+            if (sent < total && now >= sendAt)
+            {
+                BinaryPrimitives.WriteInt32LittleEndian(msg, sent++);
+                BinaryPrimitives.WriteUInt32LittleEndian(msg.AsSpan(4), t);
+                a.Send(msg);
+                sendAt += 20;
+            }
+            toB.Deliver(now, d => b.Input(d));
+            toA.Deliver(now, d => a.Input(d));
+            int n;
+            while ((n = b.Receive(buffer)) > 0) b.Send(buffer.AsSpan(0, n));
+            while ((n = a.Receive(buffer)) > 0)
+            {
+                int index = BinaryPrimitives.ReadInt32LittleEndian(buffer);
+                uint ts = BinaryPrimitives.ReadUInt32LittleEndian(buffer.AsSpan(4));
+                int rtt = (int)(t - ts);
+                if (index != next) inOrder = false;
+                next++;
+                sumRtt += rtt;
+                maxRtt = Math.Max(maxRtt, rtt);
+                received++;
+            }
+        }
+        return new Result(sent, received, received == 0 ? 0 : (double)sumRtt / received, maxRtt, inOrder, a.Retransmissions + b.Retransmissions);
+    }
+}

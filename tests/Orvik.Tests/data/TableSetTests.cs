@@ -1,0 +1,111 @@
+using cfg;
+using OrvikGame;
+
+namespace Orvik.Tests.data;
+
+/// <summary>The table component is process-wide; these tests run one at a time.</summary>
+[CollectionDefinition("Tables", DisableParallelization = true)]
+public sealed class TablesCollection { }
+
+[Collection("Tables")]
+public class TableSetTests
+{
+    public static string PackageDir => Path.Combine(AppContext.BaseDirectory, "package");
+
+    private static string TablePath(string file) =>
+        Path.Combine(PackageDir, TableComponent.GetTableAsset(file));
+
+    [Fact]
+    public async Task The_25_tables_load_in_order_from_the_built_content()
+    {
+        var asked = new List<string>();
+        var component = new TableComponent(async location =>
+        {
+            asked.Add(Path.GetFileNameWithoutExtension(location));
+            return await File.ReadAllBytesAsync(Path.Combine(PackageDir, location));
+        });
+        int successes = 0;
+        component.LoadTablesSuccess += _ => successes++;
+
+        Assert.False(component.IsLoaded);
+        await component.LoadTables();
+
+        Assert.Equal(Tables.FileNames, asked);
+        Assert.Equal(25, asked.Count);
+        Assert.Equal(1, successes);
+        Assert.Equal(0, component.Loadcount);
+        var t = component.Tables!;
+        Assert.Same(t, component.Tables);
+        Assert.NotNull(t.DCSnake);
+        Assert.True(t.DCForm![UIFormIds.PlayGameForm].AssetName.Length > 0);
+        Assert.Equal(1001, t.DCLevel![1001].Id);
+        Assert.True(t.DCBoxBuild!.DataMap.ContainsKey(5001));
+    }
+
+    [Fact]
+    public async Task Tables_is_none_and_logs_until_a_load_has_succeeded()
+    {
+        var errors = new List<string>();
+        void Sink(Orvik.Engine.LogLevel l, string m) { if (l == Orvik.Engine.LogLevel.Error) errors.Add(m); }
+        Orvik.Engine.Log.AddSink(Sink);
+        try
+        {
+            var component = new TableComponent(_ => Task.FromResult<byte[]?>(null));
+            Assert.Null(component.Tables);
+            Assert.Null(component.Tables);
+            Assert.Equal(2, errors.Count);
+            await Assert.ThrowsAsync<TableLoadException>(component.LoadTables);
+            Assert.Null(component.Tables);
+        }
+        finally
+        {
+            Orvik.Engine.Log.RemoveSink(Sink);
+        }
+    }
+
+    [Fact]
+    public async Task A_missing_last_file_stops_the_load_naming_the_file()
+    {
+        var component = new TableComponent(async location =>
+            location.EndsWith("dcsnake.bytes", StringComparison.Ordinal) ? null : await File.ReadAllBytesAsync(Path.Combine(PackageDir, location)));
+        var e = await Assert.ThrowsAsync<TableLoadException>(component.LoadTables);
+        Assert.Equal("dcsnake", e.File);
+        Assert.Contains("dcsnake", e.Message);
+        Assert.Equal(1, component.Loadcount);
+        Assert.False(component.IsLoaded);
+        Assert.Contains("dcsnake", component.LoadError);
+
+        // The set read directly: every table before the missing one stands, the missing one is none.
+        var tables = new Tables();
+        await Assert.ThrowsAsync<TableLoadException>(() => tables.LoadAsync(async f =>
+            f == "dcsnake" ? throw new IOException("gone") : new TableBuffer(await File.ReadAllBytesAsync(TablePath(f)))));
+        Assert.NotNull(tables.DCCandyStore);
+        Assert.Null(tables.DCSnake);
+    }
+
+    [Fact]
+    public async Task A_malformed_row_stops_the_load_naming_file_and_row()
+    {
+        // The form table with its row count raised by one: the extra row runs past the end of the data.
+        var good = await File.ReadAllBytesAsync(TablePath("dcform"));
+        var count = new TableBuffer(good).ReadSize();
+        var w = new TableWriter();
+        w.WriteSize(count + 1);
+        var head = new TableWriter();
+        head.WriteSize(count);
+        var bad = w.ToArray().Concat(good.Skip(head.ToArray().Length)).ToArray();
+
+        var component = new TableComponent(async location =>
+            location.EndsWith("dcform.bytes", StringComparison.Ordinal) ? bad : await File.ReadAllBytesAsync(Path.Combine(PackageDir, location)));
+        var e = await Assert.ThrowsAsync<TableLoadException>(component.LoadTables);
+        Assert.Equal("dcform", e.File);
+        Assert.Equal(count, e.Row);
+        Assert.Contains($"row {count} of {count + 1}", e.Message);
+    }
+
+    /// <summary>Form ids used above; the shell owns the full id list.</summary>
+    private static class UIFormIds
+    {
+        public const int PlayGameForm = 1012;
+    }
+}
