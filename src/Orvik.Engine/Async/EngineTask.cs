@@ -12,8 +12,12 @@ public static class EngineTask
         EngineHost.Current.Waits.Add(WaitKind.GameTime, seconds, cancellationToken);
 
     /// <summary>Delay in milliseconds of game time.</summary>
-    public static Task Delay(int milliseconds, CancellationToken cancellationToken = default) =>
+    public static Task DelayMilliseconds(int milliseconds, CancellationToken cancellationToken = default) =>
         Delay(milliseconds / 1000f, cancellationToken);
+
+    /// <summary>Delay in milliseconds of real time.</summary>
+    public static Task DelayRealtimeMilliseconds(int milliseconds, CancellationToken cancellationToken = default) =>
+        DelayRealtime(milliseconds / 1000f, cancellationToken);
 
     /// <summary>Completes once at least <paramref name="seconds"/> of real time have passed, whatever the game speed.</summary>
     public static Task DelayRealtime(float seconds, CancellationToken cancellationToken = default) =>

@@ -34,20 +34,32 @@ public sealed class MainThreadContext : SynchronizationContext
 
     public override SynchronizationContext CreateCopy() => this;
 
-    /// <summary>Runs the work queued before this call; work queued while it runs waits for the next pump.</summary>
+    /// <summary>
+    /// How long one pump may keep running work that was posted while it ran (chains of awaits),
+    /// in milliseconds. Work queued before the pump always runs.
+    /// </summary>
+    public double PumpBudgetMilliseconds { get; set; } = 8;
+
+    /// <summary>
+    /// Runs the work queued before this call, then work posted meanwhile until the budget is spent;
+    /// what is left waits for the next pump.
+    /// </summary>
     public int Pump()
     {
         int n = _queue.Count, ran = 0;
+        if (n == 0) return 0;
         var previous = Current;
         if (previous != this) SetSynchronizationContext(this);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
-            while (ran < n && _queue.TryDequeue(out var item))
+            while (_queue.TryDequeue(out var item))
             {
                 ran++;
                 try { item.cb(item.state); }
                 catch (OperationCanceledException) { /* the owner went away; nothing to report */ }
                 catch (Exception e) { Log.Error(e, "unhandled exception in asynchronous work"); }
+                if (ran >= n && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds >= PumpBudgetMilliseconds) break;
             }
         }
         finally

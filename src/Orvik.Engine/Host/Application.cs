@@ -2,6 +2,8 @@ using System.Reflection;
 
 namespace Orvik.Engine;
 
+public enum NetworkReachability { NotReachable = 0, ReachableViaCarrierDataNetwork = 1, ReachableViaLocalAreaNetwork = 2 }
+
 /// <summary>
 /// The application as a whole: pause, focus and quit notifications, quitting, frame pacing,
 /// the per-user data folder and the version. The platform backend reports pause and focus changes.
@@ -50,6 +52,23 @@ public static class Application
     }
 
     public static string productName { get; set; } = "Orvik";
+
+    /// <summary>The read-only folder of files shipped with the application (the built-in asset package folder).</summary>
+    public static string streamingAssetsPath => AssetSystem.DefaultPackageRoot;
+
+    /// <summary>Whether a network is there at all (a desktop reports a local network or none).</summary>
+    public static NetworkReachability internetReachability
+    {
+        get
+        {
+            try
+            {
+                return System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
+                    ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+            }
+            catch (Exception) { return NetworkReachability.NotReachable; }
+        }
+    }
 
     /// <summary>Asks the application to quit at the end of the current frame.</summary>
     public static void Quit() => quitRequested = true;

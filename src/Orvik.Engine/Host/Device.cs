@@ -24,6 +24,41 @@ public static class Device
     public static string platform => "Desktop";
     public static string operatingSystem => System.Runtime.InteropServices.RuntimeInformation.OSDescription;
     public static string deviceModel => Environment.MachineName;
+    private static string? _uid;
+
+    /// <summary>
+    /// A random identifier of this installation, made on first use and kept in the data folder
+    /// (it identifies the install, not the person or the hardware).
+    /// </summary>
+    public static string deviceUniqueIdentifier
+    {
+        get
+        {
+            if (_uid is not null) return _uid;
+            var path = Path.Combine(Application.persistentDataPath, "device-id");
+            try
+            {
+                if (File.Exists(path))
+                {
+                    var text = File.ReadAllText(path).Trim();
+                    if (Guid.TryParseExact(text, "N", out _)) return _uid = text;
+                    Log.Warning("device id file unreadable, making a new one");
+                }
+                var id = Guid.NewGuid().ToString("N");
+                File.WriteAllText(path, id);
+                return _uid = id;
+            }
+            catch (Exception e)
+            {
+                Log.Error(e, "device id could not be stored");
+                return _uid = Guid.NewGuid().ToString("N");
+            }
+        }
+    }
+
+    /// <summary>Forgets the cached identifier (tests that move the data folder).</summary>
+    internal static void ResetIdentifier() => _uid = null;
+
     /// <summary>Asks the platform to keep the display awake (nothing to do on the desktop).</summary>
     public static bool keepScreenOn { get; set; }
 

@@ -36,6 +36,12 @@ public sealed class OrvikGame
     /// <summary>Called with the action name when an HTTP answer arrived; for counters and tests.</summary>
     internal static Action<string>? Answered { get; set; }
 
+    private OrvikGame()
+    {
+        // The local store keeps the player's values under the account of this client's user id.
+        UserData.AccountIdSource = () => _userId;
+    }
+
     public static OrvikGame getInstance()
     {
         if (instance is not null) return instance;

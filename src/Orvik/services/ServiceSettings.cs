@@ -20,6 +20,8 @@ public sealed class ServiceSettings
     public string BaseAddress { get; set; } = "";
     /// <summary>Base address used when the shell's test-server switch is on.</summary>
     public string TestBaseAddress { get; set; } = "";
+    /// <summary>Use the test server's base address.</summary>
+    public bool UseTestServer { get; set; }
     /// <summary>True when the game runs without any game server (every request fails at once).</summary>
     public bool Offline { get; set; }
     public string GameId { get; set; } = "73519";

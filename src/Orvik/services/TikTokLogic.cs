@@ -22,13 +22,8 @@ public static class TikTokEvent
 }
 
 /// <summary>Sends tracker events; counts diamond spends and marks the milestone spends for attribution.</summary>
-public sealed class TikTokLogic
+public sealed class TikTokLogic : Singleton<TikTokLogic>
 {
-    private static TikTokLogic? _instance;
-    private static readonly object Gate = new();
-    public static TikTokLogic Instance { get { lock (Gate) return _instance ??= new TikTokLogic(); } }
-    public static void Destroy() { lock (Gate) _instance = null; }
-
     private static readonly int[] MilestoneCounts = { 0, 2, 6, 9, 14 };
 
     public void ttTrackEvent(string name)
@@ -54,12 +49,8 @@ public sealed class TikTokLogic
 }
 
 /// <summary>Attribution events by token.</summary>
-public sealed class MyADManager
+public sealed class MyADManager : Singleton<MyADManager>
 {
-    private static MyADManager? _instance;
-    private static readonly object Gate = new();
-    public static MyADManager Instance { get { lock (Gate) return _instance ??= new MyADManager(); } }
-
     public void adjustEvent(string? code, float revenue, string currency, string? productId) => SendAttributionEvent(code, revenue, currency, productId);
 
     internal static void SendAttributionEvent(string? code, double revenue, string currency, string? productId)

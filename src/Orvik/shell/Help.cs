@@ -17,9 +17,6 @@ namespace OrvikGame
         /// <summary>The device's time zone, in which days change at local midnight; tests replace it.</summary>
         internal static TimeZoneInfo LocalZone = TimeZoneInfo.Local;
 
-        /// <summary>The engine's shared random source for name picks and shuffles.</summary>
-        internal static Random Shared = Random.Shared;
-
         internal static long UnixSeconds() => Clock().ToUnixTimeSeconds();
         internal static long UnixMilliseconds() => Clock().ToUnixTimeMilliseconds();
 
@@ -67,7 +64,7 @@ namespace OrvikGame
         {
             for (int i = 0; i < sources.Count; i++)
             {
-                int j = Shared.Next(0, sources.Count);
+                int j = Orvik.Engine.EngineRandom.Range(0, sources.Count);
                 if (j != i) (sources[i], sources[j]) = (sources[j], sources[i]);
             }
         }
@@ -195,7 +192,7 @@ namespace OrvikGame
 
         public static void PSetSeed(int s) => Rand._seed = s;
 
-        public static string GetRandUserName() => HelpCore.Names[HelpCore.Shared.Next(0, HelpCore.Names.Length)];
+        public static string GetRandUserName() => HelpCore.Names[Orvik.Engine.EngineRandom.Range(0, HelpCore.Names.Length)];
 
         /// <summary>Shuffles in place: every position is swapped with a random position of the whole list.</summary>
         public static void ListRandom<T>(List<T> sources) => HelpCore.ListRandom(sources);
@@ -245,7 +242,7 @@ namespace CombinOrvikGame
         public static int GetRandNum(int min, int max) => Rand.GetRandNum(min, max);
         public static int PGetRandNum(int min, int max) => Rand.PGetRandNum(min, max);
         public static void PSetSeed(int s) => Rand._seed = s;
-        public static string GetRandUserName() => HelpCore.Names[HelpCore.Shared.Next(0, HelpCore.Names.Length)];
+        public static string GetRandUserName() => HelpCore.Names[Orvik.Engine.EngineRandom.Range(0, HelpCore.Names.Length)];
         public static void ListRandom<T>(List<T> sources) => HelpCore.ListRandom(sources);
         public static string ReplaceOnce(string str, string param) => HelpCore.ReplaceOnce(str, param);
     }

@@ -123,3 +123,59 @@ public class AsyncTests : HostTest
         Assert.Equal(Environment.CurrentManagedThreadId, thread);
     }
 }
+
+public class PumpTests : HostTest
+{
+    [Fact]
+    public void A_chain_of_posted_work_finishes_in_one_pump_but_an_endless_one_yields_the_frame()
+    {
+        OnMainThread();
+        int steps = 0;
+        async Task Chain()
+        {
+            for (int i = 0; i < 50; i++) { await Task.Yield(); steps++; }
+        }
+        var chain = Chain();
+        Host.Step(0.02);
+        Assert.True(chain.IsCompleted);
+        Assert.Equal(50, steps);
+
+        bool stop = false;
+        int spins = 0;
+        async Task Endless()
+        {
+            while (!stop) { await Task.Yield(); spins++; }
+        }
+        var endless = Endless();
+        Host.Step(0.02); // must return despite the endless chain
+        Assert.True(spins > 0);
+        stop = true;
+        Host.Step(0.02);
+        Host.Step(0.02);
+        Assert.True(endless.IsCompleted);
+    }
+
+    [Fact]
+    public void Small_local_assets_load_within_the_frame_that_asked()
+    {
+        OnMainThread();
+        var dir = Path.Combine(Path.GetTempPath(), "orvik-pump-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "Assets"));
+            File.WriteAllText(Path.Combine(dir, "Assets", "a.txt"), "hi");
+            AssetSystem.Reset();
+            AssetSystem.DefaultPackageRoot = dir;
+            string? text = null;
+            var loader = new Node("l").AddComponent<Callback>();
+            loader.OnStartCb = async () => text = (await AssetSystem.LoadObjectAsync<TextAsset>("Assets/a.txt"))?.text;
+            Host.Step(0.02);
+            Assert.Equal("hi", text);
+        }
+        finally
+        {
+            AssetSystem.Reset();
+            try { Directory.Delete(dir, true); } catch { }
+        }
+    }
+}

@@ -62,10 +62,18 @@ public class ApplicationTests : HostTest
             Application.persistentDataPath = dir;
             Assert.Equal(dir, Application.persistentDataPath);
             Assert.True(Directory.Exists(dir));
+            Device.ResetIdentifier();
+            var id = Device.deviceUniqueIdentifier;
+            Device.ResetIdentifier();
+            Assert.Equal(id, Device.deviceUniqueIdentifier); // kept in the data folder
+            File.WriteAllText(Path.Combine(dir, "device-id"), "garbage");
+            Device.ResetIdentifier();
+            Assert.NotEqual("garbage", Device.deviceUniqueIdentifier);
         }
         finally
         {
             Application.persistentDataPath = before;
+            Device.ResetIdentifier();
             try { Directory.Delete(dir, true); } catch { }
         }
     }

@@ -209,7 +209,7 @@ public sealed class GameServerClientTests : ServicesTestBase
         await Client.reqAsync("game_start", Ext.None, o.OnOk, o.OnError, null, 0);
         Assert.Equal((1, 0, "{\"ret\":0,\"gameid\":\"g7\"}"), (o.Ok, o.Error, o.Text));
         Assert.Equal("{\"ret\":0,\"gameid\":\"g7\"}", await Client.Get("play_start", Ext.Of("type", "royale")));
-        Assert.Single(h.Requests.Where(u => u.Query.Contains("action=game_start")));
+        Assert.Single(h.Requests, u => u.Query.Contains("action=game_start"));
     }
 
     [Fact]

@@ -55,11 +55,41 @@ public abstract class ServicesTestBase : IDisposable
         LocalDataHelper.DataRoot = DataRoot;
         OrvikGame.OrvikGame.ResetForTests();
         OrvikGame.OrvikGame.getInstance().init("73519", "166", "1", Base);
+        SimpleApi.Reset();
+        AppLovinMAXLogic.Instance.Destroy();
+        TAManage.ResetForTests();
+        GameSDK.ResetForTests();
+        GameConfig.InitConfig(null);
+        UserData._should_wait_ad = false;
+        UserData.is_login_success = false;
+        UserData.videoId = null;
+        UserData._is_first = false;
+        UserData.playModel = GameType.Human;
+        Time.timeScale = 1;
+        Tips.Clear();
+        ServiceUi.ShowTip = k => Tips.Add(k);
+        Analytics = new RecordingAnalytics();
+        Firebase = new RecordingFirebase();
+        Attribution = new RecordingAttribution();
+        PlatformSdks.Analytics = Analytics;
+        PlatformSdks.Firebase = Firebase;
+        PlatformSdks.Attribution = Attribution;
         _sink = (level, msg) => { lock (Logged) Logged.Add(level + ": " + msg); };
         Log.AddSink(_sink);
     }
 
     protected static OrvikGame.OrvikGame Client => OrvikGame.OrvikGame.getInstance();
+    protected readonly List<string> Tips = new();
+    protected RecordingAnalytics Analytics;
+    protected RecordingFirebase Firebase;
+    protected RecordingAttribution Attribution;
+
+    /// <summary>Waits (bounded) for work that finishes on a request's continuation.</summary>
+    protected static async Task Eventually(Func<bool> condition)
+    {
+        for (int i = 0; i < 500 && !condition(); i++) await Task.Delay(10);
+        Assert.True(condition());
+    }
 
     protected static string Encrypt(string json) => ServerProtocol.Encrypt(json, ServiceSettings.Current.ServerKey);
 
@@ -70,6 +100,12 @@ public abstract class ServicesTestBase : IDisposable
     {
         Log.RemoveSink(_sink);
         OrvikGame.OrvikGame.UseHttp(null);
+        PlatformSdks.Analytics = new DesktopAnalytics();
+        PlatformSdks.Firebase = new DesktopFirebase();
+        PlatformSdks.Attribution = new DesktopAttribution();
+        ServiceUi.ShowTip = k => Log.Info("tip: " + k);
+        AppLovinMAXLogic.Instance.Destroy();
+        Time.timeScale = 1;
         ServerProtocol.NowMs = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         var events = ServiceSettings.Current.EventLogFolder;
         ServiceSettings.Current = new ServiceSettings();
@@ -88,4 +124,43 @@ public abstract class ServicesTestBase : IDisposable
         public Action<string> OnOk => t => { Ok++; Text = t; };
         public Action OnError => () => Error++;
     }
+}
+
+public sealed class RecordingAnalytics : IAnalyticsSdk
+{
+    public readonly List<(string Name, Dictionary<string, object?> Props)> Events = new();
+    public readonly Dictionary<string, object?> Super = new();
+    public readonly List<Dictionary<string, object?>> Once = new();
+    public readonly List<Dictionary<string, object?>> Set = new();
+    public string Account = "";
+    public void Track(string eventName, IReadOnlyDictionary<string, object?> p) => Events.Add((eventName, new(p)));
+    public void SetAccountId(string accountId) => Account = accountId;
+    public void SetSuperProperties(IReadOnlyDictionary<string, object?> p) { foreach (var (k, v) in p) Super[k] = v; }
+    public void UserSet(IReadOnlyDictionary<string, object?> p) => Set.Add(new(p));
+    public void UserSetOnce(IReadOnlyDictionary<string, object?> p) => Once.Add(new(p));
+    public void UserAppend(IReadOnlyDictionary<string, object?> p) { }
+    public void UserAdd(IReadOnlyDictionary<string, object?> p) { }
+    public string DeviceId => "device-1";
+    public IEnumerable<string> Names => Events.Select(e => e.Name);
+}
+
+public sealed class RecordingFirebase : IFirebaseSdk
+{
+    public readonly List<(string Name, Dictionary<string, object?> Props)> Events = new();
+    public Task<FirebaseDependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(FirebaseDependencyStatus.Available);
+    public void SetAnalyticsCollectionEnabled(bool enabled) { }
+    public void SetUserProperty(string name, string value) { }
+    public void SetSessionTimeout(TimeSpan timeout) { }
+    public void SetUserId(string userId) { }
+    public void LogEvent(string name, IReadOnlyDictionary<string, object?> p) => Events.Add((name, new(p)));
+}
+
+public sealed class RecordingAttribution : IAttributionSdk
+{
+    public readonly List<string> Tokens = new();
+    public readonly List<double> AdRevenue = new();
+    public void TrackEvent(string token, double? revenue, string? currency, string? productId) => Tokens.Add(token);
+    public void TrackAdRevenue(string source, double revenue, string currency, string network, string adUnit, string placement) => AdRevenue.Add(revenue);
+    public void GetAttribution(Action<AttributionInfo> callback) => callback(new AttributionInfo(Network: "Organic"));
+    public void GetAdid(Action<string> callback) => callback("adid-1");
 }

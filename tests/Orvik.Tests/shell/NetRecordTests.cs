@@ -40,4 +40,11 @@ public class NetRecordTests
         finally { WebUrlTool.Opener = null; }
         Assert.Equal(opened, got);
     }
+
+    [Fact]
+    public void TableVectors()
+    {
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), OrvikGame.ExternalTypeUtil.NewVector3(new cfg.vector3(1, 2, 3)));
+        Assert.Equal(new System.Numerics.Vector4(1, 2, 3, 4), CombinOrvikGame.ExternalTypeUtil.NewVector4(new cfg.vector4(1, 2, 3, 4)));
+    }
 }

@@ -1,0 +1,28 @@
+using Orvik.Engine;
+
+namespace OrvikGame;
+
+/// <summary>
+/// The few screens the services open. The UI layer installs the real ones (the tip form, the
+/// update prompt, the reward pop-up); until then each is logged, so headless runs and tests see it.
+/// </summary>
+public static class ServiceUi
+{
+    /// <summary>Opens the tip form with the localised text of a language key.</summary>
+    public static Action<string> ShowTip { get; set; } = key => Log.Info("tip: " + key);
+
+    /// <summary>Opens the update prompt with a store address.</summary>
+    public static Action<string> OpenUpdatePrompt { get; set; } = url => Log.Info("update prompt: " + url);
+
+    /// <summary>Shows the reward pop-up of a newly unlocked role.</summary>
+    public static Action<int> ShowRewardRole { get; set; } = role => Log.Info("role reward: " + role);
+
+    /// <summary>Quits the application (the server closed the service).</summary>
+    public static Action Quit { get; set; } = () => Log.Warning("the game server closed the service; quitting");
+
+    internal static void Tip(string key)
+    {
+        try { ShowTip(key); }
+        catch (Exception e) { Log.Error(e, "tip form failed"); }
+    }
+}

@@ -1,0 +1,74 @@
+using System.Net;
+using System.Text;
+using OrvikGame;
+
+namespace Orvik.Tests.Services;
+
+/// <summary>Random, truncated and damaged replies never crash the client and always end in exactly one callback.</summary>
+[Collection("LocalStore")]
+public sealed class ReplyFuzzTests : ServicesTestBase
+{
+    private const int Cases = 10_000;
+
+    private static string Mutate(Random rng, string good)
+    {
+        switch (rng.Next(8))
+        {
+            case 0: return good[..rng.Next(good.Length + 1)];                           // truncated
+            case 1:
+            {
+                var c = good.ToCharArray();                                             // flipped characters
+                for (int i = 0, n = rng.Next(1, 4); i < n; i++) c[rng.Next(c.Length)] = (char)rng.Next(32, 127);
+                return new string(c);
+            }
+            case 2: return Convert.ToBase64String(RandomBytes(rng, rng.Next(0, 80)));  // valid Base64, random bytes
+            case 3: return Encoding.Latin1.GetString(RandomBytes(rng, rng.Next(0, 120))); // raw junk
+            case 4:                                                                   // well enciphered, broken JSON
+            {
+                var json = "{\"ret\":0,\"adticket\":" + rng.Next() + ",\"videoid\":\"v\"}";
+                return ServerProtocol.Encrypt(json[..rng.Next(json.Length + 1)], ServiceSettings.Current.ServerKey);
+            }
+            case 5: return good + new string('=', rng.Next(1, 4));
+            case 6: return new string(' ', rng.Next(0, 5)) + good + "\r\n";
+            default: return good;
+        }
+    }
+
+    private static byte[] RandomBytes(Random rng, int n)
+    {
+        var b = new byte[n];
+        rng.NextBytes(b);
+        return b;
+    }
+
+    [Fact]
+    public async Task Ten_thousand_random_or_truncated_replies_never_crash_the_client()
+    {
+        ServiceSettings.Current.MaxRetries = 0;
+        var rng = new Random(20261227);
+        var good = ServerProtocol.Encrypt("{\"ret\":0,\"adticket\":2,\"videoid\":\"v1\",\"mails\":[]}", ServiceSettings.Current.ServerKey);
+        string body = good;
+        var handler = new ScriptedHandler((_, _, _) => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK)
+        {
+            Content = new ByteArrayContent(Encoding.Latin1.GetBytes(body)),
+        }));
+        OrvikGame.OrvikGame.UseHttp(handler);
+        var actions = new[] { "mail_list", "adticket_use", "video_start", "game_start", "play_rank" };
+        int ok = 0, failed = 0;
+        for (int i = 0; i < Cases; i++)
+        {
+            body = Mutate(rng, good);
+            int calls = 0;
+            string? reply = null;
+            await Client.reqAsync(actions[i % actions.Length], Ext.None, t => { calls++; reply = t; }, () => { calls++; failed++; }, null, 0);
+            Assert.Equal(1, calls);
+            if (reply is not null)
+            {
+                ok++;
+                // What reaches a success callback is always a JSON document the readers can parse.
+                using var doc = System.Text.Json.JsonDocument.Parse(reply);
+            }
+        }
+        Assert.True(ok > 0 && failed > 0);
+    }
+}
