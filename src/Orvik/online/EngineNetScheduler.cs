@@ -18,7 +18,7 @@ public sealed class EngineNetScheduler : Orvik.Kcp.INetScheduler
     public DateTime UtcNow => DateTime.UtcNow;
 
     public Task Delay(int milliseconds, CancellationToken cancellationToken = default) =>
-        EngineTask.Delay(milliseconds, cancellationToken);
+        EngineTask.DelayMilliseconds(milliseconds, cancellationToken);
 
     public Task Start(Func<Task> loop)
     {
