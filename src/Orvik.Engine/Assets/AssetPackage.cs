@@ -22,7 +22,10 @@ public sealed class InitializeParameters
     public string? BuiltinRoot { get; set; }
     /// <summary>Where downloaded files and manifests are kept; default: under the per-user data folder.</summary>
     public string? CacheRoot { get; set; }
-    /// <summary>Content server base address (files are "{host}/{name}"); used by Hosted and Web.</summary>
+    /// <summary>
+    /// Content server base address (files are "{host}/{name}"), or a local folder (a rooted path or a
+    /// file:// address) laid out the same way; used by Hosted and Web.
+    /// </summary>
     public string? DefaultHostServer { get; set; }
     public string? FallbackHostServer { get; set; }
 }
@@ -90,6 +93,7 @@ public sealed class AssetPackage
         RegisterLoader<string>(async c => TextAsset.DecodeUtf8(await c.ReadBytesAsync()));
         RegisterLoader<TextAsset>(async c => new TextAsset(Path.GetFileNameWithoutExtension(c.ResolvedLocation ?? c.Location), await c.ReadBytesAsync()));
         RegisterLoader<Template>(async c => Template.Parse(TextAsset.DecodeUtf8(await c.ReadBytesAsync()), c.Location));
+        Rendering.AssetKinds.Register();
     }
 
     internal AssetPackage(string name) { PackageName = name; }
@@ -519,6 +523,14 @@ public sealed class AssetPackage
         Exception? last = null;
         foreach (var host in new[] { DefaultHostServer, FallbackHostServer }.Where(h => !string.IsNullOrEmpty(h)).Distinct())
         {
+            if (LocalFolderOf(host!) is { } folder)
+            {
+                // A content server that is just a folder on this machine.
+                var file = Path.Combine(folder, name.Split('?')[0]);
+                if (File.Exists(file)) return await File.ReadAllBytesAsync(file, ct);
+                last = new FileNotFoundException("not in the content folder: " + file);
+                continue;
+            }
             var url = host!.TrimEnd('/') + "/" + name;
             using var cts = CancellationTokenSource.CreateLinkedTokenSource(ct);
             cts.CancelAfter(timeout);
@@ -532,6 +544,13 @@ public sealed class AssetPackage
             catch (HttpRequestException e) { last = e; }
         }
         throw last ?? new InvalidOperationException("no content server address");
+    }
+
+    private static string? LocalFolderOf(string host)
+    {
+        if (host.StartsWith("file://", StringComparison.OrdinalIgnoreCase)) return new Uri(host).LocalPath;
+        if (host.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || host.StartsWith("https://", StringComparison.OrdinalIgnoreCase)) return null;
+        return Path.IsPathRooted(host) ? host : null;
     }
 
     private static async Task WriteAtomicAsync(string path, byte[] bytes)

@@ -80,6 +80,9 @@ public sealed class EngineHost : IDisposable
     /// <summary>Raised at the end of each frame after destructions and scene loads (drawing happens here).</summary>
     public event Action? FrameEnded;
 
+    /// <summary>Components currently called every frame (enabled, active, overriding Update).</summary>
+    public int UpdateCount => Lifecycle.Updates.Count;
+
     internal double GameTime => _gameTime;
     internal double RealTime => _realTime;
     internal long FrameNumber => _frame;

@@ -39,6 +39,10 @@ public sealed class TableComponent
         Current = this;
     }
 
+    /// <summary>A component loading through the engine's default asset package (what start-up uses).</summary>
+    public static TableComponent FromAssetSystem() =>
+        new(location => Orvik.Engine.AssetSystem.LoadBytesAsync(location));
+
     /// <summary>A component reading the package folder directly (default: "package" beside the executable).</summary>
     public static TableComponent FromPackageFolder(string? root = null)
     {

@@ -110,6 +110,21 @@ public class HostedPackageTests : PackageTest
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_local_folder_can_stand_in_for_the_content_server(bool asFileUri)
+    {
+        OnMainThread();
+        var pkg = Open(asFileUri ? new Uri(_server1).AbsoluteUri : _server1);
+        Patch(pkg, "v1");
+        var d = pkg.CreateResourceDownloader("Default", 10, 3);
+        d.BeginDownload();
+        PumpUntil(() => d.IsDone);
+        Assert.Equal(OperationStatus.Succeed, d.Status);
+        Assert.Equal("C", Await(AssetSystem.LoadTextAsync("Assets/AssetBundle/c.txt")));
+    }
+
+    [Theory]
     [InlineData("down")]       // nothing listens at the default host
     [InlineData("missing")]    // the version file is not there
     public void The_fallback_host_serves_when_the_default_cannot(string failure)

@@ -70,7 +70,7 @@ public static class ArabicShaper
     {
         if (string.IsNullOrEmpty(text)) return text;
         var lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++) lines[i] = Visual(ShapeLine(lines[i]));
+        for (int i = 0; i < lines.Length; i++) lines[i] = VisualKeepingTags(ShapeLine(lines[i]));
         return string.Join("\n", lines);
     }
 
@@ -128,7 +128,30 @@ public static class ArabicShaper
         return '\0';
     }
 
-    /// <summary>Lays a shaped line out right to left; Latin and digit runs and tags keep their order.</summary>
+    /// <summary>
+    /// Lays out each stretch of text between tags on its own, so tags stay where they are and stay balanced.
+    /// </summary>
+    private static string VisualKeepingTags(string s)
+    {
+        var sb = new StringBuilder(s.Length);
+        int i = 0;
+        while (i < s.Length)
+        {
+            int open = s.IndexOf('<', i);
+            int close = open < 0 ? -1 : s.IndexOf('>', open);
+            if (open < 0 || close < 0)
+            {
+                sb.Append(Visual(s.Substring(i)));
+                break;
+            }
+            sb.Append(Visual(s.Substring(i, open - i)));
+            sb.Append(s, open, close - open + 1);
+            i = close + 1;
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Lays a shaped stretch out right to left; Latin and digit runs keep their order.</summary>
     private static string Visual(string s)
     {
         bool any = false;

@@ -210,6 +210,7 @@ public static class AiConfigManage
 
         public async Task<string?> LoadTextAsset(string location)
         {
+            if (Orvik.Engine.AssetSystem.IsInitialized) return await Orvik.Engine.AssetSystem.LoadTextAsync(location);
             var path = Path.Combine(AppContext.BaseDirectory, "package", location);
             if (!File.Exists(path))
             {

@@ -1,0 +1,146 @@
+using cfg;
+using OrvikGame;
+
+namespace Orvik.Tests.data;
+
+/// <summary>The current language and the localisation singleton are process-wide.</summary>
+[CollectionDefinition("Language", DisableParallelization = true)]
+public sealed class LanguageCollection { }
+
+[Collection("Language")]
+public class LocalisationTests : IDisposable
+{
+    private readonly Func<DCLanguage?> _savedTable = LanguageTool.LanguageTable;
+    private readonly LanguageType _savedLanguage = GameModel.Instance.languageType;
+
+    public void Dispose()
+    {
+        LanguageTool.LanguageTable = _savedTable;
+        GameModel.Instance.languageType = _savedLanguage;
+        I18n.ResetForTests();
+    }
+
+    /// <summary>A language table of (key, En, Zh, Fr) rows; other columns empty.</summary>
+    private static DCLanguage Table(params (string Key, string En, string Zh, string Fr)[] rows)
+    {
+        var w = new TableWriter();
+        w.WriteSize(rows.Length);
+        foreach (var r in rows)
+        {
+            w.WriteString(r.Key);
+            foreach (var col in new[] { "En", "Zhcn", "Zh", "Fr", "Pt", "Ja", "Th", "Es", "Bi", "Vi", "Ko", "De", "It", "Ms", "Fil", "Tr", "Hi", "Ru", "Ar" })
+                w.WriteString(col switch { "En" => r.En, "Zh" => r.Zh, "Fr" => r.Fr, _ => "" });
+        }
+        return new DCLanguage(new TableBuffer(w.ToArray()));
+    }
+
+    [Theory]
+    [InlineData(LanguageType.French, "k1", "Bonjour")]
+    [InlineData(LanguageType.ChineseTraditional, "k1", "你好")]
+    [InlineData(LanguageType.Chinese, "k1", "Hello")]   // empty column: English
+    [InlineData(LanguageType.Japanese, "k2", "")]       // English empty too
+    [InlineData(LanguageType.French, "nope", "nope")]   // no row: the key itself
+    [InlineData((LanguageType)42, "k1", "Hello")]       // unknown language: English
+    public void Lookup_falls_back_to_English_then_to_the_key(LanguageType lang, string key, string expected)
+    {
+        LanguageTool.LanguageTable = () => Table(("k1", "Hello", "你好", "Bonjour"), ("k2", "", "", ""));
+        GameModel.Instance.languageType = lang;
+        Assert.Equal(expected, LanguageTool.GetLanguage(key));
+    }
+
+    [Fact]
+    public void Numeric_keys_are_looked_up_by_their_digits()
+    {
+        LanguageTool.LanguageTable = () => Table(("4010006", "Coming soon!", "", ""), ("-5", "minus", "", ""));
+        GameModel.Instance.languageType = LanguageType.English;
+        Assert.Equal("Coming soon!", LanguageTool.GetLanguage(4010006));
+        Assert.Equal("minus", LanguageTool.GetLanguage(-5));
+        Assert.Equal("12", LanguageTool.GetLanguage(12));
+    }
+
+    [Theory]
+    [InlineData("zh-TW", "zhcn", LanguageType.Chinese)]
+    [InlineData("ZH_tw", "zhcn", LanguageType.Chinese)]
+    [InlineData("zh_hk", "zhcn", LanguageType.Chinese)]
+    [InlineData("zh-CN", "zh", LanguageType.ChineseTraditional)]
+    [InlineData("zh", "zh", LanguageType.ChineseTraditional)]
+    [InlineData("de-AT", "de", LanguageType.German)]
+    [InlineData("de-CH", "de", LanguageType.German)]
+    [InlineData("en-IN", "en", LanguageType.English)]
+    [InlineData("pt-PT", "en", LanguageType.English)]
+    [InlineData("pt_BR", "pt", LanguageType.Portuguese)]
+    [InlineData("in", "id", LanguageType.BahasaIndonesia)]
+    [InlineData("ph", "fil", LanguageType.Filipino)]
+    [InlineData("ar-SA", "ar", LanguageType.Arabic)]
+    [InlineData("nl", "en", LanguageType.English)]
+    [InlineData("", "en", LanguageType.English)]
+    public void Device_languages_map_to_a_folder_and_a_language(string device, string folder, LanguageType lang) =>
+        Assert.Equal((folder, lang), I18n.Map(device));
+
+    [Fact]
+    public void The_first_instance_fixes_the_language_of_the_run()
+    {
+        I18n.ResetForTests();
+        var fr = I18n.GetInstance("fr");
+        var again = I18n.GetInstance("ja");
+        Assert.Same(fr, again);
+        Assert.Equal("fr", again.CurLanguage);
+        Assert.Equal(LanguageType.French, GameModel.Instance.languageType);
+    }
+
+    [Theory]
+    [InlineData(new[] { "3", "5" }, "a 3 b 5")]
+    [InlineData(new[] { "3" }, "a 3 b ##")]
+    [InlineData(new[] { "3", "5", "7" }, "a 3 b 5")]
+    public void Parameters_fill_the_placeholders_in_order(string[] param, string expected)
+    {
+        LanguageTool.LanguageTable = () => Table(("t", "a ## b ##", "", ""));
+        GameModel.Instance.languageType = LanguageType.English;
+        I18n.ResetForTests();
+        Assert.Equal(expected, I18n.GetInstance("en").GetTextByParm("t", param));
+    }
+
+    [Theory]
+    [InlineData("gate", 0, false, 1f, "HP 500")]
+    [InlineData("gate", 0, false, 1.25f, "HP 625")]
+    [InlineData("gate", 0, true, 1.25f, "HP 500")]        // ghost play takes no talent bonus
+    [InlineData("gate", 99, false, 1f, "HP 105000000")]   // past the end: the last entry
+    [InlineData("artillery", 1, false, 1f, "ATK 80 R 4.5")]
+    [InlineData("elfArtillery", 1, false, 1.5f, "ATK 30 R 4.5")]
+    [InlineData("mineral", 2, false, 1f, "+128")]
+    public void Building_descriptions_fill_their_placeholders(string type, int grade, bool ghost, float factor, string expected)
+    {
+        LanguageTool.LanguageTable = () => Table(("lab10273", "HP ##", "", ""), ("lab10254", "ATK ## R ##", "", ""), ("lab10275", "+##", "", ""));
+        GameModel.Instance.languageType = LanguageType.English;
+        Assert.Equal(expected, BuildTables.GetDescription(type, grade, ghost, (t, att) => t == "artillery" || att == "_max_hp_bl" ? factor : 9f));
+    }
+
+    [Theory]
+    [InlineData("0123456789", 6, "012...")]
+    [InlineData("0123456789", 10, "0123456789")]
+    [InlineData("abc", 3, "abc")]
+    public void CutText_keeps_short_texts_and_ellipsises_long_ones(string text, int length, string expected) =>
+        Assert.Equal(expected, LanguageTool.CutText(text, length));
+
+    [Theory]
+    // Seen takes its initial form, lam and alef join as one ligature, meem stands alone; read right to left.
+    [InlineData("<b>سلام</b>", "<b>\uFEE1\uFEFC\uFEB3</b>")]
+    // Latin and digit runs keep their own order inside the right-to-left line.
+    [InlineData("ب 12", "12 \uFE8F")]
+    [InlineData("abc", "abc")]
+    public void Arabic_is_shaped_and_laid_out_right_to_left_with_tags_kept(string text, string expected) =>
+        Assert.Equal(expected, ArabicShaper.Shape(text));
+
+    [Fact]
+    public void Mainland_devices_read_Simplified_Chinese_from_the_shipped_texts()
+    {
+        var component = TableComponent.FromPackageFolder(TableSetTests.PackageDir);
+        component.LoadTables().GetAwaiter().GetResult();
+        var table = component.Tables!.DCLanguage!;
+        LanguageTool.LanguageTable = () => table;
+        GameModel.Instance.languageType = I18n.Map("zh-CN").Language;
+        Assert.Equal("该建筑已达最高等级", LanguageTool.GetLanguage("lab10140"));
+        GameModel.Instance.languageType = I18n.Map("zh-TW").Language;
+        Assert.Equal("This building is already at its top level", LanguageTool.GetLanguage("lab10140"));
+    }
+}
