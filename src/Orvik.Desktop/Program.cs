@@ -94,10 +94,16 @@ namespace Orvik.Desktop
                 Graphics.backend = backend;
                 Fonts.current = FontSet.FromFolder(new RaylibFontRasterizer());
                 AudioDevice.backend = RaylibAudioBackend.Open();
+                // focus is reported only once the window has had it (a virtual display never gives it)
+                bool wasFocused = true, seenFocus = false, wasMinimized = false;
                 host.FrameStarted += () =>
                 {
                     Input.Feed(backend.ReadInput());
                     if (backend.closeRequested) Application.Quit();
+                    bool f = backend.focused, m = backend.minimized;
+                    seenFocus |= f;
+                    if (seenFocus && f != wasFocused) Application.NotifyFocus(wasFocused = f);
+                    if (m != wasMinimized) Application.NotifyPause(wasMinimized = m);
                 };
                 SceneRenderer.Attach(host);
                 host.FrameEnded += () => AudioDevice.backend.Update();

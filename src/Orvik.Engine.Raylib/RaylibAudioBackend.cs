@@ -88,7 +88,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
     private Loaded? Load(AudioClip clip)
     {
         if (clip.backendHandle is Loaded l) return l;
-        string ext = clip.format == AudioFormat.Ogg ? ".ogg" : ".wav";
+        string ext = clip.format switch { AudioFormat.Ogg => ".ogg", AudioFormat.Mp3 => ".mp3", _ => ".wav" };
         var loaded = new Loaded();
         if (clip.streamed)
         {

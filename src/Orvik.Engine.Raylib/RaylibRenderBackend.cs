@@ -25,11 +25,11 @@ public sealed class RaylibRenderBackend : IRenderBackend
     private readonly List<PostEffect> _compiled = new();
 
     /// <summary>Opens the window. Throws <see cref="InvalidOperationException"/> with a clear message when no window can be had.</summary>
-    public RaylibRenderBackend(int width = 540, int height = 960, string title = "Orvik")
+    public RaylibRenderBackend(int width = 540, int height = 960, string title = "Orvik", bool vsync = true)
     {
         RequireDisplay();
         RaylibLog.Install();
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0));
         Rl.InitWindow(width, height, title);
         if (!Rl.IsWindowReady())
             throw new InvalidOperationException("could not open a window (no usable display or OpenGL 3.3 driver); run headless with --headless or under xvfb-run");
@@ -59,6 +59,8 @@ public sealed class RaylibRenderBackend : IRenderBackend
     public int windowWidth => Rl.GetScreenWidth();
     public int windowHeight => Rl.GetScreenHeight();
     public bool closeRequested => Rl.WindowShouldClose();
+    public bool focused => Rl.IsWindowFocused();
+    public bool minimized => Rl.IsWindowMinimized();
     public RenderStats lastFrameStats => _last;
 
     public void BeginFrame(int targetWidth, int targetHeight, Color clearColor)

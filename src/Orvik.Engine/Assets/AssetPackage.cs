@@ -93,6 +93,7 @@ public sealed class AssetPackage
         RegisterLoader<string>(async c => TextAsset.DecodeUtf8(await c.ReadBytesAsync()));
         RegisterLoader<TextAsset>(async c => new TextAsset(Path.GetFileNameWithoutExtension(c.ResolvedLocation ?? c.Location), await c.ReadBytesAsync()));
         RegisterLoader<Template>(async c => Template.Parse(TextAsset.DecodeUtf8(await c.ReadBytesAsync()), c.Location));
+        Rendering.AssetKinds.Register();
     }
 
     internal AssetPackage(string name) { PackageName = name; }

@@ -1,8 +1,8 @@
 namespace Orvik.Engine.Audio;
 
-public enum AudioFormat { Wav, Ogg }
+public enum AudioFormat { Wav, Ogg, Mp3 }
 
-/// <summary>A sound as loaded from the asset package: its encoded file (WAV or OGG) and what is known of it.</summary>
+/// <summary>A sound as loaded from the asset package: its encoded file (WAV, OGG or MP3) and what is known of it.</summary>
 public sealed class AudioClip
 {
     public string name { get; }
@@ -20,13 +20,15 @@ public sealed class AudioClip
         this.name = name; this.format = format; this.data = data; this.length = length;
     }
 
-    /// <summary>A clip over a WAV or OGG file; null (and a logged error) for anything else.</summary>
+    /// <summary>A clip over a WAV, OGG or MP3 file; null (and a logged error) for anything else.</summary>
     public static AudioClip? FromBytes(string name, byte[] data)
     {
         if (Wav.TryReadInfo(data, out var info)) return new AudioClip(name, AudioFormat.Wav, data, info.seconds);
         if (data.Length >= 4 && data[0] == (byte)'O' && data[1] == (byte)'g' && data[2] == (byte)'g' && data[3] == (byte)'S')
             return new AudioClip(name, AudioFormat.Ogg, data, 0);
-        Log.Error("sound is neither WAV nor OGG: " + name);
+        if (data.Length >= 3 && ((data[0] == (byte)'I' && data[1] == (byte)'D' && data[2] == (byte)'3') || (data[0] == 0xFF && (data[1] & 0xE0) == 0xE0)))
+            return new AudioClip(name, AudioFormat.Mp3, data, 0);
+        Log.Error("sound is not WAV, OGG or MP3: " + name);
         return null;
     }
 

@@ -31,6 +31,8 @@ public readonly record struct DrawBatch(Texture2D texture, int start, int count)
 public sealed class DrawList
 {
     private DrawItem[] _items = new DrawItem[256];
+    private ulong[] _keys = new ulong[256];
+    private DrawItem[] _sortedItems = new DrawItem[256];
     private int _count;
     private readonly List<DrawBatch> _batches = new();
     private bool _sorted;
@@ -43,9 +45,14 @@ public sealed class DrawList
 
     public void Add(in DrawItem item)
     {
-        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _keys, _items.Length);
+        }
         _items[_count] = item;
         _items[_count].sequence = _count;
+        _keys[_count] = SortKey(item.layer, item.order, item.texture.id, _count);
         _count++;
         _sorted = false;
     }
@@ -65,7 +72,16 @@ public sealed class DrawList
 
     public void Sort()
     {
-        Array.Sort(_items, 0, _count, PainterOrder.Instance);
+        if ((ulong)_count <= SequenceMask + 1)
+        {
+            // the submission index is the key's low bits: sort the keys alone, then move each item once
+            Array.Sort(_keys, 0, _count);
+            if (_sortedItems.Length < _items.Length) _sortedItems = new DrawItem[_items.Length];
+            for (int i = 0; i < _count; i++) _sortedItems[i] = _items[(int)(_keys[i] & SequenceMask)];
+            (_items, _sortedItems) = (_sortedItems, _items);
+            for (int i = 0; i < _count; i++) _keys[i] = (_keys[i] & ~SequenceMask) | (uint)i;
+        }
+        else Array.Sort(_keys, _items, 0, _count);
         _batches.Clear();
         int start = 0;
         for (int i = 1; i <= _count; i++)
@@ -79,18 +95,19 @@ public sealed class DrawList
         _sorted = true;
     }
 
-    private sealed class PainterOrder : IComparer<DrawItem>
+    /// <summary>
+    /// Painter's order packed in 64 bits: layer (8 bits), order (16 bits, the usual sorting-order range), texture
+    /// (20 bits) and submission (20 bits). Values outside a field's range are clamped, which can only loosen
+    /// batching or the order among equals beyond a million items.
+    /// </summary>
+    private const ulong SequenceMask = 0xFFFFF;
+
+    private static ulong SortKey(int layer, int order, int texture, int sequence)
     {
-        public static readonly PainterOrder Instance = new();
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            int c = a.layer.CompareTo(b.layer);
-            if (c != 0) return c;
-            c = a.order.CompareTo(b.order);
-            if (c != 0) return c;
-            c = a.texture.id.CompareTo(b.texture.id);
-            if (c != 0) return c;
-            return a.sequence.CompareTo(b.sequence);
-        }
+        ulong l = (ulong)Math.Clamp(layer, 0, 255);
+        ulong o = (ulong)(Math.Clamp(order, short.MinValue, short.MaxValue) - short.MinValue);
+        ulong t = (ulong)(texture & 0xFFFFF);
+        ulong q = (ulong)Math.Min(sequence, (int)SequenceMask);
+        return (l << 56) | (o << 40) | (t << 20) | q;
     }
 }

@@ -34,6 +34,18 @@ public sealed class SpriteAtlas
     /// <summary>The sprite of that name, or null.</summary>
     public Sprite? GetSprite(string regionName) => _sprites.TryGetValue(regionName, out var s) ? s : null;
 
+    /// <summary>The texture file an atlas description names, or null when the description is unreadable.</summary>
+    public static string? ReadTextureName(string json)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("texture", out var t)
+                && t.ValueKind == JsonValueKind.String ? t.GetString() : null;
+        }
+        catch (JsonException) { return null; }
+    }
+
     /// <summary>
     /// Reads an atlas description. <paramref name="loadFile"/> reads a file named relative to the description
     /// (the texture); it answers null for a missing file. A malformed description, a missing texture or a region

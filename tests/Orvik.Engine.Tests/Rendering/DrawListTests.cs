@@ -33,6 +33,18 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Negative_orders_draw_first_and_layers_outrank_any_order()
+    {
+        var list = new DrawList();
+        list.AddQuad(A, new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), Color.white, layer: 0, order: 5);
+        list.AddQuad(B, new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), Color.white, layer: 0, order: -300);
+        list.AddQuad(C, new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), Color.white, layer: 1, order: short.MinValue);
+        list.AddQuad(A, new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), Color.white, layer: 0, order: short.MaxValue);
+        list.Sort();
+        Assert.Equal("1 0 3 2", string.Join(' ', list.items.ToArray().Select(i => i.sequence)));
+    }
+
+    [Fact]
     public void Ten_thousand_sprites_of_two_atlases_on_one_layer_make_two_draw_calls()
     {
         var list = new DrawList();

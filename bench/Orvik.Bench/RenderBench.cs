@@ -1,0 +1,106 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Orvik.Engine;
+using Orvik.Engine.Raylib;
+using Orvik.Engine.Rendering;
+
+namespace Orvik.Bench;
+
+/// <summary>
+/// Cost of one whole frame (updates, draw-list build, sort, batching and submission) for a world of 10,000
+/// sprites and for 2,000 UI-like nodes (nested panels and icons on a UI camera). "headless" measures the
+/// engine side alone; "windowed" adds the Raylib backend and is offered only where a display is present.
+/// </summary>
+[MemoryDiagnoser]
+public class RenderBench
+{
+    private EngineHost? _host;
+    private IRenderBackend? _backend;
+
+    [ParamsSource(nameof(Modes))]
+    public string Mode { get; set; } = "headless";
+
+    public static IEnumerable<string> Modes =>
+        RaylibRenderBackend.DisplayAvailable ? new[] { "headless", "windowed" } : new[] { "headless" };
+
+    private void Open()
+    {
+        Log.MinimumLevel = LogLevel.Warning;
+        _host = EngineHost.CreateHeadless();
+        _backend = Mode == "windowed" ? new RaylibRenderBackend(540, 960, "Orvik bench", vsync: false) : new NullRenderBackend();
+        Graphics.backend = _backend;
+        Graphics.postEffects.Clear();
+        SceneRenderer.Attach(_host);
+    }
+
+    private static Texture2D Atlas(string name, byte shade)
+    {
+        var px = new byte[64 * 64 * 4];
+        for (int i = 0; i < px.Length; i += 4) { px[i] = shade; px[i + 1] = (byte)(255 - shade); px[i + 2] = 128; px[i + 3] = 255; }
+        return Texture2D.FromPixels(name, 64, 64, px);
+    }
+
+    [GlobalSetup(Target = nameof(Sprites10000))]
+    public void SetupSprites()
+    {
+        Open();
+        new Node("cam").AddComponent<Camera>();
+        var atlases = new[] { Atlas("world", 40), Atlas("actors", 200) };
+        var sprites = new List<Sprite>();
+        foreach (var a in atlases)
+            for (int i = 0; i < 4; i++) sprites.Add(new Sprite("s" + i, a, new Rect(i * 16, 0, 16, 16), new Vector2(0.5f, 0.5f), 50));
+        var rng = new Random(7);
+        for (int i = 0; i < 10_000; i++)
+        {
+            var n = new Node("s" + i);
+            n.transform.position = new Vector3(rng.NextSingle() * 10.8f - 5.4f, rng.NextSingle() * 19.2f - 9.6f, 0);
+            var sr = n.AddComponent<SpriteRenderer>();
+            sr.sprite = sprites[i % sprites.Count];
+            sr.sortingOrder = i % 3;
+        }
+    }
+
+    [GlobalSetup(Target = nameof(UiNodes2000))]
+    public void SetupUi()
+    {
+        Open();
+        SortingLayer.Define("Default", "UI");
+        var cam = new Node("ui cam").AddComponent<Camera>();
+        cam.cullingMask = 1 << 5;
+        var ui = Atlas("ui", 90);
+        var panelSprite = new Sprite("panel", ui, new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 100);
+        var iconSprite = new Sprite("icon", ui, new Rect(0, 0, 16, 16), new Vector2(0.5f, 0.5f), 100);
+        int made = 0;
+        for (int p = 0; made < 2000; p++)
+        {
+            var panel = new Node("panel" + p) { layer = 5 };
+            panel.transform.position = new Vector3((p % 10) - 4.5f, (p / 10 % 20) - 9.5f, 0);
+            var psr = panel.AddComponent<SpriteRenderer>();
+            psr.sprite = panelSprite; psr.sortingLayerName = "UI";
+            made++;
+            for (int c = 0; c < 9 && made < 2000; c++)
+            {
+                var child = new Node("item" + c, panel) { layer = 5 };
+                child.transform.localPosition = new Vector3((c % 3 - 1) * 0.2f, (c / 3 - 1) * 0.2f, 0);
+                var csr = child.AddComponent<SpriteRenderer>();
+                csr.sprite = iconSprite; csr.sortingLayerName = "UI"; csr.sortingOrder = 1;
+                made++;
+            }
+        }
+    }
+
+    [Benchmark]
+    public void Sprites10000() => _host!.Step(1 / 60.0);
+
+    [Benchmark]
+    public void UiNodes2000() => _host!.Step(1 / 60.0);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host?.Dispose();
+        Graphics.backend = new NullRenderBackend();
+        _backend?.Dispose();
+        SortingLayer.Define("Default");
+    }
+}

@@ -1,0 +1,557 @@
+using System.Buffers;
+using Zembla.Collision.Collider;
+using Zembla.Dynamics.Contacts;
+
+namespace Zembla.Dynamics;
+
+public struct ContactSolverDef
+{
+    public TimeStep Step;
+    public int ContactCount;
+    public Contact[] Contacts;
+    public Position[] Positions;
+    public Velocity[] Velocities;
+
+    public ContactSolverDef(in TimeStep step, int contactCount, Contact[] contacts, Position[] positions, Velocity[] velocities)
+    {
+        Step = step;
+        ContactCount = contactCount;
+        Contacts = contacts;
+        Positions = positions;
+        Velocities = velocities;
+    }
+}
+
+public struct VelocityConstraintPoint
+{
+    public FP NormalImpulse;
+    public FP NormalMass;
+    public FVector2 Ra;
+    public FVector2 Rb;
+    public FP TangentImpulse;
+    public FP TangentMass;
+    public FP VelocityBias;
+}
+
+public struct ContactVelocityConstraint
+{
+    public FixedArray2<VelocityConstraintPoint> Points;
+    public int ContactIndex;
+    public FP Friction;
+    public int IndexA;
+    public int IndexB;
+    public FP InvIa;
+    public FP InvIb;
+    public FP InvMassA;
+    public FP InvMassB;
+    public Matrix2x2 K;
+    public FVector2 Normal;
+    public Matrix2x2 NormalMass;
+    public int PointCount;
+    public FP Restitution;
+    public FP Threshold;
+    public FP TangentSpeed;
+}
+
+public struct ContactPositionConstraint
+{
+    public FixedArray2<FVector2> LocalPoints;
+    public int IndexA;
+    public int IndexB;
+    public FP InvIa;
+    public FP InvIb;
+    public FP InvMassA;
+    public FP InvMassB;
+    public FVector2 LocalCenterA;
+    public FVector2 LocalCenterB;
+    public FVector2 LocalNormal;
+    public FVector2 LocalPoint;
+    public int PointCount;
+    public FP RadiusA;
+    public FP RadiusB;
+    public ManifoldType Type;
+}
+
+public struct PositionSolverManifold
+{
+    public FVector2 Normal;
+    public FVector2 Point;
+    public FP Separation;
+
+    public void Initialize(ref ContactPositionConstraint pc, in Transform xfA, in Transform xfB, int index)
+    {
+        switch (pc.Type)
+        {
+            case ManifoldType.Circles:
+            {
+                FVector2 pointA = MathUtils.Mul(xfA, pc.LocalPoint);
+                FVector2 pointB = MathUtils.Mul(xfB, pc.LocalPoints[0]);
+                Normal = (pointB - pointA).normalized;
+                Point = PhysicsConstants.Half * (pointA + pointB);
+                Separation = FVector2.Dot(pointB - pointA, Normal) - pc.RadiusA - pc.RadiusB;
+                break;
+            }
+            case ManifoldType.FaceA:
+            {
+                Normal = MathUtils.Mul(xfA.Rotation, pc.LocalNormal);
+                FVector2 planePoint = MathUtils.Mul(xfA, pc.LocalPoint);
+                FVector2 clipPoint = MathUtils.Mul(xfB, pc.LocalPoints[index]);
+                Separation = FVector2.Dot(clipPoint - planePoint, Normal) - pc.RadiusA - pc.RadiusB;
+                Point = clipPoint;
+                break;
+            }
+            case ManifoldType.FaceB:
+            {
+                Normal = MathUtils.Mul(xfB.Rotation, pc.LocalNormal);
+                FVector2 planePoint = MathUtils.Mul(xfB, pc.LocalPoint);
+                FVector2 clipPoint = MathUtils.Mul(xfA, pc.LocalPoints[index]);
+                Separation = FVector2.Dot(clipPoint - planePoint, Normal) - pc.RadiusA - pc.RadiusB;
+                Point = clipPoint;
+                Normal = -Normal;
+                break;
+            }
+            default:
+                throw new InvalidOperationException(string.Format("Invalid ManifoldType: {0}", pc.Type));
+        }
+    }
+}
+
+/// <summary>Sequential-impulse solver of the contacts of one island, with a two-point block solver.</summary>
+public sealed class ContactSolver
+{
+    private static readonly FP BlockSolverConditioning = (FP)1000;
+    private static readonly FP ToiSlopFactor = FP.FromRaw(-(3L << 31));
+
+    public ContactPositionConstraint[] PositionConstraints = Array.Empty<ContactPositionConstraint>();
+    public ContactVelocityConstraint[] VelocityConstraints = Array.Empty<ContactVelocityConstraint>();
+    private int _contactCount;
+    private Contact[] _contacts = Array.Empty<Contact>();
+    private Position[] _positions = Array.Empty<Position>();
+    private Velocity[] _velocities = Array.Empty<Velocity>();
+    private readonly ArrayPool<ContactPositionConstraint> _contactPositionConstraintPool;
+    private readonly ArrayPool<ContactVelocityConstraint> _contactVelocityConstraintPool;
+
+    public ContactSolver(ArrayPool<ContactPositionConstraint> positionPool, ArrayPool<ContactVelocityConstraint> velocityPool)
+    {
+        _contactPositionConstraintPool = positionPool;
+        _contactVelocityConstraintPool = velocityPool;
+    }
+
+    public void Setup(in ContactSolverDef def)
+    {
+        TimeStep step = def.Step;
+        _contactCount = def.ContactCount;
+        PositionConstraints = _contactPositionConstraintPool.Rent(_contactCount);
+        VelocityConstraints = _contactVelocityConstraintPool.Rent(_contactCount);
+        _positions = def.Positions;
+        _velocities = def.Velocities;
+        _contacts = def.Contacts;
+
+        for (int i = 0; i < _contactCount; i++)
+        {
+            Contact contact = _contacts[i];
+            Fixture fixtureA = contact.FixtureA!;
+            Fixture fixtureB = contact.FixtureB!;
+            FP radiusA = fixtureA.Shape.Radius;
+            FP radiusB = fixtureB.Shape.Radius;
+            Body bodyA = fixtureA.Body!;
+            Body bodyB = fixtureB.Body!;
+            ref Manifold manifold = ref contact.Manifold;
+            int pointCount = manifold.PointCount;
+
+            ref ContactVelocityConstraint vc = ref VelocityConstraints[i];
+            vc.Friction = contact.Friction;
+            vc.Restitution = contact.Restitution;
+            vc.Threshold = contact.RestitutionThreshold;
+            vc.TangentSpeed = contact.TangentSpeed;
+            vc.IndexA = bodyA.IslandIndex;
+            vc.IndexB = bodyB.IslandIndex;
+            vc.InvMassA = bodyA.InvMass;
+            vc.InvMassB = bodyB.InvMass;
+            vc.InvIa = bodyA.InverseInertia;
+            vc.InvIb = bodyB.InverseInertia;
+            vc.ContactIndex = i;
+            vc.PointCount = pointCount;
+            vc.K = default;
+            vc.NormalMass = default;
+
+            ref ContactPositionConstraint pc = ref PositionConstraints[i];
+            pc.IndexA = bodyA.IslandIndex;
+            pc.IndexB = bodyB.IslandIndex;
+            pc.InvMassA = bodyA.InvMass;
+            pc.InvMassB = bodyB.InvMass;
+            pc.LocalCenterA = bodyA.Sweep.LocalCenter;
+            pc.LocalCenterB = bodyB.Sweep.LocalCenter;
+            pc.InvIa = bodyA.InverseInertia;
+            pc.InvIb = bodyB.InverseInertia;
+            pc.LocalNormal = manifold.LocalNormal;
+            pc.LocalPoint = manifold.LocalPoint;
+            pc.PointCount = pointCount;
+            pc.RadiusA = radiusA;
+            pc.RadiusB = radiusB;
+            pc.Type = manifold.Type;
+
+            for (int j = 0; j < pointCount; j++)
+            {
+                ref ManifoldPoint cp = ref manifold.Point(j);
+                ref VelocityConstraintPoint vcp = ref vc.Points.GetRef(j);
+                if (step.WarmStarting)
+                {
+                    vcp.NormalImpulse = step.DtRatio * cp.NormalImpulse;
+                    vcp.TangentImpulse = step.DtRatio * cp.TangentImpulse;
+                }
+                else
+                {
+                    vcp.NormalImpulse = FP.Zero;
+                    vcp.TangentImpulse = FP.Zero;
+                }
+                vcp.Ra = FVector2.Zero;
+                vcp.Rb = FVector2.Zero;
+                vcp.NormalMass = FP.Zero;
+                vcp.TangentMass = FP.Zero;
+                vcp.VelocityBias = FP.Zero;
+                pc.LocalPoints.GetRef(j) = cp.LocalPoint;
+            }
+        }
+    }
+
+    public void Reset()
+    {
+        _contactPositionConstraintPool.Return(PositionConstraints, clearArray: true);
+        _contactVelocityConstraintPool.Return(VelocityConstraints, clearArray: true);
+        PositionConstraints = Array.Empty<ContactPositionConstraint>();
+        VelocityConstraints = Array.Empty<ContactVelocityConstraint>();
+        _contacts = Array.Empty<Contact>();
+        _positions = Array.Empty<Position>();
+        _velocities = Array.Empty<Velocity>();
+        _contactCount = 0;
+    }
+
+    private static Transform TransformOf(in FVector2 center, FP angle, in FVector2 localCenter)
+    {
+        Transform xf;
+        xf.Rotation = new Rotation(FP.Sin(angle), FP.Cos(angle));
+        xf.Position = center - MathUtils.Mul(xf.Rotation, localCenter);
+        return xf;
+    }
+
+    public void InitializeVelocityConstraints()
+    {
+        for (int i = 0; i < _contactCount; i++)
+        {
+            ref ContactVelocityConstraint vc = ref VelocityConstraints[i];
+            ref ContactPositionConstraint pc = ref PositionConstraints[i];
+            FP radiusA = pc.RadiusA;
+            FP radiusB = pc.RadiusB;
+            ref Manifold manifold = ref _contacts[vc.ContactIndex].Manifold;
+            int indexA = vc.IndexA;
+            int indexB = vc.IndexB;
+            FP mA = vc.InvMassA;
+            FP mB = vc.InvMassB;
+            FP iA = vc.InvIa;
+            FP iB = vc.InvIb;
+
+            FVector2 cA = _positions[indexA].Center;
+            FP aA = _positions[indexA].Angle;
+            FVector2 vA = _velocities[indexA].V;
+            FP wA = _velocities[indexA].W;
+            FVector2 cB = _positions[indexB].Center;
+            FP aB = _positions[indexB].Angle;
+            FVector2 vB = _velocities[indexB].V;
+            FP wB = _velocities[indexB].W;
+
+            Transform xfA = TransformOf(cA, aA, pc.LocalCenterA);
+            Transform xfB = TransformOf(cB, aB, pc.LocalCenterB);
+
+            WorldManifold worldManifold = default;
+            worldManifold.Initialize(ref manifold, xfA, radiusA, xfB, radiusB);
+            vc.Normal = worldManifold.Normal;
+            FVector2 tangent = MathUtils.Cross(vc.Normal, FP.One);
+
+            int pointCount = vc.PointCount;
+            for (int j = 0; j < pointCount; j++)
+            {
+                ref VelocityConstraintPoint vcp = ref vc.Points.GetRef(j);
+                FVector2 point = worldManifold.Points[j];
+                vcp.Ra = point - cA;
+                vcp.Rb = point - cB;
+                FP rnA = MathUtils.Cross(vcp.Ra, vc.Normal);
+                FP rnB = MathUtils.Cross(vcp.Rb, vc.Normal);
+                FP kNormal = mA + mB + iA * rnA * rnA + iB * rnB * rnB;
+                vcp.NormalMass = kNormal > FP.Zero ? FP.One / kNormal : FP.Zero;
+
+                FP rtA = MathUtils.Cross(vcp.Ra, tangent);
+                FP rtB = MathUtils.Cross(vcp.Rb, tangent);
+                FP kTangent = mA + mB + iA * rtA * rtA + iB * rtB * rtB;
+                vcp.TangentMass = kTangent > FP.Zero ? FP.One / kTangent : FP.Zero;
+
+                vcp.VelocityBias = FP.Zero;
+                FP vRel = FVector2.Dot(vc.Normal, vB + MathUtils.Cross(wB, vcp.Rb) - vA - MathUtils.Cross(wA, vcp.Ra));
+                if (vRel < -vc.Threshold)
+                {
+                    vcp.VelocityBias = (-vc.Restitution) * vRel;
+                }
+            }
+
+            if (vc.PointCount == 2)
+            {
+                ref VelocityConstraintPoint vcp1 = ref vc.Points.GetRef(0);
+                ref VelocityConstraintPoint vcp2 = ref vc.Points.GetRef(1);
+                FP rn1A = MathUtils.Cross(vcp1.Ra, vc.Normal);
+                FP rn1B = MathUtils.Cross(vcp1.Rb, vc.Normal);
+                FP rn2A = MathUtils.Cross(vcp2.Ra, vc.Normal);
+                FP rn2B = MathUtils.Cross(vcp2.Rb, vc.Normal);
+                FP k11 = mA + mB + iA * rn1A * rn1A + iB * rn1B * rn1B;
+                FP k22 = mA + mB + iA * rn2A * rn2A + iB * rn2B * rn2B;
+                FP k12 = mA + mB + iA * rn1A * rn2A + iB * rn1B * rn2B;
+                if (k11 * k11 < BlockSolverConditioning * (k11 * k22 - k12 * k12))
+                {
+                    vc.K = new Matrix2x2(new FVector2(k11, k12), new FVector2(k12, k22));
+                    vc.NormalMass = vc.K.GetInverse();
+                }
+                else
+                {
+                    vc.PointCount = 1;
+                }
+            }
+        }
+    }
+
+    public void WarmStart()
+    {
+        for (int i = 0; i < _contactCount; i++)
+        {
+            ref ContactVelocityConstraint vc = ref VelocityConstraints[i];
+            int indexA = vc.IndexA;
+            int indexB = vc.IndexB;
+            FP mA = vc.InvMassA;
+            FP iA = vc.InvIa;
+            FP mB = vc.InvMassB;
+            FP iB = vc.InvIb;
+            int pointCount = vc.PointCount;
+            FVector2 vA = _velocities[indexA].V;
+            FP wA = _velocities[indexA].W;
+            FVector2 vB = _velocities[indexB].V;
+            FP wB = _velocities[indexB].W;
+            FVector2 normal = vc.Normal;
+            FVector2 tangent = MathUtils.Cross(normal, FP.One);
+            for (int j = 0; j < pointCount; j++)
+            {
+                ref VelocityConstraintPoint vcp = ref vc.Points.GetRef(j);
+                FVector2 p = vcp.NormalImpulse * normal + vcp.TangentImpulse * tangent;
+                wA -= iA * MathUtils.Cross(vcp.Ra, p);
+                vA -= mA * p;
+                wB += iB * MathUtils.Cross(vcp.Rb, p);
+                vB += mB * p;
+            }
+            _velocities[indexA].V = vA;
+            _velocities[indexA].W = wA;
+            _velocities[indexB].V = vB;
+            _velocities[indexB].W = wB;
+        }
+    }
+
+    public void SolveVelocityConstraints()
+    {
+        for (int i = 0; i < _contactCount; i++)
+        {
+            ref ContactVelocityConstraint vc = ref VelocityConstraints[i];
+            int indexA = vc.IndexA;
+            int indexB = vc.IndexB;
+            FP mA = vc.InvMassA;
+            FP iA = vc.InvIa;
+            FP mB = vc.InvMassB;
+            FP iB = vc.InvIb;
+            int pointCount = vc.PointCount;
+            FVector2 vA = _velocities[indexA].V;
+            FP wA = _velocities[indexA].W;
+            FVector2 vB = _velocities[indexB].V;
+            FP wB = _velocities[indexB].W;
+            FVector2 normal = vc.Normal;
+            FVector2 tangent = MathUtils.Cross(normal, FP.One);
+            FP friction = vc.Friction;
+
+            for (int j = 0; j < pointCount; j++)
+            {
+                ref VelocityConstraintPoint vcp = ref vc.Points.GetRef(j);
+                FVector2 dv = vB + MathUtils.Cross(wB, vcp.Rb) - vA - MathUtils.Cross(wA, vcp.Ra);
+                FP vt = FVector2.Dot(dv, tangent) - vc.TangentSpeed;
+                FP lambda = vcp.TangentMass * (-vt);
+                FP maxFriction = friction * vcp.NormalImpulse;
+                FP newImpulse = MathUtils.Clamp(vcp.TangentImpulse + lambda, -maxFriction, maxFriction);
+                lambda = newImpulse - vcp.TangentImpulse;
+                vcp.TangentImpulse = newImpulse;
+                FVector2 p = lambda * tangent;
+                vA -= mA * p;
+                wA -= iA * MathUtils.Cross(vcp.Ra, p);
+                vB += mB * p;
+                wB += iB * MathUtils.Cross(vcp.Rb, p);
+            }
+
+            if (pointCount == 1)
+            {
+                ref VelocityConstraintPoint vcp = ref vc.Points.GetRef(0);
+                FVector2 dv = vB + MathUtils.Cross(wB, vcp.Rb) - vA - MathUtils.Cross(wA, vcp.Ra);
+                FP vn = FVector2.Dot(dv, normal);
+                FP lambda = (-vcp.NormalMass) * (vn - vcp.VelocityBias);
+                FP newImpulse = FP.Max(vcp.NormalImpulse + lambda, FP.Zero);
+                lambda = newImpulse - vcp.NormalImpulse;
+                vcp.NormalImpulse = newImpulse;
+                FVector2 p = lambda * normal;
+                vA -= mA * p;
+                wA -= iA * MathUtils.Cross(vcp.Ra, p);
+                vB += mB * p;
+                wB += iB * MathUtils.Cross(vcp.Rb, p);
+            }
+            else if (pointCount == 2)
+            {
+                ref VelocityConstraintPoint cp1 = ref vc.Points.GetRef(0);
+                ref VelocityConstraintPoint cp2 = ref vc.Points.GetRef(1);
+                FVector2 a = new FVector2(cp1.NormalImpulse, cp2.NormalImpulse);
+                FVector2 dv1 = vB + MathUtils.Cross(wB, cp1.Rb) - vA - MathUtils.Cross(wA, cp1.Ra);
+                FVector2 dv2 = vB + MathUtils.Cross(wB, cp2.Rb) - vA - MathUtils.Cross(wA, cp2.Ra);
+                FP vn1 = FVector2.Dot(dv1, normal);
+                FP vn2 = FVector2.Dot(dv2, normal);
+                FVector2 b = new FVector2(vn1 - cp1.VelocityBias, vn2 - cp2.VelocityBias);
+                b -= MathUtils.Mul(vc.K, a);
+
+                FVector2 x = -MathUtils.Mul(vc.NormalMass, b);
+                bool solved = false;
+                if (x.X >= FP.Zero && x.Y >= FP.Zero)
+                {
+                    solved = true;
+                }
+                if (!solved)
+                {
+                    x = new FVector2((-cp1.NormalMass) * b.X, FP.Zero);
+                    vn2 = vc.K.Ex.Y * x.X + b.Y;
+                    if (x.X >= FP.Zero && vn2 >= FP.Zero)
+                    {
+                        solved = true;
+                    }
+                }
+                if (!solved)
+                {
+                    x = new FVector2(FP.Zero, (-cp2.NormalMass) * b.Y);
+                    vn1 = vc.K.Ey.X * x.Y + b.X;
+                    if (x.Y >= FP.Zero && vn1 >= FP.Zero)
+                    {
+                        solved = true;
+                    }
+                }
+                if (!solved)
+                {
+                    x = FVector2.Zero;
+                    if (b.X >= FP.Zero && b.Y >= FP.Zero)
+                    {
+                        solved = true;
+                    }
+                }
+                if (solved)
+                {
+                    FVector2 d = x - a;
+                    FVector2 p1 = d.X * normal;
+                    FVector2 p2 = d.Y * normal;
+                    vA -= mA * (p1 + p2);
+                    wA -= iA * (MathUtils.Cross(cp1.Ra, p1) + MathUtils.Cross(cp2.Ra, p2));
+                    vB += mB * (p1 + p2);
+                    wB += iB * (MathUtils.Cross(cp1.Rb, p1) + MathUtils.Cross(cp2.Rb, p2));
+                    cp1.NormalImpulse = x.X;
+                    cp2.NormalImpulse = x.Y;
+                }
+            }
+
+            _velocities[indexA].V = vA;
+            _velocities[indexA].W = wA;
+            _velocities[indexB].V = vB;
+            _velocities[indexB].W = wB;
+        }
+    }
+
+    public void StoreImpulses()
+    {
+        for (int i = 0; i < _contactCount; i++)
+        {
+            ref ContactVelocityConstraint vc = ref VelocityConstraints[i];
+            ref Manifold manifold = ref _contacts[vc.ContactIndex].Manifold;
+            for (int j = 0; j < vc.PointCount; j++)
+            {
+                manifold.Point(j).NormalImpulse = vc.Points[j].NormalImpulse;
+                manifold.Point(j).TangentImpulse = vc.Points[j].TangentImpulse;
+            }
+        }
+    }
+
+    public bool SolvePositionConstraints() => SolvePositions(Settings.Baumgarte, -1, -1, false);
+
+    public bool SolveTOIPositionConstraints(int toiIndexA, int toiIndexB) =>
+        SolvePositions(Settings.ToiBaumgarte, toiIndexA, toiIndexB, true);
+
+    private bool SolvePositions(FP baumgarte, int toiIndexA, int toiIndexB, bool toi)
+    {
+        FP minSeparation = FP.Zero;
+        for (int i = 0; i < _contactCount; i++)
+        {
+            ref ContactPositionConstraint pc = ref PositionConstraints[i];
+            int indexA = pc.IndexA;
+            int indexB = pc.IndexB;
+            FVector2 localCenterA = pc.LocalCenterA;
+            FVector2 localCenterB = pc.LocalCenterB;
+            FP mA = pc.InvMassA;
+            FP iA = pc.InvIa;
+            FP mB = pc.InvMassB;
+            FP iB = pc.InvIb;
+            if (toi)
+            {
+                if (indexA != toiIndexA && indexA != toiIndexB)
+                {
+                    mA = FP.Zero;
+                    iA = FP.Zero;
+                }
+                if (indexB != toiIndexA && indexB != toiIndexB)
+                {
+                    mB = FP.Zero;
+                    iB = FP.Zero;
+                }
+            }
+            int pointCount = pc.PointCount;
+            FVector2 cA = _positions[indexA].Center;
+            FP aA = _positions[indexA].Angle;
+            FVector2 cB = _positions[indexB].Center;
+            FP aB = _positions[indexB].Angle;
+
+            for (int j = 0; j < pointCount; j++)
+            {
+                Transform xfA = TransformOf(cA, aA, localCenterA);
+                Transform xfB = TransformOf(cB, aB, localCenterB);
+                PositionSolverManifold psm = default;
+                psm.Initialize(ref pc, xfA, xfB, j);
+                FVector2 normal = psm.Normal;
+                FVector2 point = psm.Point;
+                FP separation = psm.Separation;
+                FVector2 rA = point - cA;
+                FVector2 rB = point - cB;
+                minSeparation = FP.Min(minSeparation, separation);
+                FP c = MathUtils.Clamp(baumgarte * (separation + Settings.LinearSlop), -Settings.MaxLinearCorrection, FP.Zero);
+                FP rnA = MathUtils.Cross(rA, normal);
+                FP rnB = MathUtils.Cross(rB, normal);
+                FP k = mA + mB + iA * rnA * rnA + iB * rnB * rnB;
+                FP impulse = k > FP.Zero ? (-c) / k : FP.Zero;
+                FVector2 p = impulse * normal;
+                cA -= mA * p;
+                aA -= iA * MathUtils.Cross(rA, p);
+                cB += mB * p;
+                aB += iB * MathUtils.Cross(rB, p);
+            }
+            _positions[indexA].Center = cA;
+            _positions[indexA].Angle = aA;
+            _positions[indexB].Center = cB;
+            _positions[indexB].Angle = aB;
+        }
+        if (toi)
+        {
+            return minSeparation >= ToiSlopFactor * Settings.LinearSlop;
+        }
+        return minSeparation >= (FP)(-3) * Settings.LinearSlop;
+    }
+}

@@ -1,0 +1,343 @@
+using Zembla.Collision;
+using Zembla.Collision.Shapes;
+using Zembla.Dynamics.Internal;
+
+namespace Zembla.Dynamics.Contacts;
+
+/// <summary>A pool of contact objects of one kind, guarded by a spin lock.</summary>
+public sealed class ContactPool<T> where T : Contact, new()
+{
+    private const int Unlocked = 0;
+    private const int Locked = 1;
+
+    private T?[] _objects;
+    private int _total;
+    private int _capacity;
+    private int _lock;
+
+    public ContactPool(int capacity)
+    {
+        _capacity = capacity;
+        _objects = new T?[capacity];
+    }
+
+    internal int Total => _total;
+
+    public T Get()
+    {
+        T? item = null;
+        while (Interlocked.CompareExchange(ref _lock, Locked, Unlocked) != Unlocked)
+        {
+            Thread.SpinWait(1);
+        }
+        if (_total > 0)
+        {
+            _total--;
+            item = _objects[_total];
+            _objects[_total] = null;
+        }
+        Interlocked.Exchange(ref _lock, Unlocked);
+        return item ?? new T();
+    }
+
+    public void Return(T item)
+    {
+        while (Interlocked.CompareExchange(ref _lock, Locked, Unlocked) != Unlocked)
+        {
+            Thread.SpinWait(1);
+        }
+        item.Reset();
+        if (_total >= _capacity)
+        {
+            _capacity *= 2;
+            Array.Resize(ref _objects, _capacity);
+        }
+        _objects[_total] = item;
+        _total++;
+        Interlocked.Exchange(ref _lock, Unlocked);
+    }
+}
+
+public interface IContactFactory
+{
+    Contact Create(Fixture fixtureA, int indexA, Fixture fixtureB, int indexB);
+    void Destroy(Contact contact);
+}
+
+public abstract class ContactFactoryBase<T> : IContactFactory where T : Contact, new()
+{
+    internal readonly ContactPool<T> _pool = new ContactPool<T>(256);
+
+    protected virtual bool PassChildIndices => false;
+
+    public Contact Create(Fixture fixtureA, int indexA, Fixture fixtureB, int indexB)
+    {
+        T contact = _pool.Get();
+        if (PassChildIndices)
+        {
+            contact.Initialize(fixtureA, indexA, fixtureB, indexB);
+        }
+        else
+        {
+            contact.Initialize(fixtureA, 0, fixtureB, 0);
+        }
+        return contact;
+    }
+
+    public void Destroy(Contact contact) => _pool.Return((T)contact);
+}
+
+public sealed class CircleContactFactory : ContactFactoryBase<CircleContact>;
+public sealed class PolygonAndCircleContactFactory : ContactFactoryBase<PolygonAndCircleContact>;
+public sealed class PolygonContactFactory : ContactFactoryBase<PolygonContact>;
+public sealed class EdgeAndCircleContactFactory : ContactFactoryBase<EdgeAndCircleContact>;
+public sealed class EdgeAndPolygonContactFactory : ContactFactoryBase<EdgeAndPolygonContact>;
+
+public sealed class ChainAndCircleContactFactory : ContactFactoryBase<ChainAndCircleContact>
+{
+    protected override bool PassChildIndices => true;
+}
+
+public sealed class ChainAndPolygonContactFactory : ContactFactoryBase<ChainAndPolygonContact>
+{
+    protected override bool PassChildIndices => true;
+}
+
+public sealed class ContactRegister
+{
+    public IContactFactory Factory = null!;
+    public bool Primary;
+}
+
+/// <summary>Collides by group index, then by category and mask bits.</summary>
+public sealed class DefaultContactFilter : IContactFilter
+{
+    public bool ShouldCollide(Fixture fixtureA, Fixture fixtureB)
+    {
+        Filter filterA = fixtureA.Filter;
+        Filter filterB = fixtureB.Filter;
+        if (filterA.GroupIndex == filterB.GroupIndex && filterA.GroupIndex != 0)
+        {
+            return filterA.GroupIndex > 0;
+        }
+        return (filterA.MaskBits & filterB.CategoryBits) != 0 && (filterA.CategoryBits & filterB.MaskBits) != 0;
+    }
+}
+
+/// <summary>Turns broad-phase pairs into contacts, updates and filters them and reports touching to the listener.</summary>
+public sealed class ContactManager : IAddPairCallback, IDisposable
+{
+    private const int DisposedFalse = 0;
+    private const int DisposedTrue = 1;
+
+    public static readonly DefaultContactFilter DefaultContactFilter = new DefaultContactFilter();
+    private static readonly ContactRegister?[,] Registers = new ContactRegister?[(int)ShapeType.TypeCount, (int)ShapeType.TypeCount];
+
+    public BroadPhase BroadPhase = new BroadPhase();
+    public IContactFilter? ContactFilter = DefaultContactFilter;
+    public LinkedList<Contact> ContactList = new LinkedList<Contact>();
+    public IContactListener? ContactListener;
+    private int _disposed;
+
+    static ContactManager()
+    {
+        AddType(new CircleContactFactory(), ShapeType.Circle, ShapeType.Circle);
+        AddType(new PolygonAndCircleContactFactory(), ShapeType.Polygon, ShapeType.Circle);
+        AddType(new PolygonContactFactory(), ShapeType.Polygon, ShapeType.Polygon);
+        AddType(new EdgeAndCircleContactFactory(), ShapeType.Edge, ShapeType.Circle);
+        AddType(new EdgeAndPolygonContactFactory(), ShapeType.Edge, ShapeType.Polygon);
+        AddType(new ChainAndCircleContactFactory(), ShapeType.Chain, ShapeType.Circle);
+        AddType(new ChainAndPolygonContactFactory(), ShapeType.Chain, ShapeType.Polygon);
+    }
+
+    private static void AddType(IContactFactory factory, ShapeType type1, ShapeType type2)
+    {
+        Registers[(int)type1, (int)type2] = new ContactRegister { Factory = factory, Primary = true };
+        if (type1 != type2)
+        {
+            Registers[(int)type2, (int)type1] = new ContactRegister { Factory = factory, Primary = false };
+        }
+    }
+
+    public int ContactCount => ContactList.Count;
+
+    /// <summary>The contact for two fixtures, or none when their shape kinds cannot touch (edges and chains among themselves).</summary>
+    public Contact? CreateContact(Fixture fixtureA, int indexA, Fixture fixtureB, int indexB)
+    {
+        ContactRegister? register = Registers[(int)fixtureA.ShapeType, (int)fixtureB.ShapeType];
+        if (register == null)
+        {
+            return null;
+        }
+        return register.Primary
+            ? register.Factory.Create(fixtureA, indexA, fixtureB, indexB)
+            : register.Factory.Create(fixtureB, indexB, fixtureA, indexA);
+    }
+
+    public void DestroyContact(Contact contact)
+    {
+        Fixture fixtureA = contact.FixtureA!;
+        Fixture fixtureB = contact.FixtureB!;
+        if (contact.Manifold.PointCount > 0 && !fixtureA.IsSensor && !fixtureB.IsSensor)
+        {
+            fixtureA.Body!.IsAwake = true;
+            fixtureB.Body!.IsAwake = true;
+        }
+        ContactRegister register = Registers[(int)fixtureA.ShapeType, (int)fixtureB.ShapeType]!;
+        register.Factory.Destroy(contact);
+    }
+
+    public void Destroy(Contact contact)
+    {
+        Fixture fixtureA = contact.FixtureA!;
+        Fixture fixtureB = contact.FixtureB!;
+        Body bodyA = fixtureA.Body!;
+        Body bodyB = fixtureB.Body!;
+        if (ContactListener != null && contact.IsTouching())
+        {
+            ContactListener.EndContact(contact);
+        }
+        if (contact.Node.List != null)
+        {
+            ContactList.Remove(contact.Node);
+        }
+        if (contact.NodeA.Node.List != null)
+        {
+            bodyA.ContactEdges.Remove(contact.NodeA.Node);
+        }
+        if (contact.NodeB.Node.List != null)
+        {
+            bodyB.ContactEdges.Remove(contact.NodeB.Node);
+        }
+        DestroyContact(contact);
+    }
+
+    public void AddPairCallback(object proxyUserDataA, object proxyUserDataB)
+    {
+        var proxyA = (FixtureProxy)proxyUserDataA;
+        var proxyB = (FixtureProxy)proxyUserDataB;
+        Fixture fixtureA = proxyA.Fixture!;
+        Fixture fixtureB = proxyB.Fixture!;
+        int indexA = proxyA.ChildIndex;
+        int indexB = proxyB.ChildIndex;
+        Body bodyA = fixtureA.Body!;
+        Body bodyB = fixtureB.Body!;
+        if (bodyA == bodyB)
+        {
+            return;
+        }
+
+        for (LinkedListNode<ContactEdge>? edge = bodyB.ContactEdges.First; edge != null; edge = edge.Next)
+        {
+            if (edge.Value.Other == bodyA)
+            {
+                Contact c = edge.Value.Contact!;
+                Fixture fA = c.FixtureA!;
+                Fixture fB = c.FixtureB!;
+                int iA = c.ChildIndexA;
+                int iB = c.ChildIndexB;
+                if (fA == fixtureA && fB == fixtureB && iA == indexA && iB == indexB)
+                {
+                    return;
+                }
+                if (fA == fixtureB && fB == fixtureA && iA == indexB && iB == indexA)
+                {
+                    return;
+                }
+            }
+        }
+
+        if (!bodyB.ShouldCollide(bodyA))
+        {
+            return;
+        }
+        if (ContactFilter != null && !ContactFilter.ShouldCollide(fixtureA, fixtureB))
+        {
+            return;
+        }
+
+        Contact? contact = CreateContact(fixtureA, indexA, fixtureB, indexB);
+        if (contact == null)
+        {
+            return;
+        }
+        fixtureA = contact.FixtureA!;
+        fixtureB = contact.FixtureB!;
+        bodyA = fixtureA.Body!;
+        bodyB = fixtureB.Body!;
+
+        contact.Node.Value = contact;
+        ContactList.AddFirst(contact.Node);
+
+        contact.NodeA.Contact = contact;
+        contact.NodeA.Other = bodyB;
+        bodyA.ContactEdges.AddFirst(contact.NodeA.Node);
+
+        contact.NodeB.Contact = contact;
+        contact.NodeB.Other = bodyA;
+        bodyB.ContactEdges.AddFirst(contact.NodeB.Node);
+    }
+
+    public void FindNewContacts() => BroadPhase.UpdatePairs(this);
+
+    /// <summary>Filters, culls and updates every contact once.</summary>
+    public void Collide()
+    {
+        LinkedListNode<Contact>? node = ContactList.First;
+        while (node != null)
+        {
+            Contact c = node.Value;
+            node = node.Next;
+            Fixture fixtureA = c.FixtureA!;
+            Fixture fixtureB = c.FixtureB!;
+            int indexA = c.ChildIndexA;
+            int indexB = c.ChildIndexB;
+            Body bodyA = fixtureA.Body!;
+            Body bodyB = fixtureB.Body!;
+
+            if ((c.Flags & Contact.ContactFlag.FilterFlag) != 0)
+            {
+                if (!bodyB.ShouldCollide(bodyA))
+                {
+                    Destroy(c);
+                    continue;
+                }
+                if (ContactFilter != null && !ContactFilter.ShouldCollide(fixtureA, fixtureB))
+                {
+                    Destroy(c);
+                    continue;
+                }
+                c.Flags &= ~Contact.ContactFlag.FilterFlag;
+            }
+
+            bool activeA = bodyA.IsAwake && bodyA._type != BodyType.StaticBody;
+            bool activeB = bodyB.IsAwake && bodyB._type != BodyType.StaticBody;
+            if (!activeA && !activeB)
+            {
+                continue;
+            }
+
+            int proxyIdA = fixtureA.Proxies![indexA].ProxyId;
+            int proxyIdB = fixtureB.Proxies![indexB].ProxyId;
+            if (!BroadPhase.TestOverlap(proxyIdA, proxyIdB))
+            {
+                Destroy(c);
+                continue;
+            }
+            c.Update(ContactListener);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref _disposed, DisposedTrue) == DisposedTrue)
+        {
+            return;
+        }
+        BroadPhase = null!;
+        ContactList.Clear();
+        ContactList = null!;
+        ContactFilter = null;
+        ContactListener = null;
+    }
+}

@@ -1,0 +1,963 @@
+using Zembla.Collision;
+using Zembla.Collision.Collider;
+using Zembla.Collision.Shapes;
+using Zembla.Dynamics.Contacts;
+using Zembla.Dynamics.Internal;
+using Zembla.Dynamics.Joints;
+
+namespace Zembla.Dynamics;
+
+public interface IDestructionListener
+{
+    void SayGoodbye(Joint joint);
+    void SayGoodbye(Fixture fixture);
+}
+
+public interface IQueryCallback
+{
+    /// <summary>False stops the query.</summary>
+    bool QueryCallback(Fixture fixture);
+}
+
+public interface IRayCastCallback
+{
+    /// <summary>The new maximum fraction: 0 stops, the fraction clips, 1 continues.</summary>
+    FP RayCastCallback(Fixture fixture, in FVector2 point, in FVector2 normal, FP fraction);
+}
+
+/// <summary>The rigid-body world: owns bodies, joints and contacts, steps the simulation and answers queries.</summary>
+public sealed class World : IDisposable
+{
+    private const int DisposedFalse = 0;
+    private const int DisposedTrue = 1;
+
+    private FP _invDt0;
+    private bool _stepComplete = true;
+    public bool HasNewContacts;
+    public IDestructionListener? DestructionListener;
+    public IDraw? Draw;
+    public bool ContinuousPhysics = true;
+    public FVector2 Gravity;
+    public bool IsAutoClearForces = true;
+    public bool IsLocked;
+    private bool _allowSleep = true;
+    public bool SubStepping;
+    public bool WarmStarting = true;
+    public Profile Profile;
+    public ToiProfile? ToiProfile;
+    public GJkProfile? GJkProfile;
+    public ContactManager ContactManager = new ContactManager();
+    public LinkedList<Body> BodyList = new LinkedList<Body>();
+    public LinkedList<Joint> JointList = new LinkedList<Joint>();
+    private int _disposed;
+    private readonly TreeQueryCallback _treeQueryCallback = new TreeQueryCallback();
+    private readonly InternalRayCastCallback _rayCastCallback = new InternalRayCastCallback();
+    private readonly Stack<Body> _solveStack = new Stack<Body>(256);
+    private readonly Island _solveIsland = new Island();
+    private readonly Island _solveToiIsland = new Island();
+
+    public World()
+        : this(new FVector2((FP)0, (FP)(-10)))
+    {
+    }
+
+    public World(FVector2 gravity)
+    {
+        Gravity = gravity;
+        AllowSleep = true;
+    }
+
+    ~World()
+    {
+        Dispose();
+    }
+
+    /// <summary>The inverse time step of the last step with a positive time step.</summary>
+    internal FP InvDt0 => _invDt0;
+
+    internal bool StepComplete => _stepComplete;
+
+    public bool AllowSleep
+    {
+        get => _allowSleep;
+        set
+        {
+            if (value == _allowSleep)
+            {
+                return;
+            }
+            _allowSleep = value;
+            if (!_allowSleep)
+            {
+                for (LinkedListNode<Body>? node = BodyList.First; node != null; node = node.Next)
+                {
+                    node.Value.IsAwake = true;
+                }
+            }
+        }
+    }
+
+    public int BodyCount => BodyList.Count;
+    public int JointCount => JointList.Count;
+    public int ContactCount => ContactManager.ContactCount;
+    public int ProxyCount => ContactManager.BroadPhase.GetProxyCount();
+    public int TreeHeight => ContactManager.BroadPhase.GetTreeHeight();
+    public int TreeBalance => ContactManager.BroadPhase.GetTreeBalance();
+    public FP TreeQuality => ContactManager.BroadPhase.GetTreeQuality();
+
+    public void SetContactFilter(IContactFilter? filter) => ContactManager.ContactFilter = filter;
+
+    public void SetContactListener(IContactListener? listener) => ContactManager.ContactListener = listener;
+
+    public void SetDebugDraw(IDraw? draw) => Draw = draw;
+
+    public Body? CreateBody(BodyDef def)
+    {
+        if (IsLocked)
+        {
+            return null;
+        }
+        var body = new Body(def, this);
+        body.Node = BodyList.AddFirst(body);
+        return body;
+    }
+
+    public bool DestroyBody(Body body)
+    {
+        if (IsLocked)
+        {
+            return false;
+        }
+        LinkedListNode<JointEdge>? je = body.JointEdges.First;
+        while (je != null)
+        {
+            Joint joint = je.Value.Joint!;
+            je = je.Next;
+            DestructionListener?.SayGoodbye(joint);
+            DestroyJoint(joint);
+        }
+        LinkedListNode<ContactEdge>? ce = body.ContactEdges.First;
+        while (ce != null)
+        {
+            Contact contact = ce.Value.Contact!;
+            ce = ce.Next;
+            ContactManager.Destroy(contact);
+        }
+        foreach (Fixture fixture in body.Fixtures)
+        {
+            DestructionListener?.SayGoodbye(fixture);
+            fixture.DestroyProxies(ContactManager.BroadPhase);
+        }
+        if (body.Node != null && body.Node.List != null)
+        {
+            BodyList.Remove(body.Node);
+        }
+        body.Dispose();
+        return true;
+    }
+
+    public Joint? CreateJoint(JointDef def)
+    {
+        if (IsLocked)
+        {
+            return null;
+        }
+        Joint joint = Joint.Create(def);
+        joint.Node = JointList.AddFirst(joint);
+
+        joint.EdgeA.Joint = joint;
+        joint.EdgeA.Other = joint.BodyB;
+        joint.EdgeA.Node = AddEdge(joint.BodyA, joint.EdgeA);
+
+        joint.EdgeB.Joint = joint;
+        joint.EdgeB.Other = joint.BodyA;
+        joint.EdgeB.Node = AddEdge(joint.BodyB, joint.EdgeB);
+
+        if (!def.CollideConnected)
+        {
+            FlagContactsBetween(joint.BodyA, joint.BodyB);
+        }
+        return joint;
+    }
+
+    private static LinkedListNode<JointEdge> AddEdge(Body body, JointEdge edge)
+    {
+        var node = new LinkedListNode<JointEdge>(edge);
+        edge.Node = node;
+        node.Value = edge;
+        body.JointEdges.AddFirst(node);
+        return node;
+    }
+
+    private static void FlagContactsBetween(Body bodyA, Body bodyB)
+    {
+        for (LinkedListNode<ContactEdge>? edge = bodyB.ContactEdges.First; edge != null; edge = edge.Next)
+        {
+            if (edge.Value.Other == bodyA)
+            {
+                edge.Value.Contact!.FlagForFiltering();
+            }
+        }
+    }
+
+    public void DestroyJoint(Joint joint)
+    {
+        if (IsLocked)
+        {
+            return;
+        }
+        bool collideConnected = joint.CollideConnected;
+        if (joint.Node != null && joint.Node.List != null)
+        {
+            JointList.Remove(joint.Node);
+        }
+        Body bodyA = joint.BodyA;
+        Body bodyB = joint.BodyB;
+        bodyA.IsAwake = true;
+        bodyB.IsAwake = true;
+        if (joint.EdgeA.Node != null && joint.EdgeA.Node.List != null)
+        {
+            bodyA.JointEdges.Remove(joint.EdgeA.Node);
+        }
+        joint.EdgeA.Dispose();
+        if (joint.EdgeB.Node != null && joint.EdgeB.Node.List != null)
+        {
+            bodyB.JointEdges.Remove(joint.EdgeB.Node);
+        }
+        joint.EdgeB.Dispose();
+        if (!collideConnected)
+        {
+            FlagContactsBetween(bodyA, bodyB);
+        }
+    }
+
+    /// <summary>Advances the world by dt: collision, island solving, continuous collision.</summary>
+    public void Step(FP dt, int velocityIterations, int positionIterations)
+    {
+        long stepTimer = PhysicsTimer.Timestamp();
+        if (HasNewContacts)
+        {
+            ContactManager.FindNewContacts();
+            HasNewContacts = false;
+        }
+        IsLocked = true;
+
+        TimeStep step;
+        step.Dt = dt;
+        step.VelocityIterations = velocityIterations;
+        step.PositionIterations = positionIterations;
+        step.InvDt = dt > FP.Zero ? FP.One / dt : FP.Zero;
+        step.DtRatio = _invDt0 * dt;
+        step.WarmStarting = WarmStarting;
+
+        long timer = PhysicsTimer.Timestamp();
+        ContactManager.Collide();
+        Profile.Collide = PhysicsTimer.ElapsedMilliseconds(timer);
+
+        if (_stepComplete && step.Dt > FP.Zero)
+        {
+            timer = PhysicsTimer.Timestamp();
+            Solve(step);
+            Profile.Solve = PhysicsTimer.ElapsedMilliseconds(timer);
+        }
+        if (ContinuousPhysics && step.Dt > FP.Zero)
+        {
+            timer = PhysicsTimer.Timestamp();
+            SolveTOI(step);
+            Profile.SolveTOI = PhysicsTimer.ElapsedMilliseconds(timer);
+        }
+        if (step.Dt > FP.Zero)
+        {
+            _invDt0 = step.InvDt;
+        }
+        if (IsAutoClearForces)
+        {
+            ClearForces();
+        }
+        IsLocked = false;
+        Profile.Step = PhysicsTimer.ElapsedMilliseconds(stepTimer);
+    }
+
+    public void ClearForces()
+    {
+        for (LinkedListNode<Body>? node = BodyList.First; node != null; node = node.Next)
+        {
+            node.Value.Force = FVector2.Zero;
+            node.Value.Torque = FP.Zero;
+        }
+    }
+
+    private void Solve(in TimeStep step)
+    {
+        Profile.SolveInit = 0;
+        Profile.SolveVelocity = 0;
+        Profile.SolvePosition = 0;
+
+        Island island = _solveIsland;
+        island.Setup(BodyList.Count, ContactManager.ContactCount, JointList.Count, ContactManager.ContactListener);
+
+        for (LinkedListNode<Body>? node = BodyList.First; node != null; node = node.Next)
+        {
+            node.Value.Flags &= ~BodyFlags.Island;
+        }
+        for (LinkedListNode<Contact>? node = ContactManager.ContactList.First; node != null; node = node.Next)
+        {
+            node.Value.Flags &= ~Contact.ContactFlag.IslandFlag;
+        }
+        for (LinkedListNode<Joint>? node = JointList.First; node != null; node = node.Next)
+        {
+            node.Value.IslandFlag = false;
+        }
+
+        Stack<Body> stack = _solveStack;
+        stack.Clear();
+        for (LinkedListNode<Body>? seedNode = BodyList.First; seedNode != null; seedNode = seedNode.Next)
+        {
+            Body seed = seedNode.Value;
+            if ((seed.Flags & BodyFlags.Island) != 0 || (seed.Flags & BodyFlags.IsAwake) == 0 ||
+                (seed.Flags & BodyFlags.IsEnabled) == 0 || seed._type == BodyType.StaticBody)
+            {
+                continue;
+            }
+
+            island.Clear();
+            stack.Push(seed);
+            seed.Flags |= BodyFlags.Island;
+
+            while (stack.Count > 0)
+            {
+                Body b = stack.Pop();
+                island.Add(b);
+                if (b._type == BodyType.StaticBody)
+                {
+                    continue;
+                }
+                b.Flags |= BodyFlags.IsAwake;
+
+                for (LinkedListNode<ContactEdge>? ce = b.ContactEdges.First; ce != null; ce = ce.Next)
+                {
+                    Contact contact = ce.Value.Contact!;
+                    if ((contact.Flags & Contact.ContactFlag.IslandFlag) != 0)
+                    {
+                        continue;
+                    }
+                    if ((contact.Flags & Contact.ContactFlag.EnabledFlag) == 0 ||
+                        (contact.Flags & Contact.ContactFlag.TouchingFlag) == 0)
+                    {
+                        continue;
+                    }
+                    if (contact.FixtureA!.IsSensor || contact.FixtureB!.IsSensor)
+                    {
+                        continue;
+                    }
+                    island.Add(contact);
+                    contact.Flags |= Contact.ContactFlag.IslandFlag;
+                    Body other = ce.Value.Other!;
+                    if ((other.Flags & BodyFlags.Island) != 0)
+                    {
+                        continue;
+                    }
+                    stack.Push(other);
+                    other.Flags |= BodyFlags.Island;
+                }
+
+                for (LinkedListNode<JointEdge>? je = b.JointEdges.First; je != null; je = je.Next)
+                {
+                    Joint joint = je.Value.Joint!;
+                    if (joint.IslandFlag)
+                    {
+                        continue;
+                    }
+                    Body other = je.Value.Other!;
+                    if (!other.IsEnabled)
+                    {
+                        continue;
+                    }
+                    island.Add(joint);
+                    joint.IslandFlag = true;
+                    if ((other.Flags & BodyFlags.Island) != 0)
+                    {
+                        continue;
+                    }
+                    stack.Push(other);
+                    other.Flags |= BodyFlags.Island;
+                }
+            }
+
+            island.Solve(out Profile profile, step, Gravity, _allowSleep);
+            Profile.SolveInit += profile.SolveInit;
+            Profile.SolveVelocity += profile.SolveVelocity;
+            Profile.SolvePosition += profile.SolvePosition;
+
+            for (int i = 0; i < island.BodyCount; i++)
+            {
+                Body b = island.Bodies[i];
+                if (b._type == BodyType.StaticBody)
+                {
+                    b.Flags &= ~BodyFlags.Island;
+                }
+            }
+        }
+
+        long timer = PhysicsTimer.Timestamp();
+        for (LinkedListNode<Body>? node = BodyList.First; node != null; node = node.Next)
+        {
+            Body b = node.Value;
+            if ((b.Flags & BodyFlags.Island) == 0 || b._type == BodyType.StaticBody)
+            {
+                continue;
+            }
+            b.SynchronizeFixtures();
+        }
+        ContactManager.FindNewContacts();
+        Profile.Broadphase = PhysicsTimer.ElapsedMilliseconds(timer);
+
+        island.Reset();
+    }
+
+    private static bool IsActive(Body b) => (b.Flags & BodyFlags.IsAwake) != 0 && b._type != BodyType.StaticBody;
+
+    private void SolveTOI(in TimeStep step)
+    {
+        Island island = _solveToiIsland;
+        island.Setup(2 * Settings.MaxToiContacts, Settings.MaxToiContacts, 0, ContactManager.ContactListener);
+
+        if (_stepComplete)
+        {
+            for (LinkedListNode<Body>? node = BodyList.First; node != null; node = node.Next)
+            {
+                node.Value.Flags &= ~BodyFlags.Island;
+                node.Value.Sweep.Alpha0 = FP.Zero;
+            }
+            for (LinkedListNode<Contact>? node = ContactManager.ContactList.First; node != null; node = node.Next)
+            {
+                Contact c = node.Value;
+                c.Flags &= ~(Contact.ContactFlag.ToiFlag | Contact.ContactFlag.IslandFlag);
+                c.ToiCount = 0;
+                c.Toi = FP.One;
+            }
+        }
+
+        FP nearlyOne = FP.One - (FP)10 * Settings.Epsilon;
+        while (true)
+        {
+            Contact? minContact = null;
+            FP minAlpha = FP.One;
+            for (LinkedListNode<Contact>? node = ContactManager.ContactList.First; node != null; node = node.Next)
+            {
+                Contact c = node.Value;
+                if ((c.Flags & Contact.ContactFlag.EnabledFlag) == 0)
+                {
+                    continue;
+                }
+                if (c.ToiCount > Settings.MaxSubSteps)
+                {
+                    continue;
+                }
+                FP alpha;
+                if ((c.Flags & Contact.ContactFlag.ToiFlag) != 0)
+                {
+                    alpha = c.Toi;
+                }
+                else
+                {
+                    Fixture fA = c.FixtureA!;
+                    Fixture fB = c.FixtureB!;
+                    if (fA.IsSensor || fB.IsSensor)
+                    {
+                        continue;
+                    }
+                    Body bA = fA.Body!;
+                    Body bB = fB.Body!;
+                    if (!IsActive(bA) && !IsActive(bB))
+                    {
+                        continue;
+                    }
+                    bool collideA = bA.IsBullet || bA._type != BodyType.DynamicBody;
+                    bool collideB = bB.IsBullet || bB._type != BodyType.DynamicBody;
+                    if (!collideA && !collideB)
+                    {
+                        continue;
+                    }
+
+                    FP alpha0 = bA.Sweep.Alpha0;
+                    if (bA.Sweep.Alpha0 < bB.Sweep.Alpha0)
+                    {
+                        alpha0 = bB.Sweep.Alpha0;
+                        bA.Sweep.Advance(alpha0);
+                    }
+                    else if (bB.Sweep.Alpha0 < bA.Sweep.Alpha0)
+                    {
+                        alpha0 = bA.Sweep.Alpha0;
+                        bB.Sweep.Advance(alpha0);
+                    }
+
+                    ToiInput input = default;
+                    input.ProxyA.Set(fA.Shape, c.ChildIndexA);
+                    input.ProxyB.Set(fB.Shape, c.ChildIndexB);
+                    input.SweepA = bA.Sweep;
+                    input.SweepB = bB.Sweep;
+                    input.Tmax = FP.One;
+                    ToiOutput output = default;
+                    TimeOfImpact.ComputeTimeOfImpact(ref output, ref input, ToiProfile, GJkProfile);
+
+                    FP beta = output.Time;
+                    if (output.State == ToiState.Touching)
+                    {
+                        alpha = FP.Min(alpha0 + (FP.One - alpha0) * beta, FP.One);
+                    }
+                    else
+                    {
+                        alpha = FP.One;
+                    }
+                    c.Toi = alpha;
+                    c.Flags |= Contact.ContactFlag.ToiFlag;
+                }
+                if (alpha < minAlpha)
+                {
+                    minContact = c;
+                    minAlpha = alpha;
+                }
+            }
+
+            if (minContact == null || nearlyOne < minAlpha)
+            {
+                _stepComplete = true;
+                break;
+            }
+
+            Fixture fixtureA = minContact.FixtureA!;
+            Fixture fixtureB = minContact.FixtureB!;
+            Body bodyA = fixtureA.Body!;
+            Body bodyB = fixtureB.Body!;
+            Sweep backup1 = bodyA.Sweep;
+            Sweep backup2 = bodyB.Sweep;
+            bodyA.Advance(minAlpha);
+            bodyB.Advance(minAlpha);
+
+            minContact.Update(ContactManager.ContactListener);
+            minContact.Flags &= ~Contact.ContactFlag.ToiFlag;
+            ++minContact.ToiCount;
+
+            if ((minContact.Flags & Contact.ContactFlag.EnabledFlag) == 0 ||
+                (minContact.Flags & Contact.ContactFlag.TouchingFlag) == 0)
+            {
+                minContact.Flags &= ~(Contact.ContactFlag.EnabledFlag | Contact.ContactFlag.ToiFlag);
+                bodyA.Sweep = backup1;
+                bodyB.Sweep = backup2;
+                bodyA.SynchronizeTransform();
+                bodyB.SynchronizeTransform();
+                continue;
+            }
+
+            bodyA.IsAwake = true;
+            bodyB.IsAwake = true;
+
+            island.Clear();
+            island.Add(bodyA);
+            island.Add(bodyB);
+            island.Add(minContact);
+            bodyA.Flags |= BodyFlags.Island;
+            bodyB.Flags |= BodyFlags.Island;
+            minContact.Flags |= Contact.ContactFlag.IslandFlag;
+
+            AddToiNeighbours(island, bodyA, minAlpha);
+            AddToiNeighbours(island, bodyB, minAlpha);
+
+            TimeStep subStep;
+            subStep.Dt = (FP.One - minAlpha) * step.Dt;
+            subStep.InvDt = FP.One / subStep.Dt;
+            subStep.DtRatio = FP.One;
+            subStep.PositionIterations = 20;
+            subStep.VelocityIterations = step.VelocityIterations;
+            subStep.WarmStarting = false;
+            island.SolveTOI(subStep, bodyA.IslandIndex, bodyB.IslandIndex);
+
+            for (int i = 0; i < island.BodyCount; i++)
+            {
+                Body body = island.Bodies[i];
+                body.Flags &= ~BodyFlags.Island;
+                if (body._type != BodyType.DynamicBody)
+                {
+                    continue;
+                }
+                body.SynchronizeFixtures();
+                for (LinkedListNode<ContactEdge>? ce = body.ContactEdges.First; ce != null; ce = ce.Next)
+                {
+                    ce.Value.Contact!.Flags &= ~(Contact.ContactFlag.ToiFlag | Contact.ContactFlag.IslandFlag);
+                }
+            }
+
+            ContactManager.FindNewContacts();
+
+            if (SubStepping)
+            {
+                _stepComplete = false;
+                break;
+            }
+        }
+
+        island.Reset();
+    }
+
+    private void AddToiNeighbours(Island island, Body body, FP minAlpha)
+    {
+        if (body._type != BodyType.DynamicBody)
+        {
+            return;
+        }
+        for (LinkedListNode<ContactEdge>? ce = body.ContactEdges.First; ce != null; ce = ce.Next)
+        {
+            if (island.BodyCount == island.Bodies.Length || island.ContactCount == island.Contacts.Length)
+            {
+                break;
+            }
+            Contact contact = ce.Value.Contact!;
+            if ((contact.Flags & Contact.ContactFlag.IslandFlag) != 0)
+            {
+                continue;
+            }
+            Body other = ce.Value.Other!;
+            if (other._type == BodyType.DynamicBody && !body.IsBullet && !other.IsBullet)
+            {
+                continue;
+            }
+            if (contact.FixtureA!.IsSensor || contact.FixtureB!.IsSensor)
+            {
+                continue;
+            }
+            Sweep backup = other.Sweep;
+            if ((other.Flags & BodyFlags.Island) == 0)
+            {
+                other.Advance(minAlpha);
+            }
+            contact.Update(ContactManager.ContactListener);
+            if ((contact.Flags & Contact.ContactFlag.EnabledFlag) == 0 ||
+                (contact.Flags & Contact.ContactFlag.TouchingFlag) == 0)
+            {
+                other.Sweep = backup;
+                other.SynchronizeTransform();
+                continue;
+            }
+            contact.Flags |= Contact.ContactFlag.IslandFlag;
+            island.Add(contact);
+            if ((other.Flags & BodyFlags.Island) != 0)
+            {
+                continue;
+            }
+            other.Flags |= BodyFlags.Island;
+            if (other._type != BodyType.StaticBody)
+            {
+                other.IsAwake = true;
+            }
+            island.Add(other);
+        }
+    }
+
+    public void QueryAABB(IQueryCallback callback, in AABB aabb)
+    {
+        _treeQueryCallback.Set(ContactManager, callback);
+        ContactManager.BroadPhase.Query(_treeQueryCallback, aabb);
+    }
+
+    public void RayCast(IRayCastCallback callback, FVector2 point1, FVector2 point2)
+    {
+        var input = new RayCastInput { P1 = point1, P2 = point2, MaxFraction = FP.One };
+        _rayCastCallback.Set(ContactManager, callback);
+        ContactManager.BroadPhase.RayCast(_rayCastCallback, input);
+        _rayCastCallback.Reset();
+    }
+
+    public void ShiftOrigin(FVector2 newOrigin)
+    {
+        if (IsLocked)
+        {
+            return;
+        }
+        for (LinkedListNode<Body>? node = BodyList.First; node != null; node = node.Next)
+        {
+            Body b = node.Value;
+            b.Transform.Position -= newOrigin;
+            b.Sweep.C0 -= newOrigin;
+            b.Sweep.C -= newOrigin;
+        }
+        for (LinkedListNode<Joint>? node = JointList.First; node != null; node = node.Next)
+        {
+            node.Value.ShiftOrigin(newOrigin);
+        }
+        ContactManager.BroadPhase.ShiftOrigin(newOrigin);
+    }
+
+    public void Dump()
+    {
+        if (IsLocked)
+        {
+            return;
+        }
+        DumpLogger.Log(string.Format("gravity = ({0}, {1});", Gravity.X, Gravity.Y));
+        DumpLogger.Log(string.Format("bodies  = {0};", BodyList.Count));
+        DumpLogger.Log(string.Format("joints  = {0};", JointList.Count));
+        int i = 0;
+        for (LinkedListNode<Body>? node = BodyList.First; node != null; node = node.Next)
+        {
+            node.Value.IslandIndex = i++;
+        }
+        i = 0;
+        for (LinkedListNode<Joint>? node = JointList.First; node != null; node = node.Next)
+        {
+            node.Value.Index = i++;
+        }
+        for (LinkedListNode<Joint>? node = JointList.First; node != null; node = node.Next)
+        {
+            if (node.Value.JointType == JointType.GearJoint)
+            {
+                continue;
+            }
+            DumpLogger.Log("{");
+            node.Value.Dump();
+            DumpLogger.Log("}");
+        }
+        for (LinkedListNode<Joint>? node = JointList.First; node != null; node = node.Next)
+        {
+            if (node.Value.JointType != JointType.GearJoint)
+            {
+                continue;
+            }
+            DumpLogger.Log("{");
+            node.Value.Dump();
+            DumpLogger.Log("}");
+        }
+    }
+
+    public void DebugDraw()
+    {
+        IDraw? draw = Draw;
+        if (draw == null)
+        {
+            return;
+        }
+        DrawFlag flags = draw.Flags;
+        if ((flags & DrawFlag.DrawShape) != 0)
+        {
+            for (LinkedListNode<Body>? node = BodyList.First; node != null; node = node.Next)
+            {
+                Body b = node.Value;
+                Transform xf = b.GetTransform();
+                Color color;
+                if (b._type == BodyType.DynamicBody && b._mass == FP.Zero)
+                {
+                    color = Color.FromArgb(1f, 0f, 0f);
+                }
+                else if (!b.IsEnabled)
+                {
+                    color = Color.FromArgb(128, 128, 77);
+                }
+                else if (b._type == BodyType.KinematicBody)
+                {
+                    color = Color.FromArgb(127, 127, 230);
+                }
+                else if (b._type == BodyType.StaticBody)
+                {
+                    color = Color.FromArgb(127, 230, 127);
+                }
+                else if (!b.IsAwake)
+                {
+                    color = Color.FromArgb(153, 153, 153);
+                }
+                else
+                {
+                    color = Color.FromArgb(230, 179, 179);
+                }
+                foreach (Fixture f in b.Fixtures)
+                {
+                    DrawShape(f, xf, color);
+                }
+            }
+        }
+        if ((flags & DrawFlag.DrawJoint) != 0)
+        {
+            for (LinkedListNode<Joint>? node = JointList.First; node != null; node = node.Next)
+            {
+                node.Value.Draw(draw);
+            }
+        }
+        if ((flags & DrawFlag.DrawPair) != 0)
+        {
+            Color color = Color.FromArgb(77, 230, 230);
+            for (LinkedListNode<Contact>? node = ContactManager.ContactList.First; node != null; node = node.Next)
+            {
+                Contact c = node.Value;
+                FVector2 cA = c.FixtureA!.GetAABB(c.ChildIndexA).GetCenter();
+                FVector2 cB = c.FixtureB!.GetAABB(c.ChildIndexB).GetCenter();
+                draw.DrawSegment(cA, cB, color);
+            }
+        }
+        if ((flags & DrawFlag.DrawAABB) != 0)
+        {
+            Color color = Color.FromArgb(230, 77, 230);
+            BroadPhase bp = ContactManager.BroadPhase;
+            Span<FVector2> vs = stackalloc FVector2[4];
+            for (LinkedListNode<Body>? node = BodyList.First; node != null; node = node.Next)
+            {
+                Body b = node.Value;
+                if (!b.IsEnabled)
+                {
+                    continue;
+                }
+                foreach (Fixture f in b.Fixtures)
+                {
+                    for (int i = 0; i < f.ProxyCount; i++)
+                    {
+                        AABB aabb = bp.GetFatAABB(f.Proxies![i].ProxyId);
+                        vs[0] = new FVector2(aabb.LowerBound.X, aabb.LowerBound.Y);
+                        vs[1] = new FVector2(aabb.UpperBound.X, aabb.LowerBound.Y);
+                        vs[2] = new FVector2(aabb.UpperBound.X, aabb.UpperBound.Y);
+                        vs[3] = new FVector2(aabb.LowerBound.X, aabb.UpperBound.Y);
+                        draw.DrawPolygon(vs, 4, color);
+                    }
+                }
+            }
+        }
+        if ((flags & DrawFlag.DrawCenterOfMass) != 0)
+        {
+            for (LinkedListNode<Body>? node = BodyList.First; node != null; node = node.Next)
+            {
+                Transform xf = node.Value.GetTransform();
+                xf.Position = node.Value.GetWorldCenter();
+                draw.DrawTransform(xf);
+            }
+        }
+    }
+
+    public void DrawShape(Fixture fixture, in Transform xf, in Color color)
+    {
+        IDraw? draw = Draw;
+        if (draw == null)
+        {
+            return;
+        }
+        switch (fixture.Shape)
+        {
+            case CircleShape circle:
+            {
+                FVector2 center = MathUtils.Mul(xf, circle.Position);
+                FVector2 axis = MathUtils.Mul(xf.Rotation, new FVector2(FP.One, FP.Zero));
+                draw.DrawSolidCircle(center, circle.Radius, axis, color);
+                break;
+            }
+            case EdgeShape edge:
+            {
+                FVector2 v1 = MathUtils.Mul(xf, edge.Vertex1);
+                FVector2 v2 = MathUtils.Mul(xf, edge.Vertex2);
+                draw.DrawSegment(v1, v2, color);
+                if (!edge.OneSided)
+                {
+                    draw.DrawPoint(v1, (FP)4, color);
+                    draw.DrawPoint(v2, (FP)4, color);
+                }
+                break;
+            }
+            case ChainShape chain:
+            {
+                FVector2[] vertices = chain.Vertices ?? Array.Empty<FVector2>();
+                if (chain.Count == 0)
+                {
+                    break;
+                }
+                FVector2 v1 = MathUtils.Mul(xf, vertices[0]);
+                for (int i = 1; i < chain.Count; i++)
+                {
+                    FVector2 v2 = MathUtils.Mul(xf, vertices[i]);
+                    draw.DrawSegment(v1, v2, color);
+                    v1 = v2;
+                }
+                break;
+            }
+            case PolygonShape poly:
+            {
+                Span<FVector2> vertices = stackalloc FVector2[Settings.MaxPolygonVertices];
+                for (int i = 0; i < poly.Count; i++)
+                {
+                    vertices[i] = MathUtils.Mul(xf, poly.Vertices[i]);
+                }
+                draw.DrawSolidPolygon(vertices, poly.Count, color);
+                break;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref _disposed, DisposedTrue) == DisposedTrue)
+        {
+            return;
+        }
+        BodyList.Clear();
+        BodyList = null!;
+        JointList.Clear();
+        JointList = null!;
+        ContactManager.Dispose();
+        ContactManager = null!;
+        DestructionListener = null;
+        Draw = null;
+        ToiProfile = null;
+        GJkProfile = null;
+        Profile = default;
+        GC.SuppressFinalize(this);
+    }
+
+    private sealed class TreeQueryCallback : ITreeQueryCallback
+    {
+        public ContactManager? ContactManager;
+        public IQueryCallback? Callback;
+
+        public void Set(ContactManager contactManager, IQueryCallback callback)
+        {
+            ContactManager = contactManager;
+            Callback = callback;
+        }
+
+        public void Reset()
+        {
+            ContactManager = null;
+            Callback = null;
+        }
+
+        public bool QueryCallback(int proxyId)
+        {
+            var proxy = (FixtureProxy)ContactManager!.BroadPhase.GetUserData(proxyId)!;
+            return Callback!.QueryCallback(proxy.Fixture!);
+        }
+    }
+
+    private sealed class InternalRayCastCallback : ITreeRayCastCallback
+    {
+        public ContactManager? ContactManager;
+        public IRayCastCallback? Callback;
+
+        public void Set(ContactManager contactManager, IRayCastCallback callback)
+        {
+            ContactManager = contactManager;
+            Callback = callback;
+        }
+
+        public void Reset()
+        {
+            ContactManager = null;
+            Callback = null;
+        }
+
+        public FP RayCastCallback(in RayCastInput input, int proxyId)
+        {
+            var proxy = (FixtureProxy)ContactManager!.BroadPhase.GetUserData(proxyId)!;
+            Fixture fixture = proxy.Fixture!;
+            if (fixture.RayCast(out RayCastOutput output, input, proxy.ChildIndex))
+            {
+                FP fraction = output.Fraction;
+                FVector2 point = (FP.One - fraction) * input.P1 + fraction * input.P2;
+                return Callback!.RayCastCallback(fixture, point, output.Normal, fraction);
+            }
+            return input.MaxFraction;
+        }
+    }
+}
