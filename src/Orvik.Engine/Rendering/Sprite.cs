@@ -14,6 +14,8 @@ public sealed class Sprite : IDisposable
     public Rect rect { get; }
     public Vector2 pivot { get; }
     public float pixelsPerUnit { get; }
+    /// <summary>Nine-slice borders in texture pixels: left, bottom, right, top (zero when the sprite does not slice).</summary>
+    public Vector4 border { get; set; }
 
     public Sprite(string name, Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f)
     {
