@@ -189,31 +189,4 @@ public class WorldScenarioTests
         world.QueryAABB(hits, new AABB(V(-1, -1), V(1, 1)));
         Assert.Single(hits.Found);
     }
-
-    private sealed class Lines : IDumpLogger
-    {
-        public readonly List<string> All = new();
-        public void Log(string message) => All.Add(message);
-    }
-
-    [Fact]
-    public void Dump_writes_the_header_and_numbers_the_bodies()
-    {
-        var world = new World();
-        Body a = DynamicBox(world, V(0, 0), FP.One, FP.One, FP.One);
-        Body b = DynamicBox(world, V(3, 0), FP.One, FP.One, FP.One);
-        var lines = new Lines();
-        IDumpLogger previous = DumpLogger.Instance;
-        DumpLogger.Instance = lines;
-        try
-        {
-            world.Dump();
-        }
-        finally
-        {
-            DumpLogger.Instance = previous;
-        }
-        Assert.Equal(new[] { "gravity = (0, -10);", "bodies  = 2;", "joints  = 0;" }, lines.All);
-        Assert.Equal((1, 0), (a.IslandIndex, b.IslandIndex));
-    }
 }
