@@ -44,6 +44,9 @@ public sealed class MatchServer : IDisposable
     public KcpServer Transport => _server;
     public int RoomsCreated => _roomCounter;
 
+    /// <summary>False makes the server ignore pings (to test the client's heartbeat).</summary>
+    public bool AnswerPings { get; set; } = true;
+
     public void Start() => _server.Start();
 
     private void OnMessage(ServerPeer peer, uint id, IMessage msg)
@@ -51,6 +54,7 @@ public sealed class MatchServer : IDisposable
         switch (msg)
         {
             case C2S_Ping ping:
+                if (!AnswerPings) return;
                 _server.Send(peer, NetMessage.S2C_Pong, new S2C_Pong { ClientTime = ping.ClientTime, ServerTime = UnixMs(_server.Now) });
                 break;
             case C2S_StartMatch start:

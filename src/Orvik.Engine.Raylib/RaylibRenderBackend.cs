@@ -8,6 +8,7 @@ using Raylib_cs;
 using Color = Orvik.Engine.Rendering.Color;
 using Texture2D = Orvik.Engine.Rendering.Texture2D;
 using Rect = Orvik.Engine.Rendering.Rect;
+using Material = Orvik.Engine.Rendering.Material;
 
 namespace Orvik.Engine.Raylib;
 
@@ -23,6 +24,8 @@ public sealed class RaylibRenderBackend : IRenderBackend
     private RenderStats _current, _last;
     private readonly List<Texture2D> _uploaded = new();
     private readonly List<PostEffect> _compiled = new();
+    private readonly List<Shader> _shaders = new();
+    private readonly List<Rendering.RenderTexture> _targets = new();
 
     /// <summary>Opens the window. Throws <see cref="InvalidOperationException"/> with a clear message when no window can be had.</summary>
     public RaylibRenderBackend(int width = 540, int height = 960, string title = "Orvik", bool vsync = true)
@@ -100,6 +103,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
             var tex = Upload(batch.texture);
             if (tex.Id == 0) continue;
             float iw = 1f / tex.Width, ih = 1f / tex.Height;
+            bool flip = batch.texture.bottomUp;
             _current.drawCalls++;
             Rlgl.SetTexture(tex.Id);
             for (int i = batch.start; i < batch.start + batch.count; i++)
@@ -110,10 +114,12 @@ public sealed class RaylibRenderBackend : IRenderBackend
                 var col = it.color;
                 Rlgl.Color4ub(B(col.r), B(col.g), B(col.b), B(col.a));
                 // top-left, bottom-left, bottom-right, top-right
-                V(it.p3, it.u0 * iw, it.v0 * ih, worldToTarget);
-                V(it.p0, it.u0 * iw, it.v1 * ih, worldToTarget);
-                V(it.p1, it.u1 * iw, it.v1 * ih, worldToTarget);
-                V(it.p2, it.u1 * iw, it.v0 * ih, worldToTarget);
+                float t0 = it.v0 * ih, t1 = it.v1 * ih;
+                if (flip) { t0 = 1 - t0; t1 = 1 - t1; }
+                V(it.p3, it.u0 * iw, t0, worldToTarget);
+                V(it.p0, it.u0 * iw, t1, worldToTarget);
+                V(it.p1, it.u1 * iw, t1, worldToTarget);
+                V(it.p2, it.u1 * iw, t0, worldToTarget);
                 Rlgl.End();
                 _current.quads++;
             }
@@ -147,11 +153,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
             Rl.BeginTextureMode(_spare);
             Rl.ClearBackground(new RlColor(0, 0, 0, 255));
             Rl.BeginShaderMode(shader);
-            foreach (var (key, value) in e.floats)
-            {
-                int loc = Rl.GetShaderLocation(shader, key);
-                if (loc >= 0) Rl.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
-            }
+            SetFloats(shader, e.floats);
             Rl.DrawTextureRec(_target.Texture, src, Vector2.Zero, RlColor.White);
             Rl.EndShaderMode();
             Rl.EndTextureMode();
@@ -175,16 +177,98 @@ public sealed class RaylibRenderBackend : IRenderBackend
         shader = default;
         if (e.failed) return false;
         if (e.backendHandle is Shader s) { shader = s; return true; }
-        shader = Rl.LoadShaderFromMemory(null, e.fragmentShader);
-        if (!Rl.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            e.failed = true;
-            Log.Error($"post effect {e.name}: shader did not compile; the pass is skipped");
-            return false;
-        }
+        if (!Compile(e.fragmentShader, "post effect " + e.name, out shader)) { e.failed = true; return false; }
         e.backendHandle = shader;
         _compiled.Add(e);
         return true;
+    }
+
+    private bool TryShader(Material m, int pass, out Shader shader)
+    {
+        shader = default;
+        if (m.failed[pass]) return false;
+        if (m.backendHandles[pass] is Shader s) { shader = s; return true; }
+        if (!Compile(m.PassSource(pass), $"material {m.name} pass {pass}", out shader)) { m.failed[pass] = true; return false; }
+        m.backendHandles[pass] = shader;
+        _shaders.Add(shader);
+        return true;
+    }
+
+    private static bool Compile(string fragment, string what, out Shader shader)
+    {
+        shader = Rl.LoadShaderFromMemory(null, fragment);
+        if (Rl.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) return true;
+        Log.Error(what + ": shader did not compile; the pass is skipped");
+        return false;
+    }
+
+    private static void SetFloats(Shader shader, IEnumerable<KeyValuePair<string, float>> floats)
+    {
+        foreach (var (key, value) in floats)
+        {
+            int loc = Rl.GetShaderLocation(shader, key);
+            if (loc >= 0) Rl.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
+        }
+    }
+
+    private RenderTexture2D Target(Rendering.RenderTexture rt)
+    {
+        if (rt.backendHandle is RenderTexture2D existing) return existing;
+        var made = Rl.LoadRenderTexture(rt.width, rt.height);
+        Rl.SetTextureFilter(made.Texture, rt.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        rt.backendHandle = made;
+        rt.view = Texture2D.CreateExternal(rt.name, rt.width, rt.height, made.Texture);
+        rt.view.bottomUp = true;
+        _targets.Add(rt);
+        return made;
+    }
+
+    public void Blit(Rendering.RenderTexture? source, Rendering.RenderTexture? destination, Material? material = null, int pass = 0)
+    {
+        if (_target.Id == 0) return;
+        if (source is null && destination is null && material is null) return;
+        var src = source is null ? _target : Target(source);
+        bool toFrame = destination is null;
+        bool sameImage = toFrame ? source is null : ReferenceEquals(source, destination);
+        var dst = sameImage ? _spare : toFrame ? _target : Target(destination!);
+        if (_inFrame) Rl.EndTextureMode();
+        Rl.BeginTextureMode(dst);
+        Rl.ClearBackground(new RlColor(0, 0, 0, 0));
+        Shader shader = default;
+        bool shaded = material is not null && TryShader(material, pass, out shader);
+        if (shaded)
+        {
+            Rl.BeginShaderMode(shader);
+            SetFloats(shader, material!.floats);
+        }
+        Rl.DrawTexturePro(src.Texture, new Rectangle(0, 0, src.Texture.Width, -src.Texture.Height),
+            new Rectangle(0, 0, dst.Texture.Width, dst.Texture.Height), Vector2.Zero, 0, RlColor.White);
+        if (shaded) Rl.EndShaderMode();
+        Rl.EndTextureMode();
+        if (sameImage)
+        {
+            if (toFrame) (_target, _spare) = (_spare, _target);
+            else
+            {
+                // copy back into the texture that was both source and destination
+                var back = Target(destination!);
+                Rl.BeginTextureMode(back);
+                Rl.DrawTexturePro(_spare.Texture, new Rectangle(0, 0, _spare.Texture.Width, -_spare.Texture.Height),
+                    new Rectangle(0, 0, back.Texture.Width, back.Texture.Height), Vector2.Zero, 0, RlColor.White);
+                Rl.EndTextureMode();
+            }
+        }
+        if (_inFrame) Rl.BeginTextureMode(_target);
+    }
+
+    public void Release(Rendering.RenderTexture texture)
+    {
+        if (texture.backendHandle is RenderTexture2D rt && _targets.Remove(texture))
+        {
+            Rl.UnloadRenderTexture(rt);
+            texture.backendHandle = null;
+            texture.view = null;
+        }
     }
 
     private void EnsureTargets(int w, int h)
@@ -296,6 +380,8 @@ public sealed class RaylibRenderBackend : IRenderBackend
         _disposed = true;
         foreach (var t in _uploaded.ToArray()) Release(t);
         foreach (var e in _compiled) if (e.backendHandle is Shader s) { Rl.UnloadShader(s); e.backendHandle = null; }
+        foreach (var s in _shaders) Rl.UnloadShader(s);
+        foreach (var rt in _targets.ToArray()) Release(rt);
         if (_target.Id != 0) { Rl.UnloadRenderTexture(_target); Rl.UnloadRenderTexture(_spare); }
         Rl.CloseWindow();
     }

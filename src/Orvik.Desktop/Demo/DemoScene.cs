@@ -56,6 +56,13 @@ internal static class DemoScene
         anim.framesPerSecond = 6;
         gsr.sprite = anim.frames[0];
 
+        // a small blurred copy of the previous frame, drawn through a render texture and a two-pass shader
+        var mirror = new Node("Mirror");
+        mirror.transform.position = new Vector3(2.6f, 6.0f, 0);
+        var msr = mirror.AddComponent<SpriteRenderer>();
+        msr.sortingLayerName = "UI";
+        mirror.AddComponent<FrameMirror>().material = new Material("blur", BlurPass(1, 0), BlurPass(0, 1));
+
         var star = new Node("Star");
         star.AddComponent<SpriteRenderer>().sprite = atlas.GetSprite("star");
         var tween = star.AddComponent<PingPongMove>();
@@ -107,6 +114,24 @@ internal static class DemoScene
         return t;
     }
 
+    private static string BlurPass(int dx, int dy) => $$"""
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float spread;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 step = vec2({{dx}}.0, {{dy}}.0) * spread / vec2(textureSize(texture0, 0));
+            vec4 sum = texture(texture0, fragTexCoord) * 0.227;
+            sum += (texture(texture0, fragTexCoord + step * 1.38) + texture(texture0, fragTexCoord - step * 1.38)) * 0.316;
+            sum += (texture(texture0, fragTexCoord + step * 3.23) + texture(texture0, fragTexCoord - step * 3.23)) * 0.070;
+            finalColor = vec4(sum.rgb, 1.0) * colDiffuse * fragColor;
+        }
+        """;
+
     private const string VignetteShader = """
         #version 330
         in vec2 fragTexCoord;
@@ -123,6 +148,38 @@ internal static class DemoScene
             finalColor = vec4(c.rgb * v, 1.0);
         }
         """;
+}
+
+/// <summary>Shows the last frame, shrunk and blurred through a render texture, on its sprite renderer.</summary>
+internal sealed class FrameMirror : Component
+{
+    public Material? material;
+    private RenderTexture? _small, _blurred;
+    private SpriteRenderer? _renderer;
+
+    protected override void Awake() => _renderer = GetComponent<SpriteRenderer>();
+
+    protected override void LateUpdate()
+    {
+        if (material is null || _renderer is null || Time.frameCount < 2) return;
+        _small ??= new RenderTexture(Graphics.designWidth / 8, Graphics.designHeight / 8);
+        _blurred ??= new RenderTexture(_small.width, _small.height);
+        material.SetFloat("spread", 1.5f);
+        Graphics.Blit(null, _small);
+        for (int i = 0; i < 2; i++)
+        {
+            Graphics.Blit(_small, _blurred, material, 0);
+            Graphics.Blit(_blurred, _small, material, 1);
+        }
+        if (_renderer.sprite is null && _small.texture is { } tex)
+            _renderer.sprite = new Sprite("mirror", tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f), 100);
+    }
+
+    protected override void OnDestroy()
+    {
+        _small?.Release();
+        _blurred?.Release();
+    }
 }
 
 /// <summary>Cycles a sprite renderer through frames at a fixed rate of game time.</summary>

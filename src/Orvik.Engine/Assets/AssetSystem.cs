@@ -19,9 +19,12 @@ public static class AssetSystem
     }
 
     /// <summary>Readies the asset system (idempotent). Packages are created and initialised afterwards.</summary>
-    public static void Initialize() => IsInitialized = true;
+    public static void Initialize() => _initializeCalled = true;
 
-    public static bool IsInitialized { get; private set; }
+    private static bool _initializeCalled;
+
+    /// <summary>True once <see cref="Initialize"/> was called or a default package is set up.</summary>
+    public static bool IsInitialized { get { lock (Gate) return _initializeCalled || _default is { IsInitialized: true }; } }
 
     /// <summary>
     /// The main-thread time the asset system may spend per frame, in milliseconds. Loads here run off the
@@ -66,7 +69,7 @@ public static class AssetSystem
     /// <summary>Forgets every package (tests start from a clean slate).</summary>
     public static void Reset()
     {
-        lock (Gate) { Packages.Clear(); _default = null; IsInitialized = false; }
+        lock (Gate) { Packages.Clear(); _default = null; _initializeCalled = false; }
     }
 
     public static bool HasAsset(string location) => DefaultPackage.CheckLocationValid(location);

@@ -258,6 +258,23 @@ public sealed class EngineHost : IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Ends the run: announces quitting (once; components' OnApplicationQuit, <see cref="Application.quitting"/>,
+    /// the key-value store saved) unless a frame already did, then disposes the host. The desktop host calls
+    /// this when the window closes.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (_disposed) return;
+        if (!Application.isQuitting)
+        {
+            if (SynchronizationContext.Current != MainContext) SynchronizationContext.SetSynchronizationContext(MainContext);
+            Application.Quit();
+            Application.RaiseQuitting(this);
+        }
+        Dispose();
+    }
+
     /// <summary>Destroys every node (kept ones too), cancels pending waits and stops being current.</summary>
     public void Dispose()
     {

@@ -28,6 +28,17 @@ public static class Graphics
 
     public static RenderStats lastFrameStats => _backend.lastFrameStats;
 
+    /// <summary>Copies between render textures (null: the frame), optionally through a material pass.</summary>
+    public static void Blit(RenderTexture? source, RenderTexture? destination, Material? material = null, int pass = 0)
+    {
+        if (material is not null && (pass < 0 || pass >= material.passCount))
+        {
+            Log.Error($"material {material.name} has no pass {pass}");
+            return;
+        }
+        _backend.Blit(source, destination, material, pass);
+    }
+
     /// <summary>Writes the last finished frame as PNG; false (logged) when there is no picture.</summary>
     public static bool SaveScreenshot(string path) => _backend.SaveScreenshot(path);
 }

@@ -59,5 +59,13 @@ public interface IRenderBackend : IDisposable
     /// <summary>Frees the GPU copy of a texture (it is uploaded again if drawn later).</summary>
     void Release(Texture2D texture);
 
+    /// <summary>
+    /// Copies <paramref name="source"/> into <paramref name="destination"/> (scaled to fit), through a material pass
+    /// when one is given. Null stands for the frame: the one being drawn, or the last finished one between frames.
+    /// </summary>
+    void Blit(RenderTexture? source, RenderTexture? destination, Material? material = null, int pass = 0);
+
+    void Release(RenderTexture texture);
+
     RenderStats lastFrameStats { get; }
 }

@@ -45,5 +45,10 @@ public sealed class NullRenderBackend : IRenderBackend
     }
 
     public void Release(Texture2D texture) { }
+    public void Blit(RenderTexture? source, RenderTexture? destination, Material? material = null, int pass = 0) => blits++;
+    public void Release(RenderTexture texture) { }
+
+    /// <summary>Blits asked for so far.</summary>
+    public int blits { get; private set; }
     public void Dispose() { }
 }

@@ -21,6 +21,33 @@ public static class SceneRenderer
     /// <summary>Hooks drawing onto the end of each of the host's frames.</summary>
     public static void Attach(EngineHost host) => host.FrameEnded += () => RenderFrame(host);
 
+    private static readonly List<ICameraImageEffect> Effects = new();
+
+    private static void RunImageEffects(Camera cam, int w, int h)
+    {
+        Effects.Clear();
+        foreach (var c in cam.node.components)
+            if (c is ICameraImageEffect e && c.isActiveAndEnabled) Effects.Add(e);
+        foreach (var e in Effects)
+        {
+            var src = RenderTexture.GetTemporary(w, h);
+            var dst = RenderTexture.GetTemporary(w, h);
+            try
+            {
+                Graphics.Blit(null, src);
+                Graphics.Blit(src, dst);
+                e.OnRenderImage(src, dst);
+                Graphics.Blit(dst, null);
+            }
+            catch (Exception ex) { Log.Error(ex, "image effect failed: " + e); }
+            finally
+            {
+                RenderTexture.ReleaseTemporary(src);
+                RenderTexture.ReleaseTemporary(dst);
+            }
+        }
+    }
+
     /// <summary>Draws one frame of the host's scenes through <see cref="Graphics.backend"/>.</summary>
     public static void RenderFrame(EngineHost host)
     {
@@ -45,6 +72,7 @@ public static class SceneRenderer
             }
             List.Sort();
             backend.Draw(List, cam.projection.WorldToTarget(w, h));
+            RunImageEffects(cam, w, h);
         }
         backend.EndFrame(Graphics.postEffects, Graphics.barColor);
     }

@@ -28,6 +28,8 @@ public sealed class Texture2D
     /// <summary>The backend's GPU object for this texture; owned by the backend.</summary>
     internal object? backendHandle;
     internal int backendVersion = -1;
+    /// <summary>Rows are stored bottom-up (a render target's colour image); the backend flips when sampling.</summary>
+    internal bool bottomUp;
 
     private Texture2D(string name, int width, int height) { this.name = name; this.width = width; this.height = height; }
 

@@ -26,7 +26,7 @@ public class Transform : Component
     public Transform root { get { var t = this; while (t._parent is not null) t = t._parent; return t; } }
     public int childCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
-    /// <summary>A snapshot of the direct children, in sibling order.</summary>
+    /// <summary>The direct children in sibling order (the live list: copy it before changing the hierarchy in a loop).</summary>
     public IReadOnlyList<Transform> children => _children;
 
     public Vector3 localPosition

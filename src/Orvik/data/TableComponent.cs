@@ -1,4 +1,5 @@
 using Orvik.Engine;
+using Orvik.Engine.Framework;
 
 namespace OrvikGame;
 
@@ -7,7 +8,7 @@ namespace OrvikGame;
 /// A missing or malformed file ends the load with a <see cref="cfg.TableLoadException"/> naming the file
 /// and the row; the message is logged and kept in <see cref="LoadError"/> for the patch window.
 /// </summary>
-public sealed class TableComponent
+public sealed class TableComponent : Component
 {
     /// <summary>Location format of a table file: folder, file name, extension.</summary>
     public const string TableAssetFormat = "Assets/AssetBundle/TextAssets/DataTables/{0}/{1}.{2}";
@@ -27,21 +28,20 @@ public sealed class TableComponent
     /// <summary>The message of the failure that ended the last load; null while none failed.</summary>
     public string? LoadError { get; private set; }
 
-    /// <summary>Raised once after a successful load (stands for the success event).</summary>
-    public event Action<TableComponent>? LoadTablesSuccess;
+    /// <summary>
+    /// Where the success and failure events go (sender: this component); start-up points it at the
+    /// framework's event component. None: the events are not fired.
+    /// </summary>
+    public static Action<object, GameEventArgs>? FireEvent { get; set; }
 
-    /// <summary>Raised when a load completed with files missing (stands for the failure event).</summary>
-    public event Action<TableComponent>? LoadTablesFailure;
+    /// <summary>A component loading through the engine's default asset package.</summary>
+    public TableComponent() : this(location => AssetSystem.LoadBytesAsync(location)) { }
 
     public TableComponent(Func<string, Task<byte[]?>> loadAsset)
     {
         _loadAsset = loadAsset ?? throw new ArgumentNullException(nameof(loadAsset));
         Current = this;
     }
-
-    /// <summary>A component loading through the engine's default asset package (what start-up uses).</summary>
-    public static TableComponent FromAssetSystem() =>
-        new(location => Orvik.Engine.AssetSystem.LoadBytesAsync(location));
 
     /// <summary>A component reading the package folder directly (default: "package" beside the executable).</summary>
     public static TableComponent FromPackageFolder(string? root = null)
@@ -94,11 +94,11 @@ public sealed class TableComponent
         {
             LoadError = $"{Loadcount} table file(s) did not arrive";
             Log.Error(LoadError);
-            LoadTablesFailure?.Invoke(this);
+            FireEvent?.Invoke(this, LoadTablesFailureEventArgs.Create());
             return;
         }
         m_Tables = tables;
-        LoadTablesSuccess?.Invoke(this);
+        FireEvent?.Invoke(this, LoadTablesSuccessEventArgs.Create());
         allTables?.Clear();
         allTables = null;
     }
@@ -134,4 +134,22 @@ public sealed class TableComponent
         Loadcount--;
         return bytes;
     }
+}
+
+/// <summary>The table set has loaded and is published.</summary>
+public sealed class LoadTablesSuccessEventArgs : GameEventArgs
+{
+    public static readonly int EventId = IdOf<LoadTablesSuccessEventArgs>();
+    public override int Id => EventId;
+    public static LoadTablesSuccessEventArgs Create() => ReferencePool.Acquire<LoadTablesSuccessEventArgs>();
+    public override void Clear() { }
+}
+
+/// <summary>The table load completed with table files missing; no set is published.</summary>
+public sealed class LoadTablesFailureEventArgs : GameEventArgs
+{
+    public static readonly int EventId = IdOf<LoadTablesFailureEventArgs>();
+    public override int Id => EventId;
+    public static LoadTablesFailureEventArgs Create() => ReferencePool.Acquire<LoadTablesFailureEventArgs>();
+    public override void Clear() { }
 }

@@ -70,6 +70,7 @@ public sealed class GameMessageManager : Singleton<GameMessageManager>
     public async Task MatchServerInit()
     {
         _gameOver = false;
+        CloseReplaced();
         var c = CreateClient();
         try
         {
@@ -85,13 +86,25 @@ public sealed class GameMessageManager : Singleton<GameMessageManager>
         await c.ConnectServer(Reconnector.ConnectPollMs, Reconnector.ConnectWaitMs);
     }
 
+    /// <summary>A connection from an earlier battle is closed, not left running beside the new one.</summary>
+    private void CloseReplaced()
+    {
+        var old = client;
+        client = null;
+        old?.CloseClient();
+    }
+
     private KCPNet<GameSession, IMessage> CreateClient()
     {
         var c = new KCPNet<GameSession, IMessage>(Sched);
         c.SessionCreated = s =>
         {
             s.Owner = this;
-            s.ConnectionLost = lost => { _ = ReconnectAsync(); };
+            // Only the current connection's loss counts; a replaced one is already closed.
+            s.ConnectionLost = lost =>
+            {
+                if (ReferenceEquals(client, c)) _ = ReconnectAsync();
+            };
         };
         return c;
     }

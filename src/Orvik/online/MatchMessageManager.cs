@@ -33,6 +33,10 @@ public sealed class MatchMessageManager : Singleton<MatchMessageManager>
     {
         _entered = false;
         _queued = false;
+        // A connection from an earlier opening of the match form is closed, not left running.
+        var old = client;
+        client = null;
+        old?.CloseClient();
         var c = CreateClient();
         try
         {
@@ -54,7 +58,11 @@ public sealed class MatchMessageManager : Singleton<MatchMessageManager>
         c.SessionCreated = s =>
         {
             s.Owner = this;
-            s.ConnectionLost = lost => { _ = ReconnectAsync(); };
+            // Only the current connection's loss counts; a replaced one is already closed.
+            s.ConnectionLost = lost =>
+            {
+                if (ReferenceEquals(client, c)) _ = ReconnectAsync();
+            };
         };
         return c;
     }

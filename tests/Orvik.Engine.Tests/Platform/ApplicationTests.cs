@@ -43,6 +43,24 @@ public class ApplicationTests : HostTest
     }
 
     [Fact]
+    public void Shutdown_announces_quitting_once()
+    {
+        var l = new Node("l").AddComponent<Listener>();
+        int quits = 0;
+        Action onQuit = () => quits++;
+        Application.quitting += onQuit;
+        try
+        {
+            Host.Shutdown();
+            Host.Shutdown();
+            Assert.Equal(1, quits);
+            Assert.Equal(new[] { "quit" }, l.Seen);
+            Assert.True(l.destroyed);
+        }
+        finally { Application.quitting -= onQuit; }
+    }
+
+    [Fact]
     public void Run_stops_after_the_frame_that_asked_to_quit()
     {
         var counter = new Node("c").AddComponent<Callback>();

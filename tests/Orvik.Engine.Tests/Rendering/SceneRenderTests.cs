@@ -56,4 +56,51 @@ public class SceneRenderTests
         Assert.Equal(4f, item.u0);     // the left corner samples the right edge
         Assert.Equal(0f, item.u1);
     }
+
+    private sealed class CountingEffect : Component, ICameraImageEffect
+    {
+        public int calls;
+        public (int, int) size;
+        public void OnRenderImage(RenderTexture source, RenderTexture destination)
+        {
+            calls++;
+            size = (source.width, source.height);
+            Graphics.Blit(source, destination, new Material("m", "pass0", "pass1"), 1);
+        }
+    }
+
+    [Fact]
+    public void Image_effects_on_a_camera_run_after_it_draws_and_only_while_enabled()
+    {
+        using var host = EngineHost.CreateHeadless();
+        var backend = new NullRenderBackend();
+        Graphics.backend = backend;
+        try
+        {
+            var cam = new Node("cam");
+            cam.AddComponent<Camera>();
+            var fx = cam.AddComponent<CountingEffect>();
+            SceneRenderer.RenderFrame(host);
+            Assert.Equal(1, fx.calls);
+            Assert.Equal((1080, 1920), fx.size);
+            Assert.Equal(4, backend.blits);   // frame → source → destination, the effect's own, destination → frame
+            fx.enabled = false;
+            SceneRenderer.RenderFrame(host);
+            Assert.Equal(1, fx.calls);
+            Graphics.Blit(null, RenderTexture.GetTemporary(4, 4), new Material("m", "only"), 3);
+            Assert.Equal(4, backend.blits);   // a pass the material lacks is refused
+        }
+        finally { Graphics.backend = new NullRenderBackend(); }
+    }
+
+    [Fact]
+    public void Temporary_render_textures_are_reused_once_released()
+    {
+        var a = RenderTexture.GetTemporary(64, 32);
+        var b = RenderTexture.GetTemporary(64, 32);
+        Assert.NotSame(a, b);
+        RenderTexture.ReleaseTemporary(a);
+        Assert.Same(a, RenderTexture.GetTemporary(64, 32));
+        Assert.NotSame(a, RenderTexture.GetTemporary(32, 64));
+    }
 }

@@ -128,6 +128,20 @@ public class FRandomTests
     }
 
     [Fact]
+    public void Thousandths_range_bounds_convert_like_the_stored_draws()
+    {
+        var a = new FRandom(5);
+        var b = new FRandom(5);
+        for (int i = 0; i < 100; i++)
+        {
+            // NaN counts as zero; a finite bound past the 32-bit range saturates.
+            Assert.Equal(b.Next(0f, 0.002f), a.Next(float.NaN, 0.002f));
+            FP high = a.Next(1f, 3.0e9f);
+            Assert.Equal(b.Next(1f, 2147483.647f), high);
+        }
+    }
+
+    [Fact]
     public void Shared_instance()
     {
         FRandom.Init();

@@ -187,6 +187,44 @@ public class LoopbackSessionTests
         Assert.Equal(new[] { "bob" }, withdrawn);
     }
 
+    [Fact]
+    public void A_match_connection_that_loses_its_pong_reconnects_and_rejoins_the_queue()
+    {
+        using var net = new Loopback();
+        var a = net.Client("alice");
+        var b = net.Client("bob");
+        _ = a.Match.MatchServerInit();
+        Assert.True(net.Clock.AdvanceUntil(() => a.Match.IsConnected, 2_000));
+        a.Match.C2S_StartMatch();
+        var first = a.Match.client;
+        net.MatchServer.AnswerPings = false;
+        Assert.True(net.Clock.AdvanceUntil(() => !ReferenceEquals(a.Match.client, first), 8_000), "no reconnection");
+        net.MatchServer.AnswerPings = true;
+        Assert.True(first!.IsClosed);
+        Assert.True(net.Clock.AdvanceUntil(() => a.Match.IsConnected, 8_000));
+
+        _ = b.Match.MatchServerInit();
+        Assert.True(net.Clock.AdvanceUntil(() => b.Match.IsConnected, 2_000));
+        b.Match.C2S_StartMatch();
+        Assert.True(net.Clock.AdvanceUntil(() => a.Battle.Frames.Count > 0 && b.Battle.Frames.Count > 0, 5_000));
+        Assert.Equal(new[] { "bob" }, a.MatchHost.Opponents);
+    }
+
+    [Fact]
+    public void Opening_a_new_connection_closes_the_one_it_replaces()
+    {
+        using var net = new Loopback();
+        var a = net.Client("alice");
+        _ = a.Match.MatchServerInit();
+        Assert.True(net.Clock.AdvanceUntil(() => a.Match.IsConnected, 2_000));
+        var first = a.Match.client!;
+        _ = a.Match.MatchServerInit();
+        Assert.True(first.IsClosed);
+        Assert.True(net.Clock.AdvanceUntil(() => a.Match.IsConnected, 2_000));
+        net.Clock.Advance(10_000);
+        Assert.True(a.Match.IsConnected);
+    }
+
     private sealed class CancelRecordingHost(List<string> withdrawn) : OnlineMatchHost
     {
         public override void OnMatchCancelUser(string uid) => withdrawn.Add(uid);

@@ -38,6 +38,26 @@ public class SessionFuzzTests
     }
 
     [Fact]
+    public void A_session_sends_nothing_before_it_starts_or_after_it_closes()
+    {
+        SynchronizationContext.SetSynchronizationContext(null);
+        var clock = new ManualNetScheduler();
+        int datagrams = 0;
+        var session = new GameSession { Scheduler = clock, Owner = new GameMessageManager { Scheduler = clock } };
+        session.SendMsg(NetMessage.C2S_Ping, new C2S_Ping());
+        Assert.False(session.IsConnected());
+        session.InitSession(2001, (_, _) => datagrams++, Server);
+        clock.Advance(20);
+        Assert.True(datagrams > 0);
+        session.CloseSession();
+        int afterClose = datagrams;
+        session.SendMsg(NetMessage.C2S_Ping, new C2S_Ping());
+        clock.Advance(100);
+        Assert.Equal(afterClose, datagrams);
+        Assert.Equal(0u, session.GetSessionID());
+    }
+
+    [Fact]
     public void Random_datagrams_are_dropped_and_counted()
     {
         var rig = new Rig();

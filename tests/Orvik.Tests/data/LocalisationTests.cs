@@ -122,14 +122,23 @@ public class LocalisationTests : IDisposable
     public void CutText_keeps_short_texts_and_ellipsises_long_ones(string text, int length, string expected) =>
         Assert.Equal(expected, LanguageTool.CutText(text, length));
 
-    [Theory]
-    // Seen takes its initial form, lam and alef join as one ligature, meem stands alone; read right to left.
-    [InlineData("<b>سلام</b>", "<b>\uFEE1\uFEFC\uFEB3</b>")]
-    // Latin and digit runs keep their own order inside the right-to-left line.
-    [InlineData("ب 12", "12 \uFE8F")]
-    [InlineData("abc", "abc")]
-    public void Arabic_is_shaped_and_laid_out_right_to_left_with_tags_kept(string text, string expected) =>
-        Assert.Equal(expected, ArabicShaper.Shape(text));
+    [Fact]
+    public void Arabic_texts_are_shaped_for_display_and_the_English_fallback_is_not()
+    {
+        var w = new TableWriter();
+        w.WriteSize(2);
+        foreach (var (key, en, ar) in new[] { ("a", "Peace", "<b>سلام</b>"), ("b", "Only English", "") })
+        {
+            w.WriteString(key);
+            for (int c = 0; c < 19; c++) w.WriteString(c == 0 ? en : c == 18 ? ar : "");
+        }
+        var table = new DCLanguage(new TableBuffer(w.ToArray()));
+        LanguageTool.LanguageTable = () => table;
+        GameModel.Instance.languageType = LanguageType.Arabic;
+        // Seen initial, lam-alef ligature, meem isolated, drawn right to left; the tags stay in place.
+        Assert.Equal("<b>\uFEE1\uFEFC\uFEB3</b>", LanguageTool.GetLanguage("a"));
+        Assert.Equal("Only English", LanguageTool.GetLanguage("b"));
+    }
 
     [Fact]
     public void Mainland_devices_read_Simplified_Chinese_from_the_shipped_texts()

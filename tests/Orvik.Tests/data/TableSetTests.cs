@@ -25,13 +25,14 @@ public class TableSetTests
             return await File.ReadAllBytesAsync(Path.Combine(PackageDir, location));
         });
         int successes = 0;
-        component.LoadTablesSuccess += _ => successes++;
+        TableComponent.FireEvent = (sender, e) => { if (sender == component && e is LoadTablesSuccessEventArgs) successes++; };
 
         Assert.False(component.IsLoaded);
         await component.LoadTables();
 
         Assert.Equal(Tables.FileNames, asked);
         Assert.Equal(25, asked.Count);
+        TableComponent.FireEvent = null;
         Assert.Equal(1, successes);
         Assert.Equal(0, component.Loadcount);
         var t = component.Tables!;

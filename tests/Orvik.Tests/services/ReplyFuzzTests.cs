@@ -71,4 +71,39 @@ public sealed class ReplyFuzzTests : ServicesTestBase
         }
         Assert.True(ok > 0 && failed > 0);
     }
+
+    [Fact]
+    public void Damaged_login_replies_and_host_messages_never_crash_their_handlers()
+    {
+        ServiceUi.ShowRewardRole = _ => { };
+        ServiceUi.OpenUpdatePrompt = _ => { };
+        ServiceSettings.Current.Offline = true; // the mail poll after a login fails at once
+        var rng = new Random(1227);
+        const string login = "{\"ret\":0,\"uid\":100001,\"create\":1,\"name\":\"A\",\"day\":2,\"conf\":{\"base\":{\"down\":false," +
+            "\"gameConfig\":{\"RewardedAdMinWatchSeconds\":15,\"signConfig\":[[1,2],[9,3]]},\"update_Android\":false,\"update_iOS\":false}," +
+            "\"ai\":{\"versions\":{\"human\":{\"1\":8}}}},\"data\":{\"ipay\":{\"diamond\":5,\"adticket\":1,\"roles\":[1,0,1]," +
+            "\"guide\":{\"2\":1},\"sign\":{\"can\":true,\"cday_max\":9,\"total\":3},\"spin\":{\"count\":1},\"gates\":[1,2]}," +
+            "\"play\":{\"christmas\":{\"got\":{\"0\":1}}}}}";
+        const string host = "{\"methodName\":\"action\",\"errorCode\":\"146\",\"data\":\"{\\\"ret\\\":3,\\\"placementId\\\":\\\"2\\\"}\"}";
+        for (int i = 0; i < 800; i++)
+        {
+            var text = rng.Next(4) switch
+            {
+                0 => login[..rng.Next(login.Length + 1)],
+                1 => Flip(rng, login),
+                2 => login.Replace("1", rng.Next(2) == 0 ? "null" : "\"x\""),
+                _ => Flip(rng, login.Replace("{\"", "{\"" + (char)rng.Next(97, 123))),
+            };
+            LoginReply.Apply(text, 0);
+            NotEncry.GameSDKEvent.OnCallBackMessage(rng.Next(2) == 0 ? host[..rng.Next(host.Length + 1)] : Flip(rng, host));
+        }
+    }
+
+    private static string Flip(Random rng, string text)
+    {
+        var c = text.ToCharArray();
+        const string set = "{}[]\":,0-9aZ";
+        for (int i = 0, n = rng.Next(1, 6); i < n; i++) c[rng.Next(c.Length)] = set[rng.Next(set.Length)];
+        return new string(c);
+    }
 }

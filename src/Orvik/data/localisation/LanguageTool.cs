@@ -26,7 +26,7 @@ public static class LanguageTool
             var row = table[key];
             var lang = GameModel.Instance.languageType;
             var text = Column(row, lang);
-            if (lang == LanguageType.Arabic && !string.IsNullOrEmpty(text)) text = ArabicShaper.Shape(text);
+            if (lang == LanguageType.Arabic && !string.IsNullOrEmpty(text)) text = Orvik.Engine.Text.ArabicShaper.ShapeForDisplayKeepingTags(text);
             if (string.IsNullOrEmpty(text)) text = row.En;
             return text;
         }

@@ -33,8 +33,20 @@ public abstract class KCPSession<T> where T : class, IMessage
         _lastQualityCheckTime = Scheduler.UtcNow;
     }
 
-    /// <summary>The scheduler new sessions and clients use unless given one.</summary>
-    public static INetScheduler DefaultScheduler { get; set; } = new RealtimeNetScheduler();
+    private static INetScheduler? _defaultScheduler;
+
+    /// <summary>
+    /// The scheduler new sessions and clients use unless given one: the engine's frame timing while
+    /// an engine host runs, else the wall clock.
+    /// </summary>
+    public static INetScheduler DefaultScheduler
+    {
+        get => _defaultScheduler ?? (Orvik.Engine.EngineHost.HasCurrent ? EngineScheduler : WallClock);
+        set => _defaultScheduler = value;
+    }
+
+    private static readonly INetScheduler WallClock = new RealtimeNetScheduler();
+    private static readonly INetScheduler EngineScheduler = new OrvikGame.EngineNetScheduler();
 
     /// <summary>Clock and waits of this session's update loop.</summary>
     public INetScheduler Scheduler { get; set; }

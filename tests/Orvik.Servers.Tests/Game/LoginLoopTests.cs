@@ -1,0 +1,86 @@
+using Orvik.Engine;
+using Orvik.GameServer;
+using OrvikGame;
+
+namespace Orvik.Servers.Tests.Game;
+
+/// <summary>The start-up login against the reference server, driven frame by frame in a headless host.</summary>
+[Collection("game-server")]
+public sealed class LoginLoopTests : GameServerTestBase
+{
+    private int _garbledLogins;
+
+    protected override void Configure(GameServerOptions options)
+    {
+        options.Tuning["RewardedAdMinWatchSeconds"] = 9;
+        options.Tuning["winDiamond"] = 4;
+        options.RewriteReply = (action, body) => action == "login" && _garbledLogins-- > 0 ? "garbled" : body;
+    }
+
+    private static void RunUntil(EngineHost host, Func<bool> done, double stepSeconds, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames && !done(); i++)
+        {
+            host.Step(stepSeconds);
+            Thread.Sleep(2);
+        }
+    }
+
+    private (EngineHost Host, permanent Loop) StartGame()
+    {
+        var host = EngineHost.CreateHeadless();
+        var node = new Node("permanent");
+        node.AddComponent<ScheduleManage>();
+        var loop = node.AddComponent<permanent>();
+        ServiceSettings.Current.BaseAddress = Server.BaseAddress;
+        host.Step(0.016); // first frame: the component starts its timers
+        UserData.is_login_success = false;
+        UserData.mailList = null;
+        GameConfig.InitConfig(null);
+        return (host, loop);
+    }
+
+    [Fact]
+    public void Login_at_start_up_applies_the_tuning_record_and_the_account()
+    {
+        var (host, _) = StartGame();
+        using (host)
+        {
+            UserData.is_login_success = false;
+            LoginLogic.LoginInit();
+            RunUntil(host, () => UserData.is_login_success && UserData.mailList is not null, 0.05, 400);
+
+            Assert.True(UserData.is_login_success);
+            Assert.Equal(9, GameConfig.GetInstance().RewardedAdMinWatchSeconds);
+            Assert.Equal(4, GameConfig.GetInstance().winDiamond);
+            var uid = long.Parse(Client.getuid());
+            Assert.True(uid > 100000);
+            Assert.Equal(Server.Database.ReadAccount(uid)!.AdTicket, UserData.GetInt("adticket"));
+            Assert.Equal("Welcome", UserData.mailList!.mails![0].title);
+            Assert.Equal(1, Server.RequestCount("link"));
+        }
+    }
+
+    [Fact]
+    public void A_failed_login_is_sent_again_after_thirty_seconds()
+    {
+        _garbledLogins = 1;
+        var (host, _) = StartGame();
+        using (host)
+        {
+            UserData.is_login_success = false;
+            LoginLogic.LoginInit();
+            RunUntil(host, () => Server.RequestCount("login") == 1 && Logged.Any(l => l.Contains("解密失败")), 0.05, 400);
+            RunUntil(host, () => UserData.is_login_success, 1.0, 29);
+            Assert.False(UserData.is_login_success);
+            Assert.Equal(1, Server.RequestCount("login"));
+
+            RunUntil(host, () => UserData.is_login_success, 0.5, 400);
+            Assert.True(UserData.is_login_success);
+            Assert.Equal(2, Server.RequestCount("login"));
+
+            RunUntil(host, () => false, 5.0, 12); // another minute: no more logins
+            Assert.Equal(2, Server.RequestCount("login"));
+        }
+    }
+}

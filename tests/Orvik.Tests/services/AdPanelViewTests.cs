@@ -1,0 +1,52 @@
+using Orvik.Engine;
+using OrvikGame;
+
+namespace Orvik.Tests.Services;
+
+[Collection("LocalStore")]
+public sealed class AdPanelViewTests : ServicesTestBase
+{
+    [Fact]
+    public void The_panel_counts_down_and_closes_from_its_button_or_escape()
+    {
+        using var host = EngineHost.CreateHeadless();
+        var panel = AdPanelView.Create();
+        var sdk = new DesktopAdMediation { Panel = panel };
+        var hidden = new List<AdKind>();
+        var listener = new Listener(hidden);
+        sdk.Listener = listener;
+        ServiceSettings.Current.DesktopRewardedAdSeconds = 10;
+        sdk.Initialize(() => { });
+        sdk.Load(AdKind.Rewarded, "u");
+        sdk.Update(2);
+        sdk.Show(AdKind.Rewarded, "u");
+        host.Step(0.016);
+
+        Assert.True(panel.IsOpen);
+        Assert.Equal(("10 s", "Skip (no reward)"), (panel.CountdownText, panel.ButtonLabel));
+        sdk.Update(3.5);
+        Assert.Equal("7 s", panel.CountdownText);
+        sdk.Update(7);
+        Assert.Equal(("Reward earned", "Close"), (panel.CountdownText, panel.ButtonLabel));
+        Assert.Equal(1, listener.Rewards);
+
+        Input.Feed(new InputSample { keysHeld = new HashSet<KeyCode> { KeyCode.Escape } });
+        host.Step(0.016);
+        Assert.False(panel.IsOpen);
+        Assert.Equal(new[] { AdKind.Rewarded }, hidden);
+        Input.Reset();
+    }
+
+    private sealed class Listener(List<AdKind> hidden) : IAdMediationListener
+    {
+        public int Rewards;
+        public void OnAdLoaded(AdKind kind, AdInfo info) { }
+        public void OnAdLoadFailed(AdKind kind, string error) { }
+        public void OnAdDisplayed(AdKind kind, AdInfo info) { }
+        public void OnAdDisplayFailed(AdKind kind, string error, AdInfo info) { }
+        public void OnAdClicked(AdKind kind, AdInfo info) { }
+        public void OnAdHidden(AdKind kind, AdInfo info) => hidden.Add(kind);
+        public void OnAdRevenuePaid(AdKind kind, AdInfo info) { }
+        public void OnRewardReceived(AdInfo info) => Rewards++;
+    }
+}
