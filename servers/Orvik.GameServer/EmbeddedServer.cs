@@ -9,10 +9,13 @@ namespace Orvik.GameServer;
 /// </summary>
 public static class EmbeddedServer
 {
-    /// <summary>Returns the running embedded server (dispose it at exit), or none.</summary>
+    /// <summary>
+    /// Loads the services' settings from the data folder, applies the command line and returns the
+    /// running embedded server (dispose it at exit), or none.
+    /// </summary>
     public static GameServerHost? StartForDesktop(IReadOnlyList<string> args, string dataFolder)
     {
-        var settings = ServiceSettings.Current;
+        var settings = ServicesStartup.LoadSettings(dataFolder);
         HostHelper.ReadOldArchive = OldArchiveReader.Read;
         var choice = settings.ApplyCommandLine(args);
         if (choice != ServerChoice.Embedded) return null;

@@ -235,7 +235,8 @@ public static class ContentCheck
             Need(arr is { Length: 3 }, p, $"{where}: {field} needs one entry per AI grade (3)");
         foreach (var b in cfg.difficultyBuildList ?? Array.Empty<string>())
             Need(BuildTables.GetTable(b, false) is not null || BuildTables.GetSingleRow(b, false) is not null, p, $"{where}: difficultyBuildList names unknown building \"{b}\"");
-        int players = (cfg.difficultyDistribute?.Length ?? 0) + 1;
+        // The royale variant deals the AI list three times over.
+        int players = (cfg.difficultyDistribute?.Length ?? 0) * (cfg.isRoyale ? 3 : 1) + 1;
         CheckMap(where, cfg.map, players, p);
     }
 

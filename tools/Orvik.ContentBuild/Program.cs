@@ -7,9 +7,10 @@ using Orvik.ContentBuild;
 //   check <packageDir>                load every table, level configuration and map; list every problem
 //   all <contentDir> <packageDir>     build, then check (what the build runs)
 //   decode <file.bytes>               print a table file as JSON
+//   (no arguments)                    build the repository's content into a scratch folder and check it
 try
 {
-    if (args.Length == 0) return Usage();
+    if (args.Length == 0) return await CheckSources();
     switch (args[0])
     {
         case "build" when args.Length == 3:
@@ -56,6 +57,36 @@ static async Task<int> Check(string packageDir)
     }
     Console.WriteLine("content check passed");
     return 0;
+}
+
+static async Task<int> CheckSources()
+{
+    string? content = null;
+    for (var d = new DirectoryInfo(Directory.GetCurrentDirectory()); d is not null && content is null; d = d.Parent)
+        if (Directory.Exists(Path.Combine(d.FullName, "content", "tables"))) content = Path.Combine(d.FullName, "content");
+    if (content is null)
+    {
+        Console.Error.WriteLine("no content/tables folder above " + Directory.GetCurrentDirectory());
+        return Usage();
+    }
+    var scratch = Path.Combine(Path.GetTempPath(), "orvik-content-" + Guid.NewGuid().ToString("N"));
+    try
+    {
+        var shipped = Path.Combine(content, "package");
+        if (Directory.Exists(shipped))
+            foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+            {
+                var dst = Path.Combine(scratch, Path.GetRelativePath(shipped, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(dst)!);
+                File.Copy(file, dst);
+            }
+        ContentSources.Build(content, scratch, Console.Out);
+        return await Check(scratch);
+    }
+    finally
+    {
+        if (Directory.Exists(scratch)) Directory.Delete(scratch, true);
+    }
 }
 
 static int Usage()

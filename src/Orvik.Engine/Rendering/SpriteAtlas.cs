@@ -13,7 +13,7 @@ namespace Orvik.Engine.Rendering;
 /// Region coordinates are texture pixels from the top-left corner; the pivot is normalised from the
 /// region's bottom-left corner and defaults to the centre; "pixelsPerUnit" defaults to 100.
 /// </summary>
-public sealed class SpriteAtlas
+public sealed class SpriteAtlas : IDisposable
 {
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
 
@@ -30,6 +30,9 @@ public sealed class SpriteAtlas
         _sprites[regionName] = s;
         return s;
     }
+
+    /// <summary>Frees the atlas texture's GPU copy (when the asset package unloads the atlas).</summary>
+    public void Dispose() => texture.Dispose();
 
     /// <summary>The sprite of that name, or null.</summary>
     public Sprite? GetSprite(string regionName) => _sprites.TryGetValue(regionName, out var s) ? s : null;

@@ -136,6 +136,12 @@ namespace OrvikGame
 
         public static void init() { }
 
+        /// <summary>
+        /// Opens a link from the server (mail, promotion, update, share): only an absolute http or
+        /// https address is handed to the system, as an address, never as a file or a command.
+        /// </summary>
+        public static void OpenURL(string? url) => WebUrlTool.OpenURL(url);
+
         /// <summary>Where the host keeps its files; none on the desktop.</summary>
         public static string GetJavaSFileURL() => "";
 

@@ -77,6 +77,17 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void Arabic_wraps_in_reading_order_and_each_line_is_reordered()
+    {
+        // three letters, then a one-letter word: the first line must hold the first word
+        var (quads, size) = Lay("ببب د", 120);
+        Assert.Equal(2 * 64 * 1.2f, size.Y, 1);
+        var top = quads.Where(q => q.dest.y < 64).ToList();
+        Assert.Equal(3, top.Count);
+        Assert.Single(quads.Except(top));
+    }
+
+    [Fact]
     public void Colour_tags_colour_their_glyphs_and_are_not_drawn()
     {
         var (quads, _) = Lay("a<color=#FF0000>b</color><b>c</b>");

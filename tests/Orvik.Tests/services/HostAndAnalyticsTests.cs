@@ -163,4 +163,33 @@ public sealed class HostAndAnalyticsTests : ServicesTestBase
         Assert.Equal("Unlock_role", doc.RootElement.GetProperty("name").GetString());
         Assert.Equal(7, doc.RootElement.GetProperty("properties").GetProperty("roleid").GetInt32());
     }
+
+    [Theory]
+    [InlineData("https://store.example/app?id=1", true)]
+    [InlineData("http://example.org/promo", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData("calc.exe", false)]
+    [InlineData("", false)]
+    public void Server_links_open_only_as_web_addresses(string url, bool opened)
+    {
+        var seen = new List<string>();
+        WebUrlTool.Opener = seen.Add;
+        try { HostHelper.OpenURL(url); }
+        finally { WebUrlTool.Opener = null; }
+        Assert.Equal(opened, seen.Count == 1);
+    }
+
+    [Fact]
+    public void The_device_language_comes_from_the_system()
+    {
+        var saved = System.Globalization.CultureInfo.CurrentUICulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentUICulture = new System.Globalization.CultureInfo("pt-BR");
+            Assert.Equal("pt-BR", HostHelper.getLanguageName());
+        }
+        finally { System.Globalization.CultureInfo.CurrentUICulture = saved; }
+    }
 }

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Orvik.Engine.Rendering;
+
+namespace Orvik.Engine.UI;
+
+/// <summary>Draws a sprite in its rectangle: stretched, nine-sliced, tiled or partly filled.</summary>
+public sealed class Image : Graphic
+{
+    public enum Type { Simple, Sliced, Tiled, Filled }
+    public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }
+    /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: 0 bottom, 1 right, 2 top, 3 left.</summary>
+    public int fillOrigin { get; set; }
+
+    private float _fillAmount = 1f;
+
+    public Sprite? sprite { get; set; }
+    public Type type { get; set; } = Type.Simple;
+    public FillMethod fillMethod { get; set; } = FillMethod.Radial360;
+    public float fillAmount { get => _fillAmount; set => _fillAmount = Math.Clamp(value, 0f, 1f); }
+    public bool fillClockwise { get; set; } = true;
+    public bool fillCenter { get; set; } = true;
+    public bool preserveAspect { get; set; }
+    public float pixelsPerUnitMultiplier { get; set; } = 1f;
+
+    /// <summary>Sets the rectangle to the sprite's pixel size.</summary>
+    public void SetNativeSize()
+    {
+        if (sprite is null) return;
+        var rt = rectTransform;
+        rt.anchorMax = rt.anchorMin;
+        rt.sizeDelta = new Vector2(sprite.rect.width, sprite.rect.height) * (100f / sprite.pixelsPerUnit);
+    }
+
+    public Vector2 preferredSize => sprite is null ? Vector2.Zero : new Vector2(sprite.rect.width, sprite.rect.height) * (100f / sprite.pixelsPerUnit);
+
+    protected override void Populate(ref Emitter e, Color tint)
+    {
+        var tex = sprite?.texture ?? whiteTexture;
+        var uv = sprite?.rect ?? new Rect(0, 0, 1, 1);
+        var r = rectTransform.rect;
+        if (preserveAspect && sprite is not null && type is Type.Simple or Type.Filled) r = Fit(r, sprite.rect.width / sprite.rect.height);
+
+        switch (type)
+        {
+            case Type.Sliced when sprite is not null && sprite.border != Vector4.Zero:
+                Sliced(ref e, tex, uv, r, sprite, tint);
+                break;
+            case Type.Filled when _fillAmount < 1f:
+                Filled(ref e, tex, uv, r, tint);
+                break;
+            case Type.Tiled when sprite is not null:
+                Tiled(ref e, tex, uv, r, sprite, tint);
+                break;
+            default:
+                e.Quad(tex, r, uv, tint);
+                break;
+        }
+    }
+
+    private static Rect Fit(Rect r, float aspect)
+    {
+        if (aspect <= 0 || r.height <= 0) return r;
+        float ra = r.width / r.height;
+        if (ra > aspect) { float w = r.height * aspect; return new Rect(r.x + (r.width - w) / 2, r.y, w, r.height); }
+        float h = r.width / aspect;
+        return new Rect(r.x, r.y + (r.height - h) / 2, r.width, h);
+    }
+
+    private void Sliced(ref Emitter e, Texture2D tex, Rect uv, Rect r, Sprite s, Color tint)
+    {
+        float k = 100f / s.pixelsPerUnit / Math.Max(0.0001f, pixelsPerUnitMultiplier);
+        var b = s.border; // left, bottom, right, top in pixels
+        float l = b.X * k, bo = b.Y * k, ri = b.Z * k, t = b.W * k;
+        // Borders shrink together when the rectangle is smaller than them.
+        float sx = l + ri > r.width && l + ri > 0 ? r.width / (l + ri) : 1f;
+        float sy = bo + t > r.height && bo + t > 0 ? r.height / (bo + t) : 1f;
+        l *= sx; ri *= sx; bo *= sy; t *= sy;
+        float[] xs = { r.xMin, r.xMin + l, r.xMax - ri, r.xMax };
+        float[] ys = { r.yMin, r.yMin + bo, r.yMax - t, r.yMax };
+        // Texture pixels: x from the left, y from the top (so the bottom row is at uv.yMax).
+        float[] us = { uv.xMin, uv.xMin + b.X, uv.xMax - b.Z, uv.xMax };
+        float[] vs = { uv.yMax, uv.yMax - b.Y, uv.yMin + b.W, uv.yMin };
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                if (i == 1 && j == 1 && !fillCenter) continue;
+                var local = new Rect(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]);
+                var src = new Rect(us[i], vs[j + 1], us[i + 1] - us[i], vs[j] - vs[j + 1]);
+                e.Quad(tex, local, src, tint);
+            }
+    }
+
+    private static void Tiled(ref Emitter e, Texture2D tex, Rect uv, Rect r, Sprite s, Color tint)
+    {
+        float tw = s.rect.width * 100f / s.pixelsPerUnit, th = s.rect.height * 100f / s.pixelsPerUnit;
+        if (tw <= 0 || th <= 0) return;
+        int count = 0;
+        for (float y = r.yMin; y < r.yMax && count < 4096; y += th)
+            for (float x = r.xMin; x < r.xMax && count < 4096; x += tw, count++)
+            {
+                float w = MathF.Min(tw, r.xMax - x), h = MathF.Min(th, r.yMax - y);
+                // A partial tile shows the part of the sprite from its bottom-left corner.
+                var src = new Rect(uv.xMin, uv.yMax - uv.height * (h / th), uv.width * (w / tw), uv.height * (h / th));
+                e.Quad(tex, new Rect(x, y, w, h), src, tint);
+            }
+    }
+
+    private void Filled(ref Emitter e, Texture2D tex, Rect uv, Rect r, Color tint)
+    {
+        float f = _fillAmount;
+        if (f <= 0) return;
+        switch (fillMethod)
+        {
+            case FillMethod.Horizontal:
+            {
+                float w = r.width * f, uw = uv.width * f;
+                if (fillOrigin == 1) e.Quad(tex, new Rect(r.xMax - w, r.y, w, r.height), new Rect(uv.xMax - uw, uv.y, uw, uv.height), tint);
+                else e.Quad(tex, new Rect(r.x, r.y, w, r.height), new Rect(uv.x, uv.y, uw, uv.height), tint);
+                return;
+            }
+            case FillMethod.Vertical:
+            {
+                float h = r.height * f, vh = uv.height * f;
+                if (fillOrigin == 1) e.Quad(tex, new Rect(r.x, r.yMax - h, r.width, h), new Rect(uv.x, uv.y, uv.width, vh), tint);
+                else e.Quad(tex, new Rect(r.x, r.y, r.width, h), new Rect(uv.x, uv.yMax - vh, uv.width, vh), tint);
+                return;
+            }
+            default:
+                Radial(ref e, tex, uv, r, tint);
+                return;
+        }
+    }
+
+    /// <summary>
+    /// Radial fill as a fan of slices around the centre (Radial360), an edge midpoint (Radial180) or a corner
+    /// (Radial90). Each slice samples the part of the sprite under its bounding box.
+    /// </summary>
+    private void Radial(ref Emitter e, Texture2D tex, Rect uv, Rect r, Color tint)
+    {
+        float sweep = fillMethod switch { FillMethod.Radial90 => 90f, FillMethod.Radial180 => 180f, _ => 360f };
+        Vector2 centre;
+        float startDeg;
+        switch (fillMethod)
+        {
+            case FillMethod.Radial90:
+                centre = (fillOrigin & 3) switch
+                {
+                    0 => new(r.xMin, r.yMin), 1 => new(r.xMin, r.yMax), 2 => new(r.xMax, r.yMax), _ => new(r.xMax, r.yMin),
+                };
+                startDeg = (fillOrigin & 3) switch { 0 => 90, 1 => 0, 2 => 270, _ => 180 };
+                if (!fillClockwise) startDeg -= 90;
+                break;
+            case FillMethod.Radial180:
+                centre = (fillOrigin & 3) switch
+                {
+                    0 => new(r.center.X, r.yMin), 1 => new(r.xMin, r.center.Y), 2 => new(r.center.X, r.yMax), _ => new(r.xMax, r.center.Y),
+                };
+                startDeg = (fillOrigin & 3) switch { 0 => 180, 1 => 90, 2 => 0, _ => 270 };
+                if (!fillClockwise) startDeg -= 180;
+                break;
+            default:
+                centre = r.center;
+                startDeg = (fillOrigin & 3) switch { 0 => 270, 1 => 0, 2 => 90, _ => 180 };
+                break;
+        }
+        float total = sweep * _fillAmount;
+        int steps = Math.Max(1, (int)MathF.Ceiling(total / 10f));
+        float dir = fillClockwise ? -1f : 1f;
+        if (fillMethod != FillMethod.Radial360 && !fillClockwise) { dir = 1f; }
+        float radius = MathF.Sqrt(r.width * r.width + r.height * r.height);
+        var prev = Edge(centre, startDeg, radius, r);
+        for (int i = 1; i <= steps; i++)
+        {
+            float a = startDeg + dir * total * i / steps;
+            var next = Edge(centre, a, radius, r);
+            var minX = MathF.Min(centre.X, MathF.Min(prev.X, next.X)); var maxX = MathF.Max(centre.X, MathF.Max(prev.X, next.X));
+            var minY = MathF.Min(centre.Y, MathF.Min(prev.Y, next.Y)); var maxY = MathF.Max(centre.Y, MathF.Max(prev.Y, next.Y));
+            var src = new Rect(
+                uv.xMin + (minX - r.xMin) / r.width * uv.width,
+                uv.yMin + (r.yMax - maxY) / r.height * uv.height,
+                (maxX - minX) / r.width * uv.width,
+                (maxY - minY) / r.height * uv.height);
+            e.Polygon(tex, centre, prev, next, next, src, tint);
+            prev = next;
+        }
+    }
+
+    /// <summary>The point where a ray from the centre at the given angle leaves the rectangle.</summary>
+    private static Vector2 Edge(Vector2 c, float deg, float radius, Rect r)
+    {
+        float rad = deg * MathF.PI / 180f;
+        var d = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        float t = radius;
+        if (d.X > 1e-6f) t = MathF.Min(t, (r.xMax - c.X) / d.X);
+        else if (d.X < -1e-6f) t = MathF.Min(t, (r.xMin - c.X) / d.X);
+        if (d.Y > 1e-6f) t = MathF.Min(t, (r.yMax - c.Y) / d.Y);
+        else if (d.Y < -1e-6f) t = MathF.Min(t, (r.yMin - c.Y) / d.Y);
+        return c + d * MathF.Max(0, t);
+    }
+}
+
+/// <summary>Draws a whole texture (or a part of it, in 0..1 coordinates) in its rectangle.</summary>
+public sealed class RawImage : Graphic
+{
+    public Texture2D? texture { get; set; }
+    /// <summary>Part of the texture to show, normalised, origin bottom-left.</summary>
+    public Rect uvRect { get; set; } = new(0, 0, 1, 1);
+
+    protected override void Populate(ref Emitter e, Color tint)
+    {
+        var tex = texture ?? whiteTexture;
+        var u = uvRect;
+        var src = new Rect(u.x * tex.width, (1 - u.yMax) * tex.height, u.width * tex.width, u.height * tex.height);
+        e.Quad(tex, rectTransform.rect, src, tint);
+    }
+}

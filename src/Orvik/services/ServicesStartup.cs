@@ -1,0 +1,30 @@
+namespace OrvikGame;
+
+/// <summary>
+/// Start-up of the services on the desktop, in the order the entry object needs them: the settings,
+/// the analytics and ad SDK stand-ins (the ad panel in the scene), and the level-configuration link.
+/// The login itself starts from the login procedure (<see cref="LoginLogic.LoginInit"/>), and a
+/// start-up node must carry the <see cref="permanent"/> component before it does.
+/// </summary>
+public static class ServicesStartup
+{
+    public const string SettingsFileName = "services.json";
+
+    /// <summary>Reads "services.json" from the data folder (defaults when there is none).</summary>
+    public static ServiceSettings LoadSettings(string dataFolder)
+    {
+        ServiceSettings.Current = ServiceSettings.Load(Path.Combine(dataFolder, SettingsFileName));
+        return ServiceSettings.Current;
+    }
+
+    /// <summary>Starts the SDK stand-ins; call once when the entry object is created.</summary>
+    public static void StartSdks()
+    {
+        if (AppLovinMAXLogic.Sdk is DesktopAdMediation desktop && desktop.Panel is HeadlessAdPanel && Orvik.Engine.EngineHost.HasCurrent
+            && !Orvik.Engine.EngineHost.Current.IsHeadless)
+            desktop.Panel = AdPanelView.Create();
+        FireBaseLogic.Init();
+        AppLovinMAXLogic.Instance.InitAppLovinMAX();
+        if (AiConfigManage.Host is not ServicesAiConfigHost) AiConfigManage.Host = new ServicesAiConfigHost();
+    }
+}

@@ -1,0 +1,287 @@
+using System.Numerics;
+using Orvik.Engine;
+using Orvik.Engine.Rendering;
+using Orvik.Engine.Tests.Core;
+using Orvik.Engine.UI;
+
+namespace Orvik.Engine.Tests.UI;
+
+public class UITests : HostTest
+{
+    private readonly Camera _cam;
+
+    public UITests()
+    {
+        var camNode = new Node("uicam");
+        _cam = camNode.AddComponent<Camera>();
+        Canvas.defaultCamera = _cam;
+    }
+
+    public override void Dispose() { Canvas.defaultCamera = null; base.Dispose(); }
+
+    private static (Canvas canvas, RectTransform rt) MakeCanvas(string name = "canvas", int order = 0)
+    {
+        var n = new Node(name);
+        var c = n.AddComponent<Canvas>();
+        c.sortingOrder = order;
+        n.AddComponent<CanvasScaler>().matchWidthOrHeight = 1;
+        return (c, RectTransform.Of(n));
+    }
+
+    private static RectTransform Child(Node parent, string name, Vector2 size, Vector2 pos)
+    {
+        var n = new Node(name, parent);
+        var rt = RectTransform.Of(n);
+        rt.sizeDelta = size;
+        rt.anchoredPosition = pos;
+        return rt;
+    }
+
+    /// <summary>The screen point of a canvas-space point (canvas centre is the origin).</summary>
+    private Vector2 Screen(Vector2 canvasPoint, Canvas c)
+    {
+        Canvas.ForceUpdateCanvases();
+        var w = c.transform.TransformPoint(new Vector3(canvasPoint, 0));
+        var s = _cam.WorldToScreenPoint(w);
+        return new Vector2(s.X, s.Y);
+    }
+
+    [Theory]
+    // screen w, h, match, expected scale factor (reference 1080x1920)
+    [InlineData(1080, 1920, 0f, 1f)]
+    [InlineData(540, 960, 0.5f, 0.5f)]
+    [InlineData(1080, 2400, 0f, 1f)]
+    [InlineData(1080, 2400, 1f, 1.25f)]
+    [InlineData(2160, 1920, 0.5f, 1.41421354f)]
+    public void Canvas_scaler_match(int w, int h, float match, float expected)
+    {
+        var s = new Node("s").AddComponent<CanvasScaler>();
+        s.matchWidthOrHeight = match;
+        Assert.Equal(expected, s.ComputeScaleFactor(new Vector2(w, h)), 4);
+    }
+
+    [Theory]
+    // anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta -> local rect min corner in parent space (parent 200x100, pivot centre), size
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0, 0, 20, 10, -10, -5, 20, 10)]
+    [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, 0, 0, 0, 0, -100, -50, 200, 100)]
+    [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, 0, 0, -20, -10, -90, -45, 180, 90)]
+    [InlineData(0f, 1f, 0f, 1f, 0f, 1f, 10, -5, 30, 20, -90, 25, 30, 20)]
+    [InlineData(1f, 0f, 1f, 1f, 1f, 0.5f, -4, 0, 40, 0, 56, -50, 40, 100)]
+    public void Anchors_and_offsets_lay_out_a_child(float aminX, float aminY, float amaxX, float amaxY, float px, float py,
+        float apX, float apY, float sdX, float sdY, float minX, float minY, float w, float h)
+    {
+        var parent = RectTransform.Of(new Node("parent"));
+        parent.sizeDelta = new Vector2(200, 100);
+        var child = RectTransform.Of(new Node("child", parent.node));
+        child.anchorMin = new Vector2(aminX, aminY);
+        child.anchorMax = new Vector2(amaxX, amaxY);
+        child.pivot = new Vector2(px, py);
+        child.anchoredPosition = new Vector2(apX, apY);
+        child.sizeDelta = new Vector2(sdX, sdY);
+        var lp = child.transform.localPosition;
+        var r = child.rect;
+        Assert.Equal(new Vector2(minX, minY), new Vector2(lp.X + r.xMin, lp.Y + r.yMin));
+        Assert.Equal(new Vector2(w, h), r.size);
+    }
+
+    [Fact]
+    public void Offsets_round_trip()
+    {
+        var parent = RectTransform.Of(new Node("parent"));
+        parent.sizeDelta = new Vector2(300, 300);
+        var c = RectTransform.Of(new Node("c", parent.node));
+        c.Stretch();
+        c.offsetMin = new Vector2(10, 20);
+        c.offsetMax = new Vector2(-30, -40);
+        Assert.Equal(new Vector2(10, 20), c.offsetMin);
+        Assert.Equal(new Vector2(-30, -40), c.offsetMax);
+        Assert.Equal(new Vector2(260, 240), c.rect.size);
+    }
+
+    private sealed class ClickCounter : Component, IPointerClickHandler
+    {
+        public int Clicks;
+        public void OnPointerClick(PointerEventData e) => Clicks++;
+    }
+
+    [Theory]
+    // top canvas order, group blocks raycasts on the top one, expected receiver
+    [InlineData(10, true, "top")]
+    [InlineData(-10, true, "bottom")]
+    [InlineData(10, false, "bottom")]
+    public void Raycast_order_and_blocking_by_group(int topOrder, bool topBlocks, string expected)
+    {
+        var (bottomCanvas, _) = MakeCanvas("bottomCanvas", 0);
+        var (topCanvas, _) = MakeCanvas("topCanvas", topOrder);
+        var b = Child(bottomCanvas.node, "bottom", new Vector2(200, 200), Vector2.Zero);
+        b.node.AddComponent<Image>();
+        var bc = b.node.AddComponent<ClickCounter>();
+        var t = Child(topCanvas.node, "top", new Vector2(200, 200), Vector2.Zero);
+        t.node.AddComponent<Image>();
+        var tc = t.node.AddComponent<ClickCounter>();
+        topCanvas.node.AddComponent<CanvasGroup>().blocksRaycasts = topBlocks;
+
+        var es = new Node("es").AddComponent<EventSystem>();
+        var p = Screen(Vector2.Zero, bottomCanvas);
+        es.Process(p, true);
+        es.Process(p, false);
+        Assert.Equal(expected == "top" ? 1 : 0, tc.Clicks);
+        Assert.Equal(expected == "bottom" ? 1 : 0, bc.Clicks);
+    }
+
+    [Fact]
+    public void Later_sibling_is_on_top_and_a_miss_hits_nothing()
+    {
+        var (canvas, _) = MakeCanvas();
+        var a = Child(canvas.node, "a", new Vector2(100, 100), Vector2.Zero);
+        a.node.AddComponent<Image>();
+        var b = Child(canvas.node, "b", new Vector2(100, 100), new Vector2(50, 0));
+        b.node.AddComponent<Image>();
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal("b", EventSystem.RaycastTop(Screen(new Vector2(20, 0), canvas), out _, out _)?.name);
+        Assert.Equal("a", EventSystem.RaycastTop(Screen(new Vector2(-40, 0), canvas), out _, out _)?.name);
+        Assert.Null(EventSystem.RaycastTop(Screen(new Vector2(400, 400), canvas), out _, out _));
+    }
+
+    [Fact]
+    public void Button_clicks_only_when_released_over_it_and_interactable()
+    {
+        var (canvas, _) = MakeCanvas();
+        var rt = Child(canvas.node, "btn", new Vector2(200, 80), Vector2.Zero);
+        rt.node.AddComponent<Image>();
+        var btn = rt.node.AddComponent<Button>();
+        int clicks = 0;
+        btn.onClick.AddListener(() => clicks++);
+        var es = new Node("es").AddComponent<EventSystem>();
+        var on = Screen(Vector2.Zero, canvas);
+        var off = Screen(new Vector2(500, 500), canvas);
+        es.Process(on, true); es.Process(on, false);
+        es.Process(on, true); es.Process(off, true); es.Process(off, false);
+        Assert.Equal(1, clicks);
+        canvas.node.AddComponent<CanvasGroup>().interactable = false;
+        es.Process(on, true); es.Process(on, false);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Toggle_group_keeps_one_on()
+    {
+        var g = new Node("g").AddComponent<ToggleGroup>();
+        var a = new Node("a").AddComponent<Toggle>();
+        var b = new Node("b").AddComponent<Toggle>();
+        a.group = g; b.group = g;
+        a.isOn = true;
+        b.isOn = true;
+        Assert.False(a.isOn);
+        b.isOn = false;                 // the only one on cannot switch off
+        Assert.True(b.isOn);
+    }
+
+    [Fact]
+    public void Slider_clamps_rounds_and_moves_its_fill()
+    {
+        var root = RectTransform.Of(new Node("slider"));
+        root.sizeDelta = new Vector2(200, 20);
+        var fill = RectTransform.Of(new Node("fill", root.node));
+        var s = root.node.AddComponent<Slider>();
+        s.fillRect = fill;
+        s.minValue = 0; s.maxValue = 10; s.wholeNumbers = true;
+        var seen = new List<float>();
+        s.onValueChanged.AddListener(seen.Add);
+        s.value = 3.6f;
+        s.value = 42;
+        Assert.Equal(new[] { 4f, 10f }, seen);
+        s.normalizedValue = 0.5f;
+        Assert.Equal(0.5f, fill.anchorMax.X, 4);
+    }
+
+    [Fact]
+    public void Vertical_layout_and_content_size_fitter()
+    {
+        var (canvas, _) = MakeCanvas();
+        var list = Child(canvas.node, "list", new Vector2(300, 10), Vector2.Zero);
+        var v = list.node.AddComponent<VerticalLayoutGroup>();
+        v.spacing = 10;
+        v.padding = new Padding(5, 5, 5, 5);
+        v.childControlHeight = false;
+        v.childForceExpandHeight = false;
+        list.node.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var items = Enumerable.Range(0, 3).Select(i => Child(list.node, "i" + i, new Vector2(100, 40), Vector2.Zero)).ToArray();
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal(5 + 3 * 40 + 2 * 10 + 5, list.rect.height);
+        // Items stack from the top, 50 apart.
+        float y0 = items[0].transform.localPosition.Y, y1 = items[1].transform.localPosition.Y;
+        Assert.Equal(50, y0 - y1, 3);
+        Assert.Equal(list.rect.yMax - 5 - 20, y0, 3);
+    }
+
+    [Fact]
+    public void Grid_layout_fills_rows()
+    {
+        var root = RectTransform.Of(new Node("grid"));
+        root.sizeDelta = new Vector2(330, 500);
+        root.pivot = new Vector2(0, 1);
+        var g = root.node.AddComponent<GridLayoutGroup>();
+        g.cellSize = new Vector2(100, 100);
+        g.spacing = new Vector2(10, 10);
+        var kids = Enumerable.Range(0, 4).Select(i => RectTransform.Of(new Node("k" + i, root.node))).ToArray();
+        g.SetLayout();
+        foreach (var k in kids) k.ForceUpdateRectTransforms();
+        var pos = kids.Select(k => new Vector2(k.transform.localPosition.X, k.transform.localPosition.Y)).ToArray();
+        Assert.Equal(new Vector2(50, -50), pos[0]);
+        Assert.Equal(new Vector2(160, -50), pos[1]);
+        Assert.Equal(new Vector2(270, -50), pos[2]);
+        Assert.Equal(new Vector2(50, -160), pos[3]);
+    }
+
+    [Fact]
+    public void Mask_clips_drawn_quads_and_group_alpha_multiplies()
+    {
+        var (canvas, _) = MakeCanvas();
+        var view = Child(canvas.node, "view", new Vector2(100, 100), Vector2.Zero);
+        view.node.AddComponent<RectMask2D>();
+        var g = view.node.AddComponent<CanvasGroup>();
+        g.alpha = 0.5f;
+        var img = Child(view.node, "img", new Vector2(100, 100), new Vector2(50, 0));
+        var image = img.node.AddComponent<Image>();
+        Canvas.ForceUpdateCanvases();
+        var list = new DrawList();
+        ((Renderer)image).GetType().GetMethod("Emit", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .Invoke(image, new object[] { list });
+        var item = Assert.Single(list.items.ToArray());
+        var viewRect = view.WorldRect();
+        Assert.Equal(viewRect.xMax, item.p1.X, 3);
+        Assert.Equal(0.5f, item.color.a, 3);
+    }
+
+    [Fact]
+    public void Scroll_rect_stays_inside_its_bounds()
+    {
+        var (canvas, _) = MakeCanvas();
+        var view = Child(canvas.node, "view", new Vector2(200, 200), Vector2.Zero);
+        var content = Child(view.node, "content", new Vector2(200, 600), Vector2.Zero);
+        content.pivot = new Vector2(0.5f, 1);
+        content.anchorMin = content.anchorMax = new Vector2(0.5f, 1);
+        content.anchoredPosition = Vector2.Zero;
+        var sr = view.node.AddComponent<ScrollRect>();
+        sr.content = content; sr.viewport = view; sr.horizontal = false;
+        Assert.Equal(1f, sr.verticalNormalizedPosition, 3);
+        sr.verticalNormalizedPosition = 0;
+        Assert.Equal(400f, content.anchoredPosition.Y, 3);
+        sr.verticalNormalizedPosition = 2;   // clamped to the top
+        Assert.Equal(1f, sr.verticalNormalizedPosition, 3);
+        Assert.Equal(0f, content.anchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void Screen_to_local_conversion_round_trips()
+    {
+        var (canvas, _) = MakeCanvas();
+        var rt = Child(canvas.node, "r", new Vector2(100, 100), new Vector2(120, -300));
+        Canvas.ForceUpdateCanvases();
+        var screen = RectTransformUtility.WorldToScreenPoint(_cam, rt.transform.TransformPoint(new Vector3(10, 20, 0)));
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, screen, _cam, out var local));
+        Assert.Equal(10, local.X, 2);
+        Assert.Equal(20, local.Y, 2);
+    }
+}
