@@ -15,6 +15,9 @@ public static class TalentManage
     public static Func<IReadOnlyDictionary<int, cfg.CTalent>?> TalentTable { get; set; } =
         () => TableComponent.Current is { IsLoaded: true } c ? c.Tables!.DCTalent?.DataMap : null;
 
+    /// <summary>The ids of the player's unlocked talents (the local list "talentList"); tests may swap it.</summary>
+    public static Func<List<int>> OwnedTalents { get; set; } = () => UserData.GetIntArr("talentList");
+
     /// <summary>The random draw; tests may fix it.</summary>
     internal static Func<int, int, int> RandNum { get; set; } = Help.GetRandNum;
 
@@ -23,7 +26,7 @@ public static class TalentManage
     {
         _talentBuffList = new List<cfg.CTalent>();
         var table = TalentTable();
-        foreach (int id in UserData.GetIntArr("talentList"))
+        foreach (int id in OwnedTalents())
         {
             if (table is null || !table.TryGetValue(id, out var row))
             {
@@ -78,7 +81,7 @@ public static class TalentManage
         float result = additive ? 0f : 1f;
         var table = TalentTable();
         if (table is null) return result;
-        var owned = UserData.GetIntArr("talentList");
+        var owned = OwnedTalents();
         for (int k = 0; k < table.Count; k++)
         {
             if (!table.TryGetValue(k, out var row) || row.BuffType != type || !owned.Contains(row.Id)) continue;
@@ -96,7 +99,7 @@ public static class TalentManage
         int diamond = UserData.GetInt("diamond");
         var levels = UserData.GetIntArr("unlockDiffList");
         int level = levels.Count == 0 ? 0 : levels.Max();
-        var unlocked = UserData.GetIntArr("talentList");
+        var unlocked = OwnedTalents();
         int n = 0;
         for (int k = 0; k < table.Count; k++)
         {
