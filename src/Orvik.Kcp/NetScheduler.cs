@@ -108,7 +108,8 @@ public sealed class ManualNetScheduler : INetScheduler
         while (true)
         {
             cancellationToken.ThrowIfCancellationRequested();
-            if (socket.Available > 0)
+            // Poll rather than Available: an empty datagram has no bytes to report yet must be read.
+            if (socket.Poll(0, SelectMode.SelectRead))
             {
                 EndPoint from = any;
                 int n = socket.ReceiveFrom(buffer.Span, SocketFlags.None, ref from);

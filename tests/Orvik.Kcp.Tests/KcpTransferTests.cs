@@ -80,6 +80,28 @@ public class KcpTransferTests
         Assert.True(link.AtoB.Sent >= (size + mtu - 25) / (mtu - 24));
     }
 
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.2)]
+    public void Sequence_numbers_wrap_around_without_loss_or_reordering(double loss)
+    {
+        var link = new KcpLink(new ImpairmentOptions { Drop = loss, Reorder = 0.2, DelayMinMs = 5, DelayMaxMs = 25, Seed = 8 });
+        const uint start = uint.MaxValue - 60;
+        link.A.StartSequenceAt(start);
+        link.B.StartSequenceAt(start);
+        var got = new List<byte[]>();
+        for (int i = 0; i < 200; i++) link.A.Send(Message(i, 600)); // two fragments each
+        while (got.Count < 200 && link.Now < 100_000)
+        {
+            link.Step();
+            got.AddRange(KcpLink.Drain(link.B));
+        }
+        Assert.Equal(200, got.Count);
+        for (int i = 0; i < 200; i++) Assert.Equal(Message(i, 600), got[i]);
+        for (int t = 0; t < 3_000; t++) link.Step();
+        Assert.Equal(0, link.A.WaitSend);
+    }
+
     [Fact]
     public void Datagrams_never_exceed_the_mtu()
     {
@@ -156,5 +178,47 @@ public class KcpTransferTests
             got.AddRange(KcpLink.Drain(link.B));
         }
         Assert.Equal(200, got.Count);
+    }
+}
+
+public class KcpConcurrencyTests
+{
+    [Fact]
+    public void Input_on_one_thread_while_another_updates_and_receives()
+    {
+        // The datagram intake may run beside the update loop; nothing may be lost or reordered.
+        var toB = new System.Collections.Concurrent.BlockingCollection<byte[]>();
+        long now = 0;
+        var a = new KcpConversation(5, (buf, len) => toB.Add(buf.AsSpan(0, len).ToArray()));
+        KcpConversation? b = null;
+        var toA = new System.Collections.Concurrent.ConcurrentQueue<byte[]>();
+        b = new KcpConversation(5, (buf, len) => toA.Enqueue(buf.AsSpan(0, len).ToArray()));
+        foreach (var k in new[] { a, b })
+        {
+            k.SetNoDelay(1, 5, 2, true);
+            k.SendWindow = k.ReceiveWindow = 1024;
+        }
+        const int count = 1000;
+        var intake = Task.Run(() =>
+        {
+            foreach (var d in toB.GetConsumingEnumerable()) b.Input(d);
+        });
+        var got = new List<int>();
+        var buffer = new byte[64];
+        for (int i = 0; i < count; i++) a.Send(BitConverter.GetBytes(i));
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (got.Count < count && DateTime.UtcNow < deadline)
+        {
+            now += 1;
+            a.Update((uint)now);
+            b.Update((uint)now);
+            while (toA.TryDequeue(out var d)) a.Input(d);
+            int n;
+            while ((n = b.Receive(buffer)) > 0) got.Add(BitConverter.ToInt32(buffer, 0));
+            if (got.Count < count) Thread.Yield();
+        }
+        toB.CompleteAdding();
+        intake.Wait();
+        Assert.Equal(Enumerable.Range(0, count), got);
     }
 }

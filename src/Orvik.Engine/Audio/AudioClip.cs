@@ -3,7 +3,7 @@ namespace Orvik.Engine.Audio;
 public enum AudioFormat { Wav, Ogg, Mp3 }
 
 /// <summary>A sound as loaded from the asset package: its encoded file (WAV, OGG or MP3) and what is known of it.</summary>
-public sealed class AudioClip
+public sealed class AudioClip : IDisposable
 {
     public string name { get; }
     public AudioFormat format { get; }
@@ -31,6 +31,9 @@ public sealed class AudioClip
         Log.Error("sound is not WAV, OGG or MP3: " + name);
         return null;
     }
+
+    /// <summary>Stops the clip's voices and frees what the sound device holds for it.</summary>
+    public void Dispose() => AudioDevice.backend.Release(this);
 
     public override string ToString() => $"AudioClip({name}, {format})";
 }

@@ -17,7 +17,10 @@ public static class AssetKinds
         AssetPackage.RegisterLoader<Sprite>(async c =>
         {
             var tex = Texture2D.FromPng(c.Location, await c.ReadBytesAsync());
-            return tex is null ? null : Sprite.Create(tex);
+            if (tex is null) return null;
+            var sprite = Sprite.Create(tex);
+            sprite.ownsTexture = true;
+            return sprite;
         });
         AssetPackage.RegisterLoader<SpriteAtlas>(async c =>
         {

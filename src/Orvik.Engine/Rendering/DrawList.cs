@@ -31,7 +31,7 @@ public readonly record struct DrawBatch(Texture2D texture, int start, int count)
 public sealed class DrawList
 {
     private DrawItem[] _items = new DrawItem[256];
-    private ulong[] _keys = new ulong[256];
+    private UInt128[] _keys = new UInt128[256];
     private DrawItem[] _sortedItems = new DrawItem[256];
     private int _count;
     private readonly List<DrawBatch> _batches = new();
@@ -72,16 +72,12 @@ public sealed class DrawList
 
     public void Sort()
     {
-        if ((ulong)_count <= SequenceMask + 1)
-        {
-            // the submission index is the key's low bits: sort the keys alone, then move each item once
-            Array.Sort(_keys, 0, _count);
-            if (_sortedItems.Length < _items.Length) _sortedItems = new DrawItem[_items.Length];
-            for (int i = 0; i < _count; i++) _sortedItems[i] = _items[(int)(_keys[i] & SequenceMask)];
-            (_items, _sortedItems) = (_sortedItems, _items);
-            for (int i = 0; i < _count; i++) _keys[i] = (_keys[i] & ~SequenceMask) | (uint)i;
-        }
-        else Array.Sort(_keys, _items, 0, _count);
+        // the submission index is the key's low bits: sort the keys alone, then move each item once
+        Array.Sort(_keys, 0, _count);
+        if (_sortedItems.Length < _items.Length) _sortedItems = new DrawItem[_items.Length];
+        for (int i = 0; i < _count; i++) _sortedItems[i] = _items[(int)(uint)(_keys[i] & SequenceMask)];
+        (_items, _sortedItems) = (_sortedItems, _items);
+        for (int i = 0; i < _count; i++) _keys[i] = (_keys[i] & ~SequenceMask) | (uint)i;
         _batches.Clear();
         int start = 0;
         for (int i = 1; i <= _count; i++)
@@ -95,19 +91,15 @@ public sealed class DrawList
         _sorted = true;
     }
 
-    /// <summary>
-    /// Painter's order packed in 64 bits: layer (8 bits), order (16 bits, the usual sorting-order range), texture
-    /// (20 bits) and submission (20 bits). Values outside a field's range are clamped, which can only loosen
-    /// batching or the order among equals beyond a million items.
-    /// </summary>
-    private const ulong SequenceMask = 0xFFFFF;
+    /// <summary>Painter's order packed in 128 bits: layer (8 bits), order, texture and submission (32 bits each).</summary>
+    private static readonly UInt128 SequenceMask = uint.MaxValue;
 
-    private static ulong SortKey(int layer, int order, int texture, int sequence)
+    private static UInt128 SortKey(int layer, int order, int texture, int sequence)
     {
-        ulong l = (ulong)Math.Clamp(layer, 0, 255);
-        ulong o = (ulong)(Math.Clamp(order, short.MinValue, short.MaxValue) - short.MinValue);
-        ulong t = (ulong)(texture & 0xFFFFF);
-        ulong q = (ulong)Math.Min(sequence, (int)SequenceMask);
-        return (l << 56) | (o << 40) | (t << 20) | q;
+        UInt128 l = (uint)Math.Clamp(layer, 0, 255);
+        UInt128 o = (uint)((long)order - int.MinValue);
+        UInt128 t = (uint)texture;
+        UInt128 q = (uint)sequence;
+        return (l << 96) | (o << 64) | (t << 32) | q;
     }
 }

@@ -7,7 +7,7 @@ namespace Orvik.Engine.Rendering;
 /// texture's top-left corner; <see cref="pivot"/> is normalised within the region with (0, 0) at its
 /// bottom-left corner. A sprite is <see cref="pixelsPerUnit"/> texture pixels per world unit.
 /// </summary>
-public sealed class Sprite
+public sealed class Sprite : IDisposable
 {
     public string name { get; }
     public Texture2D texture { get; }
@@ -39,6 +39,11 @@ public sealed class Sprite
             return new Rect(-pivot.X * s.X, -pivot.Y * s.Y, s.X, s.Y);
         }
     }
+
+    /// <summary>True when the sprite was made over a texture of its own (loaded from a PNG) and frees it on dispose.</summary>
+    internal bool ownsTexture;
+
+    public void Dispose() { if (ownsTexture) texture.Dispose(); }
 
     public override string ToString() => $"Sprite({name})";
 }

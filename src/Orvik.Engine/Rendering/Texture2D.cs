@@ -6,7 +6,7 @@ public enum FilterMode { Point, Bilinear }
 /// A texture as the engine knows it: its size and either its encoded image file (PNG) or raw RGBA pixels.
 /// The render backend uploads it to the GPU on first use and keeps its own handle; headless, nothing is uploaded.
 /// </summary>
-public sealed class Texture2D
+public sealed class Texture2D : IDisposable
 {
     private static int _nextId;
 
@@ -62,6 +62,9 @@ public sealed class Texture2D
         if (rgba.Length != width * height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(rgba));
         pixels = rgba; encoded = null; version++;
     }
+
+    /// <summary>Frees the GPU copy; drawing the texture again uploads it anew.</summary>
+    public void Dispose() => Graphics.backend.Release(this);
 
     public override string ToString() => $"Texture2D({name}, {width}x{height})";
 }

@@ -53,11 +53,33 @@ public static class Bidi
     private static string ToVisualLine(string line)
     {
         var cps = ArabicShaper.ToCodePoints(line);
+        if (cps.Count == 0) return line;
+        var order = VisualOrder(cps, out var level);
+        var sb = new StringBuilder(line.Length);
+        foreach (var idx in order)
+        {
+            int cp = cps[idx];
+            if ((level[idx] & 1) == 1) cp = Mirror(cp);
+            ArabicShaper.AppendCp(sb, cp);
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// The drawing order of one line of code points (indices into it, left to right) and each one's embedding
+    /// level; a character at an odd level is right-to-left and shows its mirrored form (<see cref="Mirror"/>).
+    /// </summary>
+    public static int[] VisualOrder(IReadOnlyList<int> cps, out int[] level)
+    {
         int n = cps.Count;
-        if (n == 0) return line;
         var k = new K[n];
         for (int i = 0; i < n; i++) k[i] = Class(cps[i]);
-        bool rtl = IsRightToLeftParagraph(line);
+        bool rtl = false;
+        foreach (var c in k)
+        {
+            if (c == K.R) { rtl = true; break; }
+            if (c == K.L) break;
+        }
         int baseLevel = rtl ? 1 : 0;
 
         // marks take the class of what they sit on
@@ -85,7 +107,7 @@ public static class Bidi
             for (int m = i; m < j; m++) k[m] = d;
             i = j;
         }
-        var level = new int[n];
+        level = new int[n];
         int max = 0;
         for (int i = 0; i < n; i++)
         {
@@ -106,19 +128,13 @@ public static class Bidi
                 i = j;
             }
         }
-        var sb = new StringBuilder(line.Length);
-        foreach (var idx in order)
-        {
-            int cp = cps[idx];
-            if ((level[idx] & 1) == 1) cp = Mirror(cp);
-            ArabicShaper.AppendCp(sb, cp);
-        }
-        return sb.ToString();
+        return order;
     }
 
     private static K Dir(K k) => k is K.L ? K.L : k is K.R or K.AN or K.EN ? K.R : k;
 
-    private static int Mirror(int cp) => cp switch
+    /// <summary>The mirrored form of a bracket-like character shown right-to-left.</summary>
+    public static int Mirror(int cp) => cp switch
     {
         '(' => ')', ')' => '(', '[' => ']', ']' => '[', '{' => '}', '}' => '{', '<' => '>', '>' => '<',
         0xAB => 0xBB, 0xBB => 0xAB,

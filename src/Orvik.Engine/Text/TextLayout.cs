@@ -28,10 +28,10 @@ public sealed class TextLayoutSettings
 }
 
 /// <summary>
-/// Lays out text glyph by glyph: each character is drawn by the face of its script run (falling back to any
+/// Lays out text glyph by glyph (Devanagari with its short-i sign moved before its cluster): each character is drawn by the face of its script run (falling back to any
 /// face that has it), zero-width marks keep the pen where it is, and a Thai tone mark after an upper vowel is
-/// lifted above it. Text with unshaped Arabic letters is shaped and put in visual order first; text already
-/// shaped (presentation forms) is drawn as given.
+/// lifted above it. Text with unshaped Arabic letters is shaped, broken into lines in reading order and each
+/// line put in visual order; text already shaped (presentation forms) is drawn as given.
 /// </summary>
 public static class TextLayout
 {
@@ -39,11 +39,12 @@ public static class TextLayout
     {
         output.Clear();
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;
-        var chars = Prepare(text, settings.richText);
+        var chars = Prepare(text, settings.richText, out bool logicalOrder);
         float scale = settings.fontSize / fonts.baseSize;
         UsedMetrics(fonts, chars, out var ascent, out var descent);
         float lineHeight = Math.Max(settings.fontSize * settings.lineSpacing, (ascent + descent) * scale);
         var lines = BreakLines(fonts, chars, scale, settings.maxWidth);
+        if (logicalOrder) foreach (var l in lines) ReorderLine(chars, l.start, l.end);
 
         float boxWidth = settings.maxWidth > 0 ? settings.maxWidth : 0;
         if (boxWidth == 0) foreach (var l in lines) boxWidth = Math.Max(boxWidth, l.width);
@@ -90,8 +91,15 @@ public static class TextLayout
     internal readonly record struct Ch(int cp, TextScript script, Color color);
     private readonly record struct Line(int start, int end, float width);
 
-    internal static List<Ch> Prepare(string text, bool richText)
+    internal static List<Ch> Prepare(string text, bool richText) => Prepare(text, richText, out _);
+
+    /// <summary>
+    /// The characters to draw with their script and colour. Text with unshaped Arabic is shaped here and left in
+    /// logical order (<paramref name="logicalOrder"/>), to be reordered line by line once lines are broken.
+    /// </summary>
+    internal static List<Ch> Prepare(string text, bool richText, out bool logicalOrder)
     {
+        logicalOrder = false;
         var list = new List<Ch>(text.Length);
         var colors = new Stack<Color>();
         var color = Color.white;
@@ -122,7 +130,8 @@ public static class TextLayout
 
         foreach (var (segText, segColor) in segments)
         {
-            var prepared = ArabicShaper.NeedsShaping(segText) ? ArabicShaper.ShapeForDisplay(segText) : segText;
+            var prepared = segText;
+            if (ArabicShaper.NeedsShaping(segText)) { prepared = ArabicShaper.Shape(segText); logicalOrder = true; }
             foreach (var run in Scripts.SplitRuns(prepared))
             {
                 for (int k = run.start; k < run.start + run.length;)
@@ -134,7 +143,52 @@ public static class TextLayout
                 }
             }
         }
+        ReorderDevanagari(list);
         return list;
+    }
+
+    private static bool IsDevanagariConsonant(int cp) => cp is (>= 0x0915 and <= 0x0939) or (>= 0x0958 and <= 0x095F) or (>= 0x0978 and <= 0x097F);
+
+    /// <summary>
+    /// Without the font's layout tables, the short-i vowel sign (written after its consonant cluster) must be drawn
+    /// before it: move it in front of the cluster (consonants joined by viramas, each with an optional nukta).
+    /// Conjuncts are not formed: a cluster shows its viramas.
+    /// </summary>
+    internal static void ReorderDevanagari(List<Ch> chars)
+    {
+        for (int i = 1; i < chars.Count; i++)
+        {
+            if (chars[i].cp != 0x093F) continue;
+            int j = i - 1;
+            if (chars[j].cp == 0x093C) j--;
+            if (j < 0 || !IsDevanagariConsonant(chars[j].cp)) continue;
+            while (j >= 2 && chars[j - 1].cp == 0x094D)
+            {
+                int k = j - 2;
+                if (k >= 1 && chars[k].cp == 0x093C) k--;
+                if (!IsDevanagariConsonant(chars[k].cp)) break;
+                j = k;
+            }
+            var matra = chars[i];
+            chars.RemoveAt(i);
+            chars.Insert(j, matra);
+        }
+    }
+
+    /// <summary>Puts one line of logical-order characters into drawing order, mirroring right-to-left brackets.</summary>
+    private static void ReorderLine(List<Ch> chars, int start, int end)
+    {
+        if (end - start < 2) return;
+        var cps = new int[end - start];
+        for (int i = 0; i < cps.Length; i++) cps[i] = chars[start + i].cp;
+        var order = Bidi.VisualOrder(cps, out var level);
+        var line = chars.GetRange(start, end - start);
+        for (int i = 0; i < order.Length; i++)
+        {
+            var c = line[order[i]];
+            if ((level[order[i]] & 1) == 1) c = c with { cp = Bidi.Mirror(c.cp) };
+            chars[start + i] = c;
+        }
     }
 
     /// <summary>Recognises a tag body: open=true for a colour, false for a colour close, null for a tag dropped.</summary>

@@ -31,7 +31,7 @@ public sealed class OrvikGame
     private static HttpMessageInvoker _http = MakeDefaultHttp();
 
     /// <summary>Called after every successful HTTP answer of "adticket_use" and "video_start", whatever its <c>ret</c>.</summary>
-    public static Action? AdViewAnswered { get; set; }
+    public static Action? AdViewAnswered { get; set; } = AdProgress.Count;
 
     /// <summary>Called with the action name when an HTTP answer arrived; for counters and tests.</summary>
     internal static Action<string>? Answered { get; set; }

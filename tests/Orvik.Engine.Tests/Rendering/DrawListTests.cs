@@ -33,15 +33,18 @@ public class DrawListTests
     }
 
     [Fact]
-    public void Negative_orders_draw_first_and_layers_outrank_any_order()
+    public void Orders_over_the_whole_int_range_sort_and_layers_outrank_any_order()
     {
         var list = new DrawList();
         list.AddQuad(A, new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), Color.white, layer: 0, order: 5);
         list.AddQuad(B, new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), Color.white, layer: 0, order: -300);
-        list.AddQuad(C, new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), Color.white, layer: 1, order: short.MinValue);
-        list.AddQuad(A, new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), Color.white, layer: 0, order: short.MaxValue);
+        list.AddQuad(C, new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), Color.white, layer: 1, order: int.MinValue);
+        list.AddQuad(A, new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), Color.white, layer: 0, order: int.MaxValue);
+        list.AddQuad(B, new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), Color.white, layer: 0, order: 3 * 65536 + 1);
+        list.AddQuad(B, new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), Color.white, layer: 0, order: 3 * 65536);
         list.Sort();
-        Assert.Equal("1 0 3 2", string.Join(' ', list.items.ToArray().Select(i => i.sequence)));
+        // orders span the whole int range: canvases pack their own order above each graphic's index
+        Assert.Equal("1 0 5 4 3 2", string.Join(' ', list.items.ToArray().Select(i => i.sequence)));
     }
 
     [Fact]

@@ -77,6 +77,30 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void Arabic_wraps_in_reading_order_and_each_line_is_reordered()
+    {
+        // three letters, then a one-letter word: the first line must hold the first word
+        var (quads, size) = Lay("ببب د", 120);
+        Assert.Equal(2 * 64 * 1.2f, size.Y, 1);
+        var top = quads.Where(q => q.dest.y < 64).ToList();
+        Assert.Equal(3, top.Count);
+        Assert.Single(quads.Except(top));
+    }
+
+    [Theory]
+    [InlineData("कि", "093F 0915")]                              // short i goes before its consonant
+    [InlineData("क्षि", "093F 0915 094D 0937")]                  // ... before the whole cluster
+    [InlineData("ड़ि", "093F 0921 093C")]                        // a nukta stays with its consonant
+    [InlineData("नमस्ते", "0928 092E 0938 094D 0924 0947")]     // nothing to move
+    [InlineData("ि", "093F")]                                    // a lone sign stays
+    public void Devanagari_short_i_is_drawn_before_its_cluster(string text, string expected)
+    {
+        var chars = TextLayout.Prepare(text, richText: false);
+        Assert.Equal(expected, string.Join(' ', chars.Select(c => c.cp.ToString("X4"))));
+        Assert.All(chars, c => Assert.Equal(TextScript.Devanagari, c.script));
+    }
+
+    [Fact]
     public void Colour_tags_colour_their_glyphs_and_are_not_drawn()
     {
         var (quads, _) = Lay("a<color=#FF0000>b</color><b>c</b>");

@@ -145,6 +145,55 @@ public class LoopbackSessionTests
     }
 
     [Fact]
+    public void Game_over_closes_after_a_short_time_out_when_the_server_is_gone()
+    {
+        var net = new Loopback();
+        var a = net.Client("alice");
+        var b = net.Client("bob");
+        net.MatchAndStart(a, b);
+        net.Dispose();
+        var started = net.Clock.UtcNow;
+        var over = a.Game.C2SGameOver();
+        Assert.True(net.Clock.AdvanceUntil(() => over.IsCompleted, 2_000));
+        Assert.InRange((net.Clock.UtcNow - started).TotalMilliseconds, 900, 1_200);
+        Assert.True(a.Game.client!.IsClosed);
+        net.Clock.Advance(20_000);
+        Assert.False(a.Game.IsReconnecting);
+        Assert.Equal(0, a.Battle.Failures);
+    }
+
+    [Fact]
+    public void The_servers_shrug_off_random_datagrams()
+    {
+        using var net = new Loopback();
+        using var junk = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork,
+            System.Net.Sockets.SocketType.Dgram, System.Net.Sockets.ProtocolType.Udp);
+        var rng = new Random(77);
+        foreach (int port in new[] { net.MatchServer.Port, net.Battle.Port })
+        {
+            var target = new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, port);
+            for (int i = 0; i < 2_000; i++)
+            {
+                var d = new byte[rng.Next(0, 200)];
+                rng.NextBytes(d);
+                if (d.Length >= 24 && rng.Next(2) == 0) BitConverter.GetBytes(2001u).CopyTo(d, 0);
+                junk.SendTo(d, target);
+                if (i % 50 == 0) net.Clock.Advance(5);
+            }
+        }
+        net.Clock.Advance(100);
+        Assert.True(net.MatchServer.Transport.MalformedCount + net.Battle.Transport.MalformedCount > 0);
+        // Junk that happened to decode is just another client; forget it before real players come.
+        foreach (var server in new[] { net.MatchServer.Transport, net.Battle.Transport })
+            foreach (var peer in server.Peers) server.Disconnect(peer);
+        var a = net.Client("alice");
+        var b = net.Client("bob");
+        net.MatchAndStart(a, b);
+        net.Clock.Advance(500);
+        AssertSameHistory(a, b);
+    }
+
+    [Fact]
     public void Datagrams_from_other_addresses_never_reach_the_session()
     {
         using var net = new Loopback();

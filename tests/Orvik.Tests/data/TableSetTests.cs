@@ -104,6 +104,19 @@ public class TableSetTests
         Assert.Contains($"row {count} of {count + 1}", e.Message);
     }
 
+    [Theory]
+    [InlineData("dccandystore", "02 01 64 01 05", 1)]  // key 1 twice
+    [InlineData("dcsnake", "01 01", 0)]               // the only row ends after its first field
+    public async Task A_bad_file_names_itself_and_the_row(string file, string hex, int row)
+    {
+        var bad = hex.Split(' ').Select(h => Convert.ToByte(h, 16)).ToArray();
+        var component = new TableComponent(async location =>
+            location.EndsWith(file + ".bytes", StringComparison.Ordinal) ? bad : await File.ReadAllBytesAsync(Path.Combine(PackageDir, location)));
+        var e = await Assert.ThrowsAsync<TableLoadException>(component.LoadTables);
+        Assert.Equal((file, (int?)row), (e.File, e.Row));
+        Assert.False(component.IsLoaded);
+    }
+
     /// <summary>Form ids used above; the shell owns the full id list.</summary>
     private static class UIFormIds
     {

@@ -230,15 +230,18 @@ public sealed class GameServerClientTests : ServicesTestBase
     [InlineData("video_end2", 0)]
     public async Task Ad_progress_counts_every_answered_ad_request_whatever_its_ret(string action, int counted)
     {
-        int n = 0;
-        OrvikGame.OrvikGame.AdViewAnswered = () => n++;
+        int refreshed = 0;
+        AdProgress.Refresh = () => refreshed++;
         try
         {
+            Client.SetUid("100200");
             OrvikGame.OrvikGame.UseHttp(new ScriptedHandler((_, _, _) => Task.FromResult(Reply("{\"ret\":5}"))));
             await Client.reqAsync(action, Ext.None, null, null, null, 0);
-            Assert.Equal(counted, n);
+            await Client.reqAsync(action, Ext.None, null, null, null, 0);
+            Assert.Equal(2 * counted, LocalDataHelper.GetInt("AdHuaXue", "100200"));
+            Assert.Equal(2 * counted, refreshed);
         }
-        finally { OrvikGame.OrvikGame.AdViewAnswered = null; }
+        finally { AdProgress.Refresh = null; }
     }
 
     [Fact]

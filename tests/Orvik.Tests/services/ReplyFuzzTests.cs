@@ -45,6 +45,7 @@ public sealed class ReplyFuzzTests : ServicesTestBase
     public async Task Ten_thousand_random_or_truncated_replies_never_crash_the_client()
     {
         ServiceSettings.Current.MaxRetries = 0;
+        OrvikGame.OrvikGame.AdViewAnswered = null; // the ad counter writes files; it is not what is fuzzed here
         var rng = new Random(20261227);
         var good = ServerProtocol.Encrypt("{\"ret\":0,\"adticket\":2,\"videoid\":\"v1\",\"mails\":[]}", ServiceSettings.Current.ServerKey);
         string body = good;
@@ -69,6 +70,7 @@ public sealed class ReplyFuzzTests : ServicesTestBase
                 using var doc = System.Text.Json.JsonDocument.Parse(reply);
             }
         }
+        OrvikGame.OrvikGame.AdViewAnswered = AdProgress.Count;
         Assert.True(ok > 0 && failed > 0);
     }
 
