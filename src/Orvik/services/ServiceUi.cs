@@ -18,7 +18,11 @@ public static class ServiceUi
     public static Action<int> ShowRewardRole { get; set; } = role => Log.Info("role reward: " + role);
 
     /// <summary>Quits the application (the server closed the service).</summary>
-    public static Action Quit { get; set; } = () => Log.Warning("the game server closed the service; quitting");
+    public static Action Quit { get; set; } = () =>
+    {
+        Log.Warning("the game server closed the service; quitting");
+        Application.Quit();
+    };
 
     internal static void Tip(string key)
     {
