@@ -14,6 +14,8 @@ namespace Orvik.Bench;
 /// the far end echoes, the near end measures each message's round trip. The goal with the no-delay
 /// settings of the game: mean at most 145 ms, maximum at most 420 ms. The RTT columns come from the
 /// seeded simulation (simulated milliseconds); the timing columns are the CPU cost of one run.
+/// Default (congestion window on, no fast resend, doubling time-outs) is shown for contrast: with
+/// independent losses, runs of consecutive losses make its back-off dominate the round trip.
 /// </summary>
 [Config(typeof(Config))]
 [MemoryDiagnoser]

@@ -16,7 +16,8 @@ namespace Orvik.Bench;
 /// KCP over real loopback UDP sockets with the game's settings (5 ms interval), losing 5 % of the
 /// datagrams each end sends, against a plain TCP socket pair on loopback (the baseline of each
 /// category, so Ratio is KCP ÷ TCP). RoundTrip: one 16-byte message echoed back (Median, P95, P99).
-/// Frames: 1000 messages of 100 bytes (Op/s is frames per second).
+/// Frames: 1000 messages of 100 bytes (Op/s is frames per second). KCP flushes once per 5 ms
+/// interval at each end, so its round trip sits near two intervals by design.
 /// The TCP side runs without loss: the kernel here has no netem, and a user-space relay cannot
 /// drop TCP segments, so the ratio compares lossy KCP with lossless TCP.
 /// </summary>

@@ -3,12 +3,14 @@ using BenchmarkDotNet.Attributes;
 using Orvik.Engine;
 using Orvik.Engine.Raylib;
 using Orvik.Engine.Rendering;
+using Orvik.Engine.Text;
+using Orvik.Engine.UI;
 
 namespace Orvik.Bench;
 
 /// <summary>
 /// Cost of one whole frame (updates, draw-list build, sort, batching and submission) for a world of 10,000
-/// sprites and for 2,000 UI-like nodes (nested panels and icons on a UI camera). "headless" measures the
+/// sprites and for 2,000 UI nodes (a canvas of sliced panels, icons and short labels). "headless" measures the
 /// engine side alone; "windowed" adds the Raylib backend and is offered only where a display is present.
 /// </summary>
 [MemoryDiagnoser]
@@ -64,29 +66,52 @@ public class RenderBench
     public void SetupUi()
     {
         Open();
-        SortingLayer.Define("Default", "UI");
+        if (Mode == "windowed" && FontsFolder() is { } folder) Fonts.current = FontSet.FromFolder(new RaylibFontRasterizer(), folder);
+        else Fonts.current = FontSet.Headless();
         var cam = new Node("ui cam").AddComponent<Camera>();
-        cam.cullingMask = 1 << 5;
+        Canvas.defaultCamera = cam;
         var ui = Atlas("ui", 90);
-        var panelSprite = new Sprite("panel", ui, new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 100);
+        var panelSprite = new Sprite("panel", ui, new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 100) { border = new Vector4(8, 8, 8, 8) };
         var iconSprite = new Sprite("icon", ui, new Rect(0, 0, 16, 16), new Vector2(0.5f, 0.5f), 100);
-        int made = 0;
+        var root = new Node("canvas");
+        root.AddComponent<Canvas>();
+        root.AddComponent<CanvasScaler>().matchWidthOrHeight = 1;
+        int made = 1;
         for (int p = 0; made < 2000; p++)
         {
-            var panel = new Node("panel" + p) { layer = 5 };
-            panel.transform.position = new Vector3((p % 10) - 4.5f, (p / 10 % 20) - 9.5f, 0);
-            var psr = panel.AddComponent<SpriteRenderer>();
-            psr.sprite = panelSprite; psr.sortingLayerName = "UI";
+            var panel = new Node("panel" + p, root);
+            var prt = RectTransform.Of(panel);
+            prt.sizeDelta = new Vector2(100, 90);
+            prt.anchoredPosition = new Vector2((p % 10) * 105 - 472, (p / 10 % 20) * 95 - 900);
+            var img = panel.AddComponent<Image>();
+            img.sprite = panelSprite;
+            img.type = Image.Type.Sliced;
             made++;
-            for (int c = 0; c < 9 && made < 2000; c++)
+            for (int c = 0; c < 9 && made < 2000; c++, made++)
             {
-                var child = new Node("item" + c, panel) { layer = 5 };
-                child.transform.localPosition = new Vector3((c % 3 - 1) * 0.2f, (c / 3 - 1) * 0.2f, 0);
-                var csr = child.AddComponent<SpriteRenderer>();
-                csr.sprite = iconSprite; csr.sortingLayerName = "UI"; csr.sortingOrder = 1;
-                made++;
+                var child = new Node("item" + c, panel);
+                var crt = RectTransform.Of(child);
+                crt.sizeDelta = new Vector2(28, 24);
+                crt.anchoredPosition = new Vector2((c % 3 - 1) * 30, (c / 3 - 1) * 26);
+                if (c % 3 == 2)
+                {
+                    var t = child.AddComponent<UIText>();
+                    t.text = "Lv" + (c + p % 90);
+                }
+                else child.AddComponent<Image>().sprite = iconSprite;
             }
         }
+        Fonts.current.Preload(new[] { "Lv0123456789" });
+    }
+
+    private static string? FontsFolder()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            var f = Path.Combine(d.FullName, "content", "fonts");
+            if (Directory.Exists(f) && File.Exists(Path.Combine(d.FullName, "Orvik.sln"))) return f;
+        }
+        return null;
     }
 
     [Benchmark]
@@ -98,6 +123,9 @@ public class RenderBench
     [GlobalCleanup]
     public void Cleanup()
     {
+        Canvas.defaultCamera = null;
+        Fonts.current.Dispose();
+        Fonts.current = FontSet.Headless();
         _host?.Dispose();
         Graphics.backend = new NullRenderBackend();
         _backend?.Dispose();

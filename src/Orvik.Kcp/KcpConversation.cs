@@ -341,33 +341,20 @@ public sealed class KcpConversation
         }
     }
 
-    /// <summary>When <see cref="Update"/> should next be called, in the same clock as <paramref name="current"/>.</summary>
-    public uint Check(uint current)
-    {
-        lock (_gate)
-        {
-            if (!_updated) return current;
-            uint tsFlush = _tsFlush;
-            if (Diff(current, tsFlush) >= 10000 || Diff(current, tsFlush) < -10000) tsFlush = current;
-            if (Diff(current, tsFlush) >= 0) return current;
-            int tmFlush = Diff(tsFlush, current);
-            int tmPacket = int.MaxValue;
-            foreach (var seg in _sndBuf)
-            {
-                int d = Diff(seg.ResendTs, current);
-                if (d <= 0) return current;
-                if (d < tmPacket) tmPacket = d;
-            }
-            int minimal = Math.Min(tmPacket, tmFlush);
-            if (minimal >= (int)_interval) minimal = (int)_interval;
-            return current + (uint)minimal;
-        }
-    }
-
     /// <summary>Sends pending acknowledgements, probes and data now.</summary>
     public void Flush()
     {
         lock (_gate) FlushLocked();
+    }
+
+    /// <summary>Starts both sequence counters at <paramref name="sn"/> (tests of counter wrap-around).</summary>
+    internal void StartSequenceAt(uint sn)
+    {
+        lock (_gate)
+        {
+            _sndUna = _sndNxt = sn;
+            _rcvNxt = sn;
+        }
     }
 
     // --- internals ---

@@ -80,6 +80,28 @@ public class KcpTransferTests
         Assert.True(link.AtoB.Sent >= (size + mtu - 25) / (mtu - 24));
     }
 
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.2)]
+    public void Sequence_numbers_wrap_around_without_loss_or_reordering(double loss)
+    {
+        var link = new KcpLink(new ImpairmentOptions { Drop = loss, Reorder = 0.2, DelayMinMs = 5, DelayMaxMs = 25, Seed = 8 });
+        const uint start = uint.MaxValue - 60;
+        link.A.StartSequenceAt(start);
+        link.B.StartSequenceAt(start);
+        var got = new List<byte[]>();
+        for (int i = 0; i < 200; i++) link.A.Send(Message(i, 600)); // two fragments each
+        while (got.Count < 200 && link.Now < 100_000)
+        {
+            link.Step();
+            got.AddRange(KcpLink.Drain(link.B));
+        }
+        Assert.Equal(200, got.Count);
+        for (int i = 0; i < 200; i++) Assert.Equal(Message(i, 600), got[i]);
+        for (int t = 0; t < 3_000; t++) link.Step();
+        Assert.Equal(0, link.A.WaitSend);
+    }
+
     [Fact]
     public void Datagrams_never_exceed_the_mtu()
     {
