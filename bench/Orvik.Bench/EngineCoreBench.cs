@@ -58,3 +58,32 @@ public class EngineCoreBench
         return sum;
     }
 }
+
+/// <summary>Cost of building (and tearing down) a 50-node template, as forms and effects do.</summary>
+[MemoryDiagnoser]
+public class EngineCoreTemplateBench
+{
+    private EngineHost _host = null!;
+    private Template _template = null!;
+
+    public sealed class Tag : Component
+    {
+        public int value;
+        public string label = "";
+    }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = EngineHost.CreateHeadless();
+        var children = string.Join(",", Enumerable.Range(0, 49).Select(i =>
+            $"{{\"name\":\"c{i}\",\"position\":[{i},0],\"components\":[{{\"type\":\"Orvik.Bench.EngineCoreTemplateBench+Tag\",\"fields\":{{\"value\":{i},\"label\":\"x{i}\"}}}}]}}"));
+        _template = Template.Parse("{\"name\":\"root\",\"children\":[" + children + "]}", "bench");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void InstantiateAndDestroy() => Node.DestroyImmediate(_template.Instantiate());
+}

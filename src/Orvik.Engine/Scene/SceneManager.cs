@@ -25,6 +25,13 @@ public static class SceneManager
 
     public static void RegisterScene(string name, Action builder) => RegisterScene(name, _ => builder());
 
+    /// <summary>Registers a scene made from a template: a scene file's roots, or a single template's one root.</summary>
+    public static void RegisterScene(string name, Template template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        RegisterScene(name, _ => template.InstantiateRoots());
+    }
+
     public static bool HasScene(string name) { lock (Gate) return Builders.ContainsKey(name); }
 
     public static Scene GetActiveScene() => EngineHost.Current.ActiveScene;

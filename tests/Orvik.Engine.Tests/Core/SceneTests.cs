@@ -49,6 +49,17 @@ public class SceneTests : HostTest
     }
 
     [Fact]
+    public void A_scene_can_be_registered_as_a_template()
+    {
+        SceneManager.RegisterScene("FromTemplate", Template.Parse("{\"roots\":[{\"name\":\"a\",\"children\":[{\"name\":\"b\"}]},{\"name\":\"c\"}]}"));
+        SceneManager.LoadScene("FromTemplate");
+        Assert.Equal(new[] { "a", "c" }, SceneManager.GetActiveScene().GetRootNodes().Select(n => n.name));
+        Assert.NotNull(Node.FindInScene("a/b"));
+        SceneManager.LoadScene("FromTemplate"); // a second load builds a fresh copy
+        Assert.Equal(2, SceneManager.GetActiveScene().rootCount);
+    }
+
+    [Fact]
     public void An_unknown_scene_changes_nothing()
     {
         var n = new Node("stay");
