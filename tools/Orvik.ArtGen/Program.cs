@@ -1,2 +1,27 @@
-// Orvik.ArtGen: filled in by its own issue.
-return 0;
+using System.Text.Json;
+using Orvik.ArtGen;
+
+// Draws the asset package's pictures and synthesizes its sounds at build time.
+//   Orvik.ArtGen <content dir> <package dir>
+if (args.Length != 2)
+{
+    Console.Error.WriteLine("usage: Orvik.ArtGen <content dir> <package dir>");
+    return 2;
+}
+var content = Path.GetFullPath(args[0]);
+var package = Path.GetFullPath(args[1]);
+try
+{
+    var art = new ArtWriter(package);
+    UiSkin.Write(art);
+    RewardIcons.Write(art);
+    DemoFigure.Write(art);
+    int sounds = Sounds.Write(Path.Combine(content, "tables", "dcmusic.json"), package);
+    Console.WriteLine($"art: {art.Written} pictures, {sounds} sounds -> {package}");
+    return 0;
+}
+catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine("art generation failed: " + e.Message);
+    return 1;
+}

@@ -11,7 +11,8 @@ namespace Orvik.Engine.Rendering;
 ///   "regions": [ { "name": "button", "x": 0, "y": 0, "w": 64, "h": 32, "pivotX": 0.5, "pivotY": 0.5 } ] }
 /// </code>
 /// Region coordinates are texture pixels from the top-left corner; the pivot is normalised from the
-/// region's bottom-left corner and defaults to the centre; "pixelsPerUnit" defaults to 100.
+/// region's bottom-left corner and defaults to the centre; "pixelsPerUnit" defaults to 100; an optional
+/// "border": [left, bottom, right, top] gives a nine-slice border in pixels.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
@@ -85,7 +86,11 @@ public sealed class SpriteAtlas : IDisposable
                         Log.Error($"atlas {name}: bad region \"{rn}\" {rect}");
                         continue;
                     }
-                    atlas.Add(rn, rect, new Vector2(F("pivotX", 0.5f), F("pivotY", 0.5f)), F("pixelsPerUnit", ppu));
+                    var sprite = atlas.Add(rn, rect, new Vector2(F("pivotX", 0.5f), F("pivotY", 0.5f)), F("pixelsPerUnit", ppu));
+                    // Optional nine-slice border: [left, bottom, right, top] in pixels.
+                    if (r.TryGetProperty("border", out var b) && b.ValueKind == JsonValueKind.Array && b.GetArrayLength() == 4
+                        && b[0].TryGetSingle(out var bl) && b[1].TryGetSingle(out var bb) && b[2].TryGetSingle(out var br) && b[3].TryGetSingle(out var bt))
+                        sprite.border = new Vector4(bl, bb, br, bt);
                 }
             }
             return atlas;

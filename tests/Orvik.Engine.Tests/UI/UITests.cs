@@ -285,3 +285,68 @@ public class UITests : HostTest
         Assert.Equal(20, local.Y, 2);
     }
 }
+
+public class ImageTests : HostTest
+{
+    private static List<DrawItem> Draw(Image image)
+    {
+        var list = new DrawList();
+        typeof(Renderer).GetMethod("Emit", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .Invoke(image, new object[] { list });
+        return list.items.ToArray().ToList();
+    }
+
+    private static Image Make(Vector2 size)
+    {
+        new Node("cam").AddComponent<Camera>();
+        var c = new Node("canvas");
+        c.AddComponent<Canvas>();
+        var n = new Node("img", c);
+        RectTransform.Of(n).sizeDelta = size;
+        var img = n.AddComponent<Image>();
+        var json = """{ "texture": "t.png", "regions": [ { "name": "panel", "x": 0, "y": 0, "w": 32, "h": 32, "border": [8, 8, 8, 8] } ] }""";
+        var png = Png.Encode(32, 32, new byte[32 * 32 * 4]);
+        img.sprite = SpriteAtlas.Parse("a", json, _ => png)!.GetSprite("panel");
+        return img;
+    }
+
+    [Fact]
+    public void Sliced_image_keeps_its_corners()
+    {
+        var img = Make(new Vector2(200, 100));
+        img.type = Image.Type.Sliced;
+        Canvas.ForceUpdateCanvases();
+        var items = Draw(img);
+        Assert.Equal(9, items.Count);
+        Assert.Equal(new Vector4(8, 8, 8, 8), img.sprite!.border);
+        // The bottom-left corner quad is 8x8 canvas units and samples the sprite's bottom-left 8x8 pixels.
+        var corner = items[0];
+        var m = img.transform.localToWorldMatrix;
+        float unit = m.M11;
+        Assert.Equal(8 * unit, corner.p1.X - corner.p0.X, 3);
+        Assert.Equal((0f, 24f, 8f, 32f), (corner.u0, corner.v0, corner.u1, corner.v1));
+    }
+
+    [Theory]
+    [InlineData(Image.FillMethod.Horizontal, 0, 0.25f, 1)]
+    [InlineData(Image.FillMethod.Vertical, 1, 0.5f, 1)]
+    [InlineData(Image.FillMethod.Radial360, 0, 0.5f, 18)]
+    [InlineData(Image.FillMethod.Horizontal, 0, 0f, 0)]
+    public void Filled_image_draws_its_share(Image.FillMethod method, int origin, float amount, int quads)
+    {
+        var img = Make(new Vector2(100, 100));
+        img.type = Image.Type.Filled;
+        img.fillMethod = method;
+        img.fillOrigin = origin;
+        img.fillAmount = amount;
+        Canvas.ForceUpdateCanvases();
+        var items = Draw(img);
+        Assert.Equal(quads, items.Count);
+        if (method == Image.FillMethod.Horizontal && quads == 1)
+        {
+            float unit = img.transform.localToWorldMatrix.M11;
+            Assert.Equal(25 * unit, items[0].p1.X - items[0].p0.X, 3);
+            Assert.Equal(8f, items[0].u1 - items[0].u0, 3);
+        }
+    }
+}

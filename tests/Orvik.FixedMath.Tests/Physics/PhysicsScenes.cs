@@ -74,6 +74,29 @@ internal static class PhysicsScenes
         return world;
     }
 
+    /// <summary>A mixed scene: ground, a pile of boxes and circles, a spinning box and a fast bullet.</summary>
+    public static World MixedScene()
+    {
+        var world = new World();
+        Ground(world, (FP)20, FP.One, new FVector2(FP.Zero, -FP.One));
+        FP half = FP.One / 2;
+        for (int i = 0; i < 12; i++)
+        {
+            FP x = (FP)((i % 4) * 2 - 4) + (FP)(i / 4) / 3;
+            DynamicBox(world, new FVector2(x, half + (FP)(i / 4) * (FP)3 / 2), half, half, FP.One);
+        }
+        for (int i = 0; i < 8; i++)
+        {
+            DynamicCircle(world, new FVector2((FP)(i - 4), (FP)6 + (FP)i / 2), FP.One * 4 / 10, FP.One);
+        }
+        Body spinner = DynamicBox(world, new FVector2((FP)8, (FP)3), FP.One, half, (FP)2);
+        spinner.SetAngularVelocity((FP)5);
+        Body bullet = DynamicCircle(world, new FVector2((FP)(-15), (FP)2), FP.One / 10, FP.One);
+        bullet.IsBullet = true;
+        bullet.SetLinearVelocity(new FVector2((FP)120, FP.Zero));
+        return world;
+    }
+
     /// <summary>FNV-1a over every body's raw position, angle and velocities, in list order.</summary>
     public static ulong Hash(World world)
     {

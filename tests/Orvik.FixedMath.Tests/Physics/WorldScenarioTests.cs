@@ -1,3 +1,4 @@
+using Zembla.Collision;
 using Zembla.Collision.Shapes;
 using Zembla.Common;
 using Zembla.Dynamics;
@@ -7,17 +8,185 @@ namespace Orvik.FixedMath.Tests.Physics;
 
 public class WorldScenarioTests
 {
+    /// <summary>
+    /// A circle of radius 0.5 and density 1 dropped from (0, 10) under the default gravity at 60 Hz. Each step is
+    /// v += (h × 1/m) × ((1 × m) × g), v ×= 1 / (1 + h × 0), y += h × v; the raw values below were computed from
+    /// that routine and are kept as they are.
+    /// </summary>
+    public static TheoryData<int, long, long> FallingBody => new()
+    {
+        { 1, 42937742495, -715827877 },
+        { 2, 42913881565, -1431655754 },
+        { 10, 42293497403, -7158278770 },
+        { 60, 21116922760, -42949672620 },
+        { 120, -43665499897, -85899345240 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FallingBody))]
+    public void Falling_body_matches_the_golden_raw_values(int steps, long positionY, long velocityY)
+    {
+        var world = new World();
+        Body body = DynamicCircle(world, V(0, 10), FP.One / 2, FP.One);
+        Run(world, steps);
+        Assert.Equal(positionY, body.GetPosition().Y.RawValue);
+        Assert.Equal(velocityY, body.LinearVelocity.Y.RawValue);
+        Assert.Equal(FP.Zero, body.GetPosition().X);
+    }
+
+    [Fact]
+    public void Empty_world_steps_without_effect()
+    {
+        var world = new World();
+        world.Step(Dt, 8, 3);
+        Assert.Equal((0, 0, 0, 0), (world.BodyCount, world.JointCount, world.ContactCount, world.ProxyCount));
+        Assert.Equal(FP.One / Dt, world.InvDt0);
+        world.Step(FP.Zero, 8, 3);
+        Assert.Equal(FP.One / Dt, world.InvDt0);
+        Assert.False(world.IsLocked);
+    }
+
     [Fact]
     public void Box_resting_on_ground_settles_and_goes_to_sleep()
     {
         var world = new World();
-        Ground(world, (FP)10, FP.One, new FVector2(FP.Zero, -FP.One));
-        Body box = DynamicBox(world, new FVector2(FP.Zero, (FP)2), FP.One / 2, FP.One / 2, FP.One);
+        Ground(world, (FP)10, FP.One, V(0, -1));
+        Body box = DynamicBox(world, V(0, 2), FP.One / 2, FP.One / 2, FP.One);
 
         Run(world, 300);
 
         Assert.False(box.IsAwake);
-        FP y = box.GetPosition().Y;
-        Assert.InRange(y.AsDouble, 0.45, 0.55);
+        Assert.Equal(FVector2.Zero, box.LinearVelocity);
+        // Resting height: half the box plus both polygon skins, less the linear slop the solver allows.
+        Assert.InRange(box.GetPosition().Y.AsDouble, 0.51, 0.52);
+    }
+
+    [Fact]
+    public void A_body_that_may_not_sleep_keeps_its_island_awake()
+    {
+        var world = new World();
+        Ground(world, (FP)10, FP.One, V(0, -1));
+        Body bottom = DynamicBox(world, new FVector2(FP.Zero, FP.One / 2), FP.One / 2, FP.One / 2, FP.One);
+        Body top = DynamicBox(world, new FVector2(FP.Zero, (FP)3 / 2), FP.One / 2, FP.One / 2, FP.One);
+        top.IsSleepingAllowed = false;
+        Run(world, 300);
+        Assert.True(bottom.IsAwake);
+        Assert.True(top.IsAwake);
+    }
+
+    [Fact]
+    public void A_fast_bullet_does_not_tunnel_through_a_thin_wall()
+    {
+        var world = new World(FVector2.Zero);
+        BodyDef wallDef = default;
+        wallDef.Position = V(5, 0);
+        Body wall = world.CreateBody(wallDef)!;
+        var thin = new PolygonShape();
+        thin.SetAsBox(FP.One / 20, (FP)3);
+        wall.CreateFixture(thin, FP.Zero);
+
+        BodyDef def = default;
+        def.BodyType = BodyType.DynamicBody;
+        def.Bullet = true;
+        def.Position = V(0, 0);
+        Body bullet = world.CreateBody(def)!;
+        bullet.CreateFixture(new CircleShape { Radius = FP.One / 10 }, FP.One);
+        // 200 units per second travels 3.3 units per step, far more than the wall's width.
+        bullet.SetLinearVelocity(V(200, 0));
+
+        Run(world, 30);
+
+        Assert.True(bullet.GetPosition().X < (FP)5, $"bullet at {bullet.GetPosition()}");
+    }
+
+    [Fact]
+    public void The_same_scene_stepped_twice_gives_the_same_hash_in_every_build()
+    {
+        World first = MixedScene();
+        World second = MixedScene();
+        Run(first, 1000);
+        Run(second, 1000);
+        Assert.Equal(Hash(first), Hash(second));
+        // Golden hash of the scene after 1000 steps; Debug and Release builds must both produce it.
+        Assert.Equal(0x240D9B02E10C4206UL, Hash(first));
+    }
+
+    [Fact]
+    public void Restitution_applies_only_above_the_threshold()
+    {
+        static FP Rebound(int dropSpeed)
+        {
+            var world = new World(FVector2.Zero);
+            Ground(world, (FP)5, FP.One, V(0, -1));
+            BodyDef def = default;
+            def.BodyType = BodyType.DynamicBody;
+            def.Position = new FVector2(FP.Zero, FP.One / 2);
+            Body ball = world.CreateBody(def)!;
+            FixtureDef fd = default;
+            fd.Shape = new CircleShape { Radius = FP.One / 2 };
+            fd.Density = FP.One;
+            fd.Restitution = FP.One;
+            fd.RestitutionThreshold = (FP)2;
+            ball.CreateFixture(fd);
+            ball.SetLinearVelocity(V(0, -dropSpeed));
+            world.Step(Dt, 8, 3);
+            Run(world, 3);
+            return ball.LinearVelocity.Y;
+        }
+        Assert.True(Rebound(5) > (FP)4);
+        Assert.True(Rebound(1) <= FP.Zero + FP.EN1);
+    }
+
+    private sealed class Collector : IQueryCallback, IRayCastCallback
+    {
+        public readonly List<Fixture> Found = new();
+        public bool Answer = true;
+        public FP RayAnswer = FP.One;
+        public readonly List<FP> Fractions = new();
+        public bool QueryCallback(Fixture fixture)
+        {
+            Found.Add(fixture);
+            return Answer;
+        }
+        public FP RayCastCallback(Fixture fixture, in FVector2 point, in FVector2 normal, FP fraction)
+        {
+            Fractions.Add(fraction);
+            return RayAnswer;
+        }
+    }
+
+    [Fact]
+    public void Queries_and_ray_casts_pass_callback_answers_through()
+    {
+        var world = new World(FVector2.Zero);
+        for (int i = 0; i < 3; i++)
+        {
+            DynamicBox(world, V(i * 4, 0), FP.One, FP.One, FP.One);
+        }
+        var all = new Collector();
+        world.QueryAABB(all, new AABB(V(-10, -10), V(20, 10)));
+        Assert.Equal(3, all.Found.Count);
+        var first = new Collector { Answer = false };
+        world.QueryAABB(first, new AABB(V(-10, -10), V(20, 10)));
+        Assert.Single(first.Found);
+
+        var ray = new Collector { RayAnswer = -FP.One };
+        world.RayCast(ray, V(-5, 0), V(15, 0));
+        Assert.Equal(3, ray.Fractions.Count);
+        var stop = new Collector { RayAnswer = FP.Zero };
+        world.RayCast(stop, V(-5, 0), V(15, 0));
+        Assert.Single(stop.Fractions);
+    }
+
+    [Fact]
+    public void Shift_origin_moves_bodies_and_the_tree()
+    {
+        var world = new World(FVector2.Zero);
+        Body box = DynamicBox(world, V(10, 0), FP.One, FP.One, FP.One);
+        world.ShiftOrigin(V(10, 0));
+        Assert.Equal(FVector2.Zero, box.GetPosition());
+        var hits = new Collector();
+        world.QueryAABB(hits, new AABB(V(-1, -1), V(1, 1)));
+        Assert.Single(hits.Found);
     }
 }
