@@ -21,6 +21,10 @@ pyftsubset "$NOTO/NotoSansArabic-Regular.ttf" --output-file=NotoSansArabic-Regul
 pyftsubset "$NOTO/NotoSansThai-Regular.ttf" --output-file=NotoSansThai-Regular.ttf "${OPTS[@]}" \
   --unicodes='U+0020-0040,U+00A0,U+0E00-0E7F,U+200B-200D'
 
+# Devanagari (Hindi): the whole block and the dotted circle.
+pyftsubset "$NOTO/NotoSansDevanagari-Regular.ttf" --output-file=NotoSansDevanagari-Regular.ttf "${OPTS[@]}" \
+  --unicodes='U+0020-0040,U+00A0,U+0900-097F,U+A8E0-A8FF,U+200B-200D,U+25CC'
+
 # CJK: the simplified Chinese face (collection index 2) cut to the 3,755 level-1 hanzi of GB 2312, the 2,350
 # Hangul syllables of KS X 1001, kana, CJK and full-width punctuation, and every CJK character the game texts use.
 "$PY" - > cjk-chars.txt <<'PY'

@@ -19,9 +19,10 @@ internal static class DemoScene
         "你好，世界！幽灵来了",
         "مرحبا بالعالم",
         "สวัสดีชาวโลก ผีอยู่ที่นี่",
+        "नमस्ते दुनिया, भूत आ गए",
         "Play sound",
         "Clicks: 0123456789",
-        "Latin · 中文 · العربية · ไทย",
+        "Latin · 中文 · العربية · ไทย · हिन्दी",
     };
 
     public static void Build()
@@ -36,16 +37,17 @@ internal static class DemoScene
         cam.backgroundColor = new Color(0.11f, 0.13f, 0.24f, 1f);
 
         // panels behind the text
-        Panel(atlas, new Vector2(0, 1.2f), new Vector2(9.6f, 7.4f), new Color(1, 1, 1, 0.08f));
+        Panel(atlas, new Vector2(0, 0.85f), new Vector2(9.6f, 8.0f), new Color(1, 1, 1, 0.08f));
         Panel(atlas, new Vector2(0, 8.3f), new Vector2(10.8f, 1.4f), new Color(0.98f, 0.62f, 0.18f, 0.9f));
 
         var title = Text("Title", Texts[0], new Vector2(0, 8.3f), 80, Color.white);
         title.sortingLayerName = "UI";
-        Text("Latin", Texts[1], new Vector2(0, 4.0f), 48, Color.white);
-        Text("Chinese", Texts[2], new Vector2(0, 2.5f), 52, new Color(1f, 0.9f, 0.6f, 1f));
-        Text("Arabic", Texts[3], new Vector2(0, 0.9f), 60, new Color(0.7f, 0.95f, 1f, 1f));
-        Text("Thai", Texts[4], new Vector2(0, -0.7f), 52, new Color(0.8f, 1f, 0.75f, 1f));
-        Text("Scripts", Texts[7], new Vector2(0, -2.0f), 40, new Color(1, 1, 1, 0.6f));
+        Text("Latin", Texts[1], new Vector2(0, 4.1f), 48, Color.white);
+        Text("Chinese", Texts[2], new Vector2(0, 2.8f), 52, new Color(1f, 0.9f, 0.6f, 1f));
+        Text("Arabic", Texts[3], new Vector2(0, 1.4f), 60, new Color(0.7f, 0.95f, 1f, 1f));
+        Text("Thai", Texts[4], new Vector2(0, 0.0f), 52, new Color(0.8f, 1f, 0.75f, 1f));
+        Text("Hindi", Texts[5], new Vector2(0, -1.3f), 52, new Color(1f, 0.8f, 0.9f, 1f));
+        Text("Scripts", Texts[8], new Vector2(0, -2.5f), 40, new Color(1, 1, 1, 0.6f));
 
         var ghost = new Node("Ghost");
         ghost.transform.position = new Vector3(-2.6f, 6.0f, 0);
@@ -66,8 +68,8 @@ internal static class DemoScene
         var star = new Node("Star");
         star.AddComponent<SpriteRenderer>().sprite = atlas.GetSprite("star");
         var tween = star.AddComponent<PingPongMove>();
-        tween.from = new Vector3(-3.8f, -4.0f, 0);
-        tween.to = new Vector3(3.8f, -4.0f, 0);
+        tween.from = new Vector3(-3.8f, -4.3f, 0);
+        tween.to = new Vector3(3.8f, -4.3f, 0);
         tween.duration = 1.6f;
         star.transform.position = tween.from;
 
@@ -76,7 +78,7 @@ internal static class DemoScene
         var bsr = button.AddComponent<SpriteRenderer>();
         bsr.sprite = atlas.GetSprite("button");
         bsr.sortingLayerName = "UI";
-        var label = Text("ButtonLabel", Texts[5], Vector2.Zero, 46, new Color(0.2f, 0.1f, 0.05f, 1f), button);
+        var label = Text("ButtonLabel", Texts[6], Vector2.Zero, 46, new Color(0.2f, 0.1f, 0.05f, 1f), button);
         label.sortingLayerName = "UI";
         label.sortingOrder = 1;
         var clicks = Text("Clicks", "Clicks: 0", new Vector2(0, -8.4f), 36, Color.white);

@@ -14,6 +14,7 @@ public sealed class FontSet : IDisposable
         [TextScript.Cjk] = "NotoSansSC-Regular.otf",
         [TextScript.Arabic] = "NotoSansArabic-Regular.ttf",
         [TextScript.Thai] = "NotoSansThai-Regular.ttf",
+        [TextScript.Devanagari] = "NotoSansDevanagari-Regular.ttf",
     };
 
     private readonly IFontFace[] _faces = new IFontFace[Scripts.Count];

@@ -28,7 +28,7 @@ public sealed class TextLayoutSettings
 }
 
 /// <summary>
-/// Lays out text glyph by glyph: each character is drawn by the face of its script run (falling back to any
+/// Lays out text glyph by glyph (Devanagari with its short-i sign moved before its cluster): each character is drawn by the face of its script run (falling back to any
 /// face that has it), zero-width marks keep the pen where it is, and a Thai tone mark after an upper vowel is
 /// lifted above it. Text with unshaped Arabic letters is shaped, broken into lines in reading order and each
 /// line put in visual order; text already shaped (presentation forms) is drawn as given.
@@ -143,7 +143,36 @@ public static class TextLayout
                 }
             }
         }
+        ReorderDevanagari(list);
         return list;
+    }
+
+    private static bool IsDevanagariConsonant(int cp) => cp is (>= 0x0915 and <= 0x0939) or (>= 0x0958 and <= 0x095F) or (>= 0x0978 and <= 0x097F);
+
+    /// <summary>
+    /// Without the font's layout tables, the short-i vowel sign (written after its consonant cluster) must be drawn
+    /// before it: move it in front of the cluster (consonants joined by viramas, each with an optional nukta).
+    /// Conjuncts are not formed: a cluster shows its viramas.
+    /// </summary>
+    internal static void ReorderDevanagari(List<Ch> chars)
+    {
+        for (int i = 1; i < chars.Count; i++)
+        {
+            if (chars[i].cp != 0x093F) continue;
+            int j = i - 1;
+            if (chars[j].cp == 0x093C) j--;
+            if (j < 0 || !IsDevanagariConsonant(chars[j].cp)) continue;
+            while (j >= 2 && chars[j - 1].cp == 0x094D)
+            {
+                int k = j - 2;
+                if (k >= 1 && chars[k].cp == 0x093C) k--;
+                if (!IsDevanagariConsonant(chars[k].cp)) break;
+                j = k;
+            }
+            var matra = chars[i];
+            chars.RemoveAt(i);
+            chars.Insert(j, matra);
+        }
     }
 
     /// <summary>Puts one line of logical-order characters into drawing order, mirroring right-to-left brackets.</summary>

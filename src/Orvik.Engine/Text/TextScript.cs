@@ -3,14 +3,14 @@ using System.Globalization;
 namespace Orvik.Engine.Text;
 
 /// <summary>The scripts the text layer has a font for. Latin covers Cyrillic, Greek and everything else.</summary>
-public enum TextScript { Latin = 0, Cjk = 1, Arabic = 2, Thai = 3 }
+public enum TextScript { Latin = 0, Cjk = 1, Arabic = 2, Thai = 3, Devanagari = 4 }
 
 /// <summary>A maximal span of text drawn with one script's font (UTF-16 offsets).</summary>
 public readonly record struct ScriptRun(TextScript script, int start, int length);
 
 public static class Scripts
 {
-    public const int Count = 4;
+    public const int Count = 5;
 
     /// <summary>The script of a code point, or null for characters every script shares (spaces, digits, punctuation, marks of no script).</summary>
     public static TextScript? Of(int cp)
@@ -20,6 +20,7 @@ public static class Scripts
             || (cp >= 0xFB50 && cp <= 0xFDFF) || (cp >= 0xFE70 && cp <= 0xFEFF))
             return TextScript.Arabic;
         if (cp >= 0x0E00 && cp <= 0x0E7F) return TextScript.Thai;
+        if ((cp >= 0x0900 && cp <= 0x097F) || (cp >= 0xA8E0 && cp <= 0xA8FF)) return TextScript.Devanagari;
         if (IsCjk(cp)) return TextScript.Cjk;
         if (cp >= 0x2000 && cp <= 0x206F) return null; // general punctuation
         if (cp is 0xA0 or 0xD7 or 0xF7 || (cp >= 0xA1 && cp <= 0xBF)) return null;

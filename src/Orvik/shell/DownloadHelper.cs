@@ -1,13 +1,99 @@
 using System.Numerics;
 using Orvik.Engine;
+using Orvik.Engine.Framework;
 using Orvik.Engine.Rendering;
+using Orvik.Engine.UI;
 
 namespace OrvikGame
 {
+    /// <summary>One image waiting for a download.</summary>
+    public sealed class DownImageData
+    {
+        public int height;
+        public Image? img;
+        public int width;
+
+        public DownImageData(int width, int height, Image img)
+        {
+            this.width = width;
+            this.height = height;
+            this.img = img;
+        }
+    }
+
     /// <summary>Remote pictures with a file cache under the data folder's "DownloadImages".</summary>
     public sealed class DownloadHelper : Singleton<DownloadHelper>
     {
         public const string CacheFolderName = "DownloadImages";
+
+        /// <summary>The framework's download component that fetches into the cache; by default the one in the scene.</summary>
+        public static Func<DownloadComponent?> DownloaderSource { get; set; } = () => Node.FindObjectOfType<DownloadComponent>();
+
+        /// <summary>The images waiting for each (cleaned-up) address.</summary>
+        public readonly Dictionary<string, List<DownImageData>> alldown = new(StringComparer.Ordinal);
+        public bool isinit;
+        private DownloadComponent? _downloader;
+
+        /// <summary>
+        /// Shows a remote picture on a UI image: at once from the cache when the file is there, otherwise after
+        /// one download of the address into the cache (later requests for the same address join that download).
+        /// </summary>
+        public void DownloadTest(Image img, string url, string fileName, int width, int height)
+        {
+            if (!isinit)
+            {
+                _downloader = DownloaderSource();
+                if (_downloader is null)
+                {
+                    Log.Error("no download component for remote images");
+                    return;
+                }
+                _downloader.DownloadSuccess += OnDownloadSuccess;
+                _downloader.DownloadFailure += OnDownloadFailure;
+                isinit = true;
+            }
+            var path = CachePath(fileName);
+            var cached = GetImage(path, width, height);
+            if (cached is not null)
+            {
+                img.sprite = cached;
+                return;
+            }
+            var address = ParseUrls(url);
+            if (alldown.TryGetValue(address, out var waiting))
+            {
+                waiting.Add(new DownImageData(width, height, img));
+                return;
+            }
+            alldown[address] = new List<DownImageData> { new(width, height, img) };
+            try { _downloader!.AddDownload(path, address); }
+            catch (ArgumentException e)
+            {
+                alldown.Remove(address);
+                Log.Error(e, "remote image address refused");
+            }
+        }
+
+        private void OnDownloadSuccess(object? sender, DownloadEventArgs e)
+        {
+            if (!alldown.TryGetValue(e.DownloadUri, out var waiting)) return;
+            foreach (var d in waiting)
+            {
+                var sprite = GetImage(e.DownloadPath, d.width, d.height);
+                if (sprite is not null && d.img is { destroyed: false } image) image.sprite = sprite;
+            }
+        }
+
+        private void OnDownloadFailure(object? sender, DownloadEventArgs e) => Log.Error("下载失败");
+
+        public override void Dispose()
+        {
+            if (_downloader is not null)
+            {
+                _downloader.DownloadSuccess -= OnDownloadSuccess;
+                _downloader.DownloadFailure -= OnDownloadFailure;
+            }
+        }
 
         /// <summary>The cache file of a caller's file name; a name that is not a plain file name is encoded so it stays in the cache folder.</summary>
         public static string CachePath(string fileName) =>

@@ -13,6 +13,7 @@ public class ScriptRunTests
     [InlineData("123 مرحبا", "Arabic:123 مرحبا")]                     // leading shared characters join the first run
     [InlineData("สวัสดี ok", "Thai:สวัสดี |Latin:ok")]
     [InlineData("ゲーム한국", "Cjk:ゲーム한국")]
+    [InlineData("Level नमस्ते 3", "Latin:Level |Devanagari:नमस्ते 3")]
     [InlineData("¡1, 2!", "Latin:¡1, 2!")]
     [InlineData("a\U00020000b", "Latin:a|Cjk:\U00020000|Latin:b")]
     public void Text_splits_into_runs_of_one_script(string text, string expected)

@@ -87,6 +87,19 @@ public class TextLayoutTests
         Assert.Single(quads.Except(top));
     }
 
+    [Theory]
+    [InlineData("कि", "093F 0915")]                              // short i goes before its consonant
+    [InlineData("क्षि", "093F 0915 094D 0937")]                  // ... before the whole cluster
+    [InlineData("ड़ि", "093F 0921 093C")]                        // a nukta stays with its consonant
+    [InlineData("नमस्ते", "0928 092E 0938 094D 0924 0947")]     // nothing to move
+    [InlineData("ि", "093F")]                                    // a lone sign stays
+    public void Devanagari_short_i_is_drawn_before_its_cluster(string text, string expected)
+    {
+        var chars = TextLayout.Prepare(text, richText: false);
+        Assert.Equal(expected, string.Join(' ', chars.Select(c => c.cp.ToString("X4"))));
+        Assert.All(chars, c => Assert.Equal(TextScript.Devanagari, c.script));
+    }
+
     [Fact]
     public void Colour_tags_colour_their_glyphs_and_are_not_drawn()
     {

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Orvik.Engine.Rendering;
+using Orvik.Engine;
 using OrvikGame;
 
 namespace Orvik.Tests.shell;
@@ -128,6 +129,65 @@ public class WebTests
         Assert.Null(helper.GetImage(Path.Combine(t.Root, "empty.png"), 1, 1));
 
         Assert.StartsWith(Path.Combine(t.Root, DownloadHelper.CacheFolderName), Path.GetFullPath(DownloadHelper.CachePath("../../evil")));
+    }
+
+    [Fact]
+    public void RemotePicturesShareOneDownloadAndThenComeFromTheCache()
+    {
+        using var t = new TempDataRoot();
+        using var server = new LoopbackServer();
+        using var host = Orvik.Engine.EngineHost.CreateHeadless();
+        var downloader = new Orvik.Engine.Node("download").AddComponent<Orvik.Engine.Framework.DownloadComponent>();
+        DownloadHelper.Instance.Destroy();
+        var helper = DownloadHelper.Instance;
+        helper.alldown.Clear();
+        var a = new Orvik.Engine.Node("a").AddComponent<Orvik.Engine.UI.Image>();
+        var b = new Orvik.Engine.Node("b").AddComponent<Orvik.Engine.UI.Image>();
+        // Two targets for one address before the download ends: one download serves both.
+        helper.DownloadTest(a, server.Base + "image.png", "remote.png", 64, 64);
+        helper.DownloadTest(b, server.Base + "image.png", "remote.png", 64, 64);
+        Assert.Single(helper.alldown);
+        Assert.Equal(2, helper.alldown.Values.Single().Count);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while ((a.sprite is null || b.sprite is null) && DateTime.UtcNow < deadline)
+        {
+            host.Step(0.02);
+            Thread.Sleep(5);
+        }
+        Assert.NotNull(a.sprite);
+        Assert.NotNull(b.sprite);
+        Assert.Single(server.SeenHeader); // one request served both
+        Assert.True(File.Exists(DownloadHelper.CachePath("remote.png")));
+
+        var c = new Orvik.Engine.Node("c").AddComponent<Orvik.Engine.UI.Image>();
+        helper.DownloadTest(c, server.Base + "image.png", "remote.png", 64, 64);
+        Assert.NotNull(c.sprite); // from the cache, at once
+        Assert.Single(server.SeenHeader);
+        helper.Destroy();
+        Node.Destroy(downloader.node);
+    }
+
+    [Fact]
+    public void MultilingualShowsItsTextWhenEnabled()
+    {
+        using var host = Orvik.Engine.EngineHost.CreateHeadless();
+        var saved = LanguageTool.LanguageTable;
+        LanguageTool.LanguageTable = () => null; // no table: the key itself is shown
+        try
+        {
+            var node = new Orvik.Engine.Node("label");
+            node.SetActive(false);
+            var text = node.AddComponent<Orvik.Engine.UI.UIText>();
+            var m = node.AddComponent<Multilingual>();
+            m.LanguageId = "4010006";
+            node.SetActive(true);
+            Assert.Equal("4010006", text.text);
+            m.LanguageId = "lab10316";
+            node.SetActive(false);
+            node.SetActive(true);
+            Assert.Equal("lab10316", text.text);
+        }
+        finally { LanguageTool.LanguageTable = saved; }
     }
 
     [Theory]
