@@ -180,3 +180,45 @@ public class KcpTransferTests
         Assert.Equal(200, got.Count);
     }
 }
+
+public class KcpConcurrencyTests
+{
+    [Fact]
+    public void Input_on_one_thread_while_another_updates_and_receives()
+    {
+        // The datagram intake may run beside the update loop; nothing may be lost or reordered.
+        var toB = new System.Collections.Concurrent.BlockingCollection<byte[]>();
+        long now = 0;
+        var a = new KcpConversation(5, (buf, len) => toB.Add(buf.AsSpan(0, len).ToArray()));
+        KcpConversation? b = null;
+        var toA = new System.Collections.Concurrent.ConcurrentQueue<byte[]>();
+        b = new KcpConversation(5, (buf, len) => toA.Enqueue(buf.AsSpan(0, len).ToArray()));
+        foreach (var k in new[] { a, b })
+        {
+            k.SetNoDelay(1, 5, 2, true);
+            k.SendWindow = k.ReceiveWindow = 1024;
+        }
+        const int count = 1000;
+        var intake = Task.Run(() =>
+        {
+            foreach (var d in toB.GetConsumingEnumerable()) b.Input(d);
+        });
+        var got = new List<int>();
+        var buffer = new byte[64];
+        for (int i = 0; i < count; i++) a.Send(BitConverter.GetBytes(i));
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (got.Count < count && DateTime.UtcNow < deadline)
+        {
+            now += 1;
+            a.Update((uint)now);
+            b.Update((uint)now);
+            while (toA.TryDequeue(out var d)) a.Input(d);
+            int n;
+            while ((n = b.Receive(buffer)) > 0) got.Add(BitConverter.ToInt32(buffer, 0));
+            if (got.Count < count) Thread.Yield();
+        }
+        toB.CompleteAdding();
+        intake.Wait();
+        Assert.Equal(Enumerable.Range(0, count), got);
+    }
+}
