@@ -81,4 +81,42 @@ public class SceneSingletonTests
         var e = DestroyCoinBuildEvent.Create(1, "coin_3", 2);
         Assert.Equal((DestroyCoinBuildEvent.EventId, 1, "coin_3", 2), (e.Id, e.destroyType, e.coinName, e.CoinNum));
     }
+
+    [Theory]
+    [InlineData(1.0f, 1.0f, 0.5, true)]   // not yet: 0.5 s of a 1 s clip
+    [InlineData(1.0f, 1.0f, 1.1, false)]  // done after the clip's length
+    [InlineData(1.0f, 2.0f, 0.6, false)]  // double speed: half the length
+    [InlineData(1.0f, 0.0f, 0.0, false)]  // speed 0: no wait
+    public void AnimationCompleteWaitsForTheClip(float duration, float speed, double after, bool stillWaiting)
+    {
+        using var host = EngineHost.CreateHeadless();
+        var fig = new Node("fig").AddComponent<Orvik.Engine.Figures.Figure>();
+        fig.Initialize(Orvik.Engine.Figures.FigureData.Parse(
+            "{\"name\":\"f\",\"parts\":[{\"name\":\"p\"}],\"clips\":{\"idle\":{\"duration\":" +
+            duration.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}}}"), null);
+        fig.SetAnimation(0, "idle", false);
+        fig.TimeScale = speed;
+        bool called = false;
+        _ = fig.AnimationComplete(() => called = true);
+        host.Step(0.02);
+        double t = 0;
+        while (t < after) { host.Step(0.05); t += 0.05; }
+        host.Step(0.001);
+        Assert.Equal(!stillWaiting, called);
+    }
+
+    [Fact]
+    public void AnimationCompleteSkipsAGoneFigure()
+    {
+        using var host = EngineHost.CreateHeadless();
+        var fig = new Node("fig").AddComponent<Orvik.Engine.Figures.Figure>();
+        bool called = false;
+        _ = fig.AnimationComplete(() => called = true);
+        Node.DestroyImmediate(fig.node);
+        for (int i = 0; i < 5; i++) host.Step(0.1);
+        Assert.False(called);
+        _ = ((Orvik.Engine.Figures.Figure?)null).AnimationComplete(() => called = true);
+        for (int i = 0; i < 5; i++) host.Step(0.1);
+        Assert.False(called);
+    }
 }
