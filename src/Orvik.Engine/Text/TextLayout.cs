@@ -23,7 +23,11 @@ public sealed class TextLayoutSettings
     public float maxWidth;
     /// <summary>Line advance as a multiple of the font size (at least the fonts' full height).</summary>
     public float lineSpacing = 1.2f;
-    /// <summary>Reads &lt;color=#RRGGBB[AA]&gt;…&lt;/color&gt; and drops other tags (&lt;b&gt;, &lt;size=…&gt; …).</summary>
+    /// <summary>
+    /// Reads &lt;color=#RRGGBB[AA]&gt;…&lt;/color&gt;, &lt;size=N&gt;…&lt;/size&gt; (pixels, "+N"/"-N" relative, or "N%"),
+    /// inline sprites &lt;sprite name=X&gt; (or &lt;sprite=X&gt;) through <see cref="TextLayout.SpriteResolver"/>, and drops
+    /// other tags (&lt;b&gt;, &lt;i&gt; …).
+    /// </summary>
     public bool richText = true;
 }
 
@@ -35,15 +39,21 @@ public sealed class TextLayoutSettings
 /// </summary>
 public static class TextLayout
 {
+    /// <summary>The code point that stands for an inline sprite in the prepared text (object replacement character).</summary>
+    internal const int SpriteCp = 0xFFFC;
+
+    /// <summary>Finds the sprite an inline &lt;sprite name=X&gt; tag names; null drops such tags.</summary>
+    public static Func<string, Sprite?>? SpriteResolver { get; set; }
+
     public static Vector2 Layout(FontSet fonts, string text, TextLayoutSettings settings, List<GlyphQuad> output)
     {
         output.Clear();
         if (string.IsNullOrEmpty(text)) return Vector2.Zero;
-        var chars = Prepare(text, settings.richText, out bool logicalOrder);
+        var chars = Prepare(text, settings.richText, settings.fontSize, out bool logicalOrder);
         float scale = settings.fontSize / fonts.baseSize;
         UsedMetrics(fonts, chars, out var ascent, out var descent);
-        float lineHeight = Math.Max(settings.fontSize * settings.lineSpacing, (ascent + descent) * scale);
-        var lines = BreakLines(fonts, chars, scale, settings.maxWidth);
+        float baseLineHeight = Math.Max(settings.fontSize * settings.lineSpacing, (ascent + descent) * scale);
+        var lines = BreakLines(fonts, chars, scale, settings.maxWidth, settings.fontSize);
         if (logicalOrder) foreach (var l in lines) ReorderLine(chars, l.start, l.end);
 
         float boxWidth = settings.maxWidth > 0 ? settings.maxWidth : 0;
@@ -58,11 +68,15 @@ public static class TextLayout
                 TextAlignment.Right => boxWidth - line.width,
                 _ => 0,
             };
-            float baseline = top + (lineHeight - (ascent + descent) * scale) / 2 + ascent * scale;
-            EmitLine(fonts, chars, line.start, line.end, x, baseline, scale, output);
+            // A line grows with the largest size inside it.
+            float big = 1f;
+            for (int i = line.start; i < line.end; i++) big = Math.Max(big, chars[i].size);
+            float lineHeight = baseLineHeight * big;
+            float baseline = top + (lineHeight - (ascent + descent) * scale * big) / 2 + ascent * scale * big;
+            EmitLine(fonts, chars, line.start, line.end, x, baseline, scale, settings.fontSize, output);
             top += lineHeight;
         }
-        return new Vector2(boxWidth, lines.Count * lineHeight);
+        return new Vector2(boxWidth, top);
     }
 
     /// <summary>Width and height the text would take, without producing glyphs.</summary>
@@ -88,48 +102,66 @@ public static class TextLayout
         }
     }
 
-    internal readonly record struct Ch(int cp, TextScript script, Color color);
+    internal readonly record struct Ch(int cp, TextScript script, Color color, float size = 1f, Sprite? sprite = null);
     private readonly record struct Line(int start, int end, float width);
 
-    internal static List<Ch> Prepare(string text, bool richText) => Prepare(text, richText, out _);
+    internal static List<Ch> Prepare(string text, bool richText) => Prepare(text, richText, 32f, out _);
 
     /// <summary>
     /// The characters to draw with their script and colour. Text with unshaped Arabic is shaped here and left in
     /// logical order (<paramref name="logicalOrder"/>), to be reordered line by line once lines are broken.
     /// </summary>
-    internal static List<Ch> Prepare(string text, bool richText, out bool logicalOrder)
+    internal static List<Ch> Prepare(string text, bool richText, float fontSize, out bool logicalOrder)
     {
         logicalOrder = false;
         var list = new List<Ch>(text.Length);
         var colors = new Stack<Color>();
+        var sizes = new Stack<float>();
         var color = Color.white;
-        var segments = new List<(string text, Color color)>();
+        float size = 1f;
+        var segments = new List<(string text, Color color, float size, Sprite? sprite)>();
         int i = 0, segStart = 0;
         void Flush(int end)
         {
-            if (end > segStart) segments.Add((text[segStart..end], color));
+            if (end > segStart) segments.Add((text[segStart..end], color, size, null));
         }
         while (richText && i < text.Length)
         {
             if (text[i] == '<')
             {
                 int gt = text.IndexOf('>', i + 1);
-                if (gt > i && TryTag(text.AsSpan(i + 1, gt - i - 1), out var open, out var tagColor))
+                if (gt > i)
                 {
-                    Flush(i);
-                    if (open is true) { colors.Push(color); color = tagColor; }
-                    else if (open is false && colors.Count > 0) color = colors.Pop();
-                    i = gt + 1;
-                    segStart = i;
-                    continue;
+                    var body = text.AsSpan(i + 1, gt - i - 1);
+                    if (TryTag(body, out var open, out var tagColor))
+                    {
+                        Flush(i);
+                        if (open is true) { colors.Push(color); color = tagColor; }
+                        else if (open is false && colors.Count > 0) color = colors.Pop();
+                        else if (TrySize(body, fontSize, size, out var newSize)) { sizes.Push(size); size = newSize; }
+                        else if (body.Equals("/size", StringComparison.OrdinalIgnoreCase) && sizes.Count > 0) size = sizes.Pop();
+                        i = gt + 1;
+                        segStart = i;
+                        continue;
+                    }
+                    if (TrySpriteTag(body, out var spriteName))
+                    {
+                        Flush(i);
+                        var sprite = SpriteResolver?.Invoke(spriteName);
+                        if (sprite is not null) segments.Add(("", color, size, sprite));
+                        i = gt + 1;
+                        segStart = i;
+                        continue;
+                    }
                 }
             }
             i++;
         }
-        if (richText) Flush(text.Length); else segments.Add((text, color));
+        if (richText) Flush(text.Length); else segments.Add((text, color, size, null));
 
-        foreach (var (segText, segColor) in segments)
+        foreach (var (segText, segColor, segSize, segSprite) in segments)
         {
+            if (segSprite is not null) { list.Add(new Ch(SpriteCp, TextScript.Latin, segColor, segSize, segSprite)); continue; }
             var prepared = segText;
             if (ArabicShaper.NeedsShaping(segText)) { prepared = ArabicShaper.Shape(segText); logicalOrder = true; }
             foreach (var run in Scripts.SplitRuns(prepared))
@@ -139,7 +171,7 @@ public static class TextLayout
                     int cp = CharExtensions.CodePointAt(prepared, k, out int n);
                     k += n;
                     if (cp == '\r') continue;
-                    list.Add(new Ch(cp, Scripts.Of(cp) ?? run.script, segColor));
+                    list.Add(new Ch(cp, Scripts.Of(cp) ?? run.script, segColor, segSize));
                 }
             }
         }
@@ -208,6 +240,33 @@ public static class TextLayout
         return body.StartsWith("size=", StringComparison.OrdinalIgnoreCase);
     }
 
+    /// <summary>A size tag's new multiplier of the base font size: "40" pixels, "+8"/"-8" relative pixels, "150%".</summary>
+    private static bool TrySize(ReadOnlySpan<char> body, float fontSize, float current, out float size)
+    {
+        size = current;
+        if (!body.StartsWith("size=", StringComparison.OrdinalIgnoreCase)) return false;
+        var v = body[5..].Trim().Trim('"');
+        var inv = CultureInfo.InvariantCulture;
+        if (v.EndsWith("%") && float.TryParse(v[..^1], NumberStyles.Float, inv, out var pct)) size = current * pct / 100f;
+        else if ((v.StartsWith("+") || v.StartsWith("-")) && float.TryParse(v, NumberStyles.Float, inv, out var rel)) size = current + rel / Math.Max(1, fontSize);
+        else if (float.TryParse(v, NumberStyles.Float, inv, out var px)) size = px / Math.Max(1, fontSize);
+        else return true; // an unreadable size keeps the current one
+        size = Math.Clamp(size, 0.1f, 10f);
+        return true;
+    }
+
+    private static bool TrySpriteTag(ReadOnlySpan<char> body, out string name)
+    {
+        name = "";
+        if (!body.StartsWith("sprite", StringComparison.OrdinalIgnoreCase)) return false;
+        var rest = body[6..].Trim();
+        if (rest.StartsWith("name=", StringComparison.OrdinalIgnoreCase)) rest = rest[5..];
+        else if (rest.StartsWith("=")) rest = rest[1..];
+        else return false;
+        name = rest.Trim().Trim('"').ToString();
+        return name.Length > 0;
+    }
+
     public static bool TryParseColor(ReadOnlySpan<char> v, out Color color)
     {
         color = Color.white;
@@ -230,16 +289,21 @@ public static class TextLayout
         return true;
     }
 
-    private static float Advance(FontSet fonts, in Ch c, float scale)
+    private static float Advance(FontSet fonts, in Ch c, float scale, float fontSize)
     {
+        if (c.sprite is { } sp) return SpriteWidth(sp, fontSize * c.size);
         if (c.cp == '\n' || Scripts.IsZeroWidth(c.cp)) return 0;
-        if (fonts.Resolve(c.cp, c.script, out _, out var g)) return g.advance * scale;
-        return fonts.baseSize * 0.3f * scale;
+        float s = scale * c.size;
+        if (fonts.Resolve(c.cp, c.script, out _, out var g)) return g.advance * s;
+        return fonts.baseSize * 0.3f * s;
     }
+
+    /// <summary>An inline sprite is as tall as the font size and keeps its aspect.</summary>
+    private static float SpriteWidth(Sprite s, float height) => s.rect.height > 0 ? height * s.rect.width / s.rect.height : height;
 
     private static bool BreaksAnywhere(int cp) => Scripts.IsCjk(cp);
 
-    private static List<Line> BreakLines(FontSet fonts, List<Ch> chars, float scale, float maxWidth)
+    private static List<Line> BreakLines(FontSet fonts, List<Ch> chars, float scale, float maxWidth, float fontSize)
     {
         var lines = new List<Line>();
         int lineStart = 0;
@@ -255,7 +319,7 @@ public static class TextLayout
                 lineStart = i + 1; width = 0; lastBreak = -1;
                 continue;
             }
-            float adv = Advance(fonts, c, scale);
+            float adv = Advance(fonts, c, scale, fontSize);
             if (maxWidth > 0 && width + adv > maxWidth && i > lineStart && c.cp != ' ')
             {
                 if (lastBreak >= lineStart)
@@ -265,7 +329,7 @@ public static class TextLayout
                     while (next < chars.Count && chars[next].cp == ' ') next++;
                     lineStart = next;
                     width = 0;
-                    for (int k = lineStart; k < i; k++) width += Advance(fonts, chars[k], scale);
+                    for (int k = lineStart; k < i; k++) width += Advance(fonts, chars[k], scale, fontSize);
                 }
                 else
                 {
@@ -286,7 +350,7 @@ public static class TextLayout
     internal static bool IsThaiUpperVowel(int cp) => cp is 0x0E31 or (>= 0x0E34 and <= 0x0E37) or 0x0E47 or 0x0E4D;
     internal static bool IsThaiToneMark(int cp) => cp is >= 0x0E48 and <= 0x0E4C;
 
-    private static void EmitLine(FontSet fonts, List<Ch> chars, int start, int end, float x, float baseline, float scale, List<GlyphQuad> output)
+    private static void EmitLine(FontSet fonts, List<Ch> chars, int start, int end, float x, float baseline, float baseScale, float fontSize, List<GlyphQuad> output)
     {
         float pen = x;
         int prevCp = 0;
@@ -295,6 +359,16 @@ public static class TextLayout
         for (int i = start; i < end; i++)
         {
             var c = chars[i];
+            float scale = baseScale * c.size;
+            if (c.sprite is { } sp)
+            {
+                float h = fontSize * c.size, w = SpriteWidth(sp, h);
+                // Sits on the baseline, dipping a little below it like a letter's descender.
+                output.Add(new GlyphQuad { texture = sp.texture, source = sp.rect, dest = new Rect(pen, baseline - h * 0.85f, w, h), color = c.color });
+                pen += w;
+                prevCp = c.cp; prevFace = null;
+                continue;
+            }
             bool zeroWidth = Scripts.IsZeroWidth(c.cp);
             if (!fonts.Resolve(c.cp, c.script, out var face, out var g))
             {
