@@ -49,7 +49,7 @@ public static class KeyValueStore
         }
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
+        var tmp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         File.WriteAllLines(tmp, lines);
         File.Move(tmp, path, overwrite: true);
     }

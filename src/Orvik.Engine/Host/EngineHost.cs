@@ -95,7 +95,7 @@ public sealed class EngineHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_inFrame) throw new InvalidOperationException("Step called from inside a frame");
-        if (double.IsNaN(realDeltaSeconds) || realDeltaSeconds < 0) realDeltaSeconds = 0;
+        if (!double.IsFinite(realDeltaSeconds) || realDeltaSeconds < 0) realDeltaSeconds = 0;
         if (SynchronizationContext.Current != MainContext)
         {
             SynchronizationContext.SetSynchronizationContext(MainContext);
