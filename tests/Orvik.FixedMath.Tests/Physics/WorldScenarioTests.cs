@@ -189,4 +189,19 @@ public class WorldScenarioTests
         world.QueryAABB(hits, new AABB(V(-1, -1), V(1, 1)));
         Assert.Single(hits.Found);
     }
+
+    [Theory]
+    [InlineData(0, 8589934592)]
+    [InlineData(2, 8589934592)]
+    public void Translation_per_step_is_clamped_only_above_the_maximum(long extraRaw, long expectedMove)
+    {
+        // Half a second at speed 4 moves exactly the maximum translation of 2; any faster is cut back to it.
+        var world = new World(FVector2.Zero);
+        Body ball = DynamicCircle(world, V(0, 0), FP.One / 10, FP.One);
+        FP speed = (FP)4 + FP.FromRaw(extraRaw);
+        ball.SetLinearVelocity(new FVector2(speed, FP.Zero));
+        world.Step(FP.One / 2, 8, 3);
+        Assert.InRange(ball.GetPosition().X.RawValue, expectedMove - 2, expectedMove + 2);
+        Assert.Equal(extraRaw == 0, ball.LinearVelocity.X == speed);
+    }
 }
