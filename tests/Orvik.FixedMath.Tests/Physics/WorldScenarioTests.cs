@@ -191,17 +191,17 @@ public class WorldScenarioTests
     }
 
     [Theory]
-    [InlineData(0, 8589934592)]
-    [InlineData(2, 8589934592)]
-    public void Translation_per_step_is_clamped_only_above_the_maximum(long extraRaw, long expectedMove)
+    [InlineData(4, 4)]
+    [InlineData(6, 4)]
+    public void Translation_per_step_is_clamped_only_above_the_maximum(int speed, int keptSpeed)
     {
-        // Half a second at speed 4 moves exactly the maximum translation of 2; any faster is cut back to it.
+        // Half a second at speed 4 moves exactly the maximum translation of 2 and is left alone; faster is cut back.
         var world = new World(FVector2.Zero);
         Body ball = DynamicCircle(world, V(0, 0), FP.One / 10, FP.One);
-        FP speed = (FP)4 + FP.FromRaw(extraRaw);
-        ball.SetLinearVelocity(new FVector2(speed, FP.Zero));
+        ball.SetLinearVelocity(V(speed, 0));
         world.Step(FP.One / 2, 8, 3);
-        Assert.InRange(ball.GetPosition().X.RawValue, expectedMove - 2, expectedMove + 2);
-        Assert.Equal(extraRaw == 0, ball.LinearVelocity.X == speed);
+        Assert.InRange((ball.GetPosition().X - Settings.MaxTranslation).RawValue, -2, 2);
+        Assert.InRange((ball.LinearVelocity.X - (FP)keptSpeed).RawValue, -4, 4);
+        Assert.Equal(speed == keptSpeed, ball.LinearVelocity.X == (FP)speed);
     }
 }
