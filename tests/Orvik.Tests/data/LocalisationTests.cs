@@ -88,6 +88,28 @@ public class LocalisationTests : IDisposable
         Assert.Equal(LanguageType.French, GameModel.Instance.languageType);
     }
 
+    [Fact]
+    public async Task Sprites_load_only_for_known_keys_from_the_language_folder()
+    {
+        var saved = I18n.LoadAsset;
+        var asked = new List<string>();
+        I18n.LoadAsset = (location, kind) => { asked.Add(location); return Task.FromResult<Orvik.Engine.AssetHandle?>(null); };
+        try
+        {
+            I18n.ResetForTests();
+            var i18n = I18n.GetInstance("ja");
+            Assert.Null(await i18n.GetSpriteFrame("sp10010"));   // no such key
+            Assert.Null(await i18n.GetSpriteFrame("sp10040"));   // the package lacks it
+            Assert.Equal(new[] { "Assets/AssetBundle/TextAssets/i18n/ja/panel/human_win.png" }, asked);
+            i18n.ReplaceSpriteFrame("sp10040");                  // nothing held: nothing happens
+            Assert.Equal(40, spMap.data.Count);
+        }
+        finally
+        {
+            I18n.LoadAsset = saved;
+        }
+    }
+
     [Theory]
     [InlineData(new[] { "3", "5" }, "a 3 b 5")]
     [InlineData(new[] { "3" }, "a 3 b ##")]
