@@ -11,11 +11,11 @@ return DesktopHost.Run(args);
 namespace Orvik.Desktop
 {
     /// <summary>Command line of the desktop executable.</summary>
-    internal sealed record HostOptions(bool headless, int? frames, string? screenshot, int width, int height)
+    internal sealed record HostOptions(bool headless, int? frames, string? screenshot, int width, int height, bool gallery = false)
     {
         public static HostOptions? Parse(string[] args, out string? error)
         {
-            bool headless = false; int? frames = null; string? shot = null; int w = 540, h = 960;
+            bool headless = false, gallery = false; int? frames = null; string? shot = null; int w = 540, h = 960;
             error = null;
             for (int i = 0; i < args.Length; i++)
             {
@@ -24,6 +24,7 @@ namespace Orvik.Desktop
                 switch (a)
                 {
                     case "--headless": headless = true; break;
+                    case "--gallery": gallery = true; break;
                     case "--frames":
                         if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n <= 0) { error = "--frames needs a positive number"; return null; }
                         frames = n; break;
@@ -40,10 +41,10 @@ namespace Orvik.Desktop
                     default: error = "unknown option: " + a; return null;
                 }
             }
-            return new HostOptions(headless, frames, shot, w, h);
+            return new HostOptions(headless, frames, shot, w, h, gallery);
         }
 
-        public const string Usage = "usage: Orvik.Desktop [--headless] [--frames N] [--screenshot FILE.png] [--size WxH]";
+        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH]";
     }
 
     internal static class DesktopHost
@@ -71,7 +72,7 @@ namespace Orvik.Desktop
             Graphics.backend = new NullRenderBackend();
             Fonts.current = FontSet.Headless();
             SceneRenderer.Attach(host);
-            StartFirstScene();
+            StartFirstScene(opt);
             int frame = 0;
             host.Run(() => opt.frames is not { } n || frame++ < n);
             Log.Info($"headless run ended after {Time.frameCount} frames");
@@ -107,7 +108,7 @@ namespace Orvik.Desktop
                 };
                 SceneRenderer.Attach(host);
                 host.FrameEnded += () => AudioDevice.backend.Update();
-                StartFirstScene();
+                StartFirstScene(opt);
                 int frame = 0;
                 host.Run(() => opt.frames is not { } n || frame++ < n);
                 if (opt.screenshot is not null && !Graphics.SaveScreenshot(opt.screenshot)) rc = 1;
@@ -125,6 +126,10 @@ namespace Orvik.Desktop
         }
 
         /// <summary>The first scene: until the game's start-up lands, a demonstration of the engine layer.</summary>
-        private static void StartFirstScene() => DemoScene.Build();
+        private static void StartFirstScene(HostOptions opt)
+        {
+            if (opt.gallery) { GalleryScene.Build(); return; }
+            DemoScene.Build();
+        }
     }
 }

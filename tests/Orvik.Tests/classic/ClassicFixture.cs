@@ -47,6 +47,7 @@ public sealed class ClassicFixture : IDisposable
     public ClassicFixture()
     {
         Reset();
+        new Node("timers").AddComponent<ScheduleManage>();
         BuildLayer = new Node("build");
         TipsLayer = new Node("tips");
         AreaManage.Init(BuildLayer);

@@ -183,3 +183,27 @@ public class MapGridTests
         Assert.Equal("false", MapManage.IsBuild(new Vector2(0, 1)));
     }
 }
+
+[Collection("LocalStore")]
+public class SpawnOrderTests
+{
+    [Theory]
+    [InlineData(888, true)]
+    [InlineData(3, false)]
+    public void RoyaleShufflesTheHumanSpawnCells(int diff, bool shuffled)
+    {
+        using var fx = new ClassicFixture();
+        UserData.gameDiff = diff;
+        var map = ClassicFixture.Map("0030 0030 0030 0030 0030 0030");
+        var orders = new HashSet<string>();
+        for (int seed = 0; seed < 8; seed++)
+        {
+            Orvik.Engine.EngineRandom.InitState(seed);
+            MapManage.PreInit(map);
+            orders.Add(string.Join(",", MapManage._humanPosList.Select(p => p.Y)));
+            Assert.Equal(6, MapManage._humanPosList.Distinct().Count());
+        }
+        Assert.Equal(shuffled, orders.Count > 1);
+        if (!shuffled) Assert.Equal("0,1,2,3,4,5", orders.Single());
+    }
+}

@@ -235,6 +235,8 @@ public static class AreaManage
         return _data.TryGetValue(idx, out var area) && area.TryGetValue(key, out var rec) ? rec : null;
     }
 
+    public static AreaData? GetBuildByV2(Vector3 pos, int idx) => GetBuildByV2(new Vector2(pos.X, pos.Y), idx);
+
     /// <summary>The player's area (callers only ask for a player that has one).</summary>
     public static AreaMap getList(int idx) => _data[idx];
 
