@@ -4,7 +4,7 @@ using Orvik.Engine.Rendering;
 namespace Orvik.Engine.UI;
 
 /// <summary>Draws a sprite in its rectangle: stretched, nine-sliced, tiled or partly filled.</summary>
-public sealed class Image : Graphic
+public class Image : Graphic
 {
     public enum Type { Simple, Sliced, Tiled, Filled }
     public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }

@@ -174,4 +174,20 @@ public class LocalisationTests : IDisposable
         GameModel.Instance.languageType = I18n.Map("zh-TW").Language;
         Assert.Equal("This building is already at its top level", LanguageTool.GetLanguage("lab10140"));
     }
+
+    [Fact]
+    public void Localised_label_takes_its_text_when_it_starts()
+    {
+        LanguageTool.LanguageTable = () => Table(("lab1", "Start", "开始", "Commencer"));
+        I18n.GetInstance("fr");       // the device language, chosen once at login
+        using var host = Orvik.Engine.EngineHost.CreateHeadless();
+        var node = new Orvik.Engine.Node("label");
+        var label = node.AddComponent<I18nLabel>();
+        label.pId = "lab1";
+        var plain = new Orvik.Engine.Node("plain").AddComponent<I18nLabel>();
+        plain.text = "unchanged";
+        host.Step(0.02);
+        Assert.Equal("Commencer", label.text);
+        Assert.Equal("unchanged", plain.text);
+    }
 }
