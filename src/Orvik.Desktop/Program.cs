@@ -11,14 +11,14 @@ return DesktopHost.Run(args);
 namespace Orvik.Desktop
 {
     /// <summary>Command line of the desktop executable.</summary>
-    internal sealed record HostOptions(bool headless, int? frames, string? screenshot, int width, int height)
+    internal sealed record HostOptions(bool headless, int? frames, string? screenshot, int width, int height, bool gallery = false)
     {
         /// <summary>Options handed on to the game's start-up ("--server URL", "--offline").</summary>
         public List<string> gameArgs { get; } = new();
 
         public static HostOptions? Parse(string[] args, out string? error)
         {
-            bool headless = false; int? frames = null; string? shot = null; int w = 540, h = 960;
+            bool headless = false, gallery = false; int? frames = null; string? shot = null; int w = 540, h = 960;
             var game = new List<string>();
             error = null;
             for (int i = 0; i < args.Length; i++)
@@ -28,6 +28,7 @@ namespace Orvik.Desktop
                 switch (a)
                 {
                     case "--headless": headless = true; break;
+                    case "--gallery": gallery = true; break;
                     case "--frames":
                         if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n <= 0) { error = "--frames needs a positive number"; return null; }
                         frames = n; break;
@@ -50,12 +51,12 @@ namespace Orvik.Desktop
                     default: error = "unknown option: " + a; return null;
                 }
             }
-            var o = new HostOptions(headless, frames, shot, w, h);
+            var o = new HostOptions(headless, frames, shot, w, h, gallery);
             o.gameArgs.AddRange(game);
             return o;
         }
 
-        public const string Usage = "usage: Orvik.Desktop [--headless] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline]";
+        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline]";
     }
 
     internal static class DesktopHost
@@ -139,9 +140,11 @@ namespace Orvik.Desktop
         /// <summary>
         /// The first scene: the game's entry object and its procedure chain, over the shipped package. The
         /// reference game server runs in-process unless "--server URL" or "--offline" says otherwise.
+        /// "--gallery" shows the engine's gallery instead.
         /// </summary>
         private static IDisposable? StartFirstScene(HostOptions opt)
         {
+            if (opt.gallery) { GalleryScene.Build(); return null; }
             SortingLayer.Define("Background", "Default", "UI");
             var server = Orvik.GameServer.EmbeddedServer.StartForDesktop(opt.gameArgs, Application.persistentDataPath);
             OrvikGame.StartupScene.Build(new OrvikGame.StartupOptions { playType = 1 });

@@ -17,6 +17,12 @@ public static class KeyValueStore
         set { lock (Gate) { _path = value; Values.Clear(); Load(); } }
     }
 
+    /// <summary>The store's usual file: "prefs.tsv" in the per-user data folder.</summary>
+    public static string DefaultFilePath => Path.Combine(Application.persistentDataPath, "prefs.tsv");
+
+    /// <summary>Points the store at its usual file (the desktop host does this at start-up).</summary>
+    public static void UseDefaultFile() => FilePath = DefaultFilePath;
+
     public static bool HasKey(string key) { lock (Gate) return Values.ContainsKey(key); }
     public static void DeleteKey(string key) { lock (Gate) Values.Remove(key); }
     public static void DeleteAll() { lock (Gate) Values.Clear(); }
@@ -49,7 +55,7 @@ public static class KeyValueStore
         }
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = path + ".tmp";
+        var tmp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         File.WriteAllLines(tmp, lines);
         File.Move(tmp, path, overwrite: true);
     }

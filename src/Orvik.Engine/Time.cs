@@ -26,7 +26,11 @@ public static class Time
     public static float timeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0 ? 0 : value;
+        set
+        {
+            if (!float.IsFinite(value)) { Log.Warning("time scale " + value + " ignored"); return; }
+            _timeScale = value < 0 ? 0 : value;
+        }
     }
 
     internal static void Reset()

@@ -224,6 +224,16 @@ public static class ContentCheck
                 roles.Add(row[3]);
             }
         }
+        // A ghost that splits when it dies brings the role it splits into (the role list's cell 13), and so on.
+        var roleRows = new GameConfig().roleConfig;
+        var pending = new Queue<string>(roles);
+        while (pending.Count > 0)
+        {
+            var r = pending.Dequeue();
+            if (int.TryParse(r, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) && id >= 0 && id < roleRows.Length
+                && roleRows[id].Length > 13 && roleRows[id][2] == "ghost" && roles.Add(roleRows[id][13]))
+                pending.Enqueue(roleRows[id][13]);
+        }
         foreach (var r in roles) Need(cfg.ghostConfig?.ContainsKey(r) == true, p, $"{where}: ghost role {r} has no ghostConfig entry");
         Need(cfg.difficultyDistribute is { Length: >= 5 }, p, $"{where}: difficultyDistribute needs at least five entries");
         foreach (var (arr, field) in new (Array?, string)[]

@@ -95,7 +95,7 @@ public sealed class EngineHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (_inFrame) throw new InvalidOperationException("Step called from inside a frame");
-        if (double.IsNaN(realDeltaSeconds) || realDeltaSeconds < 0) realDeltaSeconds = 0;
+        if (!double.IsFinite(realDeltaSeconds) || realDeltaSeconds < 0) realDeltaSeconds = 0;
         if (SynchronizationContext.Current != MainContext)
         {
             SynchronizationContext.SetSynchronizationContext(MainContext);
@@ -214,7 +214,10 @@ public sealed class EngineHost : IDisposable
     internal Scene ReplaceActiveScene(string name)
     {
         var old = _activeScene;
-        foreach (var root in old._roots.ToArray()) Lifecycle.DestroyNow(root);
+        // Destroy callbacks may make new nodes in the old scene; those go too.
+        for (int pass = 0; pass < 10 && old._roots.Count > 0; pass++)
+            foreach (var root in old._roots.ToArray()) Lifecycle.DestroyNow(root);
+        if (old._roots.Count > 0) Log.Error("scene " + old.name + " kept making nodes while it was unloaded");
         old._roots.Clear();
         old.isLoaded = false;
         _activeScene = new Scene(name);

@@ -31,7 +31,8 @@ public readonly record struct DrawBatch(Texture2D texture, int start, int count)
 public sealed class DrawList
 {
     private DrawItem[] _items = new DrawItem[256];
-    private UInt128[] _keys = new UInt128[256];
+    private ulong[] _keys = new ulong[256];
+    private UInt128[] _wideKeys = Array.Empty<UInt128>();
     private DrawItem[] _sortedItems = new DrawItem[256];
     private int _count;
     private readonly List<DrawBatch> _batches = new();
@@ -48,11 +49,9 @@ public sealed class DrawList
         if (_count == _items.Length)
         {
             Array.Resize(ref _items, _items.Length * 2);
-            Array.Resize(ref _keys, _items.Length);
         }
         _items[_count] = item;
         _items[_count].sequence = _count;
-        _keys[_count] = SortKey(item.layer, item.order, item.texture.id, _count);
         _count++;
         _sorted = false;
     }
@@ -72,12 +71,40 @@ public sealed class DrawList
 
     public void Sort()
     {
-        // the submission index is the key's low bits: sort the keys alone, then move each item once
-        Array.Sort(_keys, 0, _count);
+        int minOrder = int.MaxValue, maxOrder = int.MinValue, maxTexture = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            ref readonly var it = ref _items[i];
+            if (it.order < minOrder) minOrder = it.order;
+            if (it.order > maxOrder) maxOrder = it.order;
+            if (it.texture.id > maxTexture) maxTexture = it.texture.id;
+        }
         if (_sortedItems.Length < _items.Length) _sortedItems = new DrawItem[_items.Length];
-        for (int i = 0; i < _count; i++) _sortedItems[i] = _items[(int)(uint)(_keys[i] & SequenceMask)];
+        // the submission index is the key's low bits: sort the keys alone, then move each item once
+        if (_count <= NarrowLimit && (long)maxOrder - minOrder < 1 << 16 && maxTexture < NarrowLimit)
+        {
+            if (_keys.Length < _count) _keys = new ulong[_items.Length];
+            for (int i = 0; i < _count; i++)
+            {
+                ref readonly var it = ref _items[i];
+                _keys[i] = ((ulong)Layer(it.layer) << 56) | ((ulong)(uint)(it.order - minOrder) << 40) | ((ulong)(uint)it.texture.id << 20) | (uint)i;
+            }
+            Array.Sort(_keys, 0, _count);
+            for (int i = 0; i < _count; i++) _sortedItems[i] = _items[(int)(_keys[i] & (NarrowLimit - 1))];
+        }
+        else
+        {
+            if (_wideKeys.Length < _count) _wideKeys = new UInt128[_items.Length];
+            for (int i = 0; i < _count; i++)
+            {
+                ref readonly var it = ref _items[i];
+                _wideKeys[i] = ((UInt128)Layer(it.layer) << 96) | ((UInt128)(uint)((long)it.order - int.MinValue) << 64)
+                    | ((UInt128)(uint)it.texture.id << 32) | (uint)i;
+            }
+            Array.Sort(_wideKeys, 0, _count);
+            for (int i = 0; i < _count; i++) _sortedItems[i] = _items[(int)(uint)_wideKeys[i]];
+        }
         (_items, _sortedItems) = (_sortedItems, _items);
-        for (int i = 0; i < _count; i++) _keys[i] = (_keys[i] & ~SequenceMask) | (uint)i;
         _batches.Clear();
         int start = 0;
         for (int i = 1; i <= _count; i++)
@@ -91,15 +118,12 @@ public sealed class DrawList
         _sorted = true;
     }
 
-    /// <summary>Painter's order packed in 128 bits: layer (8 bits), order, texture and submission (32 bits each).</summary>
-    private static readonly UInt128 SequenceMask = uint.MaxValue;
+    /// <summary>
+    /// Keys pack layer, order, texture and submission index. The common case (orders within a span of 65,536,
+    /// fewer than a million items and textures) fits 64 bits: layer 8, order 16, texture 20, index 20; anything
+    /// else takes 128 bits: layer 8, order, texture and index 32 each.
+    /// </summary>
+    private const int NarrowLimit = 1 << 20;
 
-    private static UInt128 SortKey(int layer, int order, int texture, int sequence)
-    {
-        UInt128 l = (uint)Math.Clamp(layer, 0, 255);
-        UInt128 o = (uint)((long)order - int.MinValue);
-        UInt128 t = (uint)texture;
-        UInt128 q = (uint)sequence;
-        return (l << 96) | (o << 64) | (t << 32) | q;
-    }
+    private static uint Layer(int layer) => (uint)Math.Clamp(layer, 0, 255);
 }

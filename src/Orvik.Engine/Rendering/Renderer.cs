@@ -7,16 +7,28 @@ namespace Orvik.Engine.Rendering;
 public abstract class Renderer : Component
 {
     private string _layerName = "Default";
+    private int _layerValue, _layerVersion = -1;
 
     public string sortingLayerName
     {
         get => _layerName;
-        set => _layerName = string.IsNullOrEmpty(value) ? "Default" : value;
+        set { _layerName = string.IsNullOrEmpty(value) ? "Default" : value; _layerVersion = -1; }
     }
 
     public int sortingOrder { get; set; }
 
-    protected int sortingLayerValue => SortingLayer.GetLayerValueFromName(_layerName);
+    protected int sortingLayerValue
+    {
+        get
+        {
+            if (_layerVersion != SortingLayer.version)
+            {
+                _layerValue = SortingLayer.GetLayerValueFromName(_layerName);
+                _layerVersion = SortingLayer.version;
+            }
+            return _layerValue;
+        }
+    }
 
     /// <summary>Adds this renderer's quads to the camera's list.</summary>
     protected internal abstract void Emit(DrawList list);

@@ -9,6 +9,9 @@ public static class SortingLayer
     private static readonly object Gate = new();
     private static readonly List<string> Names = new() { "Default" };
 
+    /// <summary>Changes whenever the layers are redefined, so cached layer values know to refresh.</summary>
+    public static int version { get; private set; }
+
     /// <summary>Sets the layer order. "Default" keeps its place if named, else stays first.</summary>
     public static void Define(params string[] names)
     {
@@ -17,6 +20,7 @@ public static class SortingLayer
             Names.Clear();
             if (Array.IndexOf(names, "Default") < 0) Names.Add("Default");
             foreach (var n in names) if (!Names.Contains(n)) Names.Add(n);
+            version++;
         }
     }
 

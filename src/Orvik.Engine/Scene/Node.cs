@@ -30,6 +30,11 @@ public sealed class Node
         Host = host;
         _transform = new Transform();
         AttachCore(_transform);
+        if (parent is { _destroyed: true })
+        {
+            Log.Error("node " + name + " made under the destroyed node " + parent.name + "; it becomes a scene root");
+            parent = null;
+        }
         if (parent is null)
         {
             _scene = host.ActiveScene;

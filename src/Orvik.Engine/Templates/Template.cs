@@ -260,8 +260,48 @@ public static class ComponentTypes
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Type?> Cache = new();
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MemberInfo?> Members = new();
 
+    private static int _referencesLoaded;
+
+    static ComponentTypes()
+    {
+        // A class not found may live in an assembly that loads later: forget the misses then.
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) =>
+        {
+            foreach (var kv in Cache) if (kv.Value is null) Cache.TryRemove(kv.Key, out _);
+        };
+    }
+
     /// <summary>A concrete component type by full name ("OrvikGame.Foo") or, when unambiguous, by its bare name.</summary>
-    public static Type? Resolve(string name) => Cache.GetOrAdd(name, static n =>
+    public static Type? Resolve(string name)
+    {
+        var t = Cache.GetOrAdd(name, Search);
+        if (t is null && Interlocked.Exchange(ref _referencesLoaded, 1) == 0)
+        {
+            LoadReferencedAssemblies();
+            Cache.TryRemove(name, out _);
+            t = Cache.GetOrAdd(name, Search);
+        }
+        return t;
+    }
+
+    /// <summary>Loads the not yet loaded assemblies that the loaded ones reference (framework ones aside).</summary>
+    private static void LoadReferencedAssemblies()
+    {
+        var loaded = AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name).ToHashSet();
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies().ToArray())
+        {
+            if (asm.IsDynamic) continue;
+            foreach (var r in asm.GetReferencedAssemblies())
+            {
+                if (r.Name is null || loaded.Contains(r.Name) || r.Name.StartsWith("System", StringComparison.Ordinal)
+                    || r.Name.StartsWith("Microsoft", StringComparison.Ordinal) || r.Name is "mscorlib" or "netstandard") continue;
+                loaded.Add(r.Name);
+                try { Assembly.Load(r); } catch (Exception) { /* not there: nothing to find in it */ }
+            }
+        }
+    }
+
+    private static Type? Search(string n)
     {
         Type? exact = null;
         var bare = new List<Type>();
@@ -282,7 +322,7 @@ public static class ComponentTypes
         if (bare.Count == 1) return bare[0];
         if (bare.Count > 1) Log.Warning("component name " + n + " is ambiguous; use the full name (" + string.Join(", ", bare.Select(b => b.FullName)) + ")");
         return null;
-    });
+    }
 
     /// <summary>Forgets resolved names (after more assemblies were loaded).</summary>
     public static void ClearCache() => Cache.Clear();

@@ -130,6 +130,11 @@ public class Toggle : Selectable, IPointerClickHandler
         isOn = !isOn;
     }
 
+    protected override void Start()
+    {
+        if (graphic is not null) graphic.enabled = _isOn;
+    }
+
     protected override void OnDestroy() => _group?.Unregister(this);
 }
 

@@ -4,7 +4,7 @@ using Orvik.Engine.Rendering;
 namespace Orvik.Engine.UI;
 
 /// <summary>Draws a sprite in its rectangle: stretched, nine-sliced, tiled or partly filled.</summary>
-public sealed class Image : Graphic
+public class Image : Graphic
 {
     public enum Type { Simple, Sliced, Tiled, Filled }
     public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }
@@ -14,6 +14,21 @@ public sealed class Image : Graphic
     private float _fillAmount = 1f;
 
     public Sprite? sprite { get; set; }
+
+    /// <summary>Where a template's sprite comes from ("atlas.atlas.json#region" or an image); loaded when the image starts.</summary>
+    public string spriteLocation { get; set; } = "";
+
+    protected override void Start()
+    {
+        if (sprite is null && spriteLocation.Length > 0) _ = LoadSprite(spriteLocation);
+    }
+
+    private async Task LoadSprite(string location)
+    {
+        var s = await UISprites.LoadAsync(location);
+        if (s is not null && !destroyed && sprite is null) sprite = s;
+    }
+
     public Type type { get; set; } = Type.Simple;
     public FillMethod fillMethod { get; set; } = FillMethod.Radial360;
     public float fillAmount { get => _fillAmount; set => _fillAmount = Math.Clamp(value, 0f, 1f); }
@@ -132,11 +147,13 @@ public sealed class Image : Graphic
     }
 
     /// <summary>
-    /// Radial fill as a fan of slices around the centre (Radial360), an edge midpoint (Radial180) or a corner
-    /// (Radial90). Each slice samples the part of the sprite under its bounding box.
+    /// Radial fill around the centre (Radial360), an edge midpoint (Radial180) or a corner (Radial90). The
+    /// filled sector is cut into horizontal strips and each strip into the runs that lie inside the sweep, so
+    /// every piece is an axis-aligned quad that samples the sprite exactly; the sector's edges step by one strip.
     /// </summary>
     private void Radial(ref Emitter e, Texture2D tex, Rect uv, Rect r, Color tint)
     {
+        if (r.width <= 0 || r.height <= 0) return;
         float sweep = fillMethod switch { FillMethod.Radial90 => 90f, FillMethod.Radial180 => 180f, _ => 360f };
         Vector2 centre;
         float startDeg;
@@ -147,6 +164,7 @@ public sealed class Image : Graphic
                 {
                     0 => new(r.xMin, r.yMin), 1 => new(r.xMin, r.yMax), 2 => new(r.xMax, r.yMax), _ => new(r.xMax, r.yMin),
                 };
+                // The quarter swept from the corner, starting on the edge the direction leaves from.
                 startDeg = (fillOrigin & 3) switch { 0 => 90, 1 => 0, 2 => 270, _ => 180 };
                 if (!fillClockwise) startDeg -= 90;
                 break;
@@ -164,38 +182,45 @@ public sealed class Image : Graphic
                 break;
         }
         float total = sweep * _fillAmount;
-        int steps = Math.Max(1, (int)MathF.Ceiling(total / 10f));
-        float dir = fillClockwise ? -1f : 1f;
-        if (fillMethod != FillMethod.Radial360 && !fillClockwise) { dir = 1f; }
-        float radius = MathF.Sqrt(r.width * r.width + r.height * r.height);
-        var prev = Edge(centre, startDeg, radius, r);
-        for (int i = 1; i <= steps; i++)
-        {
-            float a = startDeg + dir * total * i / steps;
-            var next = Edge(centre, a, radius, r);
-            var minX = MathF.Min(centre.X, MathF.Min(prev.X, next.X)); var maxX = MathF.Max(centre.X, MathF.Max(prev.X, next.X));
-            var minY = MathF.Min(centre.Y, MathF.Min(prev.Y, next.Y)); var maxY = MathF.Max(centre.Y, MathF.Max(prev.Y, next.Y));
-            var src = new Rect(
-                uv.xMin + (minX - r.xMin) / r.width * uv.width,
-                uv.yMin + (r.yMax - maxY) / r.height * uv.height,
-                (maxX - minX) / r.width * uv.width,
-                (maxY - minY) / r.height * uv.height);
-            e.Polygon(tex, centre, prev, next, next, src, tint);
-            prev = next;
-        }
-    }
+        // Clockwise sweeps run towards smaller angles; the quarter and half fills start from the far edge
+        // when counter-clockwise, so they always advance the same way from their start.
+        bool clockwise = fillMethod == FillMethod.Radial360 ? fillClockwise : true;
+        if (fillMethod != FillMethod.Radial360 && !fillClockwise) { startDeg += sweep; }
 
-    /// <summary>The point where a ray from the centre at the given angle leaves the rectangle.</summary>
-    private static Vector2 Edge(Vector2 c, float deg, float radius, Rect r)
-    {
-        float rad = deg * MathF.PI / 180f;
-        var d = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
-        float t = radius;
-        if (d.X > 1e-6f) t = MathF.Min(t, (r.xMax - c.X) / d.X);
-        else if (d.X < -1e-6f) t = MathF.Min(t, (r.xMin - c.X) / d.X);
-        if (d.Y > 1e-6f) t = MathF.Min(t, (r.yMax - c.Y) / d.Y);
-        else if (d.Y < -1e-6f) t = MathF.Min(t, (r.yMin - c.Y) / d.Y);
-        return c + d * MathF.Max(0, t);
+        int strips = Math.Clamp((int)MathF.Ceiling(r.height / 3f), 8, 64);
+        int cols = Math.Clamp((int)MathF.Ceiling(r.width / 2f), 8, 96);
+        float sh = r.height / strips, cw = r.width / cols;
+        for (int j = 0; j < strips; j++)
+        {
+            float y0 = r.yMin + j * sh, ym = y0 + sh / 2;
+            int runStart = -1;
+            for (int i = 0; i <= cols; i++)
+            {
+                bool inside = false;
+                if (i < cols)
+                {
+                    float xm = r.xMin + (i + 0.5f) * cw;
+                    float a = MathF.Atan2(ym - centre.Y, xm - centre.X) * 180f / MathF.PI;
+                    float rel = clockwise ? startDeg - a : a - startDeg;
+                    rel %= 360f;
+                    if (rel < 0) rel += 360f;
+                    inside = rel <= total;
+                }
+                if (inside && runStart < 0) runStart = i;
+                else if (!inside && runStart >= 0)
+                {
+                    float x0 = r.xMin + runStart * cw, x1 = r.xMin + i * cw;
+                    var local = new Rect(x0, y0, x1 - x0, sh);
+                    var src = new Rect(
+                        uv.xMin + (x0 - r.xMin) / r.width * uv.width,
+                        uv.yMin + (r.yMax - (y0 + sh)) / r.height * uv.height,
+                        (x1 - x0) / r.width * uv.width,
+                        sh / r.height * uv.height);
+                    e.Quad(tex, local, src, tint);
+                    runStart = -1;
+                }
+            }
+        }
     }
 }
 

@@ -12,7 +12,7 @@ public enum VerticalWrapMode { Truncate, Overflow }
 /// Text in a rectangle: the font of each script is chosen per run by the font set, laid out with wrapping or
 /// overflow, aligned by <see cref="alignment"/>, with an optional outline or shadow from a sibling effect.
 /// </summary>
-public sealed class UIText : Graphic
+public class UIText : Graphic
 {
     private string _text = "";
     private readonly TextLayoutSettings _settings = new() { fontSize = 32 };

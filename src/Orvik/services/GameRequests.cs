@@ -19,7 +19,7 @@ public static class GameRequests
         new("mail_list", false, false, "MailList"),
         new("mail_detail", false, false, "MailDetail"),
         new("mail_gain", false, false, "MailGainData"),
-        new("setname", true, false, "ChangeNickNameData"),
+        new("setname", true, true, "ChangeNickNameData"),
         new("msg", true, false, "MsgResData"),
         new("aiconf", false, false, "AiConfResData"),
         new("report", false, false, ""),

@@ -17,14 +17,22 @@ public static class ServicesStartup
         return ServiceSettings.Current;
     }
 
-    /// <summary>Starts the SDK stand-ins; call once when the entry object is created.</summary>
-    public static void StartSdks()
+    /// <summary>
+    /// Installs the desktop's own pieces: the in-scene ad panel (in a windowed run) and the
+    /// level-configuration link. Call once, after the engine host exists and before the SDKs start.
+    /// </summary>
+    public static void PrepareDesktop()
     {
         if (AppLovinMAXLogic.Sdk is DesktopAdMediation desktop && desktop.Panel is HeadlessAdPanel && Orvik.Engine.EngineHost.HasCurrent
             && !Orvik.Engine.EngineHost.Current.IsHeadless)
             desktop.Panel = AdPanelView.Create();
+        if (AiConfigManage.Host is not ServicesAiConfigHost) AiConfigManage.Host = new ServicesAiConfigHost();
+    }
+
+    /// <summary>Starts the analytics and ad SDKs, as the entry object does when it is created.</summary>
+    public static void StartSdks()
+    {
         FireBaseLogic.Init();
         AppLovinMAXLogic.Instance.InitAppLovinMAX();
-        if (AiConfigManage.Host is not ServicesAiConfigHost) AiConfigManage.Host = new ServicesAiConfigHost();
     }
 }

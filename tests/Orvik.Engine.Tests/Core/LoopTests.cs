@@ -51,6 +51,30 @@ public class LoopTests : HostTest
         Assert.Equal(4, Time.frameCount);
     }
 
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(-2f, 0f)]
+    public void Unusable_time_scales_are_refused(float asked, float expected)
+    {
+        Time.timeScale = asked;
+        Assert.Equal(expected, Time.timeScale);
+        Frames(3, 0.02);
+        Assert.True(float.IsFinite(Time.time));
+    }
+
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(-1.0)]
+    [InlineData(double.PositiveInfinity)]
+    public void Unusable_frame_lengths_do_not_break_time(double delta)
+    {
+        Host.Step(delta);
+        Assert.True(float.IsFinite(Time.time));
+        Assert.True(double.IsFinite(Time.realtimeSinceStartup));
+        Assert.True(Time.deltaTime >= 0 && Time.deltaTime <= Time.maximumDeltaTime);
+    }
+
     [Fact]
     public void Tick_reads_the_injected_clock()
     {

@@ -59,6 +59,30 @@ public class SceneTests : HostTest
         Assert.Equal(2, SceneManager.GetActiveScene().rootCount);
     }
 
+    private sealed class SpawnOnDestroy : Component
+    {
+        protected override void OnDestroy() => new Node("spawned-while-unloading").AddComponent<Counter>();
+    }
+
+    [Fact]
+    public void Nodes_made_while_a_scene_unloads_go_with_it()
+    {
+        new Node("spawner").AddComponent<SpawnOnDestroy>();
+        SceneManager.LoadScene("Two");
+        Assert.Null(Node.FindInScene("spawned-while-unloading"));
+        Assert.Equal(0, Host.UpdateCount);
+    }
+
+    [Fact]
+    public void A_node_made_under_a_destroyed_parent_becomes_a_root()
+    {
+        var p = new Node("p");
+        Node.DestroyImmediate(p);
+        var c = new Node("c", p);
+        Assert.Null(c.parent);
+        Assert.Contains(c, SceneManager.GetActiveScene().GetRootNodes());
+    }
+
     [Fact]
     public void An_unknown_scene_changes_nothing()
     {

@@ -19,10 +19,10 @@ public class DrawListTests
     [InlineData("a00 b01 a02", "0 1 2", 3)]                    // interleaved orders cannot batch
     [InlineData("c00 a00 b00 c00 a00", "1 4 2 0 3", 3)]
     [InlineData("", "", 0)]
-    public void Items_sort_by_layer_then_order_and_batch_by_texture(string spec, string expectedOrder, int batches)
+    public void Items_sort_by_layer_then_order_and_batch_by_texture(string submitted, string expectedOrder, int batches)
     {
         var list = new DrawList();
-        foreach (var tok in spec.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var tok in submitted.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             list.AddQuad(Tex(tok[0]), new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), Color.white, tok[1] - '0', tok[2] - '0');
         Assert.Equal(batches, list.batches.Count);
         var order = string.Join(' ', list.items.ToArray().Select(i => i.sequence));

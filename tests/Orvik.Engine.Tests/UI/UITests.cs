@@ -328,9 +328,29 @@ public class ImageTests : HostTest
     }
 
     [Theory]
+    [InlineData(Image.FillMethod.Radial360, 0.5f)]
+    [InlineData(Image.FillMethod.Radial360, 0.25f)]
+    [InlineData(Image.FillMethod.Radial180, 0.5f)]
+    [InlineData(Image.FillMethod.Radial90, 0.5f)]
+    public void Radial_fill_covers_its_share_with_exact_texture_mapping(Image.FillMethod method, float amount)
+    {
+        var img = Make(new Vector2(96, 96));
+        img.type = Image.Type.Filled;
+        img.fillMethod = method;
+        img.fillAmount = amount;
+        Canvas.ForceUpdateCanvases();
+        var items = Draw(img);
+        float unit = img.transform.localToWorldMatrix.M11;
+        float area = items.Sum(q => (q.p1.X - q.p0.X) * (q.p3.Y - q.p0.Y)) / (unit * unit);
+        Assert.InRange(area / (96 * 96), amount - 0.04f, amount + 0.04f);
+        // Each piece samples the part of the sprite under it: pixels per unit equal on both axes.
+        foreach (var q in items)
+            Assert.Equal(32f / 96f, (q.u1 - q.u0) / ((q.p1.X - q.p0.X) / unit), 3);
+    }
+
+    [Theory]
     [InlineData(Image.FillMethod.Horizontal, 0, 0.25f, 1)]
     [InlineData(Image.FillMethod.Vertical, 1, 0.5f, 1)]
-    [InlineData(Image.FillMethod.Radial360, 0, 0.5f, 18)]
     [InlineData(Image.FillMethod.Horizontal, 0, 0f, 0)]
     public void Filled_image_draws_its_share(Image.FillMethod method, int origin, float amount, int quads)
     {

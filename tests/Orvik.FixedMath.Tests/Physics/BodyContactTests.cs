@@ -278,4 +278,21 @@ public class ContactTests
         Assert.NotNull(pool.Get());
         Assert.Equal(1, pool.Total);
     }
+
+    [Fact]
+    public void Boxes_and_circles_rest_on_a_chain_through_its_child_edges()
+    {
+        var world = new World();
+        Body ground = world.CreateBody(default)!;
+        var chain = new ChainShape();
+        chain.CreateChain(new[] { V(-10, 0), V(0, 0), V(10, 0) }, 3, V(-11, 0), V(11, 0));
+        ground.CreateFixture(chain, FP.Zero);
+        Body box = DynamicBox(world, V(-3, 1), FP.One / 2, FP.One / 2, FP.One);
+        Body ball = DynamicCircle(world, V(3, 1), FP.One / 2, FP.One);
+        Run(world, 120);
+        Assert.Contains(world.ContactManager.ContactList, c => c is ChainAndPolygonContact && c.IsTouching());
+        Assert.Contains(world.ContactManager.ContactList, c => c is ChainAndCircleContact && c.IsTouching());
+        Assert.InRange(box.GetPosition().Y.AsDouble, 0.5, 0.53);
+        Assert.InRange(ball.GetPosition().Y.AsDouble, 0.5, 0.53);
+    }
 }

@@ -355,4 +355,27 @@ public class JointConstraintTests
         Assert.True((box.GetPosition() - V(1, 2)).Length() < FP.EN1);
         Assert.True(FP.Abs(box.GetAngle() - FP.One / 2) < FP.EN1);
     }
+
+    [Fact]
+    public void Mouse_joint_takes_two_percent_of_the_spin_at_each_preparation()
+    {
+        var (world, ground, box) = Scene(V(0, 0), gravity: false);
+        var def = new MouseJointDef { BodyA = ground, BodyB = box, Target = V(0, 0), MaxForce = FP.Zero };
+        world.CreateJoint(def);
+        box.SetAngularVelocity((FP)10);
+        world.Step(Dt, 8, 3);
+        // 0.98 as a single-precision float; with no force allowed only a rounding-sized impulse remains.
+        Assert.InRange((box.AngularVelocity - (FP)10 * FP.FromRaw(4209068032)).RawValue, -64, 64);
+    }
+
+    [Fact]
+    public void Wheel_limits_closer_than_twice_the_slop_pin_the_translation()
+    {
+        var (world, ground, box) = Scene(V(0, 0));
+        var def = new WheelJointDef { EnableLimit = true, LowerTranslation = FP.Zero, UpperTranslation = Settings.LinearSlop };
+        def.Initialize(ground, box, V(0, 0), V(0, 1));
+        var joint = (WheelJoint)world.CreateJoint(def)!;
+        Run(world, 60);
+        Assert.True(FP.Abs(joint.GetJointTranslation()) < Tolerance);
+    }
 }

@@ -189,4 +189,19 @@ public class WorldScenarioTests
         world.QueryAABB(hits, new AABB(V(-1, -1), V(1, 1)));
         Assert.Single(hits.Found);
     }
+
+    [Theory]
+    [InlineData(4, 4)]
+    [InlineData(6, 4)]
+    public void Translation_per_step_is_clamped_only_above_the_maximum(int speed, int keptSpeed)
+    {
+        // Half a second at speed 4 moves exactly the maximum translation of 2 and is left alone; faster is cut back.
+        var world = new World(FVector2.Zero);
+        Body ball = DynamicCircle(world, V(0, 0), FP.One / 10, FP.One);
+        ball.SetLinearVelocity(V(speed, 0));
+        world.Step(FP.One / 2, 8, 3);
+        Assert.InRange((ball.GetPosition().X - Settings.MaxTranslation).RawValue, -2, 2);
+        Assert.InRange((ball.LinearVelocity.X - (FP)keptSpeed).RawValue, -4, 4);
+        Assert.Equal(speed == keptSpeed, ball.LinearVelocity.X == (FP)speed);
+    }
 }

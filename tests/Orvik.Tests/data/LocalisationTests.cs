@@ -88,6 +88,28 @@ public class LocalisationTests : IDisposable
         Assert.Equal(LanguageType.French, GameModel.Instance.languageType);
     }
 
+    [Fact]
+    public async Task Sprites_load_only_for_known_keys_from_the_language_folder()
+    {
+        var saved = I18n.LoadAsset;
+        var asked = new List<string>();
+        I18n.LoadAsset = (location, kind) => { asked.Add(location); return Task.FromResult<Orvik.Engine.AssetHandle?>(null); };
+        try
+        {
+            I18n.ResetForTests();
+            var i18n = I18n.GetInstance("ja");
+            Assert.Null(await i18n.GetSpriteFrame("sp10010"));   // no such key
+            Assert.Null(await i18n.GetSpriteFrame("sp10040"));   // the package lacks it
+            Assert.Equal(new[] { "Assets/AssetBundle/TextAssets/i18n/ja/panel/human_win.png" }, asked);
+            i18n.ReplaceSpriteFrame("sp10040");                  // nothing held: nothing happens
+            Assert.Equal(40, spMap.data.Count);
+        }
+        finally
+        {
+            I18n.LoadAsset = saved;
+        }
+    }
+
     [Theory]
     [InlineData(new[] { "3", "5" }, "a 3 b 5")]
     [InlineData(new[] { "3" }, "a 3 b ##")]
@@ -151,5 +173,21 @@ public class LocalisationTests : IDisposable
         Assert.Equal("该建筑已达最高等级", LanguageTool.GetLanguage("lab10140"));
         GameModel.Instance.languageType = I18n.Map("zh-TW").Language;
         Assert.Equal("This building is already at its top level", LanguageTool.GetLanguage("lab10140"));
+    }
+
+    [Fact]
+    public void Localised_label_takes_its_text_when_it_starts()
+    {
+        LanguageTool.LanguageTable = () => Table(("lab1", "Start", "开始", "Commencer"));
+        I18n.GetInstance("fr");       // the device language, chosen once at login
+        using var host = Orvik.Engine.EngineHost.CreateHeadless();
+        var node = new Orvik.Engine.Node("label");
+        var label = node.AddComponent<I18nLabel>();
+        label.pId = "lab1";
+        var plain = new Orvik.Engine.Node("plain").AddComponent<I18nLabel>();
+        plain.text = "unchanged";
+        host.Step(0.02);
+        Assert.Equal("Commencer", label.text);
+        Assert.Equal("unchanged", plain.text);
     }
 }

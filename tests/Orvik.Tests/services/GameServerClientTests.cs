@@ -267,4 +267,33 @@ public sealed class GameServerClientTests : ServicesTestBase
         Assert.Equal((0, 1), (o.Ok, o.Error));
         Assert.Empty(h.Requests);
     }
+
+    [Theory]
+    [InlineData("cost", true)]
+    [InlineData("adticket_buy", true)]
+    [InlineData("adticket_use", true)]
+    [InlineData("unlock_role", true)]
+    [InlineData("play_full", true)]
+    [InlineData("play_candy_use", true)]
+    [InlineData("setname", true)]
+    [InlineData("mail_gain", false)]
+    [InlineData("video_start", false)]
+    [InlineData("login", false)]
+    [InlineData("no_such_action", false)]
+    public void Actions_that_spend_a_balance_are_marked(string action, bool spending) =>
+        Assert.Equal(spending, GameRequests.IsSpending(action));
+
+    [Theory]
+    [InlineData("win", true, "&win=1")]
+    [InlineData("lose", false, "&win=0")]
+    public void Match_end_pairs_follow_the_server_order(string name, bool win, string winPair)
+    {
+        _ = name;
+        var h = ScriptedHandler.Always(HttpStatusCode.OK, Encrypt("{\"ret\":0}"));
+        OrvikGame.OrvikGame.UseHttp(h);
+        GameRequests.GameEnd("g1", win, 3, 1, royale: true, kills: 7, null, null).Wait();
+        var q = h.Requests.Single().Query;
+        var extra = q[(q.IndexOf("&time=", StringComparison.Ordinal) + 19)..q.IndexOf("&sign=", StringComparison.Ordinal)];
+        Assert.Equal("&gameid=g1" + winPair + (win ? "&level=-1&mvp=1" : "&level=3") + "&type=royale&kill=7", extra);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 using Zembla.Collision.Collider;
 using Zembla.Dynamics.Contacts;
 
@@ -194,7 +195,7 @@ public sealed class ContactSolver
             for (int j = 0; j < pointCount; j++)
             {
                 ref ManifoldPoint cp = ref manifold.Point(j);
-                ref VelocityConstraintPoint vcp = ref vc.Points.GetRef(j);
+                ref VelocityConstraintPoint vcp = ref PointOf(ref vc, j);
                 if (step.WarmStarting)
                 {
                     vcp.NormalImpulse = step.DtRatio * cp.NormalImpulse;
@@ -214,6 +215,10 @@ public sealed class ContactSolver
             }
         }
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref VelocityConstraintPoint PointOf(ref ContactVelocityConstraint vc, int index) =>
+        ref index == 0 ? ref vc.Points.Value0 : ref vc.Points.Value1;
 
     public void Reset()
     {
@@ -271,7 +276,7 @@ public sealed class ContactSolver
             int pointCount = vc.PointCount;
             for (int j = 0; j < pointCount; j++)
             {
-                ref VelocityConstraintPoint vcp = ref vc.Points.GetRef(j);
+                ref VelocityConstraintPoint vcp = ref PointOf(ref vc, j);
                 FVector2 point = worldManifold.Points[j];
                 vcp.Ra = point - cA;
                 vcp.Rb = point - cB;
@@ -295,8 +300,8 @@ public sealed class ContactSolver
 
             if (vc.PointCount == 2)
             {
-                ref VelocityConstraintPoint vcp1 = ref vc.Points.GetRef(0);
-                ref VelocityConstraintPoint vcp2 = ref vc.Points.GetRef(1);
+                ref VelocityConstraintPoint vcp1 = ref vc.Points.Value0;
+                ref VelocityConstraintPoint vcp2 = ref vc.Points.Value1;
                 FP rn1A = MathUtils.Cross(vcp1.Ra, vc.Normal);
                 FP rn1B = MathUtils.Cross(vcp1.Rb, vc.Normal);
                 FP rn2A = MathUtils.Cross(vcp2.Ra, vc.Normal);
@@ -337,7 +342,7 @@ public sealed class ContactSolver
             FVector2 tangent = MathUtils.Cross(normal, FP.One);
             for (int j = 0; j < pointCount; j++)
             {
-                ref VelocityConstraintPoint vcp = ref vc.Points.GetRef(j);
+                ref VelocityConstraintPoint vcp = ref PointOf(ref vc, j);
                 FVector2 p = vcp.NormalImpulse * normal + vcp.TangentImpulse * tangent;
                 wA -= iA * MathUtils.Cross(vcp.Ra, p);
                 vA -= mA * p;
@@ -373,7 +378,7 @@ public sealed class ContactSolver
 
             for (int j = 0; j < pointCount; j++)
             {
-                ref VelocityConstraintPoint vcp = ref vc.Points.GetRef(j);
+                ref VelocityConstraintPoint vcp = ref PointOf(ref vc, j);
                 FVector2 dv = vB + MathUtils.Cross(wB, vcp.Rb) - vA - MathUtils.Cross(wA, vcp.Ra);
                 FP vt = FVector2.Dot(dv, tangent) - vc.TangentSpeed;
                 FP lambda = vcp.TangentMass * (-vt);
@@ -390,7 +395,7 @@ public sealed class ContactSolver
 
             if (pointCount == 1)
             {
-                ref VelocityConstraintPoint vcp = ref vc.Points.GetRef(0);
+                ref VelocityConstraintPoint vcp = ref vc.Points.Value0;
                 FVector2 dv = vB + MathUtils.Cross(wB, vcp.Rb) - vA - MathUtils.Cross(wA, vcp.Ra);
                 FP vn = FVector2.Dot(dv, normal);
                 FP lambda = (-vcp.NormalMass) * (vn - vcp.VelocityBias);
@@ -405,8 +410,8 @@ public sealed class ContactSolver
             }
             else if (pointCount == 2)
             {
-                ref VelocityConstraintPoint cp1 = ref vc.Points.GetRef(0);
-                ref VelocityConstraintPoint cp2 = ref vc.Points.GetRef(1);
+                ref VelocityConstraintPoint cp1 = ref vc.Points.Value0;
+                ref VelocityConstraintPoint cp2 = ref vc.Points.Value1;
                 FVector2 a = new FVector2(cp1.NormalImpulse, cp2.NormalImpulse);
                 FVector2 dv1 = vB + MathUtils.Cross(wB, cp1.Rb) - vA - MathUtils.Cross(wA, cp1.Ra);
                 FVector2 dv2 = vB + MathUtils.Cross(wB, cp2.Rb) - vA - MathUtils.Cross(wA, cp2.Ra);

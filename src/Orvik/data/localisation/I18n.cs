@@ -1,4 +1,6 @@
 using Orvik.Engine;
+using Orvik.Engine.Rendering;
+using Orvik.Engine.Text;
 
 namespace OrvikGame;
 
@@ -11,17 +13,20 @@ public sealed class I18n
     private static I18n? _instance;
     private static readonly object padlock = new();
 
-    /// <summary>Asset hooks; by default nothing is found (the engine's default font is used).</summary>
-    public static Func<string, bool> HasAsset { get; set; } = _ => false;
-    public static Func<string, Task<object?>> LoadAsset { get; set; } = _ => Task.FromResult<object?>(null);
-    public static Action<object> ReleaseAsset { get; set; } = _ => { };
-    public static Func<object?> DefaultFont { get; set; } = () => null;
-    /// <summary>Whether a loaded object is a font, and whether it is a sprite.</summary>
-    public static Func<object, bool> IsFont { get; set; } = _ => false;
-    public static Func<object, bool> IsSprite { get; set; } = _ => false;
+    /// <summary>Whether the package holds a location (the engine's default package unless replaced).</summary>
+    public static Func<string, bool> HasAsset { get; set; } = location => AssetSystem.IsInitialized && AssetSystem.HasAsset(location);
+
+    /// <summary>Loads a location as an asset of a kind; the handle is the caller's (the engine's default package unless replaced).</summary>
+    public static Func<string, Type, Task<AssetHandle?>> LoadAsset { get; set; } = (location, kind) => AssetSystem.LoadAsync(location, kind);
+
+    /// <summary>The asset kind of a language font; none while the package has no font assets (the default font serves).</summary>
+    public static Type? FontAssetType { get; set; }
+
+    /// <summary>The engine's built-in default font.</summary>
+    public static Func<object?> DefaultFont { get; set; } = () => Fonts.current;
 
     private readonly string _curLanguage = "en";
-    private readonly Dictionary<string, object> spInfoMap = new();
+    private readonly Dictionary<string, AssetHandle> spInfoMap = new();
     private object? _curFontFile;
 
     private static readonly Dictionary<string, (string Folder, LanguageType Language)> DeviceLanguages = BuildMap();
@@ -88,10 +93,11 @@ public sealed class I18n
         {
             var loc = FontLocation(_curLanguage);
             object? font = null;
-            if (HasAsset(loc))
+            if (FontAssetType is { } kind && HasAsset(loc))
             {
-                var obj = await LoadAsset(loc);
-                if (obj is not null && IsFont(obj)) font = obj;
+                // The font's handle is kept for the whole run.
+                var handle = await LoadAsset(loc, kind);
+                if (handle?.AssetObject is { } obj && kind.IsInstanceOfType(obj)) font = obj;
             }
             _curFontFile = font ?? DefaultFont();
         }
@@ -101,19 +107,22 @@ public sealed class I18n
         }
     }
 
-    public async Task<object?> GetSpriteFrame(string id)
+    /// <summary>The localised sprite of a key, loaded once and kept until it is given back.</summary>
+    public async Task<Sprite?> GetSpriteFrame(string id)
     {
-        if (spInfoMap.TryGetValue(id, out var held)) return IsSprite(held) ? held : null;
+        if (spInfoMap.TryGetValue(id, out var held)) return held.AssetObject as Sprite;
         if (!spMap.data.TryGetValue(id, out var path) || string.IsNullOrEmpty(path)) return null;
-        var obj = await LoadAsset(SpriteLocation(_curLanguage, path));
-        if (obj is null) return null;
-        spInfoMap[id] = obj;
-        return IsSprite(obj) ? obj : null;
+        var handle = await LoadAsset(SpriteLocation(_curLanguage, path), typeof(Sprite));
+        if (handle is null) return null;
+        if (spInfoMap.TryGetValue(id, out var meanwhile) && !ReferenceEquals(meanwhile, handle)) meanwhile.Release();
+        spInfoMap[id] = handle;
+        return handle.AssetObject as Sprite;
     }
 
+    /// <summary>Gives back the sprite of a key: its handle is released and forgotten.</summary>
     public void ReplaceSpriteFrame(string id)
     {
-        if (spInfoMap.Remove(id, out var held)) ReleaseAsset(held);
+        if (spInfoMap.Remove(id, out var held)) held.Release();
     }
 
     private static Dictionary<string, (string, LanguageType)> BuildMap()

@@ -1,5 +1,7 @@
 // The global tuning record. Built-in defaults below; the login reply replaces the whole record.
-// Field names are the JSON keys, letter for letter.
+// Field names are the JSON keys, letter for letter. The letters in the field notes say who reads a value:
+// M classic match, B classic buildings, A classic AI and ghosts, S in-game screens, H home screens,
+// E event modes, V server services, O online battle, AB Abyss buildings, AS Abyss screens.
 #pragma warning disable IDE1006 // names are the record's JSON keys
 
 namespace OrvikGame;
@@ -89,7 +91,7 @@ public sealed class GameConfig
     /// <summary>not read.</summary>
     public int ghostSkill3Time = 3;
 
-    /// <summary>seconds between uses of the third skill of a computer ghost outside the hard mode (the hard mode takes the level's value, Part 2.130): while attacking a door, the ghost uses it once its total harm …</summary>
+    /// <summary>seconds between uses of the third skill of a computer ghost outside the hard mode (the hard mode takes the level's value): while attacking a door, the ghost uses it once its total harm …</summary>
     public int ghostSkill3CD = 40;
 
     /// <summary>a ghost counts seconds on a 1-second tick, the count restarting when it is damaged; once the count exceeds this value it heals on every tick (A).</summary>
@@ -979,7 +981,7 @@ public sealed class GameConfig
             new[] { "5", "lab10066", "3", "build", "dynamo", "1" },
         };
 
-    /// <summary>chances of the buff tiers 1-3 (entries 1-3) when the skill-choice form draws a ghost's buff offers; tier 0 takes what is left, entry 0 is not read (S); see Part 2.121.</summary>
+    /// <summary>chances of the buff tiers 1-3 (entries 1-3) when the skill-choice form draws a ghost's buff offers; tier 0 takes what is left, entry 0 is not read (S).</summary>
     public float[] buffGradeRate = new float[] { 0.35f, 0.35f, 0.2f, 0.1f };
 
     /// <summary>royale variant: when a computer human's door grade is a key, it upgrades one of its generators that is below the value's grade (A).</summary>

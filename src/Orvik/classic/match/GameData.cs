@@ -1,0 +1,37 @@
+namespace OrvikGame;
+
+/// <summary>The state of a classic match.</summary>
+public enum GameState
+{
+    free = 0,
+    begin = 1,
+    over = 2,
+    stop = 3,
+}
+
+/// <summary>
+/// The record of one classic match: its state and the purse of every player (indexed by player index).
+/// Created on first use and discarded when the match ends.
+/// </summary>
+public sealed class GameData : Singleton<GameData>
+{
+    public const int PlayerSlots = 30;
+
+    public GameState gameState = GameState.free;
+    public float[] otherGold = new float[PlayerSlots];
+    public float[] otherEnergy = new float[PlayerSlots];
+    public int useGoldCount;
+    public int useEnergyCount;
+    public int at_limit_num;
+    public int repair_limit_num;
+
+    public override void SingletonInit()
+    {
+        var cfg = GameConfig.GetInstance();
+        at_limit_num = cfg.at_limit_num;
+        repair_limit_num = cfg.repair_limit_num;
+    }
+
+    /// <summary>True when the index has a purse slot.</summary>
+    public static bool HasSlot(int idx) => idx >= 0 && idx < PlayerSlots;
+}
