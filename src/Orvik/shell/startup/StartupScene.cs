@@ -12,6 +12,8 @@ namespace OrvikGame
         public bool IsTest, IsGM, IsTestServer;
         /// <summary>Asset play mode: 0 editor simulation, 1 offline, 2 hosted, 3 web.</summary>
         public int playType = 1;
+        /// <summary>Start the SDK stand-ins and the login component (tests of the chain alone leave them out).</summary>
+        public bool services = true;
     }
 
     /// <summary>Builds the first scene: the entry object with the framework components, cameras, the UI root and the patch window.</summary>
@@ -61,7 +63,7 @@ namespace OrvikGame
             // Forms stretch over their group's node, so it covers the whole UI root.
             RectTransform.Of(ui.GetUIGroup(UIExtension.DefaultGroup)!.Root).Stretch();
             new Node("EventSystem", root).AddComponent<EventSystem>();
-            new Node("permanent", root).AddComponent<permanent>();
+            if (options.services) new Node("permanent", root).AddComponent<permanent>();
 
             var window = BuildPatchWindow(uiRoot);
 
@@ -74,6 +76,7 @@ namespace OrvikGame
             entry.mainCamera = mainCam;
             entry.nowCanvas = canvas;
             entry.Window = window;
+            entry.startServices = options.services;
             root.SetActive(true);
 
             procedure.Initialize(typeof(ProcedureLaunch),

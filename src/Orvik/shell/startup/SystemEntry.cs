@@ -22,6 +22,8 @@ namespace OrvikGame
         public int playType;
         public bool IsTestServer;
         public PatchWindow? Window;
+        /// <summary>Start the analytics and ad SDKs when the object wakes.</summary>
+        public bool startServices = true;
 
         public static Camera? UICamera { get; set; }
         public static Camera? MainCamera { get; set; }
@@ -52,8 +54,11 @@ namespace OrvikGame
             MainCamera = mainCamera;
             NowCanvas = nowCanvas;
             InitBuiltinComponents();
-            try { ServicesStartup.StartSdks(); }
-            catch (Exception e) { Log.Error(e, "SDK start-up failed"); }
+            if (startServices)
+            {
+                try { ServicesStartup.StartSdks(); }
+                catch (Exception e) { Log.Error(e, "SDK start-up failed"); }
+            }
             Application.quitting += OnQuit;
         }
 
