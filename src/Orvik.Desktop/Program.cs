@@ -13,9 +13,13 @@ namespace Orvik.Desktop
     /// <summary>Command line of the desktop executable.</summary>
     internal sealed record HostOptions(bool headless, int? frames, string? screenshot, int width, int height, bool gallery = false)
     {
+        /// <summary>Options handed on to the game's start-up ("--server URL", "--offline").</summary>
+        public List<string> gameArgs { get; } = new();
+
         public static HostOptions? Parse(string[] args, out string? error)
         {
             bool headless = false, gallery = false; int? frames = null; string? shot = null; int w = 540, h = 960;
+            var game = new List<string>();
             error = null;
             for (int i = 0; i < args.Length; i++)
             {
@@ -36,15 +40,23 @@ namespace Orvik.Desktop
                         var s = Next()?.Split('x');
                         if (s is not { Length: 2 } || !int.TryParse(s[0], out w) || !int.TryParse(s[1], out h) || w < 1 || h < 1) { error = "--size needs WIDTHxHEIGHT"; return null; }
                         break;
+                    case "--offline": game.Add(a); break;
+                    case "--server":
+                        var url = Next();
+                        if (string.IsNullOrWhiteSpace(url)) { error = "--server needs an address"; return null; }
+                        game.Add(a); game.Add(url);
+                        break;
                     case "--help" or "-h":
                         error = ""; return null;
                     default: error = "unknown option: " + a; return null;
                 }
             }
-            return new HostOptions(headless, frames, shot, w, h, gallery);
+            var o = new HostOptions(headless, frames, shot, w, h, gallery);
+            o.gameArgs.AddRange(game);
+            return o;
         }
 
-        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH]";
+        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline]";
     }
 
     internal static class DesktopHost
@@ -72,7 +84,7 @@ namespace Orvik.Desktop
             Graphics.backend = new NullRenderBackend();
             Fonts.current = FontSet.Headless();
             SceneRenderer.Attach(host);
-            StartFirstScene(opt);
+            using var server = StartFirstScene(opt);
             int frame = 0;
             host.Run(() => opt.frames is not { } n || frame++ < n);
             Log.Info($"headless run ended after {Time.frameCount} frames");
@@ -108,7 +120,7 @@ namespace Orvik.Desktop
                 };
                 SceneRenderer.Attach(host);
                 host.FrameEnded += () => AudioDevice.backend.Update();
-                StartFirstScene(opt);
+                using var server = StartFirstScene(opt);
                 int frame = 0;
                 host.Run(() => opt.frames is not { } n || frame++ < n);
                 if (opt.screenshot is not null && !Graphics.SaveScreenshot(opt.screenshot)) rc = 1;
@@ -125,11 +137,18 @@ namespace Orvik.Desktop
             return rc;
         }
 
-        /// <summary>The first scene: until the game's start-up lands, a demonstration of the engine layer.</summary>
-        private static void StartFirstScene(HostOptions opt)
+        /// <summary>
+        /// The first scene: the game's entry object and its procedure chain, over the shipped package. The
+        /// reference game server runs in-process unless "--server URL" or "--offline" says otherwise.
+        /// "--gallery" shows the engine's gallery instead.
+        /// </summary>
+        private static IDisposable? StartFirstScene(HostOptions opt)
         {
-            if (opt.gallery) { GalleryScene.Build(); return; }
-            DemoScene.Build();
+            if (opt.gallery) { GalleryScene.Build(); return null; }
+            SortingLayer.Define("Background", "Default", "UI");
+            var server = Orvik.GameServer.EmbeddedServer.StartForDesktop(opt.gameArgs, Application.persistentDataPath);
+            OrvikGame.StartupScene.Build(new OrvikGame.StartupOptions { playType = 1 });
+            return server;
         }
     }
 }

@@ -333,3 +333,19 @@ public class BuffTests
         Assert.Null(BuffManage.GetBuffInfo(5555));
     }
 }
+
+public class BuffTableVocabularyTests
+{
+    [Fact]
+    public void EveryShippedRowNamesCarrierFields()
+    {
+        foreach (var (id, row) in BuffConfig.BuffEventConfig)
+        {
+            Assert.True(string.IsNullOrEmpty(row.attName) || BuffAttrBase.HasField(row.attName), $"{id}: {row.attName}");
+            if (row.cond1 is { } c)
+                Assert.True(BuffAttrBase.HasField(c[0]) && BuffAttrBase.HasField(c[1]), $"{id}: {string.Join(",", c)}");
+        }
+        foreach (var (id, s) in BuffConfig.SpecilBuffList)
+            Assert.All(s.outIds, o => Assert.True(BuffConfig.BuffEventConfig.ContainsKey(o), $"{id} gives {o}"));
+    }
+}

@@ -255,3 +255,43 @@ public class BuildQueryTests
         Assert.All(built.Where(b => b.buffSystem!.HaveBuff(10513)), b => Assert.Equal(1f, b._cannot_work));
     }
 }
+
+[Collection("LocalStore")]
+public class BatThrowTests
+{
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void BatDestroysOneBuildingWhenItsTemplateLoads(bool withTemplate, bool destroyed)
+    {
+        using var fx = new ClassicFixture();
+        var files = new Dictionary<string, string>();
+        if (withTemplate) files[SkillManage.BatTemplate] = "{\"name\":\"bat\"}";
+        fx.Package(files);
+        fx.Load(ClassicFixture.Map("1010 1000 1020"));
+        AreaManage.InitCanBuildMap(ClassicFixture.Centre(0, 0), 1);
+        var turret = fx.Building("artillery", 0, 1, idx: 1);
+        var ghost = new Node("ghost").AddComponent<TestActor>();
+        fx.Run(SkillManage.GetInstance().removeBuild(ghost, 1));
+        fx.Host.Step(0.02);
+        fx.Host.Step(0.02);
+        Assert.Equal(destroyed, turret.node.destroyed);
+        Assert.Null(Node.FindInScene("bat"));
+        // Beds and doors are never the target.
+        Assert.NotNull(AreaManage.GetBuildByV2(ClassicFixture.Centre(0, 2), 1));
+    }
+
+    [Fact]
+    public void BedsWithASleeperAreListed()
+    {
+        using var fx = new ClassicFixture();
+        fx.Load(ClassicFixture.Map("1010 1000 1010"));
+        AreaManage.InitCanBuildMap(ClassicFixture.Centre(0, 0), 0);
+        AreaManage.InitCanBuildMap(ClassicFixture.Centre(0, 2), 1);
+        var bed = new Node("build0+0", fx.BuildLayer);
+        new Node("build0+2", fx.BuildLayer);
+        Assert.Empty(AreaManage.getAllHaveManBed());
+        new Node("user", bed);
+        Assert.Equal(new[] { "build0+0" }, AreaManage.getAllHaveManBed());
+    }
+}

@@ -119,9 +119,18 @@ public sealed class ClassicFixture : IDisposable
     }
 
     /// <summary>Writes a package of building templates (each carrying <see cref="TestKind"/>) and makes it the default.</summary>
-    public void Templates(params string[] types)
+    public void Templates(params string[] types) => Package(new Dictionary<string, string>(), types);
+
+    /// <summary>As <see cref="Templates"/>, with further files by location.</summary>
+    public void Package(Dictionary<string, string> files, params string[] types)
     {
         _package = Path.Combine(Path.GetTempPath(), "orvik-classic-" + Guid.NewGuid().ToString("N"));
+        foreach (var (location, text) in files)
+        {
+            var path = Path.Combine(_package, location);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, text);
+        }
         foreach (var type in types)
         {
             var path = Path.Combine(_package, BuildModel.TemplateLocation(type));

@@ -4,7 +4,8 @@ namespace OrvikGame;
 
 /// <summary>
 /// A carrier of buffs: every classic building and actor. Buff rows change its numeric fields by name,
-/// so the field names below are shared with the buff table.
+/// so the field names below are shared with the buff table. A subclass that overrides <c>OnDestroy</c> calls the
+/// base, which stops the timers of the carrier's buffs.
 /// </summary>
 public class BuffAttrBase : Component
 {

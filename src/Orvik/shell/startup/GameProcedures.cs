@@ -1,0 +1,315 @@
+using Orvik.Engine;
+using Orvik.Engine.Framework;
+using ProcedureOwner = Orvik.Engine.Framework.Fsm<Orvik.Engine.Framework.IProcedureManager>;
+
+namespace OrvikGame
+{
+    /// <summary>The scenes the chain loads between the home screen and the matches.</summary>
+    public enum SceneType
+    {
+        Game = 0,
+        Main = 1,
+        ChristmasGame = 2,
+        NewGame = 3,
+        OLGame = 4,
+        CombinGame = 5,
+    }
+
+    public static class SceneTypes
+    {
+        /// <summary>The scene name of a scene type; empty for a value outside the list.</summary>
+        public static string SceneName(int type) => type switch
+        {
+            0 => "game",
+            1 => "main",
+            2 => "chrismasgame",
+            3 => "newGame",
+            4 => "OLGame",
+            5 => "MainGame",
+            _ => "",
+        };
+    }
+
+    /// <summary>Loads the game entry object, then the tables and settings.</summary>
+    public sealed class ProcedurePreload : ProcedureBase
+    {
+        public const string GameEntryAsset = "Assets/AssetBundle/Prefabs/GameEntry.prefab";
+        public override bool UseNativeDialog => true;
+        private ProcedureOwner? owner;
+
+        protected override void OnEnter(ProcedureOwner procedureOwner)
+        {
+            base.OnEnter(procedureOwner);
+            owner = procedureOwner;
+            Enter().Forget();
+        }
+
+        private async Task Enter()
+        {
+            var handle = await Asset.LoadAsync<Template>(GameEntryAsset);
+            var template = handle?.GetAssetObject<Template>();
+            if (template is null)
+            {
+                Log.Error("the game entry template could not be loaded: " + GameEntryAsset);
+                SystemEntry.Instance?.Window?.ShowMessageBox("Missing file: " + GameEntryAsset, null);
+                return;
+            }
+            var root = SystemEntry.Instance?.node;
+            template.Instantiate(root);
+            Fire(PatchStatesChange.Create(0.9f, "Clean up unused cache files!"));
+            TransformUtility.SceneCamera = SystemEntry.MainCamera;
+            TransformUtility.UICamera = SystemEntry.UICamera;
+        }
+
+        /// <summary>Loads the tables and settings, then changes to Login. A failure shows a box with a retry.</summary>
+        public async Task StartLoadConfig()
+        {
+            string? failure = null;
+            try
+            {
+                await PreloadResources();
+                if (GameEntry.TableComponent is not { IsLoaded: true } tc)
+                    failure = GameEntry.TableComponent?.LoadError ?? "the table component is missing";
+            }
+            catch (Exception e)
+            {
+                failure = GameEntry.TableComponent?.LoadError ?? e.Message;
+                Log.Error(e, "configuration load failed");
+            }
+            if (failure is not null)
+            {
+                var window = SystemEntry.Instance?.Window;
+                if (window is null) Log.Error("configuration load failed: " + failure);
+                else window.ShowMessageBox("Configuration load failed: " + failure + "\nPress to try again.", () => StartLoadConfig().Forget());
+                return;
+            }
+            if (owner is { } o && ReferenceEquals(o.CurrentState, this)) ChangeState<ProcedureLogin>(o);
+        }
+
+        public async Task PreloadResources()
+        {
+            var tc = GameEntry.TableComponent ?? throw new InvalidOperationException("the table component is missing");
+            await tc.LoadTables();
+            if (!tc.IsLoaded) return;
+            InitSoundSettings();
+            SetQualityBasedOnPerformance();
+            Fire(PatchStatesChange.Create(1f, "Download package version!"));
+        }
+
+        public static void InitSoundSettings()
+        {
+            var sound = SystemEntry.Sound;
+            if (sound is null) return;
+            SoundExtension.ApplyMute(sound, SoundExtension.MusicGroup, GameSetting.GetBool("Setting.MusicMuted", false));
+            bool soundMuted = GameSetting.GetBool("Setting.SoundMuted", false);
+            SoundExtension.ApplyMute(sound, SoundExtension.SoundGroup, soundMuted);
+            // The scene-sound group keeps its own key, so its choice survives a restart.
+            SoundExtension.ApplyMute(sound, SoundExtension.SceneSoundGroup,
+                GameSetting.GetBool(SoundExtension.MutedKey(SoundExtension.SceneSoundGroup), soundMuted));
+        }
+
+        public static void SetQualityBasedOnPerformance() =>
+            QualitySettings.SetQualityLevel(GameSetting.GetInt("DefaultImageQuality", 1), true);
+
+        /// <summary>Whether the package version does not contain the application version.</summary>
+        public static bool CheckUpdateApp() => !AssetSystem.DefaultPackage.ActiveVersion.Contains(Application.version, StringComparison.Ordinal);
+    }
+
+    /// <summary>Starts the login and moves on when it succeeds or after 10 s of game time (never in game-master mode).</summary>
+    public sealed class ProcedureLogin : ProcedureBase
+    {
+        public const float LoginTimeLimit = 10f;
+        public override bool UseNativeDialog => false;
+        private bool _is_redirect;
+        private float _t;
+        public bool LoginComplete;
+
+        /// <summary>Starts the login; the desktop and the tests may replace it.</summary>
+        public static Action StartLogin { get; set; } = LoginLogic.LoginInit;
+
+        public float WaitedSeconds => _t;
+
+        protected override void OnEnter(ProcedureOwner procedureOwner)
+        {
+            base.OnEnter(procedureOwner);
+            RandomTool.Instance.Init(DateTime.Now.Millisecond);
+            if (SystemEntry.Instance is { IsGM: true } entry) entry.Window?.ShowLoginBox();
+            else
+            {
+                try { StartLogin(); }
+                catch (Exception e) { Log.Error(e, "login start failed"); }
+            }
+        }
+
+        protected override void OnUpdate(ProcedureOwner procedureOwner, float elapseSeconds, float realElapseSeconds)
+        {
+            base.OnUpdate(procedureOwner, elapseSeconds, realElapseSeconds);
+            if (_is_redirect) return;
+            if (!UserData.is_login_success)
+            {
+                _t += elapseSeconds;
+                bool gm = SystemEntry.Instance?.IsGM ?? false;
+                if (!(_t > LoginTimeLimit) || gm) return;
+            }
+            _is_redirect = true;
+            ChangeState<ProcedureEnterGame>(procedureOwner);
+        }
+
+        public void StartGame() => LoginComplete = true;
+    }
+
+    /// <summary>Goes straight on to the home screen.</summary>
+    public sealed class ProcedureEnterGame : ProcedureBase
+    {
+        public override bool UseNativeDialog => false;
+        private ProcedureOwner? prowner;
+
+        protected override void OnEnter(ProcedureOwner procedureOwner)
+        {
+            base.OnEnter(procedureOwner);
+            prowner = procedureOwner;
+            EnterGameInit();
+        }
+
+        public void EnterGameInit()
+        {
+            if (prowner is { } o) ChangeState<ProcedureMain>(o);
+        }
+    }
+
+    /// <summary>The home screen: opens the home form unless it is still open.</summary>
+    public sealed class ProcedureMain : ProcedureBase
+    {
+        public override bool UseNativeDialog => false;
+        private ProcedureOwner? m_procedureOwner;
+
+        protected override void OnEnter(ProcedureOwner procedureOwner)
+        {
+            base.OnEnter(procedureOwner);
+            var ui = SystemEntry.UI;
+            var main = FormManager.Instance.mainForm;
+            bool open = main is { Available: true } && ui is not null && ui.HasUIForm(main.UIForm.SerialId);
+            if (!open && ui is not null) ui.OpenUIForm(UIFormId.MainForm, null);
+            m_procedureOwner = procedureOwner;
+        }
+
+        public void SkipToScene(SceneType sceneType)
+        {
+            if (m_procedureOwner is not { } o) return;
+            o.SetData("Type", (int)sceneType);
+            ChangeState<ProcedureChangeScene>(o);
+        }
+    }
+
+    /// <summary>Loads the scene of the machine data "Type" as the only scene, then goes home or into the match.</summary>
+    public sealed class ProcedureChangeScene : ProcedureBase
+    {
+        public override bool UseNativeDialog => false;
+        private bool m_IsChangeSceneComplete;
+        private int skiptype;
+
+        protected override void OnEnter(ProcedureOwner procedureOwner)
+        {
+            base.OnEnter(procedureOwner);
+            m_IsChangeSceneComplete = false;
+            SystemEntry.Entity?.HideAllLoadingEntities();
+            SystemEntry.Entity?.HideAllLoadedEntities();
+            Asset.UnLoadUnUseAsset();
+            SystemEntry.Base?.ResetNormalGameSpeed();
+            skiptype = procedureOwner.GetData<int>("Type");
+            Load(SceneTypes.SceneName(skiptype)).Forget();
+        }
+
+        private async Task Load(string sceneName)
+        {
+            try
+            {
+                var location = AssetUtility.GetSceneAsset(sceneName);
+                if (!Asset.CheckHasAsset(location) && !SceneManager.HasScene(sceneName))
+                {
+                    // A scene the package lacks still leaves a clean stage: every scene object but the kept ones goes.
+                    Log.Warning("scene not in the package: " + location);
+                    SceneManager.RegisterScene(sceneName, _ => { });
+                }
+                await AssetSystem.DefaultPackage.LoadSceneAsync(location, false, 100);
+            }
+            catch (Exception e) { Log.Error(e, "scene load failed: " + sceneName); }
+            finally { m_IsChangeSceneComplete = true; }
+        }
+
+        protected override void OnUpdate(ProcedureOwner procedureOwner, float elapseSeconds, float realElapseSeconds)
+        {
+            base.OnUpdate(procedureOwner, elapseSeconds, realElapseSeconds);
+            if (!m_IsChangeSceneComplete) return;
+            if (skiptype == (int)SceneType.Main) ChangeState<ProcedureMain>(procedureOwner);
+            else if (skiptype is 0 or 2 or 3 or 4 or 5) ChangeState<ProcedurePlayGame>(procedureOwner);
+        }
+    }
+
+    /// <summary>The running match: starts the mode's play form or session.</summary>
+    public sealed class ProcedurePlayGame : ProcedureBase
+    {
+        public override bool UseNativeDialog => false;
+        private ProcedureOwner? prowner;
+
+        /// <summary>Where a mode whose match is not in this build is reported (the home form shows it).</summary>
+        public static Action<PlayMode>? NotBuilt { get; set; }
+
+        protected override void OnEnter(ProcedureOwner procedureOwner)
+        {
+            base.OnEnter(procedureOwner);
+            prowner = procedureOwner;
+            var mode = GameManager.Instance.nowPlayMode;
+            var ui = SystemEntry.UI;
+            switch (mode)
+            {
+                case PlayMode.NewSurvival:
+                    OpenOrReport(ui, UIFormId.NewPlayGameForm, mode);
+                    break;
+                case PlayMode.OnLine:
+                    GameMessageManager.Instance.MatchServerInit().Forget();
+                    break;
+                case PlayMode.Combin:
+                    if (FormManager.Instance.combinMatchForm is IMatchSceneEntry entry) entry.OnEnterGameScene().Forget();
+                    else ReportNotBuilt(mode);
+                    break;
+                default:
+                    OpenOrReport(ui, UIFormId.PlayGameForm, mode);
+                    break;
+            }
+        }
+
+        private void OpenOrReport(Orvik.Engine.Framework.UIComponent? ui, int formId, PlayMode mode)
+        {
+            var location = UIExtension.GetUIFormLocation(formId);
+            if (ui is null || location is null || !Asset.CheckHasAsset(location)) { ReportNotBuilt(mode); return; }
+            ui.OpenUIForm(formId, null);
+        }
+
+        private void ReportNotBuilt(PlayMode mode)
+        {
+            Log.Warning("the " + mode + " match is not built yet");
+            NotBuilt?.Invoke(mode);
+            SkipToScene(SceneType.Main);
+        }
+
+        public void SkipToScene(SceneType sceneType)
+        {
+            if (prowner is not { } o) return;
+            o.SetData("Type", (int)sceneType);
+            ChangeState<ProcedureChangeScene>(o);
+        }
+    }
+
+    /// <summary>The Abyss match form's entry into its match scene.</summary>
+    public interface IMatchSceneEntry
+    {
+        Task OnEnterGameScene();
+    }
+
+    /// <summary>The mode of the match being prepared.</summary>
+    public sealed partial class GameManager : Singleton<GameManager>
+    {
+        public PlayMode nowPlayMode;
+    }
+}

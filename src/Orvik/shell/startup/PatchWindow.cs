@@ -1,0 +1,177 @@
+using Orvik.Engine;
+using Orvik.Engine.Framework;
+using Orvik.Engine.UI;
+
+namespace OrvikGame
+{
+    /// <summary>
+    /// The screen of the first scene while the package is patched and the game prepared: one progress bar,
+    /// the current tip, message boxes with one button, and in game-master mode a login box.
+    /// </summary>
+    public sealed class PatchWindow : Component
+    {
+        public const string InitializeFailedText = "Failed to initialize package !";
+        public const string AppUpdateText = "The app has a new version that needs to be updated";
+
+        /// <summary>Store page opened by the forced-update box (a build setting).</summary>
+        public static string StorePageUrl { get; set; } = "";
+        /// <summary>Opens a link in the system's browser (the desktop host sets it).</summary>
+        public static Action<string> OpenUrl { get; set; } = url => Log.Info("open " + url);
+
+        /// <summary>Template of a message box, hidden; copies of it are the boxes.</summary>
+        public Node? _messageBoxObj;
+        public SliderEx? _slider;
+        public Node? obj_Login;
+        public InputField? tmp_Login;
+        /// <summary>Shows the current step's tip (optional).</summary>
+        public UIText? txt_Tips;
+        /// <summary>The login box's button.</summary>
+        public Button? btn_Login;
+
+        private readonly List<MessageBox> _msgBoxList = new();
+        public float basevalue;
+        private MessageBox? _downloadRetryBox;
+
+        public IReadOnlyList<MessageBox> MessageBoxes => _msgBoxList;
+        public string Tip => txt_Tips?.text ?? "";
+
+        private static readonly int[] Watched =
+        {
+            InitializeFailed.EventId, PatchStatesChange.EventId, FoundUpdateFiles.EventId, DownloadProgressUpdate.EventId,
+            PackageVersionUpdateFailed.EventId, PatchManifestUpdateFailed.EventId, WebFileDownloadFailed.EventId, APPUpdate.EventId,
+        };
+
+        protected override void Awake()
+        {
+            _messageBoxObj?.SetActive(false);
+            btn_Login?.onClick.AddListener(OnClickLogin);
+        }
+
+        /// <summary>Starts following the patch events (once, however often it is called).</summary>
+        public void Init()
+        {
+            var ev = SystemEntry.Event;
+            if (ev is null) return;
+            foreach (var id in Watched)
+                if (!ev.Check(id, OnHandleEventMessage)) ev.Subscribe(id, OnHandleEventMessage);
+        }
+
+        protected override void OnDestroy()
+        {
+            var ev = SystemEntry.Event;
+            if (ev is null) return;
+            foreach (var id in Watched) ev.Unsubscribe(id, OnHandleEventMessage);
+        }
+
+        public void OnHandleEventMessage(object? sender, GameEventArgs e)
+        {
+            switch (e)
+            {
+                case InitializeFailed:
+                    ShowMessageBox(InitializeFailedText, () => SystemEntry.Event?.Fire(this, UserTryInitialize.Create()));
+                    break;
+                case PatchStatesChange p:
+                    basevalue = p.value;
+                    if (txt_Tips is not null) txt_Tips.text = p.tip;
+                    _slider?.DOValue(p.value, 0.2f);
+                    break;
+                case FoundUpdateFiles:
+                    SystemEntry.Event?.Fire(this, UserBeginDownloadWebFiles.Create());
+                    break;
+                case DownloadProgressUpdate d:
+                    float frac = d.TotalDownloadCount > 0 ? (float)d.CurrentDownloadCount / d.TotalDownloadCount : 1f;
+                    _slider?.DOValue(basevalue + frac * 0.4f, 0.2f);
+                    break;
+                case PackageVersionUpdateFailed:
+                    SystemEntry.Event?.Fire(this, UserTryUpdatePackageVersion.Create());
+                    break;
+                case PatchManifestUpdateFailed:
+                    SystemEntry.Event?.Fire(this, UserTryUpdatePatchManifest.Create());
+                    break;
+                case WebFileDownloadFailed w:
+                    // One retry box at a time: every file that failed in the same download is retried by one press.
+                    if (_downloadRetryBox is { ActiveSelf: true }) break;
+                    _downloadRetryBox = ShowMessageBox("Download failed: " + w.FileName + "\nPress to try again.",
+                        () => SystemEntry.Event?.Fire(this, UserTryDownloadWebFiles.Create()));
+                    break;
+                case APPUpdate:
+                    ShowMessageBox(AppUpdateText, () =>
+                    {
+                        if (!string.IsNullOrEmpty(StorePageUrl)) OpenUrl(StorePageUrl);
+                        Application.Quit();
+                    });
+                    break;
+            }
+        }
+
+        /// <summary>Shows a free box (reusing a closed one) with the message and the button's action.</summary>
+        public MessageBox? ShowMessageBox(string content, Action? ok)
+        {
+            var box = _msgBoxList.FirstOrDefault(b => !b.ActiveSelf);
+            if (box is null)
+            {
+                if (_messageBoxObj is null) { Log.Error("patch window has no message box template: " + content); return null; }
+                var clone = Node.Instantiate(_messageBoxObj, _messageBoxObj.parent);
+                box = new MessageBox();
+                box.Create(clone);
+                _msgBoxList.Add(box);
+            }
+            box.Show(content, ok);
+            return box;
+        }
+
+        public void ShowLoginBox()
+        {
+            obj_Login?.SetActive(true);
+            if (tmp_Login is not null) tmp_Login.text = OrvikGame.getInstance().GetUid();
+        }
+
+        public void OnClickLogin()
+        {
+            OrvikGame.getInstance().SetUid(tmp_Login?.text ?? "");
+            LoginLogic.LoginInit();
+        }
+
+        /// <summary>One copy of the message-box template.</summary>
+        public sealed class MessageBox
+        {
+            private Button? _btnOK;
+            private Action? _clickOK;
+            private Node? _cloneObject;
+
+            public bool ActiveSelf => _cloneObject is { destroyed: false, activeSelf: true };
+            public string Content { get; private set; } = "";
+            public Node? CloneObject => _cloneObject;
+
+            public void Create(Node cloneObject)
+            {
+                _cloneObject = cloneObject;
+                _btnOK = cloneObject.Find("btn_ok")?.GetComponent<Button>();
+                _btnOK?.onClick.AddListener(OnClickYes);
+            }
+
+            public void Show(string content, Action? clickOK)
+            {
+                Content = content;
+                _clickOK = clickOK;
+                if (_cloneObject is null) return;
+                if (_cloneObject.Find("txt_content")?.GetComponent<UIText>() is { } text) text.text = content;
+                _cloneObject.SetActive(true);
+                _cloneObject.transform.SetAsLastSibling();
+            }
+
+            public void Hide()
+            {
+                _clickOK = null;
+                _cloneObject?.SetActive(false);
+            }
+
+            public void OnClickYes()
+            {
+                var a = _clickOK;
+                a?.Invoke();
+                Hide();
+            }
+        }
+    }
+}
