@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Zembla.Collision.Collider;
@@ -88,49 +89,62 @@ public struct WorldManifold
         switch (manifold.Type)
         {
             case ManifoldType.Circles:
-            {
-                Normal = new FVector2(FP.One, FP.Zero);
-                FVector2 pointA = MathUtils.Mul(xfA, manifold.LocalPoint);
-                FVector2 pointB = MathUtils.Mul(xfB, manifold.Point(0).LocalPoint);
-                if (FVector2.DistanceSquared(pointA, pointB) > Settings.Epsilon * Settings.Epsilon)
-                {
-                    Normal = (pointB - pointA).normalized;
-                }
-                FVector2 cA = pointA + radiusA * Normal;
-                FVector2 cB = pointB - radiusB * Normal;
-                FixedArrayExtensions.GetRef(ref Points, 0) = PhysicsConstants.Half * (cA + cB);
-                FixedArrayExtensions.GetRef(ref Separations, 0) = FVector2.Dot(cB - cA, Normal);
+                InitializeCircles(ref manifold, xfA, radiusA, xfB, radiusB);
                 break;
-            }
             case ManifoldType.FaceA:
-            {
-                Normal = MathUtils.Mul(xfA.Rotation, manifold.LocalNormal);
-                FVector2 planePoint = MathUtils.Mul(xfA, manifold.LocalPoint);
-                for (int i = 0; i < manifold.PointCount; i++)
-                {
-                    FVector2 clipPoint = MathUtils.Mul(xfB, manifold.Point(i).LocalPoint);
-                    FVector2 cA = clipPoint + (radiusA - FVector2.Dot(clipPoint - planePoint, Normal)) * Normal;
-                    FVector2 cB = clipPoint - radiusB * Normal;
-                    FixedArrayExtensions.GetRef(ref Points, i) = PhysicsConstants.Half * (cA + cB);
-                    FixedArrayExtensions.GetRef(ref Separations, i) = FVector2.Dot(cB - cA, Normal);
-                }
+                InitializeFaceA(ref manifold, xfA, radiusA, xfB, radiusB);
                 break;
-            }
             case ManifoldType.FaceB:
-            {
-                Normal = MathUtils.Mul(xfB.Rotation, manifold.LocalNormal);
-                FVector2 planePoint = MathUtils.Mul(xfB, manifold.LocalPoint);
-                for (int i = 0; i < manifold.PointCount; i++)
-                {
-                    FVector2 clipPoint = MathUtils.Mul(xfA, manifold.Point(i).LocalPoint);
-                    FVector2 cB = clipPoint + (radiusB - FVector2.Dot(clipPoint - planePoint, Normal)) * Normal;
-                    FVector2 cA = clipPoint - radiusA * Normal;
-                    FixedArrayExtensions.GetRef(ref Points, i) = PhysicsConstants.Half * (cA + cB);
-                    FixedArrayExtensions.GetRef(ref Separations, i) = FVector2.Dot(cA - cB, Normal);
-                }
-                Normal = -Normal;
+                InitializeFaceB(ref manifold, xfA, radiusA, xfB, radiusB);
                 break;
-            }
         }
+    }
+
+    // One method per manifold kind keeps each small enough for the JIT to inline all its arithmetic.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void InitializeCircles(ref Manifold manifold, in Transform xfA, FP radiusA, in Transform xfB, FP radiusB)
+    {
+        Normal = new FVector2(FP.One, FP.Zero);
+        FVector2 pointA = MathUtils.Mul(xfA, manifold.LocalPoint);
+        FVector2 pointB = MathUtils.Mul(xfB, manifold.Point(0).LocalPoint);
+        if (FVector2.DistanceSquared(pointA, pointB) > Settings.Epsilon * Settings.Epsilon)
+        {
+            Normal = (pointB - pointA).normalized;
+        }
+        FVector2 cA = pointA + radiusA * Normal;
+        FVector2 cB = pointB - radiusB * Normal;
+        FixedArrayExtensions.GetRef(ref Points, 0) = PhysicsConstants.Half * (cA + cB);
+        FixedArrayExtensions.GetRef(ref Separations, 0) = FVector2.Dot(cB - cA, Normal);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void InitializeFaceA(ref Manifold manifold, in Transform xfA, FP radiusA, in Transform xfB, FP radiusB)
+    {
+        Normal = MathUtils.Mul(xfA.Rotation, manifold.LocalNormal);
+        FVector2 planePoint = MathUtils.Mul(xfA, manifold.LocalPoint);
+        for (int i = 0; i < manifold.PointCount; i++)
+        {
+            FVector2 clipPoint = MathUtils.Mul(xfB, manifold.Point(i).LocalPoint);
+            FVector2 cA = clipPoint + (radiusA - FVector2.Dot(clipPoint - planePoint, Normal)) * Normal;
+            FVector2 cB = clipPoint - radiusB * Normal;
+            FixedArrayExtensions.GetRef(ref Points, i) = PhysicsConstants.Half * (cA + cB);
+            FixedArrayExtensions.GetRef(ref Separations, i) = FVector2.Dot(cB - cA, Normal);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void InitializeFaceB(ref Manifold manifold, in Transform xfA, FP radiusA, in Transform xfB, FP radiusB)
+    {
+        Normal = MathUtils.Mul(xfB.Rotation, manifold.LocalNormal);
+        FVector2 planePoint = MathUtils.Mul(xfB, manifold.LocalPoint);
+        for (int i = 0; i < manifold.PointCount; i++)
+        {
+            FVector2 clipPoint = MathUtils.Mul(xfA, manifold.Point(i).LocalPoint);
+            FVector2 cB = clipPoint + (radiusB - FVector2.Dot(clipPoint - planePoint, Normal)) * Normal;
+            FVector2 cA = clipPoint - radiusA * Normal;
+            FixedArrayExtensions.GetRef(ref Points, i) = PhysicsConstants.Half * (cA + cB);
+            FixedArrayExtensions.GetRef(ref Separations, i) = FVector2.Dot(cA - cB, Normal);
+        }
+        Normal = -Normal;
     }
 }

@@ -84,36 +84,39 @@ public struct PositionSolverManifold
         switch (pc.Type)
         {
             case ManifoldType.Circles:
-            {
-                FVector2 pointA = MathUtils.Mul(xfA, pc.LocalPoint);
-                FVector2 pointB = MathUtils.Mul(xfB, pc.LocalPoints[0]);
-                Normal = (pointB - pointA).normalized;
-                Point = PhysicsConstants.Half * (pointA + pointB);
-                Separation = FVector2.Dot(pointB - pointA, Normal) - pc.RadiusA - pc.RadiusB;
+                InitializeCircles(ref pc, xfA, xfB);
                 break;
-            }
             case ManifoldType.FaceA:
-            {
-                Normal = MathUtils.Mul(xfA.Rotation, pc.LocalNormal);
-                FVector2 planePoint = MathUtils.Mul(xfA, pc.LocalPoint);
-                FVector2 clipPoint = MathUtils.Mul(xfB, pc.LocalPoints[index]);
-                Separation = FVector2.Dot(clipPoint - planePoint, Normal) - pc.RadiusA - pc.RadiusB;
-                Point = clipPoint;
+                InitializeFace(ref pc, xfA, xfB, index);
                 break;
-            }
             case ManifoldType.FaceB:
-            {
-                Normal = MathUtils.Mul(xfB.Rotation, pc.LocalNormal);
-                FVector2 planePoint = MathUtils.Mul(xfB, pc.LocalPoint);
-                FVector2 clipPoint = MathUtils.Mul(xfA, pc.LocalPoints[index]);
-                Separation = FVector2.Dot(clipPoint - planePoint, Normal) - pc.RadiusA - pc.RadiusB;
-                Point = clipPoint;
+                InitializeFace(ref pc, xfB, xfA, index);
                 Normal = -Normal;
                 break;
-            }
             default:
                 throw new InvalidOperationException(string.Format("Invalid ManifoldType: {0}", pc.Type));
         }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void InitializeCircles(ref ContactPositionConstraint pc, in Transform xfA, in Transform xfB)
+    {
+        FVector2 pointA = MathUtils.Mul(xfA, pc.LocalPoint);
+        FVector2 pointB = MathUtils.Mul(xfB, pc.LocalPoints[0]);
+        Normal = (pointB - pointA).normalized;
+        Point = PhysicsConstants.Half * (pointA + pointB);
+        Separation = FVector2.Dot(pointB - pointA, Normal) - pc.RadiusA - pc.RadiusB;
+    }
+
+    /// <summary>The reference face on the body of <paramref name="xfFace"/>, the clip point on the other body.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void InitializeFace(ref ContactPositionConstraint pc, in Transform xfFace, in Transform xfClip, int index)
+    {
+        Normal = MathUtils.Mul(xfFace.Rotation, pc.LocalNormal);
+        FVector2 planePoint = MathUtils.Mul(xfFace, pc.LocalPoint);
+        FVector2 clipPoint = MathUtils.Mul(xfClip, pc.LocalPoints[index]);
+        Separation = FVector2.Dot(clipPoint - planePoint, Normal) - pc.RadiusA - pc.RadiusB;
+        Point = clipPoint;
     }
 }
 
@@ -222,8 +225,11 @@ public sealed class ContactSolver
 
     public void Reset()
     {
-        _contactPositionConstraintPool.Return(PositionConstraints, clearArray: true);
-        _contactVelocityConstraintPool.Return(VelocityConstraints, clearArray: true);
+        // Only the first _contactCount entries were ever written, so clearing them returns the arrays all zero.
+        Array.Clear(PositionConstraints, 0, _contactCount);
+        Array.Clear(VelocityConstraints, 0, _contactCount);
+        _contactPositionConstraintPool.Return(PositionConstraints);
+        _contactVelocityConstraintPool.Return(VelocityConstraints);
         PositionConstraints = Array.Empty<ContactPositionConstraint>();
         VelocityConstraints = Array.Empty<ContactVelocityConstraint>();
         _contacts = Array.Empty<Contact>();
@@ -244,80 +250,84 @@ public sealed class ContactSolver
     {
         for (int i = 0; i < _contactCount; i++)
         {
-            ref ContactVelocityConstraint vc = ref VelocityConstraints[i];
-            ref ContactPositionConstraint pc = ref PositionConstraints[i];
-            FP radiusA = pc.RadiusA;
-            FP radiusB = pc.RadiusB;
-            ref Manifold manifold = ref _contacts[vc.ContactIndex].Manifold;
-            int indexA = vc.IndexA;
-            int indexB = vc.IndexB;
-            FP mA = vc.InvMassA;
-            FP mB = vc.InvMassB;
-            FP iA = vc.InvIa;
-            FP iB = vc.InvIb;
+            InitializeVelocityConstraint(ref VelocityConstraints[i], ref PositionConstraints[i]);
+        }
+    }
 
-            FVector2 cA = _positions[indexA].Center;
-            FP aA = _positions[indexA].Angle;
-            FVector2 vA = _velocities[indexA].V;
-            FP wA = _velocities[indexA].W;
-            FVector2 cB = _positions[indexB].Center;
-            FP aB = _positions[indexB].Angle;
-            FVector2 vB = _velocities[indexB].V;
-            FP wB = _velocities[indexB].W;
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void InitializeVelocityConstraint(ref ContactVelocityConstraint vc, ref ContactPositionConstraint pc)
+    {
+        FP radiusA = pc.RadiusA;
+        FP radiusB = pc.RadiusB;
+        ref Manifold manifold = ref _contacts[vc.ContactIndex].Manifold;
+        int indexA = vc.IndexA;
+        int indexB = vc.IndexB;
+        FP mA = vc.InvMassA;
+        FP mB = vc.InvMassB;
+        FP iA = vc.InvIa;
+        FP iB = vc.InvIb;
 
-            Transform xfA = TransformOf(cA, aA, pc.LocalCenterA);
-            Transform xfB = TransformOf(cB, aB, pc.LocalCenterB);
+        FVector2 cA = _positions[indexA].Center;
+        FP aA = _positions[indexA].Angle;
+        FVector2 vA = _velocities[indexA].V;
+        FP wA = _velocities[indexA].W;
+        FVector2 cB = _positions[indexB].Center;
+        FP aB = _positions[indexB].Angle;
+        FVector2 vB = _velocities[indexB].V;
+        FP wB = _velocities[indexB].W;
 
-            WorldManifold worldManifold = default;
-            worldManifold.Initialize(ref manifold, xfA, radiusA, xfB, radiusB);
-            vc.Normal = worldManifold.Normal;
-            FVector2 tangent = MathUtils.Cross(vc.Normal, FP.One);
+        Transform xfA = TransformOf(cA, aA, pc.LocalCenterA);
+        Transform xfB = TransformOf(cB, aB, pc.LocalCenterB);
 
-            int pointCount = vc.PointCount;
-            for (int j = 0; j < pointCount; j++)
+        WorldManifold worldManifold = default;
+        worldManifold.Initialize(ref manifold, xfA, radiusA, xfB, radiusB);
+        vc.Normal = worldManifold.Normal;
+        FVector2 tangent = MathUtils.Cross(vc.Normal, FP.One);
+
+        int pointCount = vc.PointCount;
+        for (int j = 0; j < pointCount; j++)
+        {
+            ref VelocityConstraintPoint vcp = ref PointOf(ref vc, j);
+            FVector2 point = worldManifold.Points[j];
+            vcp.Ra = point - cA;
+            vcp.Rb = point - cB;
+            FP rnA = MathUtils.Cross(vcp.Ra, vc.Normal);
+            FP rnB = MathUtils.Cross(vcp.Rb, vc.Normal);
+            FP kNormal = mA + mB + iA * rnA * rnA + iB * rnB * rnB;
+            vcp.NormalMass = kNormal > FP.Zero ? FP.One / kNormal : FP.Zero;
+
+            FP rtA = MathUtils.Cross(vcp.Ra, tangent);
+            FP rtB = MathUtils.Cross(vcp.Rb, tangent);
+            FP kTangent = mA + mB + iA * rtA * rtA + iB * rtB * rtB;
+            vcp.TangentMass = kTangent > FP.Zero ? FP.One / kTangent : FP.Zero;
+
+            vcp.VelocityBias = FP.Zero;
+            FP vRel = FVector2.Dot(vc.Normal, vB + MathUtils.Cross(wB, vcp.Rb) - vA - MathUtils.Cross(wA, vcp.Ra));
+            if (vRel < -vc.Threshold)
             {
-                ref VelocityConstraintPoint vcp = ref PointOf(ref vc, j);
-                FVector2 point = worldManifold.Points[j];
-                vcp.Ra = point - cA;
-                vcp.Rb = point - cB;
-                FP rnA = MathUtils.Cross(vcp.Ra, vc.Normal);
-                FP rnB = MathUtils.Cross(vcp.Rb, vc.Normal);
-                FP kNormal = mA + mB + iA * rnA * rnA + iB * rnB * rnB;
-                vcp.NormalMass = kNormal > FP.Zero ? FP.One / kNormal : FP.Zero;
-
-                FP rtA = MathUtils.Cross(vcp.Ra, tangent);
-                FP rtB = MathUtils.Cross(vcp.Rb, tangent);
-                FP kTangent = mA + mB + iA * rtA * rtA + iB * rtB * rtB;
-                vcp.TangentMass = kTangent > FP.Zero ? FP.One / kTangent : FP.Zero;
-
-                vcp.VelocityBias = FP.Zero;
-                FP vRel = FVector2.Dot(vc.Normal, vB + MathUtils.Cross(wB, vcp.Rb) - vA - MathUtils.Cross(wA, vcp.Ra));
-                if (vRel < -vc.Threshold)
-                {
-                    vcp.VelocityBias = (-vc.Restitution) * vRel;
-                }
+                vcp.VelocityBias = (-vc.Restitution) * vRel;
             }
+        }
 
-            if (vc.PointCount == 2)
+        if (vc.PointCount == 2)
+        {
+            ref VelocityConstraintPoint vcp1 = ref vc.Points.Value0;
+            ref VelocityConstraintPoint vcp2 = ref vc.Points.Value1;
+            FP rn1A = MathUtils.Cross(vcp1.Ra, vc.Normal);
+            FP rn1B = MathUtils.Cross(vcp1.Rb, vc.Normal);
+            FP rn2A = MathUtils.Cross(vcp2.Ra, vc.Normal);
+            FP rn2B = MathUtils.Cross(vcp2.Rb, vc.Normal);
+            FP k11 = mA + mB + iA * rn1A * rn1A + iB * rn1B * rn1B;
+            FP k22 = mA + mB + iA * rn2A * rn2A + iB * rn2B * rn2B;
+            FP k12 = mA + mB + iA * rn1A * rn2A + iB * rn1B * rn2B;
+            if (k11 * k11 < BlockSolverConditioning * (k11 * k22 - k12 * k12))
             {
-                ref VelocityConstraintPoint vcp1 = ref vc.Points.Value0;
-                ref VelocityConstraintPoint vcp2 = ref vc.Points.Value1;
-                FP rn1A = MathUtils.Cross(vcp1.Ra, vc.Normal);
-                FP rn1B = MathUtils.Cross(vcp1.Rb, vc.Normal);
-                FP rn2A = MathUtils.Cross(vcp2.Ra, vc.Normal);
-                FP rn2B = MathUtils.Cross(vcp2.Rb, vc.Normal);
-                FP k11 = mA + mB + iA * rn1A * rn1A + iB * rn1B * rn1B;
-                FP k22 = mA + mB + iA * rn2A * rn2A + iB * rn2B * rn2B;
-                FP k12 = mA + mB + iA * rn1A * rn2A + iB * rn1B * rn2B;
-                if (k11 * k11 < BlockSolverConditioning * (k11 * k22 - k12 * k12))
-                {
-                    vc.K = new Matrix2x2(new FVector2(k11, k12), new FVector2(k12, k22));
-                    vc.NormalMass = vc.K.GetInverse();
-                }
-                else
-                {
-                    vc.PointCount = 1;
-                }
+                vc.K = new Matrix2x2(new FVector2(k11, k12), new FVector2(k12, k22));
+                vc.NormalMass = vc.K.GetInverse();
+            }
+            else
+            {
+                vc.PointCount = 1;
             }
         }
     }
@@ -358,119 +368,189 @@ public sealed class ContactSolver
 
     public void SolveVelocityConstraints()
     {
+        ContactVelocityConstraint[] constraints = VelocityConstraints;
+        Velocity[] velocities = _velocities;
         for (int i = 0; i < _contactCount; i++)
         {
-            ref ContactVelocityConstraint vc = ref VelocityConstraints[i];
-            int indexA = vc.IndexA;
-            int indexB = vc.IndexB;
-            FP mA = vc.InvMassA;
-            FP iA = vc.InvIa;
-            FP mB = vc.InvMassB;
-            FP iB = vc.InvIb;
-            int pointCount = vc.PointCount;
-            FVector2 vA = _velocities[indexA].V;
-            FP wA = _velocities[indexA].W;
-            FVector2 vB = _velocities[indexB].V;
-            FP wB = _velocities[indexB].W;
-            FVector2 normal = vc.Normal;
-            FVector2 tangent = MathUtils.Cross(normal, FP.One);
-            FP friction = vc.Friction;
-
-            for (int j = 0; j < pointCount; j++)
-            {
-                ref VelocityConstraintPoint vcp = ref PointOf(ref vc, j);
-                FVector2 dv = vB + MathUtils.Cross(wB, vcp.Rb) - vA - MathUtils.Cross(wA, vcp.Ra);
-                FP vt = FVector2.Dot(dv, tangent) - vc.TangentSpeed;
-                FP lambda = vcp.TangentMass * (-vt);
-                FP maxFriction = friction * vcp.NormalImpulse;
-                FP newImpulse = MathUtils.Clamp(vcp.TangentImpulse + lambda, -maxFriction, maxFriction);
-                lambda = newImpulse - vcp.TangentImpulse;
-                vcp.TangentImpulse = newImpulse;
-                FVector2 p = lambda * tangent;
-                vA -= mA * p;
-                wA -= iA * MathUtils.Cross(vcp.Ra, p);
-                vB += mB * p;
-                wB += iB * MathUtils.Cross(vcp.Rb, p);
-            }
-
-            if (pointCount == 1)
-            {
-                ref VelocityConstraintPoint vcp = ref vc.Points.Value0;
-                FVector2 dv = vB + MathUtils.Cross(wB, vcp.Rb) - vA - MathUtils.Cross(wA, vcp.Ra);
-                FP vn = FVector2.Dot(dv, normal);
-                FP lambda = (-vcp.NormalMass) * (vn - vcp.VelocityBias);
-                FP newImpulse = FP.Max(vcp.NormalImpulse + lambda, FP.Zero);
-                lambda = newImpulse - vcp.NormalImpulse;
-                vcp.NormalImpulse = newImpulse;
-                FVector2 p = lambda * normal;
-                vA -= mA * p;
-                wA -= iA * MathUtils.Cross(vcp.Ra, p);
-                vB += mB * p;
-                wB += iB * MathUtils.Cross(vcp.Rb, p);
-            }
-            else if (pointCount == 2)
-            {
-                ref VelocityConstraintPoint cp1 = ref vc.Points.Value0;
-                ref VelocityConstraintPoint cp2 = ref vc.Points.Value1;
-                FVector2 a = new FVector2(cp1.NormalImpulse, cp2.NormalImpulse);
-                FVector2 dv1 = vB + MathUtils.Cross(wB, cp1.Rb) - vA - MathUtils.Cross(wA, cp1.Ra);
-                FVector2 dv2 = vB + MathUtils.Cross(wB, cp2.Rb) - vA - MathUtils.Cross(wA, cp2.Ra);
-                FP vn1 = FVector2.Dot(dv1, normal);
-                FP vn2 = FVector2.Dot(dv2, normal);
-                FVector2 b = new FVector2(vn1 - cp1.VelocityBias, vn2 - cp2.VelocityBias);
-                b -= MathUtils.Mul(vc.K, a);
-
-                FVector2 x = -MathUtils.Mul(vc.NormalMass, b);
-                bool solved = false;
-                if (x.X >= FP.Zero && x.Y >= FP.Zero)
-                {
-                    solved = true;
-                }
-                if (!solved)
-                {
-                    x = new FVector2((-cp1.NormalMass) * b.X, FP.Zero);
-                    vn2 = vc.K.Ex.Y * x.X + b.Y;
-                    if (x.X >= FP.Zero && vn2 >= FP.Zero)
-                    {
-                        solved = true;
-                    }
-                }
-                if (!solved)
-                {
-                    x = new FVector2(FP.Zero, (-cp2.NormalMass) * b.Y);
-                    vn1 = vc.K.Ey.X * x.Y + b.X;
-                    if (x.Y >= FP.Zero && vn1 >= FP.Zero)
-                    {
-                        solved = true;
-                    }
-                }
-                if (!solved)
-                {
-                    x = FVector2.Zero;
-                    if (b.X >= FP.Zero && b.Y >= FP.Zero)
-                    {
-                        solved = true;
-                    }
-                }
-                if (solved)
-                {
-                    FVector2 d = x - a;
-                    FVector2 p1 = d.X * normal;
-                    FVector2 p2 = d.Y * normal;
-                    vA -= mA * (p1 + p2);
-                    wA -= iA * (MathUtils.Cross(cp1.Ra, p1) + MathUtils.Cross(cp2.Ra, p2));
-                    vB += mB * (p1 + p2);
-                    wB += iB * (MathUtils.Cross(cp1.Rb, p1) + MathUtils.Cross(cp2.Rb, p2));
-                    cp1.NormalImpulse = x.X;
-                    cp2.NormalImpulse = x.Y;
-                }
-            }
-
-            _velocities[indexA].V = vA;
-            _velocities[indexA].W = wA;
-            _velocities[indexB].V = vB;
-            _velocities[indexB].W = wB;
+            SolveVelocityConstraint(ref constraints[i], velocities);
         }
+    }
+
+    // The per-contact work lives in its own small methods so that the JIT inlines every
+    // fixed-point operation in them; one large loop body runs out of inlining budget.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void SolveVelocityConstraint(ref ContactVelocityConstraint vc, Velocity[] velocities)
+    {
+        ref Velocity velocityA = ref velocities[vc.IndexA];
+        ref Velocity velocityB = ref velocities[vc.IndexB];
+        FVector2 vA = velocityA.V;
+        FP wA = velocityA.W;
+        FVector2 vB = velocityB.V;
+        FP wB = velocityB.W;
+
+        int pointCount = vc.PointCount;
+        for (int j = 0; j < pointCount; j++)
+        {
+            SolveTangent(ref vc, ref PointOf(ref vc, j), ref vA, ref wA, ref vB, ref wB);
+        }
+
+        if (pointCount == 1)
+        {
+            SolveNormal(ref vc, ref vA, ref wA, ref vB, ref wB);
+        }
+        else if (pointCount == 2)
+        {
+            SolveBlock(ref vc, ref vA, ref wA, ref vB, ref wB);
+        }
+
+        velocityA.V = vA;
+        velocityA.W = wA;
+        velocityB.V = vB;
+        velocityB.W = wB;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void SolveTangent(ref ContactVelocityConstraint vc, ref VelocityConstraintPoint vcp,
+        ref FVector2 velocityA, ref FP angularA, ref FVector2 velocityB, ref FP angularB)
+    {
+        FVector2 vA = velocityA;
+        FP wA = angularA;
+        FVector2 vB = velocityB;
+        FP wB = angularB;
+        FP mA = vc.InvMassA;
+        FP iA = vc.InvIa;
+        FP mB = vc.InvMassB;
+        FP iB = vc.InvIb;
+        FVector2 tangent = MathUtils.Cross(vc.Normal, FP.One);
+
+        FVector2 dv = vB + MathUtils.Cross(wB, vcp.Rb) - vA - MathUtils.Cross(wA, vcp.Ra);
+        FP vt = FVector2.Dot(dv, tangent) - vc.TangentSpeed;
+        FP lambda = vcp.TangentMass * (-vt);
+        FP maxFriction = vc.Friction * vcp.NormalImpulse;
+        FP newImpulse = MathUtils.Clamp(vcp.TangentImpulse + lambda, -maxFriction, maxFriction);
+        lambda = newImpulse - vcp.TangentImpulse;
+        vcp.TangentImpulse = newImpulse;
+        FVector2 p = lambda * tangent;
+        vA -= mA * p;
+        wA -= iA * MathUtils.Cross(vcp.Ra, p);
+        vB += mB * p;
+        wB += iB * MathUtils.Cross(vcp.Rb, p);
+
+        velocityA = vA;
+        angularA = wA;
+        velocityB = vB;
+        angularB = wB;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void SolveNormal(ref ContactVelocityConstraint vc,
+        ref FVector2 velocityA, ref FP angularA, ref FVector2 velocityB, ref FP angularB)
+    {
+        FVector2 vA = velocityA;
+        FP wA = angularA;
+        FVector2 vB = velocityB;
+        FP wB = angularB;
+        FP mA = vc.InvMassA;
+        FP iA = vc.InvIa;
+        FP mB = vc.InvMassB;
+        FP iB = vc.InvIb;
+        FVector2 normal = vc.Normal;
+
+        ref VelocityConstraintPoint vcp = ref vc.Points.Value0;
+        FVector2 dv = vB + MathUtils.Cross(wB, vcp.Rb) - vA - MathUtils.Cross(wA, vcp.Ra);
+        FP vn = FVector2.Dot(dv, normal);
+        FP lambda = (-vcp.NormalMass) * (vn - vcp.VelocityBias);
+        FP newImpulse = FP.Max(vcp.NormalImpulse + lambda, FP.Zero);
+        lambda = newImpulse - vcp.NormalImpulse;
+        vcp.NormalImpulse = newImpulse;
+        FVector2 p = lambda * normal;
+        vA -= mA * p;
+        wA -= iA * MathUtils.Cross(vcp.Ra, p);
+        vB += mB * p;
+        wB += iB * MathUtils.Cross(vcp.Rb, p);
+
+        velocityA = vA;
+        angularA = wA;
+        velocityB = vB;
+        angularB = wB;
+    }
+
+    /// <summary>Both normal impulses of a two-point contact at once, as a small linear complementarity problem.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void SolveBlock(ref ContactVelocityConstraint vc,
+        ref FVector2 velocityA, ref FP angularA, ref FVector2 velocityB, ref FP angularB)
+    {
+        FVector2 vA = velocityA;
+        FP wA = angularA;
+        FVector2 vB = velocityB;
+        FP wB = angularB;
+        FVector2 normal = vc.Normal;
+
+        ref VelocityConstraintPoint cp1 = ref vc.Points.Value0;
+        ref VelocityConstraintPoint cp2 = ref vc.Points.Value1;
+        FVector2 a = new FVector2(cp1.NormalImpulse, cp2.NormalImpulse);
+        FVector2 dv1 = vB + MathUtils.Cross(wB, cp1.Rb) - vA - MathUtils.Cross(wA, cp1.Ra);
+        FVector2 dv2 = vB + MathUtils.Cross(wB, cp2.Rb) - vA - MathUtils.Cross(wA, cp2.Ra);
+        FP vn1 = FVector2.Dot(dv1, normal);
+        FP vn2 = FVector2.Dot(dv2, normal);
+        FVector2 b = new FVector2(vn1 - cp1.VelocityBias, vn2 - cp2.VelocityBias);
+        b -= MathUtils.Mul(vc.K, a);
+
+        FVector2 x = -MathUtils.Mul(vc.NormalMass, b);
+        bool solved = false;
+        if (x.X >= FP.Zero && x.Y >= FP.Zero)
+        {
+            solved = true;
+        }
+        if (!solved)
+        {
+            x = new FVector2((-cp1.NormalMass) * b.X, FP.Zero);
+            vn2 = vc.K.Ex.Y * x.X + b.Y;
+            if (x.X >= FP.Zero && vn2 >= FP.Zero)
+            {
+                solved = true;
+            }
+        }
+        if (!solved)
+        {
+            x = new FVector2(FP.Zero, (-cp2.NormalMass) * b.Y);
+            vn1 = vc.K.Ey.X * x.Y + b.X;
+            if (x.Y >= FP.Zero && vn1 >= FP.Zero)
+            {
+                solved = true;
+            }
+        }
+        if (!solved)
+        {
+            x = FVector2.Zero;
+            if (b.X >= FP.Zero && b.Y >= FP.Zero)
+            {
+                solved = true;
+            }
+        }
+        if (!solved)
+        {
+            return;
+        }
+
+        FP mA = vc.InvMassA;
+        FP iA = vc.InvIa;
+        FP mB = vc.InvMassB;
+        FP iB = vc.InvIb;
+        FVector2 d = x - a;
+        FVector2 p1 = d.X * normal;
+        FVector2 p2 = d.Y * normal;
+        vA -= mA * (p1 + p2);
+        wA -= iA * (MathUtils.Cross(cp1.Ra, p1) + MathUtils.Cross(cp2.Ra, p2));
+        vB += mB * (p1 + p2);
+        wB += iB * (MathUtils.Cross(cp1.Rb, p1) + MathUtils.Cross(cp2.Rb, p2));
+        cp1.NormalImpulse = x.X;
+        cp2.NormalImpulse = x.Y;
+
+        velocityA = vA;
+        angularA = wA;
+        velocityB = vB;
+        angularB = wB;
     }
 
     public void StoreImpulses()
