@@ -496,39 +496,7 @@ public sealed class ContactSolver
         FVector2 b = new FVector2(vn1 - cp1.VelocityBias, vn2 - cp2.VelocityBias);
         b -= MathUtils.Mul(vc.K, a);
 
-        FVector2 x = -MathUtils.Mul(vc.NormalMass, b);
-        bool solved = false;
-        if (x.X >= FP.Zero && x.Y >= FP.Zero)
-        {
-            solved = true;
-        }
-        if (!solved)
-        {
-            x = new FVector2((-cp1.NormalMass) * b.X, FP.Zero);
-            vn2 = vc.K.Ex.Y * x.X + b.Y;
-            if (x.X >= FP.Zero && vn2 >= FP.Zero)
-            {
-                solved = true;
-            }
-        }
-        if (!solved)
-        {
-            x = new FVector2(FP.Zero, (-cp2.NormalMass) * b.Y);
-            vn1 = vc.K.Ey.X * x.Y + b.X;
-            if (x.Y >= FP.Zero && vn1 >= FP.Zero)
-            {
-                solved = true;
-            }
-        }
-        if (!solved)
-        {
-            x = FVector2.Zero;
-            if (b.X >= FP.Zero && b.Y >= FP.Zero)
-            {
-                solved = true;
-            }
-        }
-        if (!solved)
+        if (!SolveBlockImpulses(ref vc, b, out FVector2 x))
         {
             return;
         }
@@ -553,6 +521,50 @@ public sealed class ContactSolver
         angularB = wB;
     }
 
+    /// <summary>
+    /// The new normal impulses of a two-point contact: both points pushing, only the first, only the second,
+    /// or neither, whichever first satisfies the complementarity conditions. False when none does.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static bool SolveBlockImpulses(ref ContactVelocityConstraint vc, FVector2 b, out FVector2 x)
+    {
+        ref VelocityConstraintPoint cp1 = ref vc.Points.Value0;
+        ref VelocityConstraintPoint cp2 = ref vc.Points.Value1;
+        x = -MathUtils.Mul(vc.NormalMass, b);
+        bool solved = false;
+        if (x.X >= FP.Zero && x.Y >= FP.Zero)
+        {
+            solved = true;
+        }
+        if (!solved)
+        {
+            x = new FVector2((-cp1.NormalMass) * b.X, FP.Zero);
+            FP vn2 = vc.K.Ex.Y * x.X + b.Y;
+            if (x.X >= FP.Zero && vn2 >= FP.Zero)
+            {
+                solved = true;
+            }
+        }
+        if (!solved)
+        {
+            x = new FVector2(FP.Zero, (-cp2.NormalMass) * b.Y);
+            FP vn1 = vc.K.Ey.X * x.Y + b.X;
+            if (x.Y >= FP.Zero && vn1 >= FP.Zero)
+            {
+                solved = true;
+            }
+        }
+        if (!solved)
+        {
+            x = FVector2.Zero;
+            if (b.X >= FP.Zero && b.Y >= FP.Zero)
+            {
+                solved = true;
+            }
+        }
+        return solved;
+    }
+
     public void StoreImpulses()
     {
         for (int i = 0; i < _contactCount; i++)
@@ -575,68 +587,90 @@ public sealed class ContactSolver
     private bool SolvePositions(FP baumgarte, int toiIndexA, int toiIndexB, bool toi)
     {
         FP minSeparation = FP.Zero;
+        ContactPositionConstraint[] constraints = PositionConstraints;
+        Position[] positions = _positions;
         for (int i = 0; i < _contactCount; i++)
         {
-            ref ContactPositionConstraint pc = ref PositionConstraints[i];
-            int indexA = pc.IndexA;
-            int indexB = pc.IndexB;
-            FVector2 localCenterA = pc.LocalCenterA;
-            FVector2 localCenterB = pc.LocalCenterB;
-            FP mA = pc.InvMassA;
-            FP iA = pc.InvIa;
-            FP mB = pc.InvMassB;
-            FP iB = pc.InvIb;
-            if (toi)
-            {
-                if (indexA != toiIndexA && indexA != toiIndexB)
-                {
-                    mA = FP.Zero;
-                    iA = FP.Zero;
-                }
-                if (indexB != toiIndexA && indexB != toiIndexB)
-                {
-                    mB = FP.Zero;
-                    iB = FP.Zero;
-                }
-            }
-            int pointCount = pc.PointCount;
-            FVector2 cA = _positions[indexA].Center;
-            FP aA = _positions[indexA].Angle;
-            FVector2 cB = _positions[indexB].Center;
-            FP aB = _positions[indexB].Angle;
-
-            for (int j = 0; j < pointCount; j++)
-            {
-                Transform xfA = TransformOf(cA, aA, localCenterA);
-                Transform xfB = TransformOf(cB, aB, localCenterB);
-                PositionSolverManifold psm = default;
-                psm.Initialize(ref pc, xfA, xfB, j);
-                FVector2 normal = psm.Normal;
-                FVector2 point = psm.Point;
-                FP separation = psm.Separation;
-                FVector2 rA = point - cA;
-                FVector2 rB = point - cB;
-                minSeparation = FP.Min(minSeparation, separation);
-                FP c = MathUtils.Clamp(baumgarte * (separation + Settings.LinearSlop), -Settings.MaxLinearCorrection, FP.Zero);
-                FP rnA = MathUtils.Cross(rA, normal);
-                FP rnB = MathUtils.Cross(rB, normal);
-                FP k = mA + mB + iA * rnA * rnA + iB * rnB * rnB;
-                FP impulse = k > FP.Zero ? (-c) / k : FP.Zero;
-                FVector2 p = impulse * normal;
-                cA -= mA * p;
-                aA -= iA * MathUtils.Cross(rA, p);
-                cB += mB * p;
-                aB += iB * MathUtils.Cross(rB, p);
-            }
-            _positions[indexA].Center = cA;
-            _positions[indexA].Angle = aA;
-            _positions[indexB].Center = cB;
-            _positions[indexB].Angle = aB;
+            SolvePositionConstraint(ref constraints[i], positions, baumgarte, toiIndexA, toiIndexB, toi, ref minSeparation);
         }
         if (toi)
         {
             return minSeparation >= ToiSlopFactor * Settings.LinearSlop;
         }
         return minSeparation >= (FP)(-3) * Settings.LinearSlop;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void SolvePositionConstraint(ref ContactPositionConstraint pc, Position[] positions, FP baumgarte,
+        int toiIndexA, int toiIndexB, bool toi, ref FP minSeparation)
+    {
+        int indexA = pc.IndexA;
+        int indexB = pc.IndexB;
+        FP mA = pc.InvMassA;
+        FP iA = pc.InvIa;
+        FP mB = pc.InvMassB;
+        FP iB = pc.InvIb;
+        if (toi)
+        {
+            if (indexA != toiIndexA && indexA != toiIndexB)
+            {
+                mA = FP.Zero;
+                iA = FP.Zero;
+            }
+            if (indexB != toiIndexA && indexB != toiIndexB)
+            {
+                mB = FP.Zero;
+                iB = FP.Zero;
+            }
+        }
+        ref Position positionA = ref positions[indexA];
+        ref Position positionB = ref positions[indexB];
+        Position a = positionA;
+        Position b = positionB;
+        int pointCount = pc.PointCount;
+        for (int j = 0; j < pointCount; j++)
+        {
+            FP separation = SolvePositionPoint(ref pc, j, baumgarte, mA, iA, mB, iB, ref a, ref b);
+            minSeparation = FP.Min(minSeparation, separation);
+        }
+        positionA = a;
+        positionB = b;
+    }
+
+    /// <summary>Pushes one contact point apart; returns its separation before the push.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static FP SolvePositionPoint(ref ContactPositionConstraint pc, int index, FP baumgarte,
+        FP mA, FP iA, FP mB, FP iB, ref Position positionA, ref Position positionB)
+    {
+        FVector2 cA = positionA.Center;
+        FP aA = positionA.Angle;
+        FVector2 cB = positionB.Center;
+        FP aB = positionB.Angle;
+
+        Transform xfA = TransformOf(cA, aA, pc.LocalCenterA);
+        Transform xfB = TransformOf(cB, aB, pc.LocalCenterB);
+        PositionSolverManifold psm = default;
+        psm.Initialize(ref pc, xfA, xfB, index);
+        FVector2 normal = psm.Normal;
+        FVector2 point = psm.Point;
+        FP separation = psm.Separation;
+        FVector2 rA = point - cA;
+        FVector2 rB = point - cB;
+        FP c = MathUtils.Clamp(baumgarte * (separation + Settings.LinearSlop), -Settings.MaxLinearCorrection, FP.Zero);
+        FP rnA = MathUtils.Cross(rA, normal);
+        FP rnB = MathUtils.Cross(rB, normal);
+        FP k = mA + mB + iA * rnA * rnA + iB * rnB * rnB;
+        FP impulse = k > FP.Zero ? (-c) / k : FP.Zero;
+        FVector2 p = impulse * normal;
+        cA -= mA * p;
+        aA -= iA * MathUtils.Cross(rA, p);
+        cB += mB * p;
+        aB += iB * MathUtils.Cross(rB, p);
+
+        positionA.Center = cA;
+        positionA.Angle = aA;
+        positionB.Center = cB;
+        positionB.Angle = aB;
+        return separation;
     }
 }
