@@ -275,10 +275,6 @@ public sealed class ContactSolver
         ref Manifold manifold = ref _contacts[vc.ContactIndex].Manifold;
         int indexA = vc.IndexA;
         int indexB = vc.IndexB;
-        FP mA = vc.InvMassA;
-        FP mB = vc.InvMassB;
-        FP iA = vc.InvIa;
-        FP iB = vc.InvIb;
 
         FVector2 cA = _positions[indexA].Center;
         FP aA = _positions[indexA].Angle;
@@ -300,48 +296,69 @@ public sealed class ContactSolver
         int pointCount = vc.PointCount;
         for (int j = 0; j < pointCount; j++)
         {
-            ref VelocityConstraintPoint vcp = ref PointOf(ref vc, j);
-            FVector2 point = worldManifold.Points[j];
-            vcp.Ra = point - cA;
-            vcp.Rb = point - cB;
-            FP rnA = MathUtils.Cross(vcp.Ra, vc.Normal);
-            FP rnB = MathUtils.Cross(vcp.Rb, vc.Normal);
-            FP kNormal = mA + mB + iA * rnA * rnA + iB * rnB * rnB;
-            vcp.NormalMass = kNormal > FP.Zero ? FP.One / kNormal : FP.Zero;
-
-            FP rtA = MathUtils.Cross(vcp.Ra, tangent);
-            FP rtB = MathUtils.Cross(vcp.Rb, tangent);
-            FP kTangent = mA + mB + iA * rtA * rtA + iB * rtB * rtB;
-            vcp.TangentMass = kTangent > FP.Zero ? FP.One / kTangent : FP.Zero;
-
-            vcp.VelocityBias = FP.Zero;
-            FP vRel = FVector2.Dot(vc.Normal, vB + MathUtils.Cross(wB, vcp.Rb) - vA - MathUtils.Cross(wA, vcp.Ra));
-            if (vRel < -vc.Threshold)
-            {
-                vcp.VelocityBias = (-vc.Restitution) * vRel;
-            }
+            InitializePoint(ref vc, ref PointOf(ref vc, j), worldManifold.Points[j], cA, vA, wA, cB, vB, wB, tangent);
         }
 
         if (vc.PointCount == 2)
         {
-            ref VelocityConstraintPoint vcp1 = ref vc.Points.Value0;
-            ref VelocityConstraintPoint vcp2 = ref vc.Points.Value1;
-            FP rn1A = MathUtils.Cross(vcp1.Ra, vc.Normal);
-            FP rn1B = MathUtils.Cross(vcp1.Rb, vc.Normal);
-            FP rn2A = MathUtils.Cross(vcp2.Ra, vc.Normal);
-            FP rn2B = MathUtils.Cross(vcp2.Rb, vc.Normal);
-            FP k11 = mA + mB + iA * rn1A * rn1A + iB * rn1B * rn1B;
-            FP k22 = mA + mB + iA * rn2A * rn2A + iB * rn2B * rn2B;
-            FP k12 = mA + mB + iA * rn1A * rn2A + iB * rn1B * rn2B;
-            if (k11 * k11 < BlockSolverConditioning * (k11 * k22 - k12 * k12))
-            {
-                vc.K = new Matrix2x2(new FVector2(k11, k12), new FVector2(k12, k22));
-                vc.NormalMass = vc.K.GetInverse();
-            }
-            else
-            {
-                vc.PointCount = 1;
-            }
+            InitializeBlock(ref vc);
+        }
+    }
+
+    /// <summary>A contact point's anchors, normal and tangent masses and restitution bias.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void InitializePoint(ref ContactVelocityConstraint vc, ref VelocityConstraintPoint vcp, in FVector2 point,
+        in FVector2 cA, in FVector2 vA, FP wA, in FVector2 cB, in FVector2 vB, FP wB, in FVector2 tangent)
+    {
+        FP mA = vc.InvMassA;
+        FP mB = vc.InvMassB;
+        FP iA = vc.InvIa;
+        FP iB = vc.InvIb;
+        vcp.Ra = point - cA;
+        vcp.Rb = point - cB;
+        FP rnA = MathUtils.Cross(vcp.Ra, vc.Normal);
+        FP rnB = MathUtils.Cross(vcp.Rb, vc.Normal);
+        FP kNormal = mA + mB + iA * rnA * rnA + iB * rnB * rnB;
+        vcp.NormalMass = kNormal > FP.Zero ? FP.One / kNormal : FP.Zero;
+
+        FP rtA = MathUtils.Cross(vcp.Ra, tangent);
+        FP rtB = MathUtils.Cross(vcp.Rb, tangent);
+        FP kTangent = mA + mB + iA * rtA * rtA + iB * rtB * rtB;
+        vcp.TangentMass = kTangent > FP.Zero ? FP.One / kTangent : FP.Zero;
+
+        vcp.VelocityBias = FP.Zero;
+        FP vRel = FVector2.Dot(vc.Normal, vB + MathUtils.Cross(wB, vcp.Rb) - vA - MathUtils.Cross(wA, vcp.Ra));
+        if (vRel < -vc.Threshold)
+        {
+            vcp.VelocityBias = (-vc.Restitution) * vRel;
+        }
+    }
+
+    /// <summary>The two-point block solver's matrix and its inverse, or one point when the matrix is ill-conditioned.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void InitializeBlock(ref ContactVelocityConstraint vc)
+    {
+        FP mA = vc.InvMassA;
+        FP mB = vc.InvMassB;
+        FP iA = vc.InvIa;
+        FP iB = vc.InvIb;
+        ref VelocityConstraintPoint vcp1 = ref vc.Points.Value0;
+        ref VelocityConstraintPoint vcp2 = ref vc.Points.Value1;
+        FP rn1A = MathUtils.Cross(vcp1.Ra, vc.Normal);
+        FP rn1B = MathUtils.Cross(vcp1.Rb, vc.Normal);
+        FP rn2A = MathUtils.Cross(vcp2.Ra, vc.Normal);
+        FP rn2B = MathUtils.Cross(vcp2.Rb, vc.Normal);
+        FP k11 = mA + mB + iA * rn1A * rn1A + iB * rn1B * rn1B;
+        FP k22 = mA + mB + iA * rn2A * rn2A + iB * rn2B * rn2B;
+        FP k12 = mA + mB + iA * rn1A * rn2A + iB * rn1B * rn2B;
+        if (k11 * k11 < BlockSolverConditioning * (k11 * k22 - k12 * k12))
+        {
+            vc.K = new Matrix2x2(new FVector2(k11, k12), new FVector2(k12, k22));
+            vc.NormalMass = vc.K.GetInverse();
+        }
+        else
+        {
+            vc.PointCount = 1;
         }
     }
 
