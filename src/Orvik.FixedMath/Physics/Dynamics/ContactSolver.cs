@@ -120,6 +120,19 @@ public struct PositionSolverManifold
     }
 }
 
+/// <summary>The velocities of a contact's two bodies while its constraint is being solved.</summary>
+internal struct VelocityPair
+{
+    public Velocity A;
+    public Velocity B;
+
+    public VelocityPair(in Velocity a, in Velocity b)
+    {
+        A = a;
+        B = b;
+    }
+}
+
 /// <summary>Sequential-impulse solver of the contacts of one island, with a two-point block solver.</summary>
 public sealed class ContactSolver
 {
@@ -262,10 +275,6 @@ public sealed class ContactSolver
         ref Manifold manifold = ref _contacts[vc.ContactIndex].Manifold;
         int indexA = vc.IndexA;
         int indexB = vc.IndexB;
-        FP mA = vc.InvMassA;
-        FP mB = vc.InvMassB;
-        FP iA = vc.InvIa;
-        FP iB = vc.InvIb;
 
         FVector2 cA = _positions[indexA].Center;
         FP aA = _positions[indexA].Angle;
@@ -287,48 +296,69 @@ public sealed class ContactSolver
         int pointCount = vc.PointCount;
         for (int j = 0; j < pointCount; j++)
         {
-            ref VelocityConstraintPoint vcp = ref PointOf(ref vc, j);
-            FVector2 point = worldManifold.Points[j];
-            vcp.Ra = point - cA;
-            vcp.Rb = point - cB;
-            FP rnA = MathUtils.Cross(vcp.Ra, vc.Normal);
-            FP rnB = MathUtils.Cross(vcp.Rb, vc.Normal);
-            FP kNormal = mA + mB + iA * rnA * rnA + iB * rnB * rnB;
-            vcp.NormalMass = kNormal > FP.Zero ? FP.One / kNormal : FP.Zero;
-
-            FP rtA = MathUtils.Cross(vcp.Ra, tangent);
-            FP rtB = MathUtils.Cross(vcp.Rb, tangent);
-            FP kTangent = mA + mB + iA * rtA * rtA + iB * rtB * rtB;
-            vcp.TangentMass = kTangent > FP.Zero ? FP.One / kTangent : FP.Zero;
-
-            vcp.VelocityBias = FP.Zero;
-            FP vRel = FVector2.Dot(vc.Normal, vB + MathUtils.Cross(wB, vcp.Rb) - vA - MathUtils.Cross(wA, vcp.Ra));
-            if (vRel < -vc.Threshold)
-            {
-                vcp.VelocityBias = (-vc.Restitution) * vRel;
-            }
+            InitializePoint(ref vc, ref PointOf(ref vc, j), worldManifold.Points[j], cA, vA, wA, cB, vB, wB, tangent);
         }
 
         if (vc.PointCount == 2)
         {
-            ref VelocityConstraintPoint vcp1 = ref vc.Points.Value0;
-            ref VelocityConstraintPoint vcp2 = ref vc.Points.Value1;
-            FP rn1A = MathUtils.Cross(vcp1.Ra, vc.Normal);
-            FP rn1B = MathUtils.Cross(vcp1.Rb, vc.Normal);
-            FP rn2A = MathUtils.Cross(vcp2.Ra, vc.Normal);
-            FP rn2B = MathUtils.Cross(vcp2.Rb, vc.Normal);
-            FP k11 = mA + mB + iA * rn1A * rn1A + iB * rn1B * rn1B;
-            FP k22 = mA + mB + iA * rn2A * rn2A + iB * rn2B * rn2B;
-            FP k12 = mA + mB + iA * rn1A * rn2A + iB * rn1B * rn2B;
-            if (k11 * k11 < BlockSolverConditioning * (k11 * k22 - k12 * k12))
-            {
-                vc.K = new Matrix2x2(new FVector2(k11, k12), new FVector2(k12, k22));
-                vc.NormalMass = vc.K.GetInverse();
-            }
-            else
-            {
-                vc.PointCount = 1;
-            }
+            InitializeBlock(ref vc);
+        }
+    }
+
+    /// <summary>A contact point's anchors, normal and tangent masses and restitution bias.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void InitializePoint(ref ContactVelocityConstraint vc, ref VelocityConstraintPoint vcp, in FVector2 point,
+        in FVector2 cA, in FVector2 vA, FP wA, in FVector2 cB, in FVector2 vB, FP wB, in FVector2 tangent)
+    {
+        FP mA = vc.InvMassA;
+        FP mB = vc.InvMassB;
+        FP iA = vc.InvIa;
+        FP iB = vc.InvIb;
+        vcp.Ra = point - cA;
+        vcp.Rb = point - cB;
+        FP rnA = MathUtils.Cross(vcp.Ra, vc.Normal);
+        FP rnB = MathUtils.Cross(vcp.Rb, vc.Normal);
+        FP kNormal = mA + mB + iA * rnA * rnA + iB * rnB * rnB;
+        vcp.NormalMass = kNormal > FP.Zero ? FP.One / kNormal : FP.Zero;
+
+        FP rtA = MathUtils.Cross(vcp.Ra, tangent);
+        FP rtB = MathUtils.Cross(vcp.Rb, tangent);
+        FP kTangent = mA + mB + iA * rtA * rtA + iB * rtB * rtB;
+        vcp.TangentMass = kTangent > FP.Zero ? FP.One / kTangent : FP.Zero;
+
+        vcp.VelocityBias = FP.Zero;
+        FP vRel = FVector2.Dot(vc.Normal, vB + MathUtils.Cross(wB, vcp.Rb) - vA - MathUtils.Cross(wA, vcp.Ra));
+        if (vRel < -vc.Threshold)
+        {
+            vcp.VelocityBias = (-vc.Restitution) * vRel;
+        }
+    }
+
+    /// <summary>The two-point block solver's matrix and its inverse, or one point when the matrix is ill-conditioned.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void InitializeBlock(ref ContactVelocityConstraint vc)
+    {
+        FP mA = vc.InvMassA;
+        FP mB = vc.InvMassB;
+        FP iA = vc.InvIa;
+        FP iB = vc.InvIb;
+        ref VelocityConstraintPoint vcp1 = ref vc.Points.Value0;
+        ref VelocityConstraintPoint vcp2 = ref vc.Points.Value1;
+        FP rn1A = MathUtils.Cross(vcp1.Ra, vc.Normal);
+        FP rn1B = MathUtils.Cross(vcp1.Rb, vc.Normal);
+        FP rn2A = MathUtils.Cross(vcp2.Ra, vc.Normal);
+        FP rn2B = MathUtils.Cross(vcp2.Rb, vc.Normal);
+        FP k11 = mA + mB + iA * rn1A * rn1A + iB * rn1B * rn1B;
+        FP k22 = mA + mB + iA * rn2A * rn2A + iB * rn2B * rn2B;
+        FP k12 = mA + mB + iA * rn1A * rn2A + iB * rn1B * rn2B;
+        if (k11 * k11 < BlockSolverConditioning * (k11 * k22 - k12 * k12))
+        {
+            vc.K = new Matrix2x2(new FVector2(k11, k12), new FVector2(k12, k22));
+            vc.NormalMass = vc.K.GetInverse();
+        }
+        else
+        {
+            vc.PointCount = 1;
         }
     }
 
@@ -383,47 +413,34 @@ public sealed class ContactSolver
     {
         ref Velocity velocityA = ref velocities[vc.IndexA];
         ref Velocity velocityB = ref velocities[vc.IndexB];
-        FVector2 vA = velocityA.V;
-        FP wA = velocityA.W;
-        FVector2 vB = velocityB.V;
-        FP wB = velocityB.W;
+        var pair = new VelocityPair(velocityA, velocityB);
 
         int pointCount = vc.PointCount;
         for (int j = 0; j < pointCount; j++)
         {
-            SolveTangent(ref vc, ref PointOf(ref vc, j), ref vA, ref wA, ref vB, ref wB);
+            SolveTangent(ref vc, ref PointOf(ref vc, j), ref pair);
         }
 
         if (pointCount == 1)
         {
-            SolveNormal(ref vc, ref vA, ref wA, ref vB, ref wB);
+            SolveNormal(ref vc, ref pair);
         }
         else if (pointCount == 2)
         {
-            SolveBlock(ref vc, ref vA, ref wA, ref vB, ref wB);
+            SolveBlock(ref vc, ref pair);
         }
 
-        velocityA.V = vA;
-        velocityA.W = wA;
-        velocityB.V = vB;
-        velocityB.W = wB;
+        velocityA = pair.A;
+        velocityB = pair.B;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void SolveTangent(ref ContactVelocityConstraint vc, ref VelocityConstraintPoint vcp,
-        ref FVector2 velocityA, ref FP angularA, ref FVector2 velocityB, ref FP angularB)
+    private static void SolveTangent(ref ContactVelocityConstraint vc, ref VelocityConstraintPoint vcp, ref VelocityPair pair)
     {
-        FVector2 vA = velocityA;
-        FP wA = angularA;
-        FVector2 vB = velocityB;
-        FP wB = angularB;
-        FP mA = vc.InvMassA;
-        FP iA = vc.InvIa;
-        FP mB = vc.InvMassB;
-        FP iB = vc.InvIb;
+        VelocityPair s = pair;
         FVector2 tangent = MathUtils.Cross(vc.Normal, FP.One);
 
-        FVector2 dv = vB + MathUtils.Cross(wB, vcp.Rb) - vA - MathUtils.Cross(wA, vcp.Ra);
+        FVector2 dv = RelativeVelocity(s, vcp);
         FP vt = FVector2.Dot(dv, tangent) - vc.TangentSpeed;
         FP lambda = vcp.TangentMass * (-vt);
         FP maxFriction = vc.Friction * vcp.NormalImpulse;
@@ -431,66 +448,57 @@ public sealed class ContactSolver
         lambda = newImpulse - vcp.TangentImpulse;
         vcp.TangentImpulse = newImpulse;
         FVector2 p = lambda * tangent;
-        vA -= mA * p;
-        wA -= iA * MathUtils.Cross(vcp.Ra, p);
-        vB += mB * p;
-        wB += iB * MathUtils.Cross(vcp.Rb, p);
+        ApplyImpulse(ref s, vc, vcp, p);
 
-        velocityA = vA;
-        angularA = wA;
-        velocityB = vB;
-        angularB = wB;
+        pair = s;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void SolveNormal(ref ContactVelocityConstraint vc,
-        ref FVector2 velocityA, ref FP angularA, ref FVector2 velocityB, ref FP angularB)
+    private static void SolveNormal(ref ContactVelocityConstraint vc, ref VelocityPair pair)
     {
-        FVector2 vA = velocityA;
-        FP wA = angularA;
-        FVector2 vB = velocityB;
-        FP wB = angularB;
-        FP mA = vc.InvMassA;
-        FP iA = vc.InvIa;
-        FP mB = vc.InvMassB;
-        FP iB = vc.InvIb;
+        VelocityPair s = pair;
         FVector2 normal = vc.Normal;
 
         ref VelocityConstraintPoint vcp = ref vc.Points.Value0;
-        FVector2 dv = vB + MathUtils.Cross(wB, vcp.Rb) - vA - MathUtils.Cross(wA, vcp.Ra);
+        FVector2 dv = RelativeVelocity(s, vcp);
         FP vn = FVector2.Dot(dv, normal);
         FP lambda = (-vcp.NormalMass) * (vn - vcp.VelocityBias);
         FP newImpulse = FP.Max(vcp.NormalImpulse + lambda, FP.Zero);
         lambda = newImpulse - vcp.NormalImpulse;
         vcp.NormalImpulse = newImpulse;
         FVector2 p = lambda * normal;
-        vA -= mA * p;
-        wA -= iA * MathUtils.Cross(vcp.Ra, p);
-        vB += mB * p;
-        wB += iB * MathUtils.Cross(vcp.Rb, p);
+        ApplyImpulse(ref s, vc, vcp, p);
 
-        velocityA = vA;
-        angularA = wA;
-        velocityB = vB;
-        angularB = wB;
+        pair = s;
+    }
+
+    /// <summary>The velocity of body B relative to body A at a contact point.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static FVector2 RelativeVelocity(in VelocityPair s, in VelocityConstraintPoint vcp) =>
+        s.B.V + MathUtils.Cross(s.B.W, vcp.Rb) - s.A.V - MathUtils.Cross(s.A.W, vcp.Ra);
+
+    /// <summary>Applies impulse <paramref name="p"/> at a contact point: minus to body A, plus to body B.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void ApplyImpulse(ref VelocityPair s, in ContactVelocityConstraint vc, in VelocityConstraintPoint vcp, in FVector2 p)
+    {
+        s.A.V -= vc.InvMassA * p;
+        s.A.W -= vc.InvIa * MathUtils.Cross(vcp.Ra, p);
+        s.B.V += vc.InvMassB * p;
+        s.B.W += vc.InvIb * MathUtils.Cross(vcp.Rb, p);
     }
 
     /// <summary>Both normal impulses of a two-point contact at once, as a small linear complementarity problem.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void SolveBlock(ref ContactVelocityConstraint vc,
-        ref FVector2 velocityA, ref FP angularA, ref FVector2 velocityB, ref FP angularB)
+    private static void SolveBlock(ref ContactVelocityConstraint vc, ref VelocityPair pair)
     {
-        FVector2 vA = velocityA;
-        FP wA = angularA;
-        FVector2 vB = velocityB;
-        FP wB = angularB;
+        VelocityPair s = pair;
         FVector2 normal = vc.Normal;
 
         ref VelocityConstraintPoint cp1 = ref vc.Points.Value0;
         ref VelocityConstraintPoint cp2 = ref vc.Points.Value1;
         FVector2 a = new FVector2(cp1.NormalImpulse, cp2.NormalImpulse);
-        FVector2 dv1 = vB + MathUtils.Cross(wB, cp1.Rb) - vA - MathUtils.Cross(wA, cp1.Ra);
-        FVector2 dv2 = vB + MathUtils.Cross(wB, cp2.Rb) - vA - MathUtils.Cross(wA, cp2.Ra);
+        FVector2 dv1 = RelativeVelocity(s, cp1);
+        FVector2 dv2 = RelativeVelocity(s, cp2);
         FP vn1 = FVector2.Dot(dv1, normal);
         FP vn2 = FVector2.Dot(dv2, normal);
         FVector2 b = new FVector2(vn1 - cp1.VelocityBias, vn2 - cp2.VelocityBias);
@@ -508,17 +516,14 @@ public sealed class ContactSolver
         FVector2 d = x - a;
         FVector2 p1 = d.X * normal;
         FVector2 p2 = d.Y * normal;
-        vA -= mA * (p1 + p2);
-        wA -= iA * (MathUtils.Cross(cp1.Ra, p1) + MathUtils.Cross(cp2.Ra, p2));
-        vB += mB * (p1 + p2);
-        wB += iB * (MathUtils.Cross(cp1.Rb, p1) + MathUtils.Cross(cp2.Rb, p2));
+        s.A.V -= mA * (p1 + p2);
+        s.A.W -= iA * (MathUtils.Cross(cp1.Ra, p1) + MathUtils.Cross(cp2.Ra, p2));
+        s.B.V += mB * (p1 + p2);
+        s.B.W += iB * (MathUtils.Cross(cp1.Rb, p1) + MathUtils.Cross(cp2.Rb, p2));
         cp1.NormalImpulse = x.X;
         cp2.NormalImpulse = x.Y;
 
-        velocityA = vA;
-        angularA = wA;
-        velocityB = vB;
-        angularB = wB;
+        pair = s;
     }
 
     /// <summary>

@@ -5,18 +5,10 @@ public sealed class FrictionJoint : Joint
 {
     private FP _angularImpulse;
     private FP _angularMass;
-    private int _indexA;
-    private int _indexB;
-    private FP _invIA;
-    private FP _invIB;
-    private FP _invMassA;
-    private FP _invMassB;
     private FVector2 _linearImpulse;
     private Matrix2x2 _linearMass;
     private FVector2 _localAnchorA;
     private FVector2 _localAnchorB;
-    private FVector2 _localCenterA;
-    private FVector2 _localCenterB;
     private FP _maxForce;
     private FP _maxTorque;
     private FVector2 _rA;
@@ -56,22 +48,11 @@ public sealed class FrictionJoint : Joint
 
     public override void InitVelocityConstraints(in SolverData data)
     {
-        _indexA = BodyA.IslandIndex;
-        _indexB = BodyB.IslandIndex;
-        _localCenterA = BodyA.Sweep.LocalCenter;
-        _localCenterB = BodyB.Sweep.LocalCenter;
-        _invMassA = BodyA.InvMass;
-        _invMassB = BodyB.InvMass;
-        _invIA = BodyA.InverseInertia;
-        _invIB = BodyB.InverseInertia;
+        CacheBodyData();
         FP mA = _invMassA, mB = _invMassB, iA = _invIA, iB = _invIB;
 
-        FP aA = data.Positions[_indexA].Angle;
-        FVector2 vA = data.Velocities[_indexA].V;
-        FP wA = data.Velocities[_indexA].W;
-        FP aB = data.Positions[_indexB].Angle;
-        FVector2 vB = data.Velocities[_indexB].V;
-        FP wB = data.Velocities[_indexB].W;
+        ReadPositions(data, out _, out FP aA, out _, out FP aB);
+        ReadVelocities(data, out FVector2 vA, out FP wA, out FVector2 vB, out FP wB);
 
         _rA = Rotate(aA, _localAnchorA - _localCenterA);
         _rB = Rotate(aB, _localAnchorB - _localCenterB);
@@ -99,19 +80,13 @@ public sealed class FrictionJoint : Joint
             _angularImpulse = FP.Zero;
         }
 
-        data.Velocities[_indexA].V = vA;
-        data.Velocities[_indexA].W = wA;
-        data.Velocities[_indexB].V = vB;
-        data.Velocities[_indexB].W = wB;
+        WriteVelocities(data, vA, wA, vB, wB);
     }
 
     public override void SolveVelocityConstraints(in SolverData data)
     {
         FP mA = _invMassA, mB = _invMassB, iA = _invIA, iB = _invIB;
-        FVector2 vA = data.Velocities[_indexA].V;
-        FP wA = data.Velocities[_indexA].W;
-        FVector2 vB = data.Velocities[_indexB].V;
-        FP wB = data.Velocities[_indexB].W;
+        ReadVelocities(data, out FVector2 vA, out FP wA, out FVector2 vB, out FP wB);
         FP h = data.Step.Dt;
 
         {
@@ -142,10 +117,7 @@ public sealed class FrictionJoint : Joint
             wB += iB * Cross(_rB, impulse);
         }
 
-        data.Velocities[_indexA].V = vA;
-        data.Velocities[_indexA].W = wA;
-        data.Velocities[_indexB].V = vB;
-        data.Velocities[_indexB].W = wB;
+        WriteVelocities(data, vA, wA, vB, wB);
     }
 
     public override bool SolvePositionConstraints(in SolverData data) => true;
@@ -159,18 +131,10 @@ public sealed class MotorJoint : Joint
     private FP _angularMass;
     private FP _angularOffset;
     private FP _correctionFactor;
-    private int _indexA;
-    private int _indexB;
-    private FP _invIA;
-    private FP _invIB;
-    private FP _invMassA;
-    private FP _invMassB;
     private FVector2 _linearError;
     private FVector2 _linearImpulse;
     private Matrix2x2 _linearMass;
     private FVector2 _linearOffset;
-    private FVector2 _localCenterA;
-    private FVector2 _localCenterB;
     private FP _maxForce;
     private FP _maxTorque;
     private FVector2 _rA;
@@ -235,24 +199,11 @@ public sealed class MotorJoint : Joint
 
     public override void InitVelocityConstraints(in SolverData data)
     {
-        _indexA = BodyA.IslandIndex;
-        _indexB = BodyB.IslandIndex;
-        _localCenterA = BodyA.Sweep.LocalCenter;
-        _localCenterB = BodyB.Sweep.LocalCenter;
-        _invMassA = BodyA.InvMass;
-        _invMassB = BodyB.InvMass;
-        _invIA = BodyA.InverseInertia;
-        _invIB = BodyB.InverseInertia;
+        CacheBodyData();
         FP mA = _invMassA, mB = _invMassB, iA = _invIA, iB = _invIB;
 
-        FVector2 cA = data.Positions[_indexA].Center;
-        FP aA = data.Positions[_indexA].Angle;
-        FVector2 vA = data.Velocities[_indexA].V;
-        FP wA = data.Velocities[_indexA].W;
-        FVector2 cB = data.Positions[_indexB].Center;
-        FP aB = data.Positions[_indexB].Angle;
-        FVector2 vB = data.Velocities[_indexB].V;
-        FP wB = data.Velocities[_indexB].W;
+        ReadPositions(data, out FVector2 cA, out FP aA, out FVector2 cB, out FP aB);
+        ReadVelocities(data, out FVector2 vA, out FP wA, out FVector2 vB, out FP wB);
 
         _rA = Rotate(aA, _linearOffset - _localCenterA);
         _rB = Rotate(aB, -_localCenterB);
@@ -283,19 +234,13 @@ public sealed class MotorJoint : Joint
             _angularImpulse = FP.Zero;
         }
 
-        data.Velocities[_indexA].V = vA;
-        data.Velocities[_indexA].W = wA;
-        data.Velocities[_indexB].V = vB;
-        data.Velocities[_indexB].W = wB;
+        WriteVelocities(data, vA, wA, vB, wB);
     }
 
     public override void SolveVelocityConstraints(in SolverData data)
     {
         FP mA = _invMassA, mB = _invMassB, iA = _invIA, iB = _invIB;
-        FVector2 vA = data.Velocities[_indexA].V;
-        FP wA = data.Velocities[_indexA].W;
-        FVector2 vB = data.Velocities[_indexB].V;
-        FP wB = data.Velocities[_indexB].W;
+        ReadVelocities(data, out FVector2 vA, out FP wA, out FVector2 vB, out FP wB);
         FP h = data.Step.Dt;
         FP invH = data.Step.InvDt;
 
@@ -327,10 +272,7 @@ public sealed class MotorJoint : Joint
             wB += iB * Cross(_rB, impulse);
         }
 
-        data.Velocities[_indexA].V = vA;
-        data.Velocities[_indexA].W = wA;
-        data.Velocities[_indexB].V = vB;
-        data.Velocities[_indexB].W = wB;
+        WriteVelocities(data, vA, wA, vB, wB);
     }
 
     public override bool SolvePositionConstraints(in SolverData data) => true;
@@ -349,10 +291,6 @@ public sealed class MouseJoint : Joint
     public FP Stiffness;
     private FP _gamma;
     private FVector2 _impulse;
-    private int _indexB;
-    private FP _invIB;
-    private FP _invMassB;
-    private FVector2 _localCenterB;
     private Matrix2x2 _mass;
     public FP MaxForce;
     private FVector2 _rB;

@@ -20,7 +20,7 @@ public sealed class GearJoint : Joint
     private JointType _typeB;
     private FP _iA, _iB, _iC, _iD;
     private FP _impulse;
-    private int _indexA, _indexB, _indexC, _indexD;
+    private int _indexC, _indexD;
     private FVector2 _jvAc;
     private FVector2 _jvBd;
     private FP _jwA, _jwB, _jwC, _jwD;
@@ -140,12 +140,8 @@ public sealed class GearJoint : Joint
         _iC = _bodyC.InverseInertia;
         _iD = _bodyD.InverseInertia;
 
-        FP aA = data.Positions[_indexA].Angle;
-        FVector2 vA = data.Velocities[_indexA].V;
-        FP wA = data.Velocities[_indexA].W;
-        FP aB = data.Positions[_indexB].Angle;
-        FVector2 vB = data.Velocities[_indexB].V;
-        FP wB = data.Velocities[_indexB].W;
+        ReadPositions(data, out _, out FP aA, out _, out FP aB);
+        ReadVelocities(data, out FVector2 vA, out FP wA, out FVector2 vB, out FP wB);
         FP aC = data.Positions[_indexC].Angle;
         FVector2 vC = data.Velocities[_indexC].V;
         FP wC = data.Velocities[_indexC].W;
@@ -208,10 +204,7 @@ public sealed class GearJoint : Joint
             _impulse = FP.Zero;
         }
 
-        data.Velocities[_indexA].V = vA;
-        data.Velocities[_indexA].W = wA;
-        data.Velocities[_indexB].V = vB;
-        data.Velocities[_indexB].W = wB;
+        WriteVelocities(data, vA, wA, vB, wB);
         data.Velocities[_indexC].V = vC;
         data.Velocities[_indexC].W = wC;
         data.Velocities[_indexD].V = vD;
@@ -220,10 +213,7 @@ public sealed class GearJoint : Joint
 
     public override void SolveVelocityConstraints(in SolverData data)
     {
-        FVector2 vA = data.Velocities[_indexA].V;
-        FP wA = data.Velocities[_indexA].W;
-        FVector2 vB = data.Velocities[_indexB].V;
-        FP wB = data.Velocities[_indexB].W;
+        ReadVelocities(data, out FVector2 vA, out FP wA, out FVector2 vB, out FP wB);
         FVector2 vC = data.Velocities[_indexC].V;
         FP wC = data.Velocities[_indexC].W;
         FVector2 vD = data.Velocities[_indexD].V;
@@ -243,10 +233,7 @@ public sealed class GearJoint : Joint
         vD -= (_mD * impulse) * _jvBd;
         wD -= _iD * impulse * _jwD;
 
-        data.Velocities[_indexA].V = vA;
-        data.Velocities[_indexA].W = wA;
-        data.Velocities[_indexB].V = vB;
-        data.Velocities[_indexB].W = wB;
+        WriteVelocities(data, vA, wA, vB, wB);
         data.Velocities[_indexC].V = vC;
         data.Velocities[_indexC].W = wC;
         data.Velocities[_indexD].V = vD;
@@ -255,10 +242,7 @@ public sealed class GearJoint : Joint
 
     public override bool SolvePositionConstraints(in SolverData data)
     {
-        FVector2 cA = data.Positions[_indexA].Center;
-        FP aA = data.Positions[_indexA].Angle;
-        FVector2 cB = data.Positions[_indexB].Center;
-        FP aB = data.Positions[_indexB].Angle;
+        ReadPositions(data, out FVector2 cA, out FP aA, out FVector2 cB, out FP aB);
         FVector2 cC = data.Positions[_indexC].Center;
         FP aC = data.Positions[_indexC].Angle;
         FVector2 cD = data.Positions[_indexD].Center;
@@ -331,10 +315,7 @@ public sealed class GearJoint : Joint
         cD -= (_mD * impulse) * jvBd;
         aD -= _iD * impulse * jwD;
 
-        data.Positions[_indexA].Center = cA;
-        data.Positions[_indexA].Angle = aA;
-        data.Positions[_indexB].Center = cB;
-        data.Positions[_indexB].Angle = aB;
+        WritePositions(data, cA, aA, cB, aB);
         data.Positions[_indexC].Center = cC;
         data.Positions[_indexC].Angle = aC;
         data.Positions[_indexD].Center = cD;

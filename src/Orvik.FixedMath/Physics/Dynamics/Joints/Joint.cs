@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Zembla.Dynamics.Joints;
 
 public enum JointType
@@ -91,6 +93,16 @@ public abstract class Joint
     public object? UserData;
     private readonly JointType _jointType;
 
+    // The island data of both bodies, cached by CacheBodyData at the start of each solve.
+    protected int _indexA;
+    protected int _indexB;
+    protected FVector2 _localCenterA;
+    protected FVector2 _localCenterB;
+    protected FP _invMassA;
+    protected FP _invMassB;
+    protected FP _invIA;
+    protected FP _invIB;
+
     protected Joint(JointDef def)
     {
         _jointType = def.JointType;
@@ -182,6 +194,59 @@ public abstract class Joint
     public abstract void InitVelocityConstraints(in SolverData data);
     public abstract void SolveVelocityConstraints(in SolverData data);
     public abstract bool SolvePositionConstraints(in SolverData data);
+
+    /// <summary>Caches both bodies' island indices, local centres, inverse masses and inverse inertias.</summary>
+    protected void CacheBodyData()
+    {
+        _indexA = BodyA.IslandIndex;
+        _indexB = BodyB.IslandIndex;
+        _localCenterA = BodyA.Sweep.LocalCenter;
+        _localCenterB = BodyB.Sweep.LocalCenter;
+        _invMassA = BodyA.InvMass;
+        _invMassB = BodyB.InvMass;
+        _invIA = BodyA.InverseInertia;
+        _invIB = BodyB.InverseInertia;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    protected void ReadPositions(in SolverData data, out FVector2 cA, out FP aA, out FVector2 cB, out FP aB)
+    {
+        ref Position a = ref data.Positions[_indexA];
+        ref Position b = ref data.Positions[_indexB];
+        cA = a.Center;
+        aA = a.Angle;
+        cB = b.Center;
+        aB = b.Angle;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    protected void WritePositions(in SolverData data, in FVector2 cA, FP aA, in FVector2 cB, FP aB)
+    {
+        data.Positions[_indexA].Center = cA;
+        data.Positions[_indexA].Angle = aA;
+        data.Positions[_indexB].Center = cB;
+        data.Positions[_indexB].Angle = aB;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    protected void ReadVelocities(in SolverData data, out FVector2 vA, out FP wA, out FVector2 vB, out FP wB)
+    {
+        ref Velocity a = ref data.Velocities[_indexA];
+        ref Velocity b = ref data.Velocities[_indexB];
+        vA = a.V;
+        wA = a.W;
+        vB = b.V;
+        wB = b.W;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    protected void WriteVelocities(in SolverData data, in FVector2 vA, FP wA, in FVector2 vB, FP wB)
+    {
+        data.Velocities[_indexA].V = vA;
+        data.Velocities[_indexA].W = wA;
+        data.Velocities[_indexB].V = vB;
+        data.Velocities[_indexB].W = wB;
+    }
 
     /// <summary>A local vector rotated by an angle: the rotation is built from the angle's sine and cosine.</summary>
     protected static FVector2 Rotate(FP angle, in FVector2 v) => MathUtils.Mul(new Rotation(angle), v);

@@ -21,14 +21,6 @@ public sealed class PrismaticJoint : Joint
     private FP _motorSpeed;
     private bool _enableLimit;
     private bool _enableMotor;
-    private int _indexA;
-    private int _indexB;
-    private FVector2 _localCenterA;
-    private FVector2 _localCenterB;
-    private FP _invMassA;
-    private FP _invMassB;
-    private FP _invIA;
-    private FP _invIB;
     private FVector2 _axis;
     private FVector2 _perp;
     private FP _s1;
@@ -151,24 +143,11 @@ public sealed class PrismaticJoint : Joint
 
     public override void InitVelocityConstraints(in SolverData data)
     {
-        _indexA = BodyA.IslandIndex;
-        _indexB = BodyB.IslandIndex;
-        _localCenterA = BodyA.Sweep.LocalCenter;
-        _localCenterB = BodyB.Sweep.LocalCenter;
-        _invMassA = BodyA.InvMass;
-        _invMassB = BodyB.InvMass;
-        _invIA = BodyA.InverseInertia;
-        _invIB = BodyB.InverseInertia;
+        CacheBodyData();
         FP mA = _invMassA, mB = _invMassB, iA = _invIA, iB = _invIB;
 
-        FVector2 cA = data.Positions[_indexA].Center;
-        FP aA = data.Positions[_indexA].Angle;
-        FVector2 vA = data.Velocities[_indexA].V;
-        FP wA = data.Velocities[_indexA].W;
-        FVector2 cB = data.Positions[_indexB].Center;
-        FP aB = data.Positions[_indexB].Angle;
-        FVector2 vB = data.Velocities[_indexB].V;
-        FP wB = data.Velocities[_indexB].W;
+        ReadPositions(data, out FVector2 cA, out FP aA, out FVector2 cB, out FP aB);
+        ReadVelocities(data, out FVector2 vA, out FP wA, out FVector2 vB, out FP wB);
 
         FVector2 rA = Rotate(aA, LocalAnchorA - _localCenterA);
         FVector2 rB = Rotate(aB, LocalAnchorB - _localCenterB);
@@ -232,19 +211,13 @@ public sealed class PrismaticJoint : Joint
             _upperImpulse = FP.Zero;
         }
 
-        data.Velocities[_indexA].V = vA;
-        data.Velocities[_indexA].W = wA;
-        data.Velocities[_indexB].V = vB;
-        data.Velocities[_indexB].W = wB;
+        WriteVelocities(data, vA, wA, vB, wB);
     }
 
     public override void SolveVelocityConstraints(in SolverData data)
     {
         FP mA = _invMassA, mB = _invMassB, iA = _invIA, iB = _invIB;
-        FVector2 vA = data.Velocities[_indexA].V;
-        FP wA = data.Velocities[_indexA].W;
-        FVector2 vB = data.Velocities[_indexB].V;
-        FP wB = data.Velocities[_indexB].W;
+        ReadVelocities(data, out FVector2 vA, out FP wA, out FVector2 vB, out FP wB);
 
         if (_enableMotor)
         {
@@ -310,19 +283,13 @@ public sealed class PrismaticJoint : Joint
             wB += iB * lB;
         }
 
-        data.Velocities[_indexA].V = vA;
-        data.Velocities[_indexA].W = wA;
-        data.Velocities[_indexB].V = vB;
-        data.Velocities[_indexB].W = wB;
+        WriteVelocities(data, vA, wA, vB, wB);
     }
 
     public override bool SolvePositionConstraints(in SolverData data)
     {
         FP mA = _invMassA, mB = _invMassB, iA = _invIA, iB = _invIB;
-        FVector2 cA = data.Positions[_indexA].Center;
-        FP aA = data.Positions[_indexA].Angle;
-        FVector2 cB = data.Positions[_indexB].Center;
-        FP aB = data.Positions[_indexB].Angle;
+        ReadPositions(data, out FVector2 cA, out FP aA, out FVector2 cB, out FP aB);
 
         FVector2 rA = Rotate(aA, LocalAnchorA - _localCenterA);
         FVector2 rB = Rotate(aB, LocalAnchorB - _localCenterB);
@@ -393,10 +360,7 @@ public sealed class PrismaticJoint : Joint
         cB += mB * p;
         aB += iB * lB;
 
-        data.Positions[_indexA].Center = cA;
-        data.Positions[_indexA].Angle = aA;
-        data.Positions[_indexB].Center = cB;
-        data.Positions[_indexB].Angle = aB;
+        WritePositions(data, cA, aA, cB, aB);
         return linearError <= Settings.LinearSlop && angularError <= Settings.AngularSlop;
     }
 

@@ -7,14 +7,6 @@ public sealed class RevoluteJoint : Joint
     private bool _enableLimit;
     private bool _enableMotor;
     private FVector2 _impulse;
-    private int _indexA;
-    private int _indexB;
-    private FVector2 _localCenterA;
-    private FVector2 _localCenterB;
-    private FP _invMassA;
-    private FP _invMassB;
-    private FP _invIA;
-    private FP _invIB;
     private Matrix2x2 _K;
     private FP _angle;
     private FP _axialMass;
@@ -139,22 +131,11 @@ public sealed class RevoluteJoint : Joint
 
     public override void InitVelocityConstraints(in SolverData data)
     {
-        _indexA = BodyA.IslandIndex;
-        _indexB = BodyB.IslandIndex;
-        _localCenterA = BodyA.Sweep.LocalCenter;
-        _localCenterB = BodyB.Sweep.LocalCenter;
-        _invMassA = BodyA.InvMass;
-        _invMassB = BodyB.InvMass;
-        _invIA = BodyA.InverseInertia;
-        _invIB = BodyB.InverseInertia;
+        CacheBodyData();
         FP mA = _invMassA, mB = _invMassB, iA = _invIA, iB = _invIB;
 
-        FP aA = data.Positions[_indexA].Angle;
-        FVector2 vA = data.Velocities[_indexA].V;
-        FP wA = data.Velocities[_indexA].W;
-        FP aB = data.Positions[_indexB].Angle;
-        FVector2 vB = data.Velocities[_indexB].V;
-        FP wB = data.Velocities[_indexB].W;
+        ReadPositions(data, out _, out FP aA, out _, out FP aB);
+        ReadVelocities(data, out FVector2 vA, out FP wA, out FVector2 vB, out FP wB);
 
         _rA = Rotate(aA, LocalAnchorA - _localCenterA);
         _rB = Rotate(aB, LocalAnchorB - _localCenterB);
@@ -208,19 +189,13 @@ public sealed class RevoluteJoint : Joint
             _upperImpulse = FP.Zero;
         }
 
-        data.Velocities[_indexA].V = vA;
-        data.Velocities[_indexA].W = wA;
-        data.Velocities[_indexB].V = vB;
-        data.Velocities[_indexB].W = wB;
+        WriteVelocities(data, vA, wA, vB, wB);
     }
 
     public override void SolveVelocityConstraints(in SolverData data)
     {
         FP mA = _invMassA, mB = _invMassB, iA = _invIA, iB = _invIB;
-        FVector2 vA = data.Velocities[_indexA].V;
-        FP wA = data.Velocities[_indexA].W;
-        FVector2 vB = data.Velocities[_indexB].V;
-        FP wB = data.Velocities[_indexB].W;
+        ReadVelocities(data, out FVector2 vA, out FP wA, out FVector2 vB, out FP wB);
         bool fixedRotation = iA + iB == FP.Zero;
 
         if (_enableMotor && !fixedRotation)
@@ -269,19 +244,13 @@ public sealed class RevoluteJoint : Joint
             wB += iB * Cross(_rB, impulse);
         }
 
-        data.Velocities[_indexA].V = vA;
-        data.Velocities[_indexA].W = wA;
-        data.Velocities[_indexB].V = vB;
-        data.Velocities[_indexB].W = wB;
+        WriteVelocities(data, vA, wA, vB, wB);
     }
 
     public override bool SolvePositionConstraints(in SolverData data)
     {
         FP mA = _invMassA, mB = _invMassB, iA = _invIA, iB = _invIB;
-        FVector2 cA = data.Positions[_indexA].Center;
-        FP aA = data.Positions[_indexA].Angle;
-        FVector2 cB = data.Positions[_indexB].Center;
-        FP aB = data.Positions[_indexB].Angle;
+        ReadPositions(data, out FVector2 cA, out FP aA, out FVector2 cB, out FP aB);
 
         FP angularError = FP.Zero;
         bool fixedRotation = iA + iB == FP.Zero;
@@ -319,10 +288,7 @@ public sealed class RevoluteJoint : Joint
         cB += mB * impulseP;
         aB += iB * Cross(rB, impulseP);
 
-        data.Positions[_indexA].Center = cA;
-        data.Positions[_indexA].Angle = aA;
-        data.Positions[_indexB].Center = cB;
-        data.Positions[_indexB].Angle = aB;
+        WritePositions(data, cA, aA, cB, aB);
         return positionError <= Settings.LinearSlop && angularError <= Settings.AngularSlop;
     }
 

@@ -21,14 +21,6 @@ public sealed class WheelJoint : Joint
     private bool _enableMotor;
     private FP _stiffness;
     private FP _damping;
-    private int _indexA;
-    private int _indexB;
-    private FVector2 _localCenterA;
-    private FVector2 _localCenterB;
-    private FP _invMassA;
-    private FP _invMassB;
-    private FP _invIA;
-    private FP _invIB;
     private FVector2 _ax;
     private FVector2 _ay;
     private FP _sAx;
@@ -157,24 +149,11 @@ public sealed class WheelJoint : Joint
 
     public override void InitVelocityConstraints(in SolverData data)
     {
-        _indexA = BodyA.IslandIndex;
-        _indexB = BodyB.IslandIndex;
-        _localCenterA = BodyA.Sweep.LocalCenter;
-        _localCenterB = BodyB.Sweep.LocalCenter;
-        _invMassA = BodyA.InvMass;
-        _invMassB = BodyB.InvMass;
-        _invIA = BodyA.InverseInertia;
-        _invIB = BodyB.InverseInertia;
+        CacheBodyData();
         FP mA = _invMassA, mB = _invMassB, iA = _invIA, iB = _invIB;
 
-        FVector2 cA = data.Positions[_indexA].Center;
-        FP aA = data.Positions[_indexA].Angle;
-        FVector2 vA = data.Velocities[_indexA].V;
-        FP wA = data.Velocities[_indexA].W;
-        FVector2 cB = data.Positions[_indexB].Center;
-        FP aB = data.Positions[_indexB].Angle;
-        FVector2 vB = data.Velocities[_indexB].V;
-        FP wB = data.Velocities[_indexB].W;
+        ReadPositions(data, out FVector2 cA, out FP aA, out FVector2 cB, out FP aB);
+        ReadVelocities(data, out FVector2 vA, out FP wA, out FVector2 vB, out FP wB);
 
         FVector2 rA = Rotate(aA, _localAnchorA - _localCenterA);
         FVector2 rB = Rotate(aB, _localAnchorB - _localCenterB);
@@ -266,19 +245,13 @@ public sealed class WheelJoint : Joint
             _upperImpulse = FP.Zero;
         }
 
-        data.Velocities[_indexA].V = vA;
-        data.Velocities[_indexA].W = wA;
-        data.Velocities[_indexB].V = vB;
-        data.Velocities[_indexB].W = wB;
+        WriteVelocities(data, vA, wA, vB, wB);
     }
 
     public override void SolveVelocityConstraints(in SolverData data)
     {
         FP mA = _invMassA, mB = _invMassB, iA = _invIA, iB = _invIB;
-        FVector2 vA = data.Velocities[_indexA].V;
-        FP wA = data.Velocities[_indexA].W;
-        FVector2 vB = data.Velocities[_indexB].V;
-        FP wB = data.Velocities[_indexB].W;
+        ReadVelocities(data, out FVector2 vA, out FP wA, out FVector2 vB, out FP wB);
 
         {
             FP cdot = FVector2.Dot(_ax, vB - vA) + _sBx * wB - _sAx * wA;
@@ -351,19 +324,13 @@ public sealed class WheelJoint : Joint
             wB += iB * lB;
         }
 
-        data.Velocities[_indexA].V = vA;
-        data.Velocities[_indexA].W = wA;
-        data.Velocities[_indexB].V = vB;
-        data.Velocities[_indexB].W = wB;
+        WriteVelocities(data, vA, wA, vB, wB);
     }
 
     public override bool SolvePositionConstraints(in SolverData data)
     {
         FP mA = _invMassA, mB = _invMassB, iA = _invIA, iB = _invIB;
-        FVector2 cA = data.Positions[_indexA].Center;
-        FP aA = data.Positions[_indexA].Angle;
-        FVector2 cB = data.Positions[_indexB].Center;
-        FP aB = data.Positions[_indexB].Angle;
+        ReadPositions(data, out FVector2 cA, out FP aA, out FVector2 cB, out FP aB);
         FP linearError = FP.Zero;
 
         if (_enableLimit)
@@ -426,10 +393,7 @@ public sealed class WheelJoint : Joint
             linearError = FP.Max(linearError, FP.Abs(c));
         }
 
-        data.Positions[_indexA].Center = cA;
-        data.Positions[_indexA].Angle = aA;
-        data.Positions[_indexB].Center = cB;
-        data.Positions[_indexB].Angle = aB;
+        WritePositions(data, cA, aA, cB, aB);
         return linearError <= Settings.LinearSlop;
     }
 
