@@ -48,13 +48,13 @@ namespace OrvikGame
             s_MusicSerialId = null;
         }
 
-        public static int? PlaySound(this SoundComponent soundComponent, int soundId, EntityLogic? bindingEntity = null, object? userData = null) =>
+        public static int? PlaySound(this SoundComponent soundComponent, int soundId, BaseEntLogic? bindingEntity = null, object? userData = null) =>
             Play(soundComponent, soundId, SoundGroup, bindingEntity, userData);
 
-        public static int? PlaySceneSound(this SoundComponent soundComponent, int soundId, EntityLogic? bindingEntity = null, object? userData = null) =>
+        public static int? PlaySceneSound(this SoundComponent soundComponent, int soundId, BaseEntLogic? bindingEntity = null, object? userData = null) =>
             Play(soundComponent, soundId, SceneSoundGroup, bindingEntity, userData);
 
-        private static int? Play(SoundComponent sc, int soundId, string group, EntityLogic? entity, object? userData)
+        private static int? Play(SoundComponent sc, int soundId, string group, BaseEntLogic? entity, object? userData)
         {
             var row = MusicRow(soundId);
             var p = new PlaySoundParams { Priority = row.Priority, Loop = row.Loop, VolumeInSoundGroup = row.Volume };

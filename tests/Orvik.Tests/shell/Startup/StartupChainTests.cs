@@ -131,6 +131,33 @@ public class StartupChainTests
         Assert.Equal("step", window.Tip);
     }
 
+    [Fact]
+    public void A_missing_table_file_shows_a_box_naming_it_and_the_box_retries()
+    {
+        using var f = new StartupFixture();
+        var copy = Path.Combine(f.Data.Root, "package");
+        foreach (var file in Directory.EnumerateFiles(StartupFixture.ShippedPackage, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(copy, Path.GetRelativePath(StartupFixture.ShippedPackage, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        var table = Path.Combine(copy, TableComponent.GetTableAsset("dcmusic"));
+        var bytes = File.ReadAllBytes(table);
+        File.Delete(table);
+        PatchSettings.BuiltinRoot = copy;
+        f.Start(playType: 1);
+        Assert.True(f.StepUntil(() => SystemEntry.Instance!.Window!.MessageBoxes.Any(b => b.ActiveSelf)));
+        Assert.Equal(typeof(ProcedurePreload), f.Current);
+        var box = SystemEntry.Instance!.Window!.MessageBoxes.Single(b => b.ActiveSelf);
+        Assert.Contains("dcmusic", box.Content);
+
+        File.WriteAllBytes(table, bytes);
+        AssetSystem.DefaultPackage.Refresh();
+        box.OnClickYes();
+        Assert.True(f.StepUntil(() => f.Current == typeof(ProcedureLogin)), "stopped in " + f.Current?.Name);
+    }
+
     [Theory]
     [InlineData(1, 1f)]
     [InlineData(2, 2f)]

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Orvik.Engine;
+using OrvikGame;
+using CombinOrvikGame;
+
+namespace Orvik.Tests.shell.Startup;
+
+[Collection("LocalStore")]
+public class StartupToolTests : IDisposable
+{
+    private readonly EngineHost _host = EngineHost.CreateHeadless();
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Ghost : Component { }
+    private sealed class Cell : ScrollItemBase { }
+
+    [Fact]
+    public void Node_pool_hands_out_in_return_order_and_hides_free_nodes()
+    {
+        var pool = new NodePool<Ghost>();
+        Assert.Null(pool.Get());
+        Assert.Equal((0, 0), (pool.Size(), pool.PoolSize()));
+        var a = new Node("a").AddComponent<Ghost>();
+        var b = new Node("b").AddComponent<Ghost>();
+        pool.Put(a);
+        Assert.Equal((1, 1), (pool.Size(), pool.PoolSize()));
+        Assert.Equal(new Vector3(99999, 99999, 0), a.transform.localPosition);
+        pool.Put(b);
+        Assert.Same(a, pool.Get());
+        Assert.Equal((1, 2), (pool.Size(), pool.PoolSize()));
+        var c = new Node("c").AddComponent<Ghost>();
+        pool.Put(c);
+        pool.Destroy(5); // only the free ones go
+        _host.Step(0.02);
+        Assert.True(b.node.destroyed && c.node.destroyed);
+        Assert.False(a.node.destroyed);
+        Assert.Equal((0, 1), (pool.Size(), pool.PoolSize()));
+        pool.Destroy();
+        _host.Step(0.02);
+        Assert.True(a.node.destroyed);
+        pool.Put(new Node("late").AddComponent<Ghost>());
+        Assert.Null(pool.Get());
+        Assert.Equal(0, pool.PoolSize());
+    }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(10, 12)]
+    [InlineData(25, 15)]
+    [InlineData(4999, 20)]
+    [InlineData(5000, 50)]
+    public void Reward_bursts_fold_the_count(long count, int particles) =>
+        Assert.Equal(particles, UIParticleEffect.GlobalUIParticleNumberControl(count));
+
+    [Fact]
+    public void Arc_centre_from_the_chord_and_the_middle_of_a_label_stays_upright()
+    {
+        var t = new Line2CirArcTransformator(false, new Vector2(2, -4), new Vector2(2, 4),
+            new Vector2(0.70710677f, 0.70710677f), new Vector2(0.70710677f, -0.70710677f), 1f);
+        Assert.Equal(0, t.O.Real, 5);
+        Assert.Equal(0, t.O.Imaginary, 5);
+
+        var curve = new Node("label").AddComponent<TextProOnACircleCurve>();
+        curve.radius = 50;
+        curve.Bend(new[] { (-5f, 5f) }, -5f, 5f);
+        var (_, pos, angle) = curve.Placements.Single();
+        Assert.Equal(0, pos.X, 3);
+        Assert.Equal(0, pos.Y, 3);
+        Assert.Equal(0, angle, 3);
+        curve.Bend(Array.Empty<(float, float)>(), 0, 0);
+        Assert.Empty(curve.Placements);
+    }
+
+    [Theory]
+    // label half width, radius: the label's ends land on the circle, turned outwards
+    [InlineData(40f, 50f)]
+    [InlineData(100f, 50f)] // wider than half the circle: the major arc
+    public void Bent_label_ends_lie_on_the_circle(float half, float radius)
+    {
+        var curve = new Node("label").AddComponent<TextProOnACircleCurve>();
+        curve.radius = radius;
+        curve.Bend(new[] { (-half - 0.001f, -half + 0.001f), (half - 0.001f, half + 0.001f) }, -half, half);
+        var o = new Vector2(0, -radius);
+        foreach (var (_, pos, _) in curve.Placements) Assert.Equal(radius, Vector2.Distance(pos, o), 1);
+        Assert.True(curve.Placements[0].position.X < 0 && curve.Placements[1].position.X > 0);
+        static float Turn(float a) => ((a % 360) + 540) % 360 - 180; // the same rotation, in (-180, 180]
+        Assert.True(Turn(curve.Placements[0].angle) > 0 && Turn(curve.Placements[1].angle) < 0);
+    }
+
+    [Fact]
+    public void Scroll_adaptor_pools_returned_cells_and_gives_rows()
+    {
+        var template = new Node("cell");
+        template.AddComponent<Cell>();
+        var listNode = new Node("list");
+        var loop = listNode.AddComponent<LoopScrollRect>();
+        loop.cellHeight = 100; loop.viewportHeight = 250;
+        var scro = listNode.AddComponent<CommonScro>();
+        scro.item = template; scro.scrollRect = loop;
+        scro.SkipToIndex(3, 0.5f);
+        Assert.False(scro.IsInit);
+        scro.SetTotalCount(10);
+        Assert.True(scro.IsInit);
+        Assert.Equal(new[] { 0, 1, 2, 3 }, loop.Cells.Select(c => c.GetComponent<Cell>()!.Index));
+        var first = loop.Cells.ToArray();
+        scro.SkipToIndex(5, 0.1f);
+        Assert.Equal(new[] { 5, 6, 7, 8 }, loop.Cells.Select(c => c.GetComponent<Cell>()!.Index));
+        Assert.All(loop.Cells, c => Assert.Contains(c, first)); // reused, not made anew
+        Assert.Same(first[0], loop.Cells[^1]); // the last returned comes out first... in pool order
+        loop.ClearCells();
+        Assert.Equal(4, scro.PooledCount);
+        Assert.All(first, c => { Assert.False(c.activeSelf); Assert.Same(listNode, c.parent); });
+    }
+
+    [Fact]
+    public void Csv_export_writes_continuation_lines_and_quotes_commas()
+    {
+        var row = new M1_1
+        {
+            Class = "A,B", Id = "say \"hi\"", BasePower = 7, MapId = "m1", WinRate = 0.5f,
+            PassRewards = new() { new() { 1, "gold", 50 } },
+            Waves = new() { new() { "g1", "g2" }, new() { "g3" }, new() { "g4" } },
+            WaveEnemyCnts = new() { 4 },
+            WaveReward = new() { 10, 20 },
+            Name = Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes("一")),
+        };
+        var lines = CSVExporter.ToCsv(new[] { row }).Split('\n');
+        Assert.Equal(CSVExporter.Header, lines[0]);
+        Assert.Equal("\"A,B\",say \"hi\",7,gold,50,m1,,g1|g2,4,,10,0.5,,一", lines[1]);
+        Assert.Equal(",,,,,,,g3,,,20,,,", lines[2]);
+        Assert.Equal(",,,,,,,g4,,,,,,", lines[3]);
+        Assert.Equal("", lines[4]);
+        Assert.Equal("", CSVExporter.EscapeCsvField(null));
+    }
+}
