@@ -434,7 +434,7 @@ public sealed class ContactSolver
         velocityB = pair.B;
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void SolveTangent(ref ContactVelocityConstraint vc, ref VelocityConstraintPoint vcp, ref VelocityPair pair)
     {
         VelocityPair s = pair;
@@ -453,7 +453,7 @@ public sealed class ContactSolver
         pair = s;
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void SolveNormal(ref ContactVelocityConstraint vc, ref VelocityPair pair)
     {
         VelocityPair s = pair;
