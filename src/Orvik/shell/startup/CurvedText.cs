@@ -1,5 +1,7 @@
 using System.Numerics;
 using Orvik.Engine;
+using Orvik.Engine.Rendering;
+using Orvik.Engine.Text;
 using Orvik.Engine.UI;
 using Complex = System.Numerics.Complex;
 
@@ -82,31 +84,65 @@ namespace OrvikGame
     }
 
     /// <summary>
-    /// Bends the label on its object over the top of a circle of <see cref="radius"/>: computes, for every
-    /// character, where its baseline pivot goes on the arc and how far it turns.
+    /// Bends the label on its object over the top of a circle of <see cref="radius"/>: every character's baseline
+    /// pivot moves onto the arc and the character turns with it. The label's own straight drawing is switched
+    /// off while this component draws it.
     /// </summary>
-    public sealed class TextProOnACircleCurve : Component
+    public sealed class TextProOnACircleCurve : Graphic
     {
         public float radius = 50f;
         private bool m_forceUpdate;
         private UIText? m_TextComponent;
         private string _lastText = "";
+        private float _lastRadius;
 
         /// <summary>Per character: its pivot on the straight baseline, its place on the arc, its turn in degrees.</summary>
         public List<(Vector2 pivot, Vector2 position, float angle)> Placements { get; } = new();
 
-        protected override void Awake() => m_TextComponent = GetComponent<UIText>();
-        protected override void OnEnable() => m_forceUpdate = true;
+        protected override void Awake()
+        {
+            base.Awake();
+            raycastTarget = false;
+            m_TextComponent = GetComponent<UIText>();
+        }
+
+        protected override void OnEnable()
+        {
+            m_forceUpdate = true;
+            if (m_TextComponent is not null) m_TextComponent.enabled = false;
+        }
+
+        protected override void OnDisable()
+        {
+            if (m_TextComponent is not null) m_TextComponent.enabled = true;
+        }
+
+        /// <summary>The label's glyphs in local space (left-bottom corner and size), as the label would draw them.</summary>
+        private List<(Rect local, GlyphQuad q)> LocalGlyphs()
+        {
+            var result = new List<(Rect, GlyphQuad)>();
+            var text = m_TextComponent!;
+            var glyphs = text.glyphs;
+            var size = text.preferredSize;
+            var r = rectTransform.rect;
+            int col = (int)text.alignment % 3, row = (int)text.alignment / 3;
+            var origin = new Vector2(r.xMin + (r.width - size.X) * (col * 0.5f), r.yMax - (r.height - size.Y) * (row * 0.5f));
+            foreach (var q in glyphs)
+                result.Add((new Rect(origin.X + q.dest.xMin, origin.Y - q.dest.yMax, q.dest.width, q.dest.height), q));
+            return result;
+        }
 
         protected override void LateUpdate()
         {
             if (m_TextComponent is null) return;
-            if (!m_forceUpdate && _lastText == m_TextComponent.text) return;
+            if (!m_forceUpdate && _lastText == m_TextComponent.text && _lastRadius == radius) return;
             m_forceUpdate = false;
             _lastText = m_TextComponent.text;
-            var glyphs = m_TextComponent.glyphs;
-            var size = m_TextComponent.preferredSize;
-            Bend(glyphs.Select(g => (g.dest.x - size.X / 2, g.dest.x + g.dest.width - size.X / 2)).ToList(), -size.X / 2, size.X / 2);
+            _lastRadius = radius;
+            var glyphs = LocalGlyphs();
+            if (glyphs.Count == 0) { Placements.Clear(); return; }
+            float left = glyphs.Min(g => g.local.xMin), right = glyphs.Max(g => g.local.xMax);
+            Bend(glyphs.Select(g => (g.local.xMin, g.local.xMax)).ToList(), left, right);
         }
 
         /// <summary>Places characters given by their left and right x on the baseline of a label spanning [left, right].</summary>
@@ -122,6 +158,28 @@ namespace OrvikGame
                 var m = t.MapLinePoint(pivot);
                 float angle = MathF.Atan2(m.Y - o.Y, m.X - o.X) * 57.29578f - 90f;
                 Placements.Add((pivot, m, angle));
+            }
+        }
+
+        protected override void Populate(ref Emitter e, Color tint)
+        {
+            if (m_TextComponent is null) return;
+            var glyphs = LocalGlyphs();
+            if (glyphs.Count != Placements.Count) return;
+            var textTint = tint * m_TextComponent.color;
+            for (int i = 0; i < glyphs.Count; i++)
+            {
+                var (rect, q) = glyphs[i];
+                var (pivot, pos, angle) = Placements[i];
+                float rad = angle * MathF.PI / 180f, c = MathF.Cos(rad), s = MathF.Sin(rad);
+                Vector2 Map(float x, float y)
+                {
+                    // Relative to the character's baseline pivot, turned, then moved onto the arc.
+                    float dx = x - pivot.X, dy = y;
+                    return new Vector2(pos.X + dx * c - dy * s, pos.Y + dx * s + dy * c);
+                }
+                e.Polygon(q.texture, Map(rect.xMin, rect.yMin), Map(rect.xMax, rect.yMin), Map(rect.xMax, rect.yMax), Map(rect.xMin, rect.yMax),
+                    q.source, textTint * q.color);
             }
         }
     }

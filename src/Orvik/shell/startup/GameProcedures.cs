@@ -267,7 +267,10 @@ namespace OrvikGame
                     OpenOrReport(ui, UIFormId.NewPlayGameForm, mode);
                     break;
                 case PlayMode.OnLine:
-                    GameMessageManager.Instance.MatchServerInit().Forget();
+                    // The session drives the online play form; without that form in the package the match cannot show.
+                    if (UIExtension.GetUIFormLocation(UIFormId.OLPlayGameForm) is { } ol && Asset.CheckHasAsset(ol))
+                        GameMessageManager.Instance.MatchServerInit().Forget();
+                    else ReportNotBuilt(mode);
                     break;
                 case PlayMode.Combin:
                     if (FormManager.Instance.combinMatchForm is IMatchSceneEntry entry) entry.OnEnterGameScene().Forget();

@@ -71,6 +71,23 @@ public class StartupToolTests : IDisposable
         Assert.Empty(curve.Placements);
     }
 
+    [Fact]
+    public void A_bent_label_takes_over_the_drawing_and_places_each_character()
+    {
+        var n = new Node("label");
+        n.AddComponent<Orvik.Engine.UI.Canvas>();
+        var text = n.AddComponent<Orvik.Engine.UI.UIText>();
+        text.text = "abc";
+        text.fontSize = 40;
+        var curve = n.AddComponent<TextProOnACircleCurve>();
+        _host.Step(0.02);
+        Assert.False(text.enabled);
+        Assert.Equal(text.glyphs.Count, curve.Placements.Count);
+        Assert.True(curve.Placements.Count > 0);
+        curve.enabled = false;
+        Assert.True(text.enabled);
+    }
+
     [Theory]
     // label half width, radius: the label's ends land on the circle, turned outwards
     [InlineData(40f, 50f)]
