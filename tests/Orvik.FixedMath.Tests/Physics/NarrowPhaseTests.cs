@@ -212,6 +212,42 @@ public class NarrowPhaseTests
     }
 
     [Fact]
+    public void Reshaped_reference_polygon_collides_like_a_fresh_one()
+    {
+        // The collider remembers each edge's unit direction; a reshaped polygon must not reuse a stale one.
+        FVector2[] slanted = { V(-1, -1), V(1, -1), V(1, 1), new FVector2(-FP.One, FP.One / 4) };
+        PolygonShape reused = Box();
+        PolygonShape other = Box();
+        FP near = (FP)17 / 10;
+        foreach (FVector2 side in new[] { new FVector2(FP.Zero, near), new FVector2(FP.Zero, -near), new FVector2(near, FP.Zero), new FVector2(-near, FP.Zero) })
+        {
+            // Touch every face of the box first so that each of its edges has a remembered direction.
+            Manifold first = default;
+            CollisionUtils.CollidePolygons(ref first, reused, At(0, 0), other, new Transform(side, FP.Zero));
+            Assert.Equal((2, ManifoldType.FaceA), (first.PointCount, first.Type));
+        }
+
+        reused.Set(slanted);
+        var xfB = new Transform(new FVector2(FP.Zero, near), FP.Zero);
+        Manifold again = default;
+        CollisionUtils.CollidePolygons(ref again, reused, At(0, 0), other, xfB);
+        var fresh = new PolygonShape();
+        fresh.Set(slanted);
+        Manifold expected = default;
+        CollisionUtils.CollidePolygons(ref expected, fresh, At(0, 0), Box(), xfB);
+
+        Assert.Equal(ManifoldType.FaceA, expected.Type);
+        Assert.Equal(expected.Type, again.Type);
+        Assert.Equal(expected.LocalNormal, again.LocalNormal);
+        Assert.Equal(expected.LocalPoint, again.LocalPoint);
+        Assert.Equal(expected.PointCount, again.PointCount);
+        for (int i = 0; i < expected.PointCount; i++)
+        {
+            Assert.Equal(expected.Point(i).LocalPoint, again.Point(i).LocalPoint);
+        }
+    }
+
+    [Fact]
     public void Equal_separations_keep_polygon_A_as_the_reference()
     {
         Manifold m = default;

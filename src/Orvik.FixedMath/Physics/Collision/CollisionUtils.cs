@@ -625,7 +625,7 @@ public static class CollisionUtils
         FVector2 v11 = vertices1[iv1];
         FVector2 v12 = vertices1[iv2];
 
-        FVector2 localTangent = (v12 - v11).normalized;
+        FVector2 localTangent = poly1.EdgeTangent(iv1, iv2);
         FVector2 localNormal = MathUtils.Cross(localTangent, FP.One);
         FVector2 planePoint = PhysicsConstants.Half * (v11 + v12);
         FVector2 tangent = MathUtils.Mul(xf1.Rotation, localTangent);

@@ -15,6 +15,11 @@ public sealed class PolygonShape : Shape
     public FVector2 Centroid;
     public int Count;
 
+    // Unit edge directions for the polygon collider, keyed by the edge vector they were worked out from.
+    // The all-zero start is already right: a zero edge normalizes to itself.
+    private readonly FVector2[] _edgeVectors = new FVector2[MaxPolygonVertices];
+    private readonly FVector2[] _edgeTangents = new FVector2[MaxPolygonVertices];
+
     public PolygonShape()
     {
         ShapeType = ShapeType.Polygon;
@@ -30,6 +35,21 @@ public sealed class PolygonShape : Shape
     }
 
     public override int GetChildCount() => 1;
+
+    /// <summary>
+    /// (Vertices[to] - Vertices[from]).normalized, remembered per starting vertex and worked out again
+    /// whenever the edge vector differs from the one it was worked out from.
+    /// </summary>
+    internal FVector2 EdgeTangent(int from, int to)
+    {
+        FVector2 edge = Vertices[to] - Vertices[from];
+        if (edge != _edgeVectors[from])
+        {
+            _edgeTangents[from] = edge.normalized;
+            _edgeVectors[from] = edge;
+        }
+        return _edgeTangents[from];
+    }
 
     /// <summary>
     /// Builds the convex hull of the points after welding near-duplicates. Only the welded points take part
