@@ -90,6 +90,7 @@ namespace Orvik.Desktop
         private static int RunHeadless(HostOptions opt)
         {
             using var host = new EngineHost(new SystemClock(), headless: true);
+            KeyValueStore.UseDefaultFile();
             Graphics.backend = new NullRenderBackend();
             Fonts.current = FontSet.Headless();
             SceneRenderer.Attach(host);
@@ -97,6 +98,8 @@ namespace Orvik.Desktop
             int frame = 0;
             host.Run(() => opt.frames is not { } n || frame++ < n);
             Log.Info($"headless run ended after {Time.frameCount} frames");
+            // Announces quitting (the player state and the key-value store are saved) before the host goes.
+            host.Shutdown();
             return 0;
         }
 
@@ -113,6 +116,7 @@ namespace Orvik.Desktop
             try
             {
                 using var host = new EngineHost(new SystemClock(), headless: false);
+                KeyValueStore.UseDefaultFile();
                 Graphics.backend = backend;
                 Fonts.current = FontSet.FromFolder(new RaylibFontRasterizer());
                 AudioDevice.backend = RaylibAudioBackend.Open();
@@ -133,6 +137,7 @@ namespace Orvik.Desktop
                 int frame = 0;
                 host.Run(() => opt.frames is not { } n || frame++ < n);
                 if (opt.screenshot is not null && !Graphics.SaveScreenshot(opt.screenshot)) rc = 1;
+                host.Shutdown();
             }
             finally
             {
