@@ -12,7 +12,7 @@ public abstract class Component
     internal int _startIndex = -1;
     internal int _updateSlot = -1, _fixedSlot = -1, _lateSlot = -1;
     internal ComponentTypeInfo? _typeInfo;
-    private CancellationTokenSource? _destroyCts;
+    private DestroySignal _destroySignal;
 
     /// <summary>The node this component is attached to.</summary>
     public Node node => _node ?? throw new InvalidOperationException("component is not attached to a node");
@@ -41,22 +41,9 @@ public abstract class Component
     public bool isActiveAndEnabled => _enabled && _node is { activeInHierarchy: true } && !_destroyed;
 
     /// <summary>Cancelled when this component (or its node) is destroyed; pass it to waits owned by this component.</summary>
-    public CancellationToken destroyCancellationToken
-    {
-        get
-        {
-            if (_destroyed) return new CancellationToken(true);
-            _destroyCts ??= new CancellationTokenSource();
-            return _destroyCts.Token;
-        }
-    }
+    public CancellationToken destroyCancellationToken => _destroySignal.Token(_destroyed);
 
-    internal void CancelDestroyToken()
-    {
-        var cts = _destroyCts;
-        if (cts is null) return;
-        try { cts.Cancel(); } catch (Exception e) { Log.Error(e, "destroy cancellation callback failed"); }
-    }
+    internal void CancelDestroyToken() => _destroySignal.Cancel();
 
     /// <summary>Called once, when the component's node is first active in the hierarchy.</summary>
     protected virtual void Awake() { }

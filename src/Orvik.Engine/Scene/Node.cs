@@ -13,7 +13,7 @@ public sealed class Node
     internal Transform _transform;
     internal readonly EngineHost Host;
     internal Scene? _scene;
-    private CancellationTokenSource? _destroyCts;
+    private DestroySignal _destroySignal;
 
     public string name { get; set; }
     public string tag { get; set; } = "Untagged";
@@ -66,22 +66,9 @@ public sealed class Node
     public bool CompareTag(string t) => tag == t;
 
     /// <summary>Cancelled when this node is destroyed.</summary>
-    public CancellationToken destroyCancellationToken
-    {
-        get
-        {
-            if (_destroyed) return new CancellationToken(true);
-            _destroyCts ??= new CancellationTokenSource();
-            return _destroyCts.Token;
-        }
-    }
+    public CancellationToken destroyCancellationToken => _destroySignal.Token(_destroyed);
 
-    internal void CancelDestroyToken()
-    {
-        var cts = _destroyCts;
-        if (cts is null) return;
-        try { cts.Cancel(); } catch (Exception e) { Log.Error(e, "destroy cancellation callback failed"); }
-    }
+    internal void CancelDestroyToken() => _destroySignal.Cancel();
 
     internal void SetActiveSelfSilently(bool value) => _activeSelf = value;
 
