@@ -15,11 +15,14 @@ namespace Orvik.Desktop
     {
         /// <summary>Options handed on to the game's start-up ("--server URL", "--offline").</summary>
         public List<string> gameArgs { get; } = new();
+        /// <summary>Content-server base ("--content URL"): the package is patched from it (hosted mode).</summary>
+        public string? content { get; set; }
 
         public static HostOptions? Parse(string[] args, out string? error)
         {
             bool headless = false, gallery = false; int? frames = null; string? shot = null; int w = 540, h = 960;
             var game = new List<string>();
+            string? content = null;
             error = null;
             for (int i = 0; i < args.Length; i++)
             {
@@ -41,6 +44,11 @@ namespace Orvik.Desktop
                         if (s is not { Length: 2 } || !int.TryParse(s[0], out w) || !int.TryParse(s[1], out h) || w < 1 || h < 1) { error = "--size needs WIDTHxHEIGHT"; return null; }
                         break;
                     case "--offline": game.Add(a); break;
+                    case "--content":
+                        content = Next();
+                        if (string.IsNullOrWhiteSpace(content)) { error = "--content needs a content-server address or folder"; return null; }
+                        if (!content.EndsWith('/')) content += "/";
+                        break;
                     case "--server":
                         var url = Next();
                         if (string.IsNullOrWhiteSpace(url)) { error = "--server needs an address"; return null; }
@@ -53,10 +61,11 @@ namespace Orvik.Desktop
             }
             var o = new HostOptions(headless, frames, shot, w, h, gallery);
             o.gameArgs.AddRange(game);
+            o.content = content;
             return o;
         }
 
-        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline]";
+        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL]";
     }
 
     internal static class DesktopHost
@@ -81,6 +90,7 @@ namespace Orvik.Desktop
         private static int RunHeadless(HostOptions opt)
         {
             using var host = new EngineHost(new SystemClock(), headless: true);
+            KeyValueStore.UseDefaultFile();
             Graphics.backend = new NullRenderBackend();
             Fonts.current = FontSet.Headless();
             SceneRenderer.Attach(host);
@@ -88,6 +98,8 @@ namespace Orvik.Desktop
             int frame = 0;
             host.Run(() => opt.frames is not { } n || frame++ < n);
             Log.Info($"headless run ended after {Time.frameCount} frames");
+            // Announces quitting (the player state and the key-value store are saved) before the host goes.
+            host.Shutdown();
             return 0;
         }
 
@@ -104,6 +116,7 @@ namespace Orvik.Desktop
             try
             {
                 using var host = new EngineHost(new SystemClock(), headless: false);
+                KeyValueStore.UseDefaultFile();
                 Graphics.backend = backend;
                 Fonts.current = FontSet.FromFolder(new RaylibFontRasterizer());
                 AudioDevice.backend = RaylibAudioBackend.Open();
@@ -124,6 +137,7 @@ namespace Orvik.Desktop
                 int frame = 0;
                 host.Run(() => opt.frames is not { } n || frame++ < n);
                 if (opt.screenshot is not null && !Graphics.SaveScreenshot(opt.screenshot)) rc = 1;
+                host.Shutdown();
             }
             finally
             {
@@ -147,7 +161,8 @@ namespace Orvik.Desktop
             if (opt.gallery) { GalleryScene.Build(); return null; }
             SortingLayer.Define("Background", "Default", "UI");
             var server = Orvik.GameServer.EmbeddedServer.StartForDesktop(opt.gameArgs, Application.persistentDataPath);
-            OrvikGame.StartupScene.Build(new OrvikGame.StartupOptions { playType = 1 });
+            if (opt.content is not null) OrvikGame.PatchSettings.ContentServerBase = opt.content;
+            OrvikGame.StartupScene.Build(new OrvikGame.StartupOptions { playType = opt.content is null ? 1 : 2 });
             return server;
         }
     }
