@@ -406,8 +406,8 @@ public sealed class ContactSolver
         }
     }
 
-    // The per-contact work lives in its own small methods so that the JIT inlines every
-    // fixed-point operation in them; one large loop body runs out of inlining budget.
+    // Each contact is solved in its own method, and the two-point block solve in another, so that the
+    // JIT inlines every fixed-point operation in them; one loop body over all of it runs out of inlining budget.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void SolveVelocityConstraint(ref ContactVelocityConstraint vc, Velocity[] velocities)
     {
