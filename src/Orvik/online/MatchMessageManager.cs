@@ -14,6 +14,7 @@ public sealed class MatchMessageManager : Singleton<MatchMessageManager>
     private bool _entered;
     private bool _queued;
     private bool _reconnecting;
+    private bool _left;
 
     /// <summary>The match server's numeric address.</summary>
     public string MatchServerIp { get; set; } = "127.0.0.1";
@@ -33,6 +34,7 @@ public sealed class MatchMessageManager : Singleton<MatchMessageManager>
     {
         _entered = false;
         _queued = false;
+        _left = false;
         // A connection from an earlier opening of the match form is closed, not left running.
         var old = client;
         client = null;
@@ -69,19 +71,25 @@ public sealed class MatchMessageManager : Singleton<MatchMessageManager>
 
     private async Task ReconnectAsync()
     {
-        if (_reconnecting || _entered) return;
+        if (_reconnecting || _entered || _left) return;
         _reconnecting = true;
         try
         {
             var c = await Reconnector.RunAsync("match server", MatchServerIp, MatchServerPort, Sched,
-                CreateClient, adopted => client = adopted, () => _entered);
+                CreateClient, adopted => client = adopted, () => _entered || _left);
             if (c is null)
             {
-                if (!_entered)
+                if (!_entered && !_left)
                 {
                     client = null;
                     ConnectionFailed?.Invoke();
                 }
+                return;
+            }
+            if (_left)
+            {
+                c.CloseClient();
+                if (ReferenceEquals(client, c)) client = null;
                 return;
             }
             // Rejoin the queue the lost connection stood in.
@@ -91,6 +99,19 @@ public sealed class MatchMessageManager : Singleton<MatchMessageManager>
         {
             _reconnecting = false;
         }
+    }
+
+    /// <summary>
+    /// Leaves matchmaking: closes the connection and stops any reconnection. The server drops the
+    /// player from its queue when it stops hearing from the connection.
+    /// </summary>
+    public void CloseConnection()
+    {
+        _left = true;
+        _queued = false;
+        var c = client;
+        client = null;
+        c?.CloseClient();
     }
 
     private void Send(uint id, IMessage msg) => client?.Session?.SendMsg(id, msg);

@@ -73,11 +73,20 @@ namespace OrvikGame
         {
             GameManager.Instance.nowPlayMode = mode;
             if (txt_Notice is not null) txt_Notice.text = "";
+            if (mode == PlayMode.OnLine)
+            {
+                // The online match lobby pairs the players and moves on to the battle's scene itself.
+                UserData.playModel = GameType.Human;
+                UserData.gameDiff = 0;
+                SystemEntry.UI?.OpenUIForm(UIFormId.OLMatchForm, null);
+                return;
+            }
             if (SystemEntry.Procedure?.CurrentProcedure is ProcedureMain main) main.SkipToScene(scene);
         }
 
         public void ShowNotBuilt(PlayMode mode)
         {
+            if (mode == PlayMode.OnLine && FormManager.Instance.olMatchForm is { Available: true } lobby) lobby.Close(false);
             if (txt_Notice is not null) txt_Notice.text = NotBuiltText(mode);
         }
 

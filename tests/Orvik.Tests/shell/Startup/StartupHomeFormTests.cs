@@ -13,7 +13,6 @@ public class StartupHomeFormTests
     [InlineData("btn_christmas", PlayMode.Christmas, SceneType.ChristmasGame)]
     [InlineData("btn_newsurvival", PlayMode.NewSurvival, SceneType.NewGame)]
     [InlineData("btn_combin", PlayMode.Combin, SceneType.CombinGame)]
-    [InlineData("btn_online", PlayMode.OnLine, SceneType.OLGame)]
     public void A_mode_whose_match_is_not_built_comes_home_with_a_notice(string button, PlayMode mode, SceneType scene)
     {
         using var f = new StartupFixture();

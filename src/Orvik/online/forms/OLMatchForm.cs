@@ -1,0 +1,191 @@
+using System.Globalization;
+using Orvik.Engine;
+using Orvik.Engine.Framework;
+using Orvik.Engine.UI;
+
+namespace OrvikGame
+{
+    /// <summary>
+    /// The online match lobby: connects to the match server, loads the level at the same time, and
+    /// once the battle server is named and the level is ready moves on to the online battle's scene.
+    /// </summary>
+    public sealed class OLMatchForm : FormBase
+    {
+        public const int FormId = 2001;
+
+        /// <summary>The panel shown before the player is ready.</summary>
+        public Node? obj_ReadyState;
+        /// <summary>The panel shown while waiting for a match.</summary>
+        public Node? obj_WaitState;
+        public UIText? tex_WaitState;
+        public MatchUserItem? matchUserItem1;
+        public MatchUserItem? matchUserItem2;
+        public bool loadConfigSuccess;
+        public bool matchSuccess;
+        public int nowTime;
+
+        public Button? btn_Ready;
+        public Button? btn_Close;
+
+        private EventHandler<GameEventArgs>? _timeHandler, _matchUserHandler, _startGameHandler;
+        private bool _timeSubscribed, _matchSubscribed;
+        private bool _sceneRequested;
+        private int _openCount;
+
+        private static MatchMessageManager Match => MatchMessageManager.Instance;
+        public OLGameState NowGameState => Match.Host.NowGameState;
+        public string WaitText => tex_WaitState?.text ?? "";
+
+        protected override void OnInit(object? userData)
+        {
+            base.OnInit(userData);
+            _timeHandler = (_, _) => AddTimeUpdate();
+            _matchUserHandler = (_, e) => MatchUserEventHandler((MatchUserEvent)e);
+            _startGameHandler = (_, e) => StartGameEventHandler((StartGameEvent)e);
+            btn_Ready?.onClick.AddListener(OnClickReady);
+            btn_Close?.onClick.AddListener(() => OnClickClose(false));
+        }
+
+        protected override void OnOpen(object? userData)
+        {
+            base.OnOpen(userData);
+            FormManager.Instance.olMatchForm = this;
+            int opening = ++_openCount;
+            _sceneRequested = false;
+            if (Match.Host is not OLMatchHost) Match.Host = new OLMatchHost();
+            // The participants of an earlier, abandoned queue are not this match's.
+            OLGameModel.Instance.ClearMatchUsers();
+            Match.MatchServerInit().Forget();
+            Match.Host.SetGameState(OLGameState.Ready);
+            ChangeState(0);
+            InitUserItem();
+            loadConfigSuccess = false;
+            matchSuccess = false;
+            // A load finishing after the form was closed and opened again belongs to the old opening.
+            AiConfigManage.SwitchDiffConfig(UserData.gameDiff, () => { if (opening == _openCount && Available) LoadConfigSuccess(); });
+        }
+
+        public void ChangeState(int state)
+        {
+            nowTime = -1;
+            var ev = SystemEntry.Event;
+            if (state == 1)
+            {
+                if (tex_WaitState is not null) tex_WaitState.text = "....";
+                obj_ReadyState?.SetActive(false);
+                obj_WaitState?.SetActive(true);
+                if (!_timeSubscribed && ev is not null && _timeHandler is not null)
+                {
+                    ev.Subscribe(TimeUpdateEvent.EventId, _timeHandler);
+                    _timeSubscribed = true;
+                }
+            }
+            else if (state == 0)
+            {
+                obj_ReadyState?.SetActive(true);
+                obj_WaitState?.SetActive(false);
+                if (_timeSubscribed && _timeHandler is not null) ev?.Unsubscribe(TimeUpdateEvent.EventId, _timeHandler);
+                _timeSubscribed = false;
+            }
+        }
+
+        /// <summary>The head sprite name of a role: column 3 of its row of the role table; "" for an unknown role.</summary>
+        public static string HeadSprite(long role)
+        {
+            var rows = GameConfig.GetInstance().roleConfig;
+            return role >= 0 && role < rows.Length && rows[role] is { Length: > 3 } row ? row[3] : "";
+        }
+
+        public void InitUserItem()
+        {
+            matchUserItem1?.Init();
+            matchUserItem2?.Init();
+            matchUserItem1?.SetMyData(HeadSprite(UserData.GetInt("checkUser"))).Forget();
+        }
+
+        public void OnClickReady()
+        {
+            if (NowGameState != OLGameState.Ready) return;
+            var ev = SystemEntry.Event;
+            if (!_matchSubscribed && ev is not null)
+            {
+                ev.Subscribe(MatchUserEvent.EventId, _matchUserHandler!);
+                ev.Subscribe(StartGameEvent.EventId, _startGameHandler!);
+                _matchSubscribed = true;
+            }
+            Match.C2S_StartMatch();
+            ChangeState(1);
+        }
+
+        public void AddTimeUpdate()
+        {
+            nowTime++;
+            if (tex_WaitState is not null) tex_WaitState.text = string.Format(CultureInfo.InvariantCulture, "{0}s", nowTime);
+        }
+
+        public void MatchUserEventHandler(MatchUserEvent e)
+        {
+            if (e.isAdd)
+            {
+                var user = OLGameModel.Instance.GetMatchUser(e.uid);
+                if (user is null) return;
+                if (matchUserItem2 is { } slot)
+                {
+                    slot.SetData(HeadSprite(user.user_id), user.nickname, 0);
+                    slot.m_uid = user.uid;
+                }
+                Match.C2S_StartGame();
+            }
+            else if (matchUserItem2 is { } slot && slot.m_uid == e.uid)
+            {
+                slot.Init();
+            }
+        }
+
+        public void StartGameEventHandler(StartGameEvent e)
+        {
+            ChangeState(0);
+            GameMessageManager.Instance.Init(e.ip, e.port);
+            matchSuccess = true;
+            EnterGame();
+        }
+
+        public void LoadConfigSuccess()
+        {
+            MapManage.PreInit();
+            if (UserData.playModel == GameType.Ghost)
+            {
+                var cell = MapManage.GetRandGhostPos();
+                UserData.ghostInitPos = new System.Numerics.Vector3(cell.X, cell.Y, 0);
+            }
+            AreaManage.PreInitCanBuildMap();
+            loadConfigSuccess = true;
+            EnterGame();
+        }
+
+        public void EnterGame()
+        {
+            if (!loadConfigSuccess || !matchSuccess || _sceneRequested) return;
+            if (SystemEntry.Procedure?.CurrentProcedure is ProcedureMain main)
+            {
+                _sceneRequested = true;
+                main.SkipToScene(SceneType.OLGame);
+            }
+            else Log.Warning("the online battle cannot start outside the home screen");
+        }
+
+        protected override void OnClose(bool isShutdown, object? userData)
+        {
+            base.OnClose(isShutdown, userData);
+            ChangeState(0);
+            if (_matchSubscribed && SystemEntry.Event is { } ev)
+            {
+                ev.Unsubscribe(MatchUserEvent.EventId, _matchUserHandler!);
+                ev.Unsubscribe(StartGameEvent.EventId, _startGameHandler!);
+            }
+            _matchSubscribed = false;
+            // Leaving before the battle is named takes the player out of the queue.
+            if (NowGameState is OLGameState.Ready or OLGameState.Match) Match.CloseConnection();
+        }
+    }
+}
