@@ -147,6 +147,8 @@ public class OnlineFormsTests
         Assert.True(lobby.matchUserItem1!.obj_Me!.activeSelf);
         Assert.True(lobby.matchUserItem2!.IsEmpty);
         Assert.EndsWith("OL_cfg_0", Assert.Single(f.Level.Requested));
+        // The template wires every field it names (the art atlas is not generated for the tests).
+        Assert.DoesNotContain(f.Game.Warnings, w => !w.Contains("Atlas", StringComparison.Ordinal) && !w.StartsWith("no head sprite", StringComparison.Ordinal));
         Assert.True(f.Run(() => MatchMessageManager.Instance.IsConnected));
 
         lobby.btn_Ready!.onClick.Invoke();
@@ -262,7 +264,7 @@ public class OnlineFormsTests
         model.allUsers.Add(new OLUserInfo { uid = "alice" });
         SystemEntry.UI!.OpenUIForm(UIFormId.OLResultForm, null);
         OLResultForm? result = null;
-        Assert.True(f.Run(() => (result = UIExtension.GetUIForm(SystemEntry.UI, UIFormId.OLResultForm) as OLResultForm) is { Available: true }));
+        Assert.True(f.Run(() => (result = UIExtension.GetUIForm(SystemEntry.UI!, UIFormId.OLResultForm) as OLResultForm) is { Available: true }));
 
         result!.btn_Close!.onClick.Invoke();
         Assert.False(result.Available); // no fade
