@@ -117,8 +117,9 @@ public static class Style
         c.DrawCircle(centre, radius - outline / 2, o);
     }
 
-    public static void Shape(SKCanvas c, SKPath path, SKColor fill, float outline = 5)
+    public static void Shape(SKCanvas c, SKPathBuilder shape, SKColor fill, float outline = 5)
     {
+        using var path = shape.Snapshot();
         var b = path.Bounds;
         using var shader = SKShader.CreateLinearGradient(new SKPoint(0, b.Top), new SKPoint(0, b.Bottom),
             new[] { Lighter(fill, 0.35f), fill, Darker(fill, 0.8f) }, null, SKShaderTileMode.Clamp);
@@ -128,8 +129,9 @@ public static class Style
         c.DrawPath(path, o);
     }
 
-    public static void Stroke(SKCanvas c, SKPath path, SKColor color, float width)
+    public static void Stroke(SKCanvas c, SKPathBuilder shape, SKColor color, float width)
     {
+        using var path = shape.Snapshot();
         using var o = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, Color = color, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
         c.DrawPath(path, o);
     }

@@ -19,7 +19,7 @@ public static class DemoFigure
             new("ghost_eyes_closed", 80, 36, EyesClosed),
             new("ghost_arm", 44, 70, (c, r) =>
             {
-                using var p = new SKPath();
+                using var p = new SKPathBuilder();
                 p.AddOval(SKRect.Inflate(r, -6, -4));
                 Style.Shape(c, p, Body, 4);
             }),
@@ -83,7 +83,7 @@ public static class DemoFigure
     private static void Ghost(SKCanvas c, SKRect r, SKColor fill)
     {
         float w = r.Width, h = r.Height, l = r.Left + 8, t = r.Top + 6, rr = r.Right - 8, b = r.Bottom - 8;
-        using var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.MoveTo(l, b);
         p.LineTo(l, t + w * 0.42f);
         p.ArcTo(new SKRect(l, t, rr, t + (rr - l)), 180, 180, false);
@@ -107,7 +107,7 @@ public static class DemoFigure
 
     private static void EyesClosed(SKCanvas c, SKRect r)
     {
-        using var p = new SKPath();
+        using var p = new SKPathBuilder();
         p.MoveTo(r.Left + 10, r.MidY); p.QuadTo(r.Left + 20, r.MidY + 8, r.Left + 30, r.MidY);
         p.MoveTo(r.Right - 30, r.MidY); p.QuadTo(r.Right - 20, r.MidY + 8, r.Right - 10, r.MidY);
         Style.Stroke(c, p, Style.Outline, 5);

@@ -29,11 +29,11 @@ public static class Icons
     public static void Gem(SKCanvas c, SKRect r)
     {
         float s = S(r), x = r.MidX, y = r.MidY;
-        using var path = new SKPath();
+        using var path = new SKPathBuilder();
         path.MoveTo(x - s * 0.4f, y - s * 0.12f); path.LineTo(x - s * 0.22f, y - s * 0.34f); path.LineTo(x + s * 0.22f, y - s * 0.34f);
         path.LineTo(x + s * 0.4f, y - s * 0.12f); path.LineTo(x, y + s * 0.4f); path.Close();
         Style.Shape(c, path, Diamond);
-        using var facet = new SKPath();
+        using var facet = new SKPathBuilder();
         facet.MoveTo(x - s * 0.4f, y - s * 0.12f); facet.LineTo(x + s * 0.4f, y - s * 0.12f);
         facet.MoveTo(x - s * 0.12f, y - s * 0.34f); facet.LineTo(x, y + s * 0.4f); facet.LineTo(x + s * 0.12f, y - s * 0.34f);
         Style.Stroke(c, facet, new SKColor(255, 255, 255, 120), s * 0.03f);
@@ -42,7 +42,7 @@ public static class Icons
     public static void Bolt(SKCanvas c, SKRect r)
     {
         float s = S(r), x = r.MidX, y = r.MidY;
-        using var path = new SKPath();
+        using var path = new SKPathBuilder();
         path.MoveTo(x + s * 0.08f, y - s * 0.42f); path.LineTo(x - s * 0.26f, y + s * 0.06f); path.LineTo(x - s * 0.02f, y + s * 0.06f);
         path.LineTo(x - s * 0.1f, y + s * 0.42f); path.LineTo(x + s * 0.26f, y - s * 0.08f); path.LineTo(x + s * 0.02f, y - s * 0.08f); path.Close();
         Style.Shape(c, path, Energy);
@@ -60,7 +60,7 @@ public static class Icons
     public static void Heart(SKCanvas c, SKRect r)
     {
         float s = S(r), x = r.MidX, y = r.MidY;
-        using var path = new SKPath();
+        using var path = new SKPathBuilder();
         path.MoveTo(x, y + s * 0.36f);
         path.CubicTo(x - s * 0.55f, y - s * 0.02f, x - s * 0.3f, y - s * 0.48f, x, y - s * 0.18f);
         path.CubicTo(x + s * 0.3f, y - s * 0.48f, x + s * 0.55f, y - s * 0.02f, x, y + s * 0.36f);
@@ -72,7 +72,7 @@ public static class Icons
     {
         float s = S(r);
         Style.Disc(c, C(r), s * 0.44f, Health);
-        using var x = new SKPath();
+        using var x = new SKPathBuilder();
         x.MoveTo(r.MidX - s * 0.16f, r.MidY - s * 0.16f); x.LineTo(r.MidX + s * 0.16f, r.MidY + s * 0.16f);
         x.MoveTo(r.MidX + s * 0.16f, r.MidY - s * 0.16f); x.LineTo(r.MidX - s * 0.16f, r.MidY + s * 0.16f);
         Style.Stroke(c, x, SKColors.White, s * 0.09f);
@@ -82,7 +82,7 @@ public static class Icons
     {
         float s = S(r);
         Style.Disc(c, C(r), s * 0.44f, Diamond);
-        using var a = new SKPath();
+        using var a = new SKPathBuilder();
         a.MoveTo(r.MidX + s * 0.14f, r.MidY - s * 0.18f); a.LineTo(r.MidX - s * 0.1f, r.MidY); a.LineTo(r.MidX + s * 0.14f, r.MidY + s * 0.18f);
         Style.Stroke(c, a, SKColors.White, s * 0.09f);
     }
@@ -90,7 +90,7 @@ public static class Icons
     public static void Gear(SKCanvas c, SKRect r)
     {
         float s = S(r);
-        using var path = new SKPath();
+        using var path = new SKPathBuilder();
         for (int i = 0; i < 16; i++)
         {
             double a = i * Math.PI / 8;
@@ -106,7 +106,7 @@ public static class Icons
     public static void Star(SKCanvas c, SKRect r)
     {
         float s = S(r);
-        using var path = new SKPath();
+        using var path = new SKPathBuilder();
         for (int i = 0; i < 10; i++)
         {
             double a = -Math.PI / 2 + i * Math.PI / 5;
@@ -121,7 +121,7 @@ public static class Icons
     public static void Lock(SKCanvas c, SKRect r)
     {
         float s = S(r);
-        using var shackle = new SKPath();
+        using var shackle = new SKPathBuilder();
         shackle.AddArc(new SKRect(r.MidX - s * 0.2f, r.MidY - s * 0.42f, r.MidX + s * 0.2f, r.MidY), 180, 180);
         Style.Stroke(c, shackle, Style.Outline, s * 0.12f);
         Style.Stroke(c, shackle, Grey, s * 0.06f);
@@ -132,7 +132,7 @@ public static class Icons
     {
         float s = S(r);
         Style.Disc(c, C(r), s * 0.44f, Energy);
-        using var k = new SKPath();
+        using var k = new SKPathBuilder();
         k.MoveTo(r.MidX - s * 0.2f, r.MidY); k.LineTo(r.MidX - s * 0.05f, r.MidY + s * 0.16f); k.LineTo(r.MidX + s * 0.22f, r.MidY - s * 0.16f);
         Style.Stroke(c, k, SKColors.White, s * 0.09f);
     }
@@ -141,7 +141,7 @@ public static class Icons
     {
         float s = S(r);
         Style.Disc(c, C(r), s * 0.44f, Energy);
-        using var k = new SKPath();
+        using var k = new SKPathBuilder();
         k.MoveTo(r.MidX - s * 0.2f, r.MidY); k.LineTo(r.MidX + s * 0.2f, r.MidY);
         k.MoveTo(r.MidX, r.MidY - s * 0.2f); k.LineTo(r.MidX, r.MidY + s * 0.2f);
         Style.Stroke(c, k, SKColors.White, s * 0.1f);
@@ -152,7 +152,7 @@ public static class Icons
         float s = S(r);
         var e = new SKRect(r.MidX - s * 0.42f, r.MidY - s * 0.28f, r.MidX + s * 0.42f, r.MidY + s * 0.28f);
         Style.Pill(c, e, new SKColor(0xF5, 0xEE, 0xDC), s * 0.06f, s * 0.05f);
-        using var flap = new SKPath();
+        using var flap = new SKPathBuilder();
         flap.MoveTo(e.Left + s * 0.04f, e.Top + s * 0.04f); flap.LineTo(r.MidX, r.MidY + s * 0.04f); flap.LineTo(e.Right - s * 0.04f, e.Top + s * 0.04f);
         Style.Stroke(c, flap, Style.Outline, s * 0.05f);
     }
@@ -168,7 +168,7 @@ public static class Icons
     public static void Chip(SKCanvas c, SKRect r)
     {
         float s = S(r);
-        using var path = new SKPath();
+        using var path = new SKPathBuilder();
         for (int i = 0; i < 6; i++)
         {
             double a = Math.PI / 6 + i * Math.PI / 3;
@@ -198,7 +198,7 @@ public static class Icons
     {
         float s = S(r);
         Style.Disc(c, new SKPoint(r.MidX, r.MidY - s * 0.1f), s * 0.26f, new SKColor(0xFF, 0xD5, 0xB0));
-        using var body = new SKPath();
+        using var body = new SKPathBuilder();
         body.AddArc(new SKRect(r.MidX - s * 0.38f, r.MidY + s * 0.12f, r.MidX + s * 0.38f, r.MidY + s * 0.8f), 180, 180);
         body.Close();
         Style.Shape(c, body, Diamond);
@@ -207,7 +207,7 @@ public static class Icons
     public static void Role(SKCanvas c, SKRect r)
     {
         float s = S(r);
-        using var ghost = new SKPath();
+        using var ghost = new SKPathBuilder();
         ghost.MoveTo(r.MidX - s * 0.34f, r.MidY + s * 0.4f);
         ghost.LineTo(r.MidX - s * 0.34f, r.MidY - s * 0.05f);
         ghost.ArcTo(new SKRect(r.MidX - s * 0.34f, r.MidY - s * 0.42f, r.MidX + s * 0.34f, r.MidY + s * 0.28f), 180, 180, false);
