@@ -7,7 +7,8 @@ namespace Orvik.Engine.Tests.Tweens;
 
 public class TweenTests : HostTest
 {
-    private void Frames(int n, double dt = 0.1) { for (int i = 0; i < n; i++) Host.Step(dt); }
+    // Tween tests step tenth-second frames.
+    private void Steps(int n, double dt = 0.1) { for (int i = 0; i < n; i++) Host.Step(dt); }
 
     [Theory]
     // game speed, independent update, value after 0.5 s of real frames (tween 0 -> 10 over 1 s, linear)
@@ -20,7 +21,7 @@ public class TweenTests : HostTest
         float v = 0;
         Tweening.To(() => v, x => v = x, 10f, 1f).SetEase(Ease.Linear).SetUpdate(independent);
         Time.timeScale = speed;
-        Frames(5);
+        Steps(5);
         Assert.Equal(expected, v, 3);
     }
 
@@ -31,7 +32,7 @@ public class TweenTests : HostTest
         int completed = 0;
         var tw = n.transform.DOLocalMove(new Vector3(40, 200, 0), 0.5f).OnComplete(() => completed++);
         var task = tw.AsTask();
-        Frames(10);
+        Steps(10);
         Assert.Equal(1, completed);
         Assert.Equal(new Vector3(40, 200, 0), n.transform.localPosition);
         Assert.True(task.IsCompleted);
@@ -48,9 +49,9 @@ public class TweenTests : HostTest
         float v = 0;
         int steps = 0;
         Tweening.To(() => v, x => v = x, 1f, 1f).SetEase(Ease.Linear).SetLoops(loops, type).OnStepComplete(() => steps++);
-        Frames(15);
+        Steps(15);
         Assert.Equal(atHalfSecondLoop, v, 3);
-        Frames(10);
+        Steps(10);
         Assert.Equal(atEnd, v, 3);
         Assert.Equal(loops, steps);
     }
@@ -60,9 +61,9 @@ public class TweenTests : HostTest
     {
         float v = 0;
         Tweening.To(() => v, x => v = x, 1f, 1f).SetEase(Ease.Linear).SetDelay(0.5f);
-        Frames(5);
+        Steps(5);
         Assert.Equal(0f, v, 3);
-        Frames(5);
+        Steps(5);
         Assert.Equal(0.5f, v, 3);
     }
 
@@ -79,11 +80,11 @@ public class TweenTests : HostTest
         seq.Insert(0.1f, Tweening.Delay(0.05f).OnComplete(() => log.Add("inserted")));
         seq.OnComplete(() => log.Add("seq"));
         Assert.Equal(1.0f, seq.Length, 4);
-        Frames(4);                       // 0.4 s into the sequence
+        Steps(4);                       // 0.4 s into the sequence
         Assert.Equal(0.8f, a, 3);
         Assert.Equal(1f, b, 3);
         Assert.Equal(0f, c, 3);
-        Frames(7);
+        Steps(7);
         Assert.Equal(new[] { "inserted", "b", "a", "cb", "c", "seq" }, log);
         Assert.Equal(1f, c, 3);
     }
@@ -95,10 +96,10 @@ public class TweenTests : HostTest
         bool done = false;
         n.transform.DOLocalMoveX(100f, 1f).SetEase(Ease.Linear).OnComplete(() => done = true);
         n.transform.DOScale(2f, 1f);
-        Frames(3);
+        Steps(3);
         Assert.Equal(2, Tweening.Kill(n.transform));
         var x = n.transform.localPosition.X;
-        Frames(5);
+        Steps(5);
         Assert.Equal(x, n.transform.localPosition.X);
         Assert.False(done);
 
@@ -115,7 +116,7 @@ public class TweenTests : HostTest
         var tw = n.transform.DOLocalMoveX(100f, 1f);
         Host.Step(0.1);
         Node.Destroy(n);
-        Frames(2);
+        Steps(2);
         Assert.False(tw.IsActive);
     }
 
@@ -125,13 +126,13 @@ public class TweenTests : HostTest
         var n = new Node("n");
         n.transform.localPosition = new Vector3(3, 4, 0);
         n.transform.DOShakePosition(0.5f, new Vector3(5, 5, 0));
-        Frames(2);
+        Steps(2);
         Assert.NotEqual(new Vector3(3, 4, 0), n.transform.localPosition);
-        Frames(5);
+        Steps(5);
         Assert.Equal(new Vector3(3, 4, 0), n.transform.localPosition);
 
         n.transform.DOPunchScale(new Vector3(0.5f), 0.4f);
-        Frames(6);
+        Steps(6);
         Assert.Equal(Vector3.One, n.transform.localScale);
     }
 
