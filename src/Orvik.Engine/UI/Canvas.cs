@@ -15,8 +15,8 @@ public sealed class Canvas : Component
 {
     internal static readonly List<Canvas> All = new();
     internal static readonly List<RaycastEntry> RaycastTargets = new();
-    private static int _laidOutFrame = -1;
-    private static EngineHost? _laidOutHost;
+    private static int _laidOutFrame = -1, _drawnFrame = -1;
+    private static EngineHost? _laidOutHost, _drawnHost;
 
     public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceCamera;
     /// <summary>The camera a screen-space canvas faces; when null, <see cref="defaultCamera"/> or the main camera.</summary>
@@ -48,8 +48,7 @@ public sealed class Canvas : Component
     /// <summary>The sorting order in force for this canvas's graphics (its own, or its parent's when not overriding).</summary>
     public int effectiveSortingOrder => overrideSorting || isRootCanvas ? sortingOrder : FindParentCanvas(node)!.effectiveSortingOrder;
 
-    public Camera? cameraInUse => renderMode == RenderMode.WorldSpace ? worldCamera ?? defaultCamera ?? Camera.main
-        : worldCamera ?? defaultCamera ?? Camera.main;
+    public Camera? cameraInUse => worldCamera ?? defaultCamera ?? Camera.main;
 
     protected override void Awake() => RectTransform.Of(node);
     protected override void OnEnable() { if (!All.Contains(this)) All.Add(this); MarkDirty(); }
@@ -67,12 +66,24 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Asks for a new layout pass before the next use.</summary>
-    public static void MarkDirty() => _laidOutFrame = -1;
+    public static void MarkDirty() => _laidOutFrame = _drawnFrame = -1;
 
     /// <summary>Runs the layout pass unless it already ran this frame.</summary>
     public static void EnsureUpdated()
     {
         if (_laidOutFrame == Time.frameCount && ReferenceEquals(_laidOutHost, EngineHost.Current)) return;
+        UpdateCanvases();
+    }
+
+    /// <summary>
+    /// Lays out once per drawn frame, at drawing time, so what the frame's updates changed after the pointer
+    /// events were handled (those lay out too) is what gets drawn.
+    /// </summary>
+    internal static void EnsureUpdatedForDrawing()
+    {
+        if (_drawnFrame == Time.frameCount && ReferenceEquals(_drawnHost, EngineHost.Current)) return;
+        _drawnFrame = Time.frameCount;
+        _drawnHost = EngineHost.Current;
         UpdateCanvases();
     }
 
@@ -157,10 +168,10 @@ public sealed class Canvas : Component
         var rt = n.GetComponent<RectTransform>();
         if (rt is not null && !isRoot) rt.Apply();
 
-        // Layout controllers arrange the children before the children lay themselves out.
+        // Layout controllers arrange the children before the children lay themselves out
+        // (a controller that resizes this node re-applies its rectangle itself).
         foreach (var c in n.components)
             if (c is ILayoutController lc && c.enabled) lc.SetLayout();
-        if (rt is not null && !isRoot) rt.Apply();
 
         var g = n.GetComponent<Graphic>();
         if (g is not null)

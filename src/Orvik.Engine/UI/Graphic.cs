@@ -42,7 +42,7 @@ public abstract class Graphic : Renderer
 
     protected internal sealed override void Emit(DrawList list)
     {
-        Canvas.EnsureUpdated();
+        Canvas.EnsureUpdatedForDrawing();
         if (canvas is null) return;
         var c = color * stateTint;
         c.a *= inheritedAlpha;

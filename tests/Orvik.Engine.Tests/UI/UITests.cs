@@ -255,6 +255,20 @@ public class UITests : HostTest
     }
 
     [Fact]
+    public void Drawing_sees_changes_made_after_the_pointer_events_of_its_frame()
+    {
+        var (canvas, _) = MakeCanvas();
+        var img = Child(canvas.node, "img", new Vector2(100, 100), Vector2.Zero).node.AddComponent<Image>();
+        var group = img.node.AddComponent<CanvasGroup>();
+        new Node("es").AddComponent<EventSystem>().Process(Vector2.Zero, false);   // lays out for hit tests
+        group.alpha = 0.25f;                                                         // a later update this frame
+        var list = new DrawList();
+        typeof(Renderer).GetMethod("Emit", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .Invoke(img, new object[] { list });
+        Assert.Equal(0.25f, Assert.Single(list.items.ToArray()).color.a, 3);
+    }
+
+    [Fact]
     public void Scroll_rect_stays_inside_its_bounds()
     {
         var (canvas, _) = MakeCanvas();
