@@ -21,12 +21,10 @@ public static class Sounds
             var folder = row.GetProperty("FolderName").GetString() ?? "Sound";
             var name = row.GetProperty("AssetName").GetString() ?? (id + ".wav");
             if (folder.Contains("..") || name.Contains("..") || Path.IsPathRooted(folder) || Path.IsPathRooted(name)) continue;
-            bool loop = row.TryGetProperty("Loop", out var l) && l.ValueKind == JsonValueKind.True;
             var samples = id >= 2000 || folder.Equals("Music", StringComparison.OrdinalIgnoreCase) ? Music(id) : Effect(name, id);
             var path = Path.Combine(packageRoot, "Assets", "AssetBundle", "Audio", folder, name);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllBytes(path, Wav(samples));
-            _ = loop;
             n++;
         }
         return n;

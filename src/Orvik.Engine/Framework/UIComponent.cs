@@ -87,12 +87,10 @@ public sealed class UIGroup
         int depth = Forms.Count;
         foreach (var f in Forms.ToArray())
         {
-            if (f.DepthInUIGroup != depth || true)
-            {
-                var d = depth;
-                f.DepthInUIGroup = d;
-                Safe(() => f.Logic.OnDepthChanged(_depth, d));
-            }
+            // Every refresh announces the depth again: the group's own depth may have changed too.
+            var d = depth;
+            f.DepthInUIGroup = d;
+            Safe(() => f.Logic.OnDepthChanged(_depth, d));
             depth--;
             if (pause)
             {

@@ -158,7 +158,6 @@ public sealed class ParticleSimulation
 public sealed class ParticleEmitter : Renderer
 {
     private ParticleSimulation? _sim;
-    private Vector2 _lastOrigin;
 
     public EmitterSettings settings { get; set; } = new();
     public Sprite? sprite { get; set; }
@@ -178,9 +177,7 @@ public sealed class ParticleEmitter : Renderer
 
     protected override void Update()
     {
-        var origin = Origin();
-        simulation.Step(Time.deltaTime, origin);
-        _lastOrigin = origin;
+        simulation.Step(Time.deltaTime, Origin());
     }
 
     protected internal override void Emit(DrawList list)

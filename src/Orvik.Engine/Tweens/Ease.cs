@@ -25,7 +25,7 @@ public static class EaseCurves
     /// <summary>Maps normalised time t in [0,1] to the eased progress (may leave [0,1] for back and elastic).</summary>
     public static float Evaluate(Ease ease, float t)
     {
-        if (t <= 0f) return ease == Ease.Flash ? 0f : 0f;
+        if (t <= 0f) return 0f;
         if (t >= 1f) return ease == Ease.Flash ? 0f : 1f;
         switch (ease)
         {

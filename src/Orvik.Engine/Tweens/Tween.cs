@@ -88,7 +88,7 @@ public abstract class Tween
         if (!IsActive) return;
         if (complete && Loops >= 0) Complete();
         if (!IsActive) return;
-        Finish(killed: true);
+        Finish();
     }
 
     /// <summary>Jumps to the end of the last loop and completes.</summary>
@@ -164,8 +164,7 @@ public abstract class Tween
         if (fireCallbacks)
         {
             Invoke(onUpdate);
-            int newLoops = finished ? loopsDone : loopsDone;
-            while (CompletedLoops < newLoops)
+            while (CompletedLoops < loopsDone)
             {
                 CompletedLoops++;
                 Invoke(onStepComplete);
@@ -175,7 +174,7 @@ public abstract class Tween
         {
             IsComplete = true;
             if (fireCallbacks) Invoke(onComplete);
-            if (_parentSequence is null) Finish(killed: false);
+            if (_parentSequence is null) Finish();
         }
     }
 
@@ -187,13 +186,12 @@ public abstract class Tween
         _elapsed = 0;
     }
 
-    private void Finish(bool killed)
+    private void Finish()
     {
         IsActive = false;
         IsPlaying = false;
         Invoke(onKill);
         _done?.TrySetResult();
-        _ = killed;
     }
 
     private static void Invoke(Action? a)

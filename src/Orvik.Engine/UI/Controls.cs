@@ -136,6 +136,16 @@ public class Toggle : Selectable, IPointerClickHandler
     }
 
     protected override void OnDestroy() => _group?.Unregister(this);
+
+    /// <summary>Switches off even when the group would keep it on (another toggle of the group came on).</summary>
+    internal void ForceOff()
+    {
+        var g = _group;
+        bool allow = g?.allowSwitchOff ?? true;
+        if (g is not null) g.allowSwitchOff = true;
+        isOn = false;
+        if (g is not null) g.allowSwitchOff = allow;
+    }
 }
 
 public sealed class ToggleGroup : Component
@@ -156,18 +166,6 @@ public sealed class ToggleGroup : Component
     public void SetAllTogglesOff()
     {
         foreach (var t in _toggles.ToArray()) t.ForceOff();
-    }
-}
-
-public static class ToggleExtensions
-{
-    internal static void ForceOff(this Toggle t)
-    {
-        var g = t.group;
-        bool allow = g?.allowSwitchOff ?? true;
-        if (g is not null) g.allowSwitchOff = true;
-        t.isOn = false;
-        if (g is not null) g.allowSwitchOff = allow;
     }
 }
 

@@ -43,7 +43,7 @@ public class Image : Graphic
         if (sprite is null) return;
         var rt = rectTransform;
         rt.anchorMax = rt.anchorMin;
-        rt.sizeDelta = new Vector2(sprite.rect.width, sprite.rect.height) * (100f / sprite.pixelsPerUnit);
+        rt.sizeDelta = preferredSize;
     }
 
     public Vector2 preferredSize => sprite is null ? Vector2.Zero : new Vector2(sprite.rect.width, sprite.rect.height) * (100f / sprite.pixelsPerUnit);

@@ -84,14 +84,12 @@ public abstract class LayoutGroup : Component, ILayoutController
     /// <summary>Places a child with its top-left corner at (x, y) from the group's top-left, with the given size.</summary>
     protected void Place(RectTransform child, float x, float y, float w, float h)
     {
-        var r = Rect.rect;
         child.anchorMin = new Vector2(0, 1);
         child.anchorMax = new Vector2(0, 1);
         child.sizeDelta = new Vector2(w, h);
         // Anchor point is the parent's top-left; position the pivot accordingly.
         var pv = child.pivot;
         child.anchoredPosition = new Vector2(x + pv.X * w, -y - (1 - pv.Y) * h);
-        _ = r;
     }
 
     protected static float AlignFraction(TextAnchor a, int axis) =>

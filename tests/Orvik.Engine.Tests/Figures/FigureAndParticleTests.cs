@@ -116,7 +116,6 @@ public class ParticleTests
         Assert.Equal(3, sim.particleCount);
         sim.Step(1f, Vector2.Zero);
         Assert.Equal(-10f, sim.particles[0].position.Y, 3);
-        Assert.Equal(0.5f, new EmitterSettings().colorStart.a * 0.5f);
     }
 
     [Fact]

@@ -36,8 +36,6 @@ namespace OrvikGame
 
         public void RefillCells(int startItem = 0, bool fillViewRect = false, float contentOffset = 0f)
         {
-            _ = fillViewRect;
-            _ = contentOffset;
             ClearCells();
             if (prefabSource is null || dataSource is null) return;
             FirstRow = Math.Clamp(startItem, 0, Math.Max(0, totalCount - 1));
@@ -57,7 +55,6 @@ namespace OrvikGame
         /// <summary>Brings a row to the top (at once; the list does not animate).</summary>
         public void ScrollToCell(int index, float speed)
         {
-            _ = speed;
             RefillCells(index);
         }
 

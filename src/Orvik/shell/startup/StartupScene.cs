@@ -27,7 +27,7 @@ namespace OrvikGame
             root.SetActive(false);
             new Node("Base", root).AddComponent<BaseComponent>();
             new Node("Download", root).AddComponent<DownloadComponent>();
-            var entity = new Node("Entity", root).AddComponent<EntityComponent>();
+            new Node("Entity", root).AddComponent<EntityComponent>();
             new Node("Event", root).AddComponent<EventComponent>();
             new Node("Fsm", root).AddComponent<FsmComponent>();
             new Node("ObjectPool", root).AddComponent<ObjectPoolComponent>();
@@ -37,7 +37,6 @@ namespace OrvikGame
             sound.AddSoundGroup(SoundExtension.MusicGroup, 2);
             sound.AddSoundGroup(SoundExtension.SoundGroup, 16);
             sound.AddSoundGroup(SoundExtension.SceneSoundGroup, 16);
-            _ = entity;
 
             var mainCamNode = new Node("Main Camera", root) { tag = "MainCamera" };
             var mainCam = mainCamNode.AddComponent<Camera>();
