@@ -5,10 +5,10 @@ using Orvik.Engine.Framework;
 using Orvik.Engine.Rendering;
 using OrvikGame;
 
-namespace Orvik.Tests.shell.Startup;
+namespace Orvik.Tests.shell.ui;
 
 [Collection("LocalStore")]
-public class StartupSoundTests : IDisposable
+public class UiSoundTests : IDisposable
 {
     private readonly EngineHost _host = EngineHost.CreateHeadless();
     private readonly TempDataRoot _data = new();
@@ -16,7 +16,7 @@ public class StartupSoundTests : IDisposable
     private readonly Func<string, Task<AudioClip?>>? _loader = SoundComponent.ClipLoader;
     private readonly List<string> _played = new();
 
-    public StartupSoundTests()
+    public UiSoundTests()
     {
         _sound = new Node("Sound").AddComponent<SoundComponent>();
         _sound.AddSoundGroup(SoundExtension.MusicGroup);

@@ -3,21 +3,21 @@ using Orvik.Engine.Framework;
 using Orvik.Engine.UI;
 using OrvikGame;
 
-namespace Orvik.Tests.shell.Startup;
+namespace Orvik.Tests.shell.ui;
 
-public sealed class StartupTestForm : FormBase
+public sealed class UiTestForm : FormBase
 {
     public int Opens;
     protected override void OnOpen(object? userData) { base.OnOpen(userData); Opens++; }
 }
 
 [Collection("LocalStore")]
-public class StartupFormTests : IDisposable
+public class UiFormTests : IDisposable
 {
     private const string FormJson = """
         { "name": "TestForm",
           "components": [ { "type": "Orvik.Engine.UI.Canvas", "fields": { "sortingOrder": 5 } },
-                          { "type": "Orvik.Tests.shell.Startup.StartupTestForm" } ],
+                          { "type": "Orvik.Tests.shell.ui.UiTestForm" } ],
           "children": [ { "name": "inner", "components": [ { "type": "Orvik.Engine.UI.Canvas", "fields": { "sortingOrder": 10 } } ] } ] }
         """;
 
@@ -26,7 +26,7 @@ public class StartupFormTests : IDisposable
     private readonly Dictionary<int, cfg.CForm> _rows = new();
     private TaskCompletionSource? _gate;
 
-    public StartupFormTests()
+    public UiFormTests()
     {
         var uiNode = new Node("UI");
         _ui = uiNode.AddComponent<UIComponent>();
@@ -132,14 +132,14 @@ public class StartupFormTests : IDisposable
     {
         var id = _ui.OpenUIForm(1, null)!.Value;
         Step(2);
-        var form = (StartupTestForm)_ui.GetUIForm(id)!.Logic;
+        var form = (UiTestForm)_ui.GetUIForm(id)!.Logic;
         form.OnClickClose(true);
         Step(30);
         Assert.False(_ui.HasUIForm(id));
         Assert.Equal(0f, form.CanvasGroup!.alpha);
         var again = _ui.OpenUIForm(1, null)!.Value;
         Step(2);
-        var reopened = (StartupTestForm)_ui.GetUIForm(again)!.Logic;
+        var reopened = (UiTestForm)_ui.GetUIForm(again)!.Logic;
         Assert.Same(form, reopened); // the instance was kept and reused
         Assert.Equal(1f, reopened.CanvasGroup!.alpha);
         Assert.Equal(2, reopened.Opens);

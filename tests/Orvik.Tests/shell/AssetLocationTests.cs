@@ -2,10 +2,10 @@ using Orvik.Engine;
 using OrvikGame;
 using Abyss = CombinOrvikGame.AssetUtility;
 
-namespace Orvik.Tests.shell.Startup;
+namespace Orvik.Tests.shell;
 
 [Collection("LocalStore")]
-public class StartupAssetLocationTests
+public class AssetLocationTests
 {
     public static TheoryData<string, string> Locations => new()
     {

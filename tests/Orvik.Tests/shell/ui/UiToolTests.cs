@@ -3,10 +3,10 @@ using Orvik.Engine;
 using OrvikGame;
 using CombinOrvikGame;
 
-namespace Orvik.Tests.shell.Startup;
+namespace Orvik.Tests.shell.ui;
 
 [Collection("LocalStore")]
-public class StartupToolTests : IDisposable
+public class UiToolTests : IDisposable
 {
     private readonly EngineHost _host = EngineHost.CreateHeadless();
     public void Dispose() => _host.Dispose();

@@ -5,10 +5,10 @@ using Orvik.Engine.UI;
 using OrvikGame;
 using CombinOrvikGame;
 
-namespace Orvik.Tests.shell.Startup;
+namespace Orvik.Tests.shell.ui;
 
 [Collection("LocalStore")]
-public class StartupControlTests : IDisposable
+public class UiControlTests : IDisposable
 {
     private readonly EngineHost _host = EngineHost.CreateHeadless();
     public void Dispose() => _host.Dispose();
