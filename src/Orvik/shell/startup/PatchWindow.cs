@@ -45,6 +45,7 @@ namespace OrvikGame
         {
             _messageBoxObj?.SetActive(false);
             btn_Login?.onClick.AddListener(OnClickLogin);
+            tmp_Login?.onSubmit.AddListener(_ => OnClickLogin());
         }
 
         /// <summary>Starts following the patch events (once, however often it is called).</summary>
