@@ -58,7 +58,8 @@ public class PointerEventTests : HostTest
         public void OnPointerEnter(PointerEventData e) => Note("enter");
         public void OnPointerExit(PointerEventData e) => Note("exit");
         public void OnBeginDrag(PointerEventData e) => Note("begin");
-        public void OnDrag(PointerEventData e) => Note("drag");
+        public readonly List<float> DragDeltas = new();
+        public void OnDrag(PointerEventData e) { DragDeltas.Add(e.delta.X); Note("drag"); }
         public void OnEndDrag(PointerEventData e) => Note("end");
         public void OnScroll(PointerEventData e, float delta) => Note("scroll");
     }
@@ -69,6 +70,7 @@ public class PointerEventTests : HostTest
     [InlineData("h0 p0 r0", "enter down up click")]
     [InlineData("h0 p0 p9 r9", "enter down up click")]                      // inside the threshold: still a click
     [InlineData("h0 p0 p25 r25", "enter down begin drag up end")]           // past it: a drag, not a click
+    [InlineData("h0 p0 p10 r10", "enter down begin drag up end")]           // exactly the threshold starts a drag
     [InlineData("h0 p0 p25 p0 r0", "enter down begin drag drag up end")]    // back to the press point: still no click
     [InlineData("h0 p0 p30 p60 r60", "enter down begin drag drag up end")]
     [InlineData("h0 p0 O o", "enter down exit begin drag up end")]      // dragged off and released there: no click
@@ -82,6 +84,35 @@ public class PointerEventTests : HostTest
         Assert.Equal(expected, string.Join(' ', _box.Log));
     }
 
+    [Fact]
+    public void A_drag_reports_the_movement_since_the_last_sample()
+    {
+        Play("h0 p0 p25 p40 p30");
+        Assert.Equal(new[] { 25f, 15f, -10f }, _box.DragDeltas);
+    }
+
+    [Fact]
+    public void A_disabled_graphic_or_handler_takes_nothing()
+    {
+        // A second box on top of the first: while its image is off, the pointer reaches the box below.
+        var top = new Node("top", _canvas.node);
+        RectTransform.Of(top).sizeDelta = new Vector2(600, 600);
+        var image = top.AddComponent<Image>();
+        var topRec = top.AddComponent<Recorder>();
+        image.enabled = false;
+        Play("h0 p0 r0");
+        Assert.Equal("enter down up click", string.Join(' ', _box.Log));
+        Assert.Empty(topRec.Log);
+
+        // With the image back but its handler off, the top box swallows the pointer and tells nobody.
+        image.enabled = true;
+        topRec.enabled = false;
+        _box.Log.Clear();
+        Play("o h0 p0 r0");
+        Assert.Equal("exit", string.Join(' ', _box.Log));
+        Assert.Empty(topRec.Log);
+    }
+
     [Theory]
     [InlineData("down", "h0 p0 r0 p0 r0", "enter down up click down up click")]
     [InlineData("click", "h0 p0 r0 p0 r0", "enter down up click down up click")]
@@ -89,8 +120,13 @@ public class PointerEventTests : HostTest
     public void A_throwing_handler_does_not_break_the_next_event(string throwOn, string script, string expected)
     {
         _box.ThrowOn = throwOn;
-        Play(script);
+        var errors = new List<string>();
+        void Sink(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
+        Log.AddSink(Sink);
+        try { Play(script); }
+        finally { Log.RemoveSink(Sink); }
         Assert.Equal(expected, string.Join(' ', _box.Log));
+        Assert.NotEmpty(errors);
     }
 
     private void Play(string script)
