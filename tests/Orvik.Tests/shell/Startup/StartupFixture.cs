@@ -46,6 +46,9 @@ public sealed class StartupFixture : IDisposable
         PatchSettings.Platform = "Desktop";
         Application.persistentDataPath = Data.Root;
         UserData.is_login_success = false;
+        // The start-up road speaks the device's language; these tests read English unless they say otherwise.
+        Device.languageCode = "en";
+        StartupTexts.Reset();
         ProcedureLogin.StartLogin = () => { };
         GameEntry.TableComponent = null;
         FormManager.Instance.Destroy();
@@ -108,6 +111,8 @@ public sealed class StartupFixture : IDisposable
         SystemEntry.Event = null; SystemEntry.UI = null; SystemEntry.Procedure = null; SystemEntry.Sound = null;
         SystemEntry.Downloader = null; SystemEntry.PackageVersion = null;
         UISprite.ClearCache();
+        Device.languageCode = "";
+        StartupTexts.Reset();
         Data.Dispose();
     }
 }
