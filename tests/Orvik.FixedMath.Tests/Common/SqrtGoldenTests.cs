@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zembla.Common;
 
 namespace Orvik.FixedMath.Tests.Common;
@@ -71,6 +72,41 @@ public class SqrtGoldenTests
             }
         }
         Assert.Equal(15711580054313595943UL, hash);
+    }
+
+    [Fact]
+    public void Inputs_beside_every_rounding_boundary_round_to_the_nearest_root()
+    {
+        // For roots R across all magnitudes, the raw values on both sides of where raw × 2^32 passes
+        // (R + 1/2)^2, checked against the exact integer root.
+        ulong state = 12345;
+        for (int bits = 17; bits <= 47; bits++)
+        {
+            for (int k = 0; k < 400; k++)
+            {
+                BigInteger r = (BigInteger.One << (bits - 1)) + (SplitMix(ref state) & ((1UL << (bits - 1)) - 1));
+                BigInteger edge = (r * r + r) >> 32;
+                for (BigInteger raw = edge - 1; raw <= edge + 1; raw++)
+                {
+                    if (raw <= 0 || raw > long.MaxValue) continue;
+                    Assert.Equal(ExactRoundedRoot(raw), FP.Sqrt(FP.FromRaw((long)raw)).RawValue);
+                }
+            }
+        }
+    }
+
+    private static long ExactRoundedRoot(BigInteger raw)
+    {
+        BigInteger n = raw << 32;
+        // Newton from above on big integers, independent of the code under test.
+        BigInteger x = BigInteger.One << (int)((n.GetBitLength() + 1) / 2 + 1);
+        while (true)
+        {
+            BigInteger y = (x + n / x) >> 1;
+            if (y >= x) break;
+            x = y;
+        }
+        return (long)(n - x * x > x ? x + 1 : x);
     }
 
     private static ulong SplitMix(ref ulong state)
