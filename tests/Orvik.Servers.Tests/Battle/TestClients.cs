@@ -62,7 +62,7 @@ internal sealed class ClientMatchHost : OnlineMatchHost
     public override void OnEnterGame(S2C_EnterGame msg)
     {
         Entered = msg;
-        Game!.Init(msg.Ip, msg.Port);
+        Game!.Init(msg.Ip, msg.Port, msg.Ticket);
         _ = Game.MatchServerInit();
     }
 }

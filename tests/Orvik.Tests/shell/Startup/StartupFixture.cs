@@ -83,11 +83,10 @@ public sealed class StartupFixture : IDisposable
 
     public Type? Current => SystemEntry.Procedure?.CurrentProcedure?.GetType();
 
-    /// <summary>Steps 20 ms frames until the condition holds (bounded by frames and by wall time for file work).</summary>
+    /// <summary>Steps 20 ms frames until the condition holds, at most <paramref name="maxFrames"/> of them.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames = 20000, double dt = 0.02)
     {
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < maxFrames && watch.Elapsed < TimeSpan.FromSeconds(20); i++)
+        for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
             Host.Step(dt);
