@@ -47,11 +47,12 @@ public sealed class SpriteRenderer : Renderer
         float u0 = r.xMin, u1 = r.xMax, v0 = r.yMin, v1 = r.yMax;
         if (flipX) (u0, u1) = (u1, u0);
         if (flipY) (v0, v1) = (v1, v0);
+        SortKey(out int layer, out int order, out int sub);
         list.Add(new DrawItem
         {
             texture = s.texture, p0 = p0, p1 = p1, p2 = p2, p3 = p3,
             u0 = u0, v0 = v0, u1 = u1, v1 = v1,
-            color = color, layer = sortingLayerValue, order = sortingOrder,
+            color = color, layer = layer, order = order, subOrder = sub,
         });
     }
 }
