@@ -1,8 +1,5 @@
-using System.Numerics;
 using Orvik.Engine;
 using Orvik.Engine.Framework;
-using Orvik.Engine.Rendering;
-using Orvik.Engine.Tweens;
 
 namespace OrvikGame
 {
@@ -62,41 +59,5 @@ namespace OrvikGame
                 SystemEntry.Event?.Fire(this, TimeUpdateEvent.Create());
             }
         }
-    }
-
-    /// <summary>The registry of the current instance of each form kind; a field keeps its last value after its form closes.</summary>
-    public sealed class FormManager : Singleton<FormManager>
-    {
-        public FormBase? buildUpGradeForm, christmasEnterForm, christmasPlayGameForm, christmasRankForm, countryForm, countryAbyssForm,
-            ghoslRoleDesForm, mainForm, matchForm, messageForm, playGameForm, rewardAdvanBuildForm, rewardMagicBoxBuildForm, shopForm,
-            skillChooseForm, survivalLevelSelectForm, ticketShopForm, talentForm, newplayGameForm, resultFrom, turrentCheckForm,
-            olMatchForm, olPlayGameForm, abyssRankForm;
-        public CombinOrvikGame.FormBase? combinMatchForm, guideForm, gameForm, waitForm, abyssResultForm, abyssCandyForm, abyssStartForm;
-        public Component? mapManager;
-    }
-
-    /// <summary>A spinning loading indicator: one clockwise turn a second, for ever.</summary>
-    public sealed class loadingAni : Component
-    {
-        private Tween? _tween;
-
-        protected override void Start()
-        {
-            var t = transform;
-            float start = t.localAngle;
-            _tween = Tweening.Value(0f, -360f, 1f, a => t.localAngle = start + a).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
-        }
-
-        protected override void OnDestroy() => _tween?.Kill();
-    }
-
-    /// <summary>Cameras of the coordinate conversions between the scene and the UI.</summary>
-    public static class TransformUtility
-    {
-        public static Camera? SceneCamera { get; set; }
-        public static Camera? UICamera { get; set; }
-
-        public static Vector3 WorldToScreenPoint(Vector3 world) => SceneCamera?.WorldToScreenPoint(world) ?? Vector3.Zero;
-        public static Vector3 WorldToScreenPoint(Camera camera, Vector3 world) => camera.WorldToScreenPoint(world);
     }
 }

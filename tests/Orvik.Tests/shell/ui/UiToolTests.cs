@@ -15,6 +15,47 @@ public class UiToolTests : IDisposable
     private sealed class Cell : ScrollItemBase { }
 
     [Fact]
+    public void Scene_and_UI_positions_convert_through_the_screen_in_both_twins()
+    {
+        var scene = new Node("scene cam").AddComponent<Orvik.Engine.Rendering.Camera>();
+        scene.transform.position = new Vector3(10, -4, -10);
+        scene.orthographicSize = 5;
+        var ui = new Node("ui cam").AddComponent<Orvik.Engine.Rendering.Camera>();
+        ui.transform.position = new Vector3(-200, 300, -50);
+        ui.orthographicSize = 960;
+        try
+        {
+            OrvikGame.TransformUtility.SceneCamera = CombinOrvikGame.TransformUtility.SceneCamera = scene;
+            OrvikGame.TransformUtility.UICamera = CombinOrvikGame.TransformUtility.UICamera = ui;
+            // The scene camera's centre shows at the UI camera's centre; a unit right of it, 192 UI units right.
+            Assert.Equal(new Vector3(-200, 300, 0), OrvikGame.TransformUtility.ScenePositionToUIPosition(new Vector3(10, -4, 0)));
+            var right = CombinOrvikGame.TransformUtility.ScenePositionToUIPosition(new Vector3(11, -4, 3));
+            Assert.Equal(-8f, right.X, 3);
+            Assert.Equal(0f, right.Z);
+            var back = OrvikGame.TransformUtility.UIPositionToScenePosition(right);
+            Assert.Equal(11f, back.X, 3);
+            Assert.Equal(-4f, back.Y, 3);
+            Assert.Equal(scene.transform.position.Z + scene.nearClipPlane, back.Z, 3);
+
+            var rect = Orvik.Engine.UI.RectTransform.Of(new Node("rect"));
+            rect.transform.position = new Vector3(-200, 300, 0);
+            var screen = OrvikGame.TransformUtility.WorldToScreenPoint(ui, new Vector3(-190, 320, 0));
+            Assert.True(OrvikGame.TransformUtility.ScreenPointToLocalPointInRectangle(rect, new Vector2(screen.X, screen.Y), out var local));
+            Assert.Equal(10f, local.X, 3);
+            Assert.Equal(20f, local.Y, 3);
+            Assert.True(CombinOrvikGame.TransformUtility.ScreenPointToWorldPointInRectangle(rect, new Vector2(screen.X, screen.Y), out var world));
+            Assert.Equal(-190f, world.X, 3);
+        }
+        finally
+        {
+            OrvikGame.TransformUtility.SceneCamera = CombinOrvikGame.TransformUtility.SceneCamera = null;
+            OrvikGame.TransformUtility.UICamera = CombinOrvikGame.TransformUtility.UICamera = null;
+        }
+        // Without cameras a position comes back as it was.
+        Assert.Equal(new Vector3(1, 2, 3), CombinOrvikGame.TransformUtility.UIPositionToScenePosition(new Vector3(1, 2, 3)));
+    }
+
+    [Fact]
     public void Node_pool_hands_out_in_return_order_and_hides_free_nodes()
     {
         var pool = new NodePool<Ghost>();
