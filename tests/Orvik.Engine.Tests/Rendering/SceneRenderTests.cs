@@ -58,6 +58,28 @@ public class SceneRenderTests
     }
 
     [Fact]
+    public void A_property_blocks_main_texture_replaces_the_sprites_over_its_quad()
+    {
+        using var host = EngineHost.CreateHeadless();
+        var atlas = Texture2D.FromPixels("atlas", 8, 8, new byte[256]);
+        var photo = Texture2D.FromPixels("photo", 4, 2, new byte[32]);
+        var sr = new Node("s").AddComponent<SpriteRenderer>();
+        sr.sprite = new Sprite("s", atlas, new Rect(2, 2, 4, 4), new Vector2(0.5f, 0.5f), pixelsPerUnit: 1);
+        var block = new MaterialPropertyBlock();
+        sr.SetPropertyBlock(block);
+        var list = new DrawList();
+        sr.Emit(list);
+        Assert.Same(atlas, list.items[0].texture); // an empty block changes nothing
+        block.SetTexture(MaterialPropertyBlock.MainTex, photo);
+        list.Clear();
+        sr.Emit(list);
+        var item = list.items[0];
+        Assert.Same(photo, item.texture);
+        Assert.Equal((0f, 4f, 0f, 2f), (item.u0, item.u1, item.v0, item.v1));
+        Assert.Equal(new Vector2(-2, -2), item.p0); // the sprite's own quad
+    }
+
+    [Fact]
     public void A_sorting_group_draws_its_renderers_together_at_its_order()
     {
         using var host = EngineHost.CreateHeadless();
