@@ -233,6 +233,13 @@ public sealed class ContactSolver
         }
     }
 
+    /// <summary>
+    /// The normal turned a quarter clockwise: the cross product with one, whose products by ±1 are exact,
+    /// so the components are copied and the second negated with the same wrap-around.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static FVector2 TangentOf(in FVector2 normal) => new(normal.Y, FP.FromRaw(unchecked(-normal.X.RawValue)));
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ref VelocityConstraintPoint PointOf(ref ContactVelocityConstraint vc, int index) =>
         ref index == 0 ? ref vc.Points.Value0 : ref vc.Points.Value1;
@@ -335,7 +342,7 @@ public sealed class ContactSolver
         WorldManifold worldManifold = default;
         worldManifold.Initialize(ref manifold, xfA, radiusA, xfB, radiusB);
         vc.Normal = worldManifold.Normal;
-        FVector2 tangent = MathUtils.Cross(vc.Normal, FP.One);
+        FVector2 tangent = TangentOf(vc.Normal);
 
         int pointCount = vc.PointCount;
         for (int j = 0; j < pointCount; j++)
@@ -423,7 +430,7 @@ public sealed class ContactSolver
             FVector2 vB = _velocities[indexB].V;
             FP wB = _velocities[indexB].W;
             FVector2 normal = vc.Normal;
-            FVector2 tangent = MathUtils.Cross(normal, FP.One);
+            FVector2 tangent = TangentOf(normal);
             for (int j = 0; j < pointCount; j++)
             {
                 ref VelocityConstraintPoint vcp = ref PointOf(ref vc, j);
@@ -482,7 +489,7 @@ public sealed class ContactSolver
     private static void SolveTangent(ref ContactVelocityConstraint vc, ref VelocityConstraintPoint vcp, ref VelocityPair pair)
     {
         VelocityPair s = pair;
-        FVector2 tangent = MathUtils.Cross(vc.Normal, FP.One);
+        FVector2 tangent = TangentOf(vc.Normal);
 
         FVector2 dv = RelativeVelocity(s, vcp);
         FP vt = FVector2.Dot(dv, tangent) - vc.TangentSpeed;
