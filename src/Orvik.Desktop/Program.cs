@@ -84,7 +84,28 @@ namespace Orvik.Desktop
                 Console.Error.WriteLine("--screenshot needs a window; it cannot be used with --headless");
                 return 2;
             }
+            // The in-process game server comes up on a worker thread while the window opens and the
+            // first procedures run; the login waits for it.
+            using var server = new BackgroundServer(opt);
             return opt.headless ? RunHeadless(opt) : RunWindowed(opt);
+        }
+
+        /// <summary>The embedded game server started in the background, stopped when the host ends.</summary>
+        private sealed class BackgroundServer : IDisposable
+        {
+            private readonly Task<Orvik.GameServer.GameServerHost?>? _start;
+
+            public BackgroundServer(HostOptions opt)
+            {
+                if (!opt.gallery) _start = Orvik.GameServer.EmbeddedServer.StartForDesktopInBackground(opt.gameArgs, Application.persistentDataPath);
+            }
+
+            public void Dispose()
+            {
+                if (_start is null) return;
+                try { _start.GetAwaiter().GetResult()?.Dispose(); }
+                catch (Exception e) { Log.Error(e, "the game server did not stop cleanly"); }
+            }
         }
 
         private static int RunHeadless(HostOptions opt)
@@ -94,7 +115,7 @@ namespace Orvik.Desktop
             Graphics.backend = new NullRenderBackend();
             Fonts.current = FontSet.Headless();
             SceneRenderer.Attach(host);
-            using var server = StartFirstScene(opt);
+            StartFirstScene(opt);
             int frame = 0;
             host.Run(() => opt.frames is not { } n || frame++ < n);
             Log.Info($"headless run ended after {Time.frameCount} frames");
@@ -133,7 +154,7 @@ namespace Orvik.Desktop
                 };
                 SceneRenderer.Attach(host);
                 host.FrameEnded += () => AudioDevice.backend.Update();
-                using var server = StartFirstScene(opt);
+                StartFirstScene(opt);
                 int frame = 0;
                 host.Run(() => opt.frames is not { } n || frame++ < n);
                 if (opt.screenshot is not null && !Graphics.SaveScreenshot(opt.screenshot)) rc = 1;
@@ -152,18 +173,16 @@ namespace Orvik.Desktop
         }
 
         /// <summary>
-        /// The first scene: the game's entry object and its procedure chain, over the shipped package. The
-        /// reference game server runs in-process unless "--server URL" or "--offline" says otherwise.
-        /// "--gallery" shows the engine's gallery instead.
+        /// The first scene: the game's entry object and its procedure chain, over the shipped package (the
+        /// reference game server runs in-process unless "--server URL" or "--offline" says otherwise; see
+        /// <see cref="BackgroundServer"/>). "--gallery" shows the engine's gallery instead.
         /// </summary>
-        private static IDisposable? StartFirstScene(HostOptions opt)
+        private static void StartFirstScene(HostOptions opt)
         {
-            if (opt.gallery) { GalleryScene.Build(); return null; }
+            if (opt.gallery) { GalleryScene.Build(); return; }
             SortingLayer.Define("Background", "Default", "UI");
-            var server = Orvik.GameServer.EmbeddedServer.StartForDesktop(opt.gameArgs, Application.persistentDataPath);
             if (opt.content is not null) OrvikGame.PatchSettings.ContentServerBase = opt.content;
             OrvikGame.StartupScene.Build(new OrvikGame.StartupOptions { playType = opt.content is null ? 1 : 2 });
-            return server;
         }
     }
 }
