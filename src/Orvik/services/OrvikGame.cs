@@ -267,7 +267,7 @@ public sealed class OrvikGame
     private async Task RunAsync(HttpMethod method, string action, Ext ext, Func<byte[]>? body,
         Action<string>? cbOk, Action? cbError, int retryCount, bool countAdViews)
     {
-        bool spending = GameRequests.IsSpending(action);
+        bool spending = GameRequests.ChangesBalance(action);
         for (int attempt = Math.Max(0, retryCount); ; attempt++)
         {
             bool canRepeat = attempt < S.MaxRetries;
@@ -320,7 +320,7 @@ public sealed class OrvikGame
         if (S.Offline || !Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return new Attempt(AttemptKind.NotSent, 0, "", "", "no game server address");
 
-        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(Math.Max(0.001, timeoutSeconds)));
+        using var cts = TimeoutSource(Math.Max(0.001, timeoutSeconds));
         try
         {
             using var req = new HttpRequestMessage(method, uri);
@@ -430,6 +430,14 @@ public sealed class OrvikGame
     internal static string SerializeBody(object formData) => OrvikJsonUtility.Serialize(formData) ?? "{}";
 
     /// <summary>Forgets the instance (tests).</summary>
+    /// <summary>
+    /// Makes the cancellation source that ends one attempt after its time-out (seconds); tests replace it with
+    /// one they cancel themselves, so a time-out happens on cue rather than after a real wait.
+    /// </summary>
+    public static Func<double, CancellationTokenSource> TimeoutSource { get; set; } = DefaultTimeoutSource;
+
+    public static CancellationTokenSource DefaultTimeoutSource(double seconds) => new(TimeSpan.FromSeconds(seconds));
+
     internal static void ResetForTests()
     {
         lock (InstanceGate) instance = null;
