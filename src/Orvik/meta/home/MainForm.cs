@@ -50,6 +50,7 @@ public sealed class MainForm : FormBase
             SystemEntry.Instance.Window = null;
         }
         FormManager.Instance.mainForm = this;
+        MetaTimers.EnsureTicking();
         Statistics.GetInstance().report("enter_home", "1");
         BindButtons();
         _refuiSchedule = ScheduleManage.Schedule(RefUI, 0.1f);

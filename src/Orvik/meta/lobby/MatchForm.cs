@@ -85,8 +85,8 @@ public sealed class MatchForm : FormBase
             if (!int.TryParse(RoleRules.Col(row, 0), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id)) continue;
             (RoleRules.Col(row, 2) == RoleRules.Ghost ? _ghostRoleId : _userRoleId).Add(id);
         }
-        if (node.transform.Find("board/btn_begin")?.node.GetComponent<Button>() is { } begin) begin.onClick.AddListener(OnClickBegin);
-        if (node.transform.Find("board/btn_close")?.node.GetComponent<Button>() is { } close) close.onClick.AddListener(() => OnClickClose(false));
+        if (node.transform.Find("board/begin/btn_begin")?.node.GetComponent<Button>() is { } begin) begin.onClick.AddListener(OnClickBegin);
+        if (node.transform.Find("board/begin/btn_close")?.node.GetComponent<Button>() is { } close) close.onClick.AddListener(() => OnClickClose(false));
     }
 
     protected override void OnOpen(object? userData)

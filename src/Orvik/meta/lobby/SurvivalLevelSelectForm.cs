@@ -45,13 +45,7 @@ public sealed class SurvivalLevelSelectForm : FormBase
         }
         if (MetaAccount.IsTest) unlockList = Enumerable.Range(0, 19).ToList();
         int rows = (GameConfig.GetInstance().diffChooseList ?? Array.Empty<string[]>()).Length;
-        if (scroll is not null)
-        {
-            if (scroll.scrollRect is { } list) list.viewportHeight = Math.Max(list.viewportHeight, rows * list.cellHeight);
-            scroll.SetTotalCount(rows);
-            if (scroll.scrollRect?.content is { } content)
-                content.sizeDelta = new Vector2(content.sizeDelta.X, rows * (scroll.scrollRect?.cellHeight ?? 0));
-        }
+        MetaLists.Fill(scroll, rows);
         if (scrollRect is not null) scrollRect.verticalNormalizedPosition = 1f;
         sld_Bar?.SetValueWithoutNotify(1f - (scrollRect?.verticalNormalizedPosition ?? 1f));
     }

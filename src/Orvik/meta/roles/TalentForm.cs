@@ -45,13 +45,7 @@ public sealed class TalentForm : FormBase
 
     public void refUI()
     {
-        if (scrollView is not null)
-        {
-            if (scrollView.scrollRect is { } list) list.viewportHeight = Math.Max(list.viewportHeight, _item_nums * list.cellHeight);
-            scrollView.SetTotalCount(_item_nums);
-            if (scrollView.scrollRect?.content is { } content)
-                content.sizeDelta = new Vector2(content.sizeDelta.X, _item_nums * (scrollView.scrollRect?.cellHeight ?? 0));
-        }
+        MetaLists.Fill(scrollView, _item_nums);
         _box?.SetActive(false);
         _choose_id = -1;
         refDiamond();
