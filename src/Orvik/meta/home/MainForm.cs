@@ -180,6 +180,7 @@ public sealed class MainForm : FormBase
             ScheduleManage.Remove(_refuiSchedule);
             _refuiSchedule = null;
             AtuoPop().Forget();
+            OpenSmokeForm();
         }
         if (UserData.GetIntArr("unlockUser").Count == 0)
         {
@@ -187,6 +188,17 @@ public sealed class MainForm : FormBase
             EventManage.Dispatch("UserBox.RefUI");
         }
         chooseModel?.onClickChoose();
+    }
+
+    /// <summary>The form a smoke run asks to see over the home screen ("ORVIK_OPEN_FORM", a form's asset name).</summary>
+    private static void OpenSmokeForm()
+    {
+        var name = Environment.GetEnvironmentVariable("ORVIK_OPEN_FORM");
+        if (string.IsNullOrEmpty(name) || GameEntry.TableComponent?.Tables?.DCForm is not { } forms) return;
+        var row = forms.DataList.FirstOrDefault(r => r.AssetName == name);
+        if (row is null) { Log.Warning("no form named " + name); return; }
+        object? data = name == "RoleDetailForm" ? "3" : null;
+        if (MetaForms.Open(row.Id, data)) Log.Info("smoke form open: " + name);
     }
 
     /// <summary>One step of the pop-up chain; every popped form calls it again when the player closes it.</summary>

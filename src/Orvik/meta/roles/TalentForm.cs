@@ -46,6 +46,8 @@ public sealed class TalentForm : FormBase
     public void refUI()
     {
         MetaLists.Fill(scrollView, _item_nums);
+        // The tree grows upwards: the list opens at its foot, where the first talents are.
+        if (scrollRect is not null) scrollRect.verticalNormalizedPosition = 0f;
         _box?.SetActive(false);
         _choose_id = -1;
         refDiamond();

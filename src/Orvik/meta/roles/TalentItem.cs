@@ -42,6 +42,7 @@ public sealed class TalentItem : ScrollItemBase
         if (Rope(2) is { } adv) adv.color = AdvancedRopeLit(layer, owned, table) ? Lit : Unlit;
         bool hasAdvanced = row.TalentID != -1 && table.ContainsKey(row.TalentID);
         _advance_bg?.SetActive(hasAdvanced);
+        Rope(2)?.node.SetActive(hasAdvanced);
         if (hasAdvanced) _advance_btn?.Init(row.TalentID, layer);
         bool badge = layer == 0 || !table.TryGetValue(layer - 1, out var below) || below.UnLock != row.UnLock;
         _advance_num_bg?.SetActive(badge);
