@@ -17,12 +17,14 @@ namespace Orvik.Desktop
         public List<string> gameArgs { get; } = new();
         /// <summary>Content-server base ("--content URL"): the package is patched from it (hosted mode).</summary>
         public string? content { get; set; }
+        /// <summary>The match server of the online mode ("--match HOST:PORT"); none runs or joins the local one.</summary>
+        public string? match { get; set; }
 
         public static HostOptions? Parse(string[] args, out string? error)
         {
             bool headless = false, gallery = false; int? frames = null; string? shot = null; int w = 540, h = 960;
             var game = new List<string>();
-            string? content = null;
+            string? content = null, match = null;
             error = null;
             for (int i = 0; i < args.Length; i++)
             {
@@ -49,6 +51,10 @@ namespace Orvik.Desktop
                         if (string.IsNullOrWhiteSpace(content)) { error = "--content needs a content-server address or folder"; return null; }
                         if (!content.EndsWith('/')) content += "/";
                         break;
+                    case "--match":
+                        match = Next();
+                        if (match is null || OnlineHosting.ParseEndpoint(match) is null) { error = "--match needs HOST:PORT with a numeric address"; return null; }
+                        break;
                     case "--server":
                         var url = Next();
                         if (string.IsNullOrWhiteSpace(url)) { error = "--server needs an address"; return null; }
@@ -62,10 +68,11 @@ namespace Orvik.Desktop
             var o = new HostOptions(headless, frames, shot, w, h, gallery);
             o.gameArgs.AddRange(game);
             o.content = content;
+            o.match = match;
             return o;
         }
 
-        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL]";
+        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT]";
     }
 
     internal static class DesktopHost
@@ -162,8 +169,18 @@ namespace Orvik.Desktop
             SortingLayer.Define("Background", "Default", "UI");
             var server = Orvik.GameServer.EmbeddedServer.StartForDesktop(opt.gameArgs, Application.persistentDataPath);
             if (opt.content is not null) OrvikGame.PatchSettings.ContentServerBase = opt.content;
+            var online = OnlineHosting.Start(opt.match, Application.persistentDataPath);
             OrvikGame.StartupScene.Build(new OrvikGame.StartupOptions { playType = opt.content is null ? 1 : 2 });
-            return server;
+            return new Owned(server, online);
+        }
+
+        private sealed class Owned(IDisposable? a, IDisposable? b) : IDisposable
+        {
+            public void Dispose()
+            {
+                a?.Dispose();
+                b?.Dispose();
+            }
         }
     }
 }
