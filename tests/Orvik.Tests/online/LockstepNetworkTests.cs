@@ -53,7 +53,7 @@ public class LockstepNetworkTests
                 // Announcement order differs between clients; the battle lists participants by start slot.
                 var players = _users.OrderBy(u => u.pos).ThenBy(u => u.uid, StringComparer.Ordinal).ToList();
                 _c.Start(players, unchecked((int)msg.RandomSeed));
-                _c.Game.Init(msg.Ip, msg.Port);
+                _c.Game.Init(msg.Ip, msg.Port, msg.Ticket);
                 _ = _c.Game.MatchServerInit();
             }
         }
