@@ -17,12 +17,14 @@ namespace Orvik.Desktop
         public List<string> gameArgs { get; } = new();
         /// <summary>Content-server base ("--content URL"): the package is patched from it (hosted mode).</summary>
         public string? content { get; set; }
+        /// <summary>The match server of the online mode ("--match HOST:PORT"); none runs or joins the local one.</summary>
+        public string? match { get; set; }
 
         public static HostOptions? Parse(string[] args, out string? error)
         {
             bool headless = false, gallery = false; int? frames = null; string? shot = null; int w = 540, h = 960;
             var game = new List<string>();
-            string? content = null;
+            string? content = null, match = null;
             error = null;
             for (int i = 0; i < args.Length; i++)
             {
@@ -49,6 +51,10 @@ namespace Orvik.Desktop
                         if (string.IsNullOrWhiteSpace(content)) { error = "--content needs a content-server address or folder"; return null; }
                         if (!content.EndsWith('/')) content += "/";
                         break;
+                    case "--match":
+                        match = Next();
+                        if (match is null || OnlineHosting.ParseEndpoint(match) is null) { error = "--match needs HOST:PORT with a numeric address"; return null; }
+                        break;
                     case "--server":
                         var url = Next();
                         if (string.IsNullOrWhiteSpace(url)) { error = "--server needs an address"; return null; }
@@ -62,10 +68,11 @@ namespace Orvik.Desktop
             var o = new HostOptions(headless, frames, shot, w, h, gallery);
             o.gameArgs.AddRange(game);
             o.content = content;
+            o.match = match;
             return o;
         }
 
-        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL]";
+        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT]";
     }
 
     internal static class DesktopHost
@@ -115,7 +122,7 @@ namespace Orvik.Desktop
             Graphics.backend = new NullRenderBackend();
             Fonts.current = FontSet.Headless();
             SceneRenderer.Attach(host);
-            StartFirstScene(opt);
+            using var online = StartFirstScene(opt);
             int frame = 0;
             host.Run(() => opt.frames is not { } n || frame++ < n);
             Log.Info($"headless run ended after {Time.frameCount} frames");
@@ -154,7 +161,7 @@ namespace Orvik.Desktop
                 };
                 SceneRenderer.Attach(host);
                 host.FrameEnded += () => AudioDevice.backend.Update();
-                StartFirstScene(opt);
+                using var online = StartFirstScene(opt);
                 int frame = 0;
                 host.Run(() => opt.frames is not { } n || frame++ < n);
                 if (opt.screenshot is not null && !Graphics.SaveScreenshot(opt.screenshot)) rc = 1;
@@ -177,12 +184,14 @@ namespace Orvik.Desktop
         /// reference game server runs in-process unless "--server URL" or "--offline" says otherwise; see
         /// <see cref="BackgroundServer"/>). "--gallery" shows the engine's gallery instead.
         /// </summary>
-        private static void StartFirstScene(HostOptions opt)
+        private static IDisposable? StartFirstScene(HostOptions opt)
         {
-            if (opt.gallery) { GalleryScene.Build(); return; }
+            if (opt.gallery) { GalleryScene.Build(); return null; }
             SortingLayer.Define("Background", "Default", "UI");
             if (opt.content is not null) OrvikGame.PatchSettings.ContentServerBase = opt.content;
+            var online = OnlineHosting.Start(opt.match, Application.persistentDataPath);
             OrvikGame.StartupScene.Build(new OrvikGame.StartupOptions { playType = opt.content is null ? 1 : 2 });
+            return online;
         }
     }
 }
