@@ -18,7 +18,7 @@ public sealed class AI_UserLogic : UserBaseLogic
     public override async Task Init(OLUserInfo user)
     {
         PlayModel.Instance.AllAILogic.Add(this);
-        await base.Init(user);
+        await base.Init(user).ConfigureAwait(false);
         if (user.user_id == 9) speed = (int)(speed * 1.1f);
     }
 

@@ -146,10 +146,20 @@ public readonly struct InlineScope : IDisposable
 /// <summary>Starts a model routine without waiting; its failure is logged.</summary>
 public static class AbyssTaskExtensions
 {
-    public static async void Forget(this Task task, string what)
+    // Not an async void: a test host would otherwise wait for routines that wait on a game clock.
+    public static void Forget(this Task task, string what)
     {
-        try { await task; }
-        catch (OperationCanceledException) { }
-        catch (Exception e) { Orvik.Engine.Log.Error(e, what + " failed"); }
+        if (task.IsCompleted)
+        {
+            Report(task, what);
+            return;
+        }
+        task.ContinueWith(t => Report(t, what), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+    }
+
+    private static void Report(Task task, string what)
+    {
+        if (task.IsFaulted && task.Exception!.InnerException is not OperationCanceledException)
+            Orvik.Engine.Log.Error(task.Exception.InnerException ?? task.Exception, what + " failed");
     }
 }

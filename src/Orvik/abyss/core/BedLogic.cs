@@ -41,7 +41,8 @@ public class BedLogic : BuildBaseLogic
         aiBuildCreate?.Update(dt);
         if (room is null || buildData is null) return;
         _coinTimer += dt * room.AIShopSpeedMul;
-        if (_coinTimer < CoinInterval) return;
+        // A small allowance keeps float steps of 0.02 s from missing the second they add up to.
+        if (_coinTimer + 1e-4f < CoinInterval) return;
         _coinTimer = 0;
         var values = buildData.Values;
         if (values.Count == 0) return;

@@ -40,7 +40,7 @@ public static class GuideDragController
         if (IsDone || IsActive || CreateView is null) return;
         await AbyssClock.Game.Delay(0);
         await AbyssClock.Game.Delay(0);
-        var view = await CreateView();
+        var view = await CreateView().ConfigureAwait(false);
         if (view is null) return;
         View = view;
         _active = true;

@@ -11,7 +11,7 @@ public sealed class M_UserLogic : UserBaseLogic
     public override async Task Init(OLUserInfo user)
     {
         PlayModel.Instance.targetPos = SceneManager.Instance.GetUserPosByIdx(user.pos);
-        await base.Init(user);
+        await base.Init(user).ConfigureAwait(false);
         PlayModel.Instance.mUserLogic = this;
     }
 

@@ -22,9 +22,9 @@ public sealed class SceneUserManager
             if (i == 0)
             {
                 record.uid = "0";
-                await new M_UserLogic().Init(record);
+                await new M_UserLogic().Init(record).ConfigureAwait(false);
             }
-            else await new AI_UserLogic().Init(record);
+            else await new AI_UserLogic().Init(record).ConfigureAwait(false);
             if (i > 0 && i % 5 == 0) await AbyssClock.Game.Delay(0);
         }
         AbyssHooks.LogLine("创建" + users.Count + "个玩家耗时：" + (DateTime.UtcNow - started).TotalMilliseconds.ToString("F2") + "ms");

@@ -33,15 +33,15 @@ public sealed class SpecialMonsterScheduler
     public async Task RunSchedule()
     {
         AbyssHooks.LogLine("SpecialMonsterScheduler started");
-        await CreateMonstersWithDelay(1, WaveSize, GetSpecialPosition06(0));
+        await CreateMonstersWithDelay(1, WaveSize, GetSpecialPosition06(0)).ConfigureAwait(false);
         if (!isRunning) return;
         await AbyssClock.Play.Delay(MinuteWait);
         if (!isRunning) return;
-        await CreateMonstersWithDelay(2, WaveSize, GetSpecialPosition06(1));
+        await CreateMonstersWithDelay(2, WaveSize, GetSpecialPosition06(1)).ConfigureAwait(false);
         if (!isRunning) return;
         await AbyssClock.Play.Delay(MinuteWait);
         if (!isRunning) return;
-        await CreateMonstersWithDelay(3, WaveSize, GetSpecialPosition06(2));
+        await CreateMonstersWithDelay(3, WaveSize, GetSpecialPosition06(2)).ConfigureAwait(false);
         if (!isRunning) return;
         await AbyssClock.Play.Delay(MinuteWait);
         if (!isRunning) return;
@@ -79,11 +79,11 @@ public sealed class SpecialMonsterScheduler
         var point = SceneManager.GetGirdPos(cell);
         if (id != 5)
         {
-            await enemy.Init(info, point);
+            await enemy.Init(info, point).ConfigureAwait(false);
             AbyssHooks.LogLine("Created monster " + id + " at grid position " + cell);
             return;
         }
-        await BossEntrance(enemy, info, point);
+        await BossEntrance(enemy, info, point).ConfigureAwait(false);
         AbyssHooks.LogLine("Created monster " + id + " at grid position " + cell);
     }
 
@@ -101,7 +101,7 @@ public sealed class SpecialMonsterScheduler
         var clock = AbyssClock.Game;
 
         var back = view?.CameraPos ?? Vector2.Zero;
-        if (view is not null) await view.SmoothMoveTo(point, 0.6f);
+        if (view is not null) await view.SmoothMoveTo(point, 0.6f).ConfigureAwait(false);
         else await clock.Delay(0.6);
         await clock.Delay(0.3);
 
@@ -112,11 +112,11 @@ public sealed class SpecialMonsterScheduler
         {
             var timeout = clock.Delay(3);
             var timeoutTask = AwaitWait(timeout);
-            await Task.WhenAny(altar, timeoutTask);
+            await Task.WhenAny(altar, timeoutTask).ConfigureAwait(false);
         }
         else await clock.Delay(0.1);
 
-        await boss.Init(info, point);
+        await boss.Init(info, point).ConfigureAwait(false);
 
         float d = 0;
         try
@@ -131,7 +131,7 @@ public sealed class SpecialMonsterScheduler
         await clock.Delay(0.2);
 
         view?.DestroyAltar();
-        if (view is not null) await view.SmoothMoveTo(back, 0.6f);
+        if (view is not null) await view.SmoothMoveTo(back, 0.6f).ConfigureAwait(false);
         else await clock.Delay(0.6);
 
         if (pausedHere && PlayManager.StateChanges == changes && PlayModel.Instance.NowGameType == GameType.Pause)
