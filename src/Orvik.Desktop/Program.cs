@@ -19,12 +19,15 @@ namespace Orvik.Desktop
         public string? content { get; set; }
         /// <summary>The match server of the online mode ("--match HOST:PORT"); none runs or joins the local one.</summary>
         public string? match { get; set; }
+        /// <summary>A mode (and level) to open as soon as the home form is up ("--play MODE[:LEVEL]").</summary>
+        public OrvikGame.DirectPlay.Request? play { get; set; }
 
         public static HostOptions? Parse(string[] args, out string? error)
         {
             bool headless = false, gallery = false; int? frames = null; string? shot = null; int w = 540, h = 960;
             var game = new List<string>();
             string? content = null, match = null;
+            OrvikGame.DirectPlay.Request? play = null;
             error = null;
             for (int i = 0; i < args.Length; i++)
             {
@@ -60,6 +63,10 @@ namespace Orvik.Desktop
                         if (string.IsNullOrWhiteSpace(url)) { error = "--server needs an address"; return null; }
                         game.Add(a); game.Add(url);
                         break;
+                    case "--play":
+                        play = OrvikGame.DirectPlay.Parse(Next());
+                        if (play is null) { error = "--play needs MODE[:LEVEL], a mode of " + string.Join(", ", Enum.GetNames<OrvikGame.PlayMode>()); return null; }
+                        break;
                     case "--help" or "-h":
                         error = ""; return null;
                     default: error = "unknown option: " + a; return null;
@@ -69,10 +76,11 @@ namespace Orvik.Desktop
             o.gameArgs.AddRange(game);
             o.content = content;
             o.match = match;
+            o.play = play;
             return o;
         }
 
-        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT]";
+        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT] [--play MODE[:LEVEL]]";
     }
 
     internal static class DesktopHost
@@ -190,6 +198,7 @@ namespace Orvik.Desktop
             SortingLayer.Define("Background", "Default", "UI");
             if (opt.content is not null) OrvikGame.PatchSettings.ContentServerBase = opt.content;
             var online = OnlineHosting.Start(opt.match, Application.persistentDataPath);
+            OrvikGame.DirectPlay.Pending = opt.play;
             OrvikGame.StartupScene.Build(new OrvikGame.StartupOptions { playType = opt.content is null ? 1 : 2 });
             return online;
         }
