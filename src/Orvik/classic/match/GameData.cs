@@ -25,11 +25,31 @@ public sealed class GameData : Singleton<GameData>
     public int at_limit_num;
     public int repair_limit_num;
 
+    // Beds, ghosts and the local player as the actors read and write them.
+    public Dictionary<string, BedInfoData> bedInfo = new();
+    public List<System.Numerics.Vector2> haveUserBed = new();
+    public bool is_sleep;
+    public float curUserSpeed;
+    public Dictionary<int, System.Numerics.Vector3> ghostTargetPos = new();
+    public List<int> GhostDieList = new();
+    public int ghostCreateCount;
+    public int ghostCount;
+    public Dictionary<int, int> ghostNum = new();
+    public int findPlayerNum;
+    public int royalekills;
+    public bool is_play_ghost_show_bgm;
+    public long play_ghost_show_bgm_at;
+    public int[] difficultyDistribute = { 0 };
+    public int[] otherMagicBoxNum = new int[PlayerSlots];
+    public int magic_box_num;
+    public int magic_box_limit_num;
+
     public override void SingletonInit()
     {
         var cfg = GameConfig.GetInstance();
         at_limit_num = cfg.at_limit_num;
         repair_limit_num = cfg.repair_limit_num;
+        magic_box_limit_num = cfg.magicBox_limit_num;
     }
 
     /// <summary>True when the index has a purse slot.</summary>

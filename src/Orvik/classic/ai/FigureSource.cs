@@ -1,0 +1,10 @@
+using Orvik.Engine;
+
+namespace OrvikGame;
+
+/// <summary>Names the figure description that an actor's figure template shows (read when the template is placed).</summary>
+public sealed class FigureSource : Component
+{
+    public string figure = "";
+    public float scale = 1;
+}
