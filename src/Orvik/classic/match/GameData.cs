@@ -43,6 +43,7 @@ public sealed class GameData : Singleton<GameData>
     public int[] otherMagicBoxNum = new int[PlayerSlots];
     public int magic_box_num;
     public int magic_box_limit_num;
+    public float game_now_time;
 
     public override void SingletonInit()
     {
