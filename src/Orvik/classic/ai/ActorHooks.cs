@@ -10,13 +10,4 @@ public static class ActorHooks
     public static Action<string>? OpenGhostTip { get; set; }
 
     public static void GhostTip(string text) => OpenGhostTip?.Invoke(text);
-
-    /// <summary>Ends the match and opens a form with an argument (the match driver's game over).</summary>
-    public static Action<int, object?>? GameOver { get; set; }
-
-    /// <summary>A pumpkin ghost splits where it died: position, its role, its grade.</summary>
-    public static Action<System.Numerics.Vector3, int, int>? PumpkinSplit { get; set; }
-
-    /// <summary>Records an analytics event of a finished match: result, grade, degree.</summary>
-    public static Action<string, int, string>? DungeonCompleted { get; set; }
 }

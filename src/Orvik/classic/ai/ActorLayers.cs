@@ -13,8 +13,10 @@ public static class ActorLayers
     public static Node? BuildLayer(Node? actor)
     {
         var map = actor is null || actor.destroyed ? null : actor.parent?.parent;
-        if (map is null || map.destroyed) return null;
-        return Child(map, "build");
+        var layer = map is null || map.destroyed ? null : Child(map, "build");
+        // Without a map layer holding both, the match's own build layer.
+        if (layer is null && AreaManage._buildLayout is { destroyed: false } own) layer = own;
+        return layer;
     }
 
     public static Node? Child(Node parent, string name)

@@ -3,36 +3,51 @@ using Orvik.Engine;
 namespace OrvikGame;
 
 /// <summary>
-/// The actors of one match: humans by player index, ghosts (nodes named "ghost") in a list in registration
-/// order. Destroyed at the end of the match, so every match starts empty. A destroyed ghost leaves the list at
-/// once, and lookups never answer an actor whose object is gone.
+/// The actors of one match: humans by player index, ghosts (AI and user-played: nodes named "ghost") in
+/// registration order. Discarded when the match ends, so every match starts empty. A destroyed ghost leaves the
+/// list at once, and lookups never answer an actor whose object is gone.
 /// </summary>
 public sealed class PlayerManager : Singleton<PlayerManager>
 {
-    public readonly Dictionary<int, BuffAttrBase> _compList = new();
-    public readonly List<UserBase> _ghostList = new();
+    public const string GhostName = "ghost";
 
-    public override void SingletonInit() => InstallSeams();
+    /// <summary>Player indices handed to AI ghosts start here, clear of the humans' seats.</summary>
+    public const int FirstGhostIndex = 100;
+
+    public readonly Dictionary<int, BuffAttrBase> _compList = new();
+    public readonly List<BuffAttrBase> _ghostList = new();
+    private int _nextGhostIndex = FirstGhostIndex;
+
+    public List<BuffAttrBase> ghostList => _ghostList;
 
     /// <summary>True while a registry exists (a destroyed actor never creates a new one).</summary>
     public static bool HasInstance => _instance is not null;
 
+    public override void SingletonInit() => Install();
+
     /// <summary>Points the match model's actor lookups at the registry.</summary>
-    public static void InstallSeams()
+    public static void Install()
     {
-        ClassicActors.GetPlayerComp = idx => Instance.GetPlayerComp(idx);
-        ClassicActors.GetUserPlayerComp = () => Instance.GetUserPlayerComp();
-        ClassicActors.Ghosts = () => Instance._ghostList.Where(Exists).Cast<BuffAttrBase>().ToList();
+        ClassicActors.GetPlayerComp = idx => _instance?.GetPlayerComp(idx);
+        ClassicActors.GetUserPlayerComp = () => _instance?.GetUserPlayerComp();
+        ClassicActors.Ghosts = () => _instance is { } pm ? pm._ghostList.Where(Exists).ToList() : Array.Empty<BuffAttrBase>();
+        ClassicHooks.IsChasingPlayer = g => g is ghostController gc && gc.WalksToPlayerBed;
     }
+
+    /// <summary>Discards the registry of the match (a new match starts an empty one).</summary>
+    public static void Discard() => _instance?.Destroy();
 
     private static bool Exists(BuffAttrBase? c) => BuffAttrBase.Exists(c);
 
+    /// <summary>A fresh player index for an AI ghost of this match.</summary>
+    public int NewGhostIndex() => _nextGhostIndex++;
+
+    /// <summary>Registers an actor: objects named "ghost" join the ghost list (once), others are keyed by index.</summary>
     public void AddPlayer(int idx, Node node, BuffAttrBase comp)
     {
-        if (node.name == "ghost")
+        if (node.name == GhostName)
         {
-            if (comp is UserBase u) _ghostList.Add(u);
-            else Log.Error($"a ghost node carries no actor ({comp.GetType().Name}); it is not registered");
+            if (!_ghostList.Contains(comp)) _ghostList.Add(comp);
             return;
         }
         _compList[idx] = comp;
@@ -41,29 +56,40 @@ public sealed class PlayerManager : Singleton<PlayerManager>
     public BuffAttrBase? GetPlayerComp(int idx) =>
         _compList.TryGetValue(idx, out var c) && Exists(c) ? c : null;
 
-    public Node? GetUserPlayerNode() => GetUserPlayerComp()?.node;
+    public Node? GetPlayerNode(int idx) => GetPlayerComp(idx)?.node;
 
+    /// <summary>The local user's actor: the first ghost in ghost play, else player 0.</summary>
     public BuffAttrBase? GetUserPlayerComp()
     {
-        if (UserData.playModel != GameType.Human)
-        {
-            foreach (var g in _ghostList)
-                if (Exists(g)) return g;
-            return null;
-        }
-        return GetPlayerComp(0);
+        if (UserData.playModel == GameType.Human) return GetPlayerComp(0);
+        foreach (var g in _ghostList)
+            if (Exists(g)) return g;
+        return null;
     }
 
+    public Node? GetUserPlayerNode() => GetUserPlayerComp()?.node;
+
     /// <summary>The live ghost list (callers walk it; the registry keeps changing it).</summary>
-    public List<UserBase> getAllGhostComp() => _ghostList;
+    public List<BuffAttrBase> getAllGhostComp() => _ghostList;
 
     /// <summary>A copy of every registered human whose object still exists.</summary>
     public List<BuffAttrBase> getAllUsersComp() => _compList.Values.Where(Exists).ToList();
 
-    public void RemovePlayer(UserBase? comp)
+    /// <summary>Every registered human actor by index.</summary>
+    public IEnumerable<(int idx, BuffAttrBase comp)> Players =>
+        _compList.Where(p => Exists(p.Value)).Select(p => (p.Key, p.Value)).ToList();
+
+    /// <summary>Takes a ghost out of the list (humans stay registered after death).</summary>
+    public void RemovePlayer(BuffAttrBase? comp)
     {
-        if (comp is null) return;
-        _ghostList.Remove(comp);
+        if (comp is not null) _ghostList.Remove(comp);
+    }
+
+    /// <summary>Takes a ghost out of the list, or else the human under the index.</summary>
+    public void RemovePlayer(int idx, BuffAttrBase? comp)
+    {
+        if (comp is not null && _ghostList.Remove(comp)) return;
+        _compList.Remove(idx);
     }
 
     public override void Dispose()

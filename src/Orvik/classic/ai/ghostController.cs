@@ -10,7 +10,7 @@ namespace OrvikGame;
 /// registers its eleven states, waits for the match to run and hunts. Pooled: after its death the same object
 /// may be initialised again for another ghost (<see cref="nowgohstcount"/> tells the lives apart).
 /// </summary>
-public partial class ghostController : UserBase
+public partial class ghostController : UserBase, IMatchGhost, IMatchAttacker
 {
     public int _attackCount;
     public bool _isFrenzyMode;
@@ -35,7 +35,7 @@ public partial class ghostController : UserBase
     public int _attack_num;
     public CorruptionEffect? _corruptionBotanyData;
     public float _fleeBlood;
-    public NodePool<ghostController>? _ghostPool;
+    public NodePool<BuffAttrBase>? _ghostPool;
     public Node? _gradeNode;
     public bool _ice_eff;
     public bool _is_eye_build;
@@ -107,8 +107,26 @@ public partial class ghostController : UserBase
 
     public T? State<T>(FSMStateId id) where T : FSMState => fsmSystem?.getState<T>(id);
 
+    public int GhostGrade => _grade;
+    public int FsmStateId => fsmSystem?.curState is null ? IMatchAttacker.NoState : (int)fsmSystem.curStateId;
+    public UserState CurrentUserState => _currUserState;
+    public string? RoleIdText => roleInfo.Length > 0 ? roleInfo[0] : null;
+
+    /// <summary>Sends the ghost back to choosing its target (restarting that state when it is already there).</summary>
+    public void FindTargetAgain() => fsmSystem?.transferState(FSMStateId.findTarget);
+
+    /// <summary>The ghost walks to the local player's bed (a door's ring sends such ghosts back).</summary>
+    public bool WalksToPlayerBed
+    {
+        get
+        {
+            var ft = State<FindTargetState>(FSMStateId.findTarget);
+            return ft?.playerPos is { } p && ft.targetPos == p;
+        }
+    }
+
     /// <summary>Sets the ghost up for a role and grade; callers do not await it.</summary>
-    public virtual async Task Init(int roleId, NodePool<ghostController>? pool, int grade)
+    public virtual async Task Init(int roleId, NodePool<BuffAttrBase>? pool, int grade)
     {
         if (roleId == 21) MusicLogic.Instance.PlayBoss(1029).Forget();
         else if (roleId == 22) MusicLogic.Instance.PlayBoss(1028).Forget();
@@ -129,6 +147,7 @@ public partial class ghostController : UserBase
         }
         isFindUser = false;
         isDie = false;
+        if (idxxx < PlayerManager.FirstGhostIndex) idxxx = PlayerManager.Instance.NewGhostIndex();
         _roleId = roleId;
         nowgohstcount += 1;
         _ghostPool = pool;

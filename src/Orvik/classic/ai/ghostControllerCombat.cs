@@ -240,7 +240,7 @@ public partial class ghostController
     public void useSkill4()
     {
         if (!IsNanguaGhostId()) return;
-        ActorHooks.PumpkinSplit?.Invoke(transform.localPosition, _roleId, _grade);
+        SystemEntry.Event?.Fire(this, GhostDieSplitEvent.Create(transform.localPosition, _roleId, _grade));
     }
 
     /// <summary>Death at the match's end: the animation, no killer.</summary>
@@ -289,8 +289,8 @@ public partial class ghostController
         {
             if (data.ghostCreateCount == data.ghostCount)
             {
-                ActorHooks.DungeonCompleted?.Invoke("1", _grade, "");
-                ActorHooks.GameOver?.Invoke(UIFormId.SuccessForm, _origin);
+                TAManage.GetInstance().DungeonCompleted("1", _grade, "");
+                GameManager.OnGameOver(UIFormId.SuccessForm, _origin);
             }
             else EventManage.Dispatch("game.CreateNextGhost", 0, 0);
         }
@@ -308,7 +308,7 @@ public partial class ghostController
     public static bool CheckAllGhostsDead()
     {
         foreach (var g in PlayerManager.Instance.getAllGhostComp())
-            if (g is not null && BuffAttrBase.Exists(g) && !g._userDie) return false;
+            if (g is IClassicActor a && BuffAttrBase.Exists(g) && !a.IsDead) return false;
         return true;
     }
 }

@@ -63,26 +63,6 @@ public sealed class GameData : Singleton<GameData>
     public bool videoUpGrade;
     public int watchAdCount;
 
-    // Beds, ghosts and the local player as the actors read and write them.
-    public Dictionary<string, BedInfoData> bedInfo = new();
-    public List<System.Numerics.Vector2> haveUserBed = new();
-    public bool is_sleep;
-    public float curUserSpeed;
-    public Dictionary<int, System.Numerics.Vector3> ghostTargetPos = new();
-    public List<int> GhostDieList = new();
-    public int ghostCreateCount;
-    public int ghostCount;
-    public Dictionary<int, int> ghostNum = new();
-    public int findPlayerNum;
-    public int royalekills;
-    public bool is_play_ghost_show_bgm;
-    public long play_ghost_show_bgm_at;
-    public int[] difficultyDistribute = { 0 };
-    public int[] otherMagicBoxNum = new int[PlayerSlots];
-    public int magic_box_num;
-    public int magic_box_limit_num;
-    public float game_now_time;
-
     public override void SingletonInit()
     {
         var cfg = GameConfig.GetInstance();

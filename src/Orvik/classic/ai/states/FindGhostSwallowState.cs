@@ -25,7 +25,7 @@ public sealed class FindGhostSwallowState : FSMState
         res = false;
         if (!NodeAlive) return;
         ghost = _node.GetComponent<ghostController>();
-        var prey = PlayerManager.Instance.getAllGhostComp()
+        var prey = PlayerManager.Instance.getAllGhostComp().OfType<UserBase>()
             .Where(g => BuffAttrBase.Exists(g) && !g._userDie && g.node.name == "ghost" && !ReferenceEquals(g, ghost))
             .ToList();
         if (prey.Count == 0)

@@ -16,7 +16,7 @@ public sealed class SleepState : FSMState
         var bedNode = layer is null ? null : ActorLayers.Child(layer, "build" + key);
         if (bedNode?.GetComponent<bedBuild>() is not { } bed) return;
         var actor = _node.GetComponent<otherUserController>();
-        bed.sleep("other", actor?.GetIdx() ?? -1, _node);
+        bed.sleep("other", actor?.GetIdx() ?? -1, _node).Forget();
         actor?.sleep();
         for (int i = _node.childCount - 1; i >= 0; i--) Node.Destroy(_node.GetChild(i));
         _nextState = UserData.playModel != GameType.Human ? FSMStateId.ghostModelDefense : FSMStateId.defense;
