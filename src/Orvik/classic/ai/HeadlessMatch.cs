@@ -39,6 +39,7 @@ public sealed class HeadlessMatch : IDisposable
     public HeadlessMatch(MapConfigData config, int aiHumans, ulong seed)
     {
         Random = ActorRandom.UseSeed(seed);
+        ActorFigure.Skip = true;
         var draws = Random;
         game.RandNum = draws.Range;
         AreaManage.RandNum = draws.Range;
@@ -197,6 +198,7 @@ public sealed class HeadlessMatch : IDisposable
         UserData.M_RobotPlayerData = new List<RobotPlayerData>();
         ActorRandom.Reset();
         ActorClock.Reset();
+        ActorFigure.Skip = false;
         game.RandNum = Help.GetRandNum;
         game.SendGameStart = (ok, err) => GameRequests.GameStart(ok, err);
         AreaManage.RandNum = Help.GetRandNum;
