@@ -28,6 +28,8 @@ public sealed class gameLayout : Component
     public Node? maptip;
     /// <summary>Template locations by kind: 0 bed, 1 door, 3 grass and code "b", 4 "c", 5 "d", 6 "e", 7 "f".</summary>
     public string[] buildTemplates = Array.Empty<string>();
+    /// <summary>The grass cells (building codes "9" and "a").</summary>
+    public string grassTemplate = "";
     public string hintTemplate = "";
     public string tipTemplate = "";
     public Camera? cameraNode;
@@ -52,7 +54,7 @@ public sealed class gameLayout : Component
     public static Action<BuildUpdateData>? UpgradeOpener { get; set; }
 
     private readonly Dictionary<int, Template?> _templates = new();
-    private Template? _hint, _tip;
+    private Template? _hint, _tip, _grass;
     private float _cameraSizeBefore;
     private Vector3 _pressWorld;
     private Vector3 _pressCamera;
@@ -74,6 +76,7 @@ public sealed class gameLayout : Component
         GameData.Instance.is_sleep = false;
         for (int k = 0; k < buildTemplates.Length; k++)
             if (buildTemplates[k].Length > 0) _templates[k] = await LoadTemplate(buildTemplates[k]);
+        _grass = await LoadTemplate(grassTemplate);
         _hint = await LoadTemplate(hintTemplate);
         _tip = await LoadTemplate(tipTemplate);
         if (destroyed) return;
@@ -90,8 +93,9 @@ public sealed class gameLayout : Component
         _jsq.Add(ScheduleManage.ScheduleOnce(() => _bed_list_info = MapManage.GetBuildList(1), 4 + Help.GetRandNum(0, 100) / 100f));
         initialSize = cameraNode?.orthographicSize ?? CameraSize;
         if (NewGameModel.Instance.ConfigData?.isRoyale == true && cameraNode is not null) cameraNode.orthographicSize = _royale_camera_size;
-        // The driver may have made the local actor before the view registered for it.
-        if (_minNode is null && PlayerManager.Instance.GetUserPlayerNode() is not null) init();
+        // The driver may have made the local actor before the view registered for it; without one the camera
+        // looks at the middle of the map.
+        init();
     }
 
     private static async Task<Template?> LoadTemplate(string location)
@@ -114,7 +118,7 @@ public sealed class gameLayout : Component
             for (int j = 0; j < map[i].Length; j++)
             {
                 if (map[i][j] is not { Length: 4 } code || code[2] is not ('9' or 'a')) continue;
-                Instantiate(3, new Vector2(i, j), code);
+                Instantiate(_grass, new Vector2(i, j), code);
             }
         foreach (var (id, room) in RoomManager.Instance.rooms)
         {
@@ -129,9 +133,12 @@ public sealed class gameLayout : Component
         _mapSize = new Vector2((map.Length > 0 ? map[0].Length : 0) * MapManage.mapSize, map.Length * MapManage.mapSize);
     }
 
-    private Node? Instantiate(int kind, Vector2 cell, string code)
+    private Node? Instantiate(int kind, Vector2 cell, string code) =>
+        Instantiate(_templates.TryGetValue(kind, out var t) ? t : null, cell, code);
+
+    private Node? Instantiate(Template? t, Vector2 cell, string code)
     {
-        if (buildNode is null || !_templates.TryGetValue(kind, out var t) || t is null) return null;
+        if (buildNode is null || t is null) return null;
         var p = MapManage.GetGirdPos(cell);
         var made = t.Instantiate(buildNode, new Vector3(p.X, p.Y, 0));
         made.name = "build" + MapManage.Key(cell);
@@ -168,6 +175,7 @@ public sealed class gameLayout : Component
         _minNode = PlayerManager.Instance.GetUserPlayerNode();
         if (UserData.playModel == GameType.Human) _minComp = PlayerManager.Instance.GetUserPlayerComp();
         if (_minNode is not null) MoveCamera(_minNode.transform.position);
+        else MoveCamera(transform.position);
     }
 
     private void MoveCamera(Vector3 world)
@@ -376,11 +384,12 @@ public sealed class gameLayout : Component
     /// <summary>Holds the camera so that the view does not leave the map (on a smaller map it sits at the first bound).</summary>
     public Vector3 ClampCamera(Vector3 target)
     {
+        var o = transform.position;
         float hx = (_mapSize.X * _scale - _screen.X) * 0.5f;
         float hy = (_mapSize.Y * _scale - _screen.Y) * 0.5f;
-        float x = hx >= 0 ? Math.Clamp(target.X, -hx, hx) : -hx;
-        float y = hy >= 0 ? Math.Clamp(target.Y, -hy, hy) : -hy;
-        return new Vector3(x, y, -10);
+        float x = hx >= 0 ? Math.Clamp(target.X - o.X, -hx, hx) : -hx;
+        float y = hy >= 0 ? Math.Clamp(target.Y - o.Y, -hy, hy) : -hy;
+        return new Vector3(o.X + x, o.Y + y, -10);
     }
 
     /// <summary>A tap: a free build cell opens the build menu, a building its upgrade panel.</summary>

@@ -283,7 +283,9 @@ namespace OrvikGame
                     else ReportNotBuilt(mode);
                     break;
                 default:
-                    OpenOrReport(ui, UIFormId.PlayGameForm, mode);
+                    if (ClassicMatchStart.Plays(mode))
+                        ClassicMatchStart.Prepare(mode, () => OpenOrReport(ui, UIFormId.PlayGameForm, mode), () => ReportUnloadable(mode)).Forget();
+                    else ReportNotBuilt(mode);
                     break;
             }
         }
@@ -299,6 +301,13 @@ namespace OrvikGame
         {
             Log.Warning("the " + mode + " match is not built yet");
             NotBuilt?.Invoke(mode);
+            SkipToScene(SceneType.Main);
+        }
+
+        private void ReportUnloadable(PlayMode mode)
+        {
+            Log.Warning("the " + mode + " level could not be loaded");
+            MatchDialogs.Tip("classic.levelFailed");
             SkipToScene(SceneType.Main);
         }
 
