@@ -52,6 +52,14 @@ public static class ActorFigures
                 p.AddOval(SKRect.Inflate(r, -6, -4));
                 Style.Shape(c, p, Cloth, 4);
             }),
+            new("rocker_base", 300, 300, (c, r) =>
+            {
+                using var fill = new SKPaint { IsAntialias = true, Color = new SKColor(0x1C, 0x14, 0x2C, 120) };
+                c.DrawCircle(r.MidX, r.MidY, r.Width / 2 - 6, fill);
+                using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 8, Color = new SKColor(255, 255, 255, 170) };
+                c.DrawCircle(r.MidX, r.MidY, r.Width / 2 - 10, ring);
+            }),
+            new("rocker_knob", 130, 130, (c, r) => Style.Disc(c, new SKPoint(r.MidX, r.MidY), r.Width / 2 - 2, new SKColor(0xF4, 0xE8, 0xFF), 6)),
             new("shadow", 120, 36, (c, r) =>
             {
                 using var p = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 70) };

@@ -130,6 +130,31 @@ public sealed class HeadlessMatch : IDisposable
             }
     }
 
+    /// <summary>
+    /// Loads what the match loads while it plays (building templates, sleeper heads) before it starts, so no
+    /// file read lands on a frame that depends on the disk: afterwards those loads complete at once.
+    /// </summary>
+    public void Prepare(EngineHost host)
+    {
+        var loads = new List<Task>();
+        foreach (var type in BuildModel.buildmap.Keys)
+        {
+            var location = BuildModel.TemplateLocation(type);
+            if (AssetSystem.HasAsset(location)) loads.Add(AssetSystem.LoadObjectAsync<Template>(location));
+        }
+        foreach (var row in GameConfig.GetInstance().roleConfig)
+        {
+            var location = bedBuild.HeadFolder + row[0] + ".png";
+            if (AssetSystem.HasAsset(location)) loads.Add(AssetSystem.LoadObjectAsync<Orvik.Engine.Rendering.Sprite>(location));
+        }
+        var all = Task.WhenAll(loads);
+        for (int i = 0; i < 100000 && !all.IsCompleted; i++)
+        {
+            host.Step(0);
+            if (!all.IsCompleted) Thread.Yield();
+        }
+    }
+
     public void Start() => Driver.Init(new Form()).Forget();
 
     /// <summary>One frame on the host.</summary>
@@ -143,6 +168,7 @@ public sealed class HeadlessMatch : IDisposable
     /// <summary>Steps until the match has ended or the time is up; the end form, or none.</summary>
     public int? Run(EngineHost host, double maxSeconds, double dt = 0.05)
     {
+        Prepare(host);
         Start();
         for (double t = 0; t < maxSeconds && EndForm is null; t += dt) Step(host, dt);
         return EndForm;

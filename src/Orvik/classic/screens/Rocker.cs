@@ -31,6 +31,24 @@ public sealed class Rocker : Component, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>The last direction handed to the actor (what a view or a test reads).</summary>
     public Vector2 LastDirection { get; private set; }
 
+    // The play form opens its HUD widgets through its opening event.
+    protected override void Awake()
+    {
+        PlayGameForm.WidgetsOpening += OnFormOpening;
+        EventManage.AddEvent("rocker.hide", Hide);
+    }
+
+    private void OnFormOpening(PlayGameForm form)
+    {
+        if (!destroyed && GetComponentInParent<PlayGameForm>() == form) OnOpen();
+    }
+
+    /// <summary>The player lay down: the joystick goes.</summary>
+    private void Hide()
+    {
+        if (!destroyed) node.SetActive(false);
+    }
+
     public void OnOpen()
     {
         canMove = true;
@@ -216,6 +234,8 @@ public sealed class Rocker : Component, IPointerDownHandler, IPointerUpHandler, 
 
     protected override void OnDestroy()
     {
+        PlayGameForm.WidgetsOpening -= OnFormOpening;
+        EventManage.Remove("rocker.hide");
         if (_cb is not null) ScheduleManage.Remove(_cb);
         base.OnDestroy();
     }

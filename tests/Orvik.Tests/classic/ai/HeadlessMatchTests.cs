@@ -24,6 +24,7 @@ public sealed class HeadlessMatchTests
         using var store = new Orvik.Tests.shell.TempDataRoot();
         using var match = new HeadlessMatch(level, humans, seed);
         var trace = new List<string>();
+        match.Prepare(host);
         match.Start();
         for (int frame = 0; frame < 600 * 20 && match.EndForm is null; frame++)
         {
