@@ -17,6 +17,7 @@ try
     RewardIcons.Write(art);
     DemoFigure.Write(art);
     MetaArt.Write(art);
+    ActorFigures.Write(art);
     ClassicMatchArt.Write(art);
     int sounds = Sounds.Write(Path.Combine(content, "tables", "dcmusic.json"), package);
     Console.WriteLine($"art: {art.Written} pictures, {sounds} sounds -> {package}");
