@@ -40,9 +40,11 @@ public partial class ghostController
         }
     }
 
+    // Whole hit points: the sum goes through a 64-bit integer, nearest whole number with halves to even, so a
+    // ghost of 10 keeps 10 after a hit of 0.5 and one hit for 9.5 is left with nothing.
     private void ApplyHp(float value)
     {
-        _hp = MathF.Min((long)(_hp + value), _max_hp);
+        _hp = MathF.Min(Convert.ToInt64(_hp + value), _max_hp);
         BloodBarChange();
     }
 
