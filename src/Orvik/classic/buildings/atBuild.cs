@@ -329,7 +329,8 @@ public sealed partial class atBuild : buildBase
     {
         checkSmoney(null);
         checLongrange();
-        checkParticlea(0);
+        // A turret built after its owner's particles building takes that building's bonus too.
+        checkParticlea(GameConfig.GetInstance().particleaBuildValue);
         checkSolenoid();
         checkSplitter();
     }

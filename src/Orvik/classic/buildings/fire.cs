@@ -86,6 +86,8 @@ public class fire : Component
         _enable = true;
         _targetHeight = atBuild.TargetHeight(target);
         _targetPoint = Local(target);
+        _delta = Vector2.Zero;
+        _distance = 0;
         Strikes = 0;
     }
 
