@@ -17,12 +17,15 @@ namespace Orvik.Desktop
         public List<string> gameArgs { get; } = new();
         /// <summary>Content-server base ("--content URL"): the package is patched from it (hosted mode).</summary>
         public string? content { get; set; }
+        /// <summary>A mode (and level) to open as soon as the home form is up ("--play MODE[:LEVEL]").</summary>
+        public OrvikGame.DirectPlay.Request? play { get; set; }
 
         public static HostOptions? Parse(string[] args, out string? error)
         {
             bool headless = false, gallery = false; int? frames = null; string? shot = null; int w = 540, h = 960;
             var game = new List<string>();
             string? content = null;
+            OrvikGame.DirectPlay.Request? play = null;
             error = null;
             for (int i = 0; i < args.Length; i++)
             {
@@ -54,6 +57,10 @@ namespace Orvik.Desktop
                         if (string.IsNullOrWhiteSpace(url)) { error = "--server needs an address"; return null; }
                         game.Add(a); game.Add(url);
                         break;
+                    case "--play":
+                        play = OrvikGame.DirectPlay.Parse(Next());
+                        if (play is null) { error = "--play needs MODE[:LEVEL], a mode of " + string.Join(", ", Enum.GetNames<OrvikGame.PlayMode>()); return null; }
+                        break;
                     case "--help" or "-h":
                         error = ""; return null;
                     default: error = "unknown option: " + a; return null;
@@ -62,10 +69,11 @@ namespace Orvik.Desktop
             var o = new HostOptions(headless, frames, shot, w, h, gallery);
             o.gameArgs.AddRange(game);
             o.content = content;
+            o.play = play;
             return o;
         }
 
-        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL]";
+        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--play MODE[:LEVEL]]";
     }
 
     internal static class DesktopHost
@@ -162,6 +170,7 @@ namespace Orvik.Desktop
             SortingLayer.Define("Background", "Default", "UI");
             var server = Orvik.GameServer.EmbeddedServer.StartForDesktop(opt.gameArgs, Application.persistentDataPath);
             if (opt.content is not null) OrvikGame.PatchSettings.ContentServerBase = opt.content;
+            OrvikGame.DirectPlay.Pending = opt.play;
             OrvikGame.StartupScene.Build(new OrvikGame.StartupOptions { playType = opt.content is null ? 1 : 2 });
             return server;
         }

@@ -248,27 +248,9 @@ public readonly partial struct FP : IEquatable<FP>, IComparable<FP>
     public static FP operator -(FP x) => x.m_rawValue == MIN_VALUE ? MaxValue : new FP(-x.m_rawValue);
 
     /// <summary>floor(x · y / 2^32) reduced modulo 2^64.</summary>
-    /// <remarks>
-    /// Built from the four 32-bit partial products: with x = xh·2^32 + xl and y = yh·2^32 + yl
-    /// (xl, yl unsigned), x · y / 2^32 = xh·yh·2^32 + xh·yl + xl·yh + xl·yl / 2^32, and only the
-    /// last term has a fraction to floor. Every term fits in 64 bits; wrapping sums give the
-    /// result modulo 2^64. This stays in registers, unlike a 128-bit product through an out value.
-    /// </remarks>
+    /// <remarks>The signed 128-bit product shifted right by 32 bits, of which the low 64 bits are kept.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static FP operator *(FP x, FP y)
-    {
-        long xl = x.m_rawValue;
-        long yl = y.m_rawValue;
-        long xhi = xl >> FRACTIONAL_PLACES;
-        long yhi = yl >> FRACTIONAL_PLACES;
-        ulong xlo = (uint)xl;
-        ulong ylo = (uint)yl;
-        ulong sum = ((ulong)(xhi * yhi) << FRACTIONAL_PLACES)
-                    + (ulong)(xhi * (long)ylo)
-                    + (ulong)((long)xlo * yhi)
-                    + ((xlo * ylo) >> FRACTIONAL_PLACES);
-        return new FP((long)sum);
-    }
+    public static FP operator *(FP x, FP y) => new((long)(Math.BigMul(x.m_rawValue, y.m_rawValue) >> FRACTIONAL_PLACES));
 
     /// <summary>The quotient rounded to the nearest raw unit, halves away from zero, saturating.</summary>
     public static FP operator /(FP x, FP y)
@@ -378,45 +360,34 @@ public readonly partial struct FP : IEquatable<FP>, IComparable<FP>
         if (xl < 0) ThrowNegativeSqrt();
         if (xl == 0) return Zero;
 
-        // Digit-by-digit root in two passes: the integer bits first, then 16 more bits of fraction.
-        ulong num = (ulong)xl;
-        ulong result = 0;
-        // Largest power of four not above num.
-        ulong bit = 1UL << ((63 - BitOperations.LeadingZeroCount(num)) & ~1);
-        SqrtPass(ref num, ref result, bit);
-
-        if (num > (1UL << 32) - 1)
+        // The raw root is the rounded integer root of raw × 2^32, a number of up to 95 bits.
+        ulong u = (ulong)xl;
+        ulong root, rem;
+        if (u <= uint.MaxValue)
         {
-            num -= result;
-            num = (num << 32) - 0x80000000UL;
-            result = (result << 32) + 0x80000000UL;
+            ulong n = u << 32;
+            root = SqrtSeeds.FloorRoot(n);
+            rem = n - root * root;
         }
         else
         {
-            num <<= 32;
-            result <<= 32;
+            // Root of the raw value, then one Newton step carries it 16 bits further. With q ≥ 2^16 the step
+            // overshoots by at most half a unit, so the floor root is the estimate or one below it.
+            ulong q = SqrtSeeds.FloorRoot(u);
+            ulong r1 = u - q * q;
+            root = (q << 16) + (r1 << 15) / q;
+            ulong nHi = u >> 32, nLo = u << 32;
+            ulong sqHi = Math.BigMul(root, root, out ulong sqLo);
+            if (sqHi > nHi || (sqHi == nHi && sqLo > nLo))
+            {
+                root--;
+                sqLo = root * root;
+            }
+            rem = nLo - sqLo;
         }
-        SqrtPass(ref num, ref result, 1UL << 30);
-
-        if (num > result) result++;
-        return new FP((long)result);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void SqrtPass(ref ulong num, ref ulong result, ulong bit)
-    {
-        ulong n = num, r = result;
-        while (bit != 0)
-        {
-            ulong trial = r + bit;
-            // All ones when the trial fits, else zero: keeps the loop free of data-dependent branches.
-            ulong take = 0UL - (n >= trial ? 1UL : 0UL);
-            n -= trial & take;
-            r = (r >> 1) + (bit & take);
-            bit >>= 2;
-        }
-        num = n;
-        result = r;
+        // Round to nearest: root + 1/2 is never exact, so the remainder decides.
+        if (rem > root) root++;
+        return new FP((long)root);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -64,7 +64,7 @@ public static class GameRequests
     public static Task MailList(Action<string>? ok, Action? err) => C.reqAsync("mail_list", Ext.None, ok, err, null, 0);
     public static Task MailDetail(string mailId, Action<string>? ok, Action? err) => C.reqAsync("mail_detail", Ext.Of("id", mailId), ok, err, null, 0);
     public static Task MailGain(string mailId, Action<string>? ok, Action? err) => C.reqAsync("mail_gain", Ext.Of("id", mailId), ok, err, null, 0);
-    public static Task SetName(string name, Action<string>? ok, Action? err) => C.PostAsync("setname", new NameBody { name = name }, ok, err, null, 0);
+    public static Task SetName(string name, Action<string>? ok, Action? err) => C.PostAsync("setname", new NameBody { name = PlayerNames.StripBidiControls(name) }, ok, err, null, 0);
     public static Task Msg(string text, string type, Action<string>? ok, Action? err) => C.PostAsync("msg", new MsgBody { msg = text, type = type }, ok, err, null, 0);
     public static Task AiConf(int difficulty, string model, Action<string>? ok, Action? err) =>
         C.reqAsync("aiconf", Ext.Of("id", difficulty).And("type", model), ok, err, null, 0);

@@ -13,7 +13,6 @@ internal sealed class RecordingBattleHost : OnlineBattleHost
     public GameMessageManager? Manager;
     public int FormsOpened;
     public int Failures;
-    public Func<OLCommand, PlayerInput, object?>? Decoder;
     public Action<uint>? OnApply;
 
     public override void OpenBattleForm()
@@ -21,9 +20,6 @@ internal sealed class RecordingBattleHost : OnlineBattleHost
         FormsOpened++;
         Manager?.C2SGameStart();
     }
-
-    public override object? DecodeCommand(OLCommand kind, PlayerInput input) =>
-        Decoder is null ? base.DecodeCommand(kind, input) : Decoder(kind, input);
 
     public override void BeginFrame(uint frame)
     {
@@ -66,7 +62,7 @@ internal sealed class ClientMatchHost : OnlineMatchHost
     public override void OnEnterGame(S2C_EnterGame msg)
     {
         Entered = msg;
-        Game!.Init(msg.Ip, msg.Port);
+        Game!.Init(msg.Ip, msg.Port, msg.Ticket);
         _ = Game.MatchServerInit();
     }
 }

@@ -184,12 +184,13 @@ public sealed class HostAndAnalyticsTests : ServicesTestBase
     [Fact]
     public void The_device_language_comes_from_the_system()
     {
-        var saved = System.Globalization.CultureInfo.CurrentUICulture;
+        // The host reads the device's language, which the locale variables give.
+        var fromLocale = Orvik.Engine.Device.LanguageFromEnvironment(n => n == "LANG" ? "pt_BR.UTF-8" : null);
         try
         {
-            System.Globalization.CultureInfo.CurrentUICulture = new System.Globalization.CultureInfo("pt-BR");
+            Orvik.Engine.Device.languageCode = fromLocale!;
             Assert.Equal("pt-BR", HostHelper.getLanguageName());
         }
-        finally { System.Globalization.CultureInfo.CurrentUICulture = saved; }
+        finally { Orvik.Engine.Device.languageCode = ""; }
     }
 }

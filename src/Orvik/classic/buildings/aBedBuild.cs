@@ -42,7 +42,7 @@ public sealed class aBedBuild : buildBase
         var location = bedBuild.HeadFolder + role[0] + ".png";
         var head = AssetSystem.HasAsset(location) ? await AssetSystem.LoadObjectAsync<Sprite>(location) : null;
         if (!Exists(this) || userNode is null || userNode.destroyed) return;
-        if (head is not null && userNode.GetComponent<SpriteRenderer>() is { } r) r.sprite = head;
+        if (head is not null && userNode.GetComponent<SpriteRenderer>() is { } r) MapSprite.Apply(r, head, bedBuild.HeadSize);
         float lift = role.Length > 11 && float.TryParse(role[11], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float h) ? h : 0;
         var t = userNode.transform;
         t.localPosition += System.Numerics.Vector3.Transform(new System.Numerics.Vector3(0, lift + 18, 0), t.localRotation);
@@ -53,9 +53,9 @@ public sealed class aBedBuild : buildBase
     {
         int icon = Math.Min(_grade + 1, 10);
         var bed = await BuildLogic.GetBuildIcon("bed", icon);
-        if (bed is not null && bodyNode?.GetComponent<SpriteRenderer>() is { } b) b.sprite = bed;
+        if (bed is not null && bodyNode?.GetComponent<SpriteRenderer>() is { } b) MapSprite.Apply(b, bed, MapManage.mapSize);
         var quilt = await BuildLogic.GetBuildIcon("quilt", icon);
-        if (quilt is not null && quiltNode?.GetComponent<SpriteRenderer>() is { } q) q.sprite = quilt;
+        if (quilt is not null && quiltNode?.GetComponent<SpriteRenderer>() is { } q) MapSprite.Apply(q, quilt, MapManage.mapSize);
     }
 
     public void addMoneyCd()

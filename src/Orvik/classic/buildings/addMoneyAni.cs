@@ -3,7 +3,6 @@ using System.Numerics;
 using Orvik.Engine;
 using Orvik.Engine.Rendering;
 using Orvik.Engine.Tweens;
-using Orvik.Engine.UI;
 
 namespace OrvikGame;
 
@@ -27,7 +26,7 @@ public sealed class addMoneyAni : Component
             if (energySP is not null && iconNode.GetComponent<SpriteRenderer>() is { } r) r.sprite = energySP;
             iconNode.transform.localScale = new Vector3(80, 80, 0);
         }
-        if (numNode?.GetComponent<UIText>() is { } text) text.text = Text(money);
+        if (numNode?.GetComponent<SpriteNumber>() is { } text) text.text = Text(money);
         var t = transform;
         t.localScale = Vector3.Zero;
         t.localPosition = new Vector3(pos_x, pos_y, 0);
@@ -63,12 +62,22 @@ public sealed class IncomePopups
 
     public NodePool<addMoneyAni> Pool => _pool;
 
+    public const string DefaultLocation = "Assets/AssetBundle/Prefabs/game/addMoneyAni.prefab";
+    private static Task<Template?>? _default;
+
+    /// <summary>The shared popup of buildings whose template names none (loaded once).</summary>
+    private static Template? Default()
+    {
+        _default ??= AssetSystem.HasAsset(DefaultLocation) ? AssetSystem.LoadObjectAsync<Template>(DefaultLocation) : Task.FromResult<Template?>(null);
+        return _default.IsCompletedSuccessfully ? _default.Result : null;
+    }
+
     public void Show(string type, float num)
     {
         if (_owner.destroyed || _owner.node.destroyed) return;
         if (_pool.Size() < 1)
         {
-            var template = _template();
+            var template = _template() ?? Default();
             if (template is null) return;
             var made = template.Instantiate(_owner.node).GetComponent<addMoneyAni>();
             if (made is null) return;

@@ -12,6 +12,8 @@ namespace OrvikGame;
 public sealed class bedBuild : buildBase
 {
     public const string HeadFolder = "Assets/AssetBundle/UI/LoadSprites/img/head_";
+    /// <summary>The sleeper's head on the pillow, in map units before its 0.7 scale.</summary>
+    public const float HeadSize = 60;
 
     public Node? userNode;
     public Node? quiltNode;
@@ -37,7 +39,7 @@ public sealed class bedBuild : buildBase
     private async Task SetIcon(Node? target, string name, int index)
     {
         var sprite = await BuildLogic.GetBuildIcon(name, index);
-        if (sprite is not null && target is { destroyed: false } && target.GetComponent<SpriteRenderer>() is { } r) r.sprite = sprite;
+        if (sprite is not null && target is { destroyed: false } && target.GetComponent<SpriteRenderer>() is { } r) MapSprite.Apply(r, sprite, MapManage.mapSize);
     }
 
     private Vector2 Cell => MapManage.GetGridPosByV2(transform.localPosition);
@@ -113,7 +115,7 @@ public sealed class bedBuild : buildBase
         var location = HeadFolder + role[0] + ".png";
         var head = AssetSystem.HasAsset(location) ? await AssetSystem.LoadObjectAsync<Sprite>(location) : null;
         if (!Exists(this) || userNode is null || userNode.destroyed) return;
-        if (head is not null && userNode.GetComponent<SpriteRenderer>() is { } r) r.sprite = head;
+        if (head is not null && userNode.GetComponent<SpriteRenderer>() is { } r) MapSprite.Apply(r, head, HeadSize);
         float lift = role.Length > 11 && float.TryParse(role[11], NumberStyles.Float, CultureInfo.InvariantCulture, out float h) ? h : 0;
         var t = userNode.transform;
         t.localPosition += Vector3.Transform(new Vector3(0, lift + 18, 0), t.localRotation);

@@ -83,6 +83,14 @@ public sealed partial class doorBuild : buildBase
         }
         PlaceBloodBar();
         _bloodBar = bloodBarNode?.GetComponent<SpriteRenderer>();
+        ShowGradePicture().Forget();
+    }
+
+    private async Task ShowGradePicture()
+    {
+        await LoadBuildSP();
+        if (Exists(this) && buildSP.Count > 0 && doorImgNode?.GetComponent<SpriteRenderer>() is { } r)
+            MapSprite.Apply(r, buildSP[Math.Min(_grade, buildSP.Count - 1)], MapManage.mapSize);
     }
 
     // The health bar sits on the corridor side of the door whatever way the door faces, and stays upright.
@@ -142,7 +150,7 @@ public sealed partial class doorBuild : buildBase
         _max_hp = BuildManage.GetBuildBlood(BuildModel.Gate, _grade);
         _hp = getMaxHP();
         await changeBlood(0, null);
-        if (buildSP.Count > 0 && doorImgNode?.GetComponent<SpriteRenderer>() is { } r) r.sprite = buildSP[Math.Min(_grade, buildSP.Count - 1)];
+        await ShowGradePicture();
     }
 
     /// <summary>A hit (negative) or a heal (positive), with the attacker when a ghost hit.</summary>

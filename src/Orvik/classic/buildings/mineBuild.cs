@@ -19,13 +19,19 @@ public sealed class mineBuild : buildBase
 
     protected override void Start()
     {
-        ShowGrade();
+        ShowGradeWhenLoaded().Forget();
         _jsq.Add(ScheduleManage.Schedule(addMoney, 1f));
+    }
+
+    private async Task ShowGradeWhenLoaded()
+    {
+        await LoadBuildSP();
+        if (Exists(this)) ShowGrade();
     }
 
     private void ShowGrade()
     {
-        if (body is not null && buildSP.Count > 0) body.sprite = buildSP[Math.Min(_grade, buildSP.Count - 1)];
+        if (body is not null && buildSP.Count > 0) MapSprite.Apply(body, buildSP[Math.Min(_grade, buildSP.Count - 1)], MapManage.mapSize);
     }
 
     public void addMoney()

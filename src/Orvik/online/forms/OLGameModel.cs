@@ -80,7 +80,7 @@ namespace OrvikGame
                 else Log.Warning("the battle names a player the match never announced: " + info.Uid);
             }
             OLRandomTool.Instance.Init(unchecked((int)msg.RandomSeed));
-            Fire(StartGameEvent.Create(msg.Ip, msg.Port, msg.RoomId));
+            Fire(StartGameEvent.Create(msg.Ip, msg.Port, msg.RoomId, msg.Ticket));
         }
     }
 
@@ -113,13 +113,15 @@ namespace OrvikGame
         public string ip = "";
         public uint port;
         public string roomid = "";
+        public string ticket = "";
 
-        public static StartGameEvent Create(string ip, uint port, string roomid)
+        public static StartGameEvent Create(string ip, uint port, string roomid, string ticket = "")
         {
             var e = ReferencePool.Acquire<StartGameEvent>();
             e.ip = ip;
             e.port = port;
             e.roomid = roomid;
+            e.ticket = ticket;
             return e;
         }
 

@@ -145,7 +145,7 @@ namespace OrvikGame
         public void StartGameEventHandler(StartGameEvent e)
         {
             ChangeState(0);
-            GameMessageManager.Instance.Init(e.ip, e.port);
+            GameMessageManager.Instance.Init(e.ip, e.port, e.ticket);
             matchSuccess = true;
             EnterGame();
         }

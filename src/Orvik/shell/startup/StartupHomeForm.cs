@@ -58,6 +58,28 @@ namespace OrvikGame
         {
             base.OnOpen(userData);
             if (txt_Notice is not null) txt_Notice.text = "";
+            if (DirectPlay.Take() is { } play) StartDirectNextFrame(play).Forget();
+        }
+
+        // The home procedure may still be entering when its form opens: the request waits one frame.
+        private async Task StartDirectNextFrame(DirectPlay.Request play)
+        {
+            await EngineTask.NextFrame(destroyCancellationToken);
+            StartDirect(play);
+        }
+
+        /// <summary>Opens the mode the host asked for, at its level when one was given.</summary>
+        private void StartDirect(DirectPlay.Request play)
+        {
+            foreach (var (_, mode, scene) in Modes)
+            {
+                if (mode != play.mode) continue;
+                if (play.level is { } level) UserData.gameDiff = level;
+                Log.Info("opening " + mode + (play.level is { } l ? " level " + l : "") + " as asked by the host");
+                StartMode(mode, scene);
+                return;
+            }
+            Log.Warning("the home form has no entry for " + play.mode);
         }
 
         protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
