@@ -8,10 +8,13 @@ public static class ActorFigure
 {
     public const string PrefabFolder = "Assets/AssetBundle/Prefabs/";
 
+    /// <summary>A run without a view places no figures (a headless match stays independent of file timing).</summary>
+    public static bool Skip { get; set; }
+
     /// <summary>The placed template with its figure loaded, or none (logged) when the role has no template.</summary>
     public static async Task<Node?> Instantiate(string rolePath, Node parent)
     {
-        if (string.IsNullOrEmpty(rolePath)) return null;
+        if (Skip || string.IsNullOrEmpty(rolePath)) return null;
         var location = PrefabFolder + rolePath;
         if (!Asset.CheckHasAsset(location))
         {
@@ -26,6 +29,7 @@ public static class ActorFigure
             var figure = made.GetComponent<Figure>() ?? made.AddComponent<Figure>();
             made.transform.localScale = new System.Numerics.Vector3(src.scale, src.scale, 1);
             if (!await figure.LoadAsync(src.figure)) Log.Warning("actor figure missing: " + src.figure);
+            figure.color = new Orvik.Engine.Rendering.Color(src.tint.X, src.tint.Y, src.tint.Z, src.tint.W);
         }
         return made.destroyed ? null : made;
     }

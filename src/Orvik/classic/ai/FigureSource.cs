@@ -7,4 +7,5 @@ public sealed class FigureSource : Component
 {
     public string figure = "";
     public float scale = 1;
+    public System.Numerics.Vector4 tint = System.Numerics.Vector4.One;
 }

@@ -8,7 +8,7 @@ namespace OrvikGame;
 /// The local human player: moved by the joystick one fixed step at a time, laid into its bed by the map view,
 /// and the end of the match when a ghost catches it awake.
 /// </summary>
-public class minController : UserBase
+public class minController : UserBase, ISleepingActor
 {
     public Vector2 lastPos;
     public bool isHaveMoveXz;
