@@ -41,6 +41,9 @@ public sealed partial class atBuild : buildBase
     public Node? _corrosionNode;
     public Template? fireTemplate;
     public Template? addMoneyTemplate;
+    public const float BodySize = 100, GunSize = 90;
+    /// <summary>The bullet a template-less turret fires: "fire", "chain" or "pierce".</summary>
+    public string bulletKind = "fire";
 
     // Firing state.
     public float _init_harm = 4;
@@ -97,10 +100,10 @@ public sealed partial class atBuild : buildBase
     {
         var body = await BuildLogic.GetBuildIcon("at", BuildModel.AtIndex(_grade));
         if (!Exists(this)) return;
-        if (body is not null && bodyNode is not null) bodyNode.sprite = body;
+        if (body is not null) MapSprite.Apply(bodyNode, body, BodySize);
         var gun = await BuildLogic.GetBuildIcon("guns", _grade);
         if (!Exists(this)) return;
-        if (gun is not null && gunNode?.GetComponent<SpriteRenderer>() is { } g) g.sprite = gun;
+        if (gun is not null) MapSprite.Apply(gunNode?.GetComponent<SpriteRenderer>(), gun, GunSize);
         UpdatePoisonBuffVisual();
     }
 
@@ -320,7 +323,7 @@ public sealed partial class atBuild : buildBase
             Node.Destroy(made);
             Log.Error("turret bullet template has no bullet component; a plain bullet is used");
         }
-        return new Node("fire", layer).AddComponent<fire>();
+        return BulletViews.Make(layer, bulletKind);
     }
 
     // ---- support checks ----
@@ -410,7 +413,7 @@ public sealed partial class atBuild : buildBase
         _max_hp = _hp = BuildManage.GetBuildBlood(BuildModel.Artillery, _grade);
         var body = await BuildLogic.GetBuildIcon("at", BuildModel.AtIndex(_grade));
         if (!Exists(this)) return;
-        if (body is not null && bodyNode is not null) bodyNode.sprite = body;
+        if (body is not null) MapSprite.Apply(bodyNode, body, BodySize);
         if (_transform_state == CannonTransformState.Twin)
         {
             if (gunSP.Count > 0)
@@ -424,7 +427,7 @@ public sealed partial class atBuild : buildBase
         {
             var gun = await BuildLogic.GetBuildIcon("guns", Math.Min(_grade, 12));
             if (!Exists(this)) return;
-            if (gun is not null && gunNode?.GetComponent<SpriteRenderer>() is { } g) g.sprite = gun;
+            if (gun is not null) MapSprite.Apply(gunNode?.GetComponent<SpriteRenderer>(), gun, GunSize);
         }
         else _ = SwitchSp();
         ReadGradeRow();

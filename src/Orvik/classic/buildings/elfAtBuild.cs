@@ -57,10 +57,14 @@ public sealed class elfAtBuild : buildBase
         if (row is { Length: > 3 } && float.TryParse(row[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var harm)) _init_harm = harm;
     }
 
-    protected override void Start()
+    protected override void Start() => ShowKindWhenLoaded().Forget();
+
+    private async Task ShowKindWhenLoaded()
     {
-        if (bodyNode is not null && buildSP.Count > 0) bodyNode.sprite = buildSP[0];
-        if (gunSP.Count > 0 && gunNode?.GetComponent<SpriteRenderer>() is { } g) g.sprite = gunSP[0];
+        await LoadBuildSP();
+        if (!Exists(this)) return;
+        if (GetAtBuildSP(_elf_at_type) is { } body) MapSprite.Apply(bodyNode, body, atBuild.BodySize);
+        if (gunNode != bodyNode?.node && GetAtGunSP(_elf_at_type) is { } gun) MapSprite.Apply(gunNode?.GetComponent<SpriteRenderer>(), gun, atBuild.GunSize);
     }
 
     public float Range => _init_scope * MapManage.mapSize;
@@ -122,7 +126,7 @@ public sealed class elfAtBuild : buildBase
         {
             var layer = node.parent?.parent;
             var made = fireTemplate?.Instantiate(layer);
-            var f = made?.GetComponent<fire>() ?? new Node("fire", layer).AddComponent<fire>();
+            var f = made?.GetComponent<fire>() ?? BulletViews.Make(layer, "fire");
             _fire_pool.Put(f);
             b = _fire_pool.Get()!;
         }
@@ -142,8 +146,8 @@ public sealed class elfAtBuild : buildBase
     public void UpGradeType()
     {
         _elf_at_type = ActorRandom.Range(0, 2) == 0 ? ElfAtType.gold : ElfAtType.diamond;
-        if (bodyNode is not null && GetAtBuildSP(_elf_at_type) is { } body) bodyNode.sprite = body;
-        if (gunNode?.GetComponent<SpriteRenderer>() is { } g && GetAtGunSP(_elf_at_type) is { } gun) g.sprite = gun;
+        if (GetAtBuildSP(_elf_at_type) is { } body) MapSprite.Apply(bodyNode, body, atBuild.BodySize);
+        if (gunNode != bodyNode?.node && GetAtGunSP(_elf_at_type) is { } gun) MapSprite.Apply(gunNode?.GetComponent<SpriteRenderer>(), gun, atBuild.GunSize);
     }
 
     /// <summary>Gold for a hit of the given damage, by kind.</summary>

@@ -95,7 +95,7 @@ public class fire : Component
     {
         var sprite = await load;
         if (destroyed || imgNode is null || imgNode.destroyed) return;
-        if (sprite is not null && imgNode.GetComponent<SpriteRenderer>() is { } r) r.sprite = sprite;
+        if (sprite is not null) MapSprite.Apply(imgNode.GetComponent<SpriteRenderer>(), sprite, BulletViews.BulletSize);
         if (turned) imgNode.transform.localEulerAngles = new Vector3(0, 0, 90);
         imgNode.SetActive(false);
     }

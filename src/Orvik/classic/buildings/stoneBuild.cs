@@ -76,7 +76,7 @@ public sealed class stoneBuild : buildBase
         {
             var layer = node.parent?.parent;
             var made = fireTemplate?.Instantiate(layer);
-            var f = made?.GetComponent<fire>() ?? new Node("fire", layer).AddComponent<fire>();
+            var f = made?.GetComponent<fire>() ?? BulletViews.Make(layer, "fire");
             _fire_pool.Put(f);
             b = _fire_pool.Get()!;
         }
