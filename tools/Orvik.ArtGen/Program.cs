@@ -19,6 +19,7 @@ try
     MetaArt.Write(art);
     ActorFigures.Write(art);
     ClassicMatchArt.Write(art);
+    TurretArt.Write(art);
     int sounds = Sounds.Write(Path.Combine(content, "tables", "dcmusic.json"), package);
     Console.WriteLine($"art: {art.Written} pictures, {sounds} sounds -> {package}");
     return 0;
