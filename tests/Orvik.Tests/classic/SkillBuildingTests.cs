@@ -147,3 +147,94 @@ public sealed class SkillBuildingTests : IDisposable
         Assert.Equal((450f, 1800f), (small._hp, big._hp));
     }
 }
+
+[Collection("LocalStore")]
+public sealed class GodzillaAndBibleTests : IDisposable
+{
+    private readonly GhostFixture _f = new();
+
+    public GodzillaAndBibleTests()
+    {
+        _f.Classic.Load(ClassicFixture.Map("1010 1000 1000 1020"));
+        AreaManage.InitCanBuildMap(ClassicFixture.Centre(0, 0), 0);
+        GameData.Instance.gameState = GameState.begin;
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private T Put<T>(int col, int grade = 0) where T : buildBase, new()
+    {
+        var n = new Node("build" + MapManage.Key(0, col), _f.Classic.BuildLayer);
+        n.transform.localPosition = ClassicFixture.Centre(0, col);
+        var b = n.AddComponent<T>();
+        AreaManage.AddBuild(new Vector2(0, col), n.name, b._build_name!, 0);
+        b.Init(0, grade);
+        return b;
+    }
+
+    private ghostController Attacker(doorBuild door, float hp, int role = 4)
+    {
+        var g = _f.Ghost(role);
+        g.enabled = false;
+        g._hp = g._max_hp = hp;
+        g.isMove = false;
+        g.fsmSystem!.curStateId = FSMStateId.ghostAttack;
+        door.targetCompList.Add(g);
+        return g;
+    }
+
+    [Theory]
+    // grade, target's maximum, role → damage taken, gold paid
+    [InlineData(0, 50f, 4, 0f, 1f)]       // 0.5 is cut to whole points by the ghost; the pay rounds up to 1
+    [InlineData(0, 1000f, 4, 10f, 5f)]
+    [InlineData(1, 1000f, 4, 30f, 30f)]
+    [InlineData(5, 1000f, 4, 30f, 30f)]   // past the table: its last entry
+    [InlineData(0, 1000f, 18, 1f, 5f)]    // the snowman loses one point; the pay still follows its maximum
+    public void Godzilla_burns_the_first_door_attacker_and_pays_by_its_maximum(int grade, float max, int role, float damage, float gold)
+    {
+        var door = Put<doorBuild>(3);
+        var tower = Put<godzillaBuild>(1);
+        tower._grade = grade;
+        var g = Attacker(door, max, role);
+        _f.Classic.Host.Step(0.12);   // the attacker list refreshes and the first burn comes at once
+        Assert.Equal(max - damage, g._hp);
+        Assert.Equal(gold, GameData.Instance.otherGold[0]);
+    }
+
+    [Fact]
+    public void A_walking_first_target_is_not_burned_but_the_interval_restarts()
+    {
+        var door = Put<doorBuild>(3);
+        var tower = Put<godzillaBuild>(1);
+        var g = Attacker(door, 1000f);
+        g.isMove = true;
+        _f.Classic.Host.Step(0.12);
+        Assert.Equal(1000f, g._hp);
+        Assert.True(tower._attackTime < 0.2f);
+    }
+
+    [Theory]
+    [InlineData(299, false)]
+    [InlineData(300, true)]   // ready again at exactly the end of its cool-down
+    public void Bible_stuns_every_living_ghost_and_cools_down(int after, bool again)
+    {
+        var bible = new Node("bible").AddComponent<Bible>();
+        bible.Open();
+        bible.userLayout = _f.Users;
+        var a = _f.Ghost();
+        var dead = _f.Ghost();
+        a.enabled = dead.enabled = false;
+        dead._userDie = true;
+        bible.onClickBtn();
+        Assert.False(a._is_xy);   // locked until a talent opens it
+        bible.init();
+        bible.onClickBtn();
+        Assert.True(a._is_xy);
+        Assert.False(dead._is_xy);
+        for (int i = 0; i < 160; i++) _f.Classic.Host.Step(0.02);
+        Assert.False(a._is_xy);
+        _f.Now += after;
+        bible.onClickBtn();
+        Assert.Equal(again, a._is_xy);
+    }
+}
