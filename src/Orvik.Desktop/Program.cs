@@ -17,6 +17,8 @@ namespace Orvik.Desktop
         public List<string> gameArgs { get; } = new();
         /// <summary>Content-server base ("--content URL"): the package is patched from it (hosted mode).</summary>
         public string? content { get; set; }
+        /// <summary>The match server of the online mode ("--match HOST:PORT"); none runs or joins the local one.</summary>
+        public string? match { get; set; }
         /// <summary>A mode (and level) to open as soon as the home form is up ("--play MODE[:LEVEL]").</summary>
         public OrvikGame.DirectPlay.Request? play { get; set; }
         /// <summary>With a screenshot, one more every this many frames ("--shots N"): a series for CI.</summary>
@@ -32,7 +34,7 @@ namespace Orvik.Desktop
             int? shotEvery = null; float? speed = null;
             var drags = new List<ScriptedDrag>();
             var game = new List<string>();
-            string? content = null;
+            string? content = null, match = null;
             OrvikGame.DirectPlay.Request? play = null;
             error = null;
             for (int i = 0; i < args.Length; i++)
@@ -59,6 +61,10 @@ namespace Orvik.Desktop
                         content = Next();
                         if (string.IsNullOrWhiteSpace(content)) { error = "--content needs a content-server address or folder"; return null; }
                         if (!content.EndsWith('/')) content += "/";
+                        break;
+                    case "--match":
+                        match = Next();
+                        if (match is null || OnlineHosting.ParseEndpoint(match) is null) { error = "--match needs HOST:PORT with a numeric address"; return null; }
                         break;
                     case "--server":
                         var url = Next();
@@ -87,6 +93,7 @@ namespace Orvik.Desktop
             var o = new HostOptions(headless, frames, shot, w, h, gallery);
             o.gameArgs.AddRange(game);
             o.content = content;
+            o.match = match;
             o.play = play;
             o.shotEvery = shotEvery;
             o.speed = speed;
@@ -94,7 +101,7 @@ namespace Orvik.Desktop
             return o;
         }
 
-        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--play MODE[:LEVEL]] [--shots N] [--drag X1,Y1:X2,Y2@FROM-TO] [--speed S]";
+        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT] [--play MODE[:LEVEL]] [--shots N] [--drag X1,Y1:X2,Y2@FROM-TO] [--speed S]";
     }
 
     internal static class DesktopHost
@@ -113,7 +120,28 @@ namespace Orvik.Desktop
                 Console.Error.WriteLine("--screenshot needs a window; it cannot be used with --headless");
                 return 2;
             }
+            // The in-process game server comes up on a worker thread while the window opens and the
+            // first procedures run; the login waits for it.
+            using var server = new BackgroundServer(opt);
             return opt.headless ? RunHeadless(opt) : RunWindowed(opt);
+        }
+
+        /// <summary>The embedded game server started in the background, stopped when the host ends.</summary>
+        private sealed class BackgroundServer : IDisposable
+        {
+            private readonly Task<Orvik.GameServer.GameServerHost?>? _start;
+
+            public BackgroundServer(HostOptions opt)
+            {
+                if (!opt.gallery) _start = Orvik.GameServer.EmbeddedServer.StartForDesktopInBackground(opt.gameArgs, Application.persistentDataPath);
+            }
+
+            public void Dispose()
+            {
+                if (_start is null) return;
+                try { _start.GetAwaiter().GetResult()?.Dispose(); }
+                catch (Exception e) { Log.Error(e, "the game server did not stop cleanly"); }
+            }
         }
 
         private static int RunHeadless(HostOptions opt)
@@ -123,7 +151,7 @@ namespace Orvik.Desktop
             Graphics.backend = new NullRenderBackend();
             Fonts.current = FontSet.Headless();
             SceneRenderer.Attach(host);
-            using var server = StartFirstScene(opt);
+            using var online = StartFirstScene(opt);
             int frame = 0;
             host.Run(() => opt.frames is not { } n || frame++ < n);
             Log.Info($"headless run ended after {Time.frameCount} frames");
@@ -173,7 +201,7 @@ namespace Orvik.Desktop
                 };
                 SceneRenderer.Attach(host);
                 host.FrameEnded += () => AudioDevice.backend.Update();
-                using var server = StartFirstScene(opt);
+                using var online = StartFirstScene(opt);
                 int frame = 0;
                 if (opt.screenshot is not null && opt.shotEvery is { } every)
                 {
@@ -201,19 +229,19 @@ namespace Orvik.Desktop
         }
 
         /// <summary>
-        /// The first scene: the game's entry object and its procedure chain, over the shipped package. The
-        /// reference game server runs in-process unless "--server URL" or "--offline" says otherwise.
-        /// "--gallery" shows the engine's gallery instead.
+        /// The first scene: the game's entry object and its procedure chain, over the shipped package (the
+        /// reference game server runs in-process unless "--server URL" or "--offline" says otherwise; see
+        /// <see cref="BackgroundServer"/>). "--gallery" shows the engine's gallery instead.
         /// </summary>
         private static IDisposable? StartFirstScene(HostOptions opt)
         {
             if (opt.gallery) { GalleryScene.Build(); return null; }
             SortingLayer.Define("Background", "Default", "UI");
-            var server = Orvik.GameServer.EmbeddedServer.StartForDesktop(opt.gameArgs, Application.persistentDataPath);
             if (opt.content is not null) OrvikGame.PatchSettings.ContentServerBase = opt.content;
+            var online = OnlineHosting.Start(opt.match, Application.persistentDataPath);
             OrvikGame.DirectPlay.Pending = opt.play;
             OrvikGame.StartupScene.Build(new OrvikGame.StartupOptions { playType = opt.content is null ? 1 : 2 });
-            return server;
+            return online;
         }
     }
 }

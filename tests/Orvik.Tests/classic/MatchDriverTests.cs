@@ -190,19 +190,22 @@ public class MatchDriverTests
         using var fx = new MatchFixture("ai_h_cfg_0");
         fx.Start();
         GameData.Instance.gameState = GameState.begin;
-        var mine = Bed(fx, 1, 4);
-        var theirs = Bed(fx, 1, 6);
+        var a = ClassicRooms.Instance.rooms[0].BedPositions[0];
+        var b = ClassicRooms.Instance.rooms[1].BedPositions[0];
+        var mine = Bed(fx, (int)a.X, (int)a.Y);
+        var theirs = Bed(fx, (int)b.X, (int)b.Y);
         fx.Classic.Run(mine.sleep("min", 0, null));
         fx.Classic.Run(theirs.sleep("other", 1, null));
-        Assert.Equal(1, GameData.Instance.bedInfo["1+4"].state);
-        Assert.Equal(new[] { "build1+4" }, AreaManage.GetBuildByType("asylum", 0));
+        var key = MapManage.Key(a);
+        Assert.Equal(1, GameData.Instance.bedInfo[key].state);
+        Assert.Equal(new[] { "build" + key }, AreaManage.GetBuildByType("asylum", 0));
 
         theirs.BuildDestroy(false);
         Assert.Empty(fx.Ends);
         Assert.NotEqual(GameState.over, GameData.Instance.gameState);
         mine.BuildDestroy(false);
         Assert.Equal(new[] { UIFormId.FailForm }, fx.Ends);
-        Assert.Equal(3, GameData.Instance.bedInfo["1+4"].state);
+        Assert.Equal(3, GameData.Instance.bedInfo[key].state);
         Assert.True(fx.Driver.destroyed);
     }
 
@@ -213,7 +216,8 @@ public class MatchDriverTests
         var cfg = NewGameModel.Instance.ConfigData!;
         fx.Start();
         fx.Play(10.5);
-        var bed = Bed(fx, 1, 4);
+        var at = ClassicRooms.Instance.rooms[0].BedPositions[0];
+        var bed = Bed(fx, (int)at.X, (int)at.Y);
         fx.Classic.Run(bed.sleep("min", 0, null));
         // The countdown counts each second down as it begins: 10.5 s in, 11 seconds are gone.
         Assert.Equal(cfg.freeTime - 11, GameData.Instance.freeTime);

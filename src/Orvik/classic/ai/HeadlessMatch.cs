@@ -98,7 +98,7 @@ public sealed class HeadlessMatch : IDisposable
     private void LayBedsAndDoors()
     {
         var cells = MapManage._cells;
-        var rooms = RoomManager.Instance;
+        var rooms = ClassicRooms.Instance;
         for (int r = 0; r < cells.Length; r++)
             for (int c = 0; c < cells[r].Length; c++)
             {

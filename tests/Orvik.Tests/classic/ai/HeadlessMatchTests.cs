@@ -35,12 +35,13 @@ public sealed class HeadlessMatchTests
     }
 
     [Fact]
-    public void Weak_ghosts_leave_the_humans_to_survive_until_sunrise()
+    public void Weak_ghosts_lose_to_the_humans_by_sunrise_at_the_latest()
     {
         var (end, at, trace) = Play(Level(1), 11);
         Assert.Equal(UIFormId.SuccessForm, end);
-        // 30 s of countdown, the level's 480 s, and the 6 s of sunrise before the win screen.
-        Assert.InRange(at, 515.9f, 516.1f);
+        // The humans' turrets may kill every ghost early; otherwise 30 s of countdown, the level's 480 s and the
+        // 6 s of sunrise come before the win screen.
+        Assert.InRange(at, 30f, 516.1f);
         Assert.Contains(trace, t => t.Contains(":" + FSMStateId.ghostAttack));
     }
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace OrvikGame;
 
 /// <summary>One room of the classic map: its beds, its door and its cells with their codes.</summary>
-public sealed class Room
+public sealed class ClassicRoom
 {
     public readonly List<Vector2> BedPositions = new();
     public Vector2 DoorPosition = new(-1, -1);
@@ -12,10 +12,10 @@ public sealed class Room
     public readonly List<buildBase> AllInitBuild = new();
 }
 
-/// <summary>The rooms of the current map, by id in extraction order (row by row from the top left).</summary>
-public sealed class RoomManager : Singleton<RoomManager>
+/// <summary>The classic match's rooms of the current map, by id in extraction order (row by row from the top left).</summary>
+public sealed class ClassicRooms : Singleton<ClassicRooms>
 {
-    public readonly Dictionary<uint, Room> rooms = new();
+    public readonly Dictionary<uint, ClassicRoom> rooms = new();
 
     /// <summary>
     /// Extracts the rooms: every connected area of room floor (floor code "1") that holds a bed, walked across
@@ -40,9 +40,9 @@ public sealed class RoomManager : Singleton<RoomManager>
     private static bool IsRoomFloor(string[][] cells, int r, int c) =>
         r >= 0 && r < cells.Length && c >= 0 && c < cells[r].Length && cells[r][c] is { Length: 4 } code && code[0] == '1';
 
-    private static Room Walk(string[][] cells, Vector2 start, HashSet<Vector2> seen)
+    private static ClassicRoom Walk(string[][] cells, Vector2 start, HashSet<Vector2> seen)
     {
-        var room = new Room();
+        var room = new ClassicRoom();
         var queue = new Queue<Vector2>();
         queue.Enqueue(start);
         seen.Add(start);
@@ -72,7 +72,7 @@ public sealed class RoomManager : Singleton<RoomManager>
     private static readonly Vector2[] Steps = { new(0, -1), new(1, 0), new(0, 1), new(-1, 0) };
 
     /// <summary>The room holding a cell, or none.</summary>
-    public Room? RoomOf(Vector2 cell, out uint roomId)
+    public ClassicRoom? RoomOf(Vector2 cell, out uint roomId)
     {
         foreach (var (k, room) in rooms)
             if (room.OriginalData.ContainsKey(cell))
