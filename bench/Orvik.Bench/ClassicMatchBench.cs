@@ -84,7 +84,7 @@ public class ClassicMatchBench
     private static void TakeRooms(Node buildLayer)
     {
         int idx = 0;
-        foreach (var (_, room) in RoomManager.Instance.rooms)
+        foreach (var (_, room) in ClassicRooms.Instance.rooms)
         {
             var bedCell = room.BedPositions[0];
             var door = Put<doorBuild>(buildLayer, room.DoorPosition);
@@ -99,7 +99,7 @@ public class ClassicMatchBench
         }
     }
 
-    private static Vector2 FreeCell(Room room, Vector2 bed, int nth) =>
+    private static Vector2 FreeCell(ClassicRoom room, Vector2 bed, int nth) =>
         room.OriginalData.Where(kv => kv.Value == "1000" && kv.Key != bed).Select(kv => kv.Key).OrderBy(k => k.X).ThenBy(k => k.Y).Skip(nth).First();
 
     private static T Put<T>(Node layer, Vector2 cell) where T : buildBase, new()

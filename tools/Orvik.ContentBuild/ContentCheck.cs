@@ -104,6 +104,8 @@ public static class ContentCheck
             {
                 if (box.Id == 5001)
                     Need(e.BuildType == 0 || t.DCBuff!.DataMap.ContainsKey(e.BuildType), p, $"{where}: buff {e.BuildType} has no row in dcbuff");
+                else if (box.Id is >= 6000 and < 7000)
+                    Need(t.DCOLBuild!.DataMap.ContainsKey(e.BuildType), p, $"{where}: online building kind {e.BuildType} has no row in dcolbuild");
                 else
                     Need(e.BuildType == -2 || t.DCBuild!.DataMap.ContainsKey(e.BuildType), p, $"{where}: building kind {e.BuildType} has no row in dcbuild");
                 Need(t.DCRefresh!.DataMap.ContainsKey(e.RefreshId), p, $"{where}: refresh {e.RefreshId} has no row in dcrefresh");

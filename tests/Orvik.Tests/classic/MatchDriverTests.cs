@@ -190,8 +190,8 @@ public class MatchDriverTests
         using var fx = new MatchFixture("ai_h_cfg_0");
         fx.Start();
         GameData.Instance.gameState = GameState.begin;
-        var a = RoomManager.Instance.rooms[0].BedPositions[0];
-        var b = RoomManager.Instance.rooms[1].BedPositions[0];
+        var a = ClassicRooms.Instance.rooms[0].BedPositions[0];
+        var b = ClassicRooms.Instance.rooms[1].BedPositions[0];
         var mine = Bed(fx, (int)a.X, (int)a.Y);
         var theirs = Bed(fx, (int)b.X, (int)b.Y);
         fx.Classic.Run(mine.sleep("min", 0, null));
@@ -216,7 +216,7 @@ public class MatchDriverTests
         var cfg = NewGameModel.Instance.ConfigData!;
         fx.Start();
         fx.Play(10.5);
-        var at = RoomManager.Instance.rooms[0].BedPositions[0];
+        var at = ClassicRooms.Instance.rooms[0].BedPositions[0];
         var bed = Bed(fx, (int)at.X, (int)at.Y);
         fx.Classic.Run(bed.sleep("min", 0, null));
         // The countdown counts each second down as it begins: 10.5 s in, 11 seconds are gone.

@@ -61,7 +61,7 @@ public sealed class bedBuild : buildBase
         var local = transform.localPosition;
         AreaManage.InitCanBuildMap(new Vector2(local.X, local.Y), idxxx);
         AreaManage.ActivePreBuild(cell, idxxx);
-        if (RoomManager.Instance.rooms.TryGetValue(RoomId, out var room))
+        if (ClassicRooms.Instance.rooms.TryGetValue(RoomId, out var room))
             foreach (var b in room.AllInitBuild)
             {
                 if (!Exists(b)) continue;

@@ -11,6 +11,15 @@ namespace OrvikGame;
 /// </summary>
 public class buildBase : BuffAttrBase
 {
+    /// <summary>The cannon transformations a turret can take.</summary>
+    public enum CannonTransformState
+    {
+        None = 0,
+        Twin = 1,
+        Suck = 2,
+        Crazy = 3,
+    }
+
     public List<Sprite> buildSP = new();
     public Node? cobwebNode;
     public bool isReward;

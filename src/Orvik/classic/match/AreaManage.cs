@@ -26,7 +26,7 @@ public static class AreaManage
     /// <summary>Builds the room area of every bed cell of the current map.</summary>
     public static void PreInitCanBuildMap()
     {
-        RoomManager.Instance.InitRoom();
+        ClassicRooms.Instance.InitRoom();
         _canBuildMap = new OrderedDictionary<string, AreaMap>();
         _data = new OrderedDictionary<int, AreaMap>();
         _canBuildWordMap = new Dictionary<string, bool>();

@@ -61,7 +61,7 @@ public static class ClassicMatchStart
         bool ready = ghost ? list.Any(p => p.type == "ghost") : list.Any(p => p.type == "user" && p.index == 0);
         if (ready) return;
         list.Clear();
-        int rooms = Math.Max(1, RoomManager.Instance.rooms.Count);
+        int rooms = Math.Max(1, ClassicRooms.Instance.rooms.Count);
         int role = Math.Max(0, UserData.GetInt("checkUser"));
         if (ghost)
         {

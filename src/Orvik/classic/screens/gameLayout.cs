@@ -120,7 +120,7 @@ public sealed class gameLayout : Component
                 if (map[i][j] is not { Length: 4 } code || code[2] is not ('9' or 'a')) continue;
                 Instantiate(_grass, new Vector2(i, j), code);
             }
-        foreach (var (id, room) in RoomManager.Instance.rooms)
+        foreach (var (id, room) in ClassicRooms.Instance.rooms)
         {
             foreach (var bed in room.BedPositions) CreateBuild(bed, 0, id, room.OriginalData[bed]);
             if (room.DoorPosition.X >= 0) CreateBuild(room.DoorPosition, 1, id, room.OriginalData[room.DoorPosition]);
@@ -159,7 +159,7 @@ public sealed class gameLayout : Component
             if (b is not null)
             {
                 b.SetMapInfo(code);
-                if (RoomManager.Instance.rooms.TryGetValue(roomId, out var room)) room.AllInitBuild.Add(b);
+                if (ClassicRooms.Instance.rooms.TryGetValue(roomId, out var room)) room.AllInitBuild.Add(b);
             }
             typeName = code[2] switch { 'b' => "mineral_1", 'c' => "mineral_4", 'd' => "artillery_1", 'e' => "dynamo_1", _ => "dynamo_8" };
         }

@@ -274,7 +274,7 @@ namespace OrvikGame
                     break;
                 case PlayMode.OnLine:
                     // The session drives the online play form; without that form in the package the match cannot show.
-                    if (UIExtension.GetUIFormLocation(UIFormId.OLPlayGameForm) is { } ol && Asset.CheckHasAsset(ol))
+                    if (UIExtension.GetUIFormLocation(UIFormId.OLPlayGameForm) is { } ol && Asset.CheckHasAsset(ol) && OnlineBattle.Begin() is not null)
                         GameMessageManager.Instance.MatchServerInit().Forget();
                     else ReportNotBuilt(mode);
                     break;
