@@ -23,7 +23,7 @@ namespace Orvik.Desktop
         public OrvikGame.DirectPlay.Request? play { get; set; }
         /// <summary>With a screenshot, one more every this many frames ("--shots N"): a series for CI.</summary>
         public int? shotEvery { get; set; }
-        /// <summary>Scripted mouse drags ("--drag X1,Y1:X2,Y2@FROM-TO", window pixels from the top left, frames).</summary>
+        /// <summary>Scripted mouse drags ("--drag X1,Y1:X2,Y2@FROM-TO": fractions of the window from the top left, frames).</summary>
         public List<ScriptedDrag> drags { get; } = new();
         /// <summary>Game speed ("--speed S"), for runs that must reach later parts of a match.</summary>
         public float? speed { get; set; }
@@ -187,7 +187,7 @@ namespace Orvik.Desktop
                     foreach (var d in opt.drags)
                         if (d.Covers(scripted))
                         {
-                            sample.pointer = d.At(scripted, backend.windowHeight);
+                            sample.pointer = d.At(scripted, backend.windowWidth, backend.windowHeight);
                             sample.pointerDown = scripted < d.to;
                             sample.pointerEdges = null;
                         }

@@ -6,18 +6,19 @@ namespace Orvik.Desktop;
 /// <summary>
 /// A mouse drag played into the window for CI runs: the button goes down at frame <see cref="from"/> at the
 /// first point, moves in a straight line to the second and is let go at frame <see cref="to"/>.
-/// Points are window pixels from the top left.
+/// Points are fractions of the window's width and height from the top left, so a script holds whatever size
+/// the window got.
 /// </summary>
 internal sealed record ScriptedDrag(Vector2 a, Vector2 b, int from, int to)
 {
     public bool Covers(int frame) => frame >= from && frame <= to;
 
-    /// <summary>The pointer at a frame, bottom-left origin as the input layer reads it.</summary>
-    public Vector2 At(int frame, int windowHeight)
+    /// <summary>The pointer at a frame in window pixels, bottom-left origin as the input layer reads it.</summary>
+    public Vector2 At(int frame, int windowWidth, int windowHeight)
     {
         float t = to > from ? Math.Clamp((frame - from) / (float)(to - from), 0, 1) : 1;
         var p = Vector2.Lerp(a, b, t);
-        return new Vector2(p.X, windowHeight - p.Y);
+        return new Vector2(p.X * windowWidth, windowHeight - p.Y * windowHeight);
     }
 
     /// <summary>"X1,Y1:X2,Y2@FROM-TO", or none when malformed.</summary>
