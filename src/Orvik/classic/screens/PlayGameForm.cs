@@ -72,6 +72,7 @@ public sealed class PlayGameForm : FormBase, IMatchForm
             GameManager.OnGameOver(-1, null);
             return;
         }
+        Log.Info($"classic match started: {GameManager.Instance.nowPlayMode} level {UserData.gameDiff}");
         await driver.Init(this);
     }
 
