@@ -57,6 +57,25 @@ public sealed class ClassicFixture : IDisposable
         Log.AddSink(_sink);
     }
 
+    // The published defaults, put back when a fixture ends so tests of other areas see the real tables.
+    private static readonly Func<IReadOnlyDictionary<int, cfg.CTalent>?> DefaultTalentTable = TalentManage.TalentTable;
+    private static readonly Func<List<int>> DefaultOwnedTalents = TalentManage.OwnedTalents;
+    private static readonly Action<string>? DefaultOpenTips = ClassicHooks.OpenTips;
+    private static readonly Func<int, int?>? DefaultPlaySceneSound = ClassicHooks.PlaySceneSound;
+    private static readonly Action<int>? DefaultStopSound = ClassicHooks.StopSound;
+
+    // An explicit static constructor: the defaults above are read before the first fixture changes them.
+    static ClassicFixture() { }
+
+    private static void Restore()
+    {
+        TalentManage.TalentTable = DefaultTalentTable;
+        TalentManage.OwnedTalents = DefaultOwnedTalents;
+        ClassicHooks.OpenTips = DefaultOpenTips;
+        ClassicHooks.PlaySceneSound = DefaultPlaySceneSound;
+        ClassicHooks.StopSound = DefaultStopSound;
+    }
+
     private static void Reset()
     {
         ScheduleManage.Clear();
@@ -175,6 +194,7 @@ public sealed class ClassicFixture : IDisposable
     {
         Log.RemoveSink(_sink);
         Reset();
+        Restore();
         Host.Dispose();
         if (_package is not null)
         {
