@@ -91,8 +91,7 @@ public sealed class ClassicFixture : IDisposable
         BuffSystem.Table = BuffSystem.DefaultTable;
         BuffManage.SpecialTable = BuffManage.DefaultSpecialTable;
         BuildManage.GetText = LanguageTool.GetLanguage;
-        ClassicActors.GetPlayerComp = _ => null;
-        ClassicActors.GetUserPlayerComp = () => ClassicActors.GetPlayerComp(0);
+        PlayerManager.Discard();
         ClassicHooks.OpenTips = null;
         ClassicHooks.PlaySceneSound = null;
         ClassicHooks.StopSound = null;
