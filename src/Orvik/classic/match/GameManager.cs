@@ -47,8 +47,7 @@ public sealed partial class GameManager
         if (CloseFormId != -1)
         {
             var ui = SystemEntry.UI;
-            var location = UIExtension.GetUIFormLocation(CloseFormId);
-            if (ui is null || location is null || !Asset.CheckHasAsset(location))
+            if (ui is null || UIExtension.GetUIFormLocation(CloseFormId) is not { } location || !Asset.CheckHasAsset(location))
             {
                 // Without the result form the player would be left on a finished match: home at once instead.
                 Log.Warning($"result form {CloseFormId} cannot open here; back to the main scene");
