@@ -43,22 +43,6 @@ public interface IClassicActor
 }
 
 /// <summary>
-/// Where the match model reaches the actor registry. The actor layer installs these; until then every
-/// lookup answers none and the ghost list is empty.
-/// </summary>
-public static class ClassicActors
-{
-    /// <summary>The actor registered for a player index, or none.</summary>
-    public static Func<int, BuffAttrBase?> GetPlayerComp { get; set; } = _ => null;
-
-    /// <summary>The local user's actor: the user's ghost in ghost play, else player 0.</summary>
-    public static Func<BuffAttrBase?> GetUserPlayerComp { get; set; } = () => GetPlayerComp(0);
-
-    /// <summary>Every ghost actor in registration order.</summary>
-    public static Func<IReadOnlyList<BuffAttrBase>> Ghosts { get; set; } = () => Array.Empty<BuffAttrBase>();
-}
-
-/// <summary>
 /// Where the match model reaches the sound groups, tips, floating texts and animations of other parts of the game.
 /// The sounds and tips go to the sound and form components by default; headless tests replace or clear the hooks,
 /// and a cleared hook does nothing (a sound gives no serial).
