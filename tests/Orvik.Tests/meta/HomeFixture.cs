@@ -17,6 +17,9 @@ public sealed class HomeFixture : IDisposable
 
     public HomeFixture()
     {
+        // Values an earlier test left in the engine's store would be taken over as this account's.
+        KeyValueStore.FilePath = null;
+        KeyValueStore.DeleteAll();
         MetaTips.Reset();
         MetaAccount.DevelopmentBuild = false;
         MetaAccount.ServerFlag = () => false;

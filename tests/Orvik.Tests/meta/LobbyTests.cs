@@ -21,6 +21,8 @@ public class LobbyTests
         Assert.Equal(PlayMode.Survival, GameManager.Instance.nowPlayMode);
         Assert.Equal(6, lobby.Filled.Count);
         Assert.Equal(2, UserData.firstHome);
+        int me = UserData.GetInt("checkUser");
+        Assert.Equal("user", RoleRules.Col(RoleRules.Row(me), 2));   // an owned human role was fixed up for the start
 
         lobby.OnClickBegin();
         Assert.Equal(4, UserData.GetInt("health"));
@@ -30,12 +32,18 @@ public class LobbyTests
         var roster = UserData.M_RobotPlayerData;
         Assert.Equal(6, roster.Count(p => p.type == "user"));
         Assert.All(roster.Where(p => p.index > 0), p => Assert.Contains(p.name!, Help.arr));
-        Assert.Equal(UserData.GetInt("checkUser"), roster.Single(p => p.index == 0).num);
+        Assert.Equal(me, roster.Single(p => p.index == 0).num);
 
-        // No classic play form in this package: the match cannot show, so the game comes home and gives the health back.
-        Assert.True(f.Until(() => f.Game.Procedures.Contains("ProcedurePlayGame") && f.Game.Current == typeof(ProcedureMain)));
+        Assert.True(f.Until(() => f.Game.Procedures.Contains("ProcedurePlayGame")));
         Assert.Contains("ProcedureChangeScene", f.Game.Procedures);
         Assert.True(f.Until(() => !lobby.Available));
+        if (MetaForms.CanOpen(UIFormId.PlayGameForm))
+        {
+            Assert.Equal(4, UserData.GetInt("health"));         // the match is on and keeps its cost
+            return;
+        }
+        // Without the classic play form the match cannot show: the game comes home and gives the health back.
+        Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain)));
         Assert.Equal(5, UserData.GetInt("health"));
         Assert.Same(f.Home, FormManager.Instance.mainForm);
         Assert.NotEmpty(f.Home.Notice);
@@ -99,7 +107,8 @@ public class LobbyTests
         Assert.All(UserData.M_RobotPlayerData.Where(p => p.type == "user"), p => Assert.Equal("", p.name));
         Assert.Equal("ghost", UserData.M_RobotPlayerData[0].type);
         Assert.True(f.Until(() => !lobby.Available));
-        Assert.Equal(2, UserData.GetObject<Dictionary<string, int>>("chip_list")!["chip1"]);   // the match never showed
+        int expected = MetaForms.CanOpen(UIFormId.PlayGameForm) ? 0 : 2;    // given back only when the match could not show
+        Assert.Equal(expected, UserData.GetObject<Dictionary<string, int>>("chip_list")!["chip1"]);
     }
 
     [Theory]

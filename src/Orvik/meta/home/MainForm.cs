@@ -108,7 +108,7 @@ public sealed class MainForm : FormBase
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
-        if (SystemEntry.Sound is { } sound) sound.PlayMusic(2001);
+        MetaForms.PlayMusic(2001);
         Asset.UnLoadUnUseAsset();
         TAManage.GetInstance().EnterHome();
         RefIcon();
@@ -131,7 +131,7 @@ public sealed class MainForm : FormBase
 
     private void PlayBGM()
     {
-        if (SystemEntry.Sound is { } sound) sound.PlayMusic(2001);
+        MetaForms.PlayMusic(2001);
         if (_playBgmSchedule is not null) ScheduleManage.Remove(_playBgmSchedule);
         _playBgmSchedule = null;
     }
