@@ -194,6 +194,12 @@ public sealed class MainForm : FormBase
     private static void OpenSmokeForm()
     {
         var name = Environment.GetEnvironmentVariable("ORVIK_OPEN_FORM");
+        if (name == "Roles" && FormManager.Instance.mainForm is MainForm home)
+        {
+            home.OnClickCharacter();
+            Log.Info("smoke form open: Roles");
+            return;
+        }
         if (string.IsNullOrEmpty(name) || GameEntry.TableComponent?.Tables?.DCForm is not { } forms) return;
         var row = forms.DataList.FirstOrDefault(r => r.AssetName == name);
         if (row is null) { Log.Warning("no form named " + name); return; }

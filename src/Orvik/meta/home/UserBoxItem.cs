@@ -78,6 +78,8 @@ public sealed class UserBoxItem : ScrollItemBase
         if (tex_Num is null) return;
         tex_Num.text = text;
         tex_Num.alignment = withIcon ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter;
+        // A sentence in place of a price takes a smaller size to stay inside its bar.
+        tex_Num.fontSize = withIcon ? 32 : 22;
     }
 
     /// <summary>The ad-unlock step: shows the ads watched against the amount, and unlocks the role once they are reached.</summary>
