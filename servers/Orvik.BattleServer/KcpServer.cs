@@ -65,6 +65,8 @@ public sealed class KcpServer : IDisposable
             const int SioUdpConnreset = -1744830452;
             _socket.IOControl(SioUdpConnreset, new byte[] { 0 }, null);
         }
+        // Room for bursts, so one client's burst does not push the others' datagrams out of the kernel's queue.
+        try { _socket.ReceiveBufferSize = 4 * 1024 * 1024; } catch (SocketException) { }
         _socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
     }
 

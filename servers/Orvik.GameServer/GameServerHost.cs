@@ -149,6 +149,13 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         {
             if (r.Status == 200 && Options.BeforeReply is { } hook) await hook(r.Action, r.Uid);
             var body = r.Status == 200 && Options.RewriteReply is { } rw ? rw(r.Action, r.Body) : r.Body;
+            switch (r.Status == 200 && Options.Fault is { } fault ? fault(r.Action) : ReplyFault.None)
+            {
+                case ReplyFault.Unreadable: body = "not a reply"; break;
+                case ReplyFault.GatewayTimeout: await Write(ctx, 504, ""); return;
+                case ReplyFault.Hang: await Task.Delay(Timeout.Infinite, ctx.RequestAborted); return;
+                case ReplyFault.Reset: ctx.Abort(); return;
+            }
             await Write(ctx, r.Status, body);
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException)

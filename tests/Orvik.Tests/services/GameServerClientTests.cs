@@ -85,6 +85,9 @@ public sealed class GameServerClientTests : ServicesTestBase
         Assert.Contains("uid=100042", Client._url("login"));
 
         KeyValueStore.SetString("uid", "garbage");
+        Assert.Equal("100042", Client.GetUid()); // recovered from the crash-safe store's copy
+        KeyValueStore.SetString("uid", "garbage");
+        LocalDataHelper.DeleteKey("uid", "");
         Assert.Equal("-1", Client.GetUid());
 
         KeyValueStore.SetString("other", "x");

@@ -115,6 +115,31 @@ public sealed class MainForm : FormBase
         _saveSchedule = ScheduleManage.ScheduleOnce(() => { UserData.Save(); _saveSchedule = null; }, 1f);
         IsNeedReconnect();
         RatingPrompt();
+        if (DirectPlay.Take() is { } play) StartDirectNextFrame(play).Forget();
+    }
+
+    // The home procedure may still be entering when its form opens: the request waits one frame.
+    private async Task StartDirectNextFrame(DirectPlay.Request play)
+    {
+        await EngineTask.NextFrame(destroyCancellationToken);
+        StartDirect(play);
+    }
+
+    /// <summary>Opens the mode the host asked for ("--play"), at its level when one was given, past the lobby.</summary>
+    public static void StartDirect(DirectPlay.Request play)
+    {
+        Log.Info("opening " + play.mode + (play.level is { } l ? " level " + l : "") + " as asked by the host");
+        GameManager.Instance.nowPlayMode = play.mode;
+        UserData.playModel = play.mode == PlayMode.Ghost ? GameType.Ghost : GameType.Human;
+        if (play.level is { } level) UserData.gameDiff = level;
+        if (play.mode == PlayMode.OnLine)
+        {
+            // The online match lobby pairs the players and moves on to the battle's scene itself.
+            UserData.gameDiff = 0;
+            SystemEntry.UI?.OpenUIForm(UIFormId.OLMatchForm, null);
+            return;
+        }
+        if (SystemEntry.Procedure?.CurrentProcedure is ProcedureMain main) main.SkipToScene(MatchForm.SceneFor(play.mode));
     }
 
     protected override void OnClose(bool isShutdown, object? userData)
