@@ -39,7 +39,12 @@ public class LobbyTests
         Assert.True(f.Until(() => !lobby.Available));
         if (MetaForms.CanOpen(UIFormId.PlayGameForm))
         {
+            Assert.True(f.Until(() => FormManager.Instance.playGameForm is { Available: true }));
             Assert.Equal(4, UserData.GetInt("health"));         // the match is on and keeps its cost
+            GameManager.OnGameOver(-1, null);                     // the match ends straight back home
+            Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }
+                && FormManager.Instance.playGameForm is not { Available: true }));
+            Assert.Equal(4, UserData.GetInt("health"));
             return;
         }
         // Without the classic play form the match cannot show: the game comes home and gives the health back.
