@@ -386,6 +386,7 @@ public sealed class MainForm : FormBase
         var maps = GameConfig.GetInstance().christmasConfigNum;
         int i = UserData.GetInt("christmas_map_index");
         if (maps is null || maps.Length == 0) return;
+        RoleRules.FixUpStored(GameType.Human);
         GameManager.Instance.nowPlayMode = PlayMode.OldChristmas;
         UserData.playModel = GameType.Human;
         UserData.gameDiff = maps[Math.Clamp(i, 0, maps.Length - 1)];
