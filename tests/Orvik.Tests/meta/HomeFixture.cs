@@ -65,7 +65,7 @@ public sealed class HomeFixture : IDisposable
         MatchForm.RandNum = _savedRand;
         MatchForm.RandName = _savedName;
         MatchForm.RandValue = _savedValue;
-        MetaAccount.ServerFlag = () => SystemEntry.Instance?.IsTest ?? false;
+        MetaAccount.ServerFlag = () => (SystemEntry.Instance?.IsTest ?? false) || LoginReply.IsTest;
         PopupChain.ResetRun();
         Game.Dispose();
         GameConfig.InitConfig(null);
