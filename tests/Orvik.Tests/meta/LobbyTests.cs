@@ -45,6 +45,10 @@ public class LobbyTests
             Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }
                 && FormManager.Instance.playGameForm is not { Available: true }));
             Assert.Equal(4, UserData.GetInt("health"));
+            // Home again, the chooser still reaches the lobby.
+            UserData.SetIntArr("unlockDiffList", new List<int> { 0, 1 });
+            f.Click("btn_endless");
+            Assert.True(f.Until(() => f.Lobby is { Available: true } && GameManager.Instance.nowPlayMode == PlayMode.Endless));
             return;
         }
         // Without the classic play form the match cannot show: the game comes home and gives the health back.

@@ -55,9 +55,7 @@ public sealed class MainForm : FormBase
         BindButtons();
         _refuiSchedule = ScheduleManage.Schedule(RefUI, 0.1f);
         _playBgmSchedule = ScheduleManage.Schedule(PlayBGM, 0.5f);
-        EventManage.AddEvent("Home.RefIcon", RefIcon);
-        EventManage.AddEvent("Home.RefUI", RefUI);
-        EventManage.AddEvent("Home.enterGather", enterGather);
+        RegisterEvents();
         refRoyale();
         humanToggle?.SetIsOnWithoutNotify(UserData.playModel != GameType.Ghost);
         ghostToggle?.SetIsOnWithoutNotify(UserData.playModel == GameType.Ghost);
@@ -65,8 +63,16 @@ public sealed class MainForm : FormBase
         ghostToggle?.onValueChanged.AddListener(on => { if (on) MetaForms.PlaySound(chooseModel.SideSound); chooseModel?.OnChooseGhost(on); });
         chooseModel?.OnChooseHuman(UserData.playModel != GameType.Ghost);
         chooseModel?.OnChooseGhost(UserData.playModel == GameType.Ghost);
-        ProcedurePlayGame.NotBuilt = ShowNotBuilt;
         Log.Info("home form ready");
+    }
+
+    // Registered at every opening too: a closed home form that the framework opens again keeps its instance.
+    private void RegisterEvents()
+    {
+        EventManage.AddEvent("Home.RefIcon", RefIcon);
+        EventManage.AddEvent("Home.RefUI", RefUI);
+        EventManage.AddEvent("Home.enterGather", enterGather);
+        ProcedurePlayGame.NotBuilt = ShowNotBuilt;
     }
 
     private void BindButtons()
@@ -108,6 +114,7 @@ public sealed class MainForm : FormBase
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
+        RegisterEvents();
         MetaForms.PlayMusic(2001);
         Asset.UnLoadUnUseAsset();
         TAManage.GetInstance().EnterHome();
@@ -150,7 +157,7 @@ public sealed class MainForm : FormBase
         foreach (var s in new[] { _playBgmSchedule, _refuiSchedule, _saveSchedule })
             if (s is not null) ScheduleManage.Remove(s);
         _playBgmSchedule = _refuiSchedule = _saveSchedule = null;
-        if (ReferenceEquals(ProcedurePlayGame.NotBuilt, (Action<PlayMode>)ShowNotBuilt)) ProcedurePlayGame.NotBuilt = null;
+        if (ProcedurePlayGame.NotBuilt == (Action<PlayMode>)ShowNotBuilt) ProcedurePlayGame.NotBuilt = null;
         base.OnClose(isShutdown, userData);
     }
 

@@ -120,7 +120,7 @@ public sealed class infoBox : Component
         {
             case "health":
                 // The store is the truth: the lobby and the shops write "health" directly while the header is open.
-                _now_health = Math.Max(0, UserData.GetInt("health")) + a;
+                _now_health = Math.Max(0, Math.Max(0, UserData.GetInt("health")) + a);
                 UserData.SetInt("health", _now_health);
                 SetNum(_healthBox, _now_health);
                 break;
