@@ -34,28 +34,20 @@ public class LobbyTests
         Assert.All(roster.Where(p => p.index > 0), p => Assert.Contains(p.name!, Help.arr));
         Assert.Equal(me, roster.Single(p => p.index == 0).num);
 
-        Assert.True(f.Until(() => f.Game.Procedures.Contains("ProcedurePlayGame")));
+        // The lobby hands over to the classic match: its play form opens and the health stays spent.
+        Assert.True(f.Until(() => f.Game.Current == typeof(ProcedurePlayGame) && FormManager.Instance.playGameForm is { Available: true }));
         Assert.Contains("ProcedureChangeScene", f.Game.Procedures);
         Assert.True(f.Until(() => !lobby.Available));
-        if (MetaForms.CanOpen(UIFormId.PlayGameForm))
-        {
-            Assert.True(f.Until(() => FormManager.Instance.playGameForm is { Available: true }));
-            Assert.Equal(4, UserData.GetInt("health"));         // the match is on and keeps its cost
-            GameManager.OnGameOver(-1, null);                     // the match ends straight back home
-            Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }
-                && FormManager.Instance.playGameForm is not { Available: true }));
-            Assert.Equal(4, UserData.GetInt("health"));
-            // Home again, the chooser still reaches the lobby.
-            UserData.SetIntArr("unlockDiffList", new List<int> { 0, 1 });
-            f.Click("btn_endless");
-            Assert.True(f.Until(() => f.Lobby is { Available: true } && GameManager.Instance.nowPlayMode == PlayMode.Endless));
-            return;
-        }
-        // Without the classic play form the match cannot show: the game comes home and gives the health back.
-        Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain)));
-        Assert.Equal(5, UserData.GetInt("health"));
-        Assert.Same(f.Home, FormManager.Instance.mainForm);
-        Assert.NotEmpty(f.Home.Notice);
+        Assert.Equal(4, UserData.GetInt("health"));
+
+        // A match that ends without a result form goes straight back to the home screen.
+        GameManager.OnGameOver(-1, null);
+        Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }));
+        Assert.Equal(4, UserData.GetInt("health"));
+        // Home again, the chooser still reaches the lobby.
+        UserData.SetIntArr("unlockDiffList", new List<int> { 0, 1 });
+        f.Click("btn_endless");
+        Assert.True(f.Until(() => f.Lobby is { Available: true } && GameManager.Instance.nowPlayMode == PlayMode.Endless));
     }
 
     [Fact]
@@ -115,9 +107,8 @@ public class LobbyTests
         Assert.True(f.Until(() => lobby.Starting));
         Assert.All(UserData.M_RobotPlayerData.Where(p => p.type == "user"), p => Assert.Equal("", p.name));
         Assert.Equal("ghost", UserData.M_RobotPlayerData[0].type);
-        Assert.True(f.Until(() => !lobby.Available));
-        int expected = MetaForms.CanOpen(UIFormId.PlayGameForm) ? 0 : 2;    // given back only when the match could not show
-        Assert.Equal(expected, UserData.GetObject<Dictionary<string, int>>("chip_list")!["chip1"]);
+        Assert.True(f.Until(() => !lobby.Available && f.Game.Current == typeof(ProcedurePlayGame)));
+        Assert.Equal(0, UserData.GetObject<Dictionary<string, int>>("chip_list")!["chip1"]);   // the match started: spent
     }
 
     [Theory]
