@@ -15,7 +15,7 @@ public sealed class HomeFixture : IDisposable
     private readonly Func<float> _savedValue = MatchForm.RandValue;
     private int _draw;
 
-    public HomeFixture()
+    public HomeFixture(Action? beforeLogin = null)
     {
         // Values an earlier test left in the engine's store would be taken over as this account's.
         KeyValueStore.FilePath = null;
@@ -33,6 +33,7 @@ public sealed class HomeFixture : IDisposable
         MatchForm.RandNum = (min, max) => max <= min ? min : min + (_draw++ % (max - min));
         MatchForm.RandName = () => Help.arr[_draw++ % Help.arr.Count];
         MatchForm.RandValue = () => 0f;
+        beforeLogin?.Invoke();
         Game.Start(playType: 1);
         ProcedureLogin.StartLogin = () => UserData.is_login_success = true;
         Assert.True(Game.StepUntil(() => FormManager.Instance.mainForm is { Available: true } && Game.Current == typeof(ProcedureMain)));
