@@ -1,3 +1,4 @@
+using OrvikGame;
 using System.Globalization;
 using Orvik.Desktop;
 using Orvik.Engine;
@@ -19,12 +20,15 @@ namespace Orvik.Desktop
         public string? content { get; set; }
         /// <summary>The match server of the online mode ("--match HOST:PORT"); none runs or joins the local one.</summary>
         public string? match { get; set; }
+        /// <summary>A mode the host starts as soon as the home form is up ("--play MODE").</summary>
+        public PlayMode? play { get; set; }
 
         public static HostOptions? Parse(string[] args, out string? error)
         {
             bool headless = false, gallery = false; int? frames = null; string? shot = null; int w = 540, h = 960;
             var game = new List<string>();
             string? content = null, match = null;
+            PlayMode? play = null;
             error = null;
             for (int i = 0; i < args.Length; i++)
             {
@@ -51,6 +55,10 @@ namespace Orvik.Desktop
                         if (string.IsNullOrWhiteSpace(content)) { error = "--content needs a content-server address or folder"; return null; }
                         if (!content.EndsWith('/')) content += "/";
                         break;
+                    case "--play":
+                        if (Next() is not { } mode || !AutoPlay.TryParse(mode, out var pm)) { error = "--play needs a mode name (" + string.Join(", ", Enum.GetNames<PlayMode>()) + ")"; return null; }
+                        play = pm;
+                        break;
                     case "--match":
                         match = Next();
                         if (match is null || OnlineHosting.ParseEndpoint(match) is null) { error = "--match needs HOST:PORT with a numeric address"; return null; }
@@ -69,10 +77,11 @@ namespace Orvik.Desktop
             o.gameArgs.AddRange(game);
             o.content = content;
             o.match = match;
+            o.play = play;
             return o;
         }
 
-        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT]";
+        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT] [--play MODE]";
     }
 
     internal static class DesktopHost
@@ -171,6 +180,7 @@ namespace Orvik.Desktop
             if (opt.content is not null) OrvikGame.PatchSettings.ContentServerBase = opt.content;
             var online = OnlineHosting.Start(opt.match, Application.persistentDataPath);
             OrvikGame.StartupScene.Build(new OrvikGame.StartupOptions { playType = opt.content is null ? 1 : 2 });
+            if (opt.play is { } mode) new Node("AutoPlay").AddComponent<AutoPlay>().Mode = mode;
             return new Owned(server, online);
         }
 
