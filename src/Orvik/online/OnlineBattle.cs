@@ -26,6 +26,7 @@ public static class OnlineBattle
         OLGameManager.Current = world;
         var host = new OLBattleHost(world)
         {
+            Recording = new BattleRecording { Seed = model.randomSeed, Participants = players },
             BattleFormOpener = () =>
             {
                 SystemEntry.UI?.OpenUIForm(UIFormId.OLPlayGameForm, null);
@@ -35,6 +36,30 @@ public static class OnlineBattle
         GameMessageManager.Instance.Host = host;
         CommandManager.Sink = host.Send;
         return world;
+    }
+
+    /// <summary>
+    /// Keeps the battle's frames and hashes as a replay in the user folder (the last few battles), so a
+    /// battle that went wrong can be replayed headless.
+    /// </summary>
+    public static string? SaveRecording()
+    {
+        if (GameMessageManager.Instance.Host is not OLBattleHost { Recording: { Frames.Count: > 0 } rec }) return null;
+        try
+        {
+            var dir = Path.Combine(Application.persistentDataPath, "replays");
+            Directory.CreateDirectory(dir);
+            foreach (var old in Directory.GetFiles(dir, "online-*.jsonl").OrderByDescending(f => f).Skip(9)) File.Delete(old);
+            var path = Path.Combine(dir, $"online-{DateTime.UtcNow:yyyyMMdd-HHmmss}.jsonl");
+            using (var w = new StreamWriter(path)) rec.Save(w);
+            Log.Info("online battle recorded to " + path);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("the online battle could not be recorded: " + e.Message);
+            return null;
+        }
     }
 
     /// <summary>Forgets the battle once its result has been shown.</summary>

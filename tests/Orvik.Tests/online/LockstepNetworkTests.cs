@@ -64,6 +64,7 @@ public class LockstepNetworkTests
             Stream = new CommandStream(seed, new OLGameManager(BattleFixture.Config(), players, seed, Uid));
             Host = new OLBattleHost(World, (k, t, h) => Game.C2SUserCommand(k, t, h))
             {
+                Recording = new BattleRecording { Seed = seed, Participants = players },
                 BattleFormOpener = () => Game.C2SGameStart(),
                 FormFrameHook = OnFrame,
             };
@@ -118,6 +119,12 @@ public class LockstepNetworkTests
         Assert.False(b.World!.Sync.Desynced, b.World.Sync.Report);
         Assert.True(a.World.Sync.Compared > frames / 2, $"compared {a.World.Sync.Compared}, rejected {a.World.RejectedCommands}");
         Assert.Equal(2, a.World.Participants.Count);
+
+        // What the client recorded replays headless, frame by frame, to the same hashes.
+        var rec = a.Host!.Recording!;
+        var replay = new OLGameManager(BattleFixture.Config(), rec.Participants, rec.Seed, "observer");
+        Assert.Null(rec.Replay(replay));
+        Assert.Equal(a.Hashes[rec.Frames[^1].Number], replay.StateHash);
         Assert.True(a.World.Rooms.allActiveRooms.Count + a.World.Rooms.AllRooms.Count(r => !r.IsFree) > 0);
     }
 }
