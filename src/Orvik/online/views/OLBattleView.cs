@@ -80,6 +80,14 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
 
     private static Vector2 F(FVector2 v) => PhysicsConverter.ToVector2(v);
 
+    /// <summary>A map position in this view's local space (children of the view share it).</summary>
+    public Vector2 MapToLocal(FVector2 p)
+    {
+        if (World is not { } w) return Vector2.Zero;
+        var (s, c) = Fit(w.Map);
+        return c + F(p) * s;
+    }
+
     /// <summary>The cell under a screen point, or none off the map.</summary>
     public CellPos? CellAt(Vector2 screen, Camera? cam)
     {
