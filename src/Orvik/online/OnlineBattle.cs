@@ -33,6 +33,14 @@ public static class OnlineBattle
                 if (FormManager.Instance.olMatchForm is { Available: true } lobby) lobby.Close(true);
             },
         };
+        // Until the battle form opens, a battle server that cannot be reached takes the player back to
+        // the lobby at home, which says so and offers a new match.
+        host.ConnectionFailedHandler = () =>
+        {
+            if (SystemEntry.Procedure?.CurrentProcedure is ProcedurePlayGame play) play.SkipToScene(SceneType.Main);
+            if (FormManager.Instance.olMatchForm is OLMatchForm { Available: true } lobby) lobby.ShowFailure("online_battle_lost");
+            End();
+        };
         GameMessageManager.Instance.Host = host;
         CommandManager.Sink = host.Send;
         return world;
