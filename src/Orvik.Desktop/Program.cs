@@ -1,3 +1,4 @@
+using OrvikGame;
 using System.Globalization;
 using Orvik.Desktop;
 using Orvik.Engine;
@@ -241,6 +242,7 @@ namespace Orvik.Desktop
             var online = OnlineHosting.Start(opt.match, Application.persistentDataPath);
             OrvikGame.DirectPlay.Pending = opt.play;
             OrvikGame.StartupScene.Build(new OrvikGame.StartupOptions { playType = opt.content is null ? 1 : 2 });
+            if (opt.play is { mode: OrvikGame.PlayMode.OnLine }) new Node("AutoReady").AddComponent<AutoReady>();
             return online;
         }
     }
