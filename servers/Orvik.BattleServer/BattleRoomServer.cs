@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using Brenn;
 using Google.Protobuf;
 using Orvik.Engine;
@@ -14,7 +16,7 @@ public sealed class BattleRoomServer : IDisposable
 {
     private const int MaxInputsPerFrame = 256;
     private const int MaxUidLength = 64;
-    private const int MaxCommandBytes = 4096;
+    private const int MaxCommandBytes = OrvikGame.GameMessageManager.MaxCommandBytes;
 
     public sealed class Room
     {
@@ -22,7 +24,11 @@ public sealed class BattleRoomServer : IDisposable
         public uint Seed;
         public required string[] Members;
         public bool Open;
+        /// <summary>Each seat's secret: only its holder is bound to the seat, now and on every rebinding.</summary>
+        public readonly Dictionary<string, string> Tickets = new(StringComparer.Ordinal);
         public readonly Dictionary<string, ServerPeer> Bound = new(StringComparer.Ordinal);
+        /// <summary>Commands of each player waiting for room in a frame.</summary>
+        public readonly Dictionary<string, Queue<PlayerInput>> Waiting = new(StringComparer.Ordinal);
         public readonly HashSet<string> Over = new(StringComparer.Ordinal);
         public bool Started;
         public bool Ended;
@@ -59,6 +65,10 @@ public sealed class BattleRoomServer : IDisposable
     public long SyncRequests { get; private set; }
     public long FramesResent { get; private set; }
     public int ReconnectedPlayers { get; private set; }
+    /// <summary>Game-start messages that named a seat without its ticket.</summary>
+    public long RefusedSeats { get; private set; }
+    /// <summary>Commands dropped because their player's waiting line was full.</summary>
+    public long DroppedCommands { get; private set; }
 
     /// <summary>Rooms still running (snapshot).</summary>
     public IReadOnlyList<Room> Rooms { get { lock (_server.Gate) return _rooms.Values.ToList(); } }
@@ -69,11 +79,23 @@ public sealed class BattleRoomServer : IDisposable
         _scheduler.Start(FrameLoop);
     }
 
-    /// <summary>Announces a room the match server made; its players join it by their user ids.</summary>
-    public void RegisterRoom(string roomId, uint seed, string[] uids)
+    /// <summary>
+    /// Announces a room the match server made; each player takes its seat by presenting the ticket it was
+    /// handed (tickets[i] belongs to uids[i]).
+    /// </summary>
+    public void RegisterRoom(string roomId, uint seed, string[] uids, string[] tickets)
     {
-        lock (_server.Gate) _rooms[roomId] = new Room { Id = roomId, Seed = seed, Members = uids };
+        if (tickets.Length != uids.Length) throw new ArgumentException("one ticket per player", nameof(tickets));
+        var room = new Room { Id = roomId, Seed = seed, Members = uids };
+        for (int i = 0; i < uids.Length; i++) room.Tickets[uids[i]] = tickets[i];
+        lock (_server.Gate) _rooms[roomId] = room;
     }
+
+    /// <summary>A fresh secret for one seat.</summary>
+    public static string NewTicket() => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+
+    private static bool SameTicket(string expected, string presented) =>
+        CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(expected), Encoding.UTF8.GetBytes(presented));
 
     private void OnMessage(ServerPeer peer, uint id, IMessage msg)
     {
@@ -94,7 +116,7 @@ public sealed class BattleRoomServer : IDisposable
                 });
                 break;
             case C2S_GameStart start:
-                Join(peer, start.PlayerUid);
+                Join(peer, start.PlayerUid, start.Ticket);
                 break;
             case C2S_UserCommand command:
                 Command(peer, command);
@@ -110,11 +132,17 @@ public sealed class BattleRoomServer : IDisposable
 
     private Room? RoomOf(string uid) => _rooms.Values.FirstOrDefault(r => !r.Ended && Array.IndexOf(r.Members, uid) >= 0);
 
-    private void Join(ServerPeer peer, string uid)
+    private void Join(ServerPeer peer, string uid, string ticket)
     {
-        if (string.IsNullOrEmpty(uid) || uid.Length > MaxUidLength) return;
+        if (string.IsNullOrEmpty(uid) || uid.Length > MaxUidLength || ticket.Length > MaxUidLength) return;
         if (peer.Uid is not null && peer.Uid != uid) return;
         var room = RoomOf(uid);
+        if (room is not null && !MayTakeSeat(room, uid, ticket, peer))
+        {
+            RefusedSeats++;
+            Log.Warning($"battle server: {peer.EndPoint} named {uid} of {room.Id} without its ticket; refused");
+            return;
+        }
         if (room is null)
         {
             // No match server named this player: fill an open room.
@@ -125,6 +153,8 @@ public sealed class BattleRoomServer : IDisposable
                 _rooms[room.Id] = room;
             }
             room.Members = room.Members.Append(uid).ToArray();
+            // No match server handed out a ticket: the first one presented is the seat's.
+            room.Tickets[uid] = ticket;
         }
         peer.Uid = uid;
         bool rejoin = room.Bound.TryGetValue(uid, out var previous) && previous != peer;
@@ -144,6 +174,18 @@ public sealed class BattleRoomServer : IDisposable
         Log.Info($"battle server: {room.Id} starts");
     }
 
+    /// <summary>
+    /// A seat goes only to its ticket's holder. In a room the battle server filled by itself, a seat taken
+    /// without a ticket cannot move to another connection while the first one is alive.
+    /// </summary>
+    private static bool MayTakeSeat(Room room, string uid, string ticket, ServerPeer peer)
+    {
+        if (!room.Tickets.TryGetValue(uid, out var expected)) return false;
+        if (!SameTicket(expected, ticket)) return false;
+        if (expected.Length > 0) return true;
+        return !room.Bound.TryGetValue(uid, out var bound) || bound == peer || bound.Closed;
+    }
+
     private (Room Room, string Uid)? BoundRoom(ServerPeer peer)
     {
         if (peer.Uid is not { } uid) return null;
@@ -155,10 +197,35 @@ public sealed class BattleRoomServer : IDisposable
     private void Command(ServerPeer peer, C2S_UserCommand command)
     {
         if (BoundRoom(peer) is not { } b || !b.Room.Started) return;
-        if (b.Room.Pending.Count >= MaxInputsPerFrame) return;
         if (command.Cmd is null || command.Cmd.ExtraData.Length > MaxCommandBytes) return;
+        if (!b.Room.Waiting.TryGetValue(b.Uid, out var line)) b.Room.Waiting[b.Uid] = line = new Queue<PlayerInput>();
+        if (line.Count >= _options.MaxWaitingCommands)
+        {
+            if (DroppedCommands++ % 1000 == 0) Log.Warning($"battle server: {b.Uid} in {b.Room.Id} sends faster than frames carry; commands dropped");
+            return;
+        }
         // A connection commands only as its own player, whatever uid the message names.
-        b.Room.Pending.Add(new PlayerInput { PlayerUid = b.Uid, Cmd = command.Cmd, Hash = command.Hash });
+        line.Enqueue(new PlayerInput { PlayerUid = b.Uid, Cmd = command.Cmd, Hash = command.Hash });
+    }
+
+    /// <summary>
+    /// Moves waiting commands into the frame being built, up to each player's share of bytes, so one player
+    /// cannot crowd out the other and every frame fits into one message.
+    /// </summary>
+    private void FillFrame(Room room)
+    {
+        foreach (var uid in room.Members)
+        {
+            if (!room.Waiting.TryGetValue(uid, out var line)) continue;
+            int bytes = 0;
+            while (line.Count > 0 && room.Pending.Count < MaxInputsPerFrame)
+            {
+                int size = line.Peek().CalculateSize();
+                if (bytes > 0 && bytes + size > _options.FrameBytesPerPlayer) break;
+                bytes += size;
+                room.Pending.Add(line.Dequeue());
+            }
+        }
     }
 
     private void Resync(ServerPeer peer, C2S_RequestSync sync)
@@ -169,9 +236,15 @@ public sealed class BattleRoomServer : IDisposable
         if (end < start) return;
         if (end - start + 1 > (uint)_options.MaxSyncFrames) end = start + (uint)_options.MaxSyncFrames - 1;
         var response = new S2C_SyncResponse();
+        int size = 0;
         foreach (var f in b.Room.History)
         {
-            if (f.FrameNum >= start && f.FrameNum <= end) response.Frames.Add(f);
+            if (f.FrameNum < start || f.FrameNum > end) continue;
+            // The answer stays one sendable message; the client asks again from where it ends.
+            int frameSize = f.CalculateSize() + 8;
+            if (response.Frames.Count > 0 && size + frameSize > KcpServer.MaxMessageBytes) break;
+            size += frameSize;
+            response.Frames.Add(f);
         }
         if (response.Frames.Count == 0) return;
         FramesResent += response.Frames.Count;
@@ -222,6 +295,7 @@ public sealed class BattleRoomServer : IDisposable
         {
             if (!room.Started) continue;
             uint n = ++room.LastFrame;
+            FillFrame(room);
             var data = new FrameData { FrameNum = n };
             data.Inputs.AddRange(room.Pending);
             room.Pending.Clear();

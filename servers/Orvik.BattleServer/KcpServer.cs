@@ -16,7 +16,14 @@ public sealed class ServerPeer
         EndPoint = endPoint;
         Kcp = kcp;
         LastHeard = now;
+        OpenedAt = now;
     }
+
+    public DateTime OpenedAt { get; }
+    /// <summary>Whether a complete, well-formed message has arrived (a bare connect datagram is not one).</summary>
+    public bool Spoke { get; internal set; }
+    /// <summary>Whether the peer said who it is (the application set <see cref="Uid"/>).</summary>
+    public bool Identified => Uid is not null;
 
     public IPEndPoint EndPoint { get; }
     internal KcpConversation Kcp { get; }
@@ -58,6 +65,8 @@ public sealed class KcpServer : IDisposable
             const int SioUdpConnreset = -1744830452;
             _socket.IOControl(SioUdpConnreset, new byte[] { 0 }, null);
         }
+        // Room for bursts, so one client's burst does not push the others' datagrams out of the kernel's queue.
+        try { _socket.ReceiveBufferSize = 4 * 1024 * 1024; } catch (SocketException) { }
         _socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
     }
 
@@ -71,6 +80,12 @@ public sealed class KcpServer : IDisposable
     public Action<DateTime>? Tick;
 
     public long MalformedCount { get; private set; }
+    /// <summary>Peers that never said who they were and were let go (time-out or room for others).</summary>
+    public long AnonymousDropped { get; private set; }
+    /// <summary>Peers dropped because their send queue passed its cap.</summary>
+    public long QueueDropped { get; private set; }
+    /// <summary>Messages that could not be queued because they were too large.</summary>
+    public long OversizedSends { get; private set; }
     public int PeerCount { get { lock (_gate) return _peers.Count; } }
     public object Gate => _gate;
     public DateTime Now => _scheduler.UtcNow;
@@ -82,11 +97,19 @@ public sealed class KcpServer : IDisposable
         Log.Info($"{_name} listening on 127.0.0.1:{Port}");
     }
 
-    public void Send(ServerPeer peer, uint id, IMessage message)
+    /// <summary>Queues a message for a peer; false (and an error logged) when it is too large for one KCP message.</summary>
+    public bool Send(ServerPeer peer, uint id, IMessage message)
     {
-        if (peer.Closed) return;
-        peer.Kcp.Send(KCPTool.Serialize(message, id));
+        if (peer.Closed) return false;
+        var bytes = KCPTool.Serialize(message, id);
+        if (peer.Kcp.Send(bytes) >= 0) return true;
+        OversizedSends++;
+        Log.Error($"{_name}: message {id} of {bytes.Length} bytes to {peer} is too large to send");
+        return false;
     }
+
+    /// <summary>The largest message body that one KCP message to a client can carry.</summary>
+    public static int MaxMessageBytes => 255 * (512 - KcpConversation.Overhead) - 4;
 
     public IReadOnlyList<ServerPeer> Peers { get { lock (_gate) return _peers.Values.ToList(); } }
 
@@ -156,9 +179,26 @@ public sealed class KcpServer : IDisposable
         else MalformedCount++;
     }
 
+    /// <summary>
+    /// Opens a peer. Peers that have not said who they are share a small table of their own (and a smaller
+    /// share of it per source address); when it is full the longest-waiting of them, preferring one that never
+    /// sent a message, makes room. Identified players are never displaced.
+    /// </summary>
     private ServerPeer? AddPeer(IPEndPoint from, DateTime now)
     {
-        if (_peers.Count >= _options.MaxPeers) return null;
+        int identified = 0, anonymous = 0, fromAddress = 0;
+        foreach (var p in _peers.Values)
+        {
+            if (p.Identified) identified++;
+            else
+            {
+                anonymous++;
+                if (p.EndPoint.Address.Equals(from.Address)) fromAddress++;
+            }
+        }
+        if (identified >= _options.MaxPeers) return null;
+        if (fromAddress >= _options.MaxAnonymousPerAddress) EvictAnonymous(from.Address);
+        else if (anonymous >= _options.MaxAnonymousPeers) EvictAnonymous(null);
         var ep = new IPEndPoint(from.Address, from.Port);
         ServerPeer? peer = null;
         var kcp = new KcpConversation(_options.Conversation, (buf, len) => SendDatagram(ep, buf.AsSpan(0, len)));
@@ -166,6 +206,19 @@ public sealed class KcpServer : IDisposable
         peer = new ServerPeer(ep, kcp, now);
         _peers[ep] = peer;
         return peer;
+    }
+
+    private void EvictAnonymous(IPAddress? address)
+    {
+        ServerPeer? victim = null;
+        foreach (var p in _peers.Values)
+        {
+            if (p.Identified || (address is not null && !p.EndPoint.Address.Equals(address))) continue;
+            if (victim is null || (victim.Spoke && !p.Spoke) || (victim.Spoke == p.Spoke && p.OpenedAt < victim.OpenedAt)) victim = p;
+        }
+        if (victim is null) return;
+        AnonymousDropped++;
+        ClosePeer(victim);
     }
 
     private void ClosePeer(ServerPeer peer)
@@ -232,6 +285,13 @@ public sealed class KcpServer : IDisposable
                 ClosePeer(peer);
                 continue;
             }
+            // A connect datagram alone holds a place only briefly.
+            if (!peer.Spoke && !peer.Identified && (now - peer.OpenedAt).TotalMilliseconds > _options.AnonymousTimeoutMs)
+            {
+                AnonymousDropped++;
+                ClosePeer(peer);
+                continue;
+            }
             while (!peer.Closed)
             {
                 int size = peer.Kcp.PeekSize();
@@ -243,6 +303,7 @@ public sealed class KcpServer : IDisposable
                     MalformedCount++;
                     continue;
                 }
+                peer.Spoke = true;
                 try
                 {
                     MessageReceived?.Invoke(peer, id, message);
@@ -254,7 +315,18 @@ public sealed class KcpServer : IDisposable
             }
         }
         Tick?.Invoke(now);
-        foreach (var peer in _peers.Values) peer.Kcp.Update(kcpNow);
+        foreach (var peer in _peers.Values.ToList())
+        {
+            // A peer that stopped taking data (a closed window, a dead link) is let go before its queue eats the server.
+            if (peer.Kcp.WaitSend > _options.MaxSendQueue)
+            {
+                QueueDropped++;
+                Log.Warning($"{_name}: {peer} dropped: {peer.Kcp.WaitSend} messages waiting to be sent");
+                ClosePeer(peer);
+                continue;
+            }
+            peer.Kcp.Update(kcpNow);
+        }
         _outbound?.Deliver(nowMs, d => RawSend(DecodeEndPoint(BinaryPrimitives.ReadInt64LittleEndian(d)), d.AsSpan(8)));
     }
 

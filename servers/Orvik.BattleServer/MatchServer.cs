@@ -21,6 +21,9 @@ public sealed class MatchServer : IDisposable
         public required string Name;
         public uint Role;
         public required ServerPeer Peer;
+        /// <summary>The client's key for this entry; a new connection takes the entry over only with it.</summary>
+        public required string Key;
+        public string Ticket = "";
         public Entry? Opponent;
         public bool Accepted;
     }
@@ -43,6 +46,8 @@ public sealed class MatchServer : IDisposable
     public int Port => _server.Port;
     public KcpServer Transport => _server;
     public int RoomsCreated => _roomCounter;
+    /// <summary>Start-match messages that named a queued player from another connection without its key.</summary>
+    public long RefusedTakeovers { get; private set; }
 
     /// <summary>False makes the server ignore pings (to test the client's heartbeat).</summary>
     public bool AnswerPings { get; set; } = true;
@@ -73,19 +78,29 @@ public sealed class MatchServer : IDisposable
         if (string.IsNullOrEmpty(start.Uid) || start.Uid.Length > MaxUidLength) return;
         // A connection speaks for one player only.
         if (peer.Uid is not null && peer.Uid != start.Uid) return;
-        peer.Uid = start.Uid;
-        string name = start.UserName.Length > MaxNameLength ? start.UserName[..MaxNameLength] : start.UserName;
+        if (start.QueueKey.Length > MaxNameLength) return;
+        string name = OrvikGame.PlayerNames.StripBidiControls(start.UserName);
+        if (name.Length > MaxNameLength) name = name[..MaxNameLength];
 
-        if (_queue.TryGetValue(start.Uid, out var existing))
+        if (_queue.TryGetValue(start.Uid, out var existing) && existing.Peer != peer &&
+            !(existing.Peer.Closed || (existing.Key.Length > 0 && existing.Key == start.QueueKey)))
+        {
+            RefusedTakeovers++;
+            Log.Warning($"match server: {peer.EndPoint} named queued player {start.Uid} without its key; refused");
+            return;
+        }
+        peer.Uid = start.Uid;
+        if (existing is not null)
         {
             // The same player again, perhaps over a new connection after a reconnect.
             existing.Peer = peer;
+            existing.Key = start.QueueKey;
             existing.Name = name;
             existing.Role = start.UserId;
         }
         else
         {
-            existing = new Entry { Uid = start.Uid, Name = name, Role = start.UserId, Peer = peer };
+            existing = new Entry { Uid = start.Uid, Name = name, Role = start.UserId, Peer = peer, Key = start.QueueKey };
             _queue[start.Uid] = existing;
         }
         _server.Send(peer, NetMessage.S2C_MatchUser, Announce(existing));
@@ -121,11 +136,15 @@ public sealed class MatchServer : IDisposable
             Port = (uint)(_battle?.Port ?? 0),
         };
         for (int i = 0; i < players.Length; i++) enter.UserInfos.Add(new UserInfo { UserPos = (uint)i, Uid = players[i].Uid });
-        _battle?.RegisterRoom(roomId, seed, players.Select(p => p.Uid).ToArray());
+        foreach (var p in players) p.Ticket = BattleRoomServer.NewTicket();
+        _battle?.RegisterRoom(roomId, seed, players.Select(p => p.Uid).ToArray(), players.Select(p => p.Ticket).ToArray());
         foreach (var p in players)
         {
             _queue.Remove(p.Uid);
-            _server.Send(p.Peer, NetMessage.S2C_EnterGame, enter);
+            // Each player's reply carries its own ticket, never the opponent's.
+            var own = enter.Clone();
+            own.Ticket = p.Ticket;
+            _server.Send(p.Peer, NetMessage.S2C_EnterGame, own);
         }
         Log.Info($"match server: {roomId} for {other.Uid} and {entry.Uid}, seed {seed}");
     }

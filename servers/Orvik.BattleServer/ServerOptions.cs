@@ -29,7 +29,19 @@ public sealed record ServerOptions
     public int DropPongs { get; init; }
     /// <summary>A client silent for this long is forgotten.</summary>
     public int PeerTimeoutMs { get; init; } = 20_000;
+    /// <summary>Identified players one server holds at once.</summary>
     public int MaxPeers { get; init; } = 256;
+    /// <summary>Peers that have not said who they are, in all and per source address.</summary>
+    public int MaxAnonymousPeers { get; init; } = 64;
+    public int MaxAnonymousPerAddress { get; init; } = 32;
+    /// <summary>A peer that sent only a connect datagram is forgotten after this long.</summary>
+    public int AnonymousTimeoutMs { get; init; } = 2_000;
+    /// <summary>Messages queued for one peer past which it is dropped.</summary>
+    public int MaxSendQueue { get; init; } = 4096;
+    /// <summary>Command bytes one player may put into one frame; the rest waits for the next frames.</summary>
+    public int FrameBytesPerPlayer { get; init; } = 8 * 1024;
+    /// <summary>Commands of one player waiting for room in a frame; past it new ones are dropped.</summary>
+    public int MaxWaitingCommands { get; init; } = 64;
     public int Seed { get; init; } = 1;
     public uint Conversation { get; init; } = 2001;
 

@@ -27,8 +27,9 @@ internal sealed class GameActions
     private static JsonObject Ok() => new() { ["ret"] = 0 };
     private static JsonObject Refuse(int ret, string msg = "") => new() { ["ret"] = ret, ["msg"] = msg };
 
-    /// <summary>Diamond prices of roles, by role id; others cost the default.</summary>
+    /// <summary>Diamond prices of roles, by role id (the game's role table); others cost the default.</summary>
     private const int RolePrice = 100;
+    private static readonly Dictionary<int, int> RolePrices = new() { [0] = 200, [1] = 100, [2] = 200, [3] = 500, [6] = 500, [16] = 10 };
     /// <summary>Ticket offers: id → (tickets, diamond price; 0 = earned by progress).</summary>
     private static readonly Dictionary<string, (int Tickets, int Price, int Target)> TicketOffers = new()
     {
@@ -86,12 +87,36 @@ internal sealed class GameActions
     private static int Int(IReadOnlyDictionary<string, string> p, string key, int fallback = 0) =>
         int.TryParse(p.GetValueOrDefault(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
 
+    /// <summary>Adds without wrapping: a counter or balance stops at the ends of its range.</summary>
+    internal static int Add(int value, long amount) => (int)Math.Clamp(value + amount, int.MinValue, int.MaxValue);
+
+    /// <summary>A reported count clamped to what one match can give.</summary>
+    private static int Reported(IReadOnlyDictionary<string, string> p, string key, int max) => Math.Clamp(Int(p, key), 0, max);
+
     private static bool Win(IReadOnlyDictionary<string, string> p) => p.GetValueOrDefault("win") is "1" or "True" or "true";
 
     private void RollDay(Account a)
     {
         if (a.VideoDay != Today) { a.VideoDay = Today; a.VideoCount = 0; a.VideoShopCount = 0; }
         if (a.SpinDay != Today) { a.SpinDay = Today; a.SpinCount = 0; }
+    }
+
+    /// <summary>Today's claims of an account; yesterday's are forgotten.</summary>
+    private JsonObject Daily(Account a)
+    {
+        JsonObject? d = null;
+        try { d = JsonNode.Parse(a.Daily) as JsonObject; }
+        catch (JsonException) { }
+        if (d is null || d["day"]?.GetValue<long>() != Today) d = new JsonObject { ["day"] = Today };
+        return d;
+    }
+
+    private static int DailyCount(JsonObject d, string key) => d[key] is JsonValue v && v.TryGetValue<int>(out var n) ? n : 0;
+
+    private static void DailyBump(Account a, JsonObject d, string key)
+    {
+        d[key] = Add(DailyCount(d, key), 1);
+        a.Daily = d.ToJsonString();
     }
 
     // ---------------------------------------------------------------- account
@@ -212,17 +237,17 @@ internal sealed class GameActions
         {
             var kind = items[i]?.GetValue<string>();
             int.TryParse(items[i + 1]?.GetValue<string>(), out var n);
-            if (kind == "diamond") earn += n;
-            else if (kind == "adticket") num += n;
+            if (kind == "diamond") earn = Add(earn, n);
+            else if (kind == "adticket") num = Add(num, n);
         }
-        a.Diamond += earn;
-        a.AdTicket += num;
+        a.Diamond = Add(a.Diamond, earn);
+        a.AdTicket = Add(a.AdTicket, num);
         return new JsonObject { ["ret"] = 0, ["msg"] = "", ["diamond"] = a.Diamond, ["adticket"] = a.AdTicket, ["earn"] = earn, ["num"] = num, ["gtime"] = NowS };
     }
 
     private JsonObject SetName(Account a, JsonObject? body)
     {
-        var name = (body?["name"] as JsonValue)?.ToString().Trim() ?? "";
+        var name = OrvikGame.PlayerNames.StripBidiControls((body?["name"] as JsonValue)?.ToString()).Trim();
         if (name.Length == 0) return Refuse(-1);
         if (name.Length > 16) return Refuse(-2);
         if (name.Any(char.IsControl)) return Refuse(-3);
@@ -261,12 +286,12 @@ internal sealed class GameActions
         if (multiplier == 1 && a.SignLastDay == Today) return Refuse(3, "signed today");
         if (multiplier == 1)
         {
-            a.SignCday = a.SignLastDay == Today - 1 ? a.SignCday + 1 : 1;
+            a.SignCday = a.SignLastDay == Today - 1 ? Add(a.SignCday, 1) : 1;
             a.SignLastDay = Today;
-            a.SignTotal++;
+            a.SignTotal = Add(a.SignTotal, 1);
         }
         int earn = 10 * Math.Clamp(a.SignCday, 1, 7) * multiplier;
-        a.Diamond += earn;
+        a.Diamond = Add(a.Diamond, earn);
         return new JsonObject
         {
             ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = earn, ["itemid"] = "", ["count"] = 0,
@@ -280,7 +305,7 @@ internal sealed class GameActions
         if (a.SpinCount >= SpinsPerDay) return Refuse(3, "no spins left today");
         a.SpinCount++;
         int idx = Random.Shared.Next(SpinPrizes.Length);
-        a.Diamond += SpinPrizes[idx];
+        a.Diamond = Add(a.Diamond, SpinPrizes[idx]);
         return new JsonObject { ["ret"] = 0, ["idx"] = idx, ["itemid"] = "diamond", ["earn"] = SpinPrizes[idx], ["num"] = 0, ["diamond"] = a.Diamond, ["count"] = a.SpinCount };
     }
 
@@ -288,7 +313,7 @@ internal sealed class GameActions
     {
         if (a.PromoteGot) return Refuse(3, "already claimed");
         a.PromoteGot = true;
-        a.Diamond += 20;
+        a.Diamond = Add(a.Diamond, 20);
         return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = 20 };
     }
 
@@ -299,8 +324,9 @@ internal sealed class GameActions
         var roles = JsonSerializer.Deserialize<List<int>>(a.Roles) ?? new List<int>();
         while (roles.Count < role) roles.Add(0);
         if (roles[role - 1] > 0) return Refuse(3, "already unlocked");
-        if (a.Diamond < RolePrice) return Refuse(2, "not enough diamonds");
-        a.Diamond -= RolePrice;
+        int price = RolePrices.GetValueOrDefault(role, RolePrice);
+        if (a.Diamond < price) return Refuse(2, "not enough diamonds");
+        a.Diamond -= price;
         roles[role - 1] = 1;
         a.Roles = JsonSerializer.Serialize(roles);
         return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["msg"] = "" };
@@ -314,7 +340,7 @@ internal sealed class GameActions
         if (guide.ContainsKey(index)) return Refuse(3, "already claimed");
         guide[index] = 1;
         a.Guide = guide.ToJsonString();
-        a.Diamond += 5;
+        a.Diamond = Add(a.Diamond, 5);
         return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = 5, ["is_ad"] = 0, ["mvp"] = 0 };
     }
 
@@ -338,11 +364,19 @@ internal sealed class GameActions
         }
         else
         {
-            RollDay(a);
-            if (Int(p, "cur") < offer.Target || a.VideoShopCount + a.VideoCount < 0) return Refuse(4, "offer not reached");
+            // An offer earned by progress pays once a calendar day, whatever the client claims.
+            var daily = Daily(a);
+            var key = "offer" + p["id"];
+            if (DailyCount(daily, key) > 0) return Refuse(3, "claimed today");
+            if (Int(p, "cur") < offer.Target) return Refuse(4, "offer not reached");
+            DailyBump(a, daily, key);
         }
-        a.AdTicket += offer.Tickets;
-        return new JsonObject { ["ret"] = 0, ["num"] = offer.Tickets, ["adticket"] = a.AdTicket, ["diamond"] = a.Diamond, ["ltimes"] = new JsonObject() };
+        a.AdTicket = Add(a.AdTicket, offer.Tickets);
+        var ltimes = new JsonObject();
+        var claims = Daily(a);
+        foreach (var (id, o) in TicketOffers)
+            if (o.Price == 0 && DailyCount(claims, "offer" + id) > 0) ltimes[id] = NowS;
+        return new JsonObject { ["ret"] = 0, ["num"] = offer.Tickets, ["adticket"] = a.AdTicket, ["diamond"] = a.Diamond, ["ltimes"] = ltimes };
     }
 
     // ---------------------------------------------------------------- rewarded ads
@@ -368,19 +402,27 @@ internal sealed class GameActions
 
     private JsonObject VideoEnd(Account a, IReadOnlyDictionary<string, string> p)
     {
-        if (!_db.EndVideo(p.GetValueOrDefault("videoid") ?? "", a.Uid)) return Refuse(3, "unknown or reported video");
         RollDay(a);
         var type = p.GetValueOrDefault("type") ?? "";
+        var daily = Daily(a);
+        if (DailyCount(daily, "videos") >= _o.DailyVideoRewards) return Refuse(3, "no more video rewards today");
+        if (type == "sign" && (a.SignLastDay != Today || DailyCount(daily, "sign2") > 0)) return Refuse(3, "nothing to double");
+        // The reward needs the video's start at least the minimum watch time earlier.
+        if (!_db.EndVideo(p.GetValueOrDefault("videoid") ?? "", a.Uid, NowS - _o.MinWatchSeconds))
+            return Refuse(3, "unknown, reported or unfinished video");
+        DailyBump(a, daily, "videos");
         switch (type)
         {
-            case "sign": return Sign(a, 2);
+            case "sign":
+                DailyBump(a, daily, "sign2");
+                return Sign(a, 2);
             case "main":
             case "shop":
             case "halloween":
             {
                 int earn = type == "main" ? 10 : 20;
-                if (type == "main") a.VideoCount++; else a.VideoShopCount++;
-                a.Diamond += earn;
+                if (type == "main") a.VideoCount = Add(a.VideoCount, 1); else a.VideoShopCount = Add(a.VideoShopCount, 1);
+                a.Diamond = Add(a.Diamond, earn);
                 return new JsonObject
                 {
                     ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = earn, ["is_ad"] = 1, ["mvp"] = 0,
@@ -393,7 +435,7 @@ internal sealed class GameActions
             {
                 bool win = Win(p);
                 int earn = 3 * (win ? 3 : 1) + (Int(p, "mvp") > 0 ? 3 : 0);
-                a.Diamond += earn;
+                a.Diamond = Add(a.Diamond, earn);
                 return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = earn, ["is_ad"] = 1, ["mvp"] = Int(p, "mvp") };
             }
             default: return Refuse(4, "unknown video kind");
@@ -416,7 +458,7 @@ internal sealed class GameActions
         if (gate < 1 || gate > 2000) return Refuse(4, "bad gate");
         var gates = JsonSerializer.Deserialize<List<int>>(a.Gates) ?? new List<int>();
         while (gates.Count < gate) gates.Add(0);
-        if (Win(p)) gates[gate - 1]++;
+        if (Win(p)) gates[gate - 1] = Add(gates[gate - 1], 1);
         a.Gates = JsonSerializer.Serialize(gates);
         return new JsonObject { ["ret"] = 0, ["gates"] = JsonNode.Parse(a.Gates) };
     }
@@ -427,8 +469,8 @@ internal sealed class GameActions
         bool win = Win(p);
         int mvp = Int(p, "mvp");
         int earn = (win ? _o.Tuning["winDiamond"]?.GetValue<int>() ?? 3 : _o.Tuning["loserDiamond"]?.GetValue<int>() ?? 1) + (mvp > 0 ? 2 : 0);
-        a.Diamond += earn;
-        if (p.GetValueOrDefault("type") is "royale" or "zuzorori") _db.SubmitScore(a.Uid, p["type"], Int(p, "kill"));
+        a.Diamond = Add(a.Diamond, earn);
+        if (p.GetValueOrDefault("type") is "royale" or "zuzorori") _db.SubmitScore(a.Uid, p["type"], Reported(p, "kill", _o.MaxKills));
         return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = earn, ["is_ad"] = 0, ["mvp"] = mvp };
     }
 
@@ -472,11 +514,11 @@ internal sealed class GameActions
     {
         var type = p.GetValueOrDefault("type") ?? "";
         if (!_db.EndMatch(p.GetValueOrDefault("gameid") ?? "", a.Uid)) return Refuse(3, "unknown or finished match");
-        int score = type == "royale" ? Int(p, "kill") : Int(p, "wave");
-        int best = _db.SubmitScore(a.Uid, type, Math.Max(0, score));
+        int score = type == "royale" ? Reported(p, "kill", _o.MaxKills) : Reported(p, "wave", _o.MaxWave);
+        int best = _db.SubmitScore(a.Uid, type, score);
         int earn = Win(p) ? 5 : 1;
-        if (type == "halloween2025") a.Candy += Math.Max(0, Int(p, "kill"));
-        a.Diamond += earn;
+        if (type == "halloween2025") a.Candy = Add(a.Candy, Reported(p, "kill", _o.MaxKills));
+        a.Diamond = Add(a.Diamond, earn);
         RankRows(type, null, out var rankAll, a.Uid);
         return new JsonObject
         {
@@ -504,7 +546,7 @@ internal sealed class GameActions
         if (got.ContainsKey(id)) return Refuse(3, "already claimed");
         got[id] = 1;
         a.Got = got.ToJsonString();
-        a.Diamond += 10;
+        a.Diamond = Add(a.Diamond, 10);
         return new JsonObject { ["ret"] = 0, ["type"] = 0, ["idx"] = 0, ["itemid"] = "diamond", ["num"] = 10, ["earn"] = 10, ["diamond"] = a.Diamond, ["adticket"] = a.AdTicket };
     }
 
@@ -542,7 +584,7 @@ internal sealed class GameActions
         int next = a.WaveReward + 5;
         if (best < next) return Refuse(3, "challenge not reached");
         a.WaveReward = next;
-        a.Diamond += 10;
+        a.Diamond = Add(a.Diamond, 10);
         return new JsonObject { ["ret"] = 0, ["wave_reward"] = a.WaveReward, ["diamond"] = a.Diamond, ["earn"] = 10 };
     }
 }

@@ -30,6 +30,8 @@ public sealed class Account
     public int WaveReward;
     public string DeviceId = "";
     public string Got = "{}";
+    /// <summary>Today's once-a-day claims and counters ({"day": N, key: count}).</summary>
+    public string Daily = "{}";
 }
 
 /// <summary>
@@ -47,8 +49,47 @@ public sealed class GameDatabase : IDisposable
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         _db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
-        _db.Open();
-        Exec("PRAGMA journal_mode=WAL;");
+        try
+        {
+            _db.Open();
+            if (Scalar("SELECT COUNT(*) FROM pragma_quick_check WHERE quick_check <> 'ok'") != 0)
+                throw new InvalidDataException("the database failed its integrity check");
+            Exec("PRAGMA journal_mode=WAL;");
+            CreateSchema();
+        }
+        catch
+        {
+            _db.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Opens the store; when the file cannot be read as one (truncated, garbled, failing its check) it is
+    /// set aside beside itself, kept for inspection, and a new store is started, with an error logged.
+    /// </summary>
+    public static GameDatabase OpenOrRebuild(string path)
+    {
+        try
+        {
+            return new GameDatabase(path);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        {
+            var aside = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            for (int i = 1; File.Exists(aside); i++) aside = aside.Split('~')[0] + "~" + i;
+            SqliteConnection.ClearAllPools();
+            foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" })
+            {
+                if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
+            }
+            Orvik.Engine.Log.Error($"game server: the database {path} could not be read ({e.Message}); it was set aside as {Path.GetFileName(aside)} and a new one started");
+            return new GameDatabase(path);
+        }
+    }
+
+    private void CreateSchema()
+    {
         Exec(@"CREATE TABLE IF NOT EXISTS accounts(
             uid INTEGER PRIMARY KEY AUTOINCREMENT, name TEXT NOT NULL DEFAULT '', diamond INTEGER NOT NULL DEFAULT 0,
             adticket INTEGER NOT NULL DEFAULT 0, adticket_inf INTEGER NOT NULL DEFAULT 0, created_at INTEGER NOT NULL DEFAULT 0,
@@ -58,7 +99,7 @@ public sealed class GameDatabase : IDisposable
             roles TEXT NOT NULL DEFAULT '[]', guide TEXT NOT NULL DEFAULT '{}', gates TEXT NOT NULL DEFAULT '[]',
             name_changed_at INTEGER NOT NULL DEFAULT 0, promote_got INTEGER NOT NULL DEFAULT 0, area TEXT NOT NULL DEFAULT '',
             candy INTEGER NOT NULL DEFAULT 0, wave_reward INTEGER NOT NULL DEFAULT 0, device_id TEXT NOT NULL DEFAULT '',
-            got TEXT NOT NULL DEFAULT '{}');
+            got TEXT NOT NULL DEFAULT '{}', daily TEXT NOT NULL DEFAULT '{}');
           CREATE TABLE IF NOT EXISTS mails(id INTEGER PRIMARY KEY AUTOINCREMENT, uid INTEGER NOT NULL, title TEXT NOT NULL,
             content TEXT NOT NULL, items TEXT NOT NULL, type INTEGER NOT NULL DEFAULT 0, url TEXT NOT NULL DEFAULT '',
             created_at INTEGER NOT NULL, read_at INTEGER NOT NULL DEFAULT 0, gained_at INTEGER NOT NULL DEFAULT 0);
@@ -67,6 +108,8 @@ public sealed class GameDatabase : IDisposable
           CREATE TABLE IF NOT EXISTS scores(uid INTEGER NOT NULL, type TEXT NOT NULL, score INTEGER NOT NULL, PRIMARY KEY(uid, type));
           CREATE TABLE IF NOT EXISTS feedback(id INTEGER PRIMARY KEY AUTOINCREMENT, uid INTEGER NOT NULL, type TEXT NOT NULL, msg TEXT NOT NULL, created_at INTEGER NOT NULL);
           INSERT INTO sqlite_sequence(name, seq) SELECT 'accounts', 100000 WHERE NOT EXISTS (SELECT 1 FROM sqlite_sequence WHERE name='accounts');");
+        if (Scalar("SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name='daily'") == 0)
+            Exec("ALTER TABLE accounts ADD COLUMN daily TEXT NOT NULL DEFAULT '{}'");
     }
 
     public void Dispose()
@@ -119,7 +162,7 @@ public sealed class GameDatabase : IDisposable
     public Account? GetAccount(long uid)
     {
         using var cmd = Cmd("SELECT uid,name,diamond,adticket,adticket_inf,created_at,sign_total,sign_cday,sign_last_day,spin_day,spin_count," +
-            "video_day,video_count,video_shop_count,roles,guide,gates,name_changed_at,promote_got,area,candy,wave_reward,device_id,got FROM accounts WHERE uid=$u", new (string, object?)[] { ("$u", uid) });
+            "video_day,video_count,video_shop_count,roles,guide,gates,name_changed_at,promote_got,area,candy,wave_reward,device_id,got,daily FROM accounts WHERE uid=$u", new (string, object?)[] { ("$u", uid) });
         using var r = cmd.ExecuteReader();
         if (!r.Read()) return null;
         return new Account
@@ -129,18 +172,18 @@ public sealed class GameDatabase : IDisposable
             SpinDay = r.GetInt64(9), SpinCount = r.GetInt32(10), VideoDay = r.GetInt64(11), VideoCount = r.GetInt32(12),
             VideoShopCount = r.GetInt32(13), Roles = r.GetString(14), Guide = r.GetString(15), Gates = r.GetString(16),
             NameChangedAt = r.GetInt64(17), PromoteGot = r.GetInt32(18) != 0, Area = r.GetString(19), Candy = r.GetInt32(20),
-            WaveReward = r.GetInt32(21), DeviceId = r.GetString(22), Got = r.GetString(23),
+            WaveReward = r.GetInt32(21), DeviceId = r.GetString(22), Got = r.GetString(23), Daily = r.GetString(24),
         };
     }
 
     public void SaveAccount(Account a) =>
         Exec("UPDATE accounts SET name=$n,diamond=$d,adticket=$a,adticket_inf=$ai,sign_total=$st,sign_cday=$sc,sign_last_day=$sl,spin_day=$pd," +
              "spin_count=$pc,video_day=$vd,video_count=$vc,video_shop_count=$vs,roles=$r,guide=$g,gates=$ga,name_changed_at=$nc,promote_got=$pg," +
-             "area=$ar,candy=$ca,wave_reward=$wr,device_id=$dev,got=$got WHERE uid=$u",
+             "area=$ar,candy=$ca,wave_reward=$wr,device_id=$dev,got=$got,daily=$day WHERE uid=$u",
             ("$n", a.Name), ("$d", a.Diamond), ("$a", a.AdTicket), ("$ai", a.AdTicketInf ? 1 : 0), ("$st", a.SignTotal), ("$sc", a.SignCday),
             ("$sl", a.SignLastDay), ("$pd", a.SpinDay), ("$pc", a.SpinCount), ("$vd", a.VideoDay), ("$vc", a.VideoCount), ("$vs", a.VideoShopCount),
             ("$r", a.Roles), ("$g", a.Guide), ("$ga", a.Gates), ("$nc", a.NameChangedAt), ("$pg", a.PromoteGot ? 1 : 0), ("$ar", a.Area),
-            ("$ca", a.Candy), ("$wr", a.WaveReward), ("$dev", a.DeviceId), ("$got", a.Got), ("$u", a.Uid));
+            ("$ca", a.Candy), ("$wr", a.WaveReward), ("$dev", a.DeviceId), ("$got", a.Got), ("$day", a.Daily), ("$u", a.Uid));
 
     /// <summary>Reads an account outside any transaction (tests, tools).</summary>
     public Account? ReadAccount(long uid) { lock (_gate) return GetAccount(uid); }
@@ -194,10 +237,14 @@ public sealed class GameDatabase : IDisposable
 
     public void AddVideo(string videoId, long uid, long now) => Exec("INSERT INTO videos(videoid,uid,started_at) VALUES($v,$u,$t)", ("$v", videoId), ("$u", uid), ("$t", now));
 
-    /// <summary>Marks a started video as reported; false when it is unknown, another account's, or already reported.</summary>
-    public bool EndVideo(string videoId, long uid)
+    /// <summary>
+    /// Marks a started video as reported; false when it is unknown, another account's, already reported,
+    /// or started later than <paramref name="startedBy"/> (seconds), so it cannot have run long enough.
+    /// </summary>
+    public bool EndVideo(string videoId, long uid, long startedBy = long.MaxValue)
     {
-        using var c = Cmd("UPDATE videos SET ended=1 WHERE videoid=$v AND uid=$u AND ended=0", new (string, object?)[] { ("$v", videoId), ("$u", uid) });
+        using var c = Cmd("UPDATE videos SET ended=1 WHERE videoid=$v AND uid=$u AND ended=0 AND started_at<=$s",
+            new (string, object?)[] { ("$v", videoId), ("$u", uid), ("$s", startedBy) });
         return c.ExecuteNonQuery() == 1;
     }
 

@@ -1,110 +1,103 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using OrvikGame;
 
 namespace Orvik.GameServer;
 
-/// <summary>What the reference game server needs to run.</summary>
-public sealed class GameServerOptions
-{
-    /// <summary>The SQLite file of the accounts.</summary>
-    public string DatabasePath { get; set; } = "gameserver.sqlite";
-    /// <summary>Port on 127.0.0.1; 0 picks a free one.</summary>
-    public int Port { get; set; }
-    public string SigningSecret { get; set; } = new ServiceSettings().SigningSecret;
-    public string ServerKey { get; set; } = new ServiceSettings().ServerKey;
-    public string GameId { get; set; } = new ServiceSettings().GameId;
-    /// <summary>How far a request's time may be from the server's clock.</summary>
-    public TimeSpan MaxClockSkew { get; set; } = TimeSpan.FromMinutes(5);
-    public Func<long> NowMs { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-    public int NewAccountDiamonds { get; set; } = 50;
-    public int NewAccountTickets { get; set; } = 3;
-    /// <summary>The tuning record sent with every login reply (keys of the game's tuning record).</summary>
-    public JsonObject Tuning { get; set; } = DefaultTuning();
-    /// <summary>Folder of level configurations served by "aiconf" as "{type}/{id}.json"; none serves nothing.</summary>
-    public string? LevelConfigFolder { get; set; }
-    /// <summary>
-    /// Runs after an action has been applied and before its reply is sent (action, uid): lets tests
-    /// hold a reply back past the client's time-out.
-    /// </summary>
-    public Func<string, long, Task>? BeforeReply { get; set; }
-    /// <summary>Replaces a reply body before it is sent (action, body): lets tests send garbage.</summary>
-    public Func<string, string, string>? RewriteReply { get; set; }
-
-    public static JsonObject DefaultTuning() => new()
-    {
-        ["adInit"] = true,
-        ["adStart"] = true,
-        ["RewardedAdMinWatchSeconds"] = 15,
-        ["useAdTicketTip"] = "lab10155",
-        ["targetPlayNum"] = 2,
-        ["targetStartNum"] = 2,
-        ["winDiamond"] = 3,
-        ["loserDiamond"] = 1,
-        ["cpOpen"] = 3,
-        ["cpInterval"] = 2,
-    };
-}
-
 /// <summary>
-/// The reference game server: a small HTTP server on 127.0.0.1 that speaks the game's signed and
-/// encrypted protocol, checks each request's signature and time, keeps accounts in SQLite and
-/// answers every action of the catalogue.
+/// The reference game server: Kestrel on 127.0.0.1 speaking the game's signed and encrypted
+/// protocol. Limits on the request line, headers, body size and body rate are Kestrel's, so an
+/// oversized or stalled request is refused before it is parsed; a signed request is carried out
+/// once; accounts live in SQLite and every action of the catalogue is answered.
 /// </summary>
 public sealed class GameServerHost : IDisposable, IAsyncDisposable
 {
-    private readonly HttpListener _listener;
-    private readonly CancellationTokenSource _stop = new();
-    private readonly Task _loop;
+    private readonly WebApplication _app;
     private readonly GameActions _actions;
-    private readonly ConcurrentDictionary<string, int> _counts = new();
-    private readonly ConcurrentDictionary<Task, byte> _inFlight = new();
+    private readonly ReplayGuard _replays;
+    private readonly ConcurrentDictionary<string, int> _counts = new(StringComparer.Ordinal);
+    private readonly CancellationTokenSource _stop = new();
+    private int _stopped;
+
+    /// <summary>Counter key of every action name outside the catalogue, so strangers cannot grow the table.</summary>
+    internal const string OtherAction = "(other)";
+    private static readonly HashSet<string> KnownActions = GameRequests.Actions.Select(a => a.Name).ToHashSet(StringComparer.Ordinal);
+    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
     public GameServerOptions Options { get; }
     public GameDatabase Database { get; }
-    public int Port { get; }
+    public int Port { get; private set; }
     /// <summary>The base address to give the client ("http://127.0.0.1:port").</summary>
     public string BaseAddress => "http://127.0.0.1:" + Port;
 
-    /// <summary>Requests received for an action (signed or not).</summary>
+    /// <summary>Requests received for a catalogue action (signed or not); others count under one key.</summary>
     public int RequestCount(string action) => _counts.GetValueOrDefault(action);
+    /// <summary>Distinct keys of the request counter (bounded by the catalogue).</summary>
+    internal int CounterKeys => _counts.Count;
+    /// <summary>Signatures remembered against replays.</summary>
+    internal int RememberedSignatures => _replays.Count;
 
-    private GameServerHost(GameServerOptions options, HttpListener listener, int port)
+    private GameServerHost(GameServerOptions options)
     {
         Options = options;
-        _listener = listener;
-        Port = port;
-        Database = new GameDatabase(options.DatabasePath);
+        Database = GameDatabase.OpenOrRebuild(options.DatabasePath);
         _actions = new GameActions(Database, options);
-        _loop = Task.Run(AcceptLoop);
+        _replays = new ReplayGuard(options.MaxClockSkew, options.MaxRememberedSignatures);
+
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "Orvik.GameServer" });
+        builder.Logging.ClearProviders();
+        builder.Services.AddRoutingCore();
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Listen(IPAddress.Loopback, options.Port, l => l.Protocols = HttpProtocols.Http1);
+            var lim = k.Limits;
+            lim.MaxRequestLineSize = options.MaxRequestLineBytes;
+            lim.MaxRequestHeadersTotalSize = options.MaxRequestHeaderBytes;
+            lim.MaxRequestHeaderCount = 32;
+            lim.MaxRequestBodySize = MaxBodyBytes;
+            lim.MaxConcurrentConnections = options.MaxConnections;
+            lim.MaxConcurrentUpgradedConnections = 0;
+            lim.RequestHeadersTimeout = options.RequestHeadersTimeout;
+            lim.KeepAliveTimeout = options.KeepAliveTimeout;
+            lim.MinRequestBodyDataRate = new MinDataRate(options.MinBodyBytesPerSecond, options.BodyGracePeriod);
+            lim.MinResponseDataRate = new MinDataRate(options.MinBodyBytesPerSecond, options.BodyGracePeriod);
+        });
+        _app = builder.Build();
+        _app.MapMethods("/game", new[] { "GET", "POST" }, Serve);
+        _app.MapMethods("/game_dev", new[] { "GET", "POST" }, Serve);
+        _app.MapMethods("/log", new[] { "GET", "POST" }, Serve);
+        _app.MapFallback(NotFound);
     }
 
-    /// <summary>Starts the server on 127.0.0.1 (a free port unless one is given).</summary>
+    /// <summary>Starts the server on 127.0.0.1 (a free port unless one is given); the listener bound is the one kept.</summary>
     public static GameServerHost Start(GameServerOptions options)
     {
-        Exception? last = null;
-        for (int attempt = 0; attempt < 10; attempt++)
+        var host = new GameServerHost(options);
+        try
         {
-            int port = options.Port != 0 ? options.Port : FreePort();
-            var listener = new HttpListener();
-            listener.Prefixes.Add($"http://127.0.0.1:{port}/");
-            try
-            {
-                listener.Start();
-                return new GameServerHost(options, listener, port);
-            }
-            catch (HttpListenerException e)
-            {
-                last = e;
-                listener.Close();
-                if (options.Port != 0) break;
-            }
+            host._app.StartAsync().GetAwaiter().GetResult();
+            var addresses = host._app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
+            host.Port = new Uri(addresses.First()).Port;
+            return host;
         }
-        throw new InvalidOperationException("the game server could not listen on 127.0.0.1", last);
+        catch (Exception e)
+        {
+            host.Database.Dispose();
+            throw new InvalidOperationException("the game server could not listen on 127.0.0.1:" + options.Port, e);
+        }
     }
 
     /// <summary>
@@ -119,91 +112,100 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         GameId = settings.GameId,
     });
 
-    private static int FreePort()
+    private const int MaxBodyBytes = 64 * 1024;
+
+    private static Task NotFound(HttpContext ctx) => Write(ctx, 404, "not found");
+
+    private static async Task Write(HttpContext ctx, int status, string body)
     {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
+        var bytes = Encoding.UTF8.GetBytes(body);
+        ctx.Response.StatusCode = status;
+        ctx.Response.ContentType = "text/plain; charset=utf-8";
+        ctx.Response.ContentLength = bytes.Length;
+        await ctx.Response.Body.WriteAsync(bytes, ctx.RequestAborted);
     }
 
-    private async Task AcceptLoop()
+    private async Task Serve(HttpContext ctx)
     {
-        while (!_stop.IsCancellationRequested)
-        {
-            HttpListenerContext ctx;
-            try { ctx = await _listener.GetContextAsync().WaitAsync(_stop.Token); }
-            catch (Exception) when (_stop.IsCancellationRequested || !_listener.IsListening) { return; }
-            catch (HttpListenerException) { continue; }
-            var t = Task.Run(() => Serve(ctx));
-            _inFlight[t] = 0;
-            _ = t.ContinueWith(done => _inFlight.TryRemove(done, out _), TaskScheduler.Default);
-        }
-    }
-
-    private async Task Serve(HttpListenerContext ctx)
-    {
-        var resp = ctx.Response;
+        (int Status, string Body, string Action, long Uid) r;
         try
         {
-            var (status, body, action, uid) = await Handle(ctx.Request);
-            if (status == 200 && Options.BeforeReply is { } hook) await hook(action, uid);
-            if (status == 200 && Options.RewriteReply is { } rw) body = rw(action, body);
-            var bytes = Encoding.UTF8.GetBytes(body);
-            resp.StatusCode = status;
-            resp.ContentType = "text/plain; charset=utf-8";
-            resp.ContentLength64 = bytes.Length;
-            await resp.OutputStream.WriteAsync(bytes, _stop.Token);
+            r = await Handle(ctx);
+        }
+        catch (Microsoft.AspNetCore.Http.BadHttpRequestException e)
+        {
+            r = (e.StatusCode, "bad request", "", 0);
+        }
+        catch (OperationCanceledException) when (ctx.RequestAborted.IsCancellationRequested)
+        {
+            return;
         }
         catch (Exception e)
         {
             Orvik.Engine.Log.Warning("game server: request failed: " + e.Message);
-            try { resp.StatusCode = 500; } catch (InvalidOperationException) { }
+            r = (500, "server error", "", 0);
         }
-        finally
+        try
         {
-            try { resp.Close(); } catch (Exception) { }
+            if (r.Status == 200 && Options.BeforeReply is { } hook) await hook(r.Action, r.Uid);
+            var body = r.Status == 200 && Options.RewriteReply is { } rw ? rw(r.Action, r.Body) : r.Body;
+            switch (r.Status == 200 && Options.Fault is { } fault ? fault(r.Action) : ReplyFault.None)
+            {
+                case ReplyFault.Unreadable: body = "not a reply"; break;
+                case ReplyFault.GatewayTimeout: await Write(ctx, 504, ""); return;
+                case ReplyFault.Hang: await Task.Delay(Timeout.Infinite, ctx.RequestAborted); return;
+                case ReplyFault.Reset: ctx.Abort(); return;
+            }
+            await Write(ctx, r.Status, body);
+        }
+        catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException)
+        {
+            // The client went away; the action stands as applied.
         }
     }
 
-    private const int MaxBodyBytes = 64 * 1024;
-
-    private async Task<(int Status, string Body, string Action, long Uid)> Handle(HttpListenerRequest req)
+    private async Task<(int Status, string Body, string Action, long Uid)> Handle(HttpContext ctx)
     {
-        var raw = req.RawUrl ?? "";
+        var raw = ctx.Features.Get<IHttpRequestFeature>()?.RawTarget ?? (ctx.Request.Path + ctx.Request.QueryString);
         int q = raw.IndexOf('?');
-        var path = q < 0 ? raw : raw[..q];
         var query = q < 0 ? "" : raw[(q + 1)..];
         var signAt = query.LastIndexOf("&sign=", StringComparison.Ordinal);
-        var pairs = ParsePairs(signAt < 0 ? query : query[..signAt]);
+        if (!TryParsePairs(signAt < 0 ? query : query[..signAt], out var pairs))
+        {
+            Count("");
+            return (400, "query is not UTF-8", "", 0);
+        }
         var action = pairs.GetValueOrDefault("action") ?? "";
-        _counts.AddOrUpdate(action, 1, (_, n) => n + 1);
+        Count(action);
 
-        if (path != "/game" && path != "/game_dev" && path != "/log") return (404, "not found", action, 0);
         if (signAt < 0) return (403, "unsigned", action, 0);
         var signed = query[..signAt];
         var sign = query[(signAt + "&sign=".Length)..];
         if (!ServerProtocol.SignMatches(signed, Options.SigningSecret, sign)) return (403, "bad signature", action, 0);
         if (pairs.GetValueOrDefault("gid") != Options.GameId) return (403, "unknown game", action, 0);
-        if (!long.TryParse(pairs.GetValueOrDefault("time"), out var time) ||
-            Math.Abs(Options.NowMs() - time) > (long)Options.MaxClockSkew.TotalMilliseconds)
+        long now = Options.NowMs();
+        if (!long.TryParse(pairs.GetValueOrDefault("time"), out var time) || Math.Abs(now - time) > (long)Options.MaxClockSkew.TotalMilliseconds)
             return (403, "stale request", action, 0);
 
         JsonObject? body = null;
-        if (req.HttpMethod == "POST")
+        if (HttpMethods.IsPost(ctx.Request.Method))
         {
-            using var ms = new MemoryStream();
-            var buf = new byte[8192];
-            int n;
-            while ((n = await req.InputStream.ReadAsync(buf)) > 0)
-            {
-                ms.Write(buf, 0, n);
-                if (ms.Length > MaxBodyBytes) return (413, "body too large", action, 0);
-            }
-            try { body = JsonNode.Parse(ms.ToArray()) as JsonObject; }
+            var bytes = await ReadBody(ctx);
+            if (bytes is null) return (413, "body too large", action, 0);
+            string text;
+            try { text = StrictUtf8.GetString(bytes); }
+            catch (DecoderFallbackException) { return (400, "body is not UTF-8", action, 0); }
+            try { body = JsonNode.Parse(text) as JsonObject; }
             catch (JsonException) { return (400, "bad body", action, 0); }
         }
+
+        // Accepted once: a replay, or the same purchase sent many times at once, is refused here.
+        switch (_replays.Admit(sign.ToLowerInvariant(), time, now))
+        {
+            case ReplayGuard.Verdict.Replay: return (409, "request already carried out", action, 0);
+            case ReplayGuard.Verdict.Full: return (503, "busy", action, 0);
+        }
+
         long.TryParse(pairs.GetValueOrDefault("uid"), out var uid);
         JsonObject reply;
         try { reply = _actions.Run(action, uid, pairs, body); }
@@ -216,28 +218,84 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         return (200, ServerProtocol.Encrypt(reply.ToJsonString(), Options.ServerKey), action, uid);
     }
 
-    internal static Dictionary<string, string> ParsePairs(string query)
+    private void Count(string action) =>
+        _counts.AddOrUpdate(KnownActions.Contains(action) ? action : OtherAction, 1, (_, n) => n == int.MaxValue ? n : n + 1);
+
+    private static async Task<byte[]?> ReadBody(HttpContext ctx)
     {
-        var d = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (ctx.Request.ContentLength is > MaxBodyBytes) return null;
+        using var ms = new MemoryStream();
+        var buf = new byte[8192];
+        int n;
+        while ((n = await ctx.Request.Body.ReadAsync(buf, ctx.RequestAborted)) > 0)
+        {
+            ms.Write(buf, 0, n);
+            if (ms.Length > MaxBodyBytes) return null;
+        }
+        return ms.ToArray();
+    }
+
+    /// <summary>Splits a query into decoded pairs; false when an escape does not decode to UTF-8 text.</summary>
+    internal static bool TryParsePairs(string query, out Dictionary<string, string> pairs)
+    {
+        pairs = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var part in query.Split('&'))
         {
             if (part.Length == 0) continue;
             int eq = part.IndexOf('=');
-            var k = ServerProtocol.Decode(eq < 0 ? part : part[..eq]);
-            var v = eq < 0 ? "" : ServerProtocol.Decode(part[(eq + 1)..]);
-            d.TryAdd(k, v);
+            if (!TryDecode(eq < 0 ? part : part[..eq], out var k)) return false;
+            var v = "";
+            if (eq >= 0 && !TryDecode(part[(eq + 1)..], out v)) return false;
+            pairs.TryAdd(k, v);
         }
-        return d;
+        return true;
     }
+
+    internal static Dictionary<string, string> ParsePairs(string query) =>
+        TryParsePairs(query, out var pairs) ? pairs : new Dictionary<string, string>(StringComparer.Ordinal);
+
+    /// <summary>Percent-decoding (and "+" as itself) that refuses bytes which are not UTF-8.</summary>
+    private static bool TryDecode(string text, out string value)
+    {
+        value = text;
+        if (text.IndexOf('%') < 0) return true;
+        var bytes = new byte[text.Length];
+        int n = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '%' && i + 2 < text.Length && IsHex(text[i + 1]) && IsHex(text[i + 2]))
+            {
+                bytes[n++] = Convert.ToByte(text.Substring(i + 1, 2), 16);
+                i += 2;
+            }
+            else if (c < 0x80) bytes[n++] = (byte)c;
+            else
+            {
+                // A raw non-ASCII character: keep it as its own UTF-8 bytes.
+                var enc = Encoding.UTF8.GetBytes(text.Substring(i, char.IsHighSurrogate(c) && i + 1 < text.Length ? 2 : 1));
+                if (n + enc.Length > bytes.Length) Array.Resize(ref bytes, n + enc.Length + text.Length);
+                enc.CopyTo(bytes, n);
+                n += enc.Length;
+                if (enc.Length == 4) i++;
+            }
+        }
+        try { value = StrictUtf8.GetString(bytes, 0, n); }
+        catch (DecoderFallbackException) { return false; }
+        return true;
+    }
+
+    private static bool IsHex(char c) => char.IsAsciiHexDigit(c);
 
     public async Task StopAsync()
     {
-        if (_stop.IsCancellationRequested) return;
+        if (Interlocked.Exchange(ref _stopped, 1) != 0) return;
         _stop.Cancel();
-        try { _listener.Stop(); } catch (Exception) { }
-        try { await _loop; } catch (Exception) { }
-        try { await Task.WhenAll(_inFlight.Keys).WaitAsync(TimeSpan.FromSeconds(5)); } catch (Exception) { }
-        _listener.Close();
+        using (var cts = new CancellationTokenSource(TimeSpan.FromSeconds(5)))
+        {
+            try { await _app.StopAsync(cts.Token); } catch (Exception) { }
+        }
+        try { await _app.DisposeAsync(); } catch (Exception) { }
         Database.Dispose();
     }
 

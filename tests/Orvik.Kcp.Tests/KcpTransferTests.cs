@@ -184,7 +184,7 @@ public class KcpTransferTests
 public class KcpConcurrencyTests
 {
     [Fact]
-    public void Input_on_one_thread_while_another_updates_and_receives()
+    public async Task Input_on_one_thread_while_another_updates_and_receives()
     {
         // The datagram intake may run beside the update loop; nothing may be lost or reordered.
         var toB = new System.Collections.Concurrent.BlockingCollection<byte[]>();
@@ -218,7 +218,7 @@ public class KcpConcurrencyTests
             if (got.Count < count) Thread.Yield();
         }
         toB.CompleteAdding();
-        intake.Wait();
+        await intake;
         Assert.Equal(Enumerable.Range(0, count), got);
     }
 }

@@ -64,20 +64,28 @@ public static class Device
 
     private static string SystemLanguage()
     {
-        var name = CultureInfo.InstalledUICulture.Name;
-        if (string.IsNullOrEmpty(name))
-        {
-            foreach (var v in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
-            {
-                var env = Environment.GetEnvironmentVariable(v);
-                if (string.IsNullOrEmpty(env)) continue;
-                // "pt_BR.UTF-8" -> "pt-BR"; "C" and "POSIX" name no language
-                var cut = env.Split('.', '@')[0].Replace('_', '-');
-                if (cut is "C" or "POSIX" || cut.Length < 2) continue;
-                name = cut;
-                break;
-            }
-        }
+        // The locale variables speak first, as every program of the session reads them; the culture the
+        // runtime derived serves where they are unset (and on Windows, which has none).
+        var name = LanguageFromEnvironment(Environment.GetEnvironmentVariable);
+        if (string.IsNullOrEmpty(name)) name = CultureInfo.InstalledUICulture.Name;
         return string.IsNullOrEmpty(name) ? "en" : name;
+    }
+
+    /// <summary>
+    /// The language of the POSIX locale variables, by their precedence (LC_ALL, then LC_MESSAGES, then LANG) as a
+    /// code with an optional region ("zh_CN.UTF-8" gives "zh-CN"); none when unset or "C"/"POSIX".
+    /// </summary>
+    public static string? LanguageFromEnvironment(Func<string, string?> getenv)
+    {
+        foreach (var v in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var env = getenv(v);
+            if (string.IsNullOrWhiteSpace(env)) continue;
+            // The first variable that is set decides, also when it names no language.
+            var cut = env.Trim().Split('.', '@')[0].Replace('_', '-');
+            if (cut is "C" or "POSIX" || cut.Length < 2) return null;
+            return cut;
+        }
+        return null;
     }
 }

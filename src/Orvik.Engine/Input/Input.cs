@@ -17,7 +17,7 @@ public struct Touch
 public enum KeyCode
 {
     None = 0, Escape, Return, Space, Backspace, Tab,
-    LeftArrow, RightArrow, UpArrow, DownArrow,
+    LeftArrow, RightArrow, UpArrow, DownArrow, Home, End, Delete,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
@@ -35,19 +35,32 @@ public struct InputSample
     /// <summary>Keys held this frame.</summary>
     public HashSet<KeyCode>? keysHeld;
     public float scrollDelta;
+    /// <summary>
+    /// The button's edges since the last sample, in arrival order (true a press, false a release); null when the
+    /// backend only knows the state, and the edges come from comparing it with the previous sample. A press and
+    /// release inside one frame arrive here as two edges while <see cref="pointerDown"/> stays false.
+    /// </summary>
+    public List<bool>? pointerEdges;
+    /// <summary>
+    /// Text typed since the last sample, from the backend's character queue (so an input method's composed text
+    /// arrives too), with '\b' for each backspace, '\x7f' for each delete and '\n' for Enter, in order.
+    /// </summary>
+    public string? typed;
 }
 
 /// <summary>
 /// Touch, mouse and key input as the game reads it. The host feeds one <see cref="InputSample"/> per frame
 /// (<see cref="Feed"/>) before the frame's updates; phases and "this frame" edges come from comparing it
-/// with the previous one. A press and release inside one frame is not seen.
+/// with the previous one, or from the sample's queued edges, so a press and release inside one frame is still
+/// a press and a release.
 /// </summary>
 public static class Input
 {
     private static Touch _touch;
     private static bool _touchActive;
-    private static bool _down, _wasDown;
+    private static bool _down, _wasDown, _pressedThisFrame, _releasedThisFrame;
     private static Vector2 _pointer;
+    private static readonly List<bool> Edges = new();
     private static readonly HashSet<KeyCode> Held = new(), WasHeld = new();
 
     public static Vector3 mousePosition => new(_pointer, 0);
@@ -55,7 +68,13 @@ public static class Input
     public static bool touchSupported => true;
     public static int touchCount => _touchActive ? 1 : 0;
     public static bool anyKey => Held.Count > 0 || _down;
-    public static bool anyKeyDown => (_down && !_wasDown) || Held.Any(k => !WasHeld.Contains(k));
+    public static bool anyKeyDown => _pressedThisFrame || Held.Any(k => !WasHeld.Contains(k));
+
+    /// <summary>The pointer's edges of this frame in order (true a press, false a release).</summary>
+    public static IReadOnlyList<bool> pointerEdges => Edges;
+
+    /// <summary>The text typed this frame ('\b' backspace, '\x7f' delete, '\n' Enter); empty when none.</summary>
+    public static string inputString { get; private set; } = "";
 
     /// <summary>True in the frame the back key (Escape) went down.</summary>
     public static bool backPressed => GetKeyDown(KeyCode.Escape);
@@ -69,8 +88,8 @@ public static class Input
     public static Touch[] touches => _touchActive ? new[] { _touch } : Array.Empty<Touch>();
 
     public static bool GetMouseButton(int button) => button == 0 && _down;
-    public static bool GetMouseButtonDown(int button) => button == 0 && _down && !_wasDown;
-    public static bool GetMouseButtonUp(int button) => button == 0 && !_down && _wasDown;
+    public static bool GetMouseButtonDown(int button) => button == 0 && _pressedThisFrame;
+    public static bool GetMouseButtonUp(int button) => button == 0 && _releasedThisFrame;
 
     public static bool GetKey(KeyCode key) => Held.Contains(key);
     public static bool GetKeyDown(KeyCode key) => Held.Contains(key) && !WasHeld.Contains(key);
@@ -85,10 +104,23 @@ public static class Input
         Held.Clear();
         if (sample.keysHeld is not null) Held.UnionWith(sample.keysHeld);
         mouseScrollDelta = sample.scrollDelta;
+        inputString = sample.typed ?? "";
 
         var previous = _pointer;
         _pointer = sample.pointer;
         _down = sample.pointerDown;
+        Edges.Clear();
+        if (sample.pointerEdges is { Count: > 0 } queued)
+        {
+            // Keep only edges that alternate from the previous state, so a doubled edge cannot unbalance the handlers.
+            bool state = _wasDown;
+            foreach (var e in queued)
+                if (e != state) { Edges.Add(e); state = e; }
+            if (state != _down) Edges.Add(_down);
+        }
+        else if (_down != _wasDown) Edges.Add(_down);
+        _pressedThisFrame = Edges.Contains(true);
+        _releasedThisFrame = Edges.Contains(false);
 
         if (_down && !_wasDown)
         {
@@ -102,7 +134,7 @@ public static class Input
             _touch.position = _pointer;
             _touch.phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
         }
-        else if (_wasDown)
+        else if (_wasDown || _releasedThisFrame)
         {
             _touchActive = true;
             _touch.deltaPosition = _pointer - previous;
@@ -115,7 +147,7 @@ public static class Input
     /// <summary>Forgets all state (tests, scene resets).</summary>
     public static void Reset()
     {
-        _touch = default; _touchActive = _down = _wasDown = false; _pointer = default;
-        Held.Clear(); WasHeld.Clear(); mouseScrollDelta = 0;
+        _touch = default; _touchActive = _down = _wasDown = _pressedThisFrame = _releasedThisFrame = false; _pointer = default;
+        Held.Clear(); WasHeld.Clear(); Edges.Clear(); mouseScrollDelta = 0; inputString = "";
     }
 }

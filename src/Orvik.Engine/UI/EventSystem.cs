@@ -62,7 +62,15 @@ public sealed class EventSystem : Component
     /// <summary>True when the pointer is over a UI graphic that takes raycasts.</summary>
     public bool IsPointerOverGameObject() => RaycastTop(new Vector2(Input.mousePosition.X, Input.mousePosition.Y), out _, out _) is not null;
 
-    protected override void Update() => Process(new Vector2(Input.mousePosition.X, Input.mousePosition.Y), Input.GetMouseButton(0), Input.mouseScrollDelta);
+    protected override void Update()
+    {
+        var at = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
+        // Each queued edge is delivered on its own, so a press and release of one frame make a click.
+        var edges = Input.pointerEdges;
+        for (int i = 0; i < edges.Count; i++) Process(at, edges[i], i == edges.Count - 1 ? Input.mouseScrollDelta : 0);
+        if (edges.Count == 0) Process(at, Input.GetMouseButton(0), Input.mouseScrollDelta);
+        if (Input.inputString.Length > 0 && InputField.focused is { } field) field.AppendInput(Input.inputString);
+    }
 
     /// <summary>Handles one pointer sample (screen position, button state); the frame's update calls it with the input.</summary>
     public void Process(Vector2 screen, bool down, float scroll = 0)
@@ -85,6 +93,8 @@ public sealed class EventSystem : Component
 
         if (down && !_wasDown)
         {
+            // A press anywhere but on the field being edited ends its editing.
+            if (InputField.focused is { } editing && (hit is null || Find<InputField>(hit) != editing.node)) editing.DeactivateInputField();
             _data.pressPosition = screen;
             _data.rawPointerPress = hit;
             _data.pressEventCamera = cam;

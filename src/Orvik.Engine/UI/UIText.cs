@@ -74,6 +74,39 @@ public class UIText : Graphic
         _dirty = false;
     }
 
+    /// <summary>
+    /// Where a caret before character <paramref name="index"/> of a one-line text stands, in local space: the x of
+    /// the gap and the y of the line's middle.
+    /// </summary>
+    public Vector2 CaretLocalPosition(int index)
+    {
+        Relayout();
+        index = Math.Clamp(index, 0, _text.Length);
+        float before = index == 0 ? 0 : TextLayout.Measure(FontsInUse, _text[..index], MeasureSettings()).X;
+        var r = rectTransform.rect;
+        int row = (int)_alignment / 3;
+        float line = _settings.fontSize * _settings.lineSpacing;
+        float top = r.yMax - (r.height - line) * (row * 0.5f);
+        return new Vector2(BoxOrigin().X + before, top - line * 0.5f);
+    }
+
+    /// <summary>The character gap of a one-line text nearest to a local x (0 before the first, the length after the last).</summary>
+    public int CaretIndexAt(float localX)
+    {
+        int best = 0;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i <= _text.Length; i++)
+        {
+            if (i > 0 && i < _text.Length && char.IsLowSurrogate(_text[i])) continue;
+            float d = MathF.Abs(CaretLocalPosition(i).X - localX);
+            if (d < bestDistance) { bestDistance = d; best = i; }
+        }
+        return best;
+    }
+
+    private TextLayoutSettings MeasureSettings() =>
+        new() { fontSize = _settings.fontSize, lineSpacing = _settings.lineSpacing, richText = _settings.richText };
+
     /// <summary>Top-left corner of the text box in local space.</summary>
     private Vector2 BoxOrigin()
     {

@@ -7,6 +7,8 @@ public readonly partial struct FP
     /// <summary>2^29 × π × 2^32: reducing by its successive halves is a precise reduction modulo 2π.</summary>
     private const long LargePiMultiple = 7244019458077122842;
 
+    private const long SmallestPiMultiple = LargePiMultiple >> 28;
+
     private const long CosShiftPositive = -(PI + PI_OVER_2);
 
     /// <summary>Sine at the entries i × (π/2)/205886, i = 0 … 205886 (raw values).</summary>
@@ -22,7 +24,9 @@ public readonly partial struct FP
     public static long ClampSinValue(long angle, out bool flipHorizontal, out bool flipVertical)
     {
         long c = angle;
-        for (int i = 0; i < 29; i++)
+        // Below the smallest modulus every step would leave the angle unchanged, so most angles skip the loop.
+        bool reduce = c >= SmallestPiMultiple || c <= -SmallestPiMultiple;
+        for (int i = 0; reduce && i < 29; i++)
         {
             // A remainder by a modulus larger than the magnitude leaves the value as it is,
             // so only the steps that change something pay for a division.

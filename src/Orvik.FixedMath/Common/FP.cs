@@ -378,45 +378,34 @@ public readonly partial struct FP : IEquatable<FP>, IComparable<FP>
         if (xl < 0) ThrowNegativeSqrt();
         if (xl == 0) return Zero;
 
-        // Digit-by-digit root in two passes: the integer bits first, then 16 more bits of fraction.
-        ulong num = (ulong)xl;
-        ulong result = 0;
-        // Largest power of four not above num.
-        ulong bit = 1UL << ((63 - BitOperations.LeadingZeroCount(num)) & ~1);
-        SqrtPass(ref num, ref result, bit);
-
-        if (num > (1UL << 32) - 1)
+        // The raw root is the rounded integer root of raw × 2^32, a number of up to 95 bits.
+        ulong u = (ulong)xl;
+        ulong root, rem;
+        if (u <= uint.MaxValue)
         {
-            num -= result;
-            num = (num << 32) - 0x80000000UL;
-            result = (result << 32) + 0x80000000UL;
+            ulong n = u << 32;
+            root = SqrtSeeds.FloorRoot(n);
+            rem = n - root * root;
         }
         else
         {
-            num <<= 32;
-            result <<= 32;
+            // Root of the raw value, then one Newton step carries it 16 bits further. With q ≥ 2^16 the step
+            // overshoots by at most half a unit, so the floor root is the estimate or one below it.
+            ulong q = SqrtSeeds.FloorRoot(u);
+            ulong r1 = u - q * q;
+            root = (q << 16) + (r1 << 15) / q;
+            ulong nHi = u >> 32, nLo = u << 32;
+            ulong sqHi = Math.BigMul(root, root, out ulong sqLo);
+            if (sqHi > nHi || (sqHi == nHi && sqLo > nLo))
+            {
+                root--;
+                sqLo = root * root;
+            }
+            rem = nLo - sqLo;
         }
-        SqrtPass(ref num, ref result, 1UL << 30);
-
-        if (num > result) result++;
-        return new FP((long)result);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void SqrtPass(ref ulong num, ref ulong result, ulong bit)
-    {
-        ulong n = num, r = result;
-        while (bit != 0)
-        {
-            ulong trial = r + bit;
-            // All ones when the trial fits, else zero: keeps the loop free of data-dependent branches.
-            ulong take = 0UL - (n >= trial ? 1UL : 0UL);
-            n -= trial & take;
-            r = (r >> 1) + (bit & take);
-            bit >>= 2;
-        }
-        num = n;
-        result = r;
+        // Round to nearest: root + 1/2 is never exact, so the remainder decides.
+        if (rem > root) root++;
+        return new FP((long)root);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

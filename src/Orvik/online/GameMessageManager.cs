@@ -59,10 +59,14 @@ public sealed class GameMessageManager : Singleton<GameMessageManager>
     /// <summary>Raised when every reconnection attempt failed.</summary>
     public event Action? ConnectionFailed;
 
-    public void Init(string gameIP, uint gamePort)
+    /// <summary>The room's secret from the match server, presented with every game-start message.</summary>
+    public string Ticket { get; private set; } = "";
+
+    public void Init(string gameIP, uint gamePort, string ticket = "")
     {
         ip = gameIP;
         port = gamePort;
+        Ticket = ticket ?? "";
         isStartGame = true;
     }
 
@@ -153,15 +157,28 @@ public sealed class GameMessageManager : Singleton<GameMessageManager>
         client?.Session?.SendMsg(id, msg);
     }
 
-    public void C2SGameStart() => Send(NetMessage.C2S_GameStart, new C2S_GameStart { PlayerUid = Host.UserId ?? "" });
+    public void C2SGameStart() => Send(NetMessage.C2S_GameStart, new C2S_GameStart { PlayerUid = Host.UserId ?? "", Ticket = Ticket });
 
-    public void C2SUserCommand(int command, string data, ulong hashcode) =>
+    /// <summary>The largest command payload the battle server relays.</summary>
+    public const int MaxCommandBytes = 4096;
+
+    /// <summary>Sends one command; a payload over <see cref="MaxCommandBytes"/> is refused here, with an error logged.</summary>
+    public bool C2SUserCommand(int command, string data, ulong hashcode)
+    {
+        var payload = ByteString.CopyFrom(data ?? "", Encoding.UTF8);
+        if (payload.Length > MaxCommandBytes)
+        {
+            Log.Error($"battle command {command} of {payload.Length} bytes is over the {MaxCommandBytes}-byte limit; not sent");
+            return false;
+        }
         Send(NetMessage.C2S_UserCommand, new C2S_UserCommand
         {
             PlayerUid = Host.UserId ?? "",
-            Cmd = new UserCommand { CmdId = unchecked((uint)command), ExtraData = ByteString.CopyFrom(data ?? "", Encoding.UTF8) },
+            Cmd = new UserCommand { CmdId = unchecked((uint)command), ExtraData = payload },
             Hash = hashcode,
         });
+        return true;
+    }
 
     public void C2SRequestSync(uint startFrame, uint endFrame) =>
         Send(NetMessage.C2S_RequestSync, new C2S_RequestSync { StartFrame = startFrame, EndFrame = endFrame });
@@ -356,6 +373,8 @@ public sealed class GameMessageManager : Singleton<GameMessageManager>
                 case OLCommand.UserSleep:
                 case OLCommand.BuildState:
                 case OLCommand.RepairState:
+                case OLCommand.StateHash:
+                case OLCommand.RefreshOffer:
                     list.Add((kind, input, Host.DecodeCommand(kind, input)));
                     break;
             }

@@ -21,6 +21,12 @@ public sealed class MatchMessageManager : Singleton<MatchMessageManager>
     public int MatchServerPort { get; set; } = DefaultMatchServerPort;
 
     public OnlineMatchHost Host { get; set; } = new();
+
+    /// <summary>
+    /// The key of this client's queue entry, kept for the manager's life: a reconnection presents it to
+    /// take its entry back, and no other connection naming the same player can.
+    /// </summary>
+    public string QueueKey { get; } = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
     public INetScheduler? Scheduler { get; set; }
     private INetScheduler Sched => Scheduler ?? KCPSession<IMessage>.DefaultScheduler;
 
@@ -128,6 +134,7 @@ public sealed class MatchMessageManager : Singleton<MatchMessageManager>
         UserId = Host.RoleId,
         UserName = Host.NickName ?? "",
         Uid = Host.UserId ?? "",
+        QueueKey = QueueKey,
     });
 
     public void C2S_StartGame()
@@ -136,7 +143,11 @@ public sealed class MatchMessageManager : Singleton<MatchMessageManager>
         Send(NetMessage.C2S_StartGame, new C2S_StartGame { Uid = Host.UserId ?? "" });
     }
 
-    public void S2C_MatchUser(S2C_MatchUser msg) => Host.OnMatchUser(msg);
+    public void S2C_MatchUser(S2C_MatchUser msg)
+    {
+        msg.Username = PlayerNames.StripBidiControls(msg.Username);
+        Host.OnMatchUser(msg);
+    }
 
     public void S2C_CancelMatchUser(S2C_MatchCancelUser msg) => Host.OnMatchCancelUser(msg.Uid);
 

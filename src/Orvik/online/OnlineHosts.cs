@@ -37,7 +37,7 @@ namespace OrvikGame
         public virtual void OnEnterGame(S2C_EnterGame msg)
         {
             OLRandomTool.Instance.Init(unchecked((int)msg.RandomSeed));
-            GameMessageManager.Instance.Init(msg.Ip, msg.Port);
+            GameMessageManager.Instance.Init(msg.Ip, msg.Port, msg.Ticket);
         }
     }
 

@@ -128,11 +128,8 @@ namespace OrvikGame
     /// </summary>
     public static class HostHelper
     {
-        public static string getLanguageName()
-        {
-            var c = CultureInfo.CurrentUICulture;
-            return string.IsNullOrEmpty(c.Name) ? "en" : c.Name;
-        }
+        /// <summary>The system's language (not the thread culture, which start-up fixes to "en-US").</summary>
+        public static string getLanguageName() => Orvik.Engine.Device.languageCode;
 
         public static void init() { }
 

@@ -35,14 +35,16 @@ public class AsyncTests : HostTest
         async void Run()
         {
             log.Add("start");
-            await Task.Run(() => Thread.Sleep(1)).ConfigureAwait(true);
+            await Task.Run(() => { }).ConfigureAwait(true);
             log.Add(Environment.CurrentManagedThreadId == mainThread ? "pool->main" : "pool->other");
             await EngineTask.NextFrame();
             log.Add("frame" + Time.frameCount + (Environment.CurrentManagedThreadId == mainThread ? "@main" : "@other"));
         }
         Host.Step(0.02);
-        // the thread-pool work may take a moment; keep stepping frames until the continuation was pumped
-        for (int i = 0; i < 200 && log.Count < 3; i++) { Host.Step(0.02); if (log.Count < 2) Thread.Sleep(1); }
+        // Gate on the pool work's continuation reaching the main queue, then pump it and the next frame.
+        Assert.True(SpinWait.SpinUntil(() => log.Count >= 2 || Host.MainContext.PendingCount > 0, TimeSpan.FromSeconds(10)));
+        Host.Step(0.02);
+        Host.Step(0.02);
         Assert.Equal("start", log[0]);
         Assert.Equal("pool->main", log[1]);
         Assert.EndsWith("@main", log[2]);

@@ -33,7 +33,7 @@ public class SceneTests : HostTest
     }
 
     [Fact]
-    public void A_load_asked_for_inside_a_frame_happens_at_its_end()
+    public async Task A_load_asked_for_inside_a_frame_happens_at_its_end()
     {
         var first = new Node("first");
         Task<bool>? load = null;
@@ -44,7 +44,8 @@ public class SceneTests : HostTest
         Host.Step(0.02);
         Assert.True(seenDuringLate);
         Assert.True(first.destroyed);
-        Assert.True(load!.IsCompleted && load.Result);
+        Assert.True(load!.IsCompletedSuccessfully);
+        Assert.True(await load);
         Assert.NotNull(Node.FindInScene("two-root"));
     }
 
@@ -84,10 +85,12 @@ public class SceneTests : HostTest
     }
 
     [Fact]
-    public void An_unknown_scene_changes_nothing()
+    public async Task An_unknown_scene_changes_nothing()
     {
         var n = new Node("stay");
-        Assert.False(SceneManager.LoadSceneAsync("Nope").Result);
+        var load = SceneManager.LoadSceneAsync("Nope");
+        Assert.True(load.IsCompletedSuccessfully);
+        Assert.False(await load);
         Assert.False(n.destroyed);
     }
 }

@@ -133,7 +133,10 @@ public class EventComponentTests : IDisposable
         int mainThread = Environment.CurrentManagedThreadId;
         int deliveredOn = -1;
         _events.Subscribe(Ping.EventId, (s, e) => deliveredOn = Environment.CurrentManagedThreadId);
-        Task.Run(() => _events.Fire(null, Ping.Create(1))).Wait();
+        // A plain thread joined before stepping, so the test itself stays on the host's main thread.
+        var other = new Thread(() => _events.Fire(null, Ping.Create(1)));
+        other.Start();
+        other.Join();
         Assert.Equal(1, _events.QueuedCount);
         _host.Step(0.02);
         Assert.Equal(mainThread, deliveredOn);

@@ -27,6 +27,29 @@ public class InputTests
         Input.Reset();
     }
 
+    [Theory]
+    // previous state, queued edges (d press, u release), state now -> edges seen
+    [InlineData(false, "du", false, "du")]
+    [InlineData(false, "dud", true, "dud")]
+    [InlineData(true, "ud", true, "ud")]
+    [InlineData(false, "uu", false, "")]
+    [InlineData(false, "", true, "d")]
+    [InlineData(false, "d", false, "du")]
+    public void Queued_edges_are_kept_in_order_and_agree_with_the_state(bool before, string queued, bool now, string expected)
+    {
+        Input.Reset();
+        Input.Feed(new InputSample { pointerDown = before });
+        Input.Feed(new InputSample
+        {
+            pointerDown = now,
+            pointerEdges = queued.Length == 0 ? null : queued.Select(c => c == 'd').ToList(),
+        });
+        Assert.Equal(expected, string.Concat(Input.pointerEdges.Select(e => e ? 'd' : 'u')));
+        Assert.Equal(expected.Contains('d'), Input.GetMouseButtonDown(0));
+        Assert.Equal(expected.Contains('u'), Input.GetMouseButtonUp(0));
+        Input.Reset();
+    }
+
     [Fact]
     public void Escape_is_back_only_in_the_frame_it_goes_down()
     {

@@ -110,7 +110,7 @@ public class FVector2Tests
     }
 
     [Fact]
-    public void By_reference_forms_match_value_forms()
+    public void By_reference_forms_give_the_hand_worked_values()
     {
         FVector2 a = new(1, 2), b = new(3, -4);
         FVector2.Add(ref a, ref b, out FVector2 sum);
@@ -131,21 +131,29 @@ public class FVector2Tests
         FVector2.SmoothStep(ref a, ref b, R(One / 3), out FVector2 smooth);
         FVector2.Reflect(ref a, ref b, out FVector2 refl);
 
-        Assert.Equal(a + b, sum);
-        Assert.Equal(a - b, diff);
-        Assert.Equal(-a, neg);
-        Assert.Equal(FVector2.Multiply(a, b), prod);
-        Assert.Equal(a * 3, scaled);
-        Assert.Equal(a / b, quot);
-        Assert.Equal(a / 3, quotS);
-        Assert.Equal(FVector2.Dot(a, b), dot);
-        Assert.Equal(FVector2.Max(a, b), max);
-        Assert.Equal(FVector2.Min(a, b), min);
-        Assert.Equal(FVector2.Clamp(b, lo, hi), clamped);
-        Assert.Equal(FVector2.LerpUnclamped(a, b, R(One / 4)), lerp);
-        Assert.Equal(FVector2.Hermite(a, t, b, t, R(One / 3)), herm);
-        Assert.Equal(FVector2.SmoothStep(a, b, R(One / 3)), smooth);
-        Assert.Equal(FVector2.Reflect(a, b), refl);
+        // Worked by hand for a = (1, 2), b = (3, -4); the curves at s = 1/3 are 27ths, so they are near, not exact.
+        Assert.Equal(new FVector2(4, -2), sum);
+        Assert.Equal(new FVector2(-2, 6), diff);
+        Assert.Equal(new FVector2(-1, -2), neg);
+        Assert.Equal(new FVector2(3, -8), prod);
+        Assert.Equal(new FVector2(3, 6), scaled);
+        Assert.Equal(V(One / 3, -One / 2), quot);
+        Assert.Equal(V(One / 3, 2 * One / 3), quotS);
+        Assert.Equal((FP)(-5), dot);
+        Assert.Equal(new FVector2(3, 2), max);
+        Assert.Equal(new FVector2(1, -4), min);
+        Assert.Equal(new FVector2(1, 0), clamped);
+        Assert.Equal(V(3 * One / 2, One / 2), lerp);
+        Near(43.0 / 27, 14.0 / 27, herm);   // 20/27 a + 4/27 t + 7/27 b - 2/27 t
+        Near(41.0 / 27, 12.0 / 27, smooth); // a + (b - a) * 7/27
+        Assert.Equal(new FVector2(31, -38), refl); // a - 2 (a . b) b
+    }
+
+    private static void Near(double x, double y, FVector2 v)
+    {
+        const long ulps = 64;
+        Assert.InRange(v.X.RawValue, (long)Math.Round(x * One) - ulps, (long)Math.Round(x * One) + ulps);
+        Assert.InRange(v.Y.RawValue, (long)Math.Round(y * One) - ulps, (long)Math.Round(y * One) + ulps);
     }
 
     [Fact]

@@ -13,7 +13,6 @@ internal sealed class RecordingBattleHost : OnlineBattleHost
     public GameMessageManager? Manager;
     public int FormsOpened;
     public int Failures;
-    public Func<OLCommand, PlayerInput, object?>? Decoder;
     public Action<uint>? OnApply;
 
     public override void OpenBattleForm()
@@ -21,9 +20,6 @@ internal sealed class RecordingBattleHost : OnlineBattleHost
         FormsOpened++;
         Manager?.C2SGameStart();
     }
-
-    public override object? DecodeCommand(OLCommand kind, PlayerInput input) =>
-        Decoder is null ? base.DecodeCommand(kind, input) : Decoder(kind, input);
 
     public override void BeginFrame(uint frame)
     {
@@ -55,18 +51,20 @@ internal sealed class ClientMatchHost : OnlineMatchHost
     public GameMessageManager? Game;
     public S2C_EnterGame? Entered;
     public readonly List<string> Opponents = new();
+    public readonly List<string> OpponentNames = new();
 
     public override void OnMatchUser(S2C_MatchUser msg)
     {
         if (msg.Uid == UserId) return;
         Opponents.Add(msg.Uid);
+        OpponentNames.Add(msg.Username);
         Match!.C2S_StartGame();
     }
 
     public override void OnEnterGame(S2C_EnterGame msg)
     {
         Entered = msg;
-        Game!.Init(msg.Ip, msg.Port);
+        Game!.Init(msg.Ip, msg.Port, msg.Ticket);
         _ = Game.MatchServerInit();
     }
 }

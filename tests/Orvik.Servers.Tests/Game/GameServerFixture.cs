@@ -15,6 +15,15 @@ public abstract class GameServerTestBase : IAsyncLifetime
     protected readonly List<string> Logged = new();
     private readonly Action<LogLevel, string> _sink;
 
+    /// <summary>
+    /// The clock both the client and the server read: it starts at the real time and moves one millisecond
+    /// per reading (so two requests never share a time stamp), plus whatever a test adds with <see cref="Advance"/>.
+    /// </summary>
+    private long _clockMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+
+    protected long ClockMs() => Interlocked.Increment(ref _clockMs);
+    protected void Advance(TimeSpan by) => Interlocked.Add(ref _clockMs, (long)by.TotalMilliseconds);
+
     protected GameServerTestBase() => _sink = (l, m) => { lock (Logged) Logged.Add(l + ": " + m); };
 
     protected virtual void Configure(GameServerOptions options) { }
@@ -31,8 +40,8 @@ public abstract class GameServerTestBase : IAsyncLifetime
             LoginTimeoutSeconds = 5,
             EventLogFolder = Path.Combine(Folder, "events"),
         };
-        ServerProtocol.NowMs = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        var options = new GameServerOptions { DatabasePath = Path.Combine(Folder, "server.sqlite") };
+        ServerProtocol.NowMs = ClockMs;
+        var options = new GameServerOptions { DatabasePath = Path.Combine(Folder, "server.sqlite"), NowMs = ClockMs };
         Configure(options);
         Server = GameServerHost.Start(options);
         OrvikGame.OrvikGame.ResetForTests();
@@ -48,6 +57,7 @@ public abstract class GameServerTestBase : IAsyncLifetime
         await Server.DisposeAsync();
         OrvikGame.OrvikGame.ResetForTests();
         ServiceSettings.Current = new ServiceSettings();
+        ServerProtocol.NowMs = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         try { Directory.Delete(Folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 

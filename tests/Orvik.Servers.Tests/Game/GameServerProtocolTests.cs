@@ -35,7 +35,7 @@ public sealed class GameServerProtocolTests : GameServerTestBase
     [InlineData(-30 * 1000, HttpStatusCode.OK)]
     public async Task Server_refuses_requests_from_a_far_away_clock(long offsetMs, HttpStatusCode expected)
     {
-        ServerProtocol.NowMs = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + offsetMs;
+        ServerProtocol.NowMs = () => ClockMs() + offsetMs;
         var resp = await Http.GetAsync(Client._url("login"));
         Assert.Equal(expected, resp.StatusCode);
     }
@@ -87,6 +87,7 @@ public sealed class GameServerProtocolTests : GameServerTestBase
         var videoId = first.GetProperty("videoid").GetString()!;
         Assert.Equal(2, Server.Database.ReadAccount(uid)!.AdTicket);
 
+        Advance(TimeSpan.FromSeconds(15)); // the ad has run its minimum time
         var end = Json(await Send("video_end", Ext.Of("type", "shop").And("videoid", videoId).And("ecpm", 0)));
         Assert.Equal(0, end.GetProperty("ret").GetInt32());
         var again = Json(await Send("video_end", Ext.Of("type", "shop").And("videoid", videoId).And("ecpm", 0)));
@@ -182,16 +183,25 @@ public sealed class GameServerProtocolTests : GameServerTestBase
 [Collection("game-server")]
 public sealed class GameServerTimeOutTests : GameServerTestBase
 {
+    // Replies of these actions wait here until the test has seen the client give up.
+    private readonly TaskCompletionSource _release = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     protected override void Configure(GameServerOptions options) =>
         options.BeforeReply = async (action, _) =>
         {
-            if (action is "cost" or "mail_list") await Task.Delay(800);
+            if (action is "cost" or "mail_list") await _release.Task;
         };
 
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
         ServiceSettings.Current.RequestTimeoutSeconds = new[] { 0.3 };
+    }
+
+    public override Task DisposeAsync()
+    {
+        _release.TrySetResult();
+        return base.DisposeAsync();
     }
 
     [Fact]
@@ -202,7 +212,7 @@ public sealed class GameServerTimeOutTests : GameServerTestBase
         bool ok = false, failed = false;
         await Client.reqAsync("cost", Ext.Of("cost", 10).And("type", "addHealth"), _ => ok = true, () => failed = true, null, 0);
         Assert.Equal((false, true), (ok, failed));
-        await Task.Delay(900); // let the held reply go out
+        _release.TrySetResult(); // the held reply goes out to nobody
         Assert.Equal(1, Server.RequestCount("cost"));
         Assert.Equal(30, Server.Database.ReadAccount(uid)!.Diamond);
     }

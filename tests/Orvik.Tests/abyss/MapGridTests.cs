@@ -1,7 +1,9 @@
 using System.Numerics;
-using CombinOrvikGame;
 
 namespace Orvik.Tests.abyss;
+
+// The Abyss mode's own types come before the online battle's global ones of the same names.
+using CombinOrvikGame;
 
 [Collection("Abyss")]
 public sealed class MapGridTests : IDisposable

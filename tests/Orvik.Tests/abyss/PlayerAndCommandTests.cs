@@ -1,9 +1,11 @@
 using System.Numerics;
-using CombinOrvikGame;
 using GameType = CombinOrvikGame.GameType;
 using Info = CombinOrvikGame.OLUserInfo;
 
 namespace Orvik.Tests.abyss;
+
+// The Abyss mode's own types come before the online battle's global ones of the same names.
+using CombinOrvikGame;
 
 [Collection("Abyss")]
 public sealed class PlayerAndCommandTests : IDisposable

@@ -1,6 +1,8 @@
-using CombinOrvikGame;
 
 namespace Orvik.Tests.abyss;
+
+// The Abyss mode's own types come before the online battle's global ones of the same names.
+using CombinOrvikGame;
 
 [Collection("Abyss")]
 public sealed class RoomExtractionTests : IDisposable

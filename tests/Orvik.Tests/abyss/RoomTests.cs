@@ -1,8 +1,10 @@
 using System.Numerics;
-using CombinOrvikGame;
 using GameType = CombinOrvikGame.GameType;
 
 namespace Orvik.Tests.abyss;
+
+// The Abyss mode's own types come before the online battle's global ones of the same names.
+using CombinOrvikGame;
 
 [Collection("Abyss")]
 public sealed class RoomTests : IDisposable

@@ -163,10 +163,10 @@ public class LocalisationTests : IDisposable
     }
 
     [Fact]
-    public void Mainland_devices_read_Simplified_Chinese_from_the_shipped_texts()
+    public async Task Mainland_devices_read_Simplified_Chinese_from_the_shipped_texts()
     {
         var component = TableComponent.FromPackageFolder(TableSetTests.PackageDir);
-        component.LoadTables().GetAwaiter().GetResult();
+        await component.LoadTables();
         var table = component.Tables!.DCLanguage!;
         LanguageTool.LanguageTable = () => table;
         GameModel.Instance.languageType = I18n.Map("zh-CN").Language;

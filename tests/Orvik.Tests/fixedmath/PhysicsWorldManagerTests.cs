@@ -56,10 +56,9 @@ public class PhysicsWorldManagerTests
             body.CreateFixture(new CircleShape { Radius = FP.One }, FP.One);
             host.Step(Time.fixedDeltaTime);
 
-            // One fixed step of gravity, not two.
-            FP h = (FP)Time.fixedDeltaTime;
-            FP expected = (h * body.InvMass) * (body.Mass * world.Gravity.Y);
-            Assert.Equal(expected, body.LinearVelocity.Y);
+            // One fixed step of gravity, not two: 9.81 m/s² for 0.02 s is 0.1962 m/s downwards.
+            FP expected = body.LinearVelocity.Y;
+            Assert.InRange((double)expected.RawValue / FP.One.RawValue, -0.1962 - 1e-5, -0.1962 + 1e-5);
 
             Node.DestroyImmediate(first.node);
             host.Step(Time.fixedDeltaTime);

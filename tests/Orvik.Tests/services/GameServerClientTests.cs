@@ -85,6 +85,9 @@ public sealed class GameServerClientTests : ServicesTestBase
         Assert.Contains("uid=100042", Client._url("login"));
 
         KeyValueStore.SetString("uid", "garbage");
+        Assert.Equal("100042", Client.GetUid()); // recovered from the crash-safe store's copy
+        KeyValueStore.SetString("uid", "garbage");
+        LocalDataHelper.DeleteKey("uid", "");
         Assert.Equal("-1", Client.GetUid());
 
         KeyValueStore.SetString("other", "x");
@@ -286,12 +289,12 @@ public sealed class GameServerClientTests : ServicesTestBase
     [Theory]
     [InlineData("win", true, "&win=1")]
     [InlineData("lose", false, "&win=0")]
-    public void Match_end_pairs_follow_the_server_order(string name, bool win, string winPair)
+    public async Task Match_end_pairs_follow_the_server_order(string name, bool win, string winPair)
     {
         _ = name;
         var h = ScriptedHandler.Always(HttpStatusCode.OK, Encrypt("{\"ret\":0}"));
         OrvikGame.OrvikGame.UseHttp(h);
-        GameRequests.GameEnd("g1", win, 3, 1, royale: true, kills: 7, null, null).Wait();
+        await GameRequests.GameEnd("g1", win, 3, 1, royale: true, kills: 7, null, null);
         var q = h.Requests.Single().Query;
         var extra = q[(q.IndexOf("&time=", StringComparison.Ordinal) + 19)..q.IndexOf("&sign=", StringComparison.Ordinal)];
         Assert.Equal("&gameid=g1" + winPair + (win ? "&level=-1&mvp=1" : "&level=3") + "&type=royale&kill=7", extra);

@@ -75,7 +75,7 @@ public sealed class ReplyFuzzTests : ServicesTestBase
     }
 
     [Fact]
-    public void Damaged_login_replies_and_host_messages_never_crash_their_handlers()
+    public void Damaged_login_replies_and_host_messages_never_crash_their_handlers_and_a_refused_reply_changes_nothing()
     {
         ServiceUi.ShowRewardRole = _ => { };
         ServiceUi.OpenUpdatePrompt = _ => { };
@@ -87,6 +87,7 @@ public sealed class ReplyFuzzTests : ServicesTestBase
             "\"guide\":{\"2\":1},\"sign\":{\"can\":true,\"cday_max\":9,\"total\":3},\"spin\":{\"count\":1},\"gates\":[1,2]}," +
             "\"play\":{\"christmas\":{\"got\":{\"0\":1}}}}}";
         const string host = "{\"methodName\":\"action\",\"errorCode\":\"146\",\"data\":\"{\\\"ret\\\":3,\\\"placementId\\\":\\\"2\\\"}\"}";
+        int refused = 0;
         for (int i = 0; i < 800; i++)
         {
             var text = rng.Next(4) switch
@@ -96,9 +97,24 @@ public sealed class ReplyFuzzTests : ServicesTestBase
                 2 => login.Replace("1", rng.Next(2) == 0 ? "null" : "\"x\""),
                 _ => Flip(rng, login.Replace("{\"", "{\"" + (char)rng.Next(97, 123))),
             };
-            LoginReply.Apply(text, 0);
+            var before = PlayerState();
+            if (!LoginReply.Apply(text, 0))
+            {
+                Assert.Equal(before, PlayerState());
+                refused++;
+            }
             NotEncry.GameSDKEvent.OnCallBackMessage(rng.Next(2) == 0 ? host[..rng.Next(host.Length + 1)] : Flip(rng, host));
         }
+        Assert.True(refused > 0);
+    }
+
+    /// <summary>What a refused reply must not touch: the saved player data and the account id.</summary>
+    private string PlayerState()
+    {
+        var sb = new StringBuilder(OrvikGame.OrvikGame.getInstance().getuid()).Append('|');
+        foreach (var f in Directory.GetFiles(DataRoot, "*", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+            sb.Append(Path.GetRelativePath(DataRoot, f)).Append('=').Append(Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f)))).Append(';');
+        return sb.ToString();
     }
 
     private static string Flip(Random rng, string text)

@@ -51,7 +51,7 @@ namespace OrvikGame
             if (template is null)
             {
                 Log.Error("the game entry template could not be loaded: " + GameEntryAsset);
-                SystemEntry.Instance?.Window?.ShowMessageBox("Missing file: " + GameEntryAsset, null);
+                SystemEntry.Instance?.Window?.ShowMessageBox(StartupTexts.Get(StartupTexts.MissingFile, "Missing file: {0}", GameEntryAsset), null);
                 return;
             }
             var root = SystemEntry.Instance?.node;
@@ -80,7 +80,8 @@ namespace OrvikGame
             {
                 var window = SystemEntry.Instance?.Window;
                 if (window is null) Log.Error("configuration load failed: " + failure);
-                else window.ShowMessageBox("Configuration load failed: " + failure + "\nPress to try again.", () => StartLoadConfig().Forget());
+                else window.ShowMessageBox(StartupTexts.Get(StartupTexts.ConfigLoadFailed, "Configuration load failed: {0}\nPress to try again.", failure),
+                    () => StartLoadConfig().Forget());
                 return;
             }
             if (owner is { } o && ReferenceEquals(o.CurrentState, this)) ChangeState<ProcedureLogin>(o);
@@ -115,7 +116,10 @@ namespace OrvikGame
         public static bool CheckUpdateApp() => !AssetSystem.DefaultPackage.ActiveVersion.Contains(Application.version, StringComparison.Ordinal);
     }
 
-    /// <summary>Starts the login and moves on when it succeeds or after 10 s of game time (never in game-master mode).</summary>
+    /// <summary>
+    /// Starts the login and moves on when it succeeds, after 10 s of game time, or at once when the game runs
+    /// without a server (never by time in game-master mode).
+    /// </summary>
     public sealed class ProcedureLogin : ProcedureBase
     {
         public const float LoginTimeLimit = 10f;
@@ -149,7 +153,9 @@ namespace OrvikGame
             {
                 _t += elapseSeconds;
                 bool gm = SystemEntry.Instance?.IsGM ?? false;
-                if (!(_t > LoginTimeLimit) || gm) return;
+                // With no game server at all there is no reply to wait for; a slow one gets its 10 s.
+                bool noServer = ServiceSettings.Current.Offline;
+                if (!(_t > LoginTimeLimit || noServer) || gm) return;
             }
             _is_redirect = true;
             ChangeState<ProcedureEnterGame>(procedureOwner);
@@ -268,7 +274,7 @@ namespace OrvikGame
                     break;
                 case PlayMode.OnLine:
                     // The session drives the online play form; without that form in the package the match cannot show.
-                    if (UIExtension.GetUIFormLocation(UIFormId.OLPlayGameForm) is { } ol && Asset.CheckHasAsset(ol))
+                    if (UIExtension.GetUIFormLocation(UIFormId.OLPlayGameForm) is { } ol && Asset.CheckHasAsset(ol) && OnlineBattle.Begin() is not null)
                         GameMessageManager.Instance.MatchServerInit().Forget();
                     else ReportNotBuilt(mode);
                     break;
@@ -277,7 +283,9 @@ namespace OrvikGame
                     else ReportNotBuilt(mode);
                     break;
                 default:
-                    OpenOrReport(ui, UIFormId.PlayGameForm, mode);
+                    if (ClassicMatchStart.Plays(mode))
+                        ClassicMatchStart.Prepare(mode, () => OpenOrReport(ui, UIFormId.PlayGameForm, mode), () => ReportUnloadable(mode)).Forget();
+                    else ReportNotBuilt(mode);
                     break;
             }
         }
@@ -293,6 +301,13 @@ namespace OrvikGame
         {
             Log.Warning("the " + mode + " match is not built yet");
             NotBuilt?.Invoke(mode);
+            SkipToScene(SceneType.Main);
+        }
+
+        private void ReportUnloadable(PlayMode mode)
+        {
+            Log.Warning("the " + mode + " level could not be loaded");
+            MatchDialogs.Tip("classic.levelFailed");
             SkipToScene(SceneType.Main);
         }
 

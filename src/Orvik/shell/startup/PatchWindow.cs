@@ -27,6 +27,13 @@ namespace OrvikGame
         public UIText? txt_Tips;
         /// <summary>The login box's button.</summary>
         public Button? btn_Login;
+        /// <summary>Says beside the bar that the content server cannot be reached (optional).</summary>
+        public UIText? txt_Notice;
+
+        /// <summary>Failed version or manifest requests in a row after which the window says the server cannot be reached.</summary>
+        public const int UnreachableAfterFailures = 3;
+        private int _requestFailures;
+        private float _furthestStep = -1f;
 
         private readonly List<MessageBox> _msgBoxList = new();
         public float basevalue;
@@ -34,6 +41,8 @@ namespace OrvikGame
 
         public IReadOnlyList<MessageBox> MessageBoxes => _msgBoxList;
         public string Tip => txt_Tips?.text ?? "";
+        /// <summary>The notice beside the bar; empty while there is none.</summary>
+        public string Notice => txt_Notice is { } t && t.node.activeSelf ? t.text : "";
 
         private static readonly int[] Watched =
         {
@@ -44,7 +53,9 @@ namespace OrvikGame
         protected override void Awake()
         {
             _messageBoxObj?.SetActive(false);
+            ShowNotice(false);
             btn_Login?.onClick.AddListener(OnClickLogin);
+            tmp_Login?.onSubmit.AddListener(_ => OnClickLogin());
         }
 
         /// <summary>Starts following the patch events (once, however often it is called).</summary>
@@ -68,12 +79,20 @@ namespace OrvikGame
             switch (e)
             {
                 case InitializeFailed:
-                    ShowMessageBox(InitializeFailedText, () => SystemEntry.Event?.Fire(this, UserTryInitialize.Create()));
+                    ShowMessageBox(StartupTexts.Get(StartupTexts.InitializeFailed, InitializeFailedText),
+                        () => SystemEntry.Event?.Fire(this, UserTryInitialize.Create()));
                     break;
                 case PatchStatesChange p:
                     basevalue = p.value;
-                    if (txt_Tips is not null) txt_Tips.text = p.tip;
+                    if (txt_Tips is not null) txt_Tips.text = StartupTexts.Tip(p.tip);
                     _slider?.DOValue(p.value, 0.2f);
+                    // A step further on means the server answered: the failures in a row are over.
+                    if (p.value > _furthestStep)
+                    {
+                        _furthestStep = p.value;
+                        _requestFailures = 0;
+                        ShowNotice(false);
+                    }
                     break;
                 case FoundUpdateFiles:
                     SystemEntry.Event?.Fire(this, UserBeginDownloadWebFiles.Create());
@@ -83,25 +102,40 @@ namespace OrvikGame
                     _slider?.DOValue(basevalue + frac * 0.4f, 0.2f);
                     break;
                 case PackageVersionUpdateFailed:
+                    CountRequestFailure();
                     SystemEntry.Event?.Fire(this, UserTryUpdatePackageVersion.Create());
                     break;
                 case PatchManifestUpdateFailed:
+                    CountRequestFailure();
                     SystemEntry.Event?.Fire(this, UserTryUpdatePatchManifest.Create());
                     break;
                 case WebFileDownloadFailed w:
                     // One retry box at a time: every file that failed in the same download is retried by one press.
                     if (_downloadRetryBox is { ActiveSelf: true }) break;
-                    _downloadRetryBox = ShowMessageBox("Download failed: " + w.FileName + "\nPress to try again.",
+                    _downloadRetryBox = ShowMessageBox(StartupTexts.Get(StartupTexts.DownloadFailed, "Download failed: {0}\nPress to try again.", w.FileName),
                         () => SystemEntry.Event?.Fire(this, UserTryDownloadWebFiles.Create()));
                     break;
                 case APPUpdate:
-                    ShowMessageBox(AppUpdateText, () =>
+                    ShowMessageBox(StartupTexts.Get(StartupTexts.AppUpdate, AppUpdateText), () =>
                     {
                         if (!string.IsNullOrEmpty(StorePageUrl)) OpenUrl(StorePageUrl);
                         Application.Quit();
                     });
                     break;
             }
+        }
+
+        /// <summary>The requests are retried for ever; after a few failures in a row the player is told, and still waits.</summary>
+        private void CountRequestFailure()
+        {
+            if (++_requestFailures >= UnreachableAfterFailures) ShowNotice(true);
+        }
+
+        private void ShowNotice(bool on)
+        {
+            if (txt_Notice is null) return;
+            if (on) txt_Notice.text = StartupTexts.Get(StartupTexts.ContentServerUnreachable, "The content server cannot be reached. Still trying…");
+            txt_Notice.node.SetActive(on);
         }
 
         /// <summary>Shows a free box (reusing a closed one) with the message and the button's action.</summary>

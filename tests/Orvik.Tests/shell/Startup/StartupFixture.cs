@@ -46,6 +46,9 @@ public sealed class StartupFixture : IDisposable
         PatchSettings.Platform = "Desktop";
         Application.persistentDataPath = Data.Root;
         UserData.is_login_success = false;
+        // The start-up road speaks the device's language; these tests read English unless they say otherwise.
+        Device.languageCode = "en";
+        StartupTexts.Reset();
         ProcedureLogin.StartLogin = () => { };
         GameEntry.TableComponent = null;
         FormManager.Instance.Destroy();
@@ -80,11 +83,10 @@ public sealed class StartupFixture : IDisposable
 
     public Type? Current => SystemEntry.Procedure?.CurrentProcedure?.GetType();
 
-    /// <summary>Steps 20 ms frames until the condition holds (bounded by frames and by wall time for file work).</summary>
+    /// <summary>Steps 20 ms frames until the condition holds, at most <paramref name="maxFrames"/> of them.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames = 20000, double dt = 0.02)
     {
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < maxFrames && watch.Elapsed < TimeSpan.FromSeconds(20); i++)
+        for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
             Host.Step(dt);
@@ -109,6 +111,8 @@ public sealed class StartupFixture : IDisposable
         SystemEntry.Event = null; SystemEntry.UI = null; SystemEntry.Procedure = null; SystemEntry.Sound = null;
         SystemEntry.Downloader = null; SystemEntry.PackageVersion = null;
         UISprite.ClearCache();
+        Device.languageCode = "";
+        StartupTexts.Reset();
         Data.Dispose();
     }
 }

@@ -38,6 +38,23 @@ public class StartupLoginTests
     }
 
     [Fact]
+    public void Without_a_server_the_road_does_not_wait_for_a_login_reply()
+    {
+        var settings = ServiceSettings.Current;
+        ServiceSettings.Current = new ServiceSettings { Offline = true };
+        try
+        {
+            using var f = new StartupFixture();
+            f.Start(playType: 1);
+            Assert.True(f.StepUntil(() => f.Current == typeof(ProcedureMain)), "stopped in " + f.Current?.Name);
+            var login = SystemEntry.Procedure!.GetProcedure<ProcedureLogin>()!;
+            Assert.False(UserData.is_login_success);
+            Assert.True(login.WaitedSeconds < 0.1f, "waited " + login.WaitedSeconds);
+        }
+        finally { ServiceSettings.Current = settings; }
+    }
+
+    [Fact]
     public void Game_master_login_box_shows_minus_one_without_a_stored_user_id()
     {
         using var f = new StartupFixture();

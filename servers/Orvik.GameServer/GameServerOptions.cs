@@ -1,0 +1,86 @@
+using System.Text.Json.Nodes;
+using OrvikGame;
+
+namespace Orvik.GameServer;
+
+/// <summary>Ways a reply can fail after its action was applied, for tests of the client's retries.</summary>
+public enum ReplyFault
+{
+    None,
+    /// <summary>200 with a body that does not decrypt.</summary>
+    Unreadable,
+    /// <summary>504, as a proxy in front of the server would answer.</summary>
+    GatewayTimeout,
+    /// <summary>No answer until the client gives up.</summary>
+    Hang,
+    /// <summary>The connection is reset without an answer.</summary>
+    Reset,
+}
+
+/// <summary>What the reference game server needs to run.</summary>
+public sealed class GameServerOptions
+{
+    /// <summary>The SQLite file of the accounts.</summary>
+    public string DatabasePath { get; set; } = "gameserver.sqlite";
+    /// <summary>Port on 127.0.0.1; 0 picks a free one.</summary>
+    public int Port { get; set; }
+    public string SigningSecret { get; set; } = new ServiceSettings().SigningSecret;
+    public string ServerKey { get; set; } = new ServiceSettings().ServerKey;
+    public string GameId { get; set; } = new ServiceSettings().GameId;
+    /// <summary>How far a request's time may be from the server's clock; a signature is remembered this long.</summary>
+    public TimeSpan MaxClockSkew { get; set; } = TimeSpan.FromMinutes(5);
+    public Func<long> NowMs { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    public int NewAccountDiamonds { get; set; } = 50;
+    public int NewAccountTickets { get; set; } = 3;
+
+    // Transport limits: a request past them is refused by Kestrel before it is parsed.
+    public int MaxRequestLineBytes { get; set; } = 8 * 1024;
+    public int MaxRequestHeaderBytes { get; set; } = 16 * 1024;
+    public int MaxConnections { get; set; } = 256;
+    public TimeSpan RequestHeadersTimeout { get; set; } = TimeSpan.FromSeconds(5);
+    public TimeSpan KeepAliveTimeout { get; set; } = TimeSpan.FromSeconds(30);
+    /// <summary>A body slower than this (after the grace period) is cut.</summary>
+    public double MinBodyBytesPerSecond { get; set; } = 240;
+    public TimeSpan BodyGracePeriod { get; set; } = TimeSpan.FromSeconds(3);
+    /// <summary>Most signatures remembered at once; past it, new requests are turned away until old ones expire.</summary>
+    public int MaxRememberedSignatures { get; set; } = 200_000;
+
+    // The server's side of the economy.
+    /// <summary>Video rewards (of any kind) an account can take per day.</summary>
+    public int DailyVideoRewards { get; set; } = 30;
+    /// <summary>Highest wave a match can report.</summary>
+    public int MaxWave { get; set; } = 1000;
+    /// <summary>Highest kill count a match can report.</summary>
+    public int MaxKills { get; set; } = 100_000;
+
+    /// <summary>The tuning record sent with every login reply (keys of the game's tuning record).</summary>
+    public JsonObject Tuning { get; set; } = DefaultTuning();
+    /// <summary>Folder of level configurations served by "aiconf" as "{type}/{id}.json"; none serves nothing.</summary>
+    public string? LevelConfigFolder { get; set; }
+    /// <summary>
+    /// Runs after an action has been applied and before its reply is sent (action, uid): lets tests
+    /// hold a reply back past the client's time-out.
+    /// </summary>
+    public Func<string, long, Task>? BeforeReply { get; set; }
+    /// <summary>Replaces a reply body before it is sent (action, body): lets tests send garbage.</summary>
+    public Func<string, string, string>? RewriteReply { get; set; }
+    /// <summary>How the reply of an action that was applied goes wrong on its way back (tests).</summary>
+    public Func<string, ReplyFault>? Fault { get; set; }
+
+    /// <summary>Seconds a rewarded video must run between its start and its reward (not below 0).</summary>
+    public int MinWatchSeconds => Math.Max(0, Tuning["RewardedAdMinWatchSeconds"] is JsonValue v && v.TryGetValue<int>(out var s) ? s : 15);
+
+    public static JsonObject DefaultTuning() => new()
+    {
+        ["adInit"] = true,
+        ["adStart"] = true,
+        ["RewardedAdMinWatchSeconds"] = 15,
+        ["useAdTicketTip"] = "lab10155",
+        ["targetPlayNum"] = 2,
+        ["targetStartNum"] = 2,
+        ["winDiamond"] = 3,
+        ["loserDiamond"] = 1,
+        ["cpOpen"] = 3,
+        ["cpInterval"] = 2,
+    };
+}

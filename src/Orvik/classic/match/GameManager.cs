@@ -1,0 +1,118 @@
+using Orvik.Engine;
+using Orvik.Engine.Framework;
+using Orvik.Engine.Tweens;
+
+namespace OrvikGame;
+
+/// <summary>The scene objects of the running classic match and its one way to end.</summary>
+public sealed partial class GameManager
+{
+    public game? gameLogic;
+    public gameLayout? gameLayout;
+
+    /// <summary>Serial id of the result form being opened by <see cref="OnGameOver"/>; none when it was refused.</summary>
+    public static int? Serid;
+
+    /// <summary>Raised by the end of a match with the result form's id (−1: none), before that form opens.</summary>
+    public static event Action<int, object?>? Ended;
+
+    // Set by the first end of a match: a second end in the same match (a bed lost and the human dead in one frame) is ignored.
+    private static bool _ended;
+    private static UIComponent? _listening;
+
+    /// <summary>
+    /// Ends the match: stops tweens and sounds, drops the actors and the driver, zeroes the purses, then opens the
+    /// result form (which replaces the play screen) or, with −1, goes straight back to the main scene.
+    /// </summary>
+    public static void OnGameOver(int CloseFormId, object? parmars)
+    {
+        if (_ended)
+        {
+            Log.Info("the match has ended already; a second end is ignored");
+            return;
+        }
+        _ended = true;
+        var driver = Instance.gameLogic;
+
+        Tweening.KillAll(false);
+        var data = GameData.Instance;
+        data.gameState = GameState.over;
+        SystemEntry.Sound?.StopAllSounds();
+        PlayerManager.Discard();
+        if (driver is not null && !driver.destroyed && !driver.node.destroyed) Node.DestroyImmediate(driver.node);
+        data.ghostNum.Clear();
+        Array.Clear(data.otherGold);
+        Ended?.Invoke(CloseFormId, parmars);
+
+        if (CloseFormId != -1)
+        {
+            var ui = SystemEntry.UI;
+            if (ui is null)
+            {
+                Log.Error("no form component: the result form cannot open; back to the main scene");
+                SkipToMain();
+                return;
+            }
+            StopListening();
+            ui.OpenUIFormSuccess += OnOpenOver;
+            _listening = ui;
+            Serid = ui.OpenUIForm(CloseFormId, parmars);
+            if (Serid is null)
+            {
+                // Refused (already open or loading): the play scene would otherwise stay with the match over.
+                StopListening();
+                Log.Warning($"result form {CloseFormId} was refused; back to the main scene");
+                SkipToMain();
+            }
+            return;
+        }
+        SkipToMain();
+        CloseActiveForms(null);
+    }
+
+    /// <summary>Once the result form has opened, every other open form closes and the main scene loads under it.</summary>
+    public static void OnOpenOver(object? sender, OpenUIFormSuccessEventArgs e)
+    {
+        // Another form opening first does not take the handler: it waits for the result form itself.
+        if (Serid is not { } serial || e.UIForm.SerialId != serial) return;
+        StopListening();
+        CloseActiveForms(serial);
+        SkipToMain();
+    }
+
+    private static void StopListening()
+    {
+        if (_listening is not null) _listening.OpenUIFormSuccess -= OnOpenOver;
+        _listening = null;
+    }
+
+    private static void CloseActiveForms(int? keep)
+    {
+        var ui = SystemEntry.UI;
+        if (ui is null) return;
+        foreach (var form in ui.GetAllLoadedUIForms())
+            if (form.Root.activeSelf && form.SerialId != keep) ui.CloseUIForm(form);
+    }
+
+    private static void SkipToMain()
+    {
+        if (SystemEntry.Procedure?.CurrentProcedure is ProcedurePlayGame play) play.SkipToScene(SceneType.Main);
+    }
+
+    /// <summary>True once the current match has ended.</summary>
+    public static bool MatchEnded => _ended;
+
+    /// <summary>A new match begins (every match driver calls it when it is created): it may end once.</summary>
+    public static void MatchStarted() => _ended = false;
+
+    /// <summary>Discards the per-match singletons (called by the result forms when they close).</summary>
+    public static void ClearGameData()
+    {
+        _ended = false;
+        ClassicRooms.Discard();
+        PlayerManager.Discard();
+        GameData.Destory();
+        SkillManage.Destroy();
+        LevelBuffManage.Destroy();
+    }
+}

@@ -1,0 +1,644 @@
+using System.Globalization;
+using System.Numerics;
+using Orvik.Engine;
+using Orvik.Engine.Framework;
+
+namespace OrvikGame;
+
+/// <summary>What the match driver needs of its play form: the child "shadow" and the opening countdown.</summary>
+public interface IMatchForm
+{
+    Node? Shadow { get; }
+
+    /// <summary>Runs the free time, then switches the match to running.</summary>
+    Task StartCountDown();
+}
+
+/// <summary>
+/// The classic match driver: sets the difficulty and the purses, creates the actors, advances the match clock,
+/// creates AI ghosts from the level's rows (or in the hard mode's timed waves), keeps a pool of ghost actors,
+/// splits pumpkin ghosts and ends the human side's survival at sunrise.
+/// </summary>
+// The driver keeps the lower-case name the rest of the match knows it by.
+#pragma warning disable CS8981
+public sealed class game : Component
+#pragma warning restore CS8981
+{
+    public const string GhostName = "ghost";
+    public const string ActorFolder = "Assets/AssetBundle/Prefabs/game/user/";
+    public const string GuideLocation = "Assets/AssetBundle/Prefabs/prefabs/newUserGuide.prefab";
+
+    public Node? userLayout;
+    public Node? gameLayout;
+    public Node? buildLayout;
+
+    /// <summary>Actor templates; unset ones are loaded from <see cref="ActorFolder"/> when the match starts.</summary>
+    public Template? ghostTemplate, minTemplate, npcTemplate, ghostPlayer, bloodTemplate;
+
+    public Node? UILayout;
+    public readonly List<string[]> _aIGhostInfoData = new();
+    public readonly List<Schedule> _jsqArr = new();
+    public int _game_over_at;
+    public float _gameAt;
+    public NodePool<BuffAttrBase>? _ghostPool = new();
+    public HentaiConfigData? _hentaiLevelData;
+    public bool _is_game_over;
+    public bool _isHentai;
+    public bool _isRoyale;
+    public float _lastCreateGhsotAt;
+    public int _waitCreateGhostNum;
+
+    public static readonly Vector2[] directions = { new(0, 1), new(-1, 0), new(0, -1), new(1, 0) };
+    public static int nPos;
+
+    private readonly object _ghostNumLock = new();
+    private bool _initialised;
+    private bool _subscribed;
+
+    /// <summary>The random draw (integers in [min, max)); tests fix it.</summary>
+    internal static Func<int, int, int> RandNum { get; set; } = Help.GetRandNum;
+
+    /// <summary>Sends "game_start" once, with its reply and failure callbacks; tests replace it.</summary>
+    internal static Func<Action<string>, Action, Task> SendGameStart { get; set; } = (ok, err) => GameRequests.GameStart(ok, err);
+
+    private static MapConfigData? Config => NewGameModel.Instance.ConfigData;
+
+    protected override void Awake()
+    {
+        GameManager.MatchStarted();
+        GameManager.Instance.gameLogic = this;
+        var data = GameData.Instance;
+        data.game_now_time = 0;
+        data.gameState = GameState.free;
+    }
+
+    /// <summary>Starts the match; called once by the play form when it opens.</summary>
+    public async Task Init(IMatchForm? contrlForm)
+    {
+        if (_initialised) return;
+        _initialised = true;
+        var cfg = Config;
+        if (cfg is null)
+        {
+            Log.Error("the match has no level configuration; it cannot start");
+            return;
+        }
+        var data = GameData.Instance;
+        var tuning = GameConfig.GetInstance();
+        UILayout = contrlForm?.Shadow;
+        if (UserData.playModel == GameType.Human && cfg.gameModel is "time" or "killAndTime") _game_over_at = cfg.surviveTime;
+        _isHentai = cfg.isHentai;
+        _isRoyale = cfg.isRoyale;
+        if (_isRoyale)
+        {
+            data.royaleBuilds.Clear();
+            data.otherRoyaleBuilds.Clear();
+            for (int i = 0; i < GameData.PlayerSlots; i++) data.otherRoyaleBuilds[i] = new List<string>();
+        }
+        ApplyDifficulty(_isRoyale);
+        data.difficultyDistribute = cfg.difficultyDistribute;
+        data.otherGold[0] = tuning.beginGold;
+        data.otherEnergy[0] = tuning.beginEnergy;
+        ApplyBuildLimit();
+        data.difficultyDistribute = Distribute(cfg.difficultyDistribute, _isRoyale);
+        if (cfg.AIGhostInfo is { } rows)
+        {
+            _aIGhostInfoData.AddRange(rows.Where(r => r is not null));
+            if (_isRoyale)
+                for (int i = _aIGhostInfoData.Count - 1; i >= 0; i--)
+                    if (RoleOf(_aIGhostInfoData[i]) == UserData.removedGhost) _aIGhostInfoData.RemoveAt(i);
+            data.ghostCount = _aIGhostInfoData.Count;
+        }
+        ActionManage.GetInstance().Init(buildLayout);
+        var levelBuff = LevelBuffManage.LoadConfig(Array.Empty<LevelBuffConfig>());
+        levelBuff.AppendRoleSkill(tuning.roleSkill);
+        PlayerManager.Install();
+
+        await LoadTemplates();
+        if (destroyed) return;
+        if (UserData.playModel != GameType.Human) BeginGhost();
+        else if (_isHentai) BeginHumanHentai();
+        else
+        {
+            BeginHuman();
+            if (UserData.GetInt("newUserTaskIndex") < tuning.newUserTaskConfig.Length) LoadGuide().Forget();
+        }
+
+        if (contrlForm is not null) contrlForm.StartCountDown().Forget();
+        GameStartLoop().Forget();
+        UserData.SetInt("playGameNum", UserData.GetInt("playGameNum") + 1);
+        UserData.SetInt("playOnce", UserData.GetInt("playOnce") + 1);
+        Statistics.GetInstance().beginGame();
+        TAManage.GetInstance().EnterGame();
+        EventManage.AddEvent("game.CreateNextGhost", CreateNextGhost);
+        SystemEntry.Event?.Subscribe(GhostDieSplitEvent.EventId, OnGhostDieSplit);
+        _subscribed = true;
+    }
+
+    /// <summary>The adaptive difficulty from the previous result.</summary>
+    public static void ApplyDifficulty(bool royale)
+    {
+        if (royale) UserData.currDifficulty = 2;
+        else if (UserData.lastRes is null) UserData.currDifficulty = 1;
+        else if (UserData.lastRes == true)
+        {
+            UserData.currDifficulty = Math.Min(UserData.currDifficulty + 1, 2);
+            UserData.findMinFix = Math.Max(UserData.findMinFix - 1, 0);
+        }
+        else
+        {
+            UserData.currDifficulty = Math.Max(UserData.currDifficulty - 1, 0);
+            UserData.findMinFix = Math.Min(UserData.findMinFix + 1, 3);
+        }
+    }
+
+    /// <summary>The AI humans' difficulty grades: the fifth sometimes zeroed, tripled in royale, then shuffled.</summary>
+    public static int[]? Distribute(int[]? source, bool royale)
+    {
+        if (source is null) return null;
+        var list = source;
+        // The same array as the configuration's, as the AI humans read it (the draw may change the level's entry).
+        if (RandNum(0, 10) <= 4 && list.Length > 4) list[4] = 0;
+        if (royale) list = list.Concat(list).Concat(list).ToArray();
+        for (int i = 0; i < list.Length; i++)
+        {
+            int j = RandNum(0, list.Length);
+            (list[i], list[j]) = (list[j], list[i]);
+        }
+        return list;
+    }
+
+    public static void ApplyBuildLimit()
+    {
+        var cfg = GameConfig.GetInstance();
+        var data = GameData.Instance;
+        data.at_limit_num = cfg.at_limit_num;
+        data.repair_limit_num = cfg.repair_limit_num;
+        data.magic_box_limit_num = cfg.magicBox_limit_num;
+    }
+
+    private static int? ParseInt(string? text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : null;
+
+    private static int RoleOf(string[] row) => row.Length > 3 ? ParseInt(row[3]) ?? -1 : -1;
+
+    private static float SpawnTimeOf(string[] row) =>
+        row.Length > 2 && float.TryParse(row[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float t) ? t : 0;
+
+    private async Task LoadTemplates()
+    {
+        ghostTemplate ??= await LoadTemplate("ghost");
+        minTemplate ??= await LoadTemplate("min");
+        npcTemplate ??= await LoadTemplate("npc");
+        if (UserData.playModel != GameType.Human) ghostPlayer ??= await LoadTemplate("ghostPlayer");
+        bloodTemplate ??= await LoadTemplate("blood");
+    }
+
+    private static async Task<Template?> LoadTemplate(string name)
+    {
+        var location = ActorFolder + name + ".prefab";
+        if (!AssetSystem.HasAsset(location))
+        {
+            Log.Warning("actor template missing: " + location);
+            return null;
+        }
+        return await AssetSystem.LoadObjectAsync<Template>(location);
+    }
+
+    private async Task LoadGuide()
+    {
+        if (!AssetSystem.HasAsset(GuideLocation)) return;
+        var t = await AssetSystem.LoadObjectAsync<Template>(GuideLocation);
+        if (t is null || destroyed || UILayout is null || UILayout.destroyed) return;
+        var guide = t.Instantiate(UILayout);
+        var p = guide.transform.localPosition;
+        guide.transform.localPosition = new Vector3(p.X, 363.5f, 0);
+    }
+
+    private Vector3 CellPos(Vector2 cell)
+    {
+        var p = MapManage.GetGirdPos(cell);
+        return new Vector3(p.X, p.Y, 0);
+    }
+
+    /// <summary>Makes an actor from a template under the actor layer and registers it.</summary>
+    private Node? MakeActor(Template? template, string name, Vector3 localPos, int idx)
+    {
+        if (template is null || userLayout is null || userLayout.destroyed)
+        {
+            Log.Error($"actor \"{name}\" {idx} cannot be made: " + (template is null ? "no template" : "no actor layer"));
+            return null;
+        }
+        var n = template.Instantiate(userLayout, localPos);
+        n.name = name;
+        if (n.GetComponent<BuffAttrBase>() is { } comp) PlayerManager.Instance.AddPlayer(idx, n, comp);
+        else Log.Error($"actor \"{name}\" {idx} has no actor component; it is not registered");
+        return n;
+    }
+
+    private void MakeLocalHuman()
+    {
+        var n = MakeActor(minTemplate, "min", CellPos(MapManage.GetHumanPosByIdx(0)), 0);
+        n?.transform.SetSiblingIndex(10);
+        EventManage.Dispatch("GameLayout.Init");
+    }
+
+    private void MakeAiHuman(int idx)
+    {
+        var n = MakeActor(npcTemplate, "npc", CellPos(MapManage.GetHumanPosByIdx(idx)), idx);
+        // The AI human sets itself up through the carrier's Init(idx).
+        n?.GetComponent<BuffAttrBase>()?.Init(idx);
+    }
+
+    public void BeginHuman()
+    {
+        foreach (var p in UserData.M_RobotPlayerData)
+        {
+            if (p.type != "user") continue;
+            if (p.index == 0) MakeLocalHuman();
+            else MakeAiHuman(p.index);
+            p.create = true;
+        }
+        BeginTalent().Forget();
+        CreaetBloods();
+    }
+
+    public void BeginHumanHentai()
+    {
+        MakeLocalHuman();
+        BeginTalent().Forget();
+        CreaetBloods();
+        _jsqArr.Add(ScheduleManage.Schedule(() =>
+        {
+            if (GameData.Instance.gameState == GameState.begin) CheckLevel();
+        }, 1f));
+    }
+
+    public void BeginGhost()
+    {
+        foreach (var p in UserData.M_RobotPlayerData)
+        {
+            if (p.type == "ghost")
+            {
+                var cell = new Vector2(UserData.ghostInitPos.X, UserData.ghostInitPos.Y);
+                MakeActor(ghostPlayer, GhostName, CellPos(cell), p.index);
+            }
+            else
+            {
+                int idx = p.index;
+                _jsqArr.Add(ScheduleManage.ScheduleOnce(() => { if (!destroyed) MakeAiHuman(idx); }, RandNum(0, 100) / 100f));
+            }
+            p.create = true;
+        }
+        EventManage.Dispatch("GameLayout.Init");
+        CreaetBloods();
+        BeginTalent().Forget();
+    }
+
+    public async Task BeginTalent()
+    {
+        await EngineTask.NextFrame();
+        if (!destroyed) TalentManage.applyTalent();
+    }
+
+    /// <summary>Places the healing markers on the ghost spawn cells.</summary>
+    public void CreaetBloods()
+    {
+        if (bloodTemplate is null) return;
+        var init = new Vector2(UserData.ghostInitPos.X, UserData.ghostInitPos.Y);
+        foreach (var cell in MapManage._ghostPosList)
+        {
+            float delay = cell == init ? 0 : RandNum(0, 100) / 100f;
+            var at = cell;
+            _jsqArr.Add(ScheduleManage.ScheduleOnce(() =>
+            {
+                if (destroyed || buildLayout is null || buildLayout.destroyed || bloodTemplate is null) return;
+                bloodTemplate.Instantiate(buildLayout, CellPos(at));
+            }, delay));
+        }
+    }
+
+    protected override void Update()
+    {
+        var data = GameData.Instance;
+        if (data.gameState is GameState.free or GameState.stop) return;
+        data.game_now_time += Time.deltaTime;
+        if (UserData.playModel != GameType.Human) return;
+        if (_isHentai && !_isRoyale) return;
+        if (!_isHentai && !_isRoyale && _game_over_at > 0 && data.gameState != GameState.over && !_is_game_over &&
+            data.game_now_time >= _game_over_at)
+        {
+            _is_game_over = true;
+            PlayAllGhostDie();
+            return;
+        }
+        _waitCreateGhostNum = 0;
+        while (_aIGhostInfoData.Count > 0 && data.game_now_time > SpawnTimeOf(_aIGhostInfoData[0])) SpawnFirstRow();
+    }
+
+    private void SpawnFirstRow()
+    {
+        var data = GameData.Instance;
+        var row = _aIGhostInfoData[0];
+        _lastCreateGhsotAt = 0.1f;
+        _waitCreateGhostNum += 1;
+        CreateGhost(data.ghostCreateCount, RoleOf(row), GetGhostGrade(row.Length > 1 ? row[1] : "0"));
+        data.ghostCreateCount += 1;
+        _aIGhostInfoData.RemoveAt(0);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_gameAt < 10)
+        {
+            _gameAt += Time.deltaTime;
+            return;
+        }
+        _lastCreateGhsotAt -= Time.deltaTime;
+        if (_aIGhostInfoData.Count == 0 && Config?.AIGhostInfo is null) return;
+        var pool = _ghostPool;
+        if (pool is null) return;
+        if (pool.Size() <= 19 && _aIGhostInfoData.Count / 2f > pool.PoolSize() && _lastCreateGhsotAt <= 0)
+        {
+            if (ghostTemplate is not null && userLayout is { destroyed: false })
+            {
+                var n = ghostTemplate.Instantiate(userLayout);
+                n.name = GhostName;
+                pool.Put(n.GetComponent<BuffAttrBase>());
+            }
+            _lastCreateGhsotAt = 0.1f;
+        }
+        if (pool.Size() > 30 && _lastCreateGhsotAt <= 0)
+        {
+            _lastCreateGhsotAt = 1;
+            pool.Destroy(1);
+        }
+    }
+
+    /// <summary>Resolves a grade specification: a grade, "max", or a negative offset above the highest grade.</summary>
+    public int GetGhostGrade(string? spec)
+    {
+        if (_isHentai) return 0;
+        if (spec == "max") return HighestGhostGrade();
+        var v = ParseInt(spec);
+        if (v is null) return 0;
+        return v >= 0 ? v.Value : HighestGhostGrade() - v.Value;
+    }
+
+    private int HighestGhostGrade()
+    {
+        int best = 0;
+        if (userLayout is null || userLayout.destroyed) return 0;
+        foreach (var child in userLayout.children)
+            if (child.name == GhostName && child.GetComponent<IMatchGhost>() is { } g) best = Math.Max(best, g.GhostGrade);
+        return best;
+    }
+
+    public void CreateGhost(int idx, int roleId, int grade)
+    {
+        if (_ghostPool is { } pool && pool.Size() > 0) CreateGhostFromPool(idx, roleId, grade);
+        else CreateGhostFromTemplate(idx, roleId, grade).Forget();
+    }
+
+    public void CreateGhostFromPool(int idx, int roleId, int grade)
+    {
+        try
+        {
+            var comp = _ghostPool!.Get()!;
+            comp.transform.localPosition = CellPos(MapManage.GetRandGhostPos());
+            SetUpGhost(comp, idx, roleId, grade);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Error creating ghost from pool: " + e.Message);
+            throw;
+        }
+    }
+
+    public async Task CreateGhostFromTemplate(int idx, int roleId, int grade)
+    {
+        try
+        {
+            // Ghosts started in one frame are instantiated on successive frames.
+            int order = _waitCreateGhostNum;
+            for (int waited = 0; waited < order - 1; waited++) await EngineTask.NextFrame(destroyCancellationToken);
+            if (destroyed) return;
+            if (ghostTemplate is null || userLayout is null || userLayout.destroyed) throw new InvalidOperationException("no ghost template or actor layer");
+            var n = ghostTemplate.Instantiate(userLayout, CellPos(MapManage.GetRandGhostPos()));
+            n.name = GhostName;
+            var comp = n.GetComponent<BuffAttrBase>() ?? throw new InvalidOperationException("the ghost template has no actor component");
+            SetUpGhost(comp, idx, roleId, grade);
+        }
+        catch (OperationCanceledException) { }
+        catch (Exception e)
+        {
+            Log.Error("Error creating ghost from prefab: " + e.Message);
+        }
+    }
+
+    private void SetUpGhost(BuffAttrBase comp, int idx, int roleId, int grade)
+    {
+        if (comp is IMatchGhost g) g.Init(roleId, _ghostPool, grade).Forget();
+        else if (comp.GetComponent<IMatchGhost>() is { } other) other.Init(roleId, _ghostPool, grade).Forget();
+        PlayerManager.Instance.AddPlayer(idx, comp.node, comp);
+        UpdateGhostCount(roleId);
+    }
+
+    /// <summary>Creates a ghost at a local position (the split of a pumpkin ghost).</summary>
+    public void CreateGhost(Vector3 position, int roleId, int grade)
+    {
+        if (roleId < 1 || grade < 0)
+        {
+            Log.Error("Invalid roleId or grade.");
+            return;
+        }
+        if (_ghostPool is null || ghostTemplate is null || userLayout is null || userLayout.destroyed)
+        {
+            Log.Error("Required components are not initialized.");
+            return;
+        }
+        BuffAttrBase? comp = _ghostPool.Get();
+        if (comp is null)
+        {
+            try
+            {
+                var n = ghostTemplate.Instantiate(userLayout);
+                n.name = GhostName;
+                comp = n.GetComponent<BuffAttrBase>() ?? throw new InvalidOperationException("the ghost template has no actor component");
+            }
+            catch (Exception e)
+            {
+                Log.Error("Failed to instantiate ghost: " + e.Message);
+                return;
+            }
+        }
+        comp.transform.localPosition = position;
+        SetUpGhost(comp, GameData.Instance.ghostCreateCount, roleId, grade);
+    }
+
+    public void UpdateGhostCount(int roleId)
+    {
+        var map = GameData.Instance.ghostNum;
+        lock (_ghostNumLock)
+        {
+            map.TryGetValue(roleId, out int n);
+            map[roleId] = n + 1;
+        }
+    }
+
+    /// <summary>A free walkable cell next to a position, in the rotating order of <see cref="directions"/>.</summary>
+    public static Vector3 GetGhostPos(Vector3 position)
+    {
+        var cell = MapManage.GetGridPosByV2(position);
+        nPos += 1;
+        for (int i = 0; i < 4; i++)
+        {
+            int k = (i + nPos) % 4;
+            var c = cell + directions[k];
+            if (MapManage.IsPointValid(c.X, c.Y) && MapManage.IsBuild(c) == "false")
+            {
+                nPos = (k + 1) % 4;
+                var p = MapManage.GetGirdPos(c);
+                return new Vector3(p.X, p.Y, 0);
+            }
+        }
+        return position;
+    }
+
+    public void CheckLevel()
+    {
+        var data = GameData.Instance;
+        if (data.game_now_time < data.hentaiLevelTime) return;
+        data.hentaiLevel += 1;
+        NextLevel();
+    }
+
+    public void NextLevel()
+    {
+        var data = GameData.Instance;
+        var rules = Config?.hentaiConfig;
+        if (rules is null || rules.Length == 0) return;
+        if (_hentaiLevelData is null)
+        {
+            _hentaiLevelData = rules[0];
+            data.hentaiLevelTime = _hentaiLevelData.levelInterval;
+            data.game_now_time = 0;
+        }
+        if (_hentaiLevelData.endLevel < data.hentaiLevel && _hentaiLevelData.endLevel != -1)
+        {
+            var next = rules.FirstOrDefault(r => r.beginLevel <= data.hentaiLevel && (r.endLevel >= data.hentaiLevel || r.endLevel == -1));
+            if (next is not null)
+            {
+                _hentaiLevelData = next;
+                data.hentaiLevelTime = next.levelInterval;
+            }
+        }
+        if (_hentaiLevelData.endLevel < data.hentaiLevel && _hentaiLevelData.endLevel != -1 &&
+            UserData.GetBool("isChristmas") && data.hentaiLevel == rules.Length)
+        {
+            data.gameState = GameState.over;
+            _is_game_over = true;
+            PlayAllGhostDie();
+            return;
+        }
+        foreach (var role in _hentaiLevelData.ghostList ?? Array.Empty<int>())
+        {
+            data.ghostCreateCount += 1;
+            CreateGhost(data.ghostCreateCount, role, _hentaiLevelData.ghsotGrade);
+        }
+        data.game_now_time = 0;
+    }
+
+    /// <summary>Bus callback: a ghost died and the match goes on.</summary>
+    public void CreateNextGhost(object? roleId, object? grade)
+    {
+        var data = GameData.Instance;
+        if (_isRoyale)
+        {
+            _lastCreateGhsotAt = 0.1f;
+            _waitCreateGhostNum += 1;
+            CreateGhost(data.ghostCreateCount, roleId is int r ? r : 0, (grade is int g ? g : 0) + 1);
+            data.ghostCreateCount += 1;
+            return;
+        }
+        if (_aIGhostInfoData.Count > 0) SpawnFirstRow();
+    }
+
+    private void OnGhostDieSplit(object? sender, GameEventArgs e)
+    {
+        if (e is GhostDieSplitEvent split) GhostDieSplit(sender, split);
+    }
+
+    public void GhostDieSplit(object? sender, GhostDieSplitEvent e)
+    {
+        var roles = GameConfig.GetInstance().roleConfig;
+        if (e.idx < 0 || e.idx >= roles.Length) return;
+        var row = roles[e.idx];
+        if (row is null || row.Length <= 13 || row[2] != "ghost" || ParseInt(row[13]) is not { } splitRole) return;
+        for (int i = 0; i < 3; i++) CreateGhost(GetGhostPos(e.pos), splitRole, e.grade);
+    }
+
+    /// <summary>Sunrise: every ghost dies, the match is over, and 6 s later the win.</summary>
+    public void PlayAllGhostDie()
+    {
+        EventManage.Dispatch("sunLight.playSunrise");
+        var layer = gameLayout?.Find("user") ?? userLayout;
+        if (layer is not null && !layer.destroyed)
+            foreach (var child in layer.children.ToList())
+                if (child.name == GhostName) child.GetComponent<IMatchGhost>()?.userDie();
+        GameData.Instance.gameState = GameState.over;
+        _jsqArr.Add(ScheduleManage.ScheduleOnce(() =>
+        {
+            var mode = GameManager.Instance.nowPlayMode;
+            var ta = TAManage.GetInstance();
+            if (mode is PlayMode.Christmas or PlayMode.OldChristmas or PlayMode.ZuzoRori)
+            {
+                ta.DungeonCompleted("1", -1, "");
+                UserData.SetBool("isChristmas", false);
+                UserData.SetBool("isSuccess", true);
+                GameManager.OnGameOver(mode == PlayMode.ZuzoRori ? UIFormId.NewplayEndForm : UIFormId.ChristmasEndForm, null);
+                return;
+            }
+            ta.DungeonCompleted("2", -1, "");
+            GameManager.OnGameOver(UIFormId.SuccessForm, null);
+        }, 6f));
+    }
+
+    /// <summary>Asks "game_start" until a reply arrives (at most 11 attempts); the match never waits for it.</summary>
+    private async Task GameStartLoop()
+    {
+        bool replied = false;
+        for (int attempt = 0; attempt < 11 && !replied && !destroyed; attempt++)
+        {
+            try
+            {
+                await SendGameStart(text =>
+                {
+                    replied = true;
+                    GameStartServerData? reply = null;
+                    try { reply = RecordJson.Deserialize<GameStartServerData>(text); }
+                    catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException) { Log.Warning("\"game_start\" reply unreadable: " + e.Message); }
+                    // An unreadable reply leaves the match running without a server id.
+                    if (reply is not null) UserData.gameId = reply.gameid;
+                }, () => { });
+            }
+            catch (Exception e) { Log.Warning("\"game_start\" failed: " + e.Message); }
+            if (replied) break;
+            try { await EngineTask.DelayRealtime(1, destroyCancellationToken); }
+            catch (OperationCanceledException) { return; }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var s in _jsqArr) ScheduleManage.Remove(s);
+        _jsqArr.Clear();
+        _ghostPool?.Destroy();
+        _ghostPool = null;
+        EventManage.Remove("game.CreateNextGhost");
+        if (_subscribed) SystemEntry.Event?.Unsubscribe(GhostDieSplitEvent.EventId, OnGhostDieSplit);
+        _subscribed = false;
+        if (ReferenceEquals(GameManager.Instance.gameLogic, this)) GameManager.Instance.gameLogic = null;
+        base.OnDestroy();
+    }
+}
