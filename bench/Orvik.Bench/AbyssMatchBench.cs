@@ -1,8 +1,9 @@
 using BenchmarkDotNet.Attributes;
-using CombinOrvikGame;
 using OrvikGame;
 
 namespace Orvik.Bench;
+
+using CombinOrvikGame;
 
 /// <summary>
 /// A whole Abyss match stepped headless on the shipped map: set-up, the free time, and four minutes of play

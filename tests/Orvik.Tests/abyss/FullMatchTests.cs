@@ -1,8 +1,9 @@
 using System.Numerics;
-using CombinOrvikGame;
 using GameType = CombinOrvikGame.GameType;
 
 namespace Orvik.Tests.abyss;
+
+using CombinOrvikGame;
 
 /// <summary>Whole matches on the shipped map with 100 participants, stepped headless frame by frame.</summary>
 [Collection("Abyss")]

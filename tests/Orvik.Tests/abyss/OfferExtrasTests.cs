@@ -1,7 +1,8 @@
 using System.Numerics;
-using CombinOrvikGame;
 
 namespace Orvik.Tests.abyss;
+
+using CombinOrvikGame;
 
 [Collection("Abyss")]
 public sealed class OfferExtrasTests : IDisposable

@@ -1,8 +1,9 @@
 using System.Numerics;
-using CombinOrvikGame;
 using GameType = CombinOrvikGame.GameType;
 
 namespace Orvik.Tests.abyss;
+
+using CombinOrvikGame;
 
 [Collection("Abyss")]
 public sealed class TutorialTests : IDisposable
