@@ -35,6 +35,8 @@ public sealed class AbyssMatch
     public int FixedSteps { get; private set; }
     public int SkillChoices { get; private set; }
     public bool Ready { get; private set; }
+    /// <summary>The codes of the map the match was set up with.</summary>
+    public int[][] Map { get; private set; } = Array.Empty<int[]>();
 
     private float _freeTimeAccum;
     private float _choiceAccum;
@@ -61,6 +63,7 @@ public sealed class AbyssMatch
         PlayManager.SetGameState(GameType.Match);
         PlayModel.Instance.LoadConfig();
         var pm = PlayModel.Instance;
+        Map = map;
         AbyssMapLoader.Apply(map);
         int spawns = SceneManager.Instance.HeroPoints.Count;
         int players = Math.Clamp(Options.Players, 1, Math.Max(1, spawns));
