@@ -69,6 +69,11 @@ public sealed class FullMatchTests : IDisposable
         Assert.Equal(25, run.Spawns.Count);
         Assert.Equal(25, PlayModel.Instance.AllGhost.Count);
         Assert.True(run.AiBuildings > 99, "AI buildings placed: " + run.AiBuildings);
+        // The player (walked and played without a person) bought offers and dropped them on its room.
+        var mine = PlayModel.Instance.mRoom!;
+        Assert.True(PlayModel.Instance.ClickRefreshCount > 0);
+        Assert.True(mine.Builds.Values.Distinct().Count(b => b is not BedLogic and not DoorLogic and not GrassLogic) > 0);
+        Assert.NotEmpty(PlayModel.Instance.BuildMaxLevel[mine.RoomId]);
         Assert.Equal(3, run.SkillChoices);
         Assert.Equal(GameType.OnGame, PlayModel.Instance.NowGameType);
         Assert.Empty(PlayModel.Instance.AllAILogic);
