@@ -122,8 +122,9 @@ namespace Orvik.Desktop
                 return 2;
             }
             // The in-process game server comes up on a worker thread while the window opens and the
-            // first procedures run; the login waits for it.
+            // first procedures run, and the login's JSON is readied beside it; the login waits for the server.
             using var server = new BackgroundServer(opt);
+            if (!opt.gallery) OrvikGame.StartupWarmUp.Begin();
             return opt.headless ? RunHeadless(opt) : RunWindowed(opt);
         }
 
