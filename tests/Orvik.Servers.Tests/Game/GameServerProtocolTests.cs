@@ -185,22 +185,26 @@ public sealed class GameServerTimeOutTests : GameServerTestBase
 {
     // Replies of these actions wait here until the test has seen the client give up.
     private readonly TaskCompletionSource _release = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private CancellationTokenSource? _attempt;
 
     protected override void Configure(GameServerOptions options) =>
         options.BeforeReply = async (action, _) =>
         {
-            if (action is "cost" or "mail_list") await _release.Task;
+            if (action is not ("cost" or "mail_list")) return;
+            _attempt?.Cancel(); // the client's time-out runs out now, with the action applied
+            await _release.Task;
         };
 
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
-        ServiceSettings.Current.RequestTimeoutSeconds = new[] { 0.3 };
+        OrvikGame.OrvikGame.TimeoutSource = _ => _attempt = new CancellationTokenSource();
     }
 
     public override Task DisposeAsync()
     {
         _release.TrySetResult();
+        OrvikGame.OrvikGame.TimeoutSource = OrvikGame.OrvikGame.DefaultTimeoutSource;
         return base.DisposeAsync();
     }
 
