@@ -87,7 +87,6 @@ public sealed class GameServerProtocolTests : GameServerTestBase
         var videoId = first.GetProperty("videoid").GetString()!;
         Assert.Equal(2, Server.Database.ReadAccount(uid)!.AdTicket);
 
-        Advance(TimeSpan.FromSeconds(15)); // the ad has run its minimum time
         var end = Json(await Send("video_end", Ext.Of("type", "shop").And("videoid", videoId).And("ecpm", 0)));
         Assert.Equal(0, end.GetProperty("ret").GetInt32());
         var again = Json(await Send("video_end", Ext.Of("type", "shop").And("videoid", videoId).And("ecpm", 0)));
