@@ -89,6 +89,17 @@ public class SeatAndFloodTests
     }
 
     [Fact]
+    public void Opponent_names_arrive_without_bidi_controls()
+    {
+        using var net = new Loopback();
+        var alice = net.Client("alice");
+        var bob = net.Client("bob");
+        bob.MatchHost.NickName = "\u202Etxet\u2069";
+        net.MatchAndStart(alice, bob);
+        Assert.Equal(new[] { "txet" }, alice.MatchHost.OpponentNames);
+    }
+
+    [Fact]
     public void A_reconnecting_player_takes_its_queue_entry_back_with_its_key()
     {
         using var net = new Loopback();
