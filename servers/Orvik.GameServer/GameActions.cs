@@ -27,8 +27,9 @@ internal sealed class GameActions
     private static JsonObject Ok() => new() { ["ret"] = 0 };
     private static JsonObject Refuse(int ret, string msg = "") => new() { ["ret"] = ret, ["msg"] = msg };
 
-    /// <summary>Diamond prices of roles, by role id; others cost the default.</summary>
+    /// <summary>Diamond prices of roles, by role id (the game's role table); others cost the default.</summary>
     private const int RolePrice = 100;
+    private static readonly Dictionary<int, int> RolePrices = new() { [0] = 200, [1] = 100, [2] = 200, [3] = 500, [6] = 500, [16] = 10 };
     /// <summary>Ticket offers: id → (tickets, diamond price; 0 = earned by progress).</summary>
     private static readonly Dictionary<string, (int Tickets, int Price, int Target)> TicketOffers = new()
     {
@@ -323,8 +324,9 @@ internal sealed class GameActions
         var roles = JsonSerializer.Deserialize<List<int>>(a.Roles) ?? new List<int>();
         while (roles.Count < role) roles.Add(0);
         if (roles[role - 1] > 0) return Refuse(3, "already unlocked");
-        if (a.Diamond < RolePrice) return Refuse(2, "not enough diamonds");
-        a.Diamond -= RolePrice;
+        int price = RolePrices.GetValueOrDefault(role, RolePrice);
+        if (a.Diamond < price) return Refuse(2, "not enough diamonds");
+        a.Diamond -= price;
         roles[role - 1] = 1;
         a.Roles = JsonSerializer.Serialize(roles);
         return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["msg"] = "" };

@@ -17,12 +17,17 @@ namespace Orvik.Desktop
         public List<string> gameArgs { get; } = new();
         /// <summary>Content-server base ("--content URL"): the package is patched from it (hosted mode).</summary>
         public string? content { get; set; }
+        /// <summary>The match server of the online mode ("--match HOST:PORT"); none runs or joins the local one.</summary>
+        public string? match { get; set; }
+        /// <summary>A mode (and level) to open as soon as the home form is up ("--play MODE[:LEVEL]").</summary>
+        public OrvikGame.DirectPlay.Request? play { get; set; }
 
         public static HostOptions? Parse(string[] args, out string? error)
         {
             bool headless = false, gallery = false; int? frames = null; string? shot = null; int w = 540, h = 960;
             var game = new List<string>();
-            string? content = null;
+            string? content = null, match = null;
+            OrvikGame.DirectPlay.Request? play = null;
             error = null;
             for (int i = 0; i < args.Length; i++)
             {
@@ -49,10 +54,18 @@ namespace Orvik.Desktop
                         if (string.IsNullOrWhiteSpace(content)) { error = "--content needs a content-server address or folder"; return null; }
                         if (!content.EndsWith('/')) content += "/";
                         break;
+                    case "--match":
+                        match = Next();
+                        if (match is null || OnlineHosting.ParseEndpoint(match) is null) { error = "--match needs HOST:PORT with a numeric address"; return null; }
+                        break;
                     case "--server":
                         var url = Next();
                         if (string.IsNullOrWhiteSpace(url)) { error = "--server needs an address"; return null; }
                         game.Add(a); game.Add(url);
+                        break;
+                    case "--play":
+                        play = OrvikGame.DirectPlay.Parse(Next());
+                        if (play is null) { error = "--play needs MODE[:LEVEL], a mode of " + string.Join(", ", Enum.GetNames<OrvikGame.PlayMode>()); return null; }
                         break;
                     case "--help" or "-h":
                         error = ""; return null;
@@ -62,10 +75,12 @@ namespace Orvik.Desktop
             var o = new HostOptions(headless, frames, shot, w, h, gallery);
             o.gameArgs.AddRange(game);
             o.content = content;
+            o.match = match;
+            o.play = play;
             return o;
         }
 
-        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL]";
+        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT] [--play MODE[:LEVEL]]";
     }
 
     internal static class DesktopHost
@@ -84,7 +99,28 @@ namespace Orvik.Desktop
                 Console.Error.WriteLine("--screenshot needs a window; it cannot be used with --headless");
                 return 2;
             }
+            // The in-process game server comes up on a worker thread while the window opens and the
+            // first procedures run; the login waits for it.
+            using var server = new BackgroundServer(opt);
             return opt.headless ? RunHeadless(opt) : RunWindowed(opt);
+        }
+
+        /// <summary>The embedded game server started in the background, stopped when the host ends.</summary>
+        private sealed class BackgroundServer : IDisposable
+        {
+            private readonly Task<Orvik.GameServer.GameServerHost?>? _start;
+
+            public BackgroundServer(HostOptions opt)
+            {
+                if (!opt.gallery) _start = Orvik.GameServer.EmbeddedServer.StartForDesktopInBackground(opt.gameArgs, Application.persistentDataPath);
+            }
+
+            public void Dispose()
+            {
+                if (_start is null) return;
+                try { _start.GetAwaiter().GetResult()?.Dispose(); }
+                catch (Exception e) { Log.Error(e, "the game server did not stop cleanly"); }
+            }
         }
 
         private static int RunHeadless(HostOptions opt)
@@ -94,7 +130,7 @@ namespace Orvik.Desktop
             Graphics.backend = new NullRenderBackend();
             Fonts.current = FontSet.Headless();
             SceneRenderer.Attach(host);
-            using var server = StartFirstScene(opt);
+            using var online = StartFirstScene(opt);
             int frame = 0;
             host.Run(() => opt.frames is not { } n || frame++ < n);
             Log.Info($"headless run ended after {Time.frameCount} frames");
@@ -133,7 +169,7 @@ namespace Orvik.Desktop
                 };
                 SceneRenderer.Attach(host);
                 host.FrameEnded += () => AudioDevice.backend.Update();
-                using var server = StartFirstScene(opt);
+                using var online = StartFirstScene(opt);
                 int frame = 0;
                 host.Run(() => opt.frames is not { } n || frame++ < n);
                 if (opt.screenshot is not null && !Graphics.SaveScreenshot(opt.screenshot)) rc = 1;
@@ -152,18 +188,19 @@ namespace Orvik.Desktop
         }
 
         /// <summary>
-        /// The first scene: the game's entry object and its procedure chain, over the shipped package. The
-        /// reference game server runs in-process unless "--server URL" or "--offline" says otherwise.
-        /// "--gallery" shows the engine's gallery instead.
+        /// The first scene: the game's entry object and its procedure chain, over the shipped package (the
+        /// reference game server runs in-process unless "--server URL" or "--offline" says otherwise; see
+        /// <see cref="BackgroundServer"/>). "--gallery" shows the engine's gallery instead.
         /// </summary>
         private static IDisposable? StartFirstScene(HostOptions opt)
         {
             if (opt.gallery) { GalleryScene.Build(); return null; }
             SortingLayer.Define("Background", "Default", "UI");
-            var server = Orvik.GameServer.EmbeddedServer.StartForDesktop(opt.gameArgs, Application.persistentDataPath);
             if (opt.content is not null) OrvikGame.PatchSettings.ContentServerBase = opt.content;
+            var online = OnlineHosting.Start(opt.match, Application.persistentDataPath);
+            OrvikGame.DirectPlay.Pending = opt.play;
             OrvikGame.StartupScene.Build(new OrvikGame.StartupOptions { playType = opt.content is null ? 1 : 2 });
-            return server;
+            return online;
         }
     }
 }

@@ -307,13 +307,8 @@ public static class ComponentTypes
         var bare = new List<Type>();
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (asm.IsDynamic) continue;
-            Type[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
-            foreach (var t in types)
+            foreach (var t in ComponentsIn(asm))
             {
-                if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t)) continue;
                 if (t.FullName == n) exact = t;
                 else if (t.Name == n) bare.Add(t);
             }
@@ -323,6 +318,27 @@ public static class ComponentTypes
         if (bare.Count > 1) Log.Warning("component name " + n + " is ambiguous; use the full name (" + string.Join(", ", bare.Select(b => b.FullName)) + ")");
         return null;
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, Type[]> ComponentsByAssembly = new();
+
+    /// <summary>
+    /// The concrete component classes of one assembly, listed once. Only the engine and assemblies that
+    /// reference it can hold any, so the framework's large assemblies are never scanned type by type.
+    /// </summary>
+    private static Type[] ComponentsIn(Assembly asm) => ComponentsByAssembly.GetOrAdd(asm, static a =>
+    {
+        var engine = typeof(Component).Assembly;
+        if (a.IsDynamic) return Type.EmptyTypes;
+        if (a != engine)
+        {
+            string? engineName = engine.GetName().Name;
+            if (!a.GetReferencedAssemblies().Any(r => r.Name == engineName)) return Type.EmptyTypes;
+        }
+        Type[] types;
+        try { types = a.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
+        return types.Where(t => !t.IsAbstract && typeof(Component).IsAssignableFrom(t)).ToArray();
+    });
 
     /// <summary>Forgets resolved names (after more assemblies were loaded).</summary>
     public static void ClearCache() => Cache.Clear();

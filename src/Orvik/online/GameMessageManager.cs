@@ -373,6 +373,8 @@ public sealed class GameMessageManager : Singleton<GameMessageManager>
                 case OLCommand.UserSleep:
                 case OLCommand.BuildState:
                 case OLCommand.RepairState:
+                case OLCommand.StateHash:
+                case OLCommand.RefreshOffer:
                     list.Add((kind, input, Host.DecodeCommand(kind, input)));
                     break;
             }

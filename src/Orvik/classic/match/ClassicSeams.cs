@@ -85,11 +85,14 @@ public static class ClassicHooks
     /// <summary>Plays a named animation on an object and completes when it has ended.</summary>
     public static Func<Node, string, Task>? PlayAnimation { get; set; }
 
-    /// <summary>Lets the room registry extract the rooms of the current map.</summary>
-    public static Action? InitRooms { get; set; }
-
     /// <summary>Receives each ghost spawn cell when the build areas are made (the online battle's monster cells).</summary>
     public static Action<Vector2>? AddMonsterPos { get; set; }
+
+    /// <summary>The deity plant knocks away the ghosts that attack a player (Christmas mode).</summary>
+    public static Action<int, DeityBotanyData?>? StrikeToFly { get; set; }
+
+    /// <summary>True when a ghost walks to the position of the player its search chose (the ring sends it back).</summary>
+    public static Func<BuffAttrBase, bool>? IsChasingPlayer { get; set; }
 
     /// <summary>The door's pumpkin skill, run by its condition buff.</summary>
     public static Action<BuffBase>? PumpkinSkill { get; set; }

@@ -109,6 +109,7 @@ public sealed partial class GameManager
     public static void ClearGameData()
     {
         _ended = false;
+        ClassicRooms.Discard();
         PlayerManager.Discard();
         GameData.Destory();
         SkillManage.Destroy();

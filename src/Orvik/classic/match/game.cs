@@ -623,6 +623,9 @@ public sealed class game : Component
                 }, () => { });
             }
             catch (Exception e) { Log.Warning("\"game_start\" failed: " + e.Message); }
+            if (replied) break;
+            try { await EngineTask.DelayRealtime(1, destroyCancellationToken); }
+            catch (OperationCanceledException) { return; }
         }
     }
 
