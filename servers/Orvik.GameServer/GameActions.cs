@@ -139,7 +139,7 @@ internal sealed class GameActions
             ["ret"] = 0,
             ["uid"] = a.Uid,
             ["create"] = created ? 1 : 0,
-            ["name"] = a.Name,
+            ["name"] = OrvikGame.PlayerNames.StripBidiControls(a.Name),
             ["test"] = 0,
             ["ctime"] = a.CreatedAt,
             ["day"] = (int)(Today - (a.CreatedAt + 8 * 3600) / 86400) + 1,
@@ -498,7 +498,7 @@ internal sealed class GameActions
         {
             i++;
             if (r.Uid == uid) myRank = i;
-            rows.Add(new JsonArray(r.Uid.ToString(CultureInfo.InvariantCulture), r.Score.ToString(CultureInfo.InvariantCulture), "0", r.Area, r.Name));
+            rows.Add(new JsonArray(r.Uid.ToString(CultureInfo.InvariantCulture), r.Score.ToString(CultureInfo.InvariantCulture), "0", r.Area, OrvikGame.PlayerNames.StripBidiControls(r.Name)));
         }
         return rows;
     }

@@ -158,5 +158,12 @@ public sealed class GameServerEconomyTests : GameServerTestBase
         var reply = ServerProtocol.Decrypt(await resp.Content.ReadAsStringAsync(), ServiceSettings.Current.ServerKey);
         Assert.Equal(0, Ret(reply));
         Assert.Equal("evilname", Server.Database.ReadAccount(uid)!.Name);
+
+        // A name stored before names were cleaned goes out clean in the rank list.
+        Server.Database.UpdateAccount(uid, a => a.Name = "\u202Eold");
+        var start = Json(await Client.Get("play_start", Ext.Of("type", "zuzorori")));
+        await Send("play_end", Ext.Of("type", "zuzorori").And("gameid", start.GetProperty("gameid").GetString()).And("wave", 3));
+        var rank = Json(await Client.Get("play_rank", Ext.Of("type", "zuzorori")));
+        Assert.Equal("old", rank.GetProperty("ranks")[0][4].GetString());
     }
 }
