@@ -31,6 +31,17 @@ public sealed class GameServerAbuseTests : GameServerTestBase
     }
 
     [Fact]
+    public async Task Two_alike_reports_both_go_through()
+    {
+        await NewAccount();
+        var url = Client._url("mail_list").Replace("/game?action=mail_list", "/log?action=report");
+        var query = url[(url.IndexOf('?') + 1)..url.LastIndexOf("&sign=", StringComparison.Ordinal)];
+        url = Server.BaseAddress + "/log?" + query + "&sign=" + OrvikGame.OrvikGame._makesign(query, ServiceSettings.Current.SigningSecret);
+        Assert.Equal(HttpStatusCode.OK, (await Http.GetAsync(url)).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await Http.GetAsync(url)).StatusCode);
+    }
+
+    [Fact]
     public async Task The_same_purchase_sent_fifty_times_at_once_charges_once()
     {
         var uid = await NewAccount();
