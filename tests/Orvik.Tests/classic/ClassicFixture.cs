@@ -57,6 +57,10 @@ public sealed class ClassicFixture : IDisposable
         Log.AddSink(_sink);
     }
 
+    // The talent sources the game installs, put back after each test (other tests read the real tables).
+    private static readonly Func<IReadOnlyDictionary<int, cfg.CTalent>?> GameTalentTable = TalentManage.TalentTable;
+    private static readonly Func<List<int>> GameOwnedTalents = TalentManage.OwnedTalents;
+
     private static void Reset()
     {
         ScheduleManage.Clear();
@@ -64,8 +68,8 @@ public sealed class ClassicFixture : IDisposable
         LevelBuffManage.Destroy();
         SkillManage.Destroy();
         TalentManage._talentBuffList = new();
-        TalentManage.TalentTable = () => null;
-        TalentManage.OwnedTalents = () => new List<int>();
+        TalentManage.TalentTable = GameTalentTable;
+        TalentManage.OwnedTalents = GameOwnedTalents;
         TalentManage.RandNum = Help.GetRandNum;
         AreaManage.RandNum = Help.GetRandNum;
         MapManage.RandNum = Help.GetRandNum;

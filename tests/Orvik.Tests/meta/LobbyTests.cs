@@ -32,13 +32,15 @@ public class LobbyTests
         Assert.All(roster.Where(p => p.index > 0), p => Assert.Contains(p.name!, Help.arr));
         Assert.Equal(UserData.GetInt("checkUser"), roster.Single(p => p.index == 0).num);
 
-        // No classic play form in this package: the match cannot show, so the game comes home and gives the health back.
-        Assert.True(f.Until(() => f.Game.Procedures.Contains("ProcedurePlayGame") && f.Game.Current == typeof(ProcedureMain)));
+        // The lobby hands over to the classic match: its play form opens and the health stays spent.
+        Assert.True(f.Until(() => f.Game.Current == typeof(ProcedurePlayGame) && FormManager.Instance.playGameForm is { Available: true }));
         Assert.Contains("ProcedureChangeScene", f.Game.Procedures);
         Assert.True(f.Until(() => !lobby.Available));
-        Assert.Equal(5, UserData.GetInt("health"));
-        Assert.Same(f.Home, FormManager.Instance.mainForm);
-        Assert.NotEmpty(f.Home.Notice);
+        Assert.Equal(4, UserData.GetInt("health"));
+
+        // A match that ends without a result form goes straight back to the home screen.
+        GameManager.OnGameOver(-1, null);
+        Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }));
     }
 
     [Fact]
@@ -98,8 +100,8 @@ public class LobbyTests
         Assert.True(f.Until(() => lobby.Starting));
         Assert.All(UserData.M_RobotPlayerData.Where(p => p.type == "user"), p => Assert.Equal("", p.name));
         Assert.Equal("ghost", UserData.M_RobotPlayerData[0].type);
-        Assert.True(f.Until(() => !lobby.Available));
-        Assert.Equal(2, UserData.GetObject<Dictionary<string, int>>("chip_list")!["chip1"]);   // the match never showed
+        Assert.True(f.Until(() => !lobby.Available && f.Game.Current == typeof(ProcedurePlayGame)));
+        Assert.Equal(0, UserData.GetObject<Dictionary<string, int>>("chip_list")!["chip1"]);   // the match started: spent
     }
 
     [Theory]
