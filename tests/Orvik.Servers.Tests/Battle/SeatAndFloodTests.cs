@@ -100,6 +100,37 @@ public class SeatAndFloodTests
     }
 
     [Fact]
+    public void In_a_room_the_battle_server_fills_itself_a_reconnection_keeps_the_seat_and_a_stranger_does_not_get_it()
+    {
+        using var net = new Loopback(new ServerOptions { RunMatch = false });
+        var alice = new TestClient("alice", net.Clock, 0);
+        var bob = new TestClient("bob", net.Clock, 0);
+        foreach (var c in new[] { alice, bob })
+        {
+            c.Game.Init("127.0.0.1", (uint)net.Battle.Port);
+            _ = c.Game.MatchServerInit();
+        }
+        Assert.True(net.Clock.AdvanceUntil(() => alice.Battle.Frames.Count > 0 && bob.Battle.Frames.Count > 0, 5_000));
+
+        var mallory = new TestClient("alice", net.Clock, 0);
+        mallory.Game.Init("127.0.0.1", (uint)net.Battle.Port);
+        _ = mallory.Game.MatchServerInit();
+        Assert.True(net.Clock.AdvanceUntil(() => mallory.Game.IsConnected, 2_000));
+        net.Clock.Advance(1_500);
+        Assert.Empty(mallory.Battle.Frames);
+        Assert.True(net.Battle.RefusedSeats >= 1);
+
+        net.Battle.AnswerPings = false;
+        Assert.True(net.Clock.AdvanceUntil(() => alice.Game.IsReconnecting, 8_000), "no time-out");
+        net.Battle.AnswerPings = true;
+        Assert.True(net.Clock.AdvanceUntil(() => !alice.Game.IsReconnecting && alice.Game.IsConnected, 30_000));
+        int before = alice.Battle.Frames.Count;
+        net.Clock.Advance(2_000);
+        Assert.True(alice.Battle.Frames.Count > before + 20);
+        Assert.True(net.Battle.ReconnectedPlayers >= 1);
+    }
+
+    [Fact]
     public void A_reconnecting_player_takes_its_queue_entry_back_with_its_key()
     {
         using var net = new Loopback();
