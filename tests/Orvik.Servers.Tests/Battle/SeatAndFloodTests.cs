@@ -153,8 +153,21 @@ public class SeatAndFloodTests
         Assert.Equal(0, net.MatchServer.RefusedTakeovers);
     }
 
-    [Fact]
-    public void Six_hundred_connect_datagrams_keep_neither_the_playing_pair_nor_new_players_out()
+    /// <summary>A segment header of our conversation that never completes a message (its first fragment never comes).</summary>
+    private static byte[] StraySegment()
+    {
+        var d = new byte[24];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(d, 2001);
+        d[4] = 81; // push
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(d.AsSpan(6), 128);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(d.AsSpan(12), 7); // sn 7: 0 to 6 never arrive
+        return d;
+    }
+
+    [Theory]
+    [InlineData("connect datagrams")]
+    [InlineData("stray segments")]
+    public void Six_hundred_sockets_keep_neither_the_playing_pair_nor_new_players_out(string kind)
     {
         using var net = new Loopback();
         var alice = net.Client("alice");
@@ -171,10 +184,11 @@ public class SeatAndFloodTests
         try
         {
             var targets = new[] { net.MatchServer.Port, net.Battle.Port }.Select(p => new IPEndPoint(IPAddress.Loopback, p)).ToArray();
+            var datagram = kind == "connect datagrams" ? new byte[4] : StraySegment();
             void Ping()
             {
                 foreach (var s in fakes)
-                    foreach (var t in targets) s.SendTo(new byte[4], t);
+                    foreach (var t in targets) s.SendTo(datagram, t);
             }
 
             Ping();
@@ -199,9 +213,18 @@ public class SeatAndFloodTests
             Assert.True(Kept(bob, net.Battle, from) >= 0.95);
             Assert.Contains(bob.Battle.Frames, f => f.Text.Contains("alice:move:{\"x\":\"29\"}"));
             Assert.True(carol.Battle.Frames.Count > 100 && dave.Battle.Frames.Count > 100);
-            // The fakes cost a bounded table and are gone once they stop.
-            Assert.True(net.Battle.Transport.AnonymousDropped >= 600);
-            Assert.InRange(net.Battle.Transport.PeerCount, 4, 4 + 64);
+            if (kind == "connect datagrams")
+            {
+                // Connect datagrams alone take no place in the tables at all.
+                Assert.True(net.Battle.Transport.ConnectsSeen >= 2400);
+                Assert.InRange(net.Battle.Transport.PeerCount, 4, 4);
+            }
+            else
+            {
+                // Stray segments hold a place in the small table of strangers, briefly.
+                Assert.True(net.Battle.Transport.AnonymousDropped >= 2000);
+                Assert.InRange(net.Battle.Transport.PeerCount, 4, 4 + 64);
+            }
         }
         finally
         {
