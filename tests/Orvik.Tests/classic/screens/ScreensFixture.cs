@@ -1,0 +1,58 @@
+using System.Numerics;
+using Orvik.Engine;
+using Orvik.Engine.UI;
+using Orvik.Tests.meta;
+using OrvikGame;
+
+namespace Orvik.Tests.classic.screens;
+
+/// <summary>A survival match opened from the home screen, with the local player laid in the first room's bed.</summary>
+public sealed class ScreensFixture : IDisposable
+{
+    public readonly HomeFixture Home = new();
+
+    public ScreensFixture()
+    {
+        game.SendGameStart = (ok, _) => { ok("{\"ret\":0,\"gameid\":\"m1\"}"); return Task.CompletedTask; };
+        GameManager.Instance.nowPlayMode = PlayMode.Survival;
+        UserData.gameDiff = 2;
+        Home.Home.enterGather();
+        Assert.True(Home.Until(() => Home.Lobby is { Available: true }));
+        Home.Lobby!.OnClickBegin();
+        Assert.True(Home.Until(() => FormManager.Instance.playGameForm is { Available: true } && GameManager.Instance.gameLogic is not null));
+        var bed = ClassicRooms.Instance.rooms.Values.First().BedPositions[0];
+        Assert.True(Home.Until(() => View is { _minNode: not null } v && v._bed_list_info.Count > 0 &&
+                                     AreaManage.GetBuildNode("build" + MapManage.Key(bed)) is not null));
+        var at = MapManage.GetGirdPos(bed);
+        View!._minNode!.transform.localPosition = new Vector3(at.X, at.Y - 60, 0);
+        Assert.True(Home.Until(() => GameData.Instance.is_sleep, 5));
+    }
+
+    public gameLayout? View => GameManager.Instance.gameLayout as gameLayout;
+
+    /// <summary>A cell of the local player's area with nothing on it.</summary>
+    public Vector2 FreeCell()
+    {
+        foreach (var (key, rec) in AreaManage.getList(0))
+            if (rec.Name.Length == 0 && MapManage.ParseKey(key) is { } cell && AreaManage.CheckCanBuild(MapManage.GetGirdPos(cell), 0) == "true")
+                return cell;
+        throw new InvalidOperationException("no free cell in the local player's area");
+    }
+
+    public void SetMoney(float gold, float energy)
+    {
+        GameData.Instance.otherGold[0] = gold;
+        GameData.Instance.otherEnergy[0] = energy;
+    }
+
+    public T? Form<T>() where T : FormBase => Home.Form<T>();
+
+    public static Button Button(Node root, string path) =>
+        root.transform.Find(path)?.node.GetComponent<Button>() ?? throw new InvalidOperationException("no button " + path);
+
+    public void Dispose()
+    {
+        game.SendGameStart = (ok, err) => GameRequests.GameStart(ok, err);
+        Home.Dispose();
+    }
+}
