@@ -1,0 +1,56 @@
+using Orvik.Engine;
+using Orvik.Engine.UI;
+
+namespace OrvikGame;
+
+/// <summary>One row of the upgrade panel: the building's icon (with the gun over a turret), name, description and button faces.</summary>
+public sealed class BuildUpGradeItem : Component
+{
+    public Image? img_Icon1;
+    public Image? img_Icon2;
+    public UIText? tex_Des;
+    public UIText? tex_Name;
+    public Node? sp_Can;
+    public Node? sp_CanNot;
+    private int _load;
+
+    /// <summary>The icon name and index of a kind at a grade, and the gun's for a turret (none elsewhere).</summary>
+    public static ((string name, int index) main, (string name, int index)? gun) Icons(string kind, int grade, int typeGrade, bool royaleFree)
+    {
+        string own = BuildModel.buildmap.GetValueOrDefault(kind, kind);
+        return kind switch
+        {
+            "gate" => (("door", Math.Min(grade + 2, 14)), null),
+            "elfArtillery" => (("elf_at", typeGrade), ("elf_guns", typeGrade)),
+            "locker" when royaleFree => (("lock", grade), null),
+            "artillery" => ((own, global::BuildLogic.GetAtIndex(grade + 1)), ("guns", Math.Min(grade + 1, 12))),
+            "dynamo" => ((own, Math.Min(grade + 1, 9)), null),
+            "asylum" => ((own, Math.Min(grade + 2, 10)), null),
+            "mineral" => ((own, Math.Min(grade + 1, 3)), null),
+            _ => ((own, grade + 1), null),
+        };
+    }
+
+    public async Task Init(string kind, int grade, int typeGrade)
+    {
+        int load = ++_load;
+        img_Icon2?.node.SetActive(false);
+        var (main, gun) = Icons(kind, grade, typeGrade, GameData.Instance.royaleFreeUpGrade);
+        var s1 = await BuildLogic.GetBuildIcon(main.name, main.index);
+        if (load != _load || destroyed) return;
+        if (img_Icon1 is not null && s1 is not null) img_Icon1.sprite = s1;
+        if (gun is not { } g || img_Icon2 is null) return;
+        var s2 = await BuildLogic.GetBuildIcon(g.name, g.index);
+        if (load != _load || destroyed) return;
+        if (s2 is not null) img_Icon2.sprite = s2;
+        img_Icon2.node.SetActive(true);
+    }
+
+    /// <summary>Shows the face for whether the row's price can be paid; the button takes taps only when it can.</summary>
+    public void SetCan(bool can)
+    {
+        sp_Can?.SetActive(can);
+        sp_CanNot?.SetActive(!can);
+        if (node.transform.Find("btn")?.node.GetComponent<Button>() is { } b) b.interactable = can;
+    }
+}

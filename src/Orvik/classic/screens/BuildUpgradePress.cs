@@ -1,0 +1,49 @@
+using Orvik.Engine;
+using Orvik.Engine.UI;
+
+namespace OrvikGame;
+
+/// <summary>
+/// Holding the upgrade button: after 1.1 s the panel upgrades once, then every 0.5 s while held; the click that
+/// ends a hold does not upgrade again.
+/// </summary>
+public sealed class BuildUpgradePress : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public const float FirstStep = 1.1f;
+    public const float NextStep = 0.5f;
+
+    public BuildUpGradeForm? comp;
+    public bool _auto_upgrade;
+    public bool _is_click;
+    public float _touch_t;
+
+    public void OnPointerDown(PointerEventData e) => Press();
+
+    public void OnPointerUp(PointerEventData e) => Release();
+
+    public void Press()
+    {
+        _touch_t = 0;
+        _auto_upgrade = false;
+        _is_click = true;
+    }
+
+    public void Release() => _is_click = false;
+
+    protected override void Update() => Hold(Time.deltaTime);
+
+    /// <summary>One frame of the hold.</summary>
+    public void Hold(float dt)
+    {
+        if (!_is_click || comp is null) return;
+        _touch_t += dt;
+        if (_touch_t < FirstStep) return;
+        _touch_t = FirstStep - NextStep;
+        if (!_auto_upgrade)
+        {
+            _auto_upgrade = true;
+            comp.canelGrade();
+        }
+        comp.autoUpgrade();
+    }
+}

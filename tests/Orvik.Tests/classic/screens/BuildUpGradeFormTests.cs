@@ -1,0 +1,135 @@
+using System.Numerics;
+using Orvik.Engine;
+using Orvik.Engine.UI;
+using OrvikGame;
+
+namespace Orvik.Tests.classic.screens;
+
+[Collection("LocalStore")]
+public class BuildUpGradeFormTests
+{
+    [Theory]
+    [InlineData(new[] { "100", "40" }, false, 50, 20)]
+    [InlineData(new[] { "101", "3" }, false, 50, 1)]
+    [InlineData(new[] { "1", "0" }, false, 0, 0)]
+    [InlineData(new[] { "100", "40" }, true, 100, 30)]
+    [InlineData(new[] { "100", "0" }, true, 100, 0)]
+    [InlineData(new[] { "1", "0" }, true, 0, 0)]
+    public void RemovalRefundsHalfThePriceOrAFixedSumForARewardBuilding(string[] prices, bool reward, int gold, int energy)
+    {
+        GameConfig.InitConfig(null);
+        var row = new[] { "name" }.Concat(prices).ToArray();
+        Assert.Equal((gold, energy), BuildUpGradeForm.Refund(row, reward));
+    }
+
+    /// <summary>A turret on a free cell of the local player, and its panel opened by a tap on it.</summary>
+    private static (BuildUpGradeForm form, buildBase turret, Vector2 cell) OpenTurret(ScreensFixture f)
+    {
+        var cell = f.FreeCell();
+        f.SetMoney(100000, 100000);
+        bool built = false;
+        async Task Build() => built = await ActionManage.GetInstance().CreateBuild("artillery", new Vector3(MapManage.GetGirdPos(cell), 0), 0, 0, true);
+        Build().Forget();
+        Assert.True(f.Home.Until(() => built, 5));
+        var turret = AreaManage.GetBuildNode(AreaManage.GetBuildByV2(MapManage.GetGirdPos(cell), 0)!.Name)!.GetComponent<buildBase>()!;
+        f.View!.TapAt(MapManage.GetGirdPos(cell));
+        Assert.True(f.Home.Until(() => f.Form<BuildUpGradeForm>() is { _need_money.Count: 1 }, 5));
+        return (f.Form<BuildUpGradeForm>()!, turret, cell);
+    }
+
+    [Fact]
+    public void AQuickTapUpgradesOnceAndCloses()
+    {
+        using var f = new ScreensFixture();
+        var (form, turret, _) = OpenTurret(f);
+        var spent = GameData.Instance.useGoldCount;
+        var press = form.template!.node.transform.Find("btn")!.node.GetComponent<BuildUpgradePress>()!;
+        press.Press();
+        f.Home.Step(0.2);
+        press.Release();
+        ScreensFixture.Button(form.template.node, "btn").onClick.Invoke();
+        Assert.Equal(1, turret._grade);
+        Assert.Equal(spent + BuildForm.Price(BuildManage.GetBuildDataByIdx("artillery", 1), 1), GameData.Instance.useGoldCount);
+        Assert.True(f.Home.Until(() => !form.Available, 2));
+    }
+
+    [Fact]
+    public void AHeldButtonUpgradesAfterASecondThenEveryHalfSecondAndTheReleaseAddsNothing()
+    {
+        using var f = new ScreensFixture();
+        var (form, turret, _) = OpenTurret(f);
+        var press = form.template!.node.transform.Find("btn")!.node.GetComponent<BuildUpgradePress>()!;
+        press.Press();
+        for (int i = 0; i < 54; i++) press.Hold(0.02f);
+        Assert.Equal(0, turret._grade);
+        press.Hold(0.03f);
+        Assert.Equal(1, turret._grade);
+        for (int i = 0; i < 24; i++) press.Hold(0.02f);
+        Assert.Equal(1, turret._grade);
+        press.Hold(0.03f);
+        Assert.Equal(2, turret._grade);
+        Assert.True(form.Available);
+        press.Release();
+        ScreensFixture.Button(form.template.node, "btn").onClick.Invoke();
+        Assert.Equal(2, turret._grade);
+        Assert.True(form.Available);
+    }
+
+    [Fact]
+    public void AHeldUpgradeThatCannotBePaidWaitsAndTheFaceFollowsTheMoney()
+    {
+        using var f = new ScreensFixture();
+        var (form, turret, _) = OpenTurret(f);
+        f.SetMoney(0, 0);
+        f.Home.Step(1.1);
+        Assert.False(form.template!.node.transform.Find("btn")!.node.GetComponent<Button>()!.interactable);
+        var press = form.template.node.transform.Find("btn")!.node.GetComponent<BuildUpgradePress>()!;
+        press.Press();
+        for (int i = 0; i < 80; i++) press.Hold(0.02f);
+        Assert.Equal(0, turret._grade);
+        Assert.True(form.Available);
+    }
+
+    [Fact]
+    public void RemovingATurretRefundsHalfItsPriceAndFreesTheCell()
+    {
+        using var f = new ScreensFixture();
+        var (form, turret, cell) = OpenTurret(f);
+        var row = BuildManage.GetBuildDataByIdx("artillery", 0)!;
+        var (gold, energy) = BuildUpGradeForm.Refund(row, false);
+        f.SetMoney(0, 0);
+        ScreensFixture.Button(form.removeNode!.node, "btn").onClick.Invoke();
+        Assert.Equal(gold, GameData.Instance.otherGold[0]);
+        Assert.Equal(energy, GameData.Instance.otherEnergy[0]);
+        Assert.True(f.Home.Until(() => !form.Available && turret.destroyed, 2));
+        Assert.Equal("true", AreaManage.CheckCanBuild(MapManage.GetGirdPos(cell), 0));
+    }
+
+    [Fact]
+    public void TheBedShowsNoRemovalAndTheDoorAtItsTopGradeOpensTheTip()
+    {
+        using var f = new ScreensFixture();
+        var bed = ClassicRooms.Instance.rooms.Values.First().BedPositions[0];
+        f.View!.TapAt(MapManage.GetGirdPos(bed));
+        Assert.True(f.Home.Until(() => f.Form<BuildUpGradeForm>() is { Available: true }, 5));
+        var form = f.Form<BuildUpGradeForm>()!;
+        Assert.False(form.removeNode!.node.activeSelf);
+        form.onClickClose();
+        f.Home.Step(0.1);
+
+        var door = ClassicRooms.Instance.rooms.Values.First().DoorPosition;
+        var doorNode = AreaManage.GetBuildNode("build" + MapManage.Key(door))!;
+        doorNode.GetComponent<buildBase>()!._grade = BuildManage.GetBuildMaxGrade("gate");
+        var tips = new List<string>();
+        var saved = ClassicHooks.OpenTips;
+        ClassicHooks.OpenTips = tips.Add;
+        try
+        {
+            f.View.TapAt(MapManage.GetGirdPos(door));
+            f.Home.Step(0.3);
+            Assert.Contains(GameConfig.GetInstance().buildGradeMaxTips, tips);
+            Assert.Null(f.Form<BuildUpGradeForm>());
+        }
+        finally { ClassicHooks.OpenTips = saved; }
+    }
+}
