@@ -80,8 +80,9 @@ public class BuildUpGradeFormTests
     {
         using var f = new ScreensFixture();
         var (form, turret, _) = OpenTurret(f);
+        // The beds keep earning, so the refresh is run at once rather than waited for.
         f.SetMoney(0, 0);
-        f.Home.Step(1.1);
+        form.MUpdate();
         Assert.False(form.template!.node.transform.Find("btn")!.node.GetComponent<Button>()!.interactable);
         var press = form.template.node.transform.Find("btn")!.node.GetComponent<BuildUpgradePress>()!;
         press.Press();
