@@ -1,0 +1,141 @@
+using System.Globalization;
+using System.Numerics;
+using Orvik.Engine;
+using Orvik.Engine.Tweens;
+using Orvik.Engine.UI;
+
+namespace OrvikGame;
+
+/// <summary>A toast with one localised text: it rises for two seconds, fades in the last half and closes itself.</summary>
+public sealed class TipsForm : FormBase
+{
+    public const float Life = 2f;
+
+    public CanvasGroup? bg;
+    public UIText? text;
+    private Sequence? _seq;
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        bg ??= node.transform.Find("bg")?.node.GetComponent<CanvasGroup>();
+        text ??= node.transform.Find("bg/text")?.node.GetComponent<UIText>();
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        var key = userData switch
+        {
+            null => "",
+            string s => s,
+            IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+            _ => userData.ToString() ?? "",
+        };
+        if (text is not null) text.text = LanguageTool.GetLanguage(key);
+        _seq?.Kill();
+        if (bg is null)
+        {
+            ScheduleManage.ScheduleOnce(() => { if (Available) Close(false); }, Life);
+            return;
+        }
+        var group = bg;
+        var t = group.transform;
+        t.localPosition = Vector3.Zero;
+        group.alpha = 1;
+        _seq = Tweening.Sequence();
+        _seq.Insert(0, t.DOLocalMoveY(100, Life));
+        _seq.Insert(1.5f, Tweening.To(() => group.alpha, a => group.alpha = a, 0f, 0.5f));
+        _seq.AppendCallback(() => { if (Available) Close(false); });
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        _seq?.Kill();
+        _seq = null;
+        base.OnClose(isShutdown, userData);
+    }
+}
+
+/// <summary>What the confirmation panel is opened with: a message (or a diamond amount) and the confirm action.</summary>
+public sealed class Tips2Data
+{
+    public string lab = "";
+    public Action? cb;
+}
+
+/// <summary>A confirmation panel with a message, or a diamond amount, and a confirm action.</summary>
+public sealed class Tips2Form : FormBase
+{
+    public UIText? tipNode;
+    public Node? diamondIcon;
+    public UIText? diamondLab;
+    public Action? _cb;
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        tipNode ??= node.transform.Find("board/text")?.node.GetComponent<UIText>();
+        diamondIcon ??= node.transform.Find("board/diamondIcon")?.node;
+        diamondLab ??= node.transform.Find("board/diamondLab")?.node.GetComponent<UIText>();
+        if (node.transform.Find("board/btn_ok")?.node.GetComponent<Button>() is { } ok) ok.onClick.AddListener(onClickReward);
+        if (node.transform.Find("board/btn_close")?.node.GetComponent<Button>() is { } close) close.onClick.AddListener(onClickClose);
+    }
+
+    /// <summary>True when the message is the diamond amount of the diamonds-for-an-ad offer.</summary>
+    public static bool IsDiamondAmount(string lab) =>
+        lab == "5" || lab == GameConfig.GetInstance().earnVideo.ToString(CultureInfo.InvariantCulture);
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        var data = userData as Tips2Data ?? new Tips2Data();
+        if (tipNode is not null) tipNode.text = "";
+        bool diamonds = IsDiamondAmount(data.lab);
+        diamondIcon?.SetActive(diamonds);
+        diamondLab?.node.SetActive(diamonds);
+        if (diamonds && diamondLab is not null) diamondLab.text = "x" + data.lab;
+        if (!diamonds && tipNode is not null) tipNode.text = data.lab;
+        _cb = data.cb;
+    }
+
+    public void onClickReward()
+    {
+        ClassicHooks.PlaySound?.Invoke(1004);
+        var cb = _cb;
+        _cb = null;
+        try { cb?.Invoke(); }
+        catch (Exception e) { Log.Error(e, "the confirm action failed"); }
+        if (UserData.GetBool("isChristmas")) Statistics.GetInstance().report("christmas_AdDoor_unbeatable", "");
+        if (Available) Close(false);
+    }
+
+    public void onClickClose()
+    {
+        if (Available) Close(false);
+    }
+
+    public void onClose() => onClickClose();
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        ClassicHooks.PlaySound?.Invoke(1009);
+        base.OnClose(isShutdown, userData);
+    }
+}
+
+/// <summary>The ghost tips and the door tips, silenced together by the server's switch.</summary>
+public static class TipsLogic
+{
+    public static bool Silenced => GameConfig.GetInstance().gm_Config?.IsCloseGhostTip == 1;
+
+    public static void OpenGhostTip(string key)
+    {
+        if (!Silenced) ClassicHooks.OpenTips?.Invoke(key);
+    }
+
+    public static void OpenDoorBloodsTip(string key)
+    {
+        if (!Silenced) ClassicHooks.OpenTips?.Invoke(key);
+    }
+}
