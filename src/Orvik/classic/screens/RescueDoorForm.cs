@@ -21,6 +21,8 @@ public sealed class RescueDoorForm : FormBase
     public Node? _doorNode;
     public bool isClick;
     private bool _paused;
+    // Set once the door was saved or let go: a late tap must not buy it again.
+    private bool _done;
 
     protected override void OnInit(object? userData)
     {
@@ -44,9 +46,11 @@ public sealed class RescueDoorForm : FormBase
         var data = userData as RescueDoorData ?? new RescueDoorData();
         _doorNode = data.data1;
         isClick = false;
+        _done = false;
         int max = GameConfig.GetInstance().rescueDoorMaxNum;
         if (lastNode is not null)
             lastNode.text = (max - data.data2).ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
+        ShowDoor().Forget();
         _data = GameConfig.GetInstance().popDiamond.GetValueOrDefault("rescueDoor");
         if (_data is not { Length: > 0 }) return;
         var price = _data.Length > 1 ? _data[1] : "";
@@ -68,10 +72,19 @@ public sealed class RescueDoorForm : FormBase
         if (moneyNumNode is not null) moneyNumNode.text = price;
     }
 
+    private async Task ShowDoor()
+    {
+        int grade = _doorNode?.GetComponent<doorBuild>()?._grade ?? 0;
+        var sprite = await BuildLogic.GetBuildIcon("door", Math.Min(grade + 3, 14));
+        if (sprite is null || !Available || node.transform.Find("board/door")?.node.GetComponent<Image>() is not { } img) return;
+        img.sprite = sprite;
+        img.color = Orvik.Engine.Rendering.Color.white;
+    }
+
     public void onClickBtn()
     {
         ClassicHooks.PlaySound?.Invoke(1004);
-        if (isClick) return;
+        if (isClick || _done) return;
         isClick = true;
         OfferRequests.PlayReward("rescueDoor", ecpm =>
         {
@@ -84,7 +97,7 @@ public sealed class RescueDoorForm : FormBase
     public void onClickBtn2()
     {
         ClassicHooks.PlaySound?.Invoke(1004);
-        if (isClick) return;
+        if (isClick || _done) return;
         isClick = true;
         if (OfferRequests.DiamondPrice(_data) is not int price)
         {
@@ -126,7 +139,8 @@ public sealed class RescueDoorForm : FormBase
 
     public void onClickClose()
     {
-        if (UserData._should_wait_ad) return;
+        if (UserData._should_wait_ad || _done) return;
+        _done = true;
         if (_doorNode is { destroyed: false } && _doorNode.GetComponent<doorBuild>() is { } door) door.BuildDestroy(true);
         if (Available) Close(false);
     }
@@ -134,6 +148,8 @@ public sealed class RescueDoorForm : FormBase
     /// <summary>Saves the door: a grade up (kept at the top), full hit points and the protective buff.</summary>
     public void enterBtn()
     {
+        if (_done) return;
+        _done = true;
         if (_doorNode is { destroyed: false } && _doorNode.GetComponent<doorBuild>() is { } door)
         {
             door.UpGrade().Forget();
