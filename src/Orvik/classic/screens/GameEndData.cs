@@ -13,7 +13,8 @@ public sealed class GameEndData
     /// <summary>The account's balance after the claim; none leaves the stored balance alone.</summary>
     public int? diamond;
     public int earn;
-    public bool is_ad;
+    /// <summary>1 when the claim came from an ad (the server answers it as a number).</summary>
+    public int is_ad;
     public int mvp;
     public int ret = -1;
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Orvik.Engine;
+using Orvik.Engine.Framework;
 using Orvik.Engine.UI;
 
 namespace OrvikGame;
@@ -81,6 +82,15 @@ public abstract class HumanEndForm : FormBase
         Claimed = false;
         chipBox?.SetActive(false);
         killInfo?.SetActive(false);
+        ScheduleManage.ScheduleOnce(EnsureHomeUnder, 0);
+    }
+
+    // The match's end waits for this form to report that it is open before it loads the home scene; a form that
+    // opens from the cache reports it before the match knows its serial, so the report is repeated a frame later.
+    private void EnsureHomeUnder()
+    {
+        if (Available && SystemEntry.Procedure?.CurrentProcedure is ProcedurePlayGame && UIForm is { } form)
+            GameManager.OnOpenOver(this, new OpenUIFormSuccessEventArgs { UIForm = form });
     }
 
     /// <summary>Sends "game_gate"; a good reply refreshes the level selection's numbers, anything else is ignored.</summary>
@@ -212,7 +222,7 @@ public abstract class HumanEndForm : FormBase
                 }
                 Granted(r, ChipsPerClaim * Cfg.watchAdBL);
                 TAManage.GetInstance().AdEnd(RewardScene, true, r.earn, "", ecpm);
-                r.is_ad = true;
+                r.is_ad = 1;
                 Finish(r);
             }, () =>
             {

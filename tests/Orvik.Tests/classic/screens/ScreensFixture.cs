@@ -11,9 +11,11 @@ public sealed class ScreensFixture : IDisposable
 {
     public readonly HomeFixture Home = new();
 
-    public ScreensFixture()
+    /// <param name="beforeMatch">Runs at the home screen; with it the match start goes to the configured server.</param>
+    public ScreensFixture(Action<HomeFixture>? beforeMatch = null)
     {
-        game.SendGameStart = (ok, _) => { ok("{\"ret\":0,\"gameid\":\"m1\"}"); return Task.CompletedTask; };
+        if (beforeMatch is null) game.SendGameStart = (ok, _) => { ok("{\"ret\":0,\"gameid\":\"m1\"}"); return Task.CompletedTask; };
+        else beforeMatch(Home);
         GameManager.Instance.nowPlayMode = PlayMode.Survival;
         UserData.gameDiff = 2;
         Home.Home.enterGather();
