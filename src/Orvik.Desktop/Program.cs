@@ -179,6 +179,8 @@ namespace Orvik.Desktop
             var server = Orvik.GameServer.EmbeddedServer.StartForDesktop(opt.gameArgs, Application.persistentDataPath);
             if (opt.content is not null) OrvikGame.PatchSettings.ContentServerBase = opt.content;
             var online = OnlineHosting.Start(opt.match, Application.persistentDataPath);
+            // The desktop's ad panel and the level loader's link to the game (levels by play mode).
+            OrvikGame.ServicesStartup.PrepareDesktop();
             OrvikGame.StartupScene.Build(new OrvikGame.StartupOptions { playType = opt.content is null ? 1 : 2 });
             if (opt.play is { } mode) new Node("AutoPlay").AddComponent<AutoPlay>().Mode = mode;
             return new Owned(server, online);

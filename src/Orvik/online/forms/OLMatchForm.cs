@@ -67,6 +67,8 @@ namespace OrvikGame
             InitUserItem();
             loadConfigSuccess = false;
             matchSuccess = false;
+            // The level loader names its file after the play mode: the online mode's is "OL_cfg_{0}".
+            if (AiConfigManage.Host is ServicesAiConfigHost levels) levels.PlayMode = () => (int)GameManager.Instance.nowPlayMode;
             // A load finishing after the form was closed and opened again belongs to the old opening.
             AiConfigManage.SwitchDiffConfig(UserData.gameDiff, () => { if (opening == _openCount && Available) LoadConfigSuccess(); });
         }
