@@ -6,8 +6,10 @@ using Zembla.Dynamics;
 namespace Orvik.Bench;
 
 /// <summary>
-/// One 60 Hz step of a settled pile of boxes on the ground (8 velocity and 3 position iterations).
-/// Sleeping is off so that every step solves the whole pile. The goal is 500 bodies in under 2 ms.
+/// One 60 Hz step of a pile of boxes on the ground (8 velocity and 3 position iterations), after 120 steps
+/// (2 s: the rows of a 1,000-box pile, 50 high, are still landing) and after 600 steps (10 s: every pile is
+/// at rest). Sleeping is off so that every step solves the whole pile. Goals: 500 bodies in under 2 ms, and
+/// 1,000 bodies at most 2.2 times the 500-body step.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBench
@@ -17,6 +19,9 @@ public class PhysicsBench
 
     [Params(100, 500, 1000)]
     public int Bodies;
+
+    [Params(120, 600)]
+    public int SettleSteps;
 
     [GlobalSetup]
     public void Setup()
@@ -43,7 +48,7 @@ public class PhysicsBench
             box.SetAsBox(half, half);
             body.CreateFixture(box, FP.One);
         }
-        for (int i = 0; i < 120; i++)
+        for (int i = 0; i < SettleSteps; i++)
         {
             _world.Step(Dt, 8, 3);
         }

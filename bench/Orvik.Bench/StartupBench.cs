@@ -4,17 +4,25 @@ using BenchmarkDotNet.Attributes;
 namespace Orvik.Bench;
 
 /// <summary>
-/// Time from starting the desktop process to the first frame of the home form, from a fresh user folder,
-/// headless and in a window (under xvfb-run when there is no display). Needs the desktop host built in
-/// Release: <c>dotnet build src/Orvik.Desktop -c Release</c>.
+/// Time from starting a process to the first frame of the game's home form, from a fresh user folder, in a
+/// window and headless, against the bare-window program beside this project (the drawing library alone
+/// opens a window, draws three frames and closes), which is the baseline: the Ratio column of the windowed
+/// row is the game's start-up in bare-window starts. Goals: windowed at most 2 × the bare window, headless
+/// at most 0.5 s. Each run starts under xvfb-run when there is no display. Needs the desktop host and the
+/// bare-window program built in Release: <c>dotnet build Orvik.sln -c Release</c>. To compare with another
+/// build of the game in the same run, point <c>ORVIK_STARTUP_OTHER</c> at its Orvik.Desktop.dll: the rows of
+/// Build "other" measure it.
 /// </summary>
-[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 5)]
+[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 7)]
 public class StartupBench
 {
-    [Params("headless", "windowed")]
-    public string Mode { get; set; } = "headless";
+    private string _game = "", _bare = "";
 
-    private string _dll = "";
+    public static IEnumerable<string> Builds() =>
+        Environment.GetEnvironmentVariable("ORVIK_STARTUP_OTHER") is { Length: > 0 } ? new[] { "this", "other" } : new[] { "this" };
+
+    [ParamsSource(nameof(Builds))]
+    public string Build { get; set; } = "this";
 
     [GlobalSetup]
     public void Setup()
@@ -22,37 +30,60 @@ public class StartupBench
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Orvik.sln"))) dir = dir.Parent;
         if (dir is null) throw new InvalidOperationException("run the benchmark from inside the repository");
-        _dll = Path.Combine(dir.FullName, "src/Orvik.Desktop/bin/Release/net10.0/Orvik.Desktop.dll");
-        if (!File.Exists(_dll)) throw new InvalidOperationException("build the desktop host first: " + _dll);
+        _game = Build == "other"
+            ? Environment.GetEnvironmentVariable("ORVIK_STARTUP_OTHER")!
+            : Path.Combine(dir.FullName, "src/Orvik.Desktop/bin/Release/net10.0/Orvik.Desktop.dll");
+        _bare = Path.Combine(dir.FullName, "bench/Orvik.Bench.BareWindow/bin/Release/net10.0/Orvik.Bench.BareWindow.dll");
+        foreach (var dll in new[] { _game, _bare })
+            if (!File.Exists(dll)) throw new InvalidOperationException("build it first (dotnet build Orvik.sln -c Release): " + dll);
     }
 
+    [Benchmark(Baseline = true)]
+    public TimeSpan BareWindowStartToClose() => Measure(_bare, windowed: true, untilLine: null);
+
     [Benchmark]
-    public TimeSpan ProcessStartToHomeForm()
+    public TimeSpan WindowedStartToHomeForm() => Measure(_game, windowed: true, untilLine: "home form ready", "--frames", "100000");
+
+    [Benchmark]
+    public TimeSpan HeadlessStartToHomeForm() => Measure(_game, windowed: false, untilLine: "home form ready", "--headless", "--frames", "100000");
+
+    /// <summary>Starts <paramref name="dll"/>; the time until it prints <paramref name="untilLine"/>, or until it exits when null.</summary>
+    private static TimeSpan Measure(string dll, bool windowed, string? untilLine, params string[] args)
     {
         var data = Directory.CreateTempSubdirectory("orvik-startup-bench-");
-        var psi = Mode == "headless" || Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }
-            ? new ProcessStartInfo("dotnet") : new ProcessStartInfo("xvfb-run");
-        if (psi.FileName == "xvfb-run") { psi.ArgumentList.Add("-a"); psi.ArgumentList.Add("dotnet"); }
-        psi.ArgumentList.Add(_dll);
-        if (Mode == "headless") psi.ArgumentList.Add("--headless");
-        psi.ArgumentList.Add("--frames");
-        psi.ArgumentList.Add("100000");
+        bool virtualDisplay = windowed && Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 };
+        var psi = new ProcessStartInfo(virtualDisplay ? "xvfb-run" : "dotnet");
+        if (virtualDisplay)
+        {
+            psi.ArgumentList.Add("-a");
+            psi.ArgumentList.Add("-s");
+            psi.ArgumentList.Add("-screen 0 1280x1024x24");
+            psi.ArgumentList.Add("dotnet");
+        }
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.Environment["XDG_DATA_HOME"] = data.FullName;
         var watch = Stopwatch.StartNew();
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("cannot start the desktop host");
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("cannot start " + dll);
         var ready = new TaskCompletionSource<TimeSpan>();
-        void Line(string? s) { if (s is not null && s.Contains("home form ready", StringComparison.Ordinal)) ready.TrySetResult(watch.Elapsed); }
+        void Line(string? s) { if (untilLine is not null && s is not null && s.Contains(untilLine, StringComparison.Ordinal)) ready.TrySetResult(watch.Elapsed); }
         p.OutputDataReceived += (_, e) => Line(e.Data);
         p.ErrorDataReceived += (_, e) => Line(e.Data);
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        var done = ready.Task.Wait(TimeSpan.FromSeconds(60));
+        bool done;
+        if (untilLine is null)
+        {
+            done = p.WaitForExit(60_000);
+            if (done) ready.TrySetResult(watch.Elapsed);
+        }
+        else done = ready.Task.Wait(TimeSpan.FromSeconds(60));
         try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
         p.WaitForExit();
         try { data.Delete(true); } catch (IOException) { }
-        if (!done) throw new TimeoutException("the home form did not open within 60 s");
+        if (!done) throw new TimeoutException(Path.GetFileName(dll) + " did not get there within 60 s");
         return ready.Task.Result;
     }
 }

@@ -20,15 +20,23 @@ namespace Orvik.Desktop
         public string? content { get; set; }
         /// <summary>The match server of the online mode ("--match HOST:PORT"); none runs or joins the local one.</summary>
         public string? match { get; set; }
-        /// <summary>A mode the host starts as soon as the home form is up ("--play MODE").</summary>
-        public PlayMode? play { get; set; }
+        /// <summary>A mode (and level) to open as soon as the home form is up ("--play MODE[:LEVEL]").</summary>
+        public OrvikGame.DirectPlay.Request? play { get; set; }
+        /// <summary>With a screenshot, one more every this many frames ("--shots N"): a series for CI.</summary>
+        public int? shotEvery { get; set; }
+        /// <summary>Scripted mouse drags ("--drag X1,Y1:X2,Y2@FROM-TO": fractions of the window from the top left, frames).</summary>
+        public List<ScriptedDrag> drags { get; } = new();
+        /// <summary>Game speed ("--speed S"), for runs that must reach later parts of a match.</summary>
+        public float? speed { get; set; }
 
         public static HostOptions? Parse(string[] args, out string? error)
         {
             bool headless = false, gallery = false; int? frames = null; string? shot = null; int w = 540, h = 960;
+            int? shotEvery = null; float? speed = null;
+            var drags = new List<ScriptedDrag>();
             var game = new List<string>();
             string? content = null, match = null;
-            PlayMode? play = null;
+            OrvikGame.DirectPlay.Request? play = null;
             error = null;
             for (int i = 0; i < args.Length; i++)
             {
@@ -55,10 +63,6 @@ namespace Orvik.Desktop
                         if (string.IsNullOrWhiteSpace(content)) { error = "--content needs a content-server address or folder"; return null; }
                         if (!content.EndsWith('/')) content += "/";
                         break;
-                    case "--play":
-                        if (Next() is not { } mode || !AutoPlay.TryParse(mode, out var pm)) { error = "--play needs a mode name (" + string.Join(", ", Enum.GetNames<PlayMode>()) + ")"; return null; }
-                        play = pm;
-                        break;
                     case "--match":
                         match = Next();
                         if (match is null || OnlineHosting.ParseEndpoint(match) is null) { error = "--match needs HOST:PORT with a numeric address"; return null; }
@@ -68,6 +72,20 @@ namespace Orvik.Desktop
                         if (string.IsNullOrWhiteSpace(url)) { error = "--server needs an address"; return null; }
                         game.Add(a); game.Add(url);
                         break;
+                    case "--play":
+                        play = OrvikGame.DirectPlay.Parse(Next());
+                        if (play is null) { error = "--play needs MODE[:LEVEL], a mode of " + string.Join(", ", Enum.GetNames<OrvikGame.PlayMode>()); return null; }
+                        break;
+                    case "--shots":
+                        if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var every) || every <= 0) { error = "--shots needs a positive number of frames"; return null; }
+                        shotEvery = every; break;
+                    case "--drag":
+                        var drag = ScriptedDrag.Parse(Next());
+                        if (drag is null) { error = "--drag needs X1,Y1:X2,Y2@FROM-TO"; return null; }
+                        drags.Add(drag); break;
+                    case "--speed":
+                        if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var sp) || sp <= 0 || sp > 10) { error = "--speed needs a number above 0, at most 10"; return null; }
+                        speed = sp; break;
                     case "--help" or "-h":
                         error = ""; return null;
                     default: error = "unknown option: " + a; return null;
@@ -78,10 +96,13 @@ namespace Orvik.Desktop
             o.content = content;
             o.match = match;
             o.play = play;
+            o.shotEvery = shotEvery;
+            o.speed = speed;
+            o.drags.AddRange(drags);
             return o;
         }
 
-        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT] [--play MODE]";
+        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT] [--play MODE[:LEVEL]] [--shots N] [--drag X1,Y1:X2,Y2@FROM-TO] [--speed S]";
     }
 
     internal static class DesktopHost
@@ -100,7 +121,29 @@ namespace Orvik.Desktop
                 Console.Error.WriteLine("--screenshot needs a window; it cannot be used with --headless");
                 return 2;
             }
+            // The in-process game server comes up on a worker thread while the window opens and the
+            // first procedures run, and the login's JSON is readied beside it; the login waits for the server.
+            using var server = new BackgroundServer(opt);
+            if (!opt.gallery) OrvikGame.StartupWarmUp.Begin();
             return opt.headless ? RunHeadless(opt) : RunWindowed(opt);
+        }
+
+        /// <summary>The embedded game server started in the background, stopped when the host ends.</summary>
+        private sealed class BackgroundServer : IDisposable
+        {
+            private readonly Task<Orvik.GameServer.GameServerHost?>? _start;
+
+            public BackgroundServer(HostOptions opt)
+            {
+                if (!opt.gallery) _start = Orvik.GameServer.EmbeddedServer.StartForDesktopInBackground(opt.gameArgs, Application.persistentDataPath);
+            }
+
+            public void Dispose()
+            {
+                if (_start is null) return;
+                try { _start.GetAwaiter().GetResult()?.Dispose(); }
+                catch (Exception e) { Log.Error(e, "the game server did not stop cleanly"); }
+            }
         }
 
         private static int RunHeadless(HostOptions opt)
@@ -110,7 +153,7 @@ namespace Orvik.Desktop
             Graphics.backend = new NullRenderBackend();
             Fonts.current = FontSet.Headless();
             SceneRenderer.Attach(host);
-            using var server = StartFirstScene(opt);
+            using var online = StartFirstScene(opt);
             int frame = 0;
             host.Run(() => opt.frames is not { } n || frame++ < n);
             Log.Info($"headless run ended after {Time.frameCount} frames");
@@ -138,9 +181,20 @@ namespace Orvik.Desktop
                 AudioDevice.backend = RaylibAudioBackend.Open();
                 // focus is reported only once the window has had it (a virtual display never gives it)
                 bool wasFocused = true, seenFocus = false, wasMinimized = false;
+                int scripted = 0;
                 host.FrameStarted += () =>
                 {
-                    Input.Feed(backend.ReadInput());
+                    var sample = backend.ReadInput();
+                    scripted++;
+                    foreach (var d in opt.drags)
+                        if (d.Covers(scripted))
+                        {
+                            sample.pointer = d.At(scripted, backend.windowWidth, backend.windowHeight);
+                            sample.pointerDown = scripted < d.to;
+                            sample.pointerEdges = null;
+                        }
+                    if (opt.speed is { } speed) Time.timeScale = speed;
+                    Input.Feed(sample);
                     if (backend.closeRequested) Application.Quit();
                     bool f = backend.focused, m = backend.minimized;
                     seenFocus |= f;
@@ -149,8 +203,17 @@ namespace Orvik.Desktop
                 };
                 SceneRenderer.Attach(host);
                 host.FrameEnded += () => AudioDevice.backend.Update();
-                using var server = StartFirstScene(opt);
+                using var online = StartFirstScene(opt);
                 int frame = 0;
+                if (opt.screenshot is not null && opt.shotEvery is { } every)
+                {
+                    var stem = Path.Combine(Path.GetDirectoryName(opt.screenshot) ?? "", Path.GetFileNameWithoutExtension(opt.screenshot));
+                    host.FrameEnded += () =>
+                    {
+                        if (Time.frameCount > 0 && Time.frameCount % every == 0)
+                            Graphics.SaveScreenshot(stem + "-" + Time.frameCount.ToString("D5", CultureInfo.InvariantCulture) + ".png");
+                    };
+                }
                 host.Run(() => opt.frames is not { } n || frame++ < n);
                 if (opt.screenshot is not null && !Graphics.SaveScreenshot(opt.screenshot)) rc = 1;
                 host.Shutdown();
@@ -168,31 +231,22 @@ namespace Orvik.Desktop
         }
 
         /// <summary>
-        /// The first scene: the game's entry object and its procedure chain, over the shipped package. The
-        /// reference game server runs in-process unless "--server URL" or "--offline" says otherwise.
-        /// "--gallery" shows the engine's gallery instead.
+        /// The first scene: the game's entry object and its procedure chain, over the shipped package (the
+        /// reference game server runs in-process unless "--server URL" or "--offline" says otherwise; see
+        /// <see cref="BackgroundServer"/>). "--gallery" shows the engine's gallery instead.
         /// </summary>
         private static IDisposable? StartFirstScene(HostOptions opt)
         {
             if (opt.gallery) { GalleryScene.Build(); return null; }
             SortingLayer.Define("Background", "Default", "UI");
-            var server = Orvik.GameServer.EmbeddedServer.StartForDesktop(opt.gameArgs, Application.persistentDataPath);
             if (opt.content is not null) OrvikGame.PatchSettings.ContentServerBase = opt.content;
             var online = OnlineHosting.Start(opt.match, Application.persistentDataPath);
             // The desktop's ad panel and the level loader's link to the game (levels by play mode).
             OrvikGame.ServicesStartup.PrepareDesktop();
+            OrvikGame.DirectPlay.Pending = opt.play;
             OrvikGame.StartupScene.Build(new OrvikGame.StartupOptions { playType = opt.content is null ? 1 : 2 });
-            if (opt.play is { } mode) new Node("AutoPlay").AddComponent<AutoPlay>().Mode = mode;
-            return new Owned(server, online);
-        }
-
-        private sealed class Owned(IDisposable? a, IDisposable? b) : IDisposable
-        {
-            public void Dispose()
-            {
-                a?.Dispose();
-                b?.Dispose();
-            }
+            if (opt.play is { mode: OrvikGame.PlayMode.OnLine }) new Node("AutoReady").AddComponent<AutoReady>();
+            return online;
         }
     }
 }

@@ -31,6 +31,7 @@ public sealed class KcpConversation
 {
     public const int Overhead = 24;
     public const int DefaultMtu = 1400;
+    public const int MaxMtu = 65535;
     public const uint RtoNoDelayMin = 30;
     public const uint RtoMin = 100;
     public const uint RtoDefault = 200;
@@ -61,7 +62,7 @@ public sealed class KcpConversation
 
     private uint _sndUna, _sndNxt, _rcvNxt;
     private uint _ssthresh = ThreshInitial;
-    private int _rxRttVal, _rxSrtt;
+    private long _rxRttVal, _rxSrtt;
     private uint _rxRto = RtoDefault, _rxMinRto = RtoMin;
     private uint _sndWnd = 32, _rcvWnd = 128, _rmtWnd = 128, _cwnd, _incr;
     private int _probe;
@@ -78,11 +79,14 @@ public sealed class KcpConversation
     private bool _dead;
     private long _retransmissions;
 
-    private readonly LinkedList<Segment> _sndQueue = new();
+    private readonly Queue<Segment> _sndQueue = new();
     private readonly List<Segment> _sndBuf = new();
     private readonly List<Segment> _rcvBuf = new();
     private readonly Queue<Segment> _rcvQueue = new();
     private readonly List<(uint Sn, uint Ts)> _ackList = new();
+    // Segments and their buffers are reused, so the steady state of sending and receiving allocates nothing.
+    private readonly Stack<Segment> _spare = new();
+    private const int SpareLimit = 4096;
 
     public KcpConversation(uint conversation, OutputHandler output)
     {
@@ -99,7 +103,7 @@ public sealed class KcpConversation
     public long Retransmissions { get { lock (_gate) return _retransmissions; } }
 
     /// <summary>Smoothed round trip in milliseconds (0 before the first measurement).</summary>
-    public int SmoothedRtt { get { lock (_gate) return _rxSrtt; } }
+    public int SmoothedRtt { get { lock (_gate) return (int)_rxSrtt; } }
 
     /// <summary>Current retransmission time-out in milliseconds.</summary>
     public uint Rto { get { lock (_gate) return _rxRto; } }
@@ -127,7 +131,8 @@ public sealed class KcpConversation
         get { lock (_gate) return _mtu; }
         set
         {
-            if (value < 50 || value < Overhead + 1) throw new ArgumentOutOfRangeException(nameof(value));
+            // A datagram is at most 64 KiB, so a larger MTU is as wrong as one too small for a header and data.
+            if (value < 50 || value > MaxMtu) throw new ArgumentOutOfRangeException(nameof(value));
             lock (_gate)
             {
                 _mtu = value;
@@ -168,9 +173,9 @@ public sealed class KcpConversation
             for (int i = 0; i < count; i++)
             {
                 int size = Math.Min(_mss, data.Length - offset);
-                var seg = new Segment { Data = new byte[size], Length = size, Frg = (byte)(count - i - 1) };
-                data.Slice(offset, size).CopyTo(seg.Data);
-                _sndQueue.AddLast(seg);
+                var seg = Rent(data.Slice(offset, size));
+                seg.Frg = (byte)(count - i - 1);
+                _sndQueue.Enqueue(seg);
                 offset += size;
             }
             return 0;
@@ -214,7 +219,9 @@ public sealed class KcpConversation
                 var seg = _rcvQueue.Dequeue();
                 seg.Data.AsSpan(0, seg.Length).CopyTo(buffer[offset..]);
                 offset += seg.Length;
-                if (seg.Frg == 0) break;
+                byte frg = seg.Frg;
+                Return(seg);
+                if (frg == 0) break;
             }
             MoveReadyToQueue();
             // The window was full and has opened again: tell the peer without waiting for its probe.
@@ -231,7 +238,7 @@ public sealed class KcpConversation
             if (data.Length < Overhead) return KcpInputResult.TooShort;
             uint prevUna = _sndUna;
             bool gotAck = false;
-            uint maxAck = 0;
+            uint maxAck = 0, maxAckTs = 0;
             int pos = 0;
             while (data.Length - pos >= Overhead)
             {
@@ -256,23 +263,30 @@ public sealed class KcpConversation
                 switch ((KcpCommand)cmd)
                 {
                     case KcpCommand.Ack:
-                        if (Diff(_current, ts) >= 0) UpdateRtt(Diff(_current, ts));
+                        if (Diff(_current, ts) >= 0) UpdateRtt(_current - ts);
                         ParseAck(sn);
                         ShrinkBuf();
-                        if (!gotAck || Diff(sn, maxAck) > 0) maxAck = sn;
+                        if (!gotAck || Diff(sn, maxAck) > 0)
+                        {
+                            maxAck = sn;
+                            maxAckTs = ts;
+                        }
                         gotAck = true;
                         break;
                     case KcpCommand.Push:
                         if (Diff(sn, _rcvNxt + _rcvWnd) < 0)
                         {
                             _ackList.Add((sn, ts));
-                            if (Diff(sn, _rcvNxt) >= 0)
+                            if (Diff(sn, _rcvNxt) >= 0 && !IsBuffered(sn))
                             {
-                                var seg = new Segment
-                                {
-                                    Conv = conv, Cmd = cmd, Frg = frg, Wnd = wnd, Ts = ts, Sn = sn, Una = una,
-                                    Data = data.Slice(pos, (int)len).ToArray(), Length = (int)len,
-                                };
+                                var seg = Rent(data.Slice(pos, (int)len));
+                                seg.Conv = conv;
+                                seg.Cmd = cmd;
+                                seg.Frg = frg;
+                                seg.Wnd = wnd;
+                                seg.Ts = ts;
+                                seg.Sn = sn;
+                                seg.Una = una;
                                 ParseData(seg);
                             }
                         }
@@ -286,7 +300,10 @@ public sealed class KcpConversation
                 pos += (int)len;
             }
 
-            if (gotAck) ParseFastAck(maxAck);
+            if (gotAck)
+            {
+                ParseFastAck(maxAck, maxAckTs);
+            }
 
             // Congestion window growth: slow start below the threshold, then additive increase.
             if (Diff(_sndUna, prevUna) > 0 && _cwnd < _rmtWnd)
@@ -363,8 +380,10 @@ public sealed class KcpConversation
 
     private ushort UnusedWindow() => _rcvQueue.Count < _rcvWnd ? (ushort)Math.Min(_rcvWnd - (uint)_rcvQueue.Count, ushort.MaxValue) : (ushort)0;
 
-    private void UpdateRtt(int rtt)
+    /// <summary>Takes one round-trip sample; one beyond the largest time-out (a forged or corrupted time) counts as that.</summary>
+    private void UpdateRtt(uint sample)
     {
+        long rtt = Math.Min(sample, (long)RtoMax);
         if (_rxSrtt == 0)
         {
             _rxSrtt = rtt;
@@ -372,13 +391,13 @@ public sealed class KcpConversation
         }
         else
         {
-            int delta = Math.Abs(rtt - _rxSrtt);
+            long delta = Math.Abs(rtt - _rxSrtt);
             _rxRttVal = (3 * _rxRttVal + delta) / 4;
             _rxSrtt = (7 * _rxSrtt + rtt) / 8;
             if (_rxSrtt < 1) _rxSrtt = 1;
         }
-        long rto = _rxSrtt + Math.Max((long)_interval, 4L * _rxRttVal);
-        _rxRto = (uint)Math.Clamp(rto, _rxMinRto, RtoMax);
+        long rto = _rxSrtt + Math.Max(_interval, 4 * _rxRttVal);
+        _rxRto = (uint)Math.Clamp(rto, Math.Min(_rxMinRto, RtoMax), RtoMax);
     }
 
     private void ShrinkBuf() => _sndUna = _sndBuf.Count > 0 ? _sndBuf[0].Sn : _sndNxt;
@@ -392,6 +411,7 @@ public sealed class KcpConversation
             if (seg.Sn == sn)
             {
                 _sndBuf.RemoveAt(i);
+                Return(seg);
                 return;
             }
             if (Diff(sn, seg.Sn) < 0) return;
@@ -401,29 +421,74 @@ public sealed class KcpConversation
     private void ParseUna(uint una)
     {
         int n = 0;
-        while (n < _sndBuf.Count && Diff(una, _sndBuf[n].Sn) > 0) n++;
+        while (n < _sndBuf.Count && Diff(una, _sndBuf[n].Sn) > 0)
+        {
+            Return(_sndBuf[n]);
+            n++;
+        }
         if (n > 0) _sndBuf.RemoveRange(0, n);
     }
 
-    private void ParseFastAck(uint sn)
+    /// <summary>
+    /// Counts the highest acknowledgement of a datagram against every earlier segment still unacknowledged,
+    /// but only against those last sent no later than the acknowledged one: a segment resent after it was
+    /// not skipped by it, and counting it anyway resends it again and again under heavy loss.
+    /// </summary>
+    private void ParseFastAck(uint sn, uint ts)
     {
         if (Diff(sn, _sndUna) < 0 || Diff(sn, _sndNxt) >= 0) return;
         foreach (var seg in _sndBuf)
         {
             if (Diff(sn, seg.Sn) <= 0) break;
-            seg.FastAck++;
+            if (Diff(ts, seg.Ts) >= 0) seg.FastAck++;
         }
+    }
+
+    private bool IsBuffered(uint sn)
+    {
+        for (int i = _rcvBuf.Count - 1; i >= 0; i--)
+        {
+            int d = Diff(sn, _rcvBuf[i].Sn);
+            if (d == 0) return true;
+            if (d > 0) return false;
+        }
+        return false;
+    }
+
+    private Segment Rent(ReadOnlySpan<byte> data)
+    {
+        var seg = _spare.Count > 0 ? _spare.Pop() : new Segment();
+        if (seg.Data.Length < data.Length) seg.Data = new byte[Math.Max(data.Length, _mss)];
+        data.CopyTo(seg.Data);
+        seg.Length = data.Length;
+        return seg;
+    }
+
+    private void Return(Segment seg)
+    {
+        seg.FastAck = 0;
+        seg.Xmit = 0;
+        seg.Frg = 0;
+        if (_spare.Count < SpareLimit) _spare.Push(seg);
     }
 
     private void ParseData(Segment seg)
     {
         uint sn = seg.Sn;
-        if (Diff(sn, _rcvNxt + _rcvWnd) >= 0 || Diff(sn, _rcvNxt) < 0) return;
+        if (Diff(sn, _rcvNxt + _rcvWnd) >= 0 || Diff(sn, _rcvNxt) < 0)
+        {
+            Return(seg);
+            return;
+        }
         int i = _rcvBuf.Count - 1;
         for (; i >= 0; i--)
         {
             uint other = _rcvBuf[i].Sn;
-            if (other == sn) return; // duplicate
+            if (other == sn)
+            {
+                Return(seg); // duplicate
+                return;
+            }
             if (Diff(sn, other) > 0) break;
         }
         _rcvBuf.Insert(i + 1, seg);
@@ -517,10 +582,8 @@ public sealed class KcpConversation
         uint cwnd = Math.Min(_sndWnd, _rmtWnd);
         if (!_noCwnd) cwnd = Math.Min(_cwnd, cwnd);
 
-        while (Diff(_sndNxt, _sndUna + cwnd) < 0 && _sndQueue.First is { } node)
+        while (Diff(_sndNxt, _sndUna + cwnd) < 0 && _sndQueue.TryDequeue(out var seg))
         {
-            var seg = node.Value;
-            _sndQueue.RemoveFirst();
             seg.Conv = Conversation;
             seg.Cmd = (byte)KcpCommand.Push;
             seg.Wnd = wnd;

@@ -303,17 +303,23 @@ public static class ComponentTypes
 
     private static Type? Search(string n)
     {
+        // A full name is looked up directly: listing an assembly's types loads every one of them.
         Type? exact = null;
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (!MayHoldComponents(asm)) continue;
+            Type? t;
+            try { t = asm.GetType(n, throwOnError: false); }
+            catch (Exception e) when (e is ArgumentException or FileLoadException or BadImageFormatException) { t = null; }
+            if (t is not null && !t.IsAbstract && typeof(Component).IsAssignableFrom(t)) exact = t;
+        }
+        if (exact is not null) return exact;
+
         var bare = new List<Type>();
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (asm.IsDynamic) continue;
-            Type[] types;
-            try { types = asm.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
-            foreach (var t in types)
+            foreach (var t in ComponentsIn(asm))
             {
-                if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t)) continue;
                 if (t.FullName == n) exact = t;
                 else if (t.Name == n) bare.Add(t);
             }
@@ -323,6 +329,32 @@ public static class ComponentTypes
         if (bare.Count > 1) Log.Warning("component name " + n + " is ambiguous; use the full name (" + string.Join(", ", bare.Select(b => b.FullName)) + ")");
         return null;
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, Type[]> ComponentsByAssembly = new();
+
+    /// <summary>
+    /// The concrete component classes of one assembly, listed once. Only the engine and assemblies that
+    /// reference it can hold any, so the framework's large assemblies are never scanned type by type.
+    /// </summary>
+    private static Type[] ComponentsIn(Assembly asm) => ComponentsByAssembly.GetOrAdd(asm, static a =>
+    {
+        if (!MayHoldComponents(a)) return Type.EmptyTypes;
+        Type[] types;
+        try { types = a.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
+        return types.Where(t => !t.IsAbstract && typeof(Component).IsAssignableFrom(t)).ToArray();
+    });
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, bool> ReferencesEngine = new();
+
+    private static bool MayHoldComponents(Assembly asm) => ReferencesEngine.GetOrAdd(asm, static a =>
+    {
+        var engine = typeof(Component).Assembly;
+        if (a.IsDynamic) return false;
+        if (a == engine) return true;
+        string? engineName = engine.GetName().Name;
+        return a.GetReferencedAssemblies().Any(r => r.Name == engineName);
+    });
 
     /// <summary>Forgets resolved names (after more assemblies were loaded).</summary>
     public static void ClearCache() => Cache.Clear();

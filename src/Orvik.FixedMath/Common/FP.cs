@@ -248,9 +248,27 @@ public readonly partial struct FP : IEquatable<FP>, IComparable<FP>
     public static FP operator -(FP x) => x.m_rawValue == MIN_VALUE ? MaxValue : new FP(-x.m_rawValue);
 
     /// <summary>floor(x · y / 2^32) reduced modulo 2^64.</summary>
-    /// <remarks>The signed 128-bit product shifted right by 32 bits, of which the low 64 bits are kept.</remarks>
+    /// <remarks>
+    /// Built from the four 32-bit partial products: with x = xh·2^32 + xl and y = yh·2^32 + yl
+    /// (xl, yl unsigned), x · y / 2^32 = xh·yh·2^32 + xh·yl + xl·yh + xl·yl / 2^32, and only the
+    /// last term has a fraction to floor. Every term fits in 64 bits; wrapping sums give the
+    /// result modulo 2^64. This stays in registers, unlike a 128-bit product through an out value.
+    /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static FP operator *(FP x, FP y) => new((long)(Math.BigMul(x.m_rawValue, y.m_rawValue) >> FRACTIONAL_PLACES));
+    public static FP operator *(FP x, FP y)
+    {
+        long xl = x.m_rawValue;
+        long yl = y.m_rawValue;
+        long xhi = xl >> FRACTIONAL_PLACES;
+        long yhi = yl >> FRACTIONAL_PLACES;
+        ulong xlo = (uint)xl;
+        ulong ylo = (uint)yl;
+        ulong sum = ((ulong)(xhi * yhi) << FRACTIONAL_PLACES)
+                    + (ulong)(xhi * (long)ylo)
+                    + (ulong)((long)xlo * yhi)
+                    + ((xlo * ylo) >> FRACTIONAL_PLACES);
+        return new FP((long)sum);
+    }
 
     /// <summary>The quotient rounded to the nearest raw unit, halves away from zero, saturating.</summary>
     public static FP operator /(FP x, FP y)

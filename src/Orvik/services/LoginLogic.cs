@@ -22,6 +22,8 @@ public static class LoginLogic
         UserData.SetBool("isChristmas", false);
         UserData.SetString("start_time", Help.GetTimeStamp().ToString(CultureInfo.InvariantCulture));
         HostHelper.init();
+        // The server's address is known once a server started in the background is up.
+        ServicesStartup.WaitForServer();
         var s = ServiceSettings.Current;
         var client = OrvikGame.getInstance();
         client.init(s.GameId, s.GameVersion, s.ChannelId, s.CurrentBaseAddress(s.UseTestServer));

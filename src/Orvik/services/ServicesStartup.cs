@@ -17,6 +17,19 @@ public static class ServicesStartup
         return ServiceSettings.Current;
     }
 
+    /// <summary>The embedded game server's start while it runs in the background, or none.</summary>
+    public static Task? ServerStarting { get; set; }
+
+    /// <summary>Waits until a server started in the background is up (or has failed and left the game offline).</summary>
+    public static void WaitForServer()
+    {
+        var starting = ServerStarting;
+        if (starting is null) return;
+        try { starting.Wait(); }
+        catch (AggregateException e) { Orvik.Engine.Log.Error(e.InnerException ?? e, "the game server's start failed"); }
+        ServerStarting = null;
+    }
+
     /// <summary>
     /// Installs the desktop's own pieces: the in-scene ad panel (in a windowed run) and the
     /// level-configuration link. Call once, after the engine host exists and before the SDKs start.

@@ -199,6 +199,10 @@ public class ContactTests
         { FP.One.RawValue / 4, FP.One.RawValue / 4, FP.One.RawValue / 4 },
         { FP.One.RawValue / 2, 2 * FP.One.RawValue, FP.One.RawValue },
         { 9 * FP.One.RawValue, FP.One.RawValue / 4, 3 * FP.One.RawValue / 2 },
+        // 0.2 × 0.2 floors to raw 171798696, whose rounded root is raw 858993470: two units under 0.2.
+        { 858993472, 858993472, 858993470 },
+        // 0.3 × 0.5: product raw 644245094, rounded root raw 1663433680 (√0.15 ≈ 0.387298).
+        { 1288490188, 2147483648, 1663433680 },
         { 0, 858993472, 0 },
         { FP.One.RawValue, 4 * FP.One.RawValue, 2 * FP.One.RawValue },
     };

@@ -163,6 +163,7 @@ public sealed class ContactSolver
         _positions = def.Positions;
         _velocities = def.Velocities;
         _contacts = def.Contacts;
+        _rotationCache.Begin(_positions.Length);
 
         for (int i = 0; i < _contactCount; i++)
         {
@@ -232,6 +233,13 @@ public sealed class ContactSolver
         }
     }
 
+    /// <summary>
+    /// The normal turned a quarter clockwise: the cross product with one, whose products by ±1 are exact,
+    /// so the components are copied and the second negated with the same wrap-around.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static FVector2 TangentOf(in FVector2 normal) => new(normal.Y, FP.FromRaw(unchecked(-normal.X.RawValue)));
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ref VelocityConstraintPoint PointOf(ref ContactVelocityConstraint vc, int index) =>
         ref index == 0 ? ref vc.Points.Value0 : ref vc.Points.Value1;
@@ -251,13 +259,56 @@ public sealed class ContactSolver
         _contactCount = 0;
     }
 
-    private static Transform TransformOf(in FVector2 center, FP angle, in FVector2 localCenter)
+    private static Transform TransformOf(in FVector2 center, FP angle, in FVector2 localCenter, RotationCache rotations, int index)
     {
         Transform xf;
-        xf.Rotation = new Rotation(FP.Sin(angle), FP.Cos(angle));
+        xf.Rotation = rotations.Get(index, angle);
         xf.Position = center - MathUtils.Mul(xf.Rotation, localCenter);
         return xf;
     }
+
+    /// <summary>
+    /// Each body's last rotation, by island index, within one solve. The sine and cosine are pure
+    /// functions of the angle, so a body whose angle did not change since the last contact that touched
+    /// it (a static body, or one the position pass left alone) reuses them with the same bits.
+    /// </summary>
+    private sealed class RotationCache
+    {
+        private FP[] _angles = Array.Empty<FP>();
+        private Rotation[] _rotations = Array.Empty<Rotation>();
+        private int[] _stamps = Array.Empty<int>();
+        private int _stamp;
+
+        public void Begin(int bodies)
+        {
+            if (_stamps.Length < bodies)
+            {
+                int size = Math.Max(bodies, _stamps.Length * 2);
+                _angles = new FP[size];
+                _rotations = new Rotation[size];
+                _stamps = new int[size];
+                _stamp = 0;
+            }
+            if (++_stamp == int.MaxValue)
+            {
+                Array.Clear(_stamps);
+                _stamp = 1;
+            }
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public Rotation Get(int index, FP angle)
+        {
+            if (_stamps[index] == _stamp && _angles[index] == angle) return _rotations[index];
+            var rotation = new Rotation(FP.Sin(angle), FP.Cos(angle));
+            _stamps[index] = _stamp;
+            _angles[index] = angle;
+            _rotations[index] = rotation;
+            return rotation;
+        }
+    }
+
+    private readonly RotationCache _rotationCache = new();
 
     public void InitializeVelocityConstraints()
     {
@@ -285,13 +336,13 @@ public sealed class ContactSolver
         FVector2 vB = _velocities[indexB].V;
         FP wB = _velocities[indexB].W;
 
-        Transform xfA = TransformOf(cA, aA, pc.LocalCenterA);
-        Transform xfB = TransformOf(cB, aB, pc.LocalCenterB);
+        Transform xfA = TransformOf(cA, aA, pc.LocalCenterA, _rotationCache, indexA);
+        Transform xfB = TransformOf(cB, aB, pc.LocalCenterB, _rotationCache, indexB);
 
         WorldManifold worldManifold = default;
         worldManifold.Initialize(ref manifold, xfA, radiusA, xfB, radiusB);
         vc.Normal = worldManifold.Normal;
-        FVector2 tangent = MathUtils.Cross(vc.Normal, FP.One);
+        FVector2 tangent = TangentOf(vc.Normal);
 
         int pointCount = vc.PointCount;
         for (int j = 0; j < pointCount; j++)
@@ -379,7 +430,7 @@ public sealed class ContactSolver
             FVector2 vB = _velocities[indexB].V;
             FP wB = _velocities[indexB].W;
             FVector2 normal = vc.Normal;
-            FVector2 tangent = MathUtils.Cross(normal, FP.One);
+            FVector2 tangent = TangentOf(normal);
             for (int j = 0; j < pointCount; j++)
             {
                 ref VelocityConstraintPoint vcp = ref PointOf(ref vc, j);
@@ -438,7 +489,7 @@ public sealed class ContactSolver
     private static void SolveTangent(ref ContactVelocityConstraint vc, ref VelocityConstraintPoint vcp, ref VelocityPair pair)
     {
         VelocityPair s = pair;
-        FVector2 tangent = MathUtils.Cross(vc.Normal, FP.One);
+        FVector2 tangent = TangentOf(vc.Normal);
 
         FVector2 dv = RelativeVelocity(s, vcp);
         FP vt = FVector2.Dot(dv, tangent) - vc.TangentSpeed;
@@ -594,9 +645,10 @@ public sealed class ContactSolver
         FP minSeparation = FP.Zero;
         ContactPositionConstraint[] constraints = PositionConstraints;
         Position[] positions = _positions;
+        RotationCache rotations = _rotationCache;
         for (int i = 0; i < _contactCount; i++)
         {
-            SolvePositionConstraint(ref constraints[i], positions, baumgarte, toiIndexA, toiIndexB, toi, ref minSeparation);
+            SolvePositionConstraint(ref constraints[i], positions, rotations, baumgarte, toiIndexA, toiIndexB, toi, ref minSeparation);
         }
         if (toi)
         {
@@ -606,7 +658,7 @@ public sealed class ContactSolver
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static void SolvePositionConstraint(ref ContactPositionConstraint pc, Position[] positions, FP baumgarte,
+    private static void SolvePositionConstraint(ref ContactPositionConstraint pc, Position[] positions, RotationCache rotations, FP baumgarte,
         int toiIndexA, int toiIndexB, bool toi, ref FP minSeparation)
     {
         int indexA = pc.IndexA;
@@ -635,7 +687,7 @@ public sealed class ContactSolver
         int pointCount = pc.PointCount;
         for (int j = 0; j < pointCount; j++)
         {
-            FP separation = SolvePositionPoint(ref pc, j, baumgarte, mA, iA, mB, iB, ref a, ref b);
+            FP separation = SolvePositionPoint(ref pc, j, rotations, baumgarte, mA, iA, mB, iB, ref a, ref b);
             minSeparation = FP.Min(minSeparation, separation);
         }
         positionA = a;
@@ -644,7 +696,7 @@ public sealed class ContactSolver
 
     /// <summary>Pushes one contact point apart; returns its separation before the push.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static FP SolvePositionPoint(ref ContactPositionConstraint pc, int index, FP baumgarte,
+    private static FP SolvePositionPoint(ref ContactPositionConstraint pc, int index, RotationCache rotations, FP baumgarte,
         FP mA, FP iA, FP mB, FP iB, ref Position positionA, ref Position positionB)
     {
         FVector2 cA = positionA.Center;
@@ -652,8 +704,8 @@ public sealed class ContactSolver
         FVector2 cB = positionB.Center;
         FP aB = positionB.Angle;
 
-        Transform xfA = TransformOf(cA, aA, pc.LocalCenterA);
-        Transform xfB = TransformOf(cB, aB, pc.LocalCenterB);
+        Transform xfA = TransformOf(cA, aA, pc.LocalCenterA, rotations, pc.IndexA);
+        Transform xfB = TransformOf(cB, aB, pc.LocalCenterB, rotations, pc.IndexB);
         PositionSolverManifold psm = default;
         psm.Initialize(ref pc, xfA, xfB, index);
         FVector2 normal = psm.Normal;
