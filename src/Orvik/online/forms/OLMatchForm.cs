@@ -73,7 +73,15 @@ namespace OrvikGame
             AiConfigManage.SwitchDiffConfig(UserData.gameDiff, () => { if (opening == _openCount && Available) LoadConfigSuccess(); });
         }
 
-        private void Connect() => ConnectAsync().Forget();
+        /// <summary>Runs before the lobby connects (the desktop starts or joins the local servers here).</summary>
+        public static Action? BeforeConnect { get; set; }
+
+        private void Connect()
+        {
+            try { BeforeConnect?.Invoke(); }
+            catch (Exception e) { Log.Error(e, "local online servers"); }
+            ConnectAsync().Forget();
+        }
 
         private async Task ConnectAsync()
         {
