@@ -69,6 +69,7 @@ public static class ClassicMatchArt
         art.Png(Build + "energy.png", 64, 64, (c) => Icons.Bolt(c, new SKRect(0, 0, 64, 64)));
         art.Png(Build + "bar_bg.png", 100, 16, (c) => Bar(c, new SKColor(0x22, 0x1C, 0x30)));
         art.Png(Build + "bar.png", 100, 16, (c) => Bar(c, new SKColor(0x6C, 0xD8, 0x4A)));
+        art.Png(Build + "bar_red.png", 100, 16, (c) => Bar(c, new SKColor(0xF0, 0x45, 0x5A)));
         art.Png(Build + "spikes.png", S, S, Spikes);
         art.Png(Build + "shield.png", S, S, Shield);
         foreach (var (name, glyph) in new[] { ("0", '0'), ("1", '1'), ("2", '2'), ("3", '3'), ("4", '4'), ("5", '5'), ("6", '6'), ("7", '7'), ("8", '8'), ("9", '9'), ("plus", '+'), ("minus", '-'), ("dot", '.') })

@@ -225,4 +225,19 @@ public class MatchDriverTests
         Assert.Equal(11 + begin + begin, GameData.Instance.otherGold[0], 1);
         Assert.True(cfg.freeTime > 10);
     }
+
+    [Fact]
+    public void AnUnreadableGameStartReplyLeavesTheMatchRunning()
+    {
+        using var fx = new MatchFixture("ai_h_cfg_0");
+        int sent = 0;
+        game.SendGameStart = (ok, err) => { sent++; ok("<html>not json</html>"); return Task.CompletedTask; };
+        UserData.gameId = "before";
+        fx.Start();
+        fx.Play(2);
+        Assert.Equal(1, sent);
+        Assert.Empty(fx.Ends);
+        Assert.False(fx.Driver.destroyed);
+        Assert.Equal("before", UserData.gameId);
+    }
 }

@@ -107,8 +107,9 @@ public class LobbyTests
         Assert.True(f.Until(() => lobby.Starting));
         Assert.All(UserData.M_RobotPlayerData.Where(p => p.type == "user"), p => Assert.Equal("", p.name));
         Assert.Equal("ghost", UserData.M_RobotPlayerData[0].type);
-        Assert.True(f.Until(() => !lobby.Available && f.Game.Current == typeof(ProcedurePlayGame)));
-        Assert.Equal(0, UserData.GetObject<Dictionary<string, int>>("chip_list")!["chip1"]);   // the match started: spent
+        Assert.True(f.Until(() => !lobby.Available));
+        Assert.True(f.Until(() => FormManager.Instance.playGameForm is { Available: true }));
+        Assert.Equal(0, UserData.GetObject<Dictionary<string, int>>("chip_list")!["chip1"]);   // the match showed
     }
 
     [Theory]

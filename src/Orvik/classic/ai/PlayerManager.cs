@@ -25,12 +25,9 @@ public sealed class PlayerManager : Singleton<PlayerManager>
 
     public override void SingletonInit() => Install();
 
-    /// <summary>Points the match model's actor lookups at the registry.</summary>
+    /// <summary>Lets the ring of the match model ask whether a ghost walks to a player.</summary>
     public static void Install()
     {
-        ClassicActors.GetPlayerComp = idx => _instance?.GetPlayerComp(idx);
-        ClassicActors.GetUserPlayerComp = () => _instance?.GetUserPlayerComp();
-        ClassicActors.Ghosts = () => _instance is { } pm ? pm._ghostList.Where(Exists).ToList() : Array.Empty<BuffAttrBase>();
         ClassicHooks.IsChasingPlayer = g => g is ghostController gc && gc.WalksToPlayerBed;
     }
 

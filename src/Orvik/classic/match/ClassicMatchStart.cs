@@ -21,7 +21,7 @@ public static class ClassicMatchStart
         PlayMode.Endless => 999,
         PlayMode.Chaos => GameConfig.GetInstance().humanRoyaleConfigNum,
         PlayMode.Ghost => 0,
-        _ => Math.Clamp(UserData.gameDiff, 0, 17),
+        _ => UserData.gameDiff,
     };
 
     /// <summary>Prepares the match and then calls <paramref name="open"/>; <paramref name="fail"/> when the level cannot load.</summary>

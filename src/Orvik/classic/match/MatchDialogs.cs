@@ -46,6 +46,5 @@ public static class MatchDialogs
     public static void Tip(string key)
     {
         if (ClassicHooks.OpenTips is { } tips) tips(key);
-        else Open(UIFormId.TipsForm, key);
     }
 }

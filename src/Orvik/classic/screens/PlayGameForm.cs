@@ -72,6 +72,7 @@ public sealed class PlayGameForm : FormBase, IMatchForm
             GameManager.OnGameOver(-1, null);
             return;
         }
+        Log.Info($"classic match started: {GameManager.Instance.nowPlayMode} level {UserData.gameDiff}");
         await driver.Init(this);
     }
 
@@ -99,6 +100,18 @@ public sealed class PlayGameForm : FormBase, IMatchForm
     }
 
     public void OnClickFindUser() => SystemEntry.Event?.Fire(this, GhostFindUser.Create());
+
+    /// <summary>The role button: the ghost's description in ghost play, else the try-out of the stored role.</summary>
+    public void onClickDes()
+    {
+        if (UserData.playModel != GameType.Human)
+        {
+            MatchDialogs.Open(UIFormId.GhoslRoleDesForm, null);
+            return;
+        }
+        TAManage.GetInstance().ShowButton("tryout", "");
+        MatchDialogs.Open(UIFormId.TryoutForm, new TryoutData { data1 = UserData.GetInt("checkUser"), data2 = true });
+    }
 
     protected override void OnClose(bool isShutdown, object? userData)
     {

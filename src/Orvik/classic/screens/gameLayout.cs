@@ -325,7 +325,7 @@ public sealed class gameLayout : Component
         var cam = cameraNode;
         cam.transform.DOMove(new Vector3(at.X * _scale, at.Y * _scale, -10), 0.3f).SetEase(Ease.Linear);
         cam.orthographicSize *= 0.8f;
-        EventManage.Dispatch("playGameForm.hideShadow");
+        if (FormManager.Instance.playGameForm is IMatchForm { Shadow: { destroyed: false } shadow }) shadow.SetActive(false);
     }
 
     /// <summary>The loot of a fallen bed: a tenth of the fallen player's gold and energy.</summary>
