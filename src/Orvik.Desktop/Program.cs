@@ -1,3 +1,4 @@
+using OrvikGame;
 using System.Globalization;
 using Orvik.Desktop;
 using Orvik.Engine;
@@ -121,8 +122,9 @@ namespace Orvik.Desktop
                 return 2;
             }
             // The in-process game server comes up on a worker thread while the window opens and the
-            // first procedures run; the login waits for it.
+            // first procedures run, and the login's JSON is readied beside it; the login waits for the server.
             using var server = new BackgroundServer(opt);
+            if (!opt.gallery) OrvikGame.StartupWarmUp.Begin();
             return opt.headless ? RunHeadless(opt) : RunWindowed(opt);
         }
 
@@ -241,6 +243,7 @@ namespace Orvik.Desktop
             var online = OnlineHosting.Start(opt.match, Application.persistentDataPath);
             OrvikGame.DirectPlay.Pending = opt.play;
             OrvikGame.StartupScene.Build(new OrvikGame.StartupOptions { playType = opt.content is null ? 1 : 2 });
+            if (opt.play is { mode: OrvikGame.PlayMode.OnLine }) new Node("AutoReady").AddComponent<AutoReady>();
             return online;
         }
     }

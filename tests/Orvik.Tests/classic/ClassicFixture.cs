@@ -83,8 +83,8 @@ public sealed class ClassicFixture : IDisposable
         LevelBuffManage.Destroy();
         SkillManage.Destroy();
         TalentManage._talentBuffList = new();
-        TalentManage.TalentTable = DefaultTalentTable;
-        TalentManage.OwnedTalents = DefaultOwnedTalents;
+        TalentManage.TalentTable = () => null;
+        TalentManage.OwnedTalents = () => new List<int>();
         TalentManage.RandNum = Help.GetRandNum;
         AreaManage.RandNum = Help.GetRandNum;
         MapManage.RandNum = Help.GetRandNum;

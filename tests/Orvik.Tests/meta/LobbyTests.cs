@@ -21,6 +21,8 @@ public class LobbyTests
         Assert.Equal(PlayMode.Survival, GameManager.Instance.nowPlayMode);
         Assert.Equal(6, lobby.Filled.Count);
         Assert.Equal(2, UserData.firstHome);
+        int me = UserData.GetInt("checkUser");
+        Assert.Equal("user", RoleRules.Col(RoleRules.Row(me), 2));   // an owned human role was fixed up for the start
 
         lobby.OnClickBegin();
         Assert.Equal(4, UserData.GetInt("health"));
@@ -30,7 +32,7 @@ public class LobbyTests
         var roster = UserData.M_RobotPlayerData;
         Assert.Equal(6, roster.Count(p => p.type == "user"));
         Assert.All(roster.Where(p => p.index > 0), p => Assert.Contains(p.name!, Help.arr));
-        Assert.Equal(UserData.GetInt("checkUser"), roster.Single(p => p.index == 0).num);
+        Assert.Equal(me, roster.Single(p => p.index == 0).num);
 
         // The lobby hands over to the classic match: its play form opens and the health stays spent.
         Assert.True(f.Until(() => f.Game.Current == typeof(ProcedurePlayGame) && FormManager.Instance.playGameForm is { Available: true }));
@@ -41,6 +43,11 @@ public class LobbyTests
         // A match that ends without a result form goes straight back to the home screen.
         GameManager.OnGameOver(-1, null);
         Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }));
+        Assert.Equal(4, UserData.GetInt("health"));
+        // Home again, the chooser still reaches the lobby.
+        UserData.SetIntArr("unlockDiffList", new List<int> { 0, 1 });
+        f.Click("btn_endless");
+        Assert.True(f.Until(() => f.Lobby is { Available: true } && GameManager.Instance.nowPlayMode == PlayMode.Endless));
     }
 
     [Fact]
@@ -100,8 +107,9 @@ public class LobbyTests
         Assert.True(f.Until(() => lobby.Starting));
         Assert.All(UserData.M_RobotPlayerData.Where(p => p.type == "user"), p => Assert.Equal("", p.name));
         Assert.Equal("ghost", UserData.M_RobotPlayerData[0].type);
-        Assert.True(f.Until(() => !lobby.Available && f.Game.Current == typeof(ProcedurePlayGame)));
-        Assert.Equal(0, UserData.GetObject<Dictionary<string, int>>("chip_list")!["chip1"]);   // the match started: spent
+        Assert.True(f.Until(() => !lobby.Available));
+        Assert.True(f.Until(() => FormManager.Instance.playGameForm is { Available: true }));
+        Assert.Equal(0, UserData.GetObject<Dictionary<string, int>>("chip_list")!["chip1"]);   // the match showed
     }
 
     [Theory]
