@@ -180,4 +180,20 @@ public class MapViewTests
         Assert.Equal(1, warnings);
         Assert.False(GameData.Instance.is_sleep);
     }
+
+    [Fact]
+    public void APinchZoomsBetweenTheStartSizeAndTheRoyaleSize()
+    {
+        using var v = new View();
+        v.layout.initialSize = 820;
+        v.camera.orthographicSize = 820;
+        v.layout.Pinch(100);
+        Assert.Equal(820, v.camera.orthographicSize);
+        v.layout.Pinch(300);
+        Assert.Equal(920, v.camera.orthographicSize);
+        v.layout.Pinch(2000);
+        Assert.Equal(1089, v.camera.orthographicSize);
+        v.layout.Pinch(0);
+        Assert.Equal(820, v.camera.orthographicSize);
+    }
 }

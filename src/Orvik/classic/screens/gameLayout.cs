@@ -194,6 +194,13 @@ public sealed class gameLayout : Component
         else if (GameData.Instance.gameState == GameState.begin) MoveCamera(_minNode.transform.position);
     }
 
+    // Royale zoom: two fingers on a touch screen (Pinch), the mouse wheel on the desktop.
+    protected override void Update()
+    {
+        if (cameraNode is null || Input.mouseScrollDelta == 0 || NewGameModel.Instance.ConfigData?.isRoyale != true) return;
+        cameraNode.orthographicSize = Math.Clamp(cameraNode.orthographicSize - Input.mouseScrollDelta * 40, initialSize, _royale_camera_size);
+    }
+
     protected override void FixedUpdate()
     {
         if (UserData.playModel != GameType.Human || GameData.Instance.is_sleep || _sleepTried) return;
