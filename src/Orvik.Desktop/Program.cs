@@ -21,10 +21,18 @@ namespace Orvik.Desktop
         public string? match { get; set; }
         /// <summary>A mode (and level) to open as soon as the home form is up ("--play MODE[:LEVEL]").</summary>
         public OrvikGame.DirectPlay.Request? play { get; set; }
+        /// <summary>With a screenshot, one more every this many frames ("--shots N"): a series for CI.</summary>
+        public int? shotEvery { get; set; }
+        /// <summary>Scripted mouse drags ("--drag X1,Y1:X2,Y2@FROM-TO": fractions of the window from the top left, frames).</summary>
+        public List<ScriptedDrag> drags { get; } = new();
+        /// <summary>Game speed ("--speed S"), for runs that must reach later parts of a match.</summary>
+        public float? speed { get; set; }
 
         public static HostOptions? Parse(string[] args, out string? error)
         {
             bool headless = false, gallery = false; int? frames = null; string? shot = null; int w = 540, h = 960;
+            int? shotEvery = null; float? speed = null;
+            var drags = new List<ScriptedDrag>();
             var game = new List<string>();
             string? content = null, match = null;
             OrvikGame.DirectPlay.Request? play = null;
@@ -67,6 +75,16 @@ namespace Orvik.Desktop
                         play = OrvikGame.DirectPlay.Parse(Next());
                         if (play is null) { error = "--play needs MODE[:LEVEL], a mode of " + string.Join(", ", Enum.GetNames<OrvikGame.PlayMode>()); return null; }
                         break;
+                    case "--shots":
+                        if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var every) || every <= 0) { error = "--shots needs a positive number of frames"; return null; }
+                        shotEvery = every; break;
+                    case "--drag":
+                        var drag = ScriptedDrag.Parse(Next());
+                        if (drag is null) { error = "--drag needs X1,Y1:X2,Y2@FROM-TO"; return null; }
+                        drags.Add(drag); break;
+                    case "--speed":
+                        if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var sp) || sp <= 0 || sp > 10) { error = "--speed needs a number above 0, at most 10"; return null; }
+                        speed = sp; break;
                     case "--help" or "-h":
                         error = ""; return null;
                     default: error = "unknown option: " + a; return null;
@@ -77,10 +95,13 @@ namespace Orvik.Desktop
             o.content = content;
             o.match = match;
             o.play = play;
+            o.shotEvery = shotEvery;
+            o.speed = speed;
+            o.drags.AddRange(drags);
             return o;
         }
 
-        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT] [--play MODE[:LEVEL]]";
+        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT] [--play MODE[:LEVEL]] [--shots N] [--drag X1,Y1:X2,Y2@FROM-TO] [--speed S]";
     }
 
     internal static class DesktopHost
@@ -158,9 +179,20 @@ namespace Orvik.Desktop
                 AudioDevice.backend = RaylibAudioBackend.Open();
                 // focus is reported only once the window has had it (a virtual display never gives it)
                 bool wasFocused = true, seenFocus = false, wasMinimized = false;
+                int scripted = 0;
                 host.FrameStarted += () =>
                 {
-                    Input.Feed(backend.ReadInput());
+                    var sample = backend.ReadInput();
+                    scripted++;
+                    foreach (var d in opt.drags)
+                        if (d.Covers(scripted))
+                        {
+                            sample.pointer = d.At(scripted, backend.windowWidth, backend.windowHeight);
+                            sample.pointerDown = scripted < d.to;
+                            sample.pointerEdges = null;
+                        }
+                    if (opt.speed is { } speed) Time.timeScale = speed;
+                    Input.Feed(sample);
                     if (backend.closeRequested) Application.Quit();
                     bool f = backend.focused, m = backend.minimized;
                     seenFocus |= f;
@@ -171,6 +203,15 @@ namespace Orvik.Desktop
                 host.FrameEnded += () => AudioDevice.backend.Update();
                 using var online = StartFirstScene(opt);
                 int frame = 0;
+                if (opt.screenshot is not null && opt.shotEvery is { } every)
+                {
+                    var stem = Path.Combine(Path.GetDirectoryName(opt.screenshot) ?? "", Path.GetFileNameWithoutExtension(opt.screenshot));
+                    host.FrameEnded += () =>
+                    {
+                        if (Time.frameCount > 0 && Time.frameCount % every == 0)
+                            Graphics.SaveScreenshot(stem + "-" + Time.frameCount.ToString("D5", CultureInfo.InvariantCulture) + ".png");
+                    };
+                }
                 host.Run(() => opt.frames is not { } n || frame++ < n);
                 if (opt.screenshot is not null && !Graphics.SaveScreenshot(opt.screenshot)) rc = 1;
                 host.Shutdown();

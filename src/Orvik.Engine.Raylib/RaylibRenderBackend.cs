@@ -393,6 +393,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     {
         if (_disposed) return;
         _disposed = true;
+        RaylibInput.Close();
         foreach (var t in _uploaded.ToArray()) Release(t);
         foreach (var e in _compiled) if (e.backendHandle is Shader s) { Rl.UnloadShader(s); e.backendHandle = null; }
         foreach (var s in _shaders) Rl.UnloadShader(s);

@@ -15,8 +15,8 @@ public static class MetaAccount
     /// <summary>Whether the test-account bypasses apply in this build; tests set it.</summary>
     public static bool DevelopmentBuild { get; set; } = DebugBuild;
 
-    /// <summary>Where the server's flag comes from; by default the entry object's.</summary>
-    public static Func<bool> ServerFlag { get; set; } = () => SystemEntry.Instance?.IsTest ?? false;
+    /// <summary>Where the flag comes from: the entry object or the login reply.</summary>
+    public static Func<bool> ServerFlag { get; set; } = () => (SystemEntry.Instance?.IsTest ?? false) || LoginReply.IsTest;
 
     /// <summary>A test account whose bypasses hold here.</summary>
     public static bool IsTest => DevelopmentBuild && ServerFlag();

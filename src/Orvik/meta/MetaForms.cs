@@ -22,14 +22,30 @@ public static class MetaForms
         if (SystemEntry.UI is not { } ui) return false;
         if (!CanOpen(formId))
         {
-            Log.Warning("form " + formId + " is not in this build");
+            Log.Info("form " + formId + " is not in this build");
             return false;
         }
         return ui.OpenUIForm(formId, userData) is not null;
     }
 
+    /// <summary>A sound of the music table, when the package has it (a build without generated sounds stays quiet).</summary>
     public static void PlaySound(int id)
     {
-        if (SystemEntry.Sound is { } sound) sound.PlaySound(id);
+        if (SystemEntry.Sound is { } sound && HasSound(id)) sound.PlaySound(id);
+    }
+
+    public static void PlayMusic(int id)
+    {
+        if (SystemEntry.Sound is { } sound && HasSound(id)) sound.PlayMusic(id);
+    }
+
+    private static bool HasSound(int id)
+    {
+        try
+        {
+            var row = SoundExtension.MusicRow(id);
+            return AssetSystem.IsInitialized && Asset.CheckHasAsset(AssetUtility.GetSoundAsset(row.FolderName, row.AssetName));
+        }
+        catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException) { return false; }
     }
 }

@@ -58,7 +58,7 @@ public sealed class MoneyFailureTests : GameServerTestBase
             case "cost": return (Ext.Of("cost", 10).And("type", "addHealth"), new(-10, 0, 0));
             case "adticket_buy": return (Ext.Of("id", "1"), new(-20, +1, 0));
             case "adticket_use": return (Ext.Of("type", "shopVideo"), new(0, -1, 0));
-            case "unlock_role": return (Ext.Of("index", 3), new(-100, 0, 0));
+            case "unlock_role": return (Ext.Of("index", 3), new(-500, 0, 0));   // role 3 costs 500 in the role table
             case "play_full": return (Ext.Of("type", "xmas"), new(-20, 0, 0));
             case "play_candy_use":
                 Server.Database.UpdateAccount(uid, a => a.Candy = 10);

@@ -15,8 +15,11 @@ public sealed class HomeFixture : IDisposable
     private readonly Func<float> _savedValue = MatchForm.RandValue;
     private int _draw;
 
-    public HomeFixture()
+    public HomeFixture(Action? beforeLogin = null)
     {
+        // Values an earlier test left in the engine's store would be taken over as this account's.
+        KeyValueStore.FilePath = null;
+        KeyValueStore.DeleteAll();
         MetaTips.Reset();
         MetaAccount.DevelopmentBuild = false;
         MetaAccount.ServerFlag = () => false;
@@ -30,6 +33,7 @@ public sealed class HomeFixture : IDisposable
         MatchForm.RandNum = (min, max) => max <= min ? min : min + (_draw++ % (max - min));
         MatchForm.RandName = () => Help.arr[_draw++ % Help.arr.Count];
         MatchForm.RandValue = () => 0f;
+        beforeLogin?.Invoke();
         Game.Start(playType: 1);
         ProcedureLogin.StartLogin = () => UserData.is_login_success = true;
         Assert.True(Game.StepUntil(() => FormManager.Instance.mainForm is { Available: true } && Game.Current == typeof(ProcedureMain)));
@@ -62,7 +66,7 @@ public sealed class HomeFixture : IDisposable
         MatchForm.RandNum = _savedRand;
         MatchForm.RandName = _savedName;
         MatchForm.RandValue = _savedValue;
-        MetaAccount.ServerFlag = () => SystemEntry.Instance?.IsTest ?? false;
+        MetaAccount.ServerFlag = () => (SystemEntry.Instance?.IsTest ?? false) || LoginReply.IsTest;
         PopupChain.ResetRun();
         Game.Dispose();
         GameConfig.InitConfig(null);

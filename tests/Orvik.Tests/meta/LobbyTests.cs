@@ -21,6 +21,8 @@ public class LobbyTests
         Assert.Equal(PlayMode.Survival, GameManager.Instance.nowPlayMode);
         Assert.Equal(6, lobby.Filled.Count);
         Assert.Equal(2, UserData.firstHome);
+        int me = UserData.GetInt("checkUser");
+        Assert.Equal("user", RoleRules.Col(RoleRules.Row(me), 2));   // an owned human role was fixed up for the start
 
         lobby.OnClickBegin();
         Assert.Equal(4, UserData.GetInt("health"));
@@ -30,14 +32,22 @@ public class LobbyTests
         var roster = UserData.M_RobotPlayerData;
         Assert.Equal(6, roster.Count(p => p.type == "user"));
         Assert.All(roster.Where(p => p.index > 0), p => Assert.Contains(p.name!, Help.arr));
-        Assert.Equal(UserData.GetInt("checkUser"), roster.Single(p => p.index == 0).num);
+        Assert.Equal(me, roster.Single(p => p.index == 0).num);
 
-        // The classic play form opens the match and the lobby goes; the health stays spent.
-        Assert.True(f.Until(() => FormManager.Instance.playGameForm is { Available: true }));
-        Assert.Equal(typeof(ProcedurePlayGame), f.Game.Current);
+        // The lobby hands over to the classic match: its play form opens and the health stays spent.
+        Assert.True(f.Until(() => f.Game.Current == typeof(ProcedurePlayGame) && FormManager.Instance.playGameForm is { Available: true }));
         Assert.Contains("ProcedureChangeScene", f.Game.Procedures);
         Assert.True(f.Until(() => !lobby.Available));
         Assert.Equal(4, UserData.GetInt("health"));
+
+        // A match that ends without a result form goes straight back to the home screen.
+        GameManager.OnGameOver(-1, null);
+        Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }));
+        Assert.Equal(4, UserData.GetInt("health"));
+        // Home again, the chooser still reaches the lobby.
+        UserData.SetIntArr("unlockDiffList", new List<int> { 0, 1 });
+        f.Click("btn_endless");
+        Assert.True(f.Until(() => f.Lobby is { Available: true } && GameManager.Instance.nowPlayMode == PlayMode.Endless));
     }
 
     [Fact]

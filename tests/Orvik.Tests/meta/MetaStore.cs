@@ -41,7 +41,7 @@ public sealed class MetaStore : IDisposable
     {
         (HelpCore.Clock, HelpCore.LocalZone) = _clock;
         MetaAccount.DevelopmentBuild = false;
-        MetaAccount.ServerFlag = () => SystemEntry.Instance?.IsTest ?? false;
+        MetaAccount.ServerFlag = () => (SystemEntry.Instance?.IsTest ?? false) || LoginReply.IsTest;
         GameConfig.InitConfig(null);
         PopupChain.ResetRun();
         Data.Dispose();

@@ -49,3 +49,25 @@ public class PopupChainTests
         Assert.Empty(Run(cfg, facts));   // once per run
     }
 }
+
+[Collection("LocalStore")]
+public class HomePopupTests
+{
+    [Theory]
+    [InlineData(false, new[] { 1015, 1014, 1018 })]   // sign-in, the ad-removal offer, the wheel: tried in order, none in this build
+    [InlineData(true, new int[0])]                    // a new account's first run pops nothing
+    public void The_home_screen_runs_the_chain_once_after_login(bool newAccount, int[] expected)
+    {
+        UserData.canSign = true;
+        try
+        {
+            using var f = new HomeFixture(beforeLogin: () => UserData._is_first = newAccount);
+            f.Step(1);
+            Assert.Equal(expected, f.Home.Popped);
+            f.Home.RefUI();
+            f.Step(1);
+            Assert.Equal(expected, f.Home.Popped);     // once per form
+        }
+        finally { UserData.canSign = false; }
+    }
+}

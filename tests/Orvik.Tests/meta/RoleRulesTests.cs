@@ -34,3 +34,32 @@ public class RoleRulesTests
         Assert.Equal(new[] { 1, 1, 1 }, RoleRules.WithUnlocked(new List<int> { 1, 0, 1 }, 1));
     }
 }
+
+[Collection("LocalStore")]
+public class AdRoleTests
+{
+    [Fact]
+    public void The_ad_role_counts_the_ads_answered_and_unlocks_at_its_amount()
+    {
+        using var host = Orvik.Engine.EngineHost.CreateHeadless();
+        using var s = new MetaStore();
+        OrvikGame.OrvikGame.ResetForTests();
+        var rows = GameConfig.GetInstance().roleConfig;
+        rows[15] = rows[15].ToArray();
+        rows[15][10] = "5";
+        UserData.SetIntArr("unlockUser", RoleRules.SeedUnlocks(rows));
+        UserModel.Instance.allUsers = new List<string[]?> { rows[15] };
+        UserModel.Instance.lockInfo = UserData.GetIntArr("unlockUser");
+        var cell = new Orvik.Engine.Node("cell").AddComponent<UserBoxItem>();
+        cell.tex_Num = new Orvik.Engine.Node("num", cell.node).AddComponent<Orvik.Engine.UI.UIText>();
+        for (int i = 0; i < 3; i++) AdProgress.Count();
+        cell.SetIndex(0);
+        Assert.Equal(string.Format(LanguageTool.GetLanguage("home_ad_progress"), 3, 5), cell.tex_Num.text);
+        Assert.Same(cell, GameManager.Instance.userBox);
+        AdProgress.Count();
+        AdProgress.Count();                       // the fifth answered ad start
+        Assert.Equal(1, UserData.GetIntArr("unlockUser")[15]);
+        AdProgress.Refresh = null;
+        GameManager.Instance.userBox = null;
+    }
+}

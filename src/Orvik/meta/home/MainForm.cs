@@ -55,9 +55,7 @@ public sealed class MainForm : FormBase
         BindButtons();
         _refuiSchedule = ScheduleManage.Schedule(RefUI, 0.1f);
         _playBgmSchedule = ScheduleManage.Schedule(PlayBGM, 0.5f);
-        EventManage.AddEvent("Home.RefIcon", RefIcon);
-        EventManage.AddEvent("Home.RefUI", RefUI);
-        EventManage.AddEvent("Home.enterGather", enterGather);
+        RegisterEvents();
         refRoyale();
         humanToggle?.SetIsOnWithoutNotify(UserData.playModel != GameType.Ghost);
         ghostToggle?.SetIsOnWithoutNotify(UserData.playModel == GameType.Ghost);
@@ -65,8 +63,16 @@ public sealed class MainForm : FormBase
         ghostToggle?.onValueChanged.AddListener(on => { if (on) MetaForms.PlaySound(chooseModel.SideSound); chooseModel?.OnChooseGhost(on); });
         chooseModel?.OnChooseHuman(UserData.playModel != GameType.Ghost);
         chooseModel?.OnChooseGhost(UserData.playModel == GameType.Ghost);
-        ProcedurePlayGame.NotBuilt = ShowNotBuilt;
         Log.Info("home form ready");
+    }
+
+    // Registered at every opening too: a closed home form that the framework opens again keeps its instance.
+    private void RegisterEvents()
+    {
+        EventManage.AddEvent("Home.RefIcon", RefIcon);
+        EventManage.AddEvent("Home.RefUI", RefUI);
+        EventManage.AddEvent("Home.enterGather", enterGather);
+        ProcedurePlayGame.NotBuilt = ShowNotBuilt;
     }
 
     private void BindButtons()
@@ -108,7 +114,8 @@ public sealed class MainForm : FormBase
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
-        if (SystemEntry.Sound is { } sound) sound.PlayMusic(2001);
+        RegisterEvents();
+        MetaForms.PlayMusic(2001);
         Asset.UnLoadUnUseAsset();
         TAManage.GetInstance().EnterHome();
         RefIcon();
@@ -150,13 +157,13 @@ public sealed class MainForm : FormBase
         foreach (var s in new[] { _playBgmSchedule, _refuiSchedule, _saveSchedule })
             if (s is not null) ScheduleManage.Remove(s);
         _playBgmSchedule = _refuiSchedule = _saveSchedule = null;
-        if (ReferenceEquals(ProcedurePlayGame.NotBuilt, (Action<PlayMode>)ShowNotBuilt)) ProcedurePlayGame.NotBuilt = null;
+        if (ProcedurePlayGame.NotBuilt == (Action<PlayMode>)ShowNotBuilt) ProcedurePlayGame.NotBuilt = null;
         base.OnClose(isShutdown, userData);
     }
 
     private void PlayBGM()
     {
-        if (SystemEntry.Sound is { } sound) sound.PlayMusic(2001);
+        MetaForms.PlayMusic(2001);
         if (_playBgmSchedule is not null) ScheduleManage.Remove(_playBgmSchedule);
         _playBgmSchedule = null;
     }
@@ -219,6 +226,12 @@ public sealed class MainForm : FormBase
     private static void OpenSmokeForm()
     {
         var name = Environment.GetEnvironmentVariable("ORVIK_OPEN_FORM");
+        if (name == "Roles" && FormManager.Instance.mainForm is MainForm home)
+        {
+            home.OnClickCharacter();
+            Log.Info("smoke form open: Roles");
+            return;
+        }
         if (string.IsNullOrEmpty(name) || GameEntry.TableComponent?.Tables?.DCForm is not { } forms) return;
         var row = forms.DataList.FirstOrDefault(r => r.AssetName == name);
         if (row is null) { Log.Warning("no form named " + name); return; }
@@ -380,6 +393,7 @@ public sealed class MainForm : FormBase
         var maps = GameConfig.GetInstance().christmasConfigNum;
         int i = UserData.GetInt("christmas_map_index");
         if (maps is null || maps.Length == 0) return;
+        RoleRules.FixUpStored(GameType.Human);
         GameManager.Instance.nowPlayMode = PlayMode.OldChristmas;
         UserData.playModel = GameType.Human;
         UserData.gameDiff = maps[Math.Clamp(i, 0, maps.Length - 1)];

@@ -78,17 +78,21 @@ public sealed class UserBoxItem : ScrollItemBase
         if (tex_Num is null) return;
         tex_Num.text = text;
         tex_Num.alignment = withIcon ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter;
+        // A sentence in place of a price takes a smaller size to stay inside its bar.
+        tex_Num.fontSize = withIcon ? 32 : 22;
     }
 
     /// <summary>The ad-unlock step: shows the ads watched against the amount, and unlocks the role once they are reached.</summary>
     public void SetData()
     {
         if (datas is null || !int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return;
-        int watched = UserData.GetInt("AdHuaXue");
+        int watched = AdProgress.Get();
         int need = int.TryParse(RoleRules.Col(datas, 10), NumberStyles.Integer, CultureInfo.InvariantCulture, out var a) ? a : 0;
         if (watched < need)
         {
             GameManager.Instance.userBox = this;
+            // Each answered ad start or ticket use re-reads the count through this cell.
+            AdProgress.Refresh = () => { if (GameManager.Instance.userBox is { destroyed: false } cell) cell.SetData(); };
             img_Icon?.node.SetActive(false);
             if (tex_Num is not null) tex_Num.text = string.Format(CultureInfo.InvariantCulture, LanguageTool.GetLanguage("home_ad_progress"), watched, need);
             return;

@@ -120,7 +120,7 @@ public sealed class infoBox : Component
         {
             case "health":
                 // The store is the truth: the lobby and the shops write "health" directly while the header is open.
-                _now_health = Math.Max(0, UserData.GetInt("health")) + a;
+                _now_health = Math.Max(0, Math.Max(0, UserData.GetInt("health")) + a);
                 UserData.SetInt("health", _now_health);
                 SetNum(_healthBox, _now_health);
                 break;
@@ -214,7 +214,7 @@ public sealed class infoBox : Component
     {
         MetaForms.PlaySound(1004);
         TAManage.GetInstance().ShowButton("addHealth", "");
-        if (!MetaForms.Open(UIFormId.AddHealthForm)) UserLogic.OfferHealth();
+        OpenOrSaySoon(UIFormId.AddHealthForm);
     }
 
     public void onClickShop()
@@ -222,24 +222,31 @@ public sealed class infoBox : Component
         MetaForms.PlaySound(1004);
         TAManage.GetInstance().OpenItemStore(TAManage.OrderTriggerType.Active, "shop");
         TAManage.GetInstance().ShowButton("shop", "");
-        MetaForms.Open(UIFormId.ShopForm, "home");
+        OpenOrSaySoon(UIFormId.ShopForm, "home");
     }
 
     public void onClickChipInfo()
     {
         MetaForms.PlaySound(1004);
-        MetaForms.Open(UIFormId.ChipInfoForm);
+        OpenOrSaySoon(UIFormId.ChipInfoForm);
     }
 
     public void onClickAdTicket()
     {
         MetaForms.PlaySound(1004);
-        MetaForms.Open(UIFormId.TicketShopForm);
+        OpenOrSaySoon(UIFormId.TicketShopForm);
     }
 
     public void OnClickAvatar()
     {
         MetaForms.PlaySound(1004);
-        MetaForms.Open(UIFormId.UserInfoForm);
+        OpenOrSaySoon(UIFormId.UserInfoForm);
+    }
+
+    // A header button whose form this build lacks says so instead of doing nothing.
+    private static void OpenOrSaySoon(int formId, object? userData = null)
+    {
+        if (!MetaForms.CanOpen(formId)) MetaTips.Show("4010006");
+        else MetaForms.Open(formId, userData);
     }
 }

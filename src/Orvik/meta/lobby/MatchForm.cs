@@ -301,7 +301,7 @@ public sealed class MatchForm : FormBase
             }
             AreaManage.PreInitCanBuildMap();
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException or FormatException)
+        catch (Exception e)
         {
             Log.Error(e, "the level " + UserData.gameDiff + " could not be prepared");
             Abort("lab10317");

@@ -11,7 +11,8 @@ public sealed class TalentModel : Singleton<TalentModel>
     public const int Layers = 30, FirstAdvanced = 30;
     public static readonly Vector3 OriginScale = new(1, 1, 1), FlipY = new(1, -1, 1), FlipX = new(-1, 1, 1);
 
-    public IReadOnlyDictionary<int, cfg.CTalent>? LayerData => TalentManage.TalentTable();
+    public IReadOnlyDictionary<int, cfg.CTalent>? LayerData =>
+        TableComponent.Current is { IsLoaded: true } c ? c.Tables!.DCTalent?.DataMap : TalentManage.TalentTable();
 
     public int UserUnlockLevel
     {

@@ -98,10 +98,14 @@ public class SkinContrastTests
             {
                 var type = (string?)c["type"] ?? "";
                 var fields = c["fields"] as JsonObject;
-                if (fields?["color"] is JsonObject col && fields.ContainsKey("text") && face is { } on && !string.IsNullOrEmpty((string?)fields["text"] ?? "x"))
+                // Texts filled at run time (empty in the template) count too: their colour is the template's.
+                bool isText = fields is not null && (fields.ContainsKey("text") || type.EndsWith("UIText", StringComparison.Ordinal) || type.EndsWith("Label", StringComparison.Ordinal));
+                if (isText && face is { } on)
                 {
                     checkedTexts++;
-                    double l = Luminance(N(col, "r"), N(col, "g"), N(col, "b"));
+                    // A text without a colour is white.
+                    var col = fields!["color"] as JsonObject;
+                    double l = col is null ? 1 : Luminance(N(col, "r"), N(col, "g"), N(col, "b"));
                     double worst = WorstContrast(on.region, l, on.tint);
                     if (worst < Least) problems.Add($"{path}: {worst:0.00}:1 on {on.region}");
                 }
