@@ -224,7 +224,8 @@ public sealed partial class doorBuild : buildBase
             return;
         }
         bool canOffer = _hp <= 0 && _show_rescue < cfg.rescueDoorMaxNum && cfg.canRescue && data.gameState != GameState.stop;
-        if (canOffer && UserData.playModel == GameType.Human && _all_user.Contains(0))
+        // The offer pauses the match until its form answers, so it is made only where that form can show.
+        if (canOffer && UserData.playModel == GameType.Human && _all_user.Contains(0) && MatchDialogs.CanOpen(UIFormId.RescueDoorForm))
         {
             data.gameState = GameState.stop;
             TAManage.GetInstance().ShowButton("rescueDoor", "");
