@@ -81,6 +81,15 @@ public class EndScreenTests
 
         public HumanEndForm? Screen => f.Form<SuccessForm>() as HumanEndForm ?? f.Form<FailForm>();
 
+        /// <summary>The screen closes on the reward list; taking it flies the diamonds.</summary>
+        public void TakeRewards(HumanEndForm screen)
+        {
+            Assert.True(f.Home.Until(() => !screen.Available && f.Form<ShowRewardForm>() is { alltemplate.Count: > 0 }, 3));
+            Assert.Empty(flown);
+            f.Form<ShowRewardForm>()!.onClickReward();
+            Assert.True(f.Home.Until(() => flown.Count > 0, 2));
+        }
+
         public int Chips() => UserData.GetObject<Dictionary<string, int>>("chip_list")?.Values.Sum() ?? 0;
 
         public void Dispose()
@@ -105,7 +114,7 @@ public class EndScreenTests
         Assert.Equal(57, UserData.GetInt("diamond"));
         Assert.Equal(GameConfig.GetInstance().winChip, e.Chips());
         Assert.Contains(UserData.gameDiff, UserData.GetIntArr("mvpLeve"));
-        Assert.True(e.f.Home.Until(() => !screen.Available && e.flown.Count > 0, 2));
+        e.TakeRewards(screen);
         Assert.Equal(5, Assert.Single(e.flown).Num);
         Assert.True(UserData.lastRes);
     }
@@ -149,7 +158,7 @@ public class EndScreenTests
         Assert.Equal(new[] { "video_end win=False level=-1 mvp=0" }, e.sent);
         // No balance in the reply: the stored one stays.
         Assert.Equal(10, UserData.GetInt("diamond"));
-        Assert.True(e.f.Home.Until(() => !screen.Available && e.flown.Count > 0, 2));
+        e.TakeRewards(screen);
         Assert.Equal(3, Assert.Single(e.flown).Num);
         Assert.False(UserData.lastRes);
     }
