@@ -197,6 +197,7 @@ public sealed class BuildForm : FormBase
             Show(cell, "btn/goldNum", gold > 0);
             Show(cell, "btn/energy", energy > 0);
             Show(cell, "btn/energyNum", energy > 0);
+            if (gold > 0 && energy > 0) TwoPrices(cell);
             _need_money.Add(new[] { gold, energy });
             bool can = CanPay(gold, energy);
             var limit = Limit(kind);
@@ -225,7 +226,19 @@ public sealed class BuildForm : FormBase
             cell.SetActive(true);
             var icon = await BuildLogic.GetBuildIcon(BuildModel.buildmap.GetValueOrDefault(kind, kind), kind == "mineral" ? Math.Min(i, 3) : 0);
             if (fill != _fill || !Available) return;
-            if (icon is not null && cell.transform.Find("icon")?.node.GetComponent<Image>() is { } img) img.sprite = icon;
+            if (icon is not null && cell.transform.Find("icon")?.node.GetComponent<Image>() is { } img) ShowIcon(img, icon);
+            if (kind == "artillery" && cell.transform.Find("icon") is { } iconT && await BuildLogic.GetBuildIcon("guns", 0) is { } gun)
+            {
+                if (fill != _fill || !Available) return;
+                var g = new Node("gun", iconT.node);
+                var grt = g.AddComponent<RectTransform>();
+                grt.anchorMin = Vector2.Zero;
+                grt.anchorMax = Vector2.One;
+                grt.sizeDelta = Vector2.Zero;
+                ShowIcon(g.AddComponent<Image>(), gun);
+                g.transform.localPosition = Vector3.Zero;
+                g.transform.localScale = Vector3.One;
+            }
         }
     }
 
@@ -289,6 +302,23 @@ public sealed class BuildForm : FormBase
         foreach (var c in cells) Node.Destroy(c);
         cells.Clear();
         base.OnClose(isShutdown, userData);
+    }
+
+    /// <summary>Gives an icon its sprite and makes it visible (an icon without a sprite stays clear).</summary>
+    internal static void ShowIcon(Image img, Orvik.Engine.Rendering.Sprite sprite)
+    {
+        img.sprite = sprite;
+        img.color = Orvik.Engine.Rendering.Color.white;
+    }
+
+    // Gold above energy when a kind costs both; the faces grow to hold the two rows.
+    private static void TwoPrices(Node cell)
+    {
+        foreach (var face in new[] { "btn/can", "btn/cannot" })
+            if (cell.transform.Find(face)?.node.GetComponent<RectTransform>() is { } f && f.anchorMin == f.anchorMax)
+                f.sizeDelta = f.sizeDelta with { Y = 180 };
+        foreach (var (path, y) in new[] { ("btn/gold", 38.74f), ("btn/goldNum", 38.74f), ("btn/energy", -20.458f), ("btn/energyNum", -20.458f) })
+            if (cell.transform.Find(path)?.node.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = rt.anchoredPosition with { Y = y };
     }
 
     internal static void SetText(Node cell, string path, string text)

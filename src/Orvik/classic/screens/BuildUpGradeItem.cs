@@ -38,11 +38,11 @@ public sealed class BuildUpGradeItem : Component
         var (main, gun) = Icons(kind, grade, typeGrade, GameData.Instance.royaleFreeUpGrade);
         var s1 = await BuildLogic.GetBuildIcon(main.name, main.index);
         if (load != _load || destroyed) return;
-        if (img_Icon1 is not null && s1 is not null) img_Icon1.sprite = s1;
+        if (img_Icon1 is not null && s1 is not null) BuildForm.ShowIcon(img_Icon1, s1);
         if (gun is not { } g || img_Icon2 is null) return;
         var s2 = await BuildLogic.GetBuildIcon(g.name, g.index);
         if (load != _load || destroyed) return;
-        if (s2 is not null) img_Icon2.sprite = s2;
+        if (s2 is not null) BuildForm.ShowIcon(img_Icon2, s2);
         img_Icon2.node.SetActive(true);
     }
 

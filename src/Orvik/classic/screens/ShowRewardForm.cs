@@ -56,7 +56,7 @@ public sealed class ShowRewardForm : FormBase
             if (fill != _fill || !Available) return;
             if (sprite is not null && cell.transform.Find("icon")?.node.GetComponent<Image>() is { } icon)
             {
-                icon.sprite = sprite;
+                BuildForm.ShowIcon(icon, sprite);
                 icon.SetNativeSize();
             }
             if (item.Type == RewardType.Artillery && cell.transform.Find("icon") is { } iconT)
@@ -65,7 +65,7 @@ public sealed class ShowRewardForm : FormBase
                 if (fill != _fill || !Available || bullet is null) continue;
                 var gun = new Node("gun", iconT.node);
                 gun.AddComponent<RectTransform>();
-                gun.AddComponent<Image>().sprite = bullet;
+                BuildForm.ShowIcon(gun.AddComponent<Image>(), bullet);
                 gun.transform.localPosition = Vector3.Zero;
                 gun.transform.localScale = Vector3.One;
             }
