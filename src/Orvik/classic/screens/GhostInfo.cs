@@ -1,0 +1,109 @@
+using System.Globalization;
+using Orvik.Engine;
+using Orvik.Engine.Rendering;
+using Orvik.Engine.UI;
+
+namespace OrvikGame;
+
+/// <summary>The ghosts of the match: per ghost role, the ghosts alive over the ghosts of that role.</summary>
+public sealed class GhostInfo : HudWidget
+{
+    public static readonly Color DeadColour = new(0.8f, 0.09411765f, 0.09411765f, 1);
+
+    public Node[] nodes = Array.Empty<Node>();
+    public UIText[] numLabel = Array.Empty<UIText>();
+    public readonly Dictionary<int, int> _now = new();
+    public bool _isEndLess;
+    public bool _isRoyale;
+    public Schedule? _jsq;
+    private Schedule? _first;
+    private Node? _template;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _template = transform.Find("template")?.node;
+        _template?.SetActive(false);
+    }
+
+    /// <summary>The copy of the panel a mode shows; none hides every copy.</summary>
+    public static string? CopyFor(PlayMode mode) => mode switch
+    {
+        PlayMode.Chaos => "royaleGhostInfo",
+        PlayMode.Christmas => "christmasGhostInfo",
+        PlayMode.Ghost => null,
+        _ => "ghostInfo",
+    };
+
+    public override void OnOpen()
+    {
+        var cfg = NewGameModel.Instance.ConfigData;
+        _isEndLess = cfg?.isHentai == true;
+        _isRoyale = cfg?.isRoyale == true;
+        if (GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = rt.anchoredPosition with { Y = _isEndLess ? -160 : -270 };
+        var mode = GameManager.Instance.nowPlayMode;
+        if ((int)mode <= 7 && CopyFor(mode) != node.name)
+        {
+            node.SetActive(false);
+            return;
+        }
+        node.SetActive(true);
+        _first = ScheduleManage.ScheduleOnce(() =>
+        {
+            MakeEntries();
+            foreach (var n in nodes)
+                if (int.TryParse(n.name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int role) && GameData.Instance.ghostNum.ContainsKey(role)) n.SetActive(true);
+            refUI();
+        }, 0.5f);
+        _jsq = ScheduleManage.Schedule(refUI, 1f);
+    }
+
+    // Entries are made from the template entry, one per ghost role of the match, as the roles appear.
+    private void MakeEntries()
+    {
+        if (_template is null) return;
+        var made = nodes.ToList();
+        var labels = numLabel.ToList();
+        var have = made.Select(n => n.name).ToHashSet();
+        foreach (var role in GameData.Instance.ghostNum.Keys.OrderBy(r => r))
+        {
+            if (!have.Add(role.ToString(CultureInfo.InvariantCulture))) continue;
+            var e = Node.Instantiate(_template, node);
+            e.name = role.ToString(CultureInfo.InvariantCulture);
+            if (e.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = rt.anchoredPosition with { Y = rt.anchoredPosition.Y - 70 * made.Count };
+            e.SetActive(false);
+            made.Add(e);
+            labels.Add(e.transform.Find("num")?.node.GetComponent<UIText>() ?? e.AddComponent<UIText>());
+        }
+        nodes = made.ToArray();
+        numLabel = labels.ToArray();
+    }
+
+    public void refUI()
+    {
+        if (destroyed) return;
+        var data = GameData.Instance;
+        if (nodes.Length < data.ghostNum.Count) MakeEntries();
+        _now.Clear();
+        foreach (var r in data.GhostDieList) _now[r] = _now.GetValueOrDefault(r) + 1;
+        for (int i = 0; i < nodes.Length && i < numLabel.Length; i++)
+        {
+            if (!int.TryParse(nodes[i].name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int role)) continue;
+            if (!data.ghostNum.TryGetValue(role, out int total)) continue;
+            nodes[i].SetActive(true);
+            if (nodes[i].childCount > 0) nodes[i].GetChild(0).SetActive(true);
+            int dead = _now.GetValueOrDefault(role);
+            numLabel[i].text = (total - dead).ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
+            if (dead > 0) numLabel[i].color = DeadColour;
+        }
+    }
+
+    public override void OnClose()
+    {
+        foreach (var n in nodes) if (!n.destroyed) n.SetActive(false);
+        _now.Clear();
+        if (_jsq is not null) ScheduleManage.Remove(_jsq);
+        if (_first is not null) ScheduleManage.Remove(_first);
+        _jsq = _first = null;
+    }
+}

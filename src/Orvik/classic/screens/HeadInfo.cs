@@ -1,0 +1,136 @@
+using System.Globalization;
+using Orvik.Engine;
+using Orvik.Engine.Tweens;
+using Orvik.Engine.UI;
+
+namespace OrvikGame;
+
+/// <summary>
+/// The row of the human-side players' heads: the user's own head marked, a head flashing red while that player's door
+/// is hit, a mark when that player dies, and a tap that moves the camera to that player's bed.
+/// </summary>
+public sealed class HeadInfo : HudWidget
+{
+    public const string HeadFolder = "Assets/AssetBundle/UI/LoadSprites/img/head_";
+
+    public Node? template;
+    public Node? cameraNode;
+    public readonly List<Node> obj_allHeads = new();
+    public readonly Dictionary<int, bool> _is_play_harm = new();
+    public readonly Dictionary<string, Image> _nodeImg = new();
+    public readonly List<int> _sex = new();
+    public bool _is_royale;
+    private int _opening;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        template ??= transform.Find("template")?.node;
+        template?.SetActive(false);
+    }
+
+    public override void OnOpen() => Open().Forget();
+
+    private async Task Open()
+    {
+        int opening = ++_opening;
+        var cfg = NewGameModel.Instance.ConfigData;
+        if (cfg?.isHentai == true)
+        {
+            node.SetActive(false);
+            return;
+        }
+        cameraNode = (GameManager.Instance.gameLayout as gameLayout)?.cameraNode?.node;
+        node.SetActive(true);
+        EventManage.AddEvent("headInfo.userDie", userDie);
+        EventManage.AddEvent("headInfo.userHarm", userHarm);
+        _is_royale = cfg?.isRoyale == true;
+        if (template is null) return;
+        var roles = GameConfig.GetInstance().roleConfig ?? Array.Empty<string[]>();
+        int n = 0;
+        foreach (var p in UserData.M_RobotPlayerData.ToList())
+        {
+            if (p.type != "user") continue;
+            var head = Node.Instantiate(template, node);
+            head.name = "npc" + p.index.ToString(CultureInfo.InvariantCulture);
+            if (head.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = rt.anchoredPosition with { X = rt.anchoredPosition.X + 150 * n };
+            n++;
+            obj_allHeads.Add(head);
+            var row = p.num >= 0 && p.num < roles.Length ? roles[p.num] : Array.Empty<string>();
+            int index = p.index;
+            if (head.GetComponent<Button>() is { } b)
+            {
+                b.onClick.RemoveAllListeners();
+                b.onClick.AddListener(() => onClickHead(index));
+            }
+            _is_play_harm[index] = false;
+            _sex.Add(row.Length > 11 && int.TryParse(row[11], NumberStyles.Integer, CultureInfo.InvariantCulture, out int sex) ? sex : 0);
+            head.transform.Find("you")?.node.SetActive(index == 0 && UserData.playModel == GameType.Human);
+            head.transform.Find("die")?.node.SetActive(false);
+            if (head.transform.Find("red")?.node.GetComponent<Image>() is { } red)
+            {
+                red.node.SetActive(false);
+                _nodeImg[head.name] = red;
+            }
+            head.SetActive(true);
+            var location = HeadFolder + (row.Length > 0 ? row[0] : "0") + ".png";
+            var sprite = AssetSystem.HasAsset(location) ? await AssetSystem.LoadObjectAsync<Orvik.Engine.Rendering.Sprite>(location) : null;
+            if (opening != _opening || destroyed) return;
+            if (sprite is not null && head.transform.Find("img")?.node.GetComponent<Image>() is { } img)
+            {
+                BuildForm.ShowIcon(img, sprite);
+                img.SetNativeSize();
+            }
+        }
+    }
+
+    private static int Index(object? arg) => arg is int i ? i : -1;
+
+    public void userHarm(object? arg)
+    {
+        int index = Index(arg);
+        if (!_is_play_harm.ContainsKey(index)) return;
+        _is_play_harm[index] = true;
+        if (!_nodeImg.TryGetValue("npc" + index.ToString(CultureInfo.InvariantCulture), out var red) || red.destroyed) return;
+        Tweening.Kill(red);
+        red.color = red.color with { a = 0 };
+        red.node.SetActive(true);
+        Tweening.Sequence()
+            .Append(Tweening.To(() => red.color.a, a => red.color = red.color with { a = a }, 0.78f, 0.3f))
+            .Append(Tweening.To(() => red.color.a, a => red.color = red.color with { a = a }, 0f, 0.1f))
+            .AppendCallback(() =>
+            {
+                if (!red.destroyed) red.node.SetActive(false);
+                _is_play_harm[index] = false;
+            })
+            .SetTarget(red);
+    }
+
+    public void userDie(object? arg)
+    {
+        int index = Index(arg);
+        ClassicHooks.PlaySound?.Invoke(index >= 0 && index < _sex.Count && _sex[index] == 1 ? 1018 : 1017);
+        transform.Find("npc" + index.ToString(CultureInfo.InvariantCulture) + "/die")?.node.SetActive(true);
+    }
+
+    public void onClickHead(int index)
+    {
+        if (!GameData.Instance.is_sleep) return;
+        var beds = AreaManage.GetBuildByType(BuildModel.Asylum, index);
+        if (beds.Count == 0 || AreaManage.GetBuildNode(beds[0]) is not { destroyed: false } bed || cameraNode is null) return;
+        var at = bed.transform.localPosition;
+        cameraNode.transform.localPosition = new System.Numerics.Vector3(at.X, at.Y, -10);
+    }
+
+    public override void OnClose()
+    {
+        _opening++;
+        _is_play_harm.Clear();
+        _nodeImg.Clear();
+        _sex.Clear();
+        foreach (var h in obj_allHeads) Node.Destroy(h);
+        obj_allHeads.Clear();
+        EventManage.Remove("headInfo.userDie");
+        EventManage.Remove("headInfo.userHarm");
+    }
+}
