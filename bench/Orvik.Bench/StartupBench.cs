@@ -9,12 +9,20 @@ namespace Orvik.Bench;
 /// opens a window, draws three frames and closes), which is the baseline: the Ratio column of the windowed
 /// row is the game's start-up in bare-window starts. Goals: windowed at most 2 × the bare window, headless
 /// at most 0.5 s. Each run starts under xvfb-run when there is no display. Needs the desktop host and the
-/// bare-window program built in Release: <c>dotnet build Orvik.sln -c Release</c>.
+/// bare-window program built in Release: <c>dotnet build Orvik.sln -c Release</c>. To compare with another
+/// build of the game in the same run, point <c>ORVIK_STARTUP_OTHER</c> at its Orvik.Desktop.dll: the rows of
+/// Build "other" measure it.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 7)]
 public class StartupBench
 {
     private string _game = "", _bare = "";
+
+    public static IEnumerable<string> Builds() =>
+        Environment.GetEnvironmentVariable("ORVIK_STARTUP_OTHER") is { Length: > 0 } ? new[] { "this", "other" } : new[] { "this" };
+
+    [ParamsSource(nameof(Builds))]
+    public string Build { get; set; } = "this";
 
     [GlobalSetup]
     public void Setup()
@@ -22,7 +30,9 @@ public class StartupBench
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Orvik.sln"))) dir = dir.Parent;
         if (dir is null) throw new InvalidOperationException("run the benchmark from inside the repository");
-        _game = Path.Combine(dir.FullName, "src/Orvik.Desktop/bin/Release/net10.0/Orvik.Desktop.dll");
+        _game = Build == "other"
+            ? Environment.GetEnvironmentVariable("ORVIK_STARTUP_OTHER")!
+            : Path.Combine(dir.FullName, "src/Orvik.Desktop/bin/Release/net10.0/Orvik.Desktop.dll");
         _bare = Path.Combine(dir.FullName, "bench/Orvik.Bench.BareWindow/bin/Release/net10.0/Orvik.Bench.BareWindow.dll");
         foreach (var dll in new[] { _game, _bare })
             if (!File.Exists(dll)) throw new InvalidOperationException("build it first (dotnet build Orvik.sln -c Release): " + dll);

@@ -139,7 +139,7 @@ internal sealed class GameActions
             ["ret"] = 0,
             ["uid"] = a.Uid,
             ["create"] = created ? 1 : 0,
-            ["name"] = a.Name,
+            ["name"] = OrvikGame.PlayerNames.StripBidiControls(a.Name),
             ["test"] = 0,
             ["ctime"] = a.CreatedAt,
             ["day"] = (int)(Today - (a.CreatedAt + 8 * 3600) / 86400) + 1,
@@ -381,10 +381,10 @@ internal sealed class GameActions
 
     // ---------------------------------------------------------------- rewarded ads
 
-    private string NewVideo(Account a)
+    private string NewVideo(Account a, bool paid = false)
     {
         var id = Guid.NewGuid().ToString("N");
-        _db.AddVideo(id, a.Uid, NowS);
+        _db.AddVideo(id, a.Uid, NowS, paid);
         return id;
     }
 
@@ -395,7 +395,7 @@ internal sealed class GameActions
             if (a.AdTicket <= 0) return new JsonObject { ["ret"] = 2, ["adticket"] = a.AdTicket, ["videoid"] = "" };
             a.AdTicket--;
         }
-        return new JsonObject { ["ret"] = 0, ["adticket"] = a.AdTicket, ["videoid"] = NewVideo(a) };
+        return new JsonObject { ["ret"] = 0, ["adticket"] = a.AdTicket, ["videoid"] = NewVideo(a, paid: true) };
     }
 
     private JsonObject VideoStart(Account a) => new() { ["ret"] = 0, ["videoid"] = NewVideo(a) };
@@ -405,12 +405,18 @@ internal sealed class GameActions
         RollDay(a);
         var type = p.GetValueOrDefault("type") ?? "";
         var daily = Daily(a);
-        if (DailyCount(daily, "videos") >= _o.DailyVideoRewards) return Refuse(3, "no more video rewards today");
+        var videoId = p.GetValueOrDefault("videoid") ?? "";
+        if (_db.OpenVideo(videoId, a.Uid) is not { } video) return Refuse(3, "unknown or reported video");
+        // A ticket stands for a watched ad; a real ad needs its start at least the minimum watch time earlier,
+        // and ads pay only so many times a day.
+        if (!video.Paid)
+        {
+            if (DailyCount(daily, "videos") >= _o.DailyVideoRewards) return Refuse(3, "no more video rewards today");
+            if (video.StartedAt > NowS - _o.MinWatchSeconds) return Refuse(3, "the video has not run long enough");
+        }
         if (type == "sign" && (a.SignLastDay != Today || DailyCount(daily, "sign2") > 0)) return Refuse(3, "nothing to double");
-        // The reward needs the video's start at least the minimum watch time earlier.
-        if (!_db.EndVideo(p.GetValueOrDefault("videoid") ?? "", a.Uid, NowS - _o.MinWatchSeconds))
-            return Refuse(3, "unknown, reported or unfinished video");
-        DailyBump(a, daily, "videos");
+        if (!_db.EndVideo(videoId, a.Uid)) return Refuse(3, "unknown or reported video");
+        if (!video.Paid) DailyBump(a, daily, "videos");
         switch (type)
         {
             case "sign":
@@ -492,7 +498,7 @@ internal sealed class GameActions
         {
             i++;
             if (r.Uid == uid) myRank = i;
-            rows.Add(new JsonArray(r.Uid.ToString(CultureInfo.InvariantCulture), r.Score.ToString(CultureInfo.InvariantCulture), "0", r.Area, r.Name));
+            rows.Add(new JsonArray(r.Uid.ToString(CultureInfo.InvariantCulture), r.Score.ToString(CultureInfo.InvariantCulture), "0", r.Area, OrvikGame.PlayerNames.StripBidiControls(r.Name)));
         }
         return rows;
     }

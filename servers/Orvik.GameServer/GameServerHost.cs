@@ -199,8 +199,9 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
             catch (JsonException) { return (400, "bad body", action, 0); }
         }
 
-        // Accepted once: a replay, or the same purchase sent many times at once, is refused here.
-        switch (_replays.Admit(sign.ToLowerInvariant(), time, now))
+        // Accepted once: a replay, or the same purchase sent many times at once, is refused here. Reports change
+        // nothing, and two alike ones in the same millisecond are not an attack.
+        switch (action == "report" ? ReplayGuard.Verdict.First : _replays.Admit(sign.ToLowerInvariant(), time, now))
         {
             case ReplayGuard.Verdict.Replay: return (409, "request already carried out", action, 0);
             case ReplayGuard.Verdict.Full: return (503, "busy", action, 0);

@@ -1,3 +1,4 @@
+using OrvikGame;
 using System.Globalization;
 using Orvik.Desktop;
 using Orvik.Engine;
@@ -121,8 +122,9 @@ namespace Orvik.Desktop
                 return 2;
             }
             // The in-process game server comes up on a worker thread while the window opens and the
-            // first procedures run; the login waits for it.
+            // first procedures run, and the login's JSON is readied beside it; the login waits for the server.
             using var server = new BackgroundServer(opt);
+            if (!opt.gallery) OrvikGame.StartupWarmUp.Begin();
             return opt.headless ? RunHeadless(opt) : RunWindowed(opt);
         }
 
@@ -239,8 +241,11 @@ namespace Orvik.Desktop
             SortingLayer.Define("Background", "Default", "UI");
             if (opt.content is not null) OrvikGame.PatchSettings.ContentServerBase = opt.content;
             var online = OnlineHosting.Start(opt.match, Application.persistentDataPath);
+            // The desktop's ad panel and the level loader's link to the game (levels by play mode).
+            OrvikGame.ServicesStartup.PrepareDesktop();
             OrvikGame.DirectPlay.Pending = opt.play;
             OrvikGame.StartupScene.Build(new OrvikGame.StartupOptions { playType = opt.content is null ? 1 : 2 });
+            if (opt.play is { mode: OrvikGame.PlayMode.OnLine }) new Node("AutoReady").AddComponent<AutoReady>();
             return online;
         }
     }

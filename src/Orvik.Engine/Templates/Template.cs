@@ -303,7 +303,18 @@ public static class ComponentTypes
 
     private static Type? Search(string n)
     {
+        // A full name is looked up directly: listing an assembly's types loads every one of them.
         Type? exact = null;
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (!MayHoldComponents(asm)) continue;
+            Type? t;
+            try { t = asm.GetType(n, throwOnError: false); }
+            catch (Exception e) when (e is ArgumentException or FileLoadException or BadImageFormatException) { t = null; }
+            if (t is not null && !t.IsAbstract && typeof(Component).IsAssignableFrom(t)) exact = t;
+        }
+        if (exact is not null) return exact;
+
         var bare = new List<Type>();
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
@@ -327,17 +338,22 @@ public static class ComponentTypes
     /// </summary>
     private static Type[] ComponentsIn(Assembly asm) => ComponentsByAssembly.GetOrAdd(asm, static a =>
     {
-        var engine = typeof(Component).Assembly;
-        if (a.IsDynamic) return Type.EmptyTypes;
-        if (a != engine)
-        {
-            string? engineName = engine.GetName().Name;
-            if (!a.GetReferencedAssemblies().Any(r => r.Name == engineName)) return Type.EmptyTypes;
-        }
+        if (!MayHoldComponents(a)) return Type.EmptyTypes;
         Type[] types;
         try { types = a.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
         return types.Where(t => !t.IsAbstract && typeof(Component).IsAssignableFrom(t)).ToArray();
+    });
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Assembly, bool> ReferencesEngine = new();
+
+    private static bool MayHoldComponents(Assembly asm) => ReferencesEngine.GetOrAdd(asm, static a =>
+    {
+        var engine = typeof(Component).Assembly;
+        if (a.IsDynamic) return false;
+        if (a == engine) return true;
+        string? engineName = engine.GetName().Name;
+        return a.GetReferencedAssemblies().Any(r => r.Name == engineName);
     });
 
     /// <summary>Forgets resolved names (after more assemblies were loaded).</summary>

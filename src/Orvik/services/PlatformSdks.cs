@@ -97,14 +97,31 @@ public static class EventLogFile
         }
     }
 
-    public static string PathOf(string sdk) => Path.Combine(Folder, sdk + ".jsonl");
+    /// <summary>The file of one SDK's events, holding every event written so far.</summary>
+    public static string PathOf(string sdk)
+    {
+        Flush();
+        return FileOf(sdk);
+    }
+
+    private static string FileOf(string sdk) => Path.Combine(Folder, sdk + ".jsonl");
+
+    // Events are serialised and appended in order on a worker, so an event never waits on the disk
+    // (the first one, at start-up, also pays for the serializer's first use).
+    private static readonly Queue<(string Sdk, string Name, string File, Dictionary<string, object?> Line)> Pending = new();
+    private static bool _writing;
+
+    static EventLogFile()
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+    }
 
     /// <summary>The n-th older generation of a log (1 is the newest of the old ones).</summary>
     public static string OldPathOf(string sdk, int n) => Path.Combine(Folder, sdk + "." + n + ".jsonl");
 
     private static void RotateIfFull(string sdk, int adding)
     {
-        var path = PathOf(sdk);
+        var path = FileOf(sdk);
         var info = new FileInfo(path);
         if (!info.Exists || info.Length + adding <= MaxFileBytes) return;
         int keep = Math.Max(0, KeptOldFiles);
@@ -128,20 +145,55 @@ public static class EventLogFile
             ["name"] = name,
         };
         if (properties is not null) line["properties"] = properties;
-        string text;
-        try { text = JsonSerializer.Serialize(line, Json); }
-        catch (Exception e) { Log.Error($"{sdk} event '{name}' could not be written: {e.Message}"); return; }
         lock (Gate)
         {
+            Pending.Enqueue((sdk, name, FileOf(sdk), line));
+            if (_writing) return;
+            _writing = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => Drain(), null);
+    }
+
+    /// <summary>Waits until every event written so far is in its file.</summary>
+    public static void Flush()
+    {
+        lock (Gate)
+        {
+            while (_writing) Monitor.Wait(Gate);
+        }
+    }
+
+    private static void Drain()
+    {
+        while (true)
+        {
+            (string Sdk, string Name, string File, Dictionary<string, object?> Line) next;
+            lock (Gate)
+            {
+                if (Pending.Count == 0)
+                {
+                    _writing = false;
+                    Monitor.PulseAll(Gate);
+                    return;
+                }
+                next = Pending.Dequeue();
+            }
+            string text;
+            try { text = JsonSerializer.Serialize(next.Line, Json); }
+            catch (Exception e)
+            {
+                Log.Error($"{next.Sdk} event '{next.Name}' could not be written: {e.Message}");
+                continue;
+            }
             try
             {
-                Directory.CreateDirectory(Folder);
+                Directory.CreateDirectory(Path.GetDirectoryName(next.File)!);
                 var bytes = System.Text.Encoding.UTF8.GetBytes(text + "\n");
-                RotateIfFull(sdk, bytes.Length);
-                using var fs = new FileStream(PathOf(sdk), FileMode.Append, FileAccess.Write, FileShare.Read);
+                RotateIfFull(next.Sdk, bytes.Length);
+                using var fs = new FileStream(next.File, FileMode.Append, FileAccess.Write, FileShare.Read);
                 fs.Write(bytes);
             }
-            catch (Exception e) { Log.Warning($"{sdk} event log not writable: {e.Message}"); }
+            catch (Exception e) { Log.Warning($"{next.Sdk} event log not writable: {e.Message}"); }
         }
     }
 }

@@ -89,6 +89,48 @@ public class SeatAndFloodTests
     }
 
     [Fact]
+    public void Opponent_names_arrive_without_bidi_controls()
+    {
+        using var net = new Loopback();
+        var alice = net.Client("alice");
+        var bob = net.Client("bob");
+        bob.MatchHost.NickName = "\u202Etxet\u2069";
+        net.MatchAndStart(alice, bob);
+        Assert.Equal(new[] { "txet" }, alice.MatchHost.OpponentNames);
+    }
+
+    [Fact]
+    public void In_a_room_the_battle_server_fills_itself_a_reconnection_keeps_the_seat_and_a_stranger_does_not_get_it()
+    {
+        using var net = new Loopback(new ServerOptions { RunMatch = false });
+        var alice = new TestClient("alice", net.Clock, 0);
+        var bob = new TestClient("bob", net.Clock, 0);
+        foreach (var c in new[] { alice, bob })
+        {
+            c.Game.Init("127.0.0.1", (uint)net.Battle.Port);
+            _ = c.Game.MatchServerInit();
+        }
+        Assert.True(net.Clock.AdvanceUntil(() => alice.Battle.Frames.Count > 0 && bob.Battle.Frames.Count > 0, 5_000));
+
+        var mallory = new TestClient("alice", net.Clock, 0);
+        mallory.Game.Init("127.0.0.1", (uint)net.Battle.Port);
+        _ = mallory.Game.MatchServerInit();
+        Assert.True(net.Clock.AdvanceUntil(() => mallory.Game.IsConnected, 2_000));
+        net.Clock.Advance(1_500);
+        Assert.Empty(mallory.Battle.Frames);
+        Assert.True(net.Battle.RefusedSeats >= 1);
+
+        net.Battle.AnswerPings = false;
+        Assert.True(net.Clock.AdvanceUntil(() => alice.Game.IsReconnecting, 8_000), "no time-out");
+        net.Battle.AnswerPings = true;
+        Assert.True(net.Clock.AdvanceUntil(() => !alice.Game.IsReconnecting && alice.Game.IsConnected, 30_000));
+        int before = alice.Battle.Frames.Count;
+        net.Clock.Advance(2_000);
+        Assert.True(alice.Battle.Frames.Count > before + 20);
+        Assert.True(net.Battle.ReconnectedPlayers >= 1);
+    }
+
+    [Fact]
     public void A_reconnecting_player_takes_its_queue_entry_back_with_its_key()
     {
         using var net = new Loopback();
@@ -111,8 +153,21 @@ public class SeatAndFloodTests
         Assert.Equal(0, net.MatchServer.RefusedTakeovers);
     }
 
-    [Fact]
-    public void Six_hundred_connect_datagrams_keep_neither_the_playing_pair_nor_new_players_out()
+    /// <summary>A segment header of our conversation that never completes a message (its first fragment never comes).</summary>
+    private static byte[] StraySegment()
+    {
+        var d = new byte[24];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(d, 2001);
+        d[4] = 81; // push
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(d.AsSpan(6), 128);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(d.AsSpan(12), 7); // sn 7: 0 to 6 never arrive
+        return d;
+    }
+
+    [Theory]
+    [InlineData("connect datagrams")]
+    [InlineData("stray segments")]
+    public void Six_hundred_sockets_keep_neither_the_playing_pair_nor_new_players_out(string kind)
     {
         using var net = new Loopback();
         var alice = net.Client("alice");
@@ -129,10 +184,11 @@ public class SeatAndFloodTests
         try
         {
             var targets = new[] { net.MatchServer.Port, net.Battle.Port }.Select(p => new IPEndPoint(IPAddress.Loopback, p)).ToArray();
+            var datagram = kind == "connect datagrams" ? new byte[4] : StraySegment();
             void Ping()
             {
                 foreach (var s in fakes)
-                    foreach (var t in targets) s.SendTo(new byte[4], t);
+                    foreach (var t in targets) s.SendTo(datagram, t);
             }
 
             Ping();
@@ -157,9 +213,18 @@ public class SeatAndFloodTests
             Assert.True(Kept(bob, net.Battle, from) >= 0.95);
             Assert.Contains(bob.Battle.Frames, f => f.Text.Contains("alice:move:{\"x\":\"29\"}"));
             Assert.True(carol.Battle.Frames.Count > 100 && dave.Battle.Frames.Count > 100);
-            // The fakes cost a bounded table and are gone once they stop.
-            Assert.True(net.Battle.Transport.AnonymousDropped >= 600);
-            Assert.InRange(net.Battle.Transport.PeerCount, 4, 4 + 64);
+            if (kind == "connect datagrams")
+            {
+                // Connect datagrams alone take no place in the tables at all.
+                Assert.True(net.Battle.Transport.ConnectsSeen >= 2400);
+                Assert.InRange(net.Battle.Transport.PeerCount, 4, 4);
+            }
+            else
+            {
+                // Stray segments hold a place in the small table of strangers, briefly.
+                Assert.True(net.Battle.Transport.AnonymousDropped >= 2000);
+                Assert.InRange(net.Battle.Transport.PeerCount, 4, 4 + 64);
+            }
         }
         finally
         {

@@ -4,8 +4,9 @@ using GameType = CombinOrvikGame.GameType;
 
 namespace Orvik.Tests.abyss;
 
-// The Abyss mode's own types come before the online battle's global ones of the same names.
 using CombinOrvikGame;
+
+// The Abyss mode's own types come before the online battle's global ones of the same names.
 
 /// <summary>The Abyss model is process-wide: these tests run one at a time, after the parallel ones.</summary>
 [CollectionDefinition("Abyss", DisableParallelization = true)]

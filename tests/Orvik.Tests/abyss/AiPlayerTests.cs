@@ -4,8 +4,9 @@ using Info = CombinOrvikGame.OLUserInfo;
 
 namespace Orvik.Tests.abyss;
 
-// The Abyss mode's own types come before the online battle's global ones of the same names.
 using CombinOrvikGame;
+
+// The Abyss mode's own types come before the online battle's global ones of the same names.
 
 [Collection("Abyss")]
 public sealed class AiPlayerTests : IDisposable

@@ -3,8 +3,9 @@ using GameType = CombinOrvikGame.GameType;
 
 namespace Orvik.Tests.abyss;
 
-// The Abyss mode's own types come before the online battle's global ones of the same names.
 using CombinOrvikGame;
+
+// The Abyss mode's own types come before the online battle's global ones of the same names.
 
 /// <summary>The drag-and-drop rules of the offers, one case per row: what stands, what is dropped where, what follows.</summary>
 [Collection("Abyss")]

@@ -3,8 +3,9 @@ using GameType = CombinOrvikGame.GameType;
 
 namespace Orvik.Tests.abyss;
 
-// The Abyss mode's own types come before the online battle's global ones of the same names.
 using CombinOrvikGame;
+
+// The Abyss mode's own types come before the online battle's global ones of the same names.
 
 [Collection("Abyss")]
 public sealed class MonsterScheduleTests : IDisposable

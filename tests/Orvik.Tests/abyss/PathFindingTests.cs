@@ -1,8 +1,9 @@
 
 namespace Orvik.Tests.abyss;
 
-// The Abyss mode's own types come before the online battle's global ones of the same names.
 using CombinOrvikGame;
+
+// The Abyss mode's own types come before the online battle's global ones of the same names.
 
 public sealed class PathFindingTests
 {

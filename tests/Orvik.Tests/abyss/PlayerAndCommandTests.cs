@@ -4,8 +4,9 @@ using Info = CombinOrvikGame.OLUserInfo;
 
 namespace Orvik.Tests.abyss;
 
-// The Abyss mode's own types come before the online battle's global ones of the same names.
 using CombinOrvikGame;
+
+// The Abyss mode's own types come before the online battle's global ones of the same names.
 
 [Collection("Abyss")]
 public sealed class PlayerAndCommandTests : IDisposable
@@ -107,6 +108,24 @@ public sealed class PlayerAndCommandTests : IDisposable
         CommandManager.SendBuildState(Command(BuildType.Abyss3, 2, 2, BuildStatue.Upgrade));
         CommandManager.SendBuildState(Command(BuildType.Abyss3, 2, 2, BuildStatue.Destroy));
         Assert.Throws<ArgumentOutOfRangeException>(() => CommandManager.SendBuildState(Command(BuildType.At, 2, 2, (BuildStatue)7)));
+    }
+
+    [Fact]
+    public void Create_commands_for_a_missing_room_a_taken_cell_or_a_cell_outside_the_room_are_refused()
+    {
+        _f.Load(AbyssFixture.Map(Rooms));
+        var room = AbyssFixture.ClaimForPlayer();
+        int count = PlayModel.Instance.allBuildLogic.Count;
+        CommandManager.SendBuildState(Command(BuildType.Dynamo, 2, 1, BuildStatue.Create, room: 9));
+        CommandManager.SendBuildState(Command(BuildType.Dynamo, 1, 2, BuildStatue.Create));
+        CommandManager.SendBuildState(Command(BuildType.Dynamo, 2, 7, BuildStatue.Create));
+        Assert.Equal(count, PlayModel.Instance.allBuildLogic.Count);
+        Assert.IsType<BedLogic>(room.Builds[new Vector2Int(1, 2)]);
+        // A two-cell building whose second cell lies outside the room keeps to its first cell.
+        CommandManager.CreateBuild(new OLBuildData { itemUINowBuildType = BuildType.Godzilla, buildLevel = 1, pos1 = new Vector2Int(2, 3), pos2 = Vector2Int.zero, instanceMRoomid = 0 }, 0);
+        var g = room.Builds[new Vector2Int(2, 3)];
+        Assert.False(g.HasSecondCell);
+        Assert.False(RoomManager.Instance.Builds.ContainsKey(Vector2Int.zero));
     }
 
     [Fact]

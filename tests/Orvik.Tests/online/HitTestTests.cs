@@ -42,3 +42,13 @@ public class HitTestTests
     public void Two_circles(int ax, int ay, int ar, int bx, int by, int br, bool hit) =>
         Assert.Equal(hit, SimpleCollision.Check(Circle(ax, ay, ar), Circle(bx, by, br)));
 }
+
+public class DamageNumberTests
+{
+    [Theory]
+    [InlineData(100L << 32, false, DamageType.Normal)]
+    [InlineData((100L << 32) + 1, false, DamageType.Advanced)]
+    [InlineData(1L << 32, true, DamageType.Critical)]
+    public void Numbers_are_normal_up_to_100_advanced_above_and_critical_when_critical(long raw, bool critical, DamageType kind) =>
+        Assert.Equal(kind, DamagePool.KindOf(Zembla.Common.FP.FromRaw(raw), critical));
+}

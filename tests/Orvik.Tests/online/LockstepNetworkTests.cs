@@ -16,6 +16,8 @@ public class LockstepNetworkTests
         public OLBattleHost? Host;
         public readonly Dictionary<uint, ulong> Hashes = new();
         public CommandStream? Stream;
+        /// <summary>A frame whose state hash this client misreports, as a client gone out of step would.</summary>
+        public uint? LieAt;
 
         public Client(string uid, INetScheduler clock, int matchPort)
         {
@@ -62,8 +64,10 @@ public class LockstepNetworkTests
         {
             World = new OLGameManager(BattleFixture.Config(), players, seed, Uid);
             Stream = new CommandStream(seed, new OLGameManager(BattleFixture.Config(), players, seed, Uid));
-            Host = new OLBattleHost(World, (k, t, h) => Game.C2SUserCommand(k, t, h))
+            Host = new OLBattleHost(World, (k, t, h) =>
+                Game.C2SUserCommand(k, t, k == (int)OLCommand.StateHash && LieAt is { } lie && t.Contains($"\"{lie}\"") ? ~h : h))
             {
+                Recording = new BattleRecording { Seed = seed, Participants = players },
                 BattleFormOpener = () => Game.C2SGameStart(),
                 FormFrameHook = OnFrame,
             };
@@ -79,19 +83,17 @@ public class LockstepNetworkTests
         }
     }
 
-    [Fact]
-    public void Two_clients_through_the_reference_servers_at_30_percent_loss_with_reordering_agree_every_frame()
+    private static (ManualNetScheduler Clock, ReferenceServers Servers, Client A, Client B) Start(ImpairmentOptions path)
     {
         SynchronizationContext.SetSynchronizationContext(null);
         var clock = new ManualNetScheduler();
-        var lossy = new ImpairmentOptions { Drop = 0.3, Reorder = 0.2, DelayMinMs = 2, DelayMaxMs = 20, Seed = 5 };
-        using var servers = new ReferenceServers(new ServerOptions
+        var servers = new ReferenceServers(new ServerOptions
         {
             MatchPort = 0,
             BattlePort = 0,
             FrameIntervalMs = 10,
-            Outbound = lossy,
-            Inbound = lossy with { Seed = 6 },
+            Outbound = path,
+            Inbound = path with { Seed = path.Seed + 1 },
         }, clock);
         servers.Start();
         var a = new Client("alice", clock, servers.Match!.Port);
@@ -102,6 +104,27 @@ public class LockstepNetworkTests
         a.Match.C2S_StartMatch();
         b.Match.C2S_StartMatch();
         Assert.True(clock.AdvanceUntil(() => a.Hashes.Count > 0 && b.Hashes.Count > 0, 10_000), "the battle did not start");
+        return (clock, servers, a, b);
+    }
+
+    [Fact]
+    public void A_client_out_of_step_stops_both_battles_and_the_server_logs_the_frame()
+    {
+        var (clock, servers, a, b) = Start(ImpairmentOptions.None);
+        using var _ = servers;
+        b.LieAt = 60;
+        Assert.True(clock.AdvanceUntil(() => a.World!.Sync.Desynced && servers.Battle!.HashMismatches > 0, 20_000));
+        Assert.Contains("Out of sync at frame 60", a.World!.Sync.Report);
+        Assert.True(a.Host!.Stopped);
+        Assert.Equal(60u, servers.Battle!.Rooms.Single().DesyncFrame);
+    }
+
+    [Fact]
+    public void Two_clients_through_the_reference_servers_at_30_percent_loss_with_reordering_agree_every_frame()
+    {
+        var lossy = new ImpairmentOptions { Drop = 0.3, Reorder = 0.2, DelayMinMs = 2, DelayMaxMs = 20, Seed = 5 };
+        var (clock, servers, a, b) = Start(lossy);
+        using var _ = servers;
 
         const int frames = 10_000;
         Assert.True(clock.AdvanceUntil(() => a.Hashes.Count >= frames && b.Hashes.Count >= frames, 400_000, 2), $"only {a.Hashes.Count} and {b.Hashes.Count} frames");
@@ -117,7 +140,15 @@ public class LockstepNetworkTests
         Assert.False(a.World!.Sync.Desynced, a.World.Sync.Report);
         Assert.False(b.World!.Sync.Desynced, b.World.Sync.Report);
         Assert.True(a.World.Sync.Compared > frames / 2, $"compared {a.World.Sync.Compared}, rejected {a.World.RejectedCommands}");
+        Assert.True(servers.Battle!.HashesCompared > frames / 2);
+        Assert.Equal(0, servers.Battle.HashMismatches);
         Assert.Equal(2, a.World.Participants.Count);
+
+        // What the client recorded replays headless, frame by frame, to the same hashes.
+        var rec = a.Host!.Recording!;
+        var replay = new OLGameManager(BattleFixture.Config(), rec.Participants, rec.Seed, "observer");
+        Assert.Null(rec.Replay(replay));
+        Assert.Equal(a.Hashes[rec.Frames[^1].Number], replay.StateHash);
         Assert.True(a.World.Rooms.allActiveRooms.Count + a.World.Rooms.AllRooms.Count(r => !r.IsFree) > 0);
     }
 }

@@ -260,6 +260,15 @@ public sealed class GameServerClientTests : ServicesTestBase
     }
 
     [Fact]
+    public async Task A_new_name_goes_out_without_bidi_controls()
+    {
+        var h = new ScriptedHandler((_, _, _) => Task.FromResult(Reply("{\"ret\":0,\"diamond\":3}")));
+        OrvikGame.OrvikGame.UseHttp(h);
+        await GameRequests.SetName("\u202Enimda\u2066", null, null);
+        Assert.Contains("\"name\": \"nimda\"", h.Bodies.Single());
+    }
+
+    [Fact]
     public async Task Offline_requests_fail_without_touching_the_network()
     {
         ServiceSettings.Current.Offline = true;

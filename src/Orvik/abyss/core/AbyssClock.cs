@@ -22,6 +22,10 @@ public sealed class WaitClock
     private readonly List<Waiter> _due = new();
     private long _order;
 
+    // Frames are float steps (0.02 s is not exact in binary): a wait falls due within this much of its time,
+    // so fifty frames make a second instead of fifty-one.
+    private const double DueTolerance = 1e-4;
+
     /// <summary>Seconds of this clock since the last <see cref="Reset"/>.</summary>
     public double Now { get; private set; }
 
@@ -45,7 +49,7 @@ public sealed class WaitClock
         {
             _due.Clear();
             foreach (var w in _pending)
-                if (w.Due <= Now + 1e-9) _due.Add(w);
+                if (w.Due <= Now + DueTolerance) _due.Add(w);
             if (_due.Count == 0) return;
             _due.Sort((a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
             foreach (var w in _due) _pending.Remove(w);

@@ -35,6 +35,8 @@ public sealed class AbyssMatch
     public int FixedSteps { get; private set; }
     public int SkillChoices { get; private set; }
     public bool Ready { get; private set; }
+    /// <summary>The codes of the map the match was set up with.</summary>
+    public int[][] Map { get; private set; } = Array.Empty<int[]>();
 
     private float _freeTimeAccum;
     private float _choiceAccum;
@@ -61,6 +63,7 @@ public sealed class AbyssMatch
         PlayManager.SetGameState(GameType.Match);
         PlayModel.Instance.LoadConfig();
         var pm = PlayModel.Instance;
+        Map = map;
         AbyssMapLoader.Apply(map);
         int spawns = SceneManager.Instance.HeroPoints.Count;
         int players = Math.Clamp(Options.Players, 1, Math.Max(1, spawns));
@@ -206,49 +209,5 @@ public sealed class AbyssMatch
             sb.Append('\n');
         }
         return sb.ToString();
-    }
-}
-
-/// <summary>Walks the local player to the bed of a free room the way the joystick would, for headless matches.</summary>
-internal sealed class AutoPilot
-{
-    private List<Vector2> _path = new();
-    private int _index = 1;
-    private Room? _room;
-
-    public void Step(float dt)
-    {
-        var pm = PlayModel.Instance;
-        var player = pm.mUserLogic;
-        if (player is null || player.IsSleep) return;
-        if (pm.NowGameType is GameType.Pause or GameType.GameOver) return;
-        if (_room is null || _room.IsRoomActivated())
-        {
-            _room = RoomManager.Instance.AllRooms.Values.FirstOrDefault(r => r.IsDormant() && r.BedPositions.Count > 0);
-            if (_room is null) return;
-            var cells = AStart.Find(SceneManager._boolMap, SceneManager.GetGridPosByV2(pm.targetPos), _room.BedPositions[0]);
-            _path = cells.ConvertAll(SceneManager.GetGirdPos);
-            _index = 1;
-        }
-        if (_index >= _path.Count)
-        {
-            CommandManager.SendMoveCommand(Vector2.Zero);
-            return;
-        }
-        var to = _path[_index] - pm.targetPos;
-        float step = pm.playerMoveSpeed * dt;
-        Vector2 dir;
-        if (to.Length() <= step)
-        {
-            pm.targetPos = _path[_index];
-            dir = to.Length() > 0 ? Vector2.Normalize(to) : Vector2.Zero;
-            _index++;
-        }
-        else
-        {
-            dir = Vector2.Normalize(to);
-            pm.targetPos += dir * step;
-        }
-        CommandManager.SendMoveCommand(dir);
     }
 }

@@ -89,7 +89,11 @@ public static class PlayManager
             pm.AllGhost.Clear();
         }
         catch (Exception e) { Log.Error(e, "enemy clean-up"); }
-        try { AbyssHooks.DestroyDroppedBuilds?.Invoke(); }
+        try
+        {
+            DroppedBuild.DestroyAll();
+            AbyssHooks.DestroyDroppedBuilds?.Invoke();
+        }
         catch (Exception e) { Log.Error(e, "dropped builds clean-up"); }
         try
         {
@@ -104,6 +108,8 @@ public static class PlayManager
         BuildManager.Instance.Destroy();
         PlayModel.Instance.Destroy();
         AbyssClock.Reset();
+        // The hint's objects go with the match; a later match may show it again (until it is done).
+        GuideDragController.Forget();
         AbyssHooks.StopAllSounds?.Invoke();
     }
 

@@ -15,7 +15,7 @@ public sealed class SceneUserManager
     {
         var pm = PlayModel.Instance;
         var users = pm.AllUser;
-        var started = DateTime.UtcNow;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < users.Count; i++)
         {
             var record = users[i];
@@ -27,7 +27,7 @@ public sealed class SceneUserManager
             else await new AI_UserLogic().Init(record).ConfigureAwait(false);
             if (i > 0 && i % 5 == 0) await AbyssClock.Game.Delay(0);
         }
-        AbyssHooks.LogLine("创建" + users.Count + "个玩家耗时：" + (DateTime.UtcNow - started).TotalMilliseconds.ToString("F2") + "ms");
+        AbyssHooks.LogLine("创建" + users.Count + "个玩家耗时：" + clock.Elapsed.TotalMilliseconds.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + "ms");
         RoomManager.Instance.ShuffledRoomQueue();
         foreach (var ai in pm.AllAILogic.ToArray()) ai.SetTargetRoom();
     }

@@ -67,11 +67,21 @@ namespace OrvikGame
             InitUserItem();
             loadConfigSuccess = false;
             matchSuccess = false;
+            // The level loader names its file after the play mode: the online mode's is "OL_cfg_{0}".
+            if (AiConfigManage.Host is ServicesAiConfigHost levels) levels.PlayMode = () => (int)GameManager.Instance.nowPlayMode;
             // A load finishing after the form was closed and opened again belongs to the old opening.
             AiConfigManage.SwitchDiffConfig(UserData.gameDiff, () => { if (opening == _openCount && Available) LoadConfigSuccess(); });
         }
 
-        private void Connect() => ConnectAsync().Forget();
+        /// <summary>Runs before the lobby connects (the desktop starts or joins the local servers here).</summary>
+        public static Action? BeforeConnect { get; set; }
+
+        private void Connect()
+        {
+            try { BeforeConnect?.Invoke(); }
+            catch (Exception e) { Log.Error(e, "local online servers"); }
+            ConnectAsync().Forget();
+        }
 
         private async Task ConnectAsync()
         {
@@ -91,12 +101,34 @@ namespace OrvikGame
             Match.Host.SetGameState(OLGameState.Ready);
             ChangeState(1);
             obj_ReadyState?.SetActive(true);
+            FailureLayout(true);
             if (tex_WaitState is not null) tex_WaitState.text = LanguageTool.GetLanguage(textKey);
             if (_timeSubscribed && _timeHandler is not null) SystemEntry.Event?.Unsubscribe(TimeUpdateEvent.EventId, _timeHandler);
             _timeSubscribed = false;
         }
 
         public bool Failed => _failed;
+
+        private WaitLayout? _waitLayout;
+
+        private readonly record struct WaitLayout(System.Numerics.Vector2 PanelPos, System.Numerics.Vector2 TextPos, System.Numerics.Vector2 TextSize);
+
+        /// <summary>
+        /// The failure message takes the waiting panel, lifted above the ready button (now a retry) and
+        /// given room for two lines; the waiting layout comes back on the retry.
+        /// </summary>
+        private void FailureLayout(bool failed)
+        {
+            if (obj_WaitState is not { } panel || tex_WaitState is not { } text) return;
+            var pr = RectTransform.Of(panel);
+            var tr = text.rectTransform;
+            _waitLayout ??= new WaitLayout(pr.anchoredPosition, tr.anchoredPosition, tr.sizeDelta);
+            var w = _waitLayout.Value;
+            panel.Find("label")?.SetActive(!failed);
+            pr.anchoredPosition = failed ? w.PanelPos + new System.Numerics.Vector2(0, 200) : w.PanelPos;
+            tr.anchoredPosition = failed ? System.Numerics.Vector2.Zero : w.TextPos;
+            tr.sizeDelta = failed ? new System.Numerics.Vector2(760, 200) : w.TextSize;
+        }
 
         public void ChangeState(int state)
         {
@@ -141,6 +173,7 @@ namespace OrvikGame
             if (_failed)
             {
                 _failed = false;
+                FailureLayout(false);
                 OLGameModel.Instance.ClearMatchUsers();
                 matchUserItem2?.Init();
                 Connect();

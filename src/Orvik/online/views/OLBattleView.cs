@@ -14,8 +14,30 @@ namespace OrvikGame;
 /// their levels and door bars, skill zones, monsters, bullets and the walkers. It only reads the
 /// simulation.
 /// </summary>
-public sealed class OLBattleView : Graphic
+public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
+    /// <summary>
+    /// A drag that starts on a building of the own room above grass picks it up: it is removed (a
+    /// destroy command) and comes back as an offer of its kind and level at the end of the strip.
+    /// The room's own beds, doors and grass stay.
+    /// </summary>
+    public void OnBeginDrag(PointerEventData e)
+    {
+        if (World is not { isSleep: true } w || CellAt(e.position, e.pressEventCamera) is not { } cell) return;
+        if (w.CheckCanBuild(cell, out var build) || build is null || build.buildType < BuildType.Shovel) return;
+        CommandManager.SendBuildState(new OLBuildData
+        {
+            pos1 = new NetCell { x = cell.x, y = cell.y },
+            instanceMRoomid = w.mRoomid,
+            buildStatue = BuildStatue.Destroy,
+        });
+        BoxPlayModel.Instance.AllBoxDatas.Add(new BoxData { BuildType = build.buildType, BuildLevel = build.buildlevel });
+    }
+
+    public void OnDrag(PointerEventData e) { }
+
+    public void OnEndDrag(PointerEventData e) { }
+
     public OLGameManager? World;
 
     private static readonly Color OpenFloor = new(0.20f, 0.22f, 0.26f, 1);
@@ -57,6 +79,14 @@ public sealed class OLBattleView : Graphic
     }
 
     private static Vector2 F(FVector2 v) => PhysicsConverter.ToVector2(v);
+
+    /// <summary>A map position in this view's local space (children of the view share it).</summary>
+    public Vector2 MapToLocal(FVector2 p)
+    {
+        if (World is not { } w) return Vector2.Zero;
+        var (s, c) = Fit(w.Map);
+        return c + F(p) * s;
+    }
 
     /// <summary>The cell under a screen point, or none off the map.</summary>
     public CellPos? CellAt(Vector2 screen, Camera? cam)

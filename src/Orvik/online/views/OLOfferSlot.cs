@@ -22,14 +22,17 @@ public sealed class OLOfferSlot : Component, IBeginDragHandler, IDragHandler, IE
     public void Show(BoxData? offer)
     {
         boxData = offer;
-        bool has = isShovel || offer is not null;
-        if (img_Build is { } img)
-        {
-            img.color = isShovel ? OLBattleView.KindColor(BuildType.Shovel) * (canTouch ? Color.white : new Color(0.4f, 0.4f, 0.4f, 1))
-                : offer is null ? new Color(0.15f, 0.15f, 0.18f, 1) : OLBattleView.KindColor(offer.BuildType, ElementOf(offer.BuildType));
-        }
-        if (tmp_Level is not null) tmp_Level.text = isShovel ? "⛏" : offer is null ? "" : (offer.BuildLevel + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        _ = has;
+        var back = isShovel ? OLBattleView.KindColor(BuildType.Shovel) * (canTouch ? Color.white : new Color(0.4f, 0.4f, 0.4f, 1))
+            : offer is null ? new Color(0.15f, 0.15f, 0.18f, 1) : OLBattleView.KindColor(offer.BuildType, ElementOf(offer.BuildType));
+        if (img_Build is { } img) img.color = back;
+        if (tmp_Level is not { } label) return;
+        label.text = isShovel ? LanguageTool.GetLanguage("online_shovel")
+            : offer is null ? ""
+            : LanguageTool.GetLanguage("online_kind_" + ((int)offer.BuildType).ToString(System.Globalization.CultureInfo.InvariantCulture)) + "\n"
+              + string.Format(System.Globalization.CultureInfo.InvariantCulture, LanguageTool.GetLanguage("online_level"), offer.BuildLevel + 1);
+        // Dark letters on light boxes, light ones on dark boxes, so the label always reads.
+        float luminance = 0.2126f * back.r + 0.7152f * back.g + 0.0722f * back.b;
+        label.color = luminance > 0.35f ? new Color(0.03f, 0.03f, 0.03f, 1) : Color.white;
     }
 
     private static cfg.BuildStats ElementOf(BuildType t) =>

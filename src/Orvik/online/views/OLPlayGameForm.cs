@@ -112,6 +112,7 @@ public sealed class OLPlayGameForm : FormBase
         Status(textKey);
         if (World is { } w) w.NowGameState = OLGameState.GameOver;
         GameMessageManager.Instance.C2SGameOver().Forget();
+        OnlineBattle.SaveRecording();
         OLResultForm.LastReason = textKey;
         SystemEntry.UI?.OpenUIForm(UIFormId.OLResultForm, null);
         Close(true);

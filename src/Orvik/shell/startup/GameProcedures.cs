@@ -280,7 +280,8 @@ namespace OrvikGame
                     break;
                 case PlayMode.Combin:
                     if (FormManager.Instance.combinMatchForm is IMatchSceneEntry entry) entry.OnEnterGameScene().Forget();
-                    else ReportNotBuilt(mode);
+                    // Without the Abyss matching screen the in-game form sets the match up itself.
+                    else OpenOrReport(ui, UIFormId.GameForm, mode);
                     break;
                 default:
                     if (ClassicMatchStart.Plays(mode))

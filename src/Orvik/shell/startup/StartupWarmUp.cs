@@ -1,0 +1,29 @@
+using Orvik.Engine;
+
+namespace OrvikGame
+{
+    /// <summary>
+    /// Readies, on a worker thread while the window opens and the first procedures run, the JSON reading
+    /// and writing that the login reply and the local store need: their first use builds the records'
+    /// metadata and compiles the serializer's code, which otherwise stalls the main thread in the login.
+    /// Nothing is stored: the records are read from empty text and written to a string.
+    /// </summary>
+    public static class StartupWarmUp
+    {
+        public static Task Begin() => Task.Run(() =>
+        {
+            try
+            {
+                RecordJson.DeserializeReply<LoginData>("{}");
+                OrvikJsonUtility.Serialize(new DataModel { key = "warm-up", str_Value = "" });
+                OrvikJsonUtility.Serialize(new List<string> { "warm-up" });
+                RecordJson.Deserialize<DataModel>("{\"key\":\"warm-up\"}");
+            }
+            catch (Exception e)
+            {
+                // Only a head start: the same work runs again where it is needed.
+                Log.Warning("start-up warm-up: " + e.Message);
+            }
+        });
+    }
+}
