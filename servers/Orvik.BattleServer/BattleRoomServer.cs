@@ -35,6 +35,10 @@ public sealed class BattleRoomServer : IDisposable
         public uint LastFrame;
         public readonly List<PlayerInput> Pending = new();
         public readonly Queue<FrameData> History = new();
+        /// <summary>The first state hash reported for each recent frame, and by whom.</summary>
+        public readonly Dictionary<uint, (string Uid, ulong Hash)> Hashes = new();
+        /// <summary>The first frame two players' state hashes disagreed on; none while they agree.</summary>
+        public uint? DesyncFrame;
     }
 
     private readonly KcpServer _server;
@@ -67,6 +71,11 @@ public sealed class BattleRoomServer : IDisposable
     public int ReconnectedPlayers { get; private set; }
     /// <summary>Game-start messages that named a seat without its ticket.</summary>
     public long RefusedSeats { get; private set; }
+    /// <summary>Reported state hashes that disagreed with another player's for the same frame.</summary>
+    public long HashMismatches { get; private set; }
+    /// <summary>Reported state hashes compared with another player's.</summary>
+    public long HashesCompared { get; private set; }
+
     /// <summary>Commands dropped because their player's waiting line was full.</summary>
     public long DroppedCommands { get; private set; }
 
@@ -206,6 +215,45 @@ public sealed class BattleRoomServer : IDisposable
         }
         // A connection commands only as its own player, whatever uid the message names.
         line.Enqueue(new PlayerInput { PlayerUid = b.Uid, Cmd = command.Cmd, Hash = command.Hash });
+        if (command.Cmd.CmdId == StateHashCommand) CompareHash(b.Room, b.Uid, command);
+    }
+
+    private const uint StateHashCommand = 6;
+
+    /// <summary>
+    /// Compares a player's state hash of a frame with the other players'; the clients stop on a mismatch
+    /// themselves, the server logs the first one of each room.
+    /// </summary>
+    private void CompareHash(Room room, string uid, C2S_UserCommand command)
+    {
+        uint frame;
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(command.Cmd.ExtraData.ToStringUtf8());
+            var f = doc.RootElement.GetProperty("frame");
+            if (!uint.TryParse(f.ValueKind == System.Text.Json.JsonValueKind.String ? f.GetString() : f.GetRawText(), out frame)) return;
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or KeyNotFoundException)
+        {
+            return;
+        }
+        if (frame > room.LastFrame) return;
+        if (!room.Hashes.TryGetValue(frame, out var first))
+        {
+            room.Hashes[frame] = (uid, command.Hash);
+            if (room.Hashes.Count > _options.HistoryFrames)
+                foreach (var old in room.Hashes.Keys.Where(k => k + (uint)_options.HistoryFrames < room.LastFrame).ToList()) room.Hashes.Remove(old);
+            return;
+        }
+        if (first.Uid == uid) return;
+        HashesCompared++;
+        if (first.Hash == command.Hash) return;
+        HashMismatches++;
+        if (room.DesyncFrame is null)
+        {
+            room.DesyncFrame = frame;
+            Log.Warning($"battle server: {room.Id} out of sync at frame {frame}: {first.Uid} {first.Hash:x16}, {uid} {command.Hash:x16}");
+        }
     }
 
     /// <summary>

@@ -65,6 +65,8 @@ public sealed class KcpServer : IDisposable
             const int SioUdpConnreset = -1744830452;
             _socket.IOControl(SioUdpConnreset, new byte[] { 0 }, null);
         }
+        // Room for bursts, so one client's burst does not push the others' datagrams out of the kernel's queue.
+        try { _socket.ReceiveBufferSize = 4 * 1024 * 1024; } catch (SocketException) { }
         _socket.Bind(new IPEndPoint(IPAddress.Loopback, port));
     }
 
@@ -78,6 +80,8 @@ public sealed class KcpServer : IDisposable
     public Action<DateTime>? Tick;
 
     public long MalformedCount { get; private set; }
+    /// <summary>Connect datagrams received.</summary>
+    public long ConnectsSeen { get; private set; }
     /// <summary>Peers that never said who they were and were let go (time-out or room for others).</summary>
     public long AnonymousDropped { get; private set; }
     /// <summary>Peers dropped because their send queue passed its cap.</summary>
@@ -155,16 +159,17 @@ public sealed class KcpServer : IDisposable
     private void HandleDatagram(IPEndPoint from, ReadOnlySpan<byte> data)
     {
         var now = _scheduler.UtcNow;
-        // The connect datagram: four zero bytes. It (re)starts the client's conversation.
+        // The connect datagram: four zero bytes. It ends an earlier conversation from the same address and port;
+        // the new one opens with the client's first segment, so a connect datagram alone costs nothing.
         if (data.Length == 4 && BinaryPrimitives.ReadUInt32LittleEndian(data) == 0)
         {
             if (_peers.TryGetValue(from, out var old)) ClosePeer(old);
-            AddPeer(from, now);
+            ConnectsSeen++;
             return;
         }
         if (!_peers.TryGetValue(from, out var peer))
         {
-            // The connect datagram may have been lost; a conversation of ours also opens a client.
+            // A segment of our conversation from a new address opens a client.
             if (data.Length < KcpConversation.Overhead || BinaryPrimitives.ReadUInt32LittleEndian(data) != _options.Conversation)
             {
                 MalformedCount++;

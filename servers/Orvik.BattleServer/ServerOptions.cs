@@ -34,7 +34,7 @@ public sealed record ServerOptions
     /// <summary>Peers that have not said who they are, in all and per source address.</summary>
     public int MaxAnonymousPeers { get; init; } = 64;
     public int MaxAnonymousPerAddress { get; init; } = 32;
-    /// <summary>A peer that sent only a connect datagram is forgotten after this long.</summary>
+    /// <summary>A peer whose segments never completed a message is forgotten after this long.</summary>
     public int AnonymousTimeoutMs { get; init; } = 2_000;
     /// <summary>Messages queued for one peer past which it is dropped.</summary>
     public int MaxSendQueue { get; init; } = 4096;

@@ -27,8 +27,9 @@ internal sealed class GameActions
     private static JsonObject Ok() => new() { ["ret"] = 0 };
     private static JsonObject Refuse(int ret, string msg = "") => new() { ["ret"] = ret, ["msg"] = msg };
 
-    /// <summary>Diamond prices of roles, by role id; others cost the default.</summary>
+    /// <summary>Diamond prices of roles, by role id (the game's role table); others cost the default.</summary>
     private const int RolePrice = 100;
+    private static readonly Dictionary<int, int> RolePrices = new() { [0] = 200, [1] = 100, [2] = 200, [3] = 500, [6] = 500, [16] = 10 };
     /// <summary>Ticket offers: id → (tickets, diamond price; 0 = earned by progress).</summary>
     private static readonly Dictionary<string, (int Tickets, int Price, int Target)> TicketOffers = new()
     {
@@ -138,7 +139,7 @@ internal sealed class GameActions
             ["ret"] = 0,
             ["uid"] = a.Uid,
             ["create"] = created ? 1 : 0,
-            ["name"] = a.Name,
+            ["name"] = OrvikGame.PlayerNames.StripBidiControls(a.Name),
             ["test"] = 0,
             ["ctime"] = a.CreatedAt,
             ["day"] = (int)(Today - (a.CreatedAt + 8 * 3600) / 86400) + 1,
@@ -323,8 +324,9 @@ internal sealed class GameActions
         var roles = JsonSerializer.Deserialize<List<int>>(a.Roles) ?? new List<int>();
         while (roles.Count < role) roles.Add(0);
         if (roles[role - 1] > 0) return Refuse(3, "already unlocked");
-        if (a.Diamond < RolePrice) return Refuse(2, "not enough diamonds");
-        a.Diamond -= RolePrice;
+        int price = RolePrices.GetValueOrDefault(role, RolePrice);
+        if (a.Diamond < price) return Refuse(2, "not enough diamonds");
+        a.Diamond -= price;
         roles[role - 1] = 1;
         a.Roles = JsonSerializer.Serialize(roles);
         return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["msg"] = "" };
@@ -379,10 +381,10 @@ internal sealed class GameActions
 
     // ---------------------------------------------------------------- rewarded ads
 
-    private string NewVideo(Account a)
+    private string NewVideo(Account a, bool paid = false)
     {
         var id = Guid.NewGuid().ToString("N");
-        _db.AddVideo(id, a.Uid, NowS);
+        _db.AddVideo(id, a.Uid, NowS, paid);
         return id;
     }
 
@@ -393,7 +395,7 @@ internal sealed class GameActions
             if (a.AdTicket <= 0) return new JsonObject { ["ret"] = 2, ["adticket"] = a.AdTicket, ["videoid"] = "" };
             a.AdTicket--;
         }
-        return new JsonObject { ["ret"] = 0, ["adticket"] = a.AdTicket, ["videoid"] = NewVideo(a) };
+        return new JsonObject { ["ret"] = 0, ["adticket"] = a.AdTicket, ["videoid"] = NewVideo(a, paid: true) };
     }
 
     private JsonObject VideoStart(Account a) => new() { ["ret"] = 0, ["videoid"] = NewVideo(a) };
@@ -403,12 +405,18 @@ internal sealed class GameActions
         RollDay(a);
         var type = p.GetValueOrDefault("type") ?? "";
         var daily = Daily(a);
-        if (DailyCount(daily, "videos") >= _o.DailyVideoRewards) return Refuse(3, "no more video rewards today");
+        var videoId = p.GetValueOrDefault("videoid") ?? "";
+        if (_db.OpenVideo(videoId, a.Uid) is not { } video) return Refuse(3, "unknown or reported video");
+        // A ticket stands for a watched ad; a real ad needs its start at least the minimum watch time earlier,
+        // and ads pay only so many times a day.
+        if (!video.Paid)
+        {
+            if (DailyCount(daily, "videos") >= _o.DailyVideoRewards) return Refuse(3, "no more video rewards today");
+            if (video.StartedAt > NowS - _o.MinWatchSeconds) return Refuse(3, "the video has not run long enough");
+        }
         if (type == "sign" && (a.SignLastDay != Today || DailyCount(daily, "sign2") > 0)) return Refuse(3, "nothing to double");
-        // The reward needs the video's start at least the minimum watch time earlier.
-        if (!_db.EndVideo(p.GetValueOrDefault("videoid") ?? "", a.Uid, NowS - _o.MinWatchSeconds))
-            return Refuse(3, "unknown, reported or unfinished video");
-        DailyBump(a, daily, "videos");
+        if (!_db.EndVideo(videoId, a.Uid)) return Refuse(3, "unknown or reported video");
+        if (!video.Paid) DailyBump(a, daily, "videos");
         switch (type)
         {
             case "sign":
@@ -490,7 +498,7 @@ internal sealed class GameActions
         {
             i++;
             if (r.Uid == uid) myRank = i;
-            rows.Add(new JsonArray(r.Uid.ToString(CultureInfo.InvariantCulture), r.Score.ToString(CultureInfo.InvariantCulture), "0", r.Area, r.Name));
+            rows.Add(new JsonArray(r.Uid.ToString(CultureInfo.InvariantCulture), r.Score.ToString(CultureInfo.InvariantCulture), "0", r.Area, OrvikGame.PlayerNames.StripBidiControls(r.Name)));
         }
         return rows;
     }

@@ -110,6 +110,8 @@ public sealed class GameDatabase : IDisposable
           INSERT INTO sqlite_sequence(name, seq) SELECT 'accounts', 100000 WHERE NOT EXISTS (SELECT 1 FROM sqlite_sequence WHERE name='accounts');");
         if (Scalar("SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name='daily'") == 0)
             Exec("ALTER TABLE accounts ADD COLUMN daily TEXT NOT NULL DEFAULT '{}'");
+        if (Scalar("SELECT COUNT(*) FROM pragma_table_info('videos') WHERE name='paid'") == 0)
+            Exec("ALTER TABLE videos ADD COLUMN paid INTEGER NOT NULL DEFAULT 0");
     }
 
     public void Dispose()
@@ -235,16 +237,22 @@ public sealed class GameDatabase : IDisposable
 
     // ---- videos and matches
 
-    public void AddVideo(string videoId, long uid, long now) => Exec("INSERT INTO videos(videoid,uid,started_at) VALUES($v,$u,$t)", ("$v", videoId), ("$u", uid), ("$t", now));
+    /// <summary>Records a started video; <paramref name="paid"/> marks one a ticket stands for (no ad to watch).</summary>
+    public void AddVideo(string videoId, long uid, long now, bool paid = false) =>
+        Exec("INSERT INTO videos(videoid,uid,started_at,paid) VALUES($v,$u,$t,$p)", ("$v", videoId), ("$u", uid), ("$t", now), ("$p", paid ? 1 : 0));
 
-    /// <summary>
-    /// Marks a started video as reported; false when it is unknown, another account's, already reported,
-    /// or started later than <paramref name="startedBy"/> (seconds), so it cannot have run long enough.
-    /// </summary>
-    public bool EndVideo(string videoId, long uid, long startedBy = long.MaxValue)
+    /// <summary>A started, not yet reported video of the account: when it started and whether a ticket paid for it.</summary>
+    public (long StartedAt, bool Paid)? OpenVideo(string videoId, long uid)
     {
-        using var c = Cmd("UPDATE videos SET ended=1 WHERE videoid=$v AND uid=$u AND ended=0 AND started_at<=$s",
-            new (string, object?)[] { ("$v", videoId), ("$u", uid), ("$s", startedBy) });
+        using var cmd = Cmd("SELECT started_at, paid FROM videos WHERE videoid=$v AND uid=$u AND ended=0", new (string, object?)[] { ("$v", videoId), ("$u", uid) });
+        using var r = cmd.ExecuteReader();
+        return r.Read() ? (r.GetInt64(0), r.GetInt32(1) != 0) : null;
+    }
+
+    /// <summary>Marks a started video as reported; false when it is unknown, another account's, or already reported.</summary>
+    public bool EndVideo(string videoId, long uid)
+    {
+        using var c = Cmd("UPDATE videos SET ended=1 WHERE videoid=$v AND uid=$u AND ended=0", new (string, object?)[] { ("$v", videoId), ("$u", uid) });
         return c.ExecuteNonQuery() == 1;
     }
 

@@ -149,6 +149,13 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         {
             if (r.Status == 200 && Options.BeforeReply is { } hook) await hook(r.Action, r.Uid);
             var body = r.Status == 200 && Options.RewriteReply is { } rw ? rw(r.Action, r.Body) : r.Body;
+            switch (r.Status == 200 && Options.Fault is { } fault ? fault(r.Action) : ReplyFault.None)
+            {
+                case ReplyFault.Unreadable: body = "not a reply"; break;
+                case ReplyFault.GatewayTimeout: await Write(ctx, 504, ""); return;
+                case ReplyFault.Hang: await Task.Delay(Timeout.Infinite, ctx.RequestAborted); return;
+                case ReplyFault.Reset: ctx.Abort(); return;
+            }
             await Write(ctx, r.Status, body);
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException)
@@ -192,8 +199,9 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
             catch (JsonException) { return (400, "bad body", action, 0); }
         }
 
-        // Accepted once: a replay, or the same purchase sent many times at once, is refused here.
-        switch (_replays.Admit(sign.ToLowerInvariant(), time, now))
+        // Accepted once: a replay, or the same purchase sent many times at once, is refused here. Reports change
+        // nothing, and two alike ones in the same millisecond are not an attack.
+        switch (action == "report" ? ReplayGuard.Verdict.First : _replays.Admit(sign.ToLowerInvariant(), time, now))
         {
             case ReplayGuard.Verdict.Replay: return (409, "request already carried out", action, 0);
             case ReplayGuard.Verdict.Full: return (503, "busy", action, 0);

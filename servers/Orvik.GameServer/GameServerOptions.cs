@@ -3,6 +3,20 @@ using OrvikGame;
 
 namespace Orvik.GameServer;
 
+/// <summary>Ways a reply can fail after its action was applied, for tests of the client's retries.</summary>
+public enum ReplyFault
+{
+    None,
+    /// <summary>200 with a body that does not decrypt.</summary>
+    Unreadable,
+    /// <summary>504, as a proxy in front of the server would answer.</summary>
+    GatewayTimeout,
+    /// <summary>No answer until the client gives up.</summary>
+    Hang,
+    /// <summary>The connection is reset without an answer.</summary>
+    Reset,
+}
+
 /// <summary>What the reference game server needs to run.</summary>
 public sealed class GameServerOptions
 {
@@ -50,6 +64,8 @@ public sealed class GameServerOptions
     public Func<string, long, Task>? BeforeReply { get; set; }
     /// <summary>Replaces a reply body before it is sent (action, body): lets tests send garbage.</summary>
     public Func<string, string, string>? RewriteReply { get; set; }
+    /// <summary>How the reply of an action that was applied goes wrong on its way back (tests).</summary>
+    public Func<string, ReplyFault>? Fault { get; set; }
 
     /// <summary>Seconds a rewarded video must run between its start and its reward (not below 0).</summary>
     public int MinWatchSeconds => Math.Max(0, Tuning["RewardedAdMinWatchSeconds"] is JsonValue v && v.TryGetValue<int>(out var s) ? s : 15);

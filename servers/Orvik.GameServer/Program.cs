@@ -1,8 +1,9 @@
 using Orvik.GameServer;
 using OrvikGame;
 
-// The reference game server as a program: "--port N" (0 = a free one), "--db PATH".
-var options = new GameServerOptions { Port = 8170, DatabasePath = "gameserver.sqlite" };
+// The reference game server as a program: "--port N" (0 = a free one), "--db PATH". The database defaults to
+// the user's data folder, where the in-process server keeps it, never the current folder.
+var options = new GameServerOptions { Port = 8170, DatabasePath = Path.Combine(Orvik.Engine.Application.persistentDataPath, "gameserver.sqlite") };
 for (int i = 0; i < args.Length - 1; i++)
 {
     if (args[i] == "--port" && int.TryParse(args[i + 1], out var port)) options.Port = port;

@@ -1,3 +1,4 @@
+using OrvikGame;
 using System.Globalization;
 using Orvik.Desktop;
 using Orvik.Engine;
@@ -17,12 +18,25 @@ namespace Orvik.Desktop
         public List<string> gameArgs { get; } = new();
         /// <summary>Content-server base ("--content URL"): the package is patched from it (hosted mode).</summary>
         public string? content { get; set; }
+        /// <summary>The match server of the online mode ("--match HOST:PORT"); none runs or joins the local one.</summary>
+        public string? match { get; set; }
+        /// <summary>A mode (and level) to open as soon as the home form is up ("--play MODE[:LEVEL]").</summary>
+        public OrvikGame.DirectPlay.Request? play { get; set; }
+        /// <summary>With a screenshot, one more every this many frames ("--shots N"): a series for CI.</summary>
+        public int? shotEvery { get; set; }
+        /// <summary>Scripted mouse drags ("--drag X1,Y1:X2,Y2@FROM-TO": fractions of the window from the top left, frames).</summary>
+        public List<ScriptedDrag> drags { get; } = new();
+        /// <summary>Game speed ("--speed S"), for runs that must reach later parts of a match.</summary>
+        public float? speed { get; set; }
 
         public static HostOptions? Parse(string[] args, out string? error)
         {
             bool headless = false, gallery = false; int? frames = null; string? shot = null; int w = 540, h = 960;
+            int? shotEvery = null; float? speed = null;
+            var drags = new List<ScriptedDrag>();
             var game = new List<string>();
-            string? content = null;
+            string? content = null, match = null;
+            OrvikGame.DirectPlay.Request? play = null;
             error = null;
             for (int i = 0; i < args.Length; i++)
             {
@@ -49,11 +63,29 @@ namespace Orvik.Desktop
                         if (string.IsNullOrWhiteSpace(content)) { error = "--content needs a content-server address or folder"; return null; }
                         if (!content.EndsWith('/')) content += "/";
                         break;
+                    case "--match":
+                        match = Next();
+                        if (match is null || OnlineHosting.ParseEndpoint(match) is null) { error = "--match needs HOST:PORT with a numeric address"; return null; }
+                        break;
                     case "--server":
                         var url = Next();
                         if (string.IsNullOrWhiteSpace(url)) { error = "--server needs an address"; return null; }
                         game.Add(a); game.Add(url);
                         break;
+                    case "--play":
+                        play = OrvikGame.DirectPlay.Parse(Next());
+                        if (play is null) { error = "--play needs MODE[:LEVEL], a mode of " + string.Join(", ", Enum.GetNames<OrvikGame.PlayMode>()); return null; }
+                        break;
+                    case "--shots":
+                        if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var every) || every <= 0) { error = "--shots needs a positive number of frames"; return null; }
+                        shotEvery = every; break;
+                    case "--drag":
+                        var drag = ScriptedDrag.Parse(Next());
+                        if (drag is null) { error = "--drag needs X1,Y1:X2,Y2@FROM-TO"; return null; }
+                        drags.Add(drag); break;
+                    case "--speed":
+                        if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var sp) || sp <= 0 || sp > 10) { error = "--speed needs a number above 0, at most 10"; return null; }
+                        speed = sp; break;
                     case "--help" or "-h":
                         error = ""; return null;
                     default: error = "unknown option: " + a; return null;
@@ -62,10 +94,15 @@ namespace Orvik.Desktop
             var o = new HostOptions(headless, frames, shot, w, h, gallery);
             o.gameArgs.AddRange(game);
             o.content = content;
+            o.match = match;
+            o.play = play;
+            o.shotEvery = shotEvery;
+            o.speed = speed;
+            o.drags.AddRange(drags);
             return o;
         }
 
-        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL]";
+        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT] [--play MODE[:LEVEL]] [--shots N] [--drag X1,Y1:X2,Y2@FROM-TO] [--speed S]";
     }
 
     internal static class DesktopHost
@@ -116,7 +153,7 @@ namespace Orvik.Desktop
             Graphics.backend = new NullRenderBackend();
             Fonts.current = FontSet.Headless();
             SceneRenderer.Attach(host);
-            StartFirstScene(opt);
+            using var online = StartFirstScene(opt);
             int frame = 0;
             host.Run(() => opt.frames is not { } n || frame++ < n);
             Log.Info($"headless run ended after {Time.frameCount} frames");
@@ -144,9 +181,20 @@ namespace Orvik.Desktop
                 AudioDevice.backend = RaylibAudioBackend.Open();
                 // focus is reported only once the window has had it (a virtual display never gives it)
                 bool wasFocused = true, seenFocus = false, wasMinimized = false;
+                int scripted = 0;
                 host.FrameStarted += () =>
                 {
-                    Input.Feed(backend.ReadInput());
+                    var sample = backend.ReadInput();
+                    scripted++;
+                    foreach (var d in opt.drags)
+                        if (d.Covers(scripted))
+                        {
+                            sample.pointer = d.At(scripted, backend.windowWidth, backend.windowHeight);
+                            sample.pointerDown = scripted < d.to;
+                            sample.pointerEdges = null;
+                        }
+                    if (opt.speed is { } speed) Time.timeScale = speed;
+                    Input.Feed(sample);
                     if (backend.closeRequested) Application.Quit();
                     bool f = backend.focused, m = backend.minimized;
                     seenFocus |= f;
@@ -155,8 +203,17 @@ namespace Orvik.Desktop
                 };
                 SceneRenderer.Attach(host);
                 host.FrameEnded += () => AudioDevice.backend.Update();
-                StartFirstScene(opt);
+                using var online = StartFirstScene(opt);
                 int frame = 0;
+                if (opt.screenshot is not null && opt.shotEvery is { } every)
+                {
+                    var stem = Path.Combine(Path.GetDirectoryName(opt.screenshot) ?? "", Path.GetFileNameWithoutExtension(opt.screenshot));
+                    host.FrameEnded += () =>
+                    {
+                        if (Time.frameCount > 0 && Time.frameCount % every == 0)
+                            Graphics.SaveScreenshot(stem + "-" + Time.frameCount.ToString("D5", CultureInfo.InvariantCulture) + ".png");
+                    };
+                }
                 host.Run(() => opt.frames is not { } n || frame++ < n);
                 if (opt.screenshot is not null && !Graphics.SaveScreenshot(opt.screenshot)) rc = 1;
                 host.Shutdown();
@@ -178,12 +235,16 @@ namespace Orvik.Desktop
         /// reference game server runs in-process unless "--server URL" or "--offline" says otherwise; see
         /// <see cref="BackgroundServer"/>). "--gallery" shows the engine's gallery instead.
         /// </summary>
-        private static void StartFirstScene(HostOptions opt)
+        private static IDisposable? StartFirstScene(HostOptions opt)
         {
-            if (opt.gallery) { GalleryScene.Build(); return; }
+            if (opt.gallery) { GalleryScene.Build(); return null; }
             SortingLayer.Define("Background", "Default", "UI");
             if (opt.content is not null) OrvikGame.PatchSettings.ContentServerBase = opt.content;
+            var online = OnlineHosting.Start(opt.match, Application.persistentDataPath);
+            OrvikGame.DirectPlay.Pending = opt.play;
             OrvikGame.StartupScene.Build(new OrvikGame.StartupOptions { playType = opt.content is null ? 1 : 2 });
+            if (opt.play is { mode: OrvikGame.PlayMode.OnLine }) new Node("AutoReady").AddComponent<AutoReady>();
+            return online;
         }
     }
 }

@@ -13,7 +13,6 @@ internal static class RaylibInput
 {
     private static readonly StringBuilder Typed = new();
     private static readonly List<bool> Edges = new();
-    private static bool _wasDown;
 
     private static readonly (KeyCode code, KeyboardKey key)[] Map = BuildMap();
     private static readonly HashSet<KeyCode> Held = new();
@@ -34,36 +33,70 @@ internal static class RaylibInput
         return list.ToArray();
     }
 
+    private static X11RawButtons? _raw;
+    private static bool _rawTried;
+
     public static InputSample Read()
     {
         var m = Rl.GetMousePosition();
         int h = Rl.GetScreenHeight();
         var held = new HashSet<KeyCode>();
         foreach (var (code, key) in Map) if (Rl.IsKeyDown(key)) held.Add(code);
-        bool down = Rl.IsMouseButtonDown(MouseButton.Left);
+        bool down = ReadButton(out var edges);
+        ReadKeyQueue();
         return new InputSample
         {
             pointer = new Vector2(m.X, h - m.Y),
             pointerDown = down,
-            pointerEdges = ReadEdges(down),
+            pointerEdges = edges,
             keysHeld = held,
+            keysPressed = PressedKeys(),
             scrollDelta = Rl.GetMouseWheelMove(),
             typed = ReadTyped(),
         };
     }
 
     /// <summary>
-    /// The window keeps only the button's state per frame, so a press released before the frame ends leaves the
-    /// state unchanged; its tap gesture still shows it, and it is queued as a press and a release.
+    /// The button's state and its edges since the last frame. The window keeps only the state once a frame, so where
+    /// the X server's raw events can be read they decide, and a press released before the frame ends is still both.
     /// </summary>
-    private static List<bool>? ReadEdges(bool down)
+    private static bool ReadButton(out List<bool>? edges)
     {
+        edges = null;
+        bool state = Rl.IsMouseButtonDown(MouseButton.Left);
+        if (!_rawTried) { _rawTried = true; _raw = X11RawButtons.TryOpen(); }
+        if (_raw is null) return state;
         Edges.Clear();
-        bool tapped = Rl.IsGestureDetected(Gesture.Tap) || Rl.IsGestureDetected(Gesture.DoubleTap);
-        if (down != _wasDown) Edges.Add(down);
-        else if (!down && tapped && !Rl.IsMouseButtonReleased(MouseButton.Left)) { Edges.Add(true); Edges.Add(false); }
-        _wasDown = down;
-        return Edges.Count == 0 ? null : new List<bool>(Edges);
+        _raw.Drain(Rl.IsCursorOnScreen(), Edges);
+        if (!_raw.seenAny) return state;
+        if (Edges.Count > 0) edges = new List<bool>(Edges);
+        return _raw.down;
+    }
+
+    /// <summary>Closes the raw event connection (the window is going).</summary>
+    public static void Close()
+    {
+        _raw?.Dispose();
+        _raw = null;
+        _rawTried = false;
+    }
+
+    /// <summary>Keys pressed since the last frame, from the window's key queue (a press released within the frame included).</summary>
+    private static readonly List<KeyboardKey> Queued = new();
+
+    private static void ReadKeyQueue()
+    {
+        Queued.Clear();
+        for (int k = Rl.GetKeyPressed(); k > 0; k = Rl.GetKeyPressed()) Queued.Add((KeyboardKey)k);
+    }
+
+    /// <summary>The engine's keys pressed this frame, taken from the key queue.</summary>
+    private static HashSet<KeyCode>? PressedKeys()
+    {
+        if (Queued.Count == 0) return null;
+        var pressed = new HashSet<KeyCode>();
+        foreach (var (code, key) in Map) if (Queued.Contains(key)) pressed.Add(code);
+        return pressed;
     }
 
     private static string? ReadTyped()
@@ -71,11 +104,15 @@ internal static class RaylibInput
         Typed.Clear();
         for (int c = Rl.GetCharPressed(); c > 0; c = Rl.GetCharPressed())
             if (c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) Typed.Append(char.ConvertFromUtf32(c));
-        if (Pressed(KeyboardKey.Backspace)) Typed.Append('\b');
-        if (Pressed(KeyboardKey.Delete)) Typed.Append('\x7f');
-        if (Rl.IsKeyPressed(KeyboardKey.Enter) || Rl.IsKeyPressed(KeyboardKey.KpEnter)) Typed.Append('\n');
+        // Each press from the queue, and the key repeat while one is held.
+        foreach (var k in Queued)
+        {
+            if (k == KeyboardKey.Backspace) Typed.Append('\b');
+            else if (k == KeyboardKey.Delete) Typed.Append('\x7f');
+            else if (k is KeyboardKey.Enter or KeyboardKey.KpEnter) Typed.Append('\n');
+        }
+        if (Rl.IsKeyPressedRepeat(KeyboardKey.Backspace)) Typed.Append('\b');
+        if (Rl.IsKeyPressedRepeat(KeyboardKey.Delete)) Typed.Append('\x7f');
         return Typed.Length == 0 ? null : Typed.ToString();
     }
-
-    private static bool Pressed(KeyboardKey key) => Rl.IsKeyPressed(key) || Rl.IsKeyPressedRepeat(key);
 }

@@ -32,14 +32,29 @@ public sealed class RaylibRenderBackend : IRenderBackend
     {
         RequireDisplay();
         RaylibLog.Install();
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0));
+        // Opened hidden, fitted to the screen, then shown: the screen's size is known only once the window exists.
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (vsync ? ConfigFlags.VSyncHint : 0));
         Rl.InitWindow(width, height, title);
         if (!Rl.IsWindowReady())
             throw new InvalidOperationException("could not open a window (no usable display or OpenGL 3.3 driver); run headless with --headless or under xvfb-run");
-        Rl.SetWindowMinSize(135, 240);
+        int monitor = Rl.GetCurrentMonitor();
+        int sw = Rl.GetMonitorWidth(monitor), sh = Rl.GetMonitorHeight(monitor);
+        var (ww, wh) = WindowFit.WorkArea(sw, sh);
+        var (fw, fh) = WindowFit.Fit(width, height, sw > 0 ? ww : 0, sh > 0 ? wh : 0);
+        if (fw != width || fh != height)
+        {
+            Rl.SetWindowSize(fw, fh);
+            if (sw > 0 && sh > 0)
+            {
+                var origin = Rl.GetMonitorPosition(monitor);
+                Rl.SetWindowPosition((int)origin.X + Math.Max(0, (sw - fw) / 2), (int)origin.Y + Math.Max(0, (sh - fh) / 2));
+            }
+        }
+        Rl.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
+        Rl.ClearWindowState(ConfigFlags.HiddenWindow);
         Rl.SetExitKey(KeyboardKey.Null); // Escape is the back key, not "quit"
         Rlgl.DisableBackfaceCulling();
-        Log.Info($"window open: {width}x{height}");
+        Log.Info(fw != width || fh != height ? $"window open: {fw}x{fh} (asked {width}x{height}, screen {sw}x{sh})" : $"window open: {width}x{height}");
     }
 
     /// <summary>Fails early, with a message, where the platform layer would crash for want of a display.</summary>
@@ -378,6 +393,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     {
         if (_disposed) return;
         _disposed = true;
+        RaylibInput.Close();
         foreach (var t in _uploaded.ToArray()) Release(t);
         foreach (var e in _compiled) if (e.backendHandle is Shader s) { Rl.UnloadShader(s); e.backendHandle = null; }
         foreach (var s in _shaders) Rl.UnloadShader(s);

@@ -38,7 +38,10 @@ public static class KeyValueStore
     public static string GetString(string key, string defaultValue = "")
     { lock (Gate) return Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue; }
 
-    /// <summary>Writes the store to its file (atomically: temp file then rename).</summary>
+    /// <summary>
+    /// Writes the store to its file: a temporary file beside it, flushed to disk, then renamed over it. The
+    /// last line is a digest of the others, so a damaged or cut file is told from a good one.
+    /// </summary>
     public static void Save()
     {
         string? path; List<string> lines;
@@ -53,33 +56,150 @@ public static class KeyValueStore
                 _ => "s\t" + Escape(kv.Key) + "\t" + Escape((string)kv.Value),
             }).ToList();
         }
+        var body = string.Concat(lines.Select(l => l + "\n"));
+        var bytes = Utf8.GetBytes(body + DigestPrefix + Digest(body) + "\n");
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
-        File.WriteAllLines(tmp, lines);
+        var tmp = path + "." + Guid.NewGuid().ToString("N") + TempSuffix;
+        using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
         File.Move(tmp, path, overwrite: true);
+    }
+
+    /// <summary>The last line of a saved store: this prefix and the SHA-256 of the lines before it.</summary>
+    internal const string DigestPrefix = "#\tsha256\t";
+    internal const string TempSuffix = ".tmp";
+    internal const string DamagedInfix = ".damaged-";
+    private static readonly System.Text.UTF8Encoding Utf8 = new(false);
+
+    private static string Digest(string body) => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Utf8.GetBytes(body)));
+
+    /// <summary>Whether the last load found the file damaged (it was set aside and what could be read was kept).</summary>
+    public static bool LoadedDamaged { get; private set; }
+
+    /// <summary>Where the last damaged file was set aside, if any.</summary>
+    public static string? SetAsidePath { get; private set; }
+
+    private enum FileState { Good, Legacy, Damaged }
+
+    /// <summary>Reads a store file's lines and judges it: a digest that matches, no digest (an older save), or damaged.</summary>
+    private static FileState Inspect(string path, out List<string> lines, out string why)
+    {
+        lines = new List<string>();
+        why = "";
+        byte[] bytes = File.ReadAllBytes(path);
+        if (bytes.Length == 0) { why = "empty file"; return FileState.Damaged; }
+        string text;
+        try { text = new System.Text.UTF8Encoding(false, true).GetString(bytes); }
+        catch (System.Text.DecoderFallbackException) { why = "not UTF-8 text"; text = Utf8.GetString(bytes); lines = Split(text); return FileState.Damaged; }
+        lines = Split(text);
+        int last = lines.Count - 1;
+        if (last >= 0 && lines[last].StartsWith(DigestPrefix, StringComparison.Ordinal))
+        {
+            var digest = lines[last][DigestPrefix.Length..];
+            lines.RemoveAt(last);
+            var body = string.Concat(lines.Select(l => l + "\n"));
+            if (digest == Digest(body)) return FileState.Good;
+            why = "digest does not match";
+            return FileState.Damaged;
+        }
+        if (lines.Any(l => l.Length > 0 && !IsWellFormed(l))) { why = "unreadable lines and no digest"; return FileState.Damaged; }
+        return last >= 0 && text.EndsWith('\n') ? FileState.Legacy : (lines.Count == 0 ? FileState.Legacy : FileState.Damaged);
+    }
+
+    private static List<string> Split(string text)
+    {
+        var lines = text.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
+        if (lines.Count > 0 && lines[^1].Length == 0) lines.RemoveAt(lines.Count - 1);
+        return lines;
+    }
+
+    private static bool IsWellFormed(string line)
+    {
+        var parts = line.Split('\t');
+        if (parts.Length != 3) return false;
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        return parts[0] switch
+        {
+            "i" => int.TryParse(parts[2], System.Globalization.NumberStyles.Integer, inv, out _),
+            "f" => float.TryParse(parts[2], System.Globalization.NumberStyles.Float, inv, out _),
+            "s" => true,
+            _ => false,
+        };
     }
 
     private static void Load()
     {
-        if (_path is null || !File.Exists(_path)) return;
+        LoadedDamaged = false;
+        SetAsidePath = null;
+        if (_path is null) return;
         try
         {
-            foreach (var line in File.ReadAllLines(_path))
+            SettleLeftovers(_path);
+            if (!File.Exists(_path)) return;
+            var state = Inspect(_path, out var lines, out var why);
+            foreach (var line in lines) Apply(line);
+            if (state == FileState.Damaged)
             {
-                var parts = line.Split('\t');
-                if (parts.Length != 3) continue;
-                var key = Unescape(parts[1]);
-                var inv = System.Globalization.CultureInfo.InvariantCulture;
-                switch (parts[0])
-                {
-                    case "i" when int.TryParse(parts[2], System.Globalization.NumberStyles.Integer, inv, out var i): Values[key] = i; break;
-                    case "f" when float.TryParse(parts[2], System.Globalization.NumberStyles.Float, inv, out var f): Values[key] = f; break;
-                    case "s": Values[key] = Unescape(parts[2]); break;
-                }
+                LoadedDamaged = true;
+                SetAsidePath = _path + DamagedInfix + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+                File.Move(_path, SetAsidePath, overwrite: true);
+                Log.Error($"key-value store damaged ({why}); set aside as {Path.GetFileName(SetAsidePath)}, {Values.Count} readable values kept: {_path}");
             }
         }
-        catch (Exception e) { Log.Error(e, "key-value store unreadable, starting empty: " + _path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(e, "key-value store unreadable, starting empty: " + _path);
+        }
+    }
+
+    private static void Apply(string line)
+    {
+        var parts = line.Split('\t');
+        if (parts.Length != 3) return;
+        var key = Unescape(parts[1]);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        switch (parts[0])
+        {
+            case "i" when int.TryParse(parts[2], System.Globalization.NumberStyles.Integer, inv, out var i): Values[key] = i; break;
+            case "f" when float.TryParse(parts[2], System.Globalization.NumberStyles.Float, inv, out var f): Values[key] = f; break;
+            case "s": Values[key] = Unescape(parts[2]); break;
+        }
+    }
+
+    /// <summary>
+    /// Settles saves that stopped before their rename: the newest complete temporary file (its digest matches)
+    /// replaces the store when it is newer than the store or the store is missing or damaged; every other
+    /// leftover is deleted. An older complete one never replaces a good store.
+    /// </summary>
+    internal static void SettleLeftovers(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!Directory.Exists(dir)) return;
+        var name = Path.GetFileName(path);
+        var temps = Directory.GetFiles(dir, name + ".*" + TempSuffix)
+            .Where(t => !Path.GetFileName(t).Contains(DamagedInfix, StringComparison.Ordinal))
+            .Select(t => (Path: t, Time: File.GetLastWriteTimeUtc(t)))
+            .OrderByDescending(t => t.Time)
+            .ToList();
+        if (temps.Count == 0) return;
+        bool storeGood = File.Exists(path) && Inspect(path, out _, out _) != FileState.Damaged;
+        var storeTime = File.Exists(path) ? File.GetLastWriteTimeUtc(path) : DateTime.MinValue;
+        bool replaced = false;
+        foreach (var (tmp, time) in temps)
+        {
+            bool complete = Inspect(tmp, out _, out _) == FileState.Good;
+            if (!replaced && complete && (!storeGood || time > storeTime))
+            {
+                File.Move(tmp, path, overwrite: true);
+                replaced = true;
+                Log.Warning("key-value store: completed an interrupted save from " + Path.GetFileName(tmp));
+            }
+            else File.Delete(tmp);
+        }
     }
 
     private static string Escape(string s) => s.Replace("\\", "\\\\").Replace("\t", "\\t").Replace("\n", "\\n").Replace("\r", "\\r");

@@ -101,7 +101,8 @@ public static class Style
         using var p = new SKPaint { IsAntialias = true, Shader = shader };
         c.DrawRoundRect(inner, radius, radius, p);
         using var gloss = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 70) };
-        var g = new SKRect(inner.Left + outline, inner.Top + outline * 0.6f, inner.Right - outline, inner.Top + inner.Height * 0.42f);
+        // The gloss stays in the top border, so the middle that stretches behind a label is the plain face.
+        var g = new SKRect(inner.Left + outline, inner.Top + outline * 0.6f, inner.Right - outline, inner.Top + inner.Height * 0.3f);
         c.DrawRoundRect(g, radius * 0.7f, radius * 0.7f, gloss);
         using var o = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = outline, Color = Outline };
         c.DrawRoundRect(inner, radius, radius, o);

@@ -227,43 +227,58 @@ public static class UiSkin
 {
     public const string Folder = "Assets/AssetBundle/UI/Atlas";
 
-    public static void Write(ArtWriter art)
+    public static void Write(ArtWriter art) => art.Atlas(Folder, "common", 1024, Regions());
+
+    /// <summary>Every region of the atlas with its size, drawing and nine-slice border.</summary>
+    public static List<ArtWriter.Region> Regions()
     {
         var regions = new List<ArtWriter.Region>
         {
-            new("panel", 96, 96, (c, r) => Style.Pill(c, r, new SKColor(0xF7, 0xEC, 0xD2), 28), new[] { 32, 32, 32, 32 }),
-            new("panel_dark", 96, 96, (c, r) => Style.Pill(c, r, new SKColor(0x3D, 0x33, 0x5C), 28), new[] { 32, 32, 32, 32 }),
+            new("panel", 96, 96, (c, r) => Style.Pill(c, r, SkinColors.Panel, 28), new[] { 32, 32, 32, 32 }),
+            new("panel_dark", 96, 96, (c, r) => Style.Pill(c, r, SkinColors.PanelDark, 28), new[] { 32, 32, 32, 32 }),
             new("frame", 96, 96, Frame, new[] { 32, 32, 32, 32 }),
-            new("button_green", 96, 64, (c, r) => Style.Pill(c, r, new SKColor(0x62, 0xC3, 0x4A), 22), new[] { 30, 30, 30, 30 }),
-            new("button_blue", 96, 64, (c, r) => Style.Pill(c, r, new SKColor(0x3E, 0x9B, 0xE8), 22), new[] { 30, 30, 30, 30 }),
-            new("button_red", 96, 64, (c, r) => Style.Pill(c, r, new SKColor(0xE8, 0x4E, 0x4E), 22), new[] { 30, 30, 30, 30 }),
-            new("button_yellow", 96, 64, (c, r) => Style.Pill(c, r, new SKColor(0xF6, 0xC2, 0x3C), 22), new[] { 30, 30, 30, 30 }),
-            new("button_gray", 96, 64, (c, r) => Style.Pill(c, r, new SKColor(0x9A, 0x9E, 0xAA), 22), new[] { 30, 30, 30, 30 }),
+            new("button_green", 96, 64, (c, r) => Style.Pill(c, r, SkinColors.ButtonGreen, 22), new[] { 30, 30, 30, 30 }),
+            new("button_blue", 96, 64, (c, r) => Style.Pill(c, r, SkinColors.ButtonBlue, 22), new[] { 30, 30, 30, 30 }),
+            new("button_red", 96, 64, (c, r) => Style.Pill(c, r, SkinColors.ButtonRed, 22), new[] { 30, 30, 30, 30 }),
+            new("button_yellow", 96, 64, (c, r) => Style.Pill(c, r, SkinColors.ButtonYellow, 22), new[] { 30, 30, 30, 30 }),
+            new("button_gray", 96, 64, (c, r) => Style.Pill(c, r, SkinColors.ButtonGray, 22), new[] { 30, 30, 30, 30 }),
             new("bar_bg", 64, 32, (c, r) => Style.Pill(c, r, new SKColor(0x2E, 0x27, 0x42), 14, 4), new[] { 16, 14, 16, 14 }),
             new("bar_fill", 64, 32, (c, r) => Style.Pill(c, r, new SKColor(0x7C, 0xD8, 0x3C), 14, 4), new[] { 16, 14, 16, 14 }),
             new("bar_fill_red", 64, 32, (c, r) => Style.Pill(c, r, new SKColor(0xF0, 0x50, 0x50), 14, 4), new[] { 16, 14, 16, 14 }),
-            new("badge", 40, 40, (c, r) => Style.Disc(c, new SKPoint(r.MidX, r.MidY), 19, new SKColor(0xF0, 0x3C, 0x3C), 4)),
-            new("tab_on", 96, 64, (c, r) => Style.Pill(c, r, new SKColor(0xFF, 0xB7, 0x4D), 20), new[] { 28, 28, 28, 28 }),
-            new("tab_off", 96, 64, (c, r) => Style.Pill(c, r, new SKColor(0x8E, 0x7C, 0xB8), 20), new[] { 28, 28, 28, 28 }),
+            new("badge", 40, 40, Badge),
+            new("tab_on", 96, 64, (c, r) => Style.Pill(c, r, SkinColors.TabOn, 20), new[] { 28, 28, 28, 28 }),
+            new("tab_off", 96, 64, (c, r) => Style.Pill(c, r, SkinColors.TabOff, 20), new[] { 28, 28, 28, 28 }),
             new("toggle_off", 64, 64, (c, r) => Style.Pill(c, SKRect.Inflate(r, -6, -6), new SKColor(0xE8, 0xE2, 0xD4), 12, 5)),
             new("toggle_on", 64, 64, ToggleOn),
             new("slider_handle", 56, 56, (c, r) => Style.Disc(c, new SKPoint(r.MidX, r.MidY), 26, new SKColor(0xFF, 0xF4, 0xE0))),
-            new("input_bg", 96, 64, (c, r) => Style.Pill(c, r, SKColors.White, 16, 4), new[] { 22, 22, 22, 22 }),
+            new("input_bg", 96, 64, (c, r) => Style.Pill(c, r, SkinColors.InputBackground, 16, 4), new[] { 22, 22, 22, 22 }),
             new("white", 8, 8, (c, r) => { using var p = new SKPaint { Color = SKColors.White }; c.DrawRect(r, p); }),
             new("shadow", 64, 64, Shadow, new[] { 24, 24, 24, 24 }),
         };
         foreach (var (name, draw) in Icons.All) regions.Add(new(name, 96, 96, draw));
-        art.Atlas(Folder, "common", 1024, regions);
+        return regions;
     }
 
     private static void Frame(SKCanvas c, SKRect r)
     {
-        Style.Pill(c, r, new SKColor(0xC9, 0x8B, 0x4A), 28);
+        Style.Pill(c, r, SkinColors.Frame, 28);
         var inner = SKRect.Inflate(r, -16, -16);
-        using var p = new SKPaint { IsAntialias = true, Color = new SKColor(0xF7, 0xEC, 0xD2) };
+        using var p = new SKPaint { IsAntialias = true, Color = SkinColors.Panel };
         c.DrawRoundRect(inner, 16, 16, p);
         using var o = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4, Color = Style.Outline };
         c.DrawRoundRect(inner, 16, 16, o);
+    }
+
+    /// <summary>A flat disc with a small gloss at the top, so the count drawn in its middle stays readable.</summary>
+    private static void Badge(SKCanvas c, SKRect r)
+    {
+        var centre = new SKPoint(r.MidX, r.MidY);
+        using var p = new SKPaint { IsAntialias = true, Color = SkinColors.Badge };
+        c.DrawCircle(centre, 17, p);
+        using var gloss = new SKPaint { IsAntialias = true, Color = new SKColor(255, 255, 255, 70) };
+        c.DrawOval(new SKRect(r.MidX - 9, r.Top + 5, r.MidX + 9, r.Top + 11), gloss);
+        using var o = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4, Color = Style.Outline };
+        c.DrawCircle(centre, 17, o);
     }
 
     private static void ToggleOn(SKCanvas c, SKRect r)

@@ -16,6 +16,11 @@ try
     UiSkin.Write(art);
     RewardIcons.Write(art);
     DemoFigure.Write(art);
+    MetaArt.Write(art);
+    ActorFigures.Write(art);
+    ClassicMatchArt.Write(art);
+    TurretArt.Write(art);
+    SpecialBuildingArt.Write(art);
     int sounds = Sounds.Write(Path.Combine(content, "tables", "dcmusic.json"), package);
     Console.WriteLine($"art: {art.Written} pictures, {sounds} sounds -> {package}");
     return 0;

@@ -104,6 +104,8 @@ public static class ContentCheck
             {
                 if (box.Id == 5001)
                     Need(e.BuildType == 0 || t.DCBuff!.DataMap.ContainsKey(e.BuildType), p, $"{where}: buff {e.BuildType} has no row in dcbuff");
+                else if (box.Id is >= 6000 and < 7000)
+                    Need(t.DCOLBuild!.DataMap.ContainsKey(e.BuildType), p, $"{where}: online building kind {e.BuildType} has no row in dcolbuild");
                 else
                     Need(e.BuildType == -2 || t.DCBuild!.DataMap.ContainsKey(e.BuildType), p, $"{where}: building kind {e.BuildType} has no row in dcbuild");
                 Need(t.DCRefresh!.DataMap.ContainsKey(e.RefreshId), p, $"{where}: refresh {e.RefreshId} has no row in dcrefresh");
@@ -313,6 +315,49 @@ public static class ContentCheck
             }
             Need(door, p, $"{where}: the room of bed {br}+{bc} has no door");
             Need(free > 0, p, $"{where}: the room of bed {br}+{bc} has no free build cell");
+            // Only the door may lead out: room floor beside open floor lets the ghosts walk round the door.
+            foreach (var (r, c) in seen)
+            {
+                if (cells[r, c].Map != "1" || cells[r, c].Build is 2 or 7) continue;
+                foreach (var (nr, nc) in new[] { (r - 1, c), (r + 1, c), (r, c - 1), (r, c + 1) })
+                    if (nr >= 0 && nc >= 0 && nr < rows && nc < cols && cells[nr, nc].Map == "0")
+                    {
+                        p.Add($"{where}: the room of bed {br}+{bc} opens onto the corridor at {r}+{c}, not through its door");
+                        goto sealedChecked;
+                    }
+            }
+        sealedChecked:;
         }
+        CheckReachable(where, cells, p);
+    }
+
+    /// <summary>Every door must be reachable from a ghost spawn cell, and a bed from every human spawn cell.</summary>
+    private static void CheckReachable(string where, BuildMapData[,] cells, List<string> p)
+    {
+        int rows = cells.GetLength(0), cols = cells.GetLength(1);
+        bool Walkable(int r, int c) => r >= 0 && c >= 0 && r < rows && c < cols && cells[r, c].Map is "0" or "1";
+        HashSet<(int, int)> From(IEnumerable<(int, int)> starts)
+        {
+            var seen = new HashSet<(int, int)>();
+            var queue = new Queue<(int, int)>();
+            foreach (var s in starts)
+                if (seen.Add(s)) queue.Enqueue(s);
+            while (queue.Count > 0)
+            {
+                var (r, c) = queue.Dequeue();
+                foreach (var n in new[] { (r - 1, c), (r + 1, c), (r, c - 1), (r, c + 1) })
+                    if (Walkable(n.Item1, n.Item2) && seen.Add(n)) queue.Enqueue(n);
+            }
+            return seen;
+        }
+        var all = new List<(int R, int C, int B)>();
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < cols; c++) all.Add((r, c, cells[r, c].Build));
+        var ghostReach = From(all.Where(x => x.B == 4).Select(x => (x.R, x.C)));
+        foreach (var (r, c, _) in all.Where(x => x.B is 2 or 7))
+            Need(ghostReach.Contains((r, c)), p, $"{where}: no ghost can reach the door at {r}+{c}");
+        var beds = all.Where(x => x.B is 1 or 6).Select(x => (x.R, x.C)).ToHashSet();
+        foreach (var (r, c, _) in all.Where(x => x.B == 3))
+            Need(From(new[] { (r, c) }).Overlaps(beds), p, $"{where}: the human spawn at {r}+{c} reaches no bed");
     }
 }

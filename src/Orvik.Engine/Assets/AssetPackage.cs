@@ -468,22 +468,31 @@ public sealed class AssetPackage
         return new ResourceDownloader(this, files, Math.Max(1, downloadingMaxNumber), Math.Max(0, failedTryAgain), timeoutSeconds);
     }
 
+    /// <summary>
+    /// Whether this machine holds the file as the manifest lists it: a downloaded or built-in copy of the
+    /// right size and hash. A copy damaged at the same size is not held, so it is fetched again.
+    /// </summary>
     private bool IsHeld(PackageFile f)
     {
         var cached = CachedFilePath(f);
-        if (File.Exists(cached) && new FileInfo(cached).Length == f.Size) return true;
-        if (_builtin.TryGetValue(f.Location, out var path))
+        if (File.Exists(cached))
         {
-            var info = new FileInfo(path);
-            if (info.Length != f.Size) return false;
-            if (!_hashCache.TryGetValue(path, out var h) || h.len != info.Length || h.time != info.LastWriteTimeUtc)
-            {
-                h = (info.Length, info.LastWriteTimeUtc, PackageManifest.HashOfFile(path));
-                _hashCache[path] = h;
-            }
-            return h.hash == f.Hash;
+            if (MatchesManifest(cached, f)) return true;
+            Log.Warning($"downloaded file {f.File} does not match the manifest; it will be fetched again");
         }
-        return false;
+        return _builtin.TryGetValue(f.Location, out var path) && MatchesManifest(path, f);
+    }
+
+    private bool MatchesManifest(string path, PackageFile f)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length != f.Size) return false;
+        if (!_hashCache.TryGetValue(path, out var h) || h.len != info.Length || h.time != info.LastWriteTimeUtc)
+        {
+            h = (info.Length, info.LastWriteTimeUtc, PackageManifest.HashOfFile(path));
+            _hashCache[path] = h;
+        }
+        return h.hash == f.Hash;
     }
 
     internal async Task DownloadOneAsync(PackageFile f, TimeSpan timeout)

@@ -113,6 +113,17 @@ public sealed class Figure : Component
 
     public void SetSlotsToSetupPose() => ApplySkinSprites();
 
+    /// <summary>Starts over with the clips as they are now (after events were added, say): set-up pose, every track from its start.</summary>
+    public void Rebind()
+    {
+        SetToSetupPose();
+        foreach (var e in _tracks.Values)
+        {
+            e.TrackTime = 0;
+            e.CompletedLoops = 0;
+        }
+    }
+
     private void ApplySkinSprites()
     {
         if (_data is null) return;

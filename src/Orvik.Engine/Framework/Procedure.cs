@@ -31,6 +31,14 @@ public sealed class ProcedureComponent : Component, IProcedureManager
         _fsm.Start(entrance);
     }
 
+    /// <summary>Leaves the current procedure and destroys the machine; <see cref="Initialize"/> may set up a new one.</summary>
+    public void Shutdown()
+    {
+        var fsm = _fsm;
+        _fsm = null;
+        fsm?.Shutdown();
+    }
+
     public T? GetProcedure<T>() where T : Procedure => _fsm?.GetState<T>();
     public bool HasProcedure<T>() where T : Procedure => _fsm?.HasState<T>() ?? false;
 

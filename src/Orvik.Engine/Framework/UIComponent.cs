@@ -285,7 +285,9 @@ public sealed class UIComponent : Component
         form.SerialId = serial;
         form.UIGroup = group;
         form.PauseCoveredUIForm = pauseCovered;
-        form.Paused = form.Covered = false;
+        // A form opens paused and covered; the group's refresh then resumes and reveals it unless a form above
+        // keeps it so, the same road a form takes back to the top.
+        form.Paused = form.Covered = true;
         if (form.Root.transform.parent != group.Root.transform) form.Root.transform.SetParent(group.Root.transform, false);
         form.Root.transform.SetAsLastSibling();
         form.Root.SetActive(true);

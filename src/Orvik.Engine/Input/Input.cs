@@ -34,6 +34,8 @@ public struct InputSample
     public bool pointerDown;
     /// <summary>Keys held this frame.</summary>
     public HashSet<KeyCode>? keysHeld;
+    /// <summary>Keys pressed since the last sample, released again or not (null when the backend only knows what is held).</summary>
+    public HashSet<KeyCode>? keysPressed;
     public float scrollDelta;
     /// <summary>
     /// The button's edges since the last sample, in arrival order (true a press, false a release); null when the
@@ -61,14 +63,14 @@ public static class Input
     private static bool _down, _wasDown, _pressedThisFrame, _releasedThisFrame;
     private static Vector2 _pointer;
     private static readonly List<bool> Edges = new();
-    private static readonly HashSet<KeyCode> Held = new(), WasHeld = new();
+    private static readonly HashSet<KeyCode> Held = new(), WasHeld = new(), Pressed = new();
 
     public static Vector3 mousePosition => new(_pointer, 0);
     public static float mouseScrollDelta { get; private set; }
     public static bool touchSupported => true;
     public static int touchCount => _touchActive ? 1 : 0;
     public static bool anyKey => Held.Count > 0 || _down;
-    public static bool anyKeyDown => _pressedThisFrame || Held.Any(k => !WasHeld.Contains(k));
+    public static bool anyKeyDown => _pressedThisFrame || Pressed.Count > 0 || Held.Any(k => !WasHeld.Contains(k));
 
     /// <summary>The pointer's edges of this frame in order (true a press, false a release).</summary>
     public static IReadOnlyList<bool> pointerEdges => Edges;
@@ -92,7 +94,8 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => button == 0 && _releasedThisFrame;
 
     public static bool GetKey(KeyCode key) => Held.Contains(key);
-    public static bool GetKeyDown(KeyCode key) => Held.Contains(key) && !WasHeld.Contains(key);
+    /// <summary>True in the frame the key went down, also when it came up again within that frame.</summary>
+    public static bool GetKeyDown(KeyCode key) => Pressed.Contains(key) || (Held.Contains(key) && !WasHeld.Contains(key));
     public static bool GetKeyUp(KeyCode key) => !Held.Contains(key) && WasHeld.Contains(key);
 
     /// <summary>Takes this frame's raw state.</summary>
@@ -103,6 +106,8 @@ public static class Input
         WasHeld.UnionWith(Held);
         Held.Clear();
         if (sample.keysHeld is not null) Held.UnionWith(sample.keysHeld);
+        Pressed.Clear();
+        if (sample.keysPressed is not null) Pressed.UnionWith(sample.keysPressed);
         mouseScrollDelta = sample.scrollDelta;
         inputString = sample.typed ?? "";
 
@@ -148,6 +153,6 @@ public static class Input
     public static void Reset()
     {
         _touch = default; _touchActive = _down = _wasDown = _pressedThisFrame = _releasedThisFrame = false; _pointer = default;
-        Held.Clear(); WasHeld.Clear(); Edges.Clear(); mouseScrollDelta = 0; inputString = "";
+        Held.Clear(); WasHeld.Clear(); Pressed.Clear(); Edges.Clear(); mouseScrollDelta = 0; inputString = "";
     }
 }

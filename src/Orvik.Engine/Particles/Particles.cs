@@ -187,6 +187,7 @@ public sealed class ParticleEmitter : Renderer
         var tex = sprite?.texture ?? Graphic.whiteTexture;
         var uv = sprite?.rect ?? new Rect(0, 0, 1, 1);
         var basePos = settings.worldSpace ? Vector2.Zero : new Vector2(transform.position.X, transform.position.Y) * 100f;
+        SortKey(out int layer, out int order, out int sub);
         foreach (ref readonly var p in sim.particles)
         {
             float half = sim.SizeAt(p) / 2f;
@@ -198,7 +199,7 @@ public sealed class ParticleEmitter : Renderer
             {
                 texture = tex, p0 = R(-h, -h), p1 = R(h, -h), p2 = R(h, h), p3 = R(-h, h),
                 u0 = uv.xMin, v0 = uv.yMin, u1 = uv.xMax, v1 = uv.yMax,
-                color = sim.ColorAt(p), layer = sortingLayerValue, order = sortingOrder,
+                color = sim.ColorAt(p), layer = layer, order = order, subOrder = sub,
             });
         }
     }
@@ -225,6 +226,7 @@ public sealed class UIParticles : Graphic
         var tex = sprite?.texture ?? whiteTexture;
         var uv = sprite?.rect ?? new Rect(0, 0, 1, 1);
         var sim = simulation;
+        SortKey(out int layer, out int order, out int sub);
         foreach (ref readonly var p in sim.particles)
         {
             float s = sim.SizeAt(p);

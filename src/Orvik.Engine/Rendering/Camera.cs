@@ -19,6 +19,8 @@ public sealed class Camera : Component
     public float depth { get; set; }
     /// <summary>Bit per node layer that this camera draws.</summary>
     public int cullingMask { get; set; } = -1;
+    /// <summary>Distance of the near plane in front of the camera (the 2D renderer draws every depth alike).</summary>
+    public float nearClipPlane { get; set; } = 0.3f;
     public bool orthographic => true;
 
     /// <summary>Width over height of the design canvas.</summary>

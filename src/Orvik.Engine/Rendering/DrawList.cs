@@ -16,6 +16,8 @@ public struct DrawItem
     /// <summary>Sorting layer rank (<see cref="SortingLayer.GetLayerValueFromName"/>).</summary>
     public int layer;
     public int order;
+    /// <summary>Order among items of equal layer and order (the renderers of one sorting group); 0 for most.</summary>
+    public int subOrder;
     /// <summary>Submission index; keeps the order stable among equals.</summary>
     public int sequence;
 }
@@ -72,16 +74,18 @@ public sealed class DrawList
     public void Sort()
     {
         int minOrder = int.MaxValue, maxOrder = int.MinValue, maxTexture = 0;
+        bool anySub = false;
         for (int i = 0; i < _count; i++)
         {
             ref readonly var it = ref _items[i];
+            anySub |= it.subOrder != 0;
             if (it.order < minOrder) minOrder = it.order;
             if (it.order > maxOrder) maxOrder = it.order;
             if (it.texture.id > maxTexture) maxTexture = it.texture.id;
         }
         if (_sortedItems.Length < _items.Length) _sortedItems = new DrawItem[_items.Length];
         // the submission index is the key's low bits: sort the keys alone, then move each item once
-        if (_count <= NarrowLimit && (long)maxOrder - minOrder < 1 << 16 && maxTexture < NarrowLimit)
+        if (!anySub && _count <= NarrowLimit && (long)maxOrder - minOrder < 1 << 16 && maxTexture < NarrowLimit)
         {
             if (_keys.Length < _count) _keys = new ulong[_items.Length];
             for (int i = 0; i < _count; i++)
@@ -98,8 +102,9 @@ public sealed class DrawList
             for (int i = 0; i < _count; i++)
             {
                 ref readonly var it = ref _items[i];
+                // The sub-order shares the texture's word: 16 bits each (a texture id past 65,535 only batches worse).
                 _wideKeys[i] = ((UInt128)Layer(it.layer) << 96) | ((UInt128)(uint)((long)it.order - int.MinValue) << 64)
-                    | ((UInt128)(uint)it.texture.id << 32) | (uint)i;
+                    | ((UInt128)(ushort)(it.subOrder + 32768) << 48) | ((UInt128)(ushort)it.texture.id << 32) | (uint)i;
             }
             Array.Sort(_wideKeys, 0, _count);
             for (int i = 0; i < _count; i++) _sortedItems[i] = _items[(int)(uint)_wideKeys[i]];
@@ -121,7 +126,7 @@ public sealed class DrawList
     /// <summary>
     /// Keys pack layer, order, texture and submission index. The common case (orders within a span of 65,536,
     /// fewer than a million items and textures) fits 64 bits: layer 8, order 16, texture 20, index 20; anything
-    /// else takes 128 bits: layer 8, order, texture and index 32 each.
+    /// else (and any sub-order) takes 128 bits: layer 8, order 32, sub-order 16, texture 16, index 32.
     /// </summary>
     private const int NarrowLimit = 1 << 20;
 

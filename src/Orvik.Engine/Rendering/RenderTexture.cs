@@ -85,6 +85,14 @@ public sealed class Material
     public float GetFloat(string property) => _floats.TryGetValue(property, out var v) ? v : 0f;
     public bool HasProperty(string property) => _floats.ContainsKey(property);
     public IReadOnlyDictionary<string, float> floats => _floats;
+
+    /// <summary>A copy with the same passes and values, so changes to it never reach this material.</summary>
+    public Material Clone()
+    {
+        var copy = new Material(name, _passes);
+        foreach (var (k, v) in _floats) copy._floats[k] = v;
+        return copy;
+    }
 }
 
 /// <summary>

@@ -30,6 +30,25 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>
+    /// Where this renderer's quads sort: its own layer and order, or, below a <see cref="SortingGroup"/>, the
+    /// group's, with its own order as the sub-order among the group's renderers.
+    /// </summary>
+    protected void SortKey(out int layer, out int order, out int subOrder)
+    {
+        if (SortingGroup.Above(node) is { } g)
+        {
+            layer = g.layerValue;
+            order = g.sortingOrder;
+            // Own layer before own order: 256 orders per layer rank are plenty inside one group.
+            subOrder = sortingLayerValue * 256 + Math.Clamp(sortingOrder, -128, 127) + 1;
+            return;
+        }
+        layer = sortingLayerValue;
+        order = sortingOrder;
+        subOrder = 0;
+    }
+
     /// <summary>Adds this renderer's quads to the camera's list.</summary>
     protected internal abstract void Emit(DrawList list);
 

@@ -9,6 +9,11 @@ public sealed class SpriteRenderer : Renderer
     public Color color { get; set; } = Color.white;
     public bool flipX { get; set; }
     public bool flipY { get; set; }
+    private MaterialPropertyBlock? _block;
+
+    /// <summary>Values over the shared material; its "_MainTex" replaces the sprite's texture (the whole texture over the sprite's quad).</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block) => _block = block;
+    public MaterialPropertyBlock? GetPropertyBlock() => _block;
 
     /// <summary>The drawn quad's axis-aligned bounds in world units (empty without a sprite).</summary>
     public Rect worldBounds
@@ -43,15 +48,22 @@ public sealed class SpriteRenderer : Renderer
         var s = sprite;
         if (s is null || color.a <= 0) return;
         Corners(out var p0, out var p1, out var p2, out var p3);
+        var texture = s.texture;
         var r = s.rect;
+        if (_block?.GetTexture(MaterialPropertyBlock.MainTex) is { } over)
+        {
+            texture = over;
+            r = new Rect(0, 0, over.width, over.height);
+        }
         float u0 = r.xMin, u1 = r.xMax, v0 = r.yMin, v1 = r.yMax;
         if (flipX) (u0, u1) = (u1, u0);
         if (flipY) (v0, v1) = (v1, v0);
+        SortKey(out int layer, out int order, out int sub);
         list.Add(new DrawItem
         {
-            texture = s.texture, p0 = p0, p1 = p1, p2 = p2, p3 = p3,
+            texture = texture, p0 = p0, p1 = p1, p2 = p2, p3 = p3,
             u0 = u0, v0 = v0, u1 = u1, v1 = v1,
-            color = color, layer = sortingLayerValue, order = sortingOrder,
+            color = color, layer = layer, order = order, subOrder = sub,
         });
     }
 }

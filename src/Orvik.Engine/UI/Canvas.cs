@@ -131,19 +131,24 @@ public sealed class Canvas : Component
         }
         else rt.DrivenSize = null;
 
-        var state = new Pass(this, effectiveSortingOrder, SortingLayerValue(sortingLayerName));
+        var state = new Pass(this, effectiveSortingOrder, SortingLayerValue(sortingLayerName), TakesPointer(this, true));
         Visit(node, state, 1f, true, true, null, true);
     }
 
     private static float NonZero(float v) => v == 0 ? 1 : v;
 
-    private sealed class Pass(Canvas canvas, int order, int layer)
+    private sealed class Pass(Canvas canvas, int order, int layer, bool raycast)
     {
         public Canvas Canvas = canvas;
         public int Order = order;
         public int Layer = layer;
         public int Index;
+        /// <summary>False when the canvas's hit-test component is switched off.</summary>
+        public bool Raycast = raycast;
     }
+
+    private static bool TakesPointer(Canvas c, bool inherited) =>
+        c.node.GetComponent<GraphicRaycaster>() is { } r ? r.enabled : inherited;
 
     private static int SortingLayerValue(string name) => SortingLayer.GetLayerValueFromName(name);
 
@@ -154,7 +159,7 @@ public sealed class Canvas : Component
         {
             var nested = n.GetComponent<Canvas>();
             if (nested is { enabled: true } && nested.overrideSorting)
-                pass = new Pass(nested, nested.sortingOrder, SortingLayerValue(nested.sortingLayerName)) { Index = 0 };
+                pass = new Pass(nested, nested.sortingOrder, SortingLayerValue(nested.sortingLayerName), TakesPointer(nested, pass.Raycast)) { Index = 0 };
         }
 
         var group = n.GetComponent<CanvasGroup>();
@@ -184,7 +189,7 @@ public sealed class Canvas : Component
             g.inheritedAlpha = alpha;
             g.clipRect = clip;
             g.interactableInHierarchy = interactable;
-            if (g.isActiveAndEnabled && g.raycastTarget && blocks && alpha > 0)
+            if (g.isActiveAndEnabled && g.raycastTarget && blocks && alpha > 0 && pass.Raycast)
                 RaycastTargets.Add(new RaycastEntry(g, pass.Canvas, order));
         }
         foreach (var c in n.components) if (c is Selectable s) s.groupsAllowInteraction = interactable;

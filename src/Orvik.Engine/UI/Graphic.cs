@@ -14,6 +14,11 @@ public abstract class Graphic : Renderer
     public Color color { get; set; } = Color.white;
     /// <summary>Whether pointer events can hit this graphic.</summary>
     public bool raycastTarget { get; set; } = true;
+    /// <summary>
+    /// The material a template or a screen gives the graphic (its shader values); none for the plain one. The
+    /// canvas draws every graphic alike, so it carries values for code that reads them, not a per-graphic shader.
+    /// </summary>
+    public Material? material { get; set; }
 
     public Canvas? canvas { get; internal set; }
     internal int LayerValue;

@@ -22,7 +22,8 @@ public class InputField : Selectable, IPointerClickHandler
     public Graphic? placeholder { get; set; }
     /// <summary>Most characters kept (a character outside the basic plane counts once); 0 for no limit.</summary>
     public int characterLimit { get; set; }
-    public Color caretColor { get; set; } = Color.white;
+    /// <summary>The caret's colour; fully transparent (the default) takes the text's colour.</summary>
+    public Color caretColor { get; set; } = new(0, 0, 0, 0);
     public float caretWidth { get; set; } = 4f;
     public bool isFocused { get; private set; }
     public UIEvent<string> onValueChanged { get; } = new();
@@ -184,7 +185,7 @@ public class InputField : Selectable, IPointerClickHandler
         _caretImage ??= MakeCaret(textComponent);
         _caretImage.enabled = on;
         if (!on) return;
-        _caretImage.color = caretColor;
+        _caretImage.color = caretColor.a > 0 ? caretColor : textComponent.color;
         var rt = _caretImage.rectTransform;
         var at = textComponent.CaretLocalPosition(_caret);
         var centre = textComponent.rectTransform.rect.center;

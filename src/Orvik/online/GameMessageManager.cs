@@ -59,14 +59,19 @@ public sealed class GameMessageManager : Singleton<GameMessageManager>
     /// <summary>Raised when every reconnection attempt failed.</summary>
     public event Action? ConnectionFailed;
 
-    /// <summary>The room's secret from the match server, presented with every game-start message.</summary>
+    /// <summary>
+    /// The room's secret from the match server, presented with every game-start message. Without one (a battle
+    /// server that fills rooms by itself) the manager presents a key of its own, so its reconnections keep the seat.
+    /// </summary>
     public string Ticket { get; private set; } = "";
+
+    private readonly string _ownTicket = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
 
     public void Init(string gameIP, uint gamePort, string ticket = "")
     {
         ip = gameIP;
         port = gamePort;
-        Ticket = ticket ?? "";
+        Ticket = string.IsNullOrEmpty(ticket) ? _ownTicket : ticket;
         isStartGame = true;
     }
 
@@ -373,6 +378,8 @@ public sealed class GameMessageManager : Singleton<GameMessageManager>
                 case OLCommand.UserSleep:
                 case OLCommand.BuildState:
                 case OLCommand.RepairState:
+                case OLCommand.StateHash:
+                case OLCommand.RefreshOffer:
                     list.Add((kind, input, Host.DecodeCommand(kind, input)));
                     break;
             }

@@ -6,4 +6,8 @@ public enum OLCommand : uint
     UserDie = 3,
     BuildState = 4,
     RepairState = 5,
+    /// <summary>A client's state hash of one applied frame, for the other clients to compare.</summary>
+    StateHash = 6,
+    /// <summary>A paid refresh of the sender's box offers.</summary>
+    RefreshOffer = 7,
 }

@@ -72,6 +72,14 @@ public sealed class SubtractiveRandom
         return retVal;
     }
 
+    /// <summary>Folds the generator's whole state into a state hash.</summary>
+    public void HashInto(ref ulong h)
+    {
+        h = StateHasher.Mix(h, (ulong)(uint)_inext);
+        h = StateHasher.Mix(h, (ulong)(uint)_inextp);
+        foreach (int w in _seedArray) h = StateHasher.Mix(h, (ulong)(uint)w);
+    }
+
     public double Sample() => InternalSample() * (1.0 / MBig);
 
     /// <summary>A draw in [0, <paramref name="maxValue"/>).</summary>

@@ -2,8 +2,8 @@ using System.Collections.Frozen;
 
 namespace OrvikGame;
 
-/// <summary>How an action travels and what it may cost.</summary>
-public sealed record GameAction(string Name, bool Post, bool Spending, string ReplyRecord);
+/// <summary>How an action travels and what it may cost; <paramref name="Grants"/> marks actions that pay a reward.</summary>
+public sealed record GameAction(string Name, bool Post, bool Spending, string ReplyRecord, bool Grants = false);
 
 /// <summary>
 /// Every action the game sends to the game server, with its extra pairs in the order the server
@@ -18,34 +18,34 @@ public static class GameRequests
         new("link", false, false, ""),
         new("mail_list", false, false, "MailList"),
         new("mail_detail", false, false, "MailDetail"),
-        new("mail_gain", false, false, "MailGainData"),
+        new("mail_gain", false, false, "MailGainData", Grants: true),
         new("setname", true, true, "ChangeNickNameData"),
         new("msg", true, false, "MsgResData"),
         new("aiconf", false, false, "AiConfResData"),
         new("report", false, false, ""),
-        new("sign_v2", false, false, "SignResData"),
-        new("spin_v2", false, false, "SpinResData"),
-        new("promote_reward", false, false, "PromoteRewardData"),
+        new("sign_v2", false, false, "SignResData", Grants: true),
+        new("spin_v2", false, false, "SpinResData", Grants: true),
+        new("promote_reward", false, false, "PromoteRewardData", Grants: true),
         new("unlock_role", false, true, "UnlockData"),
-        new("guide_task", false, false, "GameEndData"),
+        new("guide_task", false, false, "GameEndData", Grants: true),
         new("cost", false, true, "CostData"),
         new("adticket_buy", false, true, "TicketBuyData"),
         new("adticket_use", false, true, "AdticketServerData"),
         new("video_start", false, false, "VideoServerData"),
         new("video_end2", false, false, ""),
-        new("video_end", false, false, "VideoEndData"),
+        new("video_end", false, false, "VideoEndData", Grants: true),
         new("game_start", false, false, "GameStartServerData"),
         new("game_gate", false, false, "GameGateData"),
-        new("game_end", false, false, "GameEndData"),
+        new("game_end", false, false, "GameEndData", Grants: true),
         new("play_info", false, false, "ChristmasData"),
         new("play_start", false, false, ""),
-        new("play_end", false, false, "ChristmasEndData"),
+        new("play_end", false, false, "ChristmasEndData", Grants: true),
         new("play_full", false, true, "PlayFullResData"),
-        new("play_main_reward", false, false, "PlayMainReward"),
+        new("play_main_reward", false, false, "PlayMainReward", Grants: true),
         new("play_rank", false, false, "RankResponse"),
         new("play_setarea", false, false, "ChristmasAreaData"),
         new("play_candy_use", false, true, "candy"),
-        new("play_challenge_reward", false, false, "wave_reward"),
+        new("play_challenge_reward", false, false, "wave_reward", Grants: true),
     };
 
     private static readonly FrozenDictionary<string, GameAction> ByName = Actions.ToFrozenDictionary(a => a.Name);
@@ -54,6 +54,12 @@ public static class GameRequests
 
     /// <summary>True for actions that take diamonds, tickets, candies or other balances: never sent twice.</summary>
     public static bool IsSpending(string action) => ByName.TryGetValue(action, out var a) && a.Spending;
+
+    /// <summary>
+    /// True for actions that change a balance either way (spend or grant): once the server may have received
+    /// one, it is never sent again, so a lost reply cannot charge or pay twice.
+    /// </summary>
+    public static bool ChangesBalance(string action) => ByName.TryGetValue(action, out var a) && (a.Spending || a.Grants);
 
     private static OrvikGame C => OrvikGame.getInstance();
 

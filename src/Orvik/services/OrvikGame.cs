@@ -97,11 +97,54 @@ public sealed class OrvikGame
         return _userId;
     }
 
+    /// <summary>Key of the account id in the crash-safe local store (device-wide), kept beside the preference.</summary>
+    internal const string UidBackupKey = "uid";
+
+    /// <summary>
+    /// The stored account id: the preference "uid", or, when that is missing, unreadable or its file was
+    /// found damaged, the copy in the crash-safe local store (which then repairs the preference). A player
+    /// whose preferences were damaged keeps the account instead of silently starting a new one.
+    /// </summary>
     private static string ReadStoredUid()
     {
-        var stored = KeyValueStore.GetString("uid", "-1");
-        if (stored == "-1") return "-1";
-        return ServerProtocol.TryDecrypt(stored, S.LocalKey, out var plain, out _) && plain.Length > 0 ? plain : "-1";
+        var fromPrefs = Decipher(KeyValueStore.GetString("uid", "-1"));
+        string backupText;
+        try { backupText = LocalDataHelper.GetString(UidBackupKey, ""); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(e, "the account id could not be read from the local store");
+            backupText = "";
+        }
+        var fromBackup = Decipher(backupText);
+        if (fromPrefs != "-1" && (!KeyValueStore.LoadedDamaged || fromBackup == "-1" || fromBackup == fromPrefs))
+        {
+            if (fromBackup != fromPrefs) BackUpUid(fromPrefs);
+            return fromPrefs;
+        }
+        if (fromBackup == "-1") return fromPrefs;
+        Log.Error($"account id {fromBackup} recovered from the local store: the preferences had {(fromPrefs == "-1" ? "none" : "a damaged one")}");
+        KeyValueStore.SetString("uid", _encrypt(fromBackup, S.LocalKey));
+        SaveStore();
+        return fromBackup;
+    }
+
+    private static string Decipher(string stored)
+    {
+        if (string.IsNullOrEmpty(stored) || stored == "-1") return "-1";
+        return ServerProtocol.TryDecrypt(stored, S.LocalKey, out var plain, out _) && plain.Length > 0 && plain != "-1" ? plain : "-1";
+    }
+
+    private static void BackUpUid(string uid)
+    {
+        try
+        {
+            if (uid == "-1") LocalDataHelper.DeleteKey(UidBackupKey, "");
+            else LocalDataHelper.SetString(UidBackupKey, _encrypt(uid, S.LocalKey), "");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(e, "the account id could not be kept in the local store");
+        }
     }
 
     /// <summary>Stores the user id; an empty id clears every stored preference.</summary>
@@ -118,6 +161,7 @@ public sealed class OrvikGame
             KeyValueStore.SetString("uid", _encrypt(uid, S.LocalKey));
             _userId = uid;
         }
+        BackUpUid(_userId);
         SaveStore();
     }
 
@@ -129,6 +173,7 @@ public sealed class OrvikGame
         uid ??= "-1";
         _userId = uid;
         KeyValueStore.SetString("uid", _encrypt(uid, S.LocalKey));
+        BackUpUid(uid);
         SaveStore();
     }
 
@@ -222,7 +267,7 @@ public sealed class OrvikGame
     private async Task RunAsync(HttpMethod method, string action, Ext ext, Func<byte[]>? body,
         Action<string>? cbOk, Action? cbError, int retryCount, bool countAdViews)
     {
-        bool spending = GameRequests.IsSpending(action);
+        bool spending = GameRequests.ChangesBalance(action);
         for (int attempt = Math.Max(0, retryCount); ; attempt++)
         {
             bool canRepeat = attempt < S.MaxRetries;
@@ -275,7 +320,7 @@ public sealed class OrvikGame
         if (S.Offline || !Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return new Attempt(AttemptKind.NotSent, 0, "", "", "no game server address");
 
-        using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(Math.Max(0.001, timeoutSeconds)));
+        using var cts = TimeoutSource(Math.Max(0.001, timeoutSeconds));
         try
         {
             using var req = new HttpRequestMessage(method, uri);
@@ -385,6 +430,14 @@ public sealed class OrvikGame
     internal static string SerializeBody(object formData) => OrvikJsonUtility.Serialize(formData) ?? "{}";
 
     /// <summary>Forgets the instance (tests).</summary>
+    /// <summary>
+    /// Makes the cancellation source that ends one attempt after its time-out (seconds); tests replace it with
+    /// one they cancel themselves, so a time-out happens on cue rather than after a real wait.
+    /// </summary>
+    public static Func<double, CancellationTokenSource> TimeoutSource { get; set; } = DefaultTimeoutSource;
+
+    public static CancellationTokenSource DefaultTimeoutSource(double seconds) => new(TimeSpan.FromSeconds(seconds));
+
     internal static void ResetForTests()
     {
         lock (InstanceGate) instance = null;

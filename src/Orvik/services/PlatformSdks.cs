@@ -74,9 +74,16 @@ public static class PlatformSdks
     public static IPangleSdk Pangle { get; set; } = new DesktopPangle();
 }
 
-/// <summary>Appends one JSON object per line to "&lt;sdk&gt;.jsonl" in the event-log folder.</summary>
+/// <summary>
+/// Appends one JSON object per line to "&lt;sdk&gt;.jsonl" in the event-log folder. A log past
+/// <see cref="MaxFileBytes"/> is rotated: it becomes "&lt;sdk&gt;.1.jsonl" (the one before that
+/// "&lt;sdk&gt;.2.jsonl", and so on up to <see cref="KeptOldFiles"/>), so the logs never grow without end.
+/// </summary>
 public static class EventLogFile
 {
+    public static long MaxFileBytes { get; set; } = 4 * 1024 * 1024;
+    public static int KeptOldFiles { get; set; } = 2;
+
     private static readonly object Gate = new();
     private static readonly JsonSerializerOptions Json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -107,6 +114,26 @@ public static class EventLogFile
     static EventLogFile()
     {
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Flush();
+    }
+
+    /// <summary>The n-th older generation of a log (1 is the newest of the old ones).</summary>
+    public static string OldPathOf(string sdk, int n) => Path.Combine(Folder, sdk + "." + n + ".jsonl");
+
+    private static void RotateIfFull(string sdk, int adding)
+    {
+        var path = FileOf(sdk);
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length + adding <= MaxFileBytes) return;
+        int keep = Math.Max(0, KeptOldFiles);
+        if (keep == 0)
+        {
+            File.Delete(path);
+            return;
+        }
+        if (File.Exists(OldPathOf(sdk, keep))) File.Delete(OldPathOf(sdk, keep));
+        for (int n = keep - 1; n >= 1; n--)
+            if (File.Exists(OldPathOf(sdk, n))) File.Move(OldPathOf(sdk, n), OldPathOf(sdk, n + 1));
+        File.Move(path, OldPathOf(sdk, 1));
     }
 
     public static void Write(string sdk, string kind, string name, IReadOnlyDictionary<string, object?>? properties = null)
@@ -161,7 +188,10 @@ public static class EventLogFile
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(next.File)!);
-                File.AppendAllText(next.File, text + "\n");
+                var bytes = System.Text.Encoding.UTF8.GetBytes(text + "\n");
+                RotateIfFull(next.Sdk, bytes.Length);
+                using var fs = new FileStream(next.File, FileMode.Append, FileAccess.Write, FileShare.Read);
+                fs.Write(bytes);
             }
             catch (Exception e) { Log.Warning($"{next.Sdk} event log not writable: {e.Message}"); }
         }

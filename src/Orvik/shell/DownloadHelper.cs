@@ -6,11 +6,14 @@ using Orvik.Engine.UI;
 
 namespace OrvikGame
 {
-    /// <summary>One image waiting for a download.</summary>
+    /// <summary>One target waiting for a download: a UI image, or a texture property of a material property block.</summary>
     public sealed class DownImageData
     {
+        /// <summary>The texture property the picture goes under on <see cref="img2"/>.</summary>
+        public string? artname;
         public int height;
         public Image? img;
+        public MaterialPropertyBlock? img2;
         public int width;
 
         public DownImageData(int width, int height, Image img)
@@ -18,6 +21,21 @@ namespace OrvikGame
             this.width = width;
             this.height = height;
             this.img = img;
+        }
+
+        public DownImageData(int width, int height, MaterialPropertyBlock img2, string artname)
+        {
+            this.width = width;
+            this.height = height;
+            this.img2 = img2;
+            this.artname = artname;
+        }
+
+        /// <summary>Puts the picture on the target: the sprite on the image, or its texture under the property name.</summary>
+        public void Apply(Sprite sprite)
+        {
+            if (img is { destroyed: false } image) image.sprite = sprite;
+            else if (img2 is not null && !string.IsNullOrEmpty(artname)) img2.SetTexture(artname, sprite.texture);
         }
     }
 
@@ -38,7 +56,14 @@ namespace OrvikGame
         /// Shows a remote picture on a UI image: at once from the cache when the file is there, otherwise after
         /// one download of the address into the cache (later requests for the same address join that download).
         /// </summary>
-        public void DownloadTest(Image img, string url, string fileName, int width, int height)
+        public void DownloadTest(Image img, string url, string fileName, int width, int height) =>
+            Download(new DownImageData(width, height, img), url, fileName);
+
+        /// <summary>The same for a texture property of a material property block.</summary>
+        public void DownloadTest(MaterialPropertyBlock block, string url, string fileName, int width, int height, string propertyName) =>
+            Download(new DownImageData(width, height, block, propertyName), url, fileName);
+
+        private void Download(DownImageData target, string url, string fileName)
         {
             if (!isinit)
             {
@@ -53,19 +78,19 @@ namespace OrvikGame
                 isinit = true;
             }
             var path = CachePath(fileName);
-            var cached = GetImage(path, width, height);
+            var cached = GetImage(path, target.width, target.height);
             if (cached is not null)
             {
-                img.sprite = cached;
+                target.Apply(cached);
                 return;
             }
             var address = ParseUrls(url);
             if (alldown.TryGetValue(address, out var waiting))
             {
-                waiting.Add(new DownImageData(width, height, img));
+                waiting.Add(target);
                 return;
             }
-            alldown[address] = new List<DownImageData> { new(width, height, img) };
+            alldown[address] = new List<DownImageData> { target };
             try { _downloader!.AddDownload(path, address); }
             catch (ArgumentException e)
             {
@@ -80,7 +105,7 @@ namespace OrvikGame
             foreach (var d in waiting)
             {
                 var sprite = GetImage(e.DownloadPath, d.width, d.height);
-                if (sprite is not null && d.img is { destroyed: false } image) image.sprite = sprite;
+                if (sprite is not null) d.Apply(sprite);
             }
         }
 

@@ -34,6 +34,7 @@ public sealed class NodePool<T> where T : Component
     }
 
     public int Size() => _unUseNodes.Count;
+    public IReadOnlyList<T> InUse() => _useNodes;
     public int PoolSize() => _unUseNodes.Count + _useNodes.Count;
 
     public void Destroy()

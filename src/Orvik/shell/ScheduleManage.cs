@@ -193,7 +193,15 @@ namespace OrvikGame
         /// <summary>Live timers.</summary>
         public static int Count => _map.Count;
 
-        protected override void Update() => Tick(Time.deltaTime);
+        private static ScheduleManage? _driver;
+
+        // One instance drives the timers; a second one (another scene's) stays idle while the first lives.
+        protected override void Update()
+        {
+            if (_driver is not null && _driver != this && !_driver.destroyed && _driver.isActiveAndEnabled) return;
+            _driver = this;
+            Tick(Time.deltaTime);
+        }
 
         /// <summary>Advances every timer of the list by <paramref name="dt"/> seconds.</summary>
         public static void Tick(float dt)

@@ -53,6 +53,8 @@ namespace OrvikGame
         public static string? safetyToken;
         public static int removedGhost;
         public static bool _is_unlock_royale;
+        /// <summary>The shop offers the shop screens list; none until a shop has read them.</summary>
+        public static List<cfg.CShopItem>? shopGodsInfoList;
 
         // ---- stored values ----
 

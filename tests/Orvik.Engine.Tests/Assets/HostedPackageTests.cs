@@ -164,6 +164,33 @@ public class HostedPackageTests : PackageTest
     private const string Hash64 = "0000000000000000000000000000000000000000000000000000000000000000";
 
     [Fact]
+    public void A_downloaded_file_damaged_at_the_same_size_is_fetched_again()
+    {
+        OnMainThread();
+        using var server = new LoopbackContentServer(_server1);
+        var pkg = Open(server.BaseAddress);
+        Patch(pkg, "v1");
+        var d = pkg.CreateResourceDownloader("Default", 10, 3);
+        d.BeginDownload();
+        PumpUntil(() => d.IsDone);
+        Assert.Equal(OperationStatus.Succeed, d.Status);
+
+        var bFile = Directory.GetFiles(_server1, "*.bin").Select(Path.GetFileName)
+            .Single(f => File.ReadAllText(Path.Combine(_server1, f!)) == "B-new")!;
+        var cached = Path.Combine(Temp, "cache", "files", bFile);
+        File.WriteAllText(cached, "B-nex"); // same size, other bytes
+        File.SetLastWriteTimeUtc(cached, DateTime.UtcNow.AddMinutes(1));
+
+        var again = pkg.CreateResourceDownloader("Default", 10, 3);
+        Assert.Equal(1, again.TotalDownloadCount);
+        again.BeginDownload();
+        PumpUntil(() => again.IsDone);
+        Assert.Equal(OperationStatus.Succeed, again.Status);
+        Assert.Equal(2, server.Requests.Count(r => r == bFile));
+        Assert.Equal("B-new", Await(AssetSystem.LoadTextAsync("Assets/AssetBundle/b.txt")));
+    }
+
+    [Fact]
     public void A_new_version_clears_files_it_no_longer_lists_and_the_cache_survives_a_restart()
     {
         OnMainThread();

@@ -117,8 +117,9 @@ public class UIComponentTests : HostTest
         Finish("B");
         Assert.Equal(2, ui.GetUIForm(b)!.DepthInUIGroup);
         Assert.Equal(1, ui.GetUIForm(a)!.DepthInUIGroup);
-        // A was opened into an empty group; B's opening pushes it down, covers and pauses it.
-        Assert.Equal(new[] { "A.init", "A.open:x", "A.depth1", "B.init", "B.open:", "B.depth2", "A.depth1", "A.cover", "A.pause" }, _journal);
+        // A was opened into an empty group and comes out on top; B's opening pushes it down, covers and pauses it.
+        Assert.Equal(new[] { "A.init", "A.open:x", "A.depth1", "A.resume", "A.reveal", "B.init", "B.open:", "B.depth2", "B.resume", "B.reveal",
+            "A.depth1", "A.cover", "A.pause" }, _journal);
 
         _journal.Clear();
         ui.CloseUIForm(b);
@@ -136,7 +137,7 @@ public class UIComponentTests : HostTest
         int again = ui.OpenUIForm("A", "Default", userData: "y");
         Assert.False(ui.IsLoadingUIForm(again));      // taken from the kept instances, no load
         Assert.Same(first, ui.GetUIForm(again)!.Logic);
-        Assert.Equal(new[] { "A.open:y", "A.depth1" }, _journal.TakeLast(2));
+        Assert.Equal(new[] { "A.open:y", "A.depth1", "A.resume", "A.reveal" }, _journal.TakeLast(4));
         Assert.Single(_journal, "A.init");
 
         string? failure = null;

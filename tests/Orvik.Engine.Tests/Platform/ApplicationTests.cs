@@ -106,4 +106,19 @@ public class ApplicationTests : HostTest
         Device.languageCode = "";
         Assert.NotEqual("", Device.languageCode);
     }
+
+    [Theory]
+    // LC_ALL, LC_MESSAGES, LANG -> language (null: none, the system's culture decides)
+    [InlineData(null, null, "zh_CN.UTF-8", "zh-CN")]
+    [InlineData("de_AT.UTF-8", "fr_FR", "zh_CN.UTF-8", "de-AT")]
+    [InlineData(null, "pt_BR", "en_US.UTF-8", "pt-BR")]
+    [InlineData("C", null, "zh_CN.UTF-8", null)]        // LC_ALL set to C overrides the rest
+    [InlineData("", null, "sr_RS@latin", "sr-RS")]      // an empty variable counts as unset
+    [InlineData(null, null, "POSIX", null)]
+    [InlineData(null, null, null, null)]
+    public void The_locale_variables_give_the_language_by_their_precedence(string? all, string? messages, string? lang, string? expected)
+    {
+        var env = new Dictionary<string, string?> { ["LC_ALL"] = all, ["LC_MESSAGES"] = messages, ["LANG"] = lang };
+        Assert.Equal(expected, Device.LanguageFromEnvironment(n => env.GetValueOrDefault(n)));
+    }
 }

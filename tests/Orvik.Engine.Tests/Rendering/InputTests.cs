@@ -51,6 +51,18 @@ public class InputTests
     }
 
     [Fact]
+    public void A_key_pressed_and_released_in_one_frame_still_went_down()
+    {
+        Input.Reset();
+        Input.Feed(new InputSample { keysPressed = new HashSet<KeyCode> { KeyCode.Escape } });
+        Assert.True(Input.backPressed);
+        Assert.False(Input.GetKey(KeyCode.Escape));
+        Input.Feed(new InputSample());
+        Assert.False(Input.backPressed);
+        Input.Reset();
+    }
+
+    [Fact]
     public void Escape_is_back_only_in_the_frame_it_goes_down()
     {
         Input.Reset();

@@ -57,6 +57,58 @@ public class SceneRenderTests
         Assert.Equal(0f, item.u1);
     }
 
+    [Fact]
+    public void A_property_blocks_main_texture_replaces_the_sprites_over_its_quad()
+    {
+        using var host = EngineHost.CreateHeadless();
+        var atlas = Texture2D.FromPixels("atlas", 8, 8, new byte[256]);
+        var photo = Texture2D.FromPixels("photo", 4, 2, new byte[32]);
+        var sr = new Node("s").AddComponent<SpriteRenderer>();
+        sr.sprite = new Sprite("s", atlas, new Rect(2, 2, 4, 4), new Vector2(0.5f, 0.5f), pixelsPerUnit: 1);
+        var block = new MaterialPropertyBlock();
+        sr.SetPropertyBlock(block);
+        var list = new DrawList();
+        sr.Emit(list);
+        Assert.Same(atlas, list.items[0].texture); // an empty block changes nothing
+        block.SetTexture(MaterialPropertyBlock.MainTex, photo);
+        list.Clear();
+        sr.Emit(list);
+        var item = list.items[0];
+        Assert.Same(photo, item.texture);
+        Assert.Equal((0f, 4f, 0f, 2f), (item.u0, item.u1, item.v0, item.v1));
+        Assert.Equal(new Vector2(-2, -2), item.p0); // the sprite's own quad
+    }
+
+    [Fact]
+    public void A_sorting_group_draws_its_renderers_together_at_its_order()
+    {
+        using var host = EngineHost.CreateHeadless();
+        var tex = Texture2D.FromPixels("t", 2, 2, new byte[16]);
+        SpriteRenderer Sprite(string name, int order, Node? parent = null)
+        {
+            var sr = new Node(name, parent).AddComponent<SpriteRenderer>();
+            sr.sprite = Orvik.Engine.Rendering.Sprite.Create(tex);
+            sr.sortingOrder = order;
+            sr.color = new Color((order + 10) / 100f, 0, 0, 1);
+            return sr;
+        }
+        var loose = new[] { Sprite("a", 4), Sprite("b", 6) };
+        var group = new Node("group").AddComponent<SortingGroup>();
+        group.sortingOrder = 5;
+        // Inside the group its own orders (even 50 and -3) only sort among themselves.
+        var inside = new[] { Sprite("g50", 50, group.node), Sprite("g-3", -3, group.node) };
+        var list = new DrawList();
+        foreach (var sr in loose.Concat(inside)) sr.Emit(list);
+        list.Sort();
+        var drawn = list.items.ToArray().Select(i => (int)MathF.Round(i.color.r * 100) - 10).ToArray();
+        Assert.Equal(new[] { 4, -3, 50, 6 }, drawn);
+        group.enabled = false;
+        list.Clear();
+        foreach (var sr in loose.Concat(inside)) sr.Emit(list);
+        list.Sort();
+        Assert.Equal(new[] { -3, 4, 6, 50 }, list.items.ToArray().Select(i => (int)MathF.Round(i.color.r * 100) - 10).ToArray());
+    }
+
     private sealed class CountingEffect : Component, ICameraImageEffect
     {
         public int calls;

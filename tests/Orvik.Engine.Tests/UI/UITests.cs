@@ -130,6 +130,23 @@ public class UITests : HostTest
     }
 
     [Fact]
+    public void A_canvas_whose_hit_test_is_off_lets_the_pointer_through()
+    {
+        var (bottomCanvas, _) = MakeCanvas("bottomCanvas", 0);
+        var (topCanvas, _) = MakeCanvas("topCanvas", 10);
+        Child(bottomCanvas.node, "bottom", new Vector2(200, 200), Vector2.Zero).node.AddComponent<Image>();
+        var top = Child(topCanvas.node, "top", new Vector2(200, 200), Vector2.Zero);
+        top.node.AddComponent<Image>();
+        var raycaster = topCanvas.node.AddComponent<GraphicRaycaster>();
+        var p = Screen(Vector2.Zero, bottomCanvas);
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal("top", EventSystem.RaycastTop(p, out _, out _)?.name);
+        raycaster.enabled = false;
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal("bottom", EventSystem.RaycastTop(p, out _, out _)?.name);
+    }
+
+    [Fact]
     public void Later_sibling_is_on_top_and_a_miss_hits_nothing()
     {
         var (canvas, _) = MakeCanvas();

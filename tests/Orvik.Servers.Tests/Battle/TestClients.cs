@@ -51,11 +51,13 @@ internal sealed class ClientMatchHost : OnlineMatchHost
     public GameMessageManager? Game;
     public S2C_EnterGame? Entered;
     public readonly List<string> Opponents = new();
+    public readonly List<string> OpponentNames = new();
 
     public override void OnMatchUser(S2C_MatchUser msg)
     {
         if (msg.Uid == UserId) return;
         Opponents.Add(msg.Uid);
+        OpponentNames.Add(msg.Username);
         Match!.C2S_StartGame();
     }
 

@@ -31,6 +31,17 @@ public sealed class GameServerAbuseTests : GameServerTestBase
     }
 
     [Fact]
+    public async Task Two_alike_reports_both_go_through()
+    {
+        await NewAccount();
+        var url = Client._url("mail_list").Replace("/game?action=mail_list", "/log?action=report");
+        var query = url[(url.IndexOf('?') + 1)..url.LastIndexOf("&sign=", StringComparison.Ordinal)];
+        url = Server.BaseAddress + "/log?" + query + "&sign=" + OrvikGame.OrvikGame._makesign(query, ServiceSettings.Current.SigningSecret);
+        Assert.Equal(HttpStatusCode.OK, (await Http.GetAsync(url)).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await Http.GetAsync(url)).StatusCode);
+    }
+
+    [Fact]
     public async Task The_same_purchase_sent_fifty_times_at_once_charges_once()
     {
         var uid = await NewAccount();
@@ -70,7 +81,7 @@ public sealed class GameServerAbuseTests : GameServerTestBase
     }
 
     [Fact]
-    public async Task Stalled_bodies_are_cut_and_a_login_goes_through_meanwhile()
+    public async Task Stalled_bodies_and_headers_are_cut_and_a_login_goes_through_meanwhile()
     {
         var stalled = new List<Socket>();
         try
@@ -82,6 +93,14 @@ public sealed class GameServerAbuseTests : GameServerTestBase
                 await s.ConnectAsync(IPAddress.Loopback, Server.Port);
                 var head = $"POST {url.PathAndQuery}&n={i} HTTP/1.1\r\nHost: 127.0.0.1\r\nContent-Length: 60000\r\n\r\n{{\"msg\":";
                 await s.SendAsync(Encoding.ASCII.GetBytes(head));
+                stalled.Add(s);
+            }
+            for (int i = 0; i < 10; i++)
+            {
+                // And some that never finish their headers.
+                var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+                await s.ConnectAsync(IPAddress.Loopback, Server.Port);
+                await s.SendAsync(Encoding.ASCII.GetBytes("GET /game?action=login HTTP/1.1\r\nHost: 127.0.0.1\r\nX-Slow: "));
                 stalled.Add(s);
             }
 

@@ -50,6 +50,22 @@ public sealed class GameServerEconomyTests : GameServerTestBase
     }
 
     [Fact]
+    public async Task A_video_paid_with_a_ticket_rewards_at_once_and_past_the_daily_cap()
+    {
+        var uid = await NewAccount();
+        Server.Database.UpdateAccount(uid, a => a.AdTicket = 40);
+        int start = Server.Database.ReadAccount(uid)!.Diamond;
+        for (int i = 0; i < 35; i++)
+        {
+            var use = Json(await Send("adticket_use", Ext.Of("type", "shopVideo")));
+            var id = use.GetProperty("videoid").GetString();
+            Assert.Equal(0, Ret(await Send("video_end", Ext.Of("type", "shop").And("videoid", id))));
+        }
+        var a = Server.Database.ReadAccount(uid)!;
+        Assert.Equal((start + 35 * 20, 5), (a.Diamond, a.AdTicket));
+    }
+
+    [Fact]
     public async Task A_signed_in_day_is_doubled_by_one_video_only()
     {
         var uid = await NewAccount();
@@ -142,5 +158,12 @@ public sealed class GameServerEconomyTests : GameServerTestBase
         var reply = ServerProtocol.Decrypt(await resp.Content.ReadAsStringAsync(), ServiceSettings.Current.ServerKey);
         Assert.Equal(0, Ret(reply));
         Assert.Equal("evilname", Server.Database.ReadAccount(uid)!.Name);
+
+        // A name stored before names were cleaned goes out clean in the rank list.
+        Server.Database.UpdateAccount(uid, a => a.Name = "\u202Eold");
+        var start = Json(await Client.Get("play_start", Ext.Of("type", "zuzorori")));
+        await Send("play_end", Ext.Of("type", "zuzorori").And("gameid", start.GetProperty("gameid").GetString()).And("wave", 3));
+        var rank = Json(await Client.Get("play_rank", Ext.Of("type", "zuzorori")));
+        Assert.Equal("old", rank.GetProperty("ranks")[0][4].GetString());
     }
 }

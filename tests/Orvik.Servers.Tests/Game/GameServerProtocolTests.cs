@@ -87,7 +87,6 @@ public sealed class GameServerProtocolTests : GameServerTestBase
         var videoId = first.GetProperty("videoid").GetString()!;
         Assert.Equal(2, Server.Database.ReadAccount(uid)!.AdTicket);
 
-        Advance(TimeSpan.FromSeconds(15)); // the ad has run its minimum time
         var end = Json(await Send("video_end", Ext.Of("type", "shop").And("videoid", videoId).And("ecpm", 0)));
         Assert.Equal(0, end.GetProperty("ret").GetInt32());
         var again = Json(await Send("video_end", Ext.Of("type", "shop").And("videoid", videoId).And("ecpm", 0)));
@@ -185,22 +184,26 @@ public sealed class GameServerTimeOutTests : GameServerTestBase
 {
     // Replies of these actions wait here until the test has seen the client give up.
     private readonly TaskCompletionSource _release = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private CancellationTokenSource? _attempt;
 
     protected override void Configure(GameServerOptions options) =>
         options.BeforeReply = async (action, _) =>
         {
-            if (action is "cost" or "mail_list") await _release.Task;
+            if (action is not ("cost" or "mail_list")) return;
+            _attempt?.Cancel(); // the client's time-out runs out now, with the action applied
+            await _release.Task;
         };
 
     public override async Task InitializeAsync()
     {
         await base.InitializeAsync();
-        ServiceSettings.Current.RequestTimeoutSeconds = new[] { 0.3 };
+        OrvikGame.OrvikGame.TimeoutSource = _ => _attempt = new CancellationTokenSource();
     }
 
     public override Task DisposeAsync()
     {
         _release.TrySetResult();
+        OrvikGame.OrvikGame.TimeoutSource = OrvikGame.OrvikGame.DefaultTimeoutSource;
         return base.DisposeAsync();
     }
 

@@ -17,12 +17,60 @@ public sealed class LoginLoopTests : GameServerTestBase
         options.RewriteReply = (action, body) => action == "login" && _garbledLogins-- > 0 ? "garbled" : body;
     }
 
-    private static void RunUntil(EngineHost host, Func<bool> done, double stepSeconds, int maxFrames)
+    /// <summary>
+    /// Counts requests on the wire and reads each reply whole before handing it on, so a frame loop can wait
+    /// for the network to go quiet (a completion gate) instead of sleeping.
+    /// </summary>
+    private sealed class GateHandler : DelegatingHandler
+    {
+        private readonly object _lock = new();
+        private int _inFlight;
+        private TaskCompletionSource _idle = Done();
+
+        public GateHandler() : base(new SocketsHttpHandler()) { }
+
+        private static TaskCompletionSource Done()
+        {
+            var t = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            t.SetResult();
+            return t;
+        }
+
+        public Task Idle { get { lock (_lock) return _idle.Task; } }
+
+        protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken ct)
+        {
+            lock (_lock)
+                if (_inFlight++ == 0) _idle = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            try
+            {
+                var resp = await base.SendAsync(request, ct).ConfigureAwait(false);
+                await resp.Content.LoadIntoBufferAsync(ct).ConfigureAwait(false);
+                return resp;
+            }
+            finally
+            {
+                lock (_lock)
+                    if (--_inFlight == 0) _idle.TrySetResult();
+            }
+        }
+    }
+
+    private readonly GateHandler _gate = new();
+
+    public override async Task InitializeAsync()
+    {
+        await base.InitializeAsync();
+        OrvikGame.OrvikGame.UseHttp(_gate);
+    }
+
+    private void RunUntil(EngineHost host, Func<bool> done, double stepSeconds, int maxFrames)
     {
         for (int i = 0; i < maxFrames && !done(); i++)
         {
             host.Step(stepSeconds);
-            Thread.Sleep(2);
+            // A reply's continuation runs on the next frame; wait (bounded) until the reply has arrived.
+            Assert.True(SpinWait.SpinUntil(() => _gate.Idle.IsCompleted, TimeSpan.FromSeconds(10)), "a request got no answer");
         }
     }
 

@@ -134,8 +134,9 @@ public class AreaTests
         Assert.True(a1["1+2"].Pre); // the third empty cell
         Assert.Equal("particles", a1["1+2"].Type);
         Assert.True(AreaManage._canBuildMap["1+3"]["2+3"].Pre);
-        // Room B has a single empty cell: the building goes to (0, 0), whose key joins the area.
-        Assert.True(AreaManage._canBuildMap["1+5"]["0+0"].Pre);
+        // Room B has a single empty cell: the building takes it instead of landing outside the room.
+        Assert.True(AreaManage._canBuildMap["1+5"]["3+5"].Pre);
+        Assert.False(AreaManage._canBuildMap["1+5"].ContainsKey("0+0"));
         var pre = AreaManage.GetBuildNode("build1+2")!.GetComponent<buildBase>()!;
         Assert.Equal(-1, pre.idxxx);
 

@@ -20,7 +20,22 @@ public class BuffTests
         [8] = new(8, "cur", -1, "_build_effect", "add", false, null, -1f, -1f, 1f, -1),
         [9] = new(9, "cur", -1, "", null, false, null, -1f, -1f, 0f, -1),
         [10] = new(10, "cur", -1, "", null, false, null, -1f, -1f, 0f, -1),
+        [11] = new(11, "hurt", -1, "_build_output", "add", false, null, -1f, -1f, 1f, 1),
+        [12] = new(12, "hurt", -1, "_build_effect", "add", false, null, -1f, -1f, 1f, -1),
     };
+
+    [Fact]
+    public void ABuffThatRemovesItselfOnATriggerDoesNotMakeTheNextMissIt()
+    {
+        using var fx = new ClassicFixture();
+        UseFixtureRows();
+        var c = Carrier();
+        c.buffSystem!.AddBuff(11);
+        c.buffSystem.AddBuff(12);
+        c.buffSystem.OnAction(BuffAction.hurt);
+        Assert.Equal((1f, 1f), (c._build_output, c._build_effect));
+        Assert.Equal(new[] { 12 }, c.buffSystem.GetAllBuffId());
+    }
 
     private static readonly Dictionary<int, SpecilBuffData> ExtraSpecial = new()
     {

@@ -132,7 +132,7 @@ public class BuildQueryTests
     {
         using var fx = new ClassicFixture();
         var players = Enumerable.Range(0, 7).Select(i => new Node("p" + i).AddComponent<TestActor>()).ToArray();
-        ClassicActors.GetPlayerComp = i => i >= 0 && i < players.Length ? players[i] : null;
+        for (int i = 0; i < players.Length; i++) PlayerManager.Instance.AddPlayer(i, players[i].node, players[i]);
         Talents(new List<int> { 0, 1, 2, 3, 4, 99 },
             Talent(0, "at_limit_num", 1), Talent(1, "at_limit_num", 2), Talent(2, "other", 10290),
             Talent(3, "min", 10300), Talent(4, "gate", 10020));
@@ -185,13 +185,11 @@ public class BuildQueryTests
     public void LevelBuffRulesByRoleAndBuilding()
     {
         using var fx = new ClassicFixture();
-        var owners = new Dictionary<int, TestActor>();
-        ClassicActors.GetPlayerComp = i => owners.GetValueOrDefault(i);
         foreach (var (idx, role) in new[] { (0, 24), (1, 1), (2, 0) })
         {
             var a = new Node("p" + idx).AddComponent<TestActor>();
             a.RoleId = role;
-            owners[idx] = a;
+            PlayerManager.Instance.AddPlayer(idx, a.node, a);
         }
         var rules = LevelBuffManage.LoadConfig(new List<LevelBuffConfig>
         {

@@ -57,6 +57,25 @@ public sealed class ClassicFixture : IDisposable
         Log.AddSink(_sink);
     }
 
+    // The published defaults, put back when a fixture ends so tests of other areas see the real tables.
+    private static readonly Func<IReadOnlyDictionary<int, cfg.CTalent>?> DefaultTalentTable = TalentManage.TalentTable;
+    private static readonly Func<List<int>> DefaultOwnedTalents = TalentManage.OwnedTalents;
+    private static readonly Action<string>? DefaultOpenTips = ClassicHooks.OpenTips;
+    private static readonly Func<int, int?>? DefaultPlaySceneSound = ClassicHooks.PlaySceneSound;
+    private static readonly Action<int>? DefaultStopSound = ClassicHooks.StopSound;
+
+    // An explicit static constructor: the defaults above are read before the first fixture changes them.
+    static ClassicFixture() { }
+
+    private static void Restore()
+    {
+        TalentManage.TalentTable = DefaultTalentTable;
+        TalentManage.OwnedTalents = DefaultOwnedTalents;
+        ClassicHooks.OpenTips = DefaultOpenTips;
+        ClassicHooks.PlaySceneSound = DefaultPlaySceneSound;
+        ClassicHooks.StopSound = DefaultStopSound;
+    }
+
     private static void Reset()
     {
         ScheduleManage.Clear();
@@ -72,8 +91,7 @@ public sealed class ClassicFixture : IDisposable
         BuffSystem.Table = BuffSystem.DefaultTable;
         BuffManage.SpecialTable = BuffManage.DefaultSpecialTable;
         BuildManage.GetText = LanguageTool.GetLanguage;
-        ClassicActors.GetPlayerComp = _ => null;
-        ClassicActors.GetUserPlayerComp = () => ClassicActors.GetPlayerComp(0);
+        PlayerManager.Discard();
         ClassicHooks.OpenTips = null;
         ClassicHooks.PlaySceneSound = null;
         ClassicHooks.StopSound = null;
@@ -175,6 +193,7 @@ public sealed class ClassicFixture : IDisposable
     {
         Log.RemoveSink(_sink);
         Reset();
+        Restore();
         Host.Dispose();
         if (_package is not null)
         {

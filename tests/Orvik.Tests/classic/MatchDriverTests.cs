@@ -176,4 +176,68 @@ public class MatchDriverTests
         var cells = made.Select(g => MapManage.GetGridPosByV2(g.transform.localPosition)).ToList();
         Assert.All(cells, c => Assert.Equal(1f, Math.Abs(c.X - 7) + Math.Abs(c.Y - 5)));
     }
+
+    private static bedBuild Bed(MatchFixture fx, int row, int col)
+    {
+        var n = new Orvik.Engine.Node("build" + MapManage.Key(row, col), fx.Classic.BuildLayer);
+        n.transform.localPosition = ClassicFixture.Centre(row, col);
+        return n.AddComponent<bedBuild>();
+    }
+
+    [Fact]
+    public void ALostBedEndsTheMatchForItsOwnerOnly()
+    {
+        using var fx = new MatchFixture("ai_h_cfg_0");
+        fx.Start();
+        GameData.Instance.gameState = GameState.begin;
+        var a = ClassicRooms.Instance.rooms[0].BedPositions[0];
+        var b = ClassicRooms.Instance.rooms[1].BedPositions[0];
+        var mine = Bed(fx, (int)a.X, (int)a.Y);
+        var theirs = Bed(fx, (int)b.X, (int)b.Y);
+        fx.Classic.Run(mine.sleep("min", 0, null));
+        fx.Classic.Run(theirs.sleep("other", 1, null));
+        var key = MapManage.Key(a);
+        Assert.Equal(1, GameData.Instance.bedInfo[key].state);
+        Assert.Equal(new[] { "build" + key }, AreaManage.GetBuildByType("asylum", 0));
+
+        theirs.BuildDestroy(false);
+        Assert.Empty(fx.Ends);
+        Assert.NotEqual(GameState.over, GameData.Instance.gameState);
+        mine.BuildDestroy(false);
+        Assert.Equal(new[] { UIFormId.FailForm }, fx.Ends);
+        Assert.Equal(3, GameData.Instance.bedInfo[key].state);
+        Assert.True(fx.Driver.destroyed);
+    }
+
+    [Fact]
+    public void SleepingLateInTheCountdownGivesMoreStartingGold()
+    {
+        using var fx = new MatchFixture("ai_h_cfg_0");
+        var cfg = NewGameModel.Instance.ConfigData!;
+        fx.Start();
+        fx.Play(10.5);
+        var at = ClassicRooms.Instance.rooms[0].BedPositions[0];
+        var bed = Bed(fx, (int)at.X, (int)at.Y);
+        fx.Classic.Run(bed.sleep("min", 0, null));
+        // The countdown counts each second down as it begins: 10.5 s in, 11 seconds are gone.
+        Assert.Equal(cfg.freeTime - 11, GameData.Instance.freeTime);
+        int begin = GameConfig.GetInstance().beginGold;
+        Assert.Equal(11 + begin + begin, GameData.Instance.otherGold[0], 1);
+        Assert.True(cfg.freeTime > 10);
+    }
+
+    [Fact]
+    public void AnUnreadableGameStartReplyLeavesTheMatchRunning()
+    {
+        using var fx = new MatchFixture("ai_h_cfg_0");
+        int sent = 0;
+        game.SendGameStart = (ok, err) => { sent++; ok("<html>not json</html>"); return Task.CompletedTask; };
+        UserData.gameId = "before";
+        fx.Start();
+        fx.Play(2);
+        Assert.Equal(1, sent);
+        Assert.Empty(fx.Ends);
+        Assert.False(fx.Driver.destroyed);
+        Assert.Equal("before", UserData.gameId);
+    }
 }

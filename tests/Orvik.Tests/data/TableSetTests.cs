@@ -117,6 +117,35 @@ public class TableSetTests
         Assert.False(component.IsLoaded);
     }
 
+    public static TheoryData<string, string, string> DamagedFiles => new()
+    {
+        // file, damage, what the refusal says
+        { "dcmusic", "zero-filled", "header gives 0 rows" },
+        { "dcmusic", "empty", "empty" },
+        { "dcwave", "trailing garbage", "bytes past the last" },
+        { "dcsnake", "one extra zero byte", "1 bytes past the last" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public async Task A_table_with_a_zero_header_or_bytes_past_its_last_row_is_refused_by_name(string file, string damage, string said)
+    {
+        var good = await File.ReadAllBytesAsync(TablePath(file));
+        byte[] bad = damage switch
+        {
+            "zero-filled" => new byte[good.Length],
+            "empty" => Array.Empty<byte>(),
+            "trailing garbage" => good.Concat(new byte[] { 0x05, 0xFF, 0x13, 0x00 }).ToArray(),
+            _ => good.Append((byte)0).ToArray(),
+        };
+        var component = new TableComponent(async location =>
+            location.EndsWith(file + ".bytes", StringComparison.Ordinal) ? bad : await File.ReadAllBytesAsync(Path.Combine(PackageDir, location)));
+        var e = await Assert.ThrowsAsync<TableLoadException>(component.LoadTables);
+        Assert.Equal(file, e.File);
+        Assert.Contains(said, e.Message);
+        Assert.False(component.IsLoaded);
+    }
+
     /// <summary>Form ids used above; the shell owns the full id list.</summary>
     private static class UIFormIds
     {

@@ -78,6 +78,7 @@ internal sealed class LobbyFixture : IDisposable
         OLGameModel.Instance.Destroy();
         GameMessageManager.Instance.Destroy();
         MatchMessageManager.Instance.Scheduler = Clock;
+        GameMessageManager.Instance.Scheduler = Clock;
         MatchMessageManager.Instance.MatchServerPort = Servers.Match!.Port;
         OLGameModel.LocalUserId = () => "alice";
         AiConfigManage.Host = Level;
@@ -120,8 +121,10 @@ internal sealed class LobbyFixture : IDisposable
         foreach (var o in Opponents) o.Match.CloseConnection();
         MatchMessageManager.Instance.CloseConnection();
         MatchMessageManager.Instance.Destroy();
+        GameMessageManager.Instance.client?.CloseClient();
         GameMessageManager.Instance.Destroy();
         OLGameModel.Instance.Destroy();
+        OnlineBattle.End();
         OLGameModel.LocalUserId = () => global::OrvikGame.OrvikGame.getInstance().getuid();
         AiConfigManage.Host = _savedLevelHost;
         Servers.Dispose();
@@ -191,9 +194,17 @@ public class OnlineFormsTests
         Assert.True(f.Run(() => f.Game.Procedures.Contains("ProcedureChangeScene")));
         Assert.Equal((int)SceneType.OLGame, SystemEntry.Procedure!.Machine!.GetData<int>("Type"));
         Assert.Equal(1, f.Game.Procedures.Count(p => p == "ProcedureChangeScene"));
-        // The battle form is not in this package: the game comes home and the lobby goes with it.
-        Assert.True(f.Run(() => f.Game.Current == typeof(ProcedureMain) && f.Home.Notice.Length > 0));
+        // The battle scene sets up the shared battle, connects to the battle server, and its first
+        // connection opens the battle form and closes the lobby.
+        Assert.True(f.Run(() => FormManager.Instance.olPlayGameForm is OLPlayGameForm { Available: true }));
         Assert.True(f.Run(() => !lobby.Available));
+        var battle = (OLPlayGameForm)FormManager.Instance.olPlayGameForm!;
+        Assert.NotNull(battle.World);
+        Assert.Equal("alice", battle.World!.LocalUid);
+        Assert.Equal(new[] { "alice", "bob" }, battle.World.Participants.Select(p => p.uid).OrderBy(u => u));
+        Assert.True(battle.obj_Rocker!.activeSelf);
+        Assert.False(battle.downPlay!.activeSelf);
+        Assert.DoesNotContain(f.Game.Warnings, w => w.Contains("OLPlayGameForm", StringComparison.Ordinal));
     }
 
     [Fact]

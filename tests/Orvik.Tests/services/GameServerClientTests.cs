@@ -85,6 +85,9 @@ public sealed class GameServerClientTests : ServicesTestBase
         Assert.Contains("uid=100042", Client._url("login"));
 
         KeyValueStore.SetString("uid", "garbage");
+        Assert.Equal("100042", Client.GetUid()); // recovered from the crash-safe store's copy
+        KeyValueStore.SetString("uid", "garbage");
+        LocalDataHelper.DeleteKey("uid", "");
         Assert.Equal("-1", Client.GetUid());
 
         KeyValueStore.SetString("other", "x");
@@ -254,6 +257,15 @@ public sealed class GameServerClientTests : ServicesTestBase
         Assert.Equal(1, o.Ok);
         Assert.Contains("\"name\": \"Mo & Jo\"", h.Bodies.Single());
         Assert.Contains("action=setname", h.Requests.Single().Query);
+    }
+
+    [Fact]
+    public async Task A_new_name_goes_out_without_bidi_controls()
+    {
+        var h = new ScriptedHandler((_, _, _) => Task.FromResult(Reply("{\"ret\":0,\"diamond\":3}")));
+        OrvikGame.OrvikGame.UseHttp(h);
+        await GameRequests.SetName("\u202Enimda\u2066", null, null);
+        Assert.Contains("\"name\": \"nimda\"", h.Bodies.Single());
     }
 
     [Fact]

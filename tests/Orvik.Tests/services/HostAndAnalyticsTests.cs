@@ -164,6 +164,32 @@ public sealed class HostAndAnalyticsTests : ServicesTestBase
         Assert.Equal(7, doc.RootElement.GetProperty("properties").GetProperty("roleid").GetInt32());
     }
 
+    [Fact]
+    public void Event_logs_rotate_by_size_and_keep_a_bounded_number_of_old_files()
+    {
+        var (max, kept) = (EventLogFile.MaxFileBytes, EventLogFile.KeptOldFiles);
+        try
+        {
+            EventLogFile.MaxFileBytes = 1000;
+            EventLogFile.KeptOldFiles = 2;
+            for (int i = 0; i < 200; i++) EventLogFile.Write("analytics", "track", "event-" + i.ToString("D3"));
+            var files = Directory.GetFiles(EventLogFile.Folder);
+            Assert.Equal(3, files.Length);
+            Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, 1000));
+            // Newest lines in the current file, the ones before them in the first old file; nothing split.
+            var current = File.ReadAllLines(EventLogFile.PathOf("analytics"));
+            var older = File.ReadAllLines(EventLogFile.OldPathOf("analytics", 1));
+            Assert.Contains("event-199", current[^1]);
+            var lastOld = System.Text.Json.JsonDocument.Parse(older[^1]).RootElement.GetProperty("name").GetString()!;
+            var firstNew = System.Text.Json.JsonDocument.Parse(current[0]).RootElement.GetProperty("name").GetString()!;
+            Assert.Equal(int.Parse(lastOld[6..]) + 1, int.Parse(firstNew[6..]));
+        }
+        finally
+        {
+            (EventLogFile.MaxFileBytes, EventLogFile.KeptOldFiles) = (max, kept);
+        }
+    }
+
     [Theory]
     [InlineData("https://store.example/app?id=1", true)]
     [InlineData("http://example.org/promo", true)]

@@ -16,8 +16,13 @@ public sealed class ScriptedHandler : HttpMessageHandler
     public static ScriptedHandler Always(HttpStatusCode code, string body = "") =>
         new((_, _, _) => Task.FromResult(new HttpResponseMessage(code) { Content = new StringContent(body) }));
 
-    /// <summary>Never answers: every attempt runs into its time-out.</summary>
-    public static ScriptedHandler Hang() => new(async (_, _, ct) => { await Task.Delay(Timeout.Infinite, ct); throw new InvalidOperationException(); });
+    /// <summary>Never answers: every attempt runs into its time-out, which fires as soon as the request arrives.</summary>
+    public static ScriptedHandler Hang() => new(async (_, _, ct) =>
+    {
+        TestTimeouts.FireAll();
+        await Task.Delay(Timeout.Infinite, ct);
+        throw new InvalidOperationException();
+    });
 
     protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken ct)
     {
@@ -29,6 +34,39 @@ public sealed class ScriptedHandler : HttpMessageHandler
         }
         if (request.Content is not null) Bodies.Add(await request.Content.ReadAsStringAsync(ct));
         return await _answer(request, n, ct);
+    }
+}
+
+/// <summary>
+/// The client's attempt time-outs in these tests: they never run out by themselves; a test (or a handler that
+/// never answers) fires them, so no test waits for real time to pass.
+/// </summary>
+public static class TestTimeouts
+{
+    private static readonly List<CancellationTokenSource> Pending = new();
+
+    public static CancellationTokenSource Create(double seconds)
+    {
+        _ = seconds;
+        var cts = new CancellationTokenSource();
+        lock (Pending) Pending.Add(cts);
+        return cts;
+    }
+
+    /// <summary>Every attempt now waiting for an answer times out.</summary>
+    public static void FireAll()
+    {
+        CancellationTokenSource[] all;
+        lock (Pending)
+        {
+            all = Pending.ToArray();
+            Pending.Clear();
+        }
+        foreach (var cts in all)
+        {
+            try { cts.Cancel(); }
+            catch (ObjectDisposedException) { }
+        }
     }
 }
 
@@ -49,6 +87,7 @@ public abstract class ServicesTestBase : IDisposable
             EventLogFolder = Path.Combine(Path.GetTempPath(), "orvik-events-" + Guid.NewGuid().ToString("N")),
         };
         ServerProtocol.NowMs = () => 1700000000000;
+        OrvikGame.OrvikGame.TimeoutSource = TestTimeouts.Create;
         KeyValueStore.FilePath = null;
         KeyValueStore.DeleteAll();
         Directory.CreateDirectory(DataRoot);
@@ -100,6 +139,7 @@ public abstract class ServicesTestBase : IDisposable
     {
         Log.RemoveSink(_sink);
         OrvikGame.OrvikGame.UseHttp(null);
+        OrvikGame.OrvikGame.TimeoutSource = OrvikGame.OrvikGame.DefaultTimeoutSource;
         PlatformSdks.Analytics = new DesktopAnalytics();
         PlatformSdks.Firebase = new DesktopFirebase();
         PlatformSdks.Attribution = new DesktopAttribution();

@@ -236,6 +236,37 @@ public class LocalDataHelperTests
         for (int i = 0; i < 5; i++) Assert.True(LocalDataHelper.CheckKey("k" + i));
     }
 
+    [Theory]
+    [InlineData(true, +5, 200)]   // complete and newer: the interrupted write wins
+    [InlineData(true, -5, 1)]     // complete but older than the saved file: never replaces it
+    [InlineData(false, +5, 1)]    // cut short: dropped
+    public void A_leftover_temporary_file_wins_only_when_complete_and_newer(bool complete, int ageSeconds, int expected)
+    {
+        using var t = new TempDataRoot();
+        LocalDataHelper.InitPKey();
+        LocalDataHelper.SetInt("k", 1, "u");
+        var target = Path.Combine(t.Config, "u", "k.json");
+        var full = AESTool.Encrypt(OrvikJsonUtility.Serialize(new DataModel { key = "k", accountid = "u", int_Value = 200 })!, BaseModel.DefaultLocalKey);
+        var temp = target + ".tmp";
+        File.WriteAllText(temp, complete ? full : full[..(full.Length / 2)]);
+        File.SetLastWriteTimeUtc(temp, File.GetLastWriteTimeUtc(target).AddSeconds(ageSeconds));
+
+        LocalDataHelper.DataRoot = t.Root; // a new run on the same folder
+        Assert.Equal(expected, LocalDataHelper.GetInt("k", "u"));
+        Assert.False(File.Exists(temp));
+    }
+
+    [Theory]
+    [InlineData(119, true)]
+    [InlineData(120, true)]
+    [InlineData(121, false)]
+    public void Plain_names_are_kept_up_to_120_characters(int length, bool kept)
+    {
+        var name = new string('n', length);
+        var expected = kept ? name : "~~" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(name)));
+        Assert.Equal(expected, LocalDataHelper.SafeName(name));
+    }
+
     [Fact]
     public void ConfiguredKeyIsUsedAndBadOneRefused()
     {

@@ -146,22 +146,29 @@ public class WebTests
         // Two targets for one address before the download ends: one download serves both.
         helper.DownloadTest(a, server.Base + "image.png", "remote.png", 64, 64);
         helper.DownloadTest(b, server.Base + "image.png", "remote.png", 64, 64);
+        // A material property block waits on the same download for its texture property.
+        var block = new Orvik.Engine.Rendering.MaterialPropertyBlock();
+        helper.DownloadTest(block, server.Base + "image.png", "remote.png", 64, 64, "_MainTex");
         Assert.Single(helper.alldown);
-        Assert.Equal(2, helper.alldown.Values.Single().Count);
+        Assert.Equal(3, helper.alldown.Values.Single().Count);
         var deadline = DateTime.UtcNow.AddSeconds(10);
-        while ((a.sprite is null || b.sprite is null) && DateTime.UtcNow < deadline)
+        while ((a.sprite is null || b.sprite is null || block.GetTexture("_MainTex") is null) && DateTime.UtcNow < deadline)
         {
             host.Step(0.02);
             Thread.Sleep(5);
         }
         Assert.NotNull(a.sprite);
         Assert.NotNull(b.sprite);
-        Assert.Single(server.SeenHeader); // one request served both
+        Assert.Equal(a.sprite!.texture.width, block.GetTexture("_MainTex")!.width);
+        Assert.Single(server.SeenHeader); // one request served them all
         Assert.True(File.Exists(DownloadHelper.CachePath("remote.png")));
 
         var c = new Orvik.Engine.Node("c").AddComponent<Orvik.Engine.UI.Image>();
         helper.DownloadTest(c, server.Base + "image.png", "remote.png", 64, 64);
         Assert.NotNull(c.sprite); // from the cache, at once
+        var cachedBlock = new Orvik.Engine.Rendering.MaterialPropertyBlock();
+        helper.DownloadTest(cachedBlock, server.Base + "image.png", "remote.png", 64, 64, "_Detail");
+        Assert.NotNull(cachedBlock.GetTexture("_Detail"));
         Assert.Single(server.SeenHeader);
         helper.Destroy();
         Node.Destroy(downloader.node);

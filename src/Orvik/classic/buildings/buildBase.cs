@@ -11,6 +11,15 @@ namespace OrvikGame;
 /// </summary>
 public class buildBase : BuffAttrBase
 {
+    /// <summary>The cannon transformations a turret can take.</summary>
+    public enum CannonTransformState
+    {
+        None = 0,
+        Twin = 1,
+        Suck = 2,
+        Crazy = 3,
+    }
+
     public List<Sprite> buildSP = new();
     public Node? cobwebNode;
     public bool isReward;
@@ -20,6 +29,24 @@ public class buildBase : BuffAttrBase
     public Node? _knifeNode;
     public int _max_grade;
     public uint RoomId;
+
+    /// <summary>Where the pictures by grade live: a location with "{0}" for the grade, and how many grades have one.</summary>
+    public string buildSPPattern = "";
+    public int buildSPCount;
+
+    /// <summary>Loads the pictures by grade named by <see cref="buildSPPattern"/> into <see cref="buildSP"/>.</summary>
+    protected async Task LoadBuildSP()
+    {
+        if (buildSPPattern.Length == 0 || buildSP.Count > 0) return;
+        var loaded = new List<Sprite>();
+        for (int g = 0; g < buildSPCount; g++)
+        {
+            var at = string.Format(System.Globalization.CultureInfo.InvariantCulture, buildSPPattern, g);
+            if (!AssetSystem.HasAsset(at)) break;
+            if (await AssetSystem.LoadObjectAsync<Sprite>(at) is { } sprite) loaded.Add(sprite);
+        }
+        if (buildSP.Count == 0) buildSP.AddRange(loaded);
+    }
 
     /// <summary>Sets the type name and the buff list of a kind.</summary>
     protected void SetUpKind(string buildName)

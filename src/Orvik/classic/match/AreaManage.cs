@@ -26,7 +26,7 @@ public static class AreaManage
     /// <summary>Builds the room area of every bed cell of the current map.</summary>
     public static void PreInitCanBuildMap()
     {
-        ClassicHooks.InitRooms?.Invoke();
+        ClassicRooms.Instance.InitRoom();
         _canBuildMap = new OrderedDictionary<string, AreaMap>();
         _data = new OrderedDictionary<int, AreaMap>();
         _canBuildWordMap = new Dictionary<string, bool>();
@@ -108,16 +108,20 @@ public static class AreaManage
             var type = list[RandNum(0, list.Length)];
             int d = RandNum(0, 6);
             int n = d / 2 + 1;
-            string key = "0+0";
+            // With fewer free cells than the draw asks for, the last free cell of the room takes it; a room with
+            // none gets nothing (the building never lands outside its room).
+            string? key = null;
             int seen = 0;
             foreach (var (k, rec) in area)
             {
                 if (rec.Type.Length != 0) continue;
-                if (++seen == n)
-                {
-                    key = k;
-                    break;
-                }
+                key = k;
+                if (++seen == n) break;
+            }
+            if (key is null)
+            {
+                Log.Warning($"pre-built \"{type}\" has no free cell in its room; not placed");
+                continue;
             }
             var template = await BuildResManage.GetInstance().GetBuildTemplate(type);
             var layer = _buildLayout;
@@ -126,7 +130,7 @@ public static class AreaManage
                 Log.Error($"pre-built \"{type}\" was not placed: " + (template is null ? "no template" : "no build layer"));
                 continue;
             }
-            var cell = MapManage.ParseKey(key) ?? Vector2.Zero;
+            var cell = MapManage.ParseKey(key)!.Value;
             var centre = MapManage.GetGirdPos(cell);
             var made = template.Instantiate(layer, new Vector3(centre.X, centre.Y, 0));
             made.name = "build" + key;

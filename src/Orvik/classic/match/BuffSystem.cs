@@ -83,10 +83,20 @@ public sealed class BuffSystem
         return true;
     }
 
-    /// <summary>Passes a trigger to every held buff in list order (the length is read again at every step).</summary>
+    /// <summary>
+    /// Passes a trigger to every held buff in list order (buffs added meanwhile get it too); a buff that removes
+    /// itself does not make the next one miss the trigger.
+    /// </summary>
     public void OnAction(BuffAction action, BuffAttrBase? target = null)
     {
-        for (int i = 0; i < _buffs.Count; i++) _buffs[i].OnAction(action, target);
+        for (int i = 0; i < _buffs.Count; i++)
+        {
+            var buff = _buffs[i];
+            buff.OnAction(action, target);
+            if (i < _buffs.Count && ReferenceEquals(_buffs[i], buff)) continue;
+            int at = _buffs.IndexOf(buff);
+            i = at >= 0 ? at : i - 1;
+        }
     }
 
     public void AddSkill(int id)

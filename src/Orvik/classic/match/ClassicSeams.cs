@@ -43,41 +43,26 @@ public interface IClassicActor
 }
 
 /// <summary>
-/// Where the match model reaches the actor registry. The actor layer installs these; until then every
-/// lookup answers none and the ghost list is empty.
-/// </summary>
-public static class ClassicActors
-{
-    /// <summary>The actor registered for a player index, or none.</summary>
-    public static Func<int, BuffAttrBase?> GetPlayerComp { get; set; } = _ => null;
-
-    /// <summary>The local user's actor: the user's ghost in ghost play, else player 0.</summary>
-    public static Func<BuffAttrBase?> GetUserPlayerComp { get; set; } = () => GetPlayerComp(0);
-
-    /// <summary>Every ghost actor in registration order.</summary>
-    public static Func<IReadOnlyList<BuffAttrBase>> Ghosts { get; set; } = () => Array.Empty<BuffAttrBase>();
-}
-
-/// <summary>
-/// Where the match model reaches the sound groups, tips, floating texts, animations and the room registry of
-/// other parts of the game. Each hook is optional: without it the call does nothing (a sound gives no serial).
+/// Where the match model reaches the sound groups, tips, floating texts and animations of other parts of the game.
+/// The sounds and tips go to the sound and form components by default; headless tests replace or clear the hooks,
+/// and a cleared hook does nothing (a sound gives no serial).
 /// </summary>
 public static class ClassicHooks
 {
     /// <summary>Plays a sound of the music table in the "Sound" group at a world position; the serial, or none.</summary>
-    public static Func<int, Vector3, int?>? PlaySoundAt { get; set; }
+    public static Func<int, Vector3, int?>? PlaySoundAt { get; set; } = (id, at) => SystemEntry.Sound?.PlaySound(id, at);
 
     /// <summary>Plays a sound of the music table in the "Sound" group, not positioned; the serial, or none.</summary>
-    public static Func<int, int?>? PlaySound { get; set; }
+    public static Func<int, int?>? PlaySound { get; set; } = id => SystemEntry.Sound?.PlaySound(id);
 
     /// <summary>Plays a sound of the music table in the "SceneSound" group; the serial, or none.</summary>
-    public static Func<int, int?>? PlaySceneSound { get; set; }
+    public static Func<int, int?>? PlaySceneSound { get; set; } = id => SystemEntry.Sound?.PlaySceneSound(id);
 
     /// <summary>Stops a play by serial.</summary>
-    public static Action<int>? StopSound { get; set; }
+    public static Action<int>? StopSound { get; set; } = serial => SystemEntry.Sound?.StopSound(serial);
 
     /// <summary>Opens the tip toast with a text key.</summary>
-    public static Action<string>? OpenTips { get; set; }
+    public static Action<string>? OpenTips { get; set; } = key => MatchDialogs.Open(UIFormId.TipsForm, key);
 
     /// <summary>Shows the floating "miss" text at a world position.</summary>
     public static Action<Vector3>? ShowMiss { get; set; }
@@ -85,11 +70,14 @@ public static class ClassicHooks
     /// <summary>Plays a named animation on an object and completes when it has ended.</summary>
     public static Func<Node, string, Task>? PlayAnimation { get; set; }
 
-    /// <summary>Lets the room registry extract the rooms of the current map.</summary>
-    public static Action? InitRooms { get; set; }
-
     /// <summary>Receives each ghost spawn cell when the build areas are made (the online battle's monster cells).</summary>
     public static Action<Vector2>? AddMonsterPos { get; set; }
+
+    /// <summary>The deity plant knocks away the ghosts that attack a player (Christmas mode).</summary>
+    public static Action<int, DeityBotanyData?>? StrikeToFly { get; set; }
+
+    /// <summary>True when a ghost walks to the position of the player its search chose (the ring sends it back).</summary>
+    public static Func<BuffAttrBase, bool>? IsChasingPlayer { get; set; }
 
     /// <summary>The door's pumpkin skill, run by its condition buff.</summary>
     public static Action<BuffBase>? PumpkinSkill { get; set; }

@@ -68,6 +68,7 @@ public sealed class GameData : Singleton<GameData>
         var cfg = GameConfig.GetInstance();
         at_limit_num = cfg.at_limit_num;
         repair_limit_num = cfg.repair_limit_num;
+        magic_box_limit_num = cfg.magicBox_limit_num;
     }
 
     /// <summary>True when the index has a purse slot.</summary>

@@ -47,14 +47,17 @@ public sealed partial class GameManager
         if (CloseFormId != -1)
         {
             var ui = SystemEntry.UI;
-            if (ui is null)
+            if (ui is null || UIExtension.GetUIFormLocation(CloseFormId) is not { } location || !Asset.CheckHasAsset(location))
             {
-                Log.Error("no form component: the result form cannot open; back to the main scene");
+                // Without the result form the player would be left on a finished match: home at once instead.
+                Log.Warning($"result form {CloseFormId} cannot open here; back to the main scene");
                 SkipToMain();
+                CloseActiveForms(null);
                 return;
             }
             StopListening();
             ui.OpenUIFormSuccess += OnOpenOver;
+            ui.OpenUIFormFailure += OnOpenFailed;
             _listening = ui;
             Serid = ui.OpenUIForm(CloseFormId, parmars);
             if (Serid is null)
@@ -80,9 +83,23 @@ public sealed partial class GameManager
         SkipToMain();
     }
 
+    /// <summary>The result form failed to load: the player goes home rather than stay on a finished match.</summary>
+    private static void OnOpenFailed(object? sender, OpenUIFormFailureEventArgs e)
+    {
+        if (Serid is not { } serial || e.SerialId != serial) return;
+        StopListening();
+        Log.Error("the result form failed to open: " + e.ErrorMessage);
+        SkipToMain();
+        CloseActiveForms(null);
+    }
+
     private static void StopListening()
     {
-        if (_listening is not null) _listening.OpenUIFormSuccess -= OnOpenOver;
+        if (_listening is not null)
+        {
+            _listening.OpenUIFormSuccess -= OnOpenOver;
+            _listening.OpenUIFormFailure -= OnOpenFailed;
+        }
         _listening = null;
     }
 
@@ -109,6 +126,7 @@ public sealed partial class GameManager
     public static void ClearGameData()
     {
         _ended = false;
+        ClassicRooms.Discard();
         PlayerManager.Discard();
         GameData.Destory();
         SkillManage.Destroy();

@@ -15,3 +15,31 @@ public interface IMatchGhost
     /// <summary>The ghost's death (sunrise kills every ghost this way).</summary>
     void userDie();
 }
+
+/// <summary>
+/// What the buildings that watch a door's attackers (the door itself, freezers, the ring) ask of an actor.
+/// Actors with a state machine report its state id; actors steered by the user report <see cref="NoState"/>.
+/// </summary>
+public interface IMatchAttacker
+{
+    public const int NoState = -1;
+    public const int GhostAttackState = 9;
+    public const int FindTargetState = 10;
+    public const int GotoTargetState = 11;
+    public const int FleeState = 13;
+
+    /// <summary>The id of the actor's current AI state, or <see cref="NoState"/>.</summary>
+    int FsmStateId { get; }
+
+    /// <summary>The state the actor shows.</summary>
+    UserState CurrentUserState { get; }
+
+    /// <summary>The role id of the actor's role row ("17" is never slowed), or none.</summary>
+    string? RoleIdText { get; }
+
+    /// <summary>Adds to the actor's attack speed (an AI ghost is slowed at most once).</summary>
+    void changeAttackSpeed(float value);
+
+    /// <summary>Sends an AI actor back to choosing its target (the ring drives attackers away).</summary>
+    void FindTargetAgain();
+}

@@ -39,7 +39,7 @@ public static class TalentManage
                 case "repair_limit_num": GameData.Instance.repair_limit_num += row.BuffNum; break;
                 case "min":
                 {
-                    var me = ClassicActors.GetUserPlayerComp();
+                    var me = PlayerManager.Instance.GetUserPlayerComp();
                     if (BuffAttrBase.Exists(me)) me!.buffSystem?.AddBuff(row.BuffNum);
                     break;
                 }
@@ -48,7 +48,7 @@ public static class TalentManage
                     if (UserData.playModel != GameType.Human) break;
                     for (int i = 1; i <= 5; i++)
                     {
-                        var actor = ClassicActors.GetPlayerComp(i);
+                        var actor = PlayerManager.Instance.GetPlayerComp(i);
                         if (BuffAttrBase.Exists(actor)) actor!.buffSystem?.AddBuff(row.BuffNum);
                     }
                     break;
@@ -145,7 +145,7 @@ public sealed class LevelBuffManage
             if (rule.applyType == "role" && hasCondition)
             {
                 if (rule.applyBuild != b!._build_name) continue;
-                if (ClassicActors.GetPlayerComp(b.idxxx) is not IClassicActor actor) continue;
+                if (PlayerManager.Instance.GetPlayerComp(b.idxxx) is not IClassicActor actor) continue;
                 if (rule.condition != actor.RoleId.ToString(CultureInfo.InvariantCulture)) continue;
             }
             if (rule.buffType != "buff") continue;

@@ -58,8 +58,8 @@ public sealed class game : Component
     /// <summary>The random draw (integers in [min, max)); tests fix it.</summary>
     internal static Func<int, int, int> RandNum { get; set; } = Help.GetRandNum;
 
-    /// <summary>Sends "game_start" once, with its reply and failure callbacks; tests replace it.</summary>
-    internal static Func<Action<string>, Action, Task> SendGameStart { get; set; } = (ok, err) => GameRequests.GameStart(ok, err);
+    /// <summary>Sends "game_start" once, with its reply and failure callbacks; tests and benchmarks replace it.</summary>
+    public static Func<Action<string>, Action, Task> SendGameStart { get; set; } = (ok, err) => GameRequests.GameStart(ok, err);
 
     private static MapConfigData? Config => NewGameModel.Instance.ConfigData;
 
@@ -623,6 +623,9 @@ public sealed class game : Component
                 }, () => { });
             }
             catch (Exception e) { Log.Warning("\"game_start\" failed: " + e.Message); }
+            if (replied) break;
+            try { await EngineTask.DelayRealtime(1, destroyCancellationToken); }
+            catch (OperationCanceledException) { return; }
         }
     }
 

@@ -1,9 +1,475 @@
+using System.Numerics;
 using Orvik.Engine;
+using Orvik.Engine.Rendering;
+using Orvik.Engine.Tweens;
+using Orvik.Engine.UI;
 
 namespace OrvikGame;
 
-/// <summary>The classic map view: building objects laid from the map, the camera, and touches on the map.</summary>
+/// <summary>
+/// The classic map view: lays the buildings the map and its rooms place, keeps the camera on the local player
+/// until the human lies down, lays the human down in a free bed it walks onto, and turns touches into camera pans,
+/// build taps and upgrade taps.
+/// </summary>
 public sealed class gameLayout : Component
 {
+    public const float CameraSize = 820;
+    public static readonly Vector2 ScreenSize = new(922.03894f, 1639.9999f);
+
+    public static readonly string[] SpecialKinds =
+    {
+        "amulet", "freezer", "pitfall", "bagua", "cauldron", "renovate", "cover", "atm", "holyWater", "particles",
+        "accelerator", "splitter", "harvester", "ring", "flyBall", "lamp", "stone", "magicSeed",
+    };
+
+    private static readonly string[] HintKinds = { "asylum", "gate", "artillery", "dynamo", "mineral", "elfArtillery" };
+
+    public Node? buildNode;
+    public Node? maptip;
+    /// <summary>Template locations by kind: 0 bed, 1 door, 3 grass and code "b", 4 "c", 5 "d", 6 "e", 7 "f".</summary>
+    public string[] buildTemplates = Array.Empty<string>();
+    /// <summary>The grass cells (building codes "9" and "a").</summary>
+    public string grassTemplate = "";
+    public string hintTemplate = "";
+    public string tipTemplate = "";
+    public Camera? cameraNode;
+    public readonly List<Schedule> _jsq = new();
+    public float _royale_camera_size = 1089;
+    public Vector2 _bed_info;
+    public List<BuildMapData> _bed_list_info = new();
+    public BuffAttrBase? _minComp;
+    public Node? _minNode;
+    public Vector2 _mapSize;
+    public float _scale = 1;
+    public Vector2 _screen = ScreenSize;
+    public Vector2 _starPoint;
+    public Vector3? _startInfo;
+    public float initialSize = CameraSize;
+    public float lastDis;
+
+    /// <summary>Opens the build menu for a free cell of the user (the build form when none is installed).</summary>
+    public static Action<BuildFormData>? BuildMenuOpener { get; set; }
+
+    /// <summary>Opens the upgrade panel of a building (the upgrade form when none is installed).</summary>
+    public static Action<BuildUpdateData>? UpgradeOpener { get; set; }
+
+    private readonly Dictionary<int, Template?> _templates = new();
+    private Template? _hint, _tip, _grass;
+    private float _cameraSizeBefore;
+    private Vector3 _pressWorld;
+    private Vector3 _pressCamera;
+    private bool _sleepTried;
+    private Tween? _pulse;
+
     protected override void Awake() => GameManager.Instance.gameLayout = this;
+
+    protected override void Start() => Begin().Forget();
+
+    private async Task Begin()
+    {
+        cameraNode ??= SystemEntry.MainCamera ?? Camera.main;
+        if (cameraNode is not null)
+        {
+            _cameraSizeBefore = cameraNode.orthographicSize;
+            cameraNode.orthographicSize = CameraSize;
+        }
+        GameData.Instance.is_sleep = false;
+        for (int k = 0; k < buildTemplates.Length; k++)
+            if (buildTemplates[k].Length > 0) _templates[k] = await LoadTemplate(buildTemplates[k]);
+        _grass = await LoadTemplate(grassTemplate);
+        _hint = await LoadTemplate(hintTemplate);
+        _tip = await LoadTemplate(tipTemplate);
+        if (destroyed) return;
+        InitMap();
+        AreaManage._buildLayout = buildNode;
+        EventManage.AddEvent("GameLayout.Init", init);
+        EventManage.AddEvent("GameLayout.sleep", sleep);
+        EventManage.AddEvent("GameLayout.checkBuildUpGrade", upGradeCb);
+        EventManage.AddEvent("GameLayout.buildUpGradeAni", buildUpGradeAni);
+        EventManage.AddEvent("GameLayout.focusPos", focusPos);
+        EventManage.AddEvent("buff.reward_build", GetOtherReward);
+        _scale = transform.localScale.X;
+        _jsq.Add(ScheduleManage.ScheduleOnce(() => AreaManage.PreCreateBuild().Forget(), 0));
+        _jsq.Add(ScheduleManage.ScheduleOnce(() => _bed_list_info = MapManage.GetBuildList(1), 4 + Help.GetRandNum(0, 100) / 100f));
+        initialSize = cameraNode?.orthographicSize ?? CameraSize;
+        if (NewGameModel.Instance.ConfigData?.isRoyale == true && cameraNode is not null) cameraNode.orthographicSize = _royale_camera_size;
+        // The driver may have made the local actor before the view registered for it; without one the camera
+        // looks at the middle of the map.
+        init();
+    }
+
+    private static async Task<Template?> LoadTemplate(string location)
+    {
+        if (location.Length == 0) return null;
+        if (!AssetSystem.HasAsset(location))
+        {
+            Log.Warning("map view template missing: " + location);
+            return null;
+        }
+        return await AssetSystem.LoadObjectAsync<Template>(location);
+    }
+
+    /// <summary>Lays the grass cells and every room's beds, door and pre-placed buildings.</summary>
+    public void InitMap()
+    {
+        MapManage._mapTipsNode = maptip;
+        var map = MapManage._cells;
+        for (int i = 0; i < map.Length; i++)
+            for (int j = 0; j < map[i].Length; j++)
+            {
+                if (map[i][j] is not { Length: 4 } code || code[2] is not ('9' or 'a')) continue;
+                Instantiate(_grass, new Vector2(i, j), code);
+            }
+        foreach (var (id, room) in ClassicRooms.Instance.rooms)
+        {
+            foreach (var bed in room.BedPositions) CreateBuild(bed, 0, id, room.OriginalData[bed]);
+            if (room.DoorPosition.X >= 0) CreateBuild(room.DoorPosition, 1, id, room.OriginalData[room.DoorPosition]);
+            foreach (var (cell, code) in room.OriginalData)
+            {
+                int kind = code[2] switch { 'b' => 3, 'c' => 4, 'd' => 5, 'e' => 6, 'f' => 7, _ => -1 };
+                if (kind >= 0) CreateBuild(cell, kind, id, code);
+            }
+        }
+        _mapSize = new Vector2((map.Length > 0 ? map[0].Length : 0) * MapManage.mapSize, map.Length * MapManage.mapSize);
+    }
+
+    private Node? Instantiate(int kind, Vector2 cell, string code) =>
+        Instantiate(_templates.TryGetValue(kind, out var t) ? t : null, cell, code);
+
+    private Node? Instantiate(Template? t, Vector2 cell, string code)
+    {
+        if (buildNode is null || t is null) return null;
+        var p = MapManage.GetGirdPos(cell);
+        var made = t.Instantiate(buildNode, new Vector3(p.X, p.Y, 0));
+        made.name = "build" + MapManage.Key(cell);
+        int rot = code.Length == 4 && char.IsDigit(code[3]) ? code[3] - '0' : 0;
+        made.transform.localAngle = -90f * rot;
+        return made;
+    }
+
+    /// <summary>Creates one building object of a room and records it in the map's build records.</summary>
+    public void CreateBuild(Vector2 cell, int kind, uint roomId, string code)
+    {
+        var made = Instantiate(kind, cell, code);
+        var b = made?.GetComponent<buildBase>();
+        if (b is not null) b.RoomId = roomId;
+        string typeName = kind + 1 < MapManage.buildMap.Length ? MapManage.buildMap[kind + 1] : "";
+        if (kind >= 3)
+        {
+            if (b is not null)
+            {
+                b.SetMapInfo(code);
+                if (ClassicRooms.Instance.rooms.TryGetValue(roomId, out var room)) room.AllInitBuild.Add(b);
+            }
+            typeName = code[2] switch { 'b' => "mineral_1", 'c' => "mineral_4", 'd' => "artillery_1", 'e' => "dynamo_1", _ => "dynamo_8" };
+        }
+        var rec = BuildMapData.FromCell(code);
+        rec.Type = typeName;
+        rec.Pos = cell;
+        MapManage.AddBuildByV2(rec);
+    }
+
+    /// <summary>"GameLayout.Init": takes the local player's actor and centres the camera on it.</summary>
+    public void init()
+    {
+        _minNode = PlayerManager.Instance.GetUserPlayerNode();
+        if (UserData.playModel == GameType.Human) _minComp = PlayerManager.Instance.GetUserPlayerComp();
+        if (_minNode is not null) MoveCamera(_minNode.transform.position);
+        else MoveCamera(transform.position);
+    }
+
+    private void MoveCamera(Vector3 world)
+    {
+        if (cameraNode is null) return;
+        cameraNode.transform.position = new Vector3(world.X * _scale, world.Y * _scale, -10);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_minNode is null || _minNode.destroyed) return;
+        if (UserData.playModel == GameType.Human)
+        {
+            if (!GameData.Instance.is_sleep) MoveCamera(_minNode.transform.position);
+        }
+        else if (GameData.Instance.gameState == GameState.begin) MoveCamera(_minNode.transform.position);
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (UserData.playModel != GameType.Human || GameData.Instance.is_sleep || _sleepTried) return;
+        if (_minNode is null || _minNode.destroyed || _bed_list_info.Count == 0) return;
+        var me = _minNode.transform.localPosition;
+        foreach (var rec in _bed_list_info)
+        {
+            var bed = MapManage.GetGirdPos(rec.Pos);
+            if (MathF.Abs(me.X - bed.X) >= 100 || MathF.Abs(me.Y - bed.Y) >= 100) continue;
+            if (GameData.Instance.bedInfo.TryGetValue(MapManage.Key(rec.Pos), out var info) && info.state == 1) continue;
+            _bed_info = rec.Pos;
+            sleep();
+            return;
+        }
+    }
+
+    /// <summary>Lays the local human down in the bed at <see cref="_bed_info"/> and opens the build phase.</summary>
+    public void sleep()
+    {
+        if (GameData.Instance.is_sleep) return;
+        var bedNode = buildNode?.Find("build" + MapManage.Key(_bed_info));
+        var bed = bedNode?.GetComponent<bedBuild>();
+        if (bed is null)
+        {
+            // The bed is gone: the build phase is not opened, and the test is not repeated every step.
+            _sleepTried = true;
+            Log.Warning("the bed at " + MapManage.Key(_bed_info) + " is gone; the human stays up");
+            return;
+        }
+        bed.sleep("min", 0, _minNode).Forget();
+        GameData.Instance.is_sleep = true;
+        if (_minNode is not null)
+        {
+            (_minComp as ISleepingActor)?.sleep();
+            foreach (var child in _minNode.children.ToList()) Node.Destroy(child);
+            _minNode.transform.position = bedNode!.transform.position;
+        }
+        EventManage.Dispatch("Repair.Init");
+        _startInfo = null;
+        _jsq.Add(ScheduleManage.Schedule(upGradeCb, 1f));
+        if (AreaManage._data.ContainsKey(0))
+            foreach (var (key, rec) in AreaManage.getList(0))
+            {
+                if (MapManage.ParseKey(key) is not { } cell) continue;
+                MapManage.AddCanBuildTip(cell, _tip);
+                if (rec.Type.Length != 0) MapManage.RemoveCanBuildTips(cell);
+            }
+        PulseTips();
+        _minComp?.buffSystem?.OnAction(BuffAction.sleep);
+        EventManage.Dispatch("giftBox.giftBegin", bedNode);
+        EventManage.Dispatch("newUserGuide.ChangeTask", "go", "asylum");
+        var mode = GameManager.Instance.nowPlayMode;
+        if (NewGameModel.Instance.ConfigData?.isHentai == true || mode == PlayMode.Christmas) EventManage.Dispatch("hentaiLayout.showDoorInfo");
+        EventManage.Dispatch("rocker.hide");
+    }
+
+    private void PulseTips()
+    {
+        if (maptip is null) return;
+        var group = maptip.GetComponent<CanvasGroup>();
+        var renderers = () => maptip.GetComponentsInChildren<SpriteRenderer>(true);
+        void SetAlpha(float a)
+        {
+            if (group is not null) group.alpha = a;
+            foreach (var r in renderers()) r.color = r.color with { a = a };
+        }
+        _pulse = Tweening.Sequence()
+            .Append(Tweening.Value(0.6f, 0f, 2f, SetAlpha))
+            .AppendInterval(2f)
+            .Append(Tweening.Value(0f, 0.6f, 2f, SetAlpha))
+            .SetLoops(-1);
+    }
+
+    /// <summary>Shows the upgrade hint on each building of the user that can be upgraded now.</summary>
+    public void upGradeCb()
+    {
+        if (GameManager.Instance.nowPlayMode == PlayMode.NewSurvival || !AreaManage._data.ContainsKey(0)) return;
+        var data = GameData.Instance;
+        foreach (var rec in AreaManage.getList(0).Values)
+        {
+            if (Array.IndexOf(HintKinds, rec.Type) < 0) continue;
+            var n = AreaManage.GetBuildNode(rec.Name);
+            var b = n?.GetComponent<buildBase>();
+            if (n is null || b is null) continue;
+            var hint = n.Find("upGradeTips");
+            var row = BuildManage.GetBuildDataByIdx(rec.Type, b._grade + 1);
+            if (b._grade >= BuildManage.GetBuildMaxGrade(rec.Type))
+            {
+                hint?.SetActive(false);
+                continue;
+            }
+            if (row is { Length: > 5 } && data.otherGold[0] >= Num(row[1]) && data.otherEnergy[0] >= Num(row[2]) &&
+                BuildManage.CheckBuildPrecondition(row[5], 0))
+            {
+                if (hint is null && _hint is not null)
+                {
+                    hint = _hint.Instantiate(n, Vector3.Zero);
+                    hint.name = "upGradeTips";
+                    hint.transform.localAngle = -n.transform.localAngle;
+                }
+                hint?.SetActive(true);
+            }
+            else hint?.SetActive(false);
+        }
+    }
+
+    private static float Num(string s) =>
+        float.TryParse(s, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float v) ? v : float.MaxValue;
+
+    public void buildUpGradeAni(object? p)
+    {
+        ClassicHooks.PlaySound?.Invoke(1021);
+        if (p is not Vector2 at || buildNode is null) return;
+        Effect(at).Forget();
+    }
+
+    private async Task Effect(Vector2 at)
+    {
+        const string location = "Assets/AssetBundle/Prefabs/dragonBonesPrefabs/sjPrefab.prefab";
+        var t = AssetSystem.HasAsset(location) ? await AssetSystem.LoadObjectAsync<Template>(location) : null;
+        if (t is null || destroyed || buildNode is null) return;
+        var fx = t.Instantiate(buildNode, new Vector3(at.X, at.Y, 0));
+        Node.Destroy(fx, 1f);
+    }
+
+    public void focusPos(object? p)
+    {
+        if (p is not Vector3 at || cameraNode is null) return;
+        var cam = cameraNode;
+        cam.transform.DOMove(new Vector3(at.X * _scale, at.Y * _scale, -10), 0.3f).SetEase(Ease.Linear);
+        cam.orthographicSize *= 0.8f;
+        if (FormManager.Instance.playGameForm is IMatchForm { Shadow: { destroyed: false } shadow }) shadow.SetActive(false);
+    }
+
+    /// <summary>The loot of a fallen bed: a tenth of the fallen player's gold and energy.</summary>
+    public void GetOtherReward(object? index)
+    {
+        if (index is not int idx || !GameData.HasSlot(idx)) return;
+        var data = GameData.Instance;
+        float g = data.otherGold[idx], e = data.otherEnergy[idx];
+        data.otherGold[0] += 0.1f * g;
+        data.otherEnergy[0] += 0.1f * e;
+        var name = UserData.M_RobotPlayerData.FirstOrDefault(p => p.index == idx)?.name ?? "";
+        var text = string.Format(System.Globalization.CultureInfo.InvariantCulture, LanguageTool.GetLanguage("lab10392"), name,
+            (int)MathF.Floor(g), (int)MathF.Floor(e));
+        MatchDialogs.Open(UIFormId.TipsForm, text);
+    }
+
+    // ---- touches (the play form's touch pad forwards its pointer events here) ----
+
+    private Vector3 ScreenToWorld(Vector2 screen) =>
+        cameraNode?.ScreenToWorldPoint(new Vector3(screen, 0)) ?? new Vector3(screen, 0);
+
+    /// <summary>Design pixels per screen pixel (taps are measured at the 1080×1920 layout).</summary>
+    private float DesignScale => cameraNode is { pixelHeight: > 0 } c ? Graphics.designHeight / (float)c.pixelHeight : 1;
+
+    public void OnPress(Vector2 screen)
+    {
+        var state = GameData.Instance.gameState;
+        bool human = UserData.playModel == GameType.Human;
+        if (!human && state != GameState.free)
+        {
+            _startInfo = new Vector3(screen, 0);
+            return;
+        }
+        if (human && !GameData.Instance.is_sleep)
+        {
+            _startInfo = null;
+            return;
+        }
+        _starPoint = screen;
+        _pressWorld = ScreenToWorld(screen);
+        _pressCamera = cameraNode?.transform.position ?? Vector3.Zero;
+        _startInfo = _pressCamera;
+    }
+
+    public void OnDrag(Vector2 screen)
+    {
+        if (GameData.Instance.gameState == GameState.over || cameraNode is null || _startInfo is null) return;
+        if (UserData.playModel != GameType.Human && GameData.Instance.gameState != GameState.free) return;
+        // The world point under the finger at the press stays under the finger.
+        cameraNode.transform.position = _pressCamera;
+        var now = ScreenToWorld(screen);
+        var target = _pressCamera + (_pressWorld - now);
+        cameraNode.transform.position = ClampCamera(target);
+    }
+
+    /// <summary>Holds the camera so that the view does not leave the map (on a smaller map it sits at the first bound).</summary>
+    public Vector3 ClampCamera(Vector3 target)
+    {
+        var o = transform.position;
+        float hx = (_mapSize.X * _scale - _screen.X) * 0.5f;
+        float hy = (_mapSize.Y * _scale - _screen.Y) * 0.5f;
+        float x = hx >= 0 ? Math.Clamp(target.X - o.X, -hx, hx) : -hx;
+        float y = hy >= 0 ? Math.Clamp(target.Y - o.Y, -hy, hy) : -hy;
+        return new Vector3(o.X + x, o.Y + y, -10);
+    }
+
+    /// <summary>A tap: a free build cell opens the build menu, a building its upgrade panel.</summary>
+    public void OnTap(Vector2 screen)
+    {
+        if (_minNode is null || !GameData.Instance.is_sleep) return;
+        var moved = (screen - _starPoint) * DesignScale;
+        if (MathF.Abs(moved.X) + MathF.Abs(moved.Y) > 1.5f * MapManage.mapSize) return;
+        var world = ScreenToWorld(screen);
+        var local = buildNode is not null ? Vector3.Transform(world, Inverse(buildNode.transform.localToWorldMatrix)) : world;
+        TapAt(new Vector2(local.X, local.Y));
+    }
+
+    private static Matrix4x4 Inverse(Matrix4x4 m) => Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
+
+    /// <summary>A tap at a position of the building layer.</summary>
+    public void TapAt(Vector2 local)
+    {
+        var answer = AreaManage.CheckCanBuild(local, 0);
+        bool newSurvival = GameManager.Instance.nowPlayMode == PlayMode.NewSurvival;
+        if (answer == "true")
+        {
+            if (!newSurvival) openBuildPanel(local);
+            return;
+        }
+        if (answer == "false") return;
+        var n = AreaManage.GetBuildNode(answer);
+        if (n is null) return;
+        var type = AreaManage.GetBuildByV2(local, 0)?.Type ?? "";
+        if (newSurvival || type == BuildModel.MagicBox) return;
+        openBuildUpGrade(n, Array.IndexOf(SpecialKinds, type) >= 0);
+    }
+
+    public void openBuildPanel(Vector2 local)
+    {
+        var cell = MapManage.GetGridPosByV2(local);
+        var centre = MapManage.GetGirdPos(cell);
+        var data = new BuildFormData { idx = 0, pos = new Vector3(centre.X, centre.Y, 0) };
+        if (BuildMenuOpener is { } open) open(data);
+        else MatchDialogs.Open(UIFormId.BuildForm, data);
+    }
+
+    public void openBuildUpGrade(Node building, bool is_special)
+    {
+        var data = new BuildUpdateData { idx = 0, obj = building, is_special = is_special };
+        if (UpgradeOpener is { } open) open(data);
+        else MatchDialogs.Open(UIFormId.BuildUpGradeForm, data);
+    }
+
+    /// <summary>Royale pinch: the distance change of two fingers zooms between the start size and the royale size.</summary>
+    public void Pinch(float distance)
+    {
+        if (cameraNode is null) return;
+        if (lastDis == 0)
+        {
+            lastDis = distance;
+            return;
+        }
+        cameraNode.orthographicSize = Math.Clamp(cameraNode.orthographicSize + (distance - lastDis) * 0.5f, initialSize, _royale_camera_size);
+        lastDis = distance;
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var name in new[] { "GameLayout.Init", "GameLayout.sleep", "GameLayout.checkBuildUpGrade", "GameLayout.buildUpGradeAni", "GameLayout.focusPos", "buff.reward_build" })
+            EventManage.Remove(name);
+        foreach (var s in _jsq) ScheduleManage.Remove(s);
+        _jsq.Clear();
+        _pulse?.Kill();
+        if (cameraNode is { destroyed: false })
+        {
+            cameraNode.orthographicSize = _cameraSizeBefore > 0 ? _cameraSizeBefore : cameraNode.orthographicSize;
+            cameraNode.transform.position = new Vector3(0, 0, -10);
+        }
+        if (ReferenceEquals(GameManager.Instance.gameLayout, this)) GameManager.Instance.gameLayout = null;
+    }
+}
+
+/// <summary>The local human lying down (its footsteps stop, its sprite and arrow go).</summary>
+public interface ISleepingActor
+{
+    void sleep();
 }

@@ -64,6 +64,14 @@ public sealed class TableBuffer
 
     public int ReadSize() => ReadInt();
 
+    /// <summary>The size at the read position, without moving past it.</summary>
+    public int PeekSize()
+    {
+        int at = _readPos;
+        try { return ReadSize(); }
+        finally { _readPos = at; }
+    }
+
     public float ReadFloat()
     {
         Need(4);

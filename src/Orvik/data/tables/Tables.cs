@@ -6,7 +6,8 @@ public sealed partial class Tables
 {
     /// <summary>
     /// Reads the 25 tables one after another with <paramref name="loader"/> (file name to buffer).
-    /// Any failure ends the load at that table: the tables before it stay set, the later ones none.
+    /// Any failure ends the load at that table: the tables before it stay set, the later ones none. A file
+    /// whose header gives no rows, or with bytes left after its last row, is refused as damaged.
     /// The failure is raised as a <see cref="TableLoadException"/> naming the file (and the row, when a row failed).
     /// </summary>
     public async Task LoadAsync(Func<string, Task<TableBuffer>> loader)
@@ -25,6 +26,12 @@ public sealed partial class Tables
                 throw new TableLoadException(file, null, e.Message, e);
             }
             if (buf is null) throw new TableLoadException(file, null, "the table file did not load", null);
+            // Every shipped table has rows: a zero row count is a damaged (zero-filled or cut) file.
+            if (buf.Remaining == 0) throw new TableLoadException(file, null, "the file is empty", null);
+            int rows;
+            try { rows = buf.PeekSize(); }
+            catch (TableBufferException e) { throw new TableLoadException(file, null, e.Message, e); }
+            if (rows <= 0) throw new TableLoadException(file, null, $"the header gives {rows} rows", null);
             try
             {
                 Build(i, buf);
@@ -37,6 +44,8 @@ public sealed partial class Tables
             {
                 throw new TableLoadException(file, null, e.Message, e);
             }
+            if (buf.Remaining > 0)
+                throw new TableLoadException(file, null, $"{buf.Remaining} bytes past the last of its {rows} rows", null);
         }
         ResolveRef();
     }

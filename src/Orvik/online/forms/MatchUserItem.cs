@@ -31,7 +31,7 @@ namespace OrvikGame
         public static string HeadLocation(string spriteName)
         {
             if (string.IsNullOrEmpty(spriteName)) return DefaultHead;
-            var location = "Assets/AssetBundle/UI/" + spriteName + ".png";
+            var location = "Assets/AssetBundle/UI/LoadSprites/" + spriteName + ".png";
             return AssetSystem.IsInitialized && Asset.CheckHasAsset(location) ? location : DefaultHead;
         }
 

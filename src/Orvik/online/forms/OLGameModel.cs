@@ -70,6 +70,9 @@ namespace OrvikGame
         public List<OLUserInfo> GetAllUser() => allUsers;
 
         /// <summary>Takes the start slots, seeds the shared generator and announces the battle server.</summary>
+        /// <summary>The battle's shared seed, from the match server's entry message.</summary>
+        public int randomSeed;
+
         public void InitGameData(S2C_EnterGame msg)
         {
             allUserInfos.Clear();
@@ -79,7 +82,8 @@ namespace OrvikGame
                 if (allUserInfos.TryGetValue(info.Uid, out var user)) user.pos = info.UserPos;
                 else Log.Warning("the battle names a player the match never announced: " + info.Uid);
             }
-            OLRandomTool.Instance.Init(unchecked((int)msg.RandomSeed));
+            randomSeed = unchecked((int)msg.RandomSeed);
+            OLRandomTool.Instance.Init(randomSeed);
             Fire(StartGameEvent.Create(msg.Ip, msg.Port, msg.RoomId, msg.Ticket));
         }
     }

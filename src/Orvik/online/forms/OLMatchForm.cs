@@ -30,6 +30,8 @@ namespace OrvikGame
         private EventHandler<GameEventArgs>? _timeHandler, _matchUserHandler, _startGameHandler;
         private bool _timeSubscribed, _matchSubscribed;
         private bool _sceneRequested;
+        private bool _failed;
+        private Action? _failedHandler;
         private int _openCount;
 
         private static MatchMessageManager Match => MatchMessageManager.Instance;
@@ -43,6 +45,7 @@ namespace OrvikGame
             _matchUserHandler = (_, e) => MatchUserEventHandler((MatchUserEvent)e);
             _startGameHandler = (_, e) => StartGameEventHandler((StartGameEvent)e);
             btn_Ready?.onClick.AddListener(OnClickReady);
+            _failedHandler = () => { if (Available) ShowFailure("online_connection_lost"); };
             btn_Close?.onClick.AddListener(() => OnClickClose(false));
         }
 
@@ -55,7 +58,10 @@ namespace OrvikGame
             if (Match.Host is not OLMatchHost) Match.Host = new OLMatchHost();
             // The participants of an earlier, abandoned queue are not this match's.
             OLGameModel.Instance.ClearMatchUsers();
-            Match.MatchServerInit().Forget();
+            _failed = false;
+            Match.ConnectionFailed -= _failedHandler;
+            Match.ConnectionFailed += _failedHandler;
+            Connect();
             Match.Host.SetGameState(OLGameState.Ready);
             ChangeState(0);
             InitUserItem();
@@ -63,6 +69,55 @@ namespace OrvikGame
             matchSuccess = false;
             // A load finishing after the form was closed and opened again belongs to the old opening.
             AiConfigManage.SwitchDiffConfig(UserData.gameDiff, () => { if (opening == _openCount && Available) LoadConfigSuccess(); });
+        }
+
+        private void Connect() => ConnectAsync().Forget();
+
+        private async Task ConnectAsync()
+        {
+            bool ok;
+            try { ok = await Match.MatchServerInit(); }
+            catch (Exception e) { Log.Error(e, "match server"); ok = false; }
+            if (!ok && Available) ShowFailure("online_server_unreachable");
+        }
+
+        /// <summary>
+        /// Tells the player that the match server is out of reach: the message on the waiting panel,
+        /// the ready button (now a retry) and the close button beside it.
+        /// </summary>
+        public void ShowFailure(string textKey)
+        {
+            _failed = true;
+            Match.Host.SetGameState(OLGameState.Ready);
+            ChangeState(1);
+            obj_ReadyState?.SetActive(true);
+            FailureLayout(true);
+            if (tex_WaitState is not null) tex_WaitState.text = LanguageTool.GetLanguage(textKey);
+            if (_timeSubscribed && _timeHandler is not null) SystemEntry.Event?.Unsubscribe(TimeUpdateEvent.EventId, _timeHandler);
+            _timeSubscribed = false;
+        }
+
+        public bool Failed => _failed;
+
+        private WaitLayout? _waitLayout;
+
+        private readonly record struct WaitLayout(System.Numerics.Vector2 PanelPos, System.Numerics.Vector2 TextPos, System.Numerics.Vector2 TextSize);
+
+        /// <summary>
+        /// The failure message takes the waiting panel, lifted above the ready button (now a retry) and
+        /// given room for two lines; the waiting layout comes back on the retry.
+        /// </summary>
+        private void FailureLayout(bool failed)
+        {
+            if (obj_WaitState is not { } panel || tex_WaitState is not { } text) return;
+            var pr = RectTransform.Of(panel);
+            var tr = text.rectTransform;
+            _waitLayout ??= new WaitLayout(pr.anchoredPosition, tr.anchoredPosition, tr.sizeDelta);
+            var w = _waitLayout.Value;
+            panel.Find("label")?.SetActive(!failed);
+            pr.anchoredPosition = failed ? w.PanelPos + new System.Numerics.Vector2(0, 200) : w.PanelPos;
+            tr.anchoredPosition = failed ? System.Numerics.Vector2.Zero : w.TextPos;
+            tr.sizeDelta = failed ? new System.Numerics.Vector2(760, 200) : w.TextSize;
         }
 
         public void ChangeState(int state)
@@ -105,6 +160,14 @@ namespace OrvikGame
 
         public void OnClickReady()
         {
+            if (_failed)
+            {
+                _failed = false;
+                FailureLayout(false);
+                OLGameModel.Instance.ClearMatchUsers();
+                matchUserItem2?.Init();
+                Connect();
+            }
             if (NowGameState != OLGameState.Ready) return;
             var ev = SystemEntry.Event;
             if (!_matchSubscribed && ev is not null)
@@ -184,6 +247,7 @@ namespace OrvikGame
                 ev.Unsubscribe(StartGameEvent.EventId, _startGameHandler!);
             }
             _matchSubscribed = false;
+            Match.ConnectionFailed -= _failedHandler;
             // Leaving before the battle is named takes the player out of the queue.
             if (NowGameState is OLGameState.Ready or OLGameState.Match) Match.CloseConnection();
         }

@@ -8,6 +8,10 @@ namespace OrvikGame
         public const int FormId = 2003;
 
         public Button? btn_Close;
+        public UIText? tex_Reason;
+
+        /// <summary>Why the last battle ended, as a text key; the form shows it.</summary>
+        public static string LastReason { get; set; } = "";
 
         protected override void OnInit(object? userData)
         {
@@ -18,6 +22,7 @@ namespace OrvikGame
         protected override void OnOpen(object? userData)
         {
             base.OnOpen(userData);
+            if (tex_Reason is not null && LastReason.Length > 0) tex_Reason.text = LanguageTool.GetLanguage(LastReason);
             if (SystemEntry.Procedure?.CurrentProcedure is ProcedurePlayGame play) play.SkipToScene(SceneType.Main);
         }
 
@@ -28,6 +33,7 @@ namespace OrvikGame
         {
             base.OnClose(isShutdown, userData);
             OLGameModel.Instance.Destroy();
+            OnlineBattle.End();
         }
     }
 }

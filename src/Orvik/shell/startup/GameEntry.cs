@@ -1,8 +1,7 @@
-using System.Numerics;
+using System.Globalization;
+using System.Reflection;
 using Orvik.Engine;
 using Orvik.Engine.Framework;
-using Orvik.Engine.Rendering;
-using Orvik.Engine.Tweens;
 
 namespace OrvikGame
 {
@@ -49,6 +48,51 @@ namespace OrvikGame
             TableComponent.FireEvent = (sender, e) => SystemEntry.Event?.Fire(sender, e);
         }
 
+        /// <summary>
+        /// Rebuilds the procedure chain from the code module in <see cref="SystemEntry.assembly"/>: the machine is
+        /// destroyed, one instance of each of the module's concrete procedures is made, and the new machine starts at
+        /// Preload. A name that resolves to no class or a class that cannot be made stops the rebuild, logged.
+        /// </summary>
+        public static void ChangeProcedure()
+        {
+            var module = SystemEntry.assembly;
+            var component = SystemEntry.Procedure;
+            if (module is null || component is null) { Log.Error("no code module or procedure component to rebuild the procedures from"); return; }
+            component.Shutdown();
+            var procedures = new List<Procedure>();
+            foreach (var name in GetTypeNames(typeof(Procedure), module))
+            {
+                var type = module.GetType(name);
+                if (type is null)
+                {
+                    Log.Error(string.Format(CultureInfo.InvariantCulture, "Can not find procedure type '{0}'.", name));
+                    return;
+                }
+                Procedure? made = null;
+                try { made = Activator.CreateInstance(type) as Procedure; }
+                catch (Exception e) when (e is MissingMethodException or TargetInvocationException or MemberAccessException or ArgumentException) { }
+                if (made is null)
+                {
+                    Log.Error(string.Format(CultureInfo.InvariantCulture, "Can not create procedure instance '{0}'.", name));
+                    return;
+                }
+                procedures.Add(made);
+            }
+            var entrance = procedures.FirstOrDefault(p => p.GetType().Name == nameof(ProcedurePreload));
+            if (entrance is null) { Log.Error("the code module has no Preload procedure"); return; }
+            component.Initialize(entrance.GetType(), procedures.ToArray());
+        }
+
+        /// <summary>Full names of the module's concrete classes that derive from <paramref name="baseType"/>, in ordinal order.</summary>
+        public static string[] GetTypeNames(Type baseType, Assembly module)
+        {
+            Type[] types;
+            try { types = module.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
+            return types.Where(t => t.IsClass && !t.IsAbstract && baseType.IsAssignableFrom(t) && t.FullName is not null)
+                .Select(t => t.FullName!).OrderBy(n => n, StringComparer.Ordinal).ToArray();
+        }
+
         /// <summary>The game tick: every period of game time, fires the time event; every tenth tick re-reads the clock.</summary>
         public async Task TimeStart()
         {
@@ -62,41 +106,5 @@ namespace OrvikGame
                 SystemEntry.Event?.Fire(this, TimeUpdateEvent.Create());
             }
         }
-    }
-
-    /// <summary>The registry of the current instance of each form kind; a field keeps its last value after its form closes.</summary>
-    public sealed class FormManager : Singleton<FormManager>
-    {
-        public FormBase? buildUpGradeForm, christmasEnterForm, christmasPlayGameForm, christmasRankForm, countryForm, countryAbyssForm,
-            ghoslRoleDesForm, mainForm, matchForm, messageForm, playGameForm, rewardAdvanBuildForm, rewardMagicBoxBuildForm, shopForm,
-            skillChooseForm, survivalLevelSelectForm, ticketShopForm, talentForm, newplayGameForm, resultFrom, turrentCheckForm,
-            olMatchForm, olPlayGameForm, abyssRankForm;
-        public CombinOrvikGame.FormBase? combinMatchForm, guideForm, gameForm, waitForm, abyssResultForm, abyssCandyForm, abyssStartForm;
-        public Component? mapManager;
-    }
-
-    /// <summary>A spinning loading indicator: one clockwise turn a second, for ever.</summary>
-    public sealed class loadingAni : Component
-    {
-        private Tween? _tween;
-
-        protected override void Start()
-        {
-            var t = transform;
-            float start = t.localAngle;
-            _tween = Tweening.Value(0f, -360f, 1f, a => t.localAngle = start + a).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
-        }
-
-        protected override void OnDestroy() => _tween?.Kill();
-    }
-
-    /// <summary>Cameras of the coordinate conversions between the scene and the UI.</summary>
-    public static class TransformUtility
-    {
-        public static Camera? SceneCamera { get; set; }
-        public static Camera? UICamera { get; set; }
-
-        public static Vector3 WorldToScreenPoint(Vector3 world) => SceneCamera?.WorldToScreenPoint(world) ?? Vector3.Zero;
-        public static Vector3 WorldToScreenPoint(Camera camera, Vector3 world) => camera.WorldToScreenPoint(world);
     }
 }

@@ -274,16 +274,19 @@ namespace OrvikGame
                     break;
                 case PlayMode.OnLine:
                     // The session drives the online play form; without that form in the package the match cannot show.
-                    if (UIExtension.GetUIFormLocation(UIFormId.OLPlayGameForm) is { } ol && Asset.CheckHasAsset(ol))
+                    if (UIExtension.GetUIFormLocation(UIFormId.OLPlayGameForm) is { } ol && Asset.CheckHasAsset(ol) && OnlineBattle.Begin() is not null)
                         GameMessageManager.Instance.MatchServerInit().Forget();
                     else ReportNotBuilt(mode);
                     break;
                 case PlayMode.Combin:
                     if (FormManager.Instance.combinMatchForm is IMatchSceneEntry entry) entry.OnEnterGameScene().Forget();
-                    else ReportNotBuilt(mode);
+                    // Without the Abyss matching screen the in-game form sets the match up itself.
+                    else OpenOrReport(ui, UIFormId.GameForm, mode);
                     break;
                 default:
-                    OpenOrReport(ui, UIFormId.PlayGameForm, mode);
+                    if (ClassicMatchStart.Plays(mode))
+                        ClassicMatchStart.Prepare(mode, () => OpenOrReport(ui, UIFormId.PlayGameForm, mode), () => ReportUnloadable(mode)).Forget();
+                    else ReportNotBuilt(mode);
                     break;
             }
         }
@@ -299,6 +302,13 @@ namespace OrvikGame
         {
             Log.Warning("the " + mode + " match is not built yet");
             NotBuilt?.Invoke(mode);
+            SkipToScene(SceneType.Main);
+        }
+
+        private void ReportUnloadable(PlayMode mode)
+        {
+            Log.Warning("the " + mode + " level could not be loaded");
+            MatchDialogs.Tip("classic.levelFailed");
             SkipToScene(SceneType.Main);
         }
 

@@ -163,7 +163,7 @@ namespace OrvikGame
         public void OnClickLogin()
         {
             OrvikGame.getInstance().SetUid(tmp_Login?.text ?? "");
-            LoginLogic.LoginInit();
+            ProcedureLogin.StartLogin();
         }
 
         /// <summary>One copy of the message-box template.</summary>

@@ -42,6 +42,11 @@ namespace OrvikGame
         public static string? PackageVersion { get; set; }
         /// <summary>The asset downloader of the current patch.</summary>
         public static ResourceDownloader? Downloader { get; set; }
+        /// <summary>
+        /// A code module to take the procedures from (<see cref="GameEntry.ChangeProcedure"/>). This build loads
+        /// no downloaded code, so only a caller that trusts a module sets it.
+        /// </summary>
+        public static System.Reflection.Assembly? assembly { get; set; }
 
         protected override void Awake()
         {

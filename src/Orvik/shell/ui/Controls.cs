@@ -53,6 +53,10 @@ namespace OrvikGame
         public ImageScaleMode _scaleMode = ImageScaleMode.ScaleToFit;
         private Texture2D? _lastTexture;
         private bool _dirty = true;
+        /// <summary>The graphic's own material: a copy of the template's, so changes never reach the shared one.</summary>
+        public Material? _material;
+        /// <summary>Whether the template gave the graphic a material.</summary>
+        public bool _isUserMaterial = true;
 
         public Rect uvRect
         {
@@ -67,12 +71,39 @@ namespace OrvikGame
 
         public bool IsDirty => _dirty;
 
+        protected override void Awake()
+        {
+            base.Awake();
+            ChangeMediaPlayer();
+        }
+
+        protected override void Start()
+        {
+            base.Start();
+            _isUserMaterial = material is not null;
+            if (_isUserMaterial)
+            {
+                _material = material!.Clone();
+                UpdateInternalMaterial();
+            }
+        }
+
         protected override void LateUpdate() => ChangeMediaPlayer();
 
-        /// <summary>Runs the per-frame refresh at once.</summary>
+        protected override void OnDestroy()
+        {
+            ChangeMediaPlayer();
+            base.OnDestroy();
+        }
+
+        /// <summary>Gives the graphic its own material.</summary>
+        public void UpdateInternalMaterial() => material = _material;
+
+        /// <summary>Runs the per-frame refresh at once: a new texture marks the graphic for rebuilding; without a template material the own one is applied.</summary>
         public void ChangeMediaPlayer()
         {
             if (!ReferenceEquals(_defaultTexture, _lastTexture)) { _lastTexture = _defaultTexture; _dirty = true; }
+            if (!_isUserMaterial) UpdateInternalMaterial();
         }
 
         /// <summary>

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Orvik.Engine;
 using Orvik.Engine.Framework;
+using Orvik.Engine.Rendering;
 using Orvik.Engine.Tweens;
 using Orvik.Engine.UI;
 
 namespace OrvikGame
 {
-    /// <summary>Layering and layout shared by the forms of both game namespaces.</summary>
+    /// <summary>Layering, layout and hit testing shared by the forms of both game namespaces.</summary>
     public static class FormLayout
     {
         public const int DepthFactor = 100;
@@ -15,7 +16,10 @@ namespace OrvikGame
         public static int DepthDelta(int originalDepth, int depthInUIGroup, int oldDepth) =>
             originalDepth + DepthFactor * depthInUIGroup - oldDepth;
 
-        /// <summary>Takes the form's own canvas (sorting on its own), stretches the root over its parent with 2 units of overscan.</summary>
+        /// <summary>
+        /// Takes the form's own canvas (sorting on its own), stretches the root over its parent with 2 units of
+        /// overscan, and gives the root the pointer hit test of the form's graphics.
+        /// </summary>
         public static Canvas Prepare(Node root)
         {
             var canvas = root.GetComponent<Canvas>() ?? root.AddComponent<Canvas>();
@@ -27,6 +31,7 @@ namespace OrvikGame
             rt.sizeDelta = Vector2.Zero;
             rt.offsetMin = new Vector2(-2, -2);
             rt.offsetMax = new Vector2(2, 2);
+            if (root.GetComponent<GraphicRaycaster>() is null) root.AddComponent<GraphicRaycaster>();
             return canvas;
         }
 
@@ -39,9 +44,19 @@ namespace OrvikGame
             cache.Clear();
         }
 
-        private static void Collect(Node n, List<Canvas> into)
+        /// <summary>Shifts every renderer sorting group on and below the root, inactive ones included, by the delta.</summary>
+        public static void ShiftSortingGroups(Node root, List<SortingGroup> cache, int delta)
         {
-            foreach (var c in n.GetComponents<Canvas>()) into.Add(c);
+            cache.Clear();
+            Collect(root, cache);
+            foreach (var g in cache) g.sortingOrder += delta;
+            cache.Clear();
+        }
+
+        private static void Collect<T>(Node n, List<T> into) where T : Component
+        {
+            var components = n.components;
+            for (int i = 0; i < components.Count; i++) if (components[i] is T c) into.Add(c);
             for (int i = 0; i < n.childCount; i++) Collect(n.GetChild(i), into);
         }
 
@@ -61,6 +76,7 @@ namespace OrvikGame
         public const float FadeTime = 0.3f;
 
         private readonly List<Canvas> m_CachedCanvasContainer = new();
+        private readonly List<SortingGroup> sortingGroups = new();
         private Canvas? m_CachedCanvas;
         private CanvasGroup? m_CanvasGroup;
         private Tween? _fade;
@@ -87,8 +103,7 @@ namespace OrvikGame
         protected override void OnOpen(object? userData)
         {
             base.OnOpen(userData);
-            // A form closed with a fade would otherwise come back invisible.
-            if (m_CanvasGroup is not null) m_CanvasGroup.alpha = 1f;
+            // The alpha stays as the last close left it: the resume that follows every opening restores it.
             if (FormLayout.RootScaler() is { } scaler) scaler.matchWidthOrHeight = MatchFor(Device.screenWidth, Device.screenHeight);
         }
 
@@ -102,7 +117,9 @@ namespace OrvikGame
         {
             int oldDepth = m_CachedCanvas?.sortingOrder ?? 0;
             base.OnDepthChanged(uiGroupDepth, depthInUIGroup);
-            FormLayout.ShiftCanvases(node, m_CachedCanvasContainer, FormLayout.DepthDelta(OriginalDepth, depthInUIGroup, oldDepth));
+            int delta = FormLayout.DepthDelta(OriginalDepth, depthInUIGroup, oldDepth);
+            FormLayout.ShiftCanvases(node, m_CachedCanvasContainer, delta);
+            FormLayout.ShiftSortingGroups(node, sortingGroups, delta);
         }
 
         /// <summary>The close button: closes this form, with the fade when asked.</summary>
@@ -150,6 +167,7 @@ namespace CombinOrvikGame
         public const float minRatio = 0.361f, maxRatio = 0.75f, minMatch = 0.361f, maxMatch = 0.75f;
 
         private readonly List<Canvas> m_CachedCanvasContainer = new();
+        private readonly List<SortingGroup> sortingGroups = new();
         private Canvas? m_CachedCanvas;
 
         public int OriginalDepth { get; set; }
@@ -181,7 +199,9 @@ namespace CombinOrvikGame
         {
             int oldDepth = m_CachedCanvas?.sortingOrder ?? 0;
             base.OnDepthChanged(uiGroupDepth, depthInUIGroup);
-            FormLayout.ShiftCanvases(node, m_CachedCanvasContainer, FormLayout.DepthDelta(OriginalDepth, depthInUIGroup, oldDepth));
+            int delta = FormLayout.DepthDelta(OriginalDepth, depthInUIGroup, oldDepth);
+            FormLayout.ShiftCanvases(node, m_CachedCanvasContainer, delta);
+            FormLayout.ShiftSortingGroups(node, sortingGroups, delta);
         }
     }
 }

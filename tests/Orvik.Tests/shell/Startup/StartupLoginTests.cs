@@ -62,5 +62,15 @@ public class StartupLoginTests
         f.Start(playType: 1, gm: true);
         Assert.True(f.StepUntil(() => f.Current == typeof(ProcedureLogin)));
         Assert.Equal("-1", SystemEntry.Instance!.Window!.tmp_Login!.text);
+        // Typing a user id and pressing Enter logs in with it, as the box's button does.
+        int logins = 0;
+        ProcedureLogin.StartLogin = () => logins++;
+        var field = SystemEntry.Instance.Window.tmp_Login;
+        field.ActivateInputField();
+        field.AppendInput("\b\b" + new string('7', 40) + "\n");
+        Assert.Equal(new string('7', 32), field.text); // the box keeps its limit
+        Assert.Equal(new string('7', 32), OrvikGame.OrvikGame.getInstance().GetUid());
+        Assert.Equal(1, logins);
+        Assert.False(field.isFocused);
     }
 }

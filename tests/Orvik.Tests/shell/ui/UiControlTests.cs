@@ -137,6 +137,25 @@ public class UiControlTests : IDisposable
         Assert.Equal(w, uv.width, 4);
     }
 
+    [Fact]
+    public void Texture_image_takes_a_copy_of_its_templates_material()
+    {
+        var shared = new Material("rounded", "pass0");
+        shared.SetFloat("_Radius1", 8);
+        var withMaterial = new Node("a").AddComponent<M_Image>();
+        withMaterial.material = shared;
+        var plain = new Node("b").AddComponent<M_Image>();
+        _host.Step(0.02);
+        Assert.True(withMaterial._isUserMaterial);
+        Assert.NotSame(shared, withMaterial.material);
+        Assert.Same(withMaterial._material, withMaterial.material);
+        withMaterial.material!.SetFloat("_Radius1", 20);
+        Assert.Equal(8, shared.GetFloat("_Radius1")); // the shared material never changes
+        Assert.Equal(20, withMaterial.material.GetFloat("_Radius1"));
+        Assert.False(plain._isUserMaterial);
+        Assert.Null(plain.material);
+    }
+
     [Theory]
     [InlineData(50, 200, 25f, 100f)]
     [InlineData(200, 50, 100f, 25f)]

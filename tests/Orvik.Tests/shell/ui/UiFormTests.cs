@@ -8,7 +8,8 @@ namespace Orvik.Tests.shell.ui;
 public sealed class UiTestForm : FormBase
 {
     public int Opens;
-    protected override void OnOpen(object? userData) { base.OnOpen(userData); Opens++; }
+    public float AlphaAtOpen = -1;
+    protected override void OnOpen(object? userData) { base.OnOpen(userData); Opens++; AlphaAtOpen = CanvasGroup!.alpha; }
 }
 
 [Collection("LocalStore")]
@@ -18,7 +19,9 @@ public class UiFormTests : IDisposable
         { "name": "TestForm",
           "components": [ { "type": "Orvik.Engine.UI.Canvas", "fields": { "sortingOrder": 5 } },
                           { "type": "Orvik.Tests.shell.ui.UiTestForm" } ],
-          "children": [ { "name": "inner", "components": [ { "type": "Orvik.Engine.UI.Canvas", "fields": { "sortingOrder": 10 } } ] } ] }
+          "children": [ { "name": "inner", "components": [ { "type": "Orvik.Engine.UI.Canvas", "fields": { "sortingOrder": 10 } } ] },
+                        { "name": "figure", "active": false,
+                          "components": [ { "type": "Orvik.Engine.Rendering.SortingGroup", "fields": { "sortingOrder": 7 } } ] } ] }
         """;
 
     private readonly EngineHost _host = EngineHost.CreateHeadless();
@@ -83,13 +86,18 @@ public class UiFormTests : IDisposable
         var forms = ids.Select(i => (FormBase)_ui.GetUIForm(i!.Value)!.Logic).ToArray();
         int Own(FormBase f) => f.node.GetComponent<Canvas>()!.sortingOrder;
         int Inner(FormBase f) => f.node.Find("inner")!.GetComponent<Canvas>()!.sortingOrder;
+        int Group(FormBase f) => f.node.Find("figure")!.GetComponent<Orvik.Engine.Rendering.SortingGroup>()!.sortingOrder;
         Assert.Equal(new[] { 105, 205, 305 }, forms.Select(Own));
         Assert.Equal(new[] { 110, 210, 310 }, forms.Select(Inner));
+        // Renderer sorting groups move with the form, an inactive one too.
+        Assert.Equal(new[] { 107, 207, 307 }, forms.Select(Group));
+        Assert.All(forms, f => Assert.NotNull(f.node.GetComponent<GraphicRaycaster>()));
         Assert.All(forms, f => Assert.Equal(5, f.OriginalDepth));
         _ui.CloseUIForm(forms[0].UIForm);
         Step();
         Assert.Equal(new[] { 105, 205 }, new[] { Own(forms[1]), Own(forms[2]) });
         Assert.Equal(new[] { 110, 210 }, new[] { Inner(forms[1]), Inner(forms[2]) });
+        Assert.Equal(new[] { 107, 207 }, new[] { Group(forms[1]), Group(forms[2]) });
     }
 
     [Theory]
@@ -141,6 +149,8 @@ public class UiFormTests : IDisposable
         Step(2);
         var reopened = (UiTestForm)_ui.GetUIForm(again)!.Logic;
         Assert.Same(form, reopened); // the instance was kept and reused
+        // Opening leaves the alpha the fade left; the resume that follows the opening brings it back.
+        Assert.Equal(0f, reopened.AlphaAtOpen);
         Assert.Equal(1f, reopened.CanvasGroup!.alpha);
         Assert.Equal(2, reopened.Opens);
     }

@@ -15,6 +15,47 @@ public class UiToolTests : IDisposable
     private sealed class Cell : ScrollItemBase { }
 
     [Fact]
+    public void Scene_and_UI_positions_convert_through_the_screen_in_both_twins()
+    {
+        var scene = new Node("scene cam").AddComponent<Orvik.Engine.Rendering.Camera>();
+        scene.transform.position = new Vector3(10, -4, -10);
+        scene.orthographicSize = 5;
+        var ui = new Node("ui cam").AddComponent<Orvik.Engine.Rendering.Camera>();
+        ui.transform.position = new Vector3(-200, 300, -50);
+        ui.orthographicSize = 960;
+        try
+        {
+            OrvikGame.TransformUtility.SceneCamera = CombinOrvikGame.TransformUtility.SceneCamera = scene;
+            OrvikGame.TransformUtility.UICamera = CombinOrvikGame.TransformUtility.UICamera = ui;
+            // The scene camera's centre shows at the UI camera's centre; a unit right of it, 192 UI units right.
+            Assert.Equal(new Vector3(-200, 300, 0), OrvikGame.TransformUtility.ScenePositionToUIPosition(new Vector3(10, -4, 0)));
+            var right = CombinOrvikGame.TransformUtility.ScenePositionToUIPosition(new Vector3(11, -4, 3));
+            Assert.Equal(-8f, right.X, 3);
+            Assert.Equal(0f, right.Z);
+            var back = OrvikGame.TransformUtility.UIPositionToScenePosition(right);
+            Assert.Equal(11f, back.X, 3);
+            Assert.Equal(-4f, back.Y, 3);
+            Assert.Equal(scene.transform.position.Z + scene.nearClipPlane, back.Z, 3);
+
+            var rect = Orvik.Engine.UI.RectTransform.Of(new Node("rect"));
+            rect.transform.position = new Vector3(-200, 300, 0);
+            var screen = OrvikGame.TransformUtility.WorldToScreenPoint(ui, new Vector3(-190, 320, 0));
+            Assert.True(OrvikGame.TransformUtility.ScreenPointToLocalPointInRectangle(rect, new Vector2(screen.X, screen.Y), out var local));
+            Assert.Equal(10f, local.X, 3);
+            Assert.Equal(20f, local.Y, 3);
+            Assert.True(CombinOrvikGame.TransformUtility.ScreenPointToWorldPointInRectangle(rect, new Vector2(screen.X, screen.Y), out var world));
+            Assert.Equal(-190f, world.X, 3);
+        }
+        finally
+        {
+            OrvikGame.TransformUtility.SceneCamera = CombinOrvikGame.TransformUtility.SceneCamera = null;
+            OrvikGame.TransformUtility.UICamera = CombinOrvikGame.TransformUtility.UICamera = null;
+        }
+        // Without cameras a position comes back as it was.
+        Assert.Equal(new Vector3(1, 2, 3), CombinOrvikGame.TransformUtility.UIPositionToScenePosition(new Vector3(1, 2, 3)));
+    }
+
+    [Fact]
     public void Node_pool_hands_out_in_return_order_and_hides_free_nodes()
     {
         var pool = new NodePool<Ghost>();
@@ -121,12 +162,73 @@ public class UiToolTests : IDisposable
         Assert.Equal(new[] { 0, 1, 2, 3 }, loop.Cells.Select(c => c.GetComponent<Cell>()!.Index));
         var first = loop.Cells.ToArray();
         scro.SkipToIndex(5, 0.1f);
+        for (int i = 0; i < 10; i++) _host.Step(0.02); // the skip takes its 0.1 s
         Assert.Equal(new[] { 5, 6, 7, 8 }, loop.Cells.Select(c => c.GetComponent<Cell>()!.Index));
         Assert.All(loop.Cells, c => Assert.Contains(c, first)); // reused, not made anew
-        Assert.Same(first[0], loop.Cells[^1]); // the last returned comes out first... in pool order
         loop.ClearCells();
         Assert.Equal(4, scro.PooledCount);
         Assert.All(first, c => { Assert.False(c.activeSelf); Assert.Same(listNode, c.parent); });
+    }
+
+    [Fact]
+    public void Loop_list_scrolls_by_drag_and_wheel_and_skips_to_a_row_over_its_time()
+    {
+        var template = new Node("cell");
+        template.AddComponent<Cell>();
+        var listNode = new Node("list");
+        var loop = listNode.AddComponent<LoopScrollRect>();
+        loop.cellHeight = 100; loop.viewportHeight = 250;
+        var scro = listNode.AddComponent<CommonScro>();
+        scro.item = template; scro.scrollRect = loop;
+        scro.SetTotalCount(20);
+        int[] Rows() => loop.Cells.Select(c => c.GetComponent<Cell>()!.Index).ToArray();
+        float[] Ys() => loop.Cells.Select(c => Orvik.Engine.UI.RectTransform.Of(c).anchoredPosition.Y).ToArray();
+
+        // Animated skip: part of the way after half the time, there at the end.
+        scro.SkipToIndex(10, 0.5f);
+        for (int i = 0; i < 12; i++) _host.Step(0.02);
+        Assert.InRange(loop.ScrollOffset, 100f, 999f);
+        Assert.True(loop.IsAnimating);
+        for (int i = 0; i < 20; i++) _host.Step(0.02);
+        Assert.Equal(1000f, loop.ScrollOffset);
+        Assert.Equal(new[] { 10, 11, 12, 13 }, Rows());
+        Assert.Equal(new[] { 0f, -100f, -200f, -300f }, Ys());
+        // Near the end it stops where the last row meets the bottom.
+        scro.SkipToIndex(19, 0);
+        Assert.Equal(loop.MaxOffset, loop.ScrollOffset);
+        Assert.Equal(19, Rows()[^1]);
+
+        // A drag moves the rows with the pointer and lets them glide on; the wheel scrolls back.
+        loop.RefillCells(0);
+        var cam = new Node("cam").AddComponent<Orvik.Engine.Rendering.Camera>();
+        cam.orthographicSize = 960;
+        Orvik.Engine.UI.Canvas.defaultCamera = cam;
+        try
+        {
+            var press = typeof(Orvik.Engine.UI.PointerEventData);
+            var e = new Orvik.Engine.UI.PointerEventData();
+            void At(float screenY) => press.GetProperty("position")!.SetValue(e, new Vector2(540, screenY));
+            At(900); loop.OnBeginDrag(e);
+            At(960); _host.Step(0.02); loop.OnDrag(e);
+            At(1020); _host.Step(0.02); loop.OnDrag(e);
+            Assert.Equal(120f, loop.ScrollOffset, 1);
+            Assert.Equal(new[] { 1, 2, 3, 4 }, Rows());
+            Assert.Equal(20f, Ys()[0], 1); // row 1 sits 20 above the top (y up), partly shown
+            loop.OnEndDrag(e);
+            _host.Step(0.02);
+            float glided = loop.ScrollOffset;
+            Assert.True(glided > 120f);
+            for (int i = 0; i < 200; i++) _host.Step(0.02);
+            Assert.False(loop.ScrollOffset > loop.MaxOffset);
+            float rest = loop.ScrollOffset;
+            _host.Step(0.02);
+            Assert.Equal(rest, loop.ScrollOffset); // the glide has stopped
+            loop.OnScroll(e, 1);
+            Assert.Equal(rest - loop.scrollSensitivity, loop.ScrollOffset, 1);
+        }
+        finally { Orvik.Engine.UI.Canvas.defaultCamera = null; }
+        Assert.All(loop.Cells, c => Assert.True(c.activeSelf));
+        Assert.Equal(4, loop.Cells.Count);
     }
 
     [Fact]

@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Net.Sockets;
+using Orvik.BattleServer;
+using Orvik.Engine;
+using Orvik.Kcp;
+
+namespace Orvik.Desktop
+{
+    /// <summary>
+    /// The online mode on one machine: the first window runs the reference match and battle servers
+    /// in-process on their usual loopback ports and later windows join them; "--match HOST:PORT"
+    /// points at others. Each window after the first plays under its own online name, so two windows
+    /// of one account can meet.
+    /// </summary>
+    internal static class OnlineHosting
+    {
+        public const int MatchPort = 8001;
+        public const int BattlePort = 8002;
+
+        /// <summary>Parses "HOST:PORT" (a numeric address); none when malformed.</summary>
+        public static (string Host, int Port)? ParseEndpoint(string text)
+        {
+            int colon = text.LastIndexOf(':');
+            if (colon <= 0) return null;
+            var host = text[..colon];
+            if (!System.Net.IPAddress.TryParse(host, out _)) return null;
+            if (!int.TryParse(text[(colon + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port is < 1 or > 65535) return null;
+            return (host, port);
+        }
+
+        /// <summary>Starts or joins the servers and settles this window's online name; the result is disposed at exit.</summary>
+        public static IDisposable? Start(string? match, string dataFolder)
+        {
+            var window = WindowSlot.Claim(dataFolder);
+            if (window.Number > 1)
+            {
+                var baseId = OrvikGame.OLGameModel.LocalUserId;
+                string suffix = "-" + window.Number.ToString(CultureInfo.InvariantCulture);
+                OrvikGame.OLGameModel.LocalUserId = () => baseId() + suffix;
+            }
+            var manager = OrvikGame.MatchMessageManager.Instance;
+            if (match is not null && ParseEndpoint(match) is { } endpoint)
+            {
+                manager.MatchServerIp = endpoint.Host;
+                manager.MatchServerPort = endpoint.Port;
+                return window;
+            }
+            manager.MatchServerIp = "127.0.0.1";
+            manager.MatchServerPort = MatchPort;
+            try
+            {
+                var servers = new ReferenceServers(new ServerOptions { MatchPort = MatchPort, BattlePort = BattlePort }, new RealtimeNetScheduler());
+                servers.Start();
+                Log.Info($"online: reference match server on 127.0.0.1:{MatchPort}, battle server on {BattlePort}");
+                return new Both(servers, window);
+            }
+            catch (SocketException)
+            {
+                Log.Info($"online: joining the match server another window runs on 127.0.0.1:{MatchPort}");
+                return window;
+            }
+        }
+
+        private sealed class Both(IDisposable a, IDisposable b) : IDisposable
+        {
+            public void Dispose()
+            {
+                a.Dispose();
+                b.Dispose();
+            }
+        }
+
+        /// <summary>Which window of this user folder this is: the first one holding the lock file is 1.</summary>
+        private sealed class WindowSlot : IDisposable
+        {
+            private readonly FileStream? _lock;
+            public int Number { get; }
+
+            private WindowSlot(int number, FileStream? lockFile)
+            {
+                Number = number;
+                _lock = lockFile;
+            }
+
+            public static WindowSlot Claim(string folder)
+            {
+                for (int n = 1; n <= 16; n++)
+                {
+                    try
+                    {
+                        var path = Path.Combine(folder, n == 1 ? "window.lock" : $"window{n}.lock");
+                        var fs = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                        return new WindowSlot(n, fs);
+                    }
+                    catch (IOException) { }
+                    catch (UnauthorizedAccessException) { break; }
+                }
+                return new WindowSlot(1, null);
+            }
+
+            public void Dispose() => _lock?.Dispose();
+        }
+    }
+}

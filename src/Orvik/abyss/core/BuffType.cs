@@ -1,0 +1,36 @@
+namespace CombinOrvikGame;
+
+/// <summary>Room buff kinds that buildings, heroes and the HUD switch on and off (U_… are hero buffs).</summary>
+public enum BuffType
+{
+    amulet = 0,
+    freezer = 1,
+    bagua = 2,
+    cover = 3,
+    Shelter = 4,
+    atm = 5,
+    longrange = 6,
+    particles = 7,
+    accelerator = 8,
+    harvester = 9,
+    ring = 10,
+    Lock = 11,
+    FlyBall = 12,
+    LampCoin = 13,
+    LampEnergy = 14,
+    U_Student = 15,
+    U_Tinker = 16,
+    U_Miner = 17,
+    U_Hacker = 18,
+    U_Priest = 19,
+    U_Scientist = 20,
+    U_Chef = 21,
+    U_Santa = 22,
+    U_Raper = 23,
+    U_zuzorori = 24,
+    Raper = 25,
+    U_Pumpkin = 26,
+    U_Poison = 27,
+    AbyssAtkSpeed = 28,
+    InterfereDoor = 29,
+}

@@ -1,0 +1,157 @@
+using System.Globalization;
+using Orvik.Engine;
+using Orvik.Engine.UI;
+
+namespace OrvikGame;
+
+/// <summary>
+/// The in-game form of the classic map: lays the match scene (map view, floor, layers and driver), starts the
+/// driver, runs the opening countdown and forwards the map's touches to the map view.
+/// </summary>
+public sealed class PlayGameForm : FormBase, IMatchForm
+{
+    public const string SceneLocation = "Assets/AssetBundle/Prefabs/game/ClassicMatch.prefab";
+
+    public UIText? tmp_CountDown;
+    public Node? obj_Gm;
+    public Node? obj_Time;
+    public UIText? tmp_Time;
+    public Button? btn_Time;
+    public Node? shadow;
+    public static readonly float[] allTimeScale = { 0.5f, 1, 1.5f, 2, 3, 4 };
+    public int nowIndex = 1;
+
+    /// <summary>The match scene this form laid (destroyed with the form).</summary>
+    public Node? matchRoot;
+
+    /// <summary>Opens the HUD widgets of the in-game screens; each decides whether it shows in the mode.</summary>
+    public static event Action<PlayGameForm>? WidgetsOpening;
+    public static event Action<PlayGameForm>? WidgetsClosing;
+
+    public Node? Shadow => shadow;
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        obj_Gm?.SetActive(SystemEntry.Instance?.IsGM == true);
+        btn_Time?.onClick.AddListener(OnClickTime);
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        bool gm = SystemEntry.Instance?.IsGM == true;
+        obj_Time?.SetActive(gm);
+        nowIndex = 1;
+        if (gm) OnClickTime();
+        if (FormManager.Instance.matchForm is { Available: true } match) SystemEntry.UI?.CloseUIForm(match, false);
+        // The home form comes back when the match returns to the main scene.
+        if (FormManager.Instance.mainForm is { Available: true } home) SystemEntry.UI?.CloseUIForm(home, false);
+        FormManager.Instance.playGameForm = this;
+        SystemEntry.Sound?.PlayMusic(2003);
+        tmp_CountDown?.node.SetActive(false);
+        StartMatch().Forget();
+        WidgetsOpening?.Invoke(this);
+    }
+
+    private async Task StartMatch()
+    {
+        var t = AssetSystem.HasAsset(SceneLocation) ? await AssetSystem.LoadObjectAsync<Template>(SceneLocation) : null;
+        if (!Available) return;
+        if (t is null)
+        {
+            Log.Error("the classic match scene is missing from the package: " + SceneLocation);
+            GameManager.OnGameOver(-1, null);
+            return;
+        }
+        matchRoot = t.Instantiate(null);
+        var driver = matchRoot.GetComponentInChildren<game>(true);
+        if (driver is null)
+        {
+            Log.Error("the classic match scene has no driver");
+            GameManager.OnGameOver(-1, null);
+            return;
+        }
+        Log.Info($"classic match started: {GameManager.Instance.nowPlayMode} level {UserData.gameDiff}");
+        await driver.Init(this);
+    }
+
+    /// <summary>Runs the level's free time, showing each second, then the match runs.</summary>
+    public async Task StartCountDown()
+    {
+        int free = NewGameModel.Instance.ConfigData?.freeTime ?? 0;
+        tmp_CountDown?.node.SetActive(true);
+        await MatchCountdown.Run(free, ShowCount);
+        tmp_CountDown?.node.SetActive(false);
+    }
+
+    private void ShowCount(int seconds)
+    {
+        if (tmp_CountDown is null || tmp_CountDown.destroyed) return;
+        tmp_CountDown.text = string.Format(CultureInfo.InvariantCulture, LanguageTool.GetLanguage("classic.countdown"), seconds);
+    }
+
+    public void OnClickTime()
+    {
+        float speed = allTimeScale[nowIndex];
+        Time.timeScale = speed;
+        if (tmp_Time is not null) tmp_Time.text = "X" + speed.ToString(CultureInfo.InvariantCulture);
+        nowIndex = (nowIndex + 1) % allTimeScale.Length;
+    }
+
+    public void OnClickFindUser() => SystemEntry.Event?.Fire(this, GhostFindUser.Create());
+
+    /// <summary>The role button: the ghost's description in ghost play, else the try-out of the stored role.</summary>
+    public void onClickDes()
+    {
+        if (UserData.playModel != GameType.Human)
+        {
+            MatchDialogs.Open(UIFormId.GhoslRoleDesForm, null);
+            return;
+        }
+        TAManage.GetInstance().ShowButton("tryout", "");
+        MatchDialogs.Open(UIFormId.TryoutForm, new TryoutData { data1 = UserData.GetInt("checkUser"), data2 = true });
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        WidgetsClosing?.Invoke(this);
+        nowIndex = 1;
+        if (matchRoot is { destroyed: false }) Node.Destroy(matchRoot);
+        matchRoot = null;
+        base.OnClose(isShutdown, userData);
+    }
+}
+
+/// <summary>The transparent pad under the HUD that hands presses, drags and taps on the map to the map view.</summary>
+public sealed class MapTouchPad : Component, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    private bool _dragged;
+
+    private static gameLayout? View => GameManager.Instance.gameLayout is { destroyed: false } v ? v : null;
+
+    public void OnPointerDown(PointerEventData e)
+    {
+        _dragged = false;
+        View?.OnPress(e.position);
+    }
+
+    public void OnBeginDrag(PointerEventData e)
+    {
+        _dragged = true;
+        View?.OnDrag(e.position);
+    }
+
+    public void OnDrag(PointerEventData e) => View?.OnDrag(e.position);
+
+    public void OnEndDrag(PointerEventData e) => View?.OnDrag(e.position);
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        // A short slide still counts as a tap; the map view measures it against its own limit.
+        View?.OnTap(e.position);
+        _dragged = false;
+    }
+
+    public bool Dragged => _dragged;
+}

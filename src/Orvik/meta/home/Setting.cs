@@ -1,0 +1,58 @@
+using Orvik.Engine;
+
+namespace OrvikGame;
+
+/// <summary>The sound settings panel of the home screen.</summary>
+public sealed class Setting : Component
+{
+    public static readonly string[] Groups = { SoundExtension.MusicGroup, SoundExtension.SoundGroup, SoundExtension.SceneSoundGroup };
+
+    public Node? bg;
+    public Node? onBtn;
+    public Node? offBtn;
+    public Node? pabs;
+
+    protected override void Awake() => pabs?.SetActive(GameConfig.GetInstance().pAds);
+
+    protected override void Start()
+    {
+        bool muted = SystemEntry.Sound is { } s && s.IsMuted(SoundExtension.MusicGroup);
+        onBtn?.SetActive(!muted);
+        offBtn?.SetActive(muted);
+    }
+
+    public void OnClickOpen() => bg?.SetActive(!(bg?.activeSelf ?? false));
+
+    public void OnClickEnable()
+    {
+        MetaForms.PlaySound(1004);
+        if (SystemEntry.Sound is { } sound)
+            foreach (var g in Groups) { sound.SetVolume(g, 1f); sound.Mute(g, false); }
+        onBtn?.SetActive(true);
+        offBtn?.SetActive(false);
+        OnClickOpen();
+    }
+
+    public void OnClickDisable()
+    {
+        if (SystemEntry.Sound is { } sound)
+            foreach (var g in Groups) sound.Mute(g, true);
+        onBtn?.SetActive(false);
+        offBtn?.SetActive(true);
+        OnClickOpen();
+    }
+
+    public void OnClickOn()
+    {
+        MetaForms.PlaySound(1004);
+        onBtn?.SetActive(false);
+        offBtn?.SetActive(true);
+    }
+
+    public void OnClickOff()
+    {
+        MetaForms.PlaySound(1004);
+        onBtn?.SetActive(true);
+        offBtn?.SetActive(false);
+    }
+}

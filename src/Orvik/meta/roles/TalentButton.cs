@@ -1,0 +1,64 @@
+using Orvik.Engine;
+using Orvik.Engine.Framework;
+using Orvik.Engine.Rendering;
+using Orvik.Engine.UI;
+
+namespace OrvikGame;
+
+/// <summary>One talent of the tree: its icon, grey until bought, a lock below its level, a marker when it can be bought now.</summary>
+public sealed class TalentButton : Component
+{
+    public static readonly Color Grey = new(0.5f, 0.5f, 0.55f, 1f);
+
+    public Image? _icon, _bg, _lock;
+    public Node? _tip;
+    public int _layer_nums;
+    public int _id = -1;
+
+    public TalentModel.Look CurrentLook { get; private set; }
+
+    protected override void Awake()
+    {
+        if (GetComponent<Button>() is { } b) b.onClick.AddListener(onClickDes);
+        SystemEntry.Event?.Subscribe(TalentUnlockEvent.EventId, OnUnlocked);
+    }
+
+    protected override void OnDestroy() => SystemEntry.Event?.Unsubscribe(TalentUnlockEvent.EventId, OnUnlocked);
+
+    private void OnUnlocked(object? sender, GameEventArgs e) => SetTalentData();
+
+    public void Init(int id, int layer)
+    {
+        _id = id;
+        _layer_nums = layer;
+        SetTalentData();
+    }
+
+    public void SetTalentData()
+    {
+        if (_id < 0 || TalentModel.Instance.LayerData is not { } table || !table.TryGetValue(_id, out var row)) return;
+        MetaSprites.Set(_icon, "Assets/AssetBundle/UI/LoadSprites/" + row.IconName + ".png");
+        var m = TalentModel.Instance;
+        CurrentLook = TalentModel.LookOf(row, m.UserUnlockLevel, UserData.GetInt("diamond"), m.UnlockedTalentIds);
+        bool lit = CurrentLook == TalentModel.Look.Unlocked;
+        if (_icon is not null) _icon.color = lit ? Color.white : Grey;
+        if (_bg is not null) _bg.color = lit ? Color.white : Grey;
+        _lock?.node.SetActive(CurrentLook == TalentModel.Look.Locked);
+        _tip?.SetActive(CurrentLook == TalentModel.Look.Buyable);
+    }
+
+    public void UnlockTalent()
+    {
+        CurrentLook = TalentModel.Look.Unlocked;
+        if (_icon is not null) _icon.color = Color.white;
+        if (_bg is not null) _bg.color = Color.white;
+        _lock?.node.SetActive(false);
+        _tip?.SetActive(false);
+    }
+
+    public void onClickDes()
+    {
+        MetaForms.PlaySound(1004);
+        (FormManager.Instance.talentForm as TalentForm)?.Select(this);
+    }
+}

@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Numerics;
+using Orvik.Engine;
+using Orvik.Engine.Rendering;
+using Orvik.Engine.UI;
+
+namespace OrvikGame;
+
+/// <summary>
+/// The talent tree form: the list of layers and a detail box for the selected talent with its price and the
+/// unlock button. A purchase is sent once and applies its reply to the talents owned when the reply arrives.
+/// </summary>
+public sealed class TalentForm : FormBase
+{
+    public CommonScro? scrollView;
+    public ScrollRect? scrollRect;
+    public Button? unlock_btn;
+    public Image? btn_image;
+    public UIText? moneyLab, des_text;
+    public Node? diamondNum;
+    public Node? _box;
+    public int _choose_id = -1;
+    public int _item_nums = TalentModel.Layers;
+    private TalentButton? _choose_button;
+    private readonly PurchaseGuard _guard = new();
+
+    public bool Purchasing => _guard.InFlight;
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        FormManager.Instance.talentForm = this;
+        unlock_btn?.onClick.AddListener(onClickUnlock);
+        if (node.transform.Find("board/btn_close")?.node.GetComponent<Button>() is { } close) close.onClick.AddListener(onClickClose);
+        if (node.transform.Find("board/bg_click")?.node.GetComponent<Button>() is { } bg) bg.onClick.AddListener(onClickBg);
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        FormManager.Instance.talentForm = this;
+        RefreshHomeIcon();
+        refUI();
+    }
+
+    public void refUI()
+    {
+        MetaLists.Fill(scrollView, _item_nums);
+        // The tree grows upwards: the list opens at its foot, where the first talents are.
+        if (scrollRect is not null) scrollRect.verticalNormalizedPosition = 0f;
+        _box?.SetActive(false);
+        _choose_id = -1;
+        refDiamond();
+    }
+
+    public void refDiamond()
+    {
+        if (diamondNum?.GetComponentInChildren<UIText>(true) is { } t) t.text = UserData.GetInt("diamond").ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static void RefreshHomeIcon()
+    {
+        foreach (var icon in Node.FindObjectsOfType<talentIcon>()) icon.refUI();
+    }
+
+    public void onClickBg()
+    {
+        _box?.SetActive(false);
+        _choose_id = -1;
+    }
+
+    /// <summary>Selects a talent: its description, its price ("?" while its level or requirement is missing) and whether it can be bought.</summary>
+    public void Select(TalentButton button)
+    {
+        if (TalentModel.Instance.LayerData is not { } table || !table.TryGetValue(button._id, out var row)) return;
+        _choose_button = button;
+        _choose_id = row.Id;
+        var m = TalentModel.Instance;
+        int u = m.UserUnlockLevel, d = UserData.GetInt("diamond");
+        var owned = m.UnlockedTalentIds;
+        if (des_text is not null) des_text.text = LanguageTool.GetLanguage(row.LadId);
+        bool missing = u < row.UnLock || (row.Id == 0 ? u <= 0 : TalentModel.Requirement(row) is { } req && !owned.Contains(req));
+        if (moneyLab is not null) moneyLab.text = missing ? "?" : row.Priority.ToString(CultureInfo.InvariantCulture);
+        unlock_btn?.node.SetActive(!owned.Contains(row.Id));
+        bool can = TalentModel.CanBuy(row, u, d, owned) && !_guard.InFlight;
+        if (unlock_btn is not null) unlock_btn.interactable = can;
+        if (btn_image is not null) btn_image.color = can ? Color.white : TalentButton.Grey;
+        _box?.SetActive(true);
+    }
+
+    public void onClickUnlock()
+    {
+        MetaForms.PlaySound(1004);
+        if (_choose_id < 0 || TalentModel.Instance.LayerData is not { } table || !table.TryGetValue(_choose_id, out var row)) return;
+        var m = TalentModel.Instance;
+        if (!TalentModel.CanBuy(row, m.UserUnlockLevel, UserData.GetInt("diamond"), m.UnlockedTalentIds)) return;
+        if (!_guard.TryBegin()) return;
+        int id = _choose_id;
+        if (unlock_btn is not null) unlock_btn.interactable = false;
+        OrvikGame.getInstance().reqAsync("cost", "&cost=" + row.Priority.ToString(CultureInfo.InvariantCulture) + "&type=talent",
+            text => OnCostReply(text, id), OnCostFailed, OnCostFailed).Forget();
+        refDiamond();
+    }
+
+    private void OnCostFailed()
+    {
+        _guard.End();
+        MetaTips.Show("lab10317");
+        if (Available && _choose_button is { } b) Select(b);
+    }
+
+    private void OnCostReply(string text, int id)
+    {
+        _guard.End();
+        var d = MetaReplies.Parse<CostData>(text, "cost");
+        if (d is null || d.ret != 0)
+        {
+            if (d is not null) MetaTips.Show("lab10317");
+            if (Available && _choose_button is { } b) Select(b);
+            return;
+        }
+        // Applied to the list as it stands when the reply comes, and only once per talent.
+        var owned = UserData.GetIntArr("talentList");
+        if (!owned.Contains(id)) owned.Add(id);
+        UserData.SetIntArr("talentList", owned);
+        MetaReplies.StoreDiamonds(d.diamond);
+        _box?.SetActive(false);
+        if (_choose_button is { } button) button.UnlockTalent();
+        else Log.Error("choose_button is empty!");
+        SystemEntry.Event?.FireNow(this, TalentUnlockEvent.Create(id));
+        RefreshHomeIcon();
+        refDiamond();
+        TAManage.GetInstance().TreeLv(id, 0, 0);
+    }
+
+    public void onClickClose()
+    {
+        RefreshHomeIcon();
+        Close(true);
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        MetaForms.PlaySound(1009);
+        base.OnClose(isShutdown, userData);
+    }
+}

@@ -1,0 +1,101 @@
+using cfg;
+
+namespace OrvikGame;
+
+/// <summary>What a dropped offer did.</summary>
+public enum DropOutcome
+{
+    /// <summary>Placed on a free cell of the own room (a create command).</summary>
+    Build,
+    /// <summary>A shovel dug up grass (a destroy command); the shovel goes back with recycle kind 2.</summary>
+    Dig,
+    /// <summary>Dropped on a building of the same kind and level (an upgrade command).</summary>
+    Upgrade,
+    /// <summary>Merged into an equal offer of the strip, which rises one level.</summary>
+    Merge,
+    /// <summary>A shovel that did nothing goes back with recycle kind 1.</summary>
+    ShovelBack,
+    /// <summary>Nothing matched: the offer goes back to the end of the list.</summary>
+    BackToList,
+}
+
+/// <summary>An offer being dragged: its kind and level, and its record (shovels have none).</summary>
+public sealed record OfferItem(BuildType Kind, int Level, BoxData? Offer);
+
+/// <summary>Offer rules: drops onto the map become build commands; drops onto the strip merge equal offers.</summary>
+public static class BoxPlayLogic
+{
+    /// <summary>
+    /// Decides a drop on a map cell (or on none, off the map), sends the command it makes, and
+    /// answers what happened. <paramref name="stripTarget"/> is the strip offer under the pointer, if any.
+    /// </summary>
+    public static DropOutcome OnEndDrag(OLGameManager w, CellPos? cell, OfferItem item, BoxData? stripTarget)
+    {
+        bool shovel = item.Kind == BuildType.Shovel;
+        OLBuildLogicBase? build = null;
+        if (cell is { } c && !w.CheckCanBuild(c, out build) && build is null) cell = null;
+        if (cell is { } free && build is null && !shovel)
+        {
+            CommandManager.SendBuildState(new OLBuildData
+            {
+                pos1 = new NetCell { x = free.x, y = free.y },
+                itemUINowBuildType = item.Kind,
+                instanceMRoomid = w.mRoomid,
+                buildLevel = item.Level,
+                buildStatue = BuildStatue.Create,
+            });
+            return DropOutcome.Build;
+        }
+        if (build is not null)
+        {
+            var at = new NetCell { x = build._pos.x, y = build._pos.y };
+            if (shovel && build.buildType == BuildType.Grass)
+            {
+                CommandManager.SendBuildState(new OLBuildData { pos1 = at, itemUINowBuildType = BuildType.Grass, instanceMRoomid = w.mRoomid, buildStatue = BuildStatue.Destroy });
+                return DropOutcome.Dig;
+            }
+            if (item.Offer is { } offer && offer.BuildLevel == build.buildlevel && CommandManager.Matches(offer.BuildType, build.buildType))
+            {
+                CommandManager.SendBuildState(new OLBuildData { pos1 = at, itemUINowBuildType = item.Kind, instanceMRoomid = w.mRoomid, buildStatue = BuildStatue.Upgrade });
+                return DropOutcome.Upgrade;
+            }
+        }
+        if (!shovel && stripTarget is not null && CanUpdateLevel(stripTarget, item)) return DropOutcome.Merge;
+        if (shovel) return DropOutcome.ShovelBack;
+        if (item.Offer is { } back) BoxPlayModel.Instance.AllBoxDatas.Add(back);
+        return DropOutcome.BackToList;
+    }
+
+    /// <summary>An equal offer (same kind and level) absorbs the dragged one and rises a level.</summary>
+    public static bool CanUpdateLevel(BoxData target, OfferItem dragged)
+    {
+        if (target.BuildType != dragged.Kind || target.BuildLevel != dragged.Level) return false;
+        target.BuildLevel++;
+        return true;
+    }
+
+    /// <summary>Ages every offer by a second; those reaching the limit leave the list.</summary>
+    public static void UpdateBoxRemoveTime(List<BoxData> offers)
+    {
+        for (int i = 0; i < offers.Count; i++)
+            if (++offers[i].RemoveTime >= BoxPlayModel.BoxRemoveTime) offers.RemoveAt(i--);
+    }
+
+    /// <summary>
+    /// Fills the offers from a row of the box table: the list is emptied first unless it is the key
+    /// row; each offer is the first entry whose cumulative weight exceeds a draw from the form's own generator.
+    /// </summary>
+    public static void RefreshBuilds(List<BoxData> offers, CBoxBuild row, int count, Func<int, int> draw, int keyRowId = OLBattleConfig.KeyOfferRow)
+    {
+        if (row.Id != keyRowId) offers.Clear();
+        var entries = row.BoxBuildDatas1;
+        if (entries.Count == 0) return;
+        int maxWeight = entries[^1].Weight;
+        for (int i = 0; i < count; i++)
+        {
+            int r = draw(Math.Max(1, maxWeight));
+            var e = entries.FirstOrDefault(x => x.Weight > r) ?? entries[^1];
+            offers.Add(new BoxData { BuildType = (BuildType)e.BuildType, BuildLevel = 1 });
+        }
+    }
+}

@@ -1,0 +1,229 @@
+using System.Globalization;
+using Orvik.Engine;
+using Orvik.Engine.UI;
+
+namespace OrvikGame;
+
+/// <summary>
+/// The online battle's in-game form: the map, the participants' names, the joystick that walks the
+/// local player to a bed, and afterwards the lower bar with the coins, the paid refresh of offers,
+/// the refresh key, the door repair, the shovel and the offer strip. The battle connection calls it
+/// last in every frame.
+/// </summary>
+public sealed class OLPlayGameForm : FormBase
+{
+    public const int FormId = 2002;
+    public const int ShovelCooldownFrames = 300;
+
+    public OLBattleView? battleView;
+    public Node? obj_Rocker;
+    public OLRocker? rocker;
+    public Node? downPlay;
+    public UIText? tex_CoinNum, tmp_Coin, tex_Key, tex_Status, tex_Head1, tex_Head2, tex_Repair;
+    public Button? btn_Refresh, btn_Key, btn_Repair;
+    public OLOfferSlot? offer1, offer2, offer3, offer4, offer5;
+    public readonly List<OLOfferSlot> offerSlots = new();
+    public OLOfferSlot? shovelSlot;
+
+    public OLGameManager? World { get; private set; }
+    public uint Roomid;
+    public int nowRefreshKeyCount = -1;
+    private int _keyNeed = 2;
+    private bool _keyReady;
+    private int _shovelStart, _shovelUses;
+    private bool _shovelCooling;
+    private int _repairStart = -1;
+    private bool _over;
+    private readonly Random _offerRandom = new();
+
+    public static Func<int, cfg.CBoxBuild?> OfferRow { get; set; } = id => GameEntry.TableComponent?.Tables?.DCBoxBuild?.GetOrDefault(id);
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        btn_Refresh?.onClick.AddListener(OnClickRefresh);
+        btn_Key?.onClick.AddListener(OnClickRefreshKey);
+        btn_Repair?.onClick.AddListener(OnClickRepair);
+        offerSlots.Clear();
+        foreach (var o in new[] { offer1, offer2, offer3, offer4, offer5 }) if (o is not null) offerSlots.Add(o);
+        foreach (var s in offerSlots) s.Form = this;
+        if (shovelSlot is not null) { shovelSlot.Form = this; shovelSlot.isShovel = true; }
+        if (tex_Repair is not null) tex_Repair.text = LanguageTool.GetLanguage("online_repair");
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        FormManager.Instance.olPlayGameForm = this;
+        _over = false;
+        World = OLGameManager.Current;
+        BoxPlayModel.Instance.AllBoxDatas.Clear();
+        downPlay?.SetActive(false);
+        obj_Rocker?.SetActive(true);
+        if (World is not { } w)
+        {
+            Status("online_battle_lost");
+            return;
+        }
+        if (battleView is not null) battleView.World = w;
+        rocker?.Begin(w);
+        if (GameMessageManager.Instance.Host is OLBattleHost host)
+        {
+            host.FormFrameHook = FrameUpDate;
+            host.ConnectionFailedHandler = () => GameOver("online_battle_lost");
+        }
+        w.LocalPlayerLost += OnLocalLost;
+        w.UserSlept += OnUserSlept;
+        w.LocalOffersPaid += OnOffersPaid;
+        w.LocalDoorRepair += f => _repairStart = (int)f;
+        w.Sync.Desync += _ => GameOver("online_out_of_sync");
+        GameMessageManager.Instance.C2SGameStart();
+        var names = w.Participants.Select(p => p.uid == w.LocalUid ? p.nickname + " (" + LanguageTool.GetLanguage("online_you") + ")" : p.nickname).ToList();
+        if (tex_Head1 is not null) tex_Head1.text = names.ElementAtOrDefault(0) ?? "";
+        if (tex_Head2 is not null) tex_Head2.text = names.ElementAtOrDefault(1) ?? "";
+        Status("online_walk_hint");
+        RefreshHud();
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        base.OnClose(isShutdown, userData);
+        if (World is { } w)
+        {
+            w.LocalPlayerLost -= OnLocalLost;
+            w.UserSlept -= OnUserSlept;
+            w.LocalOffersPaid -= OnOffersPaid;
+        }
+        downPlay?.SetActive(false);
+    }
+
+    private void Status(string key)
+    {
+        if (tex_Status is not null) tex_Status.text = key.Length == 0 ? "" : LanguageTool.GetLanguage(key);
+    }
+
+    private void OnLocalLost(string why) => GameOver(why == "caught" ? "online_caught" : "online_room_lost");
+
+    /// <summary>The battle is over for this player: the server is told, and the result form follows.</summary>
+    public void GameOver(string textKey)
+    {
+        if (_over) return;
+        _over = true;
+        Status(textKey);
+        if (World is { } w) w.NowGameState = OLGameState.GameOver;
+        GameMessageManager.Instance.C2SGameOver().Forget();
+        OnlineBattle.SaveRecording();
+        OLResultForm.LastReason = textKey;
+        SystemEntry.UI?.OpenUIForm(UIFormId.OLResultForm, null);
+        Close(true);
+    }
+
+    private void OnUserSlept(OLUserBaseLogic user, uint room)
+    {
+        if (World is not { } w || user.uid != w.LocalUid) return;
+        Roomid = room;
+        _shovelStart = (int)w.nowFrameid;
+        _shovelCooling = true;
+        _shovelUses = 0;
+        obj_Rocker?.SetActive(false);
+        downPlay?.SetActive(true);
+        nowRefreshKeyCount = -1;
+        RefreshPowerCount();
+        Status("");
+    }
+
+    /// <summary>Called at the end of every applied frame.</summary>
+    public void FrameUpDate(uint frame)
+    {
+        if (World is not { } w || _over) return;
+        if (_shovelCooling && (int)frame - _shovelStart > ShovelCooldownFrames) _shovelCooling = false;
+        if (shovelSlot is not null) { shovelSlot.canTouch = !_shovelCooling; shovelSlot.Show(null); }
+        // An applied move that ends within reach of a free room's bed asks to lie down there.
+        if (w.GetWalkingUser(w.LocalUid) is { } me)
+        {
+            Zembla.Common.FP reach = 90;
+            foreach (var bed in w.Builds.allBed)
+                if (bed.buildType == BuildType.Bed && w.Rooms.GetRoomData(bed.roomid) is { IsFree: true }
+                    && Zembla.Common.FVector2.DistanceSquared(w.Map.GridPos(bed._pos), me.LogicPos) < reach * reach)
+                    CommandManager.SendSleepCommand(bed.roomid);
+        }
+        RefreshHud();
+    }
+
+    private void RefreshHud()
+    {
+        if (World is not { } w) return;
+        var room = w.LocalRoom;
+        var ci = CultureInfo.InvariantCulture;
+        if (tex_CoinNum is not null) tex_CoinNum.text = string.Format(ci, LanguageTool.GetLanguage("online_coins"), room?.coinCount ?? 0);
+        if (tmp_Coin is not null) tmp_Coin.text = room is null ? "" : string.Format(ci, LanguageTool.GetLanguage("online_refresh"), CommandManager.RefreshPrice(w, room));
+        if (tex_Key is not null) tex_Key.text = string.Format(ci, LanguageTool.GetLanguage("online_key"), Math.Max(0, nowRefreshKeyCount), _keyNeed);
+        if (_repairStart >= 0 && tex_Repair is not null)
+        {
+            int left = 300 - ((int)w.nowFrameid - _repairStart);
+            tex_Repair.text = left > 0 ? LanguageTool.GetLanguage("online_repairing") : LanguageTool.GetLanguage("online_repair");
+            if (left <= 0) _repairStart = -1;
+        }
+        var offers = BoxPlayModel.Instance.AllBoxDatas;
+        for (int i = 0; i < offerSlots.Count; i++) offerSlots[i].Show(i < offers.Count ? offers[i] : null);
+    }
+
+    public void OnClickRefresh()
+    {
+        if (World is not { } w || w.LocalRoom is not { } room) return;
+        if (room.coinCount < CommandManager.RefreshPrice(w, room)) { Status("online_not_enough"); return; }
+        CommandManager.SendRefresh(room.RoomId);
+    }
+
+    private void OnOffersPaid(OLOfferRow row)
+    {
+        if (OfferRow(row.Id) is { } r) BoxPlayLogic.RefreshBuilds(BoxPlayModel.Instance.AllBoxDatas, r, 3, _offerRandom.Next);
+        RefreshPowerCount();
+        Status("");
+        RefreshHud();
+    }
+
+    public void RefreshPowerCount()
+    {
+        nowRefreshKeyCount++;
+        if (nowRefreshKeyCount >= _keyNeed) _keyReady = true;
+    }
+
+    public void OnClickRefreshKey()
+    {
+        if (!_keyReady) return;
+        if (OfferRow(OLBattleConfig.KeyOfferRow) is { } r) BoxPlayLogic.RefreshBuilds(BoxPlayModel.Instance.AllBoxDatas, r, 1, _offerRandom.Next);
+        _keyNeed = 5;
+        _keyReady = false;
+        nowRefreshKeyCount = -1;
+        RefreshPowerCount();
+        RefreshHud();
+    }
+
+    public void OnClickRepair()
+    {
+        if (World is { LocalRoom: { } room }) CommandManager.SendRepair(room.RoomId);
+    }
+
+    /// <summary>A dragged offer or shovel was let go: onto the map, another offer, or nowhere.</summary>
+    public void OnOfferDropped(OLOfferSlot slot, PointerEventData e)
+    {
+        if (World is not { } w || slot.Item is not { } item) return;
+        var cell = battleView?.CellAt(e.position, e.pressEventCamera);
+        var offers = BoxPlayModel.Instance.AllBoxDatas;
+        if (slot.boxData is { } dragged) offers.Remove(dragged);
+        OLOfferSlot? under = null;
+        foreach (var s in offerSlots)
+            if (s != slot && s.boxData is not null && RectTransformUtility.ScreenPointToLocalPointInRectangle(RectTransform.Of(s.node), e.position, e.pressEventCamera, out var local)
+                && RectTransform.Of(s.node).rect.Contains(local))
+                under = s;
+        var outcome = BoxPlayLogic.OnEndDrag(w, cell, item, under?.boxData);
+        if (outcome == DropOutcome.Dig && ++_shovelUses >= 2)
+        {
+            _shovelUses = 0;
+            _shovelCooling = true;
+            _shovelStart = (int)w.nowFrameid;
+        }
+        RefreshHud();
+    }
+}

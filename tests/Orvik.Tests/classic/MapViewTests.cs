@@ -1,0 +1,183 @@
+using System.Numerics;
+using Orvik.Engine;
+using Orvik.Engine.Rendering;
+using OrvikGame;
+
+namespace Orvik.Tests.classic;
+
+[Collection("LocalStore")]
+public class MapViewTests
+{
+    // Two rooms of one bed each, a corridor with a human spawn, ghost spawns at its ends.
+    private static readonly string[][] Map = ClassicFixture.Map(
+        "2000 2000 2000 2000 2000 2000 2000 2000 2000 2000 2000",
+        "2000 1010 1000 1000 2000 1010 1000 1000 2000 2000 2000",
+        "2000 1000 1000 1000 2000 1000 1000 1000 2000 2000 2000",
+        "2000 1020 2000 2000 2000 1020 2000 2000 2000 2000 2000",
+        "0040 0030 0000 0000 0000 0030 0000 0000 0000 0000 0040",
+        "2000 2000 2000 2000 2000 2000 2000 2000 2000 2000 2000");
+
+    private sealed class View : IDisposable
+    {
+        public readonly ClassicFixture fx = new();
+        public readonly TempDataRoot_ store = new();
+        public readonly gameLayout layout;
+        public readonly Camera camera;
+        public readonly TestHuman human;
+        public readonly List<BuildFormData> builds = new();
+        public readonly List<BuildUpdateData> upgrades = new();
+
+        public View()
+        {
+            fx.Package(new Dictionary<string, string>
+            {
+                [BuildModel.TemplateLocation("asylum")] = "{\"name\":\"bed\",\"components\":[{\"type\":\"OrvikGame.bedBuild\"}]}",
+                [BuildModel.TemplateLocation("gate")] = "{\"name\":\"door\",\"components\":[{\"type\":\"OrvikGame.doorBuild\"}]}",
+            });
+            NewGameModel.Instance.Init(new MapConfigData { map = Map, freeTime = 0 });
+            fx.Load(Map);
+            GameData.Instance.gameState = GameState.begin;
+            camera = new Node("camera").AddComponent<Camera>();
+            var root = new Node("view");
+            root.SetActive(false);
+            layout = root.AddComponent<gameLayout>();
+            layout.buildNode = fx.BuildLayer;
+            layout.maptip = fx.TipsLayer;
+            layout.cameraNode = camera;
+            layout.buildTemplates = new[] { BuildModel.TemplateLocation("asylum"), BuildModel.TemplateLocation("gate") };
+            root.SetActive(true);
+            var h = new Node("min", new Node("user"));
+            human = h.AddComponent<TestHuman>();
+            h.transform.localPosition = ClassicFixture.Centre(4, 1);
+            PlayerManager.Instance.AddPlayer(0, h, human);
+            gameLayout.BuildMenuOpener = builds.Add;
+            gameLayout.UpgradeOpener = upgrades.Add;
+            for (int i = 0; i < 10; i++) fx.Host.Step(0.02);
+        }
+
+        public void Dispose()
+        {
+            gameLayout.BuildMenuOpener = null;
+            gameLayout.UpgradeOpener = null;
+            Node.DestroyImmediate(layout.node);
+            NewGameModel.Instance.Init(null);
+            GameManager.ClearGameData();
+            store.Dispose();
+            fx.Dispose();
+        }
+
+        /// <summary>The human stops just below the bed of a cell (beds cannot be walked onto).</summary>
+        public void Walk(int row, int col)
+        {
+            human.transform.localPosition = ClassicFixture.Centre(row, col) + new Vector3(0, -60, 0);
+            layout._bed_list_info = MapManage.GetBuildList(1);
+            for (int i = 0; i < 3; i++) fx.Host.Step(0.02);
+        }
+    }
+
+    private sealed class TempDataRoot_ : IDisposable
+    {
+        private readonly Orvik.Tests.shell.TempDataRoot _root = new();
+        public void Dispose() => _root.Dispose();
+    }
+
+    [Fact]
+    public void TheMapLaysBedsAndDoorsAndTheCameraFollowsTheHumanUntilBed()
+    {
+        using var v = new View();
+        Assert.NotNull(AreaManage.GetBuildNode("build1+1")?.GetComponent<bedBuild>());
+        Assert.NotNull(AreaManage.GetBuildNode("build3+5")?.GetComponent<doorBuild>());
+        Assert.Equal(2, MapManage.GetBuildList(1).Count);
+        var p = v.human.transform.position;
+        Assert.Equal(new Vector3(p.X, p.Y, -10), v.camera.transform.position);
+
+        v.Walk(1, 1);
+        Assert.True(GameData.Instance.is_sleep);
+        var bed = AreaManage.GetBuildNode("build1+1")!.GetComponent<bedBuild>()!;
+        Assert.True(bed.isSleep);
+        Assert.Equal(0, bed.idxxx);
+        // In bed the camera stays where the player pans it.
+        v.camera.transform.position = new Vector3(1, 2, -10);
+        v.fx.Host.Step(0.02);
+        Assert.Equal(new Vector3(1, 2, -10), v.camera.transform.position);
+    }
+
+    [Fact]
+    public void TapsReachTheBuildMenuAndTheUpgradePanel()
+    {
+        using var v = new View();
+        v.Walk(1, 1);
+        v.layout.TapAt(MapManage.GetGirdPos(2, 2));
+        var build = Assert.Single(v.builds);
+        Assert.Equal(ClassicFixture.Centre(2, 2), build.pos);
+        v.layout.TapAt(MapManage.GetGirdPos(1, 1));
+        var up = Assert.Single(v.upgrades);
+        Assert.Equal("build1+1", up.obj!.name);
+        Assert.False(up.is_special);
+        // Another player's room and the walls open nothing.
+        v.layout.TapAt(MapManage.GetGirdPos(2, 6));
+        v.layout.TapAt(MapManage.GetGirdPos(0, 0));
+        Assert.Single(v.builds);
+        Assert.Single(v.upgrades);
+    }
+
+    [Fact]
+    public void APressAndReleaseOnAFreeCellIsATapAndALongSlideIsNot()
+    {
+        using var v = new View();
+        v.Walk(1, 1);
+        var cell = ClassicFixture.Centre(2, 2);
+        var screen = v.camera.WorldToScreenPoint(cell + v.fx.BuildLayer.transform.position);
+        var at = new Vector2(screen.X, screen.Y);
+        v.layout.OnPress(at);
+        v.layout.OnTap(at + new Vector2(3, 2));
+        Assert.Single(v.builds);
+        v.layout.OnPress(at);
+        v.layout.OnTap(at + new Vector2(400, 0));
+        Assert.Single(v.builds);
+    }
+
+    [Fact]
+    public void ADragPansTheCameraWithinTheMap()
+    {
+        using var v = new View();
+        v.Walk(1, 1);
+        // Dragged left, the view moves right, held where the map's edge meets the screen's; a map lower than
+        // the screen holds the camera at its first bound.
+        var start = v.camera.transform.position;
+        var from = new Vector2(500, 900);
+        v.layout.OnPress(from);
+        v.layout.OnDrag(from + new Vector2(-200, 0));
+        float hx = (11 * 100 - gameLayout.ScreenSize.X) / 2, hy = (6 * 100 - gameLayout.ScreenSize.Y) / 2;
+        Assert.True(v.camera.transform.position.X > start.X);
+        Assert.Equal(new Vector3(-hx, -hy, -10), v.camera.transform.position);
+        // On a large map the world point under the finger stays under it.
+        v.layout._mapSize = new Vector2(5000, 5000);
+        v.camera.transform.position = new Vector3(0, 0, -10);
+        v.layout.OnPress(from);
+        var before = v.camera.ScreenToWorldPoint(new Vector3(from, 0));
+        v.layout.OnDrag(from + new Vector2(-120, 80));
+        var after = v.camera.ScreenToWorldPoint(new Vector3(from + new Vector2(-120, 80), 0));
+        Assert.Equal(before.X, after.X, 2);
+        Assert.Equal(before.Y, after.Y, 2);
+        Assert.True(v.camera.transform.position.X > 0);
+    }
+
+    [Fact]
+    public void AVanishedBedIsTriedOnce()
+    {
+        using var v = new View();
+        Node.DestroyImmediate(AreaManage.GetBuildNode("build1+1")!);
+        int warnings = 0;
+        void Count(LogLevel l, string m) { if (l == LogLevel.Warning && m.Contains("is gone")) warnings++; }
+        Log.AddSink(Count);
+        try
+        {
+            v.Walk(1, 1);
+            for (int i = 0; i < 20; i++) v.fx.Host.Step(0.02);
+        }
+        finally { Log.RemoveSink(Count); }
+        Assert.Equal(1, warnings);
+        Assert.False(GameData.Instance.is_sleep);
+    }
+}

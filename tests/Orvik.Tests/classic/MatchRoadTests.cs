@@ -1,0 +1,36 @@
+using Orvik.Tests.meta;
+using OrvikGame;
+
+namespace Orvik.Tests.classic;
+
+/// <summary>The classic match in the whole game: from the home form into the play form, and home again at its end.</summary>
+[Collection("LocalStore")]
+public class MatchRoadTests
+{
+    [Fact]
+    public void ASurvivalMatchOpensItsMapAndComesHomeWhenItEnds()
+    {
+        using var f = new HomeFixture();
+        game.SendGameStart = (ok, _) => { ok("{\"ret\":0,\"gameid\":\"m1\"}"); return Task.CompletedTask; };
+        try
+        {
+            GameManager.Instance.nowPlayMode = PlayMode.Survival;
+            UserData.gameDiff = 2;
+            f.Home.enterGather();
+            Assert.True(f.Until(() => f.Lobby is { Available: true }));
+            f.Lobby!.OnClickBegin();
+            Assert.True(f.Until(() => FormManager.Instance.playGameForm is { Available: true } && GameManager.Instance.gameLogic is not null));
+            Assert.Equal(typeof(ProcedurePlayGame), f.Game.Current);
+            Assert.Equal(MatchFixture.LoadLevel("ai_h_cfg_2").map!.Length, MapManage._row);
+            Assert.True(f.Until(() => GameManager.Instance.gameLayout is { } v && AreaManage.GetBuildNode("build" + MapManage.Key(ClassicRooms.Instance.rooms[0].BedPositions[0])) is not null));
+            Assert.Equal(GameState.free, GameData.Instance.gameState);
+
+            // No result form in this package yet: the end of the match goes straight home.
+            GameManager.OnGameOver(UIFormId.FailForm, null);
+            Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }));
+            Assert.False(FormManager.Instance.playGameForm!.Available);
+            Assert.Null(GameManager.Instance.gameLogic);
+        }
+        finally { game.SendGameStart = (ok, err) => GameRequests.GameStart(ok, err); }
+    }
+}

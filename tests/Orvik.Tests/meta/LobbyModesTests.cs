@@ -1,0 +1,77 @@
+using System.Net;
+using Orvik.Tests.Services;
+using OrvikGame;
+
+namespace Orvik.Tests.meta;
+
+[Collection("LocalStore")]
+public class LobbyModesTests
+{
+    [Fact]
+    public void Endless_shows_only_the_player_and_its_ghost_arrives_once_the_level_has_loaded()
+    {
+        using var f = new HomeFixture();
+        UserData.SetIntArr("unlockDiffList", new List<int> { 0, 1 });
+        f.Click("btn_endless");
+        Assert.True(f.Until(() => f.Lobby is { Available: true }));
+        var lobby = f.Lobby!;
+        Assert.Equal(PlayMode.Endless, GameManager.Instance.nowPlayMode);
+        Assert.Equal(GameConfig.GetInstance().humanHentaiConfigNum, UserData.gameDiff);
+        Assert.Single(lobby.Filled);
+        Assert.False(lobby.GhostShown);
+        lobby.OnClickBegin();
+        Assert.True(f.Until(() => lobby.Starting));
+        Assert.True(lobby.GhostShown);
+        Assert.Empty(lobby.ExtraGhosts);                 // the level's ghost list holds one role
+    }
+
+    [Fact]
+    public void Chaos_registers_its_match_drops_one_of_its_ghosts_and_fills_thirty_slots()
+    {
+        using var f = new HomeFixture();
+        var server = new ScriptedHandler((req, _, _) => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK)
+        {
+            Content = new StringContent(ServerProtocol.Encrypt("{\"ret\":0,\"gameid\":\"g-42\",\"played\":0}", ServiceSettings.Current.ServerKey)),
+        }));
+        OrvikGame.OrvikGame.getInstance().init("73519", "166", "1", "http://127.0.0.1:9");
+        OrvikGame.OrvikGame.UseHttp(server);
+        try
+        {
+            UserData.SetIntArr("unlockDiffList", new List<int> { 0, 1, 2, 3 });
+            UserData._is_unlock_royale = true;
+            f.Click("btn_chaos");
+            Assert.True(f.Until(() => f.Lobby is { Available: true }));
+            var lobby = f.Lobby!;
+            Assert.Equal(30, lobby.Filled.Count);
+            lobby.OnClickBegin();
+            Assert.True(f.Until(() => UserData.GetString("royale_gameid") == "g-42", 5));
+            Assert.Contains(server.Requests, u => u.Query.Contains("action=play_start", StringComparison.Ordinal) && u.Query.Contains("type=royale", StringComparison.Ordinal));
+            Assert.True(f.Until(() => lobby.Starting));
+            Assert.Contains(UserData.removedGhost, new[] { 7, 10 });
+            Assert.Equal(30, UserData.M_RobotPlayerData.Count(p => p.type == "user"));
+        }
+        finally { OrvikGame.OrvikGame.UseHttp(null); }
+    }
+
+    [Fact]
+    public void A_refused_match_registration_closes_the_lobby_and_gives_the_health_back()
+    {
+        using var f = new HomeFixture();
+        var server = ScriptedHandler.Always(HttpStatusCode.OK, ServerProtocol.Encrypt("{\"ret\":5}", ServiceSettings.Current.ServerKey));
+        OrvikGame.OrvikGame.getInstance().init("73519", "166", "1", "http://127.0.0.1:9");
+        OrvikGame.OrvikGame.UseHttp(server);
+        try
+        {
+            UserData.SetIntArr("unlockDiffList", new List<int> { 0, 1, 2, 3 });
+            UserData._is_unlock_royale = true;
+            f.Click("btn_chaos");
+            Assert.True(f.Until(() => f.Lobby is { Available: true }));
+            var lobby = f.Lobby!;
+            lobby.OnClickBegin();
+            Assert.True(f.Until(() => !lobby.Available, 5));
+            Assert.Equal(5, UserData.GetInt("health"));
+            Assert.Contains(MetaTips.Shown, t => t == LanguageTool.GetLanguage("lab10317"));
+        }
+        finally { OrvikGame.OrvikGame.UseHttp(null); }
+    }
+}

@@ -1,0 +1,73 @@
+using OrvikGame;
+
+namespace Orvik.Tests.meta;
+
+[Collection("LocalStore")]
+public class PopupChainTests
+{
+    private static List<int> Run(GameConfig cfg, PopupChain.Facts facts)
+    {
+        var opened = new List<int>();
+        // Each popped form calls the chain again when the player closes it.
+        while (PopupChain.Next(cfg, facts) is { } id) opened.Add(id);
+        return opened;
+    }
+
+    public static TheoryData<string, int[]> Chains => new()
+    {
+        { "defaults", new[] { UIFormId.SignForm, UIFormId.ShopADForm, UIFormId.SpinForm } },
+        { "promote first", new[] { UIFormId.SignForm, UIFormId.PromoteForm, UIFormId.ShopADForm, UIFormId.SpinForm } },
+        { "promote last", new[] { UIFormId.SignForm, UIFormId.ShopADForm, UIFormId.SpinForm, UIFormId.PromoteForm } },
+        { "promote never", new[] { UIFormId.SignForm, UIFormId.ShopADForm, UIFormId.SpinForm } },
+        { "ads removed", new[] { UIFormId.SignForm, UIFormId.DailyGiftForm, UIFormId.SpinForm } },
+        { "gift taken", new[] { UIFormId.SignForm, UIFormId.SpinForm } },
+        { "spins used", new[] { UIFormId.SignForm, UIFormId.ShopADForm } },
+        { "signed", new[] { UIFormId.ShopADForm, UIFormId.SpinForm } },
+        { "new account", Array.Empty<int>() },
+        { "been in the lobby", Array.Empty<int>() },
+    };
+
+    [Theory, MemberData(nameof(Chains))]
+    public void The_first_visit_of_the_run_pops_the_offers_in_order(string situation, int[] expected)
+    {
+        using var s = new MetaStore();
+        var cfg = new GameConfig();
+        var facts = new PopupChain.Facts();
+        UserData.canSign = situation != "signed";
+        switch (situation)
+        {
+            case "promote first": facts.CanPopPromote = true; cfg.promotePop = 1; break;
+            case "promote last": facts.CanPopPromote = true; cfg.promotePop = 2; break;
+            case "promote never": facts.CanPopPromote = true; cfg.promotePop = 3; break;
+            case "ads removed": facts.OwnsAdRemoval = true; break;
+            case "gift taken": facts.OwnsAdRemoval = true; facts.DailyTakenToday = 1; break;
+            case "spins used": facts.SpinsToday = cfg.spinMax; break;
+            case "new account": UserData._is_first = true; break;
+            case "been in the lobby": UserData.firstHome = 2; break;
+        }
+        Assert.Equal(expected, Run(cfg, facts));
+        Assert.Empty(Run(cfg, facts));   // once per run
+    }
+}
+
+[Collection("LocalStore")]
+public class HomePopupTests
+{
+    [Theory]
+    [InlineData(false, new[] { 1015, 1014, 1018 })]   // sign-in, the ad-removal offer, the wheel: tried in order, none in this build
+    [InlineData(true, new int[0])]                    // a new account's first run pops nothing
+    public void The_home_screen_runs_the_chain_once_after_login(bool newAccount, int[] expected)
+    {
+        UserData.canSign = true;
+        try
+        {
+            using var f = new HomeFixture(beforeLogin: () => UserData._is_first = newAccount);
+            f.Step(1);
+            Assert.Equal(expected, f.Home.Popped);
+            f.Home.RefUI();
+            f.Step(1);
+            Assert.Equal(expected, f.Home.Popped);     // once per form
+        }
+        finally { UserData.canSign = false; }
+    }
+}

@@ -1,0 +1,66 @@
+using OrvikGame;
+
+namespace Orvik.Tests.meta;
+
+[Collection("LocalStore")]
+public class SmallFormsTests
+{
+    [Fact]
+    public void The_small_forms_open_from_their_templates_and_do_their_one_job()
+    {
+        using var f = new HomeFixture();
+
+        Assert.True(MetaForms.Open(UIFormId.WarningForm, WarningLanguage.language2));
+        Assert.True(f.Until(() => f.Form<WarningForm>() is not null, 2));
+        f.Step(2.5);
+        Assert.NotNull(f.Form<WarningForm>());
+        Assert.True(f.Until(() => f.Form<WarningForm>() is null, 1));   // gone once its slide of 3 s ends
+
+        Assert.True(MetaForms.Open(UIFormId.GuideTipsForm, "hold:4010114"));
+        Assert.True(f.Until(() => f.Form<GuideTipsForm>() is not null, 2));
+        Assert.Equal(LanguageTool.GetLanguage("4010114"), f.Form<GuideTipsForm>()!.text!.text);
+
+        UserData.SetObject("chip_list", new Dictionary<string, int> { ["chip2"] = 3 });
+        Assert.True(MetaForms.Open(UIFormId.ChipInfoForm));
+        Assert.True(f.Until(() => f.Form<ChipInfoForm>() is not null, 2));
+        var cells = f.Form<ChipInfoForm>()!.allChip;
+        Assert.Equal(new[] { "0", "3", "0" }, cells.Select(c => c.tex_Num!.text));
+
+        var opened = new List<string>();
+        var saved = WebUrlTool.Opener;
+        WebUrlTool.Opener = opened.Add;
+        try
+        {
+            Assert.True(MetaForms.Open(UIFormId.CommunityForm));
+            Assert.True(f.Until(() => f.Form<CommunityForm>() is not null, 2));
+            f.Form<CommunityForm>()!.node.transform.Find("board/btn_link1")!.node.GetComponent<Orvik.Engine.UI.Button>()!.onClick.Invoke();
+            Assert.Equal(new[] { CommunityForm.Addresses[1] }, opened);
+        }
+        finally { WebUrlTool.Opener = saved; }
+    }
+
+    [Fact]
+    public void The_home_screen_shows_only_the_buttons_whose_forms_this_build_has_and_labels_every_one()
+    {
+        using var f = new HomeFixture();
+        var shown = f.Home.node.GetComponentsInChildren<Orvik.Engine.UI.Button>(false).Select(b => b.node.name).ToHashSet();
+        Assert.Contains("btn_talent", shown);
+        Assert.Contains("btn_community", shown);
+        Assert.Contains("btn_survival", shown);
+        Assert.DoesNotContain("btn_mail", shown);       // mail is not in this build
+        Assert.DoesNotContain("btn_spin", shown);
+        // Every label on the screen comes from the text tables.
+        foreach (var label in f.Home.node.GetComponentsInChildren<I18nLabel>(false).Where(l => l.pId.Length > 0))
+            Assert.NotEqual(label.pId, label.text);
+
+        // The side toggles swap the human modes for the ghost's start.
+        f.Home.ghostToggle!.isOn = true;
+        Assert.Equal(GameType.Ghost, UserData.playModel);
+        Assert.True(f.Home.FindButton("btn_ghost")!.node.activeInHierarchy);
+        Assert.False(f.Home.FindButton("btn_survival")!.node.activeInHierarchy);
+        Assert.False(f.Home.FindButton("btn_talent")!.node.activeInHierarchy);   // talents belong to the human side
+        f.Home.humanToggle!.isOn = true;
+        Assert.Equal(GameType.Human, UserData.playModel);
+        Assert.True(f.Home.FindButton("btn_survival")!.node.activeInHierarchy);
+    }
+}

@@ -1,0 +1,42 @@
+using OrvikGame;
+
+namespace Orvik.Tests.meta;
+
+public class TalentTests
+{
+    private static cfg.CTalent Row(int id, int unlock, int price, int talentId) => new(id, unlock, 1, price, "", "", 1, talentId, "");
+
+    public static TheoryData<string, int, int, int[], TalentModel.Look, bool> Cases => new()
+    {
+        // talent (id/unlock/price/talentId), unlock level, diamonds, owned → look, can buy
+        { "0/1/20/-1", 0, 100, new int[0], TalentModel.Look.Locked, false },       // no level passed: talent 0 shows "?"
+        { "0/1/20/-1", 1, 100, new int[0], TalentModel.Look.Buyable, true },
+        { "0/1/20/-1", 1, 10, new int[0], TalentModel.Look.Plain, false },         // short of diamonds: not shown as owned
+        { "0/1/20/-1", 1, 100, new[] { 0 }, TalentModel.Look.Unlocked, false },
+        { "2/1/40/-1", 1, 100, new[] { 0 }, TalentModel.Look.Plain, false },       // its predecessor is missing
+        { "2/1/40/-1", 1, 100, new[] { 0, 1 }, TalentModel.Look.Buyable, true },
+        { "31/7/290/9", 9, 1000, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 }, TalentModel.Look.Plain, true },  // not next in line, yet buyable
+        { "30/3/240/4", 9, 1000, new[] { 0, 1, 2, 3, 4 }, TalentModel.Look.Buyable, true },
+        { "30/3/240/4", 9, 1000, new[] { 0, 1, 2, 3 }, TalentModel.Look.Plain, false },
+    };
+
+    [Theory, MemberData(nameof(Cases))]
+    public void Talent_looks_and_purchases(string talent, int level, int diamonds, int[] owned, TalentModel.Look look, bool canBuy)
+    {
+        var p = talent.Split('/').Select(int.Parse).ToArray();
+        var row = Row(p[0], p[1], p[2], p[3]);
+        Assert.Equal(look, TalentModel.LookOf(row, level, diamonds, owned.ToList()));
+        Assert.Equal(canBuy, TalentModel.CanBuy(row, level, diamonds, owned.ToList()));
+    }
+
+    [Fact]
+    public void Advanced_ropes_light_on_the_lowest_layers_and_where_the_newest_advanced_talent_reaches()
+    {
+        var table = new Dictionary<int, cfg.CTalent> { [30] = Row(30, 3, 240, 4), [31] = Row(31, 7, 290, 9) };
+        Assert.True(TalentItem.AdvancedRopeLit(0, new List<int>(), table));
+        Assert.True(TalentItem.AdvancedRopeLit(1, new List<int>(), table));
+        Assert.False(TalentItem.AdvancedRopeLit(3, new List<int> { 0, 1, 2 }, table));
+        Assert.True(TalentItem.AdvancedRopeLit(4, new List<int> { 0, 1, 2, 3, 4, 30 }, table));
+        Assert.False(TalentItem.AdvancedRopeLit(5, new List<int> { 0, 1, 2, 3, 4, 30 }, table));
+    }
+}
