@@ -212,6 +212,26 @@ public class KcpRulesTests
         Assert.Equal(rto, p.K.Rto);
     }
 
+    [Fact]
+    public void A_datagram_of_several_acknowledgements_gives_one_sample_from_its_newest()
+    {
+        var p = new Probe(k => k.Interval = 10);
+        p.At(1);
+        p.K.Send(new byte[] { 1 });
+        p.K.Flush(); // sn 0 at t = 1
+        p.At(50);
+        p.K.Send(new byte[] { 2 });
+        p.K.Flush(); // sn 1 at t = 50
+        p.At(100);
+        p.K.Input(Datagram(
+            ((byte)KcpCommand.Ack, 128, 1, 0, 0, Array.Empty<byte>()),
+            ((byte)KcpCommand.Ack, 128, 50, 1, 0, Array.Empty<byte>())));
+        // The newest acknowledgement (sn 1) measured 100 − 50 = 50 ms: smoothed 50, variation 25, 50 + 4 × 25.
+        Assert.Equal(50, p.K.SmoothedRtt);
+        Assert.Equal(150u, p.K.Rto);
+        Assert.Equal(0, p.K.WaitSend);
+    }
+
     [Theory]
     [InlineData(0x8000_0000u - 1)] // about 2^31 ms: the largest positive age a 32-bit clock can show
     [InlineData(0x7000_0000u)]
