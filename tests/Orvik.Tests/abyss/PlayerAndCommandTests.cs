@@ -111,6 +111,24 @@ public sealed class PlayerAndCommandTests : IDisposable
     }
 
     [Fact]
+    public void Create_commands_for_a_missing_room_a_taken_cell_or_a_cell_outside_the_room_are_refused()
+    {
+        _f.Load(AbyssFixture.Map(Rooms));
+        var room = AbyssFixture.ClaimForPlayer();
+        int count = PlayModel.Instance.allBuildLogic.Count;
+        CommandManager.SendBuildState(Command(BuildType.Dynamo, 2, 1, BuildStatue.Create, room: 9));
+        CommandManager.SendBuildState(Command(BuildType.Dynamo, 1, 2, BuildStatue.Create));
+        CommandManager.SendBuildState(Command(BuildType.Dynamo, 2, 7, BuildStatue.Create));
+        Assert.Equal(count, PlayModel.Instance.allBuildLogic.Count);
+        Assert.IsType<BedLogic>(room.Builds[new Vector2Int(1, 2)]);
+        // A two-cell building whose second cell lies outside the room keeps to its first cell.
+        CommandManager.CreateBuild(new OLBuildData { itemUINowBuildType = BuildType.Godzilla, buildLevel = 1, pos1 = new Vector2Int(2, 3), pos2 = Vector2Int.zero, instanceMRoomid = 0 }, 0);
+        var g = room.Builds[new Vector2Int(2, 3)];
+        Assert.False(g.HasSecondCell);
+        Assert.False(RoomManager.Instance.Builds.ContainsKey(Vector2Int.zero));
+    }
+
+    [Fact]
     public void A_building_only_in_its_rooms_map_is_found_through_the_room_id()
     {
         _f.Load(AbyssFixture.Map(Rooms));

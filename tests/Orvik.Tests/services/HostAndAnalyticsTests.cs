@@ -173,7 +173,7 @@ public sealed class HostAndAnalyticsTests : ServicesTestBase
             EventLogFile.MaxFileBytes = 1000;
             EventLogFile.KeptOldFiles = 2;
             for (int i = 0; i < 200; i++) EventLogFile.Write("analytics", "track", "event-" + i.ToString("D3"));
-            EventLogFile.Flush(); // events reach their files on a worker
+            EventLogFile.Flush();   // the lines are written by a worker
             var files = Directory.GetFiles(EventLogFile.Folder);
             Assert.Equal(3, files.Length);
             Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, 1000));

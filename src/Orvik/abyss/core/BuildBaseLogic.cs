@@ -45,6 +45,13 @@ public class BuildBaseLogic
         pos1 = data.pos1;
         HasSecondCell = Form != cfg.BuildFormType.N;
         pos2 = HasSecondCell ? data.pos2 : Vector2Int.zero;
+        // A two-cell building whose second cell is not a free cell of its room stands on its first cell alone.
+        if (HasSecondCell && (pos2 == pos1 || !room.OriginalData.ContainsKey(pos2) || room.Builds.ContainsKey(pos2)))
+        {
+            Log.Warning(type + " at " + pos1 + " has no free second cell " + pos2 + "; it takes one cell");
+            HasSecondCell = false;
+            pos2 = Vector2Int.zero;
+        }
         LogicPos = SceneManager.GetGirdPos(pos1);
         if (HasSecondCell) LogicPos = (LogicPos + SceneManager.GetGirdPos(pos2)) * 0.5f;
 
