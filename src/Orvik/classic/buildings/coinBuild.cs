@@ -29,8 +29,23 @@ public sealed class coinBuild : Component
         SystemEntry.Event?.Subscribe(DestroyCoinBuildEvent.EventId, _handler);
         int r = ActorRandom.Range(0, 100);
         (num, var picture) = r < 70 ? (1, sp_Coin1) : r < 90 ? (5, sp_Coin2) : (10, sp_Coin3);
-        if (sp_Coin is not null && picture is not null) sp_Coin.sprite = picture;
+        if (sp_Coin is null) return;
+        if (picture is not null) sp_Coin.sprite = picture;
+        else ShowPicture().Forget();
     }
+
+    /// <summary>Where the picture of each value lives when the template sets none; "{0}" is the value.</summary>
+    public string pictureLocation = BuildModel.BuildFolder + "coin{0}.png";
+
+    private async Task ShowPicture()
+    {
+        var at = string.Format(System.Globalization.CultureInfo.InvariantCulture, pictureLocation, num);
+        if (!AssetSystem.HasAsset(at)) return;
+        var sprite = await AssetSystem.LoadObjectAsync<Sprite>(at);
+        if (sprite is not null && !destroyed && sp_Coin is not null) MapSprite.Apply(sp_Coin, sprite, CoinSize);
+    }
+
+    public const float CoinSize = 40;
 
     private void Unsubscribe()
     {
@@ -85,10 +100,13 @@ public sealed class coinBuild : Component
 
     protected override void Update()
     {
-        if (!_fading || sp_Coin is null) return;
+        if (!_fading) return;
         _fade += Time.deltaTime;
-        var c = sp_Coin.color;
-        sp_Coin.color = new Color(c.r, c.g, c.b, Math.Max(0, 1 - _fade / FadeSeconds));
+        if (sp_Coin is not null)
+        {
+            var c = sp_Coin.color;
+            sp_Coin.color = new Color(c.r, c.g, c.b, Math.Max(0, 1 - _fade / FadeSeconds));
+        }
         if (_fade >= FadeSeconds)
         {
             _fading = false;
