@@ -18,14 +18,10 @@ public sealed class BuildBtn : Component
     public long _use_at_fly_ball, _use_at_eye, _use_at_locker, _use_at_lamp;
     public Schedule? _fly_ball_cdCb, _eye_cdCb, _locker_cdCb, _lamp_cdCb;
 
-    /// <summary>The skill labels under the lamp's skill buttons, by button, with their text keys.</summary>
-    public UIText? coinLabel, fireBallLabel, iceBallLabel, stormLabel, recoveryLabel;
-
     private bool _wired;
 
     protected override void Awake()
     {
-        if (lamp is not null) lamp_skill_panel = FindChild(lamp, "skillPanel");
         PlayGameForm.WidgetsOpening += OnFormOpening;
         PlayGameForm.WidgetsClosing += OnFormClosing;
     }
@@ -76,6 +72,7 @@ public sealed class BuildBtn : Component
 
     public void OnOpen()
     {
+        if (lamp_skill_panel is null && lamp is not null) lamp_skill_panel = FindChild(lamp, "skillPanel");
         Wire();
         node.SetActive(true);
         foreach (var b in new[] { flyBall, eye, locker, lamp }) b?.SetActive(false);
@@ -84,20 +81,10 @@ public sealed class BuildBtn : Component
             panel.SetActive(false);
             for (int i = 0; i < panel.childCount; i++) panel.GetChild(i).SetActive(true);
         }
-        SetLabel(coinLabel, "classicbuildings.lamp.coin");
-        SetLabel(fireBallLabel, "classicbuildings.lamp.fireBall");
-        SetLabel(iceBallLabel, "classicbuildings.lamp.iceBall");
-        SetLabel(stormLabel, "classicbuildings.lamp.storm");
-        SetLabel(recoveryLabel, "classicbuildings.lamp.recovery");
         EventManage.AddEvent("buildBtn.ShowFlyBall", ShowFlyBall);
         EventManage.AddEvent("buildBtn.ShowEye", ShowEye);
         EventManage.AddEvent("buildBtn.ShowLocker", ShowLocker);
         EventManage.AddEvent("buildBtn.ShowLamp", ShowLamp);
-    }
-
-    private static void SetLabel(UIText? label, string key)
-    {
-        if (label is not null) label.text = LanguageTool.GetLanguage(key);
     }
 
     /// <summary>The registrations stay until the next opening replaces them.</summary>
