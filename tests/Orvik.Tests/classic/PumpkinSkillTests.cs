@@ -145,4 +145,16 @@ public sealed class PumpkinSkillTests : IDisposable
         Assert.Null(FindFlight());
         Assert.True(g.buffSystem!.HaveBuff(10821));
     }
+
+    [Fact]
+    public void Without_its_template_a_pumpkin_lands_at_once_and_the_ghost_still_gets_the_buff()
+    {
+        _f.Classic.Package(new Dictionary<string, string>());
+        var g = GhostNearDoor(dx: 100);
+        var buff = Buff();
+        buff.HandlePumpkinSkill();
+        Frames(2);
+        Assert.Null(FindFlight());
+        Assert.True(g.buffSystem!.HaveBuff(10821));
+    }
 }
