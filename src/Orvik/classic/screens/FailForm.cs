@@ -56,6 +56,8 @@ public sealed class FailForm : HumanEndForm
         if (bl is not null) bl.text = X(cfg.watchAdBL);
         if (UserData.playModel == GameType.Human && cfg.loserChip >= 1) FillChips(cfg.loserChip);
         int s = Statistics.GetInstance().getGameTime();
+        // A match whose start was never stamped reads as the whole epoch: its own clock stands in.
+        if (s < 0 || s > 24 * 3600) s = Math.Max(0, (int)GameData.Instance.game_now_time);
         if (tipNode is not null)
             tipNode.text = I18n.GetInstance("en").GetTextByParm("lab10327", Help.tramTime1(s), SurvivalPercent(s).ToString(CultureInfo.InvariantCulture));
     }
