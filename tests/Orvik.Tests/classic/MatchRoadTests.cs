@@ -25,11 +25,22 @@ public class MatchRoadTests
             Assert.True(f.Until(() => GameManager.Instance.gameLayout is { } v && AreaManage.GetBuildNode("build" + MapManage.Key(ClassicRooms.Instance.rooms[0].BedPositions[0])) is not null));
             Assert.Equal(GameState.free, GameData.Instance.gameState);
 
-            // No result form in this package yet: the end of the match goes straight home.
+            // The end of the match opens its result form and goes home under it.
             GameManager.OnGameOver(UIFormId.FailForm, null);
             Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }));
             Assert.False(FormManager.Instance.playGameForm!.Available);
             Assert.Null(GameManager.Instance.gameLogic);
+
+            // A second match: its result form comes from the cache and reports its opening at once; home still loads.
+            foreach (var form in SystemEntry.UI!.GetAllLoadedUIForms())
+                if (form.Root.activeSelf && form.Logic is FailForm) SystemEntry.UI.CloseUIForm(form);
+            GameManager.ClearGameData();
+            f.Home.enterGather();
+            Assert.True(f.Until(() => f.Lobby is { Available: true }));
+            f.Lobby!.OnClickBegin();
+            Assert.True(f.Until(() => FormManager.Instance.playGameForm is { Available: true } && GameManager.Instance.gameLogic is not null));
+            GameManager.OnGameOver(UIFormId.FailForm, null);
+            Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }));
         }
         finally { game.SendGameStart = (ok, err) => GameRequests.GameStart(ok, err); }
     }

@@ -19,6 +19,9 @@ public sealed partial class GameManager
     // Set by the first end of a match: a second end in the same match (a bed lost and the human dead in one frame) is ignored.
     private static bool _ended;
     private static UIComponent? _listening;
+    // A cached or pooled result form reports its opening inside the open call, before its serial is known.
+    private static bool _opening;
+    private static UIForm? _openedEarly;
 
     /// <summary>
     /// Ends the match: stops tweens and sounds, drops the actors and the driver, zeroes the purses, then opens the
@@ -59,7 +62,16 @@ public sealed partial class GameManager
             ui.OpenUIFormSuccess += OnOpenOver;
             ui.OpenUIFormFailure += OnOpenFailed;
             _listening = ui;
-            Serid = ui.OpenUIForm(CloseFormId, parmars);
+            _opening = true;
+            _openedEarly = null;
+            try { Serid = ui.OpenUIForm(CloseFormId, parmars); }
+            finally { _opening = false; }
+            if (Serid is { } opened && _openedEarly is { } early && early.SerialId == opened)
+            {
+                _openedEarly = null;
+                FinishOpen(opened);
+                return;
+            }
             if (Serid is null)
             {
                 // Refused (already open or loading): the play scene would otherwise stay with the match over.
@@ -76,8 +88,18 @@ public sealed partial class GameManager
     /// <summary>Once the result form has opened, every other open form closes and the main scene loads under it.</summary>
     public static void OnOpenOver(object? sender, OpenUIFormSuccessEventArgs e)
     {
+        if (_opening && Serid is null)
+        {
+            _openedEarly = e.UIForm;
+            return;
+        }
         // Another form opening first does not take the handler: it waits for the result form itself.
         if (Serid is not { } serial || e.UIForm.SerialId != serial) return;
+        FinishOpen(serial);
+    }
+
+    private static void FinishOpen(int serial)
+    {
         StopListening();
         CloseActiveForms(serial);
         SkipToMain();
