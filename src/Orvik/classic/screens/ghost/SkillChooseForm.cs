@@ -12,6 +12,8 @@ public sealed class SkillChooseForm : FormBase
     public const string AdScene = "skillChoose";
     public const string SpriteFolder = "Assets/AssetBundle/UI/LoadSprites/";
 
+    public const float CardTop = 300, CardStep = 300;
+
     public Node? content;
     public SkillChooseItem? template;
     public Node? view;
@@ -56,6 +58,8 @@ public sealed class SkillChooseForm : FormBase
         if (template is null || content is null) return;
         var n = Node.Instantiate(template.node, content);
         n.SetActive(true);
+        // Cards stack down the frame in offer order.
+        if (n.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = new System.Numerics.Vector2(0, CardTop - CardStep * allTemplate.Count);
         var card = n.GetComponent<SkillChooseItem>()!;
         card.Init(id);
         allTemplate.Add(card);

@@ -9,7 +9,11 @@ public sealed class SkillChooseItem : Component
     public int id;
     public Button? btn;
 
-    protected override void Awake() => btn?.onClick.AddListener(OnClick);
+    protected override void Awake()
+    {
+        btn ??= GetComponent<Button>();
+        btn?.onClick.AddListener(OnClick);
+    }
 
     public void Init(int skillId) => id = skillId;
 
