@@ -104,7 +104,7 @@ public partial class ghostPlayerController : UserBase, IMatchAttacker
         _max_hp = (long)(_max_hp_bl * GradeValue(cfg?.ghostBlood, grade, 500));
         if (oldMax > 0) _hp += _max_hp - oldMax;
         attack_num = (int)GradeValue(cfg?.ghostPower?.Select(v => (long)v).ToArray(), grade, 1);
-        _upgradeNum = (int)GradeValue(cfg?.ghostUpGradeNum?.Select(v => (long)v).ToArray(), grade, int.MaxValue) * GameConfig.GetInstance().expBl;
+        _upgradeNum = NeedFor(grade);
     }
 
     // A grade past the end of a row keeps the row's last value (a level that lists too few grades does not fail).
@@ -114,8 +114,10 @@ public partial class ghostPlayerController : UserBase, IMatchAttacker
     /// <summary>The experience needed to leave a grade on the running level.</summary>
     public static int NeedFor(int grade)
     {
+        // A level without the row never levels the ghost up by experience (the product is held below overflow).
         var row = NewGameModel.Instance.ConfigData?.ghostUpGradeNum;
-        return (int)GradeValue(row?.Select(v => (long)v).ToArray(), grade, int.MaxValue) * GameConfig.GetInstance().expBl;
+        long need = GradeValue(row?.Select(v => (long)v).ToArray(), grade, int.MaxValue) * GameConfig.GetInstance().expBl;
+        return (int)Math.Clamp(need, 0, int.MaxValue);
     }
 
     protected override void OnDestroy()
