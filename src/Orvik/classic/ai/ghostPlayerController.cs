@@ -62,7 +62,7 @@ public partial class ghostPlayerController : UserBase, IMatchAttacker
         _userDie = false;
         _ghostAttInterval = (int)GameConfig.GetInstance().ghostAttInterval;
         _jsq.Add(ScheduleManage.Schedule(SecondTick, 1f));
-        _roleId = UserData.GetInt("checkUser");
+        _roleId = GhostRole(UserData.GetInt("checkUser"));
         roleInfo = RoleRow(_roleId);
         userNode = ActorLayers.Child(node, "img") ?? new Node("img", node);
         invalidNode = ActorLayers.Child(node, "invalid");
@@ -95,6 +95,18 @@ public partial class ghostPlayerController : UserBase, IMatchAttacker
         _currUserState = UserState.walk;
         playUserAni(keep == UserState.walk ? UserState.walk : UserState.stand);
     }
+
+    /// <summary>The chosen role when it is a ghost's, else the first ghost role (a match opened without the role choice).</summary>
+    public static int GhostRole(int chosen)
+    {
+        if (IsGhostRole(RoleRow(chosen))) return chosen;
+        var rows = GameConfig.GetInstance().roleConfig;
+        for (int i = 0; i < rows.Length; i++)
+            if (rows[i] is { } row && IsGhostRole(row)) return i;
+        return chosen;
+    }
+
+    private static bool IsGhostRole(string[] row) => row.Length > 2 && row[2] == RoleRules.Ghost;
 
     /// <summary>Hit points, power and the experience need of a grade, from the level's ghost rows.</summary>
     private void SetStats(int grade)
@@ -414,11 +426,8 @@ public partial class ghostPlayerController : UserBase, IMatchAttacker
         }
     }
 
-    private void BloodBarChange()
-    {
-        var bar = node.GetComponentInChildren<SpriteBloodBar>(true);
-        bar?.ChangeBloodBar(_max_hp > 0 ? Math.Clamp(_hp / _max_hp, 0, 1) : 0);
-    }
+    // The bar over the ghost follows the hit points by itself (its health component reads them every frame).
+    private void BloodBarChange() { }
 
     /// <summary>The death: the match is over, the camera centres on the ghost and the defeat screen follows the animation.</summary>
     public void die(int origin)
