@@ -146,4 +146,46 @@ public sealed class GhostPlayerTests : IDisposable
         _ghost.onMove(System.Numerics.Vector2.Zero);
         Assert.Equal(UserState.stand, _ghost._currUserState);
     }
+
+    [Fact]
+    public void Hit_experience_counts_when_the_last_drop_lands_and_then_levels_the_ghost_up()
+    {
+        using var ledger = new GhostExpLedger(() => _ghost);
+        ledger.killAni(9, 9);
+        for (int i = 0; i < 60; i++) _match.Step(_host, 0.05);
+        Assert.Equal(0, _ghost._experience);
+        for (int i = 0; i < 6; i++) _match.Step(_host, 0.05);
+        Assert.Equal(9, _ghost._experience);
+        ledger.killAni(3, 3);
+        for (int i = 0; i < 60; i++) _match.Step(_host, 0.05);
+        // 12 against a need of 10: the next refresh spends the need and levels up.
+        Assert.Equal(1, _ghost.GetGrade());
+        Assert.Equal(2, _ghost._experience);
+        Assert.Equal(20, ledger.NeedMax);
+    }
+
+    [Fact]
+    public void An_active_skill_is_bound_to_its_button_and_a_passive_one_takes_effect()
+    {
+        var bound = new List<(object?, object?)>();
+        EventManage.AddEvent(GhostSkillPick.ChangeSkillEvent, (a, b) => bound.Add((a, b)));
+        try
+        {
+            GhostSkillPick.Apply(_ghost, 10060);
+            Assert.Equal(new List<(object?, object?)> { (10060, 1) }, bound);
+            Assert.Contains(10060, _ghost.buffSystem!.GetAllChoose());
+            Assert.False(_ghost.buffSystem.HaveBuff(10060));
+            GhostSkillPick.Apply(_ghost, 10010);
+            Assert.Single(bound);
+            Assert.Contains(10010, _ghost.buffSystem.GetAllChoose());
+            // A later offer leaves both out.
+            var offer = GhostSkillDraw.Draw(_ghost.buffSystem.GetAllChoose(), 0, new[] { 0.35f, 0.35f, 0.2f, 0.1f }, (a, b) => a);
+            Assert.DoesNotContain(10060, offer);
+            Assert.DoesNotContain(10010, offer);
+        }
+        finally
+        {
+            EventManage.Remove(GhostSkillPick.ChangeSkillEvent);
+        }
+    }
 }
