@@ -59,7 +59,7 @@ public class ClassicMatchBench
     }
 
     /// <summary>A match on the level: the map model, every room's bed taken, doors shut, the driver running its rows.</summary>
-    private game StartMatch(Node buildLayer)
+    private game StartMatch(Node buildLayer, bool realActors)
     {
         GameManager.ClearGameData();
         UserData.playModel = GameType.Human;
@@ -73,6 +73,11 @@ public class ClassicMatchBench
         var driver = new Node("driver").AddComponent<game>();
         driver.userLayout = users;
         driver.buildLayout = buildLayer;
+        if (!realActors)
+        {
+            // Humans that only hold their seats: the match model and the buildings alone.
+            driver.npcTemplate = driver.minTemplate = Template.Parse("{\"name\":\"npc\",\"components\":[{\"type\":\"OrvikGame.BuffAttrBase\"}]}");
+        }
         driver.ghostTemplate = Template.Parse("{\"name\":\"ghost\",\"components\":[{\"type\":\"" + typeof(BenchGhost).FullName + "\"}]}");
         game.SendGameStart = (ok, _) => { ok("{\"ret\":0}"); return Task.CompletedTask; };
         driver.Init(null).Forget();
@@ -114,26 +119,37 @@ public class ClassicMatchBench
 
     private Node? _buildLayer;
 
-    [IterationSetup(Target = nameof(Match300s))]
-    public void SetupMatch()
+    private void SetupMatch(bool realActors)
     {
         Open(false);
         var root = new Node("game");
         _buildLayer = new Node("build", root);
-        StartMatch(_buildLayer);
+        StartMatch(_buildLayer, realActors);
         TakeRooms(_buildLayer);
         _host!.Step(1 / 60.0);
     }
 
-    /// <summary>300 s of match time in 60 Hz frames.</summary>
-    [Benchmark]
-    public float Match300s()
+    private float Play300s()
     {
         for (int i = 0; i < 300 * 60; i++) _host!.Step(1 / 60.0);
         return GameData.Instance.otherGold[0];
     }
 
-    [IterationCleanup(Target = nameof(Match300s))]
+    [IterationSetup(Target = nameof(Match300s))]
+    public void SetupMatchWithActors() => SetupMatch(true);
+
+    /// <summary>300 s of match time in 60 Hz frames, with the AI humans of the line-up.</summary>
+    [Benchmark]
+    public float Match300s() => Play300s();
+
+    [IterationSetup(Target = nameof(Match300sModelOnly))]
+    public void SetupMatchModelOnly() => SetupMatch(false);
+
+    /// <summary>The same 300 s with humans that only hold their seats: the driver, the rooms and the buildings.</summary>
+    [Benchmark]
+    public float Match300sModelOnly() => Play300s();
+
+    [IterationCleanup(Targets = new[] { nameof(Match300s), nameof(Match300sModelOnly) })]
     public void CleanupMatch() => Cleanup();
 
     [GlobalSetup(Target = nameof(SurvivalFrame))]

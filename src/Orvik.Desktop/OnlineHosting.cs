@@ -47,26 +47,41 @@ namespace Orvik.Desktop
             }
             manager.MatchServerIp = "127.0.0.1";
             manager.MatchServerPort = MatchPort;
-            try
-            {
-                var servers = new ReferenceServers(new ServerOptions { MatchPort = MatchPort, BattlePort = BattlePort }, new RealtimeNetScheduler());
-                servers.Start();
-                Log.Info($"online: reference match server on 127.0.0.1:{MatchPort}, battle server on {BattlePort}");
-                return new Both(servers, window);
-            }
-            catch (SocketException)
-            {
-                Log.Info($"online: joining the match server another window runs on 127.0.0.1:{MatchPort}");
-                return window;
-            }
+            // The servers start only when this window enters the online mode, so windows playing other
+            // modes never hold the ports.
+            var hosted = new Hosted(window);
+            OrvikGame.OLMatchForm.BeforeConnect = hosted.Ensure;
+            return hosted;
         }
 
-        private sealed class Both(IDisposable a, IDisposable b) : IDisposable
+        /// <summary>The servers this window runs, once it first needs them; or none when another window runs them.</summary>
+        private sealed class Hosted(IDisposable window) : IDisposable
         {
+            private ReferenceServers? _servers;
+
+            public void Ensure()
+            {
+                if (_servers is not null) return;
+                ReferenceServers? servers = null;
+                try
+                {
+                    servers = new ReferenceServers(new ServerOptions { MatchPort = MatchPort, BattlePort = BattlePort }, new RealtimeNetScheduler());
+                    servers.Start();
+                    _servers = servers;
+                    Log.Info($"online: reference match server on 127.0.0.1:{MatchPort}, battle server on {BattlePort}");
+                }
+                catch (SocketException)
+                {
+                    servers?.Dispose();
+                    Log.Info($"online: joining the match server another window runs on 127.0.0.1:{MatchPort}");
+                }
+            }
+
             public void Dispose()
             {
-                a.Dispose();
-                b.Dispose();
+                OrvikGame.OLMatchForm.BeforeConnect = null;
+                _servers?.Dispose();
+                window.Dispose();
             }
         }
 

@@ -263,7 +263,6 @@ public sealed class KcpConversation
                 switch ((KcpCommand)cmd)
                 {
                     case KcpCommand.Ack:
-                        if (Diff(_current, ts) >= 0) UpdateRtt(_current - ts);
                         ParseAck(sn);
                         ShrinkBuf();
                         if (!gotAck || Diff(sn, maxAck) > 0)
@@ -302,6 +301,10 @@ public sealed class KcpConversation
 
             if (gotAck)
             {
+                // One round-trip sample a datagram, from its newest acknowledgement: the acknowledgements in
+                // one datagram came back together, and taking each as a sample shrinks the measured variation
+                // towards nothing, so the time-out fires before acknowledgements that are merely late.
+                if (Diff(_current, maxAckTs) >= 0) UpdateRtt(_current - maxAckTs);
                 ParseFastAck(maxAck, maxAckTs);
             }
 

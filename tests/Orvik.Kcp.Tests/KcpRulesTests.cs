@@ -212,6 +212,26 @@ public class KcpRulesTests
         Assert.Equal(rto, p.K.Rto);
     }
 
+    [Fact]
+    public void A_datagram_of_several_acknowledgements_gives_one_sample_from_its_newest()
+    {
+        var p = new Probe(k => k.Interval = 10);
+        p.At(1);
+        p.K.Send(new byte[] { 1 });
+        p.K.Flush(); // sn 0 at t = 1
+        p.At(50);
+        p.K.Send(new byte[] { 2 });
+        p.K.Flush(); // sn 1 at t = 50
+        p.At(100);
+        p.K.Input(Datagram(
+            ((byte)KcpCommand.Ack, 128, 1, 0, 0, Array.Empty<byte>()),
+            ((byte)KcpCommand.Ack, 128, 50, 1, 0, Array.Empty<byte>())));
+        // The newest acknowledgement (sn 1) measured 100 − 50 = 50 ms: smoothed 50, variation 25, 50 + 4 × 25.
+        Assert.Equal(50, p.K.SmoothedRtt);
+        Assert.Equal(150u, p.K.Rto);
+        Assert.Equal(0, p.K.WaitSend);
+    }
+
     [Theory]
     [InlineData(0x8000_0000u - 1)] // about 2^31 ms: the largest positive age a 32-bit clock can show
     [InlineData(0x7000_0000u)]
@@ -316,6 +336,126 @@ public class KcpRulesTests
         p.K.Input(Ack(6, 63));
         p.At(101);
         Assert.Equal(3, p.Pushes.Count(o => o.Seg.Sn == 0));
+    }
+
+    [Fact]
+    public void A_fast_resend_takes_as_many_skipping_acknowledgements_as_configured_and_stops_at_the_limit()
+    {
+        var p = new Probe(k =>
+        {
+            k.MinRto = 5000;
+            k.FastLimit = 2;
+        });
+        p.At(1);
+        for (int i = 0; i < 12; i++) p.K.Send(new byte[] { (byte)i });
+        p.K.Flush(); // sn 0..11 at t = 1; the first time-out is 200 ms away
+        int Sends0() => p.Pushes.Count(o => o.Seg.Sn == 0);
+
+        p.At(10);
+        p.K.Input(Ack(1, 1));
+        p.At(11);
+        Assert.Equal(1, Sends0()); // one skipping acknowledgement is not enough
+        p.K.Input(Ack(2, 1));
+        p.At(12);
+        Assert.Equal(2, Sends0()); // the second one resends
+
+        // Transmission 2 is still within the limit of 2: two acknowledgements of later sends resend it again.
+        p.K.Send(new byte[] { 20 });
+        p.K.Send(new byte[] { 21 });
+        p.At(13); // sn 12 and 13 at t = 13
+        p.K.Input(Ack(12, 13));
+        p.K.Input(Ack(13, 13));
+        p.At(14);
+        Assert.Equal(3, Sends0());
+
+        // Transmission 3 is past it: no more fast resends, only the time-out.
+        p.K.Send(new byte[] { 22 });
+        p.K.Send(new byte[] { 23 });
+        p.At(15);
+        p.K.Input(Ack(14, 15));
+        p.K.Input(Ack(15, 15));
+        p.At(16);
+        p.At(17);
+        Assert.Equal(3, Sends0());
+    }
+
+    [Fact]
+    public void A_segment_acknowledged_out_of_order_leaves_the_send_buffer_and_is_never_resent()
+    {
+        var p = new Probe();
+        p.At(1);
+        for (int i = 0; i < 3; i++) p.K.Send(new byte[] { (byte)i });
+        p.K.Flush();
+        p.At(20);
+        p.K.Input(Ack(1, 1, una: 0));
+        Assert.Equal(2, p.K.WaitSend);
+        // No round-trip sample was worth keeping for the others: the time-out of sn 0 and 2 is the default 200 ms,
+        // set when they were first sent at t = 1 (no extra delay in no-delay mode), so both go again at t = 201.
+        for (uint t = 21; t <= 201; t++) p.At(t);
+        Assert.Equal(new uint[] { 0, 2 }, p.Pushes.Where(o => o.At == 201).Select(o => o.Seg.Sn).Order());
+        Assert.DoesNotContain(p.Pushes, o => o.At > 1 && o.At < 201);
+        Assert.Single(p.Pushes, o => o.Seg.Sn == 1);
+    }
+
+    [Fact]
+    public void A_time_out_resends_on_the_millisecond_it_falls_due()
+    {
+        var p = new Probe();
+        p.At(1);
+        p.K.Send(new byte[] { 1 });
+        p.At(2); // first sent here; no sample yet, so the default 200 ms time-out
+        for (uint t = 3; t <= 201; t++) p.At(t);
+        Assert.Single(p.Pushes);
+        p.At(202);
+        Assert.Equal(2, p.Pushes.Count());
+        Assert.Equal(1, p.K.Retransmissions);
+    }
+
+    [Fact]
+    public void A_full_receive_window_that_opens_is_told_at_once_without_waiting_for_a_probe()
+    {
+        var p = new Probe(k => k.ReceiveWindow = 4);
+        p.At(1);
+        for (uint sn = 0; sn < 4; sn++) p.K.Input(Datagram(((byte)KcpCommand.Push, 128, 1, sn, 0, new byte[] { (byte)sn })));
+        p.At(2);
+        Assert.All(p.Out.Where(o => o.At == 2), o => Assert.Equal(0, o.Seg.Wnd)); // the acknowledgements say "full"
+        Assert.Equal(1, p.K.Receive(new byte[8]));
+        p.At(3);
+        var tell = Assert.Single(p.Out, o => o.Seg.Cmd == (byte)KcpCommand.WindowTell);
+        Assert.Equal(3u, tell.At);
+        Assert.Equal(1, tell.Seg.Wnd);
+    }
+
+    public static TheoryData<uint, int, bool> FragmentLimits => new()
+    {
+        // MTU 50 leaves 26 bytes a fragment.
+        { 4, 4 * 26, true },       // exactly the receive window's 4 fragments
+        { 4, 4 * 26 + 1, false },  // a fifth
+        { 1024, 255 * 26, true },  // 255 fragments, the most a fragment number can count
+        { 1024, 255 * 26 + 1, false },
+        { 1, 26, true },
+        { 1, 27, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FragmentLimits))]
+    public void A_message_is_taken_up_to_the_receive_window_and_255_fragments(uint window, int size, bool accepted)
+    {
+        var k = new KcpConversation(Conv, (_, _) => { }) { Mtu = 50, ReceiveWindow = window };
+        Assert.Equal(accepted ? 0 : -2, k.Send(new byte[size]));
+        Assert.Equal(accepted ? (int)Math.Ceiling(size / 26.0) : 0, k.WaitSend);
+    }
+
+    [Fact]
+    public void An_empty_message_arrives_as_an_empty_message()
+    {
+        var link = new KcpLink(ImpairmentOptions.None);
+        link.A.Send(ReadOnlySpan<byte>.Empty);
+        link.A.Send(new byte[] { 7 });
+        for (int i = 0; i < 20; i++) link.Step();
+        Assert.Equal(0, link.B.PeekSize());
+        Assert.Equal(0, link.B.Receive(new byte[4]));
+        Assert.Equal(1, link.B.PeekSize());
     }
 
     [Fact]

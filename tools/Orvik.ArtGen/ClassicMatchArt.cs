@@ -71,6 +71,7 @@ public static class ClassicMatchArt
         art.Png(Build + "bar.png", 100, 16, (c) => Bar(c, new SKColor(0x6C, 0xD8, 0x4A)));
         art.Png(Build + "bar_red.png", 100, 16, (c) => Bar(c, new SKColor(0xF0, 0x45, 0x5A)));
         art.Png(Build + "spikes.png", S, S, Spikes);
+        art.Png(Build + "heal.png", S, S, HealMarker);
         art.Png(Build + "shield.png", S, S, Shield);
         foreach (var (name, glyph) in new[] { ("0", '0'), ("1", '1'), ("2", '2'), ("3", '3'), ("4", '4'), ("5", '5'), ("6", '6'), ("7", '7'), ("8", '8'), ("9", '9'), ("plus", '+'), ("minus", '-'), ("dot", '.') })
             art.Png("Assets/AssetBundle/UI/LoadSprites/game/num/" + name + ".png", 40, 64, c => Glyph(c, glyph));
@@ -278,6 +279,15 @@ public static class ClassicMatchArt
         }
         Style.Shape(c, path, new SKColor(0xC0, 0xC6, 0xD4), 3);
         path.Dispose();
+    }
+
+    private static void HealMarker(SKCanvas c)
+    {
+        using var glow = Fill(new SKColor(0x6C, 0xD8, 0x4A, 70));
+        c.DrawCircle(S / 2f, S / 2f, 50, glow);
+        using var cross = new SKPaint { IsAntialias = true, Color = new SKColor(0x8E, 0xF0, 0x6A, 210), StrokeWidth = 16, StrokeCap = SKStrokeCap.Round };
+        c.DrawLine(S / 2f, 36, S / 2f, S - 36, cross);
+        c.DrawLine(36, S / 2f, S - 36, S / 2f, cross);
     }
 
     private static void Shield(SKCanvas c)

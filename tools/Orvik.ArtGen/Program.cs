@@ -21,6 +21,7 @@ try
     ClassicMatchArt.Write(art);
     TurretArt.Write(art);
     SpecialBuildingArt.Write(art);
+    MoreBuildingArt.Write(art);
     int sounds = Sounds.Write(Path.Combine(content, "tables", "dcmusic.json"), package);
     Console.WriteLine($"art: {art.Written} pictures, {sounds} sounds -> {package}");
     return 0;

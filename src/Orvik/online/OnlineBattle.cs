@@ -18,6 +18,7 @@ public static class OnlineBattle
             Log.Error("the online level's map cannot be used: " + error);
             return null;
         }
+        Log.Info($"online battle on a map of {map.Rows} × {map.Cols} cells");
         var model = OLGameModel.Instance;
         // Every client lists the participants alike: by start slot, then user id.
         var players = model.allUsers.OrderBy(u => u.pos).ThenBy(u => u.uid, StringComparer.Ordinal).ToList();

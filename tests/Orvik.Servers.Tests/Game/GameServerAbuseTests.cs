@@ -61,8 +61,15 @@ public sealed class GameServerAbuseTests : GameServerTestBase
         var big = new string('a', 1024 * 1024);
         for (int i = 0; i < 8; i++)
         {
-            var resp = await Http.GetAsync(Server.BaseAddress + "/game?action=x" + i + "&pad=" + big);
-            Assert.Equal(HttpStatusCode.RequestUriTooLong, resp.StatusCode);
+            try
+            {
+                using var resp = await Http.GetAsync(Server.BaseAddress + "/game?action=x" + i + "&pad=" + big);
+                Assert.Equal(HttpStatusCode.RequestUriTooLong, resp.StatusCode);
+            }
+            catch (HttpRequestException)
+            {
+                // The server may close the connection before the client has finished sending the line: refused too.
+            }
         }
         Assert.Equal(0, Server.CounterKeys);
     }

@@ -6,28 +6,8 @@ using OrvikGame;
 namespace Orvik.Tests.classic;
 
 [Collection("LocalStore")]
-public sealed class BarbAndLockerTests : IDisposable
+public sealed class BarbAndLockerTests() : BuildingRoomTests("1010 1000 1000 1020", 1)
 {
-    private readonly GhostFixture _f = new();
-
-    public BarbAndLockerTests()
-    {
-        _f.Classic.Load(ClassicFixture.Map("1010 1000 1000 1020"));
-        AreaManage.InitCanBuildMap(ClassicFixture.Centre(0, 0), 1);
-        GameData.Instance.gameState = GameState.begin;
-    }
-
-    public void Dispose() => _f.Dispose();
-
-    private T Put<T>(int col, int owner = 1, int grade = 0) where T : buildBase, new()
-    {
-        var n = new Node("build" + MapManage.Key(0, col), _f.Classic.BuildLayer);
-        n.transform.localPosition = ClassicFixture.Centre(0, col);
-        var b = n.AddComponent<T>();
-        AreaManage.AddBuild(new Vector2(0, col), n.name, b._build_name!, owner);
-        b.Init(owner, grade);
-        return b;
-    }
 
     private ghostController Attacker(doorBuild door, int role = 4, float hp = 1000)
     {

@@ -6,28 +6,8 @@ using OrvikGame;
 namespace Orvik.Tests.classic;
 
 [Collection("LocalStore")]
-public sealed class DoorGuardTests : IDisposable
+public sealed class DoorGuardTests() : BuildingRoomTests("1010 1000 1020 1000 1020")
 {
-    private readonly GhostFixture _f = new();
-
-    public DoorGuardTests()
-    {
-        _f.Classic.Load(ClassicFixture.Map("1010 1000 1020 1000 1020"));
-        AreaManage.InitCanBuildMap(ClassicFixture.Centre(0, 0), 0);
-        GameData.Instance.gameState = GameState.begin;
-    }
-
-    public void Dispose() => _f.Dispose();
-
-    private T Put<T>(int col) where T : buildBase, new()
-    {
-        var n = new Node("build" + MapManage.Key(0, col), _f.Classic.BuildLayer);
-        n.transform.localPosition = ClassicFixture.Centre(0, col);
-        var b = n.AddComponent<T>();
-        AreaManage.AddBuild(new Vector2(0, col), n.name, b._build_name!, 0);
-        b.Init(0, 0);
-        return b;
-    }
 
     private ghostController Attacker(doorBuild door, FSMStateId state, float hp = 1000, float max = 1000)
     {
@@ -40,10 +20,6 @@ public sealed class DoorGuardTests : IDisposable
         return g;
     }
 
-    private void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) _f.Classic.Host.Step(0.02);
-    }
 
     [Fact]
     public void Cover_shields_a_door_at_thirty_percent_and_waits_its_cool_down()

@@ -115,6 +115,7 @@ public class DoorTests
         var offers = new List<RescueDoorData>();
         void Hear(int id, object? data) { if (id == UIFormId.RescueDoorForm) offers.Add((RescueDoorData)data!); }
         MatchDialogs.Opening += Hear;
+        MatchDialogs.CanOpen = _ => true;
         try
         {
             var data = GameData.Instance;
@@ -135,7 +136,21 @@ public class DoorTests
             Assert.True(door.node.destroyed);
             Assert.True(MapManage.IsPointValid(3, 1));
         }
-        finally { MatchDialogs.Opening -= Hear; }
+        finally
+        {
+            MatchDialogs.Opening -= Hear;
+            MatchDialogs.CanOpen = MatchDialogs.DefaultCanOpen;
+        }
+    }
+
+    [Fact]
+    public void WithoutTheRescueFormTheBrokenDoorFallsAndTheMatchGoesOn()
+    {
+        using var fx = Room(out var door);
+        door.changeBlood(-1e9f, Ghost());
+        fx.Host.Step(0.02);
+        Assert.Equal(GameState.begin, GameData.Instance.gameState);
+        Assert.True(door.node.destroyed);
     }
 
     [Fact]

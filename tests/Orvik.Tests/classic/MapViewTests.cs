@@ -180,4 +180,45 @@ public class MapViewTests
         Assert.Equal(1, warnings);
         Assert.False(GameData.Instance.is_sleep);
     }
+
+    [Fact]
+    public void APinchZoomsBetweenTheStartSizeAndTheRoyaleSize()
+    {
+        using var v = new View();
+        v.layout.initialSize = 820;
+        v.camera.orthographicSize = 820;
+        v.layout.Pinch(100);
+        Assert.Equal(820, v.camera.orthographicSize);
+        v.layout.Pinch(300);
+        Assert.Equal(920, v.camera.orthographicSize);
+        v.layout.Pinch(2000);
+        Assert.Equal(1089, v.camera.orthographicSize);
+        v.layout.Pinch(0);
+        Assert.Equal(820, v.camera.orthographicSize);
+    }
+
+    [Fact]
+    public void TheLootOfAFallenBedIsATenthOfItsOwnersPurseAndATipNamesThem()
+    {
+        using var v = new View();
+        UserData.M_RobotPlayerData = new List<RobotPlayerData> { new("Ann", "user", 3, 0) };
+        var data = GameData.Instance;
+        data.otherGold[0] = 5;
+        data.otherGold[3] = 1234.5f;
+        data.otherEnergy[3] = 50;
+        var tips = new List<string>();
+        void Hear(int id, object? d) { if (id == UIFormId.TipsForm) tips.Add((string)d!); }
+        MatchDialogs.Opening += Hear;
+        try { v.layout.GetOtherReward(3); }
+        finally
+        {
+            MatchDialogs.Opening -= Hear;
+            UserData.M_RobotPlayerData = new List<RobotPlayerData>();
+        }
+        Assert.Equal(5 + 123.45f, data.otherGold[0], 3);
+        Assert.Equal(5f, data.otherEnergy[0], 3);
+        Assert.Single(tips);
+        Assert.Equal("You took 10% of Ann's savings: 1234 gold and 50 energy",
+            gameLayout.FillMarks("You took 10% of ##'s savings: ## gold and ## energy", "Ann", "1234", "50"));
+    }
 }

@@ -7,28 +7,8 @@ namespace Orvik.Tests.classic;
 
 /// <summary>Eye, fly ball and lamp: their cool-down edges, their effects and their pay.</summary>
 [Collection("LocalStore")]
-public sealed class SkillBuildingTests : IDisposable
+public sealed class SkillBuildingTests() : BuildingRoomTests("1010 1000 1000 1000 1020")
 {
-    private readonly GhostFixture _f = new();
-
-    public SkillBuildingTests()
-    {
-        _f.Classic.Load(ClassicFixture.Map("1010 1000 1000 1000 1020"));
-        AreaManage.InitCanBuildMap(ClassicFixture.Centre(0, 0), 0);
-        GameData.Instance.gameState = GameState.begin;
-    }
-
-    public void Dispose() => _f.Dispose();
-
-    private T Put<T>(int col, int grade = 0, int owner = 0) where T : buildBase, new()
-    {
-        var n = new Node("build" + MapManage.Key(0, col), _f.Classic.BuildLayer);
-        n.transform.localPosition = ClassicFixture.Centre(0, col);
-        var b = n.AddComponent<T>();
-        AreaManage.AddBuild(new Vector2(0, col), n.name, b._build_name!, owner);
-        b.Init(owner, grade);
-        return b;
-    }
 
     private ghostController Ghost(float hp = 1000, int role = 4)
     {
@@ -149,28 +129,8 @@ public sealed class SkillBuildingTests : IDisposable
 }
 
 [Collection("LocalStore")]
-public sealed class GodzillaAndBibleTests : IDisposable
+public sealed class GodzillaAndBibleTests() : BuildingRoomTests("1010 1000 1000 1020")
 {
-    private readonly GhostFixture _f = new();
-
-    public GodzillaAndBibleTests()
-    {
-        _f.Classic.Load(ClassicFixture.Map("1010 1000 1000 1020"));
-        AreaManage.InitCanBuildMap(ClassicFixture.Centre(0, 0), 0);
-        GameData.Instance.gameState = GameState.begin;
-    }
-
-    public void Dispose() => _f.Dispose();
-
-    private T Put<T>(int col, int grade = 0) where T : buildBase, new()
-    {
-        var n = new Node("build" + MapManage.Key(0, col), _f.Classic.BuildLayer);
-        n.transform.localPosition = ClassicFixture.Centre(0, col);
-        var b = n.AddComponent<T>();
-        AreaManage.AddBuild(new Vector2(0, col), n.name, b._build_name!, 0);
-        b.Init(0, grade);
-        return b;
-    }
 
     private ghostController Attacker(doorBuild door, float hp, int role = 4)
     {

@@ -7,33 +7,9 @@ namespace Orvik.Tests.classic;
 
 /// <summary>The turret, its bullets and its support buildings, on a one-row room of player 0.</summary>
 [Collection("LocalStore")]
-public sealed class TurretTests : IDisposable
+public sealed class TurretTests() : BuildingRoomTests("1010 1000 1000 1000 1000")
 {
-    private readonly GhostFixture _f = new();
 
-    public TurretTests()
-    {
-        _f.Classic.Load(ClassicFixture.Map("1010 1000 1000 1000 1000"));
-        AreaManage.InitCanBuildMap(ClassicFixture.Centre(0, 0), 0);
-        GameData.Instance.gameState = GameState.begin;
-    }
-
-    public void Dispose() => _f.Dispose();
-
-    private T Put<T>(int col, int grade = 0, int owner = 0) where T : buildBase, new()
-    {
-        var n = new Node("build" + MapManage.Key(0, col), _f.Classic.BuildLayer);
-        n.transform.localPosition = ClassicFixture.Centre(0, col);
-        var b = n.AddComponent<T>();
-        AreaManage.AddBuild(new Vector2(0, col), n.name, b._build_name!, owner);
-        b.Init(owner, grade);
-        return b;
-    }
-
-    private void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) _f.Classic.Host.Step(0.02);
-    }
 
     /// <summary>A ghost standing still at an offset from a cell's centre (its own walking is switched off).</summary>
     private ghostController GhostAt(int col, float dx, float dy = 0, float hp = 100)
@@ -279,28 +255,8 @@ public sealed class TurretTests : IDisposable
 }
 
 [Collection("LocalStore")]
-public sealed class ElfAndStoneTests : IDisposable
+public sealed class ElfAndStoneTests() : BuildingRoomTests("1010 1000 1000")
 {
-    private readonly GhostFixture _f = new();
-
-    public ElfAndStoneTests()
-    {
-        _f.Classic.Load(ClassicFixture.Map("1010 1000 1000"));
-        AreaManage.InitCanBuildMap(ClassicFixture.Centre(0, 0), 0);
-        GameData.Instance.gameState = GameState.begin;
-    }
-
-    public void Dispose() => _f.Dispose();
-
-    private T Put<T>(int col) where T : buildBase, new()
-    {
-        var n = new Node("build" + MapManage.Key(0, col), _f.Classic.BuildLayer);
-        n.transform.localPosition = ClassicFixture.Centre(0, col);
-        var b = n.AddComponent<T>();
-        AreaManage.AddBuild(new Vector2(0, col), n.name, b._build_name!, 0);
-        b.Init(0, 0);
-        return b;
-    }
 
     [Theory]
     // kind, hit damage → gold

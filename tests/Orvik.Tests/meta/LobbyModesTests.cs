@@ -48,6 +48,8 @@ public class LobbyModesTests
             Assert.Contains(server.Requests, u => u.Query.Contains("action=play_start", StringComparison.Ordinal) && u.Query.Contains("type=royale", StringComparison.Ordinal));
             Assert.True(f.Until(() => lobby.Starting));
             Assert.Contains(UserData.removedGhost, new[] { 7, 10 });
+            f.Step(0.35);
+            Assert.All(lobby._royale_players.Skip(1), p => Assert.Equal(lobby._royale_user_scale, p.img_User!.transform.localScale.X, 3));
             Assert.Equal(30, UserData.M_RobotPlayerData.Count(p => p.type == "user"));
         }
         finally { OrvikGame.OrvikGame.UseHttp(null); }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvik.Engine;
+using Orvik.Engine.Tweens;
 
 namespace OrvikGame;
 
@@ -125,14 +126,18 @@ public partial class ghostController
         }
     }
 
-    /// <summary>A deity plant's strike: stunned and thrown one cell towards the nearest spawn, then a new target.</summary>
+    /// <summary>A deity plant's strike: stunned and thrown one cell towards the nearest spawn in 0.5 s, then a new target.</summary>
     public async Task StrikeToFly(int idx, float dizzTime)
     {
         amulet();
         var begin = MapManage.GetGridPosByV2(ActorLayers.Pos2(node));
         var end = NearestSpawn(begin);
         var path = MapManage.FindPath(begin, end);
-        if (path.Count > 1) ActorLayers.Place(node, MapManage.GetGirdPos(path[1]));
+        if (path.Count > 1)
+        {
+            var to = MapManage.GetGirdPos(path[1]);
+            _ = transform.DOLocalMove(new Vector3(to.X, to.Y, 0), 0.5f);
+        }
         int life = nowgohstcount;
         await EngineTask.DelayMilliseconds((int)(dizzTime * 1000));
         if (!Exists(this) || nowgohstcount != life || isDie) return;

@@ -12,6 +12,8 @@ public sealed class addMoneyAni : Component
     public Node? iconNode;
     public Node? numNode;
     public Sprite? energySP;
+    /// <summary>Where the energy icon lives, when the template names it by location.</summary>
+    public string energyLocation = "";
     public Sequence? s;
 
     /// <summary>The popup's text for an amount: "+" and the general number format.</summary>
@@ -24,7 +26,7 @@ public sealed class addMoneyAni : Component
         if (type == "energy" && iconNode is not null)
         {
             if (energySP is not null && iconNode.GetComponent<SpriteRenderer>() is { } r) r.sprite = energySP;
-            iconNode.transform.localScale = new Vector3(80, 80, 0);
+            else if (energyLocation.Length > 0 && iconNode.GetComponent<MapSprite>() is { } pic && pic.location != energyLocation) pic.Load(energyLocation).Forget();
         }
         if (numNode?.GetComponent<SpriteNumber>() is { } text) text.text = Text(money);
         var t = transform;
@@ -85,9 +87,12 @@ public sealed class IncomePopups
         }
         var popup = _pool.Get();
         if (popup is null) return;
-        popup.transform.SetParent(_owner.transform, false);
-        popup.transform.localPosition = Vector3.Zero;
-        popup.init(type, num, () => _pool.Put(popup));
+        // Beside the building rather than under it, so it rises upright whatever way the building faces.
+        var at = _owner.transform;
+        popup.transform.SetParent(at.parent ?? at, false);
+        popup.transform.localRotation = System.Numerics.Quaternion.Identity;
+        var p = at.parent is null ? Vector3.Zero : at.localPosition;
+        popup.init(type, num, p.X, p.Y, () => _pool.Put(popup));
     }
 
     public void Destroy() => _pool.Destroy();

@@ -224,7 +224,8 @@ public sealed partial class doorBuild : buildBase
             return;
         }
         bool canOffer = _hp <= 0 && _show_rescue < cfg.rescueDoorMaxNum && cfg.canRescue && data.gameState != GameState.stop;
-        if (canOffer && UserData.playModel == GameType.Human && _all_user.Contains(0))
+        // The offer pauses the match until its form answers, so it is made only where that form can show.
+        if (canOffer && UserData.playModel == GameType.Human && _all_user.Contains(0) && MatchDialogs.CanOpen(UIFormId.RescueDoorForm))
         {
             data.gameState = GameState.stop;
             TAManage.GetInstance().ShowButton("rescueDoor", "");
@@ -396,14 +397,14 @@ public sealed partial class doorBuild : buildBase
         allAni.Add(seq);
     }
 
-    /// <summary>Redraws the health bar: it shrinks towards its left end.</summary>
+    /// <summary>Redraws the health bar: it shrinks towards its left end (the bar's picture spans its full width at scale 1).</summary>
     public void BloodBarChange()
     {
         if (bloodBarNode is null) return;
         float ratio = Math.Clamp(_hp / MathF.Max(1, getMaxHP()), 0, 1);
         var t = bloodBarNode.transform;
-        t.localScale = new Vector3(ratio * _barSize.X * 100, _barSize.Y * 100, 1);
-        t.localPosition = new Vector3((1 - ratio) * -49, t.localPosition.Y, 0);
+        t.localScale = new Vector3(ratio, 1, 1);
+        t.localPosition = new Vector3((1 - ratio) * -_barSize.X * 50, t.localPosition.Y, 0);
     }
 
     public void LockerOpenDoor()

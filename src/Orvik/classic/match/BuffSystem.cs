@@ -123,7 +123,7 @@ public sealed class BuffSystem
 }
 
 /// <summary>One active buff of a carrier, built from a row of the buff table.</summary>
-public sealed class BuffBase
+public sealed partial class BuffBase
 {
     public readonly BuffAttrBase _node;
     public int cfNum;
@@ -316,8 +316,9 @@ public sealed class BuffBase
             if (!flag || _node is not buildBase { _userDie: false } || isPumpkinOnCooldown) return;
             try
             {
-                ClassicHooks.PumpkinSkill?.Invoke(this);
+                // Set first: a skill that finds no ghost clears it again, so the next tick tries once more.
                 isPumpkinOnCooldown = true;
+                ClassicHooks.PumpkinSkill?.Invoke(this);
                 return;
             }
             catch (Exception e)

@@ -80,5 +80,5 @@ public static class ClassicHooks
     public static Func<BuffAttrBase, bool>? IsChasingPlayer { get; set; }
 
     /// <summary>The door's pumpkin skill, run by its condition buff.</summary>
-    public static Action<BuffBase>? PumpkinSkill { get; set; }
+    public static Action<BuffBase>? PumpkinSkill { get; set; } = buff => buff.HandlePumpkinSkill();
 }

@@ -33,6 +33,12 @@ public static class MatchDialogs
 {
     public static event Action<int, object?>? Opening;
 
+    /// <summary>Whether a form can be shown now (a form component is up and the package holds the form); tests replace it.</summary>
+    public static Func<int, bool> CanOpen { get; set; } = DefaultCanOpen;
+
+    public static bool DefaultCanOpen(int formId) =>
+        SystemEntry.UI is not null && UIExtension.GetUIFormLocation(formId) is { } location && Asset.CheckHasAsset(location);
+
     /// <summary>The form's serial id, or none when no form component is up or the form was refused.</summary>
     public static int? Open(int formId, object? userData)
     {

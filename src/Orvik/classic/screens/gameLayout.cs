@@ -194,6 +194,13 @@ public sealed class gameLayout : Component
         else if (GameData.Instance.gameState == GameState.begin) MoveCamera(_minNode.transform.position);
     }
 
+    // Royale zoom: two fingers on a touch screen (Pinch), the mouse wheel on the desktop.
+    protected override void Update()
+    {
+        if (cameraNode is null || Input.mouseScrollDelta == 0 || NewGameModel.Instance.ConfigData?.isRoyale != true) return;
+        cameraNode.orthographicSize = Math.Clamp(cameraNode.orthographicSize - Input.mouseScrollDelta * 40, initialSize, _royale_camera_size);
+    }
+
     protected override void FixedUpdate()
     {
         if (UserData.playModel != GameType.Human || GameData.Instance.is_sleep || _sleepTried) return;
@@ -337,12 +344,25 @@ public sealed class gameLayout : Component
         data.otherGold[0] += 0.1f * g;
         data.otherEnergy[0] += 0.1f * e;
         var name = UserData.M_RobotPlayerData.FirstOrDefault(p => p.index == idx)?.name ?? "";
-        var text = string.Format(System.Globalization.CultureInfo.InvariantCulture, LanguageTool.GetLanguage("lab10392"), name,
-            (int)MathF.Floor(g), (int)MathF.Floor(e));
+        var text = FillMarks(LanguageTool.GetLanguage("lab10392"), name,
+            ((int)MathF.Floor(g)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ((int)MathF.Floor(e)).ToString(System.Globalization.CultureInfo.InvariantCulture));
         MatchDialogs.Open(UIFormId.TipsForm, text);
     }
 
-    // ---- touches (the play form's touch pad forwards its pointer events here) ----
+    /// <summary>A text with each "##", in order, replaced by the next value.</summary>
+    public static string FillMarks(string text, params string[] values)
+    {
+        foreach (var v in values)
+        {
+            int at = text.IndexOf("##", StringComparison.Ordinal);
+            if (at < 0) break;
+            text = string.Concat(text.AsSpan(0, at), v, text.AsSpan(at + 2));
+        }
+        return text;
+    }
+
+    // Touches: the play form's touch pad forwards its pointer events here.
 
     private Vector3 ScreenToWorld(Vector2 screen) =>
         cameraNode?.ScreenToWorldPoint(new Vector3(screen, 0)) ?? new Vector3(screen, 0);

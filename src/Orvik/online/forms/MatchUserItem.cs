@@ -58,7 +58,7 @@ namespace OrvikGame
             obj_Me?.SetActive(true);
             await LoadHead(spriteName);
             if (destroyed) return;
-            Pop(null);
+            Pop(null, ChaosScale());
         }
 
         /// <summary>Shows another player: the head pops in, then the name shows; the fill sound plays at once.</summary>
@@ -69,7 +69,7 @@ namespace OrvikGame
             obj_Me?.SetActive(false);
             LoadHead(spriteName).Forget();
             img_User?.node.SetActive(true);
-            Pop(() => { if (txt_Name is not null) txt_Name.text = name; });
+            Pop(() => { if (txt_Name is not null) txt_Name.text = name; }, type == 0 ? ChaosScale() : null);
             if (SystemEntry.Sound is { } sound) sound.PlaySound(FillSound);
         }
 
@@ -83,14 +83,19 @@ namespace OrvikGame
             img.node.SetActive(true);
         }
 
-        private void Pop(Action? done)
+        // In Chaos the thirty heads settle smaller, at the lobby's scale; every other lobby leaves the form alone.
+        private static float? ChaosScale() =>
+            GameManager.Instance.nowPlayMode == PlayMode.Chaos && FormManager.Instance.matchForm is MatchForm lobby ? lobby._royale_user_scale : null;
+
+        private void Pop(Action? done, float? settle = null)
         {
             _pop?.Kill();
             if (img_User is not { } img) { done?.Invoke(); return; }
             var t = img.transform;
             t.localScale = Vector3.Zero;
             var seq = Tweening.Sequence();
-            seq.Append(t.DOScale(1.2f, 0.2f)).Append(t.DOScale(1f, 0.1f));
+            if (settle is { } end) seq.Append(t.DOScale(1f, 0.2f)).Append(t.DOScale(end, 0.1f));
+            else seq.Append(t.DOScale(1.2f, 0.2f)).Append(t.DOScale(1f, 0.1f));
             if (done is not null) seq.OnComplete(done);
             _pop = seq;
         }

@@ -67,11 +67,21 @@ namespace OrvikGame
             InitUserItem();
             loadConfigSuccess = false;
             matchSuccess = false;
+            // The level loader names its file after the play mode: the online mode's is "OL_cfg_{0}".
+            if (AiConfigManage.Host is ServicesAiConfigHost levels) levels.PlayMode = () => (int)GameManager.Instance.nowPlayMode;
             // A load finishing after the form was closed and opened again belongs to the old opening.
             AiConfigManage.SwitchDiffConfig(UserData.gameDiff, () => { if (opening == _openCount && Available) LoadConfigSuccess(); });
         }
 
-        private void Connect() => ConnectAsync().Forget();
+        /// <summary>Runs before the lobby connects (the desktop starts or joins the local servers here).</summary>
+        public static Action? BeforeConnect { get; set; }
+
+        private void Connect()
+        {
+            try { BeforeConnect?.Invoke(); }
+            catch (Exception e) { Log.Error(e, "local online servers"); }
+            ConnectAsync().Forget();
+        }
 
         private async Task ConnectAsync()
         {

@@ -28,6 +28,8 @@ public sealed class GotoTargetState : FSMState
     /// <summary>Seconds a ghost without a way to its target waits before it chooses again.</summary>
     public const float NoPathRetry = 1f;
     private float _noPathLeft;
+    // The node name of the target's cell, made once per walk (the per-frame check looks it up).
+    private string _targetName = "";
 
     public GotoTargetState(FSMStateId id, Node node, FSMSystem system) : base(id, node, system) { }
 
@@ -64,6 +66,7 @@ public sealed class GotoTargetState : FSMState
             return;
         }
         path = ActorLayers.Centres(cells);
+        _targetName = ActorLayers.BuildName(MapManage.GetGridPosByV2(path[^1]));
         comp?.switchUserWalk();
         _is_royale = NewGameModel.Instance.ConfigData?.isRoyale ?? false;
         if (_is_royale && ft?.playerPos is { } pp && pp == targetPos && LocalLocker() is { } locker)
@@ -234,7 +237,7 @@ public sealed class GotoTargetState : FSMState
         if (path.Count == 0) return false;
         var layer = ActorLayers.BuildLayer(_node);
         if (layer is null) return false;
-        var n = ActorLayers.Child(layer, ActorLayers.BuildName(MapManage.GetGridPosByV2(path[^1])));
+        var n = ActorLayers.Child(layer, _targetName);
         if (n is null) return true;
         return n.GetComponent<buildBase>()?._userDie ?? false;
     }
