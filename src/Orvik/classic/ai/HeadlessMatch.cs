@@ -20,6 +20,7 @@ public sealed class HeadlessMatch : IDisposable
     public int? EndForm { get; private set; }
     public float EndTime { get; private set; }
     public bool PlayerAsleep { get; private set; }
+    public bool GhostSide { get; }
     public SeededRandom Random { get; }
 
     private readonly Node _timers;
@@ -36,8 +37,15 @@ public sealed class HeadlessMatch : IDisposable
 
     /// <param name="config">The level, already read.</param>
     /// <param name="aiHumans">Computer-controlled humans besides the local player (seats 1 and up).</param>
-    public HeadlessMatch(MapConfigData config, int aiHumans, ulong seed)
+    public HeadlessMatch(MapConfigData config, int aiHumans, ulong seed) : this(config, aiHumans, seed, GameType.Human) { }
+
+    /// <param name="side">
+    /// <see cref="GameType.Ghost"/>: the user plays the ghost (seat 0 of the line-up, made at the first ghost spawn)
+    /// against <paramref name="aiHumans"/> computer-controlled humans; the caller steers it.
+    /// </param>
+    public HeadlessMatch(MapConfigData config, int aiHumans, ulong seed, GameType side)
     {
+        GhostSide = side == GameType.Ghost;
         Random = ActorRandom.UseSeed(seed);
         ActorFigure.Skip = true;
         var draws = Random;
@@ -50,12 +58,12 @@ public sealed class HeadlessMatch : IDisposable
         // Nobody answers an offer here: a door at its end falls instead of pausing the match for a rescue.
         _canRescue = GameConfig.GetInstance().canRescue;
         GameConfig.GetInstance().canRescue = false;
-        UserData.playModel = GameType.Human;
+        UserData.playModel = GhostSide ? GameType.Ghost : GameType.Human;
         UserData.lastRes = null;
         UserData.currDifficulty = 1;
         UserData.findMinFix = 0;
-        GameManager.Instance.nowPlayMode = PlayMode.Survival;
-        var players = new List<RobotPlayerData> { new("user", 0, 0) };
+        GameManager.Instance.nowPlayMode = GhostSide ? PlayMode.Ghost : PlayMode.Survival;
+        var players = new List<RobotPlayerData> { GhostSide ? new("ghost", 0, 0, false) : new("user", 0, 0) };
         for (int i = 1; i <= aiHumans; i++) players.Add(new RobotPlayerData("user", i % 7, i));
         UserData.M_RobotPlayerData = players;
         NewGameModel.Instance.Init(config);
@@ -70,6 +78,11 @@ public sealed class HeadlessMatch : IDisposable
         MapManage.Init(_tips);
         MapManage.PreInit(config.map ?? Array.Empty<string[]>());
         AreaManage.PreInitCanBuildMap();
+        if (GhostSide)
+        {
+            var spawn = MapManage._ghostPosList.Count > 0 ? MapManage._ghostPosList[0] : Vector2.Zero;
+            UserData.ghostInitPos = new Vector3(spawn.X, spawn.Y, 0);
+        }
         LayBedsAndDoors();
 
         _onEnd = (form, _) =>
@@ -88,6 +101,7 @@ public sealed class HeadlessMatch : IDisposable
         Driver.ghostTemplate = Actor("ghost", typeof(ghostController));
         Driver.minTemplate = Actor("min", typeof(minController));
         Driver.npcTemplate = Actor("npc", typeof(otherUserController));
+        if (GhostSide) Driver.ghostPlayer = Actor("ghostPlayer", typeof(ghostPlayerController));
         Driver.bloodTemplate = Template.Parse("{\"name\":\"blood\"}");
     }
 
@@ -162,7 +176,7 @@ public sealed class HeadlessMatch : IDisposable
     {
         host.Step(dt);
         _time += dt;
-        if (!PlayerAsleep && GameData.Instance.gameState == GameState.begin) PutPlayerToBed();
+        if (!GhostSide && !PlayerAsleep && GameData.Instance.gameState == GameState.begin) PutPlayerToBed();
     }
 
     /// <summary>Steps until the match has ended or the time is up; the end form, or none.</summary>
@@ -222,6 +236,7 @@ public sealed class HeadlessMatch : IDisposable
         GameManager.ClearGameData();
         NewGameModel.Instance.Init(null);
         UserData.M_RobotPlayerData = new List<RobotPlayerData>();
+        UserData.playModel = GameType.Human;
         ActorRandom.Reset();
         ActorClock.Reset();
         ActorFigure.Skip = false;

@@ -30,6 +30,9 @@ public static class ClassicMatchStart
         UserData.playModel = mode == PlayMode.Ghost ? GameType.Ghost : GameType.Human;
         UserData.gameDiff = LevelOf(mode);
         GameManager.ClearGameData();
+        // Opened without the lobby (--play), the loader must still pick the mode's own level document.
+        if (AiConfigManage.Host is not ServicesAiConfigHost host) AiConfigManage.Host = host = new ServicesAiConfigHost();
+        host.PlayMode = () => (int)GameManager.Instance.nowPlayMode;
         bool loaded = false;
         AiConfigManage.SwitchDiffConfig(UserData.gameDiff, () => loaded = true);
         float waited = 0;

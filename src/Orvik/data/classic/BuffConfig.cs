@@ -307,11 +307,12 @@ public static class BuffConfig
         [10260] = 3,
     };
 
+    // The order counts: the ghost skill offer pushes the first prerequisite of the first two entries.
     public static readonly Dictionary<int, int[]> PremiseList = new()
     {
+        [10190] = new[] { 10060, 10120 },
         [10120] = new[] { 10060 },
         [10130] = new[] { 10070 },
-        [10190] = new[] { 10060, 10120 },
         [10200] = new[] { 10070, 10130 },
     };
 
