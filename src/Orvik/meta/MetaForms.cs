@@ -5,7 +5,7 @@ namespace OrvikGame;
 /// <summary>Opening the meta-game's forms by id, and whether a form is in this build's package at all.</summary>
 public static class MetaForms
 {
-    /// <summary>Whether the form's template is in the package (a form of a part not built yet is not).</summary>
+    /// <summary>Whether the form's template is in the package (a form this package does not ship is not).</summary>
     public static bool CanOpen(int formId)
     {
         try

@@ -375,12 +375,12 @@ public sealed class game : Component
         }
     }
 
-    /// <summary>Resolves a grade specification: a grade, "max", or a negative offset above the highest grade.</summary>
-    public int GetGhostGrade(string? spec)
+    /// <summary>Resolves the grade written in a ghost row: a grade, "max", or a negative number counting grades above the highest present.</summary>
+    public int GetGhostGrade(string? entry)
     {
         if (_isHentai) return 0;
-        if (spec == "max") return HighestGhostGrade();
-        var v = ParseInt(spec);
+        if (entry == "max") return HighestGhostGrade();
+        var v = ParseInt(entry);
         if (v is null) return 0;
         return v >= 0 ? v.Value : HighestGhostGrade() - v.Value;
     }

@@ -72,7 +72,7 @@ public sealed class MainForm : FormBase
         EventManage.AddEvent("Home.RefIcon", RefIcon);
         EventManage.AddEvent("Home.RefUI", RefUI);
         EventManage.AddEvent("Home.enterGather", enterGather);
-        ProcedurePlayGame.NotBuilt = ShowNotBuilt;
+        ProcedurePlayGame.Unavailable = ShowUnavailable;
     }
 
     private void BindButtons()
@@ -157,7 +157,7 @@ public sealed class MainForm : FormBase
         foreach (var s in new[] { _playBgmSchedule, _refuiSchedule, _saveSchedule })
             if (s is not null) ScheduleManage.Remove(s);
         _playBgmSchedule = _refuiSchedule = _saveSchedule = null;
-        if (ProcedurePlayGame.NotBuilt == (Action<PlayMode>)ShowNotBuilt) ProcedurePlayGame.NotBuilt = null;
+        if (ProcedurePlayGame.Unavailable == (Action<PlayMode>)ShowUnavailable) ProcedurePlayGame.Unavailable = null;
         base.OnClose(isShutdown, userData);
     }
 
@@ -404,7 +404,7 @@ public sealed class MainForm : FormBase
     public void enterGather() => MetaForms.Open(UIFormId.MatchForm);
 
     /// <summary>A mode whose match this build cannot show: back home with the lobby closed and its cost given back.</summary>
-    public void ShowNotBuilt(PlayMode mode)
+    public void ShowUnavailable(PlayMode mode)
     {
         if (mode == PlayMode.OnLine && FormManager.Instance.olMatchForm is { Available: true } lobby) lobby.Close(false);
         if (FormManager.Instance.matchForm is MatchForm { Available: true } gather) gather.CancelStart();

@@ -259,7 +259,7 @@ namespace OrvikGame
         private ProcedureOwner? prowner;
 
         /// <summary>Where a mode whose match is not in this build is reported (the home form shows it).</summary>
-        public static Action<PlayMode>? NotBuilt { get; set; }
+        public static Action<PlayMode>? Unavailable { get; set; }
 
         protected override void OnEnter(ProcedureOwner procedureOwner)
         {
@@ -276,7 +276,7 @@ namespace OrvikGame
                     // The session drives the online play form; without that form in the package the match cannot show.
                     if (UIExtension.GetUIFormLocation(UIFormId.OLPlayGameForm) is { } ol && Asset.CheckHasAsset(ol) && OnlineBattle.Begin() is not null)
                         GameMessageManager.Instance.MatchServerInit().Forget();
-                    else ReportNotBuilt(mode);
+                    else ReportUnavailable(mode);
                     break;
                 case PlayMode.Combin:
                     if (FormManager.Instance.combinMatchForm is IMatchSceneEntry entry) entry.OnEnterGameScene().Forget();
@@ -286,7 +286,7 @@ namespace OrvikGame
                 default:
                     if (ClassicMatchStart.Plays(mode))
                         ClassicMatchStart.Prepare(mode, () => OpenOrReport(ui, UIFormId.PlayGameForm, mode), () => ReportUnloadable(mode)).Forget();
-                    else ReportNotBuilt(mode);
+                    else ReportUnavailable(mode);
                     break;
             }
         }
@@ -294,14 +294,14 @@ namespace OrvikGame
         private void OpenOrReport(Orvik.Engine.Framework.UIComponent? ui, int formId, PlayMode mode)
         {
             var location = UIExtension.GetUIFormLocation(formId);
-            if (ui is null || location is null || !Asset.CheckHasAsset(location)) { ReportNotBuilt(mode); return; }
+            if (ui is null || location is null || !Asset.CheckHasAsset(location)) { ReportUnavailable(mode); return; }
             ui.OpenUIForm(formId, null);
         }
 
-        private void ReportNotBuilt(PlayMode mode)
+        private void ReportUnavailable(PlayMode mode)
         {
-            Log.Warning("the " + mode + " match is not built yet");
-            NotBuilt?.Invoke(mode);
+            Log.Warning("this package has no play form for the " + mode + " mode; back to the home screen");
+            Unavailable?.Invoke(mode);
             SkipToScene(SceneType.Main);
         }
 

@@ -104,7 +104,7 @@ public sealed class StartupFixture : IDisposable
         PatchSettings.BuiltinRoot = null;
         PatchSettings.CacheRoot = null;
         ProcedureLogin.StartLogin = LoginLogic.LoginInit;
-        ProcedurePlayGame.NotBuilt = null;
+        ProcedurePlayGame.Unavailable = null;
         UserData.is_login_success = false;
         GameEntry.TableComponent = null;
         FormManager.Instance.Destroy();
