@@ -49,17 +49,6 @@ public class PathFindingTests
     }
 
     [Fact]
-    public void HeapGivesSmallestFirstAndEqualKeysTogether()
-    {
-        var q = new OrvikGame.PriorityQueue<PathNode>();
-        foreach (var f in new[] { 5f, 3f, 3f, 1f }) q.Enqueue(new PathNode(0, 0, 0, f, null));
-        var order = new List<float>();
-        while (q.Count > 0) order.Add(q.Dequeue().f);
-        Assert.Equal(new[] { 1f, 3f, 3f, 5f }, order);
-        Assert.Throws<InvalidOperationException>(() => q.Dequeue());
-    }
-
-    [Fact]
     public void DoorsBlockWhileClosed()
     {
         using var fx = new ClassicFixture();

@@ -29,49 +29,6 @@ public sealed class PathNode : IComparable<PathNode>
     public int CompareTo(PathNode? other) => other is null ? 1 : f.CompareTo(other.f);
 }
 
-/// <summary>A binary min-heap in one list; the children of i sit at 2i + 1 and 2i + 2.</summary>
-public sealed class PriorityQueue<T> where T : IComparable<T>
-{
-    private readonly List<T> data = new();
-
-    public int Count => data.Count;
-
-    public void Enqueue(T item)
-    {
-        data.Add(item);
-        int c = data.Count - 1;
-        while (c > 0)
-        {
-            int p = (c - 1) / 2;
-            if (data[c].CompareTo(data[p]) >= 0) break;
-            Swap(c, p);
-            c = p;
-        }
-    }
-
-    public T Dequeue()
-    {
-        if (data.Count == 0) throw new InvalidOperationException("the queue is empty");
-        T result = data[0];
-        int last = data.Count - 1;
-        data[0] = data[last];
-        data.RemoveAt(last);
-        int p = 0;
-        while (true)
-        {
-            int c = 2 * p + 1;
-            if (c >= data.Count) break;
-            if (c + 1 < data.Count && data[c + 1].CompareTo(data[c]) < 0) c++;
-            if (data[p].CompareTo(data[c]) <= 0) break;
-            Swap(p, c);
-            p = c;
-        }
-        return result;
-    }
-
-    public void Swap(int a, int b) => (data[a], data[b]) = (data[b], data[a]);
-}
-
 /// <summary>
 /// A* over a walkable grid: four-way steps of cost 1, Manhattan distance, a node first reached keeps its
 /// route, and at most 4 dequeues per cell of the grid.
@@ -84,7 +41,7 @@ public static class AStart
     public static List<Vector2Int> Find(IReadOnlyList<IReadOnlyList<bool>?> map, Vector2Int start, Vector2Int end)
     {
         if (!Walkable(start, map) || !Walkable(end, map)) return new List<Vector2Int>();
-        var open = new PriorityQueue<PathNode>();
+        var open = new OrvikGame.PriorityQueue<PathNode>();
         var openSet = new HashSet<Vector2Int>();
         var closed = new Dictionary<Vector2Int, PathNode>();
         open.Enqueue(new PathNode(start, end, null));

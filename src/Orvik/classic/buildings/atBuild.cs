@@ -299,32 +299,9 @@ public sealed partial class atBuild : buildBase
     }
 
     /// <summary>A free bullet from the pool (made when none is free), placed at a scene position.</summary>
-    public fire InitializeFireComp(Vector3 position)
-    {
-        var layer = node.parent?.parent;
-        var b = _fire_pool.Get();
-        if (b is null)
-        {
-            b = MakeBullet(layer);
-            _fire_pool.Put(b);
-            b = _fire_pool.Get()!;
-        }
-        b.transform.position = position;
-        return b;
-    }
-
-    private fire MakeBullet(Node? layer)
-    {
-        if (BulletFactory is not null) return BulletFactory(this);
-        if (fireTemplate is not null)
-        {
-            var made = fireTemplate.Instantiate(layer);
-            if (made.GetComponent<fire>() is { } f) return f;
-            Node.Destroy(made);
-            Log.Error("turret bullet template has no bullet component; a plain bullet is used");
-        }
-        return BulletViews.Make(layer, bulletKind);
-    }
+    public fire InitializeFireComp(Vector3 position) =>
+        BulletViews.Supply(_fire_pool, node.parent?.parent, position, fireTemplate, bulletKind,
+            BulletFactory is null ? null : () => BulletFactory(this));
 
     // ---- support checks ----
 

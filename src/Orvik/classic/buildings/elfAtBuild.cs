@@ -119,20 +119,8 @@ public sealed class elfAtBuild : buildBase
 
     public void SetupFireComp(Node target, float harm) => InitializeFireComp(transform.position).Init(target, harm, this);
 
-    public fire InitializeFireComp(Vector3 position)
-    {
-        var b = _fire_pool.Get();
-        if (b is null)
-        {
-            var layer = node.parent?.parent;
-            var made = fireTemplate?.Instantiate(layer);
-            var f = made?.GetComponent<fire>() ?? BulletViews.Make(layer, "fire");
-            _fire_pool.Put(f);
-            b = _fire_pool.Get()!;
-        }
-        b.transform.position = position;
-        return b;
-    }
+    public fire InitializeFireComp(Vector3 position) =>
+        BulletViews.Supply(_fire_pool, node.parent?.parent, position, fireTemplate, "fire");
 
     public bool IsFiring() => _can_fire && _attackable_Ghosts.Count > 0;
 

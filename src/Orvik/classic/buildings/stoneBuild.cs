@@ -71,16 +71,7 @@ public sealed class stoneBuild : buildBase
         var target = _attackable_Ghosts[0];
         if (target.GetComponent<ghostController>() is not { } ghost) return;
         float harm = GameConfig.GetInstance().stoneBulletDamageRatio * ghost._max_hp;
-        var b = _fire_pool.Get();
-        if (b is null)
-        {
-            var layer = node.parent?.parent;
-            var made = fireTemplate?.Instantiate(layer);
-            var f = made?.GetComponent<fire>() ?? BulletViews.Make(layer, "fire");
-            _fire_pool.Put(f);
-            b = _fire_pool.Get()!;
-        }
-        b.transform.position = transform.position;
+        var b = BulletViews.Supply(_fire_pool, node.parent?.parent, transform.position, fireTemplate, "fire");
         b.Init(target, harm, this);
     }
 
