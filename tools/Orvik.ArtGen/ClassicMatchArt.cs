@@ -59,6 +59,26 @@ public static class ClassicMatchArt
             int k = g;
             art.Png(Build + "mineral" + g + ".png", S, S, c => Mine(c, k));
         }
+        // The build menu's and upgrade panel's icons of the same buildings.
+        for (int i = 1; i <= 10; i++)
+        {
+            int g = i - 1;
+            art.Png(Icon + "game" + i + ".png", S, S, c => Generator(c, g));
+        }
+        foreach (var (index, grade) in new[] { (5, 0), (7, 1), (6, 2), (8, 3) })
+        {
+            int g = grade;
+            art.Png(Icon + "build" + index + ".png", S, S, c => Mine(c, g));
+        }
+        art.Png(Icon + "dynamo.png", S, S, c => Generator(c, 0));
+        for (int g = 0; g <= 3; g++)
+        {
+            int k = g;
+            art.Png(Icon + "mineral/mineral_" + g + ".png", S, S, c => Mine(c, k));
+        }
+        art.Png(Icon + "mineral.png", S, S, c => Mine(c, 0));
+        art.Png(Icon + "renovate.png", S, S, Renovate);
+        art.Png(Icon + "freezer.png", S, S, Freezer);
         art.Png(Build + "renovate.png", S, S, Renovate);
         art.Png(Build + "freezer.png", S, S, Freezer);
         art.Png(Build + "ice.png", S, S, Ice);

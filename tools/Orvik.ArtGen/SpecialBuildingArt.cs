@@ -40,6 +40,10 @@ public static class SpecialBuildingArt
         art.Png(Icon + "godzilla.png", S, S, c => Godzilla(c, 0));
         art.Png(Build + "fireball.png", 64, 64, c => Style.Disc(c, new SKPoint(32, 32), 22, new SKColor(0xF3, 0x7C, 0x2C), 4));
         art.Png(Build + "fireball_hit.png", S, S, Burst);
+        art.Png(Icon + "cover.png", S, S, Cover);
+        art.Png(Icon + "pitfall.png", S, S, Pitfall);
+        art.Png(Icon + "cauldron.png", S, S, Cauldron);
+        art.Png(Icon + "amulet.png", S, S, Amulet);
     }
 
     private static SKPaint Fill(SKColor c) => new() { IsAntialias = true, Color = c };
@@ -125,5 +129,33 @@ public static class SpecialBuildingArt
             ray.Dispose();
             c.Restore();
         }
+    }
+
+    private static void Cover(SKCanvas c)
+    {
+        using var dome = new SKPaint { IsAntialias = true, Color = new SKColor(0x7F, 0xE3, 0xFF, 0xC0) };
+        c.DrawCircle(S / 2f, 76, 44, dome);
+        Style.Pill(c, new SKRect(18, 84, S - 18, S - 14), new SKColor(0x4E, 0x8C, 0xC8), 10, 6);
+    }
+
+    private static void Pitfall(SKCanvas c)
+    {
+        Style.Pill(c, new SKRect(14, 40, S - 14, S - 20), new SKColor(0x7A, 0x62, 0x4E), 30, 6);
+        using var hole = Fill(new SKColor(0x1C, 0x14, 0x24));
+        c.DrawOval(S / 2f, 74, 40, 20, hole);
+    }
+
+    private static void Cauldron(SKCanvas c)
+    {
+        Style.Disc(c, new SKPoint(S / 2f, 44), 14, new SKColor(0xF3, 0x7C, 0x2C), 4);
+        Style.Pill(c, new SKRect(20, 58, S - 20, S - 12), new SKColor(0x4A, 0x4E, 0x63), 26, 6);
+    }
+
+    private static void Amulet(SKCanvas c)
+    {
+        Style.Pill(c, new SKRect(36, 14, S - 36, S - 14), new SKColor(0xF6, 0xD0, 0x3F), 10, 6);
+        using var ink = new SKPaint { IsAntialias = true, Color = new SKColor(0xC0, 0x30, 0x30), StrokeWidth = 6 };
+        c.DrawLine(S / 2f, 30, S / 2f, S - 30, ink);
+        c.DrawLine(44, 52, S - 44, 52, ink);
     }
 }
