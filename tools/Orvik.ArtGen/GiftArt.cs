@@ -10,8 +10,9 @@ public static class GiftArt
 
     public static void Write(ArtWriter art)
     {
-        art.Png(Folder + "gift.png", S, S, c => Box(c, new SKColor(0x8E, 0x4F, 0xD6), new SKColor(0xFF, 0xC8, 0x2E), false));
-        art.Png(Folder + "gift_christmas.png", S, S, c => Box(c, new SKColor(0xD8, 0x34, 0x3C), new SKColor(0x3C, 0xB0, 0x5A), true));
+        // Red and gold, so it is not taken for the purple magic box on the map.
+        art.Png(Folder + "gift.png", S, S, c => Box(c, new SKColor(0xE8, 0x3A, 0x48), new SKColor(0xFF, 0xC8, 0x2E), false));
+        art.Png(Folder + "gift_christmas.png", S, S, c => Box(c, new SKColor(0x2E, 0xA0, 0x50), new SKColor(0xE8, 0x3A, 0x48), true));
     }
 
     private static void Box(SKCanvas c, SKColor body, SKColor ribbon, bool snow)

@@ -138,6 +138,7 @@ public sealed class GiftBox : HudWidget
         }
         _showNum = 0;
         _lastShowAt = Now();
+        Log.Info("falling gift out: " + _showNum2.ToString(CultureInfo.InvariantCulture));
         Leg();
     }
 
