@@ -67,15 +67,18 @@ public static class SkillIcons
         foreach (var (name, draw) in Offers) art.Png(OfferFolder + name + ".png", S, S, draw);
     }
 
-    private static void Badge(SKCanvas c, SKColor colour, Action<SKCanvas, SKRect> glyph)
+    private static void Badge(SKCanvas c, SKColor colour, Action<SKCanvas, SKRect> glyph) => Badge(c, colour, glyph, 22);
+
+    private static void Badge(SKCanvas c, SKColor colour, Action<SKCanvas, SKRect> glyph, float bottom)
     {
         Style.Pill(c, new SKRect(4, 4, S - 4, S - 4), colour, 26, 6);
-        glyph(c, new SKRect(18, 14, S - 18, S - 22));
+        glyph(c, new SKRect(18, 12, S - 18, S - bottom));
     }
 
     private static void Tiered(SKCanvas c, SKColor colour, Action<SKCanvas, SKRect> glyph, int tier)
     {
-        Badge(c, colour, glyph);
+        // The glyph sits higher so the tier pips below it stay clear.
+        Badge(c, colour, glyph, 34);
         float step = 22, x0 = S / 2f - step * (tier - 1) / 2f;
         for (int i = 0; i < tier; i++) Style.Disc(c, new SKPoint(x0 + i * step, S - 17), 9, Gold, 3);
     }
