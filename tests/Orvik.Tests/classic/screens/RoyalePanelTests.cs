@@ -115,3 +115,46 @@ public sealed class RoyalePanelTests : IDisposable
         Assert.Equal(0, _dangers);
     }
 }
+
+/// <summary>A Chaos match opened from the home screen: its kill panel counts the ghosts the local player kills.</summary>
+[Collection("LocalStore")]
+public sealed class ChaosMatchPanelTests
+{
+    [Fact]
+    public void A_chaos_match_shows_the_kill_panel_and_counts_the_players_kills()
+    {
+        using var home = new Orvik.Tests.meta.HomeFixture();
+        var server = Orvik.Tests.Services.ScriptedHandler.Always(System.Net.HttpStatusCode.OK,
+            ServerProtocol.Encrypt("{\"ret\":0,\"gameid\":\"c1\",\"played\":0}", ServiceSettings.Current.ServerKey));
+        OrvikGame.OrvikGame.getInstance().init("73519", "166", "1", "http://127.0.0.1:9");
+        OrvikGame.OrvikGame.UseHttp(server);
+        game.SendGameStart = (ok, _) => { ok("{\"ret\":0,\"gameid\":\"c1\"}"); return Task.CompletedTask; };
+        try
+        {
+            UserData.SetIntArr("unlockDiffList", new List<int> { 0, 1, 2, 3 });
+            UserData._is_unlock_royale = true;
+            home.Click("btn_chaos");
+            Assert.True(home.Until(() => home.Lobby is { Available: true }));
+            home.Lobby!.OnClickBegin();
+            Assert.True(home.Until(() => FormManager.Instance.playGameForm is { Available: true } && GameManager.Instance.gameLogic is not null, 60));
+            var play = FormManager.Instance.playGameForm!.node;
+            var kills = play.GetComponentInChildren<RoyaleKillInfo>(true)!;
+            Assert.True(kills.node.activeSelf);
+            Assert.True(play.GetComponentInChildren<RoyaleLayout>(true)!.node.activeSelf);
+
+            Assert.True(home.Until(() => PlayerManager.Instance.getAllGhostComp().OfType<ghostController>().Any(g => !g.isDie), 120));
+            home.Step(1.1);
+            Assert.Equal(Help.tramsDHMS_3((int)GameData.Instance.game_now_time), kills.time!.text);
+            var ghost = PlayerManager.Instance.getAllGhostComp().OfType<ghostController>().First(g => !g.isDie && g._roleId is not (11 or 12));
+            ghost.changeBlood(-ghost._hp - 1, 0);
+            Assert.Equal(1, GameData.Instance.royalekills);
+            Assert.Equal("1", kills.killNum!.text);
+        }
+        finally
+        {
+            OrvikGame.OrvikGame.UseHttp(null);
+            game.SendGameStart = (ok, err) => GameRequests.GameStart(ok, err);
+            GameManager.Instance.nowPlayMode = PlayMode.Survival;
+        }
+    }
+}
