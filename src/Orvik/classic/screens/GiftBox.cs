@@ -126,7 +126,7 @@ public sealed class GiftBox : HudWidget
 
     public void showGift()
     {
-        if (_showNum2 > GameConfig.GetInstance().fallGiftOpenMaxNum) return;
+        if (giftNode is null || _showNum2 > GameConfig.GetInstance().fallGiftOpenMaxNum) return;
         _isShowGift = true;
         _tapped = false;
         StopFlight();

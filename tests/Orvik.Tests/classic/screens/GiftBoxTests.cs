@@ -211,8 +211,16 @@ public class GiftBoxTests
     public void A_tap_opens_the_reward_form_the_first_gift_is_free_and_the_next_one_waits_for_the_answer()
     {
         using var m = new Match();
-        m.gift.onClickGift();
+        // A press and release on the flying gift, through the pointer events as the window delivers them.
+        var canvas = FormManager.Instance.playGameForm!.node.GetComponent<Orvik.Engine.UI.Canvas>()!.rootCanvas;
+        var at = Orvik.Engine.UI.RectTransformUtility.WorldToScreenPoint(canvas.cameraInUse, m.gift.giftNode!.transform.position);
+        Assert.Same(m.gift.giftNode.node, Orvik.Engine.UI.EventSystem.RaycastTop(at, out _, out _));
+        var events = Orvik.Engine.UI.EventSystem.current ?? new Orvik.Engine.Node("events").AddComponent<Orvik.Engine.UI.EventSystem>();
+        events.Process(at, true);
+        events.Process(at, false);
         Assert.True(m.f.Home.Until(() => m.f.Form<FallGiftForm>() is { Available: true }, 3));
+        // The tap was the gift's, not the map's: no build menu under it.
+        Assert.Null(m.f.Form<BuildForm>());
         Assert.False(m.gift.giftNode!.node.activeSelf);
         Assert.False(m.gift.Flying);
         var form = m.f.Form<FallGiftForm>()!;
