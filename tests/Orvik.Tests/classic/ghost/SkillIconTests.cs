@@ -53,6 +53,15 @@ public sealed class SkillIconTests : IDisposable
     }
 
     [Fact]
+    public void An_offer_row_without_a_known_icon_key_leaves_the_card_icon_alone()
+    {
+        Assert.Null(HentaiSkillChooseForm.IconLocation(new[] { "buff", "10640", "0", "1", "lab10040", "0.125", "laser" }));
+        Assert.Null(HentaiSkillChooseForm.IconLocation(new[] { "buff", "10640", "0", "1", "lab10040", "0.125" }));
+        Assert.Equal(HentaiSkillChooseForm.IconFolder + "still.png",
+            HentaiSkillChooseForm.IconLocation(new[] { "ghost", "10760", "0", "15", "lab10054", "0.125", "still" }));
+    }
+
+    [Fact]
     public void No_two_skills_share_a_picture()
     {
         var byPicture = new Dictionary<string, string>();
