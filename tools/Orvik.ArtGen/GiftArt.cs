@@ -12,7 +12,17 @@ public static class GiftArt
     {
         // Red and gold, so it is not taken for the purple magic box on the map.
         art.Png(Folder + "gift.png", S, S, c => Box(c, new SKColor(0xE8, 0x3A, 0x48), new SKColor(0xFF, 0xC8, 0x2E), false));
+        art.Png(Folder + "video.png", 96, 96, Video);
         art.Png(Folder + "gift_christmas.png", S, S, c => Box(c, new SKColor(0x2E, 0xA0, 0x50), new SKColor(0xE8, 0x3A, 0x48), true));
+    }
+
+    /// <summary>The ad mark: a play button on a screen.</summary>
+    private static void Video(SKCanvas c)
+    {
+        Style.Pill(c, new SKRect(6, 14, 90, 82), new SKColor(0xFF, 0x8A, 0x3D), 14, 5);
+        using var play = new SKPathBuilder();
+        play.MoveTo(38, 32); play.LineTo(64, 48); play.LineTo(38, 64); play.Close();
+        Style.Shape(c, play, SKColors.White, 4);
     }
 
     private static void Box(SKCanvas c, SKColor body, SKColor ribbon, bool snow)
