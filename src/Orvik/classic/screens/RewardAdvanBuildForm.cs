@@ -21,7 +21,9 @@ public sealed class RewardAdvanBuildForm : FormBase
     public Node? content;
     public RewardAdvanBuildItem? template;
     public string advanSP = "";
-    public Button? closeBtn;
+    public Button? closeBtn, skipBtn;
+    /// <summary>Says so when nothing is left to offer.</summary>
+    public Node? emptyNode;
     public readonly List<Node> allobjs = new();
     public bool isClick;
     private int _fill;
@@ -32,12 +34,21 @@ public sealed class RewardAdvanBuildForm : FormBase
     /// <summary>Places a granted kind; tests replace it. Returns whether it was placed.</summary>
     public static Func<string, Vector3, Task<bool>> Place { get; set; } = (kind, pos) => ActionManage.GetInstance().CreateBuildCheating(kind, pos, 0, 0);
 
+    /// <summary>The icon's name: the kind's asset name, or the kind itself where the package draws it under that.</summary>
+    public static string IconName(string kind)
+    {
+        var asset = BuildModel.buildmap.GetValueOrDefault(kind, kind);
+        bool Has(string name) => AssetSystem.HasAsset(BuildLogic.IconLocation(name, 0)) || AssetSystem.HasAsset(BuildLogic.IconRoot + name + ".png");
+        return Has(asset) || !Has(kind) ? asset : kind;
+    }
+
     public static string[]? DataRow(string kind) => ShopKinds.Contains(kind) ? BuildManage.GetShopBuildData(kind) : BuildManage.GetBuildDataByIdx(kind, 0);
 
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
         closeBtn?.onClick.AddListener(onClickClose);
+        skipBtn?.onClick.AddListener(onClickClose);
         template?.node.SetActive(false);
     }
 
@@ -56,6 +67,7 @@ public sealed class RewardAdvanBuildForm : FormBase
     {
         Clear();
         int fill = ++_fill;
+        emptyNode?.SetActive(offers.Count == 0);
         var needAd = GameConfig.GetInstance().rewardBuildNeedAd ?? Array.Empty<string>();
         for (int i = 0; i < offers.Count; i++)
         {
@@ -79,7 +91,7 @@ public sealed class RewardAdvanBuildForm : FormBase
     private static async Task ShowIcon(Node cell, string kind)
     {
         if (ActorLayers.Child(cell, "icon") is not { } iconNode || iconNode.GetComponent<Image>() is not { } img) return;
-        var icon = await BuildLogic.GetBuildIcon(BuildModel.buildmap.GetValueOrDefault(kind, kind), 0);
+        var icon = await BuildLogic.GetBuildIcon(IconName(kind), 0);
         if (icon is null || img.destroyed) return;
         BuildForm.ShowIcon(img, icon);
         if (kind != "artillery" || await BuildLogic.GetBuildIcon("guns", 0) is not { } gun || iconNode.destroyed) return;

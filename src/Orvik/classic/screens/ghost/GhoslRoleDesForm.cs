@@ -42,6 +42,18 @@ public sealed class GhoslRoleDesForm : FormBase
     public static (float flip, float x) BubbleAt(float x, float panelWidth, float scaleX) =>
         x > panelWidth * scaleX * 0.5f ? (-1, x + scaleX * _rightIconOffset) : (1, x + scaleX * _leftIconOffset);
 
+    /// <summary>
+    /// The bubble's x moved just enough to stay on the panel: <paramref name="bubbleWidth"/> wide, growing right
+    /// (flip 1) or left (flip −1) from x, on a panel that overhangs the cell area evenly.
+    /// </summary>
+    public static float KeepInside(float flip, float x, float bubbleWidth, float areaWidth, float panelWidth)
+    {
+        float margin = (panelWidth - areaWidth) / 2;
+        float left = flip > 0 ? x : x - bubbleWidth;
+        float shift = Math.Max(0, -margin - left) - Math.Max(0, left + bubbleWidth - (areaWidth + margin));
+        return x + shift;
+    }
+
     /// <summary>The level, bar fill and count of the experience display.</summary>
     public static (string grade, float fill, string rate) ExpDisplay(int grade, int exp, int need) =>
         ("Lv:" + (grade + 1).ToString(CultureInfo.InvariantCulture), GhostExpLedger.Fill(exp, need),
@@ -83,11 +95,11 @@ public sealed class GhoslRoleDesForm : FormBase
             float s = ViewScale(width);
             view.transform.localScale = new Vector3(s, s, 1);
         }
-        if (Ghost() is { } ghost)
-        {
-            ReadExp(ghost);
-            init(ghost.buffSystem?.GetAllChoose() ?? new List<int>());
-        }
+        // Outside a match (a bug report's screenshot) the panel still shows the stored role, with no buffs.
+        var ghost = Ghost();
+        if (ghost is not null) ReadExp(ghost);
+        else _grade = _exp = _coutExp = 0;
+        init(ghost?.buffSystem?.GetAllChoose() ?? new List<int>());
         EventManage.AddEvent(EventNames.GhostRoleDesRefUI, RefUI);
     }
 
@@ -171,6 +183,7 @@ public sealed class GhoslRoleDesForm : FormBase
         float scaleX = panel.transform.localScale.X;
         float width = panel.GetComponent<RectTransform>()?.rect.width ?? 0;
         var (flip, bx) = BubbleAt(x, width, scaleX);
+        bx = KeepInside(flip, bx, desBox.GetComponent<RectTransform>()?.rect.width ?? 0, content?.GetComponent<RectTransform>()?.rect.width ?? width, width);
         desBox.transform.localScale = new Vector3(flip, 1, 1);
         if (des is not null) des.transform.localScale = new Vector3(flip, 1, 1);
         if (desBox.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = new Vector2(bx, y);
