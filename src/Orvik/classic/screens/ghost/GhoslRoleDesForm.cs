@@ -118,7 +118,8 @@ public sealed class GhoslRoleDesForm : FormBase
     {
         ClearCells();
         var rows = GameConfig.GetInstance().roleConfig;
-        int role = UserData.GetInt("checkUser");
+        // The role the ghost plays: a match opened straight on the ghost side may have a human role stored.
+        int role = ghostPlayerController.GhostRole(UserData.GetInt("checkUser"));
         var row = rows is not null && role >= 0 && role < rows.Length ? rows[role] : null;
         if (row is not { Length: > 0 } || RoleTexts(row) is not { } texts)
         {
