@@ -140,4 +140,23 @@ public sealed class RewardBuildFormTests
         var made = AreaManage.GetBuildNode("build" + MapManage.Key(cell))!.GetComponent<buildBase>()!;
         Assert.Equal((kind, 3), (made._build_name, made._grade));
     }
+    [Fact]
+    public void With_the_choice_tuned_on_the_players_own_magic_box_opens_it_where_the_box_stood()
+    {
+        using var o = new Offers();
+        GameConfig.GetInstance().royaleMagicBoxType = 2;
+        var cell = o.f.FreeCell();
+        var at = MapManage.GetGirdPos(cell);
+        ActionManage.GetInstance().CreateBuildCheating("magicBox", new Vector3(at.X, at.Y, 0), 0, 0).Forget();
+        Assert.True(o.f.Home.Until(() => o.f.Form<RewardMagicBoxBuildForm>() is { Offer.Count: 2 }, 5));
+        var form = o.f.Form<RewardMagicBoxBuildForm>()!;
+        Assert.Equal(at.X, form.pos.X, 2);
+        Assert.Equal(at.Y, form.pos.Y, 2);
+        // The box has gone and left its cell free for the pick.
+        Assert.Equal("true", AreaManage.CheckCanBuild(form.pos, 0));
+        form.onClickClose();
+        o.f.Home.Step(0.2);
+        Assert.False(form.Available);
+        Assert.Equal("true", AreaManage.CheckCanBuild(form.pos, 0));
+    }
 }
