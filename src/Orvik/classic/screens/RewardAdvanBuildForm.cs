@@ -31,9 +31,6 @@ public sealed class RewardAdvanBuildForm : FormBase
     /// <summary>The kinds of the current offer, in cell order.</summary>
     public IReadOnlyList<string> Offer => allobjs.Select(n => n.name).ToList();
 
-    /// <summary>Places a granted kind; tests replace it. Returns whether it was placed.</summary>
-    public static Func<string, Vector3, Task<bool>> Place { get; set; } = (kind, pos) => ActionManage.GetInstance().CreateBuildCheating(kind, pos, 0, 0);
-
     /// <summary>The icon's name: the kind's asset name, or the kind itself where the package draws it under that.</summary>
     public static string IconName(string kind)
     {
@@ -136,7 +133,7 @@ public sealed class RewardAdvanBuildForm : FormBase
             return;
         }
         var at = MapManage.GetGirdPos(cell);
-        bool placed = await Place(kind, new Vector3(at.X, at.Y, 0));
+        bool placed = await ActionManage.GetInstance().CreateBuildCheating(kind, new Vector3(at.X, at.Y, 0), 0, 0);
         if (placed) (GameData.Instance.rewardBuildList ??= new List<string>()).Add(kind);
         OfferRequests.VideoEnd2(AdScene, ecpm);
         isClick = false;

@@ -23,10 +23,6 @@ public sealed class RewardMagicBoxBuildForm : FormBase
     public Vector3 pos;
     private int _fill;
 
-    /// <summary>Builds the chosen kind; tests replace it.</summary>
-    public static Func<string, Vector3, int, Task<bool>> Build { get; set; } =
-        (kind, at, grade) => ActionManage.GetInstance().CreateBuild(kind, at, 0, grade, false);
-
     /// <summary>The shown offers (kind, grade), in cell order.</summary>
     public IReadOnlyList<(string kind, int grade)> Offer =>
         itemNodes.Where(i => i.node.activeSelf).Select(i => (i.buildName, i.grade)).ToList();
@@ -126,7 +122,7 @@ public sealed class RewardMagicBoxBuildForm : FormBase
         var row = MagicBoxDraw.DataRow(kind, grade);
         var name = row is { Length: > 0 } ? LanguageTool.GetLanguage(row[0]) : kind;
         MatchDialogs.Tip(Help.ReplaceOnce(LanguageTool.GetLanguage("lab10387"), name));
-        Build(kind, pos, grade).Forget();
+        ActionManage.GetInstance().CreateBuild(kind, pos, 0, grade, false).Forget();
         Close(false);
     }
 
