@@ -95,12 +95,12 @@ public sealed class GhoslRoleDesForm : FormBase
             float s = ViewScale(width);
             view.transform.localScale = new Vector3(s, s, 1);
         }
+        EventManage.AddEvent(EventNames.GhostRoleDesRefUI, RefUI);
         // Outside a match (a bug report's screenshot) the panel still shows the stored role, with no buffs.
         var ghost = Ghost();
         if (ghost is not null) ReadExp(ghost);
         else _grade = _exp = _coutExp = 0;
         init(ghost?.buffSystem?.GetAllChoose() ?? new List<int>());
-        EventManage.AddEvent(EventNames.GhostRoleDesRefUI, RefUI);
     }
 
     private static ghostPlayerController? Ghost() =>
