@@ -21,6 +21,9 @@ public sealed class newUserGuide : Component
     public UIText? desNode;
     public UIText? getNode;
 
+    /// <summary>The dark ground the claim text stands on once the task is done (the gold text needs it).</summary>
+    public Node? getBg;
+
     /// <summary>The live panel, or none.</summary>
     public static newUserGuide? Instance { get; private set; }
 
@@ -43,6 +46,7 @@ public sealed class newUserGuide : Component
         Instance = this;
         desNode ??= node.transform.Find("des")?.node.GetComponent<UIText>();
         getNode ??= node.transform.Find("get")?.node.GetComponent<UIText>();
+        getBg ??= node.transform.Find("getBg")?.node;
         GetComponent<Button>()?.onClick.AddListener(OnClickReward);
         BuildForm.Built += OnBuilt;
         BuildUpGradeForm.Upgraded += OnUpgraded;
@@ -108,6 +112,7 @@ public sealed class newUserGuide : Component
         if (desNode is not null && row.Length > 1) desNode.text = I18n.GetInstance("en").GetText(row[1]);
         bool complete = IsComplete(row, Progress());
         if (getNode is not null) getNode.color = complete ? ReadyColour : WaitColour;
+        getBg?.SetActive(complete);
         // One claim at a time: a second report on a done task would claim it twice and show a refusal.
         if (complete && !_claiming)
         {
