@@ -105,6 +105,17 @@ public sealed class NewUserGuideMatchTests : IDisposable
         ScreensFixture.Button(f.Form<BuildForm>()!.cells[0], "btn").onClick.Invoke();
         Assert.True(f.Home.Until(() => AreaManage.GetBuildByV2(MapManage.GetGirdPos(cell), 0)?.Type == "artillery", 5));
         Assert.Equal(1, UserData.GetObject<Dictionary<string, int>>("newUserTask")!["3"]);
+
+        // A held upgrade counts too: the turret held up two grades has done its upgrade task.
+        f.SetMoney(100000, 100000);
+        f.View.TapAt(MapManage.GetGirdPos(cell));
+        Assert.True(f.Home.Until(() => f.Form<BuildUpGradeForm>() is { _need_money.Count: 1 }, 5));
+        var press = f.Form<BuildUpGradeForm>()!.template!.node.transform.Find("btn")!.node.GetComponent<BuildUpgradePress>()!;
+        press.Press();
+        for (int i = 0; i < 90; i++) press.Hold(0.02f);
+        press.Release();
+        Assert.Equal(2, UserData.GetObject<Dictionary<string, int>>("newUserTask")!["4"]);
+        Assert.True(newUserGuide.IsComplete(GameConfig.GetInstance().newUserTaskConfig[4], UserData.GetObject<Dictionary<string, int>>("newUserTask")!));
     }
 
     [Fact]
