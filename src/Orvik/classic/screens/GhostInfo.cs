@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Orvik.Engine;
 using Orvik.Engine.Rendering;
 using Orvik.Engine.UI;
@@ -18,6 +19,7 @@ public sealed class GhostInfo : HudWidget
     public Schedule? _jsq;
     private Schedule? _first;
     private Node? _template;
+    private readonly Dictionary<UIText, (Vector2 pos, Vector2 size)> _widened = new();
 
     protected override void Awake()
     {
@@ -100,6 +102,7 @@ public sealed class GhostInfo : HudWidget
             }
             nodes[i].SetActive(true);
             if (nodes[i].childCount > 0) nodes[i].GetChild(0).SetActive(true);
+            RestoreLabel(numLabel[i]);
             int dead = _now.GetValueOrDefault(role);
             numLabel[i].text = (total - dead).ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
             if (dead > 0) numLabel[i].color = DeadColour;
@@ -131,8 +134,9 @@ public sealed class GhostInfo : HudWidget
         if (entry.childCount > 0) entry.GetChild(0).SetActive(false);
         var label = numLabel[i];
         // With the role's picture hidden the countdown takes the entry's whole width.
-        if (label.GetComponent<RectTransform>() is { } rt && entry.GetComponent<RectTransform>() is { } er && rt.anchoredPosition.X != 0)
+        if (label.GetComponent<RectTransform>() is { } rt && entry.GetComponent<RectTransform>() is { } er && !_widened.ContainsKey(label))
         {
+            _widened[label] = (rt.anchoredPosition, rt.sizeDelta);
             rt.anchoredPosition = rt.anchoredPosition with { X = 0 };
             rt.sizeDelta = rt.sizeDelta with { X = er.sizeDelta.X - 8 };
         }
@@ -140,6 +144,14 @@ public sealed class GhostInfo : HudWidget
         var left = BossCountdown(role, data.freeTime, data.hentaiLevel, levels, data.game_now_time);
         // A time already past (or a boss no level brings) shows nothing.
         label.text = left is long s ? TimeHelper.TransSecondsToTimeString(s, 2) : "";
+    }
+
+    // A boss that has arrived is counted like any role: its label goes back beside the picture.
+    private void RestoreLabel(UIText label)
+    {
+        if (!_widened.Remove(label, out var was) || label.GetComponent<RectTransform>() is not { } rt) return;
+        rt.anchoredPosition = was.pos;
+        rt.sizeDelta = was.size;
     }
 
     public override void OnClose()

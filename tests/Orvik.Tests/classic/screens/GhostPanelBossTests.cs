@@ -44,6 +44,15 @@ public sealed class GhostPanelBossTests
             data.game_now_time = 200;
             panel.refUI();
             Assert.Equal("", panel.numLabel[at21].text);
+
+            // The boss has come: its entry counts it, with the picture and the label back beside it.
+            var label = panel.numLabel[at21].GetComponent<Orvik.Engine.UI.RectTransform>()!;
+            var countdownAt = label.anchoredPosition;
+            data.ghostNum[21] = 1;
+            panel.refUI();
+            Assert.Equal("1/1", panel.numLabel[at21].text);
+            Assert.True(panel.nodes[at21].GetChild(0).activeSelf);
+            Assert.NotEqual(countdownAt, label.anchoredPosition);
         }
         finally
         {
