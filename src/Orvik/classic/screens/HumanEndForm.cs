@@ -218,6 +218,12 @@ public abstract class HumanEndForm : FormBase
         var (level, mvp) = ClaimPairs();
         EndScreenRequests.PlayReward(RewardScene, ecpm =>
         {
+            // The plain claim was granted while the ad ran: the match is claimed, a second claim would only be refused.
+            if (Claimed)
+            {
+                AdGuard = false;
+                return;
+            }
             EndScreenRequests.VideoEnd(ClaimsRoyale, UserData.videoId ?? "", Win, level, mvp, ecpm, killNum, text =>
             {
                 AdGuard = false;

@@ -107,8 +107,10 @@ public sealed class ResultFormTests : IDisposable
         Assert.Contains("game_end win=True level=-1 mvp=1 royale=False", _sent);
         Assert.True(_home.Until(() => !f.Available, 2));
         int chips = Chips();
-        // The ad's reward arrives after the form closed: the claim has been granted, nothing more is.
+        // The ad's reward arrives after the form closed: the match is claimed, nothing more is sent or granted.
         pending!(0.5);
+        Assert.DoesNotContain(_sent, s => s.StartsWith("video_end", StringComparison.Ordinal));
+        Assert.Empty(_tips);
         Assert.Equal(chips, Chips());
         Assert.Equal(GameConfig.GetInstance().winChip, chips);
     }
