@@ -34,6 +34,10 @@ public sealed class HentaiLayout : Component
             node.SetActive(false);
             return;
         }
+        // The panel outlives its match when the play form is kept for the next one: a new match starts unwarned.
+        _last_level = -1;
+        _level_info_open_state = false;
+        _show_danger_level = -1;
         door?.Show(1);
         node.SetActive(true);
         _open = true;

@@ -18,7 +18,8 @@ public sealed class WaveBox : Component
 
     /// <summary>The box's place in the normal layout (the hard-level panel keeps the template's; the Christmas HUD sets its own).</summary>
     public Vector2 normalPos;
-    public Vector2 centredPos = new(0, 560);
+    // Under the row of player heads and the panels beside it, where the survival countdown grows as well.
+    public Vector2 centredPos = new(0, 275);
 
     /// <summary>One text's place and font size in a layout.</summary>
     public readonly record struct Slot(Vector2 pos, int size);
