@@ -198,6 +198,21 @@ public sealed class WavePanelTests
     }
 
     [Fact]
+    public void A_panel_kept_for_the_next_match_warns_about_its_waves_again()
+    {
+        var rows = new[] { new HentaiConfigData { beginLevel = 0, endLevel = -1, levelInterval = 20, ghostList = Array.Empty<int>(), isDanger = true } };
+        using var m = new HardMatch(rows: rows);
+        m.Until(() => m.Opened.Count(o => o.form == UIFormId.WarningForm) == 1, 1.05f);
+        m.Panel.OnClose();
+        // The next match's record: no wave yet.
+        GameData.Instance.hentaiLevel = -1;
+        GameData.Instance.hentaiLevelTime = 0;
+        m.Panel.OnOpen();
+        m.Panel.showDanger();
+        Assert.Equal(2, m.Opened.Count(o => o.form == UIFormId.WarningForm));
+    }
+
+    [Fact]
     public void A_dangerous_first_wave_is_warned_within_a_second_of_opening()
     {
         var rows = new[] { new HentaiConfigData { beginLevel = 0, endLevel = -1, levelInterval = 20, ghostList = Array.Empty<int>(), isDanger = true } };
