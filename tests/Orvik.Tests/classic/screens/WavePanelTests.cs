@@ -250,3 +250,51 @@ public sealed class WavePanelTests
         Assert.Null(m.Panel.door!._cb2);
     }
 }
+
+/// <summary>The wave panels on the real play form, opened from the home screen.</summary>
+[Collection("LocalStore")]
+public sealed class WavePanelsOnThePlayFormTests
+{
+    private static PlayGameForm Open(Orvik.Tests.meta.HomeFixture home, PlayMode mode)
+    {
+        game.SendGameStart = (ok, _) => { ok("{\"ret\":0,\"gameid\":\"w1\"}"); return Task.CompletedTask; };
+        GameManager.Instance.nowPlayMode = mode;
+        UserData.gameDiff = 2;
+        home.Home.enterGather();
+        Assert.True(home.Until(() => home.Lobby is { Available: true }));
+        home.Lobby!.OnClickBegin();
+        Assert.True(home.Until(() => FormManager.Instance.playGameForm is { Available: true } && GameManager.Instance.gameLogic is not null));
+        return (PlayGameForm)FormManager.Instance.playGameForm!;
+    }
+
+    [Fact]
+    public void The_endless_mode_plays_the_hard_level_with_its_panel_and_no_christmas_hud()
+    {
+        using var home = new Orvik.Tests.meta.HomeFixture();
+        try
+        {
+            var form = Open(home, PlayMode.Endless);
+            Assert.True(home.Until(() => form.node.GetComponentInChildren<HentaiLayout>() is { _open: true }, 5));
+            Assert.True(NewGameModel.Instance.ConfigData!.isHentai);
+            Assert.Null(form.node.GetComponentInChildren<NewChristmasInfo>(true));
+            var panel = form.node.GetComponentInChildren<HentaiLayout>()!;
+            Assert.True(home.Until(() => GameData.Instance.hentaiLevel >= 0, 60));
+            Assert.True(home.Until(() => panel.box!.levelLable!.text == "1", 2));
+        }
+        finally { game.SendGameStart = (ok, err) => GameRequests.GameStart(ok, err); }
+    }
+
+    [Fact]
+    public void A_survival_match_lays_no_wave_panel()
+    {
+        using var home = new Orvik.Tests.meta.HomeFixture();
+        try
+        {
+            var form = Open(home, PlayMode.Survival);
+            home.Until(() => false, 0.5);
+            Assert.Null(form.node.GetComponentInChildren<HentaiLayout>(true));
+            Assert.Null(form.node.GetComponentInChildren<NewChristmasInfo>(true));
+        }
+        finally { game.SendGameStart = (ok, err) => GameRequests.GameStart(ok, err); }
+    }
+}
