@@ -14,6 +14,7 @@ public sealed class WavePanels : Component
 
     private Node? _hard, _christmas;
     private ChristmasHudPreview? _preview;
+    private bool _formOpen;
 
     protected override void Awake()
     {
@@ -31,6 +32,7 @@ public sealed class WavePanels : Component
     private void OnOpening(PlayGameForm form)
     {
         if (destroyed || GetComponentInParent<PlayGameForm>() != form) return;
+        _formOpen = true;
         _preview = ChristmasHudPreview.Asked() ? new ChristmasHudPreview() : null;
         if (HentaiLayout.Shows) Open(HardLevel, () => _hard, n => _hard = n).Forget();
         else _hard?.SetActive(false);
@@ -49,7 +51,8 @@ public sealed class WavePanels : Component
                 return;
             }
             var t = await AssetSystem.LoadObjectAsync<Template>(location);
-            if (destroyed || t is null) return;
+            // A form closed while the template loaded opens nothing.
+            if (destroyed || t is null || !_formOpen) return;
             panel = get() ?? t.Instantiate(node);
             set(panel);
         }
@@ -64,6 +67,7 @@ public sealed class WavePanels : Component
     private void OnClosing(PlayGameForm form)
     {
         if (GetComponentInParent<PlayGameForm>() != form) return;
+        _formOpen = false;
         _hard?.GetComponent<HentaiLayout>()?.OnClose();
         _christmas?.GetComponent<NewChristmasInfo>()?.OnClose();
         _preview?.End();
