@@ -13,7 +13,7 @@ namespace OrvikGame;
 public sealed class NewChristmasInfo : Component
 {
     public const float OfferAfter = 3f;
-    public static readonly Vector2 BoxNormalPos = new(-380, 330);
+    public static readonly Vector2 BoxNormalPos = new(-370, 330);
 
     public WaveBox? box;
     public DoorHealthBar? door;
