@@ -232,6 +232,12 @@ public sealed class MainForm : FormBase
             Log.Info("smoke form open: Roles");
             return;
         }
+        // The result form has no form id: it is opened with its outcome.
+        if (name is ResultFormFrom.AssetName or ResultFormFrom.AssetName + "Fail")
+        {
+            if (ResultFormFrom.Open(name == ResultFormFrom.AssetName, 0)) Log.Info("smoke form open: " + name);
+            return;
+        }
         if (string.IsNullOrEmpty(name) || GameEntry.TableComponent?.Tables?.DCForm is not { } forms) return;
         var row = forms.DataList.FirstOrDefault(r => r.AssetName == name);
         if (row is null) { Log.Warning("no form named " + name); return; }
