@@ -6,7 +6,7 @@ namespace OrvikGame;
 /// <summary>The Chaos mode's panel: the ghosts the player's side has killed and the time the match has run.</summary>
 public sealed class RoyaleKillInfo : HudWidget
 {
-    public const string KillEvent = "royale.Kill";
+    public const string KillEvent = EventNames.RoyaleKill;
 
     public UIText? time;
     public UIText? killNum;

@@ -6,7 +6,7 @@ namespace OrvikGame;
 /// </summary>
 public sealed class RoyaleLayout : HudWidget
 {
-    public const string DangerEvent = "royaleLayout.showDanger";
+    public const string DangerEvent = EventNames.RoyaleLayoutShowDanger;
     public const float SkillDelay = 3f;
 
     private readonly List<Schedule> _pending = new();
