@@ -481,10 +481,12 @@ public sealed class KcpConversation
     /// True while a time-out should wait: acknowledgements are still coming, but only for transmissions
     /// older than this segment's, so the path is slower than the time-out assumed and this segment's
     /// acknowledgement is most likely on its way. Once they stop for a quarter of a round trip, or
-    /// answer a newer transmission, the time-out goes ahead.
+    /// answer a newer transmission, the time-out goes ahead; it never waits more than one round trip,
+    /// so a peer repeating old acknowledgements cannot hold it off.
     /// </summary>
     private bool AcknowledgementsBehind(Segment seg, uint current) =>
-        !_baseline && _ackSeen && Diff(_newestAckedTs, seg.Ts) < 0 && Diff(current, _lastAckAt) < _rxSrtt / 4;
+        !_baseline && _ackSeen && Diff(_newestAckedTs, seg.Ts) < 0 && Diff(current, _lastAckAt) < _rxSrtt / 4
+        && Diff(current, seg.ResendTs) < _rxSrtt;
 
     private bool IsBuffered(uint sn)
     {

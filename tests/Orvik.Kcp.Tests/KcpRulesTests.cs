@@ -451,29 +451,55 @@ public class KcpRulesTests
         Assert.Equal(7, p.K.Retransmissions);
     }
 
-    [Fact]
-    public void A_time_out_waits_while_acknowledgements_still_answer_older_sends()
+    /// <summary>
+    /// sn 1 leaves at t = 110 and sn 2 at t = 120, due again at 420 (smoothed round trip 100, variation 50,
+    /// time-out 100 + 4 × 50 = 300). At t = 405 the acknowledgement of sn 1 arrives: the path answers sends
+    /// older than sn 2's, so sn 2's acknowledgement is likely on its way. Its sample of 295 ms makes the
+    /// smoothed round trip (7 × 100 + 295) / 8 = 124.
+    /// </summary>
+    private static Probe AcknowledgedBehindTheDueSegment()
     {
         var p = new Probe();
-        Sample(p, 1, 100); // smoothed 100, variation 50, time-out 100 + 4 × 50 = 300
+        Sample(p, 1, 100);
         p.At(110);
         p.K.Send(new byte[] { 1 });
-        p.K.Flush(); // sn 1 at t = 110
+        p.K.Flush();
         p.At(120);
         p.K.Send(new byte[] { 2 });
-        p.K.Flush(); // sn 2 at t = 120, due again at 420
-        // At t = 405 the acknowledgement of sn 1 arrives: the path answers sends older than sn 2's, so sn 2's
-        // acknowledgement is likely on its way. Its sample of 295 ms makes the smoothed round trip
-        // (7 × 100 + 295) / 8 = 124, and the time-out waits until a quarter of that, 31 ms, passes without
-        // another acknowledgement: sn 2 goes at 436 instead of 420.
+        p.K.Flush();
         for (uint t = 121; t <= 404; t++) p.At(t);
         p.At(405);
         p.K.Input(Ack(1, 110, una: 2));
         Assert.Equal(124, p.K.SmoothedRtt);
+        return p;
+    }
+
+    [Fact]
+    public void A_time_out_waits_while_acknowledgements_still_answer_older_sends()
+    {
+        var p = AcknowledgedBehindTheDueSegment();
+        // The time-out waits until a quarter of the round trip, 31 ms, passes without another
+        // acknowledgement: sn 2 goes at 436 instead of 420.
         for (uint t = 406; t <= 435; t++) p.At(t);
         Assert.Single(p.Pushes, o => o.Seg.Sn == 2);
         p.At(436);
         Assert.Equal(2, p.Pushes.Count(o => o.Seg.Sn == 2));
+    }
+
+    [Fact]
+    public void A_time_out_waits_at_most_a_round_trip_however_long_old_acknowledgements_keep_coming()
+    {
+        var p = AcknowledgedBehindTheDueSegment();
+        // Every 10 ms the peer repeats an acknowledgement that answers nothing newer (its time is in the
+        // future, so it is no sample either): the hold ends one smoothed round trip after the due time,
+        // at 420 + 124 = 544.
+        for (uint t = 406; t <= 600; t++)
+        {
+            if (t % 10 == 0) p.K.Input(Ack(1, 100_000, una: 2));
+            p.At(t);
+        }
+        Assert.Equal(124, p.K.SmoothedRtt);
+        Assert.Equal(544u, p.Pushes.Where(o => o.Seg.Sn == 2).Select(o => o.At).ElementAt(1));
     }
 
     [Fact]
