@@ -125,7 +125,10 @@ public sealed class KcpConversation
     public int NoDelay { get { lock (_gate) return _nodelay; } set { lock (_gate) _nodelay = value; } }
     /// <summary>Milliseconds between flushes.</summary>
     public uint Interval { get { lock (_gate) return _interval; } set { lock (_gate) _interval = value; } }
-    /// <summary>Resend a segment once this many later segments were acknowledged (0 = off).</summary>
+    /// <summary>
+    /// Resend a segment once this many later-sent segments were acknowledged (0 = off). The first
+    /// unacknowledged segment goes on the first such acknowledgement whose datagram reports it missing.
+    /// </summary>
     public int FastResend { get { lock (_gate) return _fastResend; } set { lock (_gate) _fastResend = value; } }
     /// <summary>Fast resends of one segment stop after this many transmissions (0 or less = no limit).</summary>
     public int FastLimit { get { lock (_gate) return _fastLimit; } set { lock (_gate) _fastLimit = value; } }
