@@ -28,7 +28,7 @@ public class KcpCustomaryBench
     [Params(Mode.Game, Mode.Fast, Mode.Default)]
     public Mode Settings { get; set; }
 
-    [Params(ResendRules.Judged, ResendRules.Earlier)]
+    [Params(ResendRules.Repeated, ResendRules.Judged, ResendRules.Earlier)]
     public ResendRules Rules { get; set; }
 
     [Benchmark]
@@ -93,15 +93,27 @@ public class KcpCustomaryBench
     }
 }
 
-/// <summary>Which resend rules a benchmark's sender runs: today's, or those before it judged lost resends.</summary>
-public enum ResendRules { Judged, Earlier }
+/// <summary>
+/// Which rules a benchmark's ends run: today's (Repeated: the receiver repeats the acknowledgements of segments it
+/// holds out of order), the judged resends with each segment acknowledged once, or the rules before both.
+/// </summary>
+public enum ResendRules { Repeated, Judged, Earlier }
+
+public static class ResendRulesExtensions
+{
+    public static void ApplyTo(this ResendRules rules, KcpConversation k)
+    {
+        k.BaselineResend = rules == ResendRules.Earlier;
+        k.BaselineAcks = rules != ResendRules.Repeated;
+    }
+}
 
 /// <summary>The simulation behind <see cref="KcpCustomaryBench"/>.</summary>
 public static class KcpCustomaryTest
 {
     public readonly record struct Result(int Sent, int Received, double MeanRtt, int MaxRtt, bool InOrder, long Retransmissions);
 
-    public static Result Run(KcpCustomaryBench.Mode mode, int seed, ResendRules rules = ResendRules.Judged)
+    public static Result Run(KcpCustomaryBench.Mode mode, int seed, ResendRules rules = ResendRules.Repeated)
     {
         // 10 % loss split over both directions; one-way delay 30 to 62 ms; a queue, so no overtaking.
         var path = new ImpairmentOptions { Drop = 0.05, DelayMinMs = 30, DelayMaxMs = 62, Fifo = true, Seed = seed };
@@ -112,7 +124,7 @@ public static class KcpCustomaryTest
         var b = new KcpConversation(0x11223344, (buf, n) => toA.Send(buf.AsSpan(0, n), now));
         foreach (var k in new[] { a, b })
         {
-            k.BaselineResend = rules == ResendRules.Earlier;
+            rules.ApplyTo(k);
             k.SendWindow = 128;
             k.ReceiveWindow = 128;
             switch (mode)

@@ -60,7 +60,7 @@ public class KcpLoopbackBench
         public void Dispose() => Socket.Dispose();
     }
 
-    [Params(ResendRules.Judged, ResendRules.Earlier)]
+    [Params(ResendRules.Repeated, ResendRules.Judged, ResendRules.Earlier)]
     public ResendRules Rules { get; set; }
 
     private UdpEnd _a = null!, _b = null!;
@@ -82,7 +82,8 @@ public class KcpLoopbackBench
         _b.Kcp = new KcpConversation(2001, _b.Output);
         KCPSession<IMessage>.ApplySettings(_a.Kcp);
         KCPSession<IMessage>.ApplySettings(_b.Kcp);
-        _a.Kcp.BaselineResend = _b.Kcp.BaselineResend = Rules == ResendRules.Earlier;
+        Rules.ApplyTo(_a.Kcp);
+        Rules.ApplyTo(_b.Kcp);
 
         _listener = new TcpListener(IPAddress.Loopback, 0);
         _listener.Start();

@@ -18,7 +18,7 @@ namespace Orvik.Bench;
 [MemoryDiagnoser]
 public class KcpThroughputBench
 {
-    [Params(ResendRules.Judged, ResendRules.Earlier)]
+    [Params(ResendRules.Repeated, ResendRules.Judged, ResendRules.Earlier)]
     public ResendRules Rules { get; set; }
 
     private const int Messages = 100_000;
@@ -64,7 +64,7 @@ public class KcpThroughputBench
         _b = new KcpConversation(2001, _toA.Put);
         foreach (var k in new[] { _a, _b })
         {
-            k.BaselineResend = Rules == ResendRules.Earlier;
+            Rules.ApplyTo(k);
             k.NoDelay = 1;
             k.Interval = 5;
             k.FastResend = 2;
@@ -108,7 +108,7 @@ public class KcpLossBench
     [Params(10, 30)]
     public int LossPercent { get; set; }
 
-    [Params(ResendRules.Judged, ResendRules.Earlier)]
+    [Params(ResendRules.Repeated, ResendRules.Judged, ResendRules.Earlier)]
     public ResendRules Rules { get; set; }
 
     [Benchmark]
@@ -122,6 +122,7 @@ public class KcpLossBench
             AddColumn(new LossColumn("Goal (≤ 1.2 / (1 − loss))", r => r.Goal.ToString("F3")));
             AddColumn(new LossColumn("Sent six times or more", r => r.SixOrMore.ToString()));
             AddColumn(new LossColumn("Delivered after (sim ms)", r => r.FinishedMs.ToString()));
+            AddColumn(new LossColumn("Ack datagrams / KiB", r => $"{r.AckDatagrams} / {r.AckBytes / 1024.0:F0}"));
         }
     }
 
@@ -152,9 +153,11 @@ public class KcpLossBench
 /// <summary>The simulation behind <see cref="KcpLossBench"/>.</summary>
 public static class KcpLossRun
 {
-    public readonly record struct Result(double SendsPerDelivered, double Goal, int SixOrMore, bool Complete, long FinishedMs);
+    /// <summary>AckDatagrams and AckBytes count what the receiving end put on the wire: nothing but acknowledgements.</summary>
+    public readonly record struct Result(double SendsPerDelivered, double Goal, int SixOrMore, bool Complete, long FinishedMs,
+        int AckDatagrams, long AckBytes);
 
-    public static Result Run(double loss, int seed, ResendRules rules = ResendRules.Judged)
+    public static Result Run(double loss, int seed, ResendRules rules = ResendRules.Repeated)
     {
         const int total = 5000;
         var path = new ImpairmentOptions { Drop = loss, DelayMinMs = 30, DelayMaxMs = 62, Fifo = true, Seed = seed };
@@ -174,10 +177,17 @@ public static class KcpLossRun
             }
             toB.Send(buf.AsSpan(0, n), now);
         });
-        var b = new KcpConversation(2001, (buf, n) => toA.Send(buf.AsSpan(0, n), now));
+        int ackDatagrams = 0;
+        long ackBytes = 0;
+        var b = new KcpConversation(2001, (buf, n) =>
+        {
+            ackDatagrams++;
+            ackBytes += n;
+            toA.Send(buf.AsSpan(0, n), now);
+        });
         foreach (var k in new[] { a, b })
         {
-            k.BaselineResend = rules == ResendRules.Earlier;
+            rules.ApplyTo(k);
             k.NoDelay = 1;
             k.Interval = 5;
             k.FastResend = 2;
@@ -206,6 +216,6 @@ public static class KcpLossRun
         }
         int transmissions = sends.Values.Sum();
         int sixOrMore = sends.Values.Count(v => v >= 6);
-        return new Result((double)transmissions / Math.Max(1, received), 1.2 / (1 - loss), sixOrMore, received == total, now);
+        return new Result((double)transmissions / Math.Max(1, received), 1.2 / (1 - loss), sixOrMore, received == total, now, ackDatagrams, ackBytes);
     }
 }

@@ -46,6 +46,10 @@ public sealed class KcpConversation
     private const int AskTell = 2;
     /// <summary>How many segments at the head of the send buffer get a second copy when resent.</summary>
     private const int HeadSegments = 3;
+    /// <summary>How many later acknowledgement batches repeat the acknowledgement of a segment held out of order.</summary>
+    private const int AckRepeatCount = 1;
+    /// <summary>At most this many repeated acknowledgements ride in one flush.</summary>
+    private const int AckRepeatLimit = 12;
 
     /// <summary>Writes one datagram; the buffer is reused after the call returns.</summary>
     public delegate void OutputHandler(byte[] buffer, int length);
@@ -59,6 +63,8 @@ public sealed class KcpConversation
         public bool Missing;
         /// <summary>A second copy of a resend is due at the next flush.</summary>
         public bool Again;
+        /// <summary>Held out of order: how many more outgoing acknowledgement batches repeat its acknowledgement.</summary>
+        public byte AckRepeats;
         public byte Cmd, Frg;
         public ushort Wnd;
         public byte[] Data = Array.Empty<byte>();
@@ -176,6 +182,13 @@ public sealed class KcpConversation
     /// </summary>
     internal bool BaselineResend { get { lock (_gate) return _baseline; } set { lock (_gate) _baseline = value; } }
     private bool _baseline;
+
+    /// <summary>
+    /// The receiver as it was before it repeated acknowledgements: each segment acknowledged once, when it
+    /// arrives, so a benchmark can show both in one run.
+    /// </summary>
+    internal bool BaselineAcks { get { lock (_gate) return _baselineAcks; } set { lock (_gate) _baselineAcks = value; } }
+    private bool _baselineAcks;
 
     /// <summary>Messages queued or in flight that the peer has not acknowledged yet.</summary>
     public int WaitSend { get { lock (_gate) return _sndBuf.Count + _sndQueue.Count; } }
@@ -300,7 +313,14 @@ public sealed class KcpConversation
                         if (Diff(sn, _rcvNxt + _rcvWnd) < 0)
                         {
                             _ackList.Add((sn, ts));
-                            if (Diff(sn, _rcvNxt) >= 0 && !IsBuffered(sn))
+                            var held = Diff(sn, _rcvNxt) >= 0 ? FindBuffered(sn) : null;
+                            if (held is not null)
+                            {
+                                // The sender took this one for lost: its acknowledgement is repeated afresh, with the newer time.
+                                held.Ts = ts;
+                                if (!_baselineAcks) held.AckRepeats = (byte)(AckRepeatCount + 1);
+                            }
+                            else if (Diff(sn, _rcvNxt) >= 0)
                             {
                                 var seg = Rent(data.Slice(pos, (int)len));
                                 seg.Conv = conv;
@@ -491,15 +511,15 @@ public sealed class KcpConversation
         !_baseline && _ackSeen && Diff(_newestAckedTs, seg.Ts) < 0 && Diff(current, _lastAckAt) < _rxSrtt / 4
         && Diff(current, seg.ResendTs) < _rxSrtt;
 
-    private bool IsBuffered(uint sn)
+    private Segment? FindBuffered(uint sn)
     {
         for (int i = _rcvBuf.Count - 1; i >= 0; i--)
         {
             int d = Diff(sn, _rcvBuf[i].Sn);
-            if (d == 0) return true;
-            if (d > 0) return false;
+            if (d == 0) return _rcvBuf[i];
+            if (d > 0) return null;
         }
-        return false;
+        return null;
     }
 
     private Segment Rent(ReadOnlySpan<byte> data)
@@ -518,6 +538,7 @@ public sealed class KcpConversation
         seg.Frg = 0;
         seg.Missing = false;
         seg.Again = false;
+        seg.AckRepeats = 0;
         if (_spare.Count < SpareLimit) _spare.Push(seg);
     }
 
@@ -540,6 +561,8 @@ public sealed class KcpConversation
             }
             if (Diff(sn, other) > 0) break;
         }
+        // Its first acknowledgement goes in the next flush; the repeats follow in the flushes after.
+        seg.AckRepeats = _baselineAcks ? (byte)0 : (byte)(AckRepeatCount + 1);
         _rcvBuf.Insert(i + 1, seg);
         MoveReadyToQueue();
     }
@@ -581,6 +604,32 @@ public sealed class KcpConversation
         return pos;
     }
 
+    /// <summary>
+    /// Above the first missing segment the sender cannot tell a lost segment from a lost acknowledgement
+    /// (only the cumulative acknowledgement repeats), so it would resend a segment that arrived. Segments held
+    /// out of order are acknowledged again in the next few batches of acknowledgements, in the room left in
+    /// the datagram that carries them, so one lost acknowledgement no longer costs a needless resend.
+    /// </summary>
+    private int RepeatHeldAcks(int pos, ushort wnd)
+    {
+        int budget = AckRepeatLimit;
+        for (int i = 0; i < _rcvBuf.Count; i++)
+        {
+            var held = _rcvBuf[i];
+            if (held.AckRepeats == 0) continue;
+            if (held.AckRepeats > AckRepeatCount)
+            {
+                held.AckRepeats--; // its first acknowledgement is in this batch
+                continue;
+            }
+            if (budget == 0 || pos + Overhead > _mtu) continue;
+            held.AckRepeats--;
+            budget--;
+            pos = WriteHeader(pos, (byte)KcpCommand.Ack, 0, wnd, held.Ts, held.Sn, _rcvNxt, 0);
+        }
+        return pos;
+    }
+
     private void FlushLocked()
     {
         if (!_updated) return;
@@ -593,6 +642,7 @@ public sealed class KcpConversation
             pos = EnsureRoom(pos, Overhead);
             pos = WriteHeader(pos, (byte)KcpCommand.Ack, 0, wnd, ts, sn, _rcvNxt, 0);
         }
+        if (_ackList.Count > 0 && !_baselineAcks) pos = RepeatHeldAcks(pos, wnd);
         _ackList.Clear();
 
         // The peer's window is closed: probe it, backing off, until it tells us it opened.
