@@ -49,7 +49,7 @@ public sealed class KcpConversation
     /// <summary>How many later acknowledgement batches repeat the acknowledgement of a segment held out of order.</summary>
     private const int AckRepeatCount = 1;
     /// <summary>At most this many repeated acknowledgements ride in one flush.</summary>
-    private const int AckRepeatLimit = 12;
+    private const int AckRepeatLimit = 16;
 
     /// <summary>Writes one datagram; the buffer is reused after the call returns.</summary>
     public delegate void OutputHandler(byte[] buffer, int length);
