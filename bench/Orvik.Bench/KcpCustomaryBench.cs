@@ -16,8 +16,8 @@ namespace Orvik.Bench;
 /// seeded simulation (simulated milliseconds); the timing columns are the CPU cost of one run.
 /// Default (congestion window on, no fast resend, doubling time-outs) is shown for contrast: with
 /// independent losses, runs of consecutive losses make its back-off dominate the round trip.
-/// Rules = Earlier runs the sender's resend rules as they were before it judged lost resends, for the
-/// comparison in one run; the seeds column averages seeds 1 to 20, since one seed's maximum is one event.
+/// Rules (see <see cref="ResendRules"/>) runs today's ends, those acknowledging each segment once, and those
+/// before the sender judged lost resends, for the comparison in one run; the seeds column averages seeds 1 to 20, since one seed's maximum is one event.
 /// </summary>
 [Config(typeof(Config))]
 [MemoryDiagnoser]

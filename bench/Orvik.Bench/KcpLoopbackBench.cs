@@ -19,8 +19,8 @@ namespace Orvik.Bench;
 /// Frames: 1000 messages of 100 bytes (Op/s is frames per second). KCP flushes once per 5 ms
 /// interval at each end, so its round trip sits near two intervals by design.
 /// The TCP side runs without loss: the kernel here has no netem, and a user-space relay cannot
-/// drop TCP segments, so the ratio compares lossy KCP with lossless TCP. Rules = Earlier runs the KCP
-/// sender's resend rules before it judged lost resends (the TCP rows do not depend on it).
+/// drop TCP segments, so the ratio compares lossy KCP with lossless TCP. Rules picks the KCP ends'
+/// rules (see <see cref="ResendRules"/>; the TCP rows do not depend on it).
 /// </summary>
 [Config(typeof(Config))]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]

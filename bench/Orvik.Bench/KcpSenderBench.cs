@@ -12,8 +12,8 @@ namespace Orvik.Bench;
 /// Messages: 100,000 messages of 16 bytes through a lossless in-memory pair on a simulated clock (send,
 /// update, input, receive at both ends); the time per operation divided by 100,000 is the cost of one
 /// message, and Allocated shows the steady state (the pair and its buffers are made once, in setup).
-/// Goal: at most 18 ms an operation (about 180 ns a message) and nothing allocated. Rules = Earlier runs the
-/// resend rules before the sender judged lost resends, for the comparison in one run.
+/// Goal: at most 18 ms an operation (about 180 ns a message) and nothing allocated. Rules picks the ends'
+/// rules (see <see cref="ResendRules"/>), for the comparison in one run.
 /// </summary>
 [MemoryDiagnoser]
 public class KcpThroughputBench
@@ -98,9 +98,10 @@ public class KcpThroughputBench
 /// <summary>
 /// Data segments put on the wire per segment delivered, 5,000 segments of 100 bytes sent one every 2 ms over
 /// a path that loses the given share of datagrams in each direction, with 60 to 125 ms round trips (seeded).
-/// A sender that never resends needlessly would send 1 / (1 − loss); the goal is at most 1.2 times that.
-/// Rules = Earlier runs the resend rules before the sender judged lost resends, for the comparison in one
-/// run. The timing columns are the CPU cost of one simulated run.
+/// A sender that never resends needlessly would send 1 / (1 − loss); the goal is at most 1.2 times that. The
+/// receiving end sends only acknowledgements; their datagrams and bytes are counted, and the bytes both ends put on
+/// the wire, since repeated acknowledgements trade acknowledgement bytes for data resends.
+/// Rules picks the ends' rules (see <see cref="ResendRules"/>), for the comparison in one run. The timing columns are the CPU cost of one simulated run.
 /// </summary>
 [Config(typeof(Config))]
 public class KcpLossBench
@@ -123,6 +124,7 @@ public class KcpLossBench
             AddColumn(new LossColumn("Sent six times or more", r => r.SixOrMore.ToString()));
             AddColumn(new LossColumn("Delivered after (sim ms)", r => r.FinishedMs.ToString()));
             AddColumn(new LossColumn("Ack datagrams / KiB", r => $"{r.AckDatagrams} / {r.AckBytes / 1024.0:F0}"));
+            AddColumn(new LossColumn("Wire KiB (data + acks)", r => $"{(r.DataBytes + r.AckBytes) / 1024.0:F0}"));
         }
     }
 
@@ -153,9 +155,12 @@ public class KcpLossBench
 /// <summary>The simulation behind <see cref="KcpLossBench"/>.</summary>
 public static class KcpLossRun
 {
-    /// <summary>AckDatagrams and AckBytes count what the receiving end put on the wire: nothing but acknowledgements.</summary>
+    /// <summary>
+    /// AckDatagrams and AckBytes count what the receiving end put on the wire (nothing but acknowledgements),
+    /// DataBytes what the sending end did.
+    /// </summary>
     public readonly record struct Result(double SendsPerDelivered, double Goal, int SixOrMore, bool Complete, long FinishedMs,
-        int AckDatagrams, long AckBytes);
+        int AckDatagrams, long AckBytes, long DataBytes);
 
     public static Result Run(double loss, int seed, ResendRules rules = ResendRules.Repeated)
     {
@@ -165,8 +170,10 @@ public static class KcpLossRun
         var toA = new ImpairedPath(path with { Seed = seed + 1000 });
         long now = 0;
         var sends = new Dictionary<uint, int>();
+        long dataBytes = 0;
         var a = new KcpConversation(2001, (buf, n) =>
         {
+            dataBytes += n;
             // Count every data segment in the datagram by its sequence number.
             for (int pos = 0; pos + KcpConversation.Overhead <= n;)
             {
@@ -216,6 +223,6 @@ public static class KcpLossRun
         }
         int transmissions = sends.Values.Sum();
         int sixOrMore = sends.Values.Count(v => v >= 6);
-        return new Result((double)transmissions / Math.Max(1, received), 1.2 / (1 - loss), sixOrMore, received == total, now, ackDatagrams, ackBytes);
+        return new Result((double)transmissions / Math.Max(1, received), 1.2 / (1 - loss), sixOrMore, received == total, now, ackDatagrams, ackBytes, dataBytes);
     }
 }
