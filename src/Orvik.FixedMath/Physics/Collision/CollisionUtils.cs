@@ -533,6 +533,11 @@ public static class CollisionUtils
                 {
                     si = sij;
                 }
+                // This face's separation can only fall further, so it cannot beat the best one any more.
+                if (si <= maxSeparation)
+                {
+                    break;
+                }
             }
             if (si > maxSeparation)
             {

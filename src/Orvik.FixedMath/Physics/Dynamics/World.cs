@@ -608,7 +608,7 @@ public sealed class World : IDisposable
         }
         for (LinkedListNode<ContactEdge>? ce = body.ContactEdges.First; ce != null; ce = ce.Next)
         {
-            if (island.BodyCount == island.Bodies.Length || island.ContactCount == island.Contacts.Length)
+            if (island.BodyCount == island.BodyCapacity || island.ContactCount == island.ContactCapacity)
             {
                 break;
             }
