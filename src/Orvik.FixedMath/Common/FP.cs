@@ -257,18 +257,20 @@ public readonly partial struct FP : IEquatable<FP>, IComparable<FP>
     /// 128-bit product through an out value does not. Elsewhere <see cref="PortableProduct"/> gives the same bits.
     /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static FP operator *(FP x, FP y)
+    public static FP operator *(FP x, FP y) => new(Product(x.m_rawValue, y.m_rawValue));
+
+    /// <summary>The raw value of the product of two raw values.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static long Product(long x, long y)
     {
-        long xl = x.m_rawValue;
-        long yl = y.m_rawValue;
         if (Bmi2.X64.IsSupported)
         {
-            ulong high = Bmi2.X64.MultiplyNoFlags((ulong)xl, (ulong)yl);
-            ulong low = (ulong)xl * (ulong)yl;
-            high -= (ulong)((xl >> 63) & yl) + (ulong)((yl >> 63) & xl);
-            return new FP((long)((high << FRACTIONAL_PLACES) | (low >> FRACTIONAL_PLACES)));
+            ulong high = Bmi2.X64.MultiplyNoFlags((ulong)x, (ulong)y);
+            ulong low = (ulong)x * (ulong)y;
+            high -= (ulong)((x >> 63) & y) + (ulong)((y >> 63) & x);
+            return (long)((high << FRACTIONAL_PLACES) | (low >> FRACTIONAL_PLACES));
         }
-        return new FP(PortableProduct(xl, yl));
+        return PortableProduct(x, y);
     }
 
     /// <summary>The raw product of two raw values from four 32-bit partial products.</summary>
