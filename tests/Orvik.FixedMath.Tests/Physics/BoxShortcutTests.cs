@@ -51,6 +51,29 @@ public class BoxShortcutTests
     }
 
     [Fact]
+    public void Bounds_of_a_box_are_those_of_its_transformed_corners()
+    {
+        var random = new FRandom(7);
+        for (int i = 0; i < 20000; i++)
+        {
+            PolygonShape box = RandomBox(random);
+            Transform xf = RandomTransform(random);
+            box.ComputeAABB(out AABB aabb, xf, 0);
+            FVector2 lower = MathUtils.Mul(xf, box.Vertices[0]);
+            FVector2 upper = lower;
+            for (int k = 1; k < 4; k++)
+            {
+                FVector2 v = MathUtils.Mul(xf, box.Vertices[k]);
+                lower = new FVector2(FP.Min(lower.X, v.X), FP.Min(lower.Y, v.Y));
+                upper = new FVector2(FP.Max(upper.X, v.X), FP.Max(upper.Y, v.Y));
+            }
+            FVector2 r = new FVector2(box.Radius, box.Radius);
+            Assert.Equal(lower - r, aabb.LowerBound);
+            Assert.Equal(upper + r, aabb.UpperBound);
+        }
+    }
+
+    [Fact]
     public void A_box_changed_in_place_is_no_longer_taken_for_one()
     {
         var box = new PolygonShape();

@@ -253,7 +253,7 @@ public sealed class ContactSolver
     {
         Transform xf;
         xf.Rotation = rotations.Get(index, angle);
-        xf.Position = center - MathUtils.Mul(xf.Rotation, localCenter);
+        xf.Position = center - MathUtils.MulOffset(xf.Rotation, localCenter);
         return xf;
     }
 
