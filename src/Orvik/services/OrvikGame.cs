@@ -441,5 +441,7 @@ public sealed class OrvikGame
     internal static void ResetForTests()
     {
         lock (InstanceGate) instance = null;
+        // The store would otherwise go on reading the dropped client's account until a new client is made.
+        UserData.AccountIdSource = () => "-1";
     }
 }
