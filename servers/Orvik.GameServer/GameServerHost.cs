@@ -89,6 +89,7 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         try
         {
             host._app.StartAsync().GetAwaiter().GetResult();
+            Orvik.Engine.StartupTrace.Mark("server: started");
             var addresses = host._app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
             host.Port = new Uri(addresses.First()).Port;
             return host;

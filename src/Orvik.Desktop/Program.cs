@@ -109,6 +109,9 @@ namespace Orvik.Desktop
     {
         public static int Run(string[] args)
         {
+            StartupTrace.Mark("main");
+            // With the trace on, every log line carries its time too.
+            if (StartupTrace.Enabled) Log.AddSink((_, m) => StartupTrace.Mark(m));
             var opt = HostOptions.Parse(args, out var error);
             if (opt is null)
             {
@@ -125,6 +128,7 @@ namespace Orvik.Desktop
             // first procedures run, and the login's JSON is readied beside it; the login waits for the server.
             using var server = new BackgroundServer(opt);
             if (!opt.gallery) OrvikGame.StartupWarmUp.Begin();
+            StartupTrace.Mark("server and warm-up started");
             return opt.headless ? RunHeadless(opt) : RunWindowed(opt);
         }
 
@@ -154,11 +158,14 @@ namespace Orvik.Desktop
             Fonts.current = FontSet.Headless();
             SceneRenderer.Attach(host);
             using var online = StartFirstScene(opt);
+            StartupTrace.Mark("first scene built");
+            if (StartupTrace.Enabled) host.FrameEnded += () => { if (Time.frameCount < 4) StartupTrace.Mark("frame " + Time.frameCount + " ended"); };
             int frame = 0;
             host.Run(() => opt.frames is not { } n || frame++ < n);
             Log.Info($"headless run ended after {Time.frameCount} frames");
             // Announces quitting (the player state and the key-value store are saved) before the host goes.
             host.Shutdown();
+            OrvikGame.LocalDataHelper.Settle();
             return 0;
         }
 
@@ -204,6 +211,8 @@ namespace Orvik.Desktop
                 SceneRenderer.Attach(host);
                 host.FrameEnded += () => AudioDevice.backend.Update();
                 using var online = StartFirstScene(opt);
+                StartupTrace.Mark("first scene built");
+                if (StartupTrace.Enabled) host.FrameEnded += () => { if (Time.frameCount < 4) StartupTrace.Mark("frame " + Time.frameCount + " ended"); };
                 int frame = 0;
                 if (opt.screenshot is not null && opt.shotEvery is { } every)
                 {
@@ -217,6 +226,7 @@ namespace Orvik.Desktop
                 host.Run(() => opt.frames is not { } n || frame++ < n);
                 if (opt.screenshot is not null && !Graphics.SaveScreenshot(opt.screenshot)) rc = 1;
                 host.Shutdown();
+                OrvikGame.LocalDataHelper.Settle();
             }
             finally
             {

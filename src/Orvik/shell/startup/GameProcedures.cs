@@ -195,7 +195,9 @@ namespace OrvikGame
             var ui = SystemEntry.UI;
             var main = FormManager.Instance.mainForm;
             bool open = main is { Available: true } && ui is not null && ui.HasUIForm(main.UIForm.SerialId);
-            if (!open && ui is not null) ui.OpenUIForm(UIFormId.MainForm, null);
+            // The home form's first reads of a fresh store write their defaults: stored together.
+            using (LocalDataHelper.Batch())
+                if (!open && ui is not null) ui.OpenUIForm(UIFormId.MainForm, null);
             m_procedureOwner = procedureOwner;
         }
 
