@@ -154,6 +154,8 @@ namespace Orvik.Desktop
         {
             using var host = new EngineHost(new SystemClock(), headless: true);
             KeyValueStore.UseDefaultFile();
+            // The login's answer is on its way while the scene is built (it needs the stored account id).
+            if (!opt.gallery) OrvikGame.LoginLogic.PrefetchLogin();
             Graphics.backend = new NullRenderBackend();
             Fonts.current = FontSet.Headless();
             SceneRenderer.Attach(host);
@@ -183,6 +185,8 @@ namespace Orvik.Desktop
             {
                 using var host = new EngineHost(new SystemClock(), headless: false);
                 KeyValueStore.UseDefaultFile();
+                // The login's answer is on its way while the scene is built (it needs the stored account id).
+                if (!opt.gallery) OrvikGame.LoginLogic.PrefetchLogin();
                 Graphics.backend = backend;
                 Fonts.current = FontSet.FromFolder(new RaylibFontRasterizer());
                 AudioDevice.backend = RaylibAudioBackend.Open();

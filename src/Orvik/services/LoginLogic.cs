@@ -36,6 +36,21 @@ public static class LoginLogic
         StartupTrace.Mark("login sent");
     }
 
+    /// <summary>
+    /// Sends the login request ahead, in the background, as soon as the game server is up (see
+    /// <see cref="OrvikGame.PrefetchLogin"/>); the login procedure then finds its answer waiting. Not when a
+    /// previous version's save lies about: its import may bring another account.
+    /// </summary>
+    public static void PrefetchLogin()
+    {
+        try
+        {
+            if (FindOldSave() is not null) return;
+            OrvikGame.getInstance().PrefetchLogin(ServicesStartup.ServerStarting);
+        }
+        catch (Exception e) { Log.Warning("the login could not be sent ahead: " + e.Message); }
+    }
+
     public static string TimeSub(string text) => text.Length > 10 ? text[..10] : text;
 
     private static readonly HashSet<string> TextKeys = new(StringComparer.Ordinal)
