@@ -4,7 +4,7 @@ using BenchmarkDotNet.Attributes;
 namespace Orvik.Bench;
 
 /// <summary>
-/// Time from starting a process to the first frame of the game's home form, from a fresh user folder, in a
+/// Time from starting a process to the first drawn frame of the game's home form, from a fresh user folder, in a
 /// window and headless, against the bare-window program beside this project (the drawing library alone
 /// opens a window, draws three frames and closes), which is the baseline: the Ratio column of the windowed
 /// row is the game's start-up in bare-window starts. Goals: windowed at most 2 × the bare window, headless
@@ -42,10 +42,10 @@ public class StartupBench
     public TimeSpan BareWindowStartToClose() => Measure(_bare, windowed: true, untilLine: null);
 
     [Benchmark]
-    public TimeSpan WindowedStartToHomeForm() => Measure(_game, windowed: true, untilLine: "home form ready", "--frames", "100000");
+    public TimeSpan WindowedStartToHomeForm() => Measure(_game, windowed: true, untilLine: "home form first frame", "--frames", "100000");
 
     [Benchmark]
-    public TimeSpan HeadlessStartToHomeForm() => Measure(_game, windowed: false, untilLine: "home form ready", "--headless", "--frames", "100000");
+    public TimeSpan HeadlessStartToHomeForm() => Measure(_game, windowed: false, untilLine: "home form first frame", "--headless", "--frames", "100000");
 
     /// <summary>Starts <paramref name="dll"/>; the time until it prints <paramref name="untilLine"/>, or until it exits when null.</summary>
     private static TimeSpan Measure(string dll, bool windowed, string? untilLine, params string[] args)

@@ -132,6 +132,22 @@ namespace Orvik.Desktop
             return opt.headless ? RunHeadless(opt) : RunWindowed(opt);
         }
 
+        /// <summary>Says once when the first frame showing the home form has been drawn: where the start-up ends.</summary>
+        private static class HomeFormFirstFrame
+        {
+            public static void Watch(EngineHost host)
+            {
+                void Check()
+                {
+                    if (OrvikGame.FormManager.Instance.mainForm is null) return;
+                    host.FrameEnded -= Check;
+                    Log.Info("home form first frame");
+                }
+                // Added after the renderer's handler, so it runs once the frame is drawn.
+                host.FrameEnded += Check;
+            }
+        }
+
         /// <summary>The embedded game server started in the background, stopped when the host ends.</summary>
         private sealed class BackgroundServer : IDisposable
         {
@@ -159,6 +175,7 @@ namespace Orvik.Desktop
             Graphics.backend = new NullRenderBackend();
             Fonts.current = FontSet.Headless();
             SceneRenderer.Attach(host);
+            HomeFormFirstFrame.Watch(host);
             using var online = StartFirstScene(opt);
             StartupTrace.Mark("first scene built");
             if (StartupTrace.Enabled) host.FrameEnded += () => { if (Time.frameCount < 4) StartupTrace.Mark("frame " + Time.frameCount + " ended"); };
@@ -214,6 +231,7 @@ namespace Orvik.Desktop
                 };
                 SceneRenderer.Attach(host);
                 host.FrameEnded += () => AudioDevice.backend.Update();
+                HomeFormFirstFrame.Watch(host);
                 using var online = StartFirstScene(opt);
                 StartupTrace.Mark("first scene built");
                 if (StartupTrace.Enabled) host.FrameEnded += () => { if (Time.frameCount < 4) StartupTrace.Mark("frame " + Time.frameCount + " ended"); };

@@ -238,7 +238,7 @@ public sealed class OrvikGame
     }
 
     /// <summary>A "login" sent ahead of the login procedure: for which account, to which address, and its answer.</summary>
-    private sealed record PrefetchedLogin(string Uid, Task<(Attempt Answer, string Endpoint)> Sent);
+    private sealed record PrefetchedLogin(Task<string?> Uid, Task<(Attempt Answer, string Endpoint)> Sent);
 
     private PrefetchedLogin? _prefetched;
 
@@ -252,16 +252,18 @@ public sealed class OrvikGame
     {
         var s = S;
         if (s.Offline) return;
-        string? uid = PeekStoredUid();
-        if (uid is null) return;
         string gameId = s.GameId ?? "", gameVersion = s.GameVersion ?? "", channelId = s.ChannelId ?? "", version = _version;
+        // The stored id is read on the worker too: the store's first use (settling, the cipher) costs the main thread nothing.
+        var uid = Task.Run(PeekStoredUid);
         var sent = Task.Run(async () =>
         {
+            var account = await uid.ConfigureAwait(false);
+            if (account is null) return (new Attempt(AttemptKind.NotSent, 0, "", "", "the stored account id needs a repair"), "");
             // A server that failed to start has left the settings offline: the attempt is then not sent.
             if (serverStarting is not null)
                 try { await serverStarting.ConfigureAwait(false); } catch (Exception) { }
             var endpoint = S.CurrentBaseAddress(S.UseTestServer) + "/game";
-            var query = Query(version, gameId, gameVersion, channelId, uid, "login", Ext.None, ServerProtocol.NowMs());
+            var query = Query(version, gameId, gameVersion, channelId, account, "login", Ext.None, ServerProtocol.NowMs());
             var url = endpoint + "?" + query + "&sign=" + _makesign(query, S.SigningSecret);
             StartupTrace.Mark("login sent ahead");
             var a = await SendAttemptAsync(HttpMethod.Get, "login", url, null, S.LoginTimeoutSeconds).ConfigureAwait(false);
@@ -285,7 +287,7 @@ public sealed class OrvikGame
 
     private async Task<Attempt> LoginAttemptAsync()
     {
-        if (Interlocked.Exchange(ref _prefetched, null) is { } pre && pre.Uid == _userId)
+        if (Interlocked.Exchange(ref _prefetched, null) is { } pre && await pre.Uid == _userId)
         {
             var (answer, endpoint) = await pre.Sent;
             if (answer.Kind == AttemptKind.Answered && endpoint == Endpoint) return answer;
