@@ -3,7 +3,8 @@ using System.Diagnostics;
 namespace Orvik.Engine;
 
 /// <summary>
-/// Milestones of the start-up with the time since the process started, written to the error stream when
+/// Milestones of the start-up with the time since the process started (and the processor time the process has
+/// used so far, which a loaded machine does not inflate as much), written to the error stream when
 /// the environment variable ORVIK_STARTUP_TRACE is set: where the start-up spends its time, for whoever tunes it.
 /// </summary>
 public static class StartupTrace
@@ -17,6 +18,7 @@ public static class StartupTrace
     {
         if (!On) return;
         var ms = (DateTime.UtcNow - Started).TotalMilliseconds;
-        Console.Error.WriteLine($"[trace] {ms,7:0.0} ms [{Environment.CurrentManagedThreadId}] {what}");
+        var cpu = Environment.CpuUsage.TotalTime.TotalMilliseconds;
+        Console.Error.WriteLine($"[trace] {ms,7:0.0} ms (cpu {cpu,6:0} ms) [{Environment.CurrentManagedThreadId}] {what}");
     }
 }
