@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 
 namespace Orvik.Bench;
 
@@ -14,7 +17,7 @@ namespace Orvik.Bench;
 /// Build "other" measure it (an older build that does not log its home form's first frame is timed to the line
 /// <c>ORVIK_STARTUP_OTHER_UNTIL</c> names instead, such as "home form ready").
 /// </summary>
-[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 7)]
+[Config(typeof(StartupBenchConfig))]
 public class StartupBench
 {
     private const string FirstFrame = "home form first frame";
@@ -89,4 +92,14 @@ public class StartupBench
         if (!done) throw new TimeoutException(Path.GetFileName(dll) + " did not get there within 60 s");
         return ready.Task.Result;
     }
+}
+
+/// <summary>
+/// What is timed runs in processes of its own, so the benchmark itself runs in the runner's process: no build
+/// of a separate runner (which a loaded machine can stretch past the runner's time limit).
+/// </summary>
+public sealed class StartupBenchConfig : ManualConfig
+{
+    public StartupBenchConfig() =>
+        AddJob(Job.Default.WithLaunchCount(1).WithWarmupCount(1).WithIterationCount(7).WithToolchain(InProcessEmitToolchain.Instance));
 }

@@ -16,11 +16,12 @@ namespace OrvikGame
     /// </para>
     /// <para>
     /// Inside a <see cref="Batch"/> writes stay in memory (reads see them) until the outermost batch ends; then
-    /// they are written together with one flush to disk: first the journal "batch.journal" in "Config" (every
-    /// record of the batch, with a digest), flushed, then each file by temporary file and rename without a flush
-    /// of its own; a worker flushes those files and deletes the journal. A complete journal found at start is
-    /// written out again, so a crash at any point keeps either the whole batch or none of it; a later write
-    /// waits for the worker first, so an old journal never replays over a newer value.
+    /// they are written together with one flush to disk: first a journal in "Config" ("batch-N.journal": every
+    /// record of the batch, with a digest), flushed; then each file by temporary file and rename without a flush
+    /// of its own; a worker then flushes those files and deletes the journal. Complete journals found at start
+    /// are written out again, oldest first, so a crash keeps either the whole batch or none of it; while a
+    /// journal is still out, later writes go through journals of their own, so an older one never replays over
+    /// a newer value.
     /// </para>
     /// </summary>
     public static class LocalDataHelper

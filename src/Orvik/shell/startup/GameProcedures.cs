@@ -142,6 +142,12 @@ namespace OrvikGame
             {
                 try { StartLogin(); }
                 catch (Exception e) { Log.Error(e, "login start failed"); }
+                // The answer of a login sent ahead may be in already: then the home screen comes in this frame.
+                if (UserData.is_login_success && !_is_redirect)
+                {
+                    _is_redirect = true;
+                    ChangeState<ProcedureEnterGame>(procedureOwner);
+                }
             }
         }
 
