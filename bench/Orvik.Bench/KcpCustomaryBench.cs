@@ -16,6 +16,8 @@ namespace Orvik.Bench;
 /// seeded simulation (simulated milliseconds); the timing columns are the CPU cost of one run.
 /// Default (congestion window on, no fast resend, doubling time-outs) is shown for contrast: with
 /// independent losses, runs of consecutive losses make its back-off dominate the round trip.
+/// Rules = Earlier runs the sender's resend rules as they were before it judged lost resends, for the
+/// comparison in one run; the seeds column averages seeds 1 to 20, since one seed's maximum is one event.
 /// </summary>
 [Config(typeof(Config))]
 [MemoryDiagnoser]
@@ -26,8 +28,11 @@ public class KcpCustomaryBench
     [Params(Mode.Game, Mode.Fast, Mode.Default)]
     public Mode Settings { get; set; }
 
+    [Params(ResendRules.Judged, ResendRules.Earlier)]
+    public ResendRules Rules { get; set; }
+
     [Benchmark]
-    public int TwentySeconds() => KcpCustomaryTest.Run(Settings, seed: 1).Received;
+    public int TwentySeconds() => KcpCustomaryTest.Run(Settings, seed: 1, Rules).Received;
 
     private sealed class Config : ManualConfig
     {
@@ -36,7 +41,32 @@ public class KcpCustomaryBench
             AddColumn(new RttColumn("Mean RTT (sim ms)", r => r.MeanRtt.ToString("F1")));
             AddColumn(new RttColumn("Max RTT (sim ms)", r => r.MaxRtt.ToString()));
             AddColumn(new RttColumn("Goal (≤145 / ≤420)", r => r.MeanRtt <= 145 && r.MaxRtt <= 420 ? "met" : "missed"));
+            AddColumn(new SeedsColumn());
         }
+    }
+
+    private sealed class SeedsColumn : IColumn
+    {
+        public string Id => "KcpSeeds";
+        public string ColumnName => "Seeds 1–20 mean / max (sim ms)";
+        public bool AlwaysShow => true;
+        public ColumnCategory Category => ColumnCategory.Custom;
+        public int PriorityInCategory => 1;
+        public bool IsNumeric => false;
+        public UnitType UnitType => UnitType.Dimensionless;
+        public string Legend => "Mean round trip and maximum round trip, each averaged over seeds 1 to 20";
+        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+        public bool IsAvailable(Summary summary) => true;
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase)
+        {
+            var mode = (Mode)benchmarkCase.Parameters["Settings"];
+            var rules = (ResendRules)benchmarkCase.Parameters["Rules"];
+            var runs = Enumerable.Range(1, 20).Select(seed => KcpCustomaryTest.Run(mode, seed, rules)).ToArray();
+            return $"{runs.Average(r => r.MeanRtt):F1} / {runs.Average(r => r.MaxRtt):F0}";
+        }
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);
     }
 
     private sealed class RttColumn(string name, Func<KcpCustomaryTest.Result, string> format) : IColumn
@@ -55,19 +85,23 @@ public class KcpCustomaryBench
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase)
         {
             var mode = (Mode)benchmarkCase.Parameters["Settings"];
-            return format(KcpCustomaryTest.Run(mode, seed: 1));
+            var rules = (ResendRules)benchmarkCase.Parameters["Rules"];
+            return format(KcpCustomaryTest.Run(mode, seed: 1, rules));
         }
 
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);
     }
 }
 
+/// <summary>Which resend rules a benchmark's sender runs: today's, or those before it judged lost resends.</summary>
+public enum ResendRules { Judged, Earlier }
+
 /// <summary>The simulation behind <see cref="KcpCustomaryBench"/>.</summary>
 public static class KcpCustomaryTest
 {
     public readonly record struct Result(int Sent, int Received, double MeanRtt, int MaxRtt, bool InOrder, long Retransmissions);
 
-    public static Result Run(KcpCustomaryBench.Mode mode, int seed)
+    public static Result Run(KcpCustomaryBench.Mode mode, int seed, ResendRules rules = ResendRules.Judged)
     {
         // 10 % loss split over both directions; one-way delay 30 to 62 ms; a queue, so no overtaking.
         var path = new ImpairmentOptions { Drop = 0.05, DelayMinMs = 30, DelayMaxMs = 62, Fifo = true, Seed = seed };
@@ -78,6 +112,7 @@ public static class KcpCustomaryTest
         var b = new KcpConversation(0x11223344, (buf, n) => toA.Send(buf.AsSpan(0, n), now));
         foreach (var k in new[] { a, b })
         {
+            k.BaselineResend = rules == ResendRules.Earlier;
             k.SendWindow = 128;
             k.ReceiveWindow = 128;
             switch (mode)

@@ -19,7 +19,8 @@ namespace Orvik.Bench;
 /// Frames: 1000 messages of 100 bytes (Op/s is frames per second). KCP flushes once per 5 ms
 /// interval at each end, so its round trip sits near two intervals by design.
 /// The TCP side runs without loss: the kernel here has no netem, and a user-space relay cannot
-/// drop TCP segments, so the ratio compares lossy KCP with lossless TCP.
+/// drop TCP segments, so the ratio compares lossy KCP with lossless TCP. Rules = Earlier runs the KCP
+/// sender's resend rules before it judged lost resends (the TCP rows do not depend on it).
 /// </summary>
 [Config(typeof(Config))]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
@@ -59,6 +60,9 @@ public class KcpLoopbackBench
         public void Dispose() => Socket.Dispose();
     }
 
+    [Params(ResendRules.Judged, ResendRules.Earlier)]
+    public ResendRules Rules { get; set; }
+
     private UdpEnd _a = null!, _b = null!;
     private readonly byte[] _scratch = new byte[65536];
     private readonly byte[] _small = new byte[16];
@@ -78,6 +82,7 @@ public class KcpLoopbackBench
         _b.Kcp = new KcpConversation(2001, _b.Output);
         KCPSession<IMessage>.ApplySettings(_a.Kcp);
         KCPSession<IMessage>.ApplySettings(_b.Kcp);
+        _a.Kcp.BaselineResend = _b.Kcp.BaselineResend = Rules == ResendRules.Earlier;
 
         _listener = new TcpListener(IPAddress.Loopback, 0);
         _listener.Start();

@@ -12,11 +12,15 @@ namespace Orvik.Bench;
 /// Messages: 100,000 messages of 16 bytes through a lossless in-memory pair on a simulated clock (send,
 /// update, input, receive at both ends); the time per operation divided by 100,000 is the cost of one
 /// message, and Allocated shows the steady state (the pair and its buffers are made once, in setup).
-/// Goal: at most 18 ms an operation (about 180 ns a message) and nothing allocated.
+/// Goal: at most 18 ms an operation (about 180 ns a message) and nothing allocated. Rules = Earlier runs the
+/// resend rules before the sender judged lost resends, for the comparison in one run.
 /// </summary>
 [MemoryDiagnoser]
 public class KcpThroughputBench
 {
+    [Params(ResendRules.Judged, ResendRules.Earlier)]
+    public ResendRules Rules { get; set; }
+
     private const int Messages = 100_000;
     private const int Batch = 256;
     private KcpConversation _a = null!, _b = null!;
@@ -60,6 +64,7 @@ public class KcpThroughputBench
         _b = new KcpConversation(2001, _toA.Put);
         foreach (var k in new[] { _a, _b })
         {
+            k.BaselineResend = Rules == ResendRules.Earlier;
             k.NoDelay = 1;
             k.Interval = 5;
             k.FastResend = 2;
@@ -94,7 +99,8 @@ public class KcpThroughputBench
 /// Data segments put on the wire per segment delivered, 5,000 segments of 100 bytes sent one every 2 ms over
 /// a path that loses the given share of datagrams in each direction, with 60 to 125 ms round trips (seeded).
 /// A sender that never resends needlessly would send 1 / (1 − loss); the goal is at most 1.2 times that.
-/// The timing columns are the CPU cost of one simulated run.
+/// Rules = Earlier runs the resend rules before the sender judged lost resends, for the comparison in one
+/// run. The timing columns are the CPU cost of one simulated run.
 /// </summary>
 [Config(typeof(Config))]
 public class KcpLossBench
@@ -102,8 +108,11 @@ public class KcpLossBench
     [Params(10, 30)]
     public int LossPercent { get; set; }
 
+    [Params(ResendRules.Judged, ResendRules.Earlier)]
+    public ResendRules Rules { get; set; }
+
     [Benchmark]
-    public double SendsPerDelivered() => KcpLossRun.Run(LossPercent / 100.0, seed: 1).SendsPerDelivered;
+    public double SendsPerDelivered() => KcpLossRun.Run(LossPercent / 100.0, seed: 1, Rules).SendsPerDelivered;
 
     private sealed class Config : ManualConfig
     {
@@ -112,6 +121,7 @@ public class KcpLossBench
             AddColumn(new LossColumn("Sends per delivered", r => r.SendsPerDelivered.ToString("F3")));
             AddColumn(new LossColumn("Goal (≤ 1.2 / (1 − loss))", r => r.Goal.ToString("F3")));
             AddColumn(new LossColumn("Sent six times or more", r => r.SixOrMore.ToString()));
+            AddColumn(new LossColumn("Delivered after (sim ms)", r => r.FinishedMs.ToString()));
         }
     }
 
@@ -131,7 +141,8 @@ public class KcpLossBench
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase)
         {
             int loss = (int)benchmarkCase.Parameters["LossPercent"];
-            return format(KcpLossRun.Run(loss / 100.0, seed: 1));
+            var rules = (ResendRules)benchmarkCase.Parameters["Rules"];
+            return format(KcpLossRun.Run(loss / 100.0, seed: 1, rules));
         }
 
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);
@@ -141,9 +152,9 @@ public class KcpLossBench
 /// <summary>The simulation behind <see cref="KcpLossBench"/>.</summary>
 public static class KcpLossRun
 {
-    public readonly record struct Result(double SendsPerDelivered, double Goal, int SixOrMore, bool Complete);
+    public readonly record struct Result(double SendsPerDelivered, double Goal, int SixOrMore, bool Complete, long FinishedMs);
 
-    public static Result Run(double loss, int seed)
+    public static Result Run(double loss, int seed, ResendRules rules = ResendRules.Judged)
     {
         const int total = 5000;
         var path = new ImpairmentOptions { Drop = loss, DelayMinMs = 30, DelayMaxMs = 62, Fifo = true, Seed = seed };
@@ -166,6 +177,7 @@ public static class KcpLossRun
         var b = new KcpConversation(2001, (buf, n) => toA.Send(buf.AsSpan(0, n), now));
         foreach (var k in new[] { a, b })
         {
+            k.BaselineResend = rules == ResendRules.Earlier;
             k.NoDelay = 1;
             k.Interval = 5;
             k.FastResend = 2;
@@ -194,6 +206,6 @@ public static class KcpLossRun
         }
         int transmissions = sends.Values.Sum();
         int sixOrMore = sends.Values.Count(v => v >= 6);
-        return new Result((double)transmissions / Math.Max(1, received), 1.2 / (1 - loss), sixOrMore, received == total);
+        return new Result((double)transmissions / Math.Max(1, received), 1.2 / (1 - loss), sixOrMore, received == total, now);
     }
 }

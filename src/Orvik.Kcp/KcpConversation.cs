@@ -44,6 +44,8 @@ public sealed class KcpConversation
     public const uint ThreshMin = 2;
     private const int AskSend = 1;
     private const int AskTell = 2;
+    /// <summary>How many segments at the head of the send buffer get a second copy when resent.</summary>
+    private const int HeadSegments = 3;
 
     /// <summary>Writes one datagram; the buffer is reused after the call returns.</summary>
     public delegate void OutputHandler(byte[] buffer, int length);
@@ -51,6 +53,12 @@ public sealed class KcpConversation
     private sealed class Segment
     {
         public uint Conv, Ts, Sn, Una, ResendTs, Rto, FastAck, Xmit;
+        /// <summary>Number of the datagram that carried the latest copy.</summary>
+        public uint Datagram;
+        /// <summary>The peer reported this segment as its next missing one while acknowledging a later-sent one.</summary>
+        public bool Missing;
+        /// <summary>A second copy of a resend is due at the next flush.</summary>
+        public bool Again;
         public byte Cmd, Frg;
         public ushort Wnd;
         public byte[] Data = Array.Empty<byte>();
@@ -78,6 +86,9 @@ public sealed class KcpConversation
     private byte[] _buffer = new byte[(DefaultMtu + Overhead) * 3];
     private bool _dead;
     private long _retransmissions;
+    private uint _datagram;
+    private bool _ackSeen;
+    private uint _newestAckedTs, _lastAckAt;
 
     private readonly Queue<Segment> _sndQueue = new();
     private readonly List<Segment> _sndBuf = new();
@@ -114,7 +125,10 @@ public sealed class KcpConversation
     public int NoDelay { get { lock (_gate) return _nodelay; } set { lock (_gate) _nodelay = value; } }
     /// <summary>Milliseconds between flushes.</summary>
     public uint Interval { get { lock (_gate) return _interval; } set { lock (_gate) _interval = value; } }
-    /// <summary>Resend a segment once this many later segments were acknowledged (0 = off).</summary>
+    /// <summary>
+    /// Resend a segment once this many later-sent segments were acknowledged (0 = off). The first
+    /// unacknowledged segment goes on the first such acknowledgement whose datagram reports it missing.
+    /// </summary>
     public int FastResend { get { lock (_gate) return _fastResend; } set { lock (_gate) _fastResend = value; } }
     /// <summary>Fast resends of one segment stop after this many transmissions (0 or less = no limit).</summary>
     public int FastLimit { get { lock (_gate) return _fastLimit; } set { lock (_gate) _fastLimit = value; } }
@@ -154,6 +168,14 @@ public sealed class KcpConversation
             _noCwnd = noCongestionWindow;
         }
     }
+
+    /// <summary>
+    /// The resend rules as they were before the sender judged lost resends (no time-out hold, no resend of a
+    /// lost datagram's other segments, no single-acknowledgement resend of the head, no second copies, fast
+    /// acknowledgements kept across a time-out), so a benchmark can show both in one run.
+    /// </summary>
+    internal bool BaselineResend { get { lock (_gate) return _baseline; } set { lock (_gate) _baseline = value; } }
+    private bool _baseline;
 
     /// <summary>Messages queued or in flight that the peer has not acknowledged yet.</summary>
     public int WaitSend { get { lock (_gate) return _sndBuf.Count + _sndQueue.Count; } }
@@ -238,7 +260,7 @@ public sealed class KcpConversation
             if (data.Length < Overhead) return KcpInputResult.TooShort;
             uint prevUna = _sndUna;
             bool gotAck = false;
-            uint maxAck = 0, maxAckTs = 0;
+            uint maxAck = 0, maxAckTs = 0, newestTs = 0, lastUna = 0;
             int pos = 0;
             while (data.Length - pos >= Overhead)
             {
@@ -257,6 +279,7 @@ public sealed class KcpConversation
                 if (cmd < (byte)KcpCommand.Push || cmd > (byte)KcpCommand.WindowTell) return KcpInputResult.BadCommand;
 
                 _rmtWnd = wnd;
+                lastUna = una;
                 ParseUna(una);
                 ShrinkBuf();
 
@@ -265,6 +288,7 @@ public sealed class KcpConversation
                     case KcpCommand.Ack:
                         ParseAck(sn);
                         ShrinkBuf();
+                        if (!gotAck || Diff(ts, newestTs) > 0) newestTs = ts;
                         if (!gotAck || Diff(sn, maxAck) > 0)
                         {
                             maxAck = sn;
@@ -305,7 +329,11 @@ public sealed class KcpConversation
                 // one datagram came back together, and taking each as a sample shrinks the measured variation
                 // towards nothing, so the time-out fires before acknowledgements that are merely late.
                 if (Diff(_current, maxAckTs) >= 0) UpdateRtt(_current - maxAckTs);
-                ParseFastAck(maxAck, maxAckTs);
+                // The newest transmission the peer has answered, and when: the time-out hold compares with it.
+                if (Diff(_current, newestTs) >= 0 && (!_ackSeen || Diff(newestTs, _newestAckedTs) > 0)) _newestAckedTs = newestTs;
+                _ackSeen = true;
+                _lastAckAt = _current;
+                ParseFastAck(maxAck, maxAckTs, lastUna);
             }
 
             // Congestion window growth: slow start below the threshold, then additive increase.
@@ -435,17 +463,33 @@ public sealed class KcpConversation
     /// <summary>
     /// Counts the highest acknowledgement of a datagram against every earlier segment still unacknowledged,
     /// but only against those last sent no later than the acknowledged one: a segment resent after it was
-    /// not skipped by it, and counting it anyway resends it again and again under heavy loss.
+    /// not skipped by it, and counting it anyway resends it again and again under heavy loss. When the
+    /// datagram's cumulative acknowledgement names the first of them and the acknowledged segment left in a
+    /// later flush, the peer has said outright that the first is missing although a later one arrived.
     /// </summary>
-    private void ParseFastAck(uint sn, uint ts)
+    private void ParseFastAck(uint sn, uint ts, uint una)
     {
         if (Diff(sn, _sndUna) < 0 || Diff(sn, _sndNxt) >= 0) return;
-        foreach (var seg in _sndBuf)
+        for (int i = 0; i < _sndBuf.Count; i++)
         {
+            var seg = _sndBuf[i];
             if (Diff(sn, seg.Sn) <= 0) break;
-            if (Diff(ts, seg.Ts) >= 0) seg.FastAck++;
+            if (Diff(ts, seg.Ts) < 0) continue;
+            seg.FastAck++;
+            if (i == 0 && seg.Sn == una && Diff(ts, seg.Ts) > 0) seg.Missing = true;
         }
     }
+
+    /// <summary>
+    /// True while a time-out should wait: acknowledgements are still coming, but only for transmissions
+    /// older than this segment's, so the path is slower than the time-out assumed and this segment's
+    /// acknowledgement is most likely on its way. Once they stop for a quarter of a round trip, or
+    /// answer a newer transmission, the time-out goes ahead; it never waits more than one round trip,
+    /// so a peer repeating old acknowledgements cannot hold it off.
+    /// </summary>
+    private bool AcknowledgementsBehind(Segment seg, uint current) =>
+        !_baseline && _ackSeen && Diff(_newestAckedTs, seg.Ts) < 0 && Diff(current, _lastAckAt) < _rxSrtt / 4
+        && Diff(current, seg.ResendTs) < _rxSrtt;
 
     private bool IsBuffered(uint sn)
     {
@@ -472,6 +516,8 @@ public sealed class KcpConversation
         seg.FastAck = 0;
         seg.Xmit = 0;
         seg.Frg = 0;
+        seg.Missing = false;
+        seg.Again = false;
         if (_spare.Count < SpareLimit) _spare.Push(seg);
     }
 
@@ -529,6 +575,7 @@ public sealed class KcpConversation
         if (pos + needed > _mtu && pos > 0)
         {
             _output(_buffer, pos);
+            _datagram++;
             return 0;
         }
         return pos;
@@ -604,8 +651,12 @@ public sealed class KcpConversation
         uint rtoMin = _nodelay == 0 ? _rxRto >> 3 : 0;
         bool lost = false, change = false;
 
-        foreach (var seg in _sndBuf)
+        bool judged = !_baseline;
+        bool headLost = false;
+        uint headDatagram = 0;
+        for (int index = 0; index < _sndBuf.Count; index++)
         {
+            var seg = _sndBuf[index];
             bool needSend = false;
             if (seg.Xmit == 0)
             {
@@ -614,7 +665,15 @@ public sealed class KcpConversation
                 seg.Rto = _rxRto;
                 seg.ResendTs = current + seg.Rto + rtoMin;
             }
-            else if (Diff(current, seg.ResendTs) >= 0)
+            else if (seg.Again)
+            {
+                // The second copy of a resend at the head: its timers stay those of the first.
+                seg.Again = false;
+                needSend = true;
+                seg.Xmit++;
+                _retransmissions++;
+            }
+            else if (Diff(current, seg.ResendTs) >= 0 && !AcknowledgementsBehind(seg, current))
             {
                 needSend = true;
                 seg.Xmit++;
@@ -628,26 +687,43 @@ public sealed class KcpConversation
                 if (seg.Rto > RtoMax) seg.Rto = RtoMax;
                 seg.ResendTs = current + seg.Rto;
                 lost = true;
+                seg.Again = judged && index < HeadSegments;
             }
-            else if (seg.FastAck >= resent)
+            else if (seg.FastAck >= resent
+                || (judged && _fastResend > 0 && (seg.Missing || (headLost && seg.Datagram == headDatagram))))
             {
+                // Besides the counted skips: the head reported missing by the peer is lost, and so is
+                // everything that travelled in the same datagram as the head's lost copy.
                 if (_fastLimit <= 0 || seg.Xmit <= _fastLimit)
                 {
+                    if (index == 0)
+                    {
+                        headLost = true;
+                        headDatagram = seg.Datagram;
+                    }
                     needSend = true;
                     seg.Xmit++;
                     _retransmissions++;
                     seg.FastAck = 0;
                     seg.ResendTs = current + seg.Rto;
                     change = true;
+                    seg.Again = judged && index < HeadSegments;
                 }
             }
 
             if (needSend)
             {
+                // Skips and reports counted against an earlier copy say nothing about this one.
+                if (judged)
+                {
+                    seg.FastAck = 0;
+                    seg.Missing = false;
+                }
                 seg.Ts = current;
                 seg.Wnd = wnd;
                 seg.Una = _rcvNxt;
                 pos = EnsureRoom(pos, Overhead + seg.Length);
+                seg.Datagram = _datagram;
                 pos = WriteHeader(pos, seg.Cmd, seg.Frg, seg.Wnd, seg.Ts, seg.Sn, seg.Una, seg.Length);
                 seg.Data.AsSpan(0, seg.Length).CopyTo(_buffer.AsSpan(pos));
                 pos += seg.Length;
@@ -655,7 +731,11 @@ public sealed class KcpConversation
             }
         }
 
-        if (pos > 0) _output(_buffer, pos);
+        if (pos > 0)
+        {
+            _output(_buffer, pos);
+            _datagram++;
+        }
 
         uint mssU = (uint)_mss;
         if (change)

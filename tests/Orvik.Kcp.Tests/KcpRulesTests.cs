@@ -307,76 +307,217 @@ public class KcpRulesTests
         Assert.NotEmpty(p.Pushes);
     }
 
+    /// <summary>
+    /// Sends sn 0..2 at t = 1 and <paramref name="more"/> segments from sn 3 on at t = 2. The first three form
+    /// the head: it is reported missing by the first acknowledgement below and resent with copies, which keeps
+    /// the segments from sn 3 on, each in a datagram of its own flush, under the plain counting rule.
+    /// </summary>
+    private static Probe BehindAHead(int more, Action<KcpConversation> configure)
+    {
+        var p = new Probe(configure);
+        p.At(1);
+        for (int i = 0; i < 3; i++) p.K.Send(new byte[] { (byte)i });
+        p.K.Flush();
+        p.At(2);
+        for (int i = 0; i < more; i++) p.K.Send(new byte[] { (byte)(3 + i) });
+        p.K.Flush();
+        return p;
+    }
+
     [Fact]
     public void An_acknowledgement_of_a_segment_sent_before_a_resend_does_not_count_against_it()
     {
-        var p = new Probe(k => k.MinRto = 1000);
-        p.At(1);
-        for (int i = 0; i < 5; i++) p.K.Send(new byte[] { (byte)i });
-        p.K.Flush(); // sn 0..4 leave at t = 1
-        // sn 1 and 2 acknowledged: two later segments passed sn 0, so it is resent at the next flush.
+        var p = BehindAHead(5, k => k.MinRto = 1000); // sn 3..7 leave at t = 2
+        int Sends3() => p.Pushes.Count(o => o.Seg.Sn == 3);
+        // sn 4 and 5 acknowledged: two later segments passed sn 3, so it is resent at the next flush.
         p.At(50);
-        p.K.Input(Ack(1, 1));
-        p.K.Input(Ack(2, 1));
+        p.K.Input(Ack(4, 2));
+        p.K.Input(Ack(5, 2));
         p.At(51);
-        Assert.Equal(2, p.Pushes.Count(o => o.Seg.Sn == 0));
-        // sn 3 and 4 were sent at t = 1, before that resend: their acknowledgements say nothing about the resent copy.
+        Assert.Equal(2, Sends3());
+        // sn 6 and 7 were sent at t = 2, before that resend: their acknowledgements say nothing about the resent copy.
         p.At(60);
-        p.K.Input(Ack(3, 1));
-        p.K.Input(Ack(4, 1));
+        p.K.Input(Ack(6, 2));
+        p.K.Input(Ack(7, 2));
         p.At(61);
         p.At(62);
-        Assert.Equal(2, p.Pushes.Count(o => o.Seg.Sn == 0));
+        Assert.Equal(2, Sends3());
         // Two segments sent after the resend and acknowledged do count: a second fast resend.
-        p.K.Send(new byte[] { 5 });
-        p.K.Send(new byte[] { 6 });
-        p.At(63); // sn 5 and 6 leave at t = 63
+        p.K.Send(new byte[] { 8 });
+        p.K.Send(new byte[] { 9 });
+        p.At(63); // sn 8 and 9 leave at t = 63
         p.At(100);
-        p.K.Input(Ack(5, 63));
-        p.K.Input(Ack(6, 63));
+        p.K.Input(Ack(8, 63));
+        p.K.Input(Ack(9, 63));
         p.At(101);
-        Assert.Equal(3, p.Pushes.Count(o => o.Seg.Sn == 0));
+        Assert.Equal(3, Sends3());
     }
 
     [Fact]
     public void A_fast_resend_takes_as_many_skipping_acknowledgements_as_configured_and_stops_at_the_limit()
     {
-        var p = new Probe(k =>
+        var p = BehindAHead(12, k =>
         {
             k.MinRto = 5000;
             k.FastLimit = 2;
-        });
-        p.At(1);
-        for (int i = 0; i < 12; i++) p.K.Send(new byte[] { (byte)i });
-        p.K.Flush(); // sn 0..11 at t = 1; the first time-out is 200 ms away
-        int Sends0() => p.Pushes.Count(o => o.Seg.Sn == 0);
+        }); // sn 3..14 at t = 2; the first time-out is 200 ms away
+        int Sends3() => p.Pushes.Count(o => o.Seg.Sn == 3);
 
         p.At(10);
-        p.K.Input(Ack(1, 1));
+        p.K.Input(Ack(4, 2));
         p.At(11);
-        Assert.Equal(1, Sends0()); // one skipping acknowledgement is not enough
-        p.K.Input(Ack(2, 1));
+        Assert.Equal(1, Sends3()); // one skipping acknowledgement is not enough
+        p.K.Input(Ack(5, 2));
         p.At(12);
-        Assert.Equal(2, Sends0()); // the second one resends
+        Assert.Equal(2, Sends3()); // the second one resends
 
         // Transmission 2 is still within the limit of 2: two acknowledgements of later sends resend it again.
         p.K.Send(new byte[] { 20 });
         p.K.Send(new byte[] { 21 });
-        p.At(13); // sn 12 and 13 at t = 13
-        p.K.Input(Ack(12, 13));
-        p.K.Input(Ack(13, 13));
+        p.At(13); // sn 15 and 16 at t = 13
+        p.K.Input(Ack(15, 13));
         p.At(14);
-        Assert.Equal(3, Sends0());
+        Assert.Equal(2, Sends3());
+        p.K.Input(Ack(16, 13));
+        p.At(15);
+        Assert.Equal(3, Sends3());
 
         // Transmission 3 is past it: no more fast resends, only the time-out.
         p.K.Send(new byte[] { 22 });
         p.K.Send(new byte[] { 23 });
-        p.At(15);
-        p.K.Input(Ack(14, 15));
-        p.K.Input(Ack(15, 15));
         p.At(16);
+        p.K.Input(Ack(17, 16));
+        p.K.Input(Ack(18, 16));
         p.At(17);
-        Assert.Equal(3, Sends0());
+        p.At(18);
+        Assert.Equal(3, Sends3());
+    }
+
+    [Fact]
+    public void The_head_reported_missing_goes_again_on_one_later_acknowledgement_with_the_rest_of_its_datagram()
+    {
+        var p = new Probe(k => k.MinRto = 1000);
+        p.At(1);
+        p.K.Send(new byte[] { 0 });
+        p.K.Send(new byte[] { 1 });
+        p.K.Flush(); // sn 0 and 1 share the datagram of t = 1
+        p.At(2);
+        p.K.Send(new byte[] { 2 });
+        p.K.Flush(); // sn 2 alone at t = 2
+        p.At(3);
+        p.K.Send(new byte[] { 3 });
+        p.K.Flush(); // sn 3 at t = 3
+        uint[] At(uint t) => p.Pushes.Where(o => o.At == t).Select(o => o.Seg.Sn).Order().ToArray();
+
+        // sn 3 arrived while the peer still waits for sn 0: sn 0 is lost, and so is sn 1, which travelled with it.
+        // sn 2 has one skip only and left in a datagram of its own.
+        p.At(50);
+        p.K.Input(Ack(3, 3, una: 0));
+        p.At(51);
+        Assert.Equal(new uint[] { 0, 1 }, At(51));
+        // Both are among the first three unacknowledged segments, so each goes once more at the next flush.
+        p.At(52);
+        Assert.Equal(new uint[] { 0, 1 }, At(52));
+        p.At(53);
+        Assert.Empty(At(53));
+
+        // An acknowledgement from the same flush as the head proves nothing about it: the head keeps waiting.
+        var q = new Probe(k => k.MinRto = 1000);
+        q.At(1);
+        for (int i = 0; i < 3; i++) q.K.Send(new byte[] { (byte)i });
+        q.K.Flush();
+        q.At(50);
+        q.K.Input(Ack(2, 1, una: 0));
+        q.At(51);
+        q.At(52);
+        Assert.Equal(3, q.Pushes.Count());
+    }
+
+    [Fact]
+    public void A_resend_among_the_first_three_goes_twice_unless_acknowledged_in_between()
+    {
+        var p = new Probe();
+        p.At(1);
+        for (int i = 0; i < 5; i++) p.K.Send(new byte[] { (byte)i });
+        p.K.Flush(); // sn 0..4 at t = 1, default 200 ms time-out
+        for (uint t = 2; t <= 201; t++) p.At(t);
+        Assert.Equal(new uint[] { 0, 1, 2, 3, 4 }, p.Pushes.Where(o => o.At == 201).Select(o => o.Seg.Sn).Order());
+        // sn 1 is acknowledged before the next flush: only sn 0 and 2 get their second copy; sn 3 and 4 none.
+        p.K.Input(Ack(1, 201, una: 0));
+        p.At(202);
+        Assert.Equal(new uint[] { 0, 2 }, p.Pushes.Where(o => o.At == 202).Select(o => o.Seg.Sn).Order());
+        p.At(203);
+        Assert.DoesNotContain(p.Pushes, o => o.At == 203);
+        Assert.Equal(7, p.K.Retransmissions);
+    }
+
+    /// <summary>
+    /// sn 1 leaves at t = 110 and sn 2 at t = 120, due again at 420 (smoothed round trip 100, variation 50,
+    /// time-out 100 + 4 × 50 = 300). At t = 405 the acknowledgement of sn 1 arrives: the path answers sends
+    /// older than sn 2's, so sn 2's acknowledgement is likely on its way. Its sample of 295 ms makes the
+    /// smoothed round trip (7 × 100 + 295) / 8 = 124.
+    /// </summary>
+    private static Probe AcknowledgedBehindTheDueSegment()
+    {
+        var p = new Probe();
+        Sample(p, 1, 100);
+        p.At(110);
+        p.K.Send(new byte[] { 1 });
+        p.K.Flush();
+        p.At(120);
+        p.K.Send(new byte[] { 2 });
+        p.K.Flush();
+        for (uint t = 121; t <= 404; t++) p.At(t);
+        p.At(405);
+        p.K.Input(Ack(1, 110, una: 2));
+        Assert.Equal(124, p.K.SmoothedRtt);
+        return p;
+    }
+
+    [Fact]
+    public void A_time_out_waits_while_acknowledgements_still_answer_older_sends()
+    {
+        var p = AcknowledgedBehindTheDueSegment();
+        // The time-out waits until a quarter of the round trip, 31 ms, passes without another
+        // acknowledgement: sn 2 goes at 436 instead of 420.
+        for (uint t = 406; t <= 435; t++) p.At(t);
+        Assert.Single(p.Pushes, o => o.Seg.Sn == 2);
+        p.At(436);
+        Assert.Equal(2, p.Pushes.Count(o => o.Seg.Sn == 2));
+    }
+
+    [Fact]
+    public void A_time_out_waits_at_most_a_round_trip_however_long_old_acknowledgements_keep_coming()
+    {
+        var p = AcknowledgedBehindTheDueSegment();
+        // Every 10 ms the peer repeats an acknowledgement that answers nothing newer (its time is in the
+        // future, so it is no sample either): the hold ends one smoothed round trip after the due time,
+        // at 420 + 124 = 544.
+        for (uint t = 406; t <= 600; t++)
+        {
+            if (t % 10 == 0) p.K.Input(Ack(1, 100_000, una: 2));
+            p.At(t);
+        }
+        Assert.Equal(124, p.K.SmoothedRtt);
+        Assert.Equal(544u, p.Pushes.Where(o => o.Seg.Sn == 2).Select(o => o.At).ElementAt(1));
+    }
+
+    [Fact]
+    public void Skips_counted_before_a_time_out_do_not_count_against_the_copy_it_sends()
+    {
+        var p = BehindAHead(2, k => k.FastLimit = 0); // sn 3 and 4 at t = 2, due again at 202
+        p.At(100);
+        p.K.Input(Ack(4, 2)); // one skip against sn 3's first copy
+        for (uint t = 101; t <= 202; t++) p.At(t);
+        Assert.Equal(2, p.Pushes.Count(o => o.Seg.Sn == 3)); // its time-out
+        p.K.Send(new byte[] { 5 });
+        p.At(203); // sn 5 at t = 203, after the copy
+        p.At(250);
+        p.K.Input(Ack(5, 203));
+        // One skip against the new copy: not the two the rule asks for, though two were counted in all.
+        p.At(251);
+        p.At(252);
+        Assert.Equal(2, p.Pushes.Count(o => o.Seg.Sn == 3));
     }
 
     [Fact]

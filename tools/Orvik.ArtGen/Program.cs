@@ -22,6 +22,10 @@ try
     TurretArt.Write(art);
     SpecialBuildingArt.Write(art);
     MoreBuildingArt.Write(art);
+    SkillIcons.Write(art);
+    GiftArt.Write(art);
+    GhostFormsArt.Write(art);
+    ResultArt.Write(art);
     int sounds = Sounds.Write(Path.Combine(content, "tables", "dcmusic.json"), package);
     Console.WriteLine($"art: {art.Written} pictures, {sounds} sounds -> {package}");
     return 0;

@@ -30,6 +30,10 @@ public class MatchRoadTests
             Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }));
             Assert.False(FormManager.Instance.playGameForm!.Available);
             Assert.Null(GameManager.Instance.gameLogic);
+            // The defeat screen stays on top of the home form that opened after it.
+            f.Step(1);
+            var top = SystemEntry.UI!.GetAllLoadedUIForms().Where(form => form.Root.activeSelf).MaxBy(form => form.DepthInUIGroup);
+            Assert.IsType<FailForm>(top?.Logic);
 
             // A second match: its result form comes from the cache and reports its opening at once; home still loads.
             foreach (var form in SystemEntry.UI!.GetAllLoadedUIForms())

@@ -96,7 +96,12 @@ public class LobbyTests
         UserData.SetObject("chip_list", new Dictionary<string, int> { ["chip1"] = 2 });
         UserData.SetInt("checkUser", 4);
         f.Home.chooseModel!.OnChooseGhost(true);
-        f.Home.chooseModel.beginGhost();           // no ghost start form here: straight to the lobby
+        f.Home.chooseModel.beginGhost();
+        // Two chips are one short: the start form lets the player in for a watched ad.
+        Assert.True(f.Until(() => f.Form<GhostBeginForm>() is not null, 3));
+        OfferRequests.PlayReward = (_, reward, over) => { reward(0); over?.Invoke(); };
+        try { f.Form<GhostBeginForm>()!.onClickADBegin(); }
+        finally { OfferRequests.Reset(); }
         Assert.True(f.Until(() => f.Lobby is { Available: true }));
         var lobby = f.Lobby!;
         Assert.Equal(PlayMode.Ghost, GameManager.Instance.nowPlayMode);

@@ -50,6 +50,7 @@ public partial class ghostPlayerController : UserBase, IMatchAttacker
     public int _upgradeNum;
     public Figure? _animator;
     public Node? invalidNode, xyNode, buffNode, gradeNode, userNode;
+    public SpriteBloodBar? bloodBar;
 
     /// <summary>The experience the last hit announced (drop count, experience), for the experience bar.</summary>
     public static event Action<int, int>? ExperienceAnnounced;
@@ -426,8 +427,8 @@ public partial class ghostPlayerController : UserBase, IMatchAttacker
         }
     }
 
-    // The bar over the ghost follows the hit points by itself (its health component reads them every frame).
-    private void BloodBarChange() { }
+    /// <summary>The bar over the ghost shows the hit points against the maximum.</summary>
+    public void BloodBarChange() => bloodBar?.ChangeBloodBar(_max_hp > 0 ? _hp / _max_hp : 0);
 
     /// <summary>The death: the match is over, the camera centres on the ghost and the defeat screen follows the animation.</summary>
     public void die(int origin)
@@ -440,7 +441,7 @@ public partial class ghostPlayerController : UserBase, IMatchAttacker
         _origin = origin;
         playUserAni(UserState.die);
         EventManage.Dispatch("GameLayout.focusPos", transform.localPosition);
-        node.GetComponentInChildren<SpriteBloodBar>(true)?.node.parent?.SetActive(false);
+        bloodBar?.node.parent?.SetActive(false);
         gradeNode?.SetActive(false);
         AfterDeathAnimation(_animator?.GetClipDuration("die") ?? 0).Forget();
     }

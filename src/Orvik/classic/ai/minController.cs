@@ -162,12 +162,13 @@ public class minController : UserBase, ISleepingActor
         if (_reward_advan_build > 0)
         {
             _reward_advan_build -= 1;
-            if (ActorLayers.BuildLayer(node) is not null) RewardAdvanBuildRequested?.Invoke();
+            if (ActorLayers.BuildLayer(node) is { } layer) RewardAdvanBuildRequested?.Invoke(layer);
         }
     }
 
-    /// <summary>The free advanced building offer (the reward screens open it).</summary>
-    public static Action? RewardAdvanBuildRequested { get; set; }
+    /// <summary>The free advanced building offer, from the full candidate list.</summary>
+    public static Action<Node>? RewardAdvanBuildRequested { get; set; } =
+        layer => MatchDialogs.Open(UIFormId.RewardAdvanBuildForm, new RewardAdvanBuildData { data1 = layer, data2 = true });
 
     protected override void OnDestroy()
     {

@@ -153,5 +153,6 @@ public sealed partial class GameManager
         GameData.Destory();
         SkillManage.Destroy();
         LevelBuffManage.Destroy();
+        ChristmasModel.Discard();
     }
 }

@@ -251,6 +251,8 @@ public sealed class BuildUpGradeForm : FormBase
         if (!CanPay(_need_money[0][0], _need_money[0][1])) return;
         if (!ActionManage.GetInstance().UpGradeBuild(_target, _name, 0, _grade)) return;
         EventManage.Dispatch("GameLayout.buildUpGradeAni", (object?)_target!.transform.localPosition);
+        // The guide sees a held upgrade too: a bed held up to grade 2 has done the task.
+        Upgraded?.Invoke(_name, _grade + 1);
         _grade += 1;
         var row = BuildManage.GetBuildDataByIdx(_name, _grade + 1);
         if (row is { Length: > 0 })

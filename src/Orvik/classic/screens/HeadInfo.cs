@@ -46,6 +46,7 @@ public sealed class HeadInfo : HudWidget
         EventManage.AddEvent("headInfo.userHarm", userHarm);
         _is_royale = cfg?.isRoyale == true;
         if (template is null) return;
+        if (_is_royale) LayOutRoyale();
         var roles = GameConfig.GetInstance().roleConfig ?? Array.Empty<string[]>();
         int n = 0;
         foreach (var p in UserData.M_RobotPlayerData.ToList())
@@ -53,7 +54,8 @@ public sealed class HeadInfo : HudWidget
             if (p.type != "user") continue;
             var head = Node.Instantiate(template, node);
             head.name = "npc" + p.index.ToString(CultureInfo.InvariantCulture);
-            if (head.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = rt.anchoredPosition with { X = rt.anchoredPosition.X + 150 * n };
+            if (head.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = rt.anchoredPosition + HeadOffset(n, _is_royale);
+            if (_is_royale) head.transform.localScale = new System.Numerics.Vector3(RoyaleCell / HeadSize, RoyaleCell / HeadSize, 1);
             n++;
             obj_allHeads.Add(head);
             var row = p.num >= 0 && p.num < roles.Length ? roles[p.num] : Array.Empty<string>();
@@ -82,6 +84,33 @@ public sealed class HeadInfo : HudWidget
                 img.SetNativeSize();
             }
         }
+    }
+
+    /// <summary>Width of the royale row, which wraps its heads into lines instead of running off the screen.</summary>
+    public const float RoyaleRowWidth = 920;
+    // Royale heads are cells of 108 (eight to a line of the row) with the "you" mark's overhang below each line.
+    private const float HeadStep = 150, HeadSize = 130, RoyaleCell = 108, RoyaleSpacingX = 7.1f, RoyaleSpacingY = 1.91f, MarkOverhang = 30;
+
+    /// <summary>Where head n sits from the template's place: one line otherwise, lines of equal cells in royale.</summary>
+    public static System.Numerics.Vector2 HeadOffset(int n, bool royale)
+    {
+        if (!royale) return new(HeadStep * n, 0);
+        int perLine = Math.Max(1, (int)((RoyaleRowWidth + RoyaleSpacingX) / (RoyaleCell + RoyaleSpacingX)));
+        float shift = (RoyaleCell - HeadSize) / 2;
+        return new(shift + (RoyaleCell + RoyaleSpacingX) * (n % perLine), -shift - (RoyaleCell + MarkOverhang + RoyaleSpacingY) * (n / perLine));
+    }
+
+    /// <summary>The royale row: moved down and shrunk by the screen's shape so that a full match's heads fit.</summary>
+    private void LayOutRoyale()
+    {
+        if (GetComponent<RectTransform>() is { } row)
+        {
+            row.anchoredPosition = new(14, -166);
+            row.sizeDelta = new(RoyaleRowWidth, 461);
+        }
+        float w = Math.Max(1, Device.screenWidth), h = Math.Max(1, Device.screenHeight);
+        float scale = h / w * -0.36f + 1.44f;
+        transform.localScale = new System.Numerics.Vector3(scale, scale, 1);
     }
 
     private static int Index(object? arg) => arg is int i ? i : -1;

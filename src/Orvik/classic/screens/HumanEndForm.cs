@@ -48,6 +48,12 @@ public abstract class HumanEndForm : FormBase
 
     protected static bool Royale => NewGameModel.Instance.ConfigData?.isRoyale == true;
 
+    /// <summary>Whether the claims take the royale form (kills sent with the claim).</summary>
+    protected virtual bool ClaimsRoyale => Royale;
+
+    /// <summary>The plain claim's guard.</summary>
+    protected virtual bool PlainGuard { get => _is_click; set => _is_click = value; }
+
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
@@ -102,7 +108,10 @@ public abstract class HumanEndForm : FormBase
         }, null).Forget();
     }
 
-    protected static T? Read<T>(string? text) where T : class
+    protected static T? Read<T>(string? text) where T : class => ReadReply<T>(text);
+
+    /// <summary>A server reply read as a record; none (with a logged error) when it cannot be read.</summary>
+    public static T? ReadReply<T>(string? text) where T : class
     {
         if (string.IsNullOrEmpty(text)) return null;
         try { return OrvikJsonUtility.Deserialize<T>(text); }
@@ -174,12 +183,12 @@ public abstract class HumanEndForm : FormBase
     public void onClickPanel()
     {
         ClassicHooks.PlaySound?.Invoke(1004);
-        if (_is_click || Claimed) return;
-        _is_click = true;
+        if (PlainGuard || Claimed) return;
+        PlainGuard = true;
         var (level, mvp) = ClaimPairs();
-        EndScreenRequests.GameEnd(UserData.gameId ?? "", Win, level, mvp, Royale, killNum, text =>
+        EndScreenRequests.GameEnd(UserData.gameId ?? "", Win, level, mvp, ClaimsRoyale, killNum, text =>
         {
-            _is_click = false;
+            PlainGuard = false;
             if (Read<GameEndData>(text) is not { } r) return;
             if (r.ret != 0)
             {
@@ -192,7 +201,7 @@ public abstract class HumanEndForm : FormBase
             Finish(r);
         }, () =>
         {
-            _is_click = false;
+            PlainGuard = false;
             ClassicHooks.OpenTips?.Invoke("lab10317");
             FailCb();
         }).Forget();
@@ -209,7 +218,13 @@ public abstract class HumanEndForm : FormBase
         var (level, mvp) = ClaimPairs();
         EndScreenRequests.PlayReward(RewardScene, ecpm =>
         {
-            EndScreenRequests.VideoEnd(Royale, UserData.videoId ?? "", Win, level, mvp, ecpm, killNum, text =>
+            // The plain claim was granted while the ad ran: the match is claimed, a second claim would only be refused.
+            if (Claimed)
+            {
+                AdGuard = false;
+                return;
+            }
+            EndScreenRequests.VideoEnd(ClaimsRoyale, UserData.videoId ?? "", Win, level, mvp, ecpm, killNum, text =>
             {
                 AdGuard = false;
                 _is_click = false;
@@ -275,11 +290,14 @@ public abstract class HumanEndForm : FormBase
         if (InterDue(UserData.GetInt("playOnce"), Cfg.cpOpen, Cfg.cpInterval)) SimpleApi.PlayInter(scene);
     }
 
+    /// <summary>What the screen's closing discards of the match.</summary>
+    protected virtual void DiscardMatch() => GameManager.ClearGameData();
+
     protected override void OnClose(bool isShutdown, object? userData)
     {
         ClassicHooks.PlaySound?.Invoke(1009);
         SystemEntry.Sound?.PlayMusic(2001);
-        GameManager.ClearGameData();
+        DiscardMatch();
         base.OnClose(isShutdown, userData);
     }
 }

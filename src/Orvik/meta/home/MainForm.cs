@@ -232,10 +232,23 @@ public sealed class MainForm : FormBase
             Log.Info("smoke form open: Roles");
             return;
         }
+        // The result form has no form id: it is opened with its outcome.
+        if (name is ResultFormFrom.AssetName or ResultFormFrom.AssetName + "Fail")
+        {
+            if (ResultFormFrom.Open(name == ResultFormFrom.AssetName, 0)) Log.Info("smoke form open: " + name);
+            return;
+        }
         if (string.IsNullOrEmpty(name) || GameEntry.TableComponent?.Tables?.DCForm is not { } forms) return;
         var row = forms.DataList.FirstOrDefault(r => r.AssetName == name);
         if (row is null) { Log.Warning("no form named " + name); return; }
         object? data = name == "RoleDetailForm" ? "3" : null;
+        // The ghost start form reads the role of the ghost side, as the ghost side's start button leaves it.
+        if (name == "GhostBeginForm")
+        {
+            if (UserData.GetIntArr("unlockUser").Count == 0) UserData.SetIntArr("unlockUser", RoleRules.SeedUnlocks(RoleRules.Rows));
+            RoleRules.FixUpStored(GameType.Ghost);
+            UserData.playModel = GameType.Ghost;
+        }
         if (MetaForms.Open(row.Id, data)) Log.Info("smoke form open: " + name);
     }
 

@@ -203,8 +203,36 @@ namespace OrvikGame
             bool open = main is { Available: true } && ui is not null && ui.HasUIForm(main.UIForm.SerialId);
             // The home form's first reads of a fresh store write their defaults: stored together.
             using (LocalDataHelper.Batch())
-                if (!open && ui is not null) ui.OpenUIForm(UIFormId.MainForm, null);
+                if (!open && ui is not null) OpenHomeUnder(ui);
             m_procedureOwner = procedureOwner;
+        }
+
+        // Back from a match the result form is already up: the home form opens under it, not over it.
+        private static void OpenHomeUnder(UIComponent ui)
+        {
+            var up = ui.GetAllLoadedUIForms().Where(f => f.Root.activeSelf).OrderBy(f => f.DepthInUIGroup).ToList();
+            if (up.Count == 0)
+            {
+                ui.OpenUIForm(UIFormId.MainForm, null);
+                return;
+            }
+            void Opened(object? sender, OpenUIFormSuccessEventArgs e)
+            {
+                if (e.UIForm.Logic is not MainForm) return;
+                ui.OpenUIFormSuccess -= Opened;
+                ui.OpenUIFormFailure -= Failed;
+                foreach (var form in up)
+                    if (form.Logic.Available && ui.HasUIForm(form.SerialId)) ui.RefocusUIForm(form);
+            }
+            void Failed(object? sender, OpenUIFormFailureEventArgs e)
+            {
+                if (e.UIFormAssetName != UIExtension.GetUIFormLocation(UIFormId.MainForm)) return;
+                ui.OpenUIFormSuccess -= Opened;
+                ui.OpenUIFormFailure -= Failed;
+            }
+            ui.OpenUIFormSuccess += Opened;
+            ui.OpenUIFormFailure += Failed;
+            ui.OpenUIForm(UIFormId.MainForm, null);
         }
 
         public void SkipToScene(SceneType sceneType)

@@ -33,8 +33,8 @@ namespace OrvikGame
         internal static async Task LoadSpriteAsync(Image img, string path, bool isNavite)
         {
             img.node.SetActive(false);
-            var handle = await Asset.LoadAsync<Sprite>(path) ?? throw new FileNotFoundException("sprite not in the package", path);
-            img.sprite = handle.AssetObject as Sprite;
+            if (await TryLoad(path) is not { } sp || img.destroyed) return;
+            img.sprite = sp;
             if (isNavite) img.SetNativeSize();
             img.node.SetActive(true);
         }
@@ -42,17 +42,39 @@ namespace OrvikGame
         internal static async Task LoadSpriteAsync(Image img, string path, int maxValue)
         {
             img.node.SetActive(false);
-            var handle = await Asset.LoadAsync<Sprite>(path) ?? throw new FileNotFoundException("sprite not in the package", path);
-            if (handle.AssetObject is Sprite sp) SetSprite(img, sp, maxValue);
-            else img.sprite = null;
+            if (await TryLoad(path) is not { } sp || img.destroyed) return;
+            SetSprite(img, sp, maxValue);
             img.node.SetActive(true);
         }
 
         internal static async Task LoadSpriteAsync(SpriteRenderer img, string path)
         {
-            var handle = await Asset.LoadAsync<Sprite>(path) ?? throw new FileNotFoundException("sprite not in the package", path);
-            img.sprite = handle.AssetObject as Sprite;
+            if (await TryLoad(path) is not { } sp || img.destroyed) return;
+            img.sprite = sp;
             img.node.SetActive(true);
+        }
+
+        /// <summary>
+        /// The sprite at a location, or none after one logged error when the package lacks it or it cannot be read:
+        /// the picture then stays hidden and the form goes on without it.
+        /// </summary>
+        public static async Task<Sprite?> TryLoad(string path)
+        {
+            if (!Asset.CheckHasAsset(path))
+            {
+                Log.Error("sprite missing from the package: " + path);
+                return null;
+            }
+            try
+            {
+                if ((await Asset.LoadAsync<Sprite>(path))?.AssetObject is Sprite sp) return sp;
+                Log.Error("not a sprite: " + path);
+            }
+            catch (Exception e) when (e is not OperationCanceledException)
+            {
+                Log.Error(e, "sprite could not be read: " + path);
+            }
+            return null;
         }
     }
 

@@ -13,6 +13,19 @@ public class HeadsTests
     public void EachModeShowsItsOwnCopyOfTheGhostPanel(PlayMode mode, string? copy) => Assert.Equal(copy, GhostInfo.CopyFor(mode));
 
     [Fact]
+    public void RoyaleHeadsWrapIntoLinesWithinTheRow()
+    {
+        // A full royale match has sixteen humans: every head stays inside the row's width, lines never overlap.
+        var offsets = Enumerable.Range(0, 16).Select(n => HeadInfo.HeadOffset(n, royale: true)).ToList();
+        float left = offsets.Min(o => o.X), right = offsets.Max(o => o.X);
+        Assert.InRange(right - left + 108, 800, HeadInfo.RoyaleRowWidth);
+        var lines = offsets.Select(o => o.Y).Distinct().OrderByDescending(y => y).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.True(lines[0] - lines[1] > 108, "a line is at least a head and its mark apart");
+        Assert.Equal(new System.Numerics.Vector2(150 * 9, 0), HeadInfo.HeadOffset(9, royale: false));
+    }
+
+    [Fact]
     public void HeadsMarkTheUserFlashOnAHitAndMarkADeath_AndTheGhostPanelCountsTheDead()
     {
         using var f = new ScreensFixture();

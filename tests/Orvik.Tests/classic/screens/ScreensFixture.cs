@@ -14,7 +14,12 @@ public sealed class ScreensFixture : IDisposable
     /// <param name="beforeMatch">Runs at the home screen; with it the match start goes to the configured server.</param>
     public ScreensFixture(Action<HomeFixture>? beforeMatch = null)
     {
-        if (beforeMatch is null) game.SendGameStart = (ok, _) => { ok("{\"ret\":0,\"gameid\":\"m1\"}"); return Task.CompletedTask; };
+        if (beforeMatch is null)
+        {
+            game.SendGameStart = (ok, _) => { ok("{\"ret\":0,\"gameid\":\"m1\"}"); return Task.CompletedTask; };
+            // Without a server the task guide's claims would fail and raise tips of their own.
+            UserData.SetInt("newUserTaskIndex", GameConfig.GetInstance().newUserTaskConfig.Length);
+        }
         else beforeMatch(Home);
         GameManager.Instance.nowPlayMode = PlayMode.Survival;
         UserData.gameDiff = 2;

@@ -33,9 +33,17 @@ public sealed class FindGhostSwallowState : FSMState
             End();
             return;
         }
-        chaseUserBase = prey[ActorRandom.Range(0, prey.Count)];
+        chaseUserBase = prey[PickIndex(ActorRandom.Range(0, prey.Count), prey.Count)];
         chaseNode = chaseUserBase.node;
         findPath();
+    }
+
+    /// <summary>A drawn index kept inside the list (a draw source that answers out of range picks the first prey).</summary>
+    public static int PickIndex(int drawn, int count)
+    {
+        if (drawn >= 0 && drawn < count) return drawn;
+        Log.Warning($"swallow draw {drawn} is outside the {count} prey");
+        return 0;
     }
 
     private void End()
@@ -74,7 +82,12 @@ public sealed class FindGhostSwallowState : FSMState
         if (path.Count > 0) ActorLayers.Place(_node, path[^1]);
     }
 
-    public override void levelEvent() { }
+    // Left in the middle of a swim (a flee on low health, a stun): the swallow is over, so the count starts again.
+    public override void levelEvent()
+    {
+        if (ghost is not null) ghost.isSharkSkill = false;
+    }
+
     public override void Remove() { }
 
     public override void doUpdate(float dt)

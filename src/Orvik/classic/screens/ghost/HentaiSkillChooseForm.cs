@@ -10,6 +10,13 @@ namespace OrvikGame;
 public sealed class HentaiSkillChooseForm : FormBase
 {
     public const string AdScene = "hentaiSkill";
+    public const string IconFolder = "Assets/AssetBundle/UI/LoadSprites/img/hentaiSkill/";
+
+    /// <summary>The card icons a row's icon key may name; another key leaves the card's icon as it is.</summary>
+    public static readonly IReadOnlyDictionary<string, int> _iconMap = new Dictionary<string, int>
+    {
+        ["at_attack"] = 0, ["asylum"] = 1, ["build"] = 2, ["at_speed"] = 3, ["ghost_speed"] = 4, ["gate"] = 5, ["dynamo"] = 6, ["still"] = 7,
+    };
 
     public UIText? desNode1, desNode2;
     public Image? icon1, icon2;
@@ -37,6 +44,17 @@ public sealed class HentaiSkillChooseForm : FormBase
         (_id1, _id2) = cards;
         if (desNode1 is not null) desNode1.text = LanguageTool.GetLanguage(rows[_id1].Length > 4 ? rows[_id1][4] : "");
         if (desNode2 is not null) desNode2.text = LanguageTool.GetLanguage(rows[_id2].Length > 4 ? rows[_id2][4] : "");
+        SetIcon(icon1, rows[_id1]);
+        SetIcon(icon2, rows[_id2]);
+    }
+
+    /// <summary>The icon file of a row, or none when its key is not a card icon.</summary>
+    public static string? IconLocation(string[] row) =>
+        row.Length > 6 && _iconMap.ContainsKey(row[6]) ? IconFolder + row[6] + ".png" : null;
+
+    private static void SetIcon(Image? icon, string[] row)
+    {
+        if (icon is not null && IconLocation(row) is { } location) UITool.LoadSpriteAsync(icon, location, false).Forget();
     }
 
     public void onClickBtn(string type)

@@ -1,0 +1,169 @@
+using System.Globalization;
+using Orvik.Engine;
+using Orvik.Engine.Rendering;
+using Orvik.Engine.UI;
+
+namespace OrvikGame;
+
+/// <summary>
+/// The new player's task panel on the human side's HUD: the current task of the guide table, its progress from the
+/// player's actions, and the task's diamonds claimed from the game server once it is done. After the last task the
+/// panel removes itself.
+/// </summary>
+// The panel keeps the lower-case name its template knows it by.
+#pragma warning disable CS8981
+public sealed class newUserGuide : Component
+#pragma warning restore CS8981
+{
+    public static readonly Color ReadyColour = new(0.8901961f, 0.79607844f, 0.60784316f, 1);
+    public static readonly Color WaitColour = new(0.31764707f, 0.3137255f, 0.30980393f, 1);
+
+    public UIText? desNode;
+    public UIText? getNode;
+
+    /// <summary>The dark ground the claim text stands on once the task is done (the gold text needs it).</summary>
+    public Node? getBg;
+
+    /// <summary>The live panel, or none.</summary>
+    public static newUserGuide? Instance { get; private set; }
+
+    /// <summary>Sends "guide_task" with a task id; tests may replace it.</summary>
+    public static Func<string, Action<string>?, Action?, Task> SendClaim { get; set; } = GameRequests.GuideTask;
+
+    private Schedule? _claim;
+    private bool _claiming;
+
+    private static string[][] Rows => GameConfig.GetInstance().newUserTaskConfig ?? Array.Empty<string[]>();
+
+    /// <summary>Whether every task of the table has been claimed.</summary>
+    public static bool AllDone => UserData.GetInt("newUserTaskIndex") >= Rows.Length;
+
+    /// <summary>A claim is waiting for its second or for the server's reply.</summary>
+    public bool Claiming => _claiming;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        desNode ??= node.transform.Find("des")?.node.GetComponent<UIText>();
+        getNode ??= node.transform.Find("get")?.node.GetComponent<UIText>();
+        getBg ??= node.transform.Find("getBg")?.node;
+        GetComponent<Button>()?.onClick.AddListener(OnClickReward);
+        BuildForm.Built += OnBuilt;
+        BuildUpGradeForm.Upgraded += OnUpgraded;
+        EventManage.AddEvent("newUserGuide.ChangeTask", OnBusReport);
+    }
+
+    protected override void Start() => RefUI();
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+        BuildForm.Built -= OnBuilt;
+        BuildUpGradeForm.Upgraded -= OnUpgraded;
+        EventManage.Remove("newUserGuide.ChangeTask");
+        if (_claim is not null) ScheduleManage.Remove(_claim);
+        _claim = null;
+    }
+
+    private void OnBuilt(string kind, int grade) => ChangeTask("build", kind, 1, false);
+
+    private void OnUpgraded(string kind, int grade) => ChangeTask("upgrade", kind, grade, true);
+
+    private void OnBusReport(object? action, object? name) => ChangeTask(action as string ?? "", name as string ?? "", 1, false);
+
+    private static int Target(string[] row) =>
+        row.Length > 5 && int.TryParse(row[5], NumberStyles.Integer, CultureInfo.InvariantCulture, out int t) ? t : 0;
+
+    private static Dictionary<string, int> Progress() => UserData.GetObject<Dictionary<string, int>>("newUserTask") ?? new Dictionary<string, int>();
+
+    /// <summary>A task is done once progress is recorded under its id and reaches its target less one.</summary>
+    public static bool IsComplete(string[] row, IReadOnlyDictionary<string, int> progress) =>
+        row.Length > 0 && progress.TryGetValue(row[0], out int v) && v >= Target(row) - 1;
+
+    /// <summary>Adds (or sets) progress on every task of that action and building, not only the current one.</summary>
+    public static Dictionary<string, int> Apply(string[][] rows, Dictionary<string, int> progress, string action, string name, int value, bool isSet)
+    {
+        foreach (var row in rows)
+        {
+            if (row.Length < 5 || row[3] != action || row[4] != name) continue;
+            progress[row[0]] = isSet ? value : progress.GetValueOrDefault(row[0]) + value;
+        }
+        return progress;
+    }
+
+    public void ChangeTask(string action, string name, int value, bool is_set)
+    {
+        if (destroyed || AllDone) return;
+        UserData.SetObject("newUserTask", Apply(Rows, Progress(), action, name, value, is_set));
+        RefUI();
+    }
+
+    public void RefUI()
+    {
+        if (destroyed) return;
+        int i = UserData.GetInt("newUserTaskIndex");
+        var rows = Rows;
+        if (i < 0 || i >= rows.Length)
+        {
+            Node.Destroy(node);
+            return;
+        }
+        var row = rows[i];
+        if (desNode is not null && row.Length > 1) desNode.text = I18n.GetInstance("en").GetText(row[1]);
+        bool complete = IsComplete(row, Progress());
+        if (getNode is not null) getNode.color = complete ? ReadyColour : WaitColour;
+        getBg?.SetActive(complete);
+        // One claim at a time: a second report on a done task would claim it twice and show a refusal.
+        if (complete && !_claiming)
+        {
+            _claiming = true;
+            _claim = ScheduleManage.ScheduleOnce(() =>
+            {
+                _claim = null;
+                _claiming = false;
+                OnClickReward();
+            }, 1f);
+        }
+    }
+
+    public void OnClickReward()
+    {
+        int i = UserData.GetInt("newUserTaskIndex");
+        var rows = Rows;
+        if (i < 0 || i >= rows.Length || !IsComplete(rows[i], Progress())) return;
+        if (_claiming && _claim is null) return;
+        if (_claim is not null) ScheduleManage.Remove(_claim);
+        _claim = null;
+        _claiming = true;
+        var id = rows[i][0];
+        MyADManager.Instance.adjustEvent("ub5rwm", 0, "USD", "");
+        SendClaim(id, text =>
+        {
+            if (!destroyed) _claiming = false;
+            if (HumanEndForm.ReadReply<GameEndData>(text) is not { } r) return;
+            if (r.ret != 0)
+            {
+                ClassicHooks.OpenTips?.Invoke("lab10317");
+                return;
+            }
+            // The index moves on only from the task that was claimed (a late reply must not skip one).
+            if (UserData.GetInt("newUserTaskIndex") == i) UserData.SetInt("newUserTaskIndex", i + 1);
+            if (r.diamond is int d) UserData.SetInt("diamond", d);
+            TAManage.GetInstance().TotalDiamondsGet(r.earn);
+            TAManage.GetInstance().CompleteGuide((i + 1).ToString(CultureInfo.InvariantCulture), "MandatoryGuide");
+            if (Instance is { destroyed: false } live)
+            {
+                live.PlayAni(r);
+                live.RefUI();
+            }
+        }, () =>
+        {
+            if (!destroyed) _claiming = false;
+            ClassicHooks.OpenTips?.Invoke("lab10317");
+        }).Forget();
+        Statistics.GetInstance().report("newUserGuideReward", i.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void PlayAni(GameEndData reply) =>
+        RewardManager.ShowReward(new List<RewardData> { new() { Type = RewardType.Diamond, Num = reply.earn } });
+}

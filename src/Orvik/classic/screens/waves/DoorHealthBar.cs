@@ -1,0 +1,65 @@
+using Orvik.Engine;
+using Orvik.Engine.UI;
+
+namespace OrvikGame;
+
+/// <summary>
+/// The health of the local player's damaged door on a wave panel: the doors are collected when the player lies
+/// down, then every half second the panel follows the first one below its maximum until that door is gone.
+/// </summary>
+public sealed class DoorHealthBar : Component
+{
+    public const float RefreshSeconds = 0.5f;
+
+    public Image? doorBar;
+    public UIText? doorNum;
+
+    /// <summary>Shows at most 100 % (a door healed above its maximum shows full).</summary>
+    public bool capAtFull;
+
+    public readonly List<doorBuild> _doors = new();
+    public doorBuild? _current;
+    public Schedule? _cb2;
+
+    public void Show(float share)
+    {
+        if (doorBar is not null) doorBar.fillAmount = Math.Clamp(share, 0, 1);
+        if (doorNum is not null) doorNum.text = WaveRules.Percent(capAtFull ? Math.Min(share, 1) : share);
+    }
+
+    /// <summary>Collects the player's doors and starts following them (the first call of a match starts the refresh).</summary>
+    public void Begin()
+    {
+        _doors.Clear();
+        foreach (var name in AreaManage.GetBuildByType(BuildModel.Gate, 0))
+            if (AreaManage.GetBuildNode(name)?.GetComponent<doorBuild>() is { } d) _doors.Add(d);
+        _current = null;
+        if (_cb2 is not null) ScheduleManage.Remove(_cb2);
+        _cb2 = ScheduleManage.Schedule(Refresh, RefreshSeconds);
+    }
+
+    public void Refresh()
+    {
+        if (destroyed) return;
+        if (_current is null || !BuffAttrBase.Exists(_current))
+        {
+            _current = _doors.FirstOrDefault(d => BuffAttrBase.Exists(d) && d._hp < d.getMaxHP());
+            if (_current is null) return;
+        }
+        Show(WaveRules.DoorShare(_current._hp, _current.getMaxHP()));
+    }
+
+    public void Stop()
+    {
+        if (_cb2 is not null) ScheduleManage.Remove(_cb2);
+        _cb2 = null;
+        _doors.Clear();
+        _current = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        Stop();
+        base.OnDestroy();
+    }
+}

@@ -1,0 +1,60 @@
+using System.Globalization;
+using Orvik.Engine;
+using Orvik.GameServer;
+using Orvik.Tests.meta;
+using OrvikGame;
+
+namespace Orvik.Tests.classic.screens;
+
+/// <summary>The reference game server on loopback, with the game's own client logged in to it.</summary>
+public sealed class ReferenceServer : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvik-screens2-" + Guid.NewGuid().ToString("N"));
+    public readonly GameServerHost Host;
+    public long Uid { get; private set; }
+
+    public ReferenceServer()
+    {
+        Directory.CreateDirectory(_folder);
+        Host = GameServerHost.Start(new GameServerOptions { DatabasePath = Path.Combine(_folder, "server.sqlite") });
+    }
+
+    /// <summary>Logs the client in as a new player; the home fixture's frames carry the replies.</summary>
+    public void LogIn(HomeFixture home)
+    {
+        OrvikGame.OrvikGame.ResetForTests();
+        OrvikGame.OrvikGame.UseHttp(null);
+        var client = OrvikGame.OrvikGame.getInstance();
+        client.init("73519", "166", "1", Host.BaseAddress);
+        string? reply = null;
+        bool failed = false;
+        client.login(t => reply = t, () => failed = true).Forget();
+        Assert.True(home.Until(() => reply is not null || failed, 20));
+        Assert.NotNull(reply);
+        using var doc = System.Text.Json.JsonDocument.Parse(reply!);
+        Uid = doc.RootElement.GetProperty("uid").GetInt64();
+        client.setuid(Uid.ToString(CultureInfo.InvariantCulture), false);
+        game.SendGameStart = (ok, err) => GameRequests.GameStart(ok, err);
+    }
+
+    /// <summary>Starts a match on the server and keeps its id as the match's.</summary>
+    public void StartMatch(HomeFixture home)
+    {
+        string? reply = null;
+        bool failed = false;
+        GameRequests.GameStart(t => reply = t, () => failed = true).Forget();
+        Assert.True(home.Until(() => reply is not null || failed, 20));
+        using var doc = System.Text.Json.JsonDocument.Parse(reply!);
+        UserData.gameId = doc.RootElement.GetProperty("gameid").ToString();
+    }
+
+    public int Diamonds => Host.Database.ReadAccount(Uid)!.Diamond;
+
+    public void Dispose()
+    {
+        game.SendGameStart = (ok, err) => GameRequests.GameStart(ok, err);
+        Host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        OrvikGame.OrvikGame.ResetForTests();
+        try { Directory.Delete(_folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
