@@ -190,6 +190,12 @@ namespace Orvik.Desktop
 
         private static int RunWindowed(HostOptions opt)
         {
+            // The preferences file is read (and the login sent ahead) on a worker while the window opens.
+            var storeReady = Task.Run(() =>
+            {
+                KeyValueStore.UseDefaultFile();
+                if (!opt.gallery) OrvikGame.LoginLogic.PrefetchLogin();
+            });
             RaylibRenderBackend backend;
             try { backend = new RaylibRenderBackend(opt.width, opt.height, "Orvik"); }
             catch (InvalidOperationException e)
@@ -201,9 +207,7 @@ namespace Orvik.Desktop
             try
             {
                 using var host = new EngineHost(new SystemClock(), headless: false);
-                KeyValueStore.UseDefaultFile();
-                // The login's answer is on its way while the scene is built (it needs the stored account id).
-                if (!opt.gallery) OrvikGame.LoginLogic.PrefetchLogin();
+                storeReady.GetAwaiter().GetResult();
                 Graphics.backend = backend;
                 Fonts.current = FontSet.FromFolder(new RaylibFontRasterizer());
                 AudioDevice.backend = RaylibAudioBackend.Open();
