@@ -1,22 +1,27 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 
 namespace Orvik.Bench;
 
 /// <summary>
-/// Time from starting a process to the first frame of the game's home form, from a fresh user folder, in a
+/// Time from starting a process to the first drawn frame of the game's home form, from a fresh user folder, in a
 /// window and headless, against the bare-window program beside this project (the drawing library alone
 /// opens a window, draws three frames and closes), which is the baseline: the Ratio column of the windowed
 /// row is the game's start-up in bare-window starts. Goals: windowed at most 2 × the bare window, headless
 /// at most 0.5 s. Each run starts under xvfb-run when there is no display. Needs the desktop host and the
 /// bare-window program built in Release: <c>dotnet build Orvik.sln -c Release</c>. To compare with another
 /// build of the game in the same run, point <c>ORVIK_STARTUP_OTHER</c> at its Orvik.Desktop.dll: the rows of
-/// Build "other" measure it.
+/// Build "other" measure it (an older build that does not log its home form's first frame is timed to the line
+/// <c>ORVIK_STARTUP_OTHER_UNTIL</c> names instead, such as "home form ready").
 /// </summary>
-[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 7)]
+[Config(typeof(StartupBenchConfig))]
 public class StartupBench
 {
-    private string _game = "", _bare = "";
+    private const string FirstFrame = "home form first frame";
+    private string _game = "", _bare = "", _until = FirstFrame;
 
     public static IEnumerable<string> Builds() =>
         Environment.GetEnvironmentVariable("ORVIK_STARTUP_OTHER") is { Length: > 0 } ? new[] { "this", "other" } : new[] { "this" };
@@ -34,6 +39,7 @@ public class StartupBench
             ? Environment.GetEnvironmentVariable("ORVIK_STARTUP_OTHER")!
             : Path.Combine(dir.FullName, "src/Orvik.Desktop/bin/Release/net10.0/Orvik.Desktop.dll");
         _bare = Path.Combine(dir.FullName, "bench/Orvik.Bench.BareWindow/bin/Release/net10.0/Orvik.Bench.BareWindow.dll");
+        if (Build == "other" && Environment.GetEnvironmentVariable("ORVIK_STARTUP_OTHER_UNTIL") is { Length: > 0 } until) _until = until;
         foreach (var dll in new[] { _game, _bare })
             if (!File.Exists(dll)) throw new InvalidOperationException("build it first (dotnet build Orvik.sln -c Release): " + dll);
     }
@@ -42,10 +48,10 @@ public class StartupBench
     public TimeSpan BareWindowStartToClose() => Measure(_bare, windowed: true, untilLine: null);
 
     [Benchmark]
-    public TimeSpan WindowedStartToHomeForm() => Measure(_game, windowed: true, untilLine: "home form ready", "--frames", "100000");
+    public TimeSpan WindowedStartToHomeForm() => Measure(_game, windowed: true, untilLine: _until, "--frames", "100000");
 
     [Benchmark]
-    public TimeSpan HeadlessStartToHomeForm() => Measure(_game, windowed: false, untilLine: "home form ready", "--headless", "--frames", "100000");
+    public TimeSpan HeadlessStartToHomeForm() => Measure(_game, windowed: false, untilLine: _until, "--headless", "--frames", "100000");
 
     /// <summary>Starts <paramref name="dll"/>; the time until it prints <paramref name="untilLine"/>, or until it exits when null.</summary>
     private static TimeSpan Measure(string dll, bool windowed, string? untilLine, params string[] args)
@@ -86,4 +92,14 @@ public class StartupBench
         if (!done) throw new TimeoutException(Path.GetFileName(dll) + " did not get there within 60 s");
         return ready.Task.Result;
     }
+}
+
+/// <summary>
+/// What is timed runs in processes of its own, so the benchmark itself runs in the runner's process: no build
+/// of a separate runner (which a loaded machine can stretch past the runner's time limit).
+/// </summary>
+public sealed class StartupBenchConfig : ManualConfig
+{
+    public StartupBenchConfig() =>
+        AddJob(Job.Default.WithLaunchCount(1).WithWarmupCount(1).WithIterationCount(7).WithToolchain(InProcessEmitToolchain.Instance));
 }

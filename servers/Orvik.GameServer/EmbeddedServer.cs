@@ -32,32 +32,10 @@ public static class EmbeddedServer
         HostHelper.ReadOldArchive = OldArchiveReader.Read;
         var choice = settings.ApplyCommandLine(args);
         if (choice != ServerChoice.Embedded) return Task.FromResult<GameServerHost?>(null);
-        var task = Task.Run(() =>
-        {
-            var host = Start(dataFolder, settings);
-            // The login need not wait for the warm-up: it only runs ahead of it when it can.
-            if (host is not null) _ = WarmUpAsync(host.BaseAddress);
-            return host;
-        });
+        // The desktop sends the login ahead as soon as this is done (its first request is the real one).
+        var task = Task.Run(() => Start(dataFolder, settings));
         ServicesStartup.ServerStarting = task;
         return task;
-    }
-
-    /// <summary>
-    /// One request for a path the server does not serve, so the first real request (the login) does not
-    /// pay for the HTTP stacks' first use on both sides.
-    /// </summary>
-    private static async Task WarmUpAsync(string baseAddress)
-    {
-        try
-        {
-            using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
-            using var reply = await client.GetAsync(baseAddress.TrimEnd('/') + "/warm-up").ConfigureAwait(false);
-        }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
-        {
-            // Only a warm-up: the login reports a server that does not answer.
-        }
     }
 
     private static GameServerHost? Start(string dataFolder, ServiceSettings settings)

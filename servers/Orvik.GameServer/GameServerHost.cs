@@ -52,10 +52,21 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
     private GameServerHost(GameServerOptions options)
     {
         Options = options;
-        Database = GameDatabase.OpenOrRebuild(options.DatabasePath);
-        _actions = new GameActions(Database, options);
+        // The database opens on a worker while the web host is built here: the two are the start's larger parts.
+        var opening = Task.Run(() => GameDatabase.OpenOrRebuild(options.DatabasePath));
         _replays = new ReplayGuard(options.MaxClockSkew, options.MaxRememberedSignatures);
+        try { _app = BuildApp(options); }
+        catch
+        {
+            try { opening.GetAwaiter().GetResult().Dispose(); } catch (Exception) { /* the build's failure is the one to report */ }
+            throw;
+        }
+        Database = opening.GetAwaiter().GetResult();
+        _actions = new GameActions(Database, options);
+    }
 
+    private WebApplication BuildApp(GameServerOptions options)
+    {
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ApplicationName = "Orvik.GameServer" });
         builder.Logging.ClearProviders();
         builder.Services.AddRoutingCore();
@@ -75,11 +86,12 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
             lim.MinRequestBodyDataRate = new MinDataRate(options.MinBodyBytesPerSecond, options.BodyGracePeriod);
             lim.MinResponseDataRate = new MinDataRate(options.MinBodyBytesPerSecond, options.BodyGracePeriod);
         });
-        _app = builder.Build();
-        _app.MapMethods("/game", new[] { "GET", "POST" }, Serve);
-        _app.MapMethods("/game_dev", new[] { "GET", "POST" }, Serve);
-        _app.MapMethods("/log", new[] { "GET", "POST" }, Serve);
-        _app.MapFallback(NotFound);
+        var app = builder.Build();
+        app.MapMethods("/game", new[] { "GET", "POST" }, Serve);
+        app.MapMethods("/game_dev", new[] { "GET", "POST" }, Serve);
+        app.MapMethods("/log", new[] { "GET", "POST" }, Serve);
+        app.MapFallback(NotFound);
+        return app;
     }
 
     /// <summary>Starts the server on 127.0.0.1 (a free port unless one is given); the listener bound is the one kept.</summary>
@@ -89,6 +101,7 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         try
         {
             host._app.StartAsync().GetAwaiter().GetResult();
+            Orvik.Engine.StartupTrace.Mark("server: started");
             var addresses = host._app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
             host.Port = new Uri(addresses.First()).Port;
             return host;

@@ -109,6 +109,9 @@ namespace Orvik.Desktop
     {
         public static int Run(string[] args)
         {
+            StartupTrace.Mark("main");
+            // With the trace on, every log line carries its time too.
+            if (StartupTrace.Enabled) Log.AddSink((_, m) => StartupTrace.Mark(m));
             var opt = HostOptions.Parse(args, out var error);
             if (opt is null)
             {
@@ -125,7 +128,24 @@ namespace Orvik.Desktop
             // first procedures run, and the login's JSON is readied beside it; the login waits for the server.
             using var server = new BackgroundServer(opt);
             if (!opt.gallery) OrvikGame.StartupWarmUp.Begin();
+            StartupTrace.Mark("server and warm-up started");
             return opt.headless ? RunHeadless(opt) : RunWindowed(opt);
+        }
+
+        /// <summary>Says once when the first frame showing the home form has been drawn: where the start-up ends.</summary>
+        private static class HomeFormFirstFrame
+        {
+            public static void Watch(EngineHost host)
+            {
+                void Check()
+                {
+                    if (OrvikGame.FormManager.Instance.mainForm is null) return;
+                    host.FrameEnded -= Check;
+                    Log.Info("home form first frame");
+                }
+                // Added after the renderer's handler, so it runs once the frame is drawn.
+                host.FrameEnded += Check;
+            }
         }
 
         /// <summary>The embedded game server started in the background, stopped when the host ends.</summary>
@@ -150,20 +170,32 @@ namespace Orvik.Desktop
         {
             using var host = new EngineHost(new SystemClock(), headless: true);
             KeyValueStore.UseDefaultFile();
+            // The login's answer is on its way while the scene is built (it needs the stored account id).
+            if (!opt.gallery) OrvikGame.LoginLogic.PrefetchLogin();
             Graphics.backend = new NullRenderBackend();
             Fonts.current = FontSet.Headless();
             SceneRenderer.Attach(host);
+            HomeFormFirstFrame.Watch(host);
             using var online = StartFirstScene(opt);
+            StartupTrace.Mark("first scene built");
+            if (StartupTrace.Enabled) host.FrameEnded += () => { if (Time.frameCount < 4) StartupTrace.Mark("frame " + Time.frameCount + " ended"); };
             int frame = 0;
             host.Run(() => opt.frames is not { } n || frame++ < n);
             Log.Info($"headless run ended after {Time.frameCount} frames");
             // Announces quitting (the player state and the key-value store are saved) before the host goes.
             host.Shutdown();
+            OrvikGame.LocalDataHelper.Settle();
             return 0;
         }
 
         private static int RunWindowed(HostOptions opt)
         {
+            // The preferences file is read (and the login sent ahead) on a worker while the window opens.
+            var storeReady = Task.Run(() =>
+            {
+                KeyValueStore.UseDefaultFile();
+                if (!opt.gallery) OrvikGame.LoginLogic.PrefetchLogin();
+            });
             RaylibRenderBackend backend;
             try { backend = new RaylibRenderBackend(opt.width, opt.height, "Orvik"); }
             catch (InvalidOperationException e)
@@ -175,7 +207,7 @@ namespace Orvik.Desktop
             try
             {
                 using var host = new EngineHost(new SystemClock(), headless: false);
-                KeyValueStore.UseDefaultFile();
+                storeReady.GetAwaiter().GetResult();
                 Graphics.backend = backend;
                 Fonts.current = FontSet.FromFolder(new RaylibFontRasterizer());
                 AudioDevice.backend = RaylibAudioBackend.Open();
@@ -203,7 +235,10 @@ namespace Orvik.Desktop
                 };
                 SceneRenderer.Attach(host);
                 host.FrameEnded += () => AudioDevice.backend.Update();
+                HomeFormFirstFrame.Watch(host);
                 using var online = StartFirstScene(opt);
+                StartupTrace.Mark("first scene built");
+                if (StartupTrace.Enabled) host.FrameEnded += () => { if (Time.frameCount < 4) StartupTrace.Mark("frame " + Time.frameCount + " ended"); };
                 int frame = 0;
                 if (opt.screenshot is not null && opt.shotEvery is { } every)
                 {
@@ -217,6 +252,7 @@ namespace Orvik.Desktop
                 host.Run(() => opt.frames is not { } n || frame++ < n);
                 if (opt.screenshot is not null && !Graphics.SaveScreenshot(opt.screenshot)) rc = 1;
                 host.Shutdown();
+                OrvikGame.LocalDataHelper.Settle();
             }
             finally
             {

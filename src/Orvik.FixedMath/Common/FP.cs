@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Zembla.Common;
 
@@ -249,25 +250,47 @@ public readonly partial struct FP : IEquatable<FP>, IComparable<FP>
 
     /// <summary>floor(x · y / 2^32) reduced modulo 2^64.</summary>
     /// <remarks>
-    /// Built from the four 32-bit partial products: with x = xh·2^32 + xl and y = yh·2^32 + yl
-    /// (xl, yl unsigned), x · y / 2^32 = xh·yh·2^32 + xh·yl + xl·yh + xl·yl / 2^32, and only the
-    /// last term has a fraction to floor. Every term fits in 64 bits; wrapping sums give the
-    /// result modulo 2^64. This stays in registers, unlike a 128-bit product through an out value.
+    /// The result is bits 32 to 95 of the 128-bit signed product. Where the processor multiplies 64 × 64 → 128
+    /// without flags, the high half of the unsigned product of the raw bit patterns comes from that instruction
+    /// and the low half from an ordinary multiply; the signed high half differs from the unsigned one by y when
+    /// x is negative and by x when y is negative (two's complement). Both halves stay in registers, which a
+    /// 128-bit product through an out value does not. Elsewhere <see cref="PortableProduct"/> gives the same bits.
     /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static FP operator *(FP x, FP y)
+    public static FP operator *(FP x, FP y) => new(Product(x.m_rawValue, y.m_rawValue));
+
+    /// <summary>The raw value of the product of two raw values.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static long Product(long x, long y)
     {
-        long xl = x.m_rawValue;
-        long yl = y.m_rawValue;
-        long xhi = xl >> FRACTIONAL_PLACES;
-        long yhi = yl >> FRACTIONAL_PLACES;
-        ulong xlo = (uint)xl;
-        ulong ylo = (uint)yl;
+        if (Bmi2.X64.IsSupported)
+        {
+            ulong high = Bmi2.X64.MultiplyNoFlags((ulong)x, (ulong)y);
+            ulong low = (ulong)x * (ulong)y;
+            high -= (ulong)((x >> 63) & y) + (ulong)((y >> 63) & x);
+            return (long)((high << FRACTIONAL_PLACES) | (low >> FRACTIONAL_PLACES));
+        }
+        return PortableProduct(x, y);
+    }
+
+    /// <summary>The raw product of two raw values from four 32-bit partial products.</summary>
+    /// <remarks>
+    /// With x = xh·2^32 + xl and y = yh·2^32 + yl (xl, yl unsigned), x · y / 2^32 = xh·yh·2^32 + xh·yl + xl·yh
+    /// + xl·yl / 2^32, and only the last term has a fraction to floor. Every term fits in 64 bits; wrapping
+    /// sums give the result modulo 2^64.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static long PortableProduct(long x, long y)
+    {
+        long xhi = x >> FRACTIONAL_PLACES;
+        long yhi = y >> FRACTIONAL_PLACES;
+        ulong xlo = (uint)x;
+        ulong ylo = (uint)y;
         ulong sum = ((ulong)(xhi * yhi) << FRACTIONAL_PLACES)
                     + (ulong)(xhi * (long)ylo)
                     + (ulong)((long)xlo * yhi)
                     + ((xlo * ylo) >> FRACTIONAL_PLACES);
-        return new FP((long)sum);
+        return (long)sum;
     }
 
     /// <summary>The quotient rounded to the nearest raw unit, halves away from zero, saturating.</summary>

@@ -13,6 +13,8 @@ public static class LoginLogic
     /// <summary>Prepares the server client and the SDKs, imports the old save once and starts the login loop.</summary>
     public static void LoginInit()
     {
+        // The set-up's writes to the local store go to disk together.
+        using var batch = LocalDataHelper.Batch();
         LocalDataHelper.InitPKey();
         var fb = PlatformSdks.Facebook;
         void Activate() { fb.SetAutoLogAppEventsEnabled(true); fb.ActivateApp(); }
@@ -31,6 +33,22 @@ public static class LoginLogic
         try { readOldData(); }
         catch (Exception e) { Log.Error(e, "previous save import failed"); }
         EventManage.Dispatch(EventNames.PermanentLogin);
+        StartupTrace.Mark("login sent");
+    }
+
+    /// <summary>
+    /// Sends the login request ahead, in the background, as soon as the game server is up (see
+    /// <see cref="OrvikGame.PrefetchLogin"/>); the login procedure then finds its answer waiting. Not when a
+    /// previous version's save lies about: its import may bring another account.
+    /// </summary>
+    public static void PrefetchLogin()
+    {
+        try
+        {
+            if (FindOldSave() is not null) return;
+            OrvikGame.getInstance().PrefetchLogin(ServicesStartup.ServerStarting);
+        }
+        catch (Exception e) { Log.Warning("the login could not be sent ahead: " + e.Message); }
     }
 
     public static string TimeSub(string text) => text.Length > 10 ? text[..10] : text;
@@ -164,7 +182,12 @@ public sealed class permanent : Component
     }
 
     /// <summary>Applies one login reply. A reply that does not parse changes nothing.</summary>
-    public void LoginCb(string text) => LoginReply.Apply(text, _loginTime);
+    public void LoginCb(string text)
+    {
+        StartupTrace.Mark("login reply");
+        LoginReply.Apply(text, _loginTime);
+        StartupTrace.Mark("login applied");
+    }
 
     public static void GetMailInfo() => LoginReply.GetMailInfo();
 
@@ -193,6 +216,8 @@ public static class LoginReply
     /// <summary>Applies a login reply; returns false when it could not be read (nothing changed).</summary>
     public static bool Apply(string text, long loginTimeMs)
     {
+        // A reply sets a few dozen values: they are stored together, with one flush to disk.
+        using var batch = LocalDataHelper.Batch();
         LoginData? d;
         try { d = LoginData.Parse(text); }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or FormatException)

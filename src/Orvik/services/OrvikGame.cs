@@ -52,7 +52,11 @@ public sealed class OrvikGame
     public static void UseHttp(HttpMessageHandler? handler)
     {
         _http = handler is null ? MakeDefaultHttp() : new HttpMessageInvoker(handler, disposeHandler: false);
+        _httpReplaced = handler is not null;
     }
+
+    // A replaced HTTP layer (tests) has no first use worth warming up.
+    private static bool _httpReplaced;
 
     private static HttpMessageInvoker MakeDefaultHttp() => new(new SocketsHttpHandler
     {
@@ -187,8 +191,11 @@ public sealed class OrvikGame
 
     /// <summary>The unsigned query of an action with the given extra pairs, at the given time.</summary>
     internal string Query(string action, Ext ext, long timeMs) =>
-        "action=" + action + "&ver=" + _version + "&gid=" + _gameId + "&gver=" + _gameVersion +
-        "&cid=" + _channelId + "&uid=" + _userId + "&time=" + timeMs.ToString(System.Globalization.CultureInfo.InvariantCulture) +
+        Query(_version, _gameId, _gameVersion, _channelId, _userId, action, ext, timeMs);
+
+    private static string Query(string version, string gameId, string gameVersion, string channelId, string userId, string action, Ext ext, long timeMs) =>
+        "action=" + action + "&ver=" + version + "&gid=" + gameId + "&gver=" + gameVersion +
+        "&cid=" + channelId + "&uid=" + userId + "&time=" + timeMs.ToString(System.Globalization.CultureInfo.InvariantCulture) +
         ext.ToQuery();
 
     /// <summary>The signed request address of an action.</summary>
@@ -234,10 +241,101 @@ public sealed class OrvikGame
         return RunAsync(HttpMethod.Post, action, Ext.None, body, cbOk, cbError, retryCount, countAdViews: false);
     }
 
+    /// <summary>A "login" sent ahead of the login procedure: for which account, to which address, and its answer.</summary>
+    private sealed record PrefetchedLogin(Task<string?> Uid, Task<(Attempt Answer, string Endpoint)> Sent);
+
+    private PrefetchedLogin? _prefetched;
+
+    /// <summary>
+    /// Sends the "login" request in the background as soon as the game server is up, so its answer is there when
+    /// the login procedure asks: for the account stored now, to the settings' address. Nothing is sent when the
+    /// stored account id would need a repair first. <see cref="login"/> takes the answer only for the same account
+    /// and address; otherwise, or when it did not arrive, it sends its own.
+    /// </summary>
+    public void PrefetchLogin(Task? serverStarting)
+    {
+        var s = S;
+        if (s.Offline) return;
+        string gameId = s.GameId ?? "", gameVersion = s.GameVersion ?? "", channelId = s.ChannelId ?? "", version = _version;
+        // The stored id is read on the worker too: the store's first use (settling, the cipher) costs the main thread nothing.
+        var uid = Task.Run(PeekStoredUid);
+        var sent = Task.Run(async () =>
+        {
+            var account = await uid.ConfigureAwait(false);
+            if (account is null) return (new Attempt(AttemptKind.NotSent, 0, "", "", "the stored account id needs a repair"), "");
+            // A server that failed to start has left the settings offline: the attempt is then not sent.
+            if (serverStarting is not null)
+            {
+                if (!serverStarting.IsCompleted && !_httpReplaced) await WarmUpHttpAsync().ConfigureAwait(false);
+                try { await serverStarting.ConfigureAwait(false); } catch (Exception) { }
+            }
+            var endpoint = S.CurrentBaseAddress(S.UseTestServer) + "/game";
+            var query = Query(version, gameId, gameVersion, channelId, account, "login", Ext.None, ServerProtocol.NowMs());
+            var url = endpoint + "?" + query + "&sign=" + _makesign(query, S.SigningSecret);
+            StartupTrace.Mark("login sent ahead");
+            var a = await SendAttemptAsync(HttpMethod.Get, "login", url, null, S.LoginTimeoutSeconds).ConfigureAwait(false);
+            StartupTrace.Mark("login answered ahead");
+            return (a, endpoint);
+        });
+        _prefetched = new PrefetchedLogin(uid, sent);
+    }
+
+    /// <summary>
+    /// While the server starts, the HTTP layer's first use (its connection pool, the writing of a request, the
+    /// reading of a reply) is made against a loopback listener of its own that answers one empty reply, so the
+    /// login does not pay for it. Only a head start: any failure is ignored.
+    /// </summary>
+    private static async Task WarmUpHttpAsync()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        try
+        {
+            listener.Start();
+            int port = ((IPEndPoint)listener.LocalEndpoint).Port;
+            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(1));
+            var serve = Task.Run(async () =>
+            {
+                using var peer = await listener.AcceptTcpClientAsync(cts.Token).ConfigureAwait(false);
+                var stream = peer.GetStream();
+                var buffer = new byte[4096];
+                await stream.ReadAsync(buffer, cts.Token).ConfigureAwait(false);
+                await stream.WriteAsync("HTTP/1.1 204 No Content\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"u8.ToArray(), cts.Token).ConfigureAwait(false);
+            });
+            using var request = new HttpRequestMessage(HttpMethod.Get, "http://127.0.0.1:" + port.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/");
+            request.Headers.TryAddWithoutValidation("User-Agent", "Android");
+            using var reply = await _http.SendAsync(request, cts.Token).ConfigureAwait(false);
+            await serve.ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is SocketException or IOException or HttpRequestException or OperationCanceledException) { }
+        finally { listener.Stop(); }
+    }
+
+    /// <summary>What <see cref="ReadStoredUid"/> would give when it changes nothing; null when it would repair.</summary>
+    private static string? PeekStoredUid()
+    {
+        try
+        {
+            var fromPrefs = Decipher(KeyValueStore.GetString("uid", "-1"));
+            var fromBackup = Decipher(LocalDataHelper.GetString(UidBackupKey, ""));
+            return fromPrefs == fromBackup && !KeyValueStore.LoadedDamaged ? fromPrefs : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    private async Task<Attempt> LoginAttemptAsync()
+    {
+        if (Interlocked.Exchange(ref _prefetched, null) is { } pre && await pre.Uid == _userId)
+        {
+            var (answer, endpoint) = await pre.Sent;
+            if (answer.Kind == AttemptKind.Answered && endpoint == Endpoint) return answer;
+        }
+        return await AttemptAsync(HttpMethod.Get, "login", Ext.None, null, S.LoginTimeoutSeconds);
+    }
+
     /// <summary>The "login" request: one attempt with its own time-out.</summary>
     public async Task login(Action<string>? cbOk, Action? cbError)
     {
-        var r = await AttemptAsync(HttpMethod.Get, "login", Ext.None, null, S.LoginTimeoutSeconds);
+        var r = await LoginAttemptAsync();
         if (r.Kind == AttemptKind.Answered)
         {
             TikTokLogic.Instance.ttTrackEvent(TikTokEvent.LOGIN);
@@ -317,6 +415,11 @@ public sealed class OrvikGame
         string url;
         try { url = _url(action, ext); }
         catch (Exception e) { return new Attempt(AttemptKind.NotSent, 0, "", "", e.Message); }
+        return await SendAttemptAsync(method, action, url, body, timeoutSeconds);
+    }
+
+    private async Task<Attempt> SendAttemptAsync(HttpMethod method, string action, string url, Func<byte[]>? body, double timeoutSeconds)
+    {
         if (S.Offline || !Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return new Attempt(AttemptKind.NotSent, 0, "", "", "no game server address");
 
@@ -441,5 +544,7 @@ public sealed class OrvikGame
     internal static void ResetForTests()
     {
         lock (InstanceGate) instance = null;
+        // The store would otherwise go on reading the dropped client's account until a new client is made.
+        UserData.AccountIdSource = () => "-1";
     }
 }

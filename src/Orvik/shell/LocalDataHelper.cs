@@ -14,6 +14,15 @@ namespace OrvikGame
     /// write loses only itself. A file that cannot be read is logged once, set aside as "&lt;name&gt;.corrupt"
     /// and reads as absent. Keys and account ids that are not plain file names are encoded.
     /// </para>
+    /// <para>
+    /// Inside a <see cref="Batch"/> writes stay in memory (reads see them) until the outermost batch ends; then
+    /// they are written together with one flush to disk: first a journal in "Config" ("batch-N.journal": every
+    /// record of the batch, with a digest), flushed; then each file by temporary file and rename without a flush
+    /// of its own; a worker then flushes those files and deletes the journal. Complete journals found at start
+    /// are written out again, oldest first, so a crash keeps either the whole batch or none of it; while a
+    /// journal is still out, later writes go through journals of their own, so an older one never replays over
+    /// a newer value.
+    /// </para>
     /// </summary>
     public static class LocalDataHelper
     {
@@ -33,6 +42,19 @@ namespace OrvikGame
         /// <summary>The key index: key → true; null until loaded or first extended.</summary>
         internal static Dictionary<string, bool>? allkeys;
 
+        internal const string JournalPrefix = "batch-";
+        internal const string JournalExtension = ".journal";
+        private const string JournalHeader = "orvik-store-batch 1";
+        private const string JournalEnd = "end";
+        private static int _batchDepth;
+        // Files a batch has written, by full path, with their text; in path order so the journal is stable.
+        private static readonly SortedDictionary<string, string> Pending = new(StringComparer.Ordinal);
+        private static bool _indexDirty;
+        // The workers that make the batches durable and retire their journals, one after the other.
+        private static Task? _retiring;
+        private static volatile bool _retireFailed;
+        private static int _journalSeq;
+
         /// <summary>
         /// The application's persistent data folder, which holds "Config" and the settings file.
         /// Tests and tools point it at a folder of their own.
@@ -44,6 +66,9 @@ namespace OrvikGame
             {
                 lock (Gate)
                 {
+                    // What a batch still holds belongs to the old folder.
+                    Commit();
+                    Drain();
                     _dataRoot = value;
                     allkeys = null;
                     _settled = false;
@@ -81,8 +106,13 @@ namespace OrvikGame
             if (!CheckKey(model.key!)) SetPKey(model.key!);
         }
 
-        /// <summary>Whether the key's file exists.</summary>
-        public static bool HasKey(string key, string? accountid) => File.Exists(PathOf(key, accountid));
+        /// <summary>Whether the key's file exists (or a batch holds its record).</summary>
+        public static bool HasKey(string key, string? accountid)
+        {
+            var path = PathOf(key, accountid);
+            lock (Gate) if (Pending.ContainsKey(path)) return true;
+            return File.Exists(path);
+        }
 
         /// <summary>Deletes the key's file if it exists; the index is left as it is.</summary>
         public static void DeleteKey(string key, string? accountid)
@@ -90,6 +120,8 @@ namespace OrvikGame
             lock (Gate)
             {
                 var path = PathOf(key, accountid);
+                Pending.Remove(path);
+                Drain();
                 if (File.Exists(path)) File.Delete(path);
             }
         }
@@ -101,6 +133,8 @@ namespace OrvikGame
             {
                 EnsureSettled();
                 var folder = FolderOf(accountid);
+                foreach (var p in Pending.Keys.Where(p => Path.GetDirectoryName(p) == folder).ToList()) Pending.Remove(p);
+                Drain();
                 if (!Directory.Exists(folder)) return;
                 foreach (var f in Directory.GetFiles(folder)) File.Delete(f);
             }
@@ -121,7 +155,9 @@ namespace OrvikGame
             {
                 allkeys ??= new Dictionary<string, bool>(StringComparer.Ordinal);
                 allkeys[key] = true;
-                SaveIndex();
+                // A batch saves the index once, at its end.
+                if (_batchDepth > 0) _indexDirty = true;
+                else SaveIndex();
             }
         }
 
@@ -183,7 +219,12 @@ namespace OrvikGame
         /// <summary>The record stored for the key and account; null when the file is missing or unreadable.</summary>
         public static DataModel? LoadData(string key, string? accountid)
         {
-            lock (Gate) return ReadFile(PathOf(key, accountid));
+            lock (Gate)
+            {
+                var path = PathOf(key, accountid);
+                if (Pending.TryGetValue(path, out var text)) return TryDecode(text, out var model, out _) ? model : null;
+                return ReadFile(path);
+            }
         }
 
         /// <summary>Serialises, enciphers and writes the record, replacing the old file only once the new one is complete.</summary>
@@ -194,8 +235,241 @@ namespace OrvikGame
             var path = GetFilePath(model);
             lock (Gate)
             {
+                if (_batchDepth > 0) { Pending[path] = text; return; }
+                if (Journaling)
+                {
+                    // A batch is still being flushed: this write follows it through a journal of its own.
+                    WriteJournaled(new List<KeyValuePair<string, string>> { new(path, text) });
+                    return;
+                }
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 WriteAtomically(path, Utf8NoBom.GetBytes(text));
+            }
+        }
+
+        // ---- batches ----------------------------------------------------------------------
+
+        /// <summary>
+        /// Opens a batch: until the outermost one is disposed, writes are kept in memory and then stored together
+        /// with one flush to disk. For a burst of writes that belong together (a server reply applied to the
+        /// store); reads inside the batch see its writes.
+        /// </summary>
+        public static IDisposable Batch()
+        {
+            lock (Gate) _batchDepth++;
+            return new BatchScope();
+        }
+
+        private sealed class BatchScope : IDisposable
+        {
+            private int _ended;
+
+            public void Dispose()
+            {
+                if (Interlocked.Exchange(ref _ended, 1) != 0) return;
+                lock (Gate)
+                {
+                    if (_batchDepth > 0 && --_batchDepth == 0) Commit();
+                }
+            }
+        }
+
+        /// <summary>Waits until every batch's files are on disk and its journal is gone (tests, and before the process ends).</summary>
+        public static void Settle()
+        {
+            lock (Gate) Drain();
+        }
+
+        // Writes go through journals while one is still being retired (or one could not be): a direct write
+        // could otherwise be overwritten by an older journal replayed after a crash.
+        private static bool Journaling => _retireFailed || _retiring is { IsCompleted: false };
+
+        /// <summary>Waits for the workers; a journal left by a failed one is written out here, file by file.</summary>
+        private static void Drain()
+        {
+            var r = _retiring;
+            _retiring = null;
+            if (r is not null)
+            {
+                try { r.Wait(); }
+                catch (AggregateException e) { Log.Error(e.InnerException ?? e, "the local store's batch worker failed"); _retireFailed = true; }
+            }
+            if (!_retireFailed) return;
+            _retireFailed = false;
+            ReplayJournals();
+        }
+
+        /// <summary>Stores what the batch holds. Called under the gate.</summary>
+        private static void Commit()
+        {
+            if (_indexDirty && allkeys is not null)
+            {
+                _indexDirty = false;
+                allkeys[PKeyName] = true;
+                var index = new DataModel { key = PKeyName, accountid = "", str_Value = OrvikJsonUtility.Serialize(allkeys) };
+                Pending[GetFilePath(index)] = AESTool.Encrypt(OrvikJsonUtility.Serialize(index)!);
+            }
+            if (Pending.Count == 0) return;
+            var records = Pending.ToList();
+            Pending.Clear();
+            if (records.Count == 1 && !Journaling) WriteEach(records);
+            else WriteJournaled(records);
+        }
+
+        /// <summary>
+        /// The journal of the records, flushed once; then the files, each by temporary file and rename; then a
+        /// worker, after the ones before it, flushes the files and deletes the journal.
+        /// </summary>
+        private static void WriteJournaled(List<KeyValuePair<string, string>> records)
+        {
+            var journal = Path.Combine(ConfigFolder, JournalPrefix + (++_journalSeq).ToString("D9", System.Globalization.CultureInfo.InvariantCulture) + JournalExtension);
+            try
+            {
+                Directory.CreateDirectory(ConfigFolder);
+                WriteJournal(journal, records);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error(e, "the local store's batch journal could not be written; storing the records one by one");
+                try { File.Delete(journal); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+                Drain();
+                WriteEach(records);
+                return;
+            }
+            var paths = new List<string>(records.Count);
+            foreach (var (path, text) in records)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                WriteAtomically(path, Utf8NoBom.GetBytes(text), flush: false);
+                paths.Add(path);
+            }
+            var before = _retiring ?? Task.CompletedTask;
+            _retiring = before.ContinueWith(_ => Retire(journal, paths), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+
+        private static void WriteEach(List<KeyValuePair<string, string>> records)
+        {
+            foreach (var (path, text) in records)
+            {
+                try
+                {
+                    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                    WriteAtomically(path, Utf8NoBom.GetBytes(text));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error(e, "local file could not be written: " + path);
+                }
+            }
+        }
+
+        /// <summary>Flushes a batch's files to disk, then deletes its journal, which is no longer needed.</summary>
+        private static void Retire(string journal, List<string> paths)
+        {
+            // After a failure the later journals stay too: replayed in order, they end at the newest values.
+            if (_retireFailed) return;
+            try
+            {
+                Parallel.ForEach(paths, new ParallelOptions { MaxDegreeOfParallelism = 8 }, path =>
+                {
+                    using var fs = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+                    fs.Flush(flushToDisk: true);
+                });
+                File.Delete(journal);
+            }
+            catch (Exception e)
+            {
+                _retireFailed = true;
+                Log.Error(e, "the local store's batch could not be flushed; its journal stays until it is written out again");
+            }
+        }
+
+        /// <summary>
+        /// A journal's text: a header line, one line per record (its path under "Config" with '/', a tab, the file's
+        /// text), and an end line with the record count and the SHA-256 of the lines before it.
+        /// </summary>
+        internal static string FormatJournal(IEnumerable<KeyValuePair<string, string>> records)
+        {
+            var body = new StringBuilder();
+            body.Append(JournalHeader).Append('\n');
+            int count = 0;
+            foreach (var (path, text) in records)
+            {
+                body.Append(Path.GetRelativePath(ConfigFolder, path).Replace(Path.DirectorySeparatorChar, '/')).Append('\t').Append(text).Append('\n');
+                count++;
+            }
+            var head = body.ToString();
+            return head + JournalEnd + "\t" + count.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + "\t" + Convert.ToHexStringLower(SHA256.HashData(Utf8NoBom.GetBytes(head))) + "\n";
+        }
+
+        private static void WriteJournal(string journal, List<KeyValuePair<string, string>> records)
+        {
+            var bytes = Utf8NoBom.GetBytes(FormatJournal(records));
+            using var fs = new FileStream(journal, FileMode.Create, FileAccess.Write, FileShare.None);
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+
+        /// <summary>The records of a complete journal, by full path; null when it was cut short or is not one.</summary>
+        internal static List<KeyValuePair<string, string>>? ReadJournal(string text)
+        {
+            var lines = text.Split('\n');
+            // header, records, end line, and the empty piece after the last line break
+            if (lines.Length < 3 || lines[0] != JournalHeader || lines[^1].Length != 0) return null;
+            var end = lines[^2].Split('\t');
+            if (end.Length != 3 || end[0] != JournalEnd) return null;
+            int count = lines.Length - 3;
+            if (end[1] != count.ToString(System.Globalization.CultureInfo.InvariantCulture)) return null;
+            var body = string.Concat(lines.Take(count + 1).Select(l => l + "\n"));
+            if (end[2] != Convert.ToHexStringLower(SHA256.HashData(Utf8NoBom.GetBytes(body)))) return null;
+            var root = Path.GetFullPath(ConfigFolder) + Path.DirectorySeparatorChar;
+            var records = new List<KeyValuePair<string, string>>(count);
+            foreach (var line in lines.Skip(1).Take(count))
+            {
+                int tab = line.IndexOf('\t');
+                if (tab <= 0) return null;
+                var rel = line[..tab];
+                var parts = rel.Split('/');
+                // Only files of the store: directly in "Config" or in one account folder below it.
+                if (parts.Length > 2 || parts.Any(p => p is "" or "." or ".." || p.Contains('\\')) || !rel.EndsWith(FileExtension, StringComparison.Ordinal))
+                    return null;
+                var full = Path.GetFullPath(Path.Combine(root, rel));
+                if (!full.StartsWith(root, StringComparison.Ordinal)) return null;
+                records.Add(new(full, line[(tab + 1)..]));
+            }
+            return records;
+        }
+
+        /// <summary>
+        /// Writes out, oldest first, the batches whose journals survived (the process ended before their files were
+        /// all on disk), and deletes the journals.
+        /// </summary>
+        private static void ReplayJournals()
+        {
+            var root = ConfigFolder;
+            if (!Directory.Exists(root)) return;
+            foreach (var journal in Directory.GetFiles(root, JournalPrefix + "*" + JournalExtension).Order(StringComparer.Ordinal))
+            {
+                try
+                {
+                    var records = ReadJournal(File.ReadAllText(journal, Utf8NoBom));
+                    if (records is null) Log.Warning("dropped a batch of the local store that was cut short: " + journal);
+                    else
+                    {
+                        foreach (var (path, text) in records)
+                        {
+                            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                            WriteAtomically(path, Utf8NoBom.GetBytes(text));
+                        }
+                        Log.Warning($"completed an interrupted batch of {records.Count} records of the local store");
+                    }
+                    File.Delete(journal);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error(e, "could not settle the local store's batch journal " + journal);
+                }
             }
         }
 
@@ -216,6 +490,7 @@ namespace OrvikGame
             {
                 if (_settled) return;
                 _settled = true;
+                ReplayJournals();
                 ResolveLeftoverTempFiles();
             }
         }
@@ -240,13 +515,13 @@ namespace OrvikGame
 
         private static bool IsPlainChar(char c) => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.';
 
-        private static void WriteAtomically(string path, byte[] bytes)
+        private static void WriteAtomically(string path, byte[] bytes, bool flush = true)
         {
             var tmp = path + TempSuffix;
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
             {
                 fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                if (flush) fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
         }
@@ -255,7 +530,14 @@ namespace OrvikGame
         {
             if (!File.Exists(path)) return null;
             string text;
-            try { text = File.ReadAllText(path, Utf8NoBom); }
+            try
+            {
+                // Shared with the worker that flushes a batch's files.
+                using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                using var reader = new StreamReader(fs, Utf8NoBom);
+                text = reader.ReadToEnd();
+            }
+            catch (FileNotFoundException) { return null; }
             catch (IOException e) { Log.Error(e, "local file unreadable: " + path); return null; }
             if (!TryDecode(text, out var model, out var error))
             {

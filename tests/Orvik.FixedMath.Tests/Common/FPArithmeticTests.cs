@@ -19,6 +19,7 @@ public class FPArithmeticTests
     {
         Assert.Equal(expected, (FP.FromRaw(x) * FP.FromRaw(y)).RawValue);
         Assert.Equal(expected, FP.FastMul(FP.FromRaw(x), FP.FromRaw(y)).RawValue);
+        Assert.Equal(expected, FP.PortableProduct(x, y));
     }
 
     [Theory]

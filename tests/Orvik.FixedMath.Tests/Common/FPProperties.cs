@@ -58,6 +58,11 @@ public class FPProperties
     public bool Multiply_is_floor_of_exact_product_mod_2_64(FP a, FP b) =>
         (a * b).RawValue == (long)(ulong)(FloorProduct(a, b) & ulong.MaxValue);
 
+    // The product without the processor's wide multiply, which this machine may never take.
+    [Property]
+    public bool Portable_product_is_floor_of_exact_product_mod_2_64(FP a, FP b) =>
+        FP.PortableProduct(a.RawValue, b.RawValue) == (long)(ulong)(FloorProduct(a, b) & ulong.MaxValue);
+
     [Property]
     public bool Divide_matches_the_shift_and_subtract_loop(FP a, FP b) =>
         b == FP.Zero || (a / b).RawValue == ReferenceDivision.Divide(a.RawValue, b.RawValue);

@@ -111,6 +111,7 @@ public sealed class ReplyFuzzTests : ServicesTestBase
     /// <summary>What a refused reply must not touch: the saved player data and the account id.</summary>
     private string PlayerState()
     {
+        LocalDataHelper.Settle(); // a stored batch's journal is gone once its files are on disk
         var sb = new StringBuilder(OrvikGame.OrvikGame.getInstance().getuid()).Append('|');
         foreach (var f in Directory.GetFiles(DataRoot, "*", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
             sb.Append(Path.GetRelativePath(DataRoot, f)).Append('=').Append(Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f)))).Append(';');

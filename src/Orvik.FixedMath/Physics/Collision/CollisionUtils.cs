@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zembla.Collision.Collider;
 using Zembla.Collision.Shapes;
 
@@ -511,7 +512,9 @@ public static class CollisionUtils
         manifold.PointCount = pointCount;
     }
 
-    private static FP FindMaxSeparation(out int edgeIndex, PolygonShape poly1, in Transform xf1, PolygonShape poly2, in Transform xf2)
+    /// <summary>The most separating face of poly1 against poly2's vertices; without box shortcuts for tests.</summary>
+    internal static FP FindMaxSeparation(out int edgeIndex, PolygonShape poly1, in Transform xf1, PolygonShape poly2, in Transform xf2,
+        bool boxShortcuts = true)
     {
         int count1 = poly1.Count;
         int count2 = poly2.Count;
@@ -519,21 +522,17 @@ public static class CollisionUtils
         FVector2[] v1s = poly1.Vertices;
         FVector2[] v2s = poly2.Vertices;
         Transform xf = MathUtils.MulT(xf2, xf1);
+        if (boxShortcuts && IsAxisBox(poly1))
+        {
+            return FindMaxSeparationOfBox(out edgeIndex, poly1, xf, v2s, count2);
+        }
         int bestIndex = 0;
         FP maxSeparation = -Settings.MaxFloat;
         for (int i = 0; i < count1; i++)
         {
             FVector2 n = MathUtils.Mul(xf.Rotation, n1s[i]);
             FVector2 v1 = MathUtils.Mul(xf, v1s[i]);
-            FP si = Settings.MaxFloat;
-            for (int j = 0; j < count2; j++)
-            {
-                FP sij = FVector2.Dot(n, v2s[j] - v1);
-                if (sij < si)
-                {
-                    si = sij;
-                }
-            }
+            FP si = FaceSeparation(n, v1, v2s, count2, maxSeparation);
             if (si > maxSeparation)
             {
                 maxSeparation = si;
@@ -544,18 +543,127 @@ public static class CollisionUtils
         return maxSeparation;
     }
 
-    private static void FindIncidentEdge(Span<ClipVertex> c, PolygonShape poly1, in Transform xf1, int edge1, PolygonShape poly2, in Transform xf2)
+    /// <summary>
+    /// <see cref="FindMaxSeparation"/> for an axis-aligned box: its normals are unit axes, so their products are
+    /// zero, a factor itself or its negation, and its four corners share their eight products.
+    /// </summary>
+    private static FP FindMaxSeparationOfBox(out int edgeIndex, PolygonShape box, in Transform xf, FVector2[] v2s, int count2)
+    {
+        FP c = xf.Rotation.Cos;
+        FP s = xf.Rotation.Sin;
+        FP xMin = box.Vertices[0].X, xMax = box.Vertices[1].X, yMin = box.Vertices[0].Y, yMax = box.Vertices[2].Y;
+        FP cxMin = c * xMin, cxMax = c * xMax, syMin = s * yMin, syMax = s * yMax;
+        FP sxMin = s * xMin, sxMax = s * xMax, cyMin = c * yMin, cyMax = c * yMax;
+        FP px = xf.Position.X, py = xf.Position.Y;
+        int bestIndex = 0;
+        FP maxSeparation = -Settings.MaxFloat;
+        for (int i = 0; i < 4; i++)
+        {
+            FVector2 n = RotateAxis(xf.Rotation, i);
+            FVector2 v1 = i switch
+            {
+                0 => new FVector2(cxMin - syMin + px, sxMin + cyMin + py),
+                1 => new FVector2(cxMax - syMin + px, sxMax + cyMin + py),
+                2 => new FVector2(cxMax - syMax + px, sxMax + cyMax + py),
+                _ => new FVector2(cxMin - syMax + px, sxMin + cyMax + py),
+            };
+            FP si = FaceSeparation(n, v1, v2s, count2, maxSeparation);
+            if (si > maxSeparation)
+            {
+                maxSeparation = si;
+                bestIndex = i;
+            }
+        }
+        edgeIndex = bestIndex;
+        return maxSeparation;
+    }
+
+    /// <summary>The least separation of the vertices from the face through v1 with normal n.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static FP FaceSeparation(in FVector2 n, in FVector2 v1, FVector2[] v2s, int count2, FP best)
+    {
+        FP si = Settings.MaxFloat;
+        for (int j = 0; j < count2; j++)
+        {
+            FP sij = FVector2.Dot(n, v2s[j] - v1);
+            if (sij < si)
+            {
+                si = sij;
+            }
+            // The separation can only fall further, so this face cannot beat the best one any more.
+            if (si <= best)
+            {
+                break;
+            }
+        }
+        return si;
+    }
+
+    /// <summary>
+    /// Whether the polygon is an axis-aligned rectangle laid out as a box is: corners counter-clockwise from
+    /// the lower left, normals down, right, up and left. Read off the values each time, so that a polygon
+    /// changed in place is never taken for a box it no longer is.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool IsAxisBox(PolygonShape polygon)
+    {
+        if (polygon.Count != 4)
+        {
+            return false;
+        }
+        FVector2[] v = polygon.Vertices;
+        FVector2[] n = polygon.Normals;
+        return v[0].X == v[3].X && v[1].X == v[2].X && v[0].Y == v[1].Y && v[2].Y == v[3].Y
+               && n[0].X.RawValue == 0 && n[0].Y.RawValue == -FP.ONE
+               && n[1].X.RawValue == FP.ONE && n[1].Y.RawValue == 0
+               && n[2].X.RawValue == 0 && n[2].Y.RawValue == FP.ONE
+               && n[3].X.RawValue == -FP.ONE && n[3].Y.RawValue == 0;
+    }
+
+    /// <summary>
+    /// MathUtils.Mul(q, normal) for a box's normal by index (down, right, up, left): a product by zero is
+    /// zero, by one the factor and by minus one its negation with wrap-around, so no product is needed.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static FVector2 RotateAxis(in Rotation q, int index)
+    {
+        long c = q.Cos.RawValue;
+        long s = q.Sin.RawValue;
+        return index switch
+        {
+            0 => new FVector2(FP.FromRaw(s), FP.FromRaw(unchecked(-c))),
+            1 => new FVector2(FP.FromRaw(c), FP.FromRaw(s)),
+            2 => new FVector2(FP.FromRaw(unchecked(-s)), FP.FromRaw(c)),
+            _ => new FVector2(FP.FromRaw(unchecked(-c)), FP.FromRaw(unchecked(-s))),
+        };
+    }
+
+    /// <summary>FVector2.Dot(a, normal) for a box's normal by index, without products (see <see cref="RotateAxis"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static FP DotAxis(in FVector2 a, int index) => index switch
+    {
+        0 => FP.FromRaw(unchecked(-a.Y.RawValue)),
+        1 => a.X,
+        2 => a.Y,
+        _ => FP.FromRaw(unchecked(-a.X.RawValue)),
+    };
+
+    /// <summary>The edge of poly2 most against poly1's face edge1; without box shortcuts for tests.</summary>
+    internal static void FindIncidentEdge(Span<ClipVertex> c, PolygonShape poly1, in Transform xf1, int edge1, PolygonShape poly2, in Transform xf2,
+        bool boxShortcuts = true)
     {
         FVector2[] normals1 = poly1.Normals;
         int count2 = poly2.Count;
         FVector2[] vertices2 = poly2.Vertices;
         FVector2[] normals2 = poly2.Normals;
-        FVector2 normal1 = MathUtils.MulT(xf2.Rotation, MathUtils.Mul(xf1.Rotation, normals1[edge1]));
+        FVector2 worldNormal = boxShortcuts && IsAxisBox(poly1) ? RotateAxis(xf1.Rotation, edge1) : MathUtils.Mul(xf1.Rotation, normals1[edge1]);
+        FVector2 normal1 = MathUtils.MulT(xf2.Rotation, worldNormal);
         int index = 0;
         FP minDot = Settings.MaxFloat;
+        bool box2 = boxShortcuts && IsAxisBox(poly2);
         for (int i = 0; i < count2; i++)
         {
-            FP dot = FVector2.Dot(normal1, normals2[i]);
+            FP dot = box2 ? DotAxis(normal1, i) : FVector2.Dot(normal1, normals2[i]);
             if (dot < minDot)
             {
                 minDot = dot;

@@ -19,7 +19,7 @@ public struct Sweep
         FVector2 p = new FVector2(oneMinus * C0.X + beta * C.X, oneMinus * C0.Y + beta * C.Y);
         FP angle = oneMinus * A0 + beta * A;
         xf = new Transform(p, angle);
-        xf.Position = xf.Position - MathUtils.Mul(xf.Rotation, LocalCenter);
+        xf.Position = xf.Position - MathUtils.MulOffset(xf.Rotation, LocalCenter);
     }
 
     /// <summary>Moves the start of the sweep forward to alpha; Alpha0 must be below one.</summary>

@@ -50,6 +50,14 @@ public static class MathUtils
     public static FVector2 Mul(in Rotation q, in FVector2 v) =>
         new FVector2(q.Cos * v.X - q.Sin * v.Y, q.Sin * v.X + q.Cos * v.Y);
 
+    /// <summary>
+    /// <see cref="Mul(in Rotation, in FVector2)"/> that skips the products when v is zero, as a body's local
+    /// centre mostly is: every one of them would be zero.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static FVector2 MulOffset(in Rotation q, in FVector2 v) =>
+        (v.X.RawValue | v.Y.RawValue) == 0 ? FVector2.Zero : Mul(q, v);
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static FVector2 MulT(in Rotation q, in FVector2 v) =>
         new FVector2(q.Cos * v.X + q.Sin * v.Y, (-q.Sin) * v.X + q.Cos * v.Y);

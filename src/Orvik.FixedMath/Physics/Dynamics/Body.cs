@@ -565,7 +565,7 @@ public sealed class Body : IDisposable
         {
             Transform xf1;
             xf1.Rotation = new Rotation(FP.Sin(Sweep.A0), FP.Cos(Sweep.A0));
-            xf1.Position = Sweep.C0 - MathUtils.Mul(xf1.Rotation, Sweep.LocalCenter);
+            xf1.Position = Sweep.C0 - MathUtils.MulOffset(xf1.Rotation, Sweep.LocalCenter);
             foreach (Fixture fixture in Fixtures)
             {
                 fixture.Synchronize(broadPhase, xf1, Transform);
@@ -583,7 +583,7 @@ public sealed class Body : IDisposable
     public void SynchronizeTransform()
     {
         Transform.Rotation = new Rotation(FP.Sin(Sweep.A), FP.Cos(Sweep.A));
-        Transform.Position = Sweep.C - MathUtils.Mul(Transform.Rotation, Sweep.LocalCenter);
+        Transform.Position = Sweep.C - MathUtils.MulOffset(Transform.Rotation, Sweep.LocalCenter);
     }
 
     public void Advance(FP alpha)

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Runtime.CompilerServices;
 using Zembla.Collision.Collider;
 using Zembla.Dynamics.Contacts;
@@ -145,21 +144,19 @@ public sealed class ContactSolver
     private Contact[] _contacts = Array.Empty<Contact>();
     private Position[] _positions = Array.Empty<Position>();
     private Velocity[] _velocities = Array.Empty<Velocity>();
-    private readonly ArrayPool<ContactPositionConstraint> _contactPositionConstraintPool;
-    private readonly ArrayPool<ContactVelocityConstraint> _contactVelocityConstraintPool;
-
-    public ContactSolver(ArrayPool<ContactPositionConstraint> positionPool, ArrayPool<ContactVelocityConstraint> velocityPool)
-    {
-        _contactPositionConstraintPool = positionPool;
-        _contactVelocityConstraintPool = velocityPool;
-    }
 
     public void Setup(in ContactSolverDef def)
     {
         TimeStep step = def.Step;
         _contactCount = def.ContactCount;
-        PositionConstraints = _contactPositionConstraintPool.Rent(_contactCount);
-        VelocityConstraints = _contactVelocityConstraintPool.Rent(_contactCount);
+        // The solver keeps its constraint arrays from step to step; every field a solve reads is written
+        // below or in InitializeVelocityConstraints, so nothing is cleared between steps.
+        if (VelocityConstraints.Length < _contactCount)
+        {
+            int size = Math.Max(_contactCount, VelocityConstraints.Length * 2);
+            VelocityConstraints = new ContactVelocityConstraint[size];
+            PositionConstraints = new ContactPositionConstraint[size];
+        }
         _positions = def.Positions;
         _velocities = def.Velocities;
         _contacts = def.Contacts;
@@ -246,13 +243,6 @@ public sealed class ContactSolver
 
     public void Reset()
     {
-        // Only the first _contactCount entries were ever written, so clearing them returns the arrays all zero.
-        Array.Clear(PositionConstraints, 0, _contactCount);
-        Array.Clear(VelocityConstraints, 0, _contactCount);
-        _contactPositionConstraintPool.Return(PositionConstraints);
-        _contactVelocityConstraintPool.Return(VelocityConstraints);
-        PositionConstraints = Array.Empty<ContactPositionConstraint>();
-        VelocityConstraints = Array.Empty<ContactVelocityConstraint>();
         _contacts = Array.Empty<Contact>();
         _positions = Array.Empty<Position>();
         _velocities = Array.Empty<Velocity>();
@@ -263,7 +253,7 @@ public sealed class ContactSolver
     {
         Transform xf;
         xf.Rotation = rotations.Get(index, angle);
-        xf.Position = center - MathUtils.Mul(xf.Rotation, localCenter);
+        xf.Position = center - MathUtils.MulOffset(xf.Rotation, localCenter);
         return xf;
     }
 

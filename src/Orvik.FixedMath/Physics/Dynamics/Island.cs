@@ -1,4 +1,3 @@
-using System.Buffers;
 using Zembla.Dynamics.Contacts;
 using Zembla.Dynamics.Joints;
 
@@ -12,6 +11,9 @@ public sealed class Island
 
     public Body[] Bodies = Array.Empty<Body>();
     public int BodyCount;
+    /// <summary>The most bodies and contacts the island was set up for.</summary>
+    public int BodyCapacity;
+    public int ContactCapacity;
     public int ContactCount;
     public IContactListener? ContactListener;
     public Contact[] Contacts = Array.Empty<Contact>();
@@ -20,46 +22,60 @@ public sealed class Island
     public Position[] Positions = Array.Empty<Position>();
     public Velocity[] Velocities = Array.Empty<Velocity>();
 
-    private readonly ArrayPool<Body> _bodyPool = ArrayPool<Body>.Shared;
-    private readonly ArrayPool<Contact> _contactPool = ArrayPool<Contact>.Shared;
-    private readonly ArrayPool<Joint> _jointPool = ArrayPool<Joint>.Shared;
-    private readonly ArrayPool<Position> _positionPool = ArrayPool<Position>.Shared;
-    private readonly ArrayPool<Velocity> _velocityPool = ArrayPool<Velocity>.Shared;
-    private readonly ContactSolver _solveContactSolver =
-        new ContactSolver(ArrayPool<ContactPositionConstraint>.Shared, ArrayPool<ContactVelocityConstraint>.Shared);
-    private readonly ContactSolver _solveToiContactSolver =
-        new ContactSolver(ArrayPool<ContactPositionConstraint>.Shared, ArrayPool<ContactVelocityConstraint>.Shared);
+    private readonly ContactSolver _solveContactSolver = new ContactSolver();
+    private readonly ContactSolver _solveToiContactSolver = new ContactSolver();
 
+    // The most entries written since Setup, so that Reset lets go of exactly the references it holds.
+    private int _bodiesUsed;
+    private int _contactsUsed;
+    private int _jointsUsed;
+
+    /// <summary>
+    /// Makes room for the given counts. The arrays stay with the island from step to step (positions and
+    /// velocities are written before they are read), so a step neither rents nor clears them.
+    /// </summary>
     public void Setup(int bodyCapacity, int contactCapacity, int jointCapacity, IContactListener? listener)
     {
         ContactListener = listener;
+        BodyCapacity = bodyCapacity;
+        ContactCapacity = contactCapacity;
         BodyCount = 0;
         ContactCount = 0;
         JointCount = 0;
-        Bodies = _bodyPool.Rent(bodyCapacity);
-        Contacts = _contactPool.Rent(contactCapacity);
-        Joints = _jointPool.Rent(jointCapacity);
-        Positions = _positionPool.Rent(bodyCapacity);
-        Velocities = _velocityPool.Rent(bodyCapacity);
+        if (Bodies.Length < bodyCapacity)
+        {
+            int size = Math.Max(bodyCapacity, Bodies.Length * 2);
+            Bodies = new Body[size];
+            Positions = new Position[size];
+            Velocities = new Velocity[size];
+        }
+        if (Contacts.Length < contactCapacity)
+        {
+            Contacts = new Contact[Math.Max(contactCapacity, Contacts.Length * 2)];
+        }
+        if (Joints.Length < jointCapacity)
+        {
+            Joints = new Joint[Math.Max(jointCapacity, Joints.Length * 2)];
+        }
     }
 
+    /// <summary>Drops the references to the bodies, contacts and joints of the last solve.</summary>
     public void Reset()
     {
         Clear();
-        _bodyPool.Return(Bodies, clearArray: true);
-        _contactPool.Return(Contacts, clearArray: true);
-        _jointPool.Return(Joints, clearArray: true);
-        _positionPool.Return(Positions, clearArray: true);
-        _velocityPool.Return(Velocities, clearArray: true);
-        Bodies = Array.Empty<Body>();
-        Contacts = Array.Empty<Contact>();
-        Joints = Array.Empty<Joint>();
-        Positions = Array.Empty<Position>();
-        Velocities = Array.Empty<Velocity>();
+        Array.Clear(Bodies, 0, _bodiesUsed);
+        Array.Clear(Contacts, 0, _contactsUsed);
+        Array.Clear(Joints, 0, _jointsUsed);
+        _bodiesUsed = 0;
+        _contactsUsed = 0;
+        _jointsUsed = 0;
     }
 
     public void Clear()
     {
+        _bodiesUsed = Math.Max(_bodiesUsed, BodyCount);
+        _contactsUsed = Math.Max(_contactsUsed, ContactCount);
+        _jointsUsed = Math.Max(_jointsUsed, JointCount);
         BodyCount = 0;
         ContactCount = 0;
         JointCount = 0;

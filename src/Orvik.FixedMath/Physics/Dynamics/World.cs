@@ -422,19 +422,15 @@ public sealed class World : IDisposable
         Island island = _solveToiIsland;
         island.Setup(2 * Settings.MaxToiContacts, Settings.MaxToiContacts, 0, ContactManager.ContactListener);
 
+        // A completed step starts every contact afresh. The first search below does that as it reaches each
+        // contact: the search changes nothing of any other contact, so it is the same as a pass of its own.
+        bool resetContacts = _stepComplete;
         if (_stepComplete)
         {
             for (LinkedListNode<Body>? node = BodyList.First; node != null; node = node.Next)
             {
                 node.Value.Flags &= ~BodyFlags.Island;
                 node.Value.Sweep.Alpha0 = FP.Zero;
-            }
-            for (LinkedListNode<Contact>? node = ContactManager.ContactList.First; node != null; node = node.Next)
-            {
-                Contact c = node.Value;
-                c.Flags &= ~(Contact.ContactFlag.ToiFlag | Contact.ContactFlag.IslandFlag);
-                c.ToiCount = 0;
-                c.Toi = FP.One;
             }
         }
 
@@ -446,6 +442,12 @@ public sealed class World : IDisposable
             for (LinkedListNode<Contact>? node = ContactManager.ContactList.First; node != null; node = node.Next)
             {
                 Contact c = node.Value;
+                if (resetContacts)
+                {
+                    c.Flags &= ~(Contact.ContactFlag.ToiFlag | Contact.ContactFlag.IslandFlag);
+                    c.ToiCount = 0;
+                    c.Toi = FP.One;
+                }
                 if ((c.Flags & Contact.ContactFlag.EnabledFlag) == 0)
                 {
                     continue;
@@ -519,6 +521,7 @@ public sealed class World : IDisposable
                     minAlpha = alpha;
                 }
             }
+            resetContacts = false;
 
             if (minContact == null || nearlyOne < minAlpha)
             {
@@ -608,7 +611,7 @@ public sealed class World : IDisposable
         }
         for (LinkedListNode<ContactEdge>? ce = body.ContactEdges.First; ce != null; ce = ce.Next)
         {
-            if (island.BodyCount == island.Bodies.Length || island.ContactCount == island.Contacts.Length)
+            if (island.BodyCount == island.BodyCapacity || island.ContactCount == island.ContactCapacity)
             {
                 break;
             }

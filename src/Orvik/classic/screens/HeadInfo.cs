@@ -48,14 +48,15 @@ public sealed class HeadInfo : HudWidget
         if (template is null) return;
         if (_is_royale) LayOutRoyale();
         var roles = GameConfig.GetInstance().roleConfig ?? Array.Empty<string[]>();
-        int n = 0;
+        int n = 0, count = UserData.M_RobotPlayerData.Count(p => p.type == "user");
+        float cell = HeadCell(count, _is_royale);
         foreach (var p in UserData.M_RobotPlayerData.ToList())
         {
             if (p.type != "user") continue;
             var head = Node.Instantiate(template, node);
             head.name = "npc" + p.index.ToString(CultureInfo.InvariantCulture);
-            if (head.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = rt.anchoredPosition + HeadOffset(n, _is_royale);
-            if (_is_royale) head.transform.localScale = new System.Numerics.Vector3(RoyaleCell / HeadSize, RoyaleCell / HeadSize, 1);
+            if (head.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = rt.anchoredPosition + HeadOffset(n, _is_royale, count);
+            if (cell < HeadSize) head.transform.localScale = new System.Numerics.Vector3(cell / HeadSize, cell / HeadSize, 1);
             n++;
             obj_allHeads.Add(head);
             var row = p.num >= 0 && p.num < roles.Length ? roles[p.num] : Array.Empty<string>();
@@ -91,12 +92,26 @@ public sealed class HeadInfo : HudWidget
     // Royale heads are cells of 108 (eight to a line of the row) with the "you" mark's overhang below each line.
     private const float HeadStep = 150, HeadSize = 130, RoyaleCell = 108, RoyaleSpacingX = 7.1f, RoyaleSpacingY = 1.91f, MarkOverhang = 30;
 
-    /// <summary>Where head n sits from the template's place: one line otherwise, lines of equal cells in royale.</summary>
-    public static System.Numerics.Vector2 HeadOffset(int n, bool royale)
+    /// <summary>
+    /// The size of a head: the template's own while a line of them fits the screen's width, smaller when more humans
+    /// play (the ghost side has nine); royale heads are smaller still and wrap into lines of eight.
+    /// </summary>
+    public static float HeadCell(int count, bool royale)
     {
-        if (!royale) return new(HeadStep * n, 0);
+        if (royale) return RoyaleCell;
+        if (count <= 1 || HeadStep * (count - 1) + HeadSize <= LineWidth) return HeadSize;
+        return Math.Min(HeadSize, (LineWidth - RoyaleSpacingX * (count - 1)) / count);
+    }
+
+    // The width a line of heads may take on the 1080-wide canvas, leaving the template's margins.
+    private const float LineWidth = 1060;
+
+    /// <summary>Where head n of <paramref name="count"/> sits from the template's place.</summary>
+    public static System.Numerics.Vector2 HeadOffset(int n, bool royale, int count)
+    {
+        float cell = HeadCell(count, royale), shift = (cell - HeadSize) / 2;
+        if (!royale) return cell < HeadSize ? new(shift + (cell + RoyaleSpacingX) * n, -shift) : new(HeadStep * n, 0);
         int perLine = Math.Max(1, (int)((RoyaleRowWidth + RoyaleSpacingX) / (RoyaleCell + RoyaleSpacingX)));
-        float shift = (RoyaleCell - HeadSize) / 2;
         return new(shift + (RoyaleCell + RoyaleSpacingX) * (n % perLine), -shift - (RoyaleCell + MarkOverhang + RoyaleSpacingY) * (n / perLine));
     }
 

@@ -142,6 +142,12 @@ namespace OrvikGame
             {
                 try { StartLogin(); }
                 catch (Exception e) { Log.Error(e, "login start failed"); }
+                // The answer of a login sent ahead may be in already: then the home screen comes in this frame.
+                if (UserData.is_login_success && !_is_redirect)
+                {
+                    _is_redirect = true;
+                    ChangeState<ProcedureEnterGame>(procedureOwner);
+                }
             }
         }
 
@@ -195,7 +201,9 @@ namespace OrvikGame
             var ui = SystemEntry.UI;
             var main = FormManager.Instance.mainForm;
             bool open = main is { Available: true } && ui is not null && ui.HasUIForm(main.UIForm.SerialId);
-            if (!open && ui is not null) OpenHomeUnder(ui);
+            // The home form's first reads of a fresh store write their defaults: stored together.
+            using (LocalDataHelper.Batch())
+                if (!open && ui is not null) OpenHomeUnder(ui);
             m_procedureOwner = procedureOwner;
         }
 

@@ -12,17 +12,20 @@ public class HeadsTests
     [InlineData(PlayMode.Ghost, null)]
     public void EachModeShowsItsOwnCopyOfTheGhostPanel(PlayMode mode, string? copy) => Assert.Equal(copy, GhostInfo.CopyFor(mode));
 
-    [Fact]
-    public void RoyaleHeadsWrapIntoLinesWithinTheRow()
+    [Theory]
+    [InlineData(6, false, 1, 130)]    // survival: the template's heads, one line
+    [InlineData(9, false, 1, 111)]    // the ghost side's nine humans: smaller heads, still one line on the screen
+    [InlineData(16, true, 2, 108)]    // royale: two lines of eight
+    public void EveryHeadFitsTheScreen(int count, bool royale, int lines, int cell)
     {
-        // A full royale match has sixteen humans: every head stays inside the row's width, lines never overlap.
-        var offsets = Enumerable.Range(0, 16).Select(n => HeadInfo.HeadOffset(n, royale: true)).ToList();
+        var offsets = Enumerable.Range(0, count).Select(n => HeadInfo.HeadOffset(n, royale, count)).ToList();
+        Assert.Equal(cell, (int)HeadInfo.HeadCell(count, royale));
         float left = offsets.Min(o => o.X), right = offsets.Max(o => o.X);
-        Assert.InRange(right - left + 108, 800, HeadInfo.RoyaleRowWidth);
-        var lines = offsets.Select(o => o.Y).Distinct().OrderByDescending(y => y).ToList();
-        Assert.Equal(2, lines.Count);
-        Assert.True(lines[0] - lines[1] > 108, "a line is at least a head and its mark apart");
-        Assert.Equal(new System.Numerics.Vector2(150 * 9, 0), HeadInfo.HeadOffset(9, royale: false));
+        // The template's head sits 10 units in from the left: the last head's right edge stays on the 1080-wide canvas.
+        Assert.InRange(10 + 65 - cell / 2f + right - left + cell, 0, 1080);
+        var ys = offsets.Select(o => o.Y).Distinct().OrderByDescending(y => y).ToList();
+        Assert.Equal(lines, ys.Count);
+        if (lines > 1) Assert.True(ys[0] - ys[1] > cell, "a line is at least a head and its mark apart");
     }
 
     [Fact]

@@ -13,39 +13,15 @@ namespace Orvik.Tests.classic.screens;
 [Collection("LocalStore")]
 public sealed class MatchThroughFormsTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "orvik-screens-" + Guid.NewGuid().ToString("N"));
-    private readonly GameServerHost _server;
-    private long _uid;
-
-    public MatchThroughFormsTests()
-    {
-        Directory.CreateDirectory(_folder);
-        _server = GameServerHost.Start(new GameServerOptions { DatabasePath = Path.Combine(_folder, "server.sqlite") });
-    }
-
-    private void LogIn(Orvik.Tests.meta.HomeFixture home)
-    {
-        OrvikGame.OrvikGame.ResetForTests();
-        OrvikGame.OrvikGame.UseHttp(null);
-        var client = OrvikGame.OrvikGame.getInstance();
-        client.init("73519", "166", "1", _server.BaseAddress);
-        string? reply = null;
-        bool failed = false;
-        client.login(t => reply = t, () => failed = true).Forget();
-        Assert.True(home.Until(() => reply is not null || failed, 20));
-        Assert.NotNull(reply);
-        using var doc = System.Text.Json.JsonDocument.Parse(reply!);
-        _uid = doc.RootElement.GetProperty("uid").GetInt64();
-        client.setuid(_uid.ToString(CultureInfo.InvariantCulture), false);
-        game.SendGameStart = (ok, err) => GameRequests.GameStart(ok, err);
-    }
+    private readonly ReferenceServer _server = new();
+    private long _uid => _server.Uid;
 
     [Fact]
     public void AMatchPlayedThroughTheFormsEndsWithTheClaimedDiamondsOnBothSides()
     {
-        using var f = new ScreensFixture(LogIn);
+        using var f = new ScreensFixture(_server.LogIn);
         Assert.False(string.IsNullOrEmpty(UserData.gameId));
-        int before = _server.Database.ReadAccount(_uid)!.Diamond;
+        int before = _server.Host.Database.ReadAccount(_uid)!.Diamond;
 
         // Build a turret on a free cell through the build menu.
         var cell = f.FreeCell();
@@ -89,7 +65,7 @@ public sealed class MatchThroughFormsTests : IDisposable
         win.onClickPanel();
         f.Home.Until(() => !win.Available, 20);
         Assert.False(win.Available, "claim of " + UserData.gameId + ": " + claimed);
-        var account = _server.Database.ReadAccount(_uid)!;
+        var account = _server.Host.Database.ReadAccount(_uid)!;
         Assert.True(account.Diamond > before);
         Assert.Equal(account.Diamond, UserData.GetInt("diamond"));
         Assert.Equal(GameConfig.GetInstance().winChip, UserData.GetObject<Dictionary<string, int>>("chip_list")!.Values.Sum());
@@ -100,14 +76,8 @@ public sealed class MatchThroughFormsTests : IDisposable
         string? again = null;
         GameRequests.GameEnd(UserData.gameId ?? "", true, -1, 1, false, 0, t => again = t, () => again = "failed").Forget();
         Assert.True(f.Home.Until(() => again is not null, 20));
-        Assert.Equal(account.Diamond, _server.Database.ReadAccount(_uid)!.Diamond);
+        Assert.Equal(account.Diamond, _server.Host.Database.ReadAccount(_uid)!.Diamond);
     }
 
-    public void Dispose()
-    {
-        game.SendGameStart = (ok, err) => GameRequests.GameStart(ok, err);
-        _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        OrvikGame.OrvikGame.ResetForTests();
-        try { Directory.Delete(_folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _server.Dispose();
 }

@@ -242,6 +242,11 @@ public sealed class PolygonShape : Shape
 
     public override void ComputeAABB(out AABB aabb, in Transform xf, int childIndex)
     {
+        if (CollisionUtils.IsAxisBox(this))
+        {
+            ComputeBoxAABB(out aabb, xf);
+            return;
+        }
         FVector2 lower = MathUtils.Mul(xf, Vertices[0]);
         FVector2 upper = lower;
         for (int i = 1; i < Count; i++)
@@ -251,6 +256,28 @@ public sealed class PolygonShape : Shape
             upper = new FVector2(FP.Max(upper.X, v.X), FP.Max(upper.Y, v.Y));
         }
         aabb = new AABB(new FVector2(lower.X - Radius, lower.Y - Radius), new FVector2(upper.X + Radius, upper.Y + Radius));
+    }
+
+    /// <summary>
+    /// The bounds of an axis-aligned box: its four corners share eight products, and the least and greatest
+    /// of the same values are the same whatever order they come in.
+    /// </summary>
+    private void ComputeBoxAABB(out AABB aabb, in Transform xf)
+    {
+        FP c = xf.Rotation.Cos, s = xf.Rotation.Sin;
+        FP xMin = Vertices[0].X, xMax = Vertices[1].X, yMin = Vertices[0].Y, yMax = Vertices[2].Y;
+        FP cxMin = c * xMin, cxMax = c * xMax, syMin = s * yMin, syMax = s * yMax;
+        FP sxMin = s * xMin, sxMax = s * xMax, cyMin = c * yMin, cyMax = c * yMax;
+        FP px = xf.Position.X, py = xf.Position.Y;
+        FP x0 = cxMin - syMin + px, y0 = sxMin + cyMin + py;
+        FP x1 = cxMax - syMin + px, y1 = sxMax + cyMin + py;
+        FP x2 = cxMax - syMax + px, y2 = sxMax + cyMax + py;
+        FP x3 = cxMin - syMax + px, y3 = sxMin + cyMax + py;
+        FP lowerX = FP.Min(FP.Min(x0, x1), FP.Min(x2, x3));
+        FP lowerY = FP.Min(FP.Min(y0, y1), FP.Min(y2, y3));
+        FP upperX = FP.Max(FP.Max(x0, x1), FP.Max(x2, x3));
+        FP upperY = FP.Max(FP.Max(y0, y1), FP.Max(y2, y3));
+        aabb = new AABB(new FVector2(lowerX - Radius, lowerY - Radius), new FVector2(upperX + Radius, upperY + Radius));
     }
 
     public override void ComputeMass(out MassData massData, FP density)

@@ -6,28 +6,15 @@ namespace OrvikGame;
 /// The ghost side's widgets on the classic play form: skill buttons, experience bar and the level button, laid
 /// from their own template when the form opens in ghost play.
 /// </summary>
-public sealed class GhostHud : Component
+public sealed class GhostHud : HudWidget
 {
     public const string Location = "Assets/AssetBundle/Prefabs/game/ghost/GhostHud.prefab";
 
     private Node? _hud;
 
-    protected override void Awake()
-    {
-        PlayGameForm.WidgetsOpening += OnOpening;
-        PlayGameForm.WidgetsClosing += OnClosing;
-    }
 
-    protected override void OnDestroy()
+    public override void OnOpen()
     {
-        PlayGameForm.WidgetsOpening -= OnOpening;
-        PlayGameForm.WidgetsClosing -= OnClosing;
-        base.OnDestroy();
-    }
-
-    private void OnOpening(PlayGameForm form)
-    {
-        if (destroyed || GetComponentInParent<PlayGameForm>() != form) return;
         if (UserData.playModel != GameType.Ghost)
         {
             if (_hud is not null) _hud.SetActive(false);
@@ -55,9 +42,9 @@ public sealed class GhostHud : Component
         foreach (var w in _hud.GetComponentsInChildren<VideoUpGrade>(true)) w.OnOpen();
     }
 
-    private void OnClosing(PlayGameForm form)
+    public override void OnClose()
     {
-        if (_hud is null || GetComponentInParent<PlayGameForm>() != form) return;
+        if (_hud is null) return;
         foreach (var w in _hud.GetComponentsInChildren<UserSkill>(true)) w.OnClose();
         foreach (var w in _hud.GetComponentsInChildren<ExpInfo>(true)) w.OnClose();
         foreach (var w in _hud.GetComponentsInChildren<VideoUpGrade>(true)) w.OnClose();

@@ -6,7 +6,7 @@ namespace OrvikGame;
 /// The wave panels of the classic play form, each laid from its own template when the form opens in a match that
 /// shows it: the hard-level panel on hard levels, the Christmas HUD in the Christmas mode.
 /// </summary>
-public sealed class WavePanels : Component
+public sealed class WavePanels : HudWidget
 {
     public const string Folder = "Assets/AssetBundle/Prefabs/game/panels/";
     public const string HardLevel = Folder + "HentaiLayout.prefab";
@@ -16,22 +16,9 @@ public sealed class WavePanels : Component
     private ChristmasHudPreview? _preview;
     private bool _formOpen;
 
-    protected override void Awake()
-    {
-        PlayGameForm.WidgetsOpening += OnOpening;
-        PlayGameForm.WidgetsClosing += OnClosing;
-    }
 
-    protected override void OnDestroy()
+    public override void OnOpen()
     {
-        PlayGameForm.WidgetsOpening -= OnOpening;
-        PlayGameForm.WidgetsClosing -= OnClosing;
-        base.OnDestroy();
-    }
-
-    private void OnOpening(PlayGameForm form)
-    {
-        if (destroyed || GetComponentInParent<PlayGameForm>() != form) return;
         _formOpen = true;
         _preview = ChristmasHudPreview.Asked() ? new ChristmasHudPreview() : null;
         if (HentaiLayout.Shows) Open(HardLevel, () => _hard, n => _hard = n).Forget();
@@ -64,9 +51,8 @@ public sealed class WavePanels : Component
         }
     }
 
-    private void OnClosing(PlayGameForm form)
+    public override void OnClose()
     {
-        if (GetComponentInParent<PlayGameForm>() != form) return;
         _formOpen = false;
         _hard?.GetComponent<HentaiLayout>()?.OnClose();
         _christmas?.GetComponent<NewChristmasInfo>()?.OnClose();
