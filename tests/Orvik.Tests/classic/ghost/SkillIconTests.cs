@@ -34,12 +34,12 @@ public sealed class SkillIconTests : IDisposable
         _fx.Dispose();
     }
 
-    public static IEnumerable<object[]> IconLocations()
-    {
-        foreach (var (id, img) in BuffConfig.ImgMap) yield return new object[] { id.ToString(System.Globalization.CultureInfo.InvariantCulture), SkillChooseForm.SpriteFolder + img + ".png" };
-        foreach (var row in new GameConfig().hentailSkillConfig)
-            yield return new object[] { row[6], HentaiSkillChooseForm.IconLocation(row) ?? "(no icon for " + row[6] + ")" };
-    }
+    // Several offer rows share an icon: each icon is one case.
+    public static IEnumerable<object[]> IconLocations() =>
+        BuffConfig.ImgMap.Select(e => (skill: e.Key.ToString(System.Globalization.CultureInfo.InvariantCulture), location: SkillChooseForm.SpriteFolder + e.Value + ".png"))
+            .Concat(new GameConfig().hentailSkillConfig.Select(row => (skill: row[6], location: HentaiSkillChooseForm.IconLocation(row) ?? "(no icon for " + row[6] + ")")))
+            .Distinct()
+            .Select(c => new object[] { c.skill, c.location });
 
     [Theory]
     [MemberData(nameof(IconLocations))]
