@@ -38,58 +38,23 @@ public class KcpCustomaryBench
     {
         public Config()
         {
-            AddColumn(new RttColumn("Mean RTT (sim ms)", r => r.MeanRtt.ToString("F1")));
-            AddColumn(new RttColumn("Max RTT (sim ms)", r => r.MaxRtt.ToString()));
-            AddColumn(new RttColumn("Goal (≤145 / ≤420)", r => r.MeanRtt <= 145 && r.MaxRtt <= 420 ? "met" : "missed"));
-            AddColumn(new SeedsColumn());
-        }
-    }
-
-    private sealed class SeedsColumn : IColumn
-    {
-        public string Id => "KcpSeeds";
-        public string ColumnName => "Seeds 1–20 mean / max (sim ms)";
-        public bool AlwaysShow => true;
-        public ColumnCategory Category => ColumnCategory.Custom;
-        public int PriorityInCategory => 1;
-        public bool IsNumeric => false;
-        public UnitType UnitType => UnitType.Dimensionless;
-        public string Legend => "Mean round trip and maximum round trip, each averaged over seeds 1 to 20";
-        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-        public bool IsAvailable(Summary summary) => true;
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase)
-        {
-            var mode = (Mode)benchmarkCase.Parameters["Settings"];
-            var rules = (ResendRules)benchmarkCase.Parameters["Rules"];
-            var runs = Enumerable.Range(1, 20).Select(seed => KcpCustomaryTest.Run(mode, seed, rules)).ToArray();
-            return $"{runs.Average(r => r.MeanRtt):F1} / {runs.Average(r => r.MaxRtt):F0}";
+            AddColumn(Rtt("Mean RTT (sim ms)", r => r.MeanRtt.ToString("F1")));
+            AddColumn(Rtt("Max RTT (sim ms)", r => r.MaxRtt.ToString()));
+            AddColumn(Rtt("Goal (≤145 / ≤420)", r => r.MeanRtt <= 145 && r.MaxRtt <= 420 ? "met" : "missed"));
+            AddColumn(new SimulatedColumn("KcpSeeds", "Seeds 1–20 mean / max (sim ms)",
+                "Mean round trip and maximum round trip, each averaged over seeds 1 to 20", c =>
+                {
+                    var runs = Enumerable.Range(1, 20).Select(seed => KcpCustomaryTest.Run(ModeOf(c), seed, RulesOf(c))).ToArray();
+                    return $"{runs.Average(r => r.MeanRtt):F1} / {runs.Average(r => r.MaxRtt):F0}";
+                }, priority: 1, numeric: false));
         }
 
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);
-    }
+        private static SimulatedColumn Rtt(string name, Func<KcpCustomaryTest.Result, string> format) =>
+            new("Kcp" + name, name, "Round trip measured in simulated milliseconds (seed 1)",
+                c => format(KcpCustomaryTest.Run(ModeOf(c), seed: 1, RulesOf(c))));
 
-    private sealed class RttColumn(string name, Func<KcpCustomaryTest.Result, string> format) : IColumn
-    {
-        public string Id => "Kcp" + name;
-        public string ColumnName => name;
-        public bool AlwaysShow => true;
-        public ColumnCategory Category => ColumnCategory.Custom;
-        public int PriorityInCategory => 0;
-        public bool IsNumeric => true;
-        public UnitType UnitType => UnitType.Dimensionless;
-        public string Legend => "Round trip measured in simulated milliseconds (seed 1)";
-        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-        public bool IsAvailable(Summary summary) => true;
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase)
-        {
-            var mode = (Mode)benchmarkCase.Parameters["Settings"];
-            var rules = (ResendRules)benchmarkCase.Parameters["Rules"];
-            return format(KcpCustomaryTest.Run(mode, seed: 1, rules));
-        }
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);
+        private static Mode ModeOf(BenchmarkCase c) => (Mode)c.Parameters["Settings"];
+        private static ResendRules RulesOf(BenchmarkCase c) => (ResendRules)c.Parameters["Rules"];
     }
 }
 

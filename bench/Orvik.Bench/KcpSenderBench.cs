@@ -119,36 +119,17 @@ public class KcpLossBench
     {
         public Config()
         {
-            AddColumn(new LossColumn("Sends per delivered", r => r.SendsPerDelivered.ToString("F3")));
-            AddColumn(new LossColumn("Goal (≤ 1.2 / (1 − loss))", r => r.Goal.ToString("F3")));
-            AddColumn(new LossColumn("Sent six times or more", r => r.SixOrMore.ToString()));
-            AddColumn(new LossColumn("Delivered after (sim ms)", r => r.FinishedMs.ToString()));
-            AddColumn(new LossColumn("Ack datagrams / KiB", r => $"{r.AckDatagrams} / {r.AckBytes / 1024.0:F0}"));
-            AddColumn(new LossColumn("Wire KiB (data + acks)", r => $"{(r.DataBytes + r.AckBytes) / 1024.0:F0}"));
-        }
-    }
-
-    private sealed class LossColumn(string name, Func<KcpLossRun.Result, string> format) : IColumn
-    {
-        public string Id => "KcpLoss" + name;
-        public string ColumnName => name;
-        public bool AlwaysShow => true;
-        public ColumnCategory Category => ColumnCategory.Custom;
-        public int PriorityInCategory => 0;
-        public bool IsNumeric => true;
-        public UnitType UnitType => UnitType.Dimensionless;
-        public string Legend => "Counted in the seeded simulation (seed 1)";
-        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-        public bool IsAvailable(Summary summary) => true;
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase)
-        {
-            int loss = (int)benchmarkCase.Parameters["LossPercent"];
-            var rules = (ResendRules)benchmarkCase.Parameters["Rules"];
-            return format(KcpLossRun.Run(loss / 100.0, seed: 1, rules));
+            AddColumn(Loss("Sends per delivered", r => r.SendsPerDelivered.ToString("F3")));
+            AddColumn(Loss("Goal (≤ 1.2 / (1 − loss))", r => r.Goal.ToString("F3")));
+            AddColumn(Loss("Sent six times or more", r => r.SixOrMore.ToString()));
+            AddColumn(Loss("Delivered after (sim ms)", r => r.FinishedMs.ToString()));
+            AddColumn(Loss("Ack datagrams / KiB", r => $"{r.AckDatagrams} / {r.AckBytes / 1024.0:F0}"));
+            AddColumn(Loss("Wire KiB (data + acks)", r => $"{(r.DataBytes + r.AckBytes) / 1024.0:F0}"));
         }
 
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);
+        private static SimulatedColumn Loss(string name, Func<KcpLossRun.Result, string> format) =>
+            new("KcpLoss" + name, name, "Counted in the seeded simulation (seed 1)",
+                c => format(KcpLossRun.Run((int)c.Parameters["LossPercent"] / 100.0, seed: 1, (ResendRules)c.Parameters["Rules"])));
     }
 }
 
