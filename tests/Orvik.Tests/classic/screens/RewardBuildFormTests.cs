@@ -59,9 +59,13 @@ public sealed class RewardBuildFormTests
         Assert.Empty(o.ads);
         Assert.Equal(before + 1, Built(free));
         Assert.Contains(free, GameData.Instance.rewardBuildList!);
-        var placed = AreaManage.GetBuildNode(AreaManage.GetBuildByType(free, 0).Last())!.GetComponent<buildBase>()!;
-        Assert.True(placed.isReward);
-        Assert.Equal(0, placed._grade);
+        // The kind may stand in the room already: the placed one is the building marked as a reward (its node may
+        // come a frame after its cell is taken).
+        buildBase? placed = null;
+        Assert.True(o.f.Home.Until(() => (placed = AreaManage.GetBuildByType(free, 0)
+            .Select(cell => AreaManage.GetBuildNode(cell)?.GetComponent<buildBase>())
+            .FirstOrDefault(b => b is { isReward: true })) is not null, 3), free + " was placed without the reward mark");
+        Assert.Equal(0, placed!._grade);
     }
 
     [Fact]
