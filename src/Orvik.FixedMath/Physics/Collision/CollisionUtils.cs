@@ -524,7 +524,7 @@ public static class CollisionUtils
         Transform xf = MathUtils.MulT(xf2, xf1);
         if (boxShortcuts && IsAxisBox(poly1))
         {
-            return FindMaxSeparationOfBox(out edgeIndex, poly1, xf, v2s, count2);
+            return FindMaxSeparationOfBox(out edgeIndex, poly1, xf, v2s, count2, poly2.Normals);
         }
         int bestIndex = 0;
         FP maxSeparation = -Settings.MaxFloat;
@@ -547,7 +547,8 @@ public static class CollisionUtils
     /// <see cref="FindMaxSeparation"/> for an axis-aligned box: its normals are unit axes, so their products are
     /// zero, a factor itself or its negation, and its four corners share their eight products.
     /// </summary>
-    private static FP FindMaxSeparationOfBox(out int edgeIndex, PolygonShape box, in Transform xf, FVector2[] v2s, int count2)
+    private static FP FindMaxSeparationOfBox(out int edgeIndex, PolygonShape box, in Transform xf, FVector2[] v2s, int count2,
+        FVector2[] otherNormals)
     {
         FP c = xf.Rotation.Cos;
         FP s = xf.Rotation.Sin;
@@ -557,6 +558,7 @@ public static class CollisionUtils
         FP px = xf.Position.X, py = xf.Position.Y;
         int bestIndex = 0;
         FP maxSeparation = -Settings.MaxFloat;
+        bool box2 = count2 == 4 && IsAxisBox(v2s, otherNormals);
         for (int i = 0; i < 4; i++)
         {
             FVector2 n = RotateAxis(xf.Rotation, i);
@@ -567,7 +569,7 @@ public static class CollisionUtils
                 2 => new FVector2(cxMax - syMax + px, sxMax + cyMax + py),
                 _ => new FVector2(cxMin - syMax + px, sxMin + cyMax + py),
             };
-            FP si = FaceSeparation(n, v1, v2s, count2, maxSeparation);
+            FP si = box2 ? BoxFaceSeparation(n, v1, v2s, count2, maxSeparation) : FaceSeparation(n, v1, v2s, count2, maxSeparation);
             if (si > maxSeparation)
             {
                 maxSeparation = si;
@@ -600,19 +602,38 @@ public static class CollisionUtils
     }
 
     /// <summary>
+    /// <see cref="FaceSeparation"/> against an axis-aligned box's corners. Each corner pairs one of two x values
+    /// with one of two y values, so the least of the four dot products is the lesser x term plus the lesser y
+    /// term: four products instead of eight, the same ones. The sums can only wrap for terms beyond ±2^30
+    /// units, which take the corner-by-corner path. A face that cannot beat the best one is dropped there on
+    /// its first corners and here on its full least separation; either way it stays below the best.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static FP BoxFaceSeparation(in FVector2 n, in FVector2 v1, FVector2[] v2s, int count2, FP best)
+    {
+        FP ax = n.X * (v2s[0].X - v1.X);
+        FP bx = n.X * (v2s[1].X - v1.X);
+        FP ay = n.Y * (v2s[0].Y - v1.Y);
+        FP by = n.Y * (v2s[2].Y - v1.Y);
+        const long quarter = 1L << 62;
+        if (((ax.RawValue + quarter) | (bx.RawValue + quarter) | (ay.RawValue + quarter) | (by.RawValue + quarter)) < 0)
+        {
+            return FaceSeparation(n, v1, v2s, count2, best);
+        }
+        return (ax < bx ? ax : bx) + (ay < by ? ay : by);
+    }
+
+    /// <summary>
     /// Whether the polygon is an axis-aligned rectangle laid out as a box is: corners counter-clockwise from
     /// the lower left, normals down, right, up and left. Read off the values each time, so that a polygon
     /// changed in place is never taken for a box it no longer is.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static bool IsAxisBox(PolygonShape polygon)
+    internal static bool IsAxisBox(PolygonShape polygon) => polygon.Count == 4 && IsAxisBox(polygon.Vertices, polygon.Normals);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsAxisBox(FVector2[] v, FVector2[] n)
     {
-        if (polygon.Count != 4)
-        {
-            return false;
-        }
-        FVector2[] v = polygon.Vertices;
-        FVector2[] n = polygon.Normals;
         return v[0].X == v[3].X && v[1].X == v[2].X && v[0].Y == v[1].Y && v[2].Y == v[3].Y
                && n[0].X.RawValue == 0 && n[0].Y.RawValue == -FP.ONE
                && n[1].X.RawValue == FP.ONE && n[1].Y.RawValue == 0
