@@ -524,7 +524,9 @@ public static class CollisionUtils
         Transform xf = MathUtils.MulT(xf2, xf1);
         if (boxShortcuts && IsAxisBox(poly1))
         {
-            return FindMaxSeparationOfBox(out edgeIndex, poly1, xf, v2s, count2, poly2.Normals);
+            return IsAxisBox(poly2)
+                ? FindMaxSeparationOfBoxes(out edgeIndex, poly1, xf, poly2)
+                : FindMaxSeparationOfBox(out edgeIndex, poly1, xf, v2s, count2);
         }
         int bestIndex = 0;
         FP maxSeparation = -Settings.MaxFloat;
@@ -547,8 +549,7 @@ public static class CollisionUtils
     /// <see cref="FindMaxSeparation"/> for an axis-aligned box: its normals are unit axes, so their products are
     /// zero, a factor itself or its negation, and its four corners share their eight products.
     /// </summary>
-    private static FP FindMaxSeparationOfBox(out int edgeIndex, PolygonShape box, in Transform xf, FVector2[] v2s, int count2,
-        FVector2[] otherNormals)
+    private static FP FindMaxSeparationOfBox(out int edgeIndex, PolygonShape box, in Transform xf, FVector2[] v2s, int count2)
     {
         FP c = xf.Rotation.Cos;
         FP s = xf.Rotation.Sin;
@@ -558,7 +559,6 @@ public static class CollisionUtils
         FP px = xf.Position.X, py = xf.Position.Y;
         int bestIndex = 0;
         FP maxSeparation = -Settings.MaxFloat;
-        bool box2 = count2 == 4 && IsAxisBox(v2s, otherNormals);
         for (int i = 0; i < 4; i++)
         {
             FVector2 n = RotateAxis(xf.Rotation, i);
@@ -569,7 +569,7 @@ public static class CollisionUtils
                 2 => new FVector2(cxMax - syMax + px, sxMax + cyMax + py),
                 _ => new FVector2(cxMin - syMax + px, sxMin + cyMax + py),
             };
-            FP si = box2 ? BoxFaceSeparation(n, v1, v2s, count2, maxSeparation) : FaceSeparation(n, v1, v2s, count2, maxSeparation);
+            FP si = FaceSeparation(n, v1, v2s, count2, maxSeparation);
             if (si > maxSeparation)
             {
                 maxSeparation = si;
@@ -602,26 +602,88 @@ public static class CollisionUtils
     }
 
     /// <summary>
-    /// <see cref="FaceSeparation"/> against an axis-aligned box's corners. Each corner pairs one of two x values
-    /// with one of two y values, so the least of the four dot products is the lesser x term plus the lesser y
-    /// term: four products instead of eight, the same ones. The sums can only wrap for terms beyond ±2^30
-    /// units, which take the corner-by-corner path. A face that cannot beat the best one is dropped there on
-    /// its first corners and here on its full least separation; either way it stays below the best.
+    /// <see cref="FindMaxSeparationOfBox"/> against another axis-aligned box, xf taking the first box into the
+    /// second's frame. Each corner of the second box pairs one of two x values with one of two y values, so the
+    /// least separation from a face is its least x term plus its least y term; and a product by a fixed factor
+    /// never falls as the other factor grows (never rises, for a negative factor), so the least x term is the
+    /// product with the lesser (greater) of the two x distances. That is two products a face, each one the
+    /// corner-by-corner search makes too. A face the search drops early, once it cannot beat the best, is below
+    /// the best here as well. Rotations beyond ±2 or distances beyond ±2^28 units, where products or sums
+    /// could wrap, take the corner-by-corner search.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static FP BoxFaceSeparation(in FVector2 n, in FVector2 v1, FVector2[] v2s, int count2, FP best)
+    private static FP FindMaxSeparationOfBoxes(out int edgeIndex, PolygonShape box, in Transform xf, PolygonShape other)
     {
-        FP ax = n.X * (v2s[0].X - v1.X);
-        FP bx = n.X * (v2s[1].X - v1.X);
-        FP ay = n.Y * (v2s[0].Y - v1.Y);
-        FP by = n.Y * (v2s[2].Y - v1.Y);
-        const long quarter = 1L << 62;
-        if (((ax.RawValue + quarter) | (bx.RawValue + quarter) | (ay.RawValue + quarter) | (by.RawValue + quarter)) < 0)
+        FVector2[] v = box.Vertices;
+        FVector2[] w = other.Vertices;
+        FP c = xf.Rotation.Cos;
+        FP s = xf.Rotation.Sin;
+        FP xMin = v[0].X, xMax = v[1].X, yMin = v[0].Y, yMax = v[2].Y;
+        FP cxMin = c * xMin, cxMax = c * xMax, syMin = s * yMin, syMax = s * yMax;
+        FP sxMin = s * xMin, sxMax = s * xMax, cyMin = c * yMin, cyMax = c * yMax;
+        FP px = xf.Position.X, py = xf.Position.Y;
+        FP oxMin = w[0].X, oxMax = w[1].X, oyMin = w[0].Y, oyMax = w[2].Y;
+
+        // Face 0 (down, normal (s, -c)) from corner 0, face 1 (right, (c, s)) from corner 1, face 2 (up, (-s, c))
+        // from corner 2, face 3 (left, (-c, -s)) from corner 3.
+        FP x0 = cxMin - syMin + px, y0 = sxMin + cyMin + py;
+        FP x1 = cxMax - syMin + px, y1 = sxMax + cyMin + py;
+        FP x2 = cxMax - syMax + px, y2 = sxMax + cyMax + py;
+        FP x3 = cxMin - syMax + px, y3 = sxMin + cyMax + py;
+        FP ax0 = oxMin - x0, bx0 = oxMax - x0, ay0 = oyMin - y0, by0 = oyMax - y0;
+        FP ax1 = oxMin - x1, bx1 = oxMax - x1, ay1 = oyMin - y1, by1 = oyMax - y1;
+        FP ax2 = oxMin - x2, bx2 = oxMax - x2, ay2 = oyMin - y2, by2 = oyMax - y2;
+        FP ax3 = oxMin - x3, bx3 = oxMax - x3, ay3 = oyMin - y3, by3 = oyMax - y3;
+
+        const long factorBound = 2L << 32;
+        const long distanceBound = 1L << 60;
+        ulong distances = (ulong)(ax0.RawValue + distanceBound) | (ulong)(bx0.RawValue + distanceBound)
+                          | (ulong)(ay0.RawValue + distanceBound) | (ulong)(by0.RawValue + distanceBound)
+                          | (ulong)(ax1.RawValue + distanceBound) | (ulong)(bx1.RawValue + distanceBound)
+                          | (ulong)(ay1.RawValue + distanceBound) | (ulong)(by1.RawValue + distanceBound)
+                          | (ulong)(ax2.RawValue + distanceBound) | (ulong)(bx2.RawValue + distanceBound)
+                          | (ulong)(ay2.RawValue + distanceBound) | (ulong)(by2.RawValue + distanceBound)
+                          | (ulong)(ax3.RawValue + distanceBound) | (ulong)(bx3.RawValue + distanceBound)
+                          | (ulong)(ay3.RawValue + distanceBound) | (ulong)(by3.RawValue + distanceBound);
+        ulong factors = (ulong)(c.RawValue + factorBound) | (ulong)(s.RawValue + factorBound);
+        if (distances >= 2 * (ulong)distanceBound || factors > 2 * (ulong)factorBound)
         {
-            return FaceSeparation(n, v1, v2s, count2, best);
+            return FindMaxSeparationOfBox(out edgeIndex, box, xf, w, other.Count);
         }
-        return (ax < bx ? ax : bx) + (ay < by ? ay : by);
+
+        FP negC = FP.FromRaw(unchecked(-c.RawValue));
+        FP negS = FP.FromRaw(unchecked(-s.RawValue));
+        FP s0 = LeastTerm(s, ax0, bx0) + LeastTerm(negC, ay0, by0);
+        FP s1 = LeastTerm(c, ax1, bx1) + LeastTerm(s, ay1, by1);
+        FP s2 = LeastTerm(negS, ax2, bx2) + LeastTerm(c, ay2, by2);
+        FP s3 = LeastTerm(negC, ax3, bx3) + LeastTerm(negS, ay3, by3);
+        int bestIndex = 0;
+        FP maxSeparation = -Settings.MaxFloat;
+        if (s0 > maxSeparation)
+        {
+            maxSeparation = s0;
+        }
+        if (s1 > maxSeparation)
+        {
+            maxSeparation = s1;
+            bestIndex = 1;
+        }
+        if (s2 > maxSeparation)
+        {
+            maxSeparation = s2;
+            bestIndex = 2;
+        }
+        if (s3 > maxSeparation)
+        {
+            maxSeparation = s3;
+            bestIndex = 3;
+        }
+        edgeIndex = bestIndex;
+        return maxSeparation;
     }
+
+    /// <summary>The lesser of n · a and n · b, with one product.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static FP LeastTerm(FP n, FP a, FP b) => n * ((n.RawValue >= 0) == (a <= b) ? a : b);
 
     /// <summary>
     /// Whether the polygon is an axis-aligned rectangle laid out as a box is: corners counter-clockwise from
@@ -671,17 +733,21 @@ public static class CollisionUtils
 
     /// <summary>The edge of poly2 most against poly1's face edge1; without box shortcuts for tests.</summary>
     internal static void FindIncidentEdge(Span<ClipVertex> c, PolygonShape poly1, in Transform xf1, int edge1, PolygonShape poly2, in Transform xf2,
-        bool boxShortcuts = true)
+        bool boxShortcuts = true) =>
+        FindIncidentEdge(c, poly1, xf1, edge1, poly2, xf2, boxShortcuts && IsAxisBox(poly1), boxShortcuts && IsAxisBox(poly2));
+
+    /// <summary><see cref="FindIncidentEdge(Span{ClipVertex}, PolygonShape, in Transform, int, PolygonShape, in Transform, bool)"/> with the box tests made.</summary>
+    private static void FindIncidentEdge(Span<ClipVertex> c, PolygonShape poly1, in Transform xf1, int edge1, PolygonShape poly2, in Transform xf2,
+        bool box1, bool box2)
     {
         FVector2[] normals1 = poly1.Normals;
         int count2 = poly2.Count;
         FVector2[] vertices2 = poly2.Vertices;
         FVector2[] normals2 = poly2.Normals;
-        FVector2 worldNormal = boxShortcuts && IsAxisBox(poly1) ? RotateAxis(xf1.Rotation, edge1) : MathUtils.Mul(xf1.Rotation, normals1[edge1]);
+        FVector2 worldNormal = box1 ? RotateAxis(xf1.Rotation, edge1) : MathUtils.Mul(xf1.Rotation, normals1[edge1]);
         FVector2 normal1 = MathUtils.MulT(xf2.Rotation, worldNormal);
         int index = 0;
         FP minDot = Settings.MaxFloat;
-        bool box2 = boxShortcuts && IsAxisBox(poly2);
         for (int i = 0; i < count2; i++)
         {
             FP dot = box2 ? DotAxis(normal1, i) : FVector2.Dot(normal1, normals2[i]);
@@ -706,12 +772,36 @@ public static class CollisionUtils
         manifold.PointCount = 0;
         FP totalRadius = polyA.Radius + polyB.Radius;
 
-        FP separationA = FindMaxSeparation(out int edgeA, polyA, xfA, polyB, xfB);
-        if (separationA > totalRadius)
+        bool boxA = IsAxisBox(polyA);
+        bool boxB = IsAxisBox(polyB);
+        FP separationA;
+        FP separationB;
+        int edgeA;
+        int edgeB;
+        if (boxA && boxB)
         {
-            return;
+            Transform xfBA = MathUtils.MulT(xfB, xfA);
+            separationA = FindMaxSeparationOfBoxes(out edgeA, polyA, xfBA, polyB);
+            if (separationA > totalRadius)
+            {
+                return;
+            }
+            // The reverse rotation has the same four products: its cosine is the same sum and its sine the
+            // same difference the other way round.
+            Transform xfAB;
+            xfAB.Position = MathUtils.MulT(xfA.Rotation, xfB.Position - xfA.Position);
+            xfAB.Rotation = new Rotation(FP.FromRaw(unchecked(-xfBA.Rotation.Sin.RawValue)), xfBA.Rotation.Cos);
+            separationB = FindMaxSeparationOfBoxes(out edgeB, polyB, xfAB, polyA);
         }
-        FP separationB = FindMaxSeparation(out int edgeB, polyB, xfB, polyA, xfA);
+        else
+        {
+            separationA = FindMaxSeparation(out edgeA, polyA, xfA, polyB, xfB);
+            if (separationA > totalRadius)
+            {
+                return;
+            }
+            separationB = FindMaxSeparation(out edgeB, polyB, xfB, polyA, xfA);
+        }
         if (separationB > totalRadius)
         {
             return;
@@ -745,7 +835,7 @@ public static class CollisionUtils
         }
 
         Span<ClipVertex> incidentEdge = stackalloc ClipVertex[2];
-        FindIncidentEdge(incidentEdge, poly1, xf1, edge1, poly2, xf2);
+        FindIncidentEdge(incidentEdge, poly1, xf1, edge1, poly2, xf2, flip ? boxB : boxA, flip ? boxA : boxB);
 
         int count1 = poly1.Count;
         FVector2[] vertices1 = poly1.Vertices;
