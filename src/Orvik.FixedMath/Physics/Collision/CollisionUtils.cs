@@ -681,9 +681,19 @@ public static class CollisionUtils
         return maxSeparation;
     }
 
-    /// <summary>The lesser of n · a and n · b, with one product.</summary>
+    /// <summary>
+    /// The lesser of n · a and n · b, with one product: the product with a when n and b - a have the same
+    /// sign, else with b. Chosen by a mask rather than a branch that the data would keep mispredicting; a and
+    /// b are within ±2^60 raw, so b - a does not wrap.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static FP LeastTerm(FP n, FP a, FP b) => n * ((n.RawValue >= 0) == (a <= b) ? a : b);
+    private static FP LeastTerm(FP n, FP a, FP b)
+    {
+        long ra = a.RawValue;
+        long rb = b.RawValue;
+        long takeB = (n.RawValue ^ (rb - ra)) >> 63;
+        return n * FP.FromRaw(ra ^ ((ra ^ rb) & takeB));
+    }
 
     /// <summary>
     /// Whether the polygon is an axis-aligned rectangle laid out as a box is: corners counter-clockwise from
@@ -719,6 +729,48 @@ public static class CollisionUtils
             2 => new FVector2(FP.FromRaw(unchecked(-s)), FP.FromRaw(c)),
             _ => new FVector2(FP.FromRaw(unchecked(-c)), FP.FromRaw(unchecked(-s))),
         };
+    }
+
+    /// <summary>
+    /// MathUtils.Cross(a, FP.One) without products: a product by one is the factor itself and by minus one its
+    /// negation with wrap-around.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static FVector2 CrossOne(in FVector2 a) => new FVector2(a.Y, FP.FromRaw(unchecked(-a.X.RawValue)));
+
+    /// <summary>PhysicsConstants.Half * a without products: a product by one half is an arithmetic shift.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static FVector2 Halve(in FVector2 a) => new FVector2(FP.FromRaw(a.X.RawValue >> 1), FP.FromRaw(a.Y.RawValue >> 1));
+
+    /// <summary>MathUtils.Mul(q, v), without products when v is a unit axis, as a box's edge tangents are.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static FVector2 MulUnitAware(in Rotation q, in FVector2 v)
+    {
+        long x = v.X.RawValue;
+        long y = v.Y.RawValue;
+        if (y == 0)
+        {
+            if (x == FP.ONE)
+            {
+                return RotateAxis(q, 1);
+            }
+            if (x == -FP.ONE)
+            {
+                return RotateAxis(q, 3);
+            }
+        }
+        else if (x == 0)
+        {
+            if (y == FP.ONE)
+            {
+                return RotateAxis(q, 2);
+            }
+            if (y == -FP.ONE)
+            {
+                return RotateAxis(q, 0);
+            }
+        }
+        return MathUtils.Mul(q, v);
     }
 
     /// <summary>FVector2.Dot(a, normal) for a box's normal by index, without products (see <see cref="RotateAxis"/>).</summary>
@@ -845,10 +897,10 @@ public static class CollisionUtils
         FVector2 v12 = vertices1[iv2];
 
         FVector2 localTangent = poly1.EdgeTangent(iv1, iv2);
-        FVector2 localNormal = MathUtils.Cross(localTangent, FP.One);
-        FVector2 planePoint = PhysicsConstants.Half * (v11 + v12);
-        FVector2 tangent = MathUtils.Mul(xf1.Rotation, localTangent);
-        FVector2 normal = MathUtils.Cross(tangent, FP.One);
+        FVector2 localNormal = CrossOne(localTangent);
+        FVector2 planePoint = Halve(v11 + v12);
+        FVector2 tangent = MulUnitAware(xf1.Rotation, localTangent);
+        FVector2 normal = CrossOne(tangent);
         v11 = MathUtils.Mul(xf1, v11);
         v12 = MathUtils.Mul(xf1, v12);
 
