@@ -80,6 +80,24 @@ public class BodyTests
     }
 
     [Fact]
+    public void Boxes_on_the_ground_fall_through_while_sensors_and_rest_while_solid()
+    {
+        var world = new World();
+        Ground(world, (FP)10, FP.One, V(0, -1));
+        Body madeSensor = DynamicBox(world, new FVector2(-(FP)2, FP.One / 2), FP.One / 2, FP.One / 2, FP.One);
+        Body madeSolid = DynamicBox(world, new FVector2((FP)2, FP.One / 2), FP.One / 2, FP.One / 2, FP.One);
+        madeSolid.Fixtures[0].IsSensor = true;
+        Run(world, 2);
+        Assert.Equal(2, world.ContactCount);
+
+        madeSensor.Fixtures[0].IsSensor = true;
+        madeSolid.Fixtures[0].IsSensor = false;
+        Run(world, 60);
+        Assert.True(madeSensor.Sweep.C.Y < -FP.One);
+        Assert.True(madeSolid.Sweep.C.Y > FP.One / 4);
+    }
+
+    [Fact]
     public void Velocities_forces_and_impulses()
     {
         var world = new World();

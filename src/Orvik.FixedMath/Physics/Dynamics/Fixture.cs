@@ -52,11 +52,19 @@ public sealed class Fixture : IDisposable
         {
             if (value != _isSensor)
             {
+                _isSensor = value;
                 if (Body != null)
                 {
                     Body.IsAwake = true;
+                    for (LinkedListNode<ContactEdge>? edge = Body.ContactEdges.First; edge != null; edge = edge.Next)
+                    {
+                        Contact contact = edge.Value.Contact!;
+                        if (contact.FixtureA == this || contact.FixtureB == this)
+                        {
+                            contact.SensorPair = contact.FixtureA!._isSensor || contact.FixtureB!._isSensor;
+                        }
+                    }
                 }
-                _isSensor = value;
             }
         }
     }

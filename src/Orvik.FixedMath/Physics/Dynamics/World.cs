@@ -346,7 +346,7 @@ public sealed class World : IDisposable
                     {
                         continue;
                     }
-                    if (contact.FixtureA!.IsSensor || contact.FixtureB!.IsSensor)
+                    if (contact.SensorPair)
                     {
                         continue;
                     }

@@ -65,6 +65,9 @@ public abstract class Contact
     public FP Toi;
     public int ToiCount;
 
+    /// <summary>Whether either fixture is a sensor, kept up to date by the fixtures.</summary>
+    internal bool SensorPair;
+
     protected Contact() => Node = new LinkedListNode<Contact>(this);
 
     public void Initialize(Fixture fixtureA, int indexA, Fixture fixtureB, int indexB)
@@ -75,6 +78,7 @@ public abstract class Contact
         ChildIndexA = indexA;
         ChildIndexB = indexB;
         ToiCount = 0;
+        SensorPair = fixtureA.IsSensor || fixtureB.IsSensor;
         Friction = MixFriction(fixtureA.Friction, fixtureB.Friction);
         Restitution = MixRestitution(fixtureA.Restitution, fixtureB.Restitution);
         RestitutionThreshold = MixRestitutionThreshold(fixtureA.RestitutionThreshold, fixtureB.RestitutionThreshold);
@@ -106,6 +110,7 @@ public abstract class Contact
         TangentSpeed = FP.Zero;
         Toi = FP.Zero;
         ToiCount = 0;
+        SensorPair = false;
     }
 
     public abstract void Evaluate(ref Manifold manifold, in Transform xfA, in Transform xfB);
