@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zembla.Dynamics.Contacts;
 using Zembla.Dynamics.Joints;
 
@@ -105,6 +106,10 @@ public sealed class Island
         profile = default;
         FP h = step.Dt;
 
+        // Most bodies share their damping, so each factor is divided out once for a run of equal dampings. A
+        // factor of exactly one leaves a product unchanged, so it is not multiplied.
+        DampingFactor linear = new DampingFactor(h);
+        DampingFactor angular = new DampingFactor(h);
         for (int i = 0; i < BodyCount; i++)
         {
             Body b = Bodies[i];
@@ -118,8 +123,16 @@ public sealed class Island
             {
                 v = v + (h * b.InvMass) * ((b.GravityScale * b._mass) * gravity + b.Force);
                 w = w + (h * b.InverseInertia) * b.Torque;
-                v = v * (FP.One / (FP.One + h * b._linearDamping));
-                w = w * (FP.One / (FP.One + h * b._angularDamping));
+                FP linearFactor = linear.For(b._linearDamping);
+                if (linearFactor.RawValue != FP.ONE)
+                {
+                    v = v * linearFactor;
+                }
+                FP angularFactor = angular.For(b._angularDamping);
+                if (angularFactor.RawValue != FP.ONE)
+                {
+                    w = w * angularFactor;
+                }
             }
             Positions[i].Center = c;
             Positions[i].Angle = a;
@@ -223,6 +236,35 @@ public sealed class Island
         }
 
         _solveContactSolver.Reset();
+    }
+
+    /// <summary>1 / (1 + h · damping), remembered for the last damping asked for.</summary>
+    private struct DampingFactor
+    {
+        private readonly FP _h;
+        private FP _damping;
+        private FP _factor;
+        private bool _known;
+
+        public DampingFactor(FP h)
+        {
+            _h = h;
+            _damping = FP.Zero;
+            _factor = FP.One;
+            _known = false;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public FP For(FP damping)
+        {
+            if (!_known || damping != _damping)
+            {
+                _damping = damping;
+                _factor = FP.One / (FP.One + _h * damping);
+                _known = true;
+            }
+            return _factor;
+        }
     }
 
     /// <summary>Integrates a position with the translation and rotation per step clamped.</summary>
