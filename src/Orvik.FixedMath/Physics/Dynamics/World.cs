@@ -463,14 +463,12 @@ public sealed class World : IDisposable
                 }
                 else
                 {
-                    Fixture fA = c.FixtureA!;
-                    Fixture fB = c.FixtureB!;
-                    if (fA.IsSensor || fB.IsSensor)
+                    if (c.SensorPair)
                     {
                         continue;
                     }
-                    Body bA = fA.Body!;
-                    Body bB = fB.Body!;
+                    Body bA = c.BodyA!;
+                    Body bB = c.BodyB!;
                     if (!IsActive(bA) && !IsActive(bB))
                     {
                         continue;
@@ -495,8 +493,8 @@ public sealed class World : IDisposable
                     }
 
                     ToiInput input = default;
-                    input.ProxyA.Set(fA.Shape, c.ChildIndexA);
-                    input.ProxyB.Set(fB.Shape, c.ChildIndexB);
+                    input.ProxyA.Set(c.FixtureA!.Shape, c.ChildIndexA);
+                    input.ProxyB.Set(c.FixtureB!.Shape, c.ChildIndexB);
                     input.SweepA = bA.Sweep;
                     input.SweepB = bB.Sweep;
                     input.Tmax = FP.One;

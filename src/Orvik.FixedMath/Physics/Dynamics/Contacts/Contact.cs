@@ -68,6 +68,10 @@ public abstract class Contact
     /// <summary>Whether either fixture is a sensor, kept up to date by the fixtures.</summary>
     internal bool SensorPair;
 
+    /// <summary>The fixtures' bodies, which stay theirs for as long as the contact lives.</summary>
+    internal Body? BodyA;
+    internal Body? BodyB;
+
     protected Contact() => Node = new LinkedListNode<Contact>(this);
 
     public void Initialize(Fixture fixtureA, int indexA, Fixture fixtureB, int indexB)
@@ -79,6 +83,8 @@ public abstract class Contact
         ChildIndexB = indexB;
         ToiCount = 0;
         SensorPair = fixtureA.IsSensor || fixtureB.IsSensor;
+        BodyA = fixtureA.Body;
+        BodyB = fixtureB.Body;
         Friction = MixFriction(fixtureA.Friction, fixtureB.Friction);
         Restitution = MixRestitution(fixtureA.Restitution, fixtureB.Restitution);
         RestitutionThreshold = MixRestitutionThreshold(fixtureA.RestitutionThreshold, fixtureB.RestitutionThreshold);
@@ -111,6 +117,8 @@ public abstract class Contact
         Toi = FP.Zero;
         ToiCount = 0;
         SensorPair = false;
+        BodyA = null;
+        BodyB = null;
     }
 
     public abstract void Evaluate(ref Manifold manifold, in Transform xfA, in Transform xfB);
@@ -121,16 +129,16 @@ public abstract class Contact
         Manifold oldManifold = Manifold;
         Flags |= ContactFlag.EnabledFlag;
         bool wasTouching = (Flags & ContactFlag.TouchingFlag) != 0;
-        bool sensor = FixtureA!.IsSensor || FixtureB!.IsSensor;
-        Body bodyA = FixtureA.Body!;
-        Body bodyB = FixtureB!.Body!;
+        bool sensor = SensorPair;
+        Body bodyA = BodyA!;
+        Body bodyB = BodyB!;
         Transform xfA = bodyA.Transform;
         Transform xfB = bodyB.Transform;
         bool touching;
 
         if (sensor)
         {
-            touching = CollisionUtils.TestOverlap(FixtureA.Shape, ChildIndexA, FixtureB.Shape, ChildIndexB, ref xfA, ref xfB);
+            touching = CollisionUtils.TestOverlap(FixtureA!.Shape, ChildIndexA, FixtureB!.Shape, ChildIndexB, ref xfA, ref xfB);
             Manifold.PointCount = 0;
         }
         else

@@ -290,10 +290,8 @@ public sealed class ContactManager : IAddPairCallback, IDisposable
             node = node.Next;
             Fixture fixtureA = c.FixtureA!;
             Fixture fixtureB = c.FixtureB!;
-            int indexA = c.ChildIndexA;
-            int indexB = c.ChildIndexB;
-            Body bodyA = fixtureA.Body!;
-            Body bodyB = fixtureB.Body!;
+            Body bodyA = c.BodyA!;
+            Body bodyB = c.BodyB!;
 
             if ((c.Flags & Contact.ContactFlag.FilterFlag) != 0)
             {
@@ -317,8 +315,8 @@ public sealed class ContactManager : IAddPairCallback, IDisposable
                 continue;
             }
 
-            int proxyIdA = fixtureA.Proxies![indexA].ProxyId;
-            int proxyIdB = fixtureB.Proxies![indexB].ProxyId;
+            int proxyIdA = fixtureA.Proxies![c.ChildIndexA].ProxyId;
+            int proxyIdB = fixtureB.Proxies![c.ChildIndexB].ProxyId;
             if (!BroadPhase.TestOverlap(proxyIdA, proxyIdB))
             {
                 Destroy(c);
