@@ -70,6 +70,13 @@ public class BoxShortcutTests
             FVector2 r = new FVector2(box.Radius, box.Radius);
             Assert.Equal(lower - r, aabb.LowerBound);
             Assert.Equal(upper + r, aabb.UpperBound);
+
+            // The same rotation elsewhere, as a resting body has over a step: both bounds from one set of products.
+            Transform moved = new Transform(RandomTransform(random).Position, xf.Rotation);
+            box.ComputeAABB(out AABB movedAabb, moved, 0);
+            Assert.True(box.TryComputeBoxAABBs(out AABB pair1, xf, out AABB pair2, moved));
+            Assert.Equal(aabb, pair1);
+            Assert.Equal(movedAabb, pair2);
         }
     }
 

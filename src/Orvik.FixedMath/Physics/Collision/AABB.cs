@@ -21,11 +21,12 @@ public struct AABB
         return d.X >= FP.Zero && d.Y >= FP.Zero;
     }
 
+    // A product by one half is an arithmetic shift by one, bit for bit.
     public readonly FVector2 GetCenter() =>
-        new FVector2(PhysicsConstants.Half * (LowerBound.X + UpperBound.X), PhysicsConstants.Half * (LowerBound.Y + UpperBound.Y));
+        new FVector2(FP.FromRaw((LowerBound.X + UpperBound.X).RawValue >> 1), FP.FromRaw((LowerBound.Y + UpperBound.Y).RawValue >> 1));
 
     public readonly FVector2 GetExtents() =>
-        new FVector2(PhysicsConstants.Half * (UpperBound.X - LowerBound.X), PhysicsConstants.Half * (UpperBound.Y - LowerBound.Y));
+        new FVector2(FP.FromRaw((UpperBound.X - LowerBound.X).RawValue >> 1), FP.FromRaw((UpperBound.Y - LowerBound.Y).RawValue >> 1));
 
     public readonly FP GetPerimeter()
     {

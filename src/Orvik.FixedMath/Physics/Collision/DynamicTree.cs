@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Zembla.Collision.Collider;
 using Zembla.Dynamics.Internal;
 
@@ -132,7 +133,8 @@ public sealed class DynamicTree
     {
         FVector2 r = new FVector2(Settings.AABBExtension, Settings.AABBExtension);
         AABB fat = new AABB(aabb.LowerBound - r, aabb.UpperBound + r);
-        FVector2 d = (FP)Settings.AABBMultiplier * displacement;
+        // A product by a whole 4 is a shift by two with wrap-around, bit for bit.
+        FVector2 d = Settings.AABBMultiplier == 4 ? TimesFour(displacement) : (FP)Settings.AABBMultiplier * displacement;
         if (d.X < FP.Zero)
         {
             fat.LowerBound.X += d.X;
@@ -153,7 +155,7 @@ public sealed class DynamicTree
         AABB treeAABB = _treeNodes[proxyId].AABB;
         if (treeAABB.Contains(aabb))
         {
-            FVector2 r4 = PhysicsConstants.Four * r;
+            FVector2 r4 = TimesFour(r);
             AABB huge = new AABB(fat.LowerBound - r4, fat.UpperBound + r4);
             if (huge.Contains(treeAABB))
             {
@@ -167,6 +169,10 @@ public sealed class DynamicTree
         _treeNodes[proxyId].Moved = true;
         return true;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static FVector2 TimesFour(in FVector2 v) =>
+        new FVector2(FP.FromRaw(unchecked(v.X.RawValue << 2)), FP.FromRaw(unchecked(v.Y.RawValue << 2)));
 
     public object? GetUserData(int proxyId) => _treeNodes[proxyId].UserData;
 

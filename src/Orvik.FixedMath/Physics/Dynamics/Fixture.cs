@@ -152,8 +152,13 @@ public sealed class Fixture : IDisposable
         for (int i = 0; i < ProxyCount; i++)
         {
             FixtureProxy proxy = Proxies![i];
-            Shape.ComputeAABB(out AABB aabb1, transform1, proxy.ChildIndex);
-            Shape.ComputeAABB(out AABB aabb2, transform2, proxy.ChildIndex);
+            AABB aabb1;
+            AABB aabb2;
+            if (Shape is not PolygonShape polygon || !polygon.TryComputeBoxAABBs(out aabb1, transform1, out aabb2, transform2))
+            {
+                Shape.ComputeAABB(out aabb1, transform1, proxy.ChildIndex);
+                Shape.ComputeAABB(out aabb2, transform2, proxy.ChildIndex);
+            }
             proxy.AABB.Combine(aabb1, aabb2);
             FVector2 displacement = aabb2.GetCenter() - aabb1.GetCenter();
             broadPhase.MoveProxy(proxy.ProxyId, proxy.AABB, displacement);

@@ -280,6 +280,44 @@ public sealed class PolygonShape : Shape
         aabb = new AABB(new FVector2(lowerX - Radius, lowerY - Radius), new FVector2(upperX + Radius, upperY + Radius));
     }
 
+    /// <summary>
+    /// The bounds of an axis-aligned box under two transforms of the same rotation, as a resting body's are
+    /// over a step: both share the eight corner products, so they are made once. False, with nothing worked
+    /// out, for any other polygon or differing rotations.
+    /// </summary>
+    internal bool TryComputeBoxAABBs(out AABB aabb1, in Transform xf1, out AABB aabb2, in Transform xf2)
+    {
+        if (xf1.Rotation.Cos != xf2.Rotation.Cos || xf1.Rotation.Sin != xf2.Rotation.Sin || !CollisionUtils.IsAxisBox(this))
+        {
+            aabb1 = default;
+            aabb2 = default;
+            return false;
+        }
+        FP c = xf1.Rotation.Cos, s = xf1.Rotation.Sin;
+        FP xMin = Vertices[0].X, xMax = Vertices[1].X, yMin = Vertices[0].Y, yMax = Vertices[2].Y;
+        FP cxMin = c * xMin, cxMax = c * xMax, syMin = s * yMin, syMax = s * yMax;
+        FP sxMin = s * xMin, sxMax = s * xMax, cyMin = c * yMin, cyMax = c * yMax;
+        FP x0 = cxMin - syMin, y0 = sxMin + cyMin;
+        FP x1 = cxMax - syMin, y1 = sxMax + cyMin;
+        FP x2 = cxMax - syMax, y2 = sxMax + cyMax;
+        FP x3 = cxMin - syMax, y3 = sxMin + cyMax;
+        BoxBounds(out aabb1, xf1.Position, x0, y0, x1, y1, x2, y2, x3, y3);
+        BoxBounds(out aabb2, xf2.Position, x0, y0, x1, y1, x2, y2, x3, y3);
+        return true;
+    }
+
+    private void BoxBounds(out AABB aabb, in FVector2 p, FP x0, FP y0, FP x1, FP y1, FP x2, FP y2, FP x3, FP y3)
+    {
+        FP px = p.X, py = p.Y;
+        FP ax0 = x0 + px, ay0 = y0 + py, ax1 = x1 + px, ay1 = y1 + py;
+        FP ax2 = x2 + px, ay2 = y2 + py, ax3 = x3 + px, ay3 = y3 + py;
+        FP lowerX = FP.Min(FP.Min(ax0, ax1), FP.Min(ax2, ax3));
+        FP lowerY = FP.Min(FP.Min(ay0, ay1), FP.Min(ay2, ay3));
+        FP upperX = FP.Max(FP.Max(ax0, ax1), FP.Max(ax2, ax3));
+        FP upperY = FP.Max(FP.Max(ay0, ay1), FP.Max(ay2, ay3));
+        aabb = new AABB(new FVector2(lowerX - Radius, lowerY - Radius), new FVector2(upperX + Radius, upperY + Radius));
+    }
+
     public override void ComputeMass(out MassData massData, FP density)
     {
         FVector2 center = FVector2.Zero;
