@@ -740,11 +740,11 @@ public static class CollisionUtils
 
     /// <summary>PhysicsConstants.Half * a without products: a product by one half is an arithmetic shift.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static FVector2 Halve(in FVector2 a) => new FVector2(FP.FromRaw(a.X.RawValue >> 1), FP.FromRaw(a.Y.RawValue >> 1));
+    internal static FVector2 Halve(in FVector2 a) => new FVector2(FP.FromRaw(a.X.RawValue >> 1), FP.FromRaw(a.Y.RawValue >> 1));
 
     /// <summary>MathUtils.Mul(q, v), without products when v is a unit axis, as a box's edge tangents are.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static FVector2 MulUnitAware(in Rotation q, in FVector2 v)
+    internal static FVector2 MulUnitAware(in Rotation q, in FVector2 v)
     {
         long x = v.X.RawValue;
         long y = v.Y.RawValue;

@@ -100,7 +100,8 @@ public struct WorldManifold
         }
     }
 
-    // One method per manifold kind keeps each small enough for the JIT to inline all its arithmetic.
+    // One method per manifold kind keeps each small enough for the JIT to inline all its arithmetic. A face's
+    // unit-axis normal turns and a midpoint halves without products, bit for bit the same.
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void InitializeCircles(ref Manifold manifold, in Transform xfA, FP radiusA, in Transform xfB, FP radiusB)
     {
@@ -120,14 +121,14 @@ public struct WorldManifold
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void InitializeFaceA(ref Manifold manifold, in Transform xfA, FP radiusA, in Transform xfB, FP radiusB)
     {
-        Normal = MathUtils.Mul(xfA.Rotation, manifold.LocalNormal);
+        Normal = CollisionUtils.MulUnitAware(xfA.Rotation, manifold.LocalNormal);
         FVector2 planePoint = MathUtils.Mul(xfA, manifold.LocalPoint);
         for (int i = 0; i < manifold.PointCount; i++)
         {
             FVector2 clipPoint = MathUtils.Mul(xfB, manifold.Point(i).LocalPoint);
             FVector2 cA = clipPoint + (radiusA - FVector2.Dot(clipPoint - planePoint, Normal)) * Normal;
             FVector2 cB = clipPoint - radiusB * Normal;
-            FixedArrayExtensions.GetRef(ref Points, i) = PhysicsConstants.Half * (cA + cB);
+            FixedArrayExtensions.GetRef(ref Points, i) = CollisionUtils.Halve(cA + cB);
             FixedArrayExtensions.GetRef(ref Separations, i) = FVector2.Dot(cB - cA, Normal);
         }
     }
@@ -135,14 +136,14 @@ public struct WorldManifold
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void InitializeFaceB(ref Manifold manifold, in Transform xfA, FP radiusA, in Transform xfB, FP radiusB)
     {
-        Normal = MathUtils.Mul(xfB.Rotation, manifold.LocalNormal);
+        Normal = CollisionUtils.MulUnitAware(xfB.Rotation, manifold.LocalNormal);
         FVector2 planePoint = MathUtils.Mul(xfB, manifold.LocalPoint);
         for (int i = 0; i < manifold.PointCount; i++)
         {
             FVector2 clipPoint = MathUtils.Mul(xfA, manifold.Point(i).LocalPoint);
             FVector2 cB = clipPoint + (radiusB - FVector2.Dot(clipPoint - planePoint, Normal)) * Normal;
             FVector2 cA = clipPoint - radiusA * Normal;
-            FixedArrayExtensions.GetRef(ref Points, i) = PhysicsConstants.Half * (cA + cB);
+            FixedArrayExtensions.GetRef(ref Points, i) = CollisionUtils.Halve(cA + cB);
             FixedArrayExtensions.GetRef(ref Separations, i) = FVector2.Dot(cA - cB, Normal);
         }
         Normal = -Normal;
