@@ -72,6 +72,13 @@ public abstract class Contact
     internal Body? BodyA;
     internal Body? BodyB;
 
+    /// <summary>
+    /// The broad-phase proxies of the two children. A fixture's proxies are only made again after its body
+    /// was disabled or the fixture destroyed, and either destroys its contacts first.
+    /// </summary>
+    internal int ProxyIdA = BroadPhase.NullProxy;
+    internal int ProxyIdB = BroadPhase.NullProxy;
+
     protected Contact() => Node = new LinkedListNode<Contact>(this);
 
     public void Initialize(Fixture fixtureA, int indexA, Fixture fixtureB, int indexB)
@@ -85,6 +92,8 @@ public abstract class Contact
         SensorPair = fixtureA.IsSensor || fixtureB.IsSensor;
         BodyA = fixtureA.Body;
         BodyB = fixtureB.Body;
+        ProxyIdA = indexA < fixtureA.ProxyCount ? fixtureA.Proxies![indexA].ProxyId : BroadPhase.NullProxy;
+        ProxyIdB = indexB < fixtureB.ProxyCount ? fixtureB.Proxies![indexB].ProxyId : BroadPhase.NullProxy;
         Friction = MixFriction(fixtureA.Friction, fixtureB.Friction);
         Restitution = MixRestitution(fixtureA.Restitution, fixtureB.Restitution);
         RestitutionThreshold = MixRestitutionThreshold(fixtureA.RestitutionThreshold, fixtureB.RestitutionThreshold);
@@ -119,6 +128,8 @@ public abstract class Contact
         SensorPair = false;
         BodyA = null;
         BodyB = null;
+        ProxyIdA = BroadPhase.NullProxy;
+        ProxyIdB = BroadPhase.NullProxy;
     }
 
     public abstract void Evaluate(ref Manifold manifold, in Transform xfA, in Transform xfB);

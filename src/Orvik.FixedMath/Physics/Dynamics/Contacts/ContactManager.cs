@@ -315,9 +315,7 @@ public sealed class ContactManager : IAddPairCallback, IDisposable
                 continue;
             }
 
-            int proxyIdA = fixtureA.Proxies![c.ChildIndexA].ProxyId;
-            int proxyIdB = fixtureB.Proxies![c.ChildIndexB].ProxyId;
-            if (!BroadPhase.TestOverlap(proxyIdA, proxyIdB))
+            if (!BroadPhase.TestOverlap(c.ProxyIdA, c.ProxyIdB))
             {
                 Destroy(c);
                 continue;
