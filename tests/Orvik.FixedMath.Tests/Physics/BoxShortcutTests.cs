@@ -51,6 +51,31 @@ public class BoxShortcutTests
     }
 
     [Fact]
+    public void Boxes_too_far_apart_or_turned_by_a_scaled_rotation_for_the_shortcut_still_match()
+    {
+        var random = new FRandom(5);
+        for (int i = 0; i < 2000; i++)
+        {
+            PolygonShape a = RandomBox(random);
+            PolygonShape b = RandomBox(random);
+            Transform xfA = RandomTransform(random);
+            Transform xfB = RandomTransform(random);
+            if (i % 2 == 0)
+            {
+                xfB.Position += new FVector2((FP)(1 << 29), -(FP)(1 << 28));
+            }
+            else
+            {
+                xfA.Rotation = new Rotation(xfA.Rotation.Sin * (FP)3, xfA.Rotation.Cos * (FP)3);
+            }
+            FP sFast = CollisionUtils.FindMaxSeparation(out int edgeFast, a, xfA, b, xfB);
+            FP sGeneral = CollisionUtils.FindMaxSeparation(out int edgeGeneral, a, xfA, b, xfB, boxShortcuts: false);
+            Assert.Equal(sGeneral.RawValue, sFast.RawValue);
+            Assert.Equal(edgeGeneral, edgeFast);
+        }
+    }
+
+    [Fact]
     public void Bounds_of_a_box_are_those_of_its_transformed_corners()
     {
         var random = new FRandom(7);
