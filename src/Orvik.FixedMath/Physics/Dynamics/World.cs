@@ -251,10 +251,11 @@ public sealed class World : IDisposable
         step.WarmStarting = WarmStarting;
 
         long timer = PhysicsTimer.Timestamp();
-        ContactManager.Collide();
+        bool solve = _stepComplete && step.Dt > FP.Zero;
+        ContactManager.Collide(clearIslandFlags: solve);
         Profile.Collide = PhysicsTimer.ElapsedMilliseconds(timer);
 
-        if (_stepComplete && step.Dt > FP.Zero)
+        if (solve)
         {
             timer = PhysicsTimer.Timestamp();
             Solve(step);
@@ -300,10 +301,7 @@ public sealed class World : IDisposable
         {
             node.Value.Flags &= ~BodyFlags.Island;
         }
-        for (LinkedListNode<Contact>? node = ContactManager.ContactList.First; node != null; node = node.Next)
-        {
-            node.Value.Flags &= ~Contact.ContactFlag.IslandFlag;
-        }
+        // The contacts' island flags were cleared by the contact pass just before.
         for (LinkedListNode<Joint>? node = JointList.First; node != null; node = node.Next)
         {
             node.Value.IslandFlag = false;

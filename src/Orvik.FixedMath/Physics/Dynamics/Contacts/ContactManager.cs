@@ -281,13 +281,21 @@ public sealed class ContactManager : IAddPairCallback, IDisposable
     public void FindNewContacts() => BroadPhase.UpdatePairs(this);
 
     /// <summary>Filters, culls and updates every contact once.</summary>
-    public void Collide()
+    public void Collide() => Collide(clearIslandFlags: false);
+
+    /// <summary>
+    /// <see cref="Collide()"/>, also clearing every contact's island flag on the way when the island solve
+    /// comes next, so that it need not walk the contacts once more for that alone.
+    /// </summary>
+    internal void Collide(bool clearIslandFlags)
     {
+        Contact.ContactFlag keep = clearIslandFlags ? ~Contact.ContactFlag.IslandFlag : ~(Contact.ContactFlag)0;
         LinkedListNode<Contact>? node = ContactList.First;
         while (node != null)
         {
             Contact c = node.Value;
             node = node.Next;
+            c.Flags &= keep;
             Fixture fixtureA = c.FixtureA!;
             Fixture fixtureB = c.FixtureB!;
             Body bodyA = c.BodyA!;
