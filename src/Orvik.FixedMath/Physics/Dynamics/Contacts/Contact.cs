@@ -62,8 +62,17 @@ public abstract class Contact
     public FP Restitution;
     public FP RestitutionThreshold;
     public FP TangentSpeed;
-    public FP Toi;
     public int ToiCount;
+
+    // Raw, so that it sits with the flags and counts the continuous pass reads and writes for every contact
+    // instead of on a cache line of its own at the end of the object.
+    private long _toi;
+
+    public FP Toi
+    {
+        get => FP.FromRaw(_toi);
+        set => _toi = value.RawValue;
+    }
 
     /// <summary>Whether either fixture is a sensor, kept up to date by the fixtures.</summary>
     internal bool SensorPair;
