@@ -335,6 +335,10 @@ public sealed class World : IDisposable
                 for (LinkedListNode<ContactEdge>? ce = b.ContactEdges.First; ce != null; ce = ce.Next)
                 {
                     Contact contact = ce.Value.Contact!;
+                    if (ce.Next != null)
+                    {
+                        CacheHint.Touch(ref ce.Next.Value.Contact!.Flags);
+                    }
                     if ((contact.Flags & Contact.ContactFlag.IslandFlag) != 0)
                     {
                         continue;
@@ -401,6 +405,10 @@ public sealed class World : IDisposable
         for (LinkedListNode<Body>? node = BodyList.First; node != null; node = node.Next)
         {
             Body b = node.Value;
+            if (node.Next != null)
+            {
+                CacheHint.Touch(ref node.Next.Value.Flags);
+            }
             if ((b.Flags & BodyFlags.Island) == 0 || b._type == BodyType.StaticBody)
             {
                 continue;
@@ -440,6 +448,10 @@ public sealed class World : IDisposable
             for (LinkedListNode<Contact>? node = ContactManager.ContactList.First; node != null; node = node.Next)
             {
                 Contact c = node.Value;
+                if (node.Next != null)
+                {
+                    CacheHint.Touch(ref node.Next.Value.Flags);
+                }
                 if (resetContacts)
                 {
                     c.Flags &= ~(Contact.ContactFlag.ToiFlag | Contact.ContactFlag.IslandFlag);

@@ -295,6 +295,10 @@ public sealed class ContactManager : IAddPairCallback, IDisposable
         {
             Contact c = node.Value;
             node = node.Next;
+            if (node != null)
+            {
+                CacheHint.Touch(ref node.Value.Flags);
+            }
             c.Flags &= keep;
             Fixture fixtureA = c.FixtureA!;
             Fixture fixtureB = c.FixtureB!;
