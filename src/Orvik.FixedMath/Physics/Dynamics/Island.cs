@@ -274,21 +274,24 @@ public sealed class Island
         FP a = Positions[i].Angle;
         FVector2 v = Velocities[i].V;
         FP w = Velocities[i].W;
+        // Unless clamped, the step's translation and rotation are the products h · v and h · w made here.
         FVector2 translation = h * v;
         FP translationSquared = FVector2.Dot(translation, translation);
         if (translationSquared > Settings.MaxTranslationSquared)
         {
             FP ratio = Settings.MaxTranslation / FP.Sqrt(translationSquared);
             v = v * ratio;
+            translation = h * v;
         }
         FP rotation = h * w;
         if (rotation * rotation > Settings.MaxRotationSquared)
         {
             FP ratio = Settings.MaxRotation / FP.Abs(rotation);
             w = w * ratio;
+            rotation = h * w;
         }
-        c = c + h * v;
-        a = a + h * w;
+        c = c + translation;
+        a = a + rotation;
         Positions[i].Center = c;
         Positions[i].Angle = a;
         Velocities[i].V = v;
