@@ -50,6 +50,11 @@ public sealed class KcpConversation
     private const int AckRepeatCount = 1;
     /// <summary>At most this many repeated acknowledgements ride in one flush.</summary>
     private const int AckRepeatLimit = 16;
+    /// <summary>
+    /// A segment overtaken by a later answered one is given this share of the smoothed round trip beyond that
+    /// one's round trip before it counts as lost, so a path that reorders a little does not cost resends.
+    /// </summary>
+    private const int ReorderShare = 8;
 
     /// <summary>Writes one datagram; the buffer is reused after the call returns.</summary>
     public delegate void OutputHandler(byte[] buffer, int length);
@@ -95,6 +100,10 @@ public sealed class KcpConversation
     private uint _datagram;
     private bool _ackSeen;
     private uint _newestAckedTs, _lastAckAt;
+    /// <summary>Round trip of the newest transmission the peer has answered, measured when the answer came.</summary>
+    private uint _newestAckedRtt;
+    /// <summary>The peer is waiting on what the next flush sends: the next update flushes without waiting for the interval.</summary>
+    private bool _urgent;
 
     private readonly Queue<Segment> _sndQueue = new();
     private readonly List<Segment> _sndBuf = new();
@@ -133,7 +142,8 @@ public sealed class KcpConversation
     public uint Interval { get { lock (_gate) return _interval; } set { lock (_gate) _interval = value; } }
     /// <summary>
     /// Resend a segment once this many later-sent segments were acknowledged (0 = off). The first
-    /// unacknowledged segment goes on the first such acknowledgement whose datagram reports it missing.
+    /// unacknowledged segment goes on the first such acknowledgement whose datagram reports it missing, and
+    /// any segment once one sent after it was acknowledged and its round trip has passed.
     /// </summary>
     public int FastResend { get { lock (_gate) return _fastResend; } set { lock (_gate) _fastResend = value; } }
     /// <summary>Fast resends of one segment stop after this many transmissions (0 or less = no limit).</summary>
@@ -189,6 +199,13 @@ public sealed class KcpConversation
     /// </summary>
     internal bool BaselineAcks { get { lock (_gate) return _baselineAcks; } set { lock (_gate) _baselineAcks = value; } }
     private bool _baselineAcks;
+
+    /// <summary>
+    /// The ends as they were before losses were judged by time and answered at once: no resend of a segment
+    /// overtaken by a later answered one, and every flush on the interval, so a benchmark can show both in one run.
+    /// </summary>
+    internal bool BaselineTiming { get { lock (_gate) return _baselineTiming; } set { lock (_gate) _baselineTiming = value; } }
+    private bool _baselineTiming;
 
     /// <summary>Messages queued or in flight that the peer has not acknowledged yet.</summary>
     public int WaitSend { get { lock (_gate) return _sndBuf.Count + _sndQueue.Count; } }
@@ -313,6 +330,8 @@ public sealed class KcpConversation
                         if (Diff(sn, _rcvNxt + _rcvWnd) < 0)
                         {
                             _ackList.Add((sn, ts));
+                            // Above a gap, or a copy of one that arrived: the sender is waiting to hear of it.
+                            if (sn != _rcvNxt && Timed) _urgent = true;
                             var held = Diff(sn, _rcvNxt) >= 0 ? FindBuffered(sn) : null;
                             if (held is not null)
                             {
@@ -350,7 +369,11 @@ public sealed class KcpConversation
                 // towards nothing, so the time-out fires before acknowledgements that are merely late.
                 if (Diff(_current, maxAckTs) >= 0) UpdateRtt(_current - maxAckTs);
                 // The newest transmission the peer has answered, and when: the time-out hold compares with it.
-                if (Diff(_current, newestTs) >= 0 && (!_ackSeen || Diff(newestTs, _newestAckedTs) > 0)) _newestAckedTs = newestTs;
+                if (Diff(_current, newestTs) >= 0 && (!_ackSeen || Diff(newestTs, _newestAckedTs) > 0))
+                {
+                    _newestAckedTs = newestTs;
+                    _newestAckedRtt = _current - newestTs;
+                }
                 _ackSeen = true;
                 _lastAckAt = _current;
                 ParseFastAck(maxAck, maxAckTs, lastUna);
@@ -383,7 +406,10 @@ public sealed class KcpConversation
 
     // --- timing ---
 
-    /// <summary>Advances the conversation to <paramref name="current"/> ms; flushes when an interval is due.</summary>
+    /// <summary>
+    /// Advances the conversation to <paramref name="current"/> ms; flushes when an interval is due, or at once
+    /// when the last datagrams call for an answer (a segment above a gap, an acknowledgement that shows a loss).
+    /// </summary>
     public void Update(uint current)
     {
         lock (_gate)
@@ -406,6 +432,7 @@ public sealed class KcpConversation
                 if (Diff(current, _tsFlush) >= 0) _tsFlush = current + _interval;
                 FlushLocked();
             }
+            else if (_urgent) FlushLocked();
         }
     }
 
@@ -497,6 +524,8 @@ public sealed class KcpConversation
             if (Diff(ts, seg.Ts) < 0) continue;
             seg.FastAck++;
             if (i == 0 && seg.Sn == una && Diff(ts, seg.Ts) > 0) seg.Missing = true;
+            // A resend these acknowledgements call for goes at the next update, not at the next interval.
+            if (Timed && _fastResend > 0 && (seg.Missing || seg.FastAck == (uint)_fastResend)) _urgent = true;
         }
     }
 
@@ -510,6 +539,18 @@ public sealed class KcpConversation
     private bool AcknowledgementsBehind(Segment seg, uint current) =>
         !_baseline && _ackSeen && Diff(_newestAckedTs, seg.Ts) < 0 && Diff(current, _lastAckAt) < _rxSrtt / 4
         && Diff(current, seg.ResendTs) < _rxSrtt;
+
+    private bool Timed => !_baseline && !_baselineTiming;
+
+    /// <summary>
+    /// True once the peer has answered a transmission sent after this segment's last one, and this segment has
+    /// had that transmission's round trip and a little more to be answered: on a path that keeps datagrams in
+    /// order it is lost. This finds a lost segment one acknowledgement after it, wherever it lies in the buffer,
+    /// and a lost resend as soon as anything sent after it is answered.
+    /// </summary>
+    private bool OvertakenByAck(Segment seg, uint current) =>
+        _ackSeen && Diff(_newestAckedTs, seg.Ts) > 0
+        && Diff(current, seg.Ts) >= (long)_newestAckedRtt + _rxSrtt / ReorderShare;
 
     private Segment? FindBuffered(uint sn)
     {
@@ -633,6 +674,7 @@ public sealed class KcpConversation
     private void FlushLocked()
     {
         if (!_updated) return;
+        _urgent = false;
         uint current = _current;
         ushort wnd = UnusedWindow();
         int pos = 0;
@@ -702,6 +744,7 @@ public sealed class KcpConversation
         bool lost = false, change = false;
 
         bool judged = !_baseline;
+        bool timed = Timed;
         bool headLost = false;
         uint headDatagram = 0;
         for (int index = 0; index < _sndBuf.Count; index++)
@@ -740,10 +783,11 @@ public sealed class KcpConversation
                 seg.Again = judged && index < HeadSegments;
             }
             else if (seg.FastAck >= resent
-                || (judged && _fastResend > 0 && (seg.Missing || (headLost && seg.Datagram == headDatagram))))
+                || (judged && _fastResend > 0 && (seg.Missing || (headLost && seg.Datagram == headDatagram)
+                    || (timed && OvertakenByAck(seg, current)))))
             {
-                // Besides the counted skips: the head reported missing by the peer is lost, and so is
-                // everything that travelled in the same datagram as the head's lost copy.
+                // Besides the counted skips: the head reported missing by the peer is lost, so is everything
+                // that travelled in the same datagram as the head's lost copy, and so is a segment overtaken.
                 if (_fastLimit <= 0 || seg.Xmit <= _fastLimit)
                 {
                     if (index == 0)

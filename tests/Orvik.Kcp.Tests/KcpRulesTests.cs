@@ -356,10 +356,12 @@ public class KcpRulesTests
     [Fact]
     public void A_fast_resend_takes_as_many_skipping_acknowledgements_as_configured_and_stops_at_the_limit()
     {
+        // The count alone: with the time rule on, one acknowledgement of a later send would already resend here.
         var p = BehindAHead(12, k =>
         {
             k.MinRto = 5000;
             k.FastLimit = 2;
+            k.BaselineTiming = true;
         }); // sn 3..14 at t = 2; the first time-out is 200 ms away
         int Sends3() => p.Pushes.Count(o => o.Seg.Sn == 3);
 
