@@ -44,7 +44,10 @@ public sealed class KcpConversation
     public const uint ThreshMin = 2;
     private const int AskSend = 1;
     private const int AskTell = 2;
-    /// <summary>How many segments at the head of the send buffer get a second copy when resent.</summary>
+    /// <summary>
+    /// Resends at the head of the send buffer get a second copy: the first this many segments, and with the
+    /// timed rules as many more as fit in one datagram with them.
+    /// </summary>
     private const int HeadSegments = 3;
     /// <summary>How many later acknowledgement batches repeat the acknowledgement of a segment held out of order.</summary>
     private const int AckRepeatCount = 1;
@@ -104,6 +107,10 @@ public sealed class KcpConversation
     private uint _newestAckedRtt;
     /// <summary>The peer is waiting on what the next flush sends: the next update flushes without waiting for the interval.</summary>
     private bool _urgent;
+    /// <summary>The latest acknowledgements sent: segment, the time it carried, and the datagram it went in.</summary>
+    private const int AckNotes = 64;
+    private readonly uint[] _ackNoteSn = new uint[AckNotes], _ackNoteTs = new uint[AckNotes], _ackNoteDatagram = new uint[AckNotes];
+    private int _ackNoteNext, _ackNoteCount;
 
     private readonly Queue<Segment> _sndQueue = new();
     private readonly List<Segment> _sndBuf = new();
@@ -333,6 +340,7 @@ public sealed class KcpConversation
                             // Above a gap, or a copy of one that arrived: the sender is waiting to hear of it.
                             if (sn != _rcvNxt && Timed) _urgent = true;
                             var held = Diff(sn, _rcvNxt) >= 0 ? FindBuffered(sn) : null;
+                            if (Timed && (held is not null || Diff(sn, _rcvNxt) < 0)) AcknowledgementLost(sn, ts);
                             if (held is not null)
                             {
                                 // The sender took this one for lost: its acknowledgement is repeated afresh, with the newer time.
@@ -552,6 +560,58 @@ public sealed class KcpConversation
         _ackSeen && Diff(_newestAckedTs, seg.Ts) > 0
         && Diff(current, seg.Ts) >= (long)_newestAckedRtt + _rxSrtt / ReorderShare;
 
+    /// <summary>
+    /// How many segments at the head of the send buffer get a second copy when resent: the receiver cannot
+    /// deliver past them, and small ones cost little, so as many as fill one datagram, at least three.
+    /// </summary>
+    private int HeadRun()
+    {
+        int bytes = 0, k = 0;
+        while (k < _sndBuf.Count && bytes + Overhead + _sndBuf[k].Length <= _mtu)
+        {
+            bytes += Overhead + _sndBuf[k].Length;
+            k++;
+        }
+        return Math.Max(k, HeadSegments);
+    }
+
+    /// <summary>Remembers which datagram carried the latest acknowledgement of a segment, for <see cref="AcknowledgementLost"/>.</summary>
+    private void NoteAck(uint sn, uint ts)
+    {
+        _ackNoteSn[_ackNoteNext] = sn;
+        _ackNoteTs[_ackNoteNext] = ts;
+        _ackNoteDatagram[_ackNoteNext] = _datagram;
+        _ackNoteNext = (_ackNoteNext + 1) % AckNotes;
+        if (_ackNoteCount < AckNotes) _ackNoteCount++;
+    }
+
+    /// <summary>
+    /// A segment we acknowledged came again, sent at least a smoothed round trip after the copy we answered:
+    /// the peer judged it lost because our acknowledgement never reached it, so the datagram that carried
+    /// it was lost, and with it whatever data of ours rode in it. That data goes again at the next update
+    /// instead of waiting for its time-out. A copy sent sooner (a second copy of a resend) proves nothing.
+    /// </summary>
+    private void AcknowledgementLost(uint sn, uint ts)
+    {
+        if (_rxSrtt == 0) return;
+        for (int n = 1; n <= _ackNoteCount; n++)
+        {
+            int i = (_ackNoteNext - n + AckNotes) % AckNotes;
+            if (_ackNoteSn[i] != sn) continue;
+            if (Diff(ts, _ackNoteTs[i]) < _rxSrtt) return;
+            uint datagram = _ackNoteDatagram[i];
+            foreach (var seg in _sndBuf)
+            {
+                if (seg.Xmit > 0 && seg.Datagram == datagram)
+                {
+                    seg.Missing = true;
+                    _urgent = true;
+                }
+            }
+            return;
+        }
+    }
+
     private Segment? FindBuffered(uint sn)
     {
         for (int i = _rcvBuf.Count - 1; i >= 0; i--)
@@ -667,6 +727,7 @@ public sealed class KcpConversation
             held.AckRepeats--;
             budget--;
             pos = WriteHeader(pos, (byte)KcpCommand.Ack, 0, wnd, held.Ts, held.Sn, _rcvNxt, 0);
+            NoteAck(held.Sn, held.Ts);
         }
         return pos;
     }
@@ -683,6 +744,7 @@ public sealed class KcpConversation
         {
             pos = EnsureRoom(pos, Overhead);
             pos = WriteHeader(pos, (byte)KcpCommand.Ack, 0, wnd, ts, sn, _rcvNxt, 0);
+            NoteAck(sn, ts);
         }
         if (_ackList.Count > 0 && !_baselineAcks) pos = RepeatHeldAcks(pos, wnd);
         _ackList.Clear();
@@ -745,6 +807,7 @@ public sealed class KcpConversation
 
         bool judged = !_baseline;
         bool timed = Timed;
+        int head = timed ? HeadRun() : HeadSegments;
         bool headLost = false;
         uint headDatagram = 0;
         for (int index = 0; index < _sndBuf.Count; index++)
@@ -780,7 +843,7 @@ public sealed class KcpConversation
                 if (seg.Rto > RtoMax) seg.Rto = RtoMax;
                 seg.ResendTs = current + seg.Rto;
                 lost = true;
-                seg.Again = judged && index < HeadSegments;
+                seg.Again = judged && index < head;
             }
             else if (seg.FastAck >= resent
                 || (judged && _fastResend > 0 && (seg.Missing || (headLost && seg.Datagram == headDatagram)
@@ -801,7 +864,7 @@ public sealed class KcpConversation
                     seg.FastAck = 0;
                     seg.ResendTs = current + seg.Rto;
                     change = true;
-                    seg.Again = judged && index < HeadSegments;
+                    seg.Again = judged && index < head;
                 }
             }
 

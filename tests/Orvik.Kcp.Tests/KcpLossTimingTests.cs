@@ -5,9 +5,10 @@ namespace Orvik.Kcp.Tests;
 
 /// <summary>
 /// A segment overtaken by a later answered one counts as lost once that one's round trip and an eighth of the
-/// smoothed round trip have passed, and what the peer waits on (a resend the acknowledgements call for, the
-/// acknowledgement of a segment above a gap or of a copy) leaves at the next update instead of the next
-/// interval. Each case is a script on a hand-driven clock with a 10 ms interval, checked with the rules on
+/// smoothed round trip have passed; data that rode with an acknowledgement the peer evidently never got (it
+/// resent the segment a round trip later) counts as lost; and what the peer waits on (a resend the
+/// acknowledgements call for, the acknowledgement of a segment above a gap or of a copy) leaves at the next
+/// update instead of the next interval. Each case is a script on a hand-driven clock with a 10 ms interval, checked with the rules on
 /// and with the earlier timing (every flush on the interval, no overtaking rule).
 /// </summary>
 public class KcpLossTimingTests
@@ -40,6 +41,12 @@ public class KcpLossTimingTests
         },
         // Receiver: an in-order segment is acknowledged at the interval; one above a gap (with what is pending), and a copy of one already
         // delivered, at the next update (the held sn 2's repeated acknowledgement rides with the copy's).
+        // Our acknowledgement of the peer's sn 0 and our sn 1 share the datagram of t = 60. The peer sends sn 0
+        // again 55 ms later, more than the smoothed round trip of 50: it never heard our acknowledgement, so that
+        // datagram was lost, and sn 1 goes again at once rather than at its time-out (210).
+        { "our acknowledgement lost", "1:send ; 51:ack 0@1 u=1 ; 60:push 0@60 ; 60:send ; 115:push 0@115", 130, "A0@60 A0@116 R1@116 R1@121", "A0@60 A0@121" },
+        // A copy sent sooner than a round trip after the one we answered (a resend's second copy) proves nothing.
+        { "a copy too soon", "1:send ; 51:ack 0@1 u=1 ; 60:push 0@60 ; 60:send ; 95:push 0@95", 130, "A0@60 A0@96", "A0@60 A0@101" },
         { "above a gap", "1:push 0@1 ; 3:push 2@2 ; 13:push 0@5", 30, "A0@4 A2@4 A0@14 A2@14", "A0@11 A2@11 A0@21 A2@21" },
     };
 
