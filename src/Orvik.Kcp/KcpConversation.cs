@@ -209,7 +209,9 @@ public sealed class KcpConversation
 
     /// <summary>
     /// The ends as they were before losses were judged by time and answered at once: no resend of a segment
-    /// overtaken by a later answered one, and every flush on the interval, so a benchmark can show both in one run.
+    /// overtaken by a later answered one or of data whose datagram's acknowledgement the peer never got, second
+    /// copies for the first three resends only, and every flush on the interval, so a benchmark can show both
+    /// in one run.
     /// </summary>
     internal bool BaselineTiming { get { lock (_gate) return _baselineTiming; } set { lock (_gate) _baselineTiming = value; } }
     private bool _baselineTiming;
