@@ -16,7 +16,7 @@ public class KcpLossTimingTests
     private const uint Conv = 2001;
 
     /// <summary>
-    /// Script: events "t:send" (one message, flushed at once), "t:ack sn@ts u=una" (an acknowledgement
+    /// Script: events "t:send" (one message, flushed at once; "send2", "send3" two or three in one flush), "t:ack sn@ts u=una" (an acknowledgement
     /// arrives), "t:push sn@ts" (a data segment arrives), each after the update of millisecond t; the clock
     /// runs to <c>until</c>. Expected: what went out besides first transmissions, in order: "Rsn@t" for a
     /// resent segment, "Asn@t" for an acknowledgement.
@@ -30,6 +30,9 @@ public class KcpLossTimingTests
         // sn 1 left 4 ms before the answered sn 2: after 54 ms it is still within 50 + 6, so only the head goes at
         // once; sn 1 counts as lost from 67 on and goes with the next interval's flush.
         { "within the reorder share", "1:send ; 11:send ; 15:send ; 65:ack 2@15 u=0", 90, "R0@66 R0@71 R1@71 R1@81", "R0@71 R0@81" },
+        // Two acknowledgements of segments from the head's own flush: the counting rule alone resends it, now at
+        // the next update.
+        { "counted skips", "1:send3 ; 51:ack 1@1 u=0 ; 51:ack 2@1 u=0", 75, "R0@52 R0@61", "R0@61 R0@71" },
         // An answer to a segment from the same flush says nothing about the others in it.
         { "same flush", "1:send ; 11:send2 ; 61:ack 2@11 u=1", 90, "", "" },
         // The resent head is overtaken only by what left after the resend: sn 2 (sent at 21, before it) is
@@ -94,8 +97,8 @@ public class KcpLossTimingTests
                         k.Flush();
                         break;
                     case "send2":
-                        k.Send(new byte[] { 1 });
-                        k.Send(new byte[] { 2 });
+                    case "send3":
+                        for (int i = what[0] == "send2" ? 2 : 3; i > 0; i--) k.Send(new byte[] { (byte)i });
                         k.Flush();
                         break;
                     case "ack":
