@@ -190,27 +190,29 @@ namespace Orvik.Desktop
 
         private static int RunWindowed(HostOptions opt)
         {
-            // The preferences file is read (and the login sent ahead) on a worker while the window opens.
-            var storeReady = Task.Run(() =>
+            try { RaylibRenderBackend.RequireDisplay(); }
+            catch (InvalidOperationException e)
             {
-                KeyValueStore.UseDefaultFile();
-                if (!opt.gallery) OrvikGame.LoginLogic.PrefetchLogin();
-            });
+                Log.Error(e.Message);
+                return 1;
+            }
+            // Opening the window is most of a bare window's start. Meanwhile the first scene is built and run
+            // on a thread of its own with nothing drawn (no window yet); the main thread takes the frames over,
+            // and draws them, once the window is there.
+            var early = new EarlyFrames(opt);
             RaylibRenderBackend backend;
             try { backend = new RaylibRenderBackend(opt.width, opt.height, "Orvik"); }
             catch (InvalidOperationException e)
             {
+                early.Dispose();
                 Log.Error(e.Message);
                 return 1;
             }
             int rc = 0;
             try
             {
-                using var host = new EngineHost(new SystemClock(), headless: false);
-                storeReady.GetAwaiter().GetResult();
+                var host = early.Stop();
                 Graphics.backend = backend;
-                Fonts.current = FontSet.FromFolder(new RaylibFontRasterizer());
-                AudioDevice.backend = RaylibAudioBackend.Open();
                 // focus is reported only once the window has had it (a virtual display never gives it)
                 bool wasFocused = true, seenFocus = false, wasMinimized = false;
                 int scripted = 0;
@@ -234,11 +236,12 @@ namespace Orvik.Desktop
                     if (m != wasMinimized) Application.NotifyPause(wasMinimized = m);
                 };
                 SceneRenderer.Attach(host);
-                host.FrameEnded += () => AudioDevice.backend.Update();
                 HomeFormFirstFrame.Watch(host);
-                using var online = StartFirstScene(opt);
-                StartupTrace.Mark("first scene built");
-                if (StartupTrace.Enabled) host.FrameEnded += () => { if (Time.frameCount < 4) StartupTrace.Mark("frame " + Time.frameCount + " ended"); };
+                if (StartupTrace.Enabled)
+                {
+                    int drawn = 0;
+                    host.FrameEnded += () => { if (++drawn < 4) StartupTrace.Mark("drawn frame " + drawn + " ended"); };
+                }
                 int frame = 0;
                 if (opt.screenshot is not null && opt.shotEvery is { } every)
                 {
@@ -256,6 +259,7 @@ namespace Orvik.Desktop
             }
             finally
             {
+                early.Dispose();
                 AudioDevice.backend.Dispose();
                 AudioDevice.backend = new NullAudioBackend();
                 Fonts.current.Dispose();
@@ -264,6 +268,88 @@ namespace Orvik.Desktop
                 backend.Dispose();
             }
             return rc;
+        }
+
+        /// <summary>
+        /// The windowed run's first frames, before its window exists: a thread of its own reads the preferences
+        /// (and sends the login ahead), opens the audio device, readies the fonts, builds the first scene and
+        /// runs frames with nothing drawn (the fonts' new glyphs are rasterised after each) until
+        /// <see cref="Stop"/>; the engine host then moves to the thread that calls it. One thread drives the
+        /// host at any time.
+        /// </summary>
+        private sealed class EarlyFrames : IDisposable
+        {
+            private readonly HostOptions _opt;
+            private readonly Thread _thread;
+            private readonly ManualResetEventSlim _stop = new();
+            private EngineHost? _host;
+            private IDisposable? _online;
+            private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _failure;
+            private bool _joined, _disposed;
+
+            public EarlyFrames(HostOptions opt)
+            {
+                _opt = opt;
+                _thread = new Thread(Run) { Name = "early frames", IsBackground = true };
+                _thread.Start();
+            }
+
+            private void Run()
+            {
+                try
+                {
+                    var audio = Task.Run(() => RaylibAudioBackend.Open());
+                    var fonts = Task.Run(() => FontSet.FromFolder(new RaylibFontRasterizer()));
+                    var store = Task.Run(() =>
+                    {
+                        KeyValueStore.UseDefaultFile();
+                        if (!_opt.gallery) OrvikGame.LoginLogic.PrefetchLogin();
+                    });
+                    var host = _host = new EngineHost(new SystemClock(), headless: false);
+                    // Until the window is there, layout sees the size it is asked to have.
+                    Graphics.backend = new NullRenderBackend(_opt.width, _opt.height);
+                    Device.screenWidth = _opt.width;
+                    Device.screenHeight = _opt.height;
+                    store.GetAwaiter().GetResult();
+                    Fonts.current = fonts.GetAwaiter().GetResult();
+                    AudioDevice.backend = audio.GetAwaiter().GetResult();
+                    host.FrameEnded += () => AudioDevice.backend.Update();
+                    _online = StartFirstScene(_opt);
+                    StartupTrace.Mark("first scene built");
+                    int frames = 0;
+                    while (!_stop.IsSet && !Application.isQuitting)
+                    {
+                        var started = host.Clock.NowSeconds;
+                        host.Tick();
+                        Fonts.current.FlushPending();
+                        if (StartupTrace.Enabled && ++frames < 4) StartupTrace.Mark("early frame " + frames + " ended");
+                        var fps = Application.targetFrameRate;
+                        var rest = fps > 0 ? 1.0 / fps - (host.Clock.NowSeconds - started) : 0;
+                        if (rest > 0.001) _stop.Wait(TimeSpan.FromSeconds(rest));
+                    }
+                }
+                catch (Exception e) { _failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
+            }
+
+            /// <summary>Ends the early frames and answers the host, now to be driven by the calling thread.</summary>
+            public EngineHost Stop()
+            {
+                _stop.Set();
+                if (!_joined) { _thread.Join(); _joined = true; }
+                _failure?.Throw();
+                return _host!;
+            }
+
+            public void Dispose()
+            {
+                if (_disposed) return;
+                _disposed = true;
+                _stop.Set();
+                if (!_joined) { _thread.Join(); _joined = true; }
+                _online?.Dispose();
+                _host?.Dispose();
+                _stop.Dispose();
+            }
         }
 
         /// <summary>
