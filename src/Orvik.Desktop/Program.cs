@@ -211,6 +211,9 @@ namespace Orvik.Desktop
             int rc = 0;
             try
             {
+                // The drawing paths are readied while the early frames go on.
+                backend.WarmUp(Graphics.designWidth, Graphics.designHeight);
+                StartupTrace.Mark("drawing readied");
                 var host = early.Stop();
                 Graphics.backend = backend;
                 // focus is reported only once the window has had it (a virtual display never gives it)
