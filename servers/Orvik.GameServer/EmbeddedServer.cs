@@ -37,14 +37,12 @@ public static class EmbeddedServer
         var choice = settings.ApplyCommandLine(args);
         if (choice != ServerChoice.Embedded) return Task.FromResult<GameServerHost?>(null);
         // The desktop sends the login ahead as soon as this is done (its first request is the real one).
-        var started = new TaskCompletionSource<GameServerHost?>(TaskCreationOptions.RunContinuationsAsynchronously);
         var task = Task.Run(() =>
         {
-            // Set before the server is up (requests sent meanwhile wait for it), off the main thread: the client's
-            // HTTP layer is made on first use.
-            OrvikGame.OrvikGame.UseHttp(new InProcessHandler(started.Task));
             var host = Start(dataFolder, settings);
-            started.SetResult(host);
+            // Off the main thread (the client's HTTP layer is made on first use), and before the task ends: the
+            // client's first requests wait for it.
+            OrvikGame.OrvikGame.UseHttp(new InProcessHandler(Task.FromResult(host)));
             return host;
         });
         ServicesStartup.ServerStarting = task;

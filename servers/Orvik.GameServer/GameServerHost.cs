@@ -59,10 +59,14 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
     private GameServerHost(GameServerOptions options, bool listen = true)
     {
         Options = options;
-        // The database opens on a worker while the web host is built here: the two are the start's larger parts.
+        // The database opens on a worker while the web host, or the in-process handling's first use, is readied here.
         var opening = Task.Run(() => GameDatabase.OpenOrRebuild(options.DatabasePath));
         _replays = new ReplayGuard(options.MaxClockSkew, options.MaxRememberedSignatures);
-        try { _app = listen ? BuildApp(options) : null; }
+        try
+        {
+            if (listen) _app = BuildApp(options);
+            else InProcessHandler.WarmUp();
+        }
         catch
         {
             try { opening.GetAwaiter().GetResult().Dispose(); } catch (Exception) { /* the build's failure is the one to report */ }
@@ -150,7 +154,7 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
 
     private const int MaxBodyBytes = 64 * 1024;
 
-    private static Task NotFound(HttpContext ctx) => Write(ctx, 404, "not found");
+    internal static Task NotFound(HttpContext ctx) => Write(ctx, 404, "not found");
 
     private static async Task Write(HttpContext ctx, int status, string body)
     {

@@ -31,14 +31,26 @@ public sealed class InProcessHandler : HttpMessageHandler
             return Reply(HttpStatusCode.RequestUriTooLong, "", null);
 
         byte[]? body = request.Content is null ? null : await request.Content.ReadAsByteArrayAsync(cancellationToken).ConfigureAwait(false);
+        var (ctx, responseBody, lifetime) = Context(request, uri, body, cancellationToken);
+
+        // On a worker, as a listener would: the caller may be the game's main thread, and the action writes to the database.
+        await Task.Run(() => server.ServeInProcess(ctx), CancellationToken.None).ConfigureAwait(false);
+        cancellationToken.ThrowIfCancellationRequested();
+        if (lifetime.Aborted) throw new HttpRequestException("the game server reset the connection", new IOException("connection reset"));
+        return Reply((HttpStatusCode)ctx.Response.StatusCode, ctx.Response.ContentType, responseBody.ToArray(), request);
+    }
+
+    /// <summary>The server's view of a request: its features over the request's parts, the reply written to memory.</summary>
+    private static (DefaultHttpContext, MemoryStream, Lifetime) Context(HttpRequestMessage request, Uri uri, byte[]? body, CancellationToken aborted)
+    {
         var requestFeature = new HttpRequestFeature
         {
             Protocol = "HTTP/1.1",
             Scheme = uri.Scheme,
-            Method = method,
+            Method = request.Method.Method,
             Path = Uri.UnescapeDataString(uri.AbsolutePath),
             QueryString = uri.Query,
-            RawTarget = target,
+            RawTarget = uri.PathAndQuery,
             Body = body is null ? Stream.Null : new MemoryStream(body, writable: false),
         };
         foreach (var h in request.Headers) requestFeature.Headers[h.Key] = h.Value.ToArray();
@@ -47,20 +59,30 @@ public sealed class InProcessHandler : HttpMessageHandler
         if (body is not null) requestFeature.Headers.ContentLength = body.Length;
 
         var responseBody = new MemoryStream();
-        var lifetime = new Lifetime(cancellationToken);
+        var lifetime = new Lifetime(aborted);
         var features = new FeatureCollection();
         features.Set<IHttpRequestFeature>(requestFeature);
         features.Set<IHttpResponseFeature>(new HttpResponseFeature());
         features.Set<IHttpResponseBodyFeature>(new StreamResponseBodyFeature(responseBody));
         features.Set<IHttpRequestLifetimeFeature>(lifetime);
-        var ctx = new DefaultHttpContext(features);
-
-        // On a worker, as a listener would: the caller may be the game's main thread, and the action writes to the database.
-        await Task.Run(() => server.ServeInProcess(ctx), CancellationToken.None).ConfigureAwait(false);
-        cancellationToken.ThrowIfCancellationRequested();
-        if (lifetime.Aborted) throw new HttpRequestException("the game server reset the connection", new IOException("connection reset"));
-        return Reply((HttpStatusCode)ctx.Response.StatusCode, ctx.Response.ContentType, responseBody.ToArray(), request);
+        return (new DefaultHttpContext(features), responseBody, lifetime);
     }
+
+    /// <summary>
+    /// The first use of the handling, done while the server's database opens: a request for no page, answered
+    /// and read back, readies the code on the way so the first real request does not wait for it.
+    /// </summary>
+    internal static void WarmUp()
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, InProcessAddressUri);
+        request.Headers.TryAddWithoutValidation("User-Agent", "warm-up");
+        var (ctx, body, _) = Context(request, InProcessAddressUri, null, CancellationToken.None);
+        GameServerHost.NotFound(ctx).GetAwaiter().GetResult();
+        using var reply = Reply((HttpStatusCode)ctx.Response.StatusCode, ctx.Response.ContentType, body.ToArray(), request);
+        reply.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult();
+    }
+
+    private static readonly Uri InProcessAddressUri = new(GameServerHost.InProcessAddress + "/");
 
     private static HttpResponseMessage Reply(HttpStatusCode status, string? contentType, byte[]? body, HttpRequestMessage? request = null)
     {
