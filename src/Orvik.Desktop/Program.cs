@@ -168,15 +168,15 @@ namespace Orvik.Desktop
 
         private static int RunHeadless(HostOptions opt)
         {
+            // The preferences file is read (and the login sent ahead: it needs the stored account id) on a
+            // worker while the host is made; the scene waits for it.
+            var storeReady = ReadStore(opt);
             using var host = new EngineHost(new SystemClock(), headless: true);
-            KeyValueStore.UseDefaultFile();
-            // The login's answer is on its way while the scene is built (it needs the stored account id).
-            if (!opt.gallery) OrvikGame.LoginLogic.PrefetchLogin();
             Graphics.backend = new NullRenderBackend();
             Fonts.current = FontSet.Headless();
             SceneRenderer.Attach(host);
             HomeFormFirstFrame.Watch(host);
-            using var online = StartFirstScene(opt);
+            using var online = StartFirstScene(opt, storeReady);
             StartupTrace.Mark("first scene built");
             if (StartupTrace.Enabled) host.FrameEnded += () => { if (Time.frameCount < 4) StartupTrace.Mark("frame " + Time.frameCount + " ended"); };
             int frame = 0;
@@ -303,21 +303,16 @@ namespace Orvik.Desktop
                 {
                     var audio = Task.Run(() => RaylibAudioBackend.Open());
                     var fonts = Task.Run(() => FontSet.FromFolder(new RaylibFontRasterizer()));
-                    var store = Task.Run(() =>
-                    {
-                        KeyValueStore.UseDefaultFile();
-                        if (!_opt.gallery) OrvikGame.LoginLogic.PrefetchLogin();
-                    });
+                    var store = ReadStore(_opt);
                     var host = _host = new EngineHost(new SystemClock(), headless: false);
                     // Until the window is there, layout sees the size it is asked to have.
                     Graphics.backend = new NullRenderBackend(_opt.width, _opt.height);
                     Device.screenWidth = _opt.width;
                     Device.screenHeight = _opt.height;
-                    store.GetAwaiter().GetResult();
                     Fonts.current = fonts.GetAwaiter().GetResult();
                     AudioDevice.backend = audio.GetAwaiter().GetResult();
                     host.FrameEnded += () => AudioDevice.backend.Update();
-                    _online = StartFirstScene(_opt);
+                    _online = StartFirstScene(_opt, store);
                     StartupTrace.Mark("first scene built");
                     int frames = 0;
                     while (!_stop.IsSet && !Application.isQuitting)
@@ -355,19 +350,32 @@ namespace Orvik.Desktop
             }
         }
 
+        /// <summary>Reads the preferences file and sends the login ahead, on a worker.</summary>
+        private static Task ReadStore(HostOptions opt) => Task.Run(() =>
+        {
+            KeyValueStore.UseDefaultFile();
+            if (!opt.gallery) OrvikGame.LoginLogic.PrefetchLogin();
+        });
+
         /// <summary>
         /// The first scene: the game's entry object and its procedure chain, over the shipped package (the
         /// reference game server runs in-process unless "--server URL" or "--offline" says otherwise; see
         /// <see cref="BackgroundServer"/>). "--gallery" shows the engine's gallery instead.
         /// </summary>
-        private static IDisposable? StartFirstScene(HostOptions opt)
+        private static IDisposable? StartFirstScene(HostOptions opt, Task storeReady)
         {
-            if (opt.gallery) { GalleryScene.Build(); return null; }
+            if (opt.gallery)
+            {
+                storeReady.GetAwaiter().GetResult();
+                GalleryScene.Build();
+                return null;
+            }
             SortingLayer.Define("Background", "Default", "UI");
             if (opt.content is not null) OrvikGame.PatchSettings.ContentServerBase = opt.content;
             var online = OnlineHosting.Start(opt.match, Application.persistentDataPath);
             // The desktop's ad panel and the level loader's link to the game (levels by play mode).
             OrvikGame.ServicesStartup.PrepareDesktop();
+            storeReady.GetAwaiter().GetResult();
             OrvikGame.DirectPlay.Pending = opt.play;
             OrvikGame.StartupScene.Build(new OrvikGame.StartupOptions { playType = opt.content is null ? 1 : 2 });
             if (opt.play is { mode: OrvikGame.PlayMode.OnLine }) new Node("AutoReady").AddComponent<AutoReady>();
