@@ -133,18 +133,28 @@ namespace Orvik.Desktop
         }
 
         /// <summary>Says once when the first frame showing the home form has been drawn: where the start-up ends.</summary>
-        private static class HomeFormFirstFrame
+        private sealed class HomeFormFirstFrame
         {
-            public static void Watch(EngineHost host)
+            private readonly EngineHost _host;
+            private bool _said;
+
+            private HomeFormFirstFrame(EngineHost host) { _host = host; }
+
+            /// <summary>Checks at the end of every frame; added after the renderer's handler, so it runs once the frame is drawn.</summary>
+            public static HomeFormFirstFrame Watch(EngineHost host)
             {
-                void Check()
-                {
-                    if (OrvikGame.FormManager.Instance.mainForm is null) return;
-                    host.FrameEnded -= Check;
-                    Log.Info("home form first frame");
-                }
-                // Added after the renderer's handler, so it runs once the frame is drawn.
-                host.FrameEnded += Check;
+                var watch = new HomeFormFirstFrame(host);
+                host.FrameEnded += watch.Check;
+                return watch;
+            }
+
+            /// <summary>Call after a frame was drawn.</summary>
+            public void Check()
+            {
+                if (_said || OrvikGame.FormManager.Instance.mainForm is null) return;
+                _said = true;
+                _host.FrameEnded -= Check;
+                Log.Info("home form first frame");
             }
         }
 
@@ -239,12 +249,18 @@ namespace Orvik.Desktop
                     if (m != wasMinimized) Application.NotifyPause(wasMinimized = m);
                 };
                 SceneRenderer.Attach(host);
-                HomeFormFirstFrame.Watch(host);
+                var firstFrame = HomeFormFirstFrame.Watch(host);
                 if (StartupTrace.Enabled)
                 {
                     int drawn = 0;
                     host.FrameEnded += () => { if (++drawn < 4) StartupTrace.Mark("drawn frame " + drawn + " ended"); };
                 }
+                // What the last early frame left is drawn at once, as its own end would have drawn it had the
+                // window been there, instead of after one more frame's updates.
+                SceneRenderer.RenderFrame(host);
+                AudioDevice.backend.Update();
+                firstFrame.Check();
+                StartupTrace.Mark("last early frame drawn");
                 int frame = 0;
                 if (opt.screenshot is not null && opt.shotEvery is { } every)
                 {
