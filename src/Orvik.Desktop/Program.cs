@@ -178,8 +178,8 @@ namespace Orvik.Desktop
 
         private static int RunHeadless(HostOptions opt)
         {
-            // The preferences file is read (and the login sent ahead: it needs the stored account id) on a
-            // worker while the host is made; the scene waits for it.
+            // The preferences file is read on a worker while the host is made (then the login is sent ahead: it
+            // needs the stored account id); the scene waits for the preferences.
             var storeReady = ReadStore(opt);
             using var host = new EngineHost(new SystemClock(), headless: true);
             Graphics.backend = new NullRenderBackend();
@@ -366,12 +366,13 @@ namespace Orvik.Desktop
             }
         }
 
-        /// <summary>Reads the preferences file and sends the login ahead, on a worker.</summary>
-        private static Task ReadStore(HostOptions opt) => Task.Run(() =>
+        /// <summary>Reads the preferences file on a worker, then sends the login ahead (the scene waits only for the first).</summary>
+        private static Task ReadStore(HostOptions opt)
         {
-            KeyValueStore.UseDefaultFile();
-            if (!opt.gallery) OrvikGame.LoginLogic.PrefetchLogin();
-        });
+            var store = Task.Run(KeyValueStore.UseDefaultFile);
+            if (!opt.gallery) OrvikGame.LoginLogic.PrefetchLoginAfter(store);
+            return store;
+        }
 
         /// <summary>
         /// The first scene: the game's entry object and its procedure chain, over the shipped package (the
