@@ -124,12 +124,14 @@ namespace Orvik.Desktop
                 Console.Error.WriteLine("--screenshot needs a window; it cannot be used with --headless");
                 return 2;
             }
+            // A window's fonts are rasterised on a worker from the start: the first scene's layout needs them.
+            var fonts = opt.headless ? null : Task.Run(() => FontSet.FromFolder(new RaylibFontRasterizer()));
             // The in-process game server comes up on a worker thread while the window opens and the
             // first procedures run, and the login's JSON is readied beside it; the login waits for the server.
             using var server = new BackgroundServer(opt);
             if (!opt.gallery) OrvikGame.StartupWarmUp.Begin();
             StartupTrace.Mark("server and warm-up started");
-            return opt.headless ? RunHeadless(opt) : RunWindowed(opt);
+            return fonts is null ? RunHeadless(opt) : RunWindowed(opt, fonts);
         }
 
         /// <summary>Says once when the first frame showing the home form has been drawn: where the start-up ends.</summary>
@@ -198,7 +200,7 @@ namespace Orvik.Desktop
             return 0;
         }
 
-        private static int RunWindowed(HostOptions opt)
+        private static int RunWindowed(HostOptions opt, Task<FontSet> fonts)
         {
             try { RaylibRenderBackend.RequireDisplay(); }
             catch (InvalidOperationException e)
@@ -209,7 +211,7 @@ namespace Orvik.Desktop
             // Opening the window is most of a bare window's start. Meanwhile the first scene is built and run
             // on a thread of its own with nothing drawn (no window yet); the main thread takes the frames over,
             // and draws them, once the window is there.
-            var early = new EarlyFrames(opt);
+            var early = new EarlyFrames(opt, fonts);
             RaylibRenderBackend backend;
             try { backend = new RaylibRenderBackend(opt.width, opt.height, "Orvik"); }
             catch (InvalidOperationException e)
@@ -291,7 +293,7 @@ namespace Orvik.Desktop
 
         /// <summary>
         /// The windowed run's first frames, before its window exists: a thread of its own reads the preferences
-        /// (and sends the login ahead), opens the audio device, readies the fonts, builds the first scene and
+        /// (and sends the login ahead), opens the audio device, takes the fonts, builds the first scene and
         /// runs frames with nothing drawn (the fonts' new glyphs are rasterised after each) until
         /// <see cref="Stop"/>; the engine host then moves to the thread that calls it. One thread drives the
         /// host at any time.
@@ -299,6 +301,7 @@ namespace Orvik.Desktop
         private sealed class EarlyFrames : IDisposable
         {
             private readonly HostOptions _opt;
+            private readonly Task<FontSet> _fonts;
             private readonly Thread _thread;
             private readonly ManualResetEventSlim _stop = new();
             private EngineHost? _host;
@@ -306,9 +309,10 @@ namespace Orvik.Desktop
             private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _failure;
             private bool _joined, _disposed;
 
-            public EarlyFrames(HostOptions opt)
+            public EarlyFrames(HostOptions opt, Task<FontSet> fonts)
             {
                 _opt = opt;
+                _fonts = fonts;
                 _thread = new Thread(Run) { Name = "early frames", IsBackground = true };
                 _thread.Start();
             }
@@ -318,14 +322,13 @@ namespace Orvik.Desktop
                 try
                 {
                     var audio = Task.Run(() => RaylibAudioBackend.Open());
-                    var fonts = Task.Run(() => FontSet.FromFolder(new RaylibFontRasterizer()));
                     var store = ReadStore(_opt);
                     var host = _host = new EngineHost(new SystemClock(), headless: false);
                     // Until the window is there, layout sees the size it is asked to have.
                     Graphics.backend = new NullRenderBackend(_opt.width, _opt.height);
                     Device.screenWidth = _opt.width;
                     Device.screenHeight = _opt.height;
-                    Fonts.current = fonts.GetAwaiter().GetResult();
+                    Fonts.current = _fonts.GetAwaiter().GetResult();
                     AudioDevice.backend = audio.GetAwaiter().GetResult();
                     host.FrameEnded += () => AudioDevice.backend.Update();
                     _online = StartFirstScene(_opt, store);
