@@ -4,8 +4,9 @@ namespace Orvik.GameServer;
 
 /// <summary>
 /// What the desktop start-up calls to bring the game-server side up: applies "--server URL" and
-/// "--offline", starts the reference server in-process on a free loopback port unless another
-/// server was named or the game runs offline, and points the client's settings at it.
+/// "--offline", starts the reference server in-process unless another server was named or the game runs
+/// offline, and points the client at it. The in-process server listens on no port: the client's requests
+/// reach it through <see cref="InProcessHandler"/>.
 /// </summary>
 public static class EmbeddedServer
 {
@@ -18,7 +19,10 @@ public static class EmbeddedServer
         var settings = ServicesStartup.LoadSettings(dataFolder);
         HostHelper.ReadOldArchive = OldArchiveReader.Read;
         var choice = settings.ApplyCommandLine(args);
-        return choice == ServerChoice.Embedded ? Start(dataFolder, settings) : null;
+        if (choice != ServerChoice.Embedded) return null;
+        var host = Start(dataFolder, settings);
+        OrvikGame.OrvikGame.UseHttp(new InProcessHandler(Task.FromResult(host)));
+        return host;
     }
 
     /// <summary>
@@ -33,7 +37,14 @@ public static class EmbeddedServer
         var choice = settings.ApplyCommandLine(args);
         if (choice != ServerChoice.Embedded) return Task.FromResult<GameServerHost?>(null);
         // The desktop sends the login ahead as soon as this is done (its first request is the real one).
-        var task = Task.Run(() => Start(dataFolder, settings));
+        var task = Task.Run(() =>
+        {
+            var host = Start(dataFolder, settings);
+            // Off the main thread (the client's HTTP layer is made on first use), and before the task ends: the
+            // client's first requests wait for it.
+            OrvikGame.OrvikGame.UseHttp(new InProcessHandler(Task.FromResult(host)));
+            return host;
+        });
         ServicesStartup.ServerStarting = task;
         return task;
     }
@@ -43,6 +54,7 @@ public static class EmbeddedServer
         try
         {
             var host = GameServerHost.StartEmbedded(dataFolder, settings);
+            Orvik.Engine.StartupTrace.Mark("server: started");
             settings.BaseAddress = host.BaseAddress;
             settings.TestBaseAddress = host.BaseAddress;
             return host;

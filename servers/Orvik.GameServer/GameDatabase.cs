@@ -55,7 +55,12 @@ public sealed class GameDatabase : IDisposable
             if (Scalar("SELECT COUNT(*) FROM pragma_quick_check WHERE quick_check <> 'ok'") != 0)
                 throw new InvalidDataException("the database failed its integrity check");
             Exec("PRAGMA journal_mode=WAL;");
-            CreateSchema();
+            // One transaction: one write to disk for the whole schema (not one per table), and never half of it.
+            using (var tx = _db.BeginTransaction())
+            {
+                CreateSchema();
+                tx.Commit();
+            }
         }
         catch
         {

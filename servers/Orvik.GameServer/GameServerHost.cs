@@ -24,7 +24,8 @@ namespace Orvik.GameServer;
 /// </summary>
 public sealed class GameServerHost : IDisposable, IAsyncDisposable
 {
-    private readonly WebApplication _app;
+    /// <summary>The web host; none when the server answers only in-process (<see cref="StartInProcess"/>).</summary>
+    private readonly WebApplication? _app;
     private readonly GameActions _actions;
     private readonly ReplayGuard _replays;
     private readonly ConcurrentDictionary<string, int> _counts = new(StringComparer.Ordinal);
@@ -39,8 +40,14 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
     public GameServerOptions Options { get; }
     public GameDatabase Database { get; }
     public int Port { get; private set; }
-    /// <summary>The base address to give the client ("http://127.0.0.1:port").</summary>
-    public string BaseAddress => "http://127.0.0.1:" + Port;
+    /// <summary>The base address to give the client ("http://127.0.0.1:port"; <see cref="InProcessAddress"/> in-process).</summary>
+    public string BaseAddress => _app is null ? InProcessAddress : "http://127.0.0.1:" + Port;
+
+    /// <summary>
+    /// The address of a server that answers only in-process. Its domain never resolves, so a request that took
+    /// another way than <see cref="InProcessHandler"/> fails instead of reaching anything.
+    /// </summary>
+    public const string InProcessAddress = "http://game-server.invalid";
 
     /// <summary>Requests received for a catalogue action (signed or not); others count under one key.</summary>
     public int RequestCount(string action) => _counts.GetValueOrDefault(action);
@@ -49,13 +56,17 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
     /// <summary>Signatures remembered against replays.</summary>
     internal int RememberedSignatures => _replays.Count;
 
-    private GameServerHost(GameServerOptions options)
+    private GameServerHost(GameServerOptions options, bool listen = true)
     {
         Options = options;
-        // The database opens on a worker while the web host is built here: the two are the start's larger parts.
+        // The database opens on a worker while the web host, or the in-process handling's first use, is readied here.
         var opening = Task.Run(() => GameDatabase.OpenOrRebuild(options.DatabasePath));
         _replays = new ReplayGuard(options.MaxClockSkew, options.MaxRememberedSignatures);
-        try { _app = BuildApp(options); }
+        try
+        {
+            if (listen) _app = BuildApp(options);
+            else InProcessHandler.WarmUp();
+        }
         catch
         {
             try { opening.GetAwaiter().GetResult().Dispose(); } catch (Exception) { /* the build's failure is the one to report */ }
@@ -87,9 +98,7 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
             lim.MinResponseDataRate = new MinDataRate(options.MinBodyBytesPerSecond, options.BodyGracePeriod);
         });
         var app = builder.Build();
-        app.MapMethods("/game", new[] { "GET", "POST" }, Serve);
-        app.MapMethods("/game_dev", new[] { "GET", "POST" }, Serve);
-        app.MapMethods("/log", new[] { "GET", "POST" }, Serve);
+        foreach (var path in ServedPaths) app.MapMethods(path, new[] { "GET", "POST" }, Serve);
         app.MapFallback(NotFound);
         return app;
     }
@@ -100,7 +109,7 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         var host = new GameServerHost(options);
         try
         {
-            host._app.StartAsync().GetAwaiter().GetResult();
+            host._app!.StartAsync().GetAwaiter().GetResult();
             Orvik.Engine.StartupTrace.Mark("server: started");
             var addresses = host._app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
             host.Port = new Uri(addresses.First()).Port;
@@ -114,10 +123,17 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
     }
 
     /// <summary>
-    /// Starts the embedded server of the desktop game: a free loopback port, the database
+    /// Starts the server with no listener at all: its requests come only through <see cref="InProcessHandler"/>,
+    /// which hands them to the same handling as the web host's. No web host is built or started, so this is
+    /// the quicker start, for a server that only its own process talks to.
+    /// </summary>
+    public static GameServerHost StartInProcess(GameServerOptions options) => new(options, listen: false);
+
+    /// <summary>
+    /// Starts the embedded server of the desktop game: in-process (<see cref="StartInProcess"/>), the database
     /// "gameserver.sqlite" in the given data folder.
     /// </summary>
-    public static GameServerHost StartEmbedded(string dataFolder, ServiceSettings settings) => Start(new GameServerOptions
+    public static GameServerHost StartEmbedded(string dataFolder, ServiceSettings settings) => StartInProcess(new GameServerOptions
     {
         DatabasePath = Path.Combine(dataFolder, "gameserver.sqlite"),
         SigningSecret = settings.SigningSecret,
@@ -125,9 +141,20 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         GameId = settings.GameId,
     });
 
+    /// <summary>Carries out one request handed over in-process (<see cref="InProcessHandler"/>), routed as the web host routes.</summary>
+    internal Task ServeInProcess(HttpContext ctx)
+    {
+        var path = ctx.Request.Path.Value ?? "";
+        if (path.Length > 1 && path[^1] == '/') path = path[..^1];
+        bool served = ServedPaths.Contains(path) && (HttpMethods.IsGet(ctx.Request.Method) || HttpMethods.IsPost(ctx.Request.Method));
+        return served ? Serve(ctx) : NotFound(ctx);
+    }
+
+    private static readonly HashSet<string> ServedPaths = new(StringComparer.OrdinalIgnoreCase) { "/game", "/game_dev", "/log" };
+
     private const int MaxBodyBytes = 64 * 1024;
 
-    private static Task NotFound(HttpContext ctx) => Write(ctx, 404, "not found");
+    internal static Task NotFound(HttpContext ctx) => Write(ctx, 404, "not found");
 
     private static async Task Write(HttpContext ctx, int status, string body)
     {
@@ -305,11 +332,14 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
     {
         if (Interlocked.Exchange(ref _stopped, 1) != 0) return;
         _stop.Cancel();
-        using (var cts = new CancellationTokenSource(TimeSpan.FromSeconds(5)))
+        if (_app is not null)
         {
-            try { await _app.StopAsync(cts.Token); } catch (Exception) { }
+            using (var cts = new CancellationTokenSource(TimeSpan.FromSeconds(5)))
+            {
+                try { await _app.StopAsync(cts.Token); } catch (Exception) { }
+            }
+            try { await _app.DisposeAsync(); } catch (Exception) { }
         }
-        try { await _app.DisposeAsync(); } catch (Exception) { }
         Database.Dispose();
     }
 

@@ -38,20 +38,38 @@ namespace Orvik.Desktop
                 string suffix = "-" + window.Number.ToString(CultureInfo.InvariantCulture);
                 OrvikGame.OLGameModel.LocalUserId = () => baseId() + suffix;
             }
-            var manager = OrvikGame.MatchMessageManager.Instance;
+            // The match client is made only when the online mode is entered: its endpoint is set then.
             if (match is not null && ParseEndpoint(match) is { } endpoint)
             {
-                manager.MatchServerIp = endpoint.Host;
-                manager.MatchServerPort = endpoint.Port;
-                return window;
+                OrvikGame.OLMatchForm.BeforeConnect = () => PointAt(endpoint.Host, endpoint.Port);
+                return new Joined(window);
             }
-            manager.MatchServerIp = "127.0.0.1";
-            manager.MatchServerPort = MatchPort;
             // The servers start only when this window enters the online mode, so windows playing other
             // modes never hold the ports.
             var hosted = new Hosted(window);
-            OrvikGame.OLMatchForm.BeforeConnect = hosted.Ensure;
+            OrvikGame.OLMatchForm.BeforeConnect = () =>
+            {
+                PointAt("127.0.0.1", MatchPort);
+                hosted.Ensure();
+            };
             return hosted;
+        }
+
+        private static void PointAt(string host, int port)
+        {
+            var manager = OrvikGame.MatchMessageManager.Instance;
+            manager.MatchServerIp = host;
+            manager.MatchServerPort = port;
+        }
+
+        /// <summary>A window that plays against match servers named on the command line.</summary>
+        private sealed class Joined(IDisposable window) : IDisposable
+        {
+            public void Dispose()
+            {
+                OrvikGame.OLMatchForm.BeforeConnect = null;
+                window.Dispose();
+            }
         }
 
         /// <summary>The servers this window runs, once it first needs them; or none when another window runs them.</summary>

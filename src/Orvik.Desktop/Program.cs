@@ -124,27 +124,39 @@ namespace Orvik.Desktop
                 Console.Error.WriteLine("--screenshot needs a window; it cannot be used with --headless");
                 return 2;
             }
+            // A window's fonts are rasterised on a worker from the start: the first scene's layout needs them.
+            var fonts = opt.headless ? null : Task.Run(() => FontSet.FromFolder(new RaylibFontRasterizer()));
             // The in-process game server comes up on a worker thread while the window opens and the
             // first procedures run, and the login's JSON is readied beside it; the login waits for the server.
             using var server = new BackgroundServer(opt);
             if (!opt.gallery) OrvikGame.StartupWarmUp.Begin();
             StartupTrace.Mark("server and warm-up started");
-            return opt.headless ? RunHeadless(opt) : RunWindowed(opt);
+            return fonts is null ? RunHeadless(opt) : RunWindowed(opt, fonts);
         }
 
         /// <summary>Says once when the first frame showing the home form has been drawn: where the start-up ends.</summary>
-        private static class HomeFormFirstFrame
+        private sealed class HomeFormFirstFrame
         {
-            public static void Watch(EngineHost host)
+            private readonly EngineHost _host;
+            private bool _said;
+
+            private HomeFormFirstFrame(EngineHost host) { _host = host; }
+
+            /// <summary>Checks at the end of every frame; added after the renderer's handler, so it runs once the frame is drawn.</summary>
+            public static HomeFormFirstFrame Watch(EngineHost host)
             {
-                void Check()
-                {
-                    if (OrvikGame.FormManager.Instance.mainForm is null) return;
-                    host.FrameEnded -= Check;
-                    Log.Info("home form first frame");
-                }
-                // Added after the renderer's handler, so it runs once the frame is drawn.
-                host.FrameEnded += Check;
+                var watch = new HomeFormFirstFrame(host);
+                host.FrameEnded += watch.Check;
+                return watch;
+            }
+
+            /// <summary>Call after a frame was drawn.</summary>
+            public void Check()
+            {
+                if (_said || OrvikGame.FormManager.Instance.mainForm is null) return;
+                _said = true;
+                _host.FrameEnded -= Check;
+                Log.Info("home form first frame");
             }
         }
 
@@ -168,15 +180,15 @@ namespace Orvik.Desktop
 
         private static int RunHeadless(HostOptions opt)
         {
+            // The preferences file is read on a worker while the host is made (then the login is sent ahead: it
+            // needs the stored account id); the scene waits for the preferences.
+            var storeReady = ReadStore(opt);
             using var host = new EngineHost(new SystemClock(), headless: true);
-            KeyValueStore.UseDefaultFile();
-            // The login's answer is on its way while the scene is built (it needs the stored account id).
-            if (!opt.gallery) OrvikGame.LoginLogic.PrefetchLogin();
             Graphics.backend = new NullRenderBackend();
             Fonts.current = FontSet.Headless();
             SceneRenderer.Attach(host);
             HomeFormFirstFrame.Watch(host);
-            using var online = StartFirstScene(opt);
+            using var online = StartFirstScene(opt, storeReady);
             StartupTrace.Mark("first scene built");
             if (StartupTrace.Enabled) host.FrameEnded += () => { if (Time.frameCount < 4) StartupTrace.Mark("frame " + Time.frameCount + " ended"); };
             int frame = 0;
@@ -188,29 +200,34 @@ namespace Orvik.Desktop
             return 0;
         }
 
-        private static int RunWindowed(HostOptions opt)
+        private static int RunWindowed(HostOptions opt, Task<FontSet> fonts)
         {
-            // The preferences file is read (and the login sent ahead) on a worker while the window opens.
-            var storeReady = Task.Run(() =>
+            try { RaylibRenderBackend.RequireDisplay(); }
+            catch (InvalidOperationException e)
             {
-                KeyValueStore.UseDefaultFile();
-                if (!opt.gallery) OrvikGame.LoginLogic.PrefetchLogin();
-            });
+                Log.Error(e.Message);
+                return 1;
+            }
+            // Opening the window is most of a bare window's start. Meanwhile the first scene is built and run
+            // on a thread of its own with nothing drawn (no window yet); the main thread takes the frames over,
+            // and draws them, once the window is there.
+            var early = new EarlyFrames(opt, fonts);
             RaylibRenderBackend backend;
             try { backend = new RaylibRenderBackend(opt.width, opt.height, "Orvik"); }
             catch (InvalidOperationException e)
             {
+                early.Dispose();
                 Log.Error(e.Message);
                 return 1;
             }
             int rc = 0;
             try
             {
-                using var host = new EngineHost(new SystemClock(), headless: false);
-                storeReady.GetAwaiter().GetResult();
+                // The drawing paths are readied while the early frames go on.
+                backend.WarmUp(Graphics.designWidth, Graphics.designHeight);
+                StartupTrace.Mark("drawing readied");
+                var host = early.Stop();
                 Graphics.backend = backend;
-                Fonts.current = FontSet.FromFolder(new RaylibFontRasterizer());
-                AudioDevice.backend = RaylibAudioBackend.Open();
                 // focus is reported only once the window has had it (a virtual display never gives it)
                 bool wasFocused = true, seenFocus = false, wasMinimized = false;
                 int scripted = 0;
@@ -234,11 +251,18 @@ namespace Orvik.Desktop
                     if (m != wasMinimized) Application.NotifyPause(wasMinimized = m);
                 };
                 SceneRenderer.Attach(host);
-                host.FrameEnded += () => AudioDevice.backend.Update();
-                HomeFormFirstFrame.Watch(host);
-                using var online = StartFirstScene(opt);
-                StartupTrace.Mark("first scene built");
-                if (StartupTrace.Enabled) host.FrameEnded += () => { if (Time.frameCount < 4) StartupTrace.Mark("frame " + Time.frameCount + " ended"); };
+                var firstFrame = HomeFormFirstFrame.Watch(host);
+                if (StartupTrace.Enabled)
+                {
+                    int drawn = 0;
+                    host.FrameEnded += () => { if (++drawn < 4) StartupTrace.Mark("drawn frame " + drawn + " ended"); };
+                }
+                // What the last early frame left is drawn at once, as its own end would have drawn it had the
+                // window been there, instead of after one more frame's updates.
+                SceneRenderer.RenderFrame(host);
+                AudioDevice.backend.Update();
+                firstFrame.Check();
+                StartupTrace.Mark("last early frame drawn");
                 int frame = 0;
                 if (opt.screenshot is not null && opt.shotEvery is { } every)
                 {
@@ -256,6 +280,7 @@ namespace Orvik.Desktop
             }
             finally
             {
+                early.Dispose();
                 AudioDevice.backend.Dispose();
                 AudioDevice.backend = new NullAudioBackend();
                 Fonts.current.Dispose();
@@ -267,18 +292,110 @@ namespace Orvik.Desktop
         }
 
         /// <summary>
+        /// The windowed run's first frames, before its window exists: a thread of its own reads the preferences
+        /// (and sends the login ahead), opens the audio device, takes the fonts, builds the first scene and
+        /// runs frames with nothing drawn (the fonts' new glyphs are rasterised after each) until
+        /// <see cref="Stop"/>; the engine host then moves to the thread that calls it. One thread drives the
+        /// host at any time.
+        /// </summary>
+        private sealed class EarlyFrames : IDisposable
+        {
+            private readonly HostOptions _opt;
+            private readonly Task<FontSet> _fonts;
+            private readonly Thread _thread;
+            private readonly ManualResetEventSlim _stop = new();
+            private EngineHost? _host;
+            private IDisposable? _online;
+            private System.Runtime.ExceptionServices.ExceptionDispatchInfo? _failure;
+            private bool _joined, _disposed;
+
+            public EarlyFrames(HostOptions opt, Task<FontSet> fonts)
+            {
+                _opt = opt;
+                _fonts = fonts;
+                _thread = new Thread(Run) { Name = "early frames", IsBackground = true };
+                _thread.Start();
+            }
+
+            private void Run()
+            {
+                try
+                {
+                    var audio = Task.Run(() => RaylibAudioBackend.Open());
+                    var store = ReadStore(_opt);
+                    var host = _host = new EngineHost(new SystemClock(), headless: false);
+                    // Until the window is there, layout sees the size it is asked to have.
+                    Graphics.backend = new NullRenderBackend(_opt.width, _opt.height);
+                    Device.screenWidth = _opt.width;
+                    Device.screenHeight = _opt.height;
+                    Fonts.current = _fonts.GetAwaiter().GetResult();
+                    AudioDevice.backend = audio.GetAwaiter().GetResult();
+                    host.FrameEnded += () => AudioDevice.backend.Update();
+                    _online = StartFirstScene(_opt, store);
+                    StartupTrace.Mark("first scene built");
+                    int frames = 0;
+                    while (!_stop.IsSet && !Application.isQuitting)
+                    {
+                        var started = host.Clock.NowSeconds;
+                        host.Tick();
+                        Fonts.current.FlushPending();
+                        if (StartupTrace.Enabled && ++frames < 4) StartupTrace.Mark("early frame " + frames + " ended");
+                        var fps = Application.targetFrameRate;
+                        var rest = fps > 0 ? 1.0 / fps - (host.Clock.NowSeconds - started) : 0;
+                        if (rest > 0.001) _stop.Wait(TimeSpan.FromSeconds(rest));
+                    }
+                }
+                catch (Exception e) { _failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
+            }
+
+            /// <summary>Ends the early frames and answers the host, now to be driven by the calling thread.</summary>
+            public EngineHost Stop()
+            {
+                _stop.Set();
+                if (!_joined) { _thread.Join(); _joined = true; }
+                _failure?.Throw();
+                return _host!;
+            }
+
+            public void Dispose()
+            {
+                if (_disposed) return;
+                _disposed = true;
+                _stop.Set();
+                if (!_joined) { _thread.Join(); _joined = true; }
+                _online?.Dispose();
+                _host?.Dispose();
+                _stop.Dispose();
+            }
+        }
+
+        /// <summary>Reads the preferences file on a worker, then sends the login ahead (the scene waits only for the first).</summary>
+        private static Task ReadStore(HostOptions opt)
+        {
+            var store = Task.Run(KeyValueStore.UseDefaultFile);
+            if (!opt.gallery) OrvikGame.LoginLogic.PrefetchLoginAfter(store);
+            return store;
+        }
+
+        /// <summary>
         /// The first scene: the game's entry object and its procedure chain, over the shipped package (the
         /// reference game server runs in-process unless "--server URL" or "--offline" says otherwise; see
         /// <see cref="BackgroundServer"/>). "--gallery" shows the engine's gallery instead.
         /// </summary>
-        private static IDisposable? StartFirstScene(HostOptions opt)
+        private static IDisposable? StartFirstScene(HostOptions opt, Task storeReady)
         {
-            if (opt.gallery) { GalleryScene.Build(); return null; }
+            if (opt.gallery)
+            {
+                storeReady.GetAwaiter().GetResult();
+                GalleryScene.Build();
+                return null;
+            }
             SortingLayer.Define("Background", "Default", "UI");
             if (opt.content is not null) OrvikGame.PatchSettings.ContentServerBase = opt.content;
             var online = OnlineHosting.Start(opt.match, Application.persistentDataPath);
             // The desktop's ad panel and the level loader's link to the game (levels by play mode).
             OrvikGame.ServicesStartup.PrepareDesktop();
+            storeReady.GetAwaiter().GetResult();
             OrvikGame.DirectPlay.Pending = opt.play;
             OrvikGame.StartupScene.Build(new OrvikGame.StartupOptions { playType = opt.content is null ? 1 : 2 });
             if (opt.play is { mode: OrvikGame.PlayMode.OnLine }) new Node("AutoReady").AddComponent<AutoReady>();

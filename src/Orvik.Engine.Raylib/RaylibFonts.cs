@@ -29,7 +29,6 @@ internal sealed class RaylibFontFace : IFontFace
     private readonly string _ext;
     private readonly HashSet<int> _covered;
     private readonly Dictionary<int, GlyphInfo> _glyphs = new();
-    private Font _font;
     private Texture2D _atlas;
 
     private readonly int _pixelHeight;
@@ -61,41 +60,69 @@ internal sealed class RaylibFontFace : IFontFace
 
     public bool TryGetGlyph(int codepoint, out GlyphInfo glyph) => _glyphs.TryGetValue(codepoint, out glyph);
 
+    /// <summary>
+    /// Rasterises the glyphs and packs the atlas in memory only; the atlas reaches the GPU when it is first drawn.
+    /// So a face can be built on any thread, before the window exists.
+    /// </summary>
     public unsafe void Load(IReadOnlyCollection<int> codepoints)
     {
         var wanted = codepoints.Where(_covered.Contains).Distinct().OrderBy(c => c).ToArray();
         Unload();
         if (wanted.Length == 0) return;
-        _font = Rl.LoadFontFromMemory(_ext, _file, _pixelHeight, wanted, wanted.Length);
-        if (!Rl.IsFontValid(_font) || _font.Texture.Id == 0)
+        Raylib_cs.GlyphInfo* glyphs;
+        fixed (byte* data = _file)
+        fixed (int* cps = wanted)
+            glyphs = Rl.LoadFontData(data, _file.Length, _pixelHeight, cps, wanted.Length, FontType.Default);
+        if (glyphs == null)
         {
             Log.Error($"font {name}: the atlas could not be built");
-            _font = default;
             return;
         }
-        Rl.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-        _atlas = Texture2D.CreateExternal(name + " atlas", _font.Texture.Width, _font.Texture.Height, _font.Texture);
-        float pad = _font.GlyphPadding;
-        for (int i = 0; i < _font.GlyphCount; i++)
+        Rectangle* recs = null;
+        try
         {
-            var g = _font.Glyphs[i];
-            var r = _font.Recs[i];
-            _glyphs[g.Value] = new GlyphInfo
+            var image = Rl.GenImageFontAtlas(glyphs, &recs, wanted.Length, _pixelHeight, Padding, 0);
+            if (image.Width <= 0 || image.Height <= 0 || recs == null)
             {
-                // take the padding in so bilinear filtering at the edges stays inside the glyph's cell
-                source = new Rendering.Rect(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad),
-                offsetX = g.OffsetX - pad,
-                offsetY = g.OffsetY - pad,
-                advance = g.AdvanceX,
-            };
+                Rl.UnloadImage(image);
+                Log.Error($"font {name}: the atlas could not be built");
+                return;
+            }
+            var colors = Rl.LoadImageColors(image);
+            var rgba = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(colors, rgba.Length).CopyTo(rgba);
+            Rl.UnloadImageColors(colors);
+            _atlas = Texture2D.FromPixels(name + " atlas", image.Width, image.Height, rgba);
+            Rl.UnloadImage(image);
+            for (int i = 0; i < wanted.Length; i++)
+            {
+                var g = glyphs[i];
+                var r = recs[i];
+                _glyphs[g.Value] = new GlyphInfo
+                {
+                    // take the padding in so bilinear filtering at the edges stays inside the glyph's cell
+                    source = new Rendering.Rect(r.X - Padding, r.Y - Padding, r.Width + 2 * Padding, r.Height + 2 * Padding),
+                    offsetX = g.OffsetX - Padding,
+                    offsetY = g.OffsetY - Padding,
+                    advance = g.AdvanceX,
+                };
+            }
+        }
+        finally
+        {
+            Rl.UnloadFontData(glyphs, wanted.Length);
+            if (recs != null) Rl.MemFree(recs);
         }
     }
+
+    /// <summary>Pixels of space around each glyph in the atlas (the drawing library's own default).</summary>
+    private const int Padding = 4;
 
     private void Unload()
     {
         _glyphs.Clear();
-        if (_font.Texture.Id != 0) Rl.UnloadFont(_font);
-        _font = default;
+        // The previous atlas's GPU copy, if it was drawn.
+        _atlas.Dispose();
     }
 
     public void Dispose() => Unload();

@@ -81,6 +81,30 @@ public sealed class RaylibRenderBackend : IRenderBackend
     public bool minimized => Rl.IsWindowMinimized();
     public RenderStats lastFrameStats => _last;
 
+    /// <summary>
+    /// Readies the drawing of frames of the given size without showing anything: the off-screen targets are
+    /// made, and a textured quad is drawn into them and the target into the window's back buffer, so the
+    /// driver prepares those paths (a software driver compiles its shaders on their first use). The window
+    /// shows nothing of it: the first frame clears the back buffer before it is shown. Call it while the
+    /// first frame's content is still being built elsewhere.
+    /// </summary>
+    public unsafe void WarmUp(int targetWidth, int targetHeight)
+    {
+        EnsureTargets(targetWidth, targetHeight);
+        var white = stackalloc byte[] { 255, 255, 255, 255 };
+        var image = new Image { Data = white, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var tex = Rl.LoadTextureFromImage(image);
+        Rl.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Rl.BeginTextureMode(_target);
+        Rlgl.DisableBackfaceCulling();
+        Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        Rl.DrawTexturePro(tex, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, 8, 8), Vector2.Zero, 0, RlColor.White);
+        Rl.EndTextureMode();
+        Rl.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _targetW, -_targetH), new Rectangle(0, 0, 8, 8), Vector2.Zero, 0, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rl.UnloadTexture(tex);
+    }
+
     public void BeginFrame(int targetWidth, int targetHeight, Color clearColor)
     {
         EnsureTargets(targetWidth, targetHeight);

@@ -19,6 +19,9 @@ public static class StartupTrace
         if (!On) return;
         var ms = (DateTime.UtcNow - Started).TotalMilliseconds;
         var cpu = Environment.CpuUsage.TotalTime.TotalMilliseconds;
-        Console.Error.WriteLine($"[trace] {ms,7:0.0} ms (cpu {cpu,6:0} ms) [{Environment.CurrentManagedThreadId}] {what}");
+        // Methods the JIT compiled so far (all threads) and its time: what ReadyToRun code did not cover.
+        var jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var jitMs = System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
+        Console.Error.WriteLine($"[trace] {ms,7:0.0} ms (cpu {cpu,6:0} ms, jit {jitted,5} {jitMs,5:0} ms) [{Environment.CurrentManagedThreadId}] {what}");
     }
 }

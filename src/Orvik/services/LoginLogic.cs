@@ -26,6 +26,8 @@ public static class LoginLogic
         HostHelper.init();
         // The server's address is known once a server started in the background is up.
         ServicesStartup.WaitForServer();
+        // A login sent ahead is in place before this one goes, so it is the one taken.
+        WaitForPrefetch();
         var s = ServiceSettings.Current;
         var client = OrvikGame.getInstance();
         client.init(s.GameId, s.GameVersion, s.ChannelId, s.CurrentBaseAddress(s.UseTestServer));
@@ -49,6 +51,22 @@ public static class LoginLogic
             OrvikGame.getInstance().PrefetchLogin(ServicesStartup.ServerStarting);
         }
         catch (Exception e) { Log.Warning("the login could not be sent ahead: " + e.Message); }
+    }
+
+    private static Task? _prefetching;
+
+    /// <summary>
+    /// <see cref="PrefetchLogin"/> on a worker once <paramref name="after"/> is done (it reads the stored account
+    /// id: the preferences must be read first). The login set-up waits for it to be in place.
+    /// </summary>
+    public static void PrefetchLoginAfter(Task after) =>
+        _prefetching = after.ContinueWith(_ => PrefetchLogin(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+
+    private static void WaitForPrefetch()
+    {
+        var pending = Interlocked.Exchange(ref _prefetching, null);
+        try { pending?.Wait(); }
+        catch (AggregateException e) { Log.Warning("the login could not be sent ahead: " + (e.InnerException ?? e).Message); }
     }
 
     public static string TimeSub(string text) => text.Length > 10 ? text[..10] : text;

@@ -48,15 +48,11 @@ public sealed class OrvikGame
         lock (InstanceGate) return instance ??= new OrvikGame();
     }
 
-    /// <summary>Replaces the HTTP layer (tests); null restores the default.</summary>
+    /// <summary>Replaces the HTTP layer (tests, a game server in the same process); null restores the default.</summary>
     public static void UseHttp(HttpMessageHandler? handler)
     {
         _http = handler is null ? MakeDefaultHttp() : new HttpMessageInvoker(handler, disposeHandler: false);
-        _httpReplaced = handler is not null;
     }
-
-    // A replaced HTTP layer (tests) has no first use worth warming up.
-    private static bool _httpReplaced;
 
     private static HttpMessageInvoker MakeDefaultHttp() => new(new SocketsHttpHandler
     {
@@ -266,7 +262,6 @@ public sealed class OrvikGame
             // A server that failed to start has left the settings offline: the attempt is then not sent.
             if (serverStarting is not null)
             {
-                if (!serverStarting.IsCompleted && !_httpReplaced) await WarmUpHttpAsync().ConfigureAwait(false);
                 try { await serverStarting.ConfigureAwait(false); } catch (Exception) { }
             }
             var endpoint = S.CurrentBaseAddress(S.UseTestServer) + "/game";
@@ -278,36 +273,6 @@ public sealed class OrvikGame
             return (a, endpoint);
         });
         _prefetched = new PrefetchedLogin(uid, sent);
-    }
-
-    /// <summary>
-    /// While the server starts, the HTTP layer's first use (its connection pool, the writing of a request, the
-    /// reading of a reply) is made against a loopback listener of its own that answers one empty reply, so the
-    /// login does not pay for it. Only a head start: any failure is ignored.
-    /// </summary>
-    private static async Task WarmUpHttpAsync()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        try
-        {
-            listener.Start();
-            int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(1));
-            var serve = Task.Run(async () =>
-            {
-                using var peer = await listener.AcceptTcpClientAsync(cts.Token).ConfigureAwait(false);
-                var stream = peer.GetStream();
-                var buffer = new byte[4096];
-                await stream.ReadAsync(buffer, cts.Token).ConfigureAwait(false);
-                await stream.WriteAsync("HTTP/1.1 204 No Content\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"u8.ToArray(), cts.Token).ConfigureAwait(false);
-            });
-            using var request = new HttpRequestMessage(HttpMethod.Get, "http://127.0.0.1:" + port.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/");
-            request.Headers.TryAddWithoutValidation("User-Agent", "Android");
-            using var reply = await _http.SendAsync(request, cts.Token).ConfigureAwait(false);
-            await serve.ConfigureAwait(false);
-        }
-        catch (Exception e) when (e is SocketException or IOException or HttpRequestException or OperationCanceledException) { }
-        finally { listener.Stop(); }
     }
 
     /// <summary>What <see cref="ReadStoredUid"/> would give when it changes nothing; null when it would repair.</summary>

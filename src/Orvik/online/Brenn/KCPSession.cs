@@ -119,7 +119,13 @@ public abstract class KCPSession<T> where T : class, IMessage
     {
         var kcp = m_kcp;
         if (kcp is null) return;
-        if (kcp.Input(buffer) == KcpInputResult.Ok) _heardFromPeer = true;
+        if (kcp.Input(buffer) == KcpInputResult.Ok)
+        {
+            _heardFromPeer = true;
+            // Acknowledgements of out-of-order segments and resends the peer's acknowledgements call for
+            // leave now rather than at the update loop's next pass, up to 10 ms later.
+            kcp.Update(KcpClock.ToKcpTime(Scheduler.UtcNow));
+        }
         else CountMalformed("datagram refused by KCP");
     }
 
