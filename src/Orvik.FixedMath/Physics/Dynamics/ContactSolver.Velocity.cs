@@ -22,6 +22,48 @@ public sealed partial class ContactSolver
         return negated ^ ((negated & x) >> 63);
     }
 
+    /// <summary>Applies the impulses carried over from the last step before the first iteration.</summary>
+    public void WarmStart()
+    {
+        ContactVelocityConstraint[] constraints = VelocityConstraints;
+        Velocity[] velocities = _velocities;
+        int count = Math.Min(_contactCount, constraints.Length);
+        for (int i = 0; i < count; i++)
+        {
+            WarmStart(ref constraints[i], velocities);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void WarmStart(ref ContactVelocityConstraint vc, Velocity[] velocities)
+    {
+        ref Velocity velocityA = ref velocities[vc.IndexA];
+        ref Velocity velocityB = ref velocities[vc.IndexB];
+        long vax = velocityA.V.X.m_rawValue, vay = velocityA.V.Y.m_rawValue, wa = velocityA.W.m_rawValue;
+        long vbx = velocityB.V.X.m_rawValue, vby = velocityB.V.Y.m_rawValue, wb = velocityB.W.m_rawValue;
+        long nx = vc.Normal.X.m_rawValue, ny = vc.Normal.Y.m_rawValue;
+        // The tangent (ny, -nx), its second component negated with wrap-around.
+        long tx = ny, ty = unchecked(-nx);
+        int pointCount = vc.PointCount;
+        for (int j = 0; j < pointCount; j++)
+        {
+            ref VelocityConstraintPoint cp = ref j == 0 ? ref vc.Points.Value0 : ref vc.Points.Value1;
+            long normalImpulse = cp.NormalImpulse.m_rawValue, tangentImpulse = cp.TangentImpulse.m_rawValue;
+            long px = Mul(nx, normalImpulse) + Mul(tx, tangentImpulse);
+            long py = Mul(ny, normalImpulse) + Mul(ty, tangentImpulse);
+            wa -= Mul(vc.InvIa.m_rawValue, Mul(cp.Ra.X.m_rawValue, py) - Mul(cp.Ra.Y.m_rawValue, px));
+            vax -= Mul(vc.InvMassA.m_rawValue, px);
+            vay -= Mul(vc.InvMassA.m_rawValue, py);
+            wb += Mul(vc.InvIb.m_rawValue, Mul(cp.Rb.X.m_rawValue, py) - Mul(cp.Rb.Y.m_rawValue, px));
+            vbx += Mul(vc.InvMassB.m_rawValue, px);
+            vby += Mul(vc.InvMassB.m_rawValue, py);
+        }
+        velocityA.V = new FVector2(FP.FromRaw(vax), FP.FromRaw(vay));
+        velocityA.W = FP.FromRaw(wa);
+        velocityB.V = new FVector2(FP.FromRaw(vbx), FP.FromRaw(vby));
+        velocityB.W = FP.FromRaw(wb);
+    }
+
     public void SolveVelocityConstraints()
     {
         ContactVelocityConstraint[] constraints = VelocityConstraints;

@@ -390,40 +390,6 @@ public sealed partial class ContactSolver
         }
     }
 
-    public void WarmStart()
-    {
-        for (int i = 0; i < _contactCount; i++)
-        {
-            ref ContactVelocityConstraint vc = ref VelocityConstraints[i];
-            int indexA = vc.IndexA;
-            int indexB = vc.IndexB;
-            FP mA = vc.InvMassA;
-            FP iA = vc.InvIa;
-            FP mB = vc.InvMassB;
-            FP iB = vc.InvIb;
-            int pointCount = vc.PointCount;
-            FVector2 vA = _velocities[indexA].V;
-            FP wA = _velocities[indexA].W;
-            FVector2 vB = _velocities[indexB].V;
-            FP wB = _velocities[indexB].W;
-            FVector2 normal = vc.Normal;
-            FVector2 tangent = TangentOf(normal);
-            for (int j = 0; j < pointCount; j++)
-            {
-                ref VelocityConstraintPoint vcp = ref PointOf(ref vc, j);
-                FVector2 p = vcp.NormalImpulse * normal + vcp.TangentImpulse * tangent;
-                wA -= iA * MathUtils.Cross(vcp.Ra, p);
-                vA -= mA * p;
-                wB += iB * MathUtils.Cross(vcp.Rb, p);
-                vB += mB * p;
-            }
-            _velocities[indexA].V = vA;
-            _velocities[indexA].W = wA;
-            _velocities[indexB].V = vB;
-            _velocities[indexB].W = wB;
-        }
-    }
-
     public void StoreImpulses()
     {
         for (int i = 0; i < _contactCount; i++)
