@@ -170,18 +170,26 @@ public sealed partial class ContactSolver
         }
         cp1.NormalImpulse = FP.FromRaw(x1);
         cp2.NormalImpulse = FP.FromRaw(x2);
+        ApplyNormalImpulses(ref vc, x1 - a1, x2 - a2, ref s);
+    }
 
-        long d1 = x1 - a1, d2 = x2 - a2;
+    /// <summary>Applies the changes of a two-point contact's normal impulses to both bodies.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ApplyNormalImpulses(ref ContactVelocityConstraint vc, long d1, long d2, ref RawVelocities s)
+    {
+        long nx = vc.Normal.X.m_rawValue, ny = vc.Normal.Y.m_rawValue;
+        ref VelocityConstraintPoint cp1 = ref vc.Points.Value0;
+        ref VelocityConstraintPoint cp2 = ref vc.Points.Value1;
         long p1x = Mul(d1, nx), p1y = Mul(d1, ny);
         long p2x = Mul(d2, nx), p2y = Mul(d2, ny);
         long px = p1x + p2x, py = p1y + p2y;
         s.Vax -= Mul(vc.InvMassA.m_rawValue, px);
         s.Vay -= Mul(vc.InvMassA.m_rawValue, py);
-        s.Wa = wa - Mul(vc.InvIa.m_rawValue, Mul(cp1.Ra.X.m_rawValue, p1y) - Mul(cp1.Ra.Y.m_rawValue, p1x)
+        s.Wa -= Mul(vc.InvIa.m_rawValue, Mul(cp1.Ra.X.m_rawValue, p1y) - Mul(cp1.Ra.Y.m_rawValue, p1x)
             + (Mul(cp2.Ra.X.m_rawValue, p2y) - Mul(cp2.Ra.Y.m_rawValue, p2x)));
         s.Vbx += Mul(vc.InvMassB.m_rawValue, px);
         s.Vby += Mul(vc.InvMassB.m_rawValue, py);
-        s.Wb = wb + Mul(vc.InvIb.m_rawValue, Mul(cp1.Rb.X.m_rawValue, p1y) - Mul(cp1.Rb.Y.m_rawValue, p1x)
+        s.Wb += Mul(vc.InvIb.m_rawValue, Mul(cp1.Rb.X.m_rawValue, p1y) - Mul(cp1.Rb.Y.m_rawValue, p1x)
             + (Mul(cp2.Rb.X.m_rawValue, p2y) - Mul(cp2.Rb.Y.m_rawValue, p2x)));
     }
 
