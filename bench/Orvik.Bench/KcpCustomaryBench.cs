@@ -16,8 +16,9 @@ namespace Orvik.Bench;
 /// seeded simulation (simulated milliseconds); the timing columns are the CPU cost of one run.
 /// Default (congestion window on, no fast resend, doubling time-outs) is shown for contrast: with
 /// independent losses, runs of consecutive losses make its back-off dominate the round trip.
-/// Rules (see <see cref="ResendRules"/>) runs today's ends, those acknowledging each segment once, and those
-/// before the sender judged lost resends, for the comparison in one run; the seeds column averages seeds 1 to 20, since one seed's maximum is one event.
+/// Rules (see <see cref="ResendRules"/>) runs today's ends and three earlier rule sets, for the comparison in one
+/// run; the seeds column averages seeds 1 to 200, since one seed's maximum is one event (any change in what goes
+/// on the wire moves the seeded drops onto other datagrams).
 /// </summary>
 [Config(typeof(Config))]
 [MemoryDiagnoser]
@@ -28,7 +29,7 @@ public class KcpCustomaryBench
     [Params(Mode.Game, Mode.Fast, Mode.Default)]
     public Mode Settings { get; set; }
 
-    [Params(ResendRules.Repeated, ResendRules.Judged, ResendRules.Earlier)]
+    [Params(ResendRules.Timed, ResendRules.Repeated, ResendRules.Judged, ResendRules.Earlier)]
     public ResendRules Rules { get; set; }
 
     [Benchmark]
@@ -41,10 +42,10 @@ public class KcpCustomaryBench
             AddColumn(Rtt("Mean RTT (sim ms)", r => r.MeanRtt.ToString("F1")));
             AddColumn(Rtt("Max RTT (sim ms)", r => r.MaxRtt.ToString()));
             AddColumn(Rtt("Goal (≤145 / ≤420)", r => r.MeanRtt <= 145 && r.MaxRtt <= 420 ? "met" : "missed"));
-            AddColumn(new SimulatedColumn("KcpSeeds", "Seeds 1–20 mean / max (sim ms)",
-                "Mean round trip and maximum round trip, each averaged over seeds 1 to 20", c =>
+            AddColumn(new SimulatedColumn("KcpSeeds", "Seeds 1–200 mean / max (sim ms)",
+                "Mean round trip and maximum round trip, each averaged over seeds 1 to 200", c =>
                 {
-                    var runs = Enumerable.Range(1, 20).Select(seed => KcpCustomaryTest.Run(ModeOf(c), seed, RulesOf(c))).ToArray();
+                    var runs = Enumerable.Range(1, 200).Select(seed => KcpCustomaryTest.Run(ModeOf(c), seed, RulesOf(c))).ToArray();
                     return $"{runs.Average(r => r.MeanRtt):F1} / {runs.Average(r => r.MaxRtt):F0}";
                 }, priority: 1, numeric: false));
         }
@@ -59,17 +60,20 @@ public class KcpCustomaryBench
 }
 
 /// <summary>
-/// Which rules a benchmark's ends run: today's (Repeated: the receiver repeats the acknowledgements of segments it
-/// holds out of order), the judged resends with each segment acknowledged once, or the rules before both.
+/// Which rules a benchmark's ends run: today's (Timed: a segment overtaken by a later answered one is lost once that
+/// one's round trip has passed, and what the peer waits on is flushed at once instead of at the next interval); the
+/// same without that (Repeated: the receiver repeats the acknowledgements of segments it holds out of order); also
+/// without the repeats (Judged: the judged resends, each segment acknowledged once); or the rules before all three.
 /// </summary>
-public enum ResendRules { Repeated, Judged, Earlier }
+public enum ResendRules { Timed, Repeated, Judged, Earlier }
 
 public static class ResendRulesExtensions
 {
     public static void ApplyTo(this ResendRules rules, KcpConversation k)
     {
         k.BaselineResend = rules == ResendRules.Earlier;
-        k.BaselineAcks = rules != ResendRules.Repeated;
+        k.BaselineAcks = rules is ResendRules.Judged or ResendRules.Earlier;
+        k.BaselineTiming = rules != ResendRules.Timed;
     }
 }
 
@@ -78,7 +82,7 @@ public static class KcpCustomaryTest
 {
     public readonly record struct Result(int Sent, int Received, double MeanRtt, int MaxRtt, bool InOrder, long Retransmissions);
 
-    public static Result Run(KcpCustomaryBench.Mode mode, int seed, ResendRules rules = ResendRules.Repeated)
+    public static Result Run(KcpCustomaryBench.Mode mode, int seed, ResendRules rules = ResendRules.Timed)
     {
         // 10 % loss split over both directions; one-way delay 30 to 62 ms; a queue, so no overtaking.
         var path = new ImpairmentOptions { Drop = 0.05, DelayMinMs = 30, DelayMaxMs = 62, Fifo = true, Seed = seed };

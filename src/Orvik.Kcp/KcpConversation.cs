@@ -44,12 +44,20 @@ public sealed class KcpConversation
     public const uint ThreshMin = 2;
     private const int AskSend = 1;
     private const int AskTell = 2;
-    /// <summary>How many segments at the head of the send buffer get a second copy when resent.</summary>
+    /// <summary>
+    /// Resends at the head of the send buffer get a second copy: the first this many segments, and with the
+    /// timed rules as many more as fit in one datagram with them.
+    /// </summary>
     private const int HeadSegments = 3;
     /// <summary>How many later acknowledgement batches repeat the acknowledgement of a segment held out of order.</summary>
     private const int AckRepeatCount = 1;
     /// <summary>At most this many repeated acknowledgements ride in one flush.</summary>
     private const int AckRepeatLimit = 16;
+    /// <summary>
+    /// A segment overtaken by a later answered one is given this share of the smoothed round trip beyond that
+    /// one's round trip before it counts as lost, so a path that reorders a little does not cost resends.
+    /// </summary>
+    private const int ReorderShare = 8;
 
     /// <summary>Writes one datagram; the buffer is reused after the call returns.</summary>
     public delegate void OutputHandler(byte[] buffer, int length);
@@ -95,6 +103,14 @@ public sealed class KcpConversation
     private uint _datagram;
     private bool _ackSeen;
     private uint _newestAckedTs, _lastAckAt;
+    /// <summary>Round trip of the newest transmission the peer has answered, measured when the answer came.</summary>
+    private uint _newestAckedRtt;
+    /// <summary>The peer is waiting on what the next flush sends: the next update flushes without waiting for the interval.</summary>
+    private bool _urgent;
+    /// <summary>The latest acknowledgements sent: segment, the time it carried, and the datagram it went in.</summary>
+    private const int AckNotes = 64;
+    private readonly uint[] _ackNoteSn = new uint[AckNotes], _ackNoteTs = new uint[AckNotes], _ackNoteDatagram = new uint[AckNotes];
+    private int _ackNoteNext, _ackNoteCount;
 
     private readonly Queue<Segment> _sndQueue = new();
     private readonly List<Segment> _sndBuf = new();
@@ -133,7 +149,8 @@ public sealed class KcpConversation
     public uint Interval { get { lock (_gate) return _interval; } set { lock (_gate) _interval = value; } }
     /// <summary>
     /// Resend a segment once this many later-sent segments were acknowledged (0 = off). The first
-    /// unacknowledged segment goes on the first such acknowledgement whose datagram reports it missing.
+    /// unacknowledged segment goes on the first such acknowledgement whose datagram reports it missing, and
+    /// any segment once one sent after it was acknowledged and its round trip has passed.
     /// </summary>
     public int FastResend { get { lock (_gate) return _fastResend; } set { lock (_gate) _fastResend = value; } }
     /// <summary>Fast resends of one segment stop after this many transmissions (0 or less = no limit).</summary>
@@ -189,6 +206,15 @@ public sealed class KcpConversation
     /// </summary>
     internal bool BaselineAcks { get { lock (_gate) return _baselineAcks; } set { lock (_gate) _baselineAcks = value; } }
     private bool _baselineAcks;
+
+    /// <summary>
+    /// The ends as they were before losses were judged by time and answered at once: no resend of a segment
+    /// overtaken by a later answered one or of data whose datagram's acknowledgement the peer never got, second
+    /// copies for the first three resends only, and every flush on the interval, so a benchmark can show both
+    /// in one run.
+    /// </summary>
+    internal bool BaselineTiming { get { lock (_gate) return _baselineTiming; } set { lock (_gate) _baselineTiming = value; } }
+    private bool _baselineTiming;
 
     /// <summary>Messages queued or in flight that the peer has not acknowledged yet.</summary>
     public int WaitSend { get { lock (_gate) return _sndBuf.Count + _sndQueue.Count; } }
@@ -313,7 +339,10 @@ public sealed class KcpConversation
                         if (Diff(sn, _rcvNxt + _rcvWnd) < 0)
                         {
                             _ackList.Add((sn, ts));
+                            // Above a gap, or a copy of one that arrived: the sender is waiting to hear of it.
+                            if (sn != _rcvNxt && Timed) _urgent = true;
                             var held = Diff(sn, _rcvNxt) >= 0 ? FindBuffered(sn) : null;
+                            if (Timed && (held is not null || Diff(sn, _rcvNxt) < 0)) AcknowledgementLost(sn, ts);
                             if (held is not null)
                             {
                                 // The sender took this one for lost: its acknowledgement is repeated afresh, with the newer time.
@@ -350,7 +379,11 @@ public sealed class KcpConversation
                 // towards nothing, so the time-out fires before acknowledgements that are merely late.
                 if (Diff(_current, maxAckTs) >= 0) UpdateRtt(_current - maxAckTs);
                 // The newest transmission the peer has answered, and when: the time-out hold compares with it.
-                if (Diff(_current, newestTs) >= 0 && (!_ackSeen || Diff(newestTs, _newestAckedTs) > 0)) _newestAckedTs = newestTs;
+                if (Diff(_current, newestTs) >= 0 && (!_ackSeen || Diff(newestTs, _newestAckedTs) > 0))
+                {
+                    _newestAckedTs = newestTs;
+                    _newestAckedRtt = _current - newestTs;
+                }
                 _ackSeen = true;
                 _lastAckAt = _current;
                 ParseFastAck(maxAck, maxAckTs, lastUna);
@@ -383,7 +416,10 @@ public sealed class KcpConversation
 
     // --- timing ---
 
-    /// <summary>Advances the conversation to <paramref name="current"/> ms; flushes when an interval is due.</summary>
+    /// <summary>
+    /// Advances the conversation to <paramref name="current"/> ms; flushes when an interval is due, or at once
+    /// when the last datagrams call for an answer (a segment above a gap, an acknowledgement that shows a loss).
+    /// </summary>
     public void Update(uint current)
     {
         lock (_gate)
@@ -406,6 +442,7 @@ public sealed class KcpConversation
                 if (Diff(current, _tsFlush) >= 0) _tsFlush = current + _interval;
                 FlushLocked();
             }
+            else if (_urgent) FlushLocked();
         }
     }
 
@@ -497,6 +534,8 @@ public sealed class KcpConversation
             if (Diff(ts, seg.Ts) < 0) continue;
             seg.FastAck++;
             if (i == 0 && seg.Sn == una && Diff(ts, seg.Ts) > 0) seg.Missing = true;
+            // A resend these acknowledgements call for goes at the next update, not at the next interval.
+            if (Timed && _fastResend > 0 && (seg.Missing || seg.FastAck == (uint)_fastResend)) _urgent = true;
         }
     }
 
@@ -510,6 +549,70 @@ public sealed class KcpConversation
     private bool AcknowledgementsBehind(Segment seg, uint current) =>
         !_baseline && _ackSeen && Diff(_newestAckedTs, seg.Ts) < 0 && Diff(current, _lastAckAt) < _rxSrtt / 4
         && Diff(current, seg.ResendTs) < _rxSrtt;
+
+    private bool Timed => !_baseline && !_baselineTiming;
+
+    /// <summary>
+    /// True once the peer has answered a transmission sent after this segment's last one, and this segment has
+    /// had that transmission's round trip and a little more to be answered: on a path that keeps datagrams in
+    /// order it is lost. This finds a lost segment one acknowledgement after it, wherever it lies in the buffer,
+    /// and a lost resend as soon as anything sent after it is answered.
+    /// </summary>
+    private bool OvertakenByAck(Segment seg, uint current) =>
+        _ackSeen && Diff(_newestAckedTs, seg.Ts) > 0
+        && Diff(current, seg.Ts) >= (long)_newestAckedRtt + _rxSrtt / ReorderShare;
+
+    /// <summary>
+    /// How many segments at the head of the send buffer get a second copy when resent: the receiver cannot
+    /// deliver past them, and small ones cost little, so as many as fill one datagram, at least three.
+    /// </summary>
+    private int HeadRun()
+    {
+        int bytes = 0, k = 0;
+        while (k < _sndBuf.Count && bytes + Overhead + _sndBuf[k].Length <= _mtu)
+        {
+            bytes += Overhead + _sndBuf[k].Length;
+            k++;
+        }
+        return Math.Max(k, HeadSegments);
+    }
+
+    /// <summary>Remembers which datagram carried the latest acknowledgement of a segment, for <see cref="AcknowledgementLost"/>.</summary>
+    private void NoteAck(uint sn, uint ts)
+    {
+        _ackNoteSn[_ackNoteNext] = sn;
+        _ackNoteTs[_ackNoteNext] = ts;
+        _ackNoteDatagram[_ackNoteNext] = _datagram;
+        _ackNoteNext = (_ackNoteNext + 1) % AckNotes;
+        if (_ackNoteCount < AckNotes) _ackNoteCount++;
+    }
+
+    /// <summary>
+    /// A segment we acknowledged came again, sent at least a smoothed round trip after the copy we answered:
+    /// the peer judged it lost because our acknowledgement never reached it, so the datagram that carried
+    /// it was lost, and with it whatever data of ours rode in it. That data goes again at the next update
+    /// instead of waiting for its time-out. A copy sent sooner (a second copy of a resend) proves nothing.
+    /// </summary>
+    private void AcknowledgementLost(uint sn, uint ts)
+    {
+        if (_rxSrtt == 0) return;
+        for (int n = 1; n <= _ackNoteCount; n++)
+        {
+            int i = (_ackNoteNext - n + AckNotes) % AckNotes;
+            if (_ackNoteSn[i] != sn) continue;
+            if (Diff(ts, _ackNoteTs[i]) < _rxSrtt) return;
+            uint datagram = _ackNoteDatagram[i];
+            foreach (var seg in _sndBuf)
+            {
+                if (seg.Xmit > 0 && seg.Datagram == datagram)
+                {
+                    seg.Missing = true;
+                    _urgent = true;
+                }
+            }
+            return;
+        }
+    }
 
     private Segment? FindBuffered(uint sn)
     {
@@ -626,6 +729,7 @@ public sealed class KcpConversation
             held.AckRepeats--;
             budget--;
             pos = WriteHeader(pos, (byte)KcpCommand.Ack, 0, wnd, held.Ts, held.Sn, _rcvNxt, 0);
+            NoteAck(held.Sn, held.Ts);
         }
         return pos;
     }
@@ -633,6 +737,7 @@ public sealed class KcpConversation
     private void FlushLocked()
     {
         if (!_updated) return;
+        _urgent = false;
         uint current = _current;
         ushort wnd = UnusedWindow();
         int pos = 0;
@@ -641,6 +746,7 @@ public sealed class KcpConversation
         {
             pos = EnsureRoom(pos, Overhead);
             pos = WriteHeader(pos, (byte)KcpCommand.Ack, 0, wnd, ts, sn, _rcvNxt, 0);
+            NoteAck(sn, ts);
         }
         if (_ackList.Count > 0 && !_baselineAcks) pos = RepeatHeldAcks(pos, wnd);
         _ackList.Clear();
@@ -702,6 +808,8 @@ public sealed class KcpConversation
         bool lost = false, change = false;
 
         bool judged = !_baseline;
+        bool timed = Timed;
+        int head = timed ? HeadRun() : HeadSegments;
         bool headLost = false;
         uint headDatagram = 0;
         for (int index = 0; index < _sndBuf.Count; index++)
@@ -737,13 +845,14 @@ public sealed class KcpConversation
                 if (seg.Rto > RtoMax) seg.Rto = RtoMax;
                 seg.ResendTs = current + seg.Rto;
                 lost = true;
-                seg.Again = judged && index < HeadSegments;
+                seg.Again = judged && index < head;
             }
             else if (seg.FastAck >= resent
-                || (judged && _fastResend > 0 && (seg.Missing || (headLost && seg.Datagram == headDatagram))))
+                || (judged && _fastResend > 0 && (seg.Missing || (headLost && seg.Datagram == headDatagram)
+                    || (timed && OvertakenByAck(seg, current)))))
             {
-                // Besides the counted skips: the head reported missing by the peer is lost, and so is
-                // everything that travelled in the same datagram as the head's lost copy.
+                // Besides the counted skips: the head reported missing by the peer is lost, so is everything
+                // that travelled in the same datagram as the head's lost copy, and so is a segment overtaken.
                 if (_fastLimit <= 0 || seg.Xmit <= _fastLimit)
                 {
                     if (index == 0)
@@ -757,7 +866,7 @@ public sealed class KcpConversation
                     seg.FastAck = 0;
                     seg.ResendTs = current + seg.Rto;
                     change = true;
-                    seg.Again = judged && index < HeadSegments;
+                    seg.Again = judged && index < head;
                 }
             }
 

@@ -310,11 +310,16 @@ public class KcpRulesTests
     /// <summary>
     /// Sends sn 0..2 at t = 1 and <paramref name="more"/> segments from sn 3 on at t = 2. The first three form
     /// the head: it is reported missing by the first acknowledgement below and resent with copies, which keeps
-    /// the segments from sn 3 on, each in a datagram of its own flush, under the plain counting rule.
+    /// the segments from sn 3 on, each in a datagram of its own flush, under the plain counting rule. Three
+    /// one-byte segments fill the 75-byte datagram, so only they get second copies of their resends.
     /// </summary>
     private static Probe BehindAHead(int more, Action<KcpConversation> configure)
     {
-        var p = new Probe(configure);
+        var p = new Probe(k =>
+        {
+            k.Mtu = 75;
+            configure(k);
+        });
         p.At(1);
         for (int i = 0; i < 3; i++) p.K.Send(new byte[] { (byte)i });
         p.K.Flush();
@@ -356,10 +361,12 @@ public class KcpRulesTests
     [Fact]
     public void A_fast_resend_takes_as_many_skipping_acknowledgements_as_configured_and_stops_at_the_limit()
     {
+        // The count alone: with the time rule on, one acknowledgement of a later send would already resend here.
         var p = BehindAHead(12, k =>
         {
             k.MinRto = 5000;
             k.FastLimit = 2;
+            k.BaselineTiming = true;
         }); // sn 3..14 at t = 2; the first time-out is 200 ms away
         int Sends3() => p.Pushes.Count(o => o.Seg.Sn == 3);
 
@@ -433,22 +440,29 @@ public class KcpRulesTests
         Assert.Equal(3, q.Pushes.Count());
     }
 
-    [Fact]
-    public void A_resend_among_the_first_three_goes_twice_unless_acknowledged_in_between()
+    /// <summary>
+    /// Five one-byte segments (25 bytes each on the wire) time out together. The head that gets second copies
+    /// is what fits in one datagram, at least three segments: all five in 1,400 bytes, three in 75 or 50.
+    /// </summary>
+    [Theory]
+    [InlineData(1400, new uint[] { 0, 2, 3, 4 })]
+    [InlineData(75, new uint[] { 0, 2 })]
+    [InlineData(50, new uint[] { 0, 2 })]
+    public void A_resend_at_the_head_goes_twice_unless_acknowledged_in_between(int mtu, uint[] copies)
     {
-        var p = new Probe();
+        var p = new Probe(k => k.Mtu = mtu);
         p.At(1);
         for (int i = 0; i < 5; i++) p.K.Send(new byte[] { (byte)i });
         p.K.Flush(); // sn 0..4 at t = 1, default 200 ms time-out
         for (uint t = 2; t <= 201; t++) p.At(t);
         Assert.Equal(new uint[] { 0, 1, 2, 3, 4 }, p.Pushes.Where(o => o.At == 201).Select(o => o.Seg.Sn).Order());
-        // sn 1 is acknowledged before the next flush: only sn 0 and 2 get their second copy; sn 3 and 4 none.
+        // sn 1 is acknowledged before the next flush: it gets no second copy.
         p.K.Input(Ack(1, 201, una: 0));
         p.At(202);
-        Assert.Equal(new uint[] { 0, 2 }, p.Pushes.Where(o => o.At == 202).Select(o => o.Seg.Sn).Order());
+        Assert.Equal(copies, p.Pushes.Where(o => o.At == 202).Select(o => o.Seg.Sn).Order());
         p.At(203);
         Assert.DoesNotContain(p.Pushes, o => o.At == 203);
-        Assert.Equal(7, p.K.Retransmissions);
+        Assert.Equal(5 + copies.Length, p.K.Retransmissions);
     }
 
     /// <summary>

@@ -137,10 +137,14 @@ public class PumpTests : HostTest
         {
             for (int i = 0; i < 50; i++) { await Task.Yield(); steps++; }
         }
+        // The budget is wall time; a generous one keeps a descheduled test thread from cutting the chain short.
+        Host.MainContext.PumpBudgetMilliseconds = 60_000;
         var chain = Chain();
         Host.Step(0.02);
         Assert.True(chain.IsCompleted);
         Assert.Equal(50, steps);
+
+        Host.MainContext.PumpBudgetMilliseconds = 8;
 
         bool stop = false;
         int spins = 0;
