@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics.X86;
 
 namespace Zembla.Common;
 
@@ -249,32 +248,25 @@ public readonly partial struct FP : IEquatable<FP>, IComparable<FP>
     public static FP operator -(FP x) => x.m_rawValue == MIN_VALUE ? MaxValue : new FP(-x.m_rawValue);
 
     /// <summary>floor(x · y / 2^32) reduced modulo 2^64.</summary>
-    /// <remarks>
-    /// The result is bits 32 to 95 of the 128-bit signed product. Where the processor multiplies 64 × 64 → 128
-    /// without flags, the high half of the unsigned product of the raw bit patterns comes from that instruction
-    /// and the low half from an ordinary multiply; the signed high half differs from the unsigned one by y when
-    /// x is negative and by x when y is negative (two's complement). Both halves stay in registers, which a
-    /// 128-bit product through an out value does not. Elsewhere <see cref="PortableProduct"/> gives the same bits.
-    /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static FP operator *(FP x, FP y) => new(Product(x.m_rawValue, y.m_rawValue));
 
-    /// <summary>The raw value of the product of two raw values.</summary>
+    /// <summary>The raw value of the product of two raw values, from three 64-bit multiplies.</summary>
+    /// <remarks>
+    /// With y = yh·2^32 + yl and x = xh·2^32 + xl (yl, xl unsigned), x · y / 2^32 = x·yh + xh·yl + xl·yl / 2^32,
+    /// and only the last term has a fraction to floor; xh·yl fits in 64 bits and xl·yl in 64 unsigned bits, so
+    /// wrapping sums give the result modulo 2^64. No sign correction is needed, and the three independent
+    /// multiplies are fewer instructions and a shorter dependency chain than a 128-bit multiply with its
+    /// signed correction.
+    /// </remarks>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static long Product(long x, long y)
-    {
-        if (Bmi2.X64.IsSupported)
-        {
-            ulong high = Bmi2.X64.MultiplyNoFlags((ulong)x, (ulong)y);
-            ulong low = (ulong)x * (ulong)y;
-            high -= (ulong)((x >> 63) & y) + (ulong)((y >> 63) & x);
-            return (long)((high << FRACTIONAL_PLACES) | (low >> FRACTIONAL_PLACES));
-        }
-        return PortableProduct(x, y);
-    }
+    internal static long Product(long x, long y) =>
+        x * (y >> FRACTIONAL_PLACES) + (x >> FRACTIONAL_PLACES) * (long)(uint)y
+        + (long)(((ulong)(uint)x * (uint)y) >> FRACTIONAL_PLACES);
 
     /// <summary>The raw product of two raw values from four 32-bit partial products.</summary>
     /// <remarks>
+    /// Not used by the arithmetic: a second, independent derivation that the tests hold <see cref="Product"/> to.
     /// With x = xh·2^32 + xl and y = yh·2^32 + yl (xl, yl unsigned), x · y / 2^32 = xh·yh·2^32 + xh·yl + xl·yh
     /// + xl·yl / 2^32, and only the last term has a fraction to floor. Every term fits in 64 bits; wrapping
     /// sums give the result modulo 2^64.

@@ -58,7 +58,7 @@ public class FPProperties
     public bool Multiply_is_floor_of_exact_product_mod_2_64(FP a, FP b) =>
         (a * b).RawValue == (long)(ulong)(FloorProduct(a, b) & ulong.MaxValue);
 
-    // The product without the processor's wide multiply, which this machine may never take.
+    // The four-partial-product form, the second derivation the product is checked against.
     [Property]
     public bool Portable_product_is_floor_of_exact_product_mod_2_64(FP a, FP b) =>
         FP.PortableProduct(a.RawValue, b.RawValue) == (long)(ulong)(FloorProduct(a, b) & ulong.MaxValue);
