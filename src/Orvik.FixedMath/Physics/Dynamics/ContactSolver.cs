@@ -132,7 +132,15 @@ public sealed partial class ContactSolver
     private Position[] _positions = Array.Empty<Position>();
     private Velocity[] _velocities = Array.Empty<Velocity>();
 
-    public void Setup(in ContactSolverDef def)
+    public void Setup(in ContactSolverDef def) => Setup(def, false);
+
+    /// <summary>
+    /// Setup followed by the velocity constraints' initialisation, done contact by contact so each contact's
+    /// data is read while it is at hand. The positions and velocities must be final when this is called.
+    /// </summary>
+    public void SetupAndInitialize(in ContactSolverDef def) => Setup(def, true);
+
+    private void Setup(in ContactSolverDef def, bool initialize)
     {
         TimeStep step = def.Step;
         _contactCount = def.ContactCount;
@@ -152,12 +160,10 @@ public sealed partial class ContactSolver
         for (int i = 0; i < _contactCount; i++)
         {
             Contact contact = _contacts[i];
-            Fixture fixtureA = contact.FixtureA!;
-            Fixture fixtureB = contact.FixtureB!;
-            FP radiusA = fixtureA.Shape.Radius;
-            FP radiusB = fixtureB.Shape.Radius;
-            Body bodyA = fixtureA.Body!;
-            Body bodyB = fixtureB.Body!;
+            FP radiusA = contact.FixtureA!.Shape.Radius;
+            FP radiusB = contact.FixtureB!.Shape.Radius;
+            Body bodyA = contact.BodyA!;
+            Body bodyB = contact.BodyB!;
             ref Manifold manifold = ref contact.Manifold;
             int pointCount = manifold.PointCount;
 
@@ -207,12 +213,11 @@ public sealed partial class ContactSolver
                     vcp.NormalImpulse = FP.Zero;
                     vcp.TangentImpulse = FP.Zero;
                 }
-                vcp.Ra = FVector2.Zero;
-                vcp.Rb = FVector2.Zero;
-                vcp.NormalMass = FP.Zero;
-                vcp.TangentMass = FP.Zero;
-                vcp.VelocityBias = FP.Zero;
                 pc.LocalPoints.GetRef(j) = cp.LocalPoint;
+            }
+            if (initialize)
+            {
+                InitializeVelocityConstraint(ref vc, ref pc);
             }
         }
     }
@@ -483,6 +488,11 @@ public sealed partial class ContactSolver
         FVector2 rA = point - cA;
         FVector2 rB = point - cB;
         FP c = MathUtils.Clamp(baumgarte * (separation + Settings.LinearSlop), -Settings.MaxLinearCorrection, FP.Zero);
+        if (c.RawValue == 0)
+        {
+            // Within the slop: the impulse is zero and every push below adds zero.
+            return separation;
+        }
         FP rnA = MathUtils.Cross(rA, normal);
         FP rnB = MathUtils.Cross(rB, normal);
         FP k = mA + mB + iA * rnA * rnA + iB * rnB * rnB;

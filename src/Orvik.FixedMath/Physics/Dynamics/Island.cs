@@ -143,8 +143,7 @@ public sealed class Island
         long timer = PhysicsTimer.Timestamp();
         var solverData = new SolverData(step, Positions, Velocities);
         var contactSolverDef = new ContactSolverDef(step, ContactCount, Contacts, Positions, Velocities);
-        _solveContactSolver.Setup(contactSolverDef);
-        _solveContactSolver.InitializeVelocityConstraints();
+        _solveContactSolver.SetupAndInitialize(contactSolverDef);
         if (step.WarmStarting)
         {
             _solveContactSolver.WarmStart();
