@@ -459,9 +459,18 @@ public sealed partial class ContactSolver
         Position a = positionA;
         Position b = positionB;
         int pointCount = pc.PointCount;
+        // The transforms are built again only after a point has moved the bodies.
+        bool moved = true;
+        Transform xfA = default;
+        Transform xfB = default;
         for (int j = 0; j < pointCount; j++)
         {
-            FP separation = SolvePositionPoint(ref pc, j, rotations, baumgarte, mA, iA, mB, iB, ref a, ref b);
+            if (moved)
+            {
+                xfA = TransformOf(a.Center, a.Angle, pc.LocalCenterA, rotations, pc.IndexA);
+                xfB = TransformOf(b.Center, b.Angle, pc.LocalCenterB, rotations, pc.IndexB);
+            }
+            FP separation = SolvePositionPoint(ref pc, j, xfA, xfB, baumgarte, mA, iA, mB, iB, ref a, ref b, out moved);
             minSeparation = FP.Min(minSeparation, separation);
         }
         positionA = a;
@@ -470,16 +479,14 @@ public sealed partial class ContactSolver
 
     /// <summary>Pushes one contact point apart; returns its separation before the push.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static FP SolvePositionPoint(ref ContactPositionConstraint pc, int index, RotationCache rotations, FP baumgarte,
-        FP mA, FP iA, FP mB, FP iB, ref Position positionA, ref Position positionB)
+    private static FP SolvePositionPoint(ref ContactPositionConstraint pc, int index, in Transform xfA, in Transform xfB, FP baumgarte,
+        FP mA, FP iA, FP mB, FP iB, ref Position positionA, ref Position positionB, out bool moved)
     {
         FVector2 cA = positionA.Center;
         FP aA = positionA.Angle;
         FVector2 cB = positionB.Center;
         FP aB = positionB.Angle;
 
-        Transform xfA = TransformOf(cA, aA, pc.LocalCenterA, rotations, pc.IndexA);
-        Transform xfB = TransformOf(cB, aB, pc.LocalCenterB, rotations, pc.IndexB);
         PositionSolverManifold psm = default;
         psm.Initialize(ref pc, xfA, xfB, index);
         FVector2 normal = psm.Normal;
@@ -491,8 +498,10 @@ public sealed partial class ContactSolver
         if (c.RawValue == 0)
         {
             // Within the slop: the impulse is zero and every push below adds zero.
+            moved = false;
             return separation;
         }
+        moved = true;
         FP rnA = MathUtils.Cross(rA, normal);
         FP rnB = MathUtils.Cross(rB, normal);
         FP k = mA + mB + iA * rnA * rnA + iB * rnB * rnB;
