@@ -89,14 +89,10 @@ public sealed partial class ContactSolver
     {
         ref Velocity velocityA = ref velocities[vc.IndexA];
         ref Velocity velocityB = ref velocities[vc.IndexB];
-        var s = new RawVelocities(velocityA.V.X.m_rawValue, velocityA.V.Y.m_rawValue, velocityA.W.m_rawValue,
-            velocityB.V.X.m_rawValue, velocityB.V.Y.m_rawValue, velocityB.W.m_rawValue);
+        var s = new RawVelocities(in velocityA, in velocityB);
         SolveFriction(ref vc, ref vc.Points.Value0, ref s);
         SolveNormal(ref vc, ref s);
-        velocityA.V = new FVector2(FP.FromRaw(s.Vax), FP.FromRaw(s.Vay));
-        velocityA.W = FP.FromRaw(s.Wa);
-        velocityB.V = new FVector2(FP.FromRaw(s.Vbx), FP.FromRaw(s.Vby));
-        velocityB.W = FP.FromRaw(s.Wb);
+        s.Store(ref velocityA, ref velocityB);
     }
 
     /// <summary>Friction at both points, then both normal impulses at once by the block solver.</summary>
@@ -105,15 +101,11 @@ public sealed partial class ContactSolver
     {
         ref Velocity velocityA = ref velocities[vc.IndexA];
         ref Velocity velocityB = ref velocities[vc.IndexB];
-        var s = new RawVelocities(velocityA.V.X.m_rawValue, velocityA.V.Y.m_rawValue, velocityA.W.m_rawValue,
-            velocityB.V.X.m_rawValue, velocityB.V.Y.m_rawValue, velocityB.W.m_rawValue);
+        var s = new RawVelocities(in velocityA, in velocityB);
         SolveFriction(ref vc, ref vc.Points.Value0, ref s);
         SolveFriction(ref vc, ref vc.Points.Value1, ref s);
         SolveBlock(ref vc, ref s);
-        velocityA.V = new FVector2(FP.FromRaw(s.Vax), FP.FromRaw(s.Vay));
-        velocityA.W = FP.FromRaw(s.Wa);
-        velocityB.V = new FVector2(FP.FromRaw(s.Vbx), FP.FromRaw(s.Vby));
-        velocityB.W = FP.FromRaw(s.Wb);
+        s.Store(ref velocityA, ref velocityB);
     }
 
     /// <summary>The normal impulse of a one-point contact, never pulling.</summary>
@@ -249,13 +241,24 @@ internal struct RawVelocities
 {
     public long Vax, Vay, Wa, Vbx, Vby, Wb;
 
-    public RawVelocities(long vax, long vay, long wa, long vbx, long vby, long wb)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public RawVelocities(in Velocity a, in Velocity b)
     {
-        Vax = vax;
-        Vay = vay;
-        Wa = wa;
-        Vbx = vbx;
-        Vby = vby;
-        Wb = wb;
+        Vax = a.V.X.m_rawValue;
+        Vay = a.V.Y.m_rawValue;
+        Wa = a.W.m_rawValue;
+        Vbx = b.V.X.m_rawValue;
+        Vby = b.V.Y.m_rawValue;
+        Wb = b.W.m_rawValue;
+    }
+
+    /// <summary>Writes the velocities back to the two bodies' slots.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly void Store(ref Velocity a, ref Velocity b)
+    {
+        a.V = new FVector2(FP.FromRaw(Vax), FP.FromRaw(Vay));
+        a.W = FP.FromRaw(Wa);
+        b.V = new FVector2(FP.FromRaw(Vbx), FP.FromRaw(Vby));
+        b.W = FP.FromRaw(Wb);
     }
 }
