@@ -21,7 +21,7 @@ public static class EmbeddedServer
         var choice = settings.ApplyCommandLine(args);
         if (choice != ServerChoice.Embedded) return null;
         var host = Start(dataFolder, settings);
-        OrvikGame.OrvikGame.UseHttp(new InProcessHandler(Task.FromResult(host)));
+        OrvikGame.OrvikGame.UseHttp(new InProcessHandler(host));
         return host;
     }
 
@@ -42,7 +42,7 @@ public static class EmbeddedServer
             var host = Start(dataFolder, settings);
             // Off the main thread (the client's HTTP layer is made on first use), and before the task ends: the
             // client's first requests wait for it.
-            OrvikGame.OrvikGame.UseHttp(new InProcessHandler(Task.FromResult(host)));
+            OrvikGame.OrvikGame.UseHttp(new InProcessHandler(host));
             return host;
         });
         ServicesStartup.ServerStarting = task;

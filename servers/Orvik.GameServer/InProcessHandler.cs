@@ -9,20 +9,19 @@ namespace Orvik.GameServer;
 /// <summary>
 /// The client's HTTP layer for a server in the same process: each request is handed to the server's own
 /// handling (signature, replay guard, actions, reply) on a worker thread, with no socket and no web host.
-/// Requests wait for the server while it starts; when it did not start they fail as a refused connection would.
+/// With no server (it did not start) requests fail as a refused connection would.
 /// The request line is held to the web host's limit, and a body to the server's own, so nothing gets through
 /// here that the listening server would refuse before reading it.
 /// </summary>
 public sealed class InProcessHandler : HttpMessageHandler
 {
-    private readonly Task<GameServerHost?> _server;
+    private readonly GameServerHost? _server;
 
-    public InProcessHandler(Task<GameServerHost?> server) { _server = server; }
+    public InProcessHandler(GameServerHost? server) { _server = server; }
 
     protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
     {
-        var server = await _server.WaitAsync(cancellationToken).ConfigureAwait(false)
-            ?? throw new HttpRequestException("the game server is not running", null, HttpStatusCode.ServiceUnavailable);
+        var server = _server ?? throw new HttpRequestException("the game server is not running", null, HttpStatusCode.ServiceUnavailable);
         var uri = request.RequestUri ?? throw new InvalidOperationException("a request needs an address");
         var method = request.Method.Method;
         var target = uri.PathAndQuery;

@@ -32,7 +32,7 @@ public sealed class InProcessHandlerTests : GameServerTestBase
         await base.DisposeAsync();
     }
 
-    private HttpClient InProcessClient() => new(new InProcessHandler(Task.FromResult<GameServerHost?>(_inProcess)));
+    private HttpClient InProcessClient() => new(new InProcessHandler(_inProcess));
 
     public static TheoryData<string, Func<string, string>> Requests => new()
     {
@@ -65,7 +65,7 @@ public sealed class InProcessHandlerTests : GameServerTestBase
     [Fact]
     public async Task The_client_logs_in_and_posts_through_it()
     {
-        OrvikGame.OrvikGame.UseHttp(new InProcessHandler(Task.FromResult<GameServerHost?>(_inProcess)));
+        OrvikGame.OrvikGame.UseHttp(new InProcessHandler(_inProcess));
         string? reply = null;
         await Client.login(t => reply = t, null);
         var login = Json(reply);
@@ -85,7 +85,7 @@ public sealed class InProcessHandlerTests : GameServerTestBase
     public async Task A_failed_answer_reaches_the_failure_callback(ReplyFault fault)
     {
         ServiceSettings.Current.RequestTimeoutSeconds = new[] { 0.3 };
-        OrvikGame.OrvikGame.UseHttp(new InProcessHandler(Task.FromResult<GameServerHost?>(_inProcess)));
+        OrvikGame.OrvikGame.UseHttp(new InProcessHandler(_inProcess));
         _fault = fault;
         Assert.Null(await Send("mail_list"));
         _fault = ReplyFault.None;
@@ -95,7 +95,7 @@ public sealed class InProcessHandlerTests : GameServerTestBase
     [Fact]
     public async Task A_server_that_did_not_start_fails_the_request()
     {
-        using var client = new HttpClient(new InProcessHandler(Task.FromResult<GameServerHost?>(null)));
+        using var client = new HttpClient(new InProcessHandler(null));
         await Assert.ThrowsAsync<HttpRequestException>(() => client.GetAsync(Client._url("login")));
     }
 }
