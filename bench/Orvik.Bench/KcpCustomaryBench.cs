@@ -60,8 +60,8 @@ public class KcpCustomaryBench
 }
 
 /// <summary>
-/// Which rules a benchmark's ends run: today's (Released: new data in the first flush after a filled gap released
-/// held messages goes twice, as far as one datagram holds); the same without that (Timed: a segment overtaken by a
+/// Which rules a benchmark's ends run: today's (Released: new data in the first flush after a segment filled a gap,
+/// the answers to what it released, goes twice, as far as one datagram holds); the same without that (Timed: a segment overtaken by a
 /// later answered one is lost once that one's round trip has passed, and what the peer waits on is flushed at once
 /// instead of at the next interval); also without that (Repeated: the receiver repeats the acknowledgements of
 /// segments it holds out of order); also without the repeats (Judged: the judged resends, each segment acknowledged

@@ -111,7 +111,7 @@ public sealed class KcpConversation
     private const int AckNotes = 64;
     private readonly uint[] _ackNoteSn = new uint[AckNotes], _ackNoteTs = new uint[AckNotes], _ackNoteDatagram = new uint[AckNotes];
     private int _ackNoteNext, _ackNoteCount;
-    /// <summary>A segment that filled a gap released messages held behind it, at <see cref="_releasedAt"/>.</summary>
+    /// <summary>A segment filled a gap (it came next in order while later ones were held), at <see cref="_releasedAt"/>.</summary>
     private bool _released;
     private uint _releasedAt;
 
@@ -220,8 +220,8 @@ public sealed class KcpConversation
     private bool _baselineTiming;
 
     /// <summary>
-    /// The ends as they were before answers to released messages got second copies: data sent after a filled gap
-    /// goes once, like any other, so a benchmark can show both in one run.
+    /// The ends as they were before answers to what a filled gap delivered got second copies: data sent after a
+    /// filled gap goes once, like any other, so a benchmark can show both in one run.
     /// </summary>
     internal bool BaselineRelease { get { lock (_gate) return _baselineRelease; } set { lock (_gate) _baselineRelease = value; } }
     private bool _baselineRelease;
@@ -588,12 +588,12 @@ public sealed class KcpConversation
     }
 
     /// <summary>
-    /// Room for second copies of new data in this flush, in bytes (0 for none). When a segment that filled a gap
-    /// releases messages held behind it, the answers to them are already a recovery late, and if the datagram
-    /// carrying them is lost too, only this end's time-out finds it: the peer has nothing newer of ours to
-    /// acknowledge, so it cannot report the loss sooner. New data in the first flush after the release, as much as
-    /// one datagram holds, goes again at the next flush. Data sent more than half a round trip after the release
-    /// is not taken for an answer.
+    /// Room for second copies of new data in this flush, in bytes (0 for none). When a segment fills a gap, what it
+    /// delivers (it and any messages held behind it) is a recovery late already, and if the datagram carrying the
+    /// answers is lost too, only this end's time-out finds it: the peer has nothing newer of ours to acknowledge, so
+    /// it cannot report the loss sooner. New data in the first flush after the gap filled, as much as one datagram
+    /// holds, goes again at the next flush. Data sent more than half a round trip after it is not taken for an
+    /// answer.
     /// </summary>
     private int AnswerRoom(uint current)
     {
@@ -695,7 +695,7 @@ public sealed class KcpConversation
         }
         // Its first acknowledgement goes in the next flush; the repeats follow in the flushes after.
         seg.AckRepeats = _baselineAcks ? (byte)0 : (byte)(AckRepeatCount + 1);
-        if (sn == _rcvNxt && _rcvBuf.Count > 0 && _rcvBuf[0].Sn == sn + 1 && Timed && !_baselineRelease)
+        if (sn == _rcvNxt && _rcvBuf.Count > 0 && Timed && !_baselineRelease)
         {
             _released = true;
             _releasedAt = _current;
@@ -846,7 +846,7 @@ public sealed class KcpConversation
         int head = timed ? HeadRun() : HeadSegments;
         bool headLost = false;
         uint headDatagram = 0;
-        // Answers to the messages a filled gap released are late already; see AnswerRoom.
+        // Answers to what a filled gap delivered are late already; see AnswerRoom.
         int answerBytes = _released ? AnswerRoom(current) : 0;
         for (int index = 0; index < _sndBuf.Count; index++)
         {

@@ -4,9 +4,9 @@ using Orvik.Kcp;
 namespace Orvik.Kcp.Tests;
 
 /// <summary>
-/// When a segment that fills a gap releases messages held behind it, the new data of the first flush after (the
-/// answers to them) goes once more at the next flush, as much as one datagram holds, unless it is acknowledged in
-/// between. Each case is a script on a hand-driven clock with a 10 ms interval, checked with the rule on and off.
+/// When a segment fills a gap (it arrives next in order while later ones are held), the new data of the first flush
+/// after (the answers to what it delivered) goes once more at the next flush, as much as one datagram holds, unless
+/// it is acknowledged in between. Each case is a script on a hand-driven clock with a 10 ms interval, checked with the rule on and off.
 /// </summary>
 public class KcpReleaseTests
 {
@@ -25,8 +25,10 @@ public class KcpReleaseTests
         { "gap filled", 1400, "1:push 1@1 ; 5:push 0@5 ; 5:send 2", "P0@11 P1@11 P0@21 P1@21", "P0@11 P1@11" },
         // In order nothing was held: the answers go once.
         { "in order", 1400, "1:push 0@1 ; 5:push 1@5 ; 5:send 2", "P0@11 P1@11", "P0@11 P1@11" },
-        // sn 0 fills the first gap but sn 1 is still missing: nothing held is released.
-        { "still a gap", 1400, "1:push 2@1 ; 5:push 0@5 ; 5:send 1", "P0@11", "P0@11" },
+        // sn 0 fills the first gap while sn 1 is still missing: it alone is delivered, but it came late all the same.
+        { "a gap left", 1400, "1:push 2@1 ; 5:push 0@5 ; 5:send 1", "P0@11 P0@21", "P0@11" },
+        // sn 1 arrives above the missing sn 0, which never comes: nothing is delivered, and an answer goes once.
+        { "nothing delivered", 1400, "1:push 1@1 ; 5:send 1", "P0@11", "P0@11" },
         // Both answers are acknowledged before the next flush: no second copy is needed.
         { "answered in between", 1400, "1:push 1@1 ; 5:push 0@5 ; 5:send 2 ; 15:ack 1@11 u=2", "P0@11 P1@11", "P0@11 P1@11" },
         // Only the first flush after the release counts: the data of the flush after it goes once.
