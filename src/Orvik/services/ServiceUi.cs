@@ -11,6 +11,9 @@ public static class ServiceUi
     /// <summary>Opens the tip form with the localised text of a language key.</summary>
     public static Action<string> ShowTip { get; set; } = key => Log.Info("tip: " + key);
 
+    /// <summary>A login got no usable answer: the player hears once that the game goes on without the server.</summary>
+    public static Action LoginFailed { get; set; } = ServerNotice.LoginFailed;
+
     /// <summary>Opens the update prompt with a store address.</summary>
     public static Action<string> OpenUpdatePrompt { get; set; } = url => Log.Info("update prompt: " + url);
 
@@ -28,5 +31,11 @@ public static class ServiceUi
     {
         try { ShowTip(key); }
         catch (Exception e) { Log.Error(e, "tip form failed"); }
+    }
+
+    internal static void LoginFailure()
+    {
+        try { LoginFailed(); }
+        catch (Exception e) { Log.Error(e, "the login failure notice failed"); }
     }
 }
