@@ -18,7 +18,7 @@ public sealed class ServerNoticeTests : ServicesTestBase
 
     [Theory]
     [InlineData(Server.Refuses, "en", "The game server cannot be reached. Playing offline for now.")]
-    [InlineData(Server.Refuses, "zh-CN", "无法连接游戏服务器，暂时以离线模式进行游戏。")]
+    [InlineData(Server.Refuses, "zh-CN", "无法连接游戏服务器，当前为离线模式。")]
     // The in-process server of a default desktop run answers: nothing to say.
     [InlineData(Server.Answers, "en", null)]
     [InlineData(Server.OfflineChosen, "en", null)]
