@@ -122,6 +122,9 @@ public class SkinContrastTests
             // shown by code, which sets its own colours then).
             var size = FixedSize(rect);
             bool laidOut = comps.Any(c => ((string?)c["type"])?.EndsWith("LayoutGroup", StringComparison.Ordinal) == true);
+            // A lobby slot's own-player marker shows only over the local player's background.
+            var ownMarker = comps.Where(c => ((string?)c["type"])?.EndsWith(".MatchUserItem", StringComparison.Ordinal) == true)
+                .Select(c => ((string?)c["fields"]?["obj_Me"]?["ref"])?.Split('/').Last()).FirstOrDefault(n => n is not null);
             var under = new List<(string region, double tint, float[] centre, float[] size)>();
             foreach (var child in node["children"]?.AsArray().OfType<JsonObject>() ?? Enumerable.Empty<JsonObject>())
             {
@@ -133,6 +136,8 @@ public class SkinContrastTests
                     foreach (var u in under)
                         if (Math.Abs(centre[0] - u.centre[0]) <= u.size[0] / 2 && Math.Abs(centre[1] - u.centre[1]) <= u.size[1] / 2)
                             onSibling = (u.region, u.tint, null);
+                if (ownMarker is not null && (string?)child["name"] == ownMarker)
+                    onSibling = (OrvikGame.MatchUserItem.OwnFace.Split('#')[1], 1, null);
                 Walk(child, onSibling, path);
                 if (!laidOut && child["active"]?.GetValue<bool>() != false
                     && centre is not null && FixedSize(childRect) is { } childSize && SkinRegion(childComps) is { } region)
