@@ -332,12 +332,15 @@ public sealed class World : IDisposable
                 }
                 b.Flags |= BodyFlags.IsAwake;
 
-                for (LinkedListNode<ContactEdge>? ce = b.ContactEdges.First; ce != null; ce = ce.Next)
+                // The edge array from its end is the contact list's order, newest first.
+                ContactEdgeArray edges = b.EdgeArray;
+                for (int k = edges.Count - 1; k >= 0; k--)
                 {
-                    Contact contact = ce.Value.Contact!;
-                    if (ce.Next != null)
+                    ref ContactEdgeArray.Slot edge = ref edges[k];
+                    Contact contact = edge.Contact;
+                    if (k > 0)
                     {
-                        CacheHint.Touch(ref ce.Next.Value.Contact!.Flags);
+                        CacheHint.Touch(ref edges[k - 1].Contact.Flags);
                     }
                     if ((contact.Flags & Contact.ContactFlag.IslandFlag) != 0)
                     {
@@ -354,7 +357,7 @@ public sealed class World : IDisposable
                     }
                     island.Add(contact);
                     contact.Flags |= Contact.ContactFlag.IslandFlag;
-                    Body other = ce.Value.Other!;
+                    Body other = edge.Other;
                     if ((other.Flags & BodyFlags.Island) != 0)
                     {
                         continue;
