@@ -144,6 +144,35 @@ public class BodyTests
         Assert.Equal(1, world.ProxyCount);
     }
 
+    // The island search walks each body's edge array; it must list the same contacts as the linked edges, in
+    // reverse, through every way contacts come and go.
+    [Fact]
+    public void The_edge_array_mirrors_the_linked_contact_edges()
+    {
+        World world = Pile(60);
+        void AssertMirrored()
+        {
+            for (LinkedListNode<Body>? node = world.BodyList.First; node != null; node = node.Next)
+            {
+                Body body = node.Value;
+                var linked = body.ContactEdges.Select(e => (e.Contact, e.Other)).ToList();
+                var array = Enumerable.Range(0, body.EdgeArray.Count).Reverse()
+                    .Select(k => ((Contact?)body.EdgeArray[k].Contact, (Body?)body.EdgeArray[k].Other)).ToList();
+                Assert.Equal(linked, array);
+            }
+        }
+        Run(world, 120);
+        AssertMirrored();
+        Body[] bodies = world.BodyList.Where(b => b.BodyType == BodyType.DynamicBody).ToArray();
+        bodies[3].DestroyFixture(bodies[3].Fixtures[0]);
+        bodies[7].BodyType = BodyType.StaticBody;
+        bodies[11].IsEnabled = false;
+        Assert.True(world.DestroyBody(bodies[15]));
+        AssertMirrored();
+        Run(world, 60);
+        AssertMirrored();
+    }
+
     [Fact]
     public void Changing_a_body_to_static_stops_it_and_destroys_its_contacts()
     {

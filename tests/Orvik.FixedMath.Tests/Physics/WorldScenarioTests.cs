@@ -1,7 +1,9 @@
 using Zembla.Collision;
 using Zembla.Collision.Shapes;
 using Zembla.Common;
+using Zembla.Collision.Collider;
 using Zembla.Dynamics;
+using Zembla.Dynamics.Contacts;
 using static Orvik.FixedMath.Tests.Physics.PhysicsScenes;
 
 namespace Orvik.FixedMath.Tests.Physics;
@@ -109,6 +111,96 @@ public class WorldScenarioTests
         Assert.Equal(Hash(first), Hash(second));
         // Golden hash of the scene after 1000 steps; Debug and Release builds must both produce it.
         Assert.Equal(0x240D9B02E10C4206UL, Hash(first));
+    }
+
+    private sealed class SilentListener : IContactListener
+    {
+        public void BeginContact(Contact contact) { }
+        public void EndContact(Contact contact) { }
+        public void PreSolve(Contact contact, ref Manifold oldManifold) { }
+        public void PostSolve(Contact contact, ref ContactImpulse impulse) { }
+    }
+
+    /// <summary>Bodies, then every contact's flags, sub-step count, time of impact and impulses, in list order.</summary>
+    private static ulong StateHash(World world)
+    {
+        ulong hash = Hash(world);
+        for (LinkedListNode<Contact>? node = world.ContactManager.ContactList.First; node != null; node = node.Next)
+        {
+            Contact c = node.Value;
+            long[] values = [(long)c.Flags, c.ToiCount, c.Toi.RawValue, c.Manifold.PointCount];
+            foreach (long value in values)
+            {
+                hash = (hash ^ (ulong)value) * 1099511628211UL;
+            }
+            for (int i = 0; i < c.Manifold.PointCount; i++)
+            {
+                hash = (hash ^ (ulong)c.Manifold.Point(i).NormalImpulse.RawValue) * 1099511628211UL;
+                hash = (hash ^ (ulong)c.Manifold.Point(i).TangentImpulse.RawValue) * 1099511628211UL;
+            }
+        }
+        return hash;
+    }
+
+    /// <summary>
+    /// A bullet bouncing between two walls within one step: the second wall is outside its first sweep, so that
+    /// contact is made by a sub-step and found by a later search of the same step.
+    /// </summary>
+    private static World BouncingBullet()
+    {
+        var world = new World(FVector2.Zero);
+        foreach (FP x in new[] { (FP)4 / 5, -FP.One / 2 })
+        {
+            BodyDef wallDef = default;
+            wallDef.Position = new FVector2(x, FP.Zero);
+            var wall = new PolygonShape();
+            wall.SetAsBox(FP.One / 20, (FP)3);
+            world.CreateBody(wallDef)!.CreateFixture(wall, FP.Zero);
+        }
+        Body bullet = DynamicCircle(world, V(0, 0), FP.One / 10, FP.One);
+        bullet.IsBullet = true;
+        bullet.Fixtures[0].Restitution = FP.One;
+        bullet.SetLinearVelocity(V(300, 1));
+        return world;
+    }
+
+    // Without a listener the continuous pass searches again only the contacts that can take part and those
+    // made since; a listener makes it search the whole list each time. Landing boxes and bullets give many
+    // searches a step.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Continuous_searches_give_the_same_state_with_and_without_a_listener(bool subStepping, bool bouncing)
+    {
+        World Scene()
+        {
+            if (bouncing)
+            {
+                return BouncingBullet();
+            }
+            World world = MixedScene();
+            world.SubStepping = subStepping;
+            for (int i = 0; i < 6; i++)
+            {
+                Body bullet = DynamicCircle(world, new FVector2((FP)(i - 3), (FP)(12 + i)), FP.One / 8, FP.One);
+                bullet.IsBullet = true;
+                bullet.SetLinearVelocity(new FVector2((FP)(i % 2 == 0 ? 20 : -20), (FP)(-90)));
+            }
+            return world;
+        }
+        World narrow = Scene();
+        World full = Scene();
+        full.SetContactListener(new SilentListener());
+        for (int step = 1; step <= 240; step++)
+        {
+            narrow.Step(Dt, 8, 3);
+            full.Step(Dt, 8, 3);
+            if (step % 20 == 0 || bouncing)
+            {
+                Assert.Equal(StateHash(full), StateHash(narrow));
+            }
+        }
     }
 
     [Fact]

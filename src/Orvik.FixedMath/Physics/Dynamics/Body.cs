@@ -9,6 +9,8 @@ public sealed class Body : IDisposable
 {
     /// <summary>Contacts of this body, newest first.</summary>
     public LinkedList<ContactEdge> ContactEdges;
+    /// <summary>The same contacts as <see cref="ContactEdges"/> in one array, kept in step by the contact manager.</summary>
+    internal readonly ContactEdgeArray EdgeArray = new();
     /// <summary>Fixtures in creation order.</summary>
     public List<Fixture> Fixtures;
     /// <summary>Joints of this body, newest first.</summary>
@@ -262,6 +264,7 @@ public sealed class Body : IDisposable
             _world!.ContactManager.Destroy(contact);
         }
         ContactEdges.Clear();
+        EdgeArray.Clear();
     }
 
     public Fixture? CreateFixture(FixtureDef def)
@@ -602,6 +605,7 @@ public sealed class Body : IDisposable
     {
         _world = null;
         ContactEdges.Clear();
+        EdgeArray.Clear();
         JointEdges.Clear();
         Fixtures.Clear();
         GC.SuppressFinalize(this);

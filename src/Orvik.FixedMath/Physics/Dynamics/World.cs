@@ -55,6 +55,7 @@ public sealed class World : IDisposable
     private readonly Stack<Body> _solveStack = new Stack<Body>(256);
     private readonly Island _solveIsland = new Island();
     private readonly Island _solveToiIsland = new Island();
+    private Contact[] _toiCandidates = Array.Empty<Contact>();
 
     public World()
         : this(new FVector2((FP)0, (FP)(-10)))
@@ -332,12 +333,15 @@ public sealed class World : IDisposable
                 }
                 b.Flags |= BodyFlags.IsAwake;
 
-                for (LinkedListNode<ContactEdge>? ce = b.ContactEdges.First; ce != null; ce = ce.Next)
+                // The edge array from its end is the contact list's order, newest first.
+                ContactEdgeArray edges = b.EdgeArray;
+                for (int k = edges.Count - 1; k >= 0; k--)
                 {
-                    Contact contact = ce.Value.Contact!;
-                    if (ce.Next != null)
+                    ref ContactEdgeArray.Slot edge = ref edges[k];
+                    Contact contact = edge.Contact;
+                    if (k > 0)
                     {
-                        CacheHint.Touch(ref ce.Next.Value.Contact!.Flags);
+                        CacheHint.Touch(ref edges[k - 1].Contact.Flags);
                     }
                     if ((contact.Flags & Contact.ContactFlag.IslandFlag) != 0)
                     {
@@ -354,7 +358,7 @@ public sealed class World : IDisposable
                     }
                     island.Add(contact);
                     contact.Flags |= Contact.ContactFlag.IslandFlag;
-                    Body other = ce.Value.Other!;
+                    Body other = edge.Other;
                     if ((other.Flags & BodyFlags.Island) != 0)
                     {
                         continue;
@@ -441,94 +445,66 @@ public sealed class World : IDisposable
         }
 
         FP nearlyOne = FP.One - (FP)10 * Settings.Epsilon;
+        // After the first search only contacts that may take part are searched again (see ToiCandidate), with
+        // the contacts made since in front as the list has them. User code could change what makes a contact
+        // take part, and a listener or a filter of its own is the only user code that runs here: with either,
+        // every search walks the whole list.
+        bool narrowSearches = ContactManager.ContactListener == null &&
+                              (ContactManager.ContactFilter == null || ContactManager.ContactFilter is DefaultContactFilter);
+        bool firstSearch = true;
+        LinkedListNode<Contact>? searchedFirst = null;
+        int candidateCount = 0;
         while (true)
         {
             Contact? minContact = null;
             FP minAlpha = FP.One;
-            for (LinkedListNode<Contact>? node = ContactManager.ContactList.First; node != null; node = node.Next)
+            if (firstSearch || !narrowSearches)
             {
-                Contact c = node.Value;
-                if (node.Next != null)
+                searchedFirst = ContactManager.ContactList.First;
+                if (firstSearch && narrowSearches && _toiCandidates.Length < ContactManager.ContactCount)
                 {
-                    CacheHint.Touch(ref node.Next.Value.Flags);
+                    _toiCandidates = new Contact[Math.Max(ContactManager.ContactCount, _toiCandidates.Length * 2)];
                 }
-                if (resetContacts)
+                for (LinkedListNode<Contact>? node = searchedFirst; node != null; node = node.Next)
                 {
-                    c.Flags &= ~(Contact.ContactFlag.ToiFlag | Contact.ContactFlag.IslandFlag);
-                    c.ToiCount = 0;
-                    c.Toi = FP.One;
-                }
-                if ((c.Flags & Contact.ContactFlag.EnabledFlag) == 0)
-                {
-                    continue;
-                }
-                if (c.ToiCount > Settings.MaxSubSteps)
-                {
-                    continue;
-                }
-                FP alpha;
-                if ((c.Flags & Contact.ContactFlag.ToiFlag) != 0)
-                {
-                    alpha = c.Toi;
-                }
-                else
-                {
-                    if (c.SensorPair)
+                    Contact c = node.Value;
+                    if (node.Next != null)
                     {
-                        continue;
+                        CacheHint.Touch(ref node.Next.Value.Flags);
                     }
-                    Body bA = c.BodyA!;
-                    Body bB = c.BodyB!;
-                    if (!IsActive(bA) && !IsActive(bB))
+                    if (ToiAlpha(c, resetContacts, out FP alpha) && alpha < minAlpha)
                     {
-                        continue;
+                        minContact = c;
+                        minAlpha = alpha;
                     }
-                    bool collideA = bA.IsBullet || bA._type != BodyType.DynamicBody;
-                    bool collideB = bB.IsBullet || bB._type != BodyType.DynamicBody;
-                    if (!collideA && !collideB)
+                    if (firstSearch && narrowSearches && ToiCandidate(c))
                     {
-                        continue;
+                        _toiCandidates[candidateCount++] = c;
                     }
-
-                    FP alpha0 = bA.Sweep.Alpha0;
-                    if (bA.Sweep.Alpha0 < bB.Sweep.Alpha0)
-                    {
-                        alpha0 = bB.Sweep.Alpha0;
-                        bA.Sweep.Advance(alpha0);
-                    }
-                    else if (bB.Sweep.Alpha0 < bA.Sweep.Alpha0)
-                    {
-                        alpha0 = bA.Sweep.Alpha0;
-                        bB.Sweep.Advance(alpha0);
-                    }
-
-                    ToiInput input = default;
-                    input.ProxyA.Set(c.FixtureA!.Shape, c.ChildIndexA);
-                    input.ProxyB.Set(c.FixtureB!.Shape, c.ChildIndexB);
-                    input.SweepA = bA.Sweep;
-                    input.SweepB = bB.Sweep;
-                    input.Tmax = FP.One;
-                    ToiOutput output = default;
-                    TimeOfImpact.ComputeTimeOfImpact(ref output, ref input, ToiProfile, GJkProfile);
-
-                    FP beta = output.Time;
-                    if (output.State == ToiState.Touching)
-                    {
-                        alpha = FP.Min(alpha0 + (FP.One - alpha0) * beta, FP.One);
-                    }
-                    else
-                    {
-                        alpha = FP.One;
-                    }
-                    c.Toi = alpha;
-                    c.Flags |= Contact.ContactFlag.ToiFlag;
-                }
-                if (alpha < minAlpha)
-                {
-                    minContact = c;
-                    minAlpha = alpha;
                 }
             }
+            else
+            {
+                for (LinkedListNode<Contact>? node = ContactManager.ContactList.First; node != searchedFirst; node = node.Next)
+                {
+                    Contact c = node!.Value;
+                    if (ToiAlpha(c, false, out FP alpha) && alpha < minAlpha)
+                    {
+                        minContact = c;
+                        minAlpha = alpha;
+                    }
+                }
+                for (int i = 0; i < candidateCount; i++)
+                {
+                    Contact c = _toiCandidates[i];
+                    if (ToiAlpha(c, false, out FP alpha) && alpha < minAlpha)
+                    {
+                        minContact = c;
+                        minAlpha = alpha;
+                    }
+                }
+            }
+            firstSearch = false;
             resetContacts = false;
 
             if (minContact == null || nearlyOne < minAlpha)
@@ -608,7 +584,95 @@ public sealed class World : IDisposable
             }
         }
 
+        Array.Clear(_toiCandidates, 0, candidateCount);
         island.Reset();
+    }
+
+    /// <summary>
+    /// A contact's time of impact in the continuous pass, first starting it afresh when asked; false when it has
+    /// none to offer (disabled, out of sub-steps, a sensor, both bodies at rest, or no bullet or non-dynamic body).
+    /// </summary>
+    private bool ToiAlpha(Contact c, bool reset, out FP alpha)
+    {
+        alpha = FP.One;
+        if (reset)
+        {
+            c.Flags &= ~(Contact.ContactFlag.ToiFlag | Contact.ContactFlag.IslandFlag);
+            c.ToiCount = 0;
+            c.Toi = FP.One;
+        }
+        if ((c.Flags & Contact.ContactFlag.EnabledFlag) == 0)
+        {
+            return false;
+        }
+        if (c.ToiCount > Settings.MaxSubSteps)
+        {
+            return false;
+        }
+        if ((c.Flags & Contact.ContactFlag.ToiFlag) != 0)
+        {
+            alpha = c.Toi;
+            return true;
+        }
+        if (c.SensorPair)
+        {
+            return false;
+        }
+        Body bA = c.BodyA!;
+        Body bB = c.BodyB!;
+        if (!IsActive(bA) && !IsActive(bB))
+        {
+            return false;
+        }
+        bool collideA = bA.IsBullet || bA._type != BodyType.DynamicBody;
+        bool collideB = bB.IsBullet || bB._type != BodyType.DynamicBody;
+        if (!collideA && !collideB)
+        {
+            return false;
+        }
+
+        FP alpha0 = bA.Sweep.Alpha0;
+        if (bA.Sweep.Alpha0 < bB.Sweep.Alpha0)
+        {
+            alpha0 = bB.Sweep.Alpha0;
+            bA.Sweep.Advance(alpha0);
+        }
+        else if (bB.Sweep.Alpha0 < bA.Sweep.Alpha0)
+        {
+            alpha0 = bA.Sweep.Alpha0;
+            bB.Sweep.Advance(alpha0);
+        }
+
+        ToiInput input = default;
+        input.ProxyA.Set(c.FixtureA!.Shape, c.ChildIndexA);
+        input.ProxyB.Set(c.FixtureB!.Shape, c.ChildIndexB);
+        input.SweepA = bA.Sweep;
+        input.SweepB = bB.Sweep;
+        input.Tmax = FP.One;
+        ToiOutput output = default;
+        TimeOfImpact.ComputeTimeOfImpact(ref output, ref input, ToiProfile, GJkProfile);
+
+        FP beta = output.Time;
+        alpha = output.State == ToiState.Touching ? FP.Min(alpha0 + (FP.One - alpha0) * beta, FP.One) : FP.One;
+        c.Toi = alpha;
+        c.Flags |= Contact.ContactFlag.ToiFlag;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the contact may ever offer a time of impact in this continuous pass: neither a sensor pair nor
+    /// between two dynamic bodies that are not bullets. Nothing of the pass changes either, so a contact that
+    /// fails here returns false from <see cref="ToiAlpha"/> in every search after the first.
+    /// </summary>
+    private static bool ToiCandidate(Contact c)
+    {
+        if (c.SensorPair)
+        {
+            return false;
+        }
+        Body bA = c.BodyA!;
+        Body bB = c.BodyB!;
+        return bA.IsBullet || bA._type != BodyType.DynamicBody || bB.IsBullet || bB._type != BodyType.DynamicBody;
     }
 
     private void AddToiNeighbours(Island island, Body body, FP minAlpha)

@@ -204,10 +204,12 @@ public sealed class ContactManager : IAddPairCallback, IDisposable
         if (contact.NodeA.Node.List != null)
         {
             bodyA.ContactEdges.Remove(contact.NodeA.Node);
+            bodyA.EdgeArray.Remove(contact);
         }
         if (contact.NodeB.Node.List != null)
         {
             bodyB.ContactEdges.Remove(contact.NodeB.Node);
+            bodyB.EdgeArray.Remove(contact);
         }
         DestroyContact(contact);
     }
@@ -227,11 +229,13 @@ public sealed class ContactManager : IAddPairCallback, IDisposable
             return;
         }
 
-        for (LinkedListNode<ContactEdge>? edge = bodyB.ContactEdges.First; edge != null; edge = edge.Next)
+        ContactEdgeArray edgesB = bodyB.EdgeArray;
+        for (int k = edgesB.Count - 1; k >= 0; k--)
         {
-            if (edge.Value.Other == bodyA)
+            ref ContactEdgeArray.Slot edge = ref edgesB[k];
+            if (edge.Other == bodyA)
             {
-                Contact c = edge.Value.Contact!;
+                Contact c = edge.Contact;
                 Fixture fA = c.FixtureA!;
                 Fixture fB = c.FixtureB!;
                 int iA = c.ChildIndexA;
@@ -272,10 +276,12 @@ public sealed class ContactManager : IAddPairCallback, IDisposable
         contact.NodeA.Contact = contact;
         contact.NodeA.Other = bodyB;
         bodyA.ContactEdges.AddFirst(contact.NodeA.Node);
+        bodyA.EdgeArray.Add(contact, bodyB);
 
         contact.NodeB.Contact = contact;
         contact.NodeB.Other = bodyA;
         bodyB.ContactEdges.AddFirst(contact.NodeB.Node);
+        bodyB.EdgeArray.Add(contact, bodyA);
     }
 
     public void FindNewContacts() => BroadPhase.UpdatePairs(this);
