@@ -164,9 +164,9 @@ public class WorldScenarioTests
         return world;
     }
 
-    // Without a listener the continuous pass searches again only the contacts that can take part and those
-    // made since; a listener makes it search the whole list each time. Landing boxes and bullets give many
-    // searches a step.
+    // Without a listener the contact pass starts the continuous pass's contacts afresh and lists those that can
+    // take part, and the searches walk that list and the contacts made since; a listener makes every search walk
+    // the whole list. Landing boxes and bullets give many searches a step.
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
