@@ -165,13 +165,14 @@ public class WorldScenarioTests
     }
 
     // Without a listener the contact pass starts the continuous pass's contacts afresh and lists those that can
-    // take part, and the searches walk that list and the contacts made since; a listener makes every search walk
-    // the whole list. Landing boxes and bullets give many searches a step.
+    // take part, the searches walk that list and the contacts made since, and the bodies' walk after the solve
+    // also resets them for the continuous pass and clears their forces; a listener keeps every walk of its own.
+    // Landing boxes and bullets give many searches a step.
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void Continuous_searches_give_the_same_state_with_and_without_a_listener(bool subStepping, bool bouncing)
+    public void Steps_give_the_same_state_with_and_without_a_listener(bool subStepping, bool bouncing)
     {
         World Scene()
         {
@@ -192,10 +193,22 @@ public class WorldScenarioTests
         World narrow = Scene();
         World full = Scene();
         full.SetContactListener(new SilentListener());
+        Body[] pushedNarrow = narrow.BodyList.Where(b => b.BodyType == BodyType.DynamicBody).Take(3).ToArray();
+        Body[] pushedFull = full.BodyList.Where(b => b.BodyType == BodyType.DynamicBody).Take(3).ToArray();
         for (int step = 1; step <= 240; step++)
         {
+            if (step % 7 == 0)
+            {
+                // The prepared pass clears forces in the walk that synchronises the bodies.
+                foreach (Body body in pushedNarrow.Concat(pushedFull))
+                {
+                    body.ApplyForce(V(30, 40), body.GetWorldCenter(), true);
+                    body.ApplyTorque((FP)5, true);
+                }
+            }
             narrow.Step(Dt, 8, 3);
             full.Step(Dt, 8, 3);
+            Assert.All(pushedNarrow, b => Assert.Equal((FVector2.Zero, FP.Zero), (b.Force, b.Torque)));
             if (step % 20 == 0 || bouncing)
             {
                 Assert.Equal(StateHash(full), StateHash(narrow));

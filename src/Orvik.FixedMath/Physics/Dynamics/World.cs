@@ -269,6 +269,7 @@ public sealed class World : IDisposable
             Solve(step);
             Profile.Solve = PhysicsTimer.ElapsedMilliseconds(timer);
         }
+        bool forcesCleared = _toiPrepared;
         if (ContinuousPhysics && step.Dt > FP.Zero)
         {
             timer = PhysicsTimer.Timestamp();
@@ -279,7 +280,7 @@ public sealed class World : IDisposable
         {
             _invDt0 = step.InvDt;
         }
-        if (IsAutoClearForces)
+        if (IsAutoClearForces && !forcesCleared)
         {
             ClearForces();
         }
@@ -422,6 +423,10 @@ public sealed class World : IDisposable
         }
 
         long timer = PhysicsTimer.Timestamp();
+        // With the continuous pass prepared no user code runs until it, so this walk also does what that pass
+        // and the end of the step would do to every body in walks of their own: forces are read only above.
+        bool prepared = _toiPrepared;
+        bool clearForces = prepared && IsAutoClearForces;
         for (LinkedListNode<Body>? node = BodyList.First; node != null; node = node.Next)
         {
             Body b = node.Value;
@@ -429,11 +434,20 @@ public sealed class World : IDisposable
             {
                 CacheHint.Touch(ref node.Next.Value.Flags);
             }
-            if ((b.Flags & BodyFlags.Island) == 0 || b._type == BodyType.StaticBody)
+            if ((b.Flags & BodyFlags.Island) != 0 && b._type != BodyType.StaticBody)
             {
-                continue;
+                b.SynchronizeFixtures();
             }
-            b.SynchronizeFixtures();
+            if (prepared)
+            {
+                b.Flags &= ~BodyFlags.Island;
+                b.Sweep.Alpha0 = FP.Zero;
+                if (clearForces)
+                {
+                    b.Force = FVector2.Zero;
+                    b.Torque = FP.Zero;
+                }
+            }
         }
         ContactManager.FindNewContacts();
         Profile.Broadphase = PhysicsTimer.ElapsedMilliseconds(timer);
@@ -457,7 +471,10 @@ public sealed class World : IDisposable
         // contact (the search changes nothing of any other contact, so it is the same as a pass of its own),
         // unless the step's contact pass did it already for all but the contacts made since.
         bool resetContacts = _stepComplete;
-        if (_stepComplete)
+        bool narrow = NoUserContactCode;
+        bool prepared = narrow && _toiPrepared;
+        _toiPrepared = false;
+        if (_stepComplete && !prepared)
         {
             for (LinkedListNode<Body>? node = BodyList.First; node != null; node = node.Next)
             {
@@ -471,9 +488,6 @@ public sealed class World : IDisposable
         // since in front walked in full as the list has them. User code could change what makes a contact take
         // part, and a listener or a filter of the user's own is the only user code that runs here: with either,
         // every search walks the whole list.
-        bool narrow = NoUserContactCode;
-        bool prepared = narrow && _toiPrepared;
-        _toiPrepared = false;
         // Searches walk the list from its head up to this node, then the listed candidates.
         LinkedListNode<Contact>? frontEnd = prepared ? _preparedFirst : null;
         _preparedFirst = null;
