@@ -16,7 +16,7 @@ namespace Orvik.Bench;
 /// seeded simulation (simulated milliseconds); the timing columns are the CPU cost of one run.
 /// Default (congestion window on, no fast resend, doubling time-outs) is shown for contrast: with
 /// independent losses, runs of consecutive losses make its back-off dominate the round trip.
-/// Rules (see <see cref="ResendRules"/>) runs today's ends and three earlier rule sets, for the comparison in one
+/// Rules (see <see cref="ResendRules"/>) runs today's ends and four earlier rule sets, for the comparison in one
 /// run; the seeds column averages seeds 1 to 200, since one seed's maximum is one event (any change in what goes
 /// on the wire moves the seeded drops onto other datagrams).
 /// </summary>
@@ -29,7 +29,7 @@ public class KcpCustomaryBench
     [Params(Mode.Game, Mode.Fast, Mode.Default)]
     public Mode Settings { get; set; }
 
-    [Params(ResendRules.Timed, ResendRules.Repeated, ResendRules.Judged, ResendRules.Earlier)]
+    [Params(ResendRules.Released, ResendRules.Timed, ResendRules.Repeated, ResendRules.Judged, ResendRules.Earlier)]
     public ResendRules Rules { get; set; }
 
     [Benchmark]
@@ -60,12 +60,14 @@ public class KcpCustomaryBench
 }
 
 /// <summary>
-/// Which rules a benchmark's ends run: today's (Timed: a segment overtaken by a later answered one is lost once that
-/// one's round trip has passed, and what the peer waits on is flushed at once instead of at the next interval); the
-/// same without that (Repeated: the receiver repeats the acknowledgements of segments it holds out of order); also
-/// without the repeats (Judged: the judged resends, each segment acknowledged once); or the rules before all three.
+/// Which rules a benchmark's ends run: today's (Released: new data in the first flush after a segment filled a gap,
+/// the answers to what it released, goes twice, as far as one datagram holds); the same without that (Timed: a segment overtaken by a
+/// later answered one is lost once that one's round trip has passed, and what the peer waits on is flushed at once
+/// instead of at the next interval); also without that (Repeated: the receiver repeats the acknowledgements of
+/// segments it holds out of order); also without the repeats (Judged: the judged resends, each segment acknowledged
+/// once); or the rules before all four.
 /// </summary>
-public enum ResendRules { Timed, Repeated, Judged, Earlier }
+public enum ResendRules { Released, Timed, Repeated, Judged, Earlier }
 
 public static class ResendRulesExtensions
 {
@@ -73,7 +75,8 @@ public static class ResendRulesExtensions
     {
         k.BaselineResend = rules == ResendRules.Earlier;
         k.BaselineAcks = rules is ResendRules.Judged or ResendRules.Earlier;
-        k.BaselineTiming = rules != ResendRules.Timed;
+        k.BaselineTiming = rules is not (ResendRules.Released or ResendRules.Timed);
+        k.BaselineRelease = rules != ResendRules.Released;
     }
 }
 
@@ -82,7 +85,7 @@ public static class KcpCustomaryTest
 {
     public readonly record struct Result(int Sent, int Received, double MeanRtt, int MaxRtt, bool InOrder, long Retransmissions);
 
-    public static Result Run(KcpCustomaryBench.Mode mode, int seed, ResendRules rules = ResendRules.Timed)
+    public static Result Run(KcpCustomaryBench.Mode mode, int seed, ResendRules rules = ResendRules.Released)
     {
         // 10 % loss split over both directions; one-way delay 30 to 62 ms; a queue, so no overtaking.
         var path = new ImpairmentOptions { Drop = 0.05, DelayMinMs = 30, DelayMaxMs = 62, Fifo = true, Seed = seed };

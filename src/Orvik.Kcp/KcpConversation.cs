@@ -111,6 +111,9 @@ public sealed class KcpConversation
     private const int AckNotes = 64;
     private readonly uint[] _ackNoteSn = new uint[AckNotes], _ackNoteTs = new uint[AckNotes], _ackNoteDatagram = new uint[AckNotes];
     private int _ackNoteNext, _ackNoteCount;
+    /// <summary>A segment filled a gap (it came next in order while later ones were held), at <see cref="_releasedAt"/>.</summary>
+    private bool _released;
+    private uint _releasedAt;
 
     private readonly Queue<Segment> _sndQueue = new();
     private readonly List<Segment> _sndBuf = new();
@@ -132,7 +135,7 @@ public sealed class KcpConversation
     /// <summary>True once a segment has been sent <see cref="DeadLink"/> times without an acknowledgement.</summary>
     public bool IsDead { get { lock (_gate) return _dead; } }
 
-    /// <summary>Segments sent again after a time-out or fast resend, over the conversation's life.</summary>
+    /// <summary>Segments sent again (after a time-out or fast resend, or as a second copy), over the conversation's life.</summary>
     public long Retransmissions { get { lock (_gate) return _retransmissions; } }
 
     /// <summary>Smoothed round trip in milliseconds (0 before the first measurement).</summary>
@@ -215,6 +218,13 @@ public sealed class KcpConversation
     /// </summary>
     internal bool BaselineTiming { get { lock (_gate) return _baselineTiming; } set { lock (_gate) _baselineTiming = value; } }
     private bool _baselineTiming;
+
+    /// <summary>
+    /// The ends as they were before answers to what a filled gap delivered got second copies: data sent after a
+    /// filled gap goes once, like any other, so a benchmark can show both in one run.
+    /// </summary>
+    internal bool BaselineRelease { get { lock (_gate) return _baselineRelease; } set { lock (_gate) _baselineRelease = value; } }
+    private bool _baselineRelease;
 
     /// <summary>Messages queued or in flight that the peer has not acknowledged yet.</summary>
     public int WaitSend { get { lock (_gate) return _sndBuf.Count + _sndQueue.Count; } }
@@ -577,6 +587,25 @@ public sealed class KcpConversation
         return Math.Max(k, HeadSegments);
     }
 
+    /// <summary>
+    /// Room for second copies of new data in this flush, in bytes (0 for none). When a segment fills a gap, what it
+    /// delivers (it and any messages held behind it) is a recovery late already, and if the datagram carrying the
+    /// answers is lost too, only this end's time-out finds it: the peer has nothing newer of ours to acknowledge, so
+    /// it cannot report the loss sooner. New data in the first flush after the gap filled, as much as one datagram
+    /// holds, goes again at the next flush. Data sent more than half a round trip after it is not taken for an
+    /// answer.
+    /// </summary>
+    private int AnswerRoom(uint current)
+    {
+        long wait = Math.Max(_interval, _rxSrtt / 2);
+        if (Diff(current, _releasedAt) > wait)
+        {
+            _released = false;
+            return 0;
+        }
+        return _mtu;
+    }
+
     /// <summary>Remembers which datagram carried the latest acknowledgement of a segment, for <see cref="AcknowledgementLost"/>.</summary>
     private void NoteAck(uint sn, uint ts)
     {
@@ -666,6 +695,11 @@ public sealed class KcpConversation
         }
         // Its first acknowledgement goes in the next flush; the repeats follow in the flushes after.
         seg.AckRepeats = _baselineAcks ? (byte)0 : (byte)(AckRepeatCount + 1);
+        if (sn == _rcvNxt && _rcvBuf.Count > 0 && Timed && !_baselineRelease)
+        {
+            _released = true;
+            _releasedAt = _current;
+        }
         _rcvBuf.Insert(i + 1, seg);
         MoveReadyToQueue();
     }
@@ -812,6 +846,8 @@ public sealed class KcpConversation
         int head = timed ? HeadRun() : HeadSegments;
         bool headLost = false;
         uint headDatagram = 0;
+        // Answers to what a filled gap delivered are late already; see AnswerRoom.
+        int answerBytes = _released ? AnswerRoom(current) : 0;
         for (int index = 0; index < _sndBuf.Count; index++)
         {
             var seg = _sndBuf[index];
@@ -822,6 +858,16 @@ public sealed class KcpConversation
                 seg.Xmit++;
                 seg.Rto = _rxRto;
                 seg.ResendTs = current + seg.Rto + rtoMin;
+                if (answerBytes > 0)
+                {
+                    _released = false;
+                    if (Overhead + seg.Length <= answerBytes)
+                    {
+                        seg.Again = true;
+                        answerBytes -= Overhead + seg.Length;
+                    }
+                    else answerBytes = 0;
+                }
             }
             else if (seg.Again)
             {

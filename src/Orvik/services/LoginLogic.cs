@@ -196,7 +196,7 @@ public sealed class permanent : Component
     {
         TAManage.GetInstance().RequestLogin();
         _loginTime = TAManage.GetUnixTimeMs();
-        _ = OrvikGame.getInstance().login(LoginCb, () => { });
+        _ = OrvikGame.getInstance().login(LoginCb, ServiceUi.LoginFailure);
     }
 
     /// <summary>Applies one login reply. A reply that does not parse changes nothing.</summary>

@@ -24,6 +24,9 @@ public sealed class ServiceSettings
     public bool UseTestServer { get; set; }
     /// <summary>True when the game runs without any game server (every request fails at once).</summary>
     public bool Offline { get; set; }
+    /// <summary>True when the settings file or the command line asked for no game server (not a server that failed).</summary>
+    [JsonIgnore]
+    public bool OfflineChosen { get; private set; }
     public string GameId { get; set; } = "73519";
     public string GameVersion { get; set; } = "166";
     public string ChannelId { get; set; } = "1";
@@ -156,6 +159,7 @@ public sealed class ServiceSettings
             }
         }
         if (choice == ServerChoice.Embedded && BaseAddress.Length > 0 && !Offline) choice = ServerChoice.Remote;
+        OfflineChosen = Offline;
         return choice;
     }
 }

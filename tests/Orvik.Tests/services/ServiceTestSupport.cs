@@ -106,6 +106,7 @@ public abstract class ServicesTestBase : IDisposable
         UserData.playModel = GameType.Human;
         Time.timeScale = 1;
         Tips.Clear();
+        _savedScreens = (ServiceUi.ShowTip, ServiceUi.OpenUpdatePrompt, ServiceUi.ShowRewardRole, ServiceUi.LoginFailed);
         ServiceUi.ShowTip = k => Tips.Add(k);
         Analytics = new RecordingAnalytics();
         Firebase = new RecordingFirebase();
@@ -116,6 +117,9 @@ public abstract class ServicesTestBase : IDisposable
         _sink = (level, msg) => { lock (Logged) Logged.Add(level + ": " + msg); };
         Log.AddSink(_sink);
     }
+
+    // The game's own screens come back after each test, whatever the test put in their place.
+    private readonly (Action<string>, Action<string>, Action<int>, Action) _savedScreens;
 
     protected static OrvikGame.OrvikGame Client => OrvikGame.OrvikGame.getInstance();
     protected readonly List<string> Tips = new();
@@ -143,7 +147,7 @@ public abstract class ServicesTestBase : IDisposable
         PlatformSdks.Analytics = new DesktopAnalytics();
         PlatformSdks.Firebase = new DesktopFirebase();
         PlatformSdks.Attribution = new DesktopAttribution();
-        ServiceUi.ShowTip = k => Log.Info("tip: " + k);
+        (ServiceUi.ShowTip, ServiceUi.OpenUpdatePrompt, ServiceUi.ShowRewardRole, ServiceUi.LoginFailed) = _savedScreens;
         AppLovinMAXLogic.Instance.Destroy();
         Time.timeScale = 1;
         ServerProtocol.NowMs = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();

@@ -122,6 +122,7 @@ public sealed class MainForm : FormBase
         _saveSchedule = ScheduleManage.ScheduleOnce(() => { UserData.Save(); _saveSchedule = null; }, 1f);
         IsNeedReconnect();
         RatingPrompt();
+        ServerNotice.HomeOpened();
         if (DirectPlay.Take() is { } play) StartDirectNextFrame(play).Forget();
     }
 

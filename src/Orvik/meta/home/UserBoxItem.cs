@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Orvik.Engine;
 using Orvik.Engine.UI;
 
@@ -77,9 +78,26 @@ public sealed class UserBoxItem : ScrollItemBase
         img_Icon?.node.SetActive(withIcon);
         if (tex_Num is null) return;
         tex_Num.text = text;
-        tex_Num.alignment = withIcon ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter;
+        Place(withIcon);
         // A sentence in place of a price takes a smaller size to stay inside its bar.
         tex_Num.fontSize = withIcon ? 32 : 22;
+    }
+
+    /// <summary>Width of the text across the whole bar (the bar less its rounded ends).</summary>
+    public const float FullWidth = 244;
+
+    private Vector2? _pricePosition, _priceSize;
+
+    // A price starts right of its icon, where the template puts it; anything else is centred across the whole bar.
+    private void Place(bool withIcon)
+    {
+        if (tex_Num is null) return;
+        tex_Num.alignment = withIcon ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter;
+        if (tex_Num.node.GetComponent<RectTransform>() is not { } rt) return;
+        _pricePosition ??= rt.anchoredPosition;
+        _priceSize ??= rt.sizeDelta;
+        rt.anchoredPosition = withIcon ? _pricePosition.Value : new Vector2(0, _pricePosition.Value.Y);
+        rt.sizeDelta = withIcon ? _priceSize.Value : new Vector2(FullWidth, _priceSize.Value.Y);
     }
 
     /// <summary>The ad-unlock step: shows the ads watched against the amount, and unlocks the role once they are reached.</summary>
@@ -95,6 +113,7 @@ public sealed class UserBoxItem : ScrollItemBase
             AdProgress.Refresh = () => { if (GameManager.Instance.userBox is { destroyed: false } cell) cell.SetData(); };
             img_Icon?.node.SetActive(false);
             if (tex_Num is not null) tex_Num.text = string.Format(CultureInfo.InvariantCulture, LanguageTool.GetLanguage("home_ad_progress"), watched, need);
+            Place(false);
             return;
         }
         var list = RoleRules.WithUnlocked(UserData.GetIntArr("unlockUser"), n);

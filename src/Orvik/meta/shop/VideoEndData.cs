@@ -6,7 +6,8 @@ public sealed class VideoEndData
     public int ret;
     public int diamond;
     public int earn;
-    public bool is_ad;
+    /// <summary>1 when the claim came from an ad (the server answers it as a number).</summary>
+    public int is_ad;
     public int mvp;
     /// <summary>The server's count of home-screen ad rewards taken today.</summary>
     public int video_count;

@@ -21,7 +21,9 @@ namespace OrvikGame
         public Image? img_Bg;
         /// <summary>Background sprite locations for another player and for the local player.</summary>
         public string sp_Other = "Assets/AssetBundle/UI/Atlas/common.atlas.json#panel";
-        public string sp_Me = "Assets/AssetBundle/UI/Atlas/common.atlas.json#panel_dark";
+        public string sp_Me = OwnFace;
+        /// <summary>The local player's background, under the own-player marker.</summary>
+        public const string OwnFace = "Assets/AssetBundle/UI/Atlas/common.atlas.json#panel_dark";
         /// <summary>The occupant's user id (written by the online match form).</summary>
         public string m_uid = "";
 

@@ -117,8 +117,48 @@ public class SkinContrastTests
                 double tint = image?["color"] is JsonObject t ? Luminance(N(t, "r"), N(t, "g"), N(t, "b")) : 1;
                 face = (r, tint, FixedSize(rect));
             }
-            foreach (var child in node["children"]?.AsArray().OfType<JsonObject>() ?? Enumerable.Empty<JsonObject>()) Walk(child, face, path);
+            // A child also lies on an earlier sibling face drawn under it, when its centre falls inside that face
+            // (not under a layout group, which places the children at run time; a face hidden in the template is
+            // shown by code, which sets its own colours then).
+            var size = FixedSize(rect);
+            bool laidOut = comps.Any(c => ((string?)c["type"])?.EndsWith("LayoutGroup", StringComparison.Ordinal) == true);
+            // A lobby slot's own-player marker shows only over the local player's background.
+            var ownMarker = comps.Where(c => ((string?)c["type"])?.EndsWith(".MatchUserItem", StringComparison.Ordinal) == true)
+                .Select(c => ((string?)c["fields"]?["obj_Me"]?["ref"])?.Split('/').Last()).FirstOrDefault(n => n is not null);
+            var under = new List<(string region, double tint, float[] centre, float[] size)>();
+            foreach (var child in node["children"]?.AsArray().OfType<JsonObject>() ?? Enumerable.Empty<JsonObject>())
+            {
+                var childComps = child["components"]?.AsArray().OfType<JsonObject>().ToList() ?? new();
+                var childRect = childComps.FirstOrDefault(c => ((string?)c["type"])?.EndsWith(".RectTransform", StringComparison.Ordinal) == true)?["fields"] as JsonObject;
+                var centre = Centre(childRect, size);
+                var onSibling = face;
+                if (centre is not null)
+                    foreach (var u in under)
+                        if (Math.Abs(centre[0] - u.centre[0]) <= u.size[0] / 2 && Math.Abs(centre[1] - u.centre[1]) <= u.size[1] / 2)
+                            onSibling = (u.region, u.tint, null);
+                if (ownMarker is not null && (string?)child["name"] == ownMarker)
+                    onSibling = (OrvikGame.MatchUserItem.OwnFace.Split('#')[1], 1, null);
+                Walk(child, onSibling, path);
+                if (!laidOut && child["active"]?.GetValue<bool>() != false
+                    && centre is not null && FixedSize(childRect) is { } childSize && SkinRegion(childComps) is { } region)
+                {
+                    var image = childComps.First(c => ((string?)c["type"])?.EndsWith(".Image", StringComparison.Ordinal) == true)["fields"] as JsonObject;
+                    double tint = image?["color"] is JsonObject t ? Luminance(N(t, "r"), N(t, "g"), N(t, "b")) : 1;
+                    under.Add((region, tint, centre, childSize));
+                }
+            }
         }
+    }
+
+    /// <summary>Where a child's centre lies from its parent's centre, when its anchors meet in one point (and the parent's size is known, unless that point is the middle).</summary>
+    private static float[]? Centre(JsonObject? rect, float[]? parentSize)
+    {
+        if (rect is null) return null;
+        var min = Vec(rect["anchorMin"], 0.5f); var max = Vec(rect["anchorMax"], 0.5f);
+        if (min[0] != max[0] || min[1] != max[1]) return null;
+        var pos = Vec(rect["anchoredPosition"], 0);
+        if (min[0] == 0.5f && min[1] == 0.5f) return pos;
+        return parentSize is null ? null : new[] { (min[0] - 0.5f) * parentSize[0] + pos[0], (min[1] - 0.5f) * parentSize[1] + pos[1] };
     }
 
     private static double N(JsonObject o, string k) => o[k] is JsonNode v ? v.GetValue<double>() : 1;

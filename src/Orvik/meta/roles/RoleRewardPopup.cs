@@ -1,0 +1,32 @@
+using Orvik.Engine;
+using Orvik.Engine.Rendering;
+
+namespace OrvikGame;
+
+/// <summary>The pop-up of a role the server has unlocked: the role's picture in the reward list.</summary>
+public static class RoleRewardPopup
+{
+    public const string SpriteFolder = "Assets/AssetBundle/UI/LoadSprites/";
+
+    public static void Show(int role) => ShowAsync(role).Forget();
+
+    /// <summary>The picture of role <paramref name="role"/> (the fourth column of its row), or none.</summary>
+    public static string? PictureLocation(int role)
+    {
+        var rows = GameConfig.GetInstance().roleConfig;
+        if (rows is null || role < 0 || role >= rows.Length || rows[role] is not { Length: > 3 } row || string.IsNullOrEmpty(row[3])) return null;
+        return SpriteFolder + row[3] + ".png";
+    }
+
+    private static async Task ShowAsync(int role)
+    {
+        Sprite? icon = null;
+        try
+        {
+            if (PictureLocation(role) is { } at && AssetSystem.IsInitialized && AssetSystem.HasAsset(at))
+                icon = await AssetSystem.LoadObjectAsync<Sprite>(at);
+        }
+        catch (Exception e) { Log.Error(e, "the picture of role " + role + " could not be loaded"); }
+        RewardManager.ShowReward(new List<RewardData> { new() { Type = RewardType.Role, Num = 1, icon = icon } });
+    }
+}

@@ -1,0 +1,71 @@
+using System.Net.Sockets;
+using Orvik.Engine;
+using Orvik.Tests.Services;
+using Orvik.Tests.shell.Startup;
+using OrvikGame;
+
+namespace Orvik.Tests.meta;
+
+/// <summary>The home screen's word about a game server that cannot be reached, with the real login loop.</summary>
+[Collection("LocalStore")]
+public sealed class ServerNoticeTests : ServicesTestBase
+{
+    public enum Server { Refuses, Answers, OfflineChosen, FailedToStart }
+
+    private readonly LanguageType _savedLanguage = GameModel.Instance.languageType;
+
+    private const string LoginReplyJson = "{\"ret\":0,\"uid\":100123,\"conf\":{\"base\":{\"gameConfig\":{}}},\"data\":{}}";
+
+    [Theory]
+    [InlineData(Server.Refuses, "en", "The game server cannot be reached. Playing offline for now.")]
+    [InlineData(Server.Refuses, "zh-CN", "无法连接游戏服务器，当前为离线模式。")]
+    // The in-process server of a default desktop run answers: nothing to say.
+    [InlineData(Server.Answers, "en", null)]
+    [InlineData(Server.OfflineChosen, "en", null)]
+    // The in-process server could not start, so the game went offline without the player asking.
+    [InlineData(Server.FailedToStart, "en", "The game server cannot be reached. Playing offline for now.")]
+    public void The_home_screen_says_once_that_the_server_cannot_be_reached(Server server, string language, string? notice)
+    {
+        var settings = ServiceSettings.Current;
+        settings.ApplyCommandLine(server switch
+        {
+            Server.OfflineChosen => new[] { "--offline" },
+            Server.FailedToStart => Array.Empty<string>(),
+            _ => new[] { "--server", Base },
+        });
+        if (server == Server.FailedToStart) settings.Offline = true;
+        var http = new ScriptedHandler((_, _, _) => server == Server.Answers
+            ? Task.FromResult(Reply(LoginReplyJson))
+            : throw new HttpRequestException("Connection refused", new SocketException((int)SocketError.ConnectionRefused)));
+        OrvikGame.OrvikGame.UseHttp(http);
+        ServerNotice.Reset();
+        MetaTips.Reset();
+
+        using var game = new StartupFixture();
+        game.Start(playType: 1);
+        new Node("permanent", game.Entry!.node).AddComponent<permanent>();
+        ProcedureLogin.StartLogin = () =>
+        {
+            GameModel.Instance.languageType = I18n.Map(language).Language;
+            EventManage.Dispatch(EventNames.PermanentLogin);
+        };
+        Assert.True(game.StepUntil(() => FormManager.Instance.mainForm is { Available: true } && game.Current == typeof(ProcedureMain)));
+        game.StepUntil(() => false, maxFrames: 25);
+
+        Assert.Equal(server == Server.Answers, UserData.is_login_success);
+        Assert.Equal(notice is null ? Array.Empty<string>() : new[] { notice }, MetaTips.Shown);
+        // The login loop tries again every 30 s; a second failure says nothing more.
+        int requests = http.Requests.Count;
+        game.StepUntil(() => false, maxFrames: 31 * 50);
+        if (server == Server.Refuses) Assert.True(http.Requests.Count > requests, "the login was not tried again");
+        Assert.Equal(notice is null ? 0 : 1, MetaTips.Shown.Count);
+    }
+
+    public override void Dispose()
+    {
+        GameModel.Instance.languageType = _savedLanguage;
+        ServerNotice.Reset();
+        MetaTips.Reset();
+        base.Dispose();
+    }
+}
