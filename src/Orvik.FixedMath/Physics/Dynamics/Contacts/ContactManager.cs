@@ -312,7 +312,7 @@ public sealed class ContactManager : IAddPairCallback, IDisposable
         Contact.ContactFlag keep = clearIslandFlags ? ~Contact.ContactFlag.IslandFlag : ~(Contact.ContactFlag)0;
         if (prepareToi)
         {
-            keep &= ~Contact.ContactFlag.ToiFlag;
+            keep &= ~(Contact.ContactFlag.ToiFlag | Contact.ContactFlag.IslandFlag);
             if (ToiCandidates.Length < ContactList.Count)
             {
                 ToiCandidates = new Contact[Math.Max(ContactList.Count, ToiCandidates.Length * 2)];
