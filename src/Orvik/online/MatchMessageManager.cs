@@ -32,6 +32,11 @@ public sealed class MatchMessageManager : Singleton<MatchMessageManager>
 
     public bool IsConnected => client?.Session?.IsConnected() == true;
 
+    /// <summary>The match server has answered since the last <see cref="MatchServerInit"/>: a failure after that is a lost connection, not an unreachable server.</summary>
+    public bool HasAnswered { get; private set; }
+
+    internal void NoteAnswer() => HasAnswered = true;
+
     /// <summary>Raised when every reconnection attempt failed.</summary>
     public event Action? ConnectionFailed;
 
@@ -41,6 +46,7 @@ public sealed class MatchMessageManager : Singleton<MatchMessageManager>
         _entered = false;
         _queued = false;
         _left = false;
+        HasAnswered = false;
         // A connection from an earlier opening of the match form is closed, not left running.
         var old = client;
         client = null;

@@ -19,6 +19,7 @@ public sealed class MatchSession : HeartbeatSession
 
     protected override void OnReceiveMsg(uint id, IMessage msg)
     {
+        Manager.NoteAnswer();
         switch (id)
         {
             case NetMessage.S2C_Pong: OnPong(); break;

@@ -10,7 +10,7 @@ namespace Orvik.Tests.meta;
 [Collection("LocalStore")]
 public sealed class ServerNoticeTests : ServicesTestBase
 {
-    public enum Server { Refuses, Answers, OfflineChosen, FailedToStart }
+    public enum Server { Refuses, RefusesAfterTheHomeScreen, Answers, OfflineChosen, FailedToStart }
 
     private readonly LanguageType _savedLanguage = GameModel.Instance.languageType;
 
@@ -19,6 +19,8 @@ public sealed class ServerNoticeTests : ServicesTestBase
     [Theory]
     [InlineData(Server.Refuses, "en", "The game server cannot be reached. Playing offline for now.")]
     [InlineData(Server.Refuses, "zh-CN", "无法连接游戏服务器，当前为离线模式。")]
+    // A server that keeps the first login waiting past the loading screen's 10 s: said once its failure comes.
+    [InlineData(Server.RefusesAfterTheHomeScreen, "en", "The game server cannot be reached. Playing offline for now.")]
     // The in-process server of a default desktop run answers: nothing to say.
     [InlineData(Server.Answers, "en", null)]
     [InlineData(Server.OfflineChosen, "en", null)]
@@ -34,9 +36,14 @@ public sealed class ServerNoticeTests : ServicesTestBase
             _ => new[] { "--server", Base },
         });
         if (server == Server.FailedToStart) settings.Offline = true;
-        var http = new ScriptedHandler((_, _, _) => server == Server.Answers
-            ? Task.FromResult(Reply(LoginReplyJson))
-            : throw new HttpRequestException("Connection refused", new SocketException((int)SocketError.ConnectionRefused)));
+        var release = new TaskCompletionSource();
+        if (server != Server.RefusesAfterTheHomeScreen) release.SetResult();
+        var http = new ScriptedHandler(async (_, _, _) =>
+        {
+            await release.Task;
+            if (server == Server.Answers) return Reply(LoginReplyJson);
+            throw new HttpRequestException("Connection refused", new SocketException((int)SocketError.ConnectionRefused));
+        });
         OrvikGame.OrvikGame.UseHttp(http);
         ServerNotice.Reset();
         MetaTips.Reset();
@@ -51,6 +58,12 @@ public sealed class ServerNoticeTests : ServicesTestBase
         };
         Assert.True(game.StepUntil(() => FormManager.Instance.mainForm is { Available: true } && game.Current == typeof(ProcedureMain)));
         game.StepUntil(() => false, maxFrames: 25);
+        if (server == Server.RefusesAfterTheHomeScreen)
+        {
+            Assert.Empty(MetaTips.Shown);
+            release.SetResult();
+            game.StepUntil(() => false, maxFrames: 25);
+        }
 
         Assert.Equal(server == Server.Answers, UserData.is_login_success);
         Assert.Equal(notice is null ? Array.Empty<string>() : new[] { notice }, MetaTips.Shown);

@@ -29,4 +29,29 @@ public class LobbyFailureTests
             Assert.Equal(OLGameState.Match, lobby.NowGameState);
         }
     }
+
+    [Theory]
+    // A port nobody listens on: the server never answered, so it could not be reached.
+    [InlineData(false, "online_server_unreachable")]
+    // The server answered, then went away: the connection was lost.
+    [InlineData(true, "online_connection_lost")]
+    public void A_failed_match_connection_is_named_for_what_happened(bool answeredFirst, string textKey)
+    {
+        using var f = new LobbyFixture();
+        if (!answeredFirst)
+        {
+            using var closed = new System.Net.Sockets.UdpClient(0);
+            MatchMessageManager.Instance.MatchServerPort = ((System.Net.IPEndPoint)closed.Client.LocalEndPoint!).Port;
+        }
+        var lobby = f.OpenLobby();
+        if (answeredFirst)
+        {
+            Assert.True(f.Run(() => MatchMessageManager.Instance.HasAnswered, 5_000));
+            f.Servers.Match!.Dispose();
+        }
+        Assert.True(f.Run(() => lobby.Failed, 300_000), "the lobby never said the match server failed");
+        // The reconnection attempts run out later still: what they say must not contradict it.
+        f.Run(() => false, 120_000);
+        Assert.Equal(LanguageTool.GetLanguage(textKey), lobby.WaitText);
+    }
 }

@@ -45,7 +45,8 @@ namespace OrvikGame
             _matchUserHandler = (_, e) => MatchUserEventHandler((MatchUserEvent)e);
             _startGameHandler = (_, e) => StartGameEventHandler((StartGameEvent)e);
             btn_Ready?.onClick.AddListener(OnClickReady);
-            _failedHandler = () => { if (Available) ShowFailure("online_connection_lost"); };
+            // A server that never answered was not lost: it could not be reached.
+            _failedHandler = () => { if (Available) ShowFailure(Match.HasAnswered ? "online_connection_lost" : "online_server_unreachable"); };
             btn_Close?.onClick.AddListener(() => OnClickClose(false));
         }
 
