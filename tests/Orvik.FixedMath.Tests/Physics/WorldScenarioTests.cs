@@ -4,6 +4,7 @@ using Zembla.Common;
 using Zembla.Collision.Collider;
 using Zembla.Dynamics;
 using Zembla.Dynamics.Contacts;
+using Zembla.Dynamics.Joints;
 using static Orvik.FixedMath.Tests.Physics.PhysicsScenes;
 
 namespace Orvik.FixedMath.Tests.Physics;
@@ -164,14 +165,16 @@ public class WorldScenarioTests
         return world;
     }
 
-    // Without a listener the continuous pass searches again only the contacts that can take part and those
-    // made since; a listener makes it search the whole list each time. Landing boxes and bullets give many
-    // searches a step.
+    // Without a listener the contact pass starts the continuous pass's contacts afresh and lists those that can
+    // take part, the searches walk that list and the contacts made since, and the bodies' walk after the solve
+    // also resets them for the continuous pass and clears their forces; a listener keeps every walk of its own.
+    // Landing boxes and bullets give many searches a step.
     [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    public void Continuous_searches_give_the_same_state_with_and_without_a_listener(bool subStepping, bool bouncing)
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    public void Steps_give_the_same_state_with_and_without_a_listener(bool subStepping, bool bouncing, bool jointsAndPlatform)
     {
         World Scene()
         {
@@ -181,6 +184,29 @@ public class WorldScenarioTests
             }
             World world = MixedScene();
             world.SubStepping = subStepping;
+            if (jointsAndPlatform)
+            {
+                // A kinematic platform carries boxes (it spreads islands) and a hinged chain hangs from the ground.
+                BodyDef platformDef = default;
+                platformDef.BodyType = BodyType.KinematicBody;
+                platformDef.Position = V(-12, 2);
+                Body platform = world.CreateBody(platformDef)!;
+                var plank = new PolygonShape();
+                plank.SetAsBox((FP)3, FP.One / 4);
+                platform.CreateFixture(plank, FP.Zero);
+                platform.SetLinearVelocity(V(1, 0));
+                DynamicBox(world, V(-13, 3), FP.One / 2, FP.One / 2, FP.One);
+                DynamicBox(world, V(-11, 3), FP.One / 2, FP.One / 2, FP.One);
+                Body previous = world.BodyList.Last!.Value;
+                for (int i = 0; i < 4; i++)
+                {
+                    Body link = DynamicBox(world, V(14 + i, 8), FP.One / 2, FP.One / 8, FP.One);
+                    var hinge = new RevoluteJointDef();
+                    hinge.Initialize(previous, link, V(14 + i, 8) - V(1, 0) / 2);
+                    world.CreateJoint(hinge);
+                    previous = link;
+                }
+            }
             for (int i = 0; i < 6; i++)
             {
                 Body bullet = DynamicCircle(world, new FVector2((FP)(i - 3), (FP)(12 + i)), FP.One / 8, FP.One);
@@ -192,10 +218,22 @@ public class WorldScenarioTests
         World narrow = Scene();
         World full = Scene();
         full.SetContactListener(new SilentListener());
+        Body[] pushedNarrow = narrow.BodyList.Where(b => b.BodyType == BodyType.DynamicBody).Take(3).ToArray();
+        Body[] pushedFull = full.BodyList.Where(b => b.BodyType == BodyType.DynamicBody).Take(3).ToArray();
         for (int step = 1; step <= 240; step++)
         {
+            if (step % 7 == 0)
+            {
+                // The prepared pass clears forces in the walk that synchronises the bodies.
+                foreach (Body body in pushedNarrow.Concat(pushedFull))
+                {
+                    body.ApplyForce(V(30, 40), body.GetWorldCenter(), true);
+                    body.ApplyTorque((FP)5, true);
+                }
+            }
             narrow.Step(Dt, 8, 3);
             full.Step(Dt, 8, 3);
+            Assert.All(pushedNarrow, b => Assert.Equal((FVector2.Zero, FP.Zero), (b.Force, b.Torque)));
             if (step % 20 == 0 || bouncing)
             {
                 Assert.Equal(StateHash(full), StateHash(narrow));

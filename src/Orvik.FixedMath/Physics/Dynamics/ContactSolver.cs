@@ -256,24 +256,27 @@ public sealed partial class ContactSolver
     /// </summary>
     private sealed class RotationCache
     {
-        private FP[] _angles = Array.Empty<FP>();
-        private Rotation[] _rotations = Array.Empty<Rotation>();
-        private int[] _stamps = Array.Empty<int>();
+        // One entry a body, so that a lookup reads one place rather than three arrays.
+        private struct Entry
+        {
+            public int Stamp;
+            public FP Angle;
+            public Rotation Rotation;
+        }
+
+        private Entry[] _entries = Array.Empty<Entry>();
         private int _stamp;
 
         public void Begin(int bodies)
         {
-            if (_stamps.Length < bodies)
+            if (_entries.Length < bodies)
             {
-                int size = Math.Max(bodies, _stamps.Length * 2);
-                _angles = new FP[size];
-                _rotations = new Rotation[size];
-                _stamps = new int[size];
+                _entries = new Entry[Math.Max(bodies, _entries.Length * 2)];
                 _stamp = 0;
             }
             if (++_stamp == int.MaxValue)
             {
-                Array.Clear(_stamps);
+                Array.Clear(_entries);
                 _stamp = 1;
             }
         }
@@ -281,11 +284,12 @@ public sealed partial class ContactSolver
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public Rotation Get(int index, FP angle)
         {
-            if (_stamps[index] == _stamp && _angles[index] == angle) return _rotations[index];
+            ref Entry entry = ref _entries[index];
+            if (entry.Stamp == _stamp && entry.Angle == angle) return entry.Rotation;
             var rotation = new Rotation(FP.Sin(angle), FP.Cos(angle));
-            _stamps[index] = _stamp;
-            _angles[index] = angle;
-            _rotations[index] = rotation;
+            entry.Stamp = _stamp;
+            entry.Angle = angle;
+            entry.Rotation = rotation;
             return rotation;
         }
     }

@@ -55,7 +55,9 @@ public sealed class World : IDisposable
     private readonly Stack<Body> _solveStack = new Stack<Body>(256);
     private readonly Island _solveIsland = new Island();
     private readonly Island _solveToiIsland = new Island();
-    private Contact[] _toiCandidates = Array.Empty<Contact>();
+    // Set by a step whose contact pass prepared the continuous pass; the contacts made after that pass start here.
+    private bool _toiPrepared;
+    private LinkedListNode<Contact>? _preparedFirst;
 
     public World()
         : this(new FVector2((FP)0, (FP)(-10)))
@@ -253,7 +255,12 @@ public sealed class World : IDisposable
 
         long timer = PhysicsTimer.Timestamp();
         bool solve = _stepComplete && step.Dt > FP.Zero;
-        ContactManager.Collide(clearIslandFlags: solve);
+        // A step that solves and then runs the continuous pass starts the contacts' continuous state afresh in
+        // the contact pass, which reads every contact anyway, instead of in a walk of its own; only user code
+        // could see the difference in between, so a listener or a filter of the user's own keeps the walk.
+        _toiPrepared = solve && ContinuousPhysics && NoUserContactCode;
+        ContactManager.Collide(clearIslandFlags: solve, prepareToi: _toiPrepared);
+        _preparedFirst = ContactManager.ContactList.First;
         Profile.Collide = PhysicsTimer.ElapsedMilliseconds(timer);
 
         if (solve)
@@ -262,6 +269,7 @@ public sealed class World : IDisposable
             Solve(step);
             Profile.Solve = PhysicsTimer.ElapsedMilliseconds(timer);
         }
+        bool forcesCleared = _toiPrepared;
         if (ContinuousPhysics && step.Dt > FP.Zero)
         {
             timer = PhysicsTimer.Timestamp();
@@ -272,7 +280,7 @@ public sealed class World : IDisposable
         {
             _invDt0 = step.InvDt;
         }
-        if (IsAutoClearForces)
+        if (IsAutoClearForces && !forcesCleared)
         {
             ClearForces();
         }
@@ -391,6 +399,15 @@ public sealed class World : IDisposable
             }
 
             island.Solve(out Profile profile, step, Gravity, _allowSleep);
+            if (_toiPrepared)
+            {
+                // The continuous pass would clear these; no later island reaches this island's contacts, as
+                // its bodies that spread an island keep their flags.
+                for (int i = 0; i < island.ContactCount; i++)
+                {
+                    island.Contacts[i].Flags &= ~Contact.ContactFlag.IslandFlag;
+                }
+            }
             Profile.SolveInit += profile.SolveInit;
             Profile.SolveVelocity += profile.SolveVelocity;
             Profile.SolvePosition += profile.SolvePosition;
@@ -406,6 +423,10 @@ public sealed class World : IDisposable
         }
 
         long timer = PhysicsTimer.Timestamp();
+        // With the continuous pass prepared no user code runs until it, so this walk also does what that pass
+        // and the end of the step would do to every body in walks of their own: forces are read only above.
+        bool prepared = _toiPrepared;
+        bool clearForces = prepared && IsAutoClearForces;
         for (LinkedListNode<Body>? node = BodyList.First; node != null; node = node.Next)
         {
             Body b = node.Value;
@@ -413,11 +434,20 @@ public sealed class World : IDisposable
             {
                 CacheHint.Touch(ref node.Next.Value.Flags);
             }
-            if ((b.Flags & BodyFlags.Island) == 0 || b._type == BodyType.StaticBody)
+            if ((b.Flags & BodyFlags.Island) != 0 && b._type != BodyType.StaticBody)
             {
-                continue;
+                b.SynchronizeFixtures();
             }
-            b.SynchronizeFixtures();
+            if (prepared)
+            {
+                b.Flags &= ~BodyFlags.Island;
+                b.Sweep.Alpha0 = FP.Zero;
+                if (clearForces)
+                {
+                    b.Force = FVector2.Zero;
+                    b.Torque = FP.Zero;
+                }
+            }
         }
         ContactManager.FindNewContacts();
         Profile.Broadphase = PhysicsTimer.ElapsedMilliseconds(timer);
@@ -427,15 +457,24 @@ public sealed class World : IDisposable
 
     private static bool IsActive(Body b) => (b.Flags & BodyFlags.IsAwake) != 0 && b._type != BodyType.StaticBody;
 
+    /// <summary>Whether no user code runs while contacts are updated and new pairs found: no listener and the default filter.</summary>
+    private bool NoUserContactCode =>
+        ContactManager.ContactListener == null &&
+        (ContactManager.ContactFilter == null || ContactManager.ContactFilter is DefaultContactFilter);
+
     private void SolveTOI(in TimeStep step)
     {
         Island island = _solveToiIsland;
         island.Setup(2 * Settings.MaxToiContacts, Settings.MaxToiContacts, 0, ContactManager.ContactListener);
 
         // A completed step starts every contact afresh. The first search below does that as it reaches each
-        // contact: the search changes nothing of any other contact, so it is the same as a pass of its own.
+        // contact (the search changes nothing of any other contact, so it is the same as a pass of its own),
+        // unless the step's contact pass did it already for all but the contacts made since.
         bool resetContacts = _stepComplete;
-        if (_stepComplete)
+        bool narrow = NoUserContactCode;
+        bool prepared = narrow && _toiPrepared;
+        _toiPrepared = false;
+        if (_stepComplete && !prepared)
         {
             for (LinkedListNode<Body>? node = BodyList.First; node != null; node = node.Next)
             {
@@ -445,64 +484,63 @@ public sealed class World : IDisposable
         }
 
         FP nearlyOne = FP.One - (FP)10 * Settings.Epsilon;
-        // After the first search only contacts that may take part are searched again (see ToiCandidate), with
-        // the contacts made since in front as the list has them. User code could change what makes a contact
-        // take part, and a listener or a filter of its own is the only user code that runs here: with either,
+        // Only contacts that may take part are searched (see ToiCandidate), listed once, with the contacts made
+        // since in front walked in full as the list has them. User code could change what makes a contact take
+        // part, and a listener or a filter of the user's own is the only user code that runs here: with either,
         // every search walks the whole list.
-        bool narrowSearches = ContactManager.ContactListener == null &&
-                              (ContactManager.ContactFilter == null || ContactManager.ContactFilter is DefaultContactFilter);
+        // Searches walk the list from its head up to this node, then the listed candidates.
+        LinkedListNode<Contact>? frontEnd = prepared ? _preparedFirst : null;
+        _preparedFirst = null;
+        bool collect = narrow && !prepared;
+        ContactManager contacts = ContactManager;
+        if (collect)
+        {
+            contacts.ToiCandidateCount = 0;
+            if (contacts.ToiCandidates.Length < contacts.ContactCount)
+            {
+                contacts.ToiCandidates = new Contact[Math.Max(contacts.ContactCount, contacts.ToiCandidates.Length * 2)];
+            }
+        }
         bool firstSearch = true;
-        LinkedListNode<Contact>? searchedFirst = null;
-        int candidateCount = 0;
         while (true)
         {
             Contact? minContact = null;
             FP minAlpha = FP.One;
-            if (firstSearch || !narrowSearches)
+            LinkedListNode<Contact>? head = contacts.ContactList.First;
+            bool collecting = firstSearch && collect;
+            for (LinkedListNode<Contact>? node = head; node != frontEnd; node = node.Next)
             {
-                searchedFirst = ContactManager.ContactList.First;
-                if (firstSearch && narrowSearches && _toiCandidates.Length < ContactManager.ContactCount)
+                Contact c = node!.Value;
+                if (node.Next != null)
                 {
-                    _toiCandidates = new Contact[Math.Max(ContactManager.ContactCount, _toiCandidates.Length * 2)];
+                    CacheHint.Touch(ref node.Next.Value.Flags);
                 }
-                for (LinkedListNode<Contact>? node = searchedFirst; node != null; node = node.Next)
+                if (ToiAlpha(c, resetContacts, out FP alpha) && alpha < minAlpha)
                 {
-                    Contact c = node.Value;
-                    if (node.Next != null)
-                    {
-                        CacheHint.Touch(ref node.Next.Value.Flags);
-                    }
-                    if (ToiAlpha(c, resetContacts, out FP alpha) && alpha < minAlpha)
+                    minContact = c;
+                    minAlpha = alpha;
+                }
+                if (collecting && ToiCandidate(c))
+                {
+                    contacts.ToiCandidates[contacts.ToiCandidateCount++] = c;
+                }
+            }
+            if (narrow && !collecting)
+            {
+                Contact[] candidates = contacts.ToiCandidates;
+                for (int i = 0; i < contacts.ToiCandidateCount; i++)
+                {
+                    Contact c = candidates[i];
+                    if (ToiAlpha(c, false, out FP alpha) && alpha < minAlpha)
                     {
                         minContact = c;
                         minAlpha = alpha;
-                    }
-                    if (firstSearch && narrowSearches && ToiCandidate(c))
-                    {
-                        _toiCandidates[candidateCount++] = c;
                     }
                 }
             }
-            else
+            if (collecting)
             {
-                for (LinkedListNode<Contact>? node = ContactManager.ContactList.First; node != searchedFirst; node = node.Next)
-                {
-                    Contact c = node!.Value;
-                    if (ToiAlpha(c, false, out FP alpha) && alpha < minAlpha)
-                    {
-                        minContact = c;
-                        minAlpha = alpha;
-                    }
-                }
-                for (int i = 0; i < candidateCount; i++)
-                {
-                    Contact c = _toiCandidates[i];
-                    if (ToiAlpha(c, false, out FP alpha) && alpha < minAlpha)
-                    {
-                        minContact = c;
-                        minAlpha = alpha;
-                    }
-                }
+                frontEnd = head;
             }
             firstSearch = false;
             resetContacts = false;
@@ -584,7 +622,8 @@ public sealed class World : IDisposable
             }
         }
 
-        Array.Clear(_toiCandidates, 0, candidateCount);
+        Array.Clear(contacts.ToiCandidates, 0, contacts.ToiCandidateCount);
+        contacts.ToiCandidateCount = 0;
         island.Reset();
     }
 
@@ -664,7 +703,7 @@ public sealed class World : IDisposable
     /// between two dynamic bodies that are not bullets. Nothing of the pass changes either, so a contact that
     /// fails here returns false from <see cref="ToiAlpha"/> in every search after the first.
     /// </summary>
-    private static bool ToiCandidate(Contact c)
+    internal static bool ToiCandidate(Contact c)
     {
         if (c.SensorPair)
         {

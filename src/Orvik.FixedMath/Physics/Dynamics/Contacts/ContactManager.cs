@@ -139,6 +139,13 @@ public sealed class ContactManager : IAddPairCallback, IDisposable
     public IContactListener? ContactListener;
     private int _disposed;
 
+    /// <summary>
+    /// Filled by a contact pass asked to prepare the continuous pass: the contacts that may take part in it,
+    /// in list order (see <see cref="World.ToiCandidate"/>).
+    /// </summary>
+    internal Contact[] ToiCandidates = Array.Empty<Contact>();
+    internal int ToiCandidateCount;
+
     static ContactManager()
     {
         AddType(new CircleContactFactory(), ShapeType.Circle, ShapeType.Circle);
@@ -293,9 +300,25 @@ public sealed class ContactManager : IAddPairCallback, IDisposable
     /// <see cref="Collide()"/>, also clearing every contact's island flag on the way when the island solve
     /// comes next, so that it need not walk the contacts once more for that alone.
     /// </summary>
-    internal void Collide(bool clearIslandFlags)
+    internal void Collide(bool clearIslandFlags) => Collide(clearIslandFlags, prepareToi: false);
+
+    /// <summary>
+    /// <see cref="Collide(bool)"/>; with <paramref name="prepareToi"/> it also starts every contact's continuous
+    /// state afresh and lists the contacts that may take part in the continuous pass, as the pass's first search
+    /// would. Only for a step that solves and then runs that pass with no user code in between.
+    /// </summary>
+    internal void Collide(bool clearIslandFlags, bool prepareToi)
     {
         Contact.ContactFlag keep = clearIslandFlags ? ~Contact.ContactFlag.IslandFlag : ~(Contact.ContactFlag)0;
+        if (prepareToi)
+        {
+            keep &= ~(Contact.ContactFlag.ToiFlag | Contact.ContactFlag.IslandFlag);
+            if (ToiCandidates.Length < ContactList.Count)
+            {
+                ToiCandidates = new Contact[Math.Max(ContactList.Count, ToiCandidates.Length * 2)];
+            }
+        }
+        int candidates = 0;
         LinkedListNode<Contact>? node = ContactList.First;
         while (node != null)
         {
@@ -306,6 +329,11 @@ public sealed class ContactManager : IAddPairCallback, IDisposable
                 CacheHint.Touch(ref node.Value.Flags);
             }
             c.Flags &= keep;
+            if (prepareToi)
+            {
+                c.ToiCount = 0;
+                c.Toi = FP.One;
+            }
             Fixture fixtureA = c.FixtureA!;
             Fixture fixtureB = c.FixtureB!;
             Body bodyA = c.BodyA!;
@@ -330,6 +358,10 @@ public sealed class ContactManager : IAddPairCallback, IDisposable
             bool activeB = bodyB.IsAwake && bodyB._type != BodyType.StaticBody;
             if (!activeA && !activeB)
             {
+                if (prepareToi && World.ToiCandidate(c))
+                {
+                    ToiCandidates[candidates++] = c;
+                }
                 continue;
             }
 
@@ -338,8 +370,13 @@ public sealed class ContactManager : IAddPairCallback, IDisposable
                 Destroy(c);
                 continue;
             }
+            if (prepareToi && World.ToiCandidate(c))
+            {
+                ToiCandidates[candidates++] = c;
+            }
             c.Update(ContactListener);
         }
+        ToiCandidateCount = candidates;
     }
 
     public void Dispose()
