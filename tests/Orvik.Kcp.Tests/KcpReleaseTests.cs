@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Orvik.Kcp;
+using static Orvik.Kcp.Tests.ScriptedSegments;
 
 namespace Orvik.Kcp.Tests;
 
@@ -95,13 +96,13 @@ public class KcpReleaseTests
                     case "ack":
                     {
                         var (sn, ts) = SnAt(what[1]);
-                        k.Input(Segment(KcpCommand.Ack, sn, ts, uint.Parse(what[2]["u=".Length..]), 0));
+                        k.Input(Segment(Conv, KcpCommand.Ack, sn, ts, uint.Parse(what[2]["u=".Length..]), 0));
                         break;
                     }
                     case "push":
                     {
                         var (sn, ts) = SnAt(what[1]);
-                        k.Input(Segment(KcpCommand.Push, sn, ts, 0, 1));
+                        k.Input(Segment(Conv, KcpCommand.Push, sn, ts, 0, 1));
                         while (k.Receive(new byte[16]) > 0) { }
                         break;
                     }
@@ -109,24 +110,5 @@ public class KcpReleaseTests
             }
         }
         return string.Join(' ', log);
-    }
-
-    private static (uint Sn, uint Ts) SnAt(string s)
-    {
-        var parts = s.Split('@');
-        return (uint.Parse(parts[0]), uint.Parse(parts[1]));
-    }
-
-    private static byte[] Segment(KcpCommand cmd, uint sn, uint ts, uint una, int length)
-    {
-        var d = new byte[KcpConversation.Overhead + length];
-        BinaryPrimitives.WriteUInt32LittleEndian(d, Conv);
-        d[4] = (byte)cmd;
-        BinaryPrimitives.WriteUInt16LittleEndian(d.AsSpan(6), 128);
-        BinaryPrimitives.WriteUInt32LittleEndian(d.AsSpan(8), ts);
-        BinaryPrimitives.WriteUInt32LittleEndian(d.AsSpan(12), sn);
-        BinaryPrimitives.WriteUInt32LittleEndian(d.AsSpan(16), una);
-        BinaryPrimitives.WriteUInt32LittleEndian(d.AsSpan(20), (uint)length);
-        return d;
     }
 }
