@@ -4,7 +4,10 @@ using BenchmarkDotNet.Running;
 
 namespace Orvik.Bench;
 
-/// <summary>A summary column whose figure is counted in a seeded simulation of the benchmark's case, not timed.</summary>
+/// <summary>
+/// A summary column whose figure the host process works out for the benchmark's case itself: counted in a seeded
+/// simulation, or timed in a comparison of its own.
+/// </summary>
 internal sealed class SimulatedColumn(string id, string name, string legend, Func<BenchmarkCase, string> value, int priority = 0, bool numeric = true) : IColumn
 {
     public string Id => id;
