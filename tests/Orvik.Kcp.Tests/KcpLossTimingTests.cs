@@ -14,8 +14,6 @@ namespace Orvik.Kcp.Tests;
 /// </summary>
 public class KcpLossTimingTests
 {
-    private const uint Conv = 2001;
-
     /// <summary>
     /// Script: events "t:send" (one message, flushed at once; "send2", "send3" two or three in one flush), "t:ack sn@ts u=una" (an acknowledgement
     /// arrives), "t:push sn@ts" (a data segment arrives), each after the update of millisecond t; the clock
@@ -67,7 +65,7 @@ public class KcpLossTimingTests
         uint now = 0;
         var sent = new HashSet<uint>();
         var log = new List<string>();
-        var k = new KcpConversation(Conv, (buf, len) =>
+        var k = Conversation((buf, len) =>
         {
             for (int pos = 0; pos + KcpConversation.Overhead <= len;)
             {
@@ -78,14 +76,8 @@ public class KcpLossTimingTests
                 pos += KcpConversation.Overhead + (int)BinaryPrimitives.ReadUInt32LittleEndian(h[20..]);
             }
         });
-        k.NoDelay = 1;
-        k.Interval = 10;
-        k.FastResend = 2;
-        k.NoCongestionWindow = true;
-        k.MinRto = 30;
         k.BaselineTiming = baseline;
-        var events = script.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
-            .Select(e => e.Split(':', 2)).Select(e => (At: uint.Parse(e[0]), What: e[1].Split(' '))).ToList();
+        var events = Events(script);
         for (now = 1; now <= until; now++)
         {
             k.Update(now);
@@ -102,20 +94,9 @@ public class KcpLossTimingTests
                         for (int i = what[0] == "send2" ? 2 : 3; i > 0; i--) k.Send(new byte[] { (byte)i });
                         k.Flush();
                         break;
-                    case "ack":
-                    {
-                        var (sn, ts) = SnAt(what[1]);
-                        uint una = uint.Parse(what[2]["u=".Length..]);
-                        k.Input(Segment(Conv, KcpCommand.Ack, sn, ts, una, 0));
+                    default:
+                        Assert.True(PeerEvent(k, what), "unknown event " + what[0]);
                         break;
-                    }
-                    case "push":
-                    {
-                        var (sn, ts) = SnAt(what[1]);
-                        k.Input(Segment(Conv, KcpCommand.Push, sn, ts, 0, 1));
-                        while (k.Receive(new byte[16]) > 0) { }
-                        break;
-                    }
                 }
             }
         }

@@ -11,8 +11,6 @@ namespace Orvik.Kcp.Tests;
 /// </summary>
 public class KcpReleaseTests
 {
-    private const uint Conv = 2001;
-
     /// <summary>
     /// Script: events "t:push sn@ts" (a one-byte data segment of the peer arrives; what it completes is read at
     /// once), "t:send n" (n one-byte messages are queued for the next flush), "t:ack sn@ts u=una" (an
@@ -65,7 +63,7 @@ public class KcpReleaseTests
     {
         uint now = 0;
         var log = new List<string>();
-        var k = new KcpConversation(Conv, (buf, len) =>
+        var k = Conversation((buf, len) =>
         {
             for (int pos = 0; pos + KcpConversation.Overhead <= len;)
             {
@@ -74,15 +72,9 @@ public class KcpReleaseTests
                 pos += KcpConversation.Overhead + (int)BinaryPrimitives.ReadUInt32LittleEndian(h[20..]);
             }
         });
-        k.NoDelay = 1;
-        k.Interval = 10;
-        k.FastResend = 2;
-        k.NoCongestionWindow = true;
-        k.MinRto = 30;
         k.Mtu = mtu;
         k.BaselineRelease = baseline;
-        var events = script.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
-            .Select(e => e.Split(':', 2)).Select(e => (At: uint.Parse(e[0]), What: e[1].Split(' '))).ToList();
+        var events = Events(script);
         for (now = 1; now <= until; now++)
         {
             k.Update(now);
@@ -93,19 +85,9 @@ public class KcpReleaseTests
                     case "send":
                         for (int i = int.Parse(what[1]); i > 0; i--) k.Send(new byte[] { (byte)i });
                         break;
-                    case "ack":
-                    {
-                        var (sn, ts) = SnAt(what[1]);
-                        k.Input(Segment(Conv, KcpCommand.Ack, sn, ts, uint.Parse(what[2]["u=".Length..]), 0));
+                    default:
+                        Assert.True(PeerEvent(k, what), "unknown event " + what[0]);
                         break;
-                    }
-                    case "push":
-                    {
-                        var (sn, ts) = SnAt(what[1]);
-                        k.Input(Segment(Conv, KcpCommand.Push, sn, ts, 0, 1));
-                        while (k.Receive(new byte[16]) > 0) { }
-                        break;
-                    }
                 }
             }
         }
