@@ -226,6 +226,7 @@ public sealed partial class ContactSolver
         impulse = impulse < low ? low : (impulse > maxFriction ? maxFriction : impulse);
         lambda = impulse - old;
         cp.TangentImpulse = FP.FromRaw(impulse);
+        // Applied as in SolveNormal, written out: folded into one inlined helper the solve measured slower.
         long px = Mul(lambda, tx), py = Mul(lambda, ty);
         s.Vax -= Mul(vc.InvMassA.m_rawValue, px);
         s.Vay -= Mul(vc.InvMassA.m_rawValue, py);

@@ -11,12 +11,8 @@ public static class RoleRewardPopup
     public static void Show(int role) => ShowAsync(role).Forget();
 
     /// <summary>The picture of role <paramref name="role"/> (the fourth column of its row), or none.</summary>
-    public static string? PictureLocation(int role)
-    {
-        var rows = GameConfig.GetInstance().roleConfig;
-        if (rows is null || role < 0 || role >= rows.Length || rows[role] is not { Length: > 3 } row || string.IsNullOrEmpty(row[3])) return null;
-        return SpriteFolder + row[3] + ".png";
-    }
+    public static string? PictureLocation(int role) =>
+        RoleRules.Col(RoleRules.Row(role), 3) is { Length: > 0 } picture ? SpriteFolder + picture + ".png" : null;
 
     private static async Task ShowAsync(int role)
     {
