@@ -118,6 +118,28 @@ public sealed class GameForm : FormBase, IMatchTickView
         AbyssHooks.UpDateMoney = UpDateMoney;
         AbyssHooks.RefreshBoxItems = RefreshBoxItems;
         AbyssHooks.MoveCamera = AOTEffectManager.OnCameraMove;
+        AbyssHooks.OpenResult = () => SystemEntry.UI?.OpenUIForm(UIFormId.AbysmResultForm, null);
+        WireBuildServices();
+    }
+
+    private void WireBuildServices()
+    {
+        BuildServices.InCamera = AOTEffectManager.CheckInCamera;
+        BuildServices.PlayUpgradeEffect = p => AOTEffectManager.PlayUpgradeEffect(p).Forget("upgrade flash");
+        BuildServices.FlyEffect = (count, kind, p) =>
+            AOTEffectManager.FlyEffect(count, kind == BuildFlyKind.Gold ? FlyType.Gold : FlyType.Energy, p).Forget("fly-out");
+        BuildServices.PlaySoundAt = (id, p) =>
+        {
+            try { SystemEntry.Sound?.PlaySound(id, new Vector3(p.X, p.Y, 0)); }
+            catch (Exception e) { Log.Warning("sound " + id + ": " + e.Message); }
+        };
+        BuildServices.DoorWarning = show =>
+        {
+            if (show) ShowWarningBox();
+            else HideWarningBox();
+        };
+        BuildServices.OfferRevive = door => SystemEntry.UI?.OpenUIForm(UIFormId.ReviveForm, door) is not null;
+        SpecialMonsterScheduler.EntranceView = CameraEntrance.Instance;
     }
 
     private async Task StartMatch()
@@ -396,6 +418,8 @@ public sealed class GameForm : FormBase, IMatchTickView
         base.OnClose(isShutdown, userData);
         HideWarningBox();
         if (AbyssHooks.OnPlayerSleep == OnSleep) AbyssHooks.OnPlayerSleep = null;
+        BuildServices.DoorWarning = null;
+        BuildServices.OfferRevive = null;
         if (Match is not null) Match.View = null;
         Match = null;
         if (mapView is not null) mapView.Match = null;
