@@ -50,5 +50,9 @@ public sealed class ChristmasUserItem : Component
     }
 
     /// <summary>The role's portrait of the role grid.</summary>
-    public static string RolePicture(int role) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "Assets/AssetBundle/UI/LoadSprites/img/head_{0}.png", role);
+    public static string RolePicture(int role)
+    {
+        var portrait = RoleRules.Col(RoleRules.Row(role), 3);
+        return "Assets/AssetBundle/UI/LoadSprites/" + (portrait.Length > 0 ? portrait : "img/user1") + ".png";
+    }
 }
