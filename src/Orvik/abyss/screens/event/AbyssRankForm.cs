@@ -86,7 +86,11 @@ public sealed class AbyssRankForm : FormBase
         var rows = model.ranks ?? new List<List<string>>();
         if (rows.Count > 0)
         {
-            for (int i = 0; i < ranks.Length && i < rows.Count; i++) ranks[i].Init(rows[i].ToArray());
+            for (int i = 0; i < ranks.Length && i < rows.Count; i++)
+            {
+                ranks[i].Init(rows[i].ToArray());
+                if (ranks[i].tex_Rank is { } label) label.text = "NO." + (i + 1).ToString(CultureInfo.InvariantCulture);
+            }
             if (rows.Count > 3)
             {
                 ListCount = rows.Count - 3;
