@@ -84,7 +84,8 @@ public sealed class GameForm : FormBase, IMatchTickView
         if (FormManager.Instance.mainForm is { Available: true } home) SystemEntry.UI?.CloseUIForm(home.UIForm);
         _failed = "";
         InitializeOnOpen();
-        StartMatch().Forget();
+        if (userData is PreparedMatch prepared) AttachMatch(prepared);
+        else StartMatch().Forget();
     }
 
     private void InitializeOnOpen()
@@ -142,22 +143,41 @@ public sealed class GameForm : FormBase, IMatchTickView
         SpecialMonsterScheduler.EntranceView = CameraEntrance.Instance;
     }
 
+    private AbyssMatch NewMatch()
+    {
+        var options = new AbyssMatchOptions { Seed = NextSeed ?? Help.GetRandNum(1, int.MaxValue), AutoPilot = false, AutoCloseSkillChoice = false };
+        ConfigureMatch?.Invoke(options);
+        return new AbyssMatch(options) { LastAliveCount = _lastAliveCount, IsFirstFreeBuffSelect = isFirstFreeBuffSelect };
+    }
+
+    // The matching screen staged the match: its participants exist, so play begins with the form.
+    private void AttachMatch(PreparedMatch prepared)
+    {
+        var match = NewMatch();
+        Bind(match);
+        match.Attach(prepared.Map);
+    }
+
+    private void Bind(AbyssMatch match)
+    {
+        match.View = this;
+        Match = match;
+        if (mapView is not null) mapView.Match = match;
+        mapView?.GetComponent<GameLayout>()?.Disable();
+        commonScro?.SetTotalCount(PlayModel.Instance.AllUser.Count);
+        ghostHeadsPanel?.Init(this);
+    }
+
     private async Task StartMatch()
     {
         try
         {
             var level = AbyssData.Tables.DCCombinLevel![10001];
             var map = await AbyssMapLoader.LoadAsync(level.MapId);
-            var options = new AbyssMatchOptions { Seed = NextSeed ?? Help.GetRandNum(1, int.MaxValue), AutoPilot = false, AutoCloseSkillChoice = false };
-            ConfigureMatch?.Invoke(options);
-            var match = new AbyssMatch(options) { View = this, LastAliveCount = _lastAliveCount, IsFirstFreeBuffSelect = isFirstFreeBuffSelect };
+            var match = NewMatch();
             if (!Available) return;
             match.Setup(map);
-            Match = match;
-            if (mapView is not null) mapView.Match = match;
-            mapView?.GetComponent<GameLayout>()?.Disable();
-            commonScro?.SetTotalCount(PlayModel.Instance.AllUser.Count);
-            ghostHeadsPanel?.Init(this);
+            Bind(match);
         }
         catch (Exception e)
         {
