@@ -41,6 +41,7 @@ public sealed class AbyssResultForm : FormBase
         if (tmp_NowBossLevel is not null) tmp_NowBossLevel.text = string.Format(LanguageTool.GetLanguage("4010109"), level);
         if (tmp_MaxBossLevel is not null) tmp_MaxBossLevel.text = string.Format(LanguageTool.GetLanguage("4010110"), Math.Max(level, model.maxLevel));
         if (tmp_CandyCount is not null) tmp_CandyCount.text = "x" + model.candyCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Log.Info("Abyss result shown: boss level " + level + ", candies " + model.candyCount);
         try { TAManage.GetInstance().DungeonCompleted2(level); }
         catch (Exception e) { Log.Warning("analytics: " + e.Message); }
         Report(level, model.candyCount).Forget("play_end");

@@ -31,6 +31,9 @@ public sealed class AbyssSkillChooseForm : FormBase
     public bool CanChoose = true;
     public bool isFreeRefresh;
     private bool _ready;
+
+    /// <summary>The open buff choice, or none.</summary>
+    public static AbyssSkillChooseForm? Current { get; private set; }
     private Sequence? _open;
 
     protected override void OnInit(object? userData)
@@ -56,6 +59,7 @@ public sealed class AbyssSkillChooseForm : FormBase
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
+        Current = this;
         if (userData is bool free) isFreeRefresh = free;
         CanChoose = true;
         if (!_ready) return;
@@ -129,6 +133,12 @@ public sealed class AbyssSkillChooseForm : FormBase
         adImage?.SetActive(true);
         btn_Refresh?.node.SetActive(false);
         if (FormManager.Instance.gameForm is GameForm game) game.UseFreeBuffRedraw();
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        base.OnClose(isShutdown, userData);
+        if (Current == this) Current = null;
     }
 
     public void PlayOpenAnimation()

@@ -57,6 +57,9 @@ public sealed class GameForm : FormBase, IMatchTickView
     /// <summary>The next match's options are changed by this (tests, CI runs).</summary>
     public static Action<AbyssMatchOptions>? ConfigureMatch { get; set; }
 
+    /// <summary>The environment switch of a run without a person: "1" lets the player walk and build on its own.</summary>
+    public const string AutoPilotVariable = "ORVIK_ABYSS_AUTOPILOT";
+
     public int FreeTimeRemaining => Match?.FreeTime ?? 0;
     public string FailedText => _failed;
 
@@ -96,7 +99,7 @@ public sealed class GameForm : FormBase, IMatchTickView
         if (img_Shadow is not null) img_Shadow.color = ShadowColors[0];
         AbyssSound.InstallHooks();
         AbyssSound.Music(2003);
-        if (tmp_Time is not null) tmp_Time.text = TimeHelper.TransSecondsToTimeString(0, 2);
+        if (tmp_Time is not null) tmp_Time.text = ClockText(0);
         tmp_CountDown?.node.SetActive(true);
         bossAni?.SetActive(false);
         if (downPlay is not null)
@@ -145,7 +148,13 @@ public sealed class GameForm : FormBase, IMatchTickView
 
     private AbyssMatch NewMatch()
     {
-        var options = new AbyssMatchOptions { Seed = NextSeed ?? Help.GetRandNum(1, int.MaxValue), AutoPilot = false, AutoCloseSkillChoice = false };
+        var options = new AbyssMatchOptions
+        {
+            Seed = NextSeed ?? Help.GetRandNum(1, int.MaxValue),
+            // A run without a person (CI, a benchmark) lets the player walk and build on its own.
+            AutoPilot = Environment.GetEnvironmentVariable(AutoPilotVariable) == "1",
+            AutoCloseSkillChoice = false,
+        };
         ConfigureMatch?.Invoke(options);
         return new AbyssMatch(options) { LastAliveCount = _lastAliveCount, IsFirstFreeBuffSelect = isFirstFreeBuffSelect };
     }
@@ -223,6 +232,7 @@ public sealed class GameForm : FormBase, IMatchTickView
 
     public void PlayStarted()
     {
+        Log.Info("Abyss play started");
         if (bossAni is not null)
         {
             bossAni.SetActive(true);
@@ -250,17 +260,29 @@ public sealed class GameForm : FormBase, IMatchTickView
 
     public void PlayClock(float gametime)
     {
-        if (tmp_Time is not null) tmp_Time.text = TimeHelper.TransSecondsToTimeString((long)gametime, 2);
+        if (tmp_Time is not null) tmp_Time.text = ClockText((long)gametime);
     }
+
+    /// <summary>The play clock as minutes and seconds.</summary>
+    public static string ClockText(long seconds) =>
+        (seconds / 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 
     public void OpenBuffChoice(bool isFirstFree)
     {
+        if (Match?.Options.AutoPilot == true) AutoChoose().Forget("buff choice");
         if (SystemEntry.UI is not { } ui || ui.OpenUIForm(UIFormId.AbysmSkillChooseForm, isFirstFree) is null)
         {
             // Without the form nobody could resume the match: the choice is skipped.
             Log.Warning("the buff choice form could not open; play goes on");
             ResumeLater().Forget("resume");
         }
+    }
+
+    // A run without a person takes the first card after a moment, so the match goes on.
+    private static async Task AutoChoose()
+    {
+        await AbyssClock.Game.Delay(2);
+        if (AbyssSkillChooseForm.Current is { Available: true } choice) choice.OnClickChooseSkill(0);
     }
 
     private static async Task ResumeLater()
@@ -296,9 +318,9 @@ public sealed class GameForm : FormBase, IMatchTickView
     private void RefreshPrice()
     {
         if (tmp_RefreshPrice is null) return;
-        tmp_RefreshPrice.text = Offers.Row is { } row
-            ? string.Format(LanguageTool.GetLanguage("abyss_refresh_price"), row.NeedGold, row.NeedEnergy)
-            : LanguageTool.GetLanguage("abyss_refresh");
+        tmp_RefreshPrice.text = Offers.Row is not { } row ? LanguageTool.GetLanguage("abyss_refresh")
+            : row.NeedEnergy > 0 ? string.Format(LanguageTool.GetLanguage("abyss_refresh_price_energy"), row.NeedGold, row.NeedEnergy)
+            : string.Format(LanguageTool.GetLanguage("abyss_refresh_price"), row.NeedGold);
     }
 
     /// <summary>The local player fell asleep in a bed and owns a room: the HUD of building takes over.</summary>
