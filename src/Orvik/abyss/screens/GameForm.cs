@@ -113,6 +113,9 @@ public sealed class GameForm : FormBase, IMatchTickView
             sld_View.node.SetActive(false);
         }
         _objRock?.SetActive(true);
+        // Building begins with the sleep: until then the joystick has the bottom of the screen.
+        btn_Refresh?.node.SetActive(false);
+        boxParent?.node.SetActive(false);
         skillPanel?.OnOpen();
         Offers.Reset();
         RefreshBoxItems();
@@ -328,6 +331,8 @@ public sealed class GameForm : FormBase, IMatchTickView
     {
         mRoom = RoomManager.Instance.GetRoomData(PlayModel.Instance.mRoomid);
         _objRock?.SetActive(false);
+        btn_Refresh?.node.SetActive(true);
+        boxParent?.node.SetActive(true);
         downPlay?.Show();
         shovelManager.Init();
         CheckCanBuild();
