@@ -22,7 +22,7 @@ public sealed class BuildViewPool
         get
         {
             if (_root is { destroyed: false }) return _root;
-            if (EngineHost.Current is null) return null;
+            if (!EngineHost.HasCurrent) return null;
             _root = new Node("BuildManager");
             Node.DontDestroyOnLoad(_root);
             return _root;
