@@ -505,7 +505,7 @@ public class BuildBaseLogic
             obj_Freeze = null;
         }
         if (!BuildServices.InCamera(LogicPos) || !EngineHost.HasCurrent) return;
-        var template = AssetSystem.HasAsset(FreezeTemplate) ? await AssetSystem.LoadObjectAsync<Template>(FreezeTemplate) : null;
+        var template = AssetSystem.IsInitialized && AssetSystem.HasAsset(FreezeTemplate) ? await AssetSystem.LoadObjectAsync<Template>(FreezeTemplate) : null;
         if (request != _freezeRequest || FreezeStacks <= 0 || IsDestroy || obj_Freeze is not null) return;
         Node overlay;
         if (template is null)
