@@ -11,16 +11,20 @@ namespace CombinOrvikGame;
 /// </summary>
 public static class PumpkinVolley
 {
-    public static bool IsAlive(EnemyLogicBase ghost) => !ghost.IsDisposed;
+    public static bool IsAlive(EnemyLogicBase ghost) => !ghost.isDie && !ghost.IsDisposed;
 
     /// <summary>The ghost is attacking the door's cell of the room.</summary>
-    public static bool IsBreaking(EnemyLogicBase ghost, Room? room, Vector2Int doorCell) => false;
+    public static bool IsBreaking(EnemyLogicBase ghost, Room? room, Vector2Int doorCell) =>
+        IsAlive(ghost) && ghost.GetCurrentState() == FsmState.Ghost_Attack && room is not null
+        && ReferenceEquals(ghost.targetRoom, room) && ghost.atkBuild == doorCell;
 
     /// <summary>Ghost 4 gets the miss animation instead of the buff.</summary>
-    public static bool AppliesBuff(EnemyLogicBase ghost) => ghost.Info?.user_id != 4;
+    public static bool AppliesBuff(EnemyLogicBase ghost) => ghost.Stats is not { UserId: 4 };
 
     private static void Land(EnemyLogicBase ghost, bool applyBuff)
     {
+        if (applyBuff) ghost.ApplyPumpkinPassive(BedLogic.PumpkinBuffDuration);
+        else ghost.MissAni();
     }
 
     /// <summary>One pumpkin at one ghost; a template that does not load gives the buff at once.</summary>
