@@ -53,6 +53,24 @@ public sealed class EffectPools : SingletonComponent<EffectPools>
         return node.AddComponent<EffectPools>();
     }
 
+    // The buildings borrow their effects through the build services while these pools exist.
+    protected override void Awake()
+    {
+        base.Awake();
+        if (destroyed || !ReferenceEquals(Instance, this)) return;
+        BuildServices.GetEffect = kind => GetPoolAsset((PoolAssetType)(int)kind);
+        BuildServices.PutEffect = (kind, obj) => PutPoolAsset((PoolAssetType)(int)kind, obj);
+    }
+
+    protected override void OnDestroy()
+    {
+        bool wasCurrent = ReferenceEquals(_instance, this);
+        base.OnDestroy();
+        if (!wasCurrent) return;
+        BuildServices.GetEffect = _ => Task.FromResult<Node?>(null);
+        BuildServices.PutEffect = (_, obj) => Node.Destroy(obj);
+    }
+
     /// <summary>The asset location of a kind, or none for a value outside the kinds.</summary>
     public string? PathOf(PoolAssetType type) => _assetPaths.GetValueOrDefault(type);
 
