@@ -1,0 +1,76 @@
+namespace Orvik.Tests.abyss;
+
+using CombinOrvikGame;
+
+// The Abyss mode's own types come before the online battle's global ones of the same names.
+
+/// <summary>
+/// One player room with free floor for the extra building kinds, a second room for an AI player, and
+/// helpers to place buildings by command and step the building tick by whole frames of 0.02 s.
+/// </summary>
+public sealed class ExtraBuildsFixture : IDisposable
+{
+    public AbyssFixture Abyss { get; } = new();
+    public List<(int Count, BuildFlyKind Kind, System.Numerics.Vector2 At)> FlyOuts { get; } = new();
+
+    // Room 0 (left) has a door at the bottom and grass at row 3, column 2; room 1 (right) is the AI's.
+    public static readonly string[] Rooms =
+    {
+        "###########.#######",
+        "#fffBfffff#.#ffBff#",
+        "#fffffffff#.#fffff#",
+        "#fgfffffff#.#fffff#",
+        "#####D#####.###D###",
+        "...................",
+    };
+
+    public Room Player { get; }
+    public Room Ai { get; }
+
+    public ExtraBuildsFixture(bool claimAi = false)
+    {
+        Abyss.Load(AbyssFixture.Map(Rooms));
+        Player = AbyssFixture.ClaimForPlayer();
+        Ai = RoomManager.Instance.GetRoomData(1)!;
+        if (claimAi) Assert.True(Ai.RoomActivate("Ai1", 11));
+        BuildServices.FlyEffect = (n, kind, at) => FlyOuts.Add((n, kind, at));
+    }
+
+    /// <summary>The fly-outs that started at a building (the map's beds pay coins of their own).</summary>
+    public List<(int Count, BuildFlyKind Kind)> FlyOutsOf(BuildBaseLogic b) =>
+        FlyOuts.Where(f => f.At == b.LogicPos).Select(f => (f.Count, f.Kind)).ToList();
+
+    /// <summary>The first free cells of a room, in the room's fill order from the door.</summary>
+    public static List<Vector2Int> FreeCells(Room room) => room.OriginalData.Keys.Where(c => !room.Builds.ContainsKey(c)).ToList();
+
+    /// <summary>Builds a kind by command on the room's n-th free cell and answers it.</summary>
+    public T Build<T>(BuildType type, int level = 1, Room? room = null, int freeIndex = 0) where T : BuildBaseLogic
+    {
+        room ??= Player;
+        var cell = FreeCells(room)[freeIndex];
+        var data = new OLBuildData
+        {
+            itemUINowBuildType = type, pos1 = cell, pos2 = new Vector2Int(cell.x + 1, cell.y),
+            instanceMRoomid = room.RoomId, buildLevel = level, buildStatue = BuildStatue.Create,
+        };
+        CommandManager.CreateBuild(data, 0);
+        return Assert.IsType<T>(room.Builds[cell]);
+    }
+
+    /// <summary>Steps the building tick (and the game clocks) by whole frames.</summary>
+    public static void Step(double seconds)
+    {
+        int frames = (int)Math.Round(seconds / 0.02);
+        for (int i = 0; i < frames; i++)
+        {
+            BuildManager.Instance.FixedStep(0.02f);
+            AbyssFixture.Advance(0.02);
+        }
+    }
+
+    public void Dispose()
+    {
+        BuildServices.Reset();
+        Abyss.Dispose();
+    }
+}
