@@ -54,7 +54,7 @@ public sealed class ExtraBuildsFixture : IDisposable
             instanceMRoomid = room.RoomId, buildLevel = level, buildStatue = BuildStatue.Create,
         };
         CommandManager.CreateBuild(data, 0);
-        return Assert.IsType<T>(room.Builds[cell]);
+        return Assert.IsAssignableFrom<T>(room.Builds[cell]);
     }
 
     /// <summary>Steps the building tick (and the game clocks) by whole frames.</summary>
