@@ -57,6 +57,21 @@ public sealed class ExtraBuildsFixture : IDisposable
         return Assert.IsAssignableFrom<T>(room.Builds[cell]);
     }
 
+    /// <summary>A wave ghost at a map point, with the given maximum (and current) HP, set on the room in a state.</summary>
+    public static EnemyLogicBase Ghost(Room? target, FsmState state, int maxHp = 1000, int? hp = null, System.Numerics.Vector2? at = null)
+    {
+        var ghost = new EnemyLogicBase();
+        using (InlineScope.Enter())
+            ghost.Init(new OLUserInfo { user_id = 1, level = 1, uid = "g" }, at ?? System.Numerics.Vector2.Zero).Wait();
+        Assert.NotNull(ghost.Stats);
+        ghost.Stats!.MaxHp = maxHp;
+        ghost.Stats.CurrentHp = hp ?? maxHp;
+        ghost.SetTarget(target);
+        if (target is not null) ghost.SetAtkBuild(target.DoorPosition);
+        ghost.ChangeState(state);
+        return ghost;
+    }
+
     /// <summary>Steps the building tick (and the game clocks) by whole frames.</summary>
     public static void Step(double seconds)
     {

@@ -19,6 +19,8 @@ public sealed class RoomBuffBuildTests : IDisposable
         { BuildType.Accelerator, BuffType.accelerator },
         { BuildType.Harvester, BuffType.harvester },
         { BuildType.Amulet, BuffType.amulet },
+        { BuildType.Freezer, BuffType.freezer },
+        { BuildType.Bagua, BuffType.bagua },
     };
 
     [Theory]
