@@ -50,7 +50,7 @@ public sealed class ExtraBuildsFixture : IDisposable
         var cell = FreeCells(room)[freeIndex];
         var data = new OLBuildData
         {
-            itemUINowBuildType = type, pos1 = cell, pos2 = new Vector2Int(cell.x + 1, cell.y),
+            itemUINowBuildType = type, pos1 = cell, pos2 = SecondCell(room, cell, type),
             instanceMRoomid = room.RoomId, buildLevel = level, buildStatue = BuildStatue.Create,
         };
         CommandManager.CreateBuild(data, 0);
@@ -70,6 +70,19 @@ public sealed class ExtraBuildsFixture : IDisposable
         if (target is not null) ghost.SetAtkBuild(target.DoorPosition);
         ghost.ChangeState(state);
         return ghost;
+    }
+
+    // A free neighbour below or above (stacked kinds) or beside (side-by-side kinds).
+    private static Vector2Int SecondCell(Room room, Vector2Int cell, BuildType type)
+    {
+        var form = AbyssData.BuildRow(type)?.MBuildType ?? cfg.BuildFormType.N;
+        var steps = form == cfg.BuildFormType.H ? new[] { new Vector2Int(0, 1), new Vector2Int(0, -1) } : new[] { new Vector2Int(1, 0), new Vector2Int(-1, 0) };
+        foreach (var step in steps)
+        {
+            var next = cell + step;
+            if (room.OriginalData.ContainsKey(next) && !room.Builds.ContainsKey(next)) return next;
+        }
+        return cell;
     }
 
     /// <summary>Steps the building tick (and the game clocks) by whole frames.</summary>
