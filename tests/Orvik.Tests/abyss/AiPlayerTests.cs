@@ -58,7 +58,7 @@ public sealed class AiPlayerTests : IDisposable
         Assert.NotSame(first, ai.room);
         Assert.Equal(ai.uid, ai.room!.uid);
         Assert.Empty(PlayModel.Instance.AllAILogic);
-        Assert.NotNull(((BedLogic)ai.room.Builds[ai.room.BedPositions[0]]).aiBuildCreate);
+        Assert.NotNull(((BedLogic)ai.room.Builds[ai.room.BedPositions[0]]).buildCreate);
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public sealed class AiPlayerTests : IDisposable
         return room;
     }
 
-    private static AIBuildCreate Builder(Room room) => ((BedLogic)room.Builds[room.BedPositions[0]]).aiBuildCreate!;
+    private static AIBuildCreate Builder(Room room) => ((BedLogic)room.Builds[room.BedPositions[0]]).buildCreate!;
 
     private static void Put(Room room, BuildType type, int level, int row, int col) =>
         CommandManager.CreateBuild(new OLBuildData { itemUINowBuildType = type, buildLevel = level, pos1 = new Vector2Int(row, col), instanceMRoomid = room.RoomId }, 0);

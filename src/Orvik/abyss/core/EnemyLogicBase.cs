@@ -35,6 +35,9 @@ public class EnemyLogicBase
 
     public virtual void OnDizziness(float seconds) => DizzySeconds = Math.Max(DizzySeconds, seconds);
 
+    /// <summary>Whether the enemy's blow on a building of this kind misses (the pumpkin's passive).</summary>
+    public virtual bool TryTriggerPumpkinDodge(BuildType buildType) => false;
+
     /// <summary>Releases the enemy; the enemy kinds leave the enemy list on their own death.</summary>
     public virtual void Dispose() => IsDisposed = true;
 }

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Orvik.Engine;
+
+namespace CombinOrvikGame;
+
+/// <summary>
+/// The buildings' views: made from their templates (or, when the package has none, a bare node carrying
+/// the kind's view class), hung under one node per room, and kept in one pool per building type. It outlives
+/// the matches, so a later match takes its views without making them again.
+/// </summary>
+public sealed class BuildViewPool
+{
+    public readonly Dictionary<short, Node> BuildsParent = new();
+    public readonly Dictionary<BuildType, Queue<Node>> objectPool = new();
+    public readonly Dictionary<Node, BuildType> activeInstances = new();
+    private Node? _root;
+    private readonly HashSet<BuildType> _saidMissing = new();
+
+    /// <summary>The node every room node hangs under (made when first needed).</summary>
+    public Node? Root
+    {
+        get
+        {
+            if (_root is { destroyed: false }) return _root;
+            if (EngineHost.Current is null) return null;
+            _root = new Node("BuildManager");
+            Node.DontDestroyOnLoad(_root);
+            return _root;
+        }
+        set => _root = value;
+    }
+
+    public static string TemplateLocation(BuildType type) => BuildManager.TemplateFolder + type + ".prefab";
+
+    public async Task<BuildBaseUnit?> CreateBuild(BuildType buildType, Vector2 at, int roomId, int rot)
+    {
+        try
+        {
+            if (RoomNode((short)roomId) is not { } parent) return null;
+            Node? view = null;
+            if (objectPool.TryGetValue(buildType, out var queue))
+                while (queue.Count > 0 && view is null)
+                {
+                    var taken = queue.Dequeue();
+                    if (!taken.destroyed) view = taken;
+                }
+            if (view is not null) view.SetActive(true);
+            else
+            {
+                view = await MakeView(buildType);
+                if (view is null) return null;
+            }
+            view.transform.SetParent(parent.transform, false);
+            view.transform.localPosition = new Vector3(at, 0);
+            Help.MapTransl(view.transform, rot);
+            activeInstances[view] = buildType;
+            return view.GetComponent<BuildBaseUnit>();
+        }
+        catch (Exception e)
+        {
+            Log.Error("Error creating build " + buildType + ": " + e.Message);
+            return null;
+        }
+    }
+
+    private async Task<Node?> MakeView(BuildType buildType)
+    {
+        string at = TemplateLocation(buildType);
+        Template? template = AssetSystem.IsInitialized && AssetSystem.HasAsset(at) ? await AssetSystem.LoadObjectAsync<Template>(at) : null;
+        if (template is not null) return Node.Instantiate(template);
+        // A missing template is said once per type; the building is then shown by the map's own drawing.
+        if (_saidMissing.Add(buildType)) Log.Warning("Failed to load build prefab: " + buildType);
+        var node = new Node(buildType.ToString());
+        var unit = (BuildBaseUnit)node.AddComponent(BuildUnitCatalog.ViewClass(buildType));
+        unit.BuildType = buildType;
+        return node;
+    }
+
+    private Node? RoomNode(short roomId)
+    {
+        if (BuildsParent.TryGetValue(roomId, out var node) && !node.destroyed) return node;
+        if (Root is not { } root) return null;
+        node = new Node(BuildManager.RoomNodeName(roomId), root);
+        BuildsParent[roomId] = node;
+        return node;
+    }
+
+    public void RecycleBuild(Node? buildObj)
+    {
+        if (buildObj is null) return;
+        buildObj.SetActive(false);
+        if (!activeInstances.Remove(buildObj, out var type))
+        {
+            Node.Destroy(buildObj);
+            return;
+        }
+        if (!objectPool.TryGetValue(type, out var queue)) objectPool[type] = queue = new Queue<Node>();
+        queue.Enqueue(buildObj);
+    }
+
+    public void ParentEffect(Node fx)
+    {
+        if (Root is { } root && fx.parent != root) fx.transform.SetParent(root.transform, false);
+    }
+
+    /// <summary>Forgets every view and room node (the views go with the scene that held them).</summary>
+    public void Clear()
+    {
+        BuildsParent.Clear();
+        objectPool.Clear();
+        activeInstances.Clear();
+        _root = null;
+        _saidMissing.Clear();
+    }
+}
