@@ -65,7 +65,9 @@ public sealed class FullMatchTests : IDisposable
         Assert.InRange(run.Sleepers, 2, 99);
         Assert.Equal(100, RoomManager.Instance.allActiveRooms.Count);
         double First(int id) => Math.Round(run.Spawns.First(s => s.id == id).at - run.PlayStart, 2);
-        Assert.Equal((0.0, 67.0, 134.0, 201.0), (First(1), First(2), First(3), First(5)));
+        // The boss's entrance starts at 201 s; the game clocks run on while it pauses the match, and the boss
+        // stands up after the camera's glide, a short wait and the altar (a second, less the starting frame).
+        Assert.Equal((0.0, 67.0, 134.0, 201.98), (First(1), First(2), First(3), First(5)));
         Assert.Equal(25, run.Spawns.Count);
         Assert.Equal(25, PlayModel.Instance.AllGhost.Count);
         Assert.True(run.AiBuildings > 99, "AI buildings placed: " + run.AiBuildings);
