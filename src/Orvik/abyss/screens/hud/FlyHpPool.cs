@@ -26,12 +26,6 @@ public sealed class FlyHpPool : Component
     /// <summary>Idle numbers waiting in the queue.</summary>
     public int Idle => _pool.Count;
 
-    /// <summary>
-    /// Turns a map point into the container's own space. The map view sets it so that numbers land over what
-    /// they belong to; without it the point is taken as a world position.
-    /// </summary>
-    public Func<Vector3, Vector3>? MapToContainer;
-
     protected override void Awake()
     {
         _container = transform;
@@ -93,8 +87,11 @@ public sealed class FlyHpPool : Component
             Made++;
         }
         item.node.SetActive(true);
-        item.transform.SetParent(_container, false);
-        item.ShowFlyHpWorldspace(value, type, MapToContainer is { } map ? Vector3.Transform(map(worldPos), _container!.localToWorldMatrix) : worldPos);
+        // Over the map the numbers stand in its world layer (map units), so they follow its pan and zoom.
+        var layer = AbyssMapView.Current?.WorldLayer is { destroyed: false } w ? w.transform : _container;
+        item.transform.SetParent(layer, false);
+        var world = layer is not null && layer != _container ? Vector3.Transform(worldPos, layer.localToWorldMatrix) : worldPos;
+        item.ShowFlyHpWorldspace(value, type, world);
     }
 
     /// <summary>The first queued number that still exists, or none.</summary>

@@ -1,3 +1,5 @@
+using OrvikGame;
+
 namespace CombinOrvikGame;
 
 /// <summary>
@@ -17,4 +19,31 @@ public interface IAbyssHudHost
     void RefreshBoxItems();
     /// <summary>The frog's next idle and visit times are drawn anew.</summary>
     void ResetShowOrIdle();
+}
+
+/// <summary>The open in-game form as the panels' host.</summary>
+public sealed class GameFormHudHost : IAbyssHudHost
+{
+    private readonly GameForm _form;
+    private static GameFormHudHost? _cached;
+
+    private GameFormHudHost(GameForm form) => _form = form;
+
+    /// <summary>The host over the open in-game form, none while no in-game form is open.</summary>
+    public static GameFormHudHost? Current
+    {
+        get
+        {
+            if (FormManager.Instance.gameForm is not GameForm form) return null;
+            if (_cached?._form != form) _cached = new GameFormHudHost(form);
+            return _cached;
+        }
+    }
+
+    public int FreeTimeRemaining => _form.FreeTimeRemaining;
+    public float GameTime => PlayModel.Instance.GameTime;
+    public List<BoxData> FreeRefreshBuilds() => _form.FreeRefreshBuilds();
+    public void CoreRefresh() => _form.CoreRefresh();
+    public void RefreshBoxItems() => _form.RefreshBoxItems();
+    public void ResetShowOrIdle() => _form.ResetShowOrIdle();
 }

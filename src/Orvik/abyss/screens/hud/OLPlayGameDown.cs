@@ -12,7 +12,7 @@ namespace CombinOrvikGame;
 /// with its cooldown, the refresh key (charged by paid refreshes, opened by a rewarded ad), the frog that
 /// visits with three offers an ad claims, and the three-box button that opens the holding slots.
 /// </summary>
-public sealed class OLPlayGameDown : Component
+public sealed class OLPlayGameDown : Component, IGameDownPanel
 {
     public static readonly Color KeyLabel = new(0.7254902f, 0.7411765f, 0.9921569f, 1);
     public static readonly Color PriceMet = new(1, 1, 1, 1);
@@ -57,13 +57,13 @@ public sealed class OLPlayGameDown : Component
     /// <summary>The form that holds the panel; the open in-game form when unset.</summary>
     public IAbyssHudHost? Host;
 
-    private IAbyssHudHost? Form => Host ?? FormManager.Instance.gameForm as IAbyssHudHost;
+    private IAbyssHudHost? Form => Host ?? GameFormHudHost.Current;
 
     private static cfg.CGolbal? Golbal => GameModel.Instance.GolbalConfig ?? AbyssData.TableSource()?.DCGolbal?.DataList.FirstOrDefault();
 
     protected override void Awake()
     {
-        btn_Re?.onClick.AddListener(() => (FormManager.Instance.gameForm as IAbyssRefreshButton)?.OnClickRefresh());
+        btn_Re?.onClick.AddListener(() => (FormManager.Instance.gameForm as GameForm)?.OnClickRefresh());
         btn_Repair?.onClick.AddListener(OnClickRepair);
         btn_ReKeyd?.onClick.AddListener(OnClickRefreshKey);
         btn_Chutou?.onClick.AddListener(OnClickAdBox);
@@ -403,10 +403,4 @@ public sealed class OLPlayGameDown : Component
             obj_ThreeBox?.SetActive(true);
         }, () => _canClickThreeBox = true);
     }
-}
-
-/// <summary>The in-game form's paid refresh, which the panel's refresh button presses.</summary>
-public interface IAbyssRefreshButton
-{
-    void OnClickRefresh();
 }
