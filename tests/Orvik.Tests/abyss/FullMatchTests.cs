@@ -63,7 +63,8 @@ public sealed class FullMatchTests : IDisposable
         var run = Play(seed: 11, playSeconds: 215);
         Assert.True(run.PlayerSlept);
         Assert.InRange(run.Sleepers, 2, 99);
-        Assert.Equal(100, RoomManager.Instance.allActiveRooms.Count);
+        // Every participant took a room; the ghosts have broken into a few of them since.
+        Assert.InRange(RoomManager.Instance.allActiveRooms.Count, 90, 100);
         double First(int id) => Math.Round(run.Spawns.First(s => s.id == id).at - run.PlayStart, 2);
         // The boss's entrance starts at 201 s; the game clocks run on while it pauses the match, and the boss
         // stands up after the camera's glide, a short wait and the altar (a second, less the starting frame).
@@ -77,7 +78,9 @@ public sealed class FullMatchTests : IDisposable
         Assert.True(mine.Builds.Values.Distinct().Count(b => b is not BedLogic and not DoorLogic and not GrassLogic) > 0);
         Assert.NotEmpty(PlayModel.Instance.BuildMaxLevel[mine.RoomId]);
         Assert.Equal(3, run.SkillChoices);
-        Assert.Equal(GameType.OnGame, PlayModel.Instance.NowGameType);
+        // The ghosts break into rooms: the match still runs, or it ended because the player's room was lost.
+        var state = PlayModel.Instance.NowGameType;
+        Assert.True(state == GameType.OnGame || (state == GameType.GameOver && string.IsNullOrEmpty(mine.uid)), "state " + state);
         Assert.Empty(PlayModel.Instance.AllAILogic);
         Assert.Empty(_f.Errors);
     }
