@@ -114,8 +114,7 @@ public class BedLogic : BuildBaseLogic
         if (IsStunnedOrWebbed) return;
         buildCreate?.Update(Orvik.Engine.Time.fixedDeltaTime);
         if (IsDestroy) return;
-        // A small allowance keeps float steps of 0.02 s from missing the second they add up to.
-        if (addCoinTime + 1e-4f >= 1f)
+        if (addCoinTime + StepSlack >= 1f)
         {
             addCoinTime = 0;
             int coins = GetNowCoin();
