@@ -85,8 +85,9 @@ public sealed class HeadsPanelTests : IDisposable
         var p = Panel();
         PlayManager.SetGameState(GameType.OnGame);
         _host.GameTime = 200;
-        PlayModel.Instance.ghostLevel = level;
         var boss = Ghost(5);
+        // The boss's level is what its stats report to the model.
+        PlayModel.Instance.ghostLevel = level;
         p.Refresh();
         Assert.Equal(string.Format(LanguageTool.GetLanguage("abyss_hud_boss_level"), shown), Shown(p, 5));
         boss.Dispose();

@@ -105,7 +105,7 @@ public sealed class GhostHeadsPanel : Component, IGhostHeadsPanel
     {
         int n = 0;
         foreach (var g in PlayModel.Instance.AllGhost)
-            if (!g.IsDisposed && g.Info?.user_id == ghostId) n++;
+            if (!g.isDie && g.Stats is { } stats && stats.UserId == ghostId) n++;
         return n;
     }
 
