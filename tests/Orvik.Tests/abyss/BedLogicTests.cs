@@ -219,4 +219,58 @@ public sealed class BedLogicTests : IDisposable
         Assert.False(room.CheckHasBuff(BuffType.Raper));
         Assert.InRange(bed.RaperTime, 19, 59);
     }
+
+    private static EnemyLogicBase AttackingGhost(short id, Room room, Vector2Int cell)
+    {
+        var ghost = new EnemyLogicBase();
+        ghost.Init(new OLUserInfo { uid = "g" + id, user_id = id, level = 1 }, SceneManager.GetGirdPos(cell) + new System.Numerics.Vector2(0, -100)).GetAwaiter().GetResult();
+        ghost.targetRoom = room;
+        ghost.atkBuild = cell;
+        ghost.ChangeState(FsmState.Ghost_Attack);
+        return ghost;
+    }
+
+    [Fact]
+    public void The_pumpkin_hero_s_bed_answers_a_door_at_60_percent_with_one_pumpkin_a_ghost()
+    {
+        _f.Load(AbyssFixture.Map(TwoRooms), GameType.OnGame);
+        var bed = MapBed();
+        Assert.True(bed.Sleep("0", BedLogic.PumpkinHeroId));
+        var room = RoomManager.Instance.GetRoomData(0)!;
+        var door = (DoorLogic)room.Builds[Door0];
+        var first = AttackingGhost(1, room, Door0);
+        var second = AttackingGhost(2, room, Door0);
+        var split = AttackingGhost(4, room, Door0);
+        Assert.Equal(FsmState.Ghost_Attack, first.GetCurrentState());
+        door.Hp = door.MAXHp * 61 / 100;
+        Steps(1);
+        Assert.False(first.PumpkinBuffActive);
+        Assert.Equal(0, bed._pumpkinCooldownTimer);
+        door.Hp = door.MAXHp * 60 / 100;
+        Steps(1);
+        // Without the pumpkin's picture the buff lands at once; ghost 4 is only shown a miss.
+        Assert.True(first.PumpkinBuffActive);
+        Assert.True(second.PumpkinBuffActive);
+        Assert.False(split.PumpkinBuffActive);
+        Assert.Equal(BedLogic.PumpkinSkillCooldown, bed._pumpkinCooldownTimer);
+        first.ClearPumpkinPassive();
+        Steps(50 * 59);
+        Assert.False(first.PumpkinBuffActive);
+        Steps(51);
+        Assert.True(first.PumpkinBuffActive);
+    }
+
+    [Fact]
+    public void Another_hero_s_bed_throws_no_pumpkins()
+    {
+        _f.Load(AbyssFixture.Map(TwoRooms), GameType.OnGame);
+        var bed = MapBed();
+        bed.Sleep("0", 11);
+        var room = RoomManager.Instance.GetRoomData(0)!;
+        var door = (DoorLogic)room.Builds[Door0];
+        var ghost = AttackingGhost(1, room, Door0);
+        door.Hp = 1;
+        Steps(1);
+        Assert.False(ghost.PumpkinBuffActive);
+    }
 }

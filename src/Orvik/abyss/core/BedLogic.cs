@@ -97,6 +97,18 @@ public class BedLogic : BuildBaseLogic
         return true;
     }
 
+    public override void OnBuildUnitReady()
+    {
+        base.OnBuildUnitReady();
+        if (_bedUnit is not { } view) return;
+        if (isRaper) view.SetRap(isOnRaper);
+        if (_isSleeping && _sleepingUid.Length > 0)
+        {
+            view.Sleep(_sleepingUid);
+            view.OnReady();
+        }
+    }
+
     /// <summary>Someone sleeps here.</summary>
     public bool IsSleeping => _isSleeping;
 
@@ -173,13 +185,16 @@ public class BedLogic : BuildBaseLogic
         foreach (var ghost in _pumpkinTargets.ToArray())
         {
             if (!PumpkinVolley.IsAlive(ghost)) continue;
-            PumpkinVolley.Launch(this, ghost, PumpkinVolley.AppliesBuff(ghost)).Forget("pumpkin volley");
+            LaunchPumpkinProjectileAsync(ghost, PumpkinVolley.AppliesBuff(ghost)).Forget("pumpkin volley");
             launched++;
         }
         _isLaunchingPumpkins = false;
         if (launched > 0) _pumpkinCooldownTimer = PumpkinSkillCooldown;
         if (_pumpkinInvalidTipTimer <= 0) _pumpkinInvalidTipTimer = PumpkinInvalidTipInterval;
     }
+
+    /// <summary>One pumpkin at one ghost (started, not awaited, by the volley).</summary>
+    public Task LaunchPumpkinProjectileAsync(EnemyLogicBase enemy, bool applyBuff) => PumpkinVolley.Launch(this, enemy, applyBuff);
 
     /// <summary>The ghosts now breaking this room's door, in the match's order.</summary>
     public void GatherPumpkinTargets()
