@@ -23,6 +23,7 @@ public sealed class AbyssItem : ScrollItemBase
     public override void SetIndex(int index)
     {
         base.SetIndex(index);
+        node.SetActive(true);
         Init(index);
     }
 

@@ -24,6 +24,7 @@ public sealed class AbyssRankForm : FormBase
     public CommonScro? m_Scroll;
     public RankResponse? model;
     public Button? btn_Close;
+    public Node? obj_Empty;
     public int ListCount { get; private set; }
     public Task? Loading { get; private set; }
 
@@ -82,6 +83,7 @@ public sealed class AbyssRankForm : FormBase
 
     public void RefreshRank()
     {
+        obj_Empty?.SetActive(model?.ranks is not { Count: > 0 });
         if (model is null) return;
         var rows = model.ranks ?? new List<List<string>>();
         if (rows.Count > 0)

@@ -42,6 +42,7 @@ public sealed class AbyssRankItem : ScrollItemBase
     public override void SetIndex(int index)
     {
         base.SetIndex(index);
+        node.SetActive(true);
         if (tex_Rank is not null) tex_Rank.text = "NO." + (index + 4).ToString(CultureInfo.InvariantCulture);
         var rows = (FormManager.Instance.abyssRankForm as AbyssRankForm)?.model?.ranks;
         if (rows is not null && index + 3 < rows.Count) Init(rows[index + 3].ToArray());

@@ -18,7 +18,7 @@ public sealed class AbyssStartForm : FormBase
 
     public CommonScro? Scro;
     public UIText? userName, tip, btn_Start, tex_Wave;
-    public Node? obj_CandyRedDot;
+    public Node? obj_CandyRedDot, obj_Empty;
     public Button? btn_Enter, btn_Profile, btn_Candy, btn_Rank, btn_Pos, btn_Top, btn_Close;
 
     public List<string> countries = new();
@@ -121,6 +121,7 @@ public sealed class AbyssStartForm : FormBase
         GetSafeHouse();
         Applied++;
         Scro?.SetTotalCount(m.ranks.Length);
+        obj_Empty?.SetActive(m.ranks.Length == 0);
         RefreshCandyRedDot();
     }
 

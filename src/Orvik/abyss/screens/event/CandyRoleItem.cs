@@ -33,7 +33,8 @@ public sealed class CandyRoleItem : Component
         }
         bool unlocked = IsUnlocked(roleId);
         obj_Buttn?.SetActive(!unlocked);
-        obj_Select?.SetActive(UserData.GetInt("checkUser") != roleId);
+        // Only a role the player owns can be chosen.
+        obj_Select?.SetActive(unlocked && UserData.GetInt("checkUser") != roleId);
         datas = RoleRules.Rows.FirstOrDefault(r => int.TryParse(RoleRules.Col(r, 0), NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) && id == roleId);
         if (tmp_Name is not null && datas is not null) tmp_Name.text = LanguageTool.GetLanguage(RoleRules.Col(datas, 7));
         if (img_Role is not null && datas is not null) MetaSprites.Set(img_Role, "Assets/AssetBundle/UI/LoadSprites/" + RoleRules.Col(datas, 3) + ".png");
@@ -104,6 +105,7 @@ public sealed class CandyRoleItem : Component
         _candyForm?.RefreshCandyCount();
         obj_Buttn?.SetActive(false);
         AbyssStartForm.UnlockRole(roleId);
+        obj_Select?.SetActive(UserData.GetInt("checkUser") != roleId);
         if (FormManager.Instance.abyssStartForm is AbyssStartForm { Available: true } start) start.RefreshCandyRedDot();
     }
 }

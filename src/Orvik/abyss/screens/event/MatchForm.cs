@@ -31,6 +31,7 @@ public sealed class MatchForm : FormBase, IMatchSceneEntry
     /// <summary>Real-time waits in milliseconds; tests step them on the engine's clock.</summary>
     public static Func<int, CancellationToken, Task> Wait { get; set; } = (ms, ct) => EngineTask.DelayRealtimeMilliseconds(ms, ct);
     private int _filled;
+    private bool _creating;
     private int _showing;
 
     protected override void OnOpen(object? userData)
@@ -75,6 +76,8 @@ public sealed class MatchForm : FormBase, IMatchSceneEntry
         PlayModel.Instance.AllUser = new List<OLUserInfo> { new() { uid = "", nickname = "0", user_id = (short)hero, pos = 0 } };
         indexRandomArray = RandomTool.Instance.GetRandomIntArray(1, Slots - 1);
         UpdateCount();
+        // The play procedure enters the Abyss match for the Abyss mode only; the lobby has set it, a direct opening may not have.
+        OrvikGame.GameManager.Instance.nowPlayMode = PlayMode.Combin;
         if (SystemEntry.Procedure?.CurrentProcedure is ProcedureMain main) main.SkipToScene(SceneType.CombinGame);
     }
 
@@ -160,6 +163,7 @@ public sealed class MatchForm : FormBase, IMatchSceneEntry
         TrySwapPlayerStartPos();
         try
         {
+            _creating = true;
             await new SceneUserManager().CreateUser();
         }
         catch (Exception e)
@@ -167,9 +171,17 @@ public sealed class MatchForm : FormBase, IMatchSceneEntry
             Log.Error(e, "the Abyss participants could not be created");
             return;
         }
+        finally { _creating = false; }
         if (SystemEntry.UI is not { } ui) return;
         ui.OpenUIForm(UIFormId.GameForm, new PreparedMatch(Map!));
         if (Available) ui.CloseUIForm(UIForm);
+    }
+
+    // The participants' creation waits on the match's game clock, which no match drives yet: this screen does meanwhile.
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        if (_creating) AbyssClock.Game.Advance(elapseSeconds);
     }
 
     public static void TrySwapPlayerStartPos()
