@@ -63,14 +63,64 @@ public sealed class GameForm : FormBase, IMatchTickView
     public int FreeTimeRemaining => Match?.FreeTime ?? 0;
     public string FailedText => _failed;
 
-    protected override void OnInit(object? userData)
+    /// <summary>The HUD panels' templates, placed under the form when it is first opened (a missing one is left out).</summary>
+    public static readonly string[] PanelTemplates =
     {
-        base.OnInit(userData);
+        "Assets/AssetBundle/Prefabs/UIForm/Abyss/hud/HeadList.prefab",
+        "Assets/AssetBundle/Prefabs/UIForm/Abyss/hud/GhostHeadsPanel.prefab",
+        "Assets/AssetBundle/Prefabs/UIForm/Abyss/hud/BuildSkill.prefab",
+        "Assets/AssetBundle/Prefabs/UIForm/Abyss/hud/BuffForm.prefab",
+        "Assets/AssetBundle/Prefabs/UIForm/Abyss/hud/OLPlayGameDown.prefab",
+    };
+
+    /// <summary>The floating numbers' pool, placed on the map so the numbers follow it.</summary>
+    public const string FlyHpPoolTemplate = "Assets/AssetBundle/Prefabs/Combin/Game/FlyHpPool.prefab";
+
+    private Task? _panels;
+
+    private async Task AttachPanels()
+    {
+        foreach (var location in PanelTemplates)
+            if (await Place(location, node) is { } panel && boxParent is not null)
+                // The panels sit under the offer strip and the overlays, above the map.
+                panel.transform.SetSiblingIndex(boxParent.node.transform.GetSiblingIndex());
+        if (mapView?.WorldLayer is { } world)
+        {
+            await Place(FlyHpPoolTemplate, world);
+            EffectPools.Create(world);
+            BulletDrawing.Attach(mapView);
+        }
         downPlay ??= FindPanel<IGameDownPanel>();
         ghostHeadsPanel ??= FindPanel<IGhostHeadsPanel>();
         skillPanel ??= FindPanel<IBuildSkillPanel>();
         buffForm ??= FindPanel<IBuffListPanel>();
         commonScro ??= FindPanel<IHeadListPanel>();
+        AbyssHud.Buffs = buffForm as BuffForm;
+    }
+
+    private static async Task<Node?> Place(string location, Node parent)
+    {
+        try
+        {
+            if (!Asset.CheckHasAsset(location))
+            {
+                Log.Warning("HUD part not in the package: " + location);
+                return null;
+            }
+            var template = await AssetSystem.LoadObjectAsync<Template>(location);
+            if (template is null || parent.destroyed) return null;
+            return template.Instantiate(parent);
+        }
+        catch (Exception e)
+        {
+            Log.Error(e, "HUD part " + location);
+            return null;
+        }
+    }
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
         btn_Shelter?.onClick.AddListener(OnClickShelter);
         btn_Pause?.onClick.AddListener(OnClickPause);
         btn_Refresh?.onClick.AddListener(OnClickRefresh);
@@ -86,9 +136,17 @@ public sealed class GameForm : FormBase, IMatchTickView
         // The match takes the whole screen; the home procedure opens the home form again on the way back.
         if (FormManager.Instance.mainForm is { Available: true } home) SystemEntry.UI?.CloseUIForm(home.UIForm);
         _failed = "";
+        OpenAsync(userData).Forget();
+    }
+
+    private async Task OpenAsync(object? userData)
+    {
+        _panels ??= AttachPanels();
+        await _panels;
+        if (!Available) return;
         InitializeOnOpen();
         if (userData is PreparedMatch prepared) AttachMatch(prepared);
-        else StartMatch().Forget();
+        else await StartMatch();
     }
 
     private void InitializeOnOpen()
@@ -98,6 +156,9 @@ public sealed class GameForm : FormBase, IMatchTickView
         HideWarningBox();
         if (img_Shadow is not null) img_Shadow.color = ShadowColors[0];
         AbyssSound.InstallHooks();
+        AbyssHud.Install();
+        AbyssHud.Buffs = buffForm as BuffForm;
+        EnemyViews.Install(() => mapView?.WorldLayer);
         AbyssSound.Music(2003);
         if (tmp_Time is not null) tmp_Time.text = ClockText(0);
         tmp_CountDown?.node.SetActive(true);
@@ -115,6 +176,7 @@ public sealed class GameForm : FormBase, IMatchTickView
         _objRock?.SetActive(true);
         // Building begins with the sleep: until then the joystick has the bottom of the screen.
         btn_Refresh?.node.SetActive(false);
+        if (downPlay is not null) tmp_RefreshPrice = null;
         boxParent?.node.SetActive(false);
         skillPanel?.OnOpen();
         Offers.Reset();
@@ -331,7 +393,8 @@ public sealed class GameForm : FormBase, IMatchTickView
     {
         mRoom = RoomManager.Instance.GetRoomData(PlayModel.Instance.mRoomid);
         _objRock?.SetActive(false);
-        btn_Refresh?.node.SetActive(true);
+        // The bottom panel has its own refresh button; the plain one stands in without it.
+        btn_Refresh?.node.SetActive(downPlay is null);
         boxParent?.node.SetActive(true);
         downPlay?.Show();
         shovelManager.Init();
@@ -467,6 +530,8 @@ public sealed class GameForm : FormBase, IMatchTickView
         if (AbyssHooks.OnPlayerSleep == OnSleep) AbyssHooks.OnPlayerSleep = null;
         BuildServices.DoorWarning = null;
         BuildServices.OfferRevive = null;
+        AbyssHud.Uninstall();
+        EnemyViews.Uninstall();
         if (Match is not null) Match.View = null;
         Match = null;
         if (mapView is not null) mapView.Match = null;
