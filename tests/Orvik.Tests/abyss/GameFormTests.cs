@@ -20,10 +20,12 @@ public sealed class GameFormTests
         Assert.Equal(CombinOrvikGame.GameType.OnGame, CombinOrvikGame.PlayModel.Instance.NowGameType);
         Assert.True(CombinOrvikGame.RoomManager.Current!.allActiveRooms.Count > 10);
         Assert.NotEmpty(CombinOrvikGame.PlayModel.Instance.AllGhost);
-        Assert.False(string.IsNullOrEmpty(form.tex_Status!.text));
-        Assert.Equal(LanguageTool.GetLanguage("abyss_home"), form.tex_Home!.text);
+        Assert.False(string.IsNullOrEmpty(form.tmp_HeroCount!.text));
+        Assert.False(form.tmp_CountDown!.node.activeSelf);
 
-        form.btn_Home!.onClick.Invoke();
+        CombinOrvikGame.PlayManager.CleanPlayData();
+        if (SystemEntry.UI is { } ui) ui.CloseUIForm(form.UIForm);
+        ((ProcedurePlayGame)SystemEntry.Procedure!.CurrentProcedure!).SkipToScene(SceneType.Main);
         Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }));
         Assert.False(form.Available);
         Assert.Equal(CombinOrvikGame.GameType.GameOver, CombinOrvikGame.PlayModel.Instance.NowGameType);

@@ -20,26 +20,75 @@ public sealed class AbyssMatchOptions
 }
 
 /// <summary>
+/// What the in-game form shows of its fixed step. The match calls it at the points of the step where the form
+/// writes its labels or drives its panels; headless, nobody listens.
+/// </summary>
+public interface IMatchTickView
+{
+    /// <summary>The free-time countdown shows this many seconds.</summary>
+    void FreeTimeShown(int freeTime);
+    /// <summary>Play begins: the boss banner shows and the countdown goes.</summary>
+    void PlayStarted();
+    /// <summary>The bottom panel's own step (the door repair cooldown).</summary>
+    void PanelStep();
+    /// <summary>The survivor count changed.</summary>
+    void AliveChanged(int alive, int total);
+    /// <summary>The frog's schedule asks it into a state.</summary>
+    void Frog(QWState state);
+    /// <summary>The play clock, in seconds of play.</summary>
+    void PlayClock(float gametime);
+    /// <summary>The buff choice opens; the match is paused until a card is taken.</summary>
+    void OpenBuffChoice(bool isFirstFreeBuffSelect);
+    /// <summary>The shelter button's cooldown mask, 1 full to 0 ready.</summary>
+    void ShelterCooldown(float fill);
+}
+
+/// <summary>
 /// The fixed-step driver of an Abyss match: sets the match up, then runs the in-game form's step (free-time
-/// countdown, play, the timed skill choice), the building tick and the AI tick on every fixed step, and the
-/// game clocks on every frame. It owns no view; a screen or a test calls it on its own clock.
+/// countdown, play with the play clock, the buff choice every 60 s, the frog's schedule, the shelter
+/// cooldown), the building tick and the AI tick on every fixed step, and the game clocks on every frame. It
+/// owns no view; the in-game form or a test calls it on its own clock.
 /// </summary>
 public sealed class AbyssMatch
 {
-    /// <summary>Seconds of running play between two skill choices.</summary>
+    /// <summary>Seconds of running play between two buff choices.</summary>
     public const float SkillChoiceInterval = 60f;
+    /// <summary>Survivor counts at which a tip says how many are left.</summary>
+    public static readonly int[] AliveTipCounts = { 1, 2, 3, 4, 5, 10, 30, 50 };
+
+    // Frames are float steps (0.02 s is not exact in binary): a timer falls due within this much of its time.
+    private const double DueTolerance = 1e-4;
 
     public AbyssMatchOptions Options { get; }
-    /// <summary>The free-time countdown in whole seconds.</summary>
-    public int Countdown { get; private set; }
     public int FixedSteps { get; private set; }
     public int SkillChoices { get; private set; }
     public bool Ready { get; private set; }
     /// <summary>The codes of the map the match was set up with.</summary>
     public int[][] Map { get; private set; } = Array.Empty<int[]>();
+    /// <summary>The form that shows the step, or none.</summary>
+    public IMatchTickView? View { get; set; }
 
-    private float _freeTimeAccum;
-    private float _choiceAccum;
+    /// <summary>Free-time seconds left.</summary>
+    public int FreeTime { get; private set; }
+    public int FreeTimeRemaining => FreeTime;
+    /// <summary>The free-time countdown in whole seconds (the same as <see cref="FreeTime"/>).</summary>
+    public int Countdown => FreeTime;
+    /// <summary>Sub-second part of the countdown.</summary>
+    public double TimeCount { get; private set; }
+    /// <summary>Seconds of play; grows only in fixed steps of running play.</summary>
+    public double gametime { get; private set; }
+    /// <summary>Seconds of play since the last buff choice.</summary>
+    public double buffSelectTimer { get; private set; }
+    /// <summary>Play times at which the frog idles and comes up; 0 when none is pending.</summary>
+    public double showidleTime { get; private set; } = 30;
+    public double showTime { get; private set; } = 50;
+    public float ShelterCooldownLeft { get; private set; }
+    public float ShelterCooldownTotal { get; private set; }
+    /// <summary>The last survivor count shown; the form keeps it from one match to the next.</summary>
+    public int LastAliveCount { get; set; } = -1;
+    /// <summary>The free redraw of the buff choice is still unused; the form keeps it from one match to the next.</summary>
+    public bool IsFirstFreeBuffSelect { get; set; } = true;
+
     private Task? _creating;
     private AutoPilot? _pilot;
 
@@ -87,14 +136,22 @@ public sealed class AbyssMatch
     private void OpenGameForm()
     {
         var pm = PlayModel.Instance;
+        gametime = 0;
+        buffSelectTimer = 0;
         pm.GameTime = 0;
+        TimeCount = 0;
+        showidleTime = 30;
+        showTime = 50;
+        ShelterCooldownLeft = 0;
+        ShelterCooldownTotal = 0;
+        View?.PlayClock(0);
         PlayManager.SetGameState(GameType.FreeTime);
-        Countdown = pm.NowLevel?.FreeTime ?? 0;
-        _freeTimeAccum = 0;
-        _choiceAccum = 0;
+        FreeTime = pm.NowLevel?.FreeTime ?? 0;
+        View?.FreeTimeShown(FreeTime);
         PlayerKillTracker.Reset();
         if (Options.AutoPilot) _pilot = new AutoPilot();
         Ready = true;
+        RefreshHeroAliveText();
     }
 
     /// <summary>One frame: the fixed steps it holds, then the game clocks.</summary>
@@ -120,7 +177,7 @@ public sealed class AbyssMatch
         FixedStepCore(dt);
     }
 
-    /// <summary>One frame of the game clocks (the timed routines); the play clock stands while paused.</summary>
+    /// <summary>One frame of the game clocks (the timed routines).</summary>
     public void Frame(float dt)
     {
         using var _ = InlineScope.Enter();
@@ -129,8 +186,9 @@ public sealed class AbyssMatch
 
     private void FrameCore(float dt)
     {
+        // Awaited delays count scaled game time: a pause of the match does not hold them.
         AbyssClock.Game.Advance(dt);
-        if (PlayModel.Instance.NowGameType != GameType.Pause) AbyssClock.Play.Advance(dt);
+        AbyssClock.Play.Advance(dt);
         if (!Ready && _creating is { IsCompleted: true })
         {
             if (_creating.IsFaulted) Log.Error(_creating.Exception!, "creating the participants");
@@ -147,41 +205,80 @@ public sealed class AbyssMatch
         PlayModel.Instance.MSceneUserManager?.FixedStep();
     }
 
+    /// <summary>The in-game form's fixed step.</summary>
     private void FormStep(float dt)
     {
         var pm = PlayModel.Instance;
-        switch (pm.NowGameType)
+        if (pm.NowGameType == GameType.Pause) return;
+        if (pm.NowGameType == GameType.FreeTime)
         {
-            case GameType.Pause:
-                return;
-            case GameType.FreeTime:
-                _freeTimeAccum += dt;
-                if (_freeTimeAccum + 1e-4f < 1f) return;
-                _freeTimeAccum -= 1f;
-                if (Countdown > 0)
+            TimeCount += dt;
+            if (TimeCount + DueTolerance >= 1)
+            {
+                if (FreeTime == 0)
                 {
-                    Countdown--;
+                    StartPlay();
                     return;
                 }
-                PlayManager.SetGameState(GameType.OnGame);
-                PlayManager.InitializeMonsterScheduler();
-                return;
-            case GameType.OnGame:
-                PlayManager.Update(dt);
-                pm.GameTime += dt;
-                _choiceAccum += dt;
-                if (_choiceAccum + 1e-4f >= SkillChoiceInterval)
+                TimeCount -= 1;
+                FreeTime--;
+                if (FreeTime <= 10) AbyssHooks.PlaySound?.Invoke(1003);
+                View?.FreeTimeShown(FreeTime);
+            }
+        }
+        View?.PanelStep();
+        RefreshHeroAliveText();
+        if (pm.NowGameType == GameType.OnGame)
+        {
+            PlayManager.Update(dt);
+            gametime += dt;
+            pm.GameTime = (float)gametime;
+            if (gametime > showidleTime && showidleTime != 0)
+            {
+                showidleTime = 0;
+                View?.Frog(QWState.Idle);
+            }
+            if (gametime > showTime && showTime != 0)
+            {
+                showTime = 0;
+                View?.Frog(QWState.Up);
+            }
+            if (FreeTime <= 0)
+            {
+                buffSelectTimer += dt;
+                if (buffSelectTimer + DueTolerance >= SkillChoiceInterval)
                 {
-                    _choiceAccum -= SkillChoiceInterval;
+                    buffSelectTimer = 0;
                     OpenSkillChoice();
                 }
-                return;
+            }
+            View?.PlayClock((float)gametime);
         }
+        if (ShelterCooldownLeft > 0)
+        {
+            ShelterCooldownLeft = MathF.Max(ShelterCooldownLeft - dt, 0);
+            View?.ShelterCooldown(ShelterCooldownTotal > 0 ? Math.Clamp(ShelterCooldownLeft / ShelterCooldownTotal, 0, 1) : 0);
+        }
+    }
+
+    private void StartPlay()
+    {
+        AbyssHooks.PlaySound?.Invoke(1012);
+        View?.PlayStarted();
+        PlayManager.SetGameState(GameType.OnGame);
+        PlayManager.InitializeMonsterScheduler();
+        // The snake boss is never spawned; its glue has nothing to subscribe to here.
     }
 
     private void OpenSkillChoice()
     {
         SkillChoices++;
+        if (View is not null)
+        {
+            View.OpenBuffChoice(IsFirstFreeBuffSelect);
+            PlayManager.SetGameState(GameType.Pause);
+            return;
+        }
         PlayManager.SetGameState(GameType.Pause);
         AbyssHooks.OpenSkillChoice?.Invoke();
         if (Options.AutoCloseSkillChoice) CloseSkillChoice();
@@ -191,6 +288,56 @@ public sealed class AbyssMatch
     public static void CloseSkillChoice()
     {
         if (PlayModel.Instance.NowGameType == GameType.Pause) PlayManager.SetGameState(GameType.OnGame);
+    }
+
+    /// <summary>Starts the shelter cooldown (the shelter's ad paid out); at least a second long.</summary>
+    public void StartShelterCooldown(int seconds)
+    {
+        float total = Math.Max(1, seconds);
+        ShelterCooldownTotal = total;
+        ShelterCooldownLeft = total;
+        View?.ShelterCooldown(1);
+    }
+
+    /// <summary>The frog's visit ended: its next idle and next visit are drawn from the play time.</summary>
+    public void ResetShowOrIdle()
+    {
+        showidleTime = gametime + RandomTool.Instance.GetRandomInt(20, 30);
+        showTime = gametime + RandomTool.Instance.GetRandomInt(40, 60);
+    }
+
+    /// <summary>
+    /// Participants alive of all: a room owner whose room is still owned, or one without a room who still
+    /// walks. Written when it changes; during play some counts also bring a tip.
+    /// </summary>
+    public void RefreshHeroAliveText()
+    {
+        var (alive, total) = CountAlive();
+        if (alive == LastAliveCount) return;
+        LastAliveCount = alive;
+        View?.AliveChanged(alive, total);
+        if (PlayModel.Instance.NowGameType == GameType.OnGame && Array.IndexOf(AliveTipCounts, alive) >= 0)
+            AbyssHooks.ShowTip?.Invoke(string.Format(OrvikGame.LanguageTool.GetLanguage("4010121"), alive));
+    }
+
+    public static (int alive, int total) CountAlive()
+    {
+        var pm = PlayModel.Instance;
+        var users = pm.AllUser;
+        if (users is null) return (0, 100);
+        int alive = 0;
+        foreach (var u in users)
+        {
+            if (u.targetRoom is { } room)
+            {
+                if (room.IsRoomActivated()) alive++;
+                continue;
+            }
+            if (pm.mUserLogic is { } me && me.uid == u.uid && !me.IsDie) { alive++; continue; }
+            foreach (var ai in pm.AllAILogic)
+                if (ai.uid == u.uid && !ai.IsDie) { alive++; break; }
+        }
+        return (alive, users.Count);
     }
 
     /// <summary>A text that differs whenever the match's outcome differs: rooms, owners, money, buildings, enemies.</summary>

@@ -85,6 +85,8 @@ namespace OrvikGame
         public static int AbyssCountryForm = 1081;
         public static int AbyssProfileForm = 1082;
         public static int GuideTipsForm = 1083;
+        public static int AbyssPauseForm = 1090;
+        public static int AbyssWaitForm = 1091;
         public static int OLMatchForm = 2001;
         public static int OLPlayGameForm = 2002;
         public static int OLResultForm = 2003;
