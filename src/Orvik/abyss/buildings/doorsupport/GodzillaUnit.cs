@@ -1,0 +1,69 @@
+using System.Numerics;
+using Orvik.Engine;
+using Orvik.Engine.Rendering;
+
+namespace CombinOrvikGame;
+
+/// <summary>The Godzilla's view: its head turns toward the ghost it beams; blue beam at level 1, red above.</summary>
+public class GodzillaUnit : BuildBaseUnit
+{
+    public Transform? tra_gsl;
+    public Transform? tra_laser;
+    public SpriteRenderer? sp_Red;
+    public SpriteRenderer? sp_Blue;
+    public SpriteRenderer? sp_gsl;
+    public GodzillaLogic? godzillaLogic;
+    private readonly BuildPicture _body = new();
+
+    public override void Init(int roomId, BuildBaseLogic logic, int grade)
+    {
+        base.Init(roomId, logic, grade);
+        godzillaLogic = logic as GodzillaLogic;
+        LoadBody();
+    }
+
+    public override void OnReady()
+    {
+        base.OnReady();
+        LoadBody();
+        sp_Red?.node.SetActive(false);
+        sp_Blue?.node.SetActive(false);
+        if (tra_gsl is not null) tra_gsl.localRotation = Quaternion.Identity;
+    }
+
+    public override void UpGrade()
+    {
+        base.UpGrade();
+        LoadBody();
+    }
+
+    private void LoadBody()
+    {
+        if (Row is { } row) _body.Load(sp_gsl, AssetUtility.GetBuildBgPath(row, BuildLevel), "godzilla body");
+    }
+
+    /// <summary>Aims the beam once at the ghost (it is not followed).</summary>
+    public void ShowAni(EnemyLogicBase ghost)
+    {
+        sp_Blue?.node.SetActive(false);
+        var beam = BuildLevel <= 1 ? sp_Blue : sp_Red;
+        if (BuildLevel <= 1) sp_Red?.node.SetActive(false);
+        if (beam is null) return;
+        beam.node.SetActive(true);
+        var target = ghost.LogicPos + new Vector2(0, PlayModel.targetOffset);
+        var p = transform.position;
+        var d = target - new Vector2(p.X, p.Y);
+        float angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI - 90f;
+        if (tra_laser is not null) tra_laser.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
+        if (tra_gsl is not null) tra_gsl.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (angle + 180f) * MathF.PI / 180f);
+        var s = beam.transform.localScale;
+        beam.transform.localScale = new Vector3(s.X, d.Length() * 0.01f, s.Z);
+    }
+
+    public void HideAni()
+    {
+        sp_Red?.node.SetActive(false);
+        sp_Blue?.node.SetActive(false);
+        if (tra_gsl is not null) tra_gsl.localRotation = Quaternion.Identity;
+    }
+}

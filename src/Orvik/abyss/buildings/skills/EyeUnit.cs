@@ -1,0 +1,70 @@
+using System.Numerics;
+using Orvik.Engine;
+using Orvik.Engine.Rendering;
+
+namespace CombinOrvikGame;
+
+/// <summary>The Eye's view: a beam on the marked ghost, white while it watches and red while its skill burns.</summary>
+public class EyeUnit : BuildBaseUnit
+{
+    public SpriteRenderer? sp_Body;
+    public SpriteRenderer? sp_Light;
+    public Transform? tra_Light;
+    public Sprite? sp_White;
+    public Sprite? sp_Red;
+    public EyeLogic? eyelogic;
+    private readonly BuildPicture _body = new();
+
+    public override void Init(int roomId, BuildBaseLogic logic, int grade)
+    {
+        base.Init(roomId, logic, grade);
+        eyelogic = logic as EyeLogic;
+        StopSkill();
+        LoadBody();
+    }
+
+    public override void OnReady()
+    {
+        base.OnReady();
+        StopSkill();
+        LoadBody();
+    }
+
+    public override void UpGrade()
+    {
+        base.UpGrade();
+        LoadBody();
+    }
+
+    private void LoadBody()
+    {
+        if (Row is { } row) _body.Load(sp_Body, AssetUtility.GetBuildBgPath(row, BuildLevel), "eye body");
+    }
+
+    // The beam follows the marked ghost's view each fixed step.
+    protected override void FixedUpdate()
+    {
+        base.FixedUpdate();
+        if (tra_Light is null || eyelogic?.ghost?.userController is not Component ghostView) return;
+        var target = ghostView.transform.position + new Vector3(0, PlayModel.targetOffset, 0);
+        var d = target - transform.position;
+        float angle = MathF.Atan2(d.Y, d.X) - MathF.PI / 2;
+        tra_Light.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+        var s = tra_Light.localScale;
+        tra_Light.localScale = new Vector3(s.X, new Vector2(d.X, d.Y).Length() * 0.01f, s.Z);
+    }
+
+    public void ShowAni() => tra_Light?.node.SetActive(true);
+
+    public void HideAni() => tra_Light?.node.SetActive(false);
+
+    public void PlaySkill()
+    {
+        if (sp_Light is not null && sp_Red is not null) sp_Light.sprite = sp_Red;
+    }
+
+    public void StopSkill()
+    {
+        if (sp_Light is not null && sp_White is not null) sp_Light.sprite = sp_White;
+    }
+}
