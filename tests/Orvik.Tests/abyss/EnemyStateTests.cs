@@ -129,6 +129,22 @@ public sealed class EnemyStateTests : IDisposable
     }
 
     [Fact]
+    public void A_human_no_path_reaches_is_chosen_again_and_again_without_the_choice_recursing_without_end()
+    {
+        _g.Abyss.Load(AbyssFixture.Map(OneRoom), GameType.OnGame);
+        // Standing on a wall cell: A* finds no path to it, so every chase ends at once and the same human is chosen again.
+        var player = new M_UserLogic { uid = "0", LogicPos = SceneManager.GetGirdPos(new Vector2Int(0, 0)) };
+        PlayModel.Instance.mUserLogic = player;
+        var ghost = GhostFixture.Spawn(1, Spawn);
+        GhostFixture.Step(60);
+        Assert.Contains(ghost.GetCurrentState(), new[] { FsmState.Ghost_FindPlayer, FsmState.Ghost_FollowPlayer });
+        // Once the human walks where a path reaches, the chase goes on.
+        player.LogicPos = SceneManager.GetGirdPos(new Vector2Int(4, 0));
+        Assert.True(GhostFixture.StepUntil(() => player.IsDie, 50 * 10) > 0);
+        Assert.Empty(_g.Abyss.Errors);
+    }
+
+    [Fact]
     public void A_chased_human_who_falls_asleep_sends_the_ghost_to_the_room_it_owns()
     {
         _g.Abyss.Load(AbyssFixture.Map(OneRoom), GameType.OnGame);
