@@ -161,6 +161,32 @@ public sealed class EnemyStateTests : IDisposable
         Assert.Same(room, ghost.targetRoom);
     }
 
+    [Theory]
+    [InlineData(1, FsmState.Ghost_Flee)]
+    [InlineData(2, FsmState.Ghost_FindPlayer)]
+    public void A_weak_door_whose_ring_runs_is_given_up_without_a_blow(int activeRooms, FsmState next)
+    {
+        _g.Abyss.Load(AbyssFixture.Map(TwoRooms), GameType.OnGame);
+        var room = RoomManager.Instance.GetRoomData(0)!;
+        room.RoomActivate("Ai1", 11);
+        if (activeRooms == 2) RoomManager.Instance.GetRoomData(1)!.RoomActivate("Ai2", 11);
+        room.AddBuff(BuffType.ring);
+        var door = room.Builds[room.DoorPosition];
+        door.Hp = door.MAXHp / 4;
+        int hp = door.Hp;
+        var ghost = GhostFixture.Spawn(1, new Vector2Int(4, 2));
+        ghost.targetRoom = room;
+        ghost.atkBuild = room.DoorPosition;
+        ghost.ChangeState(FsmState.Ghost_Attack);
+        GhostFixture.Step(20);
+        Assert.Equal(hp, door.Hp);
+        Assert.True(room.IsRing);
+        // With two rooms the ghost chose again (and is on its way); alone, it fled (and may be regenerating already).
+        var state = ghost.GetCurrentState();
+        bool fled = state is FsmState.Ghost_Flee or FsmState.Ghost_Blood;
+        Assert.True(fled == (next == FsmState.Ghost_Flee), "state " + state);
+    }
+
     [Fact]
     public void A_broken_door_is_preferred_and_the_nearest_one_earlier_in_the_list_on_ties()
     {
