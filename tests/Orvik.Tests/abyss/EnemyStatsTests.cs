@@ -8,6 +8,8 @@ using CombinOrvikGame;
 [Collection("Abyss")]
 public sealed class EnemyStatsTests : IDisposable
 {
+    // The stored difficulty lives in the device store: a fresh folder of its own for these tests.
+    private readonly Orvik.Tests.shell.TempDataRoot _store = new();
     private readonly GhostFixture _g = new();
     private static readonly string[] Field = { "#####", "#fBf#", "#fff#", "##D##", ".....", "..x.." };
 
@@ -15,8 +17,8 @@ public sealed class EnemyStatsTests : IDisposable
 
     public void Dispose()
     {
-        OrvikGame.GameSetting.SetFloat(EnemyStats.LevelDiffKey, 0);
         _g.Dispose();
+        _store.Dispose();
     }
 
     private static cfg.CGhostLevel Row(int id, int[] atk, int[] hp, int[] up, float speed = 250, float cd = 1, float flee = 0.05f) =>
