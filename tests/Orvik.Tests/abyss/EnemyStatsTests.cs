@@ -68,6 +68,17 @@ public sealed class EnemyStatsTests : IDisposable
         Assert.Equal((0, 0, 1, 250f, FsmState.Ghost_Idle), (ghost.GetMaxHp(), ghost.GetCurrentHp(), ghost.nowLevel, ghost.GhostSpeed, ghost.GetCurrentState()));
     }
 
+    [Theory]
+    [InlineData(3, 5, 3, 5)]
+    [InlineData(0, 9, 0, 0)]
+    [InlineData(-1, 4, 0, 4)]
+    public void The_stored_day_skills_count_only_when_they_name_a_skill(int first, int second, int a, int b)
+    {
+        AbyssModel.Instance.GhostSkill1 = first;
+        AbyssModel.Instance.GhostSkill2 = second;
+        Assert.Equal((a, b), EnemyStats.StoredDaySkills());
+    }
+
     [Fact]
     public void Levels_past_the_attack_list_grow_what_was_reached_by_a_compounding_factor()
     {
