@@ -53,13 +53,19 @@ public sealed class EffectPools : SingletonComponent<EffectPools>
         return node.AddComponent<EffectPools>();
     }
 
-    // The buildings borrow their effects through the build services while these pools exist.
+    // The buildings and the camera's fly-outs borrow their effects from these pools while they exist.
     protected override void Awake()
     {
         base.Awake();
         if (destroyed || !ReferenceEquals(Instance, this)) return;
         BuildServices.GetEffect = kind => GetPoolAsset((PoolAssetType)(int)kind);
         BuildServices.PutEffect = (kind, obj) => PutPoolAsset((PoolAssetType)(int)kind, obj);
+        AOTEffectManager.TakeEffect = name => Enum.TryParse<PoolAssetType>(name, out var kind) ? GetPoolAsset(kind) : Task.FromResult<Node?>(null);
+        AOTEffectManager.ReturnEffect = (name, obj) =>
+        {
+            if (Enum.TryParse<PoolAssetType>(name, out var kind)) PutPoolAsset(kind, obj);
+            else Node.Destroy(obj);
+        };
     }
 
     protected override void OnDestroy()
@@ -69,6 +75,8 @@ public sealed class EffectPools : SingletonComponent<EffectPools>
         if (!wasCurrent) return;
         BuildServices.GetEffect = _ => Task.FromResult<Node?>(null);
         BuildServices.PutEffect = (_, obj) => Node.Destroy(obj);
+        AOTEffectManager.TakeEffect = null;
+        AOTEffectManager.ReturnEffect = null;
     }
 
     /// <summary>The asset location of a kind, or none for a value outside the kinds.</summary>
