@@ -1,6 +1,5 @@
 using System.Numerics;
 using Orvik.Engine;
-using Orvik.Engine.Figures;
 using GameType = CombinOrvikGame.GameType;
 
 namespace Orvik.Tests.abyss;
@@ -14,13 +13,6 @@ public sealed class EnemyViewTests : IDisposable
 {
     private readonly AbyssFixture _f = new();
     private readonly EngineHost _host = EngineHost.CreateHeadless();
-
-    private const string Clips = """
-        { "name": "t", "parts": [ { "name": "body", "position": [0, 0] } ],
-          "skins": { "default": { "body": "b" }, "2": { "body": "p" } },
-          "clips": { "show": { "duration": 1 }, "walk": { "duration": 0.6 }, "attack": { "duration": 0.5 },
-                     "die": { "duration": 0.9 }, "buff": { "duration": 0.8 }, "jump": { "duration": 0.4 }, "comming": { "duration": 1.5 } } }
-        """;
 
     public EnemyViewTests()
     {
@@ -46,20 +38,11 @@ public sealed class EnemyViewTests : IDisposable
         }
     }
 
-    private EnemyAbyssUnit View(short id, int level = 1, Vector2 at = default, bool figure = false)
+    private EnemyAbyssUnit View(short id, int level = 1, Vector2 at = default)
     {
         var node = new Node("ghost");
         var view = node.AddComponent<EnemyAbyssUnit>();
         using (InlineScope.Enter()) view.Init(new OLUserInfo { user_id = id, level = level }, at).Forget("view");
-        if (figure)
-        {
-            var fig = view.user_Ani!.transform.GetChild(0).node.AddComponent<Figure>();
-            fig.Initialize(FigureData.Parse(Clips), null);
-            view.ani = fig;
-            fig.Complete += view.AniComplete;
-            view._currUserState = AniStatus.None;
-            view.PlayAni(AniStatus.Idle);
-        }
         Assert.True(view.isInit);
         return view;
     }
@@ -68,7 +51,8 @@ public sealed class EnemyViewTests : IDisposable
     public void A_ghost_stands_at_its_point_drawn_at_depth_height_over_a_hundred_with_its_level()
     {
         var v = View(1, level: 3, at: new Vector2(250, -420));
-        Assert.Equal(new Vector3(250, -420, -4.2f), v.transform.position);
+        Assert.Equal(new Vector2(250, -420), v.ViewPosition);
+        Assert.Equal(-4.2f, v.Depth, 4);
         Assert.Equal("Lv3", v.tmp_Level!.text);
         Assert.Equal(1f, v.HpValue);
         v.SetHp(0.25f);
@@ -111,7 +95,7 @@ public sealed class EnemyViewTests : IDisposable
     public void The_boss_grows_half_a_unit_a_level_after_an_overshoot(int level, float at, float peak, float settle)
     {
         var v = View(5);
-        var skeleton = v.user_Ani!.transform.GetChild(0);
+        var skeleton = v.skeleton!.transform;
         var init = v._aniInitScale;
         var unit = init * EnemyUnitBase.GrowthUnit;
         v.UpGrade(level);
@@ -121,9 +105,9 @@ public sealed class EnemyViewTests : IDisposable
         Frames(10);
         Assert.True((skeleton.localScale - (init + unit * settle)).Length() < 1e-3f);
         var wave = View(1);
-        var before = wave.user_Ani!.transform.GetChild(0).localScale;
+        var before = wave.skeleton!.transform.localScale;
         wave.UpGrade(level);
-        Assert.Equal(before, wave.user_Ani.transform.GetChild(0).localScale);
+        Assert.Equal(before, wave.skeleton.transform.localScale);
     }
 
     [Fact]
@@ -147,18 +131,21 @@ public sealed class EnemyViewTests : IDisposable
     [Fact]
     public void A_repeated_attack_restarts_its_clip_a_repeated_walk_does_not()
     {
-        var v = View(1, figure: true);
+        var v = View(1);
         v.PlayAni(AniStatus.Atk);
         Frames(10);
-        var first = v.ani!.GetCurrent(0)!;
-        Assert.Equal("attack", first.Name);
+        Assert.Equal("attack", v.CurrentClip);
+        int starts = v.ClipStarts;
         v.PlayAni(AniStatus.Atk);
-        Assert.NotSame(first, v.ani.GetCurrent(0));
+        Assert.Equal((starts + 1, 0f), (v.ClipStarts, v.ClipTime));
+        Frames(30);
+        // The attack ends in the idle loop.
+        Assert.Equal(("show", AniStatus.Idle), (v.CurrentClip, v._currUserState));
         v.PlayAni(AniStatus.Move);
         Frames(5);
-        var walk = v.ani.GetCurrent(0)!;
+        starts = v.ClipStarts;
         v.PlayAni(AniStatus.Move);
-        Assert.Same(walk, v.ani.GetCurrent(0));
+        Assert.Equal(starts, v.ClipStarts);
         Assert.Equal(1.5f, v.PlaySpawnAnimation());
         Assert.Equal(0.4f, v.GetAnimationDuration("jump"));
         Assert.Equal(0f, v.GetAnimationDuration(""));
@@ -170,15 +157,15 @@ public sealed class EnemyViewTests : IDisposable
     [Fact]
     public void A_dying_ghost_stops_where_it_is_and_its_view_goes_when_the_die_clip_ends()
     {
-        var v = View(1, figure: true);
+        var v = View(1);
         v.OnMove(new Vector2(300, 0), new Vector2(1, 0));
         Frames(3);
         v.PlayAni(AniStatus.Die);
         Assert.True(v.GetUserDie());
-        var at = v.transform.position;
+        var at = v.ViewPosition;
         v.OnMove(new Vector2(900, 0), new Vector2(1, 0));
         Frames(20);
-        Assert.Equal(at, v.transform.position);
+        Assert.Equal(at, v.ViewPosition);
         Frames(40);
         Assert.True(v.destroyed);
     }
