@@ -70,7 +70,9 @@ public sealed class FullMatchTests : IDisposable
         // stands up after the camera's glide, a short wait and the altar (a second, less the starting frame).
         Assert.Equal((0.0, 67.0, 134.0, 201.98), (First(1), First(2), First(3), First(5)));
         Assert.Equal(25, run.Spawns.Count);
-        Assert.Equal(25, PlayModel.Instance.AllGhost.Count);
+        // The towers have shot wave ghosts since; the boss revives instead of dying, so it is still there.
+        Assert.InRange(PlayModel.Instance.AllGhost.Count, 1, 25);
+        Assert.Contains(PlayModel.Instance.AllGhost, g => g.IsSpecialMonster5);
         Assert.True(run.AiBuildings > 99, "AI buildings placed: " + run.AiBuildings);
         // The player (walked and played without a person) bought offers and dropped them on its room.
         var mine = PlayModel.Instance.mRoom!;

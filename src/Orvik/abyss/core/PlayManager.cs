@@ -33,14 +33,10 @@ public static class PlayManager
         Step(pm.allPaoBulletLogic);
         Step(pm.allElfBulletLogic);
         Step(pm.allLampBulletLogic);
-        var fly = pm.allFlyBulletLogic;
-        for (int i = 0; i < fly.Count; i++) fly[i].Update();
+        BulletStepper.Step(pm.allFlyBulletLogic);
     }
 
-    private static void Step(List<IBulletLogic> list)
-    {
-        for (int i = 0; i < list.Count; i++) list[i].UpdateFrame(0);
-    }
+    private static void Step(List<IBulletLogic> list) => BulletStepper.Step(list);
 
     public static void RemovePlayerCoin(int amount) =>
         RoomManager.Instance.GetRoomData(PlayModel.Instance.mRoomid)?.AddCoin(-amount);
@@ -103,6 +99,7 @@ public static class PlayManager
         catch (Exception e) { Log.Error(e, "participant clean-up"); }
         RoomManager.Instance.Destroy();
         BoxPlayModel.Instance.Destroy();
+        BulletManager.DestroyCurrent();
         AbyssHooks.BulletCleanup?.Invoke();
         SceneManager.Instance.Destroy();
         BuildManager.Instance.Destroy();

@@ -48,6 +48,9 @@ public sealed class PlayModel : Singleton<PlayModel>
 
     public PlayModel() => ResetTierCounts();
 
+    /// <summary>The current instance, without creating one.</summary>
+    public static PlayModel? Current => _instance;
+
     /// <summary>Coins and energy change only in free time and play.</summary>
     public bool IsEarning => NowGameType is GameType.FreeTime or GameType.OnGame;
 

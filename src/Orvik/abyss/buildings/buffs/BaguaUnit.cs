@@ -28,7 +28,9 @@ public class BaguaUnit : BuildBaseUnit
         {
             if (b.CheckBuildType != BuildType.Door || b.roomid != roomId) continue;
             anim.node.SetActive(true);
-            anim.transform.position = new System.Numerics.Vector3(b.LogicPos, 0);
+            // The view stands at its building's map point, so the door is that far from it.
+            var at = logic is null ? b.LogicPos : b.LogicPos - logic.LogicPos;
+            anim.transform.localPosition = new System.Numerics.Vector3(at, 0);
         }
     }
 }

@@ -25,6 +25,7 @@ public class GodzillaUnit : BuildBaseUnit
     public override void OnReady()
     {
         base.OnReady();
+        if (tra_laser is null) MakeBeamStandIn();
         LoadBody();
         sp_Red?.node.SetActive(false);
         sp_Blue?.node.SetActive(false);
@@ -35,6 +36,16 @@ public class GodzillaUnit : BuildBaseUnit
     {
         base.UpGrade();
         LoadBody();
+    }
+
+    // Without a template the beam is two plain strips (blue for level 1, red above) on one turning node.
+    private void MakeBeamStandIn()
+    {
+        (tra_laser, sp_Blue) = ExtraStandIns.Beam(node, "laser", new Color(0.35f, 0.7f, 1f, 0.9f));
+        sp_Red = ExtraStandIns.AddBeamLook(tra_laser, "laser-red", new Color(1f, 0.3f, 0.25f, 0.9f));
+        tra_laser.node.SetActive(true);
+        sp_Blue.node.SetActive(false);
+        sp_Red.node.SetActive(false);
     }
 
     private void LoadBody()
@@ -50,9 +61,9 @@ public class GodzillaUnit : BuildBaseUnit
         if (BuildLevel <= 1) sp_Red?.node.SetActive(false);
         if (beam is null) return;
         beam.node.SetActive(true);
+        // Map points on both ends: the view and its beam live in map units.
         var target = ghost.LogicPos + new Vector2(0, PlayModel.targetOffset);
-        var p = transform.position;
-        var d = target - new Vector2(p.X, p.Y);
+        var d = target - (godzillaLogic?.LogicPos ?? target);
         float angle = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI - 90f;
         if (tra_laser is not null) tra_laser.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
         if (tra_gsl is not null) tra_gsl.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (angle + 180f) * MathF.PI / 180f);

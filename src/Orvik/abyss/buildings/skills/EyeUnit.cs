@@ -26,6 +26,7 @@ public class EyeUnit : BuildBaseUnit
     public override void OnReady()
     {
         base.OnReady();
+        if (tra_Light is null) (tra_Light, sp_Light) = ExtraStandIns.Beam(node, "light", StandInWhite, 6f);
         StopSkill();
         LoadBody();
     }
@@ -45,26 +46,33 @@ public class EyeUnit : BuildBaseUnit
     protected override void FixedUpdate()
     {
         base.FixedUpdate();
-        if (tra_Light is null || eyelogic?.ghost?.userController is not Component ghostView) return;
-        var target = ghostView.transform.position + new Vector3(0, PlayModel.targetOffset, 0);
-        var d = target - transform.position;
+        if (tra_Light is null || eyelogic?.ghost is not { userController: not null } ghost) return;
+        // Map points on both ends: the view and its beam live in map units.
+        var d = ghost.LogicPos + new Vector2(0, PlayModel.targetOffset) - eyelogic.LogicPos;
         float angle = MathF.Atan2(d.Y, d.X) - MathF.PI / 2;
-        tra_Light.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+        tra_Light.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
         var s = tra_Light.localScale;
-        tra_Light.localScale = new Vector3(s.X, new Vector2(d.X, d.Y).Length() * 0.01f, s.Z);
+        tra_Light.localScale = new Vector3(s.X, d.Length() * 0.01f, s.Z);
     }
 
     public void ShowAni() => tra_Light?.node.SetActive(true);
 
     public void HideAni() => tra_Light?.node.SetActive(false);
 
+    // A beam without its two pictures (no template) shows the colours instead.
+    private static readonly Color StandInWhite = new(1f, 1f, 0.9f, 0.8f), StandInRed = new(1f, 0.25f, 0.2f, 0.9f);
+
     public void PlaySkill()
     {
-        if (sp_Light is not null && sp_Red is not null) sp_Light.sprite = sp_Red;
+        if (sp_Light is null) return;
+        if (sp_Red is not null) sp_Light.sprite = sp_Red;
+        else sp_Light.color = StandInRed;
     }
 
     public void StopSkill()
     {
-        if (sp_Light is not null && sp_White is not null) sp_Light.sprite = sp_White;
+        if (sp_Light is null) return;
+        if (sp_White is not null) sp_Light.sprite = sp_White;
+        else sp_Light.color = StandInWhite;
     }
 }

@@ -38,7 +38,7 @@ public class ElfAtUnit : BuildBaseUnit
     public void Attack(System.Numerics.Vector2 p)
     {
         if (gun is null) return;
-        GunAim.TurnTo(gun.transform, p);
+        GunAim.TurnTo(gun.transform, logic?.LogicPos ?? p, p);
         gun.transform.localScale = new System.Numerics.Vector3(100);
         var seq = Tweening.Sequence();
         seq.Append(gun.transform.DOScale(90f, 0.1f).SetEase(Ease.Linear));

@@ -43,6 +43,6 @@ public class PaoUnit : BuildBaseUnit
 
     public void Attack(System.Numerics.Vector2 p)
     {
-        if (gun is not null) GunAim.TurnTo(gun.transform, p);
+        if (gun is not null) GunAim.TurnTo(gun.transform, logic?.LogicPos ?? p, p);
     }
 }

@@ -1,0 +1,12 @@
+using System.Numerics;
+using Orvik.Engine;
+
+namespace CombinOrvikGame;
+
+/// <summary>The view of Abyss tower 2: its barrel turns to each target and recoils.</summary>
+public sealed class AbyssBuild2 : BuildBaseUnit
+{
+    public Transform? gun;
+
+    public void Attack(Vector2 targetPos) => TowerGun.Fire(gun, targetPos);
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Orvik.Engine;
+using Orvik.Engine.Rendering;
+
+namespace CombinOrvikGame;
+
+/// <summary>
+/// Plain stand-ins for effect templates the package lacks: a node with the kind's effect component and a
+/// small tinted disc, so effects still show, run their course and return to their pools.
+/// </summary>
+public static class EffectStandIns
+{
+    public const int EffectOrder = 40;
+
+    private static Sprite? _disc;
+
+    /// <summary>A soft white disc one map unit across (the effects scale it).</summary>
+    public static Sprite Disc => _disc ??= MakeDisc();
+
+    private static Sprite MakeDisc()
+    {
+        const int n = 16;
+        var px = new byte[n * n * 4];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = x + 0.5f - n / 2f, dy = y + 0.5f - n / 2f;
+                float d = MathF.Sqrt(dx * dx + dy * dy) / (n / 2f);
+                int i = (y * n + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)(d >= 1 ? 0 : d > 0.8f ? (1 - d) / 0.2f * 255 : 255);
+            }
+        return Sprite.Create(Texture2D.FromPixels("abyss-effect-disc", n, n, px), n);
+    }
+
+    public static Color TintOf(PoolAssetType type) => type switch
+    {
+        PoolAssetType.HarmEff or PoolAssetType.BigHarmEff => new Color(1f, 0.35f, 0.25f, 1),
+        PoolAssetType.PoisonEff => new Color(0.45f, 0.9f, 0.3f, 0.8f),
+        PoolAssetType.Dizziness => new Color(1f, 0.92f, 0.3f, 1),
+        PoolAssetType.Cobweb => new Color(0.9f, 0.9f, 0.95f, 0.8f),
+        PoolAssetType.AddMoney => new Color(1f, 0.82f, 0.2f, 1),
+        PoolAssetType.NanGuaBoom => new Color(1f, 0.55f, 0.1f, 1),
+        PoolAssetType.UpgradeTip or PoolAssetType.Upgrade => new Color(0.4f, 1f, 0.5f, 0.9f),
+        _ => new Color(0.8f, 0.8f, 0.85f, 0.9f),
+    };
+
+    /// <summary>Size in map units of the stand-in's disc (its node's own scale still applies).</summary>
+    public static float SizeOf(PoolAssetType type) => type switch
+    {
+        PoolAssetType.HarmEff => 0.3f,
+        PoolAssetType.BigHarmEff or PoolAssetType.NanGuaBoom => 120f,
+        PoolAssetType.UpgradeTip => 0.9f,
+        _ => 60f,
+    };
+
+    public static Node Make(PoolAssetType type, Node? parent)
+    {
+        var node = new Node(type.ToString(), parent);
+        var look = new Node("look", node);
+        var sprite = look.AddComponent<SpriteRenderer>();
+        sprite.sprite = Disc;
+        sprite.color = TintOf(type);
+        sprite.sortingOrder = EffectOrder;
+        look.transform.localScale = new Vector3(SizeOf(type));
+        switch (type)
+        {
+            case PoolAssetType.HarmEff:
+                node.AddComponent<HarmEff>().node = sprite;
+                break;
+            case PoolAssetType.NanGuaBoom:
+                node.AddComponent<NanGuaBoomEffect>();
+                break;
+            case PoolAssetType.Repair:
+                node.AddComponent<RepairEffect>();
+                break;
+            case PoolAssetType.UpgradeTip:
+                node.AddComponent<UpgradeTip>().tra_P = look.transform;
+                break;
+        }
+        return node;
+    }
+}
