@@ -95,6 +95,22 @@ public sealed class HeadsPanelTests : IDisposable
         Assert.Equal(string.Format(LanguageTool.GetLanguage("abyss_hud_alive"), 0, 0), Shown(p, 5));
     }
 
+    [Fact]
+    public void Ghost_and_hero_heads_arrive_fitted_into_their_frames()
+    {
+        var p = Panel();
+        Users();
+        var me = Cell(0);
+        _f.Frames(5);
+        Assert.All(p._items.Values, item =>
+        {
+            Assert.True(item.img_Head!.node.activeSelf);
+            Assert.Equal(item.rect_Bg!.sizeDelta.Y - 20, Math.Max(item.rect_Head!.sizeDelta.X, item.rect_Head.sizeDelta.Y), 2);
+        });
+        Assert.True(me.img_Head!.node.activeSelf);
+        Assert.NotNull(me.img_Head.sprite);
+    }
+
     private GameHeadItem Cell(int index)
     {
         var list = _f.Load<HeadList>(Folder + "HeadList.prefab");
