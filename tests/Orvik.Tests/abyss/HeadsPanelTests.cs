@@ -111,6 +111,19 @@ public sealed class HeadsPanelTests : IDisposable
         Assert.NotNull(me.img_Head.sprite);
     }
 
+    [Fact]
+    public void The_head_list_shows_a_cell_per_participant_in_view()
+    {
+        Users();
+        for (int i = 2; i < 30; i++) PlayModel.Instance.AllUser.Add(new OLUserInfo { uid = "Ai" + i, user_id = (short)(1 + i % 12) });
+        var list = _f.Load<HeadList>(Folder + "HeadList.prefab");
+        list.SetTotalCount(PlayModel.Instance.AllUser.Count);
+        _f.Frames(3);
+        var cells = list.GetComponentsInChildren<GameHeadItem>(false);
+        Assert.InRange(cells.Count(), 4, 8);
+        Assert.Contains(cells, c => c.Index == 0 && c.obj_Tag!.activeSelf);
+    }
+
     private GameHeadItem Cell(int index)
     {
         var list = _f.Load<HeadList>(Folder + "HeadList.prefab");
