@@ -51,6 +51,18 @@ public sealed class GameFormTests : IDisposable
         Assert.True(GameLayout.Current is { Enabled: true });
         f.Step(2);
 
+        // The pause holds the match and gives back the state it found.
+        form.btn_Pause!.onClick.Invoke();
+        Assert.True(f.Until(() => Orvik.Engine.Node.FindObjectOfType<PauseForm>() is { Available: true }));
+        Assert.Equal(CombinOrvikGame.GameType.Pause, PlayModel.Instance.NowGameType);
+        double played = form.Match!.gametime;
+        f.Step(1);
+        Assert.Equal(played, form.Match.gametime);
+        Orvik.Engine.Node.FindObjectOfType<PauseForm>()!.btn_Resume!.onClick.Invoke();
+        Assert.Equal(CombinOrvikGame.GameType.OnGame, PlayModel.Instance.NowGameType);
+        f.Step(0.5);
+        Assert.True(form.Match.gametime > played);
+
         PlayModel.Instance.mRoom!.RoomDeactivate();
         Assert.True(f.Until(() => FormManager.Instance.abyssResultForm is AbyssResultForm { Available: true }));
         var result = (AbyssResultForm)FormManager.Instance.abyssResultForm!;
