@@ -207,7 +207,12 @@ public sealed class GameForm : FormBase, IMatchTickView
             if (show) ShowWarningBox();
             else HideWarningBox();
         };
-        BuildServices.OfferRevive = door => SystemEntry.UI?.OpenUIForm(UIFormId.ReviveForm, door) is not null;
+        BuildServices.OfferRevive = door =>
+        {
+            if (SystemEntry.UI?.OpenUIForm(UIFormId.ReviveForm, door) is null) return false;
+            if (Match?.Options.AutoPilot == true) AutoDecline().Forget("revive offer");
+            return true;
+        };
         SpecialMonsterScheduler.EntranceView = CameraEntrance.Instance;
     }
 
@@ -348,6 +353,13 @@ public sealed class GameForm : FormBase, IMatchTickView
     {
         await AbyssClock.Game.Delay(2);
         if (AbyssSkillChooseForm.Current is { Available: true } choice) choice.OnClickChooseSkill(0);
+    }
+
+    // A run without a person lets the door break after a moment, so the match goes on to its end.
+    private static async Task AutoDecline()
+    {
+        await AbyssClock.Game.Delay(2);
+        if (Node.FindObjectOfType<ReviveForm>() is { Available: true } revive) revive.OnClickClose();
     }
 
     private static async Task ResumeLater()
