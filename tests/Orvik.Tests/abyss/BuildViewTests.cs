@@ -145,4 +145,23 @@ public sealed class BuildViewTests : IDisposable
         at.OnFrozenInteract();
         Assert.Null(at.obj_Freeze);
     }
+
+    [Fact]
+    public void Without_templates_a_view_shows_the_level_and_a_map_door_its_bar()
+    {
+        _f.Load(AbyssFixture.Map(TwoRooms));
+        var room = AbyssFixture.ClaimForPlayer();
+        var at = Put(BuildType.At, 3, 2, 2);
+        Assert.Equal("3", at._build!.tmp_BuildLevel!.text);
+        at.UpGrade();
+        Assert.Equal("4", at._build.tmp_BuildLevel.text);
+        var ring = Put(BuildType.Ring, 1, 3, 3);
+        Assert.False(ring._build!.tmp_BuildLevel!.node.activeSelf);
+        var door = (DoorLogic)room.Builds[Door0];
+        var view = Assert.IsType<DoorUnit>(door._build);
+        Assert.False(view.sld_Bar!.node.activeSelf);
+        door.OnHit(door.MAXHp / 4, null);
+        Assert.True(view.sld_Bar.node.activeSelf);
+        Assert.Equal(0.75f, view.BarShown, 2);
+    }
 }

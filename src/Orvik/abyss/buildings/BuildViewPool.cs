@@ -61,6 +61,8 @@ public sealed class BuildViewPool
                 if (view is null) return null;
             }
             view.transform.SetParent(parent.transform, false);
+            // A view laid out as a rectangle keeps its place through layout passes only as its anchored position.
+            if (view.GetComponent<Orvik.Engine.UI.RectTransform>() is { } rect) rect.anchoredPosition = at;
             view.transform.localPosition = new Vector3(at, 0);
             Help.MapTransl(view.transform, rot);
             activeInstances[view] = buildType;
@@ -83,6 +85,7 @@ public sealed class BuildViewPool
         var node = new Node(buildType.ToString());
         var unit = (BuildBaseUnit)node.AddComponent(BuildUnitCatalog.ViewClass(buildType));
         unit.BuildType = buildType;
+        PlainBuildLook.Dress(unit);
         return node;
     }
 
