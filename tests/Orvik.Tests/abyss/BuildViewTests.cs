@@ -164,4 +164,24 @@ public sealed class BuildViewTests : IDisposable
         Assert.True(view.sld_Bar.node.activeSelf);
         Assert.Equal(0.75f, view.BarShown, 2);
     }
+
+    [Fact]
+    public void Views_attached_to_a_map_layer_go_with_it_and_are_made_again_for_the_next_one()
+    {
+        _f.Load(AbyssFixture.Map(TwoRooms));
+        AbyssFixture.ClaimForPlayer();
+        var layer = new Node("world");
+        BuildManager.Views.AttachTo(layer);
+        var at = Put(BuildType.At, 2, 2, 2);
+        Assert.Same(layer, at._build!.node.parent!.parent!.parent);
+        Node.DestroyImmediate(layer);
+        at.OnBuildUnitRecycled();
+        Assert.Null(at._build);
+        var next = new Node("world 2");
+        BuildManager.Views.AttachTo(next);
+        at.OnCameraMove();
+        Assert.NotNull(at._build);
+        Assert.False(at._build!.node.destroyed);
+        Assert.Same(next, at._build.node.parent!.parent!.parent);
+    }
 }

@@ -23,6 +23,10 @@ public sealed class BuildViewPool
         {
             if (_root is { destroyed: false }) return _root;
             if (!EngineHost.HasCurrent) return null;
+            // The views and room nodes went with the old root's scene.
+            BuildsParent.Clear();
+            objectPool.Clear();
+            activeInstances.Clear();
             _root = new Node("BuildManager");
             Node.DontDestroyOnLoad(_root);
             return _root;
@@ -101,6 +105,11 @@ public sealed class BuildViewPool
     public void RecycleBuild(Node? buildObj)
     {
         if (buildObj is null) return;
+        if (buildObj.destroyed)
+        {
+            activeInstances.Remove(buildObj);
+            return;
+        }
         buildObj.SetActive(false);
         if (!activeInstances.Remove(buildObj, out var type))
         {
