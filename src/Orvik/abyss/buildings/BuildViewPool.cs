@@ -65,9 +65,7 @@ public sealed class BuildViewPool
                 if (view is null) return null;
             }
             view.transform.SetParent(parent.transform, false);
-            // A view laid out as a rectangle keeps its place through layout passes only as its anchored position.
-            if (view.GetComponent<Orvik.Engine.UI.RectTransform>() is { } rect) rect.anchoredPosition = at;
-            view.transform.localPosition = new Vector3(at, 0);
+            SetMapPosition(view, at);
             Help.MapTransl(view.transform, rot);
             activeInstances[view] = buildType;
             return view.GetComponent<BuildBaseUnit>();
@@ -118,6 +116,16 @@ public sealed class BuildViewPool
         }
         if (!objectPool.TryGetValue(type, out var queue)) objectPool[type] = queue = new Queue<Node>();
         queue.Enqueue(buildObj);
+    }
+
+    /// <summary>
+    /// Puts a node at a map point of its parent (depth 0). A node laid out as a rectangle keeps its place
+    /// through layout passes only as its anchored position, so that is set too.
+    /// </summary>
+    public static void SetMapPosition(Node node, Vector2 at)
+    {
+        if (node.GetComponent<Orvik.Engine.UI.RectTransform>() is { } rect) rect.anchoredPosition = at;
+        node.transform.localPosition = new Vector3(at, 0);
     }
 
     public void ParentEffect(Node fx)

@@ -455,8 +455,8 @@ public class BuildBaseLogic
         obj_Cobweb = fx;
         Place(fx, basePos);
         fx.SetActive(true);
-        _ = Orvik.Engine.Tweens.Tweening.To(() => fx.transform.localPosition, p => fx.transform.localPosition = p,
-            new Vector3(LogicPos, 0), 0.3f);
+        var from = basePos;
+        _ = Orvik.Engine.Tweens.Tweening.To(() => from, p => BuildViewPool.SetMapPosition(fx, from = p), LogicPos, 0.3f);
     }
 
     public void ReturnCobweb()
@@ -528,7 +528,7 @@ public class BuildBaseLogic
     protected static void Place(Node fx, Vector2 at)
     {
         BuildManager.Instance.ParentEffect(fx);
-        fx.transform.localPosition = new Vector3(at, 0);
+        BuildViewPool.SetMapPosition(fx, at);
     }
 
     private void SubscribeHint()
