@@ -16,18 +16,28 @@ public sealed class BuildViewPool
     private Node? _root;
     private readonly HashSet<BuildType> _saidMissing = new();
 
-    /// <summary>The node every room node hangs under (made when first needed).</summary>
+    /// <summary>The node every room node hangs under (made when first needed, kept across scenes until attached).</summary>
     public Node? Root
     {
         get
         {
             if (_root is { destroyed: false }) return _root;
-            if (EngineHost.Current is null) return null;
+            if (!EngineHost.HasCurrent) return null;
             _root = new Node("BuildManager");
             Node.DontDestroyOnLoad(_root);
             return _root;
         }
-        set => _root = value;
+    }
+
+    /// <summary>
+    /// Hangs the views under the map's layer, whose local units are map units, so they follow its pan and zoom.
+    /// The views then go with the layer's scene; the next match makes them again.
+    /// </summary>
+    public void AttachTo(Node layer)
+    {
+        if (Root is not { } root || root.parent == layer) return;
+        root.transform.SetParent(layer.transform, false);
+        root.transform.localPosition = System.Numerics.Vector3.Zero;
     }
 
     public static string TemplateLocation(BuildType type) => BuildManager.TemplateFolder + type + ".prefab";

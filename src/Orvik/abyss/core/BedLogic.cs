@@ -97,6 +97,18 @@ public class BedLogic : BuildBaseLogic
         return true;
     }
 
+    public override void OnBuildUnitReady()
+    {
+        base.OnBuildUnitReady();
+        if (_bedUnit is not { } view) return;
+        if (isRaper) view.SetRap(isOnRaper);
+        if (_isSleeping && _sleepingUid.Length > 0)
+        {
+            view.Sleep(_sleepingUid);
+            view.OnReady();
+        }
+    }
+
     /// <summary>Someone sleeps here.</summary>
     public bool IsSleeping => _isSleeping;
 
@@ -114,8 +126,7 @@ public class BedLogic : BuildBaseLogic
         if (IsStunnedOrWebbed) return;
         buildCreate?.Update(Orvik.Engine.Time.fixedDeltaTime);
         if (IsDestroy) return;
-        // A small allowance keeps float steps of 0.02 s from missing the second they add up to.
-        if (addCoinTime + 1e-4f >= 1f)
+        if (addCoinTime + StepSlack >= 1f)
         {
             addCoinTime = 0;
             int coins = GetNowCoin();
@@ -174,13 +185,16 @@ public class BedLogic : BuildBaseLogic
         foreach (var ghost in _pumpkinTargets.ToArray())
         {
             if (!PumpkinVolley.IsAlive(ghost)) continue;
-            PumpkinVolley.Launch(this, ghost, PumpkinVolley.AppliesBuff(ghost)).Forget("pumpkin volley");
+            LaunchPumpkinProjectileAsync(ghost, PumpkinVolley.AppliesBuff(ghost)).Forget("pumpkin volley");
             launched++;
         }
         _isLaunchingPumpkins = false;
         if (launched > 0) _pumpkinCooldownTimer = PumpkinSkillCooldown;
         if (_pumpkinInvalidTipTimer <= 0) _pumpkinInvalidTipTimer = PumpkinInvalidTipInterval;
     }
+
+    /// <summary>One pumpkin at one ghost (started, not awaited, by the volley).</summary>
+    public Task LaunchPumpkinProjectileAsync(EnemyLogicBase enemy, bool applyBuff) => PumpkinVolley.Launch(this, enemy, applyBuff);
 
     /// <summary>The ghosts now breaking this room's door, in the match's order.</summary>
     public void GatherPumpkinTargets()

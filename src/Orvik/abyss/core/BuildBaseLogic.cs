@@ -52,6 +52,12 @@ public class BuildBaseLogic
     /// <summary>The building stands on two cells.</summary>
     public bool HasSecondCell;
 
+    /// <summary>
+    /// How close a timer may come to its moment to count as there: fixed steps of 0.02 s add up in floats to
+    /// a hair off a whole second, which would otherwise slip a timer by a step.
+    /// </summary>
+    public const float StepSlack = 1e-4f;
+
     /// <summary>Seconds a cobweb holds a building.</summary>
     public const float CobwebSeconds = 10f;
     public const string FreezeTemplate = "Assets/AssetBundle/Prefabs/Combin/Game/Effect/Freeze.prefab";
@@ -498,8 +504,8 @@ public class BuildBaseLogic
             Node.Destroy(obj_Freeze);
             obj_Freeze = null;
         }
-        if (!BuildServices.InCamera(LogicPos) || EngineHost.Current is null) return;
-        var template = AssetSystem.HasAsset(FreezeTemplate) ? await AssetSystem.LoadObjectAsync<Template>(FreezeTemplate) : null;
+        if (!BuildServices.InCamera(LogicPos) || !EngineHost.HasCurrent) return;
+        var template = AssetSystem.IsInitialized && AssetSystem.HasAsset(FreezeTemplate) ? await AssetSystem.LoadObjectAsync<Template>(FreezeTemplate) : null;
         if (request != _freezeRequest || FreezeStacks <= 0 || IsDestroy || obj_Freeze is not null) return;
         Node overlay;
         if (template is null)

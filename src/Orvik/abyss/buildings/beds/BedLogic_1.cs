@@ -30,7 +30,7 @@ public class BedLogic_1 : BuildBaseLogic
     public override void UpdateFrame(long frameID)
     {
         if (IsStunnedOrWebbed) return;
-        if (addCoinTime + 1e-4f < 1f) return;
+        if (addCoinTime + StepSlack < 1f) return;
         addCoinTime = 0;
         int coins = GetNowCoin();
         mRoom?.AddCoin(coins);

@@ -181,7 +181,7 @@ public class DoorLogic : BuildBaseLogic
     public override void UpdateFrame(long frameID)
     {
         // Repairs heal while dizzy or webbed.
-        if (repairTime > 0 && HfTime <= 0)
+        if (repairTime > 0 && HfTime <= StepSlack)
         {
             repairTime--;
             HfTime += RepairInterval;
@@ -193,7 +193,7 @@ public class DoorLogic : BuildBaseLogic
             if (IsDestroy) return;
         }
         if (IsStunnedOrWebbed) return;
-        if (mRoom is not null && mRoom.buff8Num > 0 && addHpTime <= 0)
+        if (mRoom is not null && mRoom.buff8Num > 0 && addHpTime <= StepSlack)
         {
             addHpTime = 1;
             OnChangeHp((int)(mRoom.buff8Num * MAXHp));
