@@ -50,6 +50,18 @@ public static class TowerRules
         return bonus;
     }
 
+    /// <summary>A snake block that has been dismantled; turrets let go of it.</summary>
+    public static bool IsDeadBlock(EnemyLogicBase enemy) => enemy is ISnakeBlockTarget { IsDead: true };
+
+    /// <summary>
+    /// A shot at a snake block flies straight at the block instead of homing (blocks move along the snake's
+    /// trail); a shot at anything else is left homing.
+    /// </summary>
+    public static void AimAtBlock(IStraightBullet bullet, Vector2 from, EnemyLogicBase target)
+    {
+        if (target is ISnakeBlockTarget) bullet.SetNoTracking(Toward(from, target.GetFirePoint()));
+    }
+
     /// <summary>The unit vector from a point to another, zero when they (nearly) coincide.</summary>
     public static Vector2 Toward(Vector2 from, Vector2 to)
     {
