@@ -566,6 +566,9 @@ public class BuildBaseLogic
         SystemEntry.Event?.Unsubscribe(FalseBuildUpEvent.EventId, _onFalseUp!);
     }
 
+    /// <summary>Stops hearing of camera moves (for kinds whose removal does not run the base's).</summary>
+    protected void StopCameraMoves() => UnsubscribeCamera();
+
     private void UnsubscribeCamera()
     {
         if (!_cameraSubscribed) return;

@@ -1,0 +1,18 @@
+using Orvik.Engine.Figures;
+
+namespace CombinOrvikGame;
+
+/// <summary>The Amulet's view: a cross flashes when the Amulet stuns a ghost.</summary>
+public class AmuletUnit : BuildBaseUnit
+{
+    public Figure? anim;
+
+    public override void Init(int roomId, BuildBaseLogic logic, int grade) => base.Init(roomId, logic, grade);
+
+    public void AmuletAnim()
+    {
+        if (anim is null) return;
+        anim.TimeScale = 1;
+        anim.SetAnimation(0, "shizijia", false);
+    }
+}
