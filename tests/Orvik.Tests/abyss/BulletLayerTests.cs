@@ -37,7 +37,12 @@ public sealed class BulletLayerTests : IDisposable
         typeof(Renderer).GetMethod("Emit", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
             .Invoke(layer, new object[] { list });
         var quad = Assert.Single(list.items.ToArray());
-        var size = flying.obj_bullet!.Look!.Size;
-        Assert.Equal(-size / 2, MathF.Min(quad.p0.X, quad.p1.X), 2);
+        // Centred on the bullet at the map origin, whatever scale the canvas has.
+        var xs = new[] { quad.p0.X, quad.p1.X, quad.p2.X, quad.p3.X };
+        var ys = new[] { quad.p0.Y, quad.p1.Y, quad.p2.Y, quad.p3.Y };
+        var centre = Vector2.Transform(Vector2.Zero, layer.transform.localToWorldMatrix);
+        Assert.Equal(centre.X, (xs.Min() + xs.Max()) / 2, 3);
+        Assert.Equal(centre.Y, (ys.Min() + ys.Max()) / 2, 3);
+        Assert.True(xs.Max() > xs.Min());
     }
 }
