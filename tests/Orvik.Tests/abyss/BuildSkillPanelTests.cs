@@ -24,7 +24,7 @@ public sealed class BuildSkillPanelTests : IDisposable
 
     public void Dispose()
     {
-        BuildSkill.CastLamp = null;
+        BuildSkill.CastLamp = BuildSkill.DefaultCastLamp;
         _f.Dispose();
     }
 

@@ -95,6 +95,35 @@ public sealed class HeadsPanelTests : IDisposable
         Assert.Equal(string.Format(LanguageTool.GetLanguage("abyss_hud_alive"), 0, 0), Shown(p, 5));
     }
 
+    [Fact]
+    public void Ghost_and_hero_heads_arrive_fitted_into_their_frames()
+    {
+        var p = Panel();
+        Users();
+        var me = Cell(0);
+        _f.Frames(5);
+        Assert.All(p._items.Values, item =>
+        {
+            Assert.True(item.img_Head!.node.activeSelf);
+            Assert.Equal(item.rect_Bg!.sizeDelta.Y - 20, Math.Max(item.rect_Head!.sizeDelta.X, item.rect_Head.sizeDelta.Y), 2);
+        });
+        Assert.True(me.img_Head!.node.activeSelf);
+        Assert.NotNull(me.img_Head.sprite);
+    }
+
+    [Fact]
+    public void The_head_list_shows_a_cell_per_participant_in_view()
+    {
+        Users();
+        for (int i = 2; i < 30; i++) PlayModel.Instance.AllUser.Add(new OLUserInfo { uid = "Ai" + i, user_id = (short)(1 + i % 12) });
+        var list = _f.Load<HeadList>(Folder + "HeadList.prefab");
+        list.SetTotalCount(PlayModel.Instance.AllUser.Count);
+        _f.Frames(3);
+        var cells = list.GetComponentsInChildren<GameHeadItem>(false);
+        Assert.InRange(cells.Count(), 4, 8);
+        Assert.Contains(cells, c => c.Index == 0 && c.obj_Tag!.activeSelf);
+    }
+
     private GameHeadItem Cell(int index)
     {
         var list = _f.Load<HeadList>(Folder + "HeadList.prefab");

@@ -19,8 +19,11 @@ public sealed class BuildSkill : Component, IBuildSkillPanel
     public Room? mRoom;
     public BuildBaseLogic? eyeLogic, lockLogic, flyBallLogic, lampLogic;
 
-    /// <summary>Casts a lamp skill of a lamp build at a ghost (none for the skills that need none).</summary>
-    public static Action<BuildBaseLogic, LampSkill, EnemyLogicBase?>? CastLamp { get; set; }
+    /// <summary>Casts a lamp skill of a lamp build at a ghost (none for the skills that need none); tests watch it.</summary>
+    public static Action<BuildBaseLogic, LampSkill, EnemyLogicBase?> CastLamp { get; set; } = DefaultCastLamp;
+
+    public static void DefaultCastLamp(BuildBaseLogic lamp, LampSkill skill, EnemyLogicBase? target) =>
+        (lamp as LampLogic)?.PlaySkill(skill, target);
 
     protected override void Awake()
     {
@@ -161,7 +164,7 @@ public sealed class BuildSkill : Component, IBuildSkillPanel
         if (mRoom?.LampDic is { } lamps) lamps[(int)skill] = false;
         entry?.SetActive(false);
         obj_LampPanel?.SetActive(false);
-        if (lampLogic is not null) CastLamp?.Invoke(lampLogic, skill, target);
+        if (lampLogic is not null) CastLamp(lampLogic, skill, target);
         Start(btn_Lamp, img_LampMask, ref nowLampCd, lampCd);
         HudAds.Tip(tip);
     }

@@ -11,6 +11,7 @@ namespace CombinOrvikGame;
 public sealed class FlyHpPool : Component
 {
     public const string TemplatePath = "Assets/AssetBundle/Prefabs/Combin/Game/FlyHp.prefab";
+    public const string PoolPath = "Assets/AssetBundle/Prefabs/Combin/Game/FlyHpPool.prefab";
 
     public static FlyHpPool? Instance { get; private set; }
 

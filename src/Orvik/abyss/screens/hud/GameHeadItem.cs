@@ -32,6 +32,8 @@ public sealed class GameHeadItem : ScrollItemBase
     public override void SetIndex(int index)
     {
         Index = index;
+        // A cell made from the hidden template shows once it is bound.
+        node.SetActive(true);
         var users = PlayModel.Instance.AllUser;
         olUserInfo = index >= 0 && index < users.Count ? users[index] : null;
         obj_Tag?.SetActive(index == 0);
