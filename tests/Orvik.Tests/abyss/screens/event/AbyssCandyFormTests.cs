@@ -70,7 +70,7 @@ public sealed class AbyssCandyFormTests
         Assert.False(cheap.obj_Select!.activeSelf);   // a locked role cannot be chosen
 
         dear.OnClickBuy();                             // 300 > 250
-        Assert.Equal(new[] { "4010092" }, f.Toasts);
+        Assert.Equal(new[] { CandyRoleItem.NotEnoughCandy }, f.Toasts);
         Assert.DoesNotContain(f.Sent, s => s.StartsWith("play_candy_use", StringComparison.Ordinal));
 
         f.Replies["play_candy_use:100"] = "{\"ret\":2,\"msg\":\"not enough candy\"}";
