@@ -494,7 +494,9 @@ internal sealed class GameActions
         var rows = new JsonArray();
         myRank = -1;
         int i = 0;
-        foreach (var r in _db.Ranks(type, area))
+        // "OTHER" is the catch-all area the event lists for players who chose none.
+        var list = area == "OTHER" ? _db.Ranks(type, null, 1000).Where(r => r.Area is "" or "OTHER").Take(50) : _db.Ranks(type, area);
+        foreach (var r in list)
         {
             i++;
             if (r.Uid == uid) myRank = i;
@@ -507,7 +509,7 @@ internal sealed class GameActions
     private JsonArray AreaRows(string type)
     {
         var rows = new JsonArray();
-        foreach (var g in _db.Ranks(type, null, 1000).GroupBy(r => r.Area.Length > 0 ? r.Area : "OTHER")
+        foreach (var g in _db.Ranks(type, null, 1000).GroupBy(r => r.Area.Length > 0 ? r.Area : "OTHER", StringComparer.Ordinal)
                      .Select(g => (code: g.Key, players: g.Count(), best: g.Max(r => r.Score)))
                      .OrderByDescending(g => g.best).ThenBy(g => g.code, StringComparer.Ordinal))
             rows.Add(new JsonArray(g.code, g.players.ToString(CultureInfo.InvariantCulture), g.best.ToString(CultureInfo.InvariantCulture)));

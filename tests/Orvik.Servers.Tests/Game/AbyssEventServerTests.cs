@@ -59,5 +59,8 @@ public sealed class AbyssEventServerTests : GameServerTestBase
         Assert.Equal(2, rows.GetArrayLength());
         Assert.Equal(new[] { "OTHER", "1", "9" }, rows[0].EnumerateArray().Select(c => c.GetString()).ToArray());
         Assert.Equal(new[] { "JP", "1", "4" }, rows[1].EnumerateArray().Select(c => c.GetString()).ToArray());
+        // The catch-all area's own ranking holds the players without an area.
+        var other = Json(await Client.Get("play_rank", Ext.Of("type", "halloween2025").And("area", "OTHER"))).GetProperty("ranks");
+        Assert.Equal(second.ToString(System.Globalization.CultureInfo.InvariantCulture), Assert.Single(other.EnumerateArray())[0].GetString());
     }
 }
