@@ -533,11 +533,19 @@ internal sealed class GameActions
     private JsonObject PlayEnd(Account a, IReadOnlyDictionary<string, string> p)
     {
         var type = p.GetValueOrDefault("type") ?? "";
-        if (!_db.EndMatch(p.GetValueOrDefault("gameid") ?? "", a.Uid)) return Refuse(3, "unknown or finished match");
+        var gameId = p.GetValueOrDefault("gameid") ?? "";
+        long startedAt = _db.MatchStartedAt(gameId, a.Uid);
+        if (!_db.EndMatch(gameId, a.Uid)) return Refuse(3, "unknown or finished match");
         int score = type == "royale" ? Reported(p, "kill", _o.MaxKills) : Reported(p, "wave", _o.MaxWave);
         int best = _db.SubmitScore(a.Uid, type, score);
         int earn = Win(p) ? 5 : 1;
-        if (type == "halloween2025") a.Candy = Add(a.Candy, Reported(p, "kill", _o.MaxKills));
+        // The match reports its own candies: no more than its length could have paid.
+        if (type == "halloween2025")
+        {
+            long seconds = Math.Max(0, NowS - startedAt);
+            int cap = (int)Math.Min(_o.MaxCandyPerMatch, seconds + _o.CandySurvivalBonus);
+            a.Candy = Add(a.Candy, Reported(p, "kill", cap));
+        }
         a.Diamond = Add(a.Diamond, earn);
         RankRows(type, null, out var rankAll, a.Uid);
         return new JsonObject
