@@ -199,10 +199,10 @@ public class EnemyLogicBase
         if (damage >= 1) userController?.HitAni();
         bool eyeTagged = Stats.EyeTagCount > 0;
         _effectManager?.ShowHarmEffect().Forget("ghost harm effect");
-        if (eyeTagged) damage *= EnemyConstants.EYE_TAG_DAMAGE_MULTIPLIER;
+        if (eyeTagged) damage = (int)Math.Clamp((long)damage * EnemyConstants.EYE_TAG_DAMAGE_MULTIPLIER, int.MinValue, int.MaxValue);
         try { ShowFlyNumber?.Invoke(damage, GetFirePoint(), 0); }
         catch (Exception e) { Log.Warning("floating number: " + e.Message); }
-        Stats.SetHp(Stats.CurrentHp - damage);
+        Stats.SetHp((int)Math.Clamp((long)Stats.CurrentHp - damage, int.MinValue, int.MaxValue));
     }
 
     public virtual void ReceiveDamage(int damage, int sourceRoomId) => TakeDamage(damage, sourceRoomId);
