@@ -50,3 +50,21 @@ public sealed class HudPanelsTests : IDisposable
         Assert.Null(EnemyLogicBase.ShowFlyNumber);
     }
 }
+
+public sealed class HudBuildIconTests
+{
+    private static double Linear(float c) => c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+    private static double L(Orvik.Engine.Rendering.Color c) => 0.2126 * Linear(c.r) + 0.7152 * Linear(c.g) + 0.0722 * Linear(c.b);
+
+    [Fact]
+    public void Every_kind_colour_carries_letters_that_read_on_it()
+    {
+        foreach (var kind in Enum.GetValues<CombinOrvikGame.BuildType>())
+        {
+            var face = CombinOrvikGame.AbyssMapView.KindColor(kind);
+            double a = L(face), b = L(CombinOrvikGame.HudBuildIcon.InkOn(face));
+            double contrast = (Math.Max(a, b) + 0.05) / (Math.Min(a, b) + 0.05);
+            Assert.True(contrast >= 4.5, $"{kind}: {contrast:0.00}:1");
+        }
+    }
+}
