@@ -47,7 +47,7 @@ public class EnemyLogicBase
     /// <summary>Makes a ghost's view (the screens set this; its scene parent is the participants' node); none headless.</summary>
     public static Func<EnemyLogicBase, IEnemyView?>? CreateView { get; set; }
 
-    /// <summary>Shows a floating number at a map point (the HUD sets this); kind 0 damage, 3 a miss.</summary>
+    /// <summary>Shows a floating number at a map point (the HUD sets this); kind 0 damage (a value of 0 or less shows nothing).</summary>
     public static Action<int, Vector2, int>? ShowFlyNumber { get; set; }
 
     public EnemyLogicBase()
@@ -264,7 +264,7 @@ public class EnemyLogicBase
         return targetBuildType == BuildType.Door && RandomTool.Instance.GetRandomInt(100) < 50;
     }
 
-    public void MissAni() => ShowFlyNumber?.Invoke(0, LogicPos, 3);
+    public void MissAni() => BuildServices.ShowMiss?.Invoke(LogicPos);
 
     /// <summary>Makes the ghost invulnerable (nothing in the match calls it).</summary>
     public void SetWd()

@@ -93,8 +93,10 @@ public sealed class EnemyStats
 
     public void ApplyDifficultyModifier()
     {
-        float x = Math.Clamp(GameSetting.GetFloat(LevelDiffKey, 0), -0.5f, 0.5f);
-        GameSetting.SetFloat(LevelDiffKey, x);
+        float stored = GameSetting.GetFloat(LevelDiffKey, 0);
+        float x = float.IsNaN(stored) ? 0 : Math.Clamp(stored, -0.5f, 0.5f);
+        // Stored back clamped; an unchanged value is not written again (every ghost's set-up reads it).
+        if (x != stored) GameSetting.SetFloat(LevelDiffKey, x);
         for (int i = 0; i < _upgradeList.Count; i++) _upgradeList[i] += (int)(x * _upgradeList[i]);
     }
 
