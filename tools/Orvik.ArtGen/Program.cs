@@ -26,6 +26,7 @@ try
     GiftArt.Write(art);
     GhostFormsArt.Write(art);
     ResultArt.Write(art);
+    AbyssEventArt.Write(art);
     int sounds = Sounds.Write(Path.Combine(content, "tables", "dcmusic.json"), package);
     Console.WriteLine($"art: {art.Written} pictures, {sounds} sounds -> {package}");
     return 0;

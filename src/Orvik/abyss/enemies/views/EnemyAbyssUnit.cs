@@ -18,19 +18,16 @@ public sealed class EnemyAbyssUnit : EnemyUnitBase
         new(1.00f, 0.95f, 0.45f, 1), new(0.75f, 1.00f, 0.60f, 1),
     };
 
-    /// <summary>The day's two boss skills; the screens point it at the event's model.</summary>
-    public static Func<(int, int)> DaySkills { get; set; } = () => (0, 0);
-
     public override Task Init(OLUserInfo userInfo, Vector2 LogicPos)
     {
-        var (a, b) = DaySkills();
+        var (a, b) = EnemyStats.DaySkills();
         Init(a, b);
         return base.Init(userInfo, LogicPos);
     }
 
     public override Task Init(OLUserInfo userInfo, int level, Vector2 LogicPos)
     {
-        var (a, b) = DaySkills();
+        var (a, b) = EnemyStats.DaySkills();
         Init(a, b);
         return base.Init(userInfo, level, LogicPos);
     }

@@ -24,6 +24,10 @@ public class EnemyUnitBase : Component, IEnemyView
     public const float FlashRamp = 0.1f;
     public const float FlashHold = 0.05f;
     public static readonly Color FillColor = new(0.7f, 0.2f, 0.2f, 1);
+    /// <summary>Scale of the shared figures: about a cell tall for a wave ghost, half as much again for the boss.</summary>
+    public const float GhostFigureScale = 50f, BossFigureScale = 75f;
+    /// <summary>Share of the figure's first scale that one growth unit of the boss adds.</summary>
+    public const float GrowthUnit = 0.1f;
 
     public Node? user_Ani;
     public Figure? ani;
@@ -183,7 +187,8 @@ public class EnemyUnitBase : Component, IEnemyView
             if (await fig.LoadAsync(_userId == 4 ? PumpkinFigure : GhostFigure) && !destroyed)
             {
                 ani = fig;
-                made.transform.localScale = new Vector3(_userId == 5 ? 0.9f : 0.6f, _userId == 5 ? 0.9f : 0.6f, 1);
+                float k = _userId == 5 ? BossFigureScale : GhostFigureScale;
+                made.transform.localScale = new Vector3(k, k, 1);
             }
             else if (!fig.destroyed) Node.Destroy(fig);
         }
@@ -354,18 +359,22 @@ public class EnemyUnitBase : Component, IEnemyView
         TryPlayMonster5LevelUpScale(nowLevel);
     }
 
-    /// <summary>Each boss level adds half a unit to every axis after a short overshoot; growth stops at 35.</summary>
+    /// <summary>
+    /// Each boss level adds half a growth unit to every axis after a short overshoot of another half; growth
+    /// stops at 35 units. A unit is a tenth of the figure's first scale, whatever size the figure is drawn at.
+    /// </summary>
     public void TryPlayMonster5LevelUpScale(int level)
     {
         if (_userId != 5 || level < 2 || user_Ani is null || user_Ani.transform.childCount == 0) return;
         var skeleton = user_Ani.transform.GetChild(0);
-        if (skeleton.localScale.X >= 35) return;
+        var unit = _aniInitScale * GrowthUnit;
+        if (Math.Abs(skeleton.localScale.X) >= Math.Abs(_aniInitScale.X) + 35 * Math.Abs(unit.X)) return;
         _monster5ScaleTween?.Kill();
         float g = (level - 2) * 0.5f + 1;
-        skeleton.localScale = _aniInitScale + new Vector3(g);
+        skeleton.localScale = _aniInitScale + unit * g;
         var seq = Tweening.Sequence();
-        seq.Append(skeleton.DOScale(_aniInitScale + new Vector3(g + 1), 0.12f).SetEase(Orvik.Engine.Tweens.Ease.OutQuad));
-        seq.Append(skeleton.DOScale(_aniInitScale + new Vector3(g + 0.5f), 0.14f).SetEase(Orvik.Engine.Tweens.Ease.InOutQuad));
+        seq.Append(skeleton.DOScale(_aniInitScale + unit * (g + 1), 0.12f).SetEase(Orvik.Engine.Tweens.Ease.OutQuad));
+        seq.Append(skeleton.DOScale(_aniInitScale + unit * (g + 0.5f), 0.14f).SetEase(Orvik.Engine.Tweens.Ease.InOutQuad));
         _monster5ScaleTween = seq;
     }
 
