@@ -1,0 +1,50 @@
+using System.Numerics;
+using Orvik.Engine;
+
+namespace CombinOrvikGame;
+
+/// <summary>
+/// A named animation on a HUD object (the frog, the refresh key and its glow): which clip plays, whether it
+/// loops and at what speed, drawn as a gentle bob of its object. A clip that does not loop ends after
+/// <see cref="OnceSeconds"/>.
+/// </summary>
+public sealed class HudClip : Component
+{
+    public const float OnceSeconds = 0.5f;
+
+    public string Current { get; private set; } = "";
+    public bool Loop { get; private set; }
+    public float timeScale = 1;
+    /// <summary>The grey look (a used-up key).</summary>
+    public bool Gray;
+    private float _t;
+
+    public void Play(string clip, bool loop)
+    {
+        Current = clip;
+        Loop = loop;
+        _t = 0;
+    }
+
+    /// <summary>An empty clip: nothing plays.</summary>
+    public void Clear()
+    {
+        Current = "";
+        Loop = false;
+        _t = 0;
+        transform.localScale = Vector3.One;
+    }
+
+    protected override void Update()
+    {
+        if (Current.Length == 0 || timeScale <= 0) return;
+        _t += Time.deltaTime * timeScale;
+        if (!Loop && _t >= OnceSeconds)
+        {
+            transform.localScale = Vector3.One;
+            return;
+        }
+        float s = 1 + 0.04f * MathF.Sin(_t * 6f);
+        transform.localScale = new Vector3(s, s, 1);
+    }
+}

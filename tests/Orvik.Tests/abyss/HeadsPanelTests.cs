@@ -1,0 +1,166 @@
+using System.Numerics;
+using Orvik.Engine;
+using OrvikGame;
+using GameType = CombinOrvikGame.GameType;
+
+namespace Orvik.Tests.abyss;
+
+using CombinOrvikGame;
+
+[Collection("Abyss")]
+public sealed class HeadsPanelTests : IDisposable
+{
+    private const string Folder = "Assets/AssetBundle/Prefabs/UIForm/Abyss/hud/";
+    private static readonly string[] TwoRooms = { "#####.#####", "#fBf#.#fBf#", "#fff#.#fff#", "##D##.##D##", "..........." };
+
+    private readonly HudFixture _f = new();
+    private readonly FakeHudHost _host = new();
+
+    public HeadsPanelTests() => _f.Abyss.Load(AbyssFixture.Map(TwoRooms));
+
+    public void Dispose() => _f.Dispose();
+
+    private GhostHeadsPanel Panel()
+    {
+        var panel = _f.Load<GhostHeadsPanel>(Folder + "GhostHeadsPanel.prefab");
+        PlayerKillTracker.Reset();
+        panel.Init(_host);
+        return panel;
+    }
+
+    private static EnemyLogicBase Ghost(int id)
+    {
+        var g = new EnemyLogicBase();
+        g.Init(new OLUserInfo { uid = "g" + id, user_id = (short)id, level = 1 }, Vector2.Zero);
+        return g;
+    }
+
+    private static string Time(int s) => TimeHelper.TransSecondsToTimeString(s, 2);
+
+    private static string Shown(GhostHeadsPanel p, int id) => p._items[id].tmp_Name!.text;
+
+    [Fact]
+    public void During_the_free_time_every_wave_counts_down_from_its_offset()
+    {
+        var p = Panel();
+        Assert.Equal(4, p._items.Count);
+        _host.FreeTimeRemaining = 20;
+        p.Refresh();
+        Assert.Equal(new[] { Time(20), Time(80), Time(140), Time(200) }, new[] { 1, 2, 3, 5 }.Select(id => Shown(p, id)));
+        Assert.Equal(GhostHeadsPanel.Coming.g, p._items[1].tmp_Name!.color.g);
+        Assert.Equal(string.Format(LanguageTool.GetLanguage("abyss_hud_kill"), 0), p.killText!.text);
+    }
+
+    [Fact]
+    public void In_play_a_wave_that_came_shows_alive_of_appeared_and_the_next_still_counts_down()
+    {
+        var p = Panel();
+        PlayManager.SetGameState(GameType.OnGame);
+        _host.GameTime = 30;
+        var a = Ghost(1);
+        Ghost(1);
+        p.Refresh();
+        string Counts(int alive, int made) => string.Format(LanguageTool.GetLanguage("abyss_hud_alive"), alive, made);
+        Assert.Equal(Counts(2, 2), Shown(p, 1));
+        Assert.Equal(GhostHeadsPanel.Present.r, p._items[1].tmp_Name!.color.r);
+        Assert.Equal(Time(30), Shown(p, 2));
+        a.Dispose();
+        p.Refresh();
+        Assert.Equal(Counts(1, 2), Shown(p, 1));
+        Ghost(1);
+        Ghost(1);
+        p.Refresh();
+        Assert.Equal(Counts(3, 4), Shown(p, 1));
+        PlayerKillTracker.Increment(3);
+        p.Refresh();
+        Assert.Equal(string.Format(LanguageTool.GetLanguage("abyss_hud_kill"), 3), p.killText!.text);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(4, 4)]
+    public void The_living_boss_shows_its_level_at_least_one(int level, int shown)
+    {
+        var p = Panel();
+        PlayManager.SetGameState(GameType.OnGame);
+        _host.GameTime = 200;
+        var boss = Ghost(5);
+        // The boss's level is what its stats report to the model.
+        PlayModel.Instance.ghostLevel = level;
+        p.Refresh();
+        Assert.Equal(string.Format(LanguageTool.GetLanguage("abyss_hud_boss_level"), shown), Shown(p, 5));
+        boss.Dispose();
+        p.Refresh();
+        Assert.Equal(string.Format(LanguageTool.GetLanguage("abyss_hud_alive"), 0, 0), Shown(p, 5));
+    }
+
+    private GameHeadItem Cell(int index)
+    {
+        var list = _f.Load<HeadList>(Folder + "HeadList.prefab");
+        var template = list.scro!.item!;
+        var cell = Node.Instantiate(template, _f.Canvas).GetComponent<GameHeadItem>()!;
+        cell.node.SetActive(true);
+        cell.SetIndex(index);
+        return cell;
+    }
+
+    private void Users()
+    {
+        PlayModel.Instance.AllUser = new List<OLUserInfo>
+        {
+            new() { uid = "0", user_id = 10 },
+            new() { uid = "Ai1", user_id = 3 },
+        };
+    }
+
+    [Fact]
+    public void A_head_marks_the_player_and_flashes_only_for_its_own_door()
+    {
+        Users();
+        var me = Cell(0);
+        var other = Cell(1);
+        Assert.True(me.obj_Tag!.activeSelf);
+        Assert.False(other.obj_Tag!.activeSelf);
+        other.UserSatetUpdate(null, UserStateUpdateEvent.Create("0", 0));
+        Assert.Null(other.tween);
+        me.UserSatetUpdate(null, UserStateUpdateEvent.Create("0", 0));
+        _f.Seconds(0.3);
+        Assert.True(me.img_sj!.color.a > 0.7f);
+        var first = me.tween;
+        me.UserSatetUpdate(null, UserStateUpdateEvent.Create("0", 0));
+        Assert.NotSame(first, me.tween);
+        Assert.Equal(0, me.img_sj.color.a);
+        _f.Seconds(0.5);
+        Assert.Equal(me.co, me.img_sj.color);
+        Assert.False(me.obj_Die!.activeSelf);
+        me.UserSatetUpdate(null, UserStateUpdateEvent.Create("0", 1));
+        Assert.True(me.obj_Die.activeSelf);
+    }
+
+    [Fact]
+    public void A_head_whose_room_was_lost_shows_it_and_a_press_looks_at_a_room_in_play()
+    {
+        Users();
+        var room = AbyssFixture.ClaimForPlayer();
+        var moved = new List<Vector2>();
+        AbyssHooks.MoveCamera = moved.Add;
+        try
+        {
+            var me = Cell(0);
+            Assert.False(me.obj_Die!.activeSelf);
+            me.OnClick();
+            Assert.Empty(moved);
+            PlayManager.SetGameState(GameType.OnGame);
+            me.OnClick();
+            Assert.Equal(room.Builds[room.BedPositions[0]].LogicPos, Assert.Single(moved));
+            room.uid = "";
+            me.Init();
+            Assert.True(me.obj_Die.activeSelf);
+        }
+        finally
+        {
+            AbyssHooks.MoveCamera = null;
+        }
+    }
+}
