@@ -503,10 +503,22 @@ internal sealed class GameActions
         return rows;
     }
 
+    /// <summary>The Abyss event's areas, best first: code ("OTHER" for players without one), players, best score.</summary>
+    private JsonArray AreaRows(string type)
+    {
+        var rows = new JsonArray();
+        foreach (var g in _db.Ranks(type, null, 1000).GroupBy(r => r.Area.Length > 0 ? r.Area : "OTHER")
+                     .Select(g => (code: g.Key, players: g.Count(), best: g.Max(r => r.Score)))
+                     .OrderByDescending(g => g.best).ThenBy(g => g.code, StringComparer.Ordinal))
+            rows.Add(new JsonArray(g.code, g.players.ToString(CultureInfo.InvariantCulture), g.best.ToString(CultureInfo.InvariantCulture)));
+        return rows;
+    }
+
     private JsonObject PlayInfo(Account a, IReadOnlyDictionary<string, string> p)
     {
         var type = p.GetValueOrDefault("type") ?? "";
-        var ranks = RankRows(type, a.Area.Length > 0 ? a.Area : null, out var rank, a.Uid);
+        var ranks = type == "halloween2025" ? AreaRows(type) : RankRows(type, a.Area.Length > 0 ? a.Area : null, out _, a.Uid);
+        RankRows(type, a.Area.Length > 0 ? a.Area : null, out var rank, a.Uid);
         int played = _db.PlayedToday(a.Uid, type, DayStartS);
         return new JsonObject
         {
@@ -578,7 +590,8 @@ internal sealed class GameActions
     private JsonObject CandyUse(Account a, IReadOnlyDictionary<string, string> p)
     {
         int count = Int(p, "count", -1);
-        if (count <= 0) return Refuse(4, "bad count");
+        // The client names only the price: it must be what one of the sold roles costs.
+        if (count <= 0 || !_o.CandyPrices.ContainsValue(count)) return Refuse(4, "bad count");
         if (a.Candy < count) return Refuse(2, "not enough candy");
         a.Candy -= count;
         return new JsonObject { ["ret"] = 0, ["candy"] = a.Candy };
@@ -586,11 +599,19 @@ internal sealed class GameActions
 
     private JsonObject ChallengeReward(Account a)
     {
+        // The next unclaimed milestone, granted only once the player's own best boss level reaches it.
         var best = _db.Ranks("halloween2025", null, 1000).FirstOrDefault(r => r.Uid == a.Uid)?.Score ?? 0;
-        int next = a.WaveReward + 5;
-        if (best < next) return Refuse(3, "challenge not reached");
-        a.WaveReward = next;
-        a.Diamond = Add(a.Diamond, 10);
-        return new JsonObject { ["ret"] = 0, ["wave_reward"] = a.WaveReward, ["diamond"] = a.Diamond, ["earn"] = 10 };
+        int next = a.WaveReward;
+        if (next < 0 || next >= _o.CandyMilestones.Count) return Refuse(3, "no milestone left");
+        var (level, kind, num) = _o.CandyMilestones[next];
+        if (best < level) return Refuse(3, "challenge not reached");
+        a.WaveReward = next + 1;
+        if (kind == 2)
+        {
+            a.AdTicket = Add(a.AdTicket, num);
+            return new JsonObject { ["ret"] = 0, ["wave_reward"] = a.WaveReward, ["num"] = num, ["adticket"] = a.AdTicket, ["diamond"] = a.Diamond };
+        }
+        a.Diamond = Add(a.Diamond, num);
+        return new JsonObject { ["ret"] = 0, ["wave_reward"] = a.WaveReward, ["diamond"] = a.Diamond, ["earn"] = num };
     }
 }

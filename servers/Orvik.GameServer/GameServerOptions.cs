@@ -52,6 +52,10 @@ public sealed class GameServerOptions
     public int MaxWave { get; set; } = 1000;
     /// <summary>Highest kill count a match can report.</summary>
     public int MaxKills { get; set; } = 100_000;
+    /// <summary>The Abyss event's candy milestones in claim order: the best boss level each needs and its reward (type 2 ad tickets, else diamonds).</summary>
+    public List<(int BossLevel, int RewardType, int RewardNum)> CandyMilestones { get; set; } = new() { (1, 1, 20), (3, 2, 2), (5, 1, 50), (8, 2, 5) };
+    /// <summary>The candy prices of the roles the Abyss event sells, by role id.</summary>
+    public Dictionary<int, int> CandyPrices { get; set; } = new() { [1] = 100, [2] = 300, [3] = 800 };
 
     /// <summary>The tuning record sent with every login reply (keys of the game's tuning record).</summary>
     public JsonObject Tuning { get; set; } = DefaultTuning();

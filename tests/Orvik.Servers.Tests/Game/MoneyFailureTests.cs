@@ -61,8 +61,8 @@ public sealed class MoneyFailureTests : GameServerTestBase
             case "unlock_role": return (Ext.Of("index", 3), new(-500, 0, 0));   // role 3 costs 500 in the role table
             case "play_full": return (Ext.Of("type", "xmas"), new(-20, 0, 0));
             case "play_candy_use":
-                Server.Database.UpdateAccount(uid, a => a.Candy = 10);
-                return (Ext.Of("count", 2), new(0, 0, -2));
+                Server.Database.UpdateAccount(uid, a => a.Candy = 150);
+                return (Ext.Of("count", 100), new(0, 0, -100));   // the price of role 1 in the candy shop
             case "mail_gain":
                 var list = Json(await Send("mail_list"));
                 return (Ext.Of("id", list.GetProperty("mails")[0].GetProperty("id").GetInt64()), new(+20, 0, 0));
@@ -82,7 +82,7 @@ public sealed class MoneyFailureTests : GameServerTestBase
             case "play_main_reward": return (Ext.Of("id", 1), new(+10, 0, 0));
             case "play_challenge_reward":
                 Server.Database.Atomic(() => Server.Database.SubmitScore(uid, "halloween2025", 10));
-                return (Ext.None, new(+10, 0, 0));
+                return (Ext.None, new(+20, 0, 0));   // the first candy milestone pays 20 diamonds
             default: throw new ArgumentException(action);
         }
     }

@@ -147,6 +147,23 @@ public sealed class EnemyLogicTests : IDisposable
     }
 
     [Fact]
+    public void Every_eighth_blow_of_the_boss_brings_out_a_pumpkin_ghost()
+    {
+        var room = RoomManager.Instance.GetRoomData(0)!;
+        var bed = room.Builds[room.BedPositions[0]];
+        var boss = GhostFixture.Spawn(5, Yard);
+        using var _ = InlineScope.Enter();
+        for (int hit = 1; hit <= 16; hit++)
+        {
+            bed.Hp = bed.MAXHp = int.MaxValue / 2;
+            boss.OnAttack(bed).Forget("blow");
+            AbyssClock.Game.Advance(0.3);
+            int pumpkins = PlayModel.Instance.AllGhost.Count(g => g.IsMonster4);
+            Assert.Equal(hit / 8, pumpkins);
+        }
+    }
+
+    [Fact]
     public void A_ghost_disposed_during_its_blow_lands_nothing()
     {
         var room = RoomManager.Instance.GetRoomData(0)!;

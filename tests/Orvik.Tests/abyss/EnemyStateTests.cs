@@ -129,6 +129,22 @@ public sealed class EnemyStateTests : IDisposable
     }
 
     [Fact]
+    public void A_human_no_path_reaches_is_chosen_again_and_again_without_the_choice_recursing_without_end()
+    {
+        _g.Abyss.Load(AbyssFixture.Map(OneRoom), GameType.OnGame);
+        // Standing on a wall cell: A* finds no path to it, so every chase ends at once and the same human is chosen again.
+        var player = new M_UserLogic { uid = "0", LogicPos = SceneManager.GetGirdPos(new Vector2Int(0, 0)) };
+        PlayModel.Instance.mUserLogic = player;
+        var ghost = GhostFixture.Spawn(1, Spawn);
+        GhostFixture.Step(60);
+        Assert.Contains(ghost.GetCurrentState(), new[] { FsmState.Ghost_FindPlayer, FsmState.Ghost_FollowPlayer });
+        // Once the human walks where a path reaches, the chase goes on.
+        player.LogicPos = SceneManager.GetGirdPos(new Vector2Int(4, 0));
+        Assert.True(GhostFixture.StepUntil(() => player.IsDie, 50 * 10) > 0);
+        Assert.Empty(_g.Abyss.Errors);
+    }
+
+    [Fact]
     public void A_chased_human_who_falls_asleep_sends_the_ghost_to_the_room_it_owns()
     {
         _g.Abyss.Load(AbyssFixture.Map(OneRoom), GameType.OnGame);
@@ -143,6 +159,32 @@ public sealed class EnemyStateTests : IDisposable
         GhostFixture.Step(1);
         Assert.Equal(FsmState.Ghost_Move, ghost.GetCurrentState());
         Assert.Same(room, ghost.targetRoom);
+    }
+
+    [Theory]
+    [InlineData(1, FsmState.Ghost_Flee)]
+    [InlineData(2, FsmState.Ghost_FindPlayer)]
+    public void A_weak_door_whose_ring_runs_is_given_up_without_a_blow(int activeRooms, FsmState next)
+    {
+        _g.Abyss.Load(AbyssFixture.Map(TwoRooms), GameType.OnGame);
+        var room = RoomManager.Instance.GetRoomData(0)!;
+        room.RoomActivate("Ai1", 11);
+        if (activeRooms == 2) RoomManager.Instance.GetRoomData(1)!.RoomActivate("Ai2", 11);
+        room.AddBuff(BuffType.ring);
+        var door = room.Builds[room.DoorPosition];
+        door.Hp = door.MAXHp / 4;
+        int hp = door.Hp;
+        var ghost = GhostFixture.Spawn(1, new Vector2Int(4, 2));
+        ghost.targetRoom = room;
+        ghost.atkBuild = room.DoorPosition;
+        ghost.ChangeState(FsmState.Ghost_Attack);
+        GhostFixture.Step(20);
+        Assert.Equal(hp, door.Hp);
+        Assert.True(room.IsRing);
+        // With two rooms the ghost chose again (and is on its way); alone, it fled (and may be regenerating already).
+        var state = ghost.GetCurrentState();
+        bool fled = state is FsmState.Ghost_Flee or FsmState.Ghost_Blood;
+        Assert.True(fled == (next == FsmState.Ghost_Flee), "state " + state);
     }
 
     [Fact]

@@ -240,7 +240,8 @@ public sealed class MainForm : FormBase
             return;
         }
         if (string.IsNullOrEmpty(name) || GameEntry.TableComponent?.Tables?.DCForm is not { } forms) return;
-        var row = forms.DataList.FirstOrDefault(r => r.AssetName == name);
+        // "Group/Asset" picks one of two forms of the same asset name (the Abyss matching screen is "Abyss/MatchForm").
+        var row = forms.DataList.FirstOrDefault(r => r.AssetName == name || r.UIGroupName + "/" + r.AssetName == name);
         if (row is null) { Log.Warning("no form named " + name); return; }
         object? data = name == "RoleDetailForm" ? "3" : null;
         // The ghost start form reads the role of the ghost side, as the ghost side's start button leaves it.

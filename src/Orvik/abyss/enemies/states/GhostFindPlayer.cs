@@ -17,6 +17,14 @@ public sealed class GhostFindPlayer : BaseState
         else if (FindDestroyDoorRoom() || FindActiveRoom()) logic.ChangeState(FsmState.Ghost_Move);
     }
 
+    // Choosing has no per-step rule, except to retry a choice whose chain of changes was cut as a loop.
+    public override void Update(float deltaTime)
+    {
+        if (logic.StateMachine is not { ChoiceCut: true } machine) return;
+        machine.ChoiceCut = false;
+        Enter();
+    }
+
     public bool FindOutPlayer()
     {
         var pm = PlayModel.Instance;

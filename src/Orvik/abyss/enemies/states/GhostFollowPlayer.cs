@@ -75,7 +75,7 @@ public sealed class GhostFollowPlayer : BaseState
 
     public override void Update(float deltaTime)
     {
-        if (!isFindPath || !CheckTarget()) return;
+        if (!CheckTarget() || !isFindPath) return;
         moveDir = Direction(logic.LogicPos, TargetPos);
         if (Walk(moveDir, TargetPos, deltaTime)) FindPath();
     }

@@ -1,0 +1,51 @@
+using System.Globalization;
+using Orvik.Engine;
+using Orvik.Engine.Rendering;
+using Orvik.Engine.UI;
+
+namespace OrvikGame;
+
+/// <summary>One row of the world ranking: name, best wave, role picture and area flag.</summary>
+public sealed class AbyssRankItem : ScrollItemBase
+{
+    public UIText? tex_Name, tex_Score, tex_Rank;
+    public Image? img_Head, img_country;
+
+    public void Init()
+    {
+        if (tex_Rank is not null) tex_Rank.text = "";
+        img_country?.node.SetActive(false);
+        if (tex_Name is not null) tex_Name.text = "";
+        if (tex_Score is not null) tex_Score.text = "";
+        if (img_Head is not null) img_Head.color = new Color(1, 1, 1, 0);
+    }
+
+    public void Init(string[] row)
+    {
+        if (tex_Name is not null) tex_Name.text = ChristmasUserItem.DisplayName(row);
+        if (tex_Score is not null) tex_Score.text = row.Length > 1 ? row[1] ?? "" : "";
+        SetHead(row.Length > 2 && int.TryParse(row[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var role) ? role : 0);
+        if (img_country is not null && row.Length > 3 && !string.IsNullOrEmpty(row[3]) && row[3] != "OTHER")
+        {
+            img_country.node.SetActive(true);
+            MetaSprites.Set(img_country, CombinOrvikGame.AbyssItem.FlagFolder + row[3] + ".png");
+        }
+    }
+
+    public void SetHead(int role)
+    {
+        if (img_Head is null) return;
+        img_Head.color = Color.white;
+        MetaSprites.Set(img_Head, ChristmasUserItem.RolePicture(role));
+    }
+
+    public override void SetIndex(int index)
+    {
+        base.SetIndex(index);
+        node.SetActive(true);
+        if (tex_Rank is not null) tex_Rank.text = "NO." + (index + 4).ToString(CultureInfo.InvariantCulture);
+        var rows = (FormManager.Instance.abyssRankForm as AbyssRankForm)?.model?.ranks;
+        if (rows is not null && index + 3 < rows.Count) Init(rows[index + 3].ToArray());
+        else Init();
+    }
+}
