@@ -121,4 +121,16 @@ public sealed class AbyssAreaAndRankTests
         Assert.Equal(LanguageTool.GetLanguage("abyss_event_not_listed"), form.rank!.text);
         Assert.Equal("0", form.surviveTimes!.text);
     }
+
+    [Theory]
+    [InlineData("JP", true)]
+    [InlineData("US_west-2", true)]
+    [InlineData("../../secret", false)]
+    [InlineData("a/b", false)]
+    [InlineData("", false)]
+    [InlineData("ABCDEFGHIJKLMNOPQ", false)]
+    public void Only_plain_area_codes_from_a_reply_become_flag_locations(string code, bool flag)
+    {
+        Assert.Equal(flag, AbyssItem.FlagOf(code) is not null);
+    }
 }
