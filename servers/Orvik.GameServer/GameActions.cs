@@ -494,7 +494,9 @@ internal sealed class GameActions
         var rows = new JsonArray();
         myRank = -1;
         int i = 0;
-        foreach (var r in _db.Ranks(type, area))
+        // "OTHER" is the catch-all area the event lists for players who chose none.
+        var list = area == "OTHER" ? _db.Ranks(type, null, 1000).Where(r => r.Area is "" or "OTHER").Take(50) : _db.Ranks(type, area);
+        foreach (var r in list)
         {
             i++;
             if (r.Uid == uid) myRank = i;
@@ -507,7 +509,7 @@ internal sealed class GameActions
     private JsonArray AreaRows(string type)
     {
         var rows = new JsonArray();
-        foreach (var g in _db.Ranks(type, null, 1000).GroupBy(r => r.Area.Length > 0 ? r.Area : "OTHER")
+        foreach (var g in _db.Ranks(type, null, 1000).GroupBy(r => r.Area.Length > 0 ? r.Area : "OTHER", StringComparer.Ordinal)
                      .Select(g => (code: g.Key, players: g.Count(), best: g.Max(r => r.Score)))
                      .OrderByDescending(g => g.best).ThenBy(g => g.code, StringComparer.Ordinal))
             rows.Add(new JsonArray(g.code, g.players.ToString(CultureInfo.InvariantCulture), g.best.ToString(CultureInfo.InvariantCulture)));
@@ -531,11 +533,19 @@ internal sealed class GameActions
     private JsonObject PlayEnd(Account a, IReadOnlyDictionary<string, string> p)
     {
         var type = p.GetValueOrDefault("type") ?? "";
-        if (!_db.EndMatch(p.GetValueOrDefault("gameid") ?? "", a.Uid)) return Refuse(3, "unknown or finished match");
+        var gameId = p.GetValueOrDefault("gameid") ?? "";
+        long startedAt = _db.MatchStartedAt(gameId, a.Uid);
+        if (!_db.EndMatch(gameId, a.Uid)) return Refuse(3, "unknown or finished match");
         int score = type == "royale" ? Reported(p, "kill", _o.MaxKills) : Reported(p, "wave", _o.MaxWave);
         int best = _db.SubmitScore(a.Uid, type, score);
         int earn = Win(p) ? 5 : 1;
-        if (type == "halloween2025") a.Candy = Add(a.Candy, Reported(p, "kill", _o.MaxKills));
+        // The match reports its own candies: no more than its length could have paid.
+        if (type == "halloween2025")
+        {
+            long seconds = Math.Max(0, NowS - startedAt);
+            int cap = (int)Math.Min(_o.MaxCandyPerMatch, seconds + _o.CandySurvivalBonus);
+            a.Candy = Add(a.Candy, Reported(p, "kill", cap));
+        }
         a.Diamond = Add(a.Diamond, earn);
         RankRows(type, null, out var rankAll, a.Uid);
         return new JsonObject

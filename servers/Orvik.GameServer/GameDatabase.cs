@@ -264,6 +264,13 @@ public sealed class GameDatabase : IDisposable
     public void AddMatch(string gameId, long uid, string type, long now) =>
         Exec("INSERT INTO matches(gameid,uid,type,started_at) VALUES($g,$u,$ty,$t)", ("$g", gameId), ("$u", uid), ("$ty", type), ("$t", now));
 
+    /// <summary>When the player's unfinished match began (Unix seconds), or -1 for no such match.</summary>
+    public long MatchStartedAt(string gameId, long uid)
+    {
+        using var c = Cmd("SELECT started_at FROM matches WHERE gameid=$g AND uid=$u AND ended=0", new (string, object?)[] { ("$g", gameId), ("$u", uid) });
+        return c.ExecuteScalar() is long t ? t : -1;
+    }
+
     public bool EndMatch(string gameId, long uid)
     {
         using var c = Cmd("UPDATE matches SET ended=1 WHERE gameid=$g AND uid=$u AND ended=0", new (string, object?)[] { ("$g", gameId), ("$u", uid) });

@@ -54,6 +54,9 @@ public sealed class GameServerOptions
     public int MaxKills { get; set; } = 100_000;
     /// <summary>The Abyss event's candy milestones in claim order: the best boss level each needs and its reward (type 2 ad tickets, else diamonds).</summary>
     public List<(int BossLevel, int RewardType, int RewardNum)> CandyMilestones { get; set; } = new() { (1, 1, 20), (3, 2, 2), (5, 1, 50), (8, 2, 5) };
+    /// <summary>Most candy one Abyss match can pay: one a ghost kill at most one a second of the match, plus the longest survival reward, within this cap.</summary>
+    public int MaxCandyPerMatch { get; set; } = 300;
+    public int CandySurvivalBonus { get; set; } = 30;
     /// <summary>The candy prices of the roles the Abyss event sells, by role id.</summary>
     public Dictionary<int, int> CandyPrices { get; set; } = new() { [1] = 100, [2] = 300, [3] = 800 };
 

@@ -11,6 +11,7 @@ public static class AbyssHudArt
 {
     private const string Heads = "Assets/AssetBundle/UI/Heads/";
     private const string Buffs = "Assets/AssetBundle/UI/buff/";
+    private const string Frog = "Assets/AssetBundle/UI/LoadSprites/abyss/";
     private const int S = 128;
 
     public static void Write(ArtWriter art, string buffTable)
@@ -25,6 +26,8 @@ public static class AbyssHudArt
             int g = ghost;
             art.Png(Heads + "enemy_" + g + ".png", S, S, c => GhostHead(c, g));
         }
+        art.Png(Frog + "frog.png", 160, 128, FrogBody);
+        art.Png(Frog + "frog_crown.png", 96, 48, FrogCrown);
         foreach (var (id, quality) in BuffRows(buffTable))
             art.Png(Buffs + "buff_" + id + ".png", S, S, c => BuffIcon(c, id, quality));
     }
@@ -84,6 +87,34 @@ public static class AbyssHudArt
         using var eye = new SKPaint { IsAntialias = true, Color = Style.Outline };
         c.DrawOval(new SKRect(42, 48, 58, 70), eye);
         c.DrawOval(new SKRect(70, 48, 86, 70), eye);
+    }
+
+    // The visiting frog: a round green body with two big eyes on top.
+    private static void FrogBody(SKCanvas c)
+    {
+        var green = new SKColor(0x4C, 0xB0, 0x4E);
+        var body = new SKPathBuilder();
+        body.AddOval(new SKRect(14, 40, 146, 124));
+        Style.Shape(c, body, green, 5);
+        foreach (float x in new[] { 50f, 110f })
+        {
+            Style.Disc(c, new SKPoint(x, 38), 24, green, 5);
+            Style.Disc(c, new SKPoint(x, 38), 13, SKColors.White, 3);
+            using var pupil = new SKPaint { IsAntialias = true, Color = Style.Outline };
+            c.DrawCircle(x, 40, 6, pupil);
+        }
+        var mouth = new SKPathBuilder();
+        mouth.MoveTo(52, 86);
+        mouth.QuadTo(80, 106, 108, 86);
+        Style.Stroke(c, mouth, Style.Outline, 5);
+    }
+
+    private static void FrogCrown(SKCanvas c)
+    {
+        var crown = new SKPathBuilder();
+        crown.MoveTo(8, 44); crown.LineTo(14, 8); crown.LineTo(32, 26); crown.LineTo(48, 4);
+        crown.LineTo(64, 26); crown.LineTo(82, 8); crown.LineTo(88, 44); crown.Close();
+        Style.Shape(c, crown, new SKColor(0xF4, 0xC4, 0x30), 4);
     }
 
     // Quality 0 to 3: circle, diamond, shield, star.

@@ -59,5 +59,24 @@ public sealed class AbyssEventServerTests : GameServerTestBase
         Assert.Equal(2, rows.GetArrayLength());
         Assert.Equal(new[] { "OTHER", "1", "9" }, rows[0].EnumerateArray().Select(c => c.GetString()).ToArray());
         Assert.Equal(new[] { "JP", "1", "4" }, rows[1].EnumerateArray().Select(c => c.GetString()).ToArray());
+        // The catch-all area's own ranking holds the players without an area.
+        var other = Json(await Client.Get("play_rank", Ext.Of("type", "halloween2025").And("area", "OTHER"))).GetProperty("ranks");
+        Assert.Equal(second.ToString(System.Globalization.CultureInfo.InvariantCulture), Assert.Single(other.EnumerateArray())[0].GetString());
+    }
+
+    [Theory]
+    [InlineData(10, 1000, 40)]       // ten seconds of play: at most 10 + the survival bonus
+    [InlineData(10, 7, 7)]
+    [InlineData(3600, 1000, 300)]    // an hour: the match cap
+    [InlineData(60, -5, 0)]
+    public async Task A_match_pays_no_more_candy_than_its_length_allows(int seconds, int reported, int paid)
+    {
+        var uid = await NewAccount();
+        var start = Json(await Client.Get("play_start", Ext.Of("type", "halloween2025")));
+        Advance(TimeSpan.FromSeconds(seconds));
+        var end = Json(await Send("play_end", Ext.Of("type", "halloween2025").And("gameid", start.GetProperty("gameid").GetString())
+            .And("wave", 2).And("face", "1").And("kill", reported)));
+        Assert.Equal(0, end.GetProperty("ret").GetInt32());
+        Assert.Equal(paid, Server.Database.ReadAccount(uid)!.Candy);
     }
 }

@@ -233,6 +233,32 @@ public sealed class BottomPanelTests : IDisposable
     }
 
     [Fact]
+    public void With_the_frog_switched_off_it_never_shows_and_never_postpones()
+    {
+        var g = GameModel.Instance.GolbalConfig!;
+        GameModel.Instance.GolbalConfig = new cfg.CGolbal(g.MusicVolume, g.SoundVolume, g.IsOpenShake, g.DefaultImageQuality, g.ClearAssetTime,
+            g.OpenTipShopTime, g.PfOpen, g.MaintenanceCD, g.DoorRepairCount, g.DoorRepairHP, g.GhostFindPlayerCount, g.AbyssGhostFindPlayerCount,
+            g.CandyGhostFindPlayerCount, false, g.HeightGhost, g.HeightMinBuildTime, g.HeightMaxBuildTime, g.MiddleGhost, g.MiddleMinBuildTime,
+            g.MiddleMaxBuildTime, g.LowGhost, g.LowMinBuildTime, g.LowMaxBuildTime);
+        try
+        {
+            foreach (var state in new[] { QWState.Idle, QWState.Up, QWState.Open, QWState.Show, QWState.End })
+            {
+                _ = _panel.SetQwState(state);
+                _f.Seconds(0.5);
+                Assert.False(_panel.ske1!.node.activeSelf);
+                Assert.False(_panel.obj_AdBoxs!.activeSelf);
+            }
+            _f.Seconds(12);
+            Assert.Equal((QWState.None, 0, 0), (_panel.nowQwState, _host.Resets, _host.FreeDraws));
+        }
+        finally
+        {
+            GameModel.Instance.GolbalConfig = g;
+        }
+    }
+
+    [Fact]
     public void The_three_box_opens_the_holding_slots_for_an_ad()
     {
         _f.AdAnswer = false;

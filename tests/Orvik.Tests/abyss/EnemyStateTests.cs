@@ -69,6 +69,26 @@ public sealed class EnemyStateTests : IDisposable
     }
 
     [Fact]
+    public void Through_a_broken_door_the_ghost_walks_to_the_bed_and_chooses_again_once_the_bed_is_gone()
+    {
+        _g.Abyss.Load(AbyssFixture.Map(TwoRooms), GameType.OnGame);
+        var room = RoomManager.Instance.GetRoomData(0)!;
+        room.RoomActivate("Ai1", 11);
+        RoomManager.Instance.GetRoomData(1)!.RoomActivate("Ai2", 11);
+        room.Builds[room.DoorPosition].BuildDestroy();
+        var ghost = GhostFixture.Spawn(1, new Vector2Int(4, 2));
+        ghost.Stats!.AttackMinTime = ghost.Stats.AttackMaxTime = 100;
+        Assert.True(GhostFixture.StepUntil(() => ghost.GetCurrentState() == FsmState.Ghost_Attack, 300) > 0);
+        Assert.Equal(room.BedPositions[0], ghost.atkBuild);
+        Assert.Same(room, ghost.targetRoom);
+        room.Builds[room.BedPositions[0]].BuildDestroy();
+        GhostFixture.Step(1);
+        // The room is lost with its bed; the ghost left the bed cell for a new choice (the other room).
+        Assert.Equal(FsmState.Ghost_Move, ghost.GetCurrentState());
+        Assert.Same(RoomManager.Instance.GetRoomData(1), ghost.targetRoom);
+    }
+
+    [Fact]
     public void A_breaking_ghost_hits_at_the_first_step_then_once_a_second_and_leaves_when_its_window_ends()
     {
         var room = LoadOneRoom();

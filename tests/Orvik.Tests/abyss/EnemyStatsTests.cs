@@ -93,6 +93,31 @@ public sealed class EnemyStatsTests : IDisposable
     }
 
     [Fact]
+    public void Growth_past_the_lists_stops_at_the_largest_int_instead_of_wrapping_round()
+    {
+        var (ghost, s) = Bare(5, Row(1, new[] { 1_000_000_000 }, new[] { 1_900_000_000 }, new[] { 1 }));
+        s.SetLevel(1);
+        s.SetLevel(2);
+        Assert.Equal(int.MaxValue, s.MaxHp);
+        s.SetLevel(3);
+        s.SetLevel(4);
+        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue), (s.MaxHp, s.CurrentHp, s.BaseAttack));
+        Assert.False(s.IsDead);
+        // A blow doubled by an eye tag does not wrap round into a heal either.
+        s.AddEyeTag();
+        ghost.TakeDamage(int.MaxValue, 0);
+        Assert.Equal(0, s.CurrentHp);
+    }
+
+    [Fact]
+    public void A_ghost_made_past_the_end_of_its_lists_grows_from_their_last_level()
+    {
+        var (_, s) = Bare(4, Row(1, new[] { 1, 2, 3, 4, 100 }, new[] { 10, 20, 30, 40, 1000 }, new[] { 5 }));
+        s.SetLevel(7);
+        Assert.Equal((168, 1680, 1680), (s.BaseAttack, s.MaxHp, s.CurrentHp));
+    }
+
+    [Fact]
     public void The_boss_gets_its_attack_bonus_once_on_its_first_level_from_3_and_both_tips_at_10()
     {
         var (ghost, s) = Bare(5, Row(1, Enumerable.Range(1, 12).Select(i => i * 100).ToArray(), Enumerable.Repeat(1000, 12).ToArray(), new[] { 1 }));

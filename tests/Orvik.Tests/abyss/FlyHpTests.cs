@@ -112,6 +112,25 @@ public sealed class FlyHpTests : IDisposable
     }
 
     [Fact]
+    public void Over_the_map_a_number_stands_at_its_map_point_in_the_world_layer()
+    {
+        var map = new Node("map", _f.Canvas).AddComponent<AbyssMapView>();
+        try
+        {
+            Show(7, FlyHp.FlyHpType.NormalDamage, new Vector3(450, -1200, 0));
+            var hp = Assert.Single(Live());
+            Assert.Same(map.WorldLayer!.transform, hp.transform.parent);
+            var at = hp.rectTransform!.anchoredPosition;
+            Assert.InRange(at.X, 430, 470);
+            Assert.InRange(at.Y, -1220, -1180 + 50);
+        }
+        finally
+        {
+            Node.DestroyImmediate(map.node);
+        }
+    }
+
+    [Fact]
     public void Without_a_pool_nothing_is_shown()
     {
         Node.DestroyImmediate(_pool.node);

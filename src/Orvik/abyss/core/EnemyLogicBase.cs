@@ -11,7 +11,6 @@ namespace CombinOrvikGame;
 /// </summary>
 public class EnemyLogicBase
 {
-    private const int MaxSplitLevel = 2;
     private const string PumpkinSkinName = "2";
 
     /// <summary>The view; none until it exists (and never headless).</summary>
@@ -65,8 +64,6 @@ public class EnemyLogicBase
     public EnemySkillManager? SkillManager => _skillManager;
     public EnemyEffectManager? EffectManager => _effectManager;
     public bool PumpkinBuffActive => _pumpkinBuffActive;
-
-    // ---- set-up and step ----
 
     /// <summary>
     /// Sets the ghost up from its record at a map point and adds it to the match's ghosts. A ghost id or a
@@ -132,8 +129,6 @@ public class EnemyLogicBase
         IsDisposed = true;
     }
 
-    // ---- queries ----
-
     public int GetMaxHp() => Stats?.MaxHp ?? 0;
     public int GetCurrentHp() => Stats?.CurrentHp ?? 0;
     public bool isDie => Stats is null || Stats.IsDead;
@@ -190,8 +185,6 @@ public class EnemyLogicBase
         return (int)((1 - w) * attack);
     }
 
-    // ---- damage and status ----
-
     /// <summary>Hurts the ghost (a negative amount heals), naming the room whose building did it.</summary>
     public void TakeDamage(int damage, int sourceRoomId)
     {
@@ -206,10 +199,10 @@ public class EnemyLogicBase
         if (damage >= 1) userController?.HitAni();
         bool eyeTagged = Stats.EyeTagCount > 0;
         _effectManager?.ShowHarmEffect().Forget("ghost harm effect");
-        if (eyeTagged) damage *= EnemyConstants.EYE_TAG_DAMAGE_MULTIPLIER;
+        if (eyeTagged) damage = (int)Math.Clamp((long)damage * EnemyConstants.EYE_TAG_DAMAGE_MULTIPLIER, int.MinValue, int.MaxValue);
         try { ShowFlyNumber?.Invoke(damage, GetFirePoint(), 0); }
         catch (Exception e) { Log.Warning("floating number: " + e.Message); }
-        Stats.SetHp(Stats.CurrentHp - damage);
+        Stats.SetHp((int)Math.Clamp((long)Stats.CurrentHp - damage, int.MinValue, int.MaxValue));
     }
 
     public virtual void ReceiveDamage(int damage, int sourceRoomId) => TakeDamage(damage, sourceRoomId);
@@ -271,8 +264,6 @@ public class EnemyLogicBase
     {
         if (Stats is not null) Stats.IsInvulnerable = true;
     }
-
-    // ---- steering and actions ----
 
     /// <summary>A FlyBall sends the ghost to its room.</summary>
     public void FlyBallSkill(Room room)

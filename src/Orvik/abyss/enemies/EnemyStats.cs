@@ -25,13 +25,16 @@ public sealed class EnemyStats
         return (Known(model.GhostSkill1), Known(model.GhostSkill2));
     }
 
-    private static int Known(int id) => id is >= EnemyConstants.ABYSS_SKILL_HEALTH_BOOST and <= EnemyConstants.ABYSS_SKILL_IMMUNITY ? id : 0;
+    private static int Known(int id) =>
+        id is >= EnemyConstants.ABYSS_SKILL_HEALTH_BOOST and <= EnemyConstants.ABYSS_SKILL_IMMUNITY
+        && AbyssData.TableSource()?.DCGhostAttribute?.GetOrDefault(id) is not null ? id : 0;
 
     private readonly EnemyLogicBase _owner;
     private List<int> _attackList = new();
     private List<int> _healthList = new();
     private List<int> _upgradeList = new();
     private bool _ghost5AttackBonusApplied;
+    private bool _levelEntered;
 
     public short UserId { get; set; }
     public int CurrentLevel { get; set; } = 1;
@@ -134,8 +137,13 @@ public sealed class EnemyStats
 
     private static void Boost(List<int> list, float multiplier)
     {
-        for (int i = 0; i < list.Count; i++) list[i] += (int)(list[i] * multiplier);
+        for (int i = 0; i < list.Count; i++) list[i] = Saturate(list[i] + (long)Truncate(list[i] * multiplier));
     }
+
+    // Hit points and attack stop at the largest int instead of wrapping round to negative values at high levels.
+    private static int Saturate(long v) => (int)Math.Clamp(v, int.MinValue, int.MaxValue);
+
+    private static int Truncate(float v) => v >= 2147483647f ? int.MaxValue : v <= -2147483648f ? int.MinValue : (int)v;
 
     public void ApplySpeedBoost(int cooldownReduction, int speedIncrease)
     {
@@ -164,10 +172,17 @@ public sealed class EnemyStats
         }
         else
         {
-            float f = (level - _attackList.Count) * 0.2f + 1;
-            MaxHp = (int)(MaxHp * f);
-            BaseAttack = (int)(BaseAttack * f);
+            if (!_levelEntered && _attackList.Count > 0 && _healthList.Count > 0)
+            {
+                // A ghost made past the end of its lists (a pumpkin ghost of a high-level boss) grows from the
+                // lists' last level through every level between, instead of from nothing (which killed it at once).
+                MaxHp = _healthList[^1];
+                BaseAttack = _attackList[^1];
+                for (int l = _attackList.Count + 1; l < level; l++) Grow(l);
+            }
+            Grow(level);
         }
+        _levelEntered = true;
         RemainingUpgrades = _upgradeList.Count == 0 ? 0 : _upgradeList[Math.Clamp(level, 1, _upgradeList.Count) - 1];
         SetHp(MaxHp);
         var view = _owner.userController;
@@ -179,6 +194,14 @@ public sealed class EnemyStats
             if (level == 10) AbyssHooks.ShowTip?.Invoke("4010106");
         }
         view.UpGrade(level);
+    }
+
+    /// <summary>Past the end of the attack list every level multiplies what was reached by a growing factor.</summary>
+    private void Grow(int level)
+    {
+        float f = (level - _attackList.Count) * 0.2f + 1;
+        MaxHp = Truncate(MaxHp * f);
+        BaseAttack = Truncate(BaseAttack * f);
     }
 
     private static string SafeFormat(string format, int level)

@@ -24,6 +24,7 @@ public sealed class AbysmSkillItem : Component
             Log.Warning("no ghost attribute row " + id.ToString(CultureInfo.InvariantCulture));
             if (tmp_Name is not null) tmp_Name.text = "";
             if (tmp_Des is not null) tmp_Des.text = "";
+            img_SkillIcon?.node.SetActive(false);
             return;
         }
         if (tmp_Des is not null) tmp_Des.text = SkillText(row);
@@ -32,6 +33,7 @@ public sealed class AbysmSkillItem : Component
             tmp_Name.text = LanguageTool.GetLanguage(row.NameId);
             if (id - 1 >= 0 && id - 1 < mt_Txt.Length) tmp_Name.color = mt_Txt[id - 1];
         }
+        img_SkillIcon?.node.SetActive(true);
         if (img_SkillIcon is not null) MetaSprites.Set(img_SkillIcon, string.Format(CultureInfo.InvariantCulture, "Assets/AssetBundle/UI/buff/skill_{0}.png", row.ID));
     }
 

@@ -83,6 +83,8 @@ public sealed class AbyssCandyForm : FormBase
             if (reached >= Steps) break;
         }
         if (reached >= Steps) return 1f;
+        // Short of the first milestone the bar still shows how far along its step the player is.
+        if (reached == 0) return bossLevels[0] >= 1 ? Math.Clamp(maxLevel / (float)bossLevels[0] / Steps, 0f, 1f / Steps) : 0f;
         if (cur - prev >= 1) return Math.Clamp((reached - 1) / (float)Steps + (maxLevel - prev) / (float)(cur - prev) / Steps, 0f, 1f);
         return reached / (float)Steps;
     }

@@ -168,10 +168,12 @@ public sealed class AbyssForm : FormBase
             var fade = Tweening.To(() => group.alpha, a => group.alpha = a, 0f, 0.33f).SetEase(Ease.InExpo);
             var scale = mainTransform.transform.DOScale(0f, 0.3f).SetEase(Ease.InBack);
             var button = randomTeamButton?.transform.DOScale(0f, 0.2f).SetEase(Ease.InBack);
+            var shake = mainTransform.transform.DOShakeScale(0.17f, new Vector3(0.07f), 7);
             var panels = Task.WhenAll(bossPanel?.PlayExitAnimation() ?? Task.CompletedTask, buildingPanel?.PlayExitAnimation() ?? Task.CompletedTask);
             await fade.AsTask();
             await scale.AsTask();
             if (button is not null) await button.AsTask();
+            await shake.AsTask();
             await panels;
         }
         if (SystemEntry.UI is { } ui && Available) ui.CloseUIForm(UIForm);

@@ -35,14 +35,19 @@ public sealed class AbyssItem : ScrollItemBase
         string Col(int c) => c < row.Length ? row[c] ?? "" : "";
         if (tex_Country is not null) tex_Country.text = AbyssStartForm.Fmt(LanguageTool.GetLanguage("lab10484"), Col(1), AreaName(Col(0)));
         if (tex_Source is not null) tex_Source.text = AbyssStartForm.Fmt(LanguageTool.GetLanguage("lab10485"), Col(2));
-        bool flag = Col(0) != "OTHER";
-        if (flag && img_CounTry is not null) MetaSprites.Set(img_CounTry, FlagFolder + Col(0) + ".png");
+        var flagAt = Col(0) == "OTHER" ? null : FlagOf(Col(0));
+        bool flag = flagAt is not null;
+        if (flag && img_CounTry is not null) MetaSprites.Set(img_CounTry, flagAt!);
         obj_Country?.SetActive(flag);
         nowstr = Col(0);
         foreach (var u in allUsers) u.Init();
         Loading = SetData(Col(0));
         Loading.Forget();
     }
+
+    /// <summary>The flag picture of an area code from a reply; none for a code that is no plain word (it never becomes a location).</summary>
+    public static string? FlagOf(string code) =>
+        code.Length is > 0 and <= 16 && code.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-') ? FlagFolder + code + ".png" : null;
 
     /// <summary>The catch-all area by its own word; any other by its code.</summary>
     public static string AreaName(string code) => code == "OTHER" ? LanguageTool.GetLanguage("abyss_event_area_other") : code;

@@ -25,11 +25,10 @@ public sealed class AbyssRankItem : ScrollItemBase
         if (tex_Name is not null) tex_Name.text = ChristmasUserItem.DisplayName(row);
         if (tex_Score is not null) tex_Score.text = row.Length > 1 ? row[1] ?? "" : "";
         SetHead(row.Length > 2 && int.TryParse(row[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var role) ? role : 0);
-        if (img_country is not null && row.Length > 3 && !string.IsNullOrEmpty(row[3]) && row[3] != "OTHER")
-        {
-            img_country.node.SetActive(true);
-            MetaSprites.Set(img_country, CombinOrvikGame.AbyssItem.FlagFolder + row[3] + ".png");
-        }
+        if (img_country is null) return;
+        var flag = row.Length > 3 && row[3] is { } code && code != "OTHER" ? CombinOrvikGame.AbyssItem.FlagOf(code) : null;
+        img_country.node.SetActive(flag is not null);
+        if (flag is not null) MetaSprites.Set(img_country, flag);
     }
 
     public void SetHead(int role)

@@ -15,6 +15,8 @@ public sealed class AbyssStartForm : FormBase
 {
     public const string PlayInfoCacheKey = "playinfo_cache", PlayInfoCacheTsKey = "playinfo_cache_ts";
     public const int PlayInfoCacheTtlSeconds = 600;
+    /// <summary>The heading of the area list (the id other tables give the boss's strength is not reused).</summary>
+    public const string AreasHeading = "abyss_event_areas_heading";
 
     public CommonScro? Scro;
     public UIText? userName, tip, btn_Start, tex_Wave;
@@ -107,7 +109,7 @@ public sealed class AbyssStartForm : FormBase
         m.maxRewardId = info.wave_reward;
         m.area = d.area ?? "";
         area = m.area;
-        if (tex_Wave is not null) tex_Wave.text = LanguageTool.GetLanguage("4010106");
+        if (tex_Wave is not null) tex_Wave.text = LanguageTool.GetLanguage(AreasHeading);
         UserData.SetString(HallowAbyssModel.Key("area"), m.area);
         UserData.SetInt(HallowAbyssModel.Key("rank"), d.rank);
         UserData.SetInt(HallowAbyssModel.Key("candy"), info.candy);

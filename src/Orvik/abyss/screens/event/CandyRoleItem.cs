@@ -8,6 +8,9 @@ namespace CombinOrvikGame;
 /// <summary>One role of the candy shop: bought once with candy, then chosen as the role the player plays.</summary>
 public sealed class CandyRoleItem : Component
 {
+    /// <summary>The toast of a role the player cannot pay for.</summary>
+    public const string NotEnoughCandy = "abyss_event_no_candy";
+
     public UIText? tmp_Price, tmp_Name;
     public Node? obj_Buttn, obj_Select;
     public Image? img_Role;
@@ -70,7 +73,7 @@ public sealed class CandyRoleItem : Component
         int price = Price;
         if (HallowAbyssModel.Instance.candy < price)
         {
-            AbyssEventServer.Toast("4010092");
+            AbyssEventServer.Toast(NotEnoughCandy);
             return;
         }
         isClick = true;

@@ -105,6 +105,16 @@ public sealed class FlyHp : Component
         Style(value, type);
     }
 
+    /// <summary>At a point of its parent's own space (map units under the map's world layer), offset in the plane.</summary>
+    public void ShowFlyHpLocal(int value, FlyHpType type, Vector2 local)
+    {
+        if (hpText is null) return;
+        var at = local + Offset();
+        if (rectTransform is not null) rectTransform.anchoredPosition = at;
+        else transform.localPosition = new Vector3(at, 0);
+        Style(value, type);
+    }
+
     private void Style(int value, FlyHpType type)
     {
         var c = hpText!.color;

@@ -88,11 +88,16 @@ public sealed class FlyHpPool : Component
             Made++;
         }
         item.node.SetActive(true);
-        // Over the map the numbers stand in its world layer (map units), so they follow its pan and zoom.
-        var layer = AbyssMapView.Current?.WorldLayer is { destroyed: false } w ? w.transform : _container;
-        item.transform.SetParent(layer, false);
-        var world = layer is not null && layer != _container ? Vector3.Transform(worldPos, layer.localToWorldMatrix) : worldPos;
-        item.ShowFlyHpWorldspace(value, type, world);
+        // Over the map the numbers stand in its world layer, whose own units are map units, so they follow its pan
+        // and zoom; without a map the point is a world position.
+        if (AbyssMapView.Current?.WorldLayer is { destroyed: false } layer)
+        {
+            item.transform.SetParent(layer.transform, false);
+            item.ShowFlyHpLocal(value, type, new Vector2(worldPos.X, worldPos.Y));
+            return;
+        }
+        item.transform.SetParent(_container, false);
+        item.ShowFlyHpWorldspace(value, type, worldPos);
     }
 
     /// <summary>The first queued number that still exists, or none.</summary>

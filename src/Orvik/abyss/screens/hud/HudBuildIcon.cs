@@ -26,9 +26,7 @@ public sealed class HudBuildIcon : Component
         node.SetActive(true);
         var back = AbyssMapView.KindColor(Item.nowBuildType);
         if (img_Build is not null) img_Build.color = back;
-        // Dark letters on light faces, light letters on dark ones.
-        float luminance = 0.2126f * back.r + 0.7152f * back.g + 0.0722f * back.b;
-        var ink = luminance > 0.35f ? new Color(0.05f, 0.05f, 0.07f, 1) : Color.white;
+        var ink = InkOn(back);
         if (tmp_Name is not null)
         {
             tmp_Name.text = LanguageTool.GetLanguage(row.BuildName);
@@ -39,6 +37,19 @@ public sealed class HudBuildIcon : Component
             tmp_Level.text = string.Format(CultureInfo.InvariantCulture, LanguageTool.GetLanguage("abyss_hud_level"), Item.nowBuildLevel);
             tmp_Level.color = ink;
         }
+    }
+
+    public static readonly Color DarkInk = new(0.05f, 0.05f, 0.07f, 1);
+
+    private static double Linear(float c) => c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
+
+    private static double Luminance(Color c) => 0.2126 * Linear(c.r) + 0.7152 * Linear(c.g) + 0.0722 * Linear(c.b);
+
+    /// <summary>White or dark letters, whichever stands out more on a face.</summary>
+    public static Color InkOn(Color face)
+    {
+        double l = Luminance(face), dark = Luminance(DarkInk);
+        return 1.05 / (l + 0.05) >= (l + 0.05) / (dark + 0.05) ? Color.white : DarkInk;
     }
 
     /// <summary>Nothing to show: the icon hides.</summary>
