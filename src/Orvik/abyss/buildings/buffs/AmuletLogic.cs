@@ -6,7 +6,7 @@ namespace CombinOrvikGame;
 /// The Amulet: while its room holds it, a ghost's skill cast at the room may be countered; the Amulet then
 /// stuns the caster for 3 s, at most once every 4 s (more often with the priest hero).
 /// </summary>
-public class AmuletLogic : RoomBuffBuildLogic
+public class AmuletLogic : RoomBuffBuildLogic, IAmuletCounter
 {
     /// <summary>Seconds since the Amulet last stunned a ghost.</summary>
     public float skillTime;
@@ -45,6 +45,13 @@ public class AmuletLogic : RoomBuffBuildLogic
 
     // The Amulet acts only when a ghost's skill asks it.
     public override void UpdateFrame(long frameID) { }
+
+    /// <summary>The stun, in seconds, with which the Amulet answers a countered skill (0 when it gives none).</summary>
+    public int Dizziness()
+    {
+        Dizziness(out int dizzTime);
+        return dizzTime;
+    }
 
     /// <summary>The stun a countered skill gives its caster: 3 s at most once per 4 s and on a lucky draw, else 0.</summary>
     public void Dizziness(out int dizzTime)
