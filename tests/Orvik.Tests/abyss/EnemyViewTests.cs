@@ -178,10 +178,29 @@ public sealed class EnemyViewTests : IDisposable
         var ghost = new EnemyLogicBase();
         using (InlineScope.Enter()) ghost.Init(new OLUserInfo { user_id = 2, level = 1 }, new Vector2(0, -100)).Forget("ghost");
         var view = Assert.IsType<EnemyAbyssUnit>(ghost.userController);
-        Assert.Same(map.transform, view.transform.parent);
+        Assert.Same(map.transform, view.transform.parent!.parent);
         Frames(1);
         Assert.True(view.isInit);
         ghost.TakeDamage(ghost.GetMaxHp() / 2, 0);
         Assert.Equal(0.5f, view.HpValue, 2);
+    }
+
+    [Fact]
+    public void Lower_ghosts_are_drawn_after_the_ones_above_them()
+    {
+        var map = new Node("map");
+        var ghosts = EnemyDepthSorter.For(map);
+        Assert.Same(ghosts, EnemyDepthSorter.For(map));
+        var heights = new[] { -100f, 300f, 50f, 300f };
+        var views = new List<EnemyAbyssUnit>();
+        foreach (var y in heights)
+        {
+            var v = new Node("g", ghosts).AddComponent<EnemyAbyssUnit>();
+            using (InlineScope.Enter()) v.Init(new OLUserInfo { user_id = 1, level = 1 }, new Vector2(0, y)).Forget("view");
+            views.Add(v);
+        }
+        Frames(1);
+        var order = ghosts.transform.children.Select(c => c.GetComponent<EnemyAbyssUnit>()!).ToList();
+        Assert.Equal(new[] { views[1], views[3], views[2], views[0] }, order);
     }
 }

@@ -78,7 +78,7 @@ public static class EnemyViews
     public static IEnemyView? Create(EnemyLogicBase ghost)
     {
         if (Parent is not { } parent || ghost.Info is not { } info) return null;
-        var node = new Node("AI_AbyssEnemy", parent);
+        var node = new Node("AI_AbyssEnemy", EnemyDepthSorter.For(parent));
         var view = node.AddComponent<EnemyAbyssUnit>();
         view.BuildParts();
         var setUp = ghost.IsMonster4 ? view.Init(info, ghost.SplitLevel, ghost.LogicPos) : view.Init(info, ghost.LogicPos);
