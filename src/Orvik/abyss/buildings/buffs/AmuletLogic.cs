@@ -6,7 +6,7 @@ namespace CombinOrvikGame;
 /// The Amulet: while its room holds it, a ghost's skill cast at the room may be countered; the Amulet then
 /// stuns the caster for 3 s, at most once every 4 s (more often with the priest hero).
 /// </summary>
-public class AmuletLogic : RoomBuffBuildLogic, IAmuletCounter
+public class AmuletLogic : RoomBuffBuildLogic
 {
     /// <summary>Seconds since the Amulet last stunned a ghost.</summary>
     public float skillTime;
