@@ -140,8 +140,11 @@ public sealed class BuildViewTests : IDisposable
         Assert.NotNull(at.obj_Freeze);
         var overlay = at.obj_Freeze!;
         Assert.Equal(2, overlay.GetComponent<FreezeEffectController>()!._lastStacks);
+        var ice = overlay.GetComponent<Orvik.Engine.UI.Image>()!;
+        Assert.Equal(FreezeEffectController.PlainAlpha(2), ice.color.a, 3);
         at.OnFrozenInteract();
         Assert.Equal(1, overlay.GetComponent<FreezeEffectController>()!._lastStacks);
+        Assert.True(ice.color.a < FreezeEffectController.PlainAlpha(2));
         at.OnFrozenInteract();
         Assert.Null(at.obj_Freeze);
     }

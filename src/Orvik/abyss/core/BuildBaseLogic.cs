@@ -487,16 +487,11 @@ public class BuildBaseLogic
             Node.Destroy(obj_Freeze);
             obj_Freeze = null;
         }
-        if (!BuildServices.InCamera(LogicPos) || !EngineHost.HasCurrent) return;
+        if (!EngineHost.HasCurrent) return;
         var template = AssetSystem.IsInitialized && AssetSystem.HasAsset(FreezeTemplate) ? await AssetSystem.LoadObjectAsync<Template>(FreezeTemplate) : null;
         if (request != _freezeRequest || FreezeStacks <= 0 || IsDestroy || obj_Freeze is not null) return;
         Node overlay;
-        if (template is null)
-        {
-            overlay = new Node("Freeze");
-            overlay.AddComponent<FreezeEffectController>();
-        }
-        else overlay = Node.Instantiate(template);
+        overlay = template is null ? FreezeEffectController.MakePlain() : Node.Instantiate(template);
         obj_Freeze = overlay;
         Place(overlay, LogicPos);
         (overlay.GetComponent<FreezeEffectController>() ?? overlay.AddComponent<FreezeEffectController>()).Init(this, FreezeStacks);
