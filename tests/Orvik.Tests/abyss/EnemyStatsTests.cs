@@ -80,6 +80,19 @@ public sealed class EnemyStatsTests : IDisposable
     }
 
     [Fact]
+    public void A_killed_boss_rises_a_level_with_full_hit_points_and_a_blow_of_1_does_not_kill_it_again()
+    {
+        var boss = GhostFixture.Spawn(5, new Vector2Int(5, 2));
+        int l1 = boss.GetMaxHp();
+        boss.TakeDamage(l1 * 10, 0);
+        Assert.Equal(2, boss.nowLevel);
+        Assert.True(boss.GetMaxHp() > l1);
+        boss.TakeDamage(1, 0);
+        Assert.Equal((2, boss.GetMaxHp() - 1), (boss.nowLevel, boss.GetCurrentHp()));
+        Assert.Contains(boss, PlayModel.Instance.AllGhost);
+    }
+
+    [Fact]
     public void Levels_past_the_attack_list_grow_what_was_reached_by_a_compounding_factor()
     {
         var (_, s) = Bare(1, Row(1, new[] { 1, 2, 3, 4, 100 }, new[] { 10, 20, 30, 40, 1000 }, new[] { 5 }));
