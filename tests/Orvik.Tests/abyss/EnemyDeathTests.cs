@@ -28,7 +28,7 @@ public sealed class EnemyDeathTests : IDisposable
         _mine = AbyssFixture.ClaimForPlayer(0);
         _theirs = RoomManager.Instance.GetRoomData(1)!;
         Assert.True(_theirs.RoomActivate("Ai1", 3));
-        EnemyDeath.CandyEarned = 0;
+        OrvikGame.HallowAbyssModel.Instance.candyCount = 0;
         PlayerKillTracker.Reset();
         EnemyFx.FlyCandy = (from, to) => _flights.Add((from, to));
         AbyssHooks.PlaySound = id => _sounds.Add(id);
@@ -41,6 +41,8 @@ public sealed class EnemyDeathTests : IDisposable
         DroppedBuild.DestroyAll();
         _f.Dispose();
     }
+
+    private static int Candy => OrvikGame.HallowAbyssModel.Instance.candyCount;
 
     private static Vector2 Cell(int row, int col) => SceneManager.GetGirdPos(new Vector2Int(row, col));
 
@@ -57,13 +59,13 @@ public sealed class EnemyDeathTests : IDisposable
         g.Ghost.TakeDamage(60, room.RoomId);
         Assert.True(g.Ghost.Stats!.IsDead);
         Assert.DoesNotContain(g.Ghost, PlayModel.Instance.AllGhost);
-        Assert.Equal((candy, kills), (EnemyDeath.CandyEarned, PlayerKillTracker.KillCount));
+        Assert.Equal((candy, kills), (Candy, PlayerKillTracker.KillCount));
         Assert.Equal(new[] { (g.Ghost.LogicPos, SceneManager.GetGirdPos(room.BedPositions[0])) }, _flights);
         Assert.Contains(AniStatus.Die, g.View.Played);
         Assert.Contains(1002, _sounds);
         // More blows during the second before its release pay nothing more.
         g.Ghost.TakeDamage(60, room.RoomId);
-        Assert.Equal(candy, EnemyDeath.CandyEarned);
+        Assert.Equal(candy, Candy);
         AbyssFixture.Advance(1.02);
         Assert.True(g.View.Destroyed);
         Assert.Null(g.Ghost.Stats);
@@ -76,7 +78,7 @@ public sealed class EnemyDeathTests : IDisposable
         g.Ghost.TakeDamage(50, -1);
         Assert.True(g.Ghost.Stats!.IsDead);
         Assert.Empty(_flights);
-        Assert.Equal(0, EnemyDeath.CandyEarned);
+        Assert.Equal(0, Candy);
     }
 
     [Fact]
@@ -89,7 +91,7 @@ public sealed class EnemyDeathTests : IDisposable
         Assert.Equal(3, children.Count);
         Assert.All(children, c => Assert.Equal((1, 500, 500, 1000), (c.SplitLevel, c.GetCurrentHp(), c.GetMaxHp(), c.BaseHpForSplit)));
         Assert.All(children, c => Assert.Equal(root.Ghost.LogicPos, c.LogicPos));
-        Assert.Equal(0, EnemyDeath.CandyEarned);
+        Assert.Equal(0, Candy);
 
         var child = children[0];
         child.TakeDamage(500, _mine.RoomId);
@@ -97,10 +99,10 @@ public sealed class EnemyDeathTests : IDisposable
         // The siblings stand on the same cell; the grandchildren spread over the free neighbours.
         Assert.Equal(3, grand.Count);
         Assert.All(grand, c => Assert.Equal(250, c.GetMaxHp()));
-        Assert.Equal(0, EnemyDeath.CandyEarned);
+        Assert.Equal(0, Candy);
 
         grand[0].TakeDamage(250, _mine.RoomId);
-        Assert.Equal((1, 1), (EnemyDeath.CandyEarned, PlayerKillTracker.KillCount));
+        Assert.Equal((1, 1), (Candy, PlayerKillTracker.KillCount));
         Assert.Equal(2 + 2, Ghosts(4));
         Assert.Contains(_f.Lines, l => l.StartsWith("怪物四已达到最大分裂层级 2"));
     }
@@ -132,7 +134,7 @@ public sealed class EnemyDeathTests : IDisposable
         Assert.Equal(FsmState.Ghost_Idle, g.Ghost.GetCurrentState());
         Assert.Contains(EnemyConstants.REVIVE_SOUND_ID, _sounds);
         // The boss pays nothing: it never truly dies.
-        Assert.Equal(0, EnemyDeath.CandyEarned);
+        Assert.Equal(0, Candy);
         Assert.Empty(_flights);
         Assert.Contains(_f.Lines, l => l.StartsWith("怪物复活成功！当前等级: " + (level + 1)));
     }

@@ -57,17 +57,6 @@ public sealed class EnemySkillTests : IDisposable
         }
     }
 
-    private sealed class Amulet : BuildBaseLogic, IAmuletCounter
-    {
-        public int Answer;
-        public int Asked;
-        public int Dizziness()
-        {
-            Asked++;
-            return Answer;
-        }
-    }
-
     [Fact]
     public void The_first_cast_fires_at_once_then_any_cast_waits_seven_seconds_of_engine_time()
     {
@@ -280,16 +269,15 @@ public sealed class EnemySkillTests : IDisposable
     {
         _room.AddBuff(BuffType.amulet);
         if (priest) _room.AddBuff(BuffType.U_Priest);
-        var amulet = amuletBuild ? (Amulet)Place(BuildType.Amulet, 2, 2, new Amulet { Answer = 3 }) : null;
+        if (amuletBuild) Place(BuildType.Amulet, 2, 2, new AmuletLogic());
         int countered = 0;
         const int tries = 400;
         for (int i = 0; i < tries; i++)
         {
-            var (ghost, skills) = Attacker(1);
+            var (_, skills) = Attacker(1);
             if (skills.CheckAmuletCounter(_room)) countered++;
         }
         Assert.InRange(countered, tries * percent / 100 - 40, tries * percent / 100 + 40);
-        Assert.Equal(countered, amulet?.Asked ?? 0);
     }
 
     [Fact]
@@ -297,11 +285,12 @@ public sealed class EnemySkillTests : IDisposable
     {
         _room.AddBuff(BuffType.amulet);
         _room.AddBuff(BuffType.U_Priest);
-        var amulet = (Amulet)Place(BuildType.Amulet, 2, 2, new Amulet { Answer = 3 });
-        var stunned = new List<float>();
-        int fired = 0, countered = 0;
+        var amulet = (AmuletLogic)Place(BuildType.Amulet, 2, 2, new AmuletLogic());
+        int fired = 0, countered = 0, stunned = 0;
         for (int i = 0; i < 40; i++)
         {
+            // The amulet rests 4 s after each stun it gives.
+            amulet.skillTime = 10;
             var (ghost, skills) = Attacker(1);
             skills.CastSkill1(_room);
             if (skills.IsSkill1Active) fired++;
@@ -310,10 +299,16 @@ public sealed class EnemySkillTests : IDisposable
                 countered++;
                 Assert.Equal(0f, skills.Skill1Cooldown);
                 Assert.Equal(-10f, skills.LastSkillTime);
+                if (ghost.dizzinessTime > 0)
+                {
+                    stunned++;
+                    Assert.Equal(3f, ghost.dizzinessTime);
+                }
             }
         }
         Assert.Equal(40, fired + countered);
         Assert.True(countered > 0 && fired > 0);
-        Assert.Equal(countered, amulet.Asked);
+        // The amulet's own draw decides the stun: some countered casts leave the ghost free.
+        Assert.InRange(stunned, 1, countered - 1);
     }
 }

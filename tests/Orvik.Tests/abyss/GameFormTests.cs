@@ -4,31 +4,66 @@ using OrvikGame;
 
 namespace Orvik.Tests.abyss;
 
+using CombinOrvikGame;
+
 [Collection("Abyss")]
-public sealed class GameFormTests
+public sealed class GameFormTests : IDisposable
 {
+    private readonly List<(string gameId, int level, string role, int candies)> _reports = new();
+    private readonly Func<string, int, string, int, Action<string>, Action, Task> _savedSend = AbyssResultForm.SendPlayEnd;
+
+    public GameFormTests()
+    {
+        // The player walks to a bed and builds on its own, as in a run without a person.
+        GameForm.ConfigureMatch = o => o.AutoPilot = true;
+        AbyssResultForm.SendPlayEnd = (id, level, role, candies, ok, _) =>
+        {
+            _reports.Add((id, level, role, candies));
+            ok("{\"rank_all\":-1}");
+            return Task.CompletedTask;
+        };
+    }
+
+    public void Dispose()
+    {
+        GameForm.ConfigureMatch = null;
+        AbyssResultForm.SendPlayEnd = _savedSend;
+    }
+
     [Fact]
-    public void The_Abyss_mode_goes_from_the_home_screen_into_a_match_and_home_again()
+    public void The_Abyss_mode_goes_from_the_home_screen_into_a_match_to_its_result_when_the_room_falls_and_home_again()
     {
         using var f = new HomeFixture();
-        GameManager.Instance.nowPlayMode = PlayMode.Combin;
+        OrvikGame.GameManager.Instance.nowPlayMode = PlayMode.Combin;
         ((ProcedureMain)SystemEntry.Procedure!.CurrentProcedure!).SkipToScene(SceneType.CombinGame);
-        Assert.True(f.Until(() => FormManager.Instance.gameForm is CombinOrvikGame.GameForm { Available: true, Match.Ready: true }));
-        var form = (CombinOrvikGame.GameForm)FormManager.Instance.gameForm!;
+        Assert.True(f.Until(() => FormManager.Instance.gameForm is GameForm { Available: true, Match.Ready: true }));
+        var form = (GameForm)FormManager.Instance.gameForm!;
         Assert.False(f.Home.Available);
-        f.Step(40);
-        Assert.Equal(CombinOrvikGame.GameType.OnGame, CombinOrvikGame.PlayModel.Instance.NowGameType);
-        Assert.True(CombinOrvikGame.RoomManager.Current!.allActiveRooms.Count > 10);
-        Assert.NotEmpty(CombinOrvikGame.PlayModel.Instance.AllGhost);
+        Assert.True(f.Until(() => PlayModel.Instance.NowGameType == CombinOrvikGame.GameType.OnGame && PlayModel.Instance.mRoomid >= 0));
+        Assert.True(RoomManager.Current!.allActiveRooms.Count > 10);
         Assert.False(string.IsNullOrEmpty(form.tmp_HeroCount!.text));
         Assert.False(form.tmp_CountDown!.node.activeSelf);
+        // Asleep: the joystick goes, the zoom and the map's touches come.
+        Assert.False(form._objRock!.activeSelf);
+        Assert.True(form.sld_View!.node.activeSelf);
+        Assert.True(GameLayout.Current is { Enabled: true });
+        f.Step(2);
 
-        CombinOrvikGame.PlayManager.CleanPlayData();
-        if (SystemEntry.UI is { } ui) ui.CloseUIForm(form.UIForm);
-        ((ProcedurePlayGame)SystemEntry.Procedure!.CurrentProcedure!).SkipToScene(SceneType.Main);
-        Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }));
+        PlayModel.Instance.mRoom!.RoomDeactivate();
+        Assert.True(f.Until(() => FormManager.Instance.abyssResultForm is AbyssResultForm { Available: true }));
+        var result = (AbyssResultForm)FormManager.Instance.abyssResultForm!;
         Assert.False(form.Available);
-        Assert.Equal(CombinOrvikGame.GameType.GameOver, CombinOrvikGame.PlayModel.Instance.NowGameType);
-        Assert.Null(CombinOrvikGame.PlayManager.MonsterScheduler);
+        Assert.Equal(CombinOrvikGame.GameType.GameOver, PlayModel.Instance.NowGameType);
+        int candies = HallowAbyssModel.Instance.candyCount;
+        Assert.Equal("x" + candies, result.tmp_CandyCount!.text);
+        Assert.Single(_reports);
+        Assert.Equal(candies, _reports[0].candies);
+        Assert.Equal(string.Format(LanguageTool.GetLanguage("4010120"), "999+"), result.tmp_Rank!.text);
+
+        result.btn_Reward1!.onClick.Invoke();
+        Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }));
+        Assert.False(result.Available);
+        Assert.Null(FormManager.Instance.abyssResultForm);
+        Assert.Null(PlayManager.MonsterScheduler);
     }
 }

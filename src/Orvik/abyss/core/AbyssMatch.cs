@@ -132,6 +132,20 @@ public sealed class AbyssMatch
         SkillChoices = 0;
     }
 
+    /// <summary>
+    /// Takes over a match the matching screen staged (model, map and participants already made): the in-game
+    /// form's part begins at once.
+    /// </summary>
+    public void Attach(int[][] map)
+    {
+        using var _ = InlineScope.Enter();
+        Map = map;
+        _creating = null;
+        FixedSteps = 0;
+        SkillChoices = 0;
+        OpenGameForm();
+    }
+
     /// <summary>The in-game form opens: play time 0, free time counting down from the level's value.</summary>
     private void OpenGameForm()
     {

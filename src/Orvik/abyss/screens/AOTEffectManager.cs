@@ -77,7 +77,7 @@ public static class AOTEffectManager
         if (!CheckInCamera(pos) || TakeEffect is null) return;
         var made = await TakeEffect("Upgrade");
         if (made is null || made.destroyed) return;
-        made.transform.position = new Vector3(pos.X, pos.Y, 0);
+        made.transform.localPosition = new Vector3(pos.X, pos.Y, 0);
         made.GetComponent<Orvik.Engine.Figures.Figure>()?.SetAnimation(0, "sj", false);
         await Delay(0.75);
         if (!made.destroyed) ReturnEffect?.Invoke("Upgrade", made);

@@ -142,6 +142,8 @@ public sealed class AbyssMapView : Graphic
         var pm = PlayModel.Instance;
         foreach (var g in pm.AllGhost)
         {
+            // A ghost with a view of its own is drawn by it.
+            if (g.userController is not null) continue;
             float size = cell * (g.IsSpecialMonster5 ? 1.6f : 0.7f);
             var gr = PointRect(g.LogicPos, size);
             if (!r.Overlaps(gr)) continue;

@@ -57,17 +57,70 @@ public sealed class GameForm : FormBase, IMatchTickView
     /// <summary>The next match's options are changed by this (tests, CI runs).</summary>
     public static Action<AbyssMatchOptions>? ConfigureMatch { get; set; }
 
+    /// <summary>The environment switch of a run without a person: "1" lets the player walk and build on its own.</summary>
+    public const string AutoPilotVariable = "ORVIK_ABYSS_AUTOPILOT";
+
     public int FreeTimeRemaining => Match?.FreeTime ?? 0;
     public string FailedText => _failed;
 
-    protected override void OnInit(object? userData)
+    /// <summary>The HUD panels' templates, placed under the form when it is first opened (a missing one is left out).</summary>
+    public static readonly string[] PanelTemplates =
     {
-        base.OnInit(userData);
+        "Assets/AssetBundle/Prefabs/UIForm/Abyss/hud/HeadList.prefab",
+        "Assets/AssetBundle/Prefabs/UIForm/Abyss/hud/GhostHeadsPanel.prefab",
+        "Assets/AssetBundle/Prefabs/UIForm/Abyss/hud/BuildSkill.prefab",
+        "Assets/AssetBundle/Prefabs/UIForm/Abyss/hud/BuffForm.prefab",
+        "Assets/AssetBundle/Prefabs/UIForm/Abyss/hud/OLPlayGameDown.prefab",
+    };
+
+    /// <summary>The floating numbers' pool, placed on the map so the numbers follow it.</summary>
+    public const string FlyHpPoolTemplate = "Assets/AssetBundle/Prefabs/Combin/Game/FlyHpPool.prefab";
+
+    private Task? _panels;
+
+    private async Task AttachPanels()
+    {
+        foreach (var location in PanelTemplates)
+            if (await Place(location, node) is { } panel && boxParent is not null)
+                // The panels sit under the offer strip and the overlays, above the map.
+                panel.transform.SetSiblingIndex(boxParent.node.transform.GetSiblingIndex());
+        if (mapView?.WorldLayer is { } world)
+        {
+            await Place(FlyHpPoolTemplate, world);
+            EffectPools.Create(world);
+            BulletDrawing.Attach(mapView);
+        }
         downPlay ??= FindPanel<IGameDownPanel>();
         ghostHeadsPanel ??= FindPanel<IGhostHeadsPanel>();
         skillPanel ??= FindPanel<IBuildSkillPanel>();
         buffForm ??= FindPanel<IBuffListPanel>();
         commonScro ??= FindPanel<IHeadListPanel>();
+        AbyssHud.Buffs = buffForm as BuffForm;
+    }
+
+    private static async Task<Node?> Place(string location, Node parent)
+    {
+        try
+        {
+            if (!Asset.CheckHasAsset(location))
+            {
+                Log.Warning("HUD part not in the package: " + location);
+                return null;
+            }
+            var template = await AssetSystem.LoadObjectAsync<Template>(location);
+            if (template is null || parent.destroyed) return null;
+            return template.Instantiate(parent);
+        }
+        catch (Exception e)
+        {
+            Log.Error(e, "HUD part " + location);
+            return null;
+        }
+    }
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
         btn_Shelter?.onClick.AddListener(OnClickShelter);
         btn_Pause?.onClick.AddListener(OnClickPause);
         btn_Refresh?.onClick.AddListener(OnClickRefresh);
@@ -83,8 +136,17 @@ public sealed class GameForm : FormBase, IMatchTickView
         // The match takes the whole screen; the home procedure opens the home form again on the way back.
         if (FormManager.Instance.mainForm is { Available: true } home) SystemEntry.UI?.CloseUIForm(home.UIForm);
         _failed = "";
+        OpenAsync(userData).Forget();
+    }
+
+    private async Task OpenAsync(object? userData)
+    {
+        _panels ??= AttachPanels();
+        await _panels;
+        if (!Available) return;
         InitializeOnOpen();
-        StartMatch().Forget();
+        if (userData is PreparedMatch prepared) AttachMatch(prepared);
+        else await StartMatch();
     }
 
     private void InitializeOnOpen()
@@ -94,8 +156,11 @@ public sealed class GameForm : FormBase, IMatchTickView
         HideWarningBox();
         if (img_Shadow is not null) img_Shadow.color = ShadowColors[0];
         AbyssSound.InstallHooks();
+        AbyssHud.Install();
+        AbyssHud.Buffs = buffForm as BuffForm;
+        EnemyViews.Install(() => mapView?.WorldLayer);
         AbyssSound.Music(2003);
-        if (tmp_Time is not null) tmp_Time.text = TimeHelper.TransSecondsToTimeString(0, 2);
+        if (tmp_Time is not null) tmp_Time.text = ClockText(0);
         tmp_CountDown?.node.SetActive(true);
         bossAni?.SetActive(false);
         if (downPlay is not null)
@@ -109,6 +174,10 @@ public sealed class GameForm : FormBase, IMatchTickView
             sld_View.node.SetActive(false);
         }
         _objRock?.SetActive(true);
+        // Building begins with the sleep: until then the joystick has the bottom of the screen.
+        btn_Refresh?.node.SetActive(false);
+        if (downPlay is not null) tmp_RefreshPrice = null;
+        boxParent?.node.SetActive(false);
         skillPanel?.OnOpen();
         Offers.Reset();
         RefreshBoxItems();
@@ -118,6 +187,59 @@ public sealed class GameForm : FormBase, IMatchTickView
         AbyssHooks.UpDateMoney = UpDateMoney;
         AbyssHooks.RefreshBoxItems = RefreshBoxItems;
         AbyssHooks.MoveCamera = AOTEffectManager.OnCameraMove;
+        AbyssHooks.OpenResult = () => SystemEntry.UI?.OpenUIForm(UIFormId.AbysmResultForm, null);
+        WireBuildServices();
+    }
+
+    private void WireBuildServices()
+    {
+        BuildServices.InCamera = AOTEffectManager.CheckInCamera;
+        BuildServices.PlayUpgradeEffect = p => AOTEffectManager.PlayUpgradeEffect(p).Forget("upgrade flash");
+        BuildServices.FlyEffect = (count, kind, p) =>
+            AOTEffectManager.FlyEffect(count, kind == BuildFlyKind.Gold ? FlyType.Gold : FlyType.Energy, p).Forget("fly-out");
+        BuildServices.PlaySoundAt = (id, p) =>
+        {
+            try { SystemEntry.Sound?.PlaySound(id, new Vector3(p.X, p.Y, 0)); }
+            catch (Exception e) { Log.Warning("sound " + id + ": " + e.Message); }
+        };
+        BuildServices.DoorWarning = show =>
+        {
+            if (show) ShowWarningBox();
+            else HideWarningBox();
+        };
+        BuildServices.OfferRevive = door => SystemEntry.UI?.OpenUIForm(UIFormId.ReviveForm, door) is not null;
+        SpecialMonsterScheduler.EntranceView = CameraEntrance.Instance;
+    }
+
+    private AbyssMatch NewMatch()
+    {
+        var options = new AbyssMatchOptions
+        {
+            Seed = NextSeed ?? Help.GetRandNum(1, int.MaxValue),
+            // A run without a person (CI, a benchmark) lets the player walk and build on its own.
+            AutoPilot = Environment.GetEnvironmentVariable(AutoPilotVariable) == "1",
+            AutoCloseSkillChoice = false,
+        };
+        ConfigureMatch?.Invoke(options);
+        return new AbyssMatch(options) { LastAliveCount = _lastAliveCount, IsFirstFreeBuffSelect = isFirstFreeBuffSelect };
+    }
+
+    // The matching screen staged the match: its participants exist, so play begins with the form.
+    private void AttachMatch(PreparedMatch prepared)
+    {
+        var match = NewMatch();
+        Bind(match);
+        match.Attach(prepared.Map);
+    }
+
+    private void Bind(AbyssMatch match)
+    {
+        match.View = this;
+        Match = match;
+        if (mapView is not null) mapView.Match = match;
+        mapView?.GetComponent<GameLayout>()?.Disable();
+        commonScro?.SetTotalCount(PlayModel.Instance.AllUser.Count);
+        ghostHeadsPanel?.Init(this);
     }
 
     private async Task StartMatch()
@@ -126,16 +248,10 @@ public sealed class GameForm : FormBase, IMatchTickView
         {
             var level = AbyssData.Tables.DCCombinLevel![10001];
             var map = await AbyssMapLoader.LoadAsync(level.MapId);
-            var options = new AbyssMatchOptions { Seed = NextSeed ?? Help.GetRandNum(1, int.MaxValue), AutoPilot = false, AutoCloseSkillChoice = false };
-            ConfigureMatch?.Invoke(options);
-            var match = new AbyssMatch(options) { View = this, LastAliveCount = _lastAliveCount, IsFirstFreeBuffSelect = isFirstFreeBuffSelect };
+            var match = NewMatch();
             if (!Available) return;
             match.Setup(map);
-            Match = match;
-            if (mapView is not null) mapView.Match = match;
-            mapView?.GetComponent<GameLayout>()?.Disable();
-            commonScro?.SetTotalCount(PlayModel.Instance.AllUser.Count);
-            ghostHeadsPanel?.Init(this);
+            Bind(match);
         }
         catch (Exception e)
         {
@@ -181,6 +297,7 @@ public sealed class GameForm : FormBase, IMatchTickView
 
     public void PlayStarted()
     {
+        Log.Info("Abyss play started");
         if (bossAni is not null)
         {
             bossAni.SetActive(true);
@@ -208,17 +325,29 @@ public sealed class GameForm : FormBase, IMatchTickView
 
     public void PlayClock(float gametime)
     {
-        if (tmp_Time is not null) tmp_Time.text = TimeHelper.TransSecondsToTimeString((long)gametime, 2);
+        if (tmp_Time is not null) tmp_Time.text = ClockText((long)gametime);
     }
+
+    /// <summary>The play clock as minutes and seconds.</summary>
+    public static string ClockText(long seconds) =>
+        (seconds / 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", System.Globalization.CultureInfo.InvariantCulture);
 
     public void OpenBuffChoice(bool isFirstFree)
     {
+        if (Match?.Options.AutoPilot == true) AutoChoose().Forget("buff choice");
         if (SystemEntry.UI is not { } ui || ui.OpenUIForm(UIFormId.AbysmSkillChooseForm, isFirstFree) is null)
         {
             // Without the form nobody could resume the match: the choice is skipped.
             Log.Warning("the buff choice form could not open; play goes on");
             ResumeLater().Forget("resume");
         }
+    }
+
+    // A run without a person takes the first card after a moment, so the match goes on.
+    private static async Task AutoChoose()
+    {
+        await AbyssClock.Game.Delay(2);
+        if (AbyssSkillChooseForm.Current is { Available: true } choice) choice.OnClickChooseSkill(0);
     }
 
     private static async Task ResumeLater()
@@ -254,9 +383,9 @@ public sealed class GameForm : FormBase, IMatchTickView
     private void RefreshPrice()
     {
         if (tmp_RefreshPrice is null) return;
-        tmp_RefreshPrice.text = Offers.Row is { } row
-            ? string.Format(LanguageTool.GetLanguage("abyss_refresh_price"), row.NeedGold, row.NeedEnergy)
-            : LanguageTool.GetLanguage("abyss_refresh");
+        tmp_RefreshPrice.text = Offers.Row is not { } row ? LanguageTool.GetLanguage("abyss_refresh")
+            : row.NeedEnergy > 0 ? string.Format(LanguageTool.GetLanguage("abyss_refresh_price_energy"), row.NeedGold, row.NeedEnergy)
+            : string.Format(LanguageTool.GetLanguage("abyss_refresh_price"), row.NeedGold);
     }
 
     /// <summary>The local player fell asleep in a bed and owns a room: the HUD of building takes over.</summary>
@@ -264,6 +393,9 @@ public sealed class GameForm : FormBase, IMatchTickView
     {
         mRoom = RoomManager.Instance.GetRoomData(PlayModel.Instance.mRoomid);
         _objRock?.SetActive(false);
+        // The bottom panel has its own refresh button; the plain one stands in without it.
+        btn_Refresh?.node.SetActive(downPlay is null);
+        boxParent?.node.SetActive(true);
         downPlay?.Show();
         shovelManager.Init();
         CheckCanBuild();
@@ -396,6 +528,10 @@ public sealed class GameForm : FormBase, IMatchTickView
         base.OnClose(isShutdown, userData);
         HideWarningBox();
         if (AbyssHooks.OnPlayerSleep == OnSleep) AbyssHooks.OnPlayerSleep = null;
+        BuildServices.DoorWarning = null;
+        BuildServices.OfferRevive = null;
+        AbyssHud.Uninstall();
+        EnemyViews.Uninstall();
         if (Match is not null) Match.View = null;
         Match = null;
         if (mapView is not null) mapView.Match = null;

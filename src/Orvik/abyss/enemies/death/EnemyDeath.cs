@@ -17,9 +17,8 @@ public static class EnemyDeath
     /// <summary>Map units between two builds a ghost drops side by side.</summary>
     public const float DropSpacing = 80f;
 
-    /// <summary>The candies the player has earned (the event's model counts them); headless a plain counter.</summary>
-    public static Action<int> AddCandy { get; set; } = n => CandyEarned += n;
-    public static int CandyEarned { get; set; }
+    /// <summary>Counts candies the player earned; the event's model keeps the match's count.</summary>
+    public static Action<int> AddCandy { get; set; } = n => HallowAbyssModel.Instance.candyCount += n;
 
     /// <summary>The source of the clock seeds of the spawn-cell shuffle (tests fix it).</summary>
     public static Func<int> ClockSeed { get; set; } = () => Environment.TickCount;

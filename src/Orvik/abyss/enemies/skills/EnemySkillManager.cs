@@ -113,15 +113,15 @@ public sealed class EnemySkillManager
             ? (int)(EnemyConstants.AMULET_COUNTER_BASE_CHANCE * EnemyConstants.PRIEST_BUFF_MULTIPLIER)
             : EnemyConstants.AMULET_COUNTER_BASE_CHANCE;
         if (RandomTool.Instance.GetRandomInt(100) >= chance) return false;
-        IAmuletCounter? amulet = null;
+        AmuletLogic? amulet = null;
         foreach (var b in room.Builds.Values)
-            if (b.buildType == BuildType.Amulet && b is IAmuletCounter a)
+            if (b.buildType == BuildType.Amulet && b is AmuletLogic a)
             {
                 amulet = a;
                 break;
             }
         if (amulet is null) return false;
-        int stun = amulet.Dizziness();
+        amulet.Dizziness(out int stun);
         if (stun > 0) _owner.OnDizziness(stun);
         return true;
     }
@@ -401,10 +401,4 @@ public sealed class EnemySkillManager
         _abyssSkillTimer = 0;
         _attackDebuffTimer = 0;
     }
-}
-
-/// <summary>A building that can answer an enemy's cast with a stun (the amulet): seconds, 0 when it does not.</summary>
-public interface IAmuletCounter
-{
-    int Dizziness();
 }

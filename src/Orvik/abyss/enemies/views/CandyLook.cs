@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvik.Engine;
 using Orvik.Engine.Rendering;
 using Orvik.Engine.Tweens;
+using Orvik.Engine.UI;
 using OrvikGame;
 
 namespace CombinOrvikGame;
@@ -15,30 +16,29 @@ public static class CandyLook
     private static Node Make(Node parent, Vector2 at, float size)
     {
         var node = new Node("Candy", parent);
-        node.transform.position = new Vector3(at, 0);
-        var sr = node.AddComponent<SpriteRenderer>();
-        sr.sprite = EnemyUnitBase.Disc;
-        sr.color = Candy;
-        sr.sortingOrder = EnemyUnitBase.EffectOrder + 1;
-        node.transform.localScale = new Vector3(size, size, 1);
-        if (Asset.CheckHasAsset(CandySprite)) LoadPicture(sr, size).Forget("candy picture");
+        RectTransform.Of(node).sizeDelta = new Vector2(size, size);
+        EnemyUnitBase.SetLocal(node, at);
+        var img = node.AddComponent<Image>();
+        img.sprite = EnemyUnitBase.Disc;
+        img.color = Candy;
+        img.raycastTarget = false;
+        if (Asset.CheckHasAsset(CandySprite)) LoadPicture(img).Forget("candy picture");
         return node;
     }
 
-    private static async Task LoadPicture(SpriteRenderer sr, float size)
+    private static async Task LoadPicture(Image img)
     {
         var sprite = await AssetSystem.LoadObjectAsync<Sprite>(CandySprite);
-        if (sprite is null || sr.destroyed) return;
-        sr.sprite = sprite;
-        sr.color = Color.white;
-        MapSprite.Apply(sr, sprite, size);
+        if (sprite is null || img.destroyed) return;
+        img.sprite = sprite;
+        img.color = Color.white;
     }
 
     private static Tween MoveTo(Node node, Vector2 to, float seconds) =>
-        Tweening.To(() => node.transform.position, p =>
+        Tweening.To(() => EnemyUnitBase.GetLocal(node), p =>
         {
-            if (!node.destroyed) node.transform.position = p;
-        }, new Vector3(to, 0), seconds);
+            if (!node.destroyed) EnemyUnitBase.SetLocal(node, p);
+        }, to, seconds);
 
     /// <summary>One icon flies straight to the bed in 0.8 s and goes.</summary>
     public static void Fly(Node parent, Vector2 from, Vector2 to)
@@ -56,14 +56,14 @@ public static class CandyLook
         if (parent.destroyed) return;
         var node = Make(parent, from, 50);
         int r = RandomTool.Instance.GetRandomInt(-150, 150);
-        var land = new Vector3(from.X + r, from.Y - 100, 0);
+        var land = new Vector2(from.X + r, from.Y - 100);
         var seq = Tweening.Sequence();
         var hop = Tweening.To(() => 0f, t =>
         {
             if (node.destroyed) return;
-            var p = Vector3.Lerp(new Vector3(from, 0), land, t);
+            var p = Vector2.Lerp(from, land, t);
             p.Y += 4 * t * (1 - t) * 150;
-            node.transform.position = p;
+            EnemyUnitBase.SetLocal(node, p);
         }, 1f, 0.5f).SetEase(Ease.Linear);
         seq.Append(hop);
         seq.AppendInterval(1f);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Orvik.Engine.Rendering;
-using Orvik.Engine.Text;
+using Orvik.Engine.UI;
 using OrvikGame;
 
 namespace CombinOrvikGame;
@@ -8,8 +8,8 @@ namespace CombinOrvikGame;
 /// <summary>The Abyss ghost's view: the plain view labelled with the names of the day's two boss skills.</summary>
 public sealed class EnemyAbyssUnit : EnemyUnitBase
 {
-    public TextRenderer? tmp_EnemySkill1;
-    public TextRenderer? tmp_EnemySkill2;
+    public UIText? tmp_EnemySkill1;
+    public UIText? tmp_EnemySkill2;
 
     /// <summary>One look per day skill, by its attribute id − 1 (readable on the dark map).</summary>
     public static readonly Color[] mt_Txt =
@@ -36,13 +36,13 @@ public sealed class EnemyAbyssUnit : EnemyUnitBase
     public void Init(int skill1, int skill2)
     {
         BuildParts();
-        tmp_EnemySkill1 ??= Label(rect_Hp!, "tmp_EnemySkill1", new Vector3(0, 26, 0), 22, new Vector2(0.5f, 0), Color.white);
-        tmp_EnemySkill2 ??= Label(rect_Hp!, "tmp_EnemySkill2", new Vector3(0, 52, 0), 22, new Vector2(0.5f, 0), Color.white);
+        tmp_EnemySkill1 ??= Label(rect_Hp!, "tmp_EnemySkill1", new Vector2(0, 30), 26, TextAnchor.MiddleCenter, Color.white);
+        tmp_EnemySkill2 ??= Label(rect_Hp!, "tmp_EnemySkill2", new Vector2(0, 60), 26, TextAnchor.MiddleCenter, Color.white);
         SetSkillLabel(tmp_EnemySkill1, skill1);
         SetSkillLabel(tmp_EnemySkill2, skill2);
     }
 
-    private static void SetSkillLabel(TextRenderer label, int id)
+    private static void SetSkillLabel(UIText label, int id)
     {
         var row = AbyssData.TableSource()?.DCGhostAttribute?.GetOrDefault(id);
         if (row is null)

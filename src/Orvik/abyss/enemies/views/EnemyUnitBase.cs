@@ -1,47 +1,53 @@
 using System.Globalization;
 using System.Numerics;
 using Orvik.Engine;
-using Orvik.Engine.Figures;
 using Orvik.Engine.Rendering;
-using Orvik.Engine.Text;
 using Orvik.Engine.Tweens;
+using Orvik.Engine.UI;
 using OrvikGame;
 
 namespace CombinOrvikGame;
 
 /// <summary>
-/// The on-screen ghost: its animated figure, HP bar, level and poison count, a red flash when hurt, the
-/// boss's facing and growth, and the spawn rise. It follows its logic smoothly between fixed steps and never
-/// changes the simulation; a ghost without its picture shows a plain tinted body.
+/// The on-screen ghost, drawn on the map's layer (whose units are map units): its body with simple clips
+/// (idle, walk, attack, buff, jump, spawn rise, death), HP bar, level and poison count, a red flash when hurt,
+/// the boss's facing and growth. It follows its logic smoothly between fixed steps and never changes the
+/// simulation. The body comes from the actors' atlas; without it the ghost is a plain tinted box.
 /// </summary>
 public class EnemyUnitBase : Component, IEnemyView
 {
     public const string EnemyFolder = "Assets/AssetBundle/Prefabs/Combin/Game/Enemy/";
-    public const string GhostFigure = "Assets/AssetBundle/Figures/ghost.figure.json";
-    public const string PumpkinFigure = "Assets/AssetBundle/Figures/pumpkin.figure.json";
+    public const string ActorAtlas = "Assets/AssetBundle/Figures/actors.atlas.json";
     public const float HpBarWidth = 100f;
+    public const float HpBarHeight = 12f;
     public const float FillPeak = 0.55f;
     public const float FlashRamp = 0.1f;
     public const float FlashHold = 0.05f;
     public static readonly Color FillColor = new(0.7f, 0.2f, 0.2f, 1);
-    /// <summary>Scale of the shared figures: about a cell tall for a wave ghost, half as much again for the boss.</summary>
-    public const float GhostFigureScale = 50f, BossFigureScale = 75f;
-    /// <summary>Share of the figure's first scale that one growth unit of the boss adds.</summary>
+    /// <summary>Share of the body's first scale that one growth unit of the boss adds.</summary>
     public const float GrowthUnit = 0.1f;
 
+    /// <summary>Clip lengths in seconds; "show" and "walk" loop.</summary>
+    public static readonly IReadOnlyDictionary<string, float> ClipLengths = new Dictionary<string, float>
+    {
+        ["show"] = 1.6f, ["walk"] = 0.6f, ["attack"] = 0.5f, ["buff"] = 0.8f, ["jump"] = 0.4f, ["comming"] = 1.5f, ["die"] = 0.9f,
+    };
+
     public Node? user_Ani;
-    public Figure? ani;
-    public SpriteRenderer? body;
+    /// <summary>The body holder (the first child of <see cref="user_Ani"/>): the clips pose it, the boss's growth scales it.</summary>
+    public Node? skeleton;
+    public Image? body;
+    public Image? eyes;
     public Vector3 _aniInitScale = Vector3.One;
     public Tween? _monster5ScaleTween;
     public bool isInit;
     public bool isMove { get; set; }
     public short _userId;
     public Node? HpBar;
-    public SpriteRenderer? HpFill;
-    public TextRenderer? tmp_Level;
+    public Image? HpFill;
+    public UIText? tmp_Level;
     public Node? obj_Poison;
-    public TextRenderer? tmp_Poison;
+    public UIText? tmp_Poison;
     public Node? rect_Hp;
     public Vector2 _targetPosition;
     public Vector2 userdir;
@@ -53,21 +59,32 @@ public class EnemyUnitBase : Component, IEnemyView
     /// <summary>How far the fill colour covers the body now (0 none, 0.55 the flash's peak).</summary>
     public float FillPhase { get; private set; }
     public float HpValue { get; private set; } = 1;
+    /// <summary>The clip playing now, its time, and how many clips have started (a restart counts).</summary>
+    public string CurrentClip { get; private set; } = "";
+    public float ClipTime { get; private set; }
+    public int ClipStarts { get; private set; }
+    /// <summary>The map position the view is drawn at.</summary>
+    public Vector2 ViewPosition { get; private set; }
+    /// <summary>Drawing depth: lower ghosts (smaller y) have the smaller depth and are drawn in front.</summary>
+    public float Depth => ViewPosition.Y / 100f;
+
+    private bool _clipLoop;
+    private string? _queued;
+    private bool _queuedLoop;
     private Color _baseTint = Color.white;
-    private int _flashes;
+    private float _bodyAlpha = 1;
+    private string _skin = "default";
+    private Vector2 _bodySize = new(85, 95);
 
-    /// <summary>Tests run the figure loads off; the plain body is drawn instead.</summary>
-    public static bool SkipFigures { get; set; }
-
-    private static Sprite? _white;
-    private static readonly HashSet<string> ReportedMissing = new();
-
+    private static SpriteAtlas? _atlas;
+    private static Task<SpriteAtlas?>? _atlasLoad;
     private static Sprite? _disc;
 
-    /// <summary>Drawing order of the enemies' effects and candies, above the ghosts.</summary>
+    /// <summary>Drawing order of the enemies' own effects and candies, above the ghosts.</summary>
     public const int EffectOrder = 40;
 
-    private static Sprite White => _white ??= Sprite.Create(Texture2D.FromPixels("abyss-enemy-white", 4, 4, Enumerable.Repeat((byte)255, 64).ToArray()), 4);
+    /// <summary>Tests skip the atlas; the plain box is drawn instead.</summary>
+    public static bool SkipFigures { get; set; }
 
     /// <summary>A soft white disc one unit across, for the plain shots and candies.</summary>
     public static Sprite Disc => _disc ??= MakeDisc();
@@ -99,53 +116,82 @@ public class EnemyUnitBase : Component, IEnemyView
         _ => Color.white,
     };
 
-    /// <summary>Builds the parts the view's template would hold: the figure holder, the HP bar, the texts.</summary>
-    public void BuildParts()
+    /// <summary>Body size in map units: a wave ghost about a cell tall, the boss half as much again, split pumpkins smaller.</summary>
+    public static Vector2 BodySizeOf(int ghostId, int splitLevel) => ghostId switch
     {
-        user_Ani ??= new Node("user_Ani", node);
-        if (rect_Hp is null)
-        {
-            rect_Hp = new Node("rect_Hp", node);
-            var bg = new Node("bg", rect_Hp).AddComponent<SpriteRenderer>();
-            bg.sprite = White;
-            bg.color = new Color(0.08f, 0.06f, 0.08f, 0.85f);
-            bg.sortingOrder = 30;
-            bg.transform.localScale = new Vector3(HpBarWidth + 6, 16, 1);
-            HpBar = new Node("HpBar", rect_Hp);
-            HpFill = new Node("fill", HpBar).AddComponent<SpriteRenderer>();
-            HpFill.sprite = White;
-            HpFill.color = new Color(0.90f, 0.18f, 0.18f, 1);
-            HpFill.sortingOrder = 31;
-            tmp_Level = Label(rect_Hp, "tmp_Level", new Vector3(-HpBarWidth / 2 - 8, 0, 0), 26, new Vector2(1, 0.5f), Color.white);
-            obj_Poison = new Node("obj_Poison", rect_Hp);
-            obj_Poison.transform.localPosition = new Vector3(HpBarWidth / 2 + 8, 0, 0);
-            tmp_Poison = Label(obj_Poison, "tmp_Poison", Vector3.Zero, 26, new Vector2(0, 0.5f), new Color(0.55f, 1f, 0.45f, 1));
-            obj_Poison.SetActive(false);
-            SetHp(1);
-        }
-    }
+        5 => new Vector2(130, 145),
+        4 => new Vector2(90, 90) * (splitLevel switch { 1 => 0.8f, 2 => 0.65f, _ => 1f }),
+        _ => new Vector2(85, 95),
+    };
 
-    protected static TextRenderer Label(Node parent, string name, Vector3 at, float size, Vector2 anchor, Color color)
+    private static Node UiNode(string name, Node parent, Vector2 at, Vector2 size)
     {
         var n = new Node(name, parent);
-        n.transform.localPosition = at;
-        var t = n.AddComponent<TextRenderer>();
+        var rt = RectTransform.Of(n);
+        rt.sizeDelta = size;
+        SetLocal(n, at);
+        return n;
+    }
+
+    /// <summary>Puts a node at a point of its parent: a rectangle by its anchored position (layout keeps it), else its local position.</summary>
+    public static void SetLocal(Node n, Vector2 p)
+    {
+        if (n.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition = p;
+        else n.transform.localPosition = new Vector3(p, n.transform.localPosition.Z);
+    }
+
+    public static Vector2 GetLocal(Node n) =>
+        n.GetComponent<RectTransform>() is { } rt ? rt.anchoredPosition : new Vector2(n.transform.localPosition.X, n.transform.localPosition.Y);
+
+    private static Image Box(string name, Node parent, Vector2 at, Vector2 size, Color color)
+    {
+        var img = UiNode(name, parent, at, size).AddComponent<Image>();
+        img.color = color;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    protected static UIText Label(Node parent, string name, Vector2 at, int size, TextAnchor align, Color color)
+    {
+        var t = UiNode(name, parent, at, new Vector2(240, size * 1.4f)).AddComponent<UIText>();
         t.fontSize = size;
-        t.pixelsPerUnit = 1;
-        t.anchor = anchor;
+        t.alignment = align;
         t.color = color;
-        t.sortingOrder = 32;
+        t.raycastTarget = false;
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        t.node.AddComponent<Outline>().effectColor = new Color(0, 0, 0, 0.9f);
         return t;
     }
 
+    /// <summary>Builds the parts the view's template would hold: the body holder, the HP bar, the texts.</summary>
+    public void BuildParts()
+    {
+        RectTransform.Of(node);
+        if (user_Ani is null)
+        {
+            user_Ani = UiNode("user_Ani", node, Vector2.Zero, Vector2.Zero);
+            skeleton = UiNode("Enemy", user_Ani, Vector2.Zero, Vector2.Zero);
+        }
+        if (rect_Hp is not null) return;
+        rect_Hp = UiNode("rect_Hp", node, new Vector2(0, 80), Vector2.Zero);
+        Box("bg", rect_Hp, Vector2.Zero, new Vector2(HpBarWidth + 6, HpBarHeight + 6), new Color(0.08f, 0.06f, 0.08f, 0.9f));
+        HpBar = UiNode("HpBar", rect_Hp, Vector2.Zero, Vector2.Zero);
+        HpFill = Box("fill", HpBar, Vector2.Zero, new Vector2(HpBarWidth, HpBarHeight), new Color(0.92f, 0.20f, 0.20f, 1));
+        tmp_Level = Label(rect_Hp, "tmp_Level", new Vector2(-HpBarWidth / 2 - 126, 0), 30, TextAnchor.MiddleRight, Color.white);
+        obj_Poison = UiNode("obj_Poison", rect_Hp, new Vector2(HpBarWidth / 2 + 126, 0), Vector2.Zero);
+        tmp_Poison = Label(obj_Poison, "tmp_Poison", Vector2.Zero, 30, TextAnchor.MiddleLeft, new Color(0.55f, 1f, 0.45f, 1));
+        obj_Poison.SetActive(false);
+        SetHp(1);
+    }
+
     public virtual Task Init(OLUserInfo userInfo, Vector2 LogicPos) =>
-        InitCore(userInfo, EnemyFolder + "Enemy_" + userInfo.user_id.ToString(CultureInfo.InvariantCulture), 200, LogicPos);
+        InitCore(userInfo, EnemyFolder + "Enemy_" + userInfo.user_id.ToString(CultureInfo.InvariantCulture), 0, LogicPos);
 
     /// <summary>The pumpkin ghost's view by its split level.</summary>
     public virtual Task Init(OLUserInfo userInfo, int level, Vector2 LogicPos) =>
-        InitCore(userInfo, EnemyFolder + "Enemy_" + userInfo.user_id.ToString(CultureInfo.InvariantCulture) + "_" + level.ToString(CultureInfo.InvariantCulture), 130, LogicPos);
+        InitCore(userInfo, EnemyFolder + "Enemy_" + userInfo.user_id.ToString(CultureInfo.InvariantCulture) + "_" + level.ToString(CultureInfo.InvariantCulture), level, LogicPos);
 
-    private async Task InitCore(OLUserInfo userInfo, string location, float hpHeight, Vector2 logicPos)
+    private async Task InitCore(OLUserInfo userInfo, string location, int splitLevel, Vector2 logicPos)
     {
         BuildParts();
         _userId = userInfo.user_id;
@@ -153,73 +199,51 @@ public class EnemyUnitBase : Component, IEnemyView
         SetPoisonStacks(0);
         _targetPosition = logicPos;
         viewTargetPos = logicPos;
-        transform.position = new Vector3(logicPos.X, logicPos.Y, logicPos.Y / 100f);
+        Place(logicPos);
         if (tmp_Level is not null) tmp_Level.text = "Lv" + userInfo.level.ToString(CultureInfo.InvariantCulture);
         _baseTint = TintOf(_userId);
+        _bodySize = BodySizeOf(_userId, splitLevel);
         await LoadBody(location);
         if (destroyed) return;
-        _aniInitScale = user_Ani!.transform.childCount > 0 ? user_Ani.transform.GetChild(0).localScale : Vector3.One;
+        _aniInitScale = skeleton!.transform.localScale;
         _currUserState = AniStatus.None;
-        rect_Hp!.transform.localPosition = new Vector3(0, hpHeight, 0);
+        // The bar floats a little above the body's head.
+        SetLocal(rect_Hp!, new Vector2(0, _bodySize.Y * 0.6f + 16));
         PlayAni(AniStatus.Idle);
         isInit = true;
     }
 
     private async Task LoadBody(string location)
     {
-        Node? made = null;
-        if (!SkipFigures && Asset.CheckHasAsset(location))
+        // The package holds no per-ghost skeletons; the actors' atlas gives every ghost its body and eyes.
+        SpriteAtlas? atlas = null;
+        if (!SkipFigures && Asset.CheckHasAsset(ActorAtlas))
         {
-            var template = await AssetSystem.LoadObjectAsync<Template>(location);
-            if (template is not null && !destroyed) made = template.Instantiate(user_Ani);
+            _atlasLoad ??= AssetSystem.LoadObjectAsync<SpriteAtlas>(ActorAtlas);
+            _atlas ??= await _atlasLoad;
+            atlas = _atlas;
         }
         if (destroyed) return;
-        if (made is null)
+        if (atlas is null && !SkipFigures) Log.Warning("no ghost body pictures (" + ActorAtlas + "); " + location + " is drawn as a plain box");
+        // The body stands on the ghost's point and reaches up about a cell.
+        body = Box("body", skeleton!, new Vector2(0, _bodySize.Y * 0.1f), _bodySize, Color.white);
+        body.sprite = atlas?.GetSprite(_userId == 4 ? "pumpkin_body" : "ghost_body");
+        if (atlas?.GetSprite("ghost_eyes") is { } eyeSprite)
         {
-            lock (ReportedMissing)
-                if (ReportedMissing.Add(location)) Log.Warning("Failed to load asset: " + location + "; the ghost is drawn with the plain figure");
-            made = new Node("Enemy_" + _userId.ToString(CultureInfo.InvariantCulture), user_Ani);
+            eyes = Box("eyes", skeleton!, new Vector2(0, _bodySize.Y * 0.22f), new Vector2(_bodySize.X * 0.5f, _bodySize.Y * 0.21f), Color.white);
+            eyes.sprite = eyeSprite;
         }
-        ani = made.GetComponent<Figure>();
-        if (ani is null && !SkipFigures)
-        {
-            var fig = made.AddComponent<Figure>();
-            if (await fig.LoadAsync(_userId == 4 ? PumpkinFigure : GhostFigure) && !destroyed)
-            {
-                ani = fig;
-                float k = _userId == 5 ? BossFigureScale : GhostFigureScale;
-                made.transform.localScale = new Vector3(k, k, 1);
-            }
-            else if (!fig.destroyed) Node.Destroy(fig);
-        }
-        if (destroyed) return;
-        if (ani is null)
-        {
-            body = made.AddComponent<SpriteRenderer>();
-            body.sprite = White;
-            body.sortingOrder = 20;
-            made.transform.localScale = new Vector3(70, 110, 1);
-            made.transform.localPosition = new Vector3(0, 55, 0);
-        }
-        else ani.Complete += AniComplete;
-        ApplyFill();
+        ApplyColors();
     }
 
-    /// <summary>The figure's clip for an animation name; the shared ghost figure names some of them its own way.</summary>
-    public string ClipFor(string name)
+    private void Place(Vector2 p)
     {
-        if (ani?.Data?.FindClip(name) is not null) return name;
-        return name switch
-        {
-            "show" => "pose",
-            "attack" => "atk",
-            "jump" => "buff",
-            "comming" => "levelup",
-            _ => name,
-        };
+        ViewPosition = p;
+        SetLocal(node, p);
     }
 
-    private bool HasClip(string name) => ani?.Data?.FindClip(ClipFor(name)) is not null;
+    /// <summary>The clip name an animation status plays (the names of the ghosts' skeletons).</summary>
+    public static string ClipFor(string name) => name;
 
     /// <summary>A new logic position and walking direction, each fixed step while the ghost walks.</summary>
     public virtual void OnMove(Vector2 targetPos, Vector2 dir)
@@ -236,7 +260,7 @@ public class EnemyUnitBase : Component, IEnemyView
         }
     }
 
-    /// <summary>The figure faces left; moving right mirrors it, moving straight up or down keeps the facing.</summary>
+    /// <summary>The body faces left; moving right mirrors it, moving straight up or down keeps the facing.</summary>
     public void UpdateFacingByDirX(float dx)
     {
         if (user_Ani is null) return;
@@ -246,8 +270,10 @@ public class EnemyUnitBase : Component, IEnemyView
 
     protected override void Update()
     {
+        float dt = Time.deltaTime;
+        AdvanceClip(dt);
         if (PlayModel.Instance.NowGameType != GameType.OnGame || !isInit) return;
-        Step(Time.deltaTime);
+        Step(dt);
     }
 
     /// <summary>One rendered frame of the position easing.</summary>
@@ -276,75 +302,153 @@ public class EnemyUnitBase : Component, IEnemyView
     private void Ease(float frameTime)
     {
         float k = Math.Clamp(frameTime * viewPosAccer, 0, 1);
-        var p = transform.position;
-        var target = new Vector3(viewTargetPos.X, viewTargetPos.Y, viewTargetPos.Y / 100f);
-        transform.position = p + (target - p) * k;
+        Place(ViewPosition + (viewTargetPos - ViewPosition) * k);
+    }
+
+    // ---- clips ----
+
+    private bool HasBody => body is not null;
+
+    private void SetClip(string name, bool loop)
+    {
+        CurrentClip = name;
+        ClipTime = 0;
+        _clipLoop = loop;
+        _queued = null;
+        ClipStarts++;
+        Pose();
+    }
+
+    private void QueueClip(string name, bool loop)
+    {
+        _queued = name;
+        _queuedLoop = loop;
+    }
+
+    /// <summary>Advances the clip; a clip that ends calls <see cref="AniComplete"/> and starts the queued one.</summary>
+    public void AdvanceClip(float dt)
+    {
+        if (CurrentClip.Length == 0) return;
+        ClipTime += dt;
+        float len = ClipLengths.GetValueOrDefault(CurrentClip, 1f);
+        if (ClipTime >= len)
+        {
+            if (_clipLoop) ClipTime %= len;
+            else
+            {
+                string ended = CurrentClip;
+                ClipTime = len;
+                Pose();
+                if (_queued is { } next)
+                {
+                    CurrentClip = next;
+                    _clipLoop = _queuedLoop;
+                    _queued = null;
+                    ClipTime = 0;
+                }
+                AniComplete(ended);
+                if (destroyed) return;
+            }
+        }
+        Pose();
+    }
+
+    // Each clip is a small pose of the body holder: a bob, a lunge, a pulse, a hop, a rise or a fall.
+    private void Pose()
+    {
+        if (skeleton is null || destroyed) return;
+        float len = ClipLengths.GetValueOrDefault(CurrentClip, 1f);
+        float u = len > 0 ? Math.Clamp(ClipTime / len, 0, 1) : 1;
+        float h = _bodySize.Y;
+        Vector2 offset = Vector2.Zero;
+        float scale = 1, alpha = 1, tilt = 0;
+        switch (CurrentClip)
+        {
+            case "show": offset.Y = h * 0.05f * MathF.Sin(u * MathF.Tau); break;
+            case "walk":
+                offset.Y = h * 0.12f * MathF.Abs(MathF.Sin(u * MathF.PI));
+                tilt = 6 * MathF.Sin(u * MathF.Tau);
+                break;
+            case "attack": offset.X = -h * 0.3f * MathF.Sin(u * MathF.PI); break;
+            case "buff": scale = 1 + 0.18f * MathF.Sin(u * MathF.PI); break;
+            case "jump": offset.Y = h * 0.6f * MathF.Sin(u * MathF.PI); break;
+            case "comming":
+                offset.Y = -h * 0.8f * (1 - u);
+                alpha = u;
+                break;
+            case "die":
+                offset.Y = -h * 0.4f * u;
+                alpha = 1 - u;
+                scale = 1 - 0.4f * u;
+                break;
+        }
+        if (body is not null)
+        {
+            SetLocal(body.node, new Vector2(offset.X, _bodySize.Y * 0.1f + offset.Y));
+            body.transform.localScale = new Vector3(scale, scale, 1);
+            body.transform.localAngle = tilt;
+        }
+        if (eyes is not null)
+        {
+            SetLocal(eyes.node, new Vector2(offset.X, _bodySize.Y * 0.22f + offset.Y * 1.05f));
+            eyes.transform.localScale = new Vector3(scale, scale, 1);
+        }
+        _bodyAlpha = alpha;
+        ApplyColors();
     }
 
     public virtual void PlayAni(AniStatus status)
     {
+        if (!HasBody) return;
         if (status == _currUserState && status != AniStatus.Atk) return;
-        if (ani is null && body is null) return;
         switch (status)
         {
-            case AniStatus.Idle: ani?.SetAnimation(0, ClipFor("show"), true); break;
-            case AniStatus.Move: ani?.SetAnimation(0, ClipFor("walk"), true); break;
+            case AniStatus.Idle: SetClip("show", true); break;
+            case AniStatus.Move: SetClip("walk", true); break;
             case AniStatus.Die:
                 isMove = false;
                 isTrick = false;
                 userdir = Vector2.Zero;
-                var p = transform.position;
-                _targetPosition = viewTargetPos = new Vector2(p.X, p.Y);
-                if (ani is not null) ani.SetAnimation(0, ClipFor("die"), false);
-                else DieWithoutFigure();
+                _targetPosition = viewTargetPos = ViewPosition;
+                SetClip("die", false);
                 break;
             case AniStatus.Atk:
-                ani?.SetAnimation(0, ClipFor("attack"), false);
-                ani?.AddAnimation(0, ClipFor("show"), true);
+                SetClip("attack", false);
+                QueueClip("show", true);
                 break;
             case AniStatus.Buff:
-                ani?.SetAnimation(0, ClipFor("buff"), false);
-                ani?.AddAnimation(0, ClipFor("show"), true);
+                SetClip("buff", false);
+                QueueClip("show", true);
                 break;
-            case AniStatus.Jump: ani?.SetAnimation(0, ClipFor("jump"), false); break;
+            case AniStatus.Jump: SetClip("jump", false); break;
             case AniStatus.None: break;
         }
         _currUserState = status;
     }
 
-    // The plain body has no clips: its death is a short fade, after which the view goes.
-    private void DieWithoutFigure()
+    /// <summary>A clip ended: the death removes the view, the one-shot clips go back to idle, a jump lands walking.</summary>
+    public void AniComplete(string name)
     {
-        if (body is null) return;
-        var b = body;
-        var seq = Tweening.Sequence();
-        seq.Append(Tweening.To(() => b.color.a, a => b.color = new Color(b.color.r, b.color.g, b.color.b, a), 0f, 0.6f));
-        seq.OnComplete(() =>
+        switch (name)
         {
-            if (!destroyed) DestroyView();
-        });
-    }
-
-    public void AniComplete(TrackEntry entry)
-    {
-        var name = entry.Name;
-        if (name == ClipFor("die")) DestroyView();
-        else if (name == ClipFor("attack") || name == ClipFor("buff") && _currUserState != AniStatus.Jump || name == ClipFor("comming"))
-            PlayAni(AniStatus.Idle);
-        else if (name == ClipFor("jump"))
-        {
-            isMove = true;
-            PlayAni(AniStatus.Move);
+            case "die": DestroyView(); break;
+            case "attack" or "buff" or "comming": PlayAni(AniStatus.Idle); break;
+            case "jump":
+                isMove = true;
+                PlayAni(AniStatus.Move);
+                break;
         }
     }
+
+    // ---- bars and texts ----
 
     public virtual void SetHp(float value)
     {
         HpValue = Math.Clamp(value, 0, 1);
         if (HpFill is null) return;
         float w = HpBarWidth * HpValue;
-        HpFill.transform.localScale = new Vector3(w, 10, 1);
-        HpFill.transform.localPosition = new Vector3(-(HpBarWidth - w) / 2, 0, 0);
+        HpFill.rectTransform.sizeDelta = new Vector2(w, HpBarHeight);
+        SetLocal(HpFill.node, new Vector2(-(HpBarWidth - w) / 2, 0));
     }
 
     public void SetPoisonStacks(int stacks)
@@ -361,58 +465,52 @@ public class EnemyUnitBase : Component, IEnemyView
 
     /// <summary>
     /// Each boss level adds half a growth unit to every axis after a short overshoot of another half; growth
-    /// stops at 35 units. A unit is a tenth of the figure's first scale, whatever size the figure is drawn at.
+    /// stops at 35 units. A unit is a tenth of the body's first scale, whatever size the body is drawn at.
     /// </summary>
     public void TryPlayMonster5LevelUpScale(int level)
     {
-        if (_userId != 5 || level < 2 || user_Ani is null || user_Ani.transform.childCount == 0) return;
-        var skeleton = user_Ani.transform.GetChild(0);
+        if (_userId != 5 || level < 2 || skeleton is null || !HasBody) return;
+        var t = skeleton.transform;
         var unit = _aniInitScale * GrowthUnit;
-        if (Math.Abs(skeleton.localScale.X) >= Math.Abs(_aniInitScale.X) + 35 * Math.Abs(unit.X)) return;
+        if (Math.Abs(t.localScale.X) >= Math.Abs(_aniInitScale.X) + 35 * Math.Abs(unit.X)) return;
         _monster5ScaleTween?.Kill();
         float g = (level - 2) * 0.5f + 1;
-        skeleton.localScale = _aniInitScale + unit * g;
+        t.localScale = _aniInitScale + unit * g;
         var seq = Tweening.Sequence();
-        seq.Append(skeleton.DOScale(_aniInitScale + unit * (g + 1), 0.12f).SetEase(Orvik.Engine.Tweens.Ease.OutQuad));
-        seq.Append(skeleton.DOScale(_aniInitScale + unit * (g + 0.5f), 0.14f).SetEase(Orvik.Engine.Tweens.Ease.InOutQuad));
+        seq.Append(t.DOScale(_aniInitScale + unit * (g + 1), 0.12f).SetEase(Orvik.Engine.Tweens.Ease.OutQuad));
+        seq.Append(t.DOScale(_aniInitScale + unit * (g + 0.5f), 0.14f).SetEase(Orvik.Engine.Tweens.Ease.InOutQuad));
         _monster5ScaleTween = seq;
     }
+
+    // ---- hit flash ----
 
     /// <summary>The red flash: the fill rises to its peak in 0.1 s, holds 50 ms and falls back in 0.1 s.</summary>
     public void HitAni()
     {
-        if (ani is null && body is null) return;
+        if (!HasBody) return;
         Flash().Forget("hit flash");
     }
 
     private async Task Flash()
     {
-        _flashes++;
-        try
+        float t = 0;
+        while (t <= FlashRamp)
         {
-            float t = 0;
-            while (t <= FlashRamp)
-            {
-                if (Stopped) return;
-                t += Time.deltaTime;
-                SetFill(Math.Min(t, FlashRamp) / FlashRamp * FillPeak);
-                await NextFrame();
-            }
-            await AbyssClock.Game.Delay(FlashHold);
-            t = 0;
-            while (t <= FlashRamp)
-            {
-                if (Stopped) return;
-                t += Time.deltaTime;
-                SetFill(FillPeak - Math.Min(t, FlashRamp) / FlashRamp * FillPeak);
-                await NextFrame();
-            }
-            if (!Stopped) SetFill(0);
+            if (Stopped) return;
+            t += Time.deltaTime;
+            SetFill(Math.Min(t, FlashRamp) / FlashRamp * FillPeak);
+            await NextFrame();
         }
-        finally
+        await AbyssClock.Game.Delay(FlashHold);
+        t = 0;
+        while (t <= FlashRamp)
         {
-            _flashes--;
+            if (Stopped) return;
+            t += Time.deltaTime;
+            SetFill(FillPeak - Math.Min(t, FlashRamp) / FlashRamp * FillPeak);
+            await NextFrame();
         }
+        if (!Stopped) SetFill(0);
     }
 
     private bool Stopped => destroyed || _currUserState == AniStatus.Die;
@@ -423,40 +521,46 @@ public class EnemyUnitBase : Component, IEnemyView
     public void SetFill(float phase)
     {
         FillPhase = phase;
-        ApplyFill();
+        ApplyColors();
     }
 
-    private void ApplyFill()
+    private void ApplyColors()
     {
         var c = Color.Lerp(_baseTint, FillColor, FillPhase);
-        if (ani is not null) ani.color = c;
+        c = new Color(c.r, c.g, c.b, c.a * _bodyAlpha);
         if (body is not null) body.color = c;
+        if (eyes is not null) eyes.color = new Color(1, 1, 1, _bodyAlpha);
     }
+
+    // ---- queries ----
 
     public bool GetUserDie() => _currUserState == AniStatus.Die;
 
-    public string? GetSkinName() => ani is null ? "" : ani.Data is null ? null : ani.SkinName;
+    public string? GetSkinName() => HasBody ? _skin : "";
 
+    /// <summary>Skin "2" dresses the ghost as a pumpkin (the pumpkin buff); "default" and "1" the ghost body.</summary>
     public bool TrySetSkin(string name)
     {
-        if (ani?.Data is null || string.IsNullOrEmpty(name)) return false;
-        if (!ani.SetSkin(name)) return false;
-        ani.SetSlotsToSetupPose();
+        if (body is null || string.IsNullOrEmpty(name) || name is not ("default" or "1" or "2")) return false;
+        _skin = name;
+        if (_atlas is not null && _userId != 4)
+            body.sprite = _atlas.GetSprite(name == "2" ? "pumpkin_body" : "ghost_body");
         return true;
     }
 
     public float GetAnimationDuration(string name)
     {
-        if (ani is null || string.IsNullOrEmpty(name)) return 0;
-        return ani.GetClipDuration(ClipFor(name));
+        if (!HasBody || string.IsNullOrEmpty(name)) return 0;
+        return ClipLengths.GetValueOrDefault(name, 0);
     }
 
+    /// <summary>The spawn rise: the ghost comes up out of the ground, then idles.</summary>
     public float PlaySpawnAnimation()
     {
-        if (ani is null || !HasClip("comming")) return 0;
-        ani.SetAnimation(0, ClipFor("comming"), false);
-        ani.AddAnimation(1, ClipFor("show"), true);
-        return ani.GetClipDuration(ClipFor("comming"));
+        if (!HasBody) return 0;
+        SetClip("comming", false);
+        QueueClip("show", true);
+        return ClipLengths["comming"];
     }
 
     public void DestroyView()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvik.Engine;
 using Orvik.Engine.Rendering;
+using Orvik.Engine.UI;
 
 namespace CombinOrvikGame;
 
@@ -26,19 +27,22 @@ public static class EnemyViews
         EnemyFx.Place = (fx, at) =>
         {
             if (fx.destroyed) return;
-            fx.transform.position = new Vector3(at, 0);
+            if (Parent is { } p && fx.parent != p) fx.transform.SetParent(p.transform, false);
+            EnemyUnitBase.SetLocal(fx, at);
             fx.SetActive(true);
         };
         EnemyFx.Put = (kind, fx) => EffectPools.Instance?.PutPoolAsset((PoolAssetType)kind, fx);
         EnemyFx.StartHarm = (fx, at) =>
         {
             if (fx.GetComponent<HarmEff>() is not { } mark) return false;
+            if (Parent is { } p && fx.parent != p) fx.transform.SetParent(p.transform, false);
             mark.Init(new Vector3(at, 0));
             return true;
         };
         EnemyFx.StartPumpkinBoom = (fx, at) =>
         {
             if (fx.GetComponent<NanGuaBoomEffect>() is not { } boom) return false;
+            if (Parent is { } p && fx.parent != p) fx.transform.SetParent(p.transform, false);
             boom.Init(new Vector3(at, 0));
             return true;
         };
@@ -46,11 +50,10 @@ public static class EnemyViews
         EnemyFx.TakeOverBuildView = (fx, build) =>
         {
             // The stolen building's look rides away with the effect and goes with it.
-            if (build._build is { } view && !view.destroyed)
-            {
-                view.transform.SetParent(fx.transform, true);
-                fx.transform.position = new Vector3(build.LogicPos, 0);
-            }
+            if (Parent is { } p && fx.parent != p) fx.transform.SetParent(p.transform, false);
+            EnemyUnitBase.SetLocal(fx, build.LogicPos);
+            fx.SetActive(true);
+            if (build._build is { } view && !view.destroyed) view.transform.SetParent(fx.transform, true);
             Fade(fx, PoolAssetType.YouLin);
         };
         EnemyFx.ShowFreezeBullet = at => Parent is { } p ? FreezeShotLook.Make(p, at) : null;
@@ -75,7 +78,7 @@ public static class EnemyViews
     public static IEnemyView? Create(EnemyLogicBase ghost)
     {
         if (Parent is not { } parent || ghost.Info is not { } info) return null;
-        var node = new Node("AI_AbyssEnemy", parent);
+        var node = new Node("AI_AbyssEnemy", EnemyDepthSorter.For(parent));
         var view = node.AddComponent<EnemyAbyssUnit>();
         view.BuildParts();
         var setUp = ghost.IsMonster4 ? view.Init(info, ghost.SplitLevel, ghost.LogicPos) : view.Init(info, ghost.LogicPos);
@@ -86,9 +89,12 @@ public static class EnemyViews
     // The stealing effect rises and fades, then gives back its pooled object (the building's view is destroyed with it).
     private static void Fade(Node fx, PoolAssetType kind)
     {
-        var start = fx.transform.position;
+        var start = EnemyUnitBase.GetLocal(fx);
         var seq = Orvik.Engine.Tweens.Tweening.Sequence();
-        seq.Append(Orvik.Engine.Tweens.Tweening.To(() => fx.transform.position, p => fx.transform.position = p, start + new Vector3(0, 160, 0), 0.8f));
+        seq.Append(Orvik.Engine.Tweens.Tweening.To(() => EnemyUnitBase.GetLocal(fx), p =>
+        {
+            if (!fx.destroyed) EnemyUnitBase.SetLocal(fx, p);
+        }, start + new Vector2(0, 160), 0.8f));
         seq.OnComplete(() =>
         {
             if (fx.destroyed) return;
@@ -105,18 +111,18 @@ public sealed class FreezeShotLook : Component, IEnemyProjectileLook
     public static FreezeShotLook Make(Node parent, Vector2 at)
     {
         var node = new Node("FreezeBullet", parent);
-        node.transform.position = new Vector3(at, 0);
-        var sr = node.AddComponent<SpriteRenderer>();
-        sr.sprite = EffectStandIns.Disc;
-        sr.color = new Color(0.55f, 0.85f, 1f, 1);
-        sr.sortingOrder = EffectStandIns.EffectOrder;
-        node.transform.localScale = new Vector3(36, 36, 1);
+        RectTransform.Of(node).sizeDelta = new Vector2(36, 36);
+        EnemyUnitBase.SetLocal(node, at);
+        var img = node.AddComponent<Image>();
+        img.sprite = EnemyUnitBase.Disc;
+        img.color = new Color(0.55f, 0.85f, 1f, 1);
+        img.raycastTarget = false;
         return node.AddComponent<FreezeShotLook>();
     }
 
     public void MoveTo(Vector2 point)
     {
-        if (!destroyed) transform.position = new Vector3(point, 0);
+        if (!destroyed) EnemyUnitBase.SetLocal(node, point);
     }
 
     public void Remove()

@@ -1,0 +1,53 @@
+using Orvik.Engine.UI;
+using OrvikGame;
+
+namespace CombinOrvikGame;
+
+/// <summary>
+/// The match's pause: music and sound volume, and the way on — back to the match, or giving the match up,
+/// which ends it as lost. Closing gives back the state the in-game form had when it paused.
+/// </summary>
+public sealed class PauseForm : FormBase
+{
+    public Slider? m_sliderMusic, m_sliderSound;
+    public Button? btn_Resume, btn_GiveUp;
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        m_sliderMusic?.onValueChanged.AddListener(OnMusicValueChanged);
+        m_sliderSound?.onValueChanged.AddListener(OnSoundValueChanged);
+        btn_Resume?.onClick.AddListener(CloseSelf);
+        btn_GiveUp?.onClick.AddListener(OnClickGiveUp);
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        m_sliderMusic?.SetValueWithoutNotify(GameSetting.GetFloat("Setting.MusicVolume", 1));
+        m_sliderSound?.SetValueWithoutNotify(GameSetting.GetFloat("Setting.SoundVolume", 1));
+    }
+
+    public void OnMusicValueChanged(float v) => SystemEntry.Sound?.SetVolume("Music", v);
+
+    // The sound slider works like the music one: a slider that did nothing would look broken.
+    public void OnSoundValueChanged(float v) => SystemEntry.Sound?.SetVolume("Sound", v);
+
+    public void OnClickGiveUp()
+    {
+        CloseSelf();
+        if (PlayModel.Instance.NowGameType != GameType.GameOver) PlayManager.OnGameOver(false);
+    }
+
+    private void CloseSelf()
+    {
+        if (Available) SystemEntry.UI?.CloseUIForm(UIForm);
+    }
+
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        base.OnClose(isShutdown, userData);
+        if (PlayModel.Instance.NowGameType == GameType.Pause && FormManager.Instance.gameForm is GameForm game)
+            PlayManager.SetGameState(game.LastType);
+    }
+}
