@@ -272,5 +272,9 @@ public sealed class EnemyStateTests : IDisposable
         Assert.Equal(FsmState.Ghost_Move, ghost.GetCurrentState());
         Assert.Same(b, GhostFixture.State<GhostMove>(ghost, FsmState.Ghost_Move).targetRoom);
         Assert.Equal(new Vector2Int(1, 8), GhostFixture.State<GhostMove>(ghost, FsmState.Ghost_Move).targetBedPos);
+        // A ghost already on its way is turned round too.
+        ghost.FlyBallSkill(a);
+        Assert.Same(a, GhostFixture.State<GhostMove>(ghost, FsmState.Ghost_Move).targetRoom);
+        Assert.Equal(new Vector2Int(1, 2), GhostFixture.State<GhostMove>(ghost, FsmState.Ghost_Move).targetBedPos);
     }
 }

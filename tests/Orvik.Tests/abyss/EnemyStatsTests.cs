@@ -8,6 +8,8 @@ using CombinOrvikGame;
 [Collection("Abyss")]
 public sealed class EnemyStatsTests : IDisposable
 {
+    // The stored difficulty lives in the device store: a fresh folder of its own for these tests.
+    private readonly Orvik.Tests.shell.TempDataRoot _store = new();
     private readonly GhostFixture _g = new();
     private static readonly string[] Field = { "#####", "#fBf#", "#fff#", "##D##", ".....", "..x.." };
 
@@ -15,8 +17,8 @@ public sealed class EnemyStatsTests : IDisposable
 
     public void Dispose()
     {
-        OrvikGame.GameSetting.SetFloat(EnemyStats.LevelDiffKey, 0);
         _g.Dispose();
+        _store.Dispose();
     }
 
     private static cfg.CGhostLevel Row(int id, int[] atk, int[] hp, int[] up, float speed = 250, float cd = 1, float flee = 0.05f) =>
@@ -64,6 +66,17 @@ public sealed class EnemyStatsTests : IDisposable
         Assert.Single(_g.Abyss.Errors);
         // Every query falls back without stats.
         Assert.Equal((0, 0, 1, 250f, FsmState.Ghost_Idle), (ghost.GetMaxHp(), ghost.GetCurrentHp(), ghost.nowLevel, ghost.GhostSpeed, ghost.GetCurrentState()));
+    }
+
+    [Theory]
+    [InlineData(3, 5, 3, 5)]
+    [InlineData(0, 9, 0, 0)]
+    [InlineData(-1, 4, 0, 4)]
+    public void The_stored_day_skills_count_only_when_they_name_a_skill(int first, int second, int a, int b)
+    {
+        AbyssModel.Instance.GhostSkill1 = first;
+        AbyssModel.Instance.GhostSkill2 = second;
+        Assert.Equal((a, b), EnemyStats.StoredDaySkills());
     }
 
     [Fact]

@@ -16,6 +16,7 @@ public sealed class GameFormTests : IDisposable
     {
         // The player walks to a bed and builds on its own, as in a run without a person.
         GameForm.ConfigureMatch = o => o.AutoPilot = true;
+        GameForm.NextSeed = 5;
         AbyssResultForm.SendPlayEnd = (id, level, role, candies, ok, _) =>
         {
             _reports.Add((id, level, role, candies));
@@ -27,6 +28,7 @@ public sealed class GameFormTests : IDisposable
     public void Dispose()
     {
         GameForm.ConfigureMatch = null;
+        GameForm.NextSeed = null;
         AbyssResultForm.SendPlayEnd = _savedSend;
     }
 
@@ -65,5 +67,22 @@ public sealed class GameFormTests : IDisposable
         Assert.False(result.Available);
         Assert.Null(FormManager.Instance.abyssResultForm);
         Assert.Null(PlayManager.MonsterScheduler);
+    }
+
+    [Fact]
+    public void A_match_staged_by_the_matching_screen_is_taken_over_without_a_second_set_up()
+    {
+        using var f = new HomeFixture();
+        OrvikGame.GameManager.Instance.nowPlayMode = PlayMode.Combin;
+        SystemEntry.UI!.OpenUIForm(UIFormId.CombinMatchForm, null);
+        Assert.True(f.Until(() => FormManager.Instance.gameForm is GameForm { Available: true, Match.Ready: true }, 60));
+        var staged = PlayModel.Instance.AllUser.ToList();
+        Assert.Equal(PlayModel.MAX_PLAYERS, staged.Count);
+        Assert.Equal(CombinOrvikGame.GameType.FreeTime, PlayModel.Instance.NowGameType);
+        Assert.True(f.Until(() => PlayModel.Instance.NowGameType == CombinOrvikGame.GameType.OnGame));
+        // The same participants play: the form did not make a match of its own.
+        Assert.Equal(staged, PlayModel.Instance.AllUser);
+        Assert.NotNull(PlayManager.MonsterScheduler);
+        PlayManager.CleanPlayData();
     }
 }

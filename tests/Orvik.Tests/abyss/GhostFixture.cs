@@ -52,7 +52,7 @@ public sealed class GhostFixture : IDisposable
 
     public void Dispose()
     {
-        EnemyStats.DaySkills = () => (0, 0);
+        EnemyStats.DaySkills = EnemyStats.StoredDaySkills;
         EnemyLogicBase.CreateView = null;
         EnemyLogicBase.ShowFlyNumber = null;
         Abyss.Dispose();

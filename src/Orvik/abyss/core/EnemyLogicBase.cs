@@ -278,7 +278,9 @@ public class EnemyLogicBase
     public void FlyBallSkill(Room room)
     {
         targetRoom = room;
-        ChangeState(FsmState.Ghost_Move);
+        // A state is never re-entered from itself, so a ghost already walking plans its way to the new room here.
+        if (GetCurrentState() == FsmState.Ghost_Move && _stateMachine?.CurrentStateObject is GhostMove move) move.Enter();
+        else ChangeState(FsmState.Ghost_Move);
     }
 
     public void SetTarget(Room? room) => targetRoom = room;

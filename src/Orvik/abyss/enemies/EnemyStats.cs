@@ -13,7 +13,19 @@ public sealed class EnemyStats
     public const string LevelDiffKey = "LevelDiff";
 
     /// <summary>The day's two boss skills (ids of the ghost attribute table; 0 for none drawn).</summary>
-    public static Func<(int first, int second)> DaySkills { get; set; } = () => (0, 0);
+    public static Func<(int first, int second)> DaySkills { get; set; } = StoredDaySkills;
+
+    /// <summary>
+    /// The skills the event drew for the day, as stored on the device; a stored value that names no skill
+    /// counts as none, so a damaged store leaves the ghosts plain instead of keeping every ghost out of the match.
+    /// </summary>
+    public static (int first, int second) StoredDaySkills()
+    {
+        var model = AbyssModel.Instance;
+        return (Known(model.GhostSkill1), Known(model.GhostSkill2));
+    }
+
+    private static int Known(int id) => id is >= EnemyConstants.ABYSS_SKILL_HEALTH_BOOST and <= EnemyConstants.ABYSS_SKILL_IMMUNITY ? id : 0;
 
     private readonly EnemyLogicBase _owner;
     private List<int> _attackList = new();

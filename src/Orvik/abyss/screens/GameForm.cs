@@ -448,6 +448,13 @@ public sealed class GameForm : FormBase, IMatchTickView
     /// <summary>The frog's offers; the caller owns the list.</summary>
     public List<BoxData> FreeRefreshBuilds() => Offers.FreeRefreshBuilds(mRoom);
 
+    /// <summary>The draggable item of an offer (a placed build picked up from the map), its level within the row's maximum.</summary>
+    public Task<OLUIBuild> CreateBoxItem(BoxData boxData)
+    {
+        if (AbyssData.BuildRow(boxData.BuildType) is { } row) boxData.BuildLevel = Math.Min(boxData.BuildLevel, row.MaxLevel);
+        return Task.FromResult(OLUIBuild.For(boxData));
+    }
+
     /// <summary>Raised when the offer list changed; the offer strip redraws.</summary>
     public event Action? BoxItemsChanged;
 
