@@ -123,6 +123,9 @@ public sealed class FlyHpTests : IDisposable
             var at = hp.rectTransform!.anchoredPosition;
             Assert.InRange(at.X, 430, 470);
             Assert.InRange(at.Y, -1220, -1180 + 50);
+            // In the world layer the anchored place is the local one: map units.
+            Assert.Equal(at.X, hp.transform.localPosition.X, 2);
+            Assert.Equal(at.Y, hp.transform.localPosition.Y, 2);
         }
         finally
         {
