@@ -63,7 +63,7 @@ public sealed class MatchThroughFormsTests : IDisposable
         var saved = EndScreenRequests.GameEnd;
         EndScreenRequests.GameEnd = (id, w, l, m, r, k, ok, err) => saved(id, w, l, m, r, k, t => { claimed = t; ok?.Invoke(t); }, () => { claimed = "failed"; err?.Invoke(); });
         win.onClickPanel();
-        f.Home.Until(() => !win.Available, 20);
+        ReferenceServer.AwaitReply(f.Home, () => !win.Available);
         Assert.False(win.Available, "claim of " + UserData.gameId + ": " + claimed);
         var account = _server.Host.Database.ReadAccount(_uid)!;
         Assert.True(account.Diamond > before);
@@ -75,7 +75,7 @@ public sealed class MatchThroughFormsTests : IDisposable
         // The match is finished on the server: a second claim of it is refused and grants nothing more.
         string? again = null;
         GameRequests.GameEnd(UserData.gameId ?? "", true, -1, 1, false, 0, t => again = t, () => again = "failed").Forget();
-        Assert.True(f.Home.Until(() => again is not null, 20));
+        Assert.True(ReferenceServer.AwaitReply(f.Home, () => again is not null));
         Assert.Equal(account.Diamond, _server.Host.Database.ReadAccount(_uid)!.Diamond);
     }
 

@@ -74,7 +74,7 @@ public sealed class NewUserGuideMatchTests : IDisposable
         Assert.NotNull(guide);
         Assert.Equal(newUserGuide.ReadyColour, guide!.getNode!.color);
         Assert.Empty(_claims);
-        Assert.True(f.Home.Until(() => UserData.GetInt("newUserTaskIndex") == 1, 20));
+        Assert.True(ReferenceServer.AwaitReply(f.Home, () => UserData.GetInt("newUserTaskIndex") == 1));
         Assert.Equal(new[] { "0" }, _claims);
         Assert.Equal(before + 5, _server.Diamonds);
         Assert.Equal(_server.Diamonds, UserData.GetInt("diamond"));
@@ -90,7 +90,7 @@ public sealed class NewUserGuideMatchTests : IDisposable
         ScreensFixture.Button(f.Form<BuildUpGradeForm>()!.template!.node, "btn").onClick.Invoke();
         Assert.Equal(1, UserData.GetObject<Dictionary<string, int>>("newUserTask")!["1"]);
         guide.ChangeTask("upgrade", "asylum", 1, true);
-        Assert.True(f.Home.Until(() => UserData.GetInt("newUserTaskIndex") == 2, 20));
+        Assert.True(ReferenceServer.AwaitReply(f.Home, () => UserData.GetInt("newUserTaskIndex") == 2));
         f.Home.Step(1.5);
         Assert.Equal(new[] { "0", "1" }, _claims);
         Assert.Empty(_tips);
@@ -122,12 +122,12 @@ public sealed class NewUserGuideMatchTests : IDisposable
     public void ARefusedClaimShowsTheTipKeepsTheTaskAndTheNextReportClaimsAgain()
     {
         using var f = new ScreensFixture(_server.LogIn);
-        Assert.True(f.Home.Until(() => UserData.GetInt("newUserTaskIndex") == 1, 20));
+        Assert.True(ReferenceServer.AwaitReply(f.Home, () => UserData.GetInt("newUserTaskIndex") == 1));
         // The server has the first task as claimed: a claim of it again is refused.
         UserData.SetInt("newUserTaskIndex", 0);
         var guide = newUserGuide.Instance!;
         guide.RefUI();
-        Assert.True(f.Home.Until(() => _tips.Contains("lab10317"), 20));
+        Assert.True(ReferenceServer.AwaitReply(f.Home, () => _tips.Contains("lab10317")));
         Assert.Equal(0, UserData.GetInt("newUserTaskIndex"));
         Assert.False(guide.Claiming);
 

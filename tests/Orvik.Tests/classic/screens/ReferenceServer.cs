@@ -29,7 +29,7 @@ public sealed class ReferenceServer : IDisposable
         string? reply = null;
         bool failed = false;
         client.login(t => reply = t, () => failed = true).Forget();
-        Assert.True(home.Until(() => reply is not null || failed, 20));
+        Assert.True(AwaitReply(home, () => reply is not null || failed));
         Assert.NotNull(reply);
         using var doc = System.Text.Json.JsonDocument.Parse(reply!);
         Uid = doc.RootElement.GetProperty("uid").GetInt64();
@@ -43,9 +43,25 @@ public sealed class ReferenceServer : IDisposable
         string? reply = null;
         bool failed = false;
         GameRequests.GameStart(t => reply = t, () => failed = true).Forget();
-        Assert.True(home.Until(() => reply is not null || failed, 20));
+        Assert.True(AwaitReply(home, () => reply is not null || failed));
         using var doc = System.Text.Json.JsonDocument.Parse(reply!);
         UserData.gameId = doc.RootElement.GetProperty("gameid").ToString();
+    }
+
+    /// <summary>
+    /// Steps frames until a reply from the server has been handled. The server answers on its own threads, so
+    /// the wait is bounded in real time (a loaded machine may need more frames than a quiet one), and each frame
+    /// gives those threads a moment.
+    /// </summary>
+    public static bool AwaitReply(HomeFixture home, Func<bool> handled, double realSeconds = 20)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < realSeconds)
+        {
+            if (home.Until(handled, 0.02)) return true;
+            Thread.Sleep(1);
+        }
+        return handled();
     }
 
     public int Diamonds => Host.Database.ReadAccount(Uid)!.Diamond;

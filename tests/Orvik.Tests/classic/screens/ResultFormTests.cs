@@ -179,7 +179,7 @@ public sealed class ResultFormServerTests : IDisposable
             Assert.True(home.Until(() => home.Form<ResultFormFrom>() is not null, 5));
             var f = home.Form<ResultFormFrom>()!;
             f.onClickPanel();
-            Assert.True(home.Until(() => !f.Available, 20));
+            Assert.True(ReferenceServer.AwaitReply(home, () => !f.Available));
             Assert.True(_server.Diamonds > before);
             Assert.Equal(_server.Diamonds, UserData.GetInt("diamond"));
 
@@ -194,7 +194,7 @@ public sealed class ResultFormServerTests : IDisposable
             try
             {
                 again.onClickPanel();
-                Assert.True(home.Until(() => tips.Contains("lab10317"), 20));
+                Assert.True(ReferenceServer.AwaitReply(home, () => tips.Contains("lab10317")));
             }
             finally { ClassicHooks.OpenTips = saved; }
             Assert.Equal(after, _server.Diamonds);
