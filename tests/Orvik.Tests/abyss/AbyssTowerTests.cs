@@ -153,4 +153,38 @@ public sealed class AbyssTowerTests : IDisposable
         _t.Frames(10);
         Assert.Equal(2, _t.Sounds.Count(s => s.Id == 1011) - 1);
     }
+
+    [Fact]
+    public void Tower_2_opens_its_window_for_3_s_then_rests_3_s_before_the_next()
+    {
+        var tower = _t.Place<AbyssBuild2Logic>(BuildType.Abyss2);
+        tower.GL = 100;
+        TowerFixture.GhostNear(tower, 100);
+        _t.Frames(1);
+        Assert.True(tower.buffActive);
+        _t.Frames(147);
+        Assert.True(tower.buffActive);
+        _t.Frames(4);
+        Assert.False(tower.buffActive);
+        Assert.InRange(tower.buffCooldown, 2.9f, 3f);
+        // Attacks during the rest open nothing; the first attack after it does.
+        _t.Frames(145);
+        Assert.False(tower.buffActive);
+        _t.FramesUntil(() => tower.buffActive, 80);
+        Assert.True(tower.buffActive);
+        Assert.Equal(0f, tower.buffCooldown);
+    }
+
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(1000, 0, true)]
+    [InlineData(0, 1000, true)]
+    public void Tower_3_draws_its_luck_against_either_chance(int gl1, int gl2, bool success)
+    {
+        var tower = _t.Place<AbyssBuild3Logic>(BuildType.Abyss3);
+        (tower.GL1, tower.GL2) = (gl1, gl2);
+        TowerFixture.GhostNear(tower, 100);
+        _t.Frames(1);
+        Assert.Equal(success, tower.LastDrawSucceeded);
+    }
 }

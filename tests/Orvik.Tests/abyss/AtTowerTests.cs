@@ -125,6 +125,28 @@ public sealed class AtTowerTests : IDisposable
     }
 
     [Fact]
+    public void A_tower_built_in_a_poison_hero_room_shows_the_cloud_until_it_goes()
+    {
+        using var host = Orvik.Engine.EngineHost.CreateHeadless();
+        var saved = EffectPools.LoadTemplate;
+        EffectPools.LoadTemplate = _ => Task.FromResult<Orvik.Engine.Template?>(null);
+        try
+        {
+            var pools = EffectPools.Create();
+            var plain = Tower();
+            Assert.False(plain._poisonEffActive);
+            _t.Room.AddBuff(BuffType.U_Poison);
+            var poisoned = _t.Place<AtLogic>(BuildType.At, 1, new Vector2Int(1, 3));
+            Assert.True(poisoned._poisonEffActive);
+            Assert.Equal(new Vector3(poisoned.LogicPos, 0), poisoned._poisonEff!.transform.position);
+            poisoned.BuildDestroy();
+            Assert.False(poisoned._poisonEffActive);
+            Assert.Equal(1, pools.PooledCount(PoolAssetType.PoisonEff));
+        }
+        finally { EffectPools.LoadTemplate = saved; }
+    }
+
+    [Fact]
     public void An_upgrade_reads_the_row_again_and_stops_at_the_top_level()
     {
         var tower = Tower(9);

@@ -203,4 +203,24 @@ public sealed class AttackerBuildTests : IDisposable
         Assert.True(_f.Player.CheckHasBuff(BuffType.freezer));
         Assert.Equal(attackerLast, freezer.isChange);
     }
+
+    [Fact]
+    public void Freezers_lengthen_the_time_between_an_attackers_blows_by_a_fifth_once_per_room()
+    {
+        var attacker = ExtraBuildsFixture.Ghost(_f.Player, FsmState.Ghost_Attack);
+        var other = ExtraBuildsFixture.Ghost(_f.Ai, FsmState.Ghost_Attack);
+        _f.Build<FreezerLogic>(BuildType.Freezer);
+        _f.Build<FreezerLogic>(BuildType.Freezer);
+        var attack = Assert.IsType<GhostAttack>(attacker.StateMachine!.CurrentStateObject);
+        var elsewhere = Assert.IsType<GhostAttack>(other.StateMachine!.CurrentStateObject);
+        attack.attackCd = elsewhere.attackCd = 1;
+        // Sixty steps of the ghost's own countdown against sixty of the Freezer's: a blow every 1.2 s instead of 1 s.
+        for (int i = 0; i < 60; i++)
+        {
+            ExtraBuildsFixture.Step(0.02);
+            attack.attackCd -= 0.02f;
+        }
+        Assert.Equal(0f, attack.attackCd, 3);
+        Assert.Equal(1f, elsewhere.attackCd, 5);
+    }
 }

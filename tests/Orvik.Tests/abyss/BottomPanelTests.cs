@@ -1,6 +1,3 @@
-using OrvikGame;
-using GameType = CombinOrvikGame.GameType;
-
 namespace Orvik.Tests.abyss;
 
 using CombinOrvikGame;

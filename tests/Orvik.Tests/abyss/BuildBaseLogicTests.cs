@@ -282,6 +282,9 @@ public sealed class BuildBaseLogicTests : IDisposable
         theirs.UpGrade();
         Assert.Equal(2, PlayModel.Instance.BuildMaxLevel[1][BuildType.At]);
         Assert.Equal(0, PlayModel.Instance.atkLevel);
+        // A refused upgrade in their room tells the player nothing.
+        Put(BuildType.Ring, 1, 3, 10, room: 1).UpGrade();
+        Assert.Empty(_f.Tips);
     }
 
     [Fact]

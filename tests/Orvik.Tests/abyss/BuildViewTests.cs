@@ -140,9 +140,51 @@ public sealed class BuildViewTests : IDisposable
         Assert.NotNull(at.obj_Freeze);
         var overlay = at.obj_Freeze!;
         Assert.Equal(2, overlay.GetComponent<FreezeEffectController>()!._lastStacks);
+        var ice = overlay.GetComponent<Orvik.Engine.UI.Image>()!;
+        Assert.Equal(FreezeEffectController.PlainAlpha(2), ice.color.a, 3);
         at.OnFrozenInteract();
         Assert.Equal(1, overlay.GetComponent<FreezeEffectController>()!._lastStacks);
+        Assert.True(ice.color.a < FreezeEffectController.PlainAlpha(2));
         at.OnFrozenInteract();
         Assert.Null(at.obj_Freeze);
+    }
+
+    [Fact]
+    public void Without_templates_a_view_shows_the_level_and_a_map_door_its_bar()
+    {
+        _f.Load(AbyssFixture.Map(TwoRooms));
+        var room = AbyssFixture.ClaimForPlayer();
+        var at = Put(BuildType.At, 3, 2, 2);
+        Assert.Equal("3", at._build!.tmp_BuildLevel!.text);
+        at.UpGrade();
+        Assert.Equal("4", at._build.tmp_BuildLevel.text);
+        var ring = Put(BuildType.Ring, 1, 3, 3);
+        Assert.False(ring._build!.tmp_BuildLevel!.node.activeSelf);
+        var door = (DoorLogic)room.Builds[Door0];
+        var view = Assert.IsType<DoorUnit>(door._build);
+        Assert.False(view.sld_Bar!.node.activeSelf);
+        door.OnHit(door.MAXHp / 4, null);
+        Assert.True(view.sld_Bar.node.activeSelf);
+        Assert.Equal(0.75f, view.BarShown, 2);
+    }
+
+    [Fact]
+    public void Views_attached_to_a_map_layer_go_with_it_and_are_made_again_for_the_next_one()
+    {
+        _f.Load(AbyssFixture.Map(TwoRooms));
+        AbyssFixture.ClaimForPlayer();
+        var layer = new Node("world");
+        BuildManager.Views.AttachTo(layer);
+        var at = Put(BuildType.At, 2, 2, 2);
+        Assert.Same(layer, at._build!.node.parent!.parent!.parent);
+        Node.DestroyImmediate(layer);
+        at.OnBuildUnitRecycled();
+        Assert.Null(at._build);
+        var next = new Node("world 2");
+        BuildManager.Views.AttachTo(next);
+        at.OnCameraMove();
+        Assert.NotNull(at._build);
+        Assert.False(at._build!.node.destroyed);
+        Assert.Same(next, at._build.node.parent!.parent!.parent);
     }
 }

@@ -132,6 +132,51 @@ public sealed class BulletFlightTests : IDisposable
         Assert.Empty(far.Hits);
     }
 
+    private sealed class Elf : BuildBaseLogic, IElfBulletOwner
+    {
+        public bool IsNormalMode { get; set; }
+        public readonly List<int> Paid = new();
+        public void AddMoney(int damage) => Paid.Add(damage);
+    }
+
+    [Fact]
+    public void Each_kind_reacts_to_its_hit_in_its_own_way()
+    {
+        var tower = _t.Place<AbyssBuild3Logic>(BuildType.Abyss3);
+        tower.isActive = false;
+        _t.Room.buff14Num = 100;
+        _t.Room.AddBuff(BuffType.U_Poison);
+        Vector2 from = tower.LogicPos;
+
+        var poisoned = TowerFixture.GhostNear(tower, 200);
+        Shoot(tower, poisoned, 7);
+        var stunned = TowerFixture.GhostNear(tower, 0, 200);
+        BulletManager.Instance.CreatePaoBullet(1026).CreateOLBullet(0, stunned, 3, from, 1, Row(BuildType.Pao), tower);
+        var stoned = TowerFixture.GhostNear(tower, 200, 200);
+        BulletManager.Instance.CreateStoneBullet(1025).CreateOLBullet(0, stoned, 4, from, 1, Row(BuildType.Stone), tower);
+        var elf = new Elf();
+        var paying = TowerFixture.GhostNear(tower, -200, 200);
+        BulletManager.Instance.CreateElfBullet(1006).CreateOLBullet(0, paying, 9, from, 1, Row(BuildType.Elf_At), elf);
+        var plain = new Elf { IsNormalMode = true };
+        var free = TowerFixture.GhostNear(tower, 0, -200);
+        BulletManager.Instance.CreateElfBullet(1006).CreateOLBullet(0, free, 9, from, 1, Row(BuildType.Elf_At), plain);
+        _t.Frames(20);
+
+        int room = _t.Room.RoomId;
+        Assert.Equal(new[] { (7, room) }, poisoned.Hits.ToArray());
+        Assert.True(poisoned.EffectManager!.IsPoisoned);
+        Assert.Single(_t.Sounds, s => s.Id == 1015);
+        Assert.Equal(new[] { (3, room) }, stunned.Hits.ToArray());
+        Assert.Equal(1.5f, stunned.dizzinessTime, 1);
+        Assert.Equal(new[] { (4, room) }, stoned.Hits.ToArray());
+        Assert.False(stoned.EffectManager!.IsPoisoned);
+        Assert.Equal(0f, stoned.dizzinessTime);
+        Assert.Equal(new[] { (9, -1) }, paying.Hits.ToArray());
+        Assert.Equal(new[] { 9 }, elf.Paid);
+        Assert.Single(free.Hits);
+        Assert.Empty(plain.Paid);
+    }
+
     [Fact]
     public void The_end_of_a_match_empties_every_list_and_pool()
     {

@@ -16,6 +16,7 @@ public sealed class GameFormTests : IDisposable
     {
         // The player walks to a bed and builds on its own, as in a run without a person.
         GameForm.ConfigureMatch = o => o.AutoPilot = true;
+        GameForm.NextSeed = 5;
         AbyssResultForm.SendPlayEnd = (id, level, role, candies, ok, _) =>
         {
             _reports.Add((id, level, role, candies));
@@ -27,6 +28,7 @@ public sealed class GameFormTests : IDisposable
     public void Dispose()
     {
         GameForm.ConfigureMatch = null;
+        GameForm.NextSeed = null;
         AbyssResultForm.SendPlayEnd = _savedSend;
     }
 
@@ -49,6 +51,18 @@ public sealed class GameFormTests : IDisposable
         Assert.True(GameLayout.Current is { Enabled: true });
         f.Step(2);
 
+        // The pause holds the match and gives back the state it found.
+        form.btn_Pause!.onClick.Invoke();
+        Assert.True(f.Until(() => Orvik.Engine.Node.FindObjectOfType<PauseForm>() is { Available: true }));
+        Assert.Equal(CombinOrvikGame.GameType.Pause, PlayModel.Instance.NowGameType);
+        double played = form.Match!.gametime;
+        f.Step(1);
+        Assert.Equal(played, form.Match.gametime);
+        Orvik.Engine.Node.FindObjectOfType<PauseForm>()!.btn_Resume!.onClick.Invoke();
+        Assert.Equal(CombinOrvikGame.GameType.OnGame, PlayModel.Instance.NowGameType);
+        f.Step(0.5);
+        Assert.True(form.Match.gametime > played);
+
         PlayModel.Instance.mRoom!.RoomDeactivate();
         Assert.True(f.Until(() => FormManager.Instance.abyssResultForm is AbyssResultForm { Available: true }));
         var result = (AbyssResultForm)FormManager.Instance.abyssResultForm!;
@@ -65,5 +79,22 @@ public sealed class GameFormTests : IDisposable
         Assert.False(result.Available);
         Assert.Null(FormManager.Instance.abyssResultForm);
         Assert.Null(PlayManager.MonsterScheduler);
+    }
+
+    [Fact]
+    public void A_match_staged_by_the_matching_screen_is_taken_over_without_a_second_set_up()
+    {
+        using var f = new HomeFixture();
+        OrvikGame.GameManager.Instance.nowPlayMode = PlayMode.Combin;
+        SystemEntry.UI!.OpenUIForm(UIFormId.CombinMatchForm, null);
+        Assert.True(f.Until(() => FormManager.Instance.gameForm is GameForm { Available: true, Match.Ready: true }, 60));
+        var staged = PlayModel.Instance.AllUser.ToList();
+        Assert.Equal(PlayModel.MAX_PLAYERS, staged.Count);
+        Assert.Equal(CombinOrvikGame.GameType.FreeTime, PlayModel.Instance.NowGameType);
+        Assert.True(f.Until(() => PlayModel.Instance.NowGameType == CombinOrvikGame.GameType.OnGame));
+        // The same participants play: the form did not make a match of its own.
+        Assert.Equal(staged, PlayModel.Instance.AllUser);
+        Assert.NotNull(PlayManager.MonsterScheduler);
+        PlayManager.CleanPlayData();
     }
 }

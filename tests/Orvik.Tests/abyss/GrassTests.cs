@@ -39,6 +39,8 @@ public sealed class GrassTests : IDisposable
         Assert.IsType<MineralLogic>(_f.Player.Builds[cell]);
         ExtraBuildsFixture.Step(0.7);
         Assert.Equal(0, AbyssClock.Game.PendingCount);
+        Assert.Null(grass.mRoom);
+        Assert.IsType<MineralLogic>(_f.Player.Builds[cell]);
     }
 
     [Fact]

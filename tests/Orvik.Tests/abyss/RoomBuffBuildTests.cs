@@ -80,6 +80,20 @@ public sealed class RoomBuffBuildTests : IDisposable
     }
 
     [Fact]
+    public void A_countered_skill_stuns_its_caster_through_the_rooms_amulet()
+    {
+        var amulet = _f.Build<AmuletLogic>(BuildType.Amulet);
+        amulet.DizzGl = 100;
+        ExtraBuildsFixture.Step(4.1);
+        var ghost = ExtraBuildsFixture.Ghost(_f.Player, FsmState.Ghost_Attack);
+        bool countered = false;
+        for (int i = 0; i < 30 && !countered; i++) countered = ghost.SkillManager!.CheckAmuletCounter(_f.Player);
+        Assert.True(countered);
+        Assert.Equal(AmuletLogic.StunSeconds, ghost.dizzinessTime, 3);
+        Assert.Equal(0f, amulet.skillTime);
+    }
+
+    [Fact]
     public void The_priest_raises_the_amulets_chance()
     {
         _f.Player.AddBuff(BuffType.U_Priest);

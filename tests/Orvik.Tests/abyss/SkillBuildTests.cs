@@ -137,4 +137,13 @@ public sealed class SkillBuildTests : IDisposable
         Assert.Empty(SkillBuildPanel.Current);
     }
 
+    [Fact]
+    public void A_skill_build_standing_in_a_room_before_the_player_takes_it_joins_the_list_then()
+    {
+        var lamp = _f.Build<LampLogic>(BuildType.Lamp, room: _f.Ai);
+        Assert.Empty(SkillBuildPanel.Current);
+        PlayModel.Instance.mRoomid = -1;
+        Assert.True(_f.Ai.RoomActivate("0", 11));
+        Assert.Equal(new BuildBaseLogic[] { lamp }, SkillBuildPanel.Current);
+    }
 }

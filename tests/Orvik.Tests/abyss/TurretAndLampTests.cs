@@ -23,7 +23,7 @@ public sealed class TurretAndLampTests : IDisposable
     [InlineData(1, ElfAtType.Normal, 1f)]
     [InlineData(2, ElfAtType.Coin, 1f)]
     [InlineData(3, ElfAtType.Diamond, 1f / 3)]
-    [InlineData(4, ElfAtType.Normal, 1f)]
+    [InlineData(4, ElfAtType.Diamond, 1f / 3)]
     public void An_elf_towers_mode_and_interval_come_from_its_level(int level, ElfAtType mode, float interval)
     {
         var elf = _f.Build<ElfAtLogic>(BuildType.Elf_At, level);

@@ -63,7 +63,13 @@ public class BuildBaseUnit : Component
             TagLocation = AssetUtility.GetBuildBoxTagPath(row, BuildLevel);
             if (tmg_Tag is not null) LoadTag(TagLocation, ++_tagVersion).Forget("level tag");
         }
-        else TagLocation = "";
+        else
+        {
+            // A single-level kind shows no level.
+            TagLocation = "";
+            tmg_Tag?.node.SetActive(false);
+            tmp_BuildLevel?.node.SetActive(false);
+        }
         BoxLocation = AssetUtility.GetBuildBoxPath(row, BuildLevel);
         if (sp_Box is not null) LoadBox(BoxLocation, ++_boxVersion).Forget("building box");
     }

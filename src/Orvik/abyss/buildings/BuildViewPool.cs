@@ -23,6 +23,10 @@ public sealed class BuildViewPool
         {
             if (_root is { destroyed: false }) return _root;
             if (!EngineHost.HasCurrent) return null;
+            // The views and room nodes went with the old root's scene.
+            BuildsParent.Clear();
+            objectPool.Clear();
+            activeInstances.Clear();
             _root = new Node("BuildManager");
             Node.DontDestroyOnLoad(_root);
             return _root;
@@ -61,7 +65,7 @@ public sealed class BuildViewPool
                 if (view is null) return null;
             }
             view.transform.SetParent(parent.transform, false);
-            view.transform.localPosition = new Vector3(at, 0);
+            SetMapPosition(view, at);
             Help.MapTransl(view.transform, rot);
             activeInstances[view] = buildType;
             return view.GetComponent<BuildBaseUnit>();
@@ -83,6 +87,7 @@ public sealed class BuildViewPool
         var node = new Node(buildType.ToString());
         var unit = (BuildBaseUnit)node.AddComponent(BuildUnitCatalog.ViewClass(buildType));
         unit.BuildType = buildType;
+        PlainBuildLook.Dress(unit);
         return node;
     }
 
@@ -98,6 +103,11 @@ public sealed class BuildViewPool
     public void RecycleBuild(Node? buildObj)
     {
         if (buildObj is null) return;
+        if (buildObj.destroyed)
+        {
+            activeInstances.Remove(buildObj);
+            return;
+        }
         buildObj.SetActive(false);
         if (!activeInstances.Remove(buildObj, out var type))
         {
@@ -106,6 +116,16 @@ public sealed class BuildViewPool
         }
         if (!objectPool.TryGetValue(type, out var queue)) objectPool[type] = queue = new Queue<Node>();
         queue.Enqueue(buildObj);
+    }
+
+    /// <summary>
+    /// Puts a node at a map point of its parent (depth 0). A node laid out as a rectangle keeps its place
+    /// through layout passes only as its anchored position, so that is set too.
+    /// </summary>
+    public static void SetMapPosition(Node node, Vector2 at)
+    {
+        if (node.GetComponent<Orvik.Engine.UI.RectTransform>() is { } rect) rect.anchoredPosition = at;
+        node.transform.localPosition = new Vector3(at, 0);
     }
 
     public void ParentEffect(Node fx)

@@ -88,8 +88,6 @@ public class BuildBaseLogic
     public static T ByLevel<T>(IReadOnlyList<T>? list, int level, T fallback = default!) =>
         list is { Count: > 0 } ? list[Math.Clamp(level - 1, 0, list.Count - 1)] : fallback;
 
-    // ---- 1. set-up ----
-
     /// <summary>
     /// Sets the building up from its record, enters it in its room and the match, asks for its view and,
     /// in an owned room, activates it. Kinds call this first and then set up their own values.
@@ -156,8 +154,6 @@ public class BuildBaseLogic
         if (!byType.TryGetValue(buildType, out var best) || buildlevel > best) byType[buildType] = buildlevel;
     }
 
-    // ---- 2, 3, 9. the lent view ----
-
     /// <summary>The kind of view this building asks for (a kind may show as another).</summary>
     protected virtual BuildType ViewType => buildType;
 
@@ -218,8 +214,6 @@ public class BuildBaseLogic
     /// <summary>The camera moved: the view is asked for again.</summary>
     public void OnCameraMove() => CreateBuildUnit(m_rot);
 
-    // ---- 4, 11. the tick ----
-
     /// <summary>The kind's periodic work; not called while frozen. The argument is always 0.</summary>
     public virtual void UpdateFrame(long frameID) { }
 
@@ -240,8 +234,6 @@ public class BuildBaseLogic
 
     /// <summary>Dizzy or webbed: the kinds that pause skip their action while either lasts.</summary>
     public bool IsStunnedOrWebbed => dizzinessTime > 0 || CobwebTime > 0;
-
-    // ---- 5. hit points and hits ----
 
     /// <summary>Adds (or with a negative amount takes) hit points; at 0 the building is destroyed.</summary>
     public virtual void OnChangeHp(int addHp)
@@ -284,8 +276,6 @@ public class BuildBaseLogic
     /// <summary>A gravestone takes its hit points from its room's door when the door levels up.</summary>
     public virtual void SyncFromDoor(int doorMaxHp) { }
 
-    // ---- 6. upgrade ----
-
     /// <summary>One level up below the row's top level; at the top the player is told. Kinds then recompute.</summary>
     public virtual void UpGrade()
     {
@@ -301,7 +291,8 @@ public class BuildBaseLogic
             BuildServices.PlayUpgradeEffect?.Invoke(LogicPos);
             _build?.UpGrade();
         }
-        else AbyssHooks.ShowTip?.Invoke("4010042");
+        // Only the player hears that their building is at its top: another room's refused upgrade is none of theirs.
+        else if (IsPlayersRoom) AbyssHooks.ShowTip?.Invoke("4010042");
         if (!IsPlayersRoom) return;
         switch (CheckBuildType)
         {
@@ -312,8 +303,6 @@ public class BuildBaseLogic
         }
     }
 
-    // ---- 10. activation ----
-
     /// <summary>The building starts working for its room's owner.</summary>
     public virtual void Activate()
     {
@@ -323,8 +312,6 @@ public class BuildBaseLogic
 
     /// <summary>The building stops working (its room was lost).</summary>
     public void Inactivation() => isActive = false;
-
-    // ---- 7, 8. destruction and release ----
 
     /// <summary>Removes the building for good; its cells are free afterwards.</summary>
     public virtual void BuildDestroy()
@@ -366,8 +353,6 @@ public class BuildBaseLogic
     {
         if (map.TryGetValue(cell, out var b) && ReferenceEquals(b, this)) map.Remove(cell);
     }
-
-    // ---- the merge hint ----
 
     /// <summary>The player began dragging an offer: the hint shows on a building it would upgrade.</summary>
     public void CheckUp(OLUIBuild? item)
@@ -413,8 +398,6 @@ public class BuildBaseLogic
         BuildServices.PutEffect(BuildEffectKind.UpgradeTip, objEffect);
         objEffect = null;
     }
-
-    // ---- status effects ----
 
     /// <summary>Adds seconds of dizziness; durations add up.</summary>
     public void Dizziness(float time)
@@ -472,8 +455,8 @@ public class BuildBaseLogic
         obj_Cobweb = fx;
         Place(fx, basePos);
         fx.SetActive(true);
-        _ = Orvik.Engine.Tweens.Tweening.To(() => fx.transform.localPosition, p => fx.transform.localPosition = p,
-            new Vector3(LogicPos, 0), 0.3f);
+        var from = basePos;
+        _ = Orvik.Engine.Tweens.Tweening.To(() => from, p => BuildViewPool.SetMapPosition(fx, from = p), LogicPos, 0.3f);
     }
 
     public void ReturnCobweb()
@@ -504,16 +487,11 @@ public class BuildBaseLogic
             Node.Destroy(obj_Freeze);
             obj_Freeze = null;
         }
-        if (!BuildServices.InCamera(LogicPos) || !EngineHost.HasCurrent) return;
+        if (!EngineHost.HasCurrent) return;
         var template = AssetSystem.IsInitialized && AssetSystem.HasAsset(FreezeTemplate) ? await AssetSystem.LoadObjectAsync<Template>(FreezeTemplate) : null;
         if (request != _freezeRequest || FreezeStacks <= 0 || IsDestroy || obj_Freeze is not null) return;
         Node overlay;
-        if (template is null)
-        {
-            overlay = new Node("Freeze");
-            overlay.AddComponent<FreezeEffectController>();
-        }
-        else overlay = Node.Instantiate(template);
+        overlay = template is null ? FreezeEffectController.MakePlain() : Node.Instantiate(template);
         obj_Freeze = overlay;
         Place(overlay, LogicPos);
         (overlay.GetComponent<FreezeEffectController>() ?? overlay.AddComponent<FreezeEffectController>()).Init(this, FreezeStacks);
@@ -541,13 +519,11 @@ public class BuildBaseLogic
         obj_Freeze = null;
     }
 
-    // ---- helpers ----
-
     /// <summary>Puts an effect at a map point under the building views' root.</summary>
     protected static void Place(Node fx, Vector2 at)
     {
         BuildManager.Instance.ParentEffect(fx);
-        fx.transform.localPosition = new Vector3(at, 0);
+        BuildViewPool.SetMapPosition(fx, at);
     }
 
     private void SubscribeHint()

@@ -1,8 +1,13 @@
 namespace CombinOrvikGame;
 
-/// <summary>A frozen building answers a touch with its own reaction instead of being moved or inspected.</summary>
+/// <summary>A frozen building answers a touch by thawing a little instead of being moved or inspected.</summary>
 public static class FrozenGuard
 {
     /// <summary>Whether the building is frozen (it then got its touch reaction).</summary>
-    public static bool Intercepts(BuildBaseLogic build) => false;
+    public static bool Intercepts(BuildBaseLogic build)
+    {
+        if (!build.IsFrozen) return false;
+        build.OnFrozenInteract();
+        return true;
+    }
 }

@@ -207,7 +207,12 @@ public sealed class GameForm : FormBase, IMatchTickView
             if (show) ShowWarningBox();
             else HideWarningBox();
         };
-        BuildServices.OfferRevive = door => SystemEntry.UI?.OpenUIForm(UIFormId.ReviveForm, door) is not null;
+        BuildServices.OfferRevive = door =>
+        {
+            if (SystemEntry.UI?.OpenUIForm(UIFormId.ReviveForm, door) is null) return false;
+            if (Match?.Options.AutoPilot == true) AutoDecline().Forget("revive offer");
+            return true;
+        };
         SpecialMonsterScheduler.EntranceView = CameraEntrance.Instance;
     }
 
@@ -350,6 +355,13 @@ public sealed class GameForm : FormBase, IMatchTickView
         if (AbyssSkillChooseForm.Current is { Available: true } choice) choice.OnClickChooseSkill(0);
     }
 
+    // A run without a person lets the door break after a moment, so the match goes on to its end.
+    private static async Task AutoDecline()
+    {
+        await AbyssClock.Game.Delay(2);
+        if (Node.FindObjectOfType<ReviveForm>() is { Available: true } revive) revive.OnClickClose();
+    }
+
     private static async Task ResumeLater()
     {
         await AbyssClock.Game.Delay(0);
@@ -447,6 +459,13 @@ public sealed class GameForm : FormBase, IMatchTickView
 
     /// <summary>The frog's offers; the caller owns the list.</summary>
     public List<BoxData> FreeRefreshBuilds() => Offers.FreeRefreshBuilds(mRoom);
+
+    /// <summary>The draggable item of an offer (a placed build picked up from the map), its level within the row's maximum.</summary>
+    public Task<OLUIBuild> CreateBoxItem(BoxData boxData)
+    {
+        if (AbyssData.BuildRow(boxData.BuildType) is { } row) boxData.BuildLevel = Math.Min(boxData.BuildLevel, row.MaxLevel);
+        return Task.FromResult(OLUIBuild.For(boxData));
+    }
 
     /// <summary>Raised when the offer list changed; the offer strip redraws.</summary>
     public event Action? BoxItemsChanged;

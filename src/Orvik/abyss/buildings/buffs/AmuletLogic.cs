@@ -46,6 +46,13 @@ public class AmuletLogic : RoomBuffBuildLogic
     // The Amulet acts only when a ghost's skill asks it.
     public override void UpdateFrame(long frameID) { }
 
+    /// <summary>The stun, in seconds, with which the Amulet answers a countered skill (0 when it gives none).</summary>
+    public int Dizziness()
+    {
+        Dizziness(out int dizzTime);
+        return dizzTime;
+    }
+
     /// <summary>The stun a countered skill gives its caster: 3 s at most once per 4 s and on a lucky draw, else 0.</summary>
     public void Dizziness(out int dizzTime)
     {

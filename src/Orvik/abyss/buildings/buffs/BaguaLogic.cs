@@ -3,6 +3,7 @@ namespace CombinOrvikGame;
 /// <summary>The Bagua: once a second every attacker of its room loses 2 % of its maximum HP; the door shows the Bagua.</summary>
 public class BaguaLogic : RoomBuffBuildLogic
 {
+    private readonly List<EnemyLogicBase> _attackers = new();
     /// <summary>Damage per pulse as a share of the attacker's maximum HP.</summary>
     public float Ratio = 0.02f;
     public float skillTime;
@@ -40,7 +41,7 @@ public class BaguaLogic : RoomBuffBuildLogic
 
     public void Damage()
     {
-        foreach (var enemy in RoomAttackers.Of(mRoom))
+        foreach (var enemy in RoomAttackers.Fill(mRoom, _attackers))
             enemy.TakeDamage(HpShare.Of(Ratio, enemy.GetMaxHp()), roomid);
     }
 }

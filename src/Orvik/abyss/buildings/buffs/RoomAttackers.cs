@@ -10,13 +10,28 @@ public static class RoomAttackers
         room is not null && ReferenceEquals(enemy.targetRoom, room) && !enemy.isDie
         && enemy.GetCurrentState() == FsmState.Ghost_Attack;
 
-    /// <summary>The attackers of the room, in the match's enemy order, copied so that damage may change the list.</summary>
-    public static List<EnemyLogicBase> Of(Room? room)
+    /// <summary>
+    /// Fills the list with the room's attackers, in the match's enemy order; the caller keeps the list, so
+    /// damage dealt while walking it may change the match's enemy list, and the tick allocates nothing.
+    /// </summary>
+    public static List<EnemyLogicBase> Fill(Room? room, List<EnemyLogicBase> into)
     {
-        var found = new List<EnemyLogicBase>();
-        if (room is null) return found;
+        into.Clear();
+        if (room is null) return into;
         foreach (var enemy in PlayModel.Instance.AllGhost)
-            if (IsAttacker(enemy, room)) found.Add(enemy);
-        return found;
+            if (IsAttacker(enemy, room)) into.Add(enemy);
+        return into;
+    }
+
+    /// <summary>The attackers of the room in a new list.</summary>
+    public static List<EnemyLogicBase> Of(Room? room) => Fill(room, new List<EnemyLogicBase>());
+
+    /// <summary>Whether anything attacks the room.</summary>
+    public static bool Any(Room? room)
+    {
+        if (room is null) return false;
+        foreach (var enemy in PlayModel.Instance.AllGhost)
+            if (IsAttacker(enemy, room)) return true;
+        return false;
     }
 }

@@ -8,7 +8,7 @@ namespace CombinOrvikGame;
 /// (or keeps a fixed direction for at most three seconds), hits when its view touches the target, and goes
 /// back to its kind's pool, under its tower's id, exactly once per flight. A bullet without a view never hits.
 /// </summary>
-public abstract class StraightBullet<TView> : IBulletLogic, IBulletViewHolder where TView : BulletView, new()
+public abstract class StraightBullet<TView> : IBulletLogic, IBulletViewHolder, IStraightBullet where TView : BulletView, new()
 {
     public const float MaxLifeTime = 3.0f;
 
@@ -167,4 +167,10 @@ public abstract class StraightBullet<TView> : IBulletLogic, IBulletViewHolder wh
         obj_bullet?.DestroyView();
         obj_bullet = null;
     }
+}
+
+/// <summary>A straight-flying projectile whose flight can be fixed to one direction.</summary>
+public interface IStraightBullet
+{
+    void SetNoTracking(Vector2 dir);
 }

@@ -3,6 +3,7 @@ namespace CombinOrvikGame;
 /// <summary>The Cauldron: charged for 30 s, it hits every attacker of its room at or below a quarter of its HP for 10 % of its maximum.</summary>
 public class CauldronLogic : BuildBaseLogic
 {
+    private readonly List<EnemyLogicBase> _attackers = new();
     public float Ratio = 0.1f;
     public float HpThreshold = 0.25f;
     public float skillTime;
@@ -38,7 +39,7 @@ public class CauldronLogic : BuildBaseLogic
     /// <summary>Strikes the weak attackers; with none the Cauldron stays charged and tries again next tick.</summary>
     public void Damage()
     {
-        foreach (var enemy in RoomAttackers.Of(mRoom))
+        foreach (var enemy in RoomAttackers.Fill(mRoom, _attackers))
         {
             int max = enemy.GetMaxHp();
             if (enemy.GetCurrentHp() > HpThreshold * max) continue;

@@ -63,13 +63,10 @@ public class CoverLogic : BuildBaseLogic
     /// <summary>Raises the shield when an attacker is at a door that is low enough.</summary>
     public void Invincible()
     {
-        foreach (var _ in RoomAttackers.Of(mRoom))
-        {
-            if (curDoor is null || invincible || curDoor.Hp > HpThreshold * curDoor.MAXHp) continue;
-            mRoom?.AddBuff(BuffType.cover);
-            invincible = true;
-            coverUnit?.AnimStart(curDoor);
-        }
+        if (curDoor is null || invincible || curDoor.Hp > HpThreshold * curDoor.MAXHp || !RoomAttackers.Any(mRoom)) return;
+        mRoom?.AddBuff(BuffType.cover);
+        invincible = true;
+        coverUnit?.AnimStart(curDoor);
     }
 
     public void EndInvincible()

@@ -10,6 +10,7 @@ public class GuillotineLogic : BuildBaseLogic
     public readonly Dictionary<EnemyLogicBase, int> _attackCounts = new();
     /// <summary>Seconds until the blade can fall again.</summary>
     public float _cooldown;
+    private readonly List<EnemyLogicBase> _counted = new();
 
     public const int HitsBeforeBlade = 5;
     public const float BladeShare = 0.16f;
@@ -43,7 +44,9 @@ public class GuillotineLogic : BuildBaseLogic
     {
         base.UpdateFrame(frameID);
         if (_attackCounts.Count == 0) return;
-        foreach (var ghost in _attackCounts.Keys.ToArray())
+        _counted.Clear();
+        _counted.AddRange(_attackCounts.Keys);
+        foreach (var ghost in _counted)
         {
             if (ghost.isDie || ghost.targetRoom is null) _attackCounts.Remove(ghost);
             else if (!AttacksOurDoor(ghost)) _attackCounts[ghost] = 0;

@@ -5,6 +5,7 @@ namespace CombinOrvikGame;
 /// <summary>The Pitfall: every 5 s, on an even chance, every attacker of its room is stunned for 3 s.</summary>
 public class PitfallLogic : BuildBaseLogic
 {
+    private readonly List<EnemyLogicBase> _attackers = new();
     public float skillTime;
     public PitfallUnit? _pitfallUnit;
 
@@ -41,7 +42,7 @@ public class PitfallLogic : BuildBaseLogic
     public void Dizziness()
     {
         if (EngineRandom.Range(0, 100) >= 50) return;
-        foreach (var enemy in RoomAttackers.Of(mRoom))
+        foreach (var enemy in RoomAttackers.Fill(mRoom, _attackers))
         {
             enemy.OnDizziness(StunSeconds);
             if (_pitfallUnit is null) continue;

@@ -44,7 +44,8 @@ public class GrassLogic : BuildBaseLogic
         }
         BuildServices.PlaySoundAt?.Invoke(DigSound, LogicPos);
         await AbyssClock.Game.DelayMilliseconds(ViewHoldMs);
-        OnBuildUnitRecycled();
+        // The view goes back to its pool, and the grass lets go of the handlers it still holds.
+        Dispose();
         await AbyssClock.Game.DelayMilliseconds(EffectTailMs);
         if (fx is not null) BuildServices.PutEffect(ExtraEffectKind.Chutou, fx);
     }

@@ -54,6 +54,13 @@ public class FlyBallLogic : BuildBaseLogic
         base.BuildDestroy();
     }
 
+    // A build the map placed before the player took the room joins the buttons when the room becomes theirs.
+    public override void Activate()
+    {
+        base.Activate();
+        SkillBuildPanel.Add(this);
+    }
+
     // The match's end disposes buildings without destroying them; their buttons go too.
     public override void Dispose()
     {

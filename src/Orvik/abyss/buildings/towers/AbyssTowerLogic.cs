@@ -121,7 +121,8 @@ public abstract class AbyssTowerLogic : BuildBaseLogic
     public void OnAtk()
     {
         float range = GetAtkRange();
-        if (Target is { } held && (!TowerRules.InRange(held, LogicPos, range) || !KeepsTarget(held))) Target = null;
+        if (Target is { } held && (TowerRules.IsDeadBlock(held) || !TowerRules.InRange(held, LogicPos, range) || !KeepsTarget(held)))
+            Target = null;
         Target ??= GhostQuery.FirstInRange(LogicPos, range);
         if (Target is not { } target) return;
 
@@ -158,6 +159,7 @@ public abstract class AbyssTowerLogic : BuildBaseLogic
                 var bullet = BulletManager.Instance.CreateBaseBullet(row.Id);
                 bullet.CreateOLBullet(0, t, (int)a, LogicPos, buildlevel, row, this);
                 if (FixesShotDirection) bullet.SetNoTracking(TowerRules.Toward(LogicPos, t.GetFirePoint()));
+                else TowerRules.AimAtBlock(bullet, LogicPos, t);
             }
             if (i < comboCount - 1)
             {

@@ -74,12 +74,13 @@ public class AtLogic : BuildBaseLogic
     public void OnAtk()
     {
         float range = GetAtkRange();
-        if (Target is { } held && (!TowerRules.InRange(held, LogicPos, range) || held.IsEffectivelyDead)) Target = null;
+        if (Target is { } held && (TowerRules.IsDeadBlock(held) || !TowerRules.InRange(held, LogicPos, range) || held.IsEffectivelyDead))
+            Target = null;
         if (Target is null)
         {
             foreach (var enemy in PlayModel.Instance.AllGhost)
             {
-                if (enemy.IsEffectivelyDead || !TowerRules.InRange(enemy, LogicPos, range)) continue;
+                if (TowerRules.IsDeadBlock(enemy) || enemy.IsEffectivelyDead || !TowerRules.InRange(enemy, LogicPos, range)) continue;
                 Target = enemy;
                 break;
             }
@@ -89,6 +90,7 @@ public class AtLogic : BuildBaseLogic
         BuildServices.PlaySoundAt?.Invoke(TowerRules.FireSound, LogicPos);
         var bullet = BulletManager.Instance.CreateBullet(row.Id);
         bullet.CreateOLBullet(0, target, Atk, LogicPos, buildlevel, row, this);
+        TowerRules.AimAtBlock(bullet, LogicPos, target);
         var room = mRoom;
         if (TowerRules.Has(room, BuffType.atm))
         {

@@ -23,7 +23,7 @@ public sealed class TowerPoisonMarker
             return;
         }
         _poisonEff = eff;
-        eff.transform.position = new Vector3(at.X, at.Y, 0);
+        BuildViewPool.SetMapPosition(eff, at);
         _poisonEffActive = true;
     }
 

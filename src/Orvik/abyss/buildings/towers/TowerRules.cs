@@ -21,11 +21,19 @@ public static class TowerRules
     public static bool Has(Room? room, BuffType kind) => room is not null && room.CheckHasBuff(kind);
 
     /// <summary>Whether an enemy's shape touches the range circle.</summary>
-    public static bool InRange(EnemyLogicBase enemy, Vector2 center, float radius)
+    public static bool InRange(EnemyLogicBase enemy, Vector2 center, float radius) => Touches(enemy, new PECircle(center, radius));
+
+    /// <summary>
+    /// Whether an enemy's shape touches a circle. Snake blocks answer with their own shape; a plain ghost's
+    /// box is tested directly, without boxing it on every test.
+    /// </summary>
+    public static bool Touches(EnemyLogicBase enemy, PECircle circle)
     {
         try
         {
-            return PEPhysics.CheckCollision(enemy.GetAnyCollisionShape(), new PECircle(center, radius));
+            return enemy is ISnakeBlockTarget
+                ? PEPhysics.CheckCollision(enemy.GetAnyCollisionShape(), circle)
+                : PEPhysics.CheckCollision(enemy.GetCollisionShape(), circle);
         }
         catch (ArgumentException e)
         {
@@ -48,6 +56,18 @@ public static class TowerRules
         }
         if (Has(room, BuffType.Raper)) bonus += 0.5f;
         return bonus;
+    }
+
+    /// <summary>A snake block that has been dismantled; turrets let go of it.</summary>
+    public static bool IsDeadBlock(EnemyLogicBase enemy) => enemy is ISnakeBlockTarget { IsDead: true };
+
+    /// <summary>
+    /// A shot at a snake block flies straight at the block instead of homing (blocks move along the snake's
+    /// trail); a shot at anything else is left homing.
+    /// </summary>
+    public static void AimAtBlock(IStraightBullet bullet, Vector2 from, EnemyLogicBase target)
+    {
+        if (target is ISnakeBlockTarget) bullet.SetNoTracking(Toward(from, target.GetFirePoint()));
     }
 
     /// <summary>The unit vector from a point to another, zero when they (nearly) coincide.</summary>

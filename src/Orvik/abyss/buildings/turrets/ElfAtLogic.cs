@@ -25,7 +25,8 @@ public class ElfAtLogic : BuildBaseLogic, IElfBulletOwner
     {
         base.InitBuildLogicBase(buildUData, createFrameid, rot);
         ReadLevel();
-        elfAtType = buildlevel switch { 2 => ElfAtType.Coin, 3 => ElfAtType.Diamond, _ => ElfAtType.Normal };
+        // Levels above 3 (a stolen tower dropped back, merged that high before) keep the mode they were merged into.
+        elfAtType = buildlevel switch { <= 1 => ElfAtType.Normal, 2 => ElfAtType.Coin, _ => ElfAtType.Diamond };
         atkSpeed = elfAtType == ElfAtType.Diamond ? normalAttackSpeed / attackSpeedRatio : normalAttackSpeed;
     }
 

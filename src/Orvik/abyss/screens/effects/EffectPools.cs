@@ -1,5 +1,6 @@
 using System.Globalization;
 using Orvik.Engine;
+using Orvik.Engine.UI;
 using OrvikGame;
 
 namespace CombinOrvikGame;
@@ -50,6 +51,8 @@ public sealed class EffectPools : SingletonComponent<EffectPools>
     {
         if (Instance is { } existing) return existing;
         var node = new Node("EffectPools", parent);
+        // At the origin of its parent, so its effects' local positions are map points.
+        RectTransform.Of(node).sizeDelta = System.Numerics.Vector2.Zero;
         return node.AddComponent<EffectPools>();
     }
 

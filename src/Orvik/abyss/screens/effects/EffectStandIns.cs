@@ -1,15 +1,17 @@
 using System.Numerics;
 using Orvik.Engine;
 using Orvik.Engine.Rendering;
+using Orvik.Engine.UI;
 
 namespace CombinOrvikGame;
 
 /// <summary>
 /// Plain stand-ins for effect templates the package lacks: a node with the kind's effect component and a
-/// small tinted disc, so effects still show, run their course and return to their pools.
+/// small tinted disc (UI nodes, sized in map units), so effects still show, run their course and return to their pools.
 /// </summary>
 public static class EffectStandIns
 {
+    /// <summary>The drawing order of effect sprites placed in the scene.</summary>
     public const int EffectOrder = 40;
 
     private static Sprite? _disc;
@@ -56,13 +58,16 @@ public static class EffectStandIns
 
     public static Node Make(PoolAssetType type, Node? parent)
     {
+        // UI nodes: the pools sit on the map view's world layer, whose local units are map units.
         var node = new Node(type.ToString(), parent);
+        RectTransform.Of(node).sizeDelta = Vector2.Zero;
         var look = new Node("look", node);
-        var sprite = look.AddComponent<SpriteRenderer>();
+        var sprite = look.AddComponent<Image>();
         sprite.sprite = Disc;
         sprite.color = TintOf(type);
-        sprite.sortingOrder = EffectOrder;
-        look.transform.localScale = new Vector3(SizeOf(type));
+        sprite.raycastTarget = false;
+        float size = SizeOf(type);
+        RectTransform.Of(look).sizeDelta = new Vector2(size, size);
         switch (type)
         {
             case PoolAssetType.HarmEff:

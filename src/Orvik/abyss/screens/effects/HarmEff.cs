@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvik.Engine;
 using Orvik.Engine.Rendering;
+using Orvik.Engine.UI;
 using Orvik.Engine.Tweens;
 using OrvikGame;
 
@@ -10,7 +11,7 @@ namespace CombinOrvikGame;
 public sealed class HarmEff : Component
 {
     // The mark's sprite; the component's own node stays reachable as base.node.
-    public new SpriteRenderer? node;
+    public new Image? node;
 
     private Sequence? _seq;
 
@@ -21,7 +22,7 @@ public sealed class HarmEff : Component
         int dy = RandomTool.Instance.GetRandomInt(50, 110);
         int dx = RandomTool.Instance.GetRandomInt(-30, 30);
         transform.localScale = Vector3.Zero;
-        transform.position = new Vector3(toVector2.X + dx, toVector2.Y + dy, toVector2.Z);
+        BuildViewPool.SetMapPosition(base.node, new Vector2(toVector2.X + dx, toVector2.Y + dy));
         _seq?.Kill();
         var sprite = node;
         var seq = Tweening.Sequence();

@@ -11,7 +11,7 @@ public sealed class NanGuaBoomEffect : Component
 
     public void Init(Vector3 worldPos)
     {
-        transform.position = worldPos;
+        BuildViewPool.SetMapPosition(node, new Vector2(worldPos.X, worldPos.Y));
         PlayOnce().Forget("pumpkin explosion");
     }
 

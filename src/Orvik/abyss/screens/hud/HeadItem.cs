@@ -1,4 +1,3 @@
-using System.Globalization;
 using Orvik.Engine;
 using Orvik.Engine.UI;
 using OrvikGame;

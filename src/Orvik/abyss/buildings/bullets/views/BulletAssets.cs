@@ -11,14 +11,34 @@ namespace CombinOrvikGame;
 public static class BulletAssets
 {
     /// <summary>The look of a view asset; none when it cannot be made (the bullet then flies without a view).</summary>
-    public static Func<string, Task<BulletLook?>> Load { get; set; } = location => Task.FromResult<BulletLook?>(BuiltIn(location));
+    public static Func<string, Task<BulletLook?>> Load { get; set; } = LoadBuiltIn;
+
+    // Looks are shared like loaded assets: one per location, made on first use.
+    private static readonly Dictionary<string, Task<BulletLook?>> Looks = new();
+
+    private static Task<BulletLook?> LoadBuiltIn(string location)
+    {
+        lock (Looks)
+        {
+            if (!Looks.TryGetValue(location, out var look)) Looks[location] = look = Task.FromResult<BulletLook?>(BuiltIn(location));
+            return look;
+        }
+    }
 
     /// <summary>Loads a level body or sprite by location; the location itself stands for the loaded body, none on failure.</summary>
-    public static Func<string, Task<string?>> LoadBody { get; set; } = location =>
+    public static Func<string, Task<string?>> LoadBody { get; set; } = LoadBuiltInBody;
+
+    private static readonly Dictionary<string, Task<string?>> Bodies = new();
+
+    private static Task<string?> LoadBuiltInBody(string location)
     {
-        ReportMissing(location);
-        return Task.FromResult<string?>(location);
-    };
+        lock (Bodies)
+        {
+            if (Bodies.TryGetValue(location, out var body)) return body;
+            ReportMissing(location);
+            return Bodies[location] = Task.FromResult<string?>(location);
+        }
+    }
 
     private static readonly HashSet<string> Reported = new();
 

@@ -119,7 +119,7 @@ public abstract class BulletView
     {
         try
         {
-            return PEPhysics.CheckCollision(circle, target.GetAnyCollisionShape());
+            return TowerRules.Touches(target, circle);
         }
         catch (Exception e)
         {
