@@ -4,31 +4,13 @@ using Orvik.Engine.Tweens;
 namespace CombinOrvikGame;
 
 /// <summary>The Elf tower's view: body and gun of its level; the gun turns and kicks at each shot.</summary>
-public class ElfAtUnit : BuildBaseUnit
+public class ElfAtUnit : LevelPictureUnit
 {
     public SpriteRenderer? body;
     public SpriteRenderer? gun;
     private readonly BuildPicture _body = new(), _gun = new();
 
-    public override void Init(int roomId, BuildBaseLogic logic, int grade)
-    {
-        base.Init(roomId, logic, grade);
-        LoadPictures();
-    }
-
-    public override void OnReady()
-    {
-        base.OnReady();
-        LoadPictures();
-    }
-
-    public override void UpGrade()
-    {
-        base.UpGrade();
-        LoadPictures();
-    }
-
-    private void LoadPictures()
+    protected override void LoadPictures()
     {
         if (Row is not { } row) return;
         _body.Load(body, AssetUtility.GetBuildBgPath(row, BuildLevel), "elf tower body");

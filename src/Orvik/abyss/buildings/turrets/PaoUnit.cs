@@ -3,29 +3,21 @@ using Orvik.Engine.UI;
 namespace CombinOrvikGame;
 
 /// <summary>The cannon's view: body and gun of its level; the gun turns toward each target.</summary>
-public class PaoUnit : BuildBaseUnit
+public class PaoUnit : LevelPictureUnit
 {
     public Image? body;
     public Image? gun;
     private readonly BuildPicture _body = new(), _gun = new();
 
-    public override void Init(int roomId, BuildBaseLogic logic, int grade)
-    {
-        base.Init(roomId, logic, grade);
-        LoadPictures();
-    }
-
     public override void OnReady()
     {
         base.OnReady();
-        LoadPictures();
         ResetGun();
     }
 
     public override void UpGrade()
     {
         base.UpGrade();
-        LoadPictures();
         ResetGun();
     }
 
@@ -34,7 +26,7 @@ public class PaoUnit : BuildBaseUnit
         if (gun is not null) gun.transform.localRotation = System.Numerics.Quaternion.Identity;
     }
 
-    private void LoadPictures()
+    protected override void LoadPictures()
     {
         if (Row is not { } row) return;
         _body.Load(body, AssetUtility.GetBuildBgPath(row, BuildLevel), "cannon body");
