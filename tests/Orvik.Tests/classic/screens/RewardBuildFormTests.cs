@@ -62,9 +62,10 @@ public sealed class RewardBuildFormTests
         // The kind may stand in the room already: the placed one is the building marked as a reward (its node may
         // come a frame after its cell is taken).
         buildBase? placed = null;
-        Assert.True(o.f.Home.Until(() => (placed = AreaManage.GetBuildByType(free, 0)
+        // Its template loads off the main thread, so the wait is bounded in real time rather than in frames.
+        Assert.True(ReferenceServer.AwaitReply(o.f.Home, () => (placed = AreaManage.GetBuildByType(free, 0)
             .Select(cell => AreaManage.GetBuildNode(cell)?.GetComponent<buildBase>())
-            .FirstOrDefault(b => b is { isReward: true })) is not null, 3), free + " was placed without the reward mark");
+            .FirstOrDefault(b => b is { isReward: true })) is not null, 10), free + " was placed without the reward mark");
         Assert.Equal(0, placed!._grade);
     }
 
