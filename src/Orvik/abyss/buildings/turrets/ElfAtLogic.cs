@@ -4,19 +4,16 @@ namespace CombinOrvikGame;
 /// The Elf tower: single homing bullets; from level 2 each hit pays coins for its damage, and from level 3
 /// it fires three times as fast. It takes none of the room's tower buffs.
 /// </summary>
-public class ElfAtLogic : BuildBaseLogic, IElfBulletOwner
+public class ElfAtLogic : CooldownTurretLogic, IElfBulletOwner
 {
     public float goldAtBonusRatio = 0.8f;
     public float diamondAtBonusRatio = 1.0f;
     public float attackSpeedRatio = 3f;
     public float normalAttackSpeed = 1f;
     /// <summary>Seconds between shots.</summary>
-    public float atkSpeed = 1f;
     public int Atk;
     public int AtkRange = 500;
     public ElfAtType elfAtType = ElfAtType.Normal;
-    public float nowAtkCd;
-    public EnemyLogicBase? Target;
     public ElfAtUnit? elfAtUnit;
 
     public bool IsNormalMode => elfAtType == ElfAtType.Normal;
@@ -61,21 +58,7 @@ public class ElfAtLogic : BuildBaseLogic, IElfBulletOwner
         elfAtUnit = null;
     }
 
-    public override void AlwaysUpdate(float dt)
-    {
-        base.AlwaysUpdate(dt);
-        nowAtkCd -= dt;
-    }
-
-    public override void UpdateFrame(long frameID)
-    {
-        base.UpdateFrame(frameID);
-        if (IsStunnedOrWebbed || !BuildTimer.RunOut(nowAtkCd)) return;
-        nowAtkCd = atkSpeed;
-        OnAtk();
-    }
-
-    public void OnAtk()
+    public override void OnAtk()
     {
         if (Target is null || Target.isDie || !TargetInRange.Overlaps(Target, LogicPos, AtkRange))
             Target = GhostQuery.FirstInRange(LogicPos, AtkRange);

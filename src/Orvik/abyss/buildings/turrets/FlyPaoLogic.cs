@@ -6,14 +6,11 @@ namespace CombinOrvikGame;
 /// The mortar: every volley is two shells on mirrored arcs; from level 3 its shells poison and it shows a
 /// poison marker. Damage and range take the room's buffs like the cannon's.
 /// </summary>
-public class FlyPaoLogic : BuildBaseLogic
+public class FlyPaoLogic : CooldownTurretLogic
 {
-    public float atkSpeed = 1f;
     public int Atk;
     public int AtkRange = 500;
     public bool IsHackerBuff;
-    public float nowAtkCd;
-    public EnemyLogicBase? Target;
     public FlyPaoUnit? atUnit;
     public Node? _poisonEff;
     public bool _poisonEffActive;
@@ -55,25 +52,11 @@ public class FlyPaoLogic : BuildBaseLogic
         atUnit = null;
     }
 
-    public override void AlwaysUpdate(float dt)
-    {
-        base.AlwaysUpdate(dt);
-        nowAtkCd -= dt;
-    }
-
-    public override void UpdateFrame(long frameID)
-    {
-        base.UpdateFrame(frameID);
-        if (IsStunnedOrWebbed || !BuildTimer.RunOut(nowAtkCd)) return;
-        nowAtkCd = atkSpeed;
-        OnAtk();
-    }
-
     public float GetAtkRange() => CannonStats.Range(mRoom, AtkRange);
 
     public int GetAtk() => CannonStats.Damage(mRoom, Atk, Target);
 
-    public void OnAtk()
+    public override void OnAtk()
     {
         float range = GetAtkRange();
         if (Target is null || Target.isDie

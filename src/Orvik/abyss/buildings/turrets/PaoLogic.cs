@@ -1,15 +1,12 @@
 namespace CombinOrvikGame;
 
 /// <summary>The cannon: one shell a second that may stun; its damage and range take the room's buffs.</summary>
-public class PaoLogic : BuildBaseLogic
+public class PaoLogic : CooldownTurretLogic
 {
-    public float atkSpeed = 1f;
     public int Atk;
     public int AtkRange = 500;
     /// <summary>The room held the hacker hero when the cannon was built (the ATM then pays double).</summary>
     public bool IsHackerBuff;
-    public float nowAtkCd;
-    public EnemyLogicBase? Target;
     public PaoUnit? atUnit;
 
     public const int ShotSound = 1032;
@@ -45,25 +42,11 @@ public class PaoLogic : BuildBaseLogic
         atUnit = null;
     }
 
-    public override void AlwaysUpdate(float dt)
-    {
-        base.AlwaysUpdate(dt);
-        nowAtkCd -= dt;
-    }
-
-    public override void UpdateFrame(long frameID)
-    {
-        base.UpdateFrame(frameID);
-        if (IsStunnedOrWebbed || !BuildTimer.RunOut(nowAtkCd)) return;
-        nowAtkCd = atkSpeed;
-        OnAtk();
-    }
-
     public float GetAtkRange() => CannonStats.Range(mRoom, AtkRange);
 
     public int GetAtk() => CannonStats.Damage(mRoom, Atk, Target);
 
-    public void OnAtk()
+    public override void OnAtk()
     {
         float range = GetAtkRange();
         if (Target is null || Target.isDie || !TargetInRange.Overlaps(Target, LogicPos, range))
