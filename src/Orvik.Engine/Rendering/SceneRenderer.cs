@@ -9,6 +9,8 @@ namespace Orvik.Engine.Rendering;
 public static class SceneRenderer
 {
     private static readonly List<Renderer> Renderers = new();
+    // A renderer may make or end others while it emits (a layer lending views); each camera walks a copy.
+    private static readonly List<Renderer> Walked = new();
     private static readonly List<Camera> Cameras = new();
     private static readonly DrawList List = new();
 
@@ -63,7 +65,9 @@ public static class SceneRenderer
             if (i > 0 && cam.clearFlags == CameraClearFlags.SolidColor) backend.Clear(cam.backgroundColor);
             List.Clear();
             int mask = cam.cullingMask;
-            foreach (var r in Renderers)
+            Walked.Clear();
+            Walked.AddRange(Renderers);
+            foreach (var r in Walked)
             {
                 if (!r.isActiveAndEnabled || !ReferenceEquals(r.node.Host, host)) continue;
                 if ((mask & (1 << (r.node.layer & 31))) == 0) continue;
