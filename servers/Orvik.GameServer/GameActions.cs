@@ -8,7 +8,7 @@ namespace Orvik.GameServer;
 /// The server's answer to each action. Refusals carry a non-zero <c>ret</c>: 1 unknown account
 /// or item, 2 not enough balance, 3 already done, 4 bad argument, 404 unknown action.
 /// </summary>
-internal sealed class GameActions
+internal sealed partial class GameActions
 {
     private readonly GameDatabase _db;
     private readonly GameServerOptions _o;
