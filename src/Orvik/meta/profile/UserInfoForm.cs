@@ -16,6 +16,7 @@ public sealed class UserInfoForm : FormBase
     public Button? frameConfirmBtn;
     public Node? frame;
     public Node? item;
+    public Node? obj_NoFrames;
     public UIText? hightestWaveText, mostChallengingText, onlineHightestWaveText;
     public UIText? uid, nickname;
     public string bgGray = "", bgLight = "";
@@ -87,6 +88,7 @@ public sealed class UserInfoForm : FormBase
         MetaForms.PlaySound(1004);
         frame?.SetActive(true);
         frameConfirmBtn?.node.SetActive(false);
+        obj_NoFrames?.SetActive(head.Count == 0);
         var parent = scrollView?.transform.Find("viewport/content")?.node ?? scrollView;
         if (item is null || parent is null) return;
         for (int i = _cells.Count; i < head.Count; i++)
