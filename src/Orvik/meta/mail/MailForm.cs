@@ -21,6 +21,9 @@ public sealed class MailForm : FormBase
     public float cellHeight = 150f;
     public readonly List<Transform> itemNodes = new();
 
+    /// <summary>Opens the first mail once a list is drawn (the smoke run's way to a mail); cleared when used.</summary>
+    public static bool OpenFirstWhenListed { get; set; }
+
     /// <summary>Sends "mail_list" (a test replaces it).</summary>
     public static Func<Action<string>?, Action?, Task> SendList { get; set; } = GameRequests.MailList;
     /// <summary>Sends "mail_detail" with a mail id (a test replaces it).</summary>
@@ -86,6 +89,11 @@ public sealed class MailForm : FormBase
         }
         if (content?.GetComponent<RectTransform>() is { } rt) rt.sizeDelta = new Vector2(rt.sizeDelta.X, shown * cellHeight);
         obj_Empty?.SetActive(shown == 0);
+        if (OpenFirstWhenListed && mails.FirstOrDefault(m => m is not null) is { } first)
+        {
+            OpenFirstWhenListed = false;
+            onClickDetail(first);
+        }
     }
 
     private void Place(Transform cell, int row)
