@@ -241,18 +241,6 @@ internal sealed partial class GameActions
         return new JsonObject { ["ret"] = 0, ["msg"] = "", ["diamond"] = a.Diamond, ["adticket"] = a.AdTicket, ["earn"] = earn, ["num"] = num, ["gtime"] = NowS };
     }
 
-    private JsonObject SetName(Account a, JsonObject? body)
-    {
-        var name = OrvikGame.PlayerNames.StripBidiControls((body?["name"] as JsonValue)?.ToString()).Trim();
-        if (name.Length == 0) return Refuse(-1);
-        if (name.Length > 16) return Refuse(-2);
-        if (name.Any(char.IsControl)) return Refuse(-3);
-        if (a.NameChangedAt > 0 && NowS - a.NameChangedAt < 60) return Refuse(-4);
-        a.Name = name;
-        a.NameChangedAt = NowS;
-        return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond };
-    }
-
     private JsonObject Feedback(Account a, JsonObject? body)
     {
         var msg = (body?["msg"] as JsonValue)?.ToString() ?? "";
