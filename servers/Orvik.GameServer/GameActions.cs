@@ -526,7 +526,7 @@ internal sealed partial class GameActions
         int played = _db.PlayedToday(a.Uid, type, DayStartS);
         return new JsonObject
         {
-            ["ret"] = 0, ["area"] = a.Area, ["rank"] = rank, ["ranks"] = ranks, ["info"] = EventState(a, type),
+            ["ret"] = 0, ["area"] = a.Area, ["rank"] = rank, ["ranks"] = ranks, ["info"] = type == "zuzorori" ? ZuzoRoriInfo(a) : EventState(a, type),
             ["map_day"] = (int)(Today % 7), ["map_index"] = (int)(Today % 3), ["today_dones"] = played, ["today_games"] = "3",
             ["wave"] = EventState(a, type)["wave_max"]?.GetValue<int>() ?? 0, ["wave_max"] = 0, ["wave_win"] = 10,
         };

@@ -16,6 +16,15 @@ internal sealed partial class GameActions
         _db.SubmitScore(a.Uid, ZuzoRoriRoleBoard, (int)Math.Min(reported, reachable));
     }
 
+    /// <summary>The event state of "play_info": the game reads it under the event's own name.</summary>
+    private JsonObject ZuzoRoriInfo(Account a)
+    {
+        var state = EventState(a, "zuzorori");
+        var info = (JsonObject)state.DeepClone();
+        info["zuzorori"] = state;
+        return info;
+    }
+
     /// <summary>"unlock_role" of the event: the reward role, free, once the recorded best wave reaches the target.</summary>
     private JsonObject ZuzoRoriRole(Account a, IReadOnlyDictionary<string, string> p)
     {
