@@ -46,6 +46,7 @@ public sealed class NewPlayEndForm : FormBase
         fail?.SetActive(!isSuccess);
         if (giftNum is not null) giftNum.text = ZuzoRoriRules.GiftText(isSuccess);
         foreach (var t in new[] { rank, labWave, giftNum, labWaveMax }) t?.node.SetActive(false);
+        Log.Info("ZuzoRori end shown: " + (isSuccess ? "win" : "loss") + " at wave " + _waveNum.ToString(CultureInfo.InvariantCulture));
         int kills = GameData.Instance.royalekills;
         ZuzoRoriRequests.PlayEnd(UserData.GetString(ZuzoRoriRules.GameIdKey) ?? "", _waveNum, UserData.GetInt("checkUser"), isSuccess, kills,
             text => { if (Available) OnPlayEnd(text); }, null).Forget();
