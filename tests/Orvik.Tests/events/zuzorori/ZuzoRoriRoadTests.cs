@@ -107,6 +107,48 @@ public sealed class ZuzoRoriRoadTests : IDisposable
     }
 
     [Fact]
+    public void The_match_is_won_after_its_last_wave_and_the_ad_claim_pays_what_the_server_grants()
+    {
+        using var home = OpenHome(_server);
+        var entry = OpenEntry(home);
+        entry.OnClickStart();
+        Assert.True(home.Until(() => home.Lobby is { Available: true }));
+        home.Lobby!.OnClickBegin();
+        Assert.True(ReferenceServer.AwaitReply(home, () => FormManager.Instance.playGameForm is { Available: true } && GameManager.Instance.gameLogic is not null));
+        Assert.True(home.Until(() => GameData.Instance.hentaiLevel == 0, 40));
+        // Skip to the last of the fifty waves: the next level check wins the match.
+        GameData.Instance.hentaiLevel = 49;
+        GameData.Instance.hentaiLevelTime = 0;
+        Assert.True(home.Until(() => GameData.Instance.gameState == GameState.over, 2));
+        Assert.Equal(50, GameData.Instance.hentaiLevel);
+        Assert.True(ReferenceServer.AwaitReply(home, () => home.Form<NewPlayEndForm>() is { Reported: true }));
+        var end = home.Form<NewPlayEndForm>()!;
+        Assert.True(end.isSuccess);
+        Assert.True(end.success!.activeSelf);
+        Assert.Equal("x3", end.giftNum!.text);
+        Assert.Equal(Text("lab10497", 50), end.labWave!.text);
+        Assert.Equal(Text("lab10498", 50), end.labWaveMax!.text);
+
+        // The ad claim, paid with an ad ticket: the video the server opened for it is what it pays for.
+        int before = _server.Diamonds;
+        string? videoEnd = null;
+        ZuzoRoriRequests.PlayClaimAd = (scene, paid, over) =>
+        {
+            Assert.Equal("zuzororiViewReward", scene);
+            GameRequests.AdTicketUse(scene, t => { UserData.videoId = JsonDocument.Parse(t).RootElement.GetProperty("videoid").GetString(); paid(0.5); }, over).Forget();
+        };
+        var sent = ZuzoRoriRequests.VideoEnd;
+        ZuzoRoriRequests.VideoEnd = (id, win, ecpm, ok, err) => sent(id, win, ecpm, t => { videoEnd = t; ok?.Invoke(t); }, err);
+        end.OnClickAdReward();
+        Assert.True(ReferenceServer.AwaitReply(home, () => !end.Available));
+        Assert.NotNull(videoEnd);
+        int earn = JsonDocument.Parse(videoEnd!).RootElement.GetProperty("earn").GetInt32();
+        Assert.True(earn > 0);
+        Assert.Equal(before + earn, _server.Diamonds);
+        Assert.Equal(_server.Diamonds, UserData.GetInt("diamond"));
+    }
+
+    [Fact]
     public void The_role_reward_is_claimed_from_the_servers_record_of_waves()
     {
         using var home = OpenHome(_server);
