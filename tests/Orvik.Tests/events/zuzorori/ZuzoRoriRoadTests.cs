@@ -149,6 +149,19 @@ public sealed class ZuzoRoriRoadTests : IDisposable
     }
 
     [Fact]
+    public void A_lobby_left_without_a_match_leaves_the_next_classic_match_as_it_was()
+    {
+        using var home = OpenHome(_server);
+        OpenEntry(home).OnClickStart();
+        Assert.True(home.Until(() => home.Lobby is { Available: true }));
+        Assert.True(UserData.GetBool("isChristmas"));
+        home.Lobby!.Close(false);
+        Assert.True(home.Until(() => home.Lobby is null));
+        // The endless mode's waves would otherwise end its match as a win after their last band.
+        Assert.False(UserData.GetBool("isChristmas"));
+    }
+
+    [Fact]
     public void The_role_reward_is_claimed_from_the_servers_record_of_waves()
     {
         using var home = OpenHome(_server);

@@ -70,6 +70,27 @@ public sealed class ZuzoRoriRulesTests : IDisposable
     public void The_gift_is_three_on_a_win_and_one_on_a_loss(bool win, string shown) => Assert.Equal(shown, ZuzoRoriRules.GiftText(win));
 
     [Fact]
+    public void The_home_mark_shows_until_the_first_event_game_and_a_bad_reply_changes_nothing()
+    {
+        ZuzoRoriRequests.PlayInfo = (_, _) => Task.CompletedTask;
+        var button = new Orvik.Engine.Node("btn_zuzorori");
+        var mark = new Orvik.Engine.Node("tip", button);
+        mark.SetActive(false);
+        var tip = button.AddComponent<zuzororiTip>();
+        tip.obj_Tip = mark;
+        tip.Apply("{\"ret\":0,\"info\":{\"zuzorori\":{\"played\":0}}}");
+        Assert.True(mark.activeSelf);
+        foreach (var bad in new[] { "", "not json", "{\"ret\":3}", "{\"ret\":0,\"info\":{}}" })
+        {
+            tip.Apply(bad);
+            Assert.True(mark.activeSelf);
+        }
+        tip.Apply("{\"ret\":0,\"info\":{\"zuzorori\":{\"played\":2}}}");
+        Assert.False(mark.activeSelf);
+        ZuzoRoriRequests.Reset();
+    }
+
+    [Fact]
     public void The_stun_comes_on_draws_0_and_1_at_most_once_in_10_seconds_per_player()
     {
         var logic = NewPlayLogic.Instance;
