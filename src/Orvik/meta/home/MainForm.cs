@@ -140,6 +140,7 @@ public sealed class MainForm : FormBase
         GameManager.Instance.nowPlayMode = play.mode;
         UserData.playModel = play.mode == PlayMode.Ghost ? GameType.Ghost : GameType.Human;
         if (play.level is { } level) UserData.gameDiff = level;
+        if (play.mode == PlayMode.ZuzoRori) ZuzoRoriEntry.PrepareDirect();
         if (play.mode == PlayMode.OnLine)
         {
             // The online match lobby pairs the players and moves on to the battle's scene itself.
