@@ -140,6 +140,8 @@ public sealed class ZuzoRoriRoadTests : IDisposable
         var sent = ZuzoRoriRequests.VideoEnd;
         ZuzoRoriRequests.VideoEnd = (id, win, ecpm, ok, err) => sent(id, win, ecpm, t => { videoEnd = t; ok?.Invoke(t); }, err);
         end.OnClickAdReward();
+        // A plain claim while the ad's claim runs is not a second claim.
+        end.OnClickReward();
         Assert.True(ReferenceServer.AwaitReply(home, () => !end.Available));
         Assert.NotNull(videoEnd);
         int earn = JsonDocument.Parse(videoEnd!).RootElement.GetProperty("earn").GetInt32();
