@@ -91,9 +91,19 @@ public sealed class ZuzoRoriRoadTests : IDisposable
         Assert.Equal(_server.Diamonds, UserData.GetInt("diamond"));
         Assert.True(home.Until(() => home.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }, 20));
 
-        // Back on the home screen, the next start costs an ad: no ad paid, no lobby.
+        // Back on the home screen: the ranking lists the match, and the next start costs an ad (no ad paid, no lobby).
         home.Step(0.5);
         entry = OpenEntry(home);
+        entry.OnClickRank();
+        Assert.True(ReferenceServer.AwaitReply(home, () => home.Form<NewPlayRankForm>() is { Rows.Count: 1 } r && r.tip!.text.Length > 0));
+        var ranking = home.Form<NewPlayRankForm>()!;
+        Assert.Equal(Text("zuzorori.ownRank", 1), ranking.tip!.text);
+        Assert.False(ranking.obj_Empty!.activeSelf);
+        var cell = ranking.node.GetComponentsInChildren<NewPlayRankItem>(true).First(c => c.node.activeSelf);
+        Assert.Equal("1", cell.tex_Rank!.text);
+        Assert.Equal("0", cell.tex_Wave!.text);
+        ranking.Close();
+        Assert.True(home.Until(() => home.Form<NewPlayRankForm>() is null, 2));
         Assert.True(entry.obj_Video!.activeSelf);
         string? scene = null;
         ZuzoRoriRequests.PlayStartAd = (s, paid, over) => { scene = s; over(); };
