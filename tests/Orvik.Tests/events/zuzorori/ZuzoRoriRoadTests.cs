@@ -82,11 +82,16 @@ public sealed class ZuzoRoriRoadTests : IDisposable
         Assert.Equal(Text("lab10499", 1), end.rank!.text);
         Assert.True(end.rank.node.activeSelf);
 
-        // The plain claim: the diamonds are what the server granted.
+        // The plain claim: the diamonds are what the server granted, then the interstitial its rule asks for.
         int before = _server.Diamonds;
+        GameConfig.GetInstance().cpOpen = 0;
+        GameConfig.GetInstance().cpInterval = -1;
+        string? inter = null;
+        ZuzoRoriRequests.PlayInter = scene => inter = scene;
         end.OnClickReward();
         end.OnClickReward();
         Assert.True(ReferenceServer.AwaitReply(home, () => !end.Available));
+        Assert.Equal("successView", inter);
         Assert.Equal(before + 1, _server.Diamonds);
         Assert.Equal(_server.Diamonds, UserData.GetInt("diamond"));
         Assert.True(home.Until(() => home.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }, 20));
