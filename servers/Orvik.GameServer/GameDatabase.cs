@@ -39,7 +39,7 @@ public sealed class Account
 /// feedback. Every call is serialised through one connection, so a spend is checked and applied
 /// atomically.
 /// </summary>
-public sealed class GameDatabase : IDisposable
+public sealed partial class GameDatabase : IDisposable
 {
     private readonly SqliteConnection _db;
     private readonly object _gate = new();
@@ -117,6 +117,7 @@ public sealed class GameDatabase : IDisposable
             Exec("ALTER TABLE accounts ADD COLUMN daily TEXT NOT NULL DEFAULT '{}'");
         if (Scalar("SELECT COUNT(*) FROM pragma_table_info('videos') WHERE name='paid'") == 0)
             Exec("ALTER TABLE videos ADD COLUMN paid INTEGER NOT NULL DEFAULT 0");
+        CreatePurchaseSchema();
     }
 
     public void Dispose()

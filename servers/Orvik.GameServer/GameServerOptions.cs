@@ -68,6 +68,12 @@ public sealed class GameServerOptions
     /// <summary>The candy prices of the roles the Abyss event sells, by role id.</summary>
     public Dictionary<int, int> CandyPrices { get; set; } = new() { [1] = 100, [2] = 300, [3] = 800 };
 
+    /// <summary>
+    /// Confirms a store receipt for a product (product id, receipt): true when the store took the payment. None means
+    /// there is no store to ask, and every store purchase is refused.
+    /// </summary>
+    public Func<string, string, bool>? StoreReceipts { get; set; }
+
     /// <summary>The tuning record sent with every login reply (keys of the game's tuning record).</summary>
     public JsonObject Tuning { get; set; } = DefaultTuning();
     /// <summary>Folder of level configurations served by "aiconf" as "{type}/{id}.json"; none serves nothing.</summary>
