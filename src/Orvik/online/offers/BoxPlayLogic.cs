@@ -1,4 +1,5 @@
 using cfg;
+using Orvik.Engine;
 
 namespace OrvikGame;
 
@@ -72,6 +73,19 @@ public static class BoxPlayLogic
         if (target.BuildType != dragged.Kind || target.BuildLevel != dragged.Level) return false;
         target.BuildLevel++;
         return true;
+    }
+
+    /// <summary>
+    /// NewSurvival: a human lay down, so the magic box comes into its room (a build-box cell when one is free, else a
+    /// random free cell, replacing the grass there); nothing when the room has no free cell.
+    /// </summary>
+    public static void CreatBoxBuild(int idx)
+    {
+        if (AreaManage.BuildBoxBuildPos(idx) is not { } cell) return;
+        var pos = MapManage.GetGirdPos(cell);
+        var name = AreaManage.CheckCanBuild(pos, idx);
+        if (name is not ("true" or "false") && AreaManage.GetBuildNode(name)?.GetComponent<buildBase>() is { } there) there.BuildDestroy(true);
+        ActionManage.GetInstance().CreateBuildCheating(BuildBoxBuild.TypeName, new System.Numerics.Vector3(pos.X, pos.Y, 0), idx, 0).Forget();
     }
 
     /// <summary>Ages every offer by a second; those reaching the limit leave the list.</summary>
