@@ -26,11 +26,14 @@ public sealed class LeftLockBox : Component
         IsShown = false;
         SetX(HiddenX);
         foreach (var item in slotItems) item.Show(null);
+        // Out of play the bar is not drawn at all: a half-hidden slot would show clipped labels.
+        node.SetActive(false);
     }
 
     public void Show()
     {
         IsShown = true;
+        node.SetActive(true);
         if (rect_This is not { } r) return;
         float from = r.anchoredPosition.X;
         Tweening.Value(from, ShownX, SlideSeconds, SetX).SetTarget(transform);

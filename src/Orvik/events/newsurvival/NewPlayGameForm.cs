@@ -229,7 +229,6 @@ public sealed class NewPlayGameForm : FormBase, IMatchForm
     /// <summary>After the extra-box ad: the button goes and the holding-slot bar slides in.</summary>
     public void VideoBoxAdd()
     {
-        if (!Available) return;
         boxAdd?.node.SetActive(false);
         leftLockBox?.Show();
     }

@@ -65,6 +65,13 @@ public static class NewSurvivalOffers
         if (local is { } at && GameData.Instance.gameState != GameState.over)
         {
             var answer = AreaManage.CheckCanBuild(at, 0);
+            // Grass gives way to a building, as it does to the build box.
+            if (AreaManage.GetBuildByV2(at, 0)?.Type == "grass")
+            {
+                AreaManage.GetBuildNode(answer)?.GetComponent<buildBase>()?.BuildDestroy(true);
+                AreaManage.RemoveBuild(MapManage.GetGridPosByV2(at), 0);
+                answer = "true";
+            }
             if (answer == "true")
             {
                 var centre = MapManage.GetGirdPos(MapManage.GetGridPosByV2(at));

@@ -1,0 +1,253 @@
+using System.Numerics;
+using Orvik.Engine;
+using Orvik.Engine.UI;
+using Orvik.Tests.classic;
+using OrvikGame;
+
+namespace Orvik.Tests.events.newsurvival;
+
+/// <summary>
+/// What the NewSurvival mode places: the build box in a sleeper's room, the offers its opening draws, and the drops
+/// of offers onto the classic map, onto equal buildings and onto equal offers, with their ageing in the list.
+/// </summary>
+[Collection("LocalStore")]
+public sealed class NewSurvivalOfferTests : IDisposable
+{
+    private readonly ClassicFixture _f = new();
+    private readonly Vector2 _bed;
+    private readonly List<BoxData> _offers = BoxPlayModel.Instance.AllBoxDatas;
+
+    public NewSurvivalOfferTests()
+    {
+        GameManager.Instance.nowPlayMode = PlayMode.NewSurvival;
+        _f.Load(MatchFixture.LoadLevel("ai_s_cfg_0").map!);
+        _f.Templates("BuildBox", "artillery", "elfArtillery", "grass");
+        _bed = ClassicRooms.Instance.rooms.Values.First().BedPositions[0];
+        AreaManage.InitCanBuildMap(MapManage.GetGirdPos(_bed), 0);
+        _offers.Clear();
+    }
+
+    public void Dispose()
+    {
+        _offers.Clear();
+        GameManager.Instance.nowPlayMode = PlayMode.Survival;
+        BuildBoxBuild.CreateBoxBuilds = null;
+        _f.Dispose();
+    }
+
+    private static Vector2 At(Vector2 cell) => MapManage.GetGirdPos(cell);
+
+    private Vector2 FreeCell() => AreaManage.GetNullBuild(0).First(c => !AreaManage.allBuildBoxPos.Contains(c));
+
+    private TestKind? KindAt(Vector2 cell) => AreaManage.GetBuildNode("build" + MapManage.Key(cell))?.GetComponent<TestKind>();
+
+    [Fact]
+    public void ASleeperGetsTheBuildBoxOnTheRoomsBoxCellInPlaceOfItsGrass()
+    {
+        var boxCell = AreaManage.GetNullBuild(0).First(c => AreaManage.allBuildBoxPos.Contains(c));
+        var grass = _f.Building("grass", (int)boxCell.X, (int)boxCell.Y, record: false);
+        BoxPlayLogic.CreatBoxBuild(0);
+        _f.Host.Step(0.02);
+        _f.Host.Step(0.02);
+        Assert.True(grass.destroyed);
+        Assert.Equal(BuildBoxBuild.TypeName, KindAt(boxCell)!.kindName);
+        Assert.Equal(BuildBoxBuild.TypeName, AreaManage.GetBuildByV2(At(boxCell), 0)!.Type);
+        Assert.Empty(_f.Errors);
+    }
+
+    [Fact]
+    public void AHumanWithoutARoomGetsNoBox()
+    {
+        int before = _f.BuildLayer.children.Count();
+        BoxPlayLogic.CreatBoxBuild(7);
+        _f.Host.Step(0.02);
+        Assert.Equal(before, _f.BuildLayer.children.Count());
+    }
+
+    [Fact]
+    public void AnOpeningDrawsByWeightOnlyKindsTheModePlaces()
+    {
+        var row = new cfg.CBoxBuild(1, 0, 0, 1, -1, new List<cfg.BoxBuild>
+        {
+            new(1001, 24, 1), new(11, 30, 1), new(1002, 38, 1),
+        }, new List<cfg.BoxBuild>());
+        var draws = new Queue<int>(new[] { 0, 23, 24, 37 });
+        int max = -1;
+        Assert.Equal(4, NewSurvivalOffers.Draw(_offers, row, 4, m => { max = m; return draws.Dequeue(); }));
+        Assert.Equal(38, max);
+        Assert.Equal(new[] { BuildType.atBuild1, BuildType.atBuild1, BuildType.atBuild2, BuildType.atBuild2 }, _offers.Select(o => o.BuildType));
+        Assert.All(_offers, o => Assert.Equal((0, 0), (o.BuildLevel, o.RemoveTime)));
+
+        var none = new cfg.CBoxBuild(2, 0, 0, 1, -1, new List<cfg.BoxBuild> { new(11, 10, 1) }, new List<cfg.BoxBuild>());
+        Assert.Equal(0, NewSurvivalOffers.Draw(_offers, none, 3, _ => 0));
+        Assert.Equal(4, _offers.Count);
+    }
+
+    [Fact]
+    public void AnOfferOnAFreeCellOfTheOwnRoomBecomesAFreeBuildingAtItsGrade()
+    {
+        var cell = FreeCell();
+        GameData.Instance.otherGold[0] = 0;
+        var offer = new BoxData { BuildType = BuildType.atBuild2, BuildLevel = 2 };
+        Assert.Equal(DropOutcome.Build, NewSurvivalOffers.Drop(_offers, offer, At(cell), null));
+        _f.Host.Step(0.02);
+        _f.Host.Step(0.02);
+        var b = KindAt(cell)!;
+        Assert.Equal(("elfArtillery", 2, 0), (b.kindName, b._grade, b.idxxx));
+        Assert.True(b.isReward);
+        Assert.Equal(0f, GameData.Instance.otherGold[0]);
+        Assert.Empty(_offers);
+    }
+
+    [Fact]
+    public void GrassGivesWayToADroppedOffer()
+    {
+        var grassCell = AreaManage.GetNullBuild(0).First(c => AreaManage.GetBuildByV2(At(c), 0)!.Type == "grass");
+        var grass = _f.Building("grass", (int)grassCell.X, (int)grassCell.Y, record: false);
+        Assert.Equal(DropOutcome.Build, NewSurvivalOffers.Drop(_offers, new BoxData { BuildType = BuildType.atBuild1, BuildLevel = 0 }, At(grassCell), null));
+        _f.Host.Step(0.02);
+        _f.Host.Step(0.02);
+        Assert.True(grass.destroyed);
+        Assert.Equal("artillery", AreaManage.GetBuildByV2(At(grassCell), 0)!.Type);
+    }
+
+    [Theory]
+    [InlineData(1, 1, DropOutcome.Upgrade, 2)]
+    [InlineData(2, 1, DropOutcome.BackToList, 1)]
+    public void AnOfferOnABuildingRaisesItOnlyWhenKindAndGradeMatch(int offerLevel, int buildingGrade, DropOutcome expected, int gradeAfter)
+    {
+        var cell = FreeCell();
+        var b = _f.Building("artillery", (int)cell.X, (int)cell.Y, grade: buildingGrade);
+        _offers.Add(new BoxData { BuildType = BuildType.atBuild3 });
+        var offer = new BoxData { BuildType = BuildType.atBuild1, BuildLevel = offerLevel };
+        Assert.Equal(expected, NewSurvivalOffers.Drop(_offers, offer, At(cell), null));
+        Assert.Equal(gradeAfter, b._grade);
+        // A refused offer goes to the end of the list.
+        Assert.Equal(expected == DropOutcome.BackToList ? offer : _offers[0], _offers[^1]);
+    }
+
+    [Fact]
+    public void AnOfferOnAnotherKindOutsideTheRoomOrOffTheMapGoesBack()
+    {
+        var cell = FreeCell();
+        _f.Building("artillery", (int)cell.X, (int)cell.Y, grade: 0);
+        var offer = new BoxData { BuildType = BuildType.atBuild2, BuildLevel = 0 };
+        Assert.Equal(DropOutcome.BackToList, NewSurvivalOffers.Drop(_offers, offer, At(cell), null));
+        var otherRoom = ClassicRooms.Instance.rooms.Values.Last().BedPositions[0];
+        Assert.Equal(DropOutcome.BackToList, NewSurvivalOffers.Drop(_offers, new BoxData { BuildType = BuildType.atBuild1, BuildLevel = 0 }, At(otherRoom + new Vector2(1, 0)), null));
+        Assert.Equal(DropOutcome.BackToList, NewSurvivalOffers.Drop(_offers, new BoxData { BuildType = BuildType.atBuild1, BuildLevel = 0 }, null, null));
+        Assert.Equal(3, _offers.Count);
+    }
+
+    [Fact]
+    public void EqualOffersMergeIntoOneOfTheNextGradeAndUnequalOnesDoNot()
+    {
+        var target = new BoxData { BuildType = BuildType.atBuild1, BuildLevel = 1 };
+        _offers.Add(target);
+        Assert.Equal(DropOutcome.Merge, NewSurvivalOffers.Drop(_offers, new BoxData { BuildType = BuildType.atBuild1, BuildLevel = 1 }, null, target));
+        Assert.Equal(2, target.BuildLevel);
+        Assert.Single(_offers);
+        Assert.Equal(DropOutcome.BackToList, NewSurvivalOffers.Drop(_offers, new BoxData { BuildType = BuildType.atBuild1, BuildLevel = 1 }, null, target));
+        Assert.Equal(DropOutcome.BackToList, NewSurvivalOffers.Drop(_offers, new BoxData { BuildType = BuildType.atBuild2, BuildLevel = 2 }, null, target));
+        // At the kind's top grade nothing merges further.
+        int top = BuildManage.GetBuildMaxGrade("artillery");
+        var full = new BoxData { BuildType = BuildType.atBuild1, BuildLevel = top };
+        Assert.False(NewSurvivalOffers.CanMerge(full, new BoxData { BuildType = BuildType.atBuild1, BuildLevel = top }));
+    }
+
+    private static NewPlayGameForm Form(int cells)
+    {
+        var form = new Node("NewPlayGameForm").AddComponent<NewPlayGameForm>();
+        for (int i = 0; i < cells; i++)
+        {
+            var cell = new Node("cell" + i, form.node).AddComponent<BoxItem>();
+            cell.Form = form;
+            form._commonScro.Add(cell);
+        }
+        return form;
+    }
+
+    [Fact]
+    public void EachTickAgesTheOffersAndTheListDropsThoseOfTenSeconds()
+    {
+        var form = Form(3);
+        var keep = new BoxData { BuildType = BuildType.atBuild1, RemoveTime = 8 };
+        _offers.AddRange(new[] { keep, new BoxData { BuildType = BuildType.atBuild2, RemoveTime = 9 }, new BoxData { BuildType = BuildType.atBuild1, RemoveTime = 9 } });
+        form.RefreshView();
+        Assert.Equal(3, form.RowCount);
+        form.TimeUpdate();
+        Assert.Equal(new[] { keep }, _offers);
+        Assert.Equal(9, keep.RemoveTime);
+        Assert.Equal(1, form.RowCount);
+        Assert.Same(keep, form._commonScro[0].boxData);
+        Assert.Null(form._commonScro[1].boxData);
+        Assert.False(form._commonScro[1].node.activeSelf);
+    }
+
+    [Fact]
+    public void OpeningTheBuildBoxPaysItsRowAndFillsTheListFromThatRow()
+    {
+        var form = Form(5);
+        var rows = new Dictionary<int, cfg.CBoxBuild>
+        {
+            [BuildBoxBuild.FirstRow] = new(BuildBoxBuild.FirstRow, 50, 0, 1, 2, new List<cfg.BoxBuild> { new(1002, 10, 1) }, new List<cfg.BoxBuild>()),
+            [2] = new(2, 200, 20, 1, -1, new List<cfg.BoxBuild> { new(1001, 10, 1) }, new List<cfg.BoxBuild>()),
+        };
+        var savedRow = BuildBoxBuild.Row;
+        var savedDraw = NewPlayGameForm.DrawOffer;
+        BuildBoxBuild.Row = id => rows.GetValueOrDefault(id);
+        NewPlayGameForm.DrawOffer = _ => 0;
+        BuildBoxBuild.CreateBoxBuilds = () => form.CreateBoxBuilds().Forget();
+        try
+        {
+            var boxCell = AreaManage.GetNullBuild(0).First(c => AreaManage.allBuildBoxPos.Contains(c));
+            var n = new Node("build" + MapManage.Key(boxCell), _f.BuildLayer);
+            n.transform.localPosition = new Vector3(At(boxCell), 0);
+            var box = n.AddComponent<BuildBoxBuild>();
+            AreaManage.AddBuild(boxCell, n.name, BuildBoxBuild.TypeName, 0);
+            box.Init(0, 0);
+            var data = GameData.Instance;
+            data.otherGold[0] = 40;
+            box.CheckCanBuild();
+            box.OnClick();
+            Assert.Empty(_offers);
+            data.otherGold[0] = 60;
+            box.CheckCanBuild();
+            box.OnClick();
+            Assert.Equal(10f, data.otherGold[0]);
+            for (int i = 0; i < 50; i++) _f.Host.Step(0.02);
+            // Three offers of the paid row's pool, while the box already asks the next row's price.
+            Assert.Equal(Enumerable.Repeat(BuildType.atBuild2, 3), _offers.Select(o => o.BuildType));
+            Assert.Equal(2, box.nowBuildId);
+            Assert.Equal(3, form.RowCount);
+            Assert.Equal(_offers, form._commonScro.Take(3).Select(c => c.boxData));
+        }
+        finally
+        {
+            BuildBoxBuild.Row = savedRow;
+            NewPlayGameForm.DrawOffer = savedDraw;
+        }
+    }
+
+    [Fact]
+    public void TheExtraBoxAdSlidesTheHoldingSlotsIn()
+    {
+        var form = Form(1);
+        var bar = new Node("leftLockBox", form.node);
+        RectTransform.Of(bar);
+        form.leftLockBox = bar.AddComponent<LeftLockBox>();
+        form.leftLockBox.rect_This = RectTransform.Of(bar);
+        var slot = new Node("slot0", bar).AddComponent<BoxItem>();
+        slot.isSlot = true;
+        form.leftLockBox.slotItems.Add(slot);
+        form.leftLockBox.OnOpen();
+        Assert.False(bar.activeSelf);
+        Assert.Equal(LeftLockBox.HiddenX, form.leftLockBox.rect_This.anchoredPosition.X);
+        Assert.Null(form.leftLockBox.FreeSlot());
+        form.VideoBoxAdd();
+        Assert.True(bar.activeSelf);
+        for (int i = 0; i < 30; i++) _f.Host.Step(0.02);
+        Assert.Equal(LeftLockBox.ShownX, form.leftLockBox.rect_This.anchoredPosition.X, 3);
+        Assert.Same(slot, form.leftLockBox.FreeSlot());
+    }
+}
