@@ -68,7 +68,7 @@ public static class NewSurvivalOffers
             // Grass gives way to a building, as it does to the build box.
             if (AreaManage.GetBuildByV2(at, 0)?.Type == "grass")
             {
-                AreaManage.GetBuildNode(answer)?.GetComponent<buildBase>()?.BuildDestroy(true);
+                BoxPlayLogic.ClearCell(answer);
                 AreaManage.RemoveBuild(MapManage.GetGridPosByV2(at), 0);
                 answer = "true";
             }
