@@ -251,3 +251,94 @@ public sealed class NewSurvivalOfferTests : IDisposable
         Assert.Same(slot, form.leftLockBox.FreeSlot());
     }
 }
+
+/// <summary>Drops through the play form's cells: onto an equal offer, into a holding slot, and out of it again.</summary>
+[Collection("LocalStore")]
+public sealed class NewSurvivalDropTests : IDisposable
+{
+    private readonly EngineHost _host = EngineHost.CreateHeadless();
+    private readonly Orvik.Engine.Rendering.Camera _camera;
+    private readonly NewPlayGameForm _form;
+    private readonly List<BoxData> _offers = BoxPlayModel.Instance.AllBoxDatas;
+
+    public NewSurvivalDropTests()
+    {
+        _offers.Clear();
+        _camera = new Node("camera").AddComponent<Orvik.Engine.Rendering.Camera>();
+        _camera.orthographicSize = 960;
+        _form = new Node("NewPlayGameForm").AddComponent<NewPlayGameForm>();
+        for (int i = 0; i < 3; i++) _form._commonScro.Add(Cell(_form.node, "cell" + i, new Vector2(-300 + 300 * i, -700), false));
+        var bar = new Node("leftLockBox", _form.node);
+        _form.leftLockBox = bar.AddComponent<LeftLockBox>();
+        _form.leftLockBox.rect_This = RectTransform.Of(bar);
+        _form.leftLockBox.slotItems.Add(Cell(bar, "slot0", new Vector2(-400, 0), true));
+        _form.leftLockBox.OnOpen();
+    }
+
+    private BoxItem Cell(Node parent, string name, Vector2 at, bool slot)
+    {
+        var n = new Node(name, parent);
+        var rt = RectTransform.Of(n);
+        rt.sizeDelta = new Vector2(170, 170);
+        rt.anchoredPosition = at;
+        var cell = n.AddComponent<BoxItem>();
+        cell.Form = _form;
+        cell.isSlot = slot;
+        return cell;
+    }
+
+    private Vector2 ScreenOf(BoxItem cell)
+    {
+        var p = _camera.WorldToScreenPoint(cell.transform.position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public void Dispose()
+    {
+        _offers.Clear();
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void AnOfferLetGoOnAnEqualOneMergesAndOnAnUnequalOneGoesToTheEnd()
+    {
+        var a = new BoxData { BuildType = BuildType.atBuild1, BuildLevel = 0 };
+        var b = new BoxData { BuildType = BuildType.atBuild1, BuildLevel = 0 };
+        var c = new BoxData { BuildType = BuildType.atBuild2, BuildLevel = 0 };
+        _offers.AddRange(new[] { a, b, c });
+        _form.RefreshView();
+        var cells = _form._commonScro;
+        _form.OnOfferDropped(cells[0], ScreenOf(cells[1]), _camera);
+        Assert.Equal(new[] { b, c }, _offers);
+        Assert.Equal(1, b.BuildLevel);
+        Assert.Same(b, cells[0].boxData);
+        _form.OnOfferDropped(cells[1], ScreenOf(cells[0]), _camera);
+        Assert.Equal(new[] { b, c }, _offers);
+        Assert.Equal((1, 0), (b.BuildLevel, c.BuildLevel));
+    }
+
+    [Fact]
+    public void AParkedOfferDoesNotAgeAndComesBackToItsSlotWhenItFindsNoPlace()
+    {
+        var a = new BoxData { BuildType = BuildType.atBuild1, BuildLevel = 0, RemoveTime = 9 };
+        _offers.Add(a);
+        _form.RefreshView();
+        var slot = _form.leftLockBox!.slotItems[0];
+        // Before the extra-box ad the slots take nothing.
+        _form.OnOfferDropped(_form._commonScro[0], ScreenOf(slot), _camera);
+        Assert.Equal(new[] { a }, _offers);
+        Assert.Null(slot.boxData);
+
+        _form.VideoBoxAdd();
+        _form.OnOfferDropped(_form._commonScro[0], ScreenOf(slot), _camera);
+        Assert.Empty(_offers);
+        Assert.Same(a, slot.boxData);
+        for (int i = 0; i < 20; i++) _form.TimeUpdate();
+        Assert.Same(a, slot.boxData);
+        Assert.Equal(9, a.RemoveTime);
+
+        _form.OnOfferDropped(slot, ScreenOf(_form._commonScro[2]), _camera);
+        Assert.Same(a, slot.boxData);
+        Assert.Empty(_offers);
+    }
+}

@@ -63,6 +63,12 @@ public sealed class NewSurvivalRoadTests
             // Unused offers age out of the list.
             Assert.True(f.Until(() => form.Offers.Count == 0, BoxPlayModel.BoxRemoveTime + 2));
 
+            // The first ghost row comes after its time, and the ghost panel counts it.
+            var firstRow = NewGameModel.Instance.ConfigData!.AIGhostInfo![0];
+            GameData.Instance.game_now_time = NewGame.SpawnTimeOf(firstRow) - 0.1f;
+            Assert.True(f.Until(() => GameData.Instance.ghostNum.GetValueOrDefault(4) == 1, 1));
+            Assert.True(f.Until(() => form.ghostInfo!.numLabel.Any(l => l.text == "1/1"), 2));
+
             // Sunrise at the survival time: the win screen, and home under it.
             GameData.Instance.game_now_time = NewGameModel.Instance.ConfigData!.surviveTime - 0.1f;
             Assert.True(f.Until(() => f.Form<SuccessForm>() is not null, 8));
