@@ -63,6 +63,8 @@ public sealed class BoxItem : Component, IBeginDragHandler, IDragHandler, IEndDr
         if (!canTouch || boxData is null || Form is null) return;
         _dragging = true;
         _home = transform.localPosition;
+        // Taken out of the list, the offer no longer ages while it is held.
+        Form.OnOfferTaken(this);
     }
 
     public void OnDrag(PointerEventData e)

@@ -163,8 +163,21 @@ public sealed class NewPlayGameForm : FormBase, IMatchForm
     {
         var offers = BoxPlayModel.Instance.AllBoxDatas;
         _rowCount = offers.Count;
-        for (int i = 0; i < _commonScro.Count; i++)
-            if (!_commonScro[i].Dragging) _commonScro[i].Show(i < offers.Count ? offers[i] : null);
+        int next = 0;
+        foreach (var cell in _commonScro)
+        {
+            if (cell.Dragging) continue;
+            cell.Show(next < offers.Count ? offers[next] : null);
+            next++;
+        }
+    }
+
+    /// <summary>A drag took an offer out of the list (a parked one stays in its slot until it lands).</summary>
+    public void OnOfferTaken(BoxItem cell)
+    {
+        if (cell.isSlot || cell.boxData is not { } offer) return;
+        BoxPlayModel.Instance.AllBoxDatas.Remove(offer);
+        RefreshView();
     }
 
     /// <summary>After the build box opened: new offers from the row it was paid from, then the arrival event.</summary>

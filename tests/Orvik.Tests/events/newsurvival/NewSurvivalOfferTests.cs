@@ -318,6 +318,26 @@ public sealed class NewSurvivalDropTests : IDisposable
     }
 
     [Fact]
+    public void AHeldOfferLeavesTheListSoItCannotAgeAwayInTheHand()
+    {
+        var a = new BoxData { BuildType = BuildType.atBuild1, BuildLevel = 0, RemoveTime = 9 };
+        var b = new BoxData { BuildType = BuildType.atBuild2, BuildLevel = 0, RemoveTime = 0 };
+        _offers.AddRange(new[] { a, b });
+        _form.RefreshView();
+        var held = _form._commonScro[0];
+        held.OnBeginDrag(new PointerEventData());
+        Assert.True(held.Dragging);
+        Assert.Equal(new[] { b }, _offers);
+        Assert.Same(a, held.boxData);
+        Assert.Same(b, _form._commonScro[1].boxData);
+        _form.TimeUpdate();
+        Assert.Equal(9, a.RemoveTime);
+        // Let go nowhere, it comes back at the end of the list with its age.
+        held.OnEndDrag(new PointerEventData());
+        Assert.Equal(new[] { b, a }, _offers);
+    }
+
+    [Fact]
     public void AParkedOfferDoesNotAgeAndComesBackToItsSlotWhenItFindsNoPlace()
     {
         var a = new BoxData { BuildType = BuildType.atBuild1, BuildLevel = 0, RemoveTime = 9 };
