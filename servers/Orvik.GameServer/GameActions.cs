@@ -37,8 +37,6 @@ internal sealed partial class GameActions
         ["4"] = (1, 0, 3), ["5"] = (2, 0, 5), ["6"] = (3, 0, 10),
     };
     private static readonly HashSet<string> CostPurposes = new() { "ghostRevival", "addHealth", "rescueDoor", "talent", "shelter", "videoUpgrade" };
-    private const int SpinsPerDay = 5;
-    private static readonly int[] SpinPrizes = { 5, 10, 20, 5, 50, 10, 5, 100 };
 
     public JsonObject Run(string action, long uid, IReadOnlyDictionary<string, string> p, JsonObject? body) => _db.Atomic(() =>
     {
@@ -55,8 +53,8 @@ internal sealed partial class GameActions
             "setname" => SetName(a, body),
             "msg" => Feedback(a, body),
             "aiconf" => AiConf(p),
-            "sign_v2" => Sign(a, 1),
-            "spin_v2" => Spin(a),
+            "sign_v2" => SignIn(a, video: false),
+            "spin_v2" => SpinWheel(a),
             "promote_reward" => Promote(a),
             "unlock_role" => UnlockRole(a, p),
             "guide_task" => GuideTask(a, p),
@@ -257,15 +255,6 @@ internal sealed partial class GameActions
         return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond };
     }
 
-    private JsonObject Feedback(Account a, JsonObject? body)
-    {
-        var msg = (body?["msg"] as JsonValue)?.ToString() ?? "";
-        var type = (body?["type"] as JsonValue)?.ToString() ?? "";
-        if (msg.Length == 0 || msg.Length > 2000) return Refuse(4);
-        _db.AddFeedback(a.Uid, type, msg, NowS);
-        return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = 0 };
-    }
-
     private JsonObject AiConf(IReadOnlyDictionary<string, string> p)
     {
         var folder = _o.LevelConfigFolder;
@@ -280,34 +269,6 @@ internal sealed partial class GameActions
     private static bool IsPlainName(string s) => s.Length is > 0 and <= 32 && s.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
 
     // ---------------------------------------------------------------- daily rewards, shop and diamonds
-
-    private JsonObject Sign(Account a, int multiplier)
-    {
-        if (multiplier == 1 && a.SignLastDay == Today) return Refuse(3, "signed today");
-        if (multiplier == 1)
-        {
-            a.SignCday = a.SignLastDay == Today - 1 ? Add(a.SignCday, 1) : 1;
-            a.SignLastDay = Today;
-            a.SignTotal = Add(a.SignTotal, 1);
-        }
-        int earn = 10 * Math.Clamp(a.SignCday, 1, 7) * multiplier;
-        a.Diamond = Add(a.Diamond, earn);
-        return new JsonObject
-        {
-            ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = earn, ["itemid"] = "", ["count"] = 0,
-            ["sign"] = new JsonObject { ["can"] = false, ["cday"] = a.SignCday - 1, ["cday_max"] = a.SignCday, ["day"] = a.SignTotal % 7, ["time"] = (int)NowS, ["total"] = a.SignTotal },
-        };
-    }
-
-    private JsonObject Spin(Account a)
-    {
-        RollDay(a);
-        if (a.SpinCount >= SpinsPerDay) return Refuse(3, "no spins left today");
-        a.SpinCount++;
-        int idx = Random.Shared.Next(SpinPrizes.Length);
-        a.Diamond = Add(a.Diamond, SpinPrizes[idx]);
-        return new JsonObject { ["ret"] = 0, ["idx"] = idx, ["itemid"] = "diamond", ["earn"] = SpinPrizes[idx], ["num"] = 0, ["diamond"] = a.Diamond, ["count"] = a.SpinCount };
-    }
 
     private JsonObject Promote(Account a)
     {
@@ -414,14 +375,14 @@ internal sealed partial class GameActions
             if (DailyCount(daily, "videos") >= _o.DailyVideoRewards) return Refuse(3, "no more video rewards today");
             if (video.StartedAt > NowS - _o.MinWatchSeconds) return Refuse(3, "the video has not run long enough");
         }
-        if (type == "sign" && (a.SignLastDay != Today || DailyCount(daily, "sign2") > 0)) return Refuse(3, "nothing to double");
+        // The video's sign-in takes the place of the plain one: refused once the day is taken either way.
+        if (type == "sign" && a.SignLastDay == Today) return Refuse(3, "signed today");
         if (!_db.EndVideo(videoId, a.Uid)) return Refuse(3, "unknown or reported video");
         if (!video.Paid) DailyBump(a, daily, "videos");
         switch (type)
         {
             case "sign":
-                DailyBump(a, daily, "sign2");
-                return Sign(a, 2);
+                return SignIn(a, video: true);
             case "main":
             case "shop":
             case "halloween":
