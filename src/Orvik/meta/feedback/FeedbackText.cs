@@ -16,24 +16,41 @@ public static class FeedbackText
     public static string Clean(string? text)
     {
         if (string.IsNullOrEmpty(text)) return "";
-        var plain = PlayerNames.StripBidiControls(text);
+        var plain = WithoutLoneSurrogates(PlayerNames.StripBidiControls(text));
         var sb = new StringBuilder(Math.Min(plain.Length, MaxLength * 2));
         int kept = 0;
         var e = StringInfo.GetTextElementEnumerator(plain);
         while (e.MoveNext() && kept < MaxLength)
         {
             var element = (string)e.Current;
-            if (element.Length == 1 && char.IsControl(element[0]))
+            if (element.All(char.IsControl))
             {
-                if (element[0] is '\n' or '\r' or '\t') sb.Append(' ');
+                if (element.Any(c => c is '\n' or '\r' or '\t')) sb.Append(' ');
                 continue;
             }
-            // A lone surrogate is no character: dropped.
-            if (element.Length == 1 && char.IsSurrogate(element[0])) continue;
             sb.Append(element);
             kept++;
         }
         return sb.ToString().Trim();
+    }
+
+    // A lone surrogate is no character: dropped before the text is split into characters.
+    private static string WithoutLoneSurrogates(string s)
+    {
+        StringBuilder? sb = null;
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            bool paired = char.IsHighSurrogate(c) ? i + 1 < s.Length && char.IsLowSurrogate(s[i + 1])
+                : !char.IsLowSurrogate(c) || (i > 0 && char.IsHighSurrogate(s[i - 1]));
+            if (!paired)
+            {
+                sb ??= new StringBuilder(s, 0, i, s.Length);
+                continue;
+            }
+            sb?.Append(c);
+        }
+        return sb?.ToString() ?? s;
     }
 
     /// <summary>A category is one of the form's text keys: a short plain name.</summary>
