@@ -387,6 +387,33 @@ public sealed class DailyRoadTests : IDisposable
         Assert.Null(home.Form<MessageForm>());
     }
 
+    [Fact]
+    public void An_ad_ticket_takes_the_day_tripled_and_the_plain_sign_in_is_then_refused()
+    {
+        using var home = new HomeFixture();
+        _server.LogIn(home);
+        var account = _server.Host.Database.ReadAccount(_server.Uid)!;
+        UserData.SetInt("adticket", account.AdTicket);
+        UserData.canSign = true;
+        UserData.signCount = 0;
+        UserData.SetInt("sign_at", 0);
+        int start = _server.Diamonds;
+        home.Click("btn_sign");
+        Assert.True(home.Until(() => home.Form<SignForm>() is not null, 5));
+        var sign = home.Form<SignForm>()!;
+        sign.btn_getX3!.onClick.Invoke();
+        Assert.True(ReferenceServer.AwaitReply(home, () => !UserData.canSign));
+        Assert.Equal(start + 10 * GameConfig.GetInstance().watchAdSignBl, _server.Diamonds);
+        Assert.Equal(account.AdTicket - 1, _server.Host.Database.ReadAccount(_server.Uid)!.AdTicket);
+        Assert.Equal(_server.Diamonds, UserData.GetInt("diamond"));
+        // The day is taken: the server refuses a plain sign-in too, however the client asks.
+        UserData.canSign = true;
+        sign.OnClickSign();
+        Assert.True(ReferenceServer.AwaitReply(home, () => !sign.Waiting));
+        home.Step(0.5);
+        Assert.Equal(start + 10 * GameConfig.GetInstance().watchAdSignBl, _server.Diamonds);
+    }
+
     public void Dispose()
     {
         SpinForm.PlayAd = _ad;
