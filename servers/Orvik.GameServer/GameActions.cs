@@ -169,7 +169,7 @@ internal sealed partial class GameActions
                     ["ltime_name"] = (int)a.NameChangedAt,
                     ["promote"] = new JsonObject { ["can"] = !a.PromoteGot },
                     ["roles"] = JsonNode.Parse(a.Roles),
-                    ["sign"] = new JsonObject { ["can"] = canSign, ["cday_max"] = a.SignCday, ["day"] = a.SignTotal % 7, ["total"] = a.SignTotal },
+                    ["sign"] = new JsonObject { ["can"] = canSign, ["cday_max"] = a.SignTotal, ["day"] = a.SignTotal % 7, ["total"] = a.SignTotal },
                     ["spin"] = new JsonObject { ["count"] = a.SpinCount },
                     ["video_count"] = a.VideoCount,
                     ["video_shop_count"] = a.VideoShopCount,

@@ -45,9 +45,11 @@ public sealed class DailyRewardsServerTests : GameServerTestBase
             Assert.Equal(3, Ret(await Send("sign_v2")));
             Assert.Equal(3, Ret(await Send("video_end", Ext.Of("type", "sign").And("videoid", await WatchedVideo()))));
             Assert.Equal(before + expected[i].earn, Diamonds(uid));
-            Advance(TimeSpan.FromDays(1));
+            // A missed day late in the second cycle breaks the run but not the cycle.
+            Advance(TimeSpan.FromDays(i == 10 ? 2 : 1));
         }
-        // The login after the first seventh day reports enough sign-ins to give that role back on a new device.
+        // The login after the first seventh day reports enough sign-ins to give that role back on a new device,
+        // though the run of days was broken since.
         string? login = null;
         await Client.login(t => login = t, null);
         var sign = Json(login).GetProperty("data").GetProperty("ipay").GetProperty("sign");
