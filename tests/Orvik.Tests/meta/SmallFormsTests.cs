@@ -47,7 +47,7 @@ public class SmallFormsTests
         Assert.Contains("btn_talent", shown);
         Assert.Contains("btn_community", shown);
         Assert.Contains("btn_survival", shown);
-        Assert.DoesNotContain("btn_mail", shown);       // mail is not in this build
+        Assert.Contains("btn_mail", shown);
         // The sign-in, wheel and feedback forms ship, so their buttons show.
         foreach (var daily in new[] { "btn_sign", "btn_spin", "btn_message" }) Assert.Contains(daily, shown);
         // Every label on the screen comes from the text tables.
