@@ -249,7 +249,10 @@ public sealed class DailyFormsTests : IDisposable
 
         form = Open<MessageForm>(home, UIFormId.MessageForm);
         form.btns[0].OnClickThis();
-        form.editBox!.text = "the door\u202E sticks" + new string('!', 400);
+        form.editBox!.text = "<b>bold</b>";
+        Assert.False(form.editBox.textComponent!.supportRichText);
+        Assert.Equal("<b>bold</b>", form.editBox.textComponent.text);
+        form.editBox.text = "the door\u202E sticks" + new string('!', 400);
         Assert.Equal(FeedbackText.MaxLength, form.editBox.text.Length);
         form.onClickSubmit();
         Assert.Single(sent);

@@ -29,6 +29,8 @@ public sealed class MessageForm : FormBase
         if (editBox is not null)
         {
             editBox.characterLimit = FeedbackText.MaxLength;
+            // What the player types is shown as it stands: "<b>" is three characters, not a style.
+            if (editBox.textComponent is { } shown) shown.supportRichText = false;
             editBox.onValueChanged.AddListener(_ => KeepCaretInView());
         }
     }
