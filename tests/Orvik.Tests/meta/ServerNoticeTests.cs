@@ -57,19 +57,19 @@ public sealed class ServerNoticeTests : ServicesTestBase
             EventManage.Dispatch(EventNames.PermanentLogin);
         };
         Assert.True(game.StepUntil(() => FormManager.Instance.mainForm is { Available: true } && game.Current == typeof(ProcedureMain)));
-        game.StepUntil(() => false, maxFrames: 25);
+        game.StepUntil(() => false, maxFrames: 25, realSeconds: 0);
         if (server == Server.RefusesAfterTheHomeScreen)
         {
             Assert.Empty(MetaTips.Shown);
             release.SetResult();
-            game.StepUntil(() => false, maxFrames: 25);
+            game.StepUntil(() => false, maxFrames: 25, realSeconds: 0);
         }
 
         Assert.Equal(server == Server.Answers, UserData.is_login_success);
         Assert.Equal(notice is null ? Array.Empty<string>() : new[] { notice }, MetaTips.Shown);
         // The login loop tries again every 30 s; a second failure says nothing more.
         int requests = http.Requests.Count;
-        game.StepUntil(() => false, maxFrames: 31 * 50);
+        game.StepUntil(() => false, maxFrames: 31 * 50, realSeconds: 0);
         if (server == Server.Refuses) Assert.True(http.Requests.Count > requests, "the login was not tried again");
         Assert.Equal(notice is null ? 0 : 1, MetaTips.Shown.Count);
     }

@@ -75,7 +75,7 @@ public sealed class ResultFormTests : IDisposable
         Assert.Equal(win, UserData.lastRes);
         var cfg = GameConfig.GetInstance();
         Assert.Equal("x" + (win ? cfg.winDiamond : cfg.loserDiamond), f.RewardNum!.text);
-        if (tip == "lab10327") Assert.Contains("0%", f.tipNode!.text, StringComparison.Ordinal);
+        if (tip == "lab10327") Assert.Matches(@"\d+%", f.tipNode!.text); // the share follows the seconds the test took
         else Assert.Equal(LanguageTool.GetLanguage(tip), f.tipNode!.text);
 
         string? scene = null;

@@ -66,7 +66,7 @@ public class StartupChainTests
         var box = SystemEntry.Instance!.Window!.MessageBoxes.Single(b => b.ActiveSelf);
         Assert.Contains("notes.txt", box.Content);
         // The chain waits for the user; it does not loop or move on by itself.
-        f.StepUntil(() => false, maxFrames: 200);
+        f.StepUntil(() => false, maxFrames: 200, realSeconds: 0);
         Assert.Equal(typeof(ProcedureDownloadFiles), f.Current);
 
         File.WriteAllBytes(served, good);
@@ -83,7 +83,7 @@ public class StartupChainTests
         int Attempts() { lock (f.Procedures) return f.Warnings.Count(w => w.StartsWith("package version request failed", StringComparison.Ordinal)); }
         Assert.True(f.StepUntil(() => Attempts() == 1));
         // 5 s of game and real time: retries after 1 s and after 2 s more, the next one only at 7 s.
-        f.StepUntil(() => false, maxFrames: 250);
+        f.StepUntil(() => false, maxFrames: 250, realSeconds: 0);
         Assert.Equal(3, Attempts());
         Assert.Equal(typeof(ProcedureUpdateVersion), f.Current);
         Assert.Equal(new[] { 0f, 0.1f }, f.Progress); // the bar stays where it was
@@ -126,7 +126,7 @@ public class StartupChainTests
         var ev = SystemEntry.Event!;
         ev.Fire(null, PatchStatesChange.Create(baseValue, "step"));
         ev.Fire(null, DownloadProgressUpdate.Create(done, total, done * 10, total * 10));
-        f.StepUntil(() => false, maxFrames: 30); // the bar moves over 0.2 s
+        f.StepUntil(() => false, maxFrames: 30, realSeconds: 0); // the bar moves over 0.2 s
         Assert.Equal(target, window._slider!.Value, 4);
         Assert.Equal("step", window.Tip);
     }

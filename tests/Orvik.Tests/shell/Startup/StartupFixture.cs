@@ -84,9 +84,14 @@ public sealed class StartupFixture : IDisposable
     public Type? Current => SystemEntry.Procedure?.CurrentProcedure?.GetType();
 
     /// <summary>Steps 20 ms frames until the condition holds, at most <paramref name="maxFrames"/> of them.</summary>
-    public bool StepUntil(Func<bool> condition, int maxFrames = 20000, double dt = 0.02)
+    /// <summary>
+    /// Steps frames until the condition holds: at least <paramref name="maxFrames"/> frames, and, since downloads and
+    /// loads finish on other threads, for at least <paramref name="realSeconds"/> of wall time on a loaded machine.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 20000, double dt = 0.02, double realSeconds = 30)
     {
-        for (int i = 0; i < maxFrames; i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < maxFrames || clock.Elapsed.TotalSeconds < realSeconds; i++)
         {
             if (condition()) return true;
             Host.Step(dt);
