@@ -149,6 +149,19 @@ public sealed class ShopRulesTests : IDisposable
     }
 
     [Fact]
+    public void The_login_replys_shop_state_marks_what_the_account_bought_and_never_takes_a_mark_away()
+    {
+        ShopGrant.ApplyLogin(new LoginShopData { stop_ads = true, daily = true, buy_times = 2 });
+        Assert.True(UserData.GetBool("buyStopAds"));
+        Assert.False(UserData.GetBool("buyStopAds2"));
+        Assert.True(ShopOffers.DailyTaken);
+        Assert.Equal(2, UserData.GetToday("today_buy_times"));
+        ShopGrant.ApplyLogin(new LoginShopData());
+        Assert.True(UserData.GetBool("buyStopAds"));
+        Assert.Equal(2, UserData.GetToday("today_buy_times"));
+    }
+
+    [Fact]
     public void The_shop_lists_the_offered_rows_that_are_not_bundles_in_key_order()
     {
         using var home = new HomeFixture();
