@@ -11,6 +11,11 @@ public sealed class ShopRulesTests : IDisposable
         Orvik.Engine.KeyValueStore.FilePath = null;
         Orvik.Engine.KeyValueStore.DeleteAll();
         GameConfig.InitConfig(null);
+        // The player's store outlives the key store's reset: the marks these tests read start clear.
+        UserData.SetBool("buyStopAds", false);
+        UserData.SetBool("buyStopAds2", false);
+        UserData.SetTodayForcibly("today_daily", 0);
+        UserData.SetTodayForcibly("today_buy_times", 0);
     }
 
     public void Dispose() => GameConfig.InitConfig(null);
