@@ -241,18 +241,6 @@ internal sealed partial class GameActions
         return new JsonObject { ["ret"] = 0, ["msg"] = "", ["diamond"] = a.Diamond, ["adticket"] = a.AdTicket, ["earn"] = earn, ["num"] = num, ["gtime"] = NowS };
     }
 
-    private JsonObject SetName(Account a, JsonObject? body)
-    {
-        var name = OrvikGame.PlayerNames.StripBidiControls((body?["name"] as JsonValue)?.ToString()).Trim();
-        if (name.Length == 0) return Refuse(-1);
-        if (name.Length > 16) return Refuse(-2);
-        if (name.Any(char.IsControl)) return Refuse(-3);
-        if (a.NameChangedAt > 0 && NowS - a.NameChangedAt < 60) return Refuse(-4);
-        a.Name = name;
-        a.NameChangedAt = NowS;
-        return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond };
-    }
-
     private JsonObject Feedback(Account a, JsonObject? body)
     {
         var msg = (body?["msg"] as JsonValue)?.ToString() ?? "";
@@ -315,6 +303,7 @@ internal sealed partial class GameActions
 
     private JsonObject UnlockRole(Account a, IReadOnlyDictionary<string, string> p)
     {
+        if (p.GetValueOrDefault("type") == "zuzorori") return ZuzoRoriRole(a, p);
         int role = Int(p, "index", -1);
         if (role < 1 || role > 200) return Refuse(4, "no such role");
         var roles = JsonSerializer.Deserialize<List<int>>(a.Roles) ?? new List<int>();
@@ -449,7 +438,8 @@ internal sealed partial class GameActions
         int mvp = Int(p, "mvp");
         int earn = (win ? _o.Tuning["winDiamond"]?.GetValue<int>() ?? 3 : _o.Tuning["loserDiamond"]?.GetValue<int>() ?? 1) + (mvp > 0 ? 2 : 0);
         a.Diamond = Add(a.Diamond, earn);
-        if (p.GetValueOrDefault("type") is "royale" or "zuzorori") _db.SubmitScore(a.Uid, p["type"], Reported(p, "kill", _o.MaxKills));
+        // Only the royale board ranks kills; the ZuzoRori board ranks waves, which "play_end" reports.
+        if (p.GetValueOrDefault("type") is "royale") _db.SubmitScore(a.Uid, p["type"], Reported(p, "kill", _o.MaxKills));
         return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = earn, ["is_ad"] = 0, ["mvp"] = mvp };
     }
 
@@ -497,7 +487,7 @@ internal sealed partial class GameActions
         int played = _db.PlayedToday(a.Uid, type, DayStartS);
         return new JsonObject
         {
-            ["ret"] = 0, ["area"] = a.Area, ["rank"] = rank, ["ranks"] = ranks, ["info"] = EventState(a, type),
+            ["ret"] = 0, ["area"] = a.Area, ["rank"] = rank, ["ranks"] = ranks, ["info"] = type == "zuzorori" ? ZuzoRoriInfo(a) : EventState(a, type),
             ["map_day"] = (int)(Today % 7), ["map_index"] = (int)(Today % 3), ["today_dones"] = played, ["today_games"] = "3",
             ["wave"] = EventState(a, type)["wave_max"]?.GetValue<int>() ?? 0, ["wave_max"] = 0, ["wave_win"] = 10,
         };
@@ -511,6 +501,7 @@ internal sealed partial class GameActions
         if (!_db.EndMatch(gameId, a.Uid)) return Refuse(3, "unknown or finished match");
         int score = type == "royale" ? Reported(p, "kill", _o.MaxKills) : Reported(p, "wave", _o.MaxWave);
         int best = _db.SubmitScore(a.Uid, type, score);
+        if (type == "zuzorori") RecordZuzoRoriWave(a, score, startedAt);
         int earn = Win(p) ? 5 : 1;
         // The match reports its own candies: no more than its length could have paid.
         if (type == "halloween2025")

@@ -290,6 +290,10 @@ public sealed partial class GameDatabase : IDisposable
         return (int)Scalar("SELECT score FROM scores WHERE uid=$u AND type=$t", ("$u", uid), ("$t", type));
     }
 
+    /// <summary>The account's score on a board; 0 without one.</summary>
+    public int BestScore(long uid, string type) =>
+        (int)Scalar("SELECT score FROM scores WHERE uid=$u AND type=$t", ("$u", uid), ("$t", type));
+
     public sealed record RankRow(long Uid, string Name, int Score, string Area);
 
     public List<RankRow> Ranks(string type, string? area, int limit = 50)
