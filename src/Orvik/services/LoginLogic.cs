@@ -354,6 +354,7 @@ public static class LoginReply
             }
         }
         if (ipay.spin is { } spin) UserData.SetTodayForcibly("spin_num", spin.count);
+        ShopGrant.ApplyLogin(ipay.shop);
         EventManage.Dispatch("infoBox.changeHealthOrDiamond", "diamond", ipay.diamond);
         UserData.surviveData = ipay.gates;
         UserData.adticket_ltimes = ipay.adticket_ltimes;

@@ -73,6 +73,7 @@ public sealed class LoginFullIpayData
     public int video_shop_count;
     public int video_ltime;
     public int video_shop_ltime;
+    public LoginShopData? shop;
 }
 
 public sealed class LoginFullIpayPromoteData

@@ -55,6 +55,8 @@ public sealed class DailyGiftForm : FormBase
     public void onClickBuy()
     {
         MetaForms.PlaySound(1005);
+        // Taken today (here or in the shop): the store is not asked for a second one.
+        if (ShopOffers.DailyTaken) return;
         ShopPurchase.Take(ShopOffers.GiftRows(GameConfig.GetInstance(), GiftKey).FirstOrDefault()).Forget();
     }
 

@@ -64,5 +64,15 @@ public static class ShopGrant
         EventManage.Dispatch("Home.RefUI");
     }
 
+    /// <summary>The account's purchases as the login reply has them: owned ad removals and today's daily pack (the server's word, on every device).</summary>
+    public static void ApplyLogin(LoginShopData? shop)
+    {
+        if (shop is null) return;
+        if (shop.stop_ads) UserData.SetBool("buyStopAds", true);
+        if (shop.stop_ads2) UserData.SetBool("buyStopAds2", true);
+        if (shop.daily) UserData.SetTodayForcibly("today_daily", 1);
+        if (shop.buy_times > UserData.GetToday("today_buy_times")) UserData.SetTodayForcibly("today_buy_times", shop.buy_times);
+    }
+
     private static int AddClamped(int value, long amount) => (int)Math.Clamp(value + amount, 0, int.MaxValue);
 }

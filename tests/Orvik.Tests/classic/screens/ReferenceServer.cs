@@ -13,10 +13,12 @@ public sealed class ReferenceServer : IDisposable
     public readonly GameServerHost Host;
     public long Uid { get; private set; }
 
-    public ReferenceServer()
+    public ReferenceServer(Action<GameServerOptions>? configure = null)
     {
         Directory.CreateDirectory(_folder);
-        Host = GameServerHost.Start(new GameServerOptions { DatabasePath = Path.Combine(_folder, "server.sqlite") });
+        var options = new GameServerOptions { DatabasePath = Path.Combine(_folder, "server.sqlite") };
+        configure?.Invoke(options);
+        Host = GameServerHost.Start(options);
     }
 
     /// <summary>Logs the client in as a new player; the home fixture's frames carry the replies.</summary>
