@@ -39,7 +39,7 @@ public sealed class Account
 /// feedback. Every call is serialised through one connection, so a spend is checked and applied
 /// atomically.
 /// </summary>
-public sealed class GameDatabase : IDisposable
+public sealed partial class GameDatabase : IDisposable
 {
     private readonly SqliteConnection _db;
     private readonly object _gate = new();
