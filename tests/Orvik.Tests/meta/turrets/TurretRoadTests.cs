@@ -30,6 +30,8 @@ public sealed class TurretRoadTests : IDisposable
 
     private static string Text(string key) => LanguageTool.GetLanguage(key);
 
+    private TurrentIcon Icon(int id) => _f.Form<TurrentCheckFrom>()!._current_icons.First(i => i.Data!.buildId == id);
+
     [Fact]
     public void The_home_button_opens_the_collection_where_pieces_are_bought_turrets_upgraded_and_slots_edited_on_the_servers_counts()
     {
@@ -107,6 +109,21 @@ public sealed class TurretRoadTests : IDisposable
         Assert.False(check.slotContanier[owned.Count - 1]!.HasIcon);
         check._current_icons.First(i => i.Data!.buildId == 1005).IconButton!.onClick.Invoke();
         Assert.True(_f.Until(() => MetaTips.Last == Text("turret_tip_locked")));
+
+        // Two turrets out of their slots: rarer first by rarity, higher first by level, the other groups untouched.
+        Assert.Equal(1001, first);
+        Icon(1002).IconButton!.onClick.Invoke();
+        Assert.True(_f.Until(() => !TurrentModel.Instance.Equipped.Contains(1002)));
+        int equippedNow = owned.Count - 2;
+        Assert.Equal(new[] { 1002, 1001 }, check.unlockedGroup.Select(i => i.Data!.buildId));
+        var equippedOrder = check.equippedGroup.ToList();
+        var lockedOrder = check.lockedGroup.ToList();
+        check.OnClickLevelSort();
+        Assert.Equal(new[] { 1001, 1002 }, check.unlockedGroup.Select(i => i.Data!.buildId));
+        Assert.Equal(equippedOrder, check._current_icons.Take(equippedNow));
+        Assert.Equal(lockedOrder, check._current_icons.Skip(equippedNow + 2));
+        Icon(1002).IconButton!.onClick.Invoke();
+        Assert.True(_f.Until(() => TurrentModel.Instance.Equipped.Contains(1002)));
         check._current_icons.First(i => i.Data!.buildId == first).IconButton!.onClick.Invoke();
         Assert.True(_f.Until(() => TurrentModel.Instance.Equipped.Last() == first));
         Assert.False(TurrentModel.Instance.OfferFilter()((BuildType)1005));
