@@ -71,6 +71,9 @@ internal sealed partial class GameActions
             "play_setarea" => PlaySetArea(a, p),
             "play_candy_use" => CandyUse(a, p),
             "play_challenge_reward" => ChallengeReward(a),
+            "turret_list" => TurretList(a),
+            "turret_pieces" => TurretPieces(a, p),
+            "turret_upgrade" => TurretUpgrade(a, p),
             _ => Refuse(404, "unknown action"),
         };
         _db.SaveAccount(a);

@@ -20,6 +20,7 @@ try
     ActorFigures.Write(art);
     ClassicMatchArt.Write(art);
     TurretArt.Write(art);
+    TurretCollectionArt.Write(art);
     SpecialBuildingArt.Write(art);
     MoreBuildingArt.Write(art);
     SkillIcons.Write(art);

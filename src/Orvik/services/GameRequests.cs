@@ -47,6 +47,9 @@ public static class GameRequests
         new("play_setarea", false, false, "ChristmasAreaData"),
         new("play_candy_use", false, true, "candy"),
         new("play_challenge_reward", false, false, "wave_reward", Grants: true),
+        new("turret_list", false, false, "TurretReplyData"),
+        new("turret_pieces", false, true, "TurretReplyData"),
+        new("turret_upgrade", false, true, "TurretReplyData"),
     };
 
     private static readonly FrozenDictionary<string, GameAction> ByName = Actions.ToFrozenDictionary(a => a.Name);

@@ -11,6 +11,9 @@ public class OnlineBattleFormTests
     public void A_battle_from_the_lobby_walks_to_a_bed_switches_to_the_lower_bar_and_builds_in_step_with_the_other_client()
     {
         using var f = new LobbyFixture();
+        // The player's collection has one turret equipped: the offers hold no other turret.
+        TurrentModel.Instance.InitModel();
+        UserData.SetIntArr(TurrentModel.EquipKey, new List<int> { 1003 });
         var lobby = f.OpenLobby();
         f.Level.Gate.SetResult();
         Assert.True(f.Run(() => MatchMessageManager.Instance.IsConnected && lobby.loadConfigSuccess));
@@ -68,6 +71,7 @@ public class OnlineBattleFormTests
             Assert.True(f.Run(() => w.GetPlayerCoin() >= price, 20_000));
             form.btn_Refresh!.onClick.Invoke();
             Assert.True(f.Run(() => BoxPlayModel.Instance.AllBoxDatas.Count == 3));
+            Assert.All(BoxPlayModel.Instance.AllBoxDatas, o => Assert.True(o.BuildType is < BuildType.atBuild1 or BuildType.atBuild3, o.BuildType.ToString()));
             var offer = BoxPlayModel.Instance.AllBoxDatas[0];
             var free = w.LocalRoom!.OriginalData.Keys.OrderBy(c => c, CellOrder.Instance).First(c => w.CheckCanBuild(c, out _));
             BoxPlayModel.Instance.AllBoxDatas.Remove(offer);

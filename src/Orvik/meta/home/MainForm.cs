@@ -250,6 +250,12 @@ public sealed class MainForm : FormBase
         // "Group/Asset" picks one of two forms of the same asset name (the Abyss matching screen is "Abyss/MatchForm").
         var row = forms.DataList.FirstOrDefault(r => r.AssetName == name || r.UIGroupName + "/" + r.AssetName == name);
         if (row is null) { Log.Warning("no form named " + name); return; }
+        // The turrets' equip mode is shown over the collection it edits.
+        if (name == "TurrentSettingsForm")
+        {
+            if (MetaForms.Open(UIFormId.TurrentCheckForm, TurrentCheckFrom.WithSettings)) Log.Info("smoke form open: " + name);
+            return;
+        }
         object? data = name == "RoleDetailForm" ? "3" : name == "RankForm" ? true : null;
         // The ghost start form reads the role of the ghost side, as the ghost side's start button leaves it.
         if (name == "GhostBeginForm")

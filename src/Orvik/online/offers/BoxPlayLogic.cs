@@ -106,11 +106,13 @@ public static class BoxPlayLogic
     /// <summary>
     /// Fills the offers from a row of the box table: the list is emptied first unless it is the key
     /// row; each offer is the first entry whose cumulative weight exceeds a draw from the form's own generator.
+    /// With <paramref name="offered"/>, only the kinds it allows are drawn, each keeping its own share of the weight.
     /// </summary>
-    public static void RefreshBuilds(List<BoxData> offers, CBoxBuild row, int count, Func<int, int> draw, int keyRowId = OLBattleConfig.KeyOfferRow)
+    public static void RefreshBuilds(List<BoxData> offers, CBoxBuild row, int count, Func<int, int> draw, int keyRowId = OLBattleConfig.KeyOfferRow,
+        Func<BuildType, bool>? offered = null)
     {
         if (row.Id != keyRowId) offers.Clear();
-        var entries = row.BoxBuildDatas1;
+        var entries = offered is null ? row.BoxBuildDatas1 : Allowed(row.BoxBuildDatas1, offered);
         if (entries.Count == 0) return;
         int maxWeight = entries[^1].Weight;
         for (int i = 0; i < count; i++)
@@ -119,5 +121,21 @@ public static class BoxPlayLogic
             var e = entries.FirstOrDefault(x => x.Weight > r) ?? entries[^1];
             offers.Add(new BoxData { BuildType = (BuildType)e.BuildType, BuildLevel = 1 });
         }
+    }
+
+    /// <summary>The entries of allowed kinds with their cumulative weights summed again; all of them when none is allowed.</summary>
+    public static List<BoxBuild> Allowed(List<BoxBuild> entries, Func<BuildType, bool> offered)
+    {
+        var kept = new List<BoxBuild>(entries.Count);
+        int previous = 0, total = 0;
+        foreach (var e in entries)
+        {
+            int own = e.Weight - previous;
+            previous = e.Weight;
+            if (!offered((BuildType)e.BuildType)) continue;
+            total += Math.Max(0, own);
+            kept.Add(new BoxBuild(e.BuildType, total, e.RefreshId));
+        }
+        return kept.Count == 0 ? entries : kept;
     }
 }

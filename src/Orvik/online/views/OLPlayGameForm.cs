@@ -177,7 +177,7 @@ public sealed class OLPlayGameForm : FormBase
 
     private void OnOffersPaid(OLOfferRow row)
     {
-        if (OfferRow(row.Id) is { } r) BoxPlayLogic.RefreshBuilds(BoxPlayModel.Instance.AllBoxDatas, r, 3, _offerRandom.Next);
+        if (OfferRow(row.Id) is { } r) BoxPlayLogic.RefreshBuilds(BoxPlayModel.Instance.AllBoxDatas, r, 3, _offerRandom.Next, offered: TurrentModel.Instance.OfferFilter());
         RefreshPowerCount();
         Status("");
         RefreshHud();
@@ -192,7 +192,7 @@ public sealed class OLPlayGameForm : FormBase
     public void OnClickRefreshKey()
     {
         if (!_keyReady) return;
-        if (OfferRow(OLBattleConfig.KeyOfferRow) is { } r) BoxPlayLogic.RefreshBuilds(BoxPlayModel.Instance.AllBoxDatas, r, 1, _offerRandom.Next);
+        if (OfferRow(OLBattleConfig.KeyOfferRow) is { } r) BoxPlayLogic.RefreshBuilds(BoxPlayModel.Instance.AllBoxDatas, r, 1, _offerRandom.Next, offered: TurrentModel.Instance.OfferFilter());
         _keyNeed = 5;
         _keyReady = false;
         nowRefreshKeyCount = -1;
