@@ -27,6 +27,7 @@ try
     GhostFormsArt.Write(art);
     ResultArt.Write(art);
     AbyssEventArt.Write(art);
+    ChristmasArt.Write(art);
     AbyssHudArt.Write(art, Path.Combine(content, "tables", "dcbuff.json"));
     int sounds = Sounds.Write(Path.Combine(content, "tables", "dcmusic.json"), package);
     Console.WriteLine($"art: {art.Written} pictures, {sounds} sounds -> {package}");

@@ -46,15 +46,6 @@ public sealed class ChristmasForm : FormBase
         RefUI();
     }
 
-    protected override void OnResume()
-    {
-        base.OnResume();
-        // Back from the start screen or a match: the plays and candy may have changed.
-        if (!Available) return;
-        ChristmasModel.Instance.allRanks.Clear();
-        RefUI();
-    }
-
     public void RefUI()
     {
         int refresh = ++_refreshes;
