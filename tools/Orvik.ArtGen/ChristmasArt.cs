@@ -25,6 +25,8 @@ public static class ChristmasArt
             var ribbon = head == HeadBoxes[0] ? Gold : new SKColor(0x5A, 0xB8, 0xF0);
             art.Png(Folder + "headbox/" + head + ".png", 128, 128, c => HeadBox(c, new SKRect(10, 10, 118, 118), ribbon));
         }
+        // The catch-all area's picture in the area lists: a globe.
+        art.Png("Assets/AssetBundle/UI/LoadSprites/img/countries/OTHER.png", 96, 64, c => Globe(c, new SKRect(2, 2, 94, 62)));
         art.Png(Folder + "tree.png", 256, 320, c => Tree(c, new SKRect(16, 8, 240, 312)));
         art.Png(Folder + "snowman.png", 256, 320, c => Snowman(c, new SKRect(24, 8, 232, 312)));
     }
@@ -126,5 +128,17 @@ public static class ChristmasArt
         nose.LineTo(r.MidX, r.Top + h * 0.39f);
         nose.Close();
         Style.Shape(c, nose, new SKColor(0xF2, 0x8A, 0x2E), 3);
+    }
+
+    private static void Globe(SKCanvas c, SKRect r)
+    {
+        var centre = new SKPoint(r.MidX, r.MidY);
+        float rad = r.Height / 2 - 2;
+        Style.Disc(c, centre, rad, new SKColor(0x4A, 0x9A, 0xE0), 3);
+        using var line = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2, Color = Cream };
+        c.DrawOval(new SKRect(centre.X - rad * 0.45f, centre.Y - rad, centre.X + rad * 0.45f, centre.Y + rad), line);
+        c.DrawLine(centre.X - rad, centre.Y, centre.X + rad, centre.Y, line);
+        c.DrawLine(centre.X - rad * 0.85f, centre.Y - rad * 0.5f, centre.X + rad * 0.85f, centre.Y - rad * 0.5f, line);
+        c.DrawLine(centre.X - rad * 0.85f, centre.Y + rad * 0.5f, centre.X + rad * 0.85f, centre.Y + rad * 0.5f, line);
     }
 }
