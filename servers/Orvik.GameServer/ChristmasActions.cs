@@ -41,8 +41,6 @@ internal sealed partial class GameActions
     /// <summary>Draws the wheel's slot; tests fix it.</summary>
     internal static Func<int, int> ChristmasDraw { get; set; } = n => Random.Shared.Next(n);
 
-    private int TuningInt(string key, int fallback) => _o.Tuning[key] is JsonValue v && v.TryGetValue<int>(out var n) ? n : fallback;
-
     // Candy only grows and boxes are only ever added, so both sit in the score table as running maxima.
     private static string CandyKey(string type) => type + ".candy";
     private const string XmasGotKey = "xmas.got";
