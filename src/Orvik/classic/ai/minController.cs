@@ -123,6 +123,7 @@ public class minController : UserBase, ISleepingActor
         if (_arrow is not null && !_arrow.destroyed) Node.Destroy(_arrow);
         _isSleep = true;
         GameData.Instance.is_sleep = true;
+        ChristmasLogic.HumanAsleep(this);
     }
 
     /// <summary>Caught awake by a ghost: the match ends on the defeat screen (once).</summary>

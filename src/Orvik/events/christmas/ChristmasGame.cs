@@ -55,6 +55,17 @@ public sealed class ChristmasGame : Component
         data.gameState = GameState.free;
     }
 
+    /// <summary>
+    /// The play procedure's road into a Christmas match (from the lobby or opened directly): the mode's one level,
+    /// loaded and laid out like a classic level, then <paramref name="open"/> (the play form).
+    /// </summary>
+    public static Task Prepare(Action open, Action fail)
+    {
+        UserData.playModel = GameType.Human;
+        UserData.gameDiff = GameConfig.GetInstance().humanChristConfigNum;
+        return ClassicMatchStart.Prepare(PlayMode.Christmas, open, fail);
+    }
+
     /// <summary>Starts the match; called once by the play form when it opens in the Christmas mode.</summary>
     public async Task Init(IMatchForm? contrlForm)
     {
@@ -107,6 +118,7 @@ public sealed class ChristmasGame : Component
                 await LoadGuide();
             if (destroyed) return;
         }
+        if (ChristmasAutopilot.Asked() && buildLayout is not null) _timers.Add(ChristmasAutopilot.Begin(buildLayout));
         if (contrlForm is not null) OpeningCountdown(contrlForm).Forget();
         GameStartLoop().Forget();
         UserData.SetInt("playGameNum", UserData.GetInt("playGameNum") + 1);
@@ -344,6 +356,8 @@ public sealed class ChristmasGame : Component
 
     private void OnEnded(int form, object? data)
     {
+        Log.Info("Christmas match over at wave " + ChristmasModel.Instance.nowWave.ToString(CultureInfo.InvariantCulture)
+            + (UserData.GetBool("isSuccess") ? ", won" : ", lost"));
         // The end of the match takes the driver's scene object with it at once.
         if (!destroyed && !node.destroyed) Node.DestroyImmediate(node);
     }

@@ -174,8 +174,48 @@ public static partial class ChristmasLogic
     /// <summary>The classic actors' and buildings' calls into the Christmas rules, installed for the process.</summary>
     public static void InstallHooks()
     {
-        AddCorruption = ApplyCorruption;
         ClassicHooks.StrikeToFly = StrikeToFly;
-        FindTargetState.ChristmasPull = () => GameManager.Instance.nowPlayMode == PlayMode.Christmas ? FindRaper() : null;
+        FindTargetState.ChristmasPull = () => EventMode ? FindRaper() : null;
+        HookScreens();
+    }
+}
+
+/// <summary>Where the classic actors and screens hand their moments to the Christmas rules.</summary>
+public static partial class ChristmasLogic
+{
+    /// <summary>The Christmas modes, where the event's roles and plants act (the classic modes stay as they are).</summary>
+    public static bool EventMode => GameManager.Instance.nowPlayMode is PlayMode.Christmas or PlayMode.OldChristmas;
+
+    /// <summary>A human lay down: the lure of role 16, the magic seed of the Christmas mode, the local human's sleep.</summary>
+    public static void HumanAsleep(UserBase human)
+    {
+        if (!EventMode) return;
+        int idx = human.GetIdx();
+        if (idx == 0 && human is minController) ChristmasModel.Instance.userIsSleep = true;
+        if (human.RoleText == ChristmasModel.LureId) Raper(human).Forget();
+        if (GameManager.Instance.nowPlayMode == PlayMode.Christmas) CreatMagicSeed(idx);
+    }
+
+    /// <summary>A ghost began to flee: the player it targeted may upgrade a building.</summary>
+    public static void GhostFled(ghostController ghost)
+    {
+        if (EventMode) UpBuild(0, ghost.targetIdx, ghost.gq);
+    }
+
+    /// <summary>A ghost died: the player whose building hurt it last may upgrade (always, for role 19).</summary>
+    public static void GhostDied(ghostController ghost)
+    {
+        if (EventMode) UpBuild(ghost.RoleText == ChristmasModel.EMShenDanId ? 1 : 0, ghost.shtargetIdx, ghost.gq);
+    }
+
+    private static bool _screensHooked;
+
+    /// <summary>The local player's builds and upgrades speed up the role-19 ghosts attacking it.</summary>
+    private static void HookScreens()
+    {
+        if (_screensHooked) return;
+        _screensHooked = true;
+        BuildForm.Built += (_, _) => SetAddAttackSpeed(0);
+        BuildUpGradeForm.Upgraded += (_, _) => SetAddAttackSpeed(0);
     }
 }

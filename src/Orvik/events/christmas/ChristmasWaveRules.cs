@@ -103,6 +103,7 @@ public static partial class ChristmasLogic
                 if (i < data.otherEnergy.Length) data.otherEnergy[i] += energy;
             }
         }
+        Log.Info($"Christmas wave {model.nowWave} began (table wave {GetWaveInt()}, next in {next} ms)");
         NewChristmasInfo.Current?.ChangeWaveInfo(next);
         WaveAdvanced?.Invoke(model.nowWave, next);
         if (SystemEntry.Event is { } ev) ev.Fire(null, StartPlayEvent.Create());
