@@ -3,7 +3,7 @@ using Orvik.Tests.classic.screens;
 using Orvik.Tests.meta;
 using OrvikGame;
 
-namespace Orvik.Tests.events.christmas;
+namespace Orvik.Tests.events.christmas.screens;
 
 /// <summary>The Christmas road from the home screen's button through the reference game server to the lobby.</summary>
 [Collection("LocalStore")]

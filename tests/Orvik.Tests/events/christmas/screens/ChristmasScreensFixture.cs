@@ -3,7 +3,7 @@ using Orvik.Engine;
 using Orvik.Tests.meta;
 using OrvikGame;
 
-namespace Orvik.Tests.events.christmas;
+namespace Orvik.Tests.events.christmas.screens;
 
 /// <summary>
 /// The headless game at its home screen with the Christmas event's requests, ads and toasts scripted: each

@@ -1,7 +1,7 @@
 using AbyssItem = CombinOrvikGame.AbyssItem;
 using OrvikGame;
 
-namespace Orvik.Tests.events.christmas;
+namespace Orvik.Tests.events.christmas.screens;
 
 /// <summary>The Christmas event's forms over the home screen, against scripted replies.</summary>
 [Collection("LocalStore")]

@@ -1,9 +1,9 @@
 using OrvikGame;
 
-namespace Orvik.Tests.events.christmas;
+namespace Orvik.Tests.events.christmas.screens;
 
 /// <summary>The start screen's candy bar, the reward wheel's stop and the result and ranking texts, as tables.</summary>
-public sealed class ChristmasRulesTests
+public sealed class ChristmasScreenRulesTests
 {
     private static readonly int[][] Xmas = new GameConfig().xmasRewardConfig;
     private static readonly int[][] Old = new GameConfig().christmasRewardConfig;
