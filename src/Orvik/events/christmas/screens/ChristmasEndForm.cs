@@ -69,8 +69,10 @@ public sealed class ChristmasEndForm : FormBase
         if (d is null) return;
         if (d.ret != 0)
         {
-            // The server did not take the result (an unknown or finished match): there is no rank or reward to show.
+            // The server did not take the result (an unknown or finished match): there is no rank or reward to show,
+            // but the player still sees how far the match went.
             ChristmasEventServer.Toast(ChristmasEventServer.FailedTip);
+            ShowLocalWave(waves);
             return;
         }
         Reply = d;
@@ -81,6 +83,13 @@ public sealed class ChristmasEndForm : FormBase
         foreach (var t in new[] { rank, labWave, giftNum, labWaveMax }) t?.node.SetActive(true);
         Statistics.GetInstance().report("christmas_waves", _waveNum.ToString(CultureInfo.InvariantCulture));
         Statistics.GetInstance().report("christmas_reward", d.earn.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void ShowLocalWave(bool waves)
+    {
+        if (labWave is null) return;
+        labWave.text = waves ? Fmt("lab10496", _waveNum, GameData.Instance.royalekills) : Fmt("lab10497", _waveNum);
+        labWave.node.SetActive(true);
     }
 
     /// <summary>"999+" for an unranked result (−1), else the rank.</summary>
