@@ -136,6 +136,8 @@ public sealed class ChristmasEnterForm : FormBase
         userNode?.node.SetActive(false);
         userBtn?.node.SetActive(false);
         users?.SetActive(true);
+        // Roles bought or won since the form opened show as owned.
+        UserModel.Instance.lockInfo = UserData.GetIntArr("unlockUser");
         scroll?.SetTotalCount(UserModel.Instance.allUsers.Count);
     }
 
