@@ -123,6 +123,7 @@ public class minController : UserBase, ISleepingActor
         if (_arrow is not null && !_arrow.destroyed) Node.Destroy(_arrow);
         _isSleep = true;
         GameData.Instance.is_sleep = true;
+        if (GameManager.Instance.nowPlayMode == PlayMode.NewSurvival) BoxPlayLogic.CreatBoxBuild(0);
         ChristmasLogic.HumanAsleep(this);
     }
 

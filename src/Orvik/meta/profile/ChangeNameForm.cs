@@ -51,7 +51,8 @@ public sealed class ChangeNameForm : FormBase
         closeBtn2?.node.SetActive(state == State.Free);
         buyBtn?.node.SetActive(state == State.Paid);
         waitTip?.SetActive(state == State.Waiting);
-        if (state == State.Free) _free = true;
+        // Read at every opening: a form kept from a free first change must not skip the price later.
+        _free = state == State.Free;
     }
 
     public void OnClickChangeName()

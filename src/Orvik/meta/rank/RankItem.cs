@@ -28,7 +28,13 @@ public sealed class RankItem : ScrollItemBase
         if (medal) MetaSprites.Set(img_Rank, sp_Ranks[index]);
         else if (tmp_Rank is not null) tmp_Rank.text = "NO." + (index + 1).ToString(CultureInfo.InvariantCulture);
         if (tmp_Name is not null) PlayerNames.ShowPlain(tmp_Name, RankModel.MaskedId(row.UserId));
-        if (img_Head is not null) MetaSprites.Set(img_Head, RankModel.HeadPicture(row.HeadId));
+        if (img_Head is not null)
+        {
+            // A head this package has no picture of shows the first head rather than a blank.
+            var head = RankModel.HeadPicture(row.HeadId);
+            if (AssetSystem.IsInitialized && !Asset.CheckHasAsset(head)) head = RankModel.HeadPicture("0");
+            MetaSprites.Set(img_Head, head);
+        }
         if (tmp_Score is not null) PlayerNames.ShowPlain(tmp_Score, row.Score);
     }
 }

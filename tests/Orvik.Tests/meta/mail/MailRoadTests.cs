@@ -77,5 +77,42 @@ public sealed class MailRoadTests : IDisposable
         Assert.False(home.Form<MailInfoForm>()!.mid!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(0, "https://example.org/code")]
+    [InlineData(1, "https://example.org/code")]
+    [InlineData(0, "")]
+    public void A_code_mail_shows_its_code_game_and_link_and_copies_the_code(int done, string url)
+    {
+        using var home = new HomeFixture();
+        var entry = new MailListData { id = 2, type = 2, title = "Code", items = new[] { "" } };
+        var detail = new MailData { id = 2, type = 2, title = "Code", content = "Try it", items = new[] { "" }, code = "AB12", game = 2, done = done, url = url };
+        var copied = new List<string>();
+        var opened = new List<string>();
+        var savedCopy = MailInfoForm.CopyText;
+        MailInfoForm.CopyText = copied.Add;
+        WebUrlTool.Opener = opened.Add;
+        try
+        {
+            Assert.True(MetaForms.Open(UIFormId.MailInfoForm, new object[] { entry, detail }));
+            Assert.True(home.Until(() => home.Form<MailInfoForm>() is not null, 5));
+            var info = home.Form<MailInfoForm>()!;
+            Assert.True(info.mid!.activeSelf);
+            Assert.Equal(LanguageTool.GetLanguage("mail_code").Replace("{0}", "AB12", StringComparison.Ordinal), info.code!.text);
+            Assert.Equal(info.gameSps[1], info.gameIcon!.spriteLocation);
+            Assert.Equal((done == 1, done == 0), (info.completed!.activeSelf, info.jumpBtn!.activeSelf));
+            MetaTips.Reset();
+            info.btn_Copy!.onClick.Invoke();
+            Assert.Equal(new[] { "AB12" }, copied);
+            Assert.Equal(new[] { LanguageTool.GetLanguage("4010129") }, MetaTips.Shown);
+            info.onClickJump();
+            Assert.Equal(url.Length > 0 ? new[] { url } : Array.Empty<string>(), opened);
+        }
+        finally
+        {
+            MailInfoForm.CopyText = savedCopy;
+            WebUrlTool.Opener = null;
+        }
+    }
+
     public void Dispose() => _server.Dispose();
 }

@@ -58,6 +58,37 @@ public sealed class ProfileRulesTests
         finally { ChangeNameForm.SendName = saved; }
     }
 
+    [Fact]
+    public void A_form_kept_from_a_free_change_charges_once_the_day_has_passed()
+    {
+        using var home = new HomeFixture();
+        var sent = new List<string>();
+        var saved = ChangeNameForm.SendName;
+        ChangeNameForm.SendName = (n, ok, err) => { sent.Add(n); return Task.CompletedTask; };
+        try
+        {
+            UserData.SetInt("diamond", 0);
+            UserData.SetInt("last_change_nickname_at", 0);
+            Assert.True(MetaForms.Open(UIFormId.ChangeNameForm));
+            Assert.True(home.Until(() => home.Form<ChangeNameForm>() is not null, 5));
+            var form = home.Form<ChangeNameForm>()!;
+            form.OnClickClose();
+            Assert.True(home.Until(() => home.Form<ChangeNameForm>() is null, 5));
+
+            UserData.SetInt("last_change_nickname_at", 1000);
+            Assert.True(MetaForms.Open(UIFormId.ChangeNameForm));
+            Assert.True(home.Until(() => home.Form<ChangeNameForm>() is not null, 5));
+            form = home.Form<ChangeNameForm>()!;
+            Assert.True(form.buyBtn!.node.activeSelf);
+            form.edit!.text = "Ada";
+            MetaTips.Reset();
+            form.buyBtn.onClick.Invoke();
+            Assert.Empty(sent);
+            Assert.Equal(new[] { LanguageTool.GetLanguage("lab10144") }, MetaTips.Shown);
+        }
+        finally { ChangeNameForm.SendName = saved; }
+    }
+
     [Theory]
     [InlineData("{\"ret\":-1}", "4010131")]
     [InlineData("{\"ret\":-2}", "lab10144")]
