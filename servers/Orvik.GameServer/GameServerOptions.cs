@@ -109,5 +109,7 @@ public sealed class GameServerOptions
         ["loserDiamond"] = 1,
         ["cpOpen"] = 3,
         ["cpInterval"] = 2,
+        // The reference server runs the Christmas event, so its road opens from the home screen.
+        ["openChristmas"] = true,
     };
 }

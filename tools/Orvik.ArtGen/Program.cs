@@ -30,6 +30,7 @@ try
     GhostFormsArt.Write(art);
     ResultArt.Write(art);
     AbyssEventArt.Write(art);
+    ChristmasArt.Write(art);
     SocialArt.Write(art);
     AbyssHudArt.Write(art, Path.Combine(content, "tables", "dcbuff.json"));
     ZuzoRoriArt.Write(art);

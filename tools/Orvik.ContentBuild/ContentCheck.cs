@@ -25,7 +25,10 @@ public static class ContentCheck
 
     /// <summary>Level documents the classic survival modes, the endless mode and the ZuzoRori event load.</summary>
     public static IEnumerable<string> RequiredLevelFiles() =>
-        Enumerable.Range(0, 18).Select(i => "ai_h_cfg_" + i).Append("ai_h_cfg_999").Append("ai_h_cfg_301");
+        Enumerable.Range(0, 18).Select(i => "ai_h_cfg_" + i).Append("ai_h_cfg_999").Append("ai_h_cfg_301").Append(ChristmasLevelFile);
+
+    /// <summary>The Christmas mode's level: its ghosts come from the spawn level's waves, not from AI ghost rows.</summary>
+    public static string ChristmasLevelFile => "ai_h_cfg_" + new GameConfig().humanChristConfigNum.ToString(CultureInfo.InvariantCulture);
 
     public static async Task<List<string>> RunAsync(string packageDir)
     {
@@ -43,7 +46,7 @@ public static class ContentCheck
         var t = component.Tables!;
         CheckTables(t, problems);
         CheckCompiledTexts(t, problems);
-        CheckLevels(packageDir, problems);
+        CheckLevels(packageDir, problems, ChristmasWaveRoles(t));
         return problems;
     }
 
@@ -63,6 +66,13 @@ public static class ContentCheck
         foreach (var id in new[] { 1000, 1001, 2001, 5001 })
             Need(t.DCBoxBuild!.DataMap.ContainsKey(id), p, $"dcboxbuild: no row {id}");
         Need(t.DCLevel!.DataMap.ContainsKey(1001), p, "dclevel: no row 1001");
+        if (t.DCLevel.GetOrDefault(1001) is { } spawnLevel)
+            for (int point = 1; point <= 6; point++)
+            {
+                // The Christmas waves repeat the table's waves 21-25, so every spawn point needs 25.
+                var sp = spawnLevel.SpawnWaves.FirstOrDefault(s => s.SpawnPoint == point);
+                Need(sp is { Waves.Count: >= 25 }, p, $"dclevel row 1001: spawn point {point} needs at least 25 waves");
+            }
         Need(t.DCCombinLevel!.DataMap.ContainsKey(10001), p, "dccombinlevel: no row 10001");
 
         var shop = t.DCShopItem!.DataMap;
@@ -181,7 +191,19 @@ public static class ContentCheck
             Need(lang.ContainsKey(key), p, $"{where}: text key \"{key}\" has no row in dclanguage");
     }
 
-    public static void CheckLevels(string packageDir, List<string> p)
+    /// <summary>The ghost roles the Christmas spawn level sends.</summary>
+    public static IReadOnlyCollection<string> ChristmasWaveRoles(cfg.Tables t)
+    {
+        var roles = new HashSet<string>();
+        if (t.DCLevel?.GetOrDefault(1001) is not { } level) return roles;
+        foreach (var sp in level.SpawnWaves)
+            foreach (var w in sp.Waves)
+                if (t.DCWave?.GetOrDefault(w.WaveId) is { } row)
+                    foreach (var g in row.WaveDatas) roles.Add(g.MonsterType.ToString(CultureInfo.InvariantCulture));
+        return roles;
+    }
+
+    public static void CheckLevels(string packageDir, List<string> p, IReadOnlyCollection<string>? christmasRoles = null)
     {
         var dir = Path.Combine(packageDir, LevelConfigFolder);
         var files = Directory.Exists(dir)
@@ -202,15 +224,22 @@ public static class ContentCheck
                 continue;
             }
             if (cfg is null) { p.Add($"level configuration \"{name}\": empty"); continue; }
-            CheckLevel(name!, cfg, p);
+            CheckLevel(name!, cfg, p, name == ChristmasLevelFile ? christmasRoles ?? Array.Empty<string>() : null);
         }
     }
 
-    public static void CheckLevel(string name, MapConfigData cfg, List<string> p)
+    public static void CheckLevel(string name, MapConfigData cfg, List<string> p, IReadOnlyCollection<string>? waveRoles = null)
     {
         var where = $"level configuration \"{name}\"";
         var roles = new HashSet<string>();
-        if (cfg.isHentai)
+        if (waveRoles is not null)
+        {
+            // The Christmas waves come from six spawn points.
+            foreach (var r in waveRoles) roles.Add(r);
+            int spawns = cfg.map?.Sum(row => row.Count(c => c.Length > 2 && c[2] == '4')) ?? 0;
+            Need(spawns >= 6, p, $"{where}: the Christmas waves need six ghost spawn cells, the map has {spawns}");
+        }
+        else if (cfg.isHentai)
         {
             Need(cfg.hentaiConfig is { Length: > 0 }, p, $"{where}: a hard-mode level needs hentaiConfig");
             foreach (var band in cfg.hentaiConfig ?? Array.Empty<HentaiConfigData>())

@@ -59,7 +59,7 @@ public sealed class MoneyFailureTests : GameServerTestBase
             case "adticket_buy": return (Ext.Of("id", "2"), new(-50, +5, 0));   // 5 tickets for 50 diamonds in the ticket shop
             case "adticket_use": return (Ext.Of("type", "shopVideo"), new(0, -1, 0));
             case "unlock_role": return (Ext.Of("index", 3), new(-500, 0, 0));   // role 3 costs 500 in the role table
-            case "play_full": return (Ext.Of("type", "xmas"), new(-20, 0, 0));
+            case "play_full": return (Ext.Of("type", "xmas"), new(-60, 0, 0));   // the Christmas start's price, as the game shows it
             case "play_candy_use":
                 Server.Database.UpdateAccount(uid, a => a.Candy = 150);
                 return (Ext.Of("count", 100), new(0, 0, -100));   // the price of role 1 in the candy shop

@@ -251,6 +251,7 @@ public partial class ghostController
     public override void userDie()
     {
         if (ghostConfig is null) return;
+        if (!_userDie) ChristmasLogic.GhostDied(this);
         _userDie = true;
         _origin = null;
         fsmSystem?.start(FSMStateId.waitForver);

@@ -98,6 +98,7 @@ public class otherUserController : UserBase
     /// <summary>The human lies down: door repair while asleep, the sleep buffs, maybe a free building.</summary>
     public void sleep()
     {
+        ChristmasLogic.HumanAsleep(this);
         var gates = AreaManage.GetBuildByType("gate", idxxx);
         if (gates.Count == 0) return;
         var gate = AreaManage.GetBuildNode(gates[0]);

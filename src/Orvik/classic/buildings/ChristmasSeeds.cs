@@ -16,8 +16,8 @@ public sealed partial class ChristmasModel : Singleton<ChristmasModel>
 /// <summary>What the seeds ask of the Christmas match.</summary>
 public static partial class ChristmasLogic
 {
-    /// <summary>Gives a corruption record to the ghosts attacking a player; the Christmas match installs it.</summary>
-    public static Action<int, CorruptionBotanyData>? AddCorruption { get; set; }
+    /// <summary>Gives a corruption record to the ghosts attacking a player (tests replace it).</summary>
+    public static Action<int, CorruptionBotanyData>? AddCorruption { get; set; } = ApplyCorruption;
 
     public static void SetAddCorruption(int idx, CorruptionBotanyData data) => AddCorruption?.Invoke(idx, data);
 

@@ -61,15 +61,30 @@ public sealed class PlayGameForm : FormBase, IMatchForm
 
     private async Task StartMatch()
     {
-        var t = AssetSystem.HasAsset(SceneLocation) ? await AssetSystem.LoadObjectAsync<Template>(SceneLocation) : null;
+        // The Christmas mode plays its own scene and driver under this HUD.
+        bool christmas = GameManager.Instance.nowPlayMode == PlayMode.Christmas;
+        var location = christmas ? ChristmasGame.SceneLocation : SceneLocation;
+        var t = AssetSystem.HasAsset(location) ? await AssetSystem.LoadObjectAsync<Template>(location) : null;
         if (!Available) return;
         if (t is null)
         {
-            Log.Error("the classic match scene is missing from the package: " + SceneLocation);
+            Log.Error("the match scene is missing from the package: " + location);
             GameManager.OnGameOver(-1, null);
             return;
         }
         matchRoot = t.Instantiate(null);
+        if (christmas)
+        {
+            var christmasDriver = matchRoot.GetComponentInChildren<ChristmasGame>(true);
+            if (christmasDriver is null)
+            {
+                Log.Error("the Christmas match scene has no driver");
+                GameManager.OnGameOver(-1, null);
+                return;
+            }
+            await christmasDriver.Init(this);
+            return;
+        }
         var driver = matchRoot.GetComponentInChildren<game>(true);
         if (driver is null)
         {

@@ -71,6 +71,7 @@ public sealed class Repair : HudWidget
     {
         if (!Ready) return;
         _last_at = Now();
+        ChristmasLogic.SetAddAttackSpeed(0);
         _doorComp.RemoveAll(d => d.destroyed);
         int top = _doorComp.Count == 0 ? 0 : _doorComp.Max(d => d._grade);
         float heal = 0.1f * BuildManage.GetBuildBlood(BuildModel.Gate, top);

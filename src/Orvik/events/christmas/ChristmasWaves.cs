@@ -3,14 +3,17 @@ namespace OrvikGame;
 /// <summary>The Christmas match's wave counters.</summary>
 public sealed partial class ChristmasModel
 {
-    /// <summary>The wave under way; negative before the first.</summary>
-    public int nowWave = -1;
+    /// <summary>The wave under way: 0 before the first, one more at each wave advance.</summary>
+    public int nowWave;
 
-    /// <summary>The ghost points left to the match; 0 when no more ghosts come.</summary>
+    /// <summary>Spawn points created for the current match (each point's set-up counts itself).</summary>
     public int GhostPoint;
 
-    /// <summary>Discards the model so that the next match starts at no wave.</summary>
-    public static void Discard() => _instance?.Destroy();
+    /// <summary>
+    /// Resets what belongs to one match (waves, spawn points, lures, cooldowns, coins, seeds); the area, the
+    /// rankings and their cache outlive matches.
+    /// </summary>
+    public static void Discard() => _instance?.ResetMatch();
 }
 
 /// <summary>What the Christmas waves tell the HUD of the play form.</summary>

@@ -25,5 +25,6 @@ public sealed class CountryItem : Component
     {
         MetaForms.PlaySound(1004);
         if (IsAbyss && FormManager.Instance.countryAbyssForm is AbyssCountryForm { Available: true } form) form.ItemClick(Code, Marker);
+        else if (!IsAbyss && FormManager.Instance.countryForm is CountryForm { Available: true } christmas) christmas.ItemClick(Code, Marker);
     }
 }

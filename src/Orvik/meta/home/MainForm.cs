@@ -257,6 +257,8 @@ public sealed class MainForm : FormBase
             return;
         }
         object? data = name == "RoleDetailForm" ? "3" : name == "RankForm" ? true : null;
+        // The reward wheel turns to a slot with no prize kind, so the shot grants nothing.
+        if (name == "ChrismasSpinForm") data = new[] { 3, -1, 0, 0, UserData.GetInt("diamond"), UserData.GetInt("adticket") };
         // The ghost start form reads the role of the ghost side, as the ghost side's start button leaves it.
         if (name == "GhostBeginForm")
         {

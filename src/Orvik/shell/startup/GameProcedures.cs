@@ -320,6 +320,9 @@ namespace OrvikGame
                     // Without the Abyss matching screen the in-game form sets the match up itself.
                     else OpenOrReport(ui, UIFormId.GameForm, mode);
                     break;
+                case PlayMode.Christmas:
+                    ChristmasGame.Prepare(() => OpenOrReport(ui, UIFormId.PlayGameForm, mode), () => ReportUnloadable(mode)).Forget();
+                    break;
                 default:
                     if (ClassicMatchStart.Plays(mode))
                         ClassicMatchStart.Prepare(mode, () => OpenOrReport(ui, UIFormId.PlayGameForm, mode), () => ReportUnloadable(mode)).Forget();

@@ -36,6 +36,7 @@ public sealed class FleeState : FSMState
             return;
         }
         tNum = null;
+        if (!resumed && comp is not null) ChristmasLogic.GhostFled(comp);
         if (!resumed && !(NewGameModel.Instance.ConfigData?.isRoyale ?? false))
             ActorHooks.GhostTip(LanguageTool.GetLanguage(GameConfig.GetInstance().ghostFleeTips));
         path = ActorLayers.Centres(cells);

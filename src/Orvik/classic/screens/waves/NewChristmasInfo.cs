@@ -85,7 +85,7 @@ public sealed class NewChristmasInfo : Component
             onetime = 0;
             if (box?.levelCD is { } cd) cd.text = WaveRules.ChristmasCountdown(nextWaveTime);
         }
-        if (ChristmasModel.Instance.nowWave < 0) return;
+        if (ChristmasModel.Instance.nowWave <= 0) return;
         bool centre = WaveRules.ChristmasBoxCentred(nextWaveTime, GameData.Instance.hentaiLevelTime);
         if (centre == _level_info_open_state) return;
         switchLevelInfoPos();

@@ -1,0 +1,375 @@
+using System.Globalization;
+using System.Numerics;
+using Orvik.Engine;
+
+namespace OrvikGame;
+
+/// <summary>
+/// The driver of one Christmas match: prepares the match state, creates the humans and the six spawn points, runs
+/// the opening countdown whose end starts wave 1, and registers the match with the game server. The waves are the
+/// spawn points' own; the match ends when the local human dies or its bed falls, on the Christmas end form.
+/// </summary>
+public sealed class ChristmasGame : Component
+{
+    public const string SceneLocation = "Assets/AssetBundle/Prefabs/game/ChristmasMatch.prefab";
+    public const string SpawnPointLocation = "Assets/AssetBundle/Prefabs/game/user/christmasPoint.prefab";
+    public const string GhostName = game.GhostName;
+
+    public Node? userLayout;
+    public Node? gameLayout;
+    public Node? buildLayout;
+
+    /// <summary>Templates of the local human, an AI human, a spawn point and a ghost; unset ones load from the actor folder.</summary>
+    public Template? minTemplate, npcTemplate, pointTemplate, ghostTemplate;
+
+    public Node? UILayout;
+    public readonly List<string[]> _aIGhostInfoData = new();
+    public NodePool<BuffAttrBase>? _ghostPool = new();
+    public bool _isRoyale;
+
+    /// <summary>The spawn points of this match, by number.</summary>
+    public readonly List<ChristmasBloodsItem> Points = new();
+
+    private bool _initialised;
+    private readonly List<Schedule> _timers = new();
+
+    /// <summary>The random draw (integers in [min, max)); tests fix it.</summary>
+    public static Func<int, int, int> RandNum { get; set; } = Help.GetRandNum;
+
+    /// <summary>Sends "game_start" once, with its reply and failure callbacks; tests replace it.</summary>
+    public static Func<Action<string>, Action, Task> SendGameStart { get; set; } = (ok, err) => GameRequests.GameStart(ok, err);
+
+    /// <summary>"game_start" tries at most.</summary>
+    public const int GameStartTries = 11;
+
+    private static MapConfigData? Config => NewGameModel.Instance.ConfigData;
+
+    protected override void Awake()
+    {
+        GameManager.MatchStarted();
+        GameManager.Instance.christmasgameLogic = this;
+        GameManager.Ended += OnEnded;
+        ChristmasLogic.InstallHooks();
+        var data = GameData.Instance;
+        data.game_now_time = 0;
+        data.gameState = GameState.free;
+    }
+
+    /// <summary>
+    /// The play procedure's road into a Christmas match (from the lobby or opened directly): the mode's one level,
+    /// loaded and laid out like a classic level, then <paramref name="open"/> (the play form).
+    /// </summary>
+    public static Task Prepare(Action open, Action fail)
+    {
+        UserData.playModel = GameType.Human;
+        UserData.gameDiff = GameConfig.GetInstance().humanChristConfigNum;
+        return ClassicMatchStart.Prepare(PlayMode.Christmas, open, fail);
+    }
+
+    /// <summary>Starts the match; called once by the play form when it opens in the Christmas mode.</summary>
+    public async Task Init(IMatchForm? contrlForm)
+    {
+        if (_initialised) return;
+        _initialised = true;
+        var model = ChristmasModel.Instance;
+        model.ResetMatch();
+        UILayout = contrlForm?.Shadow;
+        var cfg = Config;
+        if (cfg is null)
+        {
+            Log.Error("the Christmas match has no level configuration; it cannot start");
+            GameManager.OnGameOver(-1, null);
+            return;
+        }
+        var data = GameData.Instance;
+        var tuning = GameConfig.GetInstance();
+        _isRoyale = cfg.isRoyale;
+        if (_isRoyale)
+        {
+            data.royaleBuilds.Clear();
+            data.otherRoyaleBuilds.Clear();
+            for (int i = 0; i < data.otherMagicBoxNum.Length; i++) data.otherRoyaleBuilds[i] = new List<string>();
+        }
+        UserData.currDifficulty = 2;
+        data.difficultyDistribute = cfg.difficultyDistribute;
+        data.otherGold[0] = tuning.beginGold;
+        data.otherEnergy[0] = tuning.beginEnergy;
+        ApplyBuildLimit();
+        data.difficultyDistribute = Distribute(cfg.difficultyDistribute, _isRoyale, RandNum);
+        if (cfg.AIGhostInfo is { } rows)
+        {
+            _aIGhostInfoData.AddRange(rows.Where(r => r is not null));
+            if (_isRoyale)
+                for (int i = _aIGhostInfoData.Count - 1; i >= 0; i--)
+                    if (RoleOf(_aIGhostInfoData[i]) == UserData.removedGhost) _aIGhostInfoData.RemoveAt(i);
+            data.ghostCount = _aIGhostInfoData.Count;
+        }
+        ActionManage.GetInstance().Init(buildLayout);
+        var levelBuff = LevelBuffManage.LoadConfig(Array.Empty<LevelBuffConfig>());
+        levelBuff.AppendRoleSkill(tuning.roleSkill);
+        PlayerManager.Install();
+
+        await LoadTemplates();
+        if (destroyed) return;
+        if (UserData.playModel == GameType.Human && !cfg.isHentai)
+        {
+            BeginHuman();
+            if (UserData.GetInt("newUserTaskIndex") < tuning.newUserTaskConfig.Length && tuning.gm_Config?.IsCloseGuide != 1)
+                await LoadGuide();
+            if (destroyed) return;
+        }
+        if (ChristmasAutopilot.Asked() && buildLayout is not null) _timers.Add(ChristmasAutopilot.Begin(buildLayout));
+        if (contrlForm is not null) OpeningCountdown(contrlForm).Forget();
+        GameStartLoop().Forget();
+        UserData.SetInt("playGameNum", UserData.GetInt("playGameNum") + 1);
+        UserData.SetInt("playOnce", UserData.GetInt("playOnce") + 1);
+        Statistics.GetInstance().beginGame();
+        TAManage.GetInstance().EnterGame();
+        Log.Info("Christmas match started: level " + UserData.gameDiff.ToString(CultureInfo.InvariantCulture) + ", " + Points.Count + " spawn points");
+    }
+
+    /// <summary>The play form's free time; when it ends the match runs and wave 1 begins.</summary>
+    private async Task OpeningCountdown(IMatchForm form)
+    {
+        await form.StartCountDown();
+        if (destroyed || GameData.Instance.gameState != GameState.begin) return;
+        ChristmasLogic.EnterNextWave();
+    }
+
+    public static void ApplyBuildLimit() => game.ApplyBuildLimit();
+
+    /// <summary>
+    /// The AI humans' grades: the same array as the configuration's, its fifth entry zeroed on half the draws,
+    /// tripled in royale, then shuffled from the last entry down.
+    /// </summary>
+    public static int[]? Distribute(int[]? source, bool royale, Func<int, int, int> rand)
+    {
+        if (source is null) return null;
+        var list = source;
+        if (rand(0, 10) <= 4 && list.Length > 4) list[4] = 0;
+        if (royale) list = list.Concat(list).Concat(list).ToArray();
+        for (int i = list.Length - 1; i >= 1; i--)
+        {
+            int j = rand(0, i + 1);
+            if (j != i) (list[i], list[j]) = (list[j], list[i]);
+        }
+        return list;
+    }
+
+    private static int? ParseInt(string? text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : null;
+
+    private static int RoleOf(string[] row) => row.Length > 3 ? ParseInt(row[3]) ?? -1 : -1;
+
+    private async Task LoadTemplates()
+    {
+        minTemplate ??= await LoadTemplate(game.ActorFolder + "min.prefab");
+        npcTemplate ??= await LoadTemplate(game.ActorFolder + "npc.prefab");
+        ghostTemplate ??= await LoadTemplate(game.ActorFolder + "ghost.prefab");
+        pointTemplate ??= await LoadTemplate(SpawnPointLocation);
+    }
+
+    private static async Task<Template?> LoadTemplate(string location)
+    {
+        if (!AssetSystem.HasAsset(location))
+        {
+            Log.Warning("Christmas template missing: " + location);
+            return null;
+        }
+        return await AssetSystem.LoadObjectAsync<Template>(location);
+    }
+
+    private async Task LoadGuide()
+    {
+        if (!AssetSystem.HasAsset(game.GuideLocation)) return;
+        var t = await AssetSystem.LoadObjectAsync<Template>(game.GuideLocation);
+        if (t is null || destroyed || UILayout is null || UILayout.destroyed) return;
+        var guide = t.Instantiate(UILayout);
+        var p = guide.transform.localPosition;
+        guide.transform.localPosition = new Vector3(p.X, 363.5f, 0);
+    }
+
+    private static Vector3 CellPos(Vector2 cell)
+    {
+        var p = MapManage.GetGirdPos(cell);
+        return new Vector3(p.X, p.Y, 0);
+    }
+
+    private Node? MakeActor(Template? template, string name, Vector3 localPos, int idx)
+    {
+        if (template is null || userLayout is null || userLayout.destroyed)
+        {
+            Log.Error($"actor \"{name}\" {idx} cannot be made: " + (template is null ? "no template" : "no actor layer"));
+            return null;
+        }
+        var n = template.Instantiate(userLayout, localPos);
+        n.name = name;
+        if (n.GetComponent<BuffAttrBase>() is { } comp) PlayerManager.Instance.AddPlayer(idx, n, comp);
+        else Log.Error($"actor \"{name}\" {idx} has no actor component; it is not registered");
+        return n;
+    }
+
+    /// <summary>The lobby's humans (the local one named "min", the AI ones "npc"), then the talents and the spawn points.</summary>
+    public void BeginHuman()
+    {
+        foreach (var p in UserData.M_RobotPlayerData)
+        {
+            if (p.type != "user") continue;
+            if (p.index == 0)
+            {
+                var n = MakeActor(minTemplate, "min", CellPos(MapManage.GetHumanPosByIdx(0)), 0);
+                n?.transform.SetSiblingIndex(10);
+                EventManage.Dispatch("GameLayout.Init");
+            }
+            else
+            {
+                var n = MakeActor(npcTemplate, "npc", CellPos(MapManage.GetHumanPosByIdx(p.index)), p.index);
+                n?.GetComponent<BuffAttrBase>()?.Init(p.index);
+            }
+            p.create = true;
+        }
+        BeginTalent().Forget();
+        CreatBloods();
+    }
+
+    public async Task BeginTalent()
+    {
+        await EngineTask.NextFrame();
+        if (!destroyed) TalentManage.applyTalent();
+    }
+
+    /// <summary>A spawn point on each of the map's ghost spawn cells, numbered from 1 in the map's order.</summary>
+    public void CreatBloods()
+    {
+        ChristmasModel.Instance.GhostPoint = 0;
+        Points.Clear();
+        if (buildLayout is null || buildLayout.destroyed)
+        {
+            Log.Error("the Christmas match has no build layer; no spawn points");
+            return;
+        }
+        int number = 0;
+        foreach (var cell in MapManage._ghostPosList)
+        {
+            number++;
+            var n = pointTemplate is not null ? pointTemplate.Instantiate(buildLayout, CellPos(cell)) : new Node("christmasPoint", buildLayout);
+            if (pointTemplate is null) n.transform.localPosition = CellPos(cell);
+            var point = n.GetComponent<ChristmasBloodsItem>() ?? n.AddComponent<ChristmasBloodsItem>();
+            point.Init(number);
+            Points.Add(point);
+        }
+    }
+
+    /// <summary>A ghost for a spawn point: a free one of the pool, else a new one under the actor layer.</summary>
+    public BuffAttrBase? TakeGhost()
+    {
+        if (_ghostPool?.Get() is { } pooled) return pooled;
+        if (ghostTemplate is null || userLayout is null || userLayout.destroyed)
+        {
+            Log.Error("a Christmas ghost cannot be made: " + (ghostTemplate is null ? "no ghost template" : "no actor layer"));
+            return null;
+        }
+        var n = ghostTemplate.Instantiate(userLayout);
+        n.name = GhostName;
+        var comp = n.GetComponent<BuffAttrBase>();
+        if (comp is null) Log.Error("the ghost template has no actor component");
+        return comp;
+    }
+
+    protected override void Update()
+    {
+        var data = GameData.Instance;
+        if (data.gameState is GameState.free or GameState.stop) return;
+        data.game_now_time += Time.deltaTime;
+    }
+
+    /// <summary>Registers the match with "game_start" (at most 11 tries); an unreadable reply ends the match.</summary>
+    private async Task GameStartLoop()
+    {
+        int tries = 0;
+        while (tries < GameStartTries && !destroyed)
+        {
+            bool unreadable = false;
+            try
+            {
+                await SendGameStart(text =>
+                {
+                    tries = GameStartTries;
+                    GameStartServerData? reply = null;
+                    try { reply = RecordJson.Deserialize<GameStartServerData>(text); }
+                    catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException) { Log.Warning("\"game_start\" reply unreadable: " + e.Message); }
+                    if (reply is not null) UserData.gameId = reply.gameid;
+                    else unreadable = true;
+                }, () => { });
+            }
+            catch (Exception e) { Log.Warning("\"game_start\" failed: " + e.Message); }
+            if (unreadable)
+            {
+                GameManager.OnGameOver(-1, null);
+                return;
+            }
+            tries++;
+            if (tries >= GameStartTries) return;
+            // A pause between tries, so a server that is down is not asked eleven times in one breath.
+            try { await EngineTask.DelayRealtime(1, destroyCancellationToken); }
+            catch (OperationCanceledException) { return; }
+        }
+    }
+
+    /// <summary>Sunrise over the Christmas match (no flow calls it): every ghost dies and 6 s later the match is won.</summary>
+    public void PlayAllGhostDie()
+    {
+        EventManage.Dispatch("sunLight.playSunrise");
+        var layer = gameLayout?.Find("user") ?? userLayout;
+        if (layer is not null && !layer.destroyed)
+            foreach (var child in layer.children.ToList())
+                if (child.name == GhostName) child.GetComponent<IMatchGhost>()?.userDie();
+        GameData.Instance.gameState = GameState.over;
+        _timers.Add(ScheduleManage.ScheduleOnce(() =>
+        {
+            var mode = GameManager.Instance.nowPlayMode;
+            var ta = TAManage.GetInstance();
+            if (mode is PlayMode.Christmas or PlayMode.OldChristmas or PlayMode.ZuzoRori)
+            {
+                ta.DungeonCompleted("1", -1, "");
+                UserData.SetBool("isChristmas", false);
+                UserData.SetBool("isSuccess", true);
+                GameManager.OnGameOver(mode == PlayMode.ZuzoRori ? UIFormId.NewplayEndForm : UIFormId.ChristmasEndForm, null);
+                return;
+            }
+            ta.DungeonCompleted("2", -1, "");
+            GameManager.OnGameOver(UIFormId.SuccessForm, null);
+        }, 6f));
+    }
+
+    /// <summary>A grade text of a ghost row (no flow calls it): a grade, "max" (the highest present), or −n (n above it).</summary>
+    public int GetGhostGrade(string? entry)
+    {
+        if (entry != "max" && ParseInt(entry) is { } v && v >= 0) return v;
+        int best = 0;
+        if (userLayout is { destroyed: false })
+            foreach (var child in userLayout.children)
+                if (child.name == GhostName && child.GetComponent<IMatchGhost>() is { } g) best = Math.Max(best, g.GhostGrade);
+        if (entry == "max") return best;
+        return ParseInt(entry) is { } neg ? best - neg : best;
+    }
+
+    private void OnEnded(int form, object? data)
+    {
+        Log.Info("Christmas match over at wave " + ChristmasModel.Instance.nowWave.ToString(CultureInfo.InvariantCulture)
+            + (UserData.GetBool("isSuccess") ? ", won" : ", lost"));
+        // The end of the match takes the driver's scene object with it at once.
+        if (!destroyed && !node.destroyed) Node.DestroyImmediate(node);
+    }
+
+    protected override void OnDestroy()
+    {
+        GameManager.Ended -= OnEnded;
+        foreach (var s in _timers) ScheduleManage.Remove(s);
+        _timers.Clear();
+        _ghostPool?.Destroy();
+        _ghostPool = null;
+        if (ReferenceEquals(GameManager.Instance.christmasgameLogic, this)) GameManager.Instance.christmasgameLogic = null;
+        base.OnDestroy();
+    }
+}

@@ -1,0 +1,104 @@
+using Orvik.Engine;
+
+namespace OrvikGame;
+
+/// <summary>The start of a match under the second Christmas play form (form 1063), which no flow opens.</summary>
+public static class ChristmasGameLogic
+{
+    /// <summary>The random draw (integers in [min, max)); tests fix it.</summary>
+    public static Func<int, int, int> RandNum { get; set; } = Help.GetRandNum;
+
+    /// <summary>Sends "game_start" once, with its reply and failure callbacks; tests replace it.</summary>
+    public static Func<Action<string>, Action, Task> SendGameStart { get; set; } = (ok, err) => GameRequests.GameStart(ok, err);
+
+    /// <summary>Goes home when a "game_start" reply cannot be read (tests replace it).</summary>
+    public static Action GoHome { get; set; } = () => GameManager.OnGameOver(-1, null);
+
+    /// <summary>The difficulty after the last result: 1 at first, one up (at most 2) on a win, one down (at least 0) on a loss.</summary>
+    public static void AdaptDifficulty()
+    {
+        if (UserData.lastRes is null) UserData.currDifficulty = 1;
+        else if (UserData.lastRes == true)
+        {
+            UserData.currDifficulty = Math.Min(UserData.currDifficulty + 1, 2);
+            UserData.findMinFix = Math.Max(UserData.findMinFix - 1, 0);
+        }
+        else
+        {
+            UserData.currDifficulty = Math.Max(UserData.currDifficulty - 1, 0);
+            UserData.findMinFix = Math.Min(UserData.findMinFix + 1, 3);
+        }
+    }
+
+    /// <summary>The AI humans' grades: the configuration's own array, the fifth entry zeroed on half the draws, then shuffled.</summary>
+    public static int[]? Distribute(int[]? source)
+    {
+        if (source is null) return null;
+        if (RandNum(0, 10) < 5 && source.Length > 4) source[4] = 0;
+        for (int i = 0; i < source.Length; i++)
+        {
+            int j = RandNum(0, source.Length);
+            (source[i], source[j]) = (source[j], source[i]);
+        }
+        return source;
+    }
+
+    public static void ApplyBuildLimit() => game.ApplyBuildLimit();
+
+    /// <summary>Prepares the match state and registers the match.</summary>
+    public static async Task Init()
+    {
+        AdaptDifficulty();
+        var cfg = NewGameModel.Instance.ConfigData;
+        var data = GameData.Instance;
+        var tuning = GameConfig.GetInstance();
+        data.difficultyDistribute = cfg?.difficultyDistribute;
+        data.otherGold[0] = tuning.beginGold;
+        data.otherEnergy[0] = tuning.beginEnergy;
+        ApplyBuildLimit();
+        data.difficultyDistribute = Distribute(cfg?.difficultyDistribute);
+        var model = ChristmasGameModel.Instance;
+        if (cfg?.AIGhostInfo is { Length: > 0 } rows)
+        {
+            model._aIGhostInfoData.AddRange(rows.Where(r => r is not null));
+            data.ghostCount = rows.Length;
+        }
+        ActionManage.GetInstance().Init(model.buildLayout);
+        var levelBuff = LevelBuffManage.LoadConfig(Array.Empty<LevelBuffConfig>());
+        levelBuff.AppendRoleSkill(tuning.roleSkill);
+        Log.Info("the second Christmas play form starts its free-time countdown");
+        await GetGameId();
+        UserData.SetInt("playGameNum", UserData.GetInt("playGameNum") + 1);
+        UserData.SetInt("playOnce", UserData.GetInt("playOnce") + 1);
+        Statistics.GetInstance().beginGame();
+        TAManage.GetInstance().EnterGame();
+    }
+
+    /// <summary>Up to 11 "game_start" requests until one is answered; an unreadable answer goes home.</summary>
+    public static async Task GetGameId()
+    {
+        for (int tries = 0; tries < ChristmasGame.GameStartTries; tries++)
+        {
+            bool answered = false, unreadable = false;
+            try
+            {
+                await SendGameStart(text =>
+                {
+                    answered = true;
+                    GameStartServerData? reply = null;
+                    try { reply = RecordJson.Deserialize<GameStartServerData>(text); }
+                    catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException) { Log.Warning("\"game_start\" reply unreadable: " + e.Message); }
+                    if (reply is not null) UserData.gameId = reply.gameid;
+                    else unreadable = true;
+                }, () => { });
+            }
+            catch (Exception e) { Log.Warning("\"game_start\" failed: " + e.Message); }
+            if (unreadable)
+            {
+                GoHome();
+                return;
+            }
+            if (answered) return;
+        }
+    }
+}

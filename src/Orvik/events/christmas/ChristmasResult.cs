@@ -1,0 +1,32 @@
+namespace OrvikGame;
+
+/// <summary>What a finished Christmas match leaves for its end form: the wave reached, the kills and the outcome.</summary>
+public sealed record ChristmasResult(PlayMode Mode, int Wave, int Kills, bool Success)
+{
+    /// <summary>
+    /// The result of the match that just ended (read before the end form's close clears the match): the wave of the
+    /// Christmas model in the Christmas mode, the hard-level counter in the older flow.
+    /// </summary>
+    public static ChristmasResult Read()
+    {
+        var mode = GameManager.Instance.nowPlayMode;
+        int wave = mode == PlayMode.Christmas ? ChristmasModel.Instance.nowWave : GameData.Instance.hentaiLevel;
+        return new ChristmasResult(mode, wave, GameData.Instance.royalekills, UserData.GetBool("isSuccess"));
+    }
+
+    /// <summary>
+    /// The extra pairs of "play_end" for this result: type, game id, wave, role, win, and the kills in the "xmas"
+    /// flow only.
+    /// </summary>
+    public Ext PlayEndQuery(int flowType, string gameId, int face)
+    {
+        // Each value travels encoded, so a stored game id cannot add pairs of its own.
+        var q = Ext.Of("type", ChristmasModel.FlowWordOf(flowType)).And("gameid", gameId ?? "").And("wave", Wave)
+            .And("face", face).And("win", Success ? 1 : 0);
+        return flowType == 0 ? q : q.And("kill", Kills);
+    }
+
+    /// <summary>The query of the stored match: "christmas_gameid" and the stored role.</summary>
+    public Ext PlayEndQuery() =>
+        PlayEndQuery(ChristmasModel.NowChristmasType, UserData.GetString("christmas_gameid"), UserData.GetInt("checkUser"));
+}

@@ -1,0 +1,179 @@
+using Orvik.Engine;
+using Orvik.Engine.Framework;
+using Orvik.Tests.classic;
+using Orvik.Tests.data;
+using OrvikGame;
+
+namespace Orvik.Tests.events.christmas;
+
+/// <summary>Christmas matches played headless on exact frames: from the countdown through the waves to the end.</summary>
+[Collection("LocalStore")]
+public sealed class ChristmasMatchTests : IDisposable
+{
+    private readonly Func<cfg.CLevel?> _level = ChristmasLogic.SpawnLevel;
+    private readonly Func<int, cfg.CWave?> _waves = ChristmasLogic.WaveRow;
+    private readonly Func<int, int, int> _rand = ChristmasLogic.RandNum, _driverRand = ChristmasGame.RandNum;
+    private readonly Func<Action<string>, Action, Task> _start = ChristmasGame.SendGameStart;
+    private readonly EventComponent? _events = SystemEntry.Event;
+
+    public void Dispose()
+    {
+        ChristmasLogic.SpawnLevel = _level;
+        ChristmasLogic.WaveRow = _waves;
+        ChristmasLogic.RandNum = _rand;
+        ChristmasGame.RandNum = _driverRand;
+        ChristmasGame.SendGameStart = _start;
+        SystemEntry.Event = _events;
+        ChristmasModel.Instance.ResetMatch();
+    }
+
+    private static async Task<cfg.Tables> LoadTables()
+    {
+        var component = new TableComponent(async location => await File.ReadAllBytesAsync(Path.Combine(TableSetTests.PackageDir, location)));
+        await component.LoadTables();
+        return component.Tables!;
+    }
+
+    /// <summary>A headless classic match whose driver is swapped for the Christmas one, with the package's wave tables.</summary>
+    private sealed class Match : IDisposable
+    {
+        public readonly HeadlessMatch Inner;
+        public readonly ChristmasGame Driver;
+        public readonly List<(int wave, long next)> Waves = new();
+        private readonly Node _events;
+        private readonly Action<int, long> _hear;
+
+        public Match(cfg.Tables tables, ulong seed, int aiHumans = 5, Action<MapConfigData>? edit = null, GameType side = GameType.Human)
+        {
+            var level = MatchFixture.LoadLevel("ai_h_cfg_1010");
+            edit?.Invoke(level);
+            Inner = new HeadlessMatch(level, aiHumans, seed);
+            ChristmasLogic.SpawnLevel = () => tables.DCLevel!.GetOrDefault(ChristmasLogic.SpawnLevelId);
+            ChristmasLogic.WaveRow = id => tables.DCWave!.GetOrDefault(id);
+            ChristmasLogic.RandNum = Inner.Random.Range;
+            ChristmasGame.RandNum = Inner.Random.Range;
+            ChristmasGame.SendGameStart = (ok, _) => { ok("{\"ret\":0,\"gameid\":\"xmas-1\"}"); return Task.CompletedTask; };
+            _events = new Node("events");
+            SystemEntry.Event = _events.AddComponent<EventComponent>();
+            GameManager.Instance.nowPlayMode = PlayMode.Christmas;
+            UserData.playModel = side;
+            var classic = Inner.Driver;
+            Driver = new Node("christmas", Inner.Root).AddComponent<ChristmasGame>();
+            Driver.userLayout = Inner.Users;
+            Driver.gameLayout = Inner.Root;
+            Driver.buildLayout = Inner.Build;
+            (Driver.minTemplate, Driver.npcTemplate, Driver.ghostTemplate) = (classic.minTemplate, classic.npcTemplate, classic.ghostTemplate);
+            // The classic driver has no part in this match.
+            Node.DestroyImmediate(classic.node);
+            _hear = (w, ms) => Waves.Add((w, ms));
+            ChristmasLogic.WaveAdvanced += _hear;
+        }
+
+        public int? Run(EngineHost host, double seconds)
+        {
+            Inner.Prepare(host);
+            Driver.Init(new CountdownForm()).Forget();
+            for (double t = 0; t < seconds && Inner.EndForm is null; t += 0.05) Inner.Step(host, 0.05);
+            return Inner.EndForm;
+        }
+
+        public void Dispose()
+        {
+            ChristmasLogic.WaveAdvanced -= _hear;
+            Node.DestroyImmediate(_events);
+            Inner.Dispose();
+        }
+    }
+
+    private sealed class CountdownForm : IMatchForm
+    {
+        public Node? Shadow => null;
+        public Task StartCountDown() => MatchCountdown.Run(NewGameModel.Instance.ConfigData?.freeTime ?? 0, null);
+    }
+
+    [Fact]
+    public async Task A_match_runs_its_waves_from_six_points_until_the_players_bed_falls()
+    {
+        var tables = await LoadTables();
+        using var host = EngineHost.CreateHeadless();
+        using var store = new Orvik.Tests.shell.TempDataRoot();
+        using var match = new Match(tables, 7);
+        int? end = match.Run(host, 1500);
+
+        Assert.Equal(UIFormId.ChristmasEndForm, end);
+        Assert.False(UserData.GetBool("isSuccess"));
+        var model = ChristmasModel.Instance;
+        Assert.Equal(6, model.GhostPoint);
+        Assert.True(model.nowWave >= 2, "the match ended in wave " + model.nowWave);
+        // The first wave came when the 30 s of free time were over; each later one the longest point share after it.
+        Assert.Equal(Enumerable.Range(1, match.Waves.Count), match.Waves.Select(w => w.wave));
+        Assert.Equal(ChristmasLogic.WaveDuration(tables.DCLevel!.Get(1001).SpawnWaves[0].Waves[0]), match.Waves[0].next);
+        Assert.Equal(model.nowWave, ChristmasResult.Read().Wave);
+        Assert.Equal("xmas-1", UserData.gameId);
+        Assert.True(GameData.Instance.ghostCreateCount > 0);
+        // The humans who lay down grew their magic seeds.
+        Assert.NotEmpty(model.magicSeedDic);
+        Assert.True(model.userIsSleep);
+    }
+
+    [Fact]
+    public async Task The_same_seed_plays_the_same_christmas_match()
+    {
+        var tables = await LoadTables();
+        (int? end, int wave, float at) Play()
+        {
+            using var host = EngineHost.CreateHeadless();
+            using var store = new Orvik.Tests.shell.TempDataRoot();
+            using var match = new Match(tables, 3);
+            var end = match.Run(host, 1500);
+            return (end, ChristmasModel.Instance.nowWave, match.Inner.EndTime);
+        }
+        var a = Play();
+        Assert.Equal(a, Play());
+    }
+
+    [Theory]
+    [InlineData(true, GameType.Human)]
+    [InlineData(false, GameType.Ghost)]
+    public async Task The_ghost_side_or_a_hard_level_makes_no_humans_and_no_spawn_points_but_counts_down_and_registers(bool hentai, GameType side)
+    {
+        var tables = await LoadTables();
+        using var host = EngineHost.CreateHeadless();
+        using var store = new Orvik.Tests.shell.TempDataRoot();
+        using var match = new Match(tables, 1, edit: l => l.isHentai = hentai, side: side);
+        UserData.gameId = "";
+        match.Run(host, 40);
+        Assert.Equal((0, 0), (ChristmasModel.Instance.GhostPoint, match.Driver.Points.Count));
+        Assert.Empty(PlayerManager.Instance.Players);
+        Assert.Equal(GameState.begin, GameData.Instance.gameState);
+        Assert.Equal("xmas-1", UserData.gameId);
+        // No spawn point ever finishes, so the countdown's advance starts wave 1 and nothing after it.
+        Assert.Equal(1, ChristmasModel.Instance.nowWave);
+    }
+
+    [Fact]
+    public async Task An_unreadable_registration_ends_the_match_without_a_form()
+    {
+        var tables = await LoadTables();
+        using var host = EngineHost.CreateHeadless();
+        using var store = new Orvik.Tests.shell.TempDataRoot();
+        using var match = new Match(tables, 1);
+        int tries = 0;
+        ChristmasGame.SendGameStart = (ok, _) => { tries++; ok("not json"); return Task.CompletedTask; };
+        Assert.Equal(-1, match.Run(host, 5));
+        Assert.Equal(1, tries);
+    }
+
+    [Fact]
+    public async Task A_server_that_never_answers_is_asked_eleven_times_and_the_match_goes_on()
+    {
+        var tables = await LoadTables();
+        using var host = EngineHost.CreateHeadless();
+        using var store = new Orvik.Tests.shell.TempDataRoot();
+        using var match = new Match(tables, 1);
+        int tries = 0;
+        ChristmasGame.SendGameStart = (_, err) => { tries++; err(); return Task.CompletedTask; };
+        Assert.Null(match.Run(host, 25));
+        Assert.Equal(ChristmasGame.GameStartTries, tries);
+    }
+}
