@@ -281,7 +281,8 @@ public sealed class AbyssMatch
         View?.PlayStarted();
         PlayManager.SetGameState(GameType.OnGame);
         PlayManager.InitializeMonsterScheduler();
-        // The snake boss is never spawned; its glue has nothing to subscribe to here.
+        SnakeBootstrap.EnsureSubscribed();
+        SnakeBootstrap.SpawnFromTablesOrDemo();
     }
 
     private void OpenSkillChoice()

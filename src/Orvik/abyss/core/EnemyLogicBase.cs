@@ -57,6 +57,9 @@ public class EnemyLogicBase
     }
 
     public int LastHurtRoomId => _lastHurtRoomId;
+
+    /// <summary>For targets that keep hit points of their own (snake blocks): the room that hit last.</summary>
+    protected void NoteHurtRoom(int roomId) => _lastHurtRoomId = roomId;
     public List<StolenBuildingInfo> StolenBuildings => _stolenBuildings;
     public Random StolenShuffle => _rng;
     public bool HasStateMachine => _stateMachine is not null;
