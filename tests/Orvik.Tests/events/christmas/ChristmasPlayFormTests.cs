@@ -53,10 +53,12 @@ public sealed class ChristmasPlayFormTests : IDisposable
         var shown = new List<string>();
         form.StartCountDown(30).Forget();
         string Text(int s) => string.Format(CultureInfo.InvariantCulture, LanguageTool.GetLanguage("classic.countdown"), s);
-        for (int frame = 0; frame < 31 * 10 + 5; frame++)
+        // One look a second, just after each tick.
+        host.Step(0.05);
+        for (int second = 0; second < 31; second++)
         {
-            if (form.tmp_CountDown.node.activeSelf && (shown.Count == 0 || shown[^1] != form.tmp_CountDown.text)) shown.Add(form.tmp_CountDown.text);
-            host.Step(0.1);
+            if (form.tmp_CountDown.node.activeSelf) shown.Add(form.tmp_CountDown.text);
+            for (int f = 0; f < 10; f++) host.Step(0.1);
         }
         Assert.Equal(Enumerable.Range(1, 30).Reverse().Select(Text), shown);
         Assert.False(form.tmp_CountDown.node.activeSelf);
