@@ -30,12 +30,6 @@ internal sealed partial class GameActions
     /// <summary>Diamond prices of roles, by role id (the game's role table); others cost the default.</summary>
     private const int RolePrice = 100;
     private static readonly Dictionary<int, int> RolePrices = new() { [0] = 200, [1] = 100, [2] = 200, [3] = 500, [6] = 500, [16] = 10 };
-    /// <summary>Ticket offers: id → (tickets, diamond price; 0 = earned by progress).</summary>
-    private static readonly Dictionary<string, (int Tickets, int Price, int Target)> TicketOffers = new()
-    {
-        ["1"] = (1, 20, 0), ["2"] = (5, 90, 0), ["3"] = (12, 200, 0),
-        ["4"] = (1, 0, 3), ["5"] = (2, 0, 5), ["6"] = (3, 0, 10),
-    };
     private static readonly HashSet<string> CostPurposes = new() { "ghostRevival", "addHealth", "rescueDoor", "talent", "shelter", "videoUpgrade" };
     private const int SpinsPerDay = 5;
     private static readonly int[] SpinPrizes = { 5, 10, 20, 5, 50, 10, 5, 100 };
@@ -62,9 +56,10 @@ internal sealed partial class GameActions
             "guide_task" => GuideTask(a, p),
             "cost" => Cost(a, p),
             "adticket_buy" => TicketBuy(a, p),
+            "shop_buy" => ShopBuy(a, p),
             "adticket_use" => TicketUse(a),
             "video_start" => VideoStart(a),
-            "video_end2" => Ok(),
+            "video_end2" => VideoEnd2(a),
             "video_end" => VideoEnd(a, p),
             "game_start" => MatchStart(a, "game"),
             "game_gate" => GameGate(a, p),
@@ -165,7 +160,8 @@ internal sealed partial class GameActions
                     ["diamond"] = a.Diamond,
                     ["adticket"] = a.AdTicket,
                     ["adticket_inf"] = a.AdTicketInf,
-                    ["adticket_ltimes"] = new JsonObject(),
+                    ["adticket_ltimes"] = TicketClaims(a),
+                    ["shop"] = ShopState(a),
                     ["gates"] = JsonNode.Parse(a.Gates),
                     ["guide"] = JsonNode.Parse(a.Guide),
                     ["ltime_name"] = (int)a.NameChangedAt,
@@ -245,18 +241,6 @@ internal sealed partial class GameActions
         return new JsonObject { ["ret"] = 0, ["msg"] = "", ["diamond"] = a.Diamond, ["adticket"] = a.AdTicket, ["earn"] = earn, ["num"] = num, ["gtime"] = NowS };
     }
 
-    private JsonObject SetName(Account a, JsonObject? body)
-    {
-        var name = OrvikGame.PlayerNames.StripBidiControls((body?["name"] as JsonValue)?.ToString()).Trim();
-        if (name.Length == 0) return Refuse(-1);
-        if (name.Length > 16) return Refuse(-2);
-        if (name.Any(char.IsControl)) return Refuse(-3);
-        if (a.NameChangedAt > 0 && NowS - a.NameChangedAt < 60) return Refuse(-4);
-        a.Name = name;
-        a.NameChangedAt = NowS;
-        return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond };
-    }
-
     private JsonObject Feedback(Account a, JsonObject? body)
     {
         var msg = (body?["msg"] as JsonValue)?.ToString() ?? "";
@@ -319,6 +303,7 @@ internal sealed partial class GameActions
 
     private JsonObject UnlockRole(Account a, IReadOnlyDictionary<string, string> p)
     {
+        if (p.GetValueOrDefault("type") == "zuzorori") return ZuzoRoriRole(a, p);
         int role = Int(p, "index", -1);
         if (role < 1 || role > 200) return Refuse(4, "no such role");
         var roles = JsonSerializer.Deserialize<List<int>>(a.Roles) ?? new List<int>();
@@ -349,34 +334,10 @@ internal sealed partial class GameActions
         int cost = Int(p, "cost", -1);
         var type = p.GetValueOrDefault("type") ?? "";
         if (cost <= 0 || cost > 100000 || !CostPurposes.Contains(type)) return Refuse(4, "bad cost");
+        if (CostRefusal(type, cost) is { } wrongPrice) return wrongPrice;
         if (a.Diamond < cost) return Refuse(2, "not enough diamonds");
         a.Diamond -= cost;
         return new JsonObject { ["ret"] = 0, ["cost"] = cost, ["diamond"] = a.Diamond, ["earn"] = 0 };
-    }
-
-    private JsonObject TicketBuy(Account a, IReadOnlyDictionary<string, string> p)
-    {
-        if (!TicketOffers.TryGetValue(p.GetValueOrDefault("id") ?? "", out var offer)) return Refuse(1, "no such offer");
-        if (offer.Price > 0)
-        {
-            if (a.Diamond < offer.Price) return Refuse(2, "not enough diamonds");
-            a.Diamond -= offer.Price;
-        }
-        else
-        {
-            // An offer earned by progress pays once a calendar day, whatever the client claims.
-            var daily = Daily(a);
-            var key = "offer" + p["id"];
-            if (DailyCount(daily, key) > 0) return Refuse(3, "claimed today");
-            if (Int(p, "cur") < offer.Target) return Refuse(4, "offer not reached");
-            DailyBump(a, daily, key);
-        }
-        a.AdTicket = Add(a.AdTicket, offer.Tickets);
-        var ltimes = new JsonObject();
-        var claims = Daily(a);
-        foreach (var (id, o) in TicketOffers)
-            if (o.Price == 0 && DailyCount(claims, "offer" + id) > 0) ltimes[id] = NowS;
-        return new JsonObject { ["ret"] = 0, ["num"] = offer.Tickets, ["adticket"] = a.AdTicket, ["diamond"] = a.Diamond, ["ltimes"] = ltimes };
     }
 
     // ---------------------------------------------------------------- rewarded ads
@@ -415,6 +376,7 @@ internal sealed partial class GameActions
             if (video.StartedAt > NowS - _o.MinWatchSeconds) return Refuse(3, "the video has not run long enough");
         }
         if (type == "sign" && (a.SignLastDay != Today || DailyCount(daily, "sign2") > 0)) return Refuse(3, "nothing to double");
+        if (type == "shop" && ShopVideoRefusal(a) is { } spent) return spent;
         if (!_db.EndVideo(videoId, a.Uid)) return Refuse(3, "unknown or reported video");
         if (!video.Paid) DailyBump(a, daily, "videos");
         switch (type)
@@ -426,7 +388,7 @@ internal sealed partial class GameActions
             case "shop":
             case "halloween":
             {
-                int earn = type == "main" ? 10 : 20;
+                int earn = type switch { "main" => 10, "shop" => ShopVideoDiamonds, _ => 20 };
                 if (type == "main") a.VideoCount = Add(a.VideoCount, 1); else a.VideoShopCount = Add(a.VideoShopCount, 1);
                 a.Diamond = Add(a.Diamond, earn);
                 return new JsonObject
@@ -476,7 +438,8 @@ internal sealed partial class GameActions
         int mvp = Int(p, "mvp");
         int earn = (win ? _o.Tuning["winDiamond"]?.GetValue<int>() ?? 3 : _o.Tuning["loserDiamond"]?.GetValue<int>() ?? 1) + (mvp > 0 ? 2 : 0);
         a.Diamond = Add(a.Diamond, earn);
-        if (p.GetValueOrDefault("type") is "royale" or "zuzorori") _db.SubmitScore(a.Uid, p["type"], Reported(p, "kill", _o.MaxKills));
+        // Only the royale board ranks kills; the ZuzoRori board ranks waves, which "play_end" reports.
+        if (p.GetValueOrDefault("type") is "royale") _db.SubmitScore(a.Uid, p["type"], Reported(p, "kill", _o.MaxKills));
         return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = earn, ["is_ad"] = 0, ["mvp"] = mvp };
     }
 
@@ -524,7 +487,7 @@ internal sealed partial class GameActions
         int played = _db.PlayedToday(a.Uid, type, DayStartS);
         return new JsonObject
         {
-            ["ret"] = 0, ["area"] = a.Area, ["rank"] = rank, ["ranks"] = ranks, ["info"] = EventState(a, type),
+            ["ret"] = 0, ["area"] = a.Area, ["rank"] = rank, ["ranks"] = ranks, ["info"] = type == "zuzorori" ? ZuzoRoriInfo(a) : EventState(a, type),
             ["map_day"] = (int)(Today % 7), ["map_index"] = (int)(Today % 3), ["today_dones"] = played, ["today_games"] = "3",
             ["wave"] = EventState(a, type)["wave_max"]?.GetValue<int>() ?? 0, ["wave_max"] = 0, ["wave_win"] = 10,
         };
@@ -538,6 +501,7 @@ internal sealed partial class GameActions
         if (!_db.EndMatch(gameId, a.Uid)) return Refuse(3, "unknown or finished match");
         int score = type == "royale" ? Reported(p, "kill", _o.MaxKills) : Reported(p, "wave", _o.MaxWave);
         int best = _db.SubmitScore(a.Uid, type, score);
+        if (type == "zuzorori") RecordZuzoRoriWave(a, score, startedAt);
         int earn = Win(p) ? 5 : 1;
         // The match reports its own candies: no more than its length could have paid.
         if (type == "halloween2025")

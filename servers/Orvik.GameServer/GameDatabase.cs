@@ -39,7 +39,7 @@ public sealed class Account
 /// feedback. Every call is serialised through one connection, so a spend is checked and applied
 /// atomically.
 /// </summary>
-public sealed class GameDatabase : IDisposable
+public sealed partial class GameDatabase : IDisposable
 {
     private readonly SqliteConnection _db;
     private readonly object _gate = new();
@@ -117,6 +117,7 @@ public sealed class GameDatabase : IDisposable
             Exec("ALTER TABLE accounts ADD COLUMN daily TEXT NOT NULL DEFAULT '{}'");
         if (Scalar("SELECT COUNT(*) FROM pragma_table_info('videos') WHERE name='paid'") == 0)
             Exec("ALTER TABLE videos ADD COLUMN paid INTEGER NOT NULL DEFAULT 0");
+        CreatePurchaseSchema();
     }
 
     public void Dispose()
@@ -288,6 +289,10 @@ public sealed class GameDatabase : IDisposable
         Exec("INSERT INTO scores(uid,type,score) VALUES($u,$t,$s) ON CONFLICT(uid,type) DO UPDATE SET score=MAX(score,$s)", ("$u", uid), ("$t", type), ("$s", score));
         return (int)Scalar("SELECT score FROM scores WHERE uid=$u AND type=$t", ("$u", uid), ("$t", type));
     }
+
+    /// <summary>The account's score on a board; 0 without one.</summary>
+    public int BestScore(long uid, string type) =>
+        (int)Scalar("SELECT score FROM scores WHERE uid=$u AND type=$t", ("$u", uid), ("$t", type));
 
     public sealed record RankRow(long Uid, string Name, int Score, string Area);
 

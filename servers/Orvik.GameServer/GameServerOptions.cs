@@ -57,8 +57,22 @@ public sealed class GameServerOptions
     /// <summary>Most candy one Abyss match can pay: one a ghost kill at most one a second of the match, plus the longest survival reward, within this cap.</summary>
     public int MaxCandyPerMatch { get; set; } = 300;
     public int CandySurvivalBonus { get; set; } = 30;
+    /// <summary>
+    /// The fewest real seconds a ZuzoRori wave takes (its shortest wave at the game's fastest speed): the waves a
+    /// match reports count towards the event's role reward only as far as the match's length could have reached.
+    /// </summary>
+    public int ZuzoRoriSecondsPerWave { get; set; } = 10;
+    /// <summary>The best wave that earns the ZuzoRori event's role, and that role's id.</summary>
+    public int ZuzoRoriRewardWave { get; set; } = 40;
+    public int ZuzoRoriRewardRole { get; set; } = 20;
     /// <summary>The candy prices of the roles the Abyss event sells, by role id.</summary>
     public Dictionary<int, int> CandyPrices { get; set; } = new() { [1] = 100, [2] = 300, [3] = 800 };
+
+    /// <summary>
+    /// Confirms a store receipt for a product (product id, receipt): true when the store took the payment. None means
+    /// there is no store to ask, and every store purchase is refused.
+    /// </summary>
+    public Func<string, string, bool>? StoreReceipts { get; set; }
 
     /// <summary>The tuning record sent with every login reply (keys of the game's tuning record).</summary>
     public JsonObject Tuning { get; set; } = DefaultTuning();

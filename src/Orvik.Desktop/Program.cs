@@ -228,6 +228,7 @@ namespace Orvik.Desktop
                 StartupTrace.Mark("drawing readied");
                 var host = early.Stop();
                 Graphics.backend = backend;
+                OrvikGame.SystemClipboard.Setter = text => Raylib_cs.Raylib.SetClipboardText(text);
                 // focus is reported only once the window has had it (a virtual display never gives it)
                 bool wasFocused = true, seenFocus = false, wasMinimized = false;
                 int scripted = 0;

@@ -24,10 +24,13 @@ try
     MoreBuildingArt.Write(art);
     SkillIcons.Write(art);
     GiftArt.Write(art);
+    ShopArt.Write(art);
     GhostFormsArt.Write(art);
     ResultArt.Write(art);
     AbyssEventArt.Write(art);
+    SocialArt.Write(art);
     AbyssHudArt.Write(art, Path.Combine(content, "tables", "dcbuff.json"));
+    ZuzoRoriArt.Write(art);
     int sounds = Sounds.Write(Path.Combine(content, "tables", "dcmusic.json"), package);
     Console.WriteLine($"art: {art.Written} pictures, {sounds} sounds -> {package}");
     return 0;

@@ -23,9 +23,9 @@ public static class ContentCheck
         1020, 1021, 1022, 1024, 1025, 1026, 1027, 1028, 1029, 1032, 1033, 2001, 2002, 2003, 2004,
     };
 
-    /// <summary>Level documents the classic survival modes and the endless mode load.</summary>
+    /// <summary>Level documents the classic survival modes, the endless mode and the ZuzoRori event load.</summary>
     public static IEnumerable<string> RequiredLevelFiles() =>
-        Enumerable.Range(0, 18).Select(i => "ai_h_cfg_" + i).Append("ai_h_cfg_999").Append(ChristmasLevelFile);
+        Enumerable.Range(0, 18).Select(i => "ai_h_cfg_" + i).Append("ai_h_cfg_999").Append("ai_h_cfg_301").Append(ChristmasLevelFile);
 
     /// <summary>The Christmas mode's level: its ghosts come from the spawn level's waves, not from AI ghost rows.</summary>
     public static string ChristmasLevelFile => "ai_h_cfg_" + new GameConfig().humanChristConfigNum.ToString(CultureInfo.InvariantCulture);

@@ -30,6 +30,7 @@ public static class GameRequests
         new("guide_task", false, false, "GameEndData", Grants: true),
         new("cost", false, true, "CostData"),
         new("adticket_buy", false, true, "TicketBuyData"),
+        new("shop_buy", false, false, "ShopBuyData", Grants: true),
         new("adticket_use", false, true, "AdticketServerData"),
         new("video_start", false, false, "VideoServerData"),
         new("video_end2", false, false, ""),
@@ -87,6 +88,10 @@ public static class GameRequests
     public static Task AdTicketBuy(string offerId, Action<string>? ok, Action? err) => C.reqAsync("adticket_buy", Ext.Of("id", offerId), ok, err, null, 0);
     public static Task AdTicketBuyProgress(string offerId, int progress, Action<string>? ok, Action? err) =>
         C.reqAsync("adticket_buy", Ext.Of("id", offerId).And("cur", progress), ok, err, null, 0);
+
+    /// <summary>Pays out a store purchase of a shop product, given the store's receipt.</summary>
+    public static Task ShopBuy(string productId, string receipt, Action<string>? ok, Action? err) =>
+        C.reqAsync("shop_buy", Ext.Of("product", productId).And("receipt", receipt), ok, err, null, 0);
 
     // ---- rewarded ads
     public static Task AdTicketUse(string scene, Action<string>? ok, Action? err) => C.reqAsync("adticket_use", Ext.Of("type", scene), ok, err, null, 0);

@@ -72,6 +72,7 @@ public static class PlatformSdks
     public static IFacebookSdk Facebook { get; set; } = new DesktopFacebook();
     public static ITikTokSdk TikTok { get; set; } = new DesktopTikTok();
     public static IPangleSdk Pangle { get; set; } = new DesktopPangle();
+    public static IStoreSdk Store { get; set; } = new DesktopStore();
 }
 
 /// <summary>

@@ -21,5 +21,26 @@ namespace OrvikGame
                 if (!IsBidiControl(c)) sb.Append(c);
             return sb.ToString();
         }
+
+        /// <summary>
+        /// The name as a label may show it: without bidirectional controls, other control characters and line
+        /// breaks, so it cannot reorder, break or hide the text around it.
+        /// </summary>
+        public static string ForDisplay(string? name)
+        {
+            var s = StripBidiControls(name);
+            if (!s.Any(c => char.IsControl(c) || c is '\u2028' or '\u2029')) return s;
+            var sb = new StringBuilder(s.Length);
+            foreach (var c in s)
+                if (!char.IsControl(c) && c is not ('\u2028' or '\u2029')) sb.Append(c);
+            return sb.ToString();
+        }
+
+        /// <summary>Shows text that came from a player or the server as it stands: markup in it is not read as markup.</summary>
+        public static void ShowPlain(Orvik.Engine.UI.UIText label, string? text)
+        {
+            label.supportRichText = false;
+            label.text = ForDisplay(text);
+        }
     }
 }

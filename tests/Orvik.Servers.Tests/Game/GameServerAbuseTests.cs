@@ -23,7 +23,7 @@ public sealed class GameServerAbuseTests : GameServerTestBase
     {
         var uid = await NewAccount();
         Server.Database.UpdateAccount(uid, a => a.Diamond = 100);
-        var url = Client._url("cost", Ext.Of("cost", 10).And("type", "addHealth"));
+        var url = Client._url("cost", Ext.Of("cost", 10).And("type", "talent"));
         var codes = new List<HttpStatusCode>();
         for (int i = 0; i < 3; i++) codes.Add((await Http.GetAsync(url)).StatusCode);
         Assert.Equal(new[] { HttpStatusCode.OK, HttpStatusCode.Conflict, HttpStatusCode.Conflict }, codes);
@@ -46,13 +46,13 @@ public sealed class GameServerAbuseTests : GameServerTestBase
     {
         var uid = await NewAccount();
         Server.Database.UpdateAccount(uid, a => a.Diamond = 1000);
-        var url = Client._url("adticket_buy", Ext.Of("id", "1"));
+        var url = Client._url("adticket_buy", Ext.Of("id", "2"));
         var tickets = Server.Database.ReadAccount(uid)!.AdTicket;
         var replies = await Task.WhenAll(Enumerable.Range(0, 50).Select(_ => Http.GetAsync(url)));
         Assert.Equal(1, replies.Count(r => r.StatusCode == HttpStatusCode.OK));
         Assert.All(replies.Where(r => r.StatusCode != HttpStatusCode.OK), r => Assert.Equal(HttpStatusCode.Conflict, r.StatusCode));
         var a = Server.Database.ReadAccount(uid)!;
-        Assert.Equal((1000 - 20, tickets + 1), (a.Diamond, a.AdTicket));
+        Assert.Equal((1000 - 50, tickets + 5), (a.Diamond, a.AdTicket));
     }
 
     [Fact]

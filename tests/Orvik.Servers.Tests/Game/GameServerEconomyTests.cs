@@ -57,12 +57,12 @@ public sealed class GameServerEconomyTests : GameServerTestBase
         int start = Server.Database.ReadAccount(uid)!.Diamond;
         for (int i = 0; i < 35; i++)
         {
-            var use = Json(await Send("adticket_use", Ext.Of("type", "shopVideo")));
+            var use = Json(await Send("adticket_use", Ext.Of("type", "homeVideo")));
             var id = use.GetProperty("videoid").GetString();
-            Assert.Equal(0, Ret(await Send("video_end", Ext.Of("type", "shop").And("videoid", id))));
+            Assert.Equal(0, Ret(await Send("video_end", Ext.Of("type", "main").And("videoid", id))));
         }
         var a = Server.Database.ReadAccount(uid)!;
-        Assert.Equal((start + 35 * 20, 5), (a.Diamond, a.AdTicket));
+        Assert.Equal((start + 35 * 10, 5), (a.Diamond, a.AdTicket));
     }
 
     [Fact]
@@ -87,18 +87,16 @@ public sealed class GameServerEconomyTests : GameServerTestBase
     }
 
     [Theory]
-    [InlineData("4", 1)]
-    [InlineData("5", 2)]
-    [InlineData("6", 3)]
-    public async Task A_progress_offer_pays_once_a_day_whatever_progress_is_claimed(string offer, int tickets)
+    [InlineData("1")]
+    [InlineData("3")]
+    [InlineData("5")]
+    public async Task A_task_offer_is_judged_by_the_servers_own_count_whatever_progress_is_claimed(string offer)
     {
         var uid = await NewAccount();
         int before = Server.Database.ReadAccount(uid)!.AdTicket;
-        int ok = 0;
-        for (int i = 0; i < 20; i++)
-            if (Ret(await Send("adticket_buy", Ext.Of("id", offer).And("cur", 1_000_000))) == 0) ok++;
-        Assert.Equal(1, ok);
-        Assert.Equal(before + tickets, Server.Database.ReadAccount(uid)!.AdTicket);
+        for (int i = 0; i < 5; i++)
+            Assert.Equal(4, Ret(await Send("adticket_buy", Ext.Of("id", offer).And("cur", 1_000_000))));
+        Assert.Equal(before, Server.Database.ReadAccount(uid)!.AdTicket);
     }
 
     [Fact]
@@ -107,7 +105,7 @@ public sealed class GameServerEconomyTests : GameServerTestBase
         var uid = await NewAccount();
         Server.Database.UpdateAccount(uid, a => a.Diamond = 100);
         Assert.Equal(0, Ret(await Send("adticket_buy", Ext.Of("id", "2").And("price", 0).And("cost", 0))));
-        Assert.Equal(100 - 90, Server.Database.ReadAccount(uid)!.Diamond);
+        Assert.Equal(100 - 50, Server.Database.ReadAccount(uid)!.Diamond);
     }
 
     public static TheoryData<string, string, long, int> Scores => new()

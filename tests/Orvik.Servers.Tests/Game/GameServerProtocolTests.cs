@@ -213,7 +213,7 @@ public sealed class GameServerTimeOutTests : GameServerTestBase
         var uid = await NewAccount();
         Server.Database.UpdateAccount(uid, a => a.Diamond = 40);
         bool ok = false, failed = false;
-        await Client.reqAsync("cost", Ext.Of("cost", 10).And("type", "addHealth"), _ => ok = true, () => failed = true, null, 0);
+        await Client.reqAsync("cost", Ext.Of("cost", 10).And("type", "talent"), _ => ok = true, () => failed = true, null, 0);
         Assert.Equal((false, true), (ok, failed));
         _release.TrySetResult(); // the held reply goes out to nobody
         Assert.Equal(1, Server.RequestCount("cost"));

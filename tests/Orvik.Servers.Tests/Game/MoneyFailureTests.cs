@@ -55,8 +55,8 @@ public sealed class MoneyFailureTests : GameServerTestBase
     {
         switch (action)
         {
-            case "cost": return (Ext.Of("cost", 10).And("type", "addHealth"), new(-10, 0, 0));
-            case "adticket_buy": return (Ext.Of("id", "1"), new(-20, +1, 0));
+            case "cost": return (Ext.Of("cost", 10).And("type", "talent"), new(-10, 0, 0));
+            case "adticket_buy": return (Ext.Of("id", "2"), new(-50, +5, 0));   // 5 tickets for 50 diamonds in the ticket shop
             case "adticket_use": return (Ext.Of("type", "shopVideo"), new(0, -1, 0));
             case "unlock_role": return (Ext.Of("index", 3), new(-500, 0, 0));   // role 3 costs 500 in the role table
             case "play_full": return (Ext.Of("type", "xmas"), new(-20, 0, 0));

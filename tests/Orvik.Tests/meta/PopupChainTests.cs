@@ -54,7 +54,7 @@ public class PopupChainTests
 public class HomePopupTests
 {
     [Theory]
-    [InlineData(false, new[] { 1015, 1014, 1018 })]   // sign-in, the ad-removal offer, the wheel: tried in order, none in this build
+    [InlineData(false, new[] { 1015, 1014 })]   // sign-in (absent), then the ad-removal offer, which opens and holds the chain
     [InlineData(true, new int[0])]                    // a new account's first run pops nothing
     public void The_home_screen_runs_the_chain_once_after_login(bool newAccount, int[] expected)
     {

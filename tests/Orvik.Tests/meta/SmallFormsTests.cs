@@ -47,7 +47,7 @@ public class SmallFormsTests
         Assert.Contains("btn_talent", shown);
         Assert.Contains("btn_community", shown);
         Assert.Contains("btn_survival", shown);
-        Assert.DoesNotContain("btn_mail", shown);       // mail is not in this build
+        Assert.Contains("btn_mail", shown);
         Assert.DoesNotContain("btn_spin", shown);
         // Every label on the screen comes from the text tables.
         foreach (var label in f.Home.node.GetComponentsInChildren<I18nLabel>(false).Where(l => l.pId.Length > 0))

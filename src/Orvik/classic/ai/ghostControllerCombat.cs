@@ -17,6 +17,8 @@ public partial class ghostController
         shtargetIdx = origin;
         if (value < 0) _time = 0;
         if (_hp <= 0 && !_userDie) die(origin);
+        // A player of the ZuzoRori reward role now and then stuns the ghost it hurts.
+        else if (!_userDie && NewPlayLogic.Instance.CheckDizziness(origin)) PlayRole20Skill().Forget();
         if (value < 0 && Exists(this))
         {
             _total_harm += Math.Abs(value);

@@ -12,8 +12,8 @@ public static class ClassicMatchStart
     /// <summary>Seconds the level configuration may take before the player is sent home with a notice.</summary>
     public const float LoadTimeout = 20;
 
-    /// <summary>The modes this road plays (the event modes have drivers of their own).</summary>
-    public static bool Plays(PlayMode mode) => mode is PlayMode.Survival or PlayMode.Endless or PlayMode.Chaos or PlayMode.Ghost;
+    /// <summary>The modes this road plays (the ZuzoRori event plays the classic match; the other events have drivers of their own).</summary>
+    public static bool Plays(PlayMode mode) => mode is PlayMode.Survival or PlayMode.Endless or PlayMode.Chaos or PlayMode.Ghost or PlayMode.ZuzoRori;
 
     /// <summary>The level of a mode: the chosen survival level, the endless level, the royale level, ghost level 0.</summary>
     public static int LevelOf(PlayMode mode) => mode switch
@@ -21,6 +21,7 @@ public static class ClassicMatchStart
         PlayMode.Endless => 999,
         PlayMode.Chaos => GameConfig.GetInstance().humanRoyaleConfigNum,
         PlayMode.Ghost => 0,
+        PlayMode.ZuzoRori => ZuzoRoriRules.Level,
         _ => UserData.gameDiff,
     };
 
@@ -75,6 +76,8 @@ public static class ClassicMatchStart
             return;
         }
         list.Add(new RobotPlayerData(UserData.GetString("nickname"), "user", 0, role));
+        // The ZuzoRori event is played alone, as its lobby seats only the local player.
+        if (GameManager.Instance.nowPlayMode == PlayMode.ZuzoRori) return;
         for (int i = 1; i < Math.Min(rooms, MapManage._humanPosList.Count); i++) list.Add(new RobotPlayerData(Help.GetRandUserName(), "user", i, 0));
     }
 }

@@ -140,6 +140,7 @@ public sealed class MainForm : FormBase
         GameManager.Instance.nowPlayMode = play.mode;
         UserData.playModel = play.mode == PlayMode.Ghost ? GameType.Ghost : GameType.Human;
         if (play.level is { } level) UserData.gameDiff = level;
+        if (play.mode == PlayMode.ZuzoRori) ZuzoRoriEntry.PrepareDirect();
         if (play.mode == PlayMode.OnLine)
         {
             // The online match lobby pairs the players and moves on to the battle's scene itself.
@@ -239,11 +240,17 @@ public sealed class MainForm : FormBase
             if (ResultFormFrom.Open(name == ResultFormFrom.AssetName, 0)) Log.Info("smoke form open: " + name);
             return;
         }
+        // A mail is opened from the mailbox, with its entry and detail: the mailbox opens its first mail once listed.
+        if (name == "MailInfoForm")
+        {
+            MailForm.OpenFirstWhenListed = true;
+            name = "MailForm";
+        }
         if (string.IsNullOrEmpty(name) || GameEntry.TableComponent?.Tables?.DCForm is not { } forms) return;
         // "Group/Asset" picks one of two forms of the same asset name (the Abyss matching screen is "Abyss/MatchForm").
         var row = forms.DataList.FirstOrDefault(r => r.AssetName == name || r.UIGroupName + "/" + r.AssetName == name);
         if (row is null) { Log.Warning("no form named " + name); return; }
-        object? data = name == "RoleDetailForm" ? "3" : null;
+        object? data = name == "RoleDetailForm" ? "3" : name == "RankForm" ? true : null;
         // The ghost start form reads the role of the ghost side, as the ghost side's start button leaves it.
         if (name == "GhostBeginForm")
         {

@@ -148,7 +148,7 @@ public sealed class infoBox : Component
 
     public void RefNickName()
     {
-        if (nickName is not null) nickName.text = UserData.GetString("nickname");
+        if (nickName is not null) PlayerNames.ShowPlain(nickName, UserData.GetString("nickname"));
     }
 
     public void RefHeadBox()

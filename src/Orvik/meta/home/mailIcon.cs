@@ -15,5 +15,8 @@ public sealed class mailIcon : Component
 
     protected override void OnDestroy() => EventManage.Remove("mail.refresh");
 
-    public void refUI() => tip?.SetActive(UserData.mailList?.mails?.Any(m => m is not null && m.gtime <= 0) ?? false);
+    public void refUI() => tip?.SetActive(HasUnclaimed(UserData.mailList));
+
+    /// <summary>Whether the list holds a mail whose items are not yet claimed (none without a list).</summary>
+    public static bool HasUnclaimed(MailList? list) => list?.mails?.Any(m => m is not null && m.gtime <= 0) ?? false;
 }

@@ -390,6 +390,9 @@ public sealed class MatchForm : FormBase
     protected override void OnClose(bool isShutdown, object? userData)
     {
         if (!_started) _charge?.Refund();
+        // An event's set-up left without a match must not make the next classic match an event one (free, ending
+        // on the event's terms).
+        if (!_started && UserData.GetBool("isChristmas")) UserData.SetBool("isChristmas", false);
         foreach (var g in temp_ghost_list) if (!g.destroyed) Node.Destroy(g.node);
         temp_ghost_list.Clear();
         foreach (var s in new[] { _timeJSQ, _jsq }) if (s is not null) ScheduleManage.Remove(s);

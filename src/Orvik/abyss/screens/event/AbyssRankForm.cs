@@ -5,13 +5,6 @@ using Orvik.Engine.UI;
 
 namespace OrvikGame;
 
-/// <summary>A ranking reply: the rows of players, and the asking player's rank, best wave and role.</summary>
-public sealed class RankResponse
-{
-    public List<List<string>>? ranks;
-    public int ret, rank, face, kill, wave;
-}
-
 /// <summary>The world ranking of the event: the stored copy at once, then the server's, with the player's own row.</summary>
 public sealed class AbyssRankForm : FormBase
 {
