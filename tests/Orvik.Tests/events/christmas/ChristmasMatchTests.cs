@@ -186,6 +186,29 @@ public sealed class ChristmasMatchTests : IDisposable
     }
 
     [Fact]
+    public async Task In_the_background_the_waves_stand_still()
+    {
+        var tables = await LoadTables();
+        using var host = EngineHost.CreateHeadless();
+        using var store = new Orvik.Tests.shell.TempDataRoot();
+        using var match = new Match(tables, 4);
+        match.Run(host, 31);
+        Assert.Equal(1, ChristmasModel.Instance.nowWave);
+        int made = GameData.Instance.ghostCreateCount;
+        try
+        {
+            Application.NotifyPause(true);
+            Assert.Equal(0f, Time.timeScale);
+            for (int i = 0; i < 60 * 20; i++) match.Inner.Step(host, 0.05);
+            Assert.Equal((1, made), (ChristmasModel.Instance.nowWave, GameData.Instance.ghostCreateCount));
+        }
+        finally { Application.NotifyPause(false); }
+        Assert.Equal(1f, Time.timeScale);
+        for (int i = 0; i < 40 * 20 && ChristmasModel.Instance.nowWave < 2; i++) match.Inner.Step(host, 0.05);
+        Assert.Equal(2, ChristmasModel.Instance.nowWave);
+    }
+
+    [Fact]
     public async Task An_unreadable_registration_ends_the_match_without_a_form()
     {
         var tables = await LoadTables();
