@@ -171,13 +171,8 @@ public static partial class ChristmasLogic
         foreach (var g in AttackersOf(idx).ToList()) g.StrikeToFly(idx, dizz).Forget();
     }
 
-    /// <summary>The classic actors' and buildings' calls into the Christmas rules, installed for the process.</summary>
-    public static void InstallHooks()
-    {
-        ClassicHooks.StrikeToFly = StrikeToFly;
-        FindTargetState.ChristmasPull = () => EventMode ? FindRaper() : null;
-        HookScreens();
-    }
+    /// <summary>The build and upgrade screens' calls into the Christmas rules, heard from the first Christmas match on.</summary>
+    public static void InstallHooks() => HookScreens();
 }
 
 /// <summary>Where the classic actors and screens hand their moments to the Christmas rules.</summary>
