@@ -31,8 +31,6 @@ internal sealed partial class GameActions
     private const int RolePrice = 100;
     private static readonly Dictionary<int, int> RolePrices = new() { [0] = 200, [1] = 100, [2] = 200, [3] = 500, [6] = 500, [16] = 10 };
     private static readonly HashSet<string> CostPurposes = new() { "ghostRevival", "addHealth", "rescueDoor", "talent", "shelter", "videoUpgrade" };
-    private const int SpinsPerDay = 5;
-    private static readonly int[] SpinPrizes = { 5, 10, 20, 5, 50, 10, 5, 100 };
 
     public JsonObject Run(string action, long uid, IReadOnlyDictionary<string, string> p, JsonObject? body) => _db.Atomic(() =>
     {
@@ -49,8 +47,8 @@ internal sealed partial class GameActions
             "setname" => SetName(a, body),
             "msg" => Feedback(a, body),
             "aiconf" => AiConf(p),
-            "sign_v2" => Sign(a, 1),
-            "spin_v2" => Spin(a),
+            "sign_v2" => SignIn(a, video: false),
+            "spin_v2" => SpinWheel(a),
             "promote_reward" => Promote(a),
             "unlock_role" => UnlockRole(a, p),
             "guide_task" => GuideTask(a, p),
@@ -167,7 +165,7 @@ internal sealed partial class GameActions
                     ["ltime_name"] = (int)a.NameChangedAt,
                     ["promote"] = new JsonObject { ["can"] = !a.PromoteGot },
                     ["roles"] = JsonNode.Parse(a.Roles),
-                    ["sign"] = new JsonObject { ["can"] = canSign, ["cday_max"] = a.SignCday, ["day"] = a.SignTotal % 7, ["total"] = a.SignTotal },
+                    ["sign"] = new JsonObject { ["can"] = canSign, ["cday_max"] = a.SignTotal, ["day"] = a.SignTotal % 7, ["total"] = a.SignTotal },
                     ["spin"] = new JsonObject { ["count"] = a.SpinCount },
                     ["video_count"] = a.VideoCount,
                     ["video_shop_count"] = a.VideoShopCount,
@@ -241,15 +239,6 @@ internal sealed partial class GameActions
         return new JsonObject { ["ret"] = 0, ["msg"] = "", ["diamond"] = a.Diamond, ["adticket"] = a.AdTicket, ["earn"] = earn, ["num"] = num, ["gtime"] = NowS };
     }
 
-    private JsonObject Feedback(Account a, JsonObject? body)
-    {
-        var msg = (body?["msg"] as JsonValue)?.ToString() ?? "";
-        var type = (body?["type"] as JsonValue)?.ToString() ?? "";
-        if (msg.Length == 0 || msg.Length > 2000) return Refuse(4);
-        _db.AddFeedback(a.Uid, type, msg, NowS);
-        return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = 0 };
-    }
-
     private JsonObject AiConf(IReadOnlyDictionary<string, string> p)
     {
         var folder = _o.LevelConfigFolder;
@@ -264,34 +253,6 @@ internal sealed partial class GameActions
     private static bool IsPlainName(string s) => s.Length is > 0 and <= 32 && s.All(c => char.IsAsciiLetterOrDigit(c) || c == '_');
 
     // ---------------------------------------------------------------- daily rewards, shop and diamonds
-
-    private JsonObject Sign(Account a, int multiplier)
-    {
-        if (multiplier == 1 && a.SignLastDay == Today) return Refuse(3, "signed today");
-        if (multiplier == 1)
-        {
-            a.SignCday = a.SignLastDay == Today - 1 ? Add(a.SignCday, 1) : 1;
-            a.SignLastDay = Today;
-            a.SignTotal = Add(a.SignTotal, 1);
-        }
-        int earn = 10 * Math.Clamp(a.SignCday, 1, 7) * multiplier;
-        a.Diamond = Add(a.Diamond, earn);
-        return new JsonObject
-        {
-            ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = earn, ["itemid"] = "", ["count"] = 0,
-            ["sign"] = new JsonObject { ["can"] = false, ["cday"] = a.SignCday - 1, ["cday_max"] = a.SignCday, ["day"] = a.SignTotal % 7, ["time"] = (int)NowS, ["total"] = a.SignTotal },
-        };
-    }
-
-    private JsonObject Spin(Account a)
-    {
-        RollDay(a);
-        if (a.SpinCount >= SpinsPerDay) return Refuse(3, "no spins left today");
-        a.SpinCount++;
-        int idx = Random.Shared.Next(SpinPrizes.Length);
-        a.Diamond = Add(a.Diamond, SpinPrizes[idx]);
-        return new JsonObject { ["ret"] = 0, ["idx"] = idx, ["itemid"] = "diamond", ["earn"] = SpinPrizes[idx], ["num"] = 0, ["diamond"] = a.Diamond, ["count"] = a.SpinCount };
-    }
 
     private JsonObject Promote(Account a)
     {
@@ -375,15 +336,15 @@ internal sealed partial class GameActions
             if (DailyCount(daily, "videos") >= _o.DailyVideoRewards) return Refuse(3, "no more video rewards today");
             if (video.StartedAt > NowS - _o.MinWatchSeconds) return Refuse(3, "the video has not run long enough");
         }
-        if (type == "sign" && (a.SignLastDay != Today || DailyCount(daily, "sign2") > 0)) return Refuse(3, "nothing to double");
+        // The video's sign-in takes the place of the plain one: refused once the day is taken either way.
+        if (type == "sign" && a.SignLastDay == Today) return Refuse(3, "signed today");
         if (type == "shop" && ShopVideoRefusal(a) is { } spent) return spent;
         if (!_db.EndVideo(videoId, a.Uid)) return Refuse(3, "unknown or reported video");
         if (!video.Paid) DailyBump(a, daily, "videos");
         switch (type)
         {
             case "sign":
-                DailyBump(a, daily, "sign2");
-                return Sign(a, 2);
+                return SignIn(a, video: true);
             case "main":
             case "shop":
             case "halloween":

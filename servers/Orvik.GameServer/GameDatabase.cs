@@ -310,4 +310,14 @@ public sealed partial class GameDatabase : IDisposable
         Exec("INSERT INTO feedback(uid,type,msg,created_at) VALUES($u,$t,$m,$n)", ("$u", uid), ("$t", type), ("$m", msg), ("$n", now));
 
     public int FeedbackCount() { lock (_gate) return (int)Scalar("SELECT COUNT(*) FROM feedback"); }
+
+    /// <summary>The text of the latest feedback message, or none.</summary>
+    public string? LastFeedback()
+    {
+        lock (_gate)
+        {
+            using var cmd = Cmd("SELECT msg FROM feedback ORDER BY rowid DESC LIMIT 1", Array.Empty<(string, object?)>());
+            return cmd.ExecuteScalar() as string;
+        }
+    }
 }

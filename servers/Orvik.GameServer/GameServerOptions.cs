@@ -68,6 +68,12 @@ public sealed class GameServerOptions
     /// <summary>The candy prices of the roles the Abyss event sells, by role id.</summary>
     public Dictionary<int, int> CandyPrices { get; set; } = new() { [1] = 100, [2] = 300, [3] = 800 };
 
+    /// <summary>Feedback messages an account can send per day; the first of each day earns <see cref="FeedbackDiamonds"/>.</summary>
+    public int DailyFeedbackMessages { get; set; } = 10;
+    public int FeedbackDiamonds { get; set; } = 5;
+    /// <summary>The wheel's draw: a segment in [0, n) (tests script it).</summary>
+    public Func<int, int> SpinDraw { get; set; } = n => Random.Shared.Next(n);
+
     /// <summary>
     /// Confirms a store receipt for a product (product id, receipt): true when the store took the payment. None means
     /// there is no store to ask, and every store purchase is refused.

@@ -24,6 +24,7 @@ try
     MoreBuildingArt.Write(art);
     SkillIcons.Write(art);
     GiftArt.Write(art);
+    DailyArt.Write(art);
     ShopArt.Write(art);
     GhostFormsArt.Write(art);
     ResultArt.Write(art);

@@ -20,7 +20,7 @@ public static class GameRequests
         new("mail_detail", false, false, "MailDetail"),
         new("mail_gain", false, false, "MailGainData", Grants: true),
         new("setname", true, true, "ChangeNickNameData"),
-        new("msg", true, false, "MsgResData"),
+        new("msg", true, false, "MsgResData", Grants: true),
         new("aiconf", false, false, "AiConfResData"),
         new("report", false, false, ""),
         new("sign_v2", false, false, "SignResData", Grants: true),

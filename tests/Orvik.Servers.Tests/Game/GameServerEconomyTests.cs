@@ -66,13 +66,9 @@ public sealed class GameServerEconomyTests : GameServerTestBase
     }
 
     [Fact]
-    public async Task A_signed_in_day_is_doubled_by_one_video_only()
+    public async Task A_day_is_signed_once_whether_plainly_or_by_video()
     {
         var uid = await NewAccount();
-        var first = await StartVideo();
-        Advance(TimeSpan.FromSeconds(15));
-        Assert.Equal(3, Ret(await Send("video_end", Ext.Of("type", "sign").And("videoid", first)))); // not signed yet
-
         Assert.Equal(0, Ret(await Send("sign_v2")));
         int signed = Server.Database.ReadAccount(uid)!.Diamond;
         int paid = 0;
@@ -82,8 +78,8 @@ public sealed class GameServerEconomyTests : GameServerTestBase
             Advance(TimeSpan.FromSeconds(15));
             if (Ret(await Send("video_end", Ext.Of("type", "sign").And("videoid", id))) == 0) paid++;
         }
-        Assert.Equal(1, paid);
-        Assert.Equal(signed + 20, Server.Database.ReadAccount(uid)!.Diamond);
+        Assert.Equal(0, paid);
+        Assert.Equal(signed, Server.Database.ReadAccount(uid)!.Diamond);
     }
 
     [Theory]

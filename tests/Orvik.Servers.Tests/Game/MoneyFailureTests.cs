@@ -133,7 +133,10 @@ public sealed class MoneyFailureTests : GameServerTestBase
         await Client.reqAsync("spin_v2", Ext.None, null, null, null, 0);
         Assert.Equal(1, Server.RequestCount("spin_v2"));
         Assert.Equal(1, Server.Database.ReadAccount(uid)!.SpinCount);
-        Assert.Contains(Read(uid).Diamond - before, new[] { 5, 10, 20, 50, 100 });
+        // Whatever segment it drew, the diamonds it paid are one segment's (none for a health or chip prize).
+        var paid = new OrvikGame.GameConfig().spinConfig.Select(OrvikGame.WheelRules.Prize)
+            .Select(p => p.Kind == OrvikGame.WheelPrizeKind.Diamond ? p.Amount : 0);
+        Assert.Contains(Read(uid).Diamond - before, paid);
     }
 
     [Fact]

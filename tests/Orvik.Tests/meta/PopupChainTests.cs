@@ -54,19 +54,29 @@ public class PopupChainTests
 public class HomePopupTests
 {
     [Theory]
-    [InlineData(false, new[] { 1015, 1014 })]   // sign-in (absent), then the ad-removal offer, which opens and holds the chain
-    [InlineData(true, new int[0])]                    // a new account's first run pops nothing
-    public void The_home_screen_runs_the_chain_once_after_login(bool newAccount, int[] expected)
+    [InlineData(false)]
+    [InlineData(true)]   // a new account's first run pops nothing
+    public void The_home_screen_runs_the_chain_once_after_login(bool newAccount)
     {
         UserData.canSign = true;
         try
         {
             using var f = new HomeFixture(beforeLogin: () => UserData._is_first = newAccount);
             f.Step(1);
+            // The sign-in form is in the package: the chain waits on it.
+            var expected = newAccount ? Array.Empty<int>() : new[] { UIFormId.SignForm };
             Assert.Equal(expected, f.Home.Popped);
             f.Home.RefUI();
             f.Step(1);
             Assert.Equal(expected, f.Home.Popped);     // once per form
+            if (newAccount) return;
+            // Closing it with its close button goes on to the next offer this build has: the ad-removal offer, else the wheel.
+            f.Form<SignForm>()!.OnClickClose();
+            f.Step(1);
+            int next = MetaForms.CanOpen(UIFormId.ShopADForm) ? UIFormId.ShopADForm : UIFormId.SpinForm;
+            Assert.Equal(next, f.Home.Popped.Last());
+            Assert.Null(f.Form<SignForm>());
+            if (next == UIFormId.SpinForm) Assert.NotNull(f.Form<SpinForm>());
         }
         finally { UserData.canSign = false; }
     }

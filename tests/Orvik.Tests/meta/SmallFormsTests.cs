@@ -48,7 +48,8 @@ public class SmallFormsTests
         Assert.Contains("btn_community", shown);
         Assert.Contains("btn_survival", shown);
         Assert.Contains("btn_mail", shown);
-        Assert.DoesNotContain("btn_spin", shown);
+        // The sign-in, wheel and feedback forms ship, so their buttons show.
+        foreach (var daily in new[] { "btn_sign", "btn_spin", "btn_message" }) Assert.Contains(daily, shown);
         // Every label on the screen comes from the text tables.
         foreach (var label in f.Home.node.GetComponentsInChildren<I18nLabel>(false).Where(l => l.pId.Length > 0))
             Assert.NotEqual(label.pId, label.text);

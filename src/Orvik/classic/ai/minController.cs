@@ -124,6 +124,7 @@ public class minController : UserBase, ISleepingActor
         _isSleep = true;
         GameData.Instance.is_sleep = true;
         ChristmasLogic.HumanAsleep(this);
+        if (GameManager.Instance.nowPlayMode == PlayMode.NewSurvival) BoxPlayLogic.CreatBoxBuild(0);
     }
 
     /// <summary>Caught awake by a ghost: the match ends on the defeat screen (once).</summary>

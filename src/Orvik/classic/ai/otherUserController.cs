@@ -117,6 +117,7 @@ public class otherUserController : UserBase
         }
         if (ActorLayers.Child(node, "img") is { } img) Node.Destroy(img);
         _isSleep = true;
+        if (GameManager.Instance.nowPlayMode == PlayMode.NewSurvival) BoxPlayLogic.CreatBoxBuild(idxxx);
     }
 
     /// <summary>Six heals of a tenth of the door's table hit points, at most once per repair cooldown.</summary>

@@ -33,6 +33,9 @@ public sealed class BuildBoxBuild : buildBase
     /// <summary>The NewSurvival play form's offer of new buildings after a production.</summary>
     public static Action? CreateBoxBuilds { get; set; }
 
+    /// <summary>The row the last opening was paid from (its pool makes the offers).</summary>
+    public cfg.CBoxBuild? PaidRow { get; private set; }
+
     /// <summary>The local player's box.</summary>
     public static BuildBoxBuild? Local { get; private set; }
 
@@ -124,6 +127,7 @@ public sealed class BuildBoxBuild : buildBase
         animator?.node.SetActive(true);
         nowBuildCount += 1;
         var data = GameData.Instance;
+        PaidRow = _boxBuild;
         if (_boxBuild is { } row)
         {
             data.otherGold[0] -= row.NeedGold;

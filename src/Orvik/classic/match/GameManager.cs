@@ -8,6 +8,7 @@ namespace OrvikGame;
 public sealed partial class GameManager
 {
     public game? gameLogic;
+    public NewGame? newGameLogic;
     public gameLayout? gameLayout;
 
     /// <summary>Serial id of the result form being opened by <see cref="OnGameOver"/>; none when it was refused.</summary>
@@ -43,6 +44,7 @@ public sealed partial class GameManager
         SystemEntry.Sound?.StopAllSounds();
         PlayerManager.Discard();
         if (driver is not null && !driver.destroyed && !driver.node.destroyed) Node.DestroyImmediate(driver.node);
+        if (Instance.newGameLogic is { destroyed: false } newDriver && !newDriver.node.destroyed) Node.DestroyImmediate(newDriver.node);
         data.ghostNum.Clear();
         Array.Clear(data.otherGold);
         Ended?.Invoke(CloseFormId, parmars);

@@ -33,12 +33,12 @@ public sealed class BuildBtn : Component
         return false;
     }
 
-    private void OnFormOpening(PlayGameForm form)
+    private void OnFormOpening(FormBase form)
     {
         if (Hosts(form)) OnOpen();
     }
 
-    private void OnFormClosing(PlayGameForm form)
+    private void OnFormClosing(FormBase form)
     {
         if (Hosts(form)) OnClose();
     }

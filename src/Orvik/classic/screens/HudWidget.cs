@@ -17,14 +17,14 @@ public abstract class HudWidget : Component
         PlayGameForm.WidgetsClosing -= Closing;
     }
 
-    private void Opening(PlayGameForm form)
+    private void Opening(FormBase form)
     {
-        if (!destroyed && GetComponentInParent<PlayGameForm>() == form) OnOpen();
+        if (!destroyed && GetComponentInParent<FormBase>() == form) OnOpen();
     }
 
-    private void Closing(PlayGameForm form)
+    private void Closing(FormBase form)
     {
-        if (!destroyed && GetComponentInParent<PlayGameForm>() == form) OnClose();
+        if (!destroyed && GetComponentInParent<FormBase>() == form) OnClose();
     }
 
     public abstract void OnOpen();

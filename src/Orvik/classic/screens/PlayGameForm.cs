@@ -25,8 +25,13 @@ public sealed class PlayGameForm : FormBase, IMatchForm
     public Node? matchRoot;
 
     /// <summary>Opens the HUD widgets of the in-game screens; each decides whether it shows in the mode.</summary>
-    public static event Action<PlayGameForm>? WidgetsOpening;
-    public static event Action<PlayGameForm>? WidgetsClosing;
+    public static event Action<FormBase>? WidgetsOpening;
+    public static event Action<FormBase>? WidgetsClosing;
+
+    /// <summary>Opens or closes the HUD widgets under another play form (the event modes' own HUDs).</summary>
+    public static void OpenWidgets(FormBase form) => WidgetsOpening?.Invoke(form);
+
+    public static void CloseWidgets(FormBase form) => WidgetsClosing?.Invoke(form);
 
     public Node? Shadow => shadow;
 

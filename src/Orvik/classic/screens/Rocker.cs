@@ -38,9 +38,9 @@ public sealed class Rocker : Component, IPointerDownHandler, IPointerUpHandler, 
         EventManage.AddEvent("rocker.hide", Hide);
     }
 
-    private void OnFormOpening(PlayGameForm form)
+    private void OnFormOpening(FormBase form)
     {
-        if (!destroyed && GetComponentInParent<PlayGameForm>() == form) OnOpen();
+        if (!destroyed && GetComponentInParent<FormBase>() == form) OnOpen();
     }
 
     /// <summary>The player lay down: the joystick goes.</summary>

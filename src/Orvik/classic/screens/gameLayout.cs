@@ -425,6 +425,14 @@ public sealed class gameLayout : Component
 
     private static Matrix4x4 Inverse(Matrix4x4 m) => Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
 
+    /// <summary>The position of the building layer under a screen point.</summary>
+    public Vector2 BuildLocalAt(Vector2 screen)
+    {
+        var world = ScreenToWorld(screen);
+        var local = buildNode is not null ? Vector3.Transform(world, Inverse(buildNode.transform.localToWorldMatrix)) : world;
+        return new Vector2(local.X, local.Y);
+    }
+
     /// <summary>A tap at a position of the building layer.</summary>
     public void TapAt(Vector2 local)
     {
@@ -439,6 +447,12 @@ public sealed class gameLayout : Component
         var n = AreaManage.GetBuildNode(answer);
         if (n is null) return;
         var type = AreaManage.GetBuildByV2(local, 0)?.Type ?? "";
+        // NewSurvival builds only from its box offers: a tap opens the player's build box and nothing else.
+        if (newSurvival && n.GetComponent<BuildBoxBuild>() is { } box)
+        {
+            box.CheckCanBuild();
+            box.OnClick();
+        }
         if (newSurvival || type == BuildModel.MagicBox) return;
         openBuildUpGrade(n, Array.IndexOf(SpecialKinds, type) >= 0);
     }

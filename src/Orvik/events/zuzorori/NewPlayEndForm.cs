@@ -109,8 +109,10 @@ public sealed class NewPlayEndForm : FormBase
         if (_is_click || Claimed) return;
         _is_click = true;
         MetaForms.PlaySound(1004);
+        bool paid = false;
         ZuzoRoriRequests.PlayClaimAd(ZuzoRoriRules.ClaimAdScene, ecpm =>
         {
+            paid = true;
             if (Claimed) return;
             ZuzoRoriRequests.VideoEnd(UserData.videoId ?? "", isSuccess, ecpm, text =>
             {
@@ -132,7 +134,11 @@ public sealed class NewPlayEndForm : FormBase
                 FailCb();
                 MetaTips.Show("lab10317");
             }).Forget();
-        }, () => _is_click = false);
+        }, () =>
+        {
+            // An ad that paid keeps the claim running until "video_end" answers: a plain claim meanwhile would be a second one.
+            if (!paid) _is_click = false;
+        });
     }
 
     private void Grant(GameEndData r)

@@ -1,4 +1,5 @@
 using cfg;
+using Orvik.Engine;
 
 namespace OrvikGame;
 
@@ -72,6 +73,27 @@ public static class BoxPlayLogic
         if (target.BuildType != dragged.Kind || target.BuildLevel != dragged.Level) return false;
         target.BuildLevel++;
         return true;
+    }
+
+    /// <summary>
+    /// NewSurvival: a human lay down, so the magic box comes into its room (a build-box cell when one is free, else a
+    /// random free cell, replacing the grass there); nothing when the room has no free cell.
+    /// </summary>
+    public static void CreatBoxBuild(int idx)
+    {
+        if (AreaManage.BuildBoxBuildPos(idx) is not { } cell) return;
+        var pos = MapManage.GetGirdPos(cell);
+        var name = AreaManage.CheckCanBuild(pos, idx);
+        if (name is not ("true" or "false")) ClearCell(name);
+        ActionManage.GetInstance().CreateBuildCheating(BuildBoxBuild.TypeName, new System.Numerics.Vector3(pos.X, pos.Y, 0), idx, 0).Forget();
+    }
+
+    /// <summary>Removes what stands on a cell by its node name (the map's grass is a bare picture without a building).</summary>
+    public static void ClearCell(string name)
+    {
+        if (AreaManage.GetBuildNode(name) is not { } there) return;
+        if (there.GetComponent<buildBase>() is { } b) b.BuildDestroy(true);
+        else Node.DestroyImmediate(there);
     }
 
     /// <summary>Ages every offer by a second; those reaching the limit leave the list.</summary>

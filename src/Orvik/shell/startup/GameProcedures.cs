@@ -306,7 +306,8 @@ namespace OrvikGame
             switch (mode)
             {
                 case PlayMode.NewSurvival:
-                    OpenOrReport(ui, UIFormId.NewPlayGameForm, mode);
+                    // The classic map and line-up, then the mode's own play form.
+                    ClassicMatchStart.Prepare(mode, () => OpenOrReport(ui, UIFormId.NewPlayGameForm, mode), () => ReportUnloadable(mode)).Forget();
                     break;
                 case PlayMode.OnLine:
                     // The session drives the online play form; without that form in the package the match cannot show.

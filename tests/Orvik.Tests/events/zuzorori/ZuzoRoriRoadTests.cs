@@ -82,18 +82,33 @@ public sealed class ZuzoRoriRoadTests : IDisposable
         Assert.Equal(Text("lab10499", 1), end.rank!.text);
         Assert.True(end.rank.node.activeSelf);
 
-        // The plain claim: the diamonds are what the server granted.
+        // The plain claim: the diamonds are what the server granted, then the interstitial its rule asks for.
         int before = _server.Diamonds;
+        GameConfig.GetInstance().cpOpen = 0;
+        GameConfig.GetInstance().cpInterval = -1;
+        string? inter = null;
+        ZuzoRoriRequests.PlayInter = scene => inter = scene;
         end.OnClickReward();
         end.OnClickReward();
         Assert.True(ReferenceServer.AwaitReply(home, () => !end.Available));
+        Assert.Equal("successView", inter);
         Assert.Equal(before + 1, _server.Diamonds);
         Assert.Equal(_server.Diamonds, UserData.GetInt("diamond"));
         Assert.True(home.Until(() => home.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }, 20));
 
-        // Back on the home screen, the next start costs an ad: no ad paid, no lobby.
+        // Back on the home screen: the ranking lists the match, and the next start costs an ad (no ad paid, no lobby).
         home.Step(0.5);
         entry = OpenEntry(home);
+        entry.OnClickRank();
+        Assert.True(ReferenceServer.AwaitReply(home, () => home.Form<NewPlayRankForm>() is { Rows.Count: 1 } r && r.tip!.text.Length > 0));
+        var ranking = home.Form<NewPlayRankForm>()!;
+        Assert.Equal(Text("zuzorori.ownRank", 1), ranking.tip!.text);
+        Assert.False(ranking.obj_Empty!.activeSelf);
+        var cell = ranking.node.GetComponentsInChildren<NewPlayRankItem>(true).First(c => c.node.activeSelf);
+        Assert.Equal("1", cell.tex_Rank!.text);
+        Assert.Equal("0", cell.tex_Wave!.text);
+        ranking.Close();
+        Assert.True(home.Until(() => home.Form<NewPlayRankForm>() is null, 2));
         Assert.True(entry.obj_Video!.activeSelf);
         string? scene = null;
         ZuzoRoriRequests.PlayStartAd = (s, paid, over) => { scene = s; over(); };
@@ -140,6 +155,8 @@ public sealed class ZuzoRoriRoadTests : IDisposable
         var sent = ZuzoRoriRequests.VideoEnd;
         ZuzoRoriRequests.VideoEnd = (id, win, ecpm, ok, err) => sent(id, win, ecpm, t => { videoEnd = t; ok?.Invoke(t); }, err);
         end.OnClickAdReward();
+        // A plain claim while the ad's claim runs is not a second claim.
+        end.OnClickReward();
         Assert.True(ReferenceServer.AwaitReply(home, () => !end.Available));
         Assert.NotNull(videoEnd);
         int earn = JsonDocument.Parse(videoEnd!).RootElement.GetProperty("earn").GetInt32();

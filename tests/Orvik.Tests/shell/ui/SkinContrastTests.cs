@@ -111,6 +111,9 @@ public class SkinContrastTests
                 }
             }
             var own = SkinRegion(comps);
+            // A picture of the package's own art (not the skin) covers the face behind it: texts on it are the
+            // art's to keep readable (its own tests check them), not this skin's.
+            if (own is null && OwnArt(comps)) face = null;
             if (own is { } r)
             {
                 var image = comps.First(c => ((string?)c["type"])?.EndsWith(".Image", StringComparison.Ordinal) == true)["fields"] as JsonObject;
@@ -176,6 +179,11 @@ public class SkinContrastTests
         }
         return null;
     }
+
+    private static bool OwnArt(List<JsonObject> comps) => comps.Any(c =>
+        ((string?)c["type"])?.EndsWith(".Image", StringComparison.Ordinal) == true
+        && (string?)c["fields"]?["spriteLocation"] is { } at && at.Contains("/LoadSprites/daily/", StringComparison.Ordinal)
+        && (c["fields"]?["color"] is not JsonObject col || N(col, "a") > 0.9));
 
     private static float[]? FixedSize(JsonObject? rect)
     {

@@ -1,0 +1,381 @@
+using System.Globalization;
+using System.Numerics;
+using Orvik.Engine;
+
+namespace OrvikGame;
+
+/// <summary>
+/// The NewSurvival match driver: the human side of a classic map with the adaptive difficulty, the starting purse,
+/// the level's timed ghost rows, a pool of ghost actors, the "game_start" request and the win at the survival time.
+/// The map view, buildings, actors and end screens are the classic match's own.
+/// </summary>
+public sealed class NewGame : Component
+{
+    public const string GhostName = game.GhostName;
+
+    public Node? userLayout;
+    public Node? gameLayout;
+    public Node? buildLayout;
+
+    /// <summary>Actor templates; unset ones are loaded from the classic actor folder when the match starts.</summary>
+    public Template? ghostTemplate, minTemplate, otherUserTemplate, addBloodTemplate;
+
+    public Node? UILayout;
+    public readonly List<string[]> _aIGhostInfoData = new();
+    public int _game_over_at;
+    public float _gameAt;
+    public NodePool<BuffAttrBase>? _ghostPool = new();
+    public HentaiConfigData? _hentaiLevelData;
+    public bool _is_game_over;
+    public readonly List<Schedule> _jsqArr = new();
+    public float _lastCreateGhsotAt;
+    public int _waitCreateGhostNum;
+
+    private bool _initialised;
+
+    private static MapConfigData? Config => NewGameModel.Instance.ConfigData;
+
+    protected override void Awake()
+    {
+        GameManager.MatchStarted();
+        GameManager.Instance.newGameLogic = this;
+        var data = GameData.Instance;
+        data.game_now_time = 0;
+        data.gameState = GameState.free;
+    }
+
+    /// <summary>Starts the match; called once by the play form when it opens.</summary>
+    public async Task Init(IMatchForm? form)
+    {
+        if (_initialised) return;
+        _initialised = true;
+        var cfg = Config;
+        if (cfg is null)
+        {
+            Log.Error("the NewSurvival match has no level configuration; it cannot start");
+            return;
+        }
+        var data = GameData.Instance;
+        var tuning = GameConfig.GetInstance();
+        UILayout = form?.Shadow;
+        bool human = UserData.playModel == GameType.Human;
+        if (human && cfg.gameModel is "time" or "killAndTime") _game_over_at = cfg.surviveTime;
+        game.ApplyDifficulty(false);
+        data.difficultyDistribute = cfg.difficultyDistribute;
+        data.otherGold[0] = tuning.beginGold;
+        data.otherEnergy[0] = tuning.beginEnergy;
+        ApplyBuildLimit();
+        if (cfg.difficultyDistribute is { Length: < 5 } short_)
+            Log.Warning($"the level's difficulty spread has {short_.Length} grades; the fifth cannot be dropped");
+        data.difficultyDistribute = game.Distribute(cfg.difficultyDistribute, false);
+        if (cfg.AIGhostInfo is { } rows)
+        {
+            _aIGhostInfoData.AddRange(rows.Where(r => r is not null));
+            data.ghostCount = _aIGhostInfoData.Count;
+        }
+        ActionManage.GetInstance().Init(buildLayout);
+        LevelBuffManage.LoadConfig(Array.Empty<LevelBuffConfig>()).AppendRoleSkill(tuning.roleSkill);
+        PlayerManager.Install();
+
+        await LoadTemplates();
+        if (destroyed) return;
+        if (human && !cfg.isHentai)
+        {
+            BeginHuman();
+            if (UserData.GetInt("newUserTaskIndex") < tuning.newUserTaskConfig.Length) LoadGuide().Forget();
+        }
+
+        form?.StartCountDown().Forget();
+        GameStartLoop().Forget();
+        UserData.SetInt("playGameNum", UserData.GetInt("playGameNum") + 1);
+        UserData.SetInt("playOnce", UserData.GetInt("playOnce") + 1);
+        Statistics.GetInstance().beginGame();
+        TAManage.GetInstance().EnterGame();
+        EventManage.AddEvent("game.CreateNextGhost", CreateNextGhost);
+        Log.Info($"NewSurvival match started: level {UserData.gameDiff}, {_aIGhostInfoData.Count} ghost rows, win at {_game_over_at} s");
+    }
+
+    public static void ApplyBuildLimit() => game.ApplyBuildLimit();
+
+    private async Task LoadTemplates()
+    {
+        ghostTemplate ??= await LoadTemplate("ghost");
+        minTemplate ??= await LoadTemplate("min");
+        otherUserTemplate ??= await LoadTemplate("npc");
+        addBloodTemplate ??= await LoadTemplate("blood");
+    }
+
+    private static async Task<Template?> LoadTemplate(string name)
+    {
+        var location = game.ActorFolder + name + ".prefab";
+        if (!AssetSystem.HasAsset(location))
+        {
+            Log.Warning("actor template missing: " + location);
+            return null;
+        }
+        return await AssetSystem.LoadObjectAsync<Template>(location);
+    }
+
+    // A package without the newcomer guide plays without it.
+    private async Task LoadGuide()
+    {
+        if (!AssetSystem.HasAsset(game.GuideLocation)) return;
+        var t = await AssetSystem.LoadObjectAsync<Template>(game.GuideLocation);
+        if (t is null || destroyed || UILayout is null || UILayout.destroyed) return;
+        var guide = t.Instantiate(UILayout);
+        var p = guide.transform.localPosition;
+        guide.transform.localPosition = new Vector3(p.X, 363.5f, 0);
+    }
+
+    private static Vector3 CellPos(Vector2 cell)
+    {
+        var p = MapManage.GetGirdPos(cell);
+        return new Vector3(p.X, p.Y, 0);
+    }
+
+    private Node? MakeActor(Template? template, string name, Vector3 localPos, int idx)
+    {
+        if (template is null || userLayout is null || userLayout.destroyed)
+        {
+            Log.Error($"actor \"{name}\" {idx} cannot be made: " + (template is null ? "no template" : "no actor layer"));
+            return null;
+        }
+        var n = template.Instantiate(userLayout, localPos);
+        n.name = name;
+        if (n.GetComponent<BuffAttrBase>() is { } comp) PlayerManager.Instance.AddPlayer(idx, n, comp);
+        else Log.Error($"actor \"{name}\" {idx} has no actor component; it is not registered");
+        return n;
+    }
+
+    /// <summary>The lobby's humans: the local player in seat 0 and an AI human in every other seat, then the spawn markers.</summary>
+    public void BeginHuman()
+    {
+        foreach (var p in UserData.M_RobotPlayerData)
+        {
+            if (p.type != "user") continue;
+            if (p.index == 0)
+            {
+                var n = MakeActor(minTemplate, "min", CellPos(MapManage.GetHumanPosByIdx(0)), 0);
+                n?.transform.SetSiblingIndex(10);
+                EventManage.Dispatch("GameLayout.Init");
+            }
+            else
+            {
+                var n = MakeActor(otherUserTemplate, "npc", CellPos(MapManage.GetHumanPosByIdx(p.index)), p.index);
+                n?.GetComponent<BuffAttrBase>()?.Init(p.index);
+            }
+            p.create = true;
+        }
+        CreaetBloods();
+    }
+
+    /// <summary>A spawn marker on every ghost spawn cell; the first ghost's cell at once, the others within a second.</summary>
+    public void CreaetBloods()
+    {
+        if (addBloodTemplate is null) return;
+        var init = new Vector2(UserData.ghostInitPos.X, UserData.ghostInitPos.Y);
+        foreach (var cell in MapManage._ghostPosList)
+        {
+            float delay = cell == init ? 0 : game.RandNum(0, 100) / 100f;
+            var at = cell;
+            _jsqArr.Add(ScheduleManage.ScheduleOnce(() =>
+            {
+                if (destroyed || buildLayout is null || buildLayout.destroyed || addBloodTemplate is null) return;
+                addBloodTemplate.Instantiate(buildLayout, CellPos(at));
+            }, delay));
+        }
+    }
+
+    private static int? ParseInt(string? text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : null;
+
+    private static int RoleOf(string[] row) => row.Length > 3 ? ParseInt(row[3]) ?? -1 : -1;
+
+    /// <summary>A row's spawn time in seconds; an unreadable time counts as 0 (due at once).</summary>
+    public static float SpawnTimeOf(string[] row) =>
+        row.Length > 2 && float.TryParse(row[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float t) ? t : 0;
+
+    protected override void Update()
+    {
+        var data = GameData.Instance;
+        if (data.gameState is GameState.free or GameState.stop) return;
+        data.game_now_time += Time.deltaTime;
+        if (UserData.playModel != GameType.Human) return;
+        if (_game_over_at > 0 && data.gameState != GameState.over && !_is_game_over && data.game_now_time >= _game_over_at)
+        {
+            _is_game_over = true;
+            PlayAllGhostDie();
+            return;
+        }
+        _waitCreateGhostNum = 0;
+        while (_aIGhostInfoData.Count > 0 && SpawnTimeOf(_aIGhostInfoData[0]) < data.game_now_time) SpawnFirstRow();
+    }
+
+    private void SpawnFirstRow()
+    {
+        var data = GameData.Instance;
+        var row = _aIGhostInfoData[0];
+        _lastCreateGhsotAt = 0.1f;
+        _waitCreateGhostNum += 1;
+        CreateGhost(data.ghostCreateCount, RoleOf(row), GetGhostGrade(row.Length > 1 ? row[1] : "0"));
+        data.ghostCreateCount += 1;
+        _aIGhostInfoData.RemoveAt(0);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_gameAt < 10)
+        {
+            _gameAt += Time.deltaTime;
+            return;
+        }
+        _lastCreateGhsotAt -= Time.deltaTime;
+        if (Config?.AIGhostInfo is null || _ghostPool is not { } pool) return;
+        if (pool.Size() <= 19 && _aIGhostInfoData.Count / 2f > pool.PoolSize() && _lastCreateGhsotAt <= 0)
+        {
+            if (ghostTemplate is not null && userLayout is { destroyed: false })
+            {
+                var n = ghostTemplate.Instantiate(userLayout);
+                n.name = GhostName;
+                pool.Put(n.GetComponent<BuffAttrBase>());
+            }
+            _lastCreateGhsotAt = 0.1f;
+        }
+        if (pool.Size() > 30 && _lastCreateGhsotAt <= 0)
+        {
+            _lastCreateGhsotAt = 1;
+            pool.Destroy(1);
+        }
+    }
+
+    /// <summary>A row's grade: a number ≥ 0 as written, "max" the highest grade on the map, −n that highest plus n.</summary>
+    public int GetGhostGrade(string? entry)
+    {
+        if (entry != "max" && ParseInt(entry) is { } v && v >= 0) return v;
+        int highest = HighestGhostGrade();
+        if (entry == "max") return highest;
+        return ParseInt(entry) is { } n ? highest - n : 0;
+    }
+
+    private int HighestGhostGrade()
+    {
+        int best = 0;
+        if (userLayout is null || userLayout.destroyed) return 0;
+        foreach (var child in userLayout.children)
+            if (child.name == GhostName && child.GetComponent<IMatchGhost>() is { } g) best = Math.Max(best, g.GhostGrade);
+        return best;
+    }
+
+    /// <summary>Brings a ghost into play: a free one of the pool, else a new one a frame per ghost started this frame.</summary>
+    public void CreateGhost(int idx, int roleId, int grade)
+    {
+        if (_ghostPool is { } pool && pool.Size() > 0)
+        {
+            var comp = pool.Get()!;
+            comp.transform.localPosition = CellPos(Truncate(MapManage.GetRandGhostPos()));
+            SetUpGhost(comp, idx, roleId, grade);
+        }
+        else CreateGhostFromTemplate(idx, roleId, grade).Forget();
+    }
+
+    private static Vector2 Truncate(Vector2 cell) => new(MathF.Truncate(cell.X), MathF.Truncate(cell.Y));
+
+    private async Task CreateGhostFromTemplate(int idx, int roleId, int grade)
+    {
+        try
+        {
+            for (int waited = 0; waited < _waitCreateGhostNum; waited++) await EngineTask.NextFrame(destroyCancellationToken);
+            if (destroyed) return;
+            if (ghostTemplate is null || userLayout is null || userLayout.destroyed) throw new InvalidOperationException("no ghost template or actor layer");
+            var n = ghostTemplate.Instantiate(userLayout, CellPos(Truncate(MapManage.GetRandGhostPos())));
+            n.name = GhostName;
+            var comp = n.GetComponent<BuffAttrBase>() ?? throw new InvalidOperationException("the ghost template has no actor component");
+            SetUpGhost(comp, idx, roleId, grade);
+        }
+        catch (OperationCanceledException) { }
+        catch (Exception e) { Log.Error("a NewSurvival ghost could not be made: " + e.Message); }
+    }
+
+    private void SetUpGhost(BuffAttrBase comp, int idx, int roleId, int grade)
+    {
+        var ghost = comp as IMatchGhost ?? comp.GetComponent<IMatchGhost>();
+        ghost?.Init(roleId, _ghostPool, grade).Forget();
+        PlayerManager.Instance.AddPlayer(idx, comp.node, comp);
+        var map = GameData.Instance.ghostNum;
+        map.TryGetValue(roleId, out int count);
+        map[roleId] = count + 1;
+    }
+
+    /// <summary>A ghost feigned death: the next row comes at once, whatever its time.</summary>
+    public void CreateNextGhost(object? a, object? b)
+    {
+        if (_aIGhostInfoData.Count > 0) SpawnFirstRow();
+    }
+
+    /// <summary>Sunrise at the survival time: every ghost dies, the match is over, and 6 s later the win.</summary>
+    public void PlayAllGhostDie()
+    {
+        EventManage.Dispatch("sunLight.playSunrise");
+        var layer = gameLayout?.Find("user") ?? userLayout;
+        if (layer is not null && !layer.destroyed)
+            foreach (var child in layer.children.ToList())
+                if (child.name == GhostName) child.GetComponent<IMatchGhost>()?.userDie();
+        GameData.Instance.gameState = GameState.over;
+        _jsqArr.Add(ScheduleManage.ScheduleOnce(() =>
+        {
+            var mode = GameManager.Instance.nowPlayMode;
+            var ta = TAManage.GetInstance();
+            if (mode is PlayMode.Christmas or PlayMode.OldChristmas or PlayMode.ZuzoRori)
+            {
+                ta.DungeonCompleted("1", -1, "");
+                UserData.SetBool("isChristmas", false);
+                UserData.SetBool("isSuccess", true);
+                GameManager.OnGameOver(mode == PlayMode.ZuzoRori ? UIFormId.NewplayEndForm : UIFormId.ChristmasEndForm, null);
+                return;
+            }
+            ta.DungeonCompleted("2", -1, "");
+            GameManager.OnGameOver(UIFormId.SuccessForm, null);
+        }, 6f));
+    }
+
+    /// <summary>Asks "game_start" until a reply arrives, at most 11 times; the match never waits for it.</summary>
+    private async Task GameStartLoop()
+    {
+        for (int sent = 0; sent < 11 && !destroyed; sent++)
+        {
+            bool replied = false;
+            try
+            {
+                await game.SendGameStart(text =>
+                {
+                    replied = true;
+                    try
+                    {
+                        if (RecordJson.Deserialize<GameStartServerData>(text) is { } reply) UserData.gameId = reply.gameid;
+                    }
+                    catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException)
+                    {
+                        Log.Warning("\"game_start\" reply unreadable: " + e.Message);
+                    }
+                }, () => { });
+            }
+            catch (Exception e) { Log.Warning("\"game_start\" failed: " + e.Message); }
+            if (replied) return;
+            try { await EngineTask.DelayRealtime(1, destroyCancellationToken); }
+            catch (OperationCanceledException) { return; }
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused) => Time.timeScale = paused ? 0 : 1;
+
+    protected override void OnDestroy()
+    {
+        foreach (var s in _jsqArr) ScheduleManage.Remove(s);
+        _jsqArr.Clear();
+        _ghostPool?.Destroy();
+        _ghostPool = null;
+        EventManage.Remove("game.CreateNextGhost");
+        if (ReferenceEquals(GameManager.Instance.newGameLogic, this)) GameManager.Instance.newGameLogic = null;
+        base.OnDestroy();
+    }
+}
