@@ -179,6 +179,7 @@ public partial class ghostController
     {
         var data = GameData.Instance;
         if (data.gameState == GameState.over) return;
+        if (!_userDie) ChristmasLogic.GhostDied(this);
         _userDie = true;
         _origin = origin;
         _is_play_die_ani = true;
@@ -186,7 +187,8 @@ public partial class ghostController
         _is_eye_build = false;
         foreach (var eye in _eye_builds.ToList()) eye.ChangeTarget();
         _eye_builds.Clear();
-        if (origin == 0 && _isRoyale && _roleId != 11 && _roleId != 12)
+        // The Christmas HUD and end form count the local player's kills too.
+        if (origin == 0 && (_isRoyale || GameManager.Instance.nowPlayMode == PlayMode.Christmas) && _roleId != 11 && _roleId != 12)
         {
             data.royalekills += 1;
             EventManage.Dispatch("royale.Kill");
@@ -251,7 +253,6 @@ public partial class ghostController
     public override void userDie()
     {
         if (ghostConfig is null) return;
-        if (!_userDie) ChristmasLogic.GhostDied(this);
         _userDie = true;
         _origin = null;
         fsmSystem?.start(FSMStateId.waitForver);

@@ -12,8 +12,8 @@ public static class ClassicMatchStart
     /// <summary>Seconds the level configuration may take before the player is sent home with a notice.</summary>
     public const float LoadTimeout = 20;
 
-    /// <summary>The modes this road plays (the ZuzoRori event plays the classic match; the other events have drivers of their own).</summary>
-    public static bool Plays(PlayMode mode) => mode is PlayMode.Survival or PlayMode.Endless or PlayMode.Chaos or PlayMode.Ghost or PlayMode.ZuzoRori;
+    /// <summary>The modes this road plays (the ZuzoRori event and the older Christmas flow play the classic match; the other events have drivers of their own).</summary>
+    public static bool Plays(PlayMode mode) => mode is PlayMode.Survival or PlayMode.Endless or PlayMode.Chaos or PlayMode.Ghost or PlayMode.ZuzoRori or PlayMode.OldChristmas;
 
     /// <summary>The level of a mode: the chosen survival level, the endless level, the royale level, ghost level 0.</summary>
     public static int LevelOf(PlayMode mode) => mode switch
@@ -22,6 +22,7 @@ public static class ClassicMatchStart
         PlayMode.Chaos => GameConfig.GetInstance().humanRoyaleConfigNum,
         PlayMode.Ghost => 0,
         PlayMode.ZuzoRori => ZuzoRoriRules.Level,
+        PlayMode.OldChristmas => ChristmasLogic.OldChristmasLevel(),
         _ => UserData.gameDiff,
     };
 

@@ -74,7 +74,7 @@ public static class ClassicHooks
     public static Action<Vector2>? AddMonsterPos { get; set; }
 
     /// <summary>The deity plant knocks away the ghosts that attack a player (Christmas mode).</summary>
-    public static Action<int, DeityBotanyData?>? StrikeToFly { get; set; }
+    public static Action<int, DeityBotanyData?>? StrikeToFly { get; set; } = ChristmasLogic.StrikeToFly;
 
     /// <summary>True when a ghost walks to the position of the player its search chose (the ring sends it back).</summary>
     public static Func<BuffAttrBase, bool>? IsChasingPlayer { get; set; }

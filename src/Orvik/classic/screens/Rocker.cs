@@ -225,12 +225,7 @@ public sealed class Rocker : Component, IPointerDownHandler, IPointerUpHandler, 
     }
 
     /// <summary>The dash role's stun after hitting a wall.</summary>
-    public async Task Dizzy(float seconds)
-    {
-        canMove = false;
-        await EngineTask.DelayMilliseconds((int)(seconds * 1000));
-        if (!destroyed) canMove = true;
-    }
+    public Task Dizzy(float seconds) => ChristmasLogic.SetDizziness(this, seconds);
 
     protected override void OnDestroy()
     {

@@ -283,6 +283,9 @@ public sealed class ChristmasGame : Component
         data.game_now_time += Time.deltaTime;
     }
 
+    /// <summary>In the background the match's game time stands still (spawn waits, the HUD's countdown); back, it runs at 1.</summary>
+    protected override void OnApplicationPause(bool paused) => Time.timeScale = paused ? 0 : 1;
+
     /// <summary>Registers the match with "game_start" (at most 11 tries); an unreadable reply ends the match.</summary>
     private async Task GameStartLoop()
     {

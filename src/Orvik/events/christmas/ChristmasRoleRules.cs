@@ -171,13 +171,8 @@ public static partial class ChristmasLogic
         foreach (var g in AttackersOf(idx).ToList()) g.StrikeToFly(idx, dizz).Forget();
     }
 
-    /// <summary>The classic actors' and buildings' calls into the Christmas rules, installed for the process.</summary>
-    public static void InstallHooks()
-    {
-        ClassicHooks.StrikeToFly = StrikeToFly;
-        FindTargetState.ChristmasPull = () => EventMode ? FindRaper() : null;
-        HookScreens();
-    }
+    /// <summary>The build and upgrade screens' calls into the Christmas rules, heard from the first Christmas match on.</summary>
+    public static void InstallHooks() => HookScreens();
 }
 
 /// <summary>Where the classic actors and screens hand their moments to the Christmas rules.</summary>
@@ -217,5 +212,29 @@ public static partial class ChristmasLogic
         _screensHooked = true;
         BuildForm.Built += (_, _) => SetAddAttackSpeed(0);
         BuildUpGradeForm.Upgraded += (_, _) => SetAddAttackSpeed(0);
+    }
+}
+
+/// <summary>The meat plant's knife: shown and played, back to idle and hidden 650 ms later.</summary>
+public static partial class ChristmasLogic
+{
+    public const int KnifeMs = 100, KnifeRestMs = 550;
+
+    /// <summary>Shows the knife and plays its strike; completes after 100 ms, when its rest has been started.</summary>
+    public static async Task PlayKnife(Node knife)
+    {
+        knife.SetActive(true);
+        ClassicHooks.PlayAnimation?.Invoke(knife, "play").Forget();
+        await EngineTask.DelayMilliseconds(KnifeMs);
+        PlayFalse(knife).Forget();
+    }
+
+    /// <summary>After 550 ms the knife, if it is still there, goes back to idle and hides.</summary>
+    public static async Task PlayFalse(Node knife)
+    {
+        await EngineTask.DelayMilliseconds(KnifeRestMs);
+        if (knife.destroyed) return;
+        ClassicHooks.PlayAnimation?.Invoke(knife, "idle").Forget();
+        knife.SetActive(false);
     }
 }

@@ -18,13 +18,20 @@ public static partial class ChristmasLogic
         if (mode == PlayMode.Christmas) UserData.gameDiff = cfg.humanChristConfigNum;
         else
         {
-            var maps = cfg.christmasConfigNum;
-            // A stored index past the list (a shorter list from the server) plays the last map, not a crash.
-            if (maps is { Length: > 0 }) UserData.gameDiff = maps[Math.Clamp(UserData.GetInt("christmas_map_index"), 0, maps.Length - 1)];
-            else Log.Warning("no Christmas map levels configured; the current level is played");
+            UserData.gameDiff = OldChristmasLevel();
             UserData.SetBool("isChristmas", true);
         }
         EventManage.Dispatch("Home.enterGather");
         return mode;
+    }
+
+    /// <summary>The older flow's level: the entry of the stored map index in the Christmas map levels.</summary>
+    public static int OldChristmasLevel()
+    {
+        var maps = GameConfig.GetInstance().christmasConfigNum;
+        // A stored index past the list (a shorter list from the server) plays the last map, not a crash.
+        if (maps is { Length: > 0 }) return maps[Math.Clamp(UserData.GetInt("christmas_map_index"), 0, maps.Length - 1)];
+        Log.Warning("no Christmas map levels configured; the current level is played");
+        return UserData.gameDiff;
     }
 }

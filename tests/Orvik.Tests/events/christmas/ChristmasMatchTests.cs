@@ -116,6 +116,40 @@ public sealed class ChristmasMatchTests : IDisposable
         Assert.True(model.userIsSleep);
     }
 
+    [Theory]
+    [InlineData(new int[0], 20, 3)]
+    [InlineData(new[] { 1 }, 22, 3)]
+    [InlineData(new[] { 1, 2 }, 22, 4)]
+    public async Task The_build_limits_come_from_the_tuning_record_and_the_talents_add_to_them(int[] owned, int turrets, int repairs)
+    {
+        var tables = await LoadTables();
+        var cfg = GameConfig.GetInstance();
+        var (at, rep, box) = (cfg.at_limit_num, cfg.repair_limit_num, cfg.magicBox_limit_num);
+        var (table, mine) = (TalentManage.TalentTable, TalentManage.OwnedTalents);
+        try
+        {
+            (cfg.at_limit_num, cfg.repair_limit_num, cfg.magicBox_limit_num) = (20, 3, 1);
+            var rows = new Dictionary<int, cfg.CTalent>
+            {
+                [1] = new(1, 0, 2, 0, "at_limit_num", "", 0, 1, ""),
+                [2] = new(2, 0, 1, 0, "repair_limit_num", "", 0, 2, ""),
+            };
+            TalentManage.TalentTable = () => rows;
+            TalentManage.OwnedTalents = () => owned.ToList();
+            using var host = EngineHost.CreateHeadless();
+            using var store = new Orvik.Tests.shell.TempDataRoot();
+            using var match = new Match(tables, 2);
+            match.Run(host, 0.2);
+            var d = GameData.Instance;
+            Assert.Equal((turrets, repairs, 1), (d.at_limit_num, d.repair_limit_num, d.magic_box_limit_num));
+        }
+        finally
+        {
+            (cfg.at_limit_num, cfg.repair_limit_num, cfg.magicBox_limit_num) = (at, rep, box);
+            (TalentManage.TalentTable, TalentManage.OwnedTalents) = (table, mine);
+        }
+    }
+
     [Fact]
     public async Task The_same_seed_plays_the_same_christmas_match()
     {
@@ -149,6 +183,29 @@ public sealed class ChristmasMatchTests : IDisposable
         Assert.Equal("xmas-1", UserData.gameId);
         // No spawn point ever finishes, so the countdown's advance starts wave 1 and nothing after it.
         Assert.Equal(1, ChristmasModel.Instance.nowWave);
+    }
+
+    [Fact]
+    public async Task In_the_background_the_waves_stand_still()
+    {
+        var tables = await LoadTables();
+        using var host = EngineHost.CreateHeadless();
+        using var store = new Orvik.Tests.shell.TempDataRoot();
+        using var match = new Match(tables, 4);
+        match.Run(host, 31);
+        Assert.Equal(1, ChristmasModel.Instance.nowWave);
+        int made = GameData.Instance.ghostCreateCount;
+        try
+        {
+            Application.NotifyPause(true);
+            Assert.Equal(0f, Time.timeScale);
+            for (int i = 0; i < 60 * 20; i++) match.Inner.Step(host, 0.05);
+            Assert.Equal((1, made), (ChristmasModel.Instance.nowWave, GameData.Instance.ghostCreateCount));
+        }
+        finally { Application.NotifyPause(false); }
+        Assert.Equal(1f, Time.timeScale);
+        for (int i = 0; i < 40 * 20 && ChristmasModel.Instance.nowWave < 2; i++) match.Inner.Step(host, 0.05);
+        Assert.Equal(2, ChristmasModel.Instance.nowWave);
     }
 
     [Fact]

@@ -103,7 +103,7 @@ public sealed class FindTargetState : FSMState
     }
 
     /// <summary>The Christmas pull towards a marked actor (event modes install it).</summary>
-    public static Func<UserBase?>? ChristmasPull { get; set; }
+    public static Func<UserBase?>? ChristmasPull { get; set; } = () => ChristmasLogic.EventMode ? ChristmasLogic.FindRaper() : null;
 
     /// <summary>
     /// Keeps the random choice while it is another player's bed and the spare count allows it; otherwise sends

@@ -1,0 +1,49 @@
+using Orvik.Tests.classic;
+using Orvik.Tests.classic.screens;
+using Orvik.Tests.meta;
+using OrvikGame;
+
+namespace Orvik.Tests.events.christmas;
+
+/// <summary>The Christmas match in the whole game: from the start entry through the lobby into the match, and home at its end.</summary>
+[Collection("LocalStore")]
+public class ChristmasRoadTests
+{
+    [Fact]
+    public void The_start_entry_goes_through_the_lobby_into_the_christmas_match_and_home_at_its_end()
+    {
+        using var server = new ReferenceServer();
+        using var f = new HomeFixture();
+        server.LogIn(f);
+        var start = ChristmasGame.SendGameStart;
+        int type = GameConfig.GetInstance().christmasType;
+        try
+        {
+            GameConfig.GetInstance().christmasType = 1;
+            UserData.gameId = "";
+            Assert.Equal(PlayMode.Christmas, ChristmasLogic.OnGameStart());
+            Assert.True(f.Until(() => f.Lobby is { Available: true }));
+            f.Lobby!.OnClickBegin();
+            // "play_start" goes to the server over loopback: the wait is in real time.
+            Assert.True(ReferenceServer.AwaitReply(f, () => GameManager.Instance.christmasgameLogic is { Points.Count: 6 }));
+            Assert.Equal(typeof(ProcedurePlayGame), f.Game.Current);
+            Assert.Equal(MatchFixture.LoadLevel("ai_h_cfg_1010").map!.Length, MapManage._row);
+            Assert.Null(GameManager.Instance.gameLogic);
+            Assert.Equal((6, 0), (ChristmasModel.Instance.GhostPoint, ChristmasModel.Instance.nowWave));
+            // The lobby's "play_start" kept the event's game id; the driver registered the match with "game_start".
+            Assert.NotEqual("", UserData.GetString("christmas_gameid"));
+            Assert.True(ReferenceServer.AwaitReply(f, () => !string.IsNullOrEmpty(UserData.gameId)));
+
+            UserData.SetBool("isSuccess", false);
+            GameManager.OnGameOver(UIFormId.ChristmasEndForm, null);
+            Assert.Null(GameManager.Instance.christmasgameLogic);
+            Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }));
+        }
+        finally
+        {
+            ChristmasGame.SendGameStart = start;
+            GameConfig.GetInstance().christmasType = type;
+            GameManager.ClearGameData();
+        }
+    }
+}
