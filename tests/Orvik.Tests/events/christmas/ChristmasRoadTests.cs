@@ -37,6 +37,9 @@ public class ChristmasRoadTests
             UserData.SetBool("isSuccess", false);
             GameManager.OnGameOver(UIFormId.ChristmasEndForm, null);
             Assert.Null(GameManager.Instance.christmasgameLogic);
+            // The end form reports the match and waits for the player; closing it leads home.
+            Assert.True(ReferenceServer.AwaitReply(f, () => f.Form<ChristmasEndForm>() is { Available: true }));
+            f.Form<ChristmasEndForm>()!.OnClickClose();
             Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }));
         }
         finally
