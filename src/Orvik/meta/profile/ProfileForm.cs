@@ -5,53 +5,36 @@ using Orvik.Engine.UI;
 namespace OrvikGame;
 
 /// <summary>The player's Christmas-event card: area, place on the board and best wave, with the ways to the area chooser and the board.</summary>
-public sealed class ProfileForm : FormBase
+public sealed class ProfileForm : EventProfileForm
 {
-    public UIText? surviveTimes, rank, area;
-    public Image? flag, posImg;
-    public Node? obj_Rank;
-    public Button? btn_Area, btn_Rank, btn_Close;
-
-    protected override void OnInit(object? userData)
-    {
-        base.OnInit(userData);
-        btn_Area?.onClick.AddListener(OpenCountryPanel);
-        btn_Rank?.onClick.AddListener(OpenRankPanel);
-        btn_Close?.onClick.AddListener(OnClose);
-    }
-
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
-        obj_Rank?.SetActive(GameConfig.GetInstance().christmasType == 0);
-        RefUI();
         EventManage.AddEvent("profile.RefUI", RefUI);
     }
 
-    public void RefUI()
+    protected override void ShowValues()
     {
         if (area is not null) PlayerNames.ShowPlain(area, UserData.GetString("christmas_area"));
-        flag?.node.SetActive(false);
-        posImg?.node.SetActive(true);
         int place = UserData.GetInt("christmas_rank");
         if (rank is not null) rank.text = place == -1 ? LanguageTool.GetLanguage("profile_not_listed") : place.ToString(CultureInfo.InvariantCulture);
         if (surviveTimes is not null) surviveTimes.text = UserData.GetInt("christmas_maxWave").ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OpenCountryPanel()
+    public override void OpenCountryPanel()
     {
         MetaForms.PlaySound(1004);
         if (!MetaForms.Open(UIFormId.CountryForm)) MetaTips.Show("4010006");
     }
 
     /// <summary>The Christmas board.</summary>
-    public void OpenRankPanel()
+    public override void OpenRankPanel()
     {
         MetaForms.PlaySound(1004);
         MetaForms.Open(UIFormId.RankForm, false);
     }
 
-    public void OnClose()
+    public override void OnClose()
     {
         MetaForms.PlaySound(1009);
         EventManage.Remove("profile.RefUI");

@@ -1,42 +1,25 @@
-using System.Text.Json;
 using Orvik.Engine;
 using Orvik.Engine.UI;
 
 namespace OrvikGame;
 
 /// <summary>The event's area choice: the areas with a flag (and the catch-all one), sent to the server with "play_setarea".</summary>
-public sealed class AbyssCountryForm : FormBase
+public sealed class AbyssCountryForm : EventAreaForm
 {
     public const string FlagFolder = CombinOrvikGame.AbyssItem.FlagFolder;
 
-    public RectTransform? scrollView;
-    public CountryItem? item;
-    public Button? confirmBtn, btn_Close;
-    /// <summary>The area codes, one a line.</summary>
-    public string text = "";
-    public List<string> countries = new();
-    public string? country;
-    public Node? last;
-    public Task? Listing { get; private set; }
-    public readonly List<CountryItem> entries = new();
     /// <summary>Whether a flag picture is in the package; tests list their own.</summary>
     public static Func<string, bool> HasFlag { get; set; } = location => AssetSystem.IsInitialized && Asset.CheckHasAsset(location);
 
-    protected override void OnInit(object? userData)
-    {
-        base.OnInit(userData);
-        countries = Codes(text);
-        confirmBtn?.onClick.AddListener(OnClickConfirm);
-        btn_Close?.onClick.AddListener(OnClose);
-        Listing = GetAllCountry();
-        Listing.Forget();
-    }
+    protected override bool ForAbyss => true;
+
+    protected override Transform? EntryParent => scrollView?.node.transform.Find("viewport/content") ?? scrollView?.transform ?? item?.transform.parent;
 
     /// <summary>The non-empty lines of the list text.</summary>
     public static List<string> Codes(string text) =>
         text.Split(new[] { '\r', '\n' }, StringSplitOptions.RemoveEmptyEntries).Select(s => s.Trim()).Where(s => s.Length > 0).ToList();
 
-    public async Task GetAllCountry()
+    public override async Task GetAllCountry()
     {
         item?.node.SetActive(false);
         for (int i = 0; i < countries.Count; i++)
@@ -54,65 +37,23 @@ public sealed class AbyssCountryForm : FormBase
         }
     }
 
-    private Node? MakeEntry(int i, string code)
-    {
-        if (item is null) return null;
-        var made = Node.Instantiate(item.node);
-        var parent = scrollView?.node.transform.Find("viewport/content") ?? scrollView?.transform ?? item.transform.parent;
-        if (parent is not null) made.transform.SetParent(parent, false);
-        made.SetActive(true);
-        made.name = "item_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var marker = made.transform.Find("select")?.node;
-        marker?.SetActive(false);
-        var entry = made.GetComponent<CountryItem>()!;
-        entry.Init(code, marker, true);
-        if (made.transform.Find("name")?.node.GetComponent<UIText>() is { } label) label.text = CombinOrvikGame.AbyssItem.AreaName(code);
-        entries.Add(entry);
-        return made;
-    }
-
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
         FormManager.Instance.countryAbyssForm = this;
-        confirmBtn?.node.SetActive(false);
     }
 
-    public void ItemClick(string code, Node? marker)
-    {
-        country = code;
-        if (string.IsNullOrEmpty(code)) return;
-        marker?.SetActive(true);
-        confirmBtn?.node.SetActive(true);
-        if (last is not null && last != marker && !last.destroyed) last.SetActive(false);
-        last = marker;
-    }
+    protected override Task SendArea(string code, Action<string> reply) => CombinOrvikGame.AbyssEventServer.SetArea(code, reply, null);
 
-    public void OnClickConfirm()
+    protected override void ToastFailed() => CombinOrvikGame.AbyssEventServer.Toast(CombinOrvikGame.AbyssEventServer.FailedTip);
+
+    protected override void OnAreaReply(ChristmasAreaData? d, string asked)
     {
-        MetaForms.PlaySound(1004);
-        if (string.IsNullOrEmpty(country)) return;
-        var chosen = country;
-        CombinOrvikGame.AbyssEventServer.SetArea(chosen, reply =>
+        if (d is not null && d.ret == 0 && d.area == asked)
         {
-            ChristmasAreaData? d;
-            try { d = OrvikJsonUtility.Deserialize<ChristmasAreaData>(reply); }
-            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
-            {
-                Log.Error("the area reply could not be read: " + e.Message);
-                CombinOrvikGame.AbyssEventServer.Toast(CombinOrvikGame.AbyssEventServer.FailedTip);
-                if (Available) Close(false);
-                return;
-            }
-            if (d is not null && d.ret == 0 && d.area == chosen)
-            {
-                UserData.SetString(HallowAbyssModel.Key("area"), d.area);
-                UserData.SetInt(HallowAbyssModel.Key("rank"), d.rank);
-            }
-            else CombinOrvikGame.AbyssEventServer.Toast(CombinOrvikGame.AbyssEventServer.FailedTip);
-            if (Available) Close(false);
-        }, null).Forget();
+            UserData.SetString(HallowAbyssModel.Key("area"), d.area);
+            UserData.SetInt(HallowAbyssModel.Key("rank"), d.rank);
+        }
+        else ToastFailed();
     }
-
-    public void OnClose() => Close(false);
 }

@@ -6,35 +6,13 @@ using Orvik.Engine.UI;
 namespace OrvikGame;
 
 /// <summary>The world ranking of the event: the stored copy at once, then the server's, with the player's own row.</summary>
-public sealed class AbyssRankForm : FormBase
+public sealed class AbyssRankForm : EventRankForm<AbyssRankItem>
 {
     public static string RankCacheKey => HallowAbyssModel.Key("globalrank_cache");
     public static string RankCacheTsKey => HallowAbyssModel.Key("globalrank_cache_ts");
     public const int RankCacheTtlSeconds = 600;
 
-    public AbyssRankItem? m_Rank;
-    public AbyssRankItem[] ranks = Array.Empty<AbyssRankItem>();
-    public CommonScro? m_Scroll;
-    public RankResponse? model;
-    public Button? btn_Close;
-    public Node? obj_Empty;
-    public int ListCount { get; private set; }
-    public Task? Loading { get; private set; }
-
-    protected override void OnInit(object? userData)
-    {
-        base.OnInit(userData);
-        btn_Close?.onClick.AddListener(OnClickClose);
-    }
-
-    protected override void OnOpen(object? userData)
-    {
-        base.OnOpen(userData);
-        Loading = Open();
-        Loading.Forget();
-    }
-
-    private async Task Open()
+    protected override async Task Load()
     {
         FormManager.Instance.abyssRankForm = this;
         m_Rank?.Init();
@@ -78,33 +56,9 @@ public sealed class AbyssRankForm : FormBase
     {
         obj_Empty?.SetActive(model?.ranks is not { Count: > 0 });
         if (model is null) return;
-        var rows = model.ranks ?? new List<List<string>>();
-        if (rows.Count > 0)
-        {
-            for (int i = 0; i < ranks.Length && i < rows.Count; i++)
-            {
-                ranks[i].Init(rows[i].ToArray());
-                if (ranks[i].tex_Rank is { } label) label.text = "NO." + (i + 1).ToString(CultureInfo.InvariantCulture);
-            }
-            if (rows.Count > 3)
-            {
-                ListCount = rows.Count - 3;
-                m_Scroll?.SetTotalCount(ListCount);
-            }
-        }
-        if (m_Rank is null) return;
-        if (m_Rank.tex_Rank is not null) m_Rank.tex_Rank.text = OwnRankText(model.rank);
-        if (m_Rank.tex_Name is not null) m_Rank.tex_Name.text = UserData.GetString("nickname");
-        if (m_Rank.tex_Score is not null) m_Rank.tex_Score.text = model.wave.ToString(CultureInfo.InvariantCulture);
-        m_Rank.SetHead(model.face);
+        ShowRanking(model);
     }
 
     /// <summary>"NO.n" for a rank of 1 to 300, "NO.300+" for any other.</summary>
     public static string OwnRankText(int rank) => rank <= 0 || rank > 300 ? "NO.300+" : "NO." + rank.ToString(CultureInfo.InvariantCulture);
-
-    public void OnClickClose()
-    {
-        MetaForms.PlaySound(1004);
-        Close(true);
-    }
 }
