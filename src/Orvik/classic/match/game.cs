@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Orvik.Engine;
 using Orvik.Engine.Framework;
@@ -177,13 +176,11 @@ public sealed class game : Component
         data.magic_box_limit_num = cfg.magicBox_limit_num;
     }
 
-    private static int? ParseInt(string? text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : null;
+    private static int? ParseInt(string? text) => GhostRows.ParseInt(text);
 
-    private static int RoleOf(string[] row) => row.Length > 3 ? ParseInt(row[3]) ?? -1 : -1;
+    private static int RoleOf(string[] row) => GhostRows.RoleOf(row);
 
-    private static float SpawnTimeOf(string[] row) =>
-        row.Length > 2 && float.TryParse(row[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float t) ? t : 0;
+    private static float SpawnTimeOf(string[] row) => GhostRows.SpawnTimeOf(row);
 
     private async Task LoadTemplates()
     {
@@ -194,71 +191,23 @@ public sealed class game : Component
         bloodTemplate ??= await LoadTemplate("blood");
     }
 
-    private static async Task<Template?> LoadTemplate(string name)
-    {
-        var location = ActorFolder + name + ".prefab";
-        if (!AssetSystem.HasAsset(location))
-        {
-            Log.Warning("actor template missing: " + location);
-            return null;
-        }
-        return await AssetSystem.LoadObjectAsync<Template>(location);
-    }
+    private static Task<Template?> LoadTemplate(string name) => ActorTemplates.Load(name);
 
-    private async Task LoadGuide()
-    {
-        if (!AssetSystem.HasAsset(GuideLocation)) return;
-        var t = await AssetSystem.LoadObjectAsync<Template>(GuideLocation);
-        if (t is null || destroyed || UILayout is null || UILayout.destroyed) return;
-        var guide = t.Instantiate(UILayout);
-        var p = guide.transform.localPosition;
-        guide.transform.localPosition = new Vector3(p.X, 363.5f, 0);
-    }
+    private Task LoadGuide() => MatchHumans.LoadGuide(() => UILayout, () => destroyed);
 
-    private Vector3 CellPos(Vector2 cell)
-    {
-        var p = MapManage.GetGirdPos(cell);
-        return new Vector3(p.X, p.Y, 0);
-    }
+    private static Vector3 CellPos(Vector2 cell) => MatchHumans.CellPos(cell);
 
     /// <summary>Makes an actor from a template under the actor layer and registers it.</summary>
-    private Node? MakeActor(Template? template, string name, Vector3 localPos, int idx)
-    {
-        if (template is null || userLayout is null || userLayout.destroyed)
-        {
-            Log.Error($"actor \"{name}\" {idx} cannot be made: " + (template is null ? "no template" : "no actor layer"));
-            return null;
-        }
-        var n = template.Instantiate(userLayout, localPos);
-        n.name = name;
-        if (n.GetComponent<BuffAttrBase>() is { } comp) PlayerManager.Instance.AddPlayer(idx, n, comp);
-        else Log.Error($"actor \"{name}\" {idx} has no actor component; it is not registered");
-        return n;
-    }
+    private Node? MakeActor(Template? template, string name, Vector3 localPos, int idx) =>
+        MatchHumans.MakeActor(userLayout, template, name, localPos, idx);
 
-    private void MakeLocalHuman()
-    {
-        var n = MakeActor(minTemplate, "min", CellPos(MapManage.GetHumanPosByIdx(0)), 0);
-        n?.transform.SetSiblingIndex(10);
-        EventManage.Dispatch("GameLayout.Init");
-    }
+    private void MakeLocalHuman() => MatchHumans.MakeLocal(userLayout, minTemplate);
 
-    private void MakeAiHuman(int idx)
-    {
-        var n = MakeActor(npcTemplate, "npc", CellPos(MapManage.GetHumanPosByIdx(idx)), idx);
-        // The AI human sets itself up through the carrier's Init(idx).
-        n?.GetComponent<BuffAttrBase>()?.Init(idx);
-    }
+    private void MakeAiHuman(int idx) => MatchHumans.MakeAi(userLayout, npcTemplate, idx);
 
     public void BeginHuman()
     {
-        foreach (var p in UserData.M_RobotPlayerData)
-        {
-            if (p.type != "user") continue;
-            if (p.index == 0) MakeLocalHuman();
-            else MakeAiHuman(p.index);
-            p.create = true;
-        }
+        MatchHumans.MakeLineUp(userLayout, minTemplate, npcTemplate);
         BeginTalent().Forget();
         CreaetBloods();
     }
@@ -302,21 +251,7 @@ public sealed class game : Component
     }
 
     /// <summary>Places the healing markers on the ghost spawn cells.</summary>
-    public void CreaetBloods()
-    {
-        if (bloodTemplate is null) return;
-        var init = new Vector2(UserData.ghostInitPos.X, UserData.ghostInitPos.Y);
-        foreach (var cell in MapManage._ghostPosList)
-        {
-            float delay = cell == init ? 0 : RandNum(0, 100) / 100f;
-            var at = cell;
-            _jsqArr.Add(ScheduleManage.ScheduleOnce(() =>
-            {
-                if (destroyed || buildLayout is null || buildLayout.destroyed || bloodTemplate is null) return;
-                bloodTemplate.Instantiate(buildLayout, CellPos(at));
-            }, delay));
-        }
-    }
+    public void CreaetBloods() => SpawnMarkers.Place(() => bloodTemplate, () => buildLayout, () => destroyed, RandNum, _jsqArr);
 
     protected override void Update()
     {
@@ -385,14 +320,7 @@ public sealed class game : Component
         return v >= 0 ? v.Value : HighestGhostGrade() - v.Value;
     }
 
-    private int HighestGhostGrade()
-    {
-        int best = 0;
-        if (userLayout is null || userLayout.destroyed) return 0;
-        foreach (var child in userLayout.children)
-            if (child.name == GhostName && child.GetComponent<IMatchGhost>() is { } g) best = Math.Max(best, g.GhostGrade);
-        return best;
-    }
+    private int HighestGhostGrade() => GhostRows.HighestGrade(userLayout);
 
     public void CreateGhost(int idx, int roleId, int grade)
     {
@@ -579,55 +507,10 @@ public sealed class game : Component
     }
 
     /// <summary>Sunrise: every ghost dies, the match is over, and 6 s later the win.</summary>
-    public void PlayAllGhostDie()
-    {
-        EventManage.Dispatch("sunLight.playSunrise");
-        var layer = gameLayout?.Find("user") ?? userLayout;
-        if (layer is not null && !layer.destroyed)
-            foreach (var child in layer.children.ToList())
-                if (child.name == GhostName) child.GetComponent<IMatchGhost>()?.userDie();
-        GameData.Instance.gameState = GameState.over;
-        _jsqArr.Add(ScheduleManage.ScheduleOnce(() =>
-        {
-            var mode = GameManager.Instance.nowPlayMode;
-            var ta = TAManage.GetInstance();
-            if (mode is PlayMode.Christmas or PlayMode.OldChristmas or PlayMode.ZuzoRori)
-            {
-                ta.DungeonCompleted("1", -1, "");
-                UserData.SetBool("isChristmas", false);
-                UserData.SetBool("isSuccess", true);
-                GameManager.OnGameOver(mode == PlayMode.ZuzoRori ? UIFormId.NewplayEndForm : UIFormId.ChristmasEndForm, null);
-                return;
-            }
-            ta.DungeonCompleted("2", -1, "");
-            GameManager.OnGameOver(UIFormId.SuccessForm, null);
-        }, 6f));
-    }
+    public void PlayAllGhostDie() => MatchSunrise.Play(gameLayout, userLayout, _jsqArr);
 
     /// <summary>Asks "game_start" until a reply arrives (at most 11 attempts); the match never waits for it.</summary>
-    private async Task GameStartLoop()
-    {
-        bool replied = false;
-        for (int attempt = 0; attempt < 11 && !replied && !destroyed; attempt++)
-        {
-            try
-            {
-                await SendGameStart(text =>
-                {
-                    replied = true;
-                    GameStartServerData? reply = null;
-                    try { reply = RecordJson.Deserialize<GameStartServerData>(text); }
-                    catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException) { Log.Warning("\"game_start\" reply unreadable: " + e.Message); }
-                    // An unreadable reply leaves the match running without a server id.
-                    if (reply is not null) UserData.gameId = reply.gameid;
-                }, () => { });
-            }
-            catch (Exception e) { Log.Warning("\"game_start\" failed: " + e.Message); }
-            if (replied) break;
-            try { await EngineTask.DelayRealtime(1, destroyCancellationToken); }
-            catch (OperationCanceledException) { return; }
-        }
-    }
+    private Task GameStartLoop() => GameStartRegistration.Run((ok, err) => SendGameStart(ok, err), () => destroyed, destroyCancellationToken);
 
     protected override void OnDestroy()
     {

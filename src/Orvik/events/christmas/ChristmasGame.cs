@@ -40,7 +40,7 @@ public sealed class ChristmasGame : Component
     public static Func<Action<string>, Action, Task> SendGameStart { get; set; } = (ok, err) => GameRequests.GameStart(ok, err);
 
     /// <summary>"game_start" tries at most.</summary>
-    public const int GameStartTries = 11;
+    public const int GameStartTries = GameStartRegistration.Tries;
 
     private static MapConfigData? Config => NewGameModel.Instance.ConfigData;
 
@@ -156,10 +156,9 @@ public sealed class ChristmasGame : Component
         return list;
     }
 
-    private static int? ParseInt(string? text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : null;
+    private static int? ParseInt(string? text) => GhostRows.ParseInt(text);
 
-    private static int RoleOf(string[] row) => row.Length > 3 ? ParseInt(row[3]) ?? -1 : -1;
+    private static int RoleOf(string[] row) => GhostRows.RoleOf(row);
 
     private async Task LoadTemplates()
     {
@@ -169,65 +168,16 @@ public sealed class ChristmasGame : Component
         pointTemplate ??= await LoadTemplate(SpawnPointLocation);
     }
 
-    private static async Task<Template?> LoadTemplate(string location)
-    {
-        if (!AssetSystem.HasAsset(location))
-        {
-            Log.Warning("Christmas template missing: " + location);
-            return null;
-        }
-        return await AssetSystem.LoadObjectAsync<Template>(location);
-    }
+    private static Task<Template?> LoadTemplate(string location) => ActorTemplates.LoadAt(location, "Christmas template");
 
-    private async Task LoadGuide()
-    {
-        if (!AssetSystem.HasAsset(game.GuideLocation)) return;
-        var t = await AssetSystem.LoadObjectAsync<Template>(game.GuideLocation);
-        if (t is null || destroyed || UILayout is null || UILayout.destroyed) return;
-        var guide = t.Instantiate(UILayout);
-        var p = guide.transform.localPosition;
-        guide.transform.localPosition = new Vector3(p.X, 363.5f, 0);
-    }
+    private Task LoadGuide() => MatchHumans.LoadGuide(() => UILayout, () => destroyed);
 
-    private static Vector3 CellPos(Vector2 cell)
-    {
-        var p = MapManage.GetGirdPos(cell);
-        return new Vector3(p.X, p.Y, 0);
-    }
-
-    private Node? MakeActor(Template? template, string name, Vector3 localPos, int idx)
-    {
-        if (template is null || userLayout is null || userLayout.destroyed)
-        {
-            Log.Error($"actor \"{name}\" {idx} cannot be made: " + (template is null ? "no template" : "no actor layer"));
-            return null;
-        }
-        var n = template.Instantiate(userLayout, localPos);
-        n.name = name;
-        if (n.GetComponent<BuffAttrBase>() is { } comp) PlayerManager.Instance.AddPlayer(idx, n, comp);
-        else Log.Error($"actor \"{name}\" {idx} has no actor component; it is not registered");
-        return n;
-    }
+    private static Vector3 CellPos(Vector2 cell) => MatchHumans.CellPos(cell);
 
     /// <summary>The lobby's humans (the local one named "min", the AI ones "npc"), then the talents and the spawn points.</summary>
     public void BeginHuman()
     {
-        foreach (var p in UserData.M_RobotPlayerData)
-        {
-            if (p.type != "user") continue;
-            if (p.index == 0)
-            {
-                var n = MakeActor(minTemplate, "min", CellPos(MapManage.GetHumanPosByIdx(0)), 0);
-                n?.transform.SetSiblingIndex(10);
-                EventManage.Dispatch("GameLayout.Init");
-            }
-            else
-            {
-                var n = MakeActor(npcTemplate, "npc", CellPos(MapManage.GetHumanPosByIdx(p.index)), p.index);
-                n?.GetComponent<BuffAttrBase>()?.Init(p.index);
-            }
-            p.create = true;
-        }
+        MatchHumans.MakeLineUp(userLayout, minTemplate, npcTemplate);
         BeginTalent().Forget();
         CreatBloods();
     }
@@ -287,72 +237,17 @@ public sealed class ChristmasGame : Component
     protected override void OnApplicationPause(bool paused) => Time.timeScale = paused ? 0 : 1;
 
     /// <summary>Registers the match with "game_start" (at most 11 tries); an unreadable reply ends the match.</summary>
-    private async Task GameStartLoop()
-    {
-        int tries = 0;
-        while (tries < GameStartTries && !destroyed)
-        {
-            bool unreadable = false;
-            try
-            {
-                await SendGameStart(text =>
-                {
-                    tries = GameStartTries;
-                    GameStartServerData? reply = null;
-                    try { reply = RecordJson.Deserialize<GameStartServerData>(text); }
-                    catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException) { Log.Warning("\"game_start\" reply unreadable: " + e.Message); }
-                    if (reply is not null) UserData.gameId = reply.gameid;
-                    else unreadable = true;
-                }, () => { });
-            }
-            catch (Exception e) { Log.Warning("\"game_start\" failed: " + e.Message); }
-            if (unreadable)
-            {
-                GameManager.OnGameOver(-1, null);
-                return;
-            }
-            tries++;
-            if (tries >= GameStartTries) return;
-            // A pause between tries, so a server that is down is not asked eleven times in one breath.
-            try { await EngineTask.DelayRealtime(1, destroyCancellationToken); }
-            catch (OperationCanceledException) { return; }
-        }
-    }
+    private Task GameStartLoop() =>
+        GameStartRegistration.Run((ok, err) => SendGameStart(ok, err), () => destroyed, destroyCancellationToken, () => GameManager.OnGameOver(-1, null));
 
     /// <summary>Sunrise over the Christmas match (no flow calls it): every ghost dies and 6 s later the match is won.</summary>
-    public void PlayAllGhostDie()
-    {
-        EventManage.Dispatch("sunLight.playSunrise");
-        var layer = gameLayout?.Find("user") ?? userLayout;
-        if (layer is not null && !layer.destroyed)
-            foreach (var child in layer.children.ToList())
-                if (child.name == GhostName) child.GetComponent<IMatchGhost>()?.userDie();
-        GameData.Instance.gameState = GameState.over;
-        _timers.Add(ScheduleManage.ScheduleOnce(() =>
-        {
-            var mode = GameManager.Instance.nowPlayMode;
-            var ta = TAManage.GetInstance();
-            if (mode is PlayMode.Christmas or PlayMode.OldChristmas or PlayMode.ZuzoRori)
-            {
-                ta.DungeonCompleted("1", -1, "");
-                UserData.SetBool("isChristmas", false);
-                UserData.SetBool("isSuccess", true);
-                GameManager.OnGameOver(mode == PlayMode.ZuzoRori ? UIFormId.NewplayEndForm : UIFormId.ChristmasEndForm, null);
-                return;
-            }
-            ta.DungeonCompleted("2", -1, "");
-            GameManager.OnGameOver(UIFormId.SuccessForm, null);
-        }, 6f));
-    }
+    public void PlayAllGhostDie() => MatchSunrise.Play(gameLayout, userLayout, _timers);
 
     /// <summary>A grade text of a ghost row (no flow calls it): a grade, "max" (the highest present), or −n (n above it).</summary>
     public int GetGhostGrade(string? entry)
     {
         if (entry != "max" && ParseInt(entry) is { } v && v >= 0) return v;
-        int best = 0;
-        if (userLayout is { destroyed: false })
-            foreach (var child in userLayout.children)
-                if (child.name == GhostName && child.GetComponent<IMatchGhost>() is { } g) best = Math.Max(best, g.GhostGrade);
+        int best = GhostRows.HighestGrade(userLayout);
         if (entry == "max") return best;
         return ParseInt(entry) is { } neg ? best - neg : best;
     }

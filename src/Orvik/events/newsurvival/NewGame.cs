@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Orvik.Engine;
 
@@ -105,95 +104,28 @@ public sealed class NewGame : Component
         addBloodTemplate ??= await LoadTemplate("blood");
     }
 
-    private static async Task<Template?> LoadTemplate(string name)
-    {
-        var location = game.ActorFolder + name + ".prefab";
-        if (!AssetSystem.HasAsset(location))
-        {
-            Log.Warning("actor template missing: " + location);
-            return null;
-        }
-        return await AssetSystem.LoadObjectAsync<Template>(location);
-    }
+    private static Task<Template?> LoadTemplate(string name) => ActorTemplates.Load(name);
 
-    // A package without the newcomer guide plays without it.
-    private async Task LoadGuide()
-    {
-        if (!AssetSystem.HasAsset(game.GuideLocation)) return;
-        var t = await AssetSystem.LoadObjectAsync<Template>(game.GuideLocation);
-        if (t is null || destroyed || UILayout is null || UILayout.destroyed) return;
-        var guide = t.Instantiate(UILayout);
-        var p = guide.transform.localPosition;
-        guide.transform.localPosition = new Vector3(p.X, 363.5f, 0);
-    }
+    private Task LoadGuide() => MatchHumans.LoadGuide(() => UILayout, () => destroyed);
 
-    private static Vector3 CellPos(Vector2 cell)
-    {
-        var p = MapManage.GetGirdPos(cell);
-        return new Vector3(p.X, p.Y, 0);
-    }
-
-    private Node? MakeActor(Template? template, string name, Vector3 localPos, int idx)
-    {
-        if (template is null || userLayout is null || userLayout.destroyed)
-        {
-            Log.Error($"actor \"{name}\" {idx} cannot be made: " + (template is null ? "no template" : "no actor layer"));
-            return null;
-        }
-        var n = template.Instantiate(userLayout, localPos);
-        n.name = name;
-        if (n.GetComponent<BuffAttrBase>() is { } comp) PlayerManager.Instance.AddPlayer(idx, n, comp);
-        else Log.Error($"actor \"{name}\" {idx} has no actor component; it is not registered");
-        return n;
-    }
+    private static Vector3 CellPos(Vector2 cell) => MatchHumans.CellPos(cell);
 
     /// <summary>The lobby's humans: the local player in seat 0 and an AI human in every other seat, then the spawn markers.</summary>
     public void BeginHuman()
     {
-        foreach (var p in UserData.M_RobotPlayerData)
-        {
-            if (p.type != "user") continue;
-            if (p.index == 0)
-            {
-                var n = MakeActor(minTemplate, "min", CellPos(MapManage.GetHumanPosByIdx(0)), 0);
-                n?.transform.SetSiblingIndex(10);
-                EventManage.Dispatch("GameLayout.Init");
-            }
-            else
-            {
-                var n = MakeActor(otherUserTemplate, "npc", CellPos(MapManage.GetHumanPosByIdx(p.index)), p.index);
-                n?.GetComponent<BuffAttrBase>()?.Init(p.index);
-            }
-            p.create = true;
-        }
+        MatchHumans.MakeLineUp(userLayout, minTemplate, otherUserTemplate);
         CreaetBloods();
     }
 
     /// <summary>A spawn marker on every ghost spawn cell; the first ghost's cell at once, the others within a second.</summary>
-    public void CreaetBloods()
-    {
-        if (addBloodTemplate is null) return;
-        var init = new Vector2(UserData.ghostInitPos.X, UserData.ghostInitPos.Y);
-        foreach (var cell in MapManage._ghostPosList)
-        {
-            float delay = cell == init ? 0 : game.RandNum(0, 100) / 100f;
-            var at = cell;
-            _jsqArr.Add(ScheduleManage.ScheduleOnce(() =>
-            {
-                if (destroyed || buildLayout is null || buildLayout.destroyed || addBloodTemplate is null) return;
-                addBloodTemplate.Instantiate(buildLayout, CellPos(at));
-            }, delay));
-        }
-    }
+    public void CreaetBloods() => SpawnMarkers.Place(() => addBloodTemplate, () => buildLayout, () => destroyed, game.RandNum, _jsqArr);
 
-    private static int? ParseInt(string? text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : null;
+    private static int? ParseInt(string? text) => GhostRows.ParseInt(text);
 
-    private static int RoleOf(string[] row) => row.Length > 3 ? ParseInt(row[3]) ?? -1 : -1;
+    private static int RoleOf(string[] row) => GhostRows.RoleOf(row);
 
     /// <summary>A row's spawn time in seconds; an unreadable time counts as 0 (due at once).</summary>
-    public static float SpawnTimeOf(string[] row) =>
-        row.Length > 2 && float.TryParse(row[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float t) ? t : 0;
+    public static float SpawnTimeOf(string[] row) => GhostRows.SpawnTimeOf(row);
 
     protected override void Update()
     {
@@ -257,14 +189,7 @@ public sealed class NewGame : Component
         return ParseInt(entry) is { } n ? highest - n : 0;
     }
 
-    private int HighestGhostGrade()
-    {
-        int best = 0;
-        if (userLayout is null || userLayout.destroyed) return 0;
-        foreach (var child in userLayout.children)
-            if (child.name == GhostName && child.GetComponent<IMatchGhost>() is { } g) best = Math.Max(best, g.GhostGrade);
-        return best;
-    }
+    private int HighestGhostGrade() => GhostRows.HighestGrade(userLayout);
 
     /// <summary>Brings a ghost into play: a free one of the pool, else a new one a frame per ghost started this frame.</summary>
     public void CreateGhost(int idx, int roleId, int grade)
@@ -313,58 +238,10 @@ public sealed class NewGame : Component
     }
 
     /// <summary>Sunrise at the survival time: every ghost dies, the match is over, and 6 s later the win.</summary>
-    public void PlayAllGhostDie()
-    {
-        EventManage.Dispatch("sunLight.playSunrise");
-        var layer = gameLayout?.Find("user") ?? userLayout;
-        if (layer is not null && !layer.destroyed)
-            foreach (var child in layer.children.ToList())
-                if (child.name == GhostName) child.GetComponent<IMatchGhost>()?.userDie();
-        GameData.Instance.gameState = GameState.over;
-        _jsqArr.Add(ScheduleManage.ScheduleOnce(() =>
-        {
-            var mode = GameManager.Instance.nowPlayMode;
-            var ta = TAManage.GetInstance();
-            if (mode is PlayMode.Christmas or PlayMode.OldChristmas or PlayMode.ZuzoRori)
-            {
-                ta.DungeonCompleted("1", -1, "");
-                UserData.SetBool("isChristmas", false);
-                UserData.SetBool("isSuccess", true);
-                GameManager.OnGameOver(mode == PlayMode.ZuzoRori ? UIFormId.NewplayEndForm : UIFormId.ChristmasEndForm, null);
-                return;
-            }
-            ta.DungeonCompleted("2", -1, "");
-            GameManager.OnGameOver(UIFormId.SuccessForm, null);
-        }, 6f));
-    }
+    public void PlayAllGhostDie() => MatchSunrise.Play(gameLayout, userLayout, _jsqArr);
 
     /// <summary>Asks "game_start" until a reply arrives, at most 11 times; the match never waits for it.</summary>
-    private async Task GameStartLoop()
-    {
-        for (int sent = 0; sent < 11 && !destroyed; sent++)
-        {
-            bool replied = false;
-            try
-            {
-                await game.SendGameStart(text =>
-                {
-                    replied = true;
-                    try
-                    {
-                        if (RecordJson.Deserialize<GameStartServerData>(text) is { } reply) UserData.gameId = reply.gameid;
-                    }
-                    catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException)
-                    {
-                        Log.Warning("\"game_start\" reply unreadable: " + e.Message);
-                    }
-                }, () => { });
-            }
-            catch (Exception e) { Log.Warning("\"game_start\" failed: " + e.Message); }
-            if (replied) return;
-            try { await EngineTask.DelayRealtime(1, destroyCancellationToken); }
-            catch (OperationCanceledException) { return; }
-        }
-    }
+    private Task GameStartLoop() => GameStartRegistration.Run((ok, err) => game.SendGameStart(ok, err), () => destroyed, destroyCancellationToken);
 
     protected override void OnApplicationPause(bool paused) => Time.timeScale = paused ? 0 : 1;
 
