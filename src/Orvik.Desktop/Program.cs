@@ -274,6 +274,20 @@ namespace Orvik.Desktop
                             Graphics.SaveScreenshot(stem + "-" + Time.frameCount.ToString("D5", CultureInfo.InvariantCulture) + ".png");
                     };
                 }
+                if (opt.screenshot is not null && OrvikGame.SmokeFormTour.Asked().Count > 0)
+                {
+                    // A form tour: a shot of each form beside the run's own, and the run ends with the tour.
+                    var stem = Path.Combine(Path.GetDirectoryName(opt.screenshot) ?? "", Path.GetFileNameWithoutExtension(opt.screenshot));
+                    bool touring = true;
+                    host.FrameEnded += () =>
+                    {
+                        if (touring && !OrvikGame.SmokeFormTour.AfterFrame(form => Graphics.SaveScreenshot(stem + "-" + form.Replace('/', '-') + ".png")))
+                        {
+                            touring = false;
+                            Application.Quit();
+                        }
+                    };
+                }
                 host.Run(() => opt.frames is not { } n || frame++ < n);
                 if (opt.screenshot is not null && !Graphics.SaveScreenshot(opt.screenshot)) rc = 1;
                 host.Shutdown();
