@@ -28,11 +28,13 @@ namespace Orvik.Desktop
         public List<ScriptedDrag> drags { get; } = new();
         /// <summary>Game speed ("--speed S"), for runs that must reach later parts of a match.</summary>
         public float? speed { get; set; }
+        /// <summary>Ends the run a little after a log line holding this text ("--until TEXT"): CI waits for an outcome, not a frame count.</summary>
+        public string? until { get; set; }
 
         public static HostOptions? Parse(string[] args, out string? error)
         {
             bool headless = false, gallery = false; int? frames = null; string? shot = null; int w = 540, h = 960;
-            int? shotEvery = null; float? speed = null;
+            int? shotEvery = null; float? speed = null; string? until = null;
             var drags = new List<ScriptedDrag>();
             var game = new List<string>();
             string? content = null, match = null;
@@ -86,6 +88,10 @@ namespace Orvik.Desktop
                     case "--speed":
                         if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var sp) || sp <= 0 || sp > 10) { error = "--speed needs a number above 0, at most 10"; return null; }
                         speed = sp; break;
+                    case "--until":
+                        until = Next();
+                        if (string.IsNullOrEmpty(until)) { error = "--until needs a text of a log line"; return null; }
+                        break;
                     case "--help" or "-h":
                         error = ""; return null;
                     default: error = "unknown option: " + a; return null;
@@ -98,15 +104,19 @@ namespace Orvik.Desktop
             o.play = play;
             o.shotEvery = shotEvery;
             o.speed = speed;
+            o.until = until;
             o.drags.AddRange(drags);
             return o;
         }
 
-        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT] [--play MODE[:LEVEL]] [--shots N] [--drag X1,Y1:X2,Y2@FROM-TO] [--speed S]";
+        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT] [--play MODE[:LEVEL]] [--shots N] [--drag X1,Y1:X2,Y2@FROM-TO] [--speed S] [--until TEXT]";
     }
 
     internal static class DesktopHost
     {
+        /// <summary>Frames drawn after the line "--until" waits for, before the run ends.</summary>
+        private const int UntilFrames = 120;
+
         public static int Run(string[] args)
         {
             StartupTrace.Mark("main");
@@ -272,6 +282,31 @@ namespace Orvik.Desktop
                     {
                         if (Time.frameCount > 0 && Time.frameCount % every == 0)
                             Graphics.SaveScreenshot(stem + "-" + Time.frameCount.ToString("D5", CultureInfo.InvariantCulture) + ".png");
+                    };
+                }
+                if (opt.screenshot is not null && OrvikGame.SmokeFormTour.Asked().Count > 0)
+                {
+                    // A form tour: a shot of each form beside the run's own, and the run ends with the tour.
+                    var stem = Path.Combine(Path.GetDirectoryName(opt.screenshot) ?? "", Path.GetFileNameWithoutExtension(opt.screenshot));
+                    bool touring = true;
+                    host.FrameEnded += () =>
+                    {
+                        if (touring && !OrvikGame.SmokeFormTour.AfterFrame(form => Graphics.SaveScreenshot(stem + "-" + form.Replace('/', '-') + ".png")))
+                        {
+                            touring = false;
+                            Application.Quit();
+                        }
+                    };
+                }
+                if (opt.until is { } until)
+                {
+                    // The frames after the line let what it announces be drawn before the last screenshot.
+                    int seen = 0, after = -1;
+                    Log.AddSink((_, message) => { if (message.Contains(until, StringComparison.Ordinal)) Interlocked.Exchange(ref seen, 1); });
+                    host.FrameEnded += () =>
+                    {
+                        if (after < 0 && Volatile.Read(ref seen) == 1) after = 0;
+                        if (after >= 0 && ++after == UntilFrames) Application.Quit();
                     };
                 }
                 host.Run(() => opt.frames is not { } n || frame++ < n);

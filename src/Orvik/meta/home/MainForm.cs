@@ -214,7 +214,8 @@ public sealed class MainForm : FormBase
             ScheduleManage.Remove(_refuiSchedule);
             _refuiSchedule = null;
             AtuoPop().Forget();
-            OpenSmokeForm();
+            OpenSmokeForm(Environment.GetEnvironmentVariable("ORVIK_OPEN_FORM"));
+            SmokeFormTour.HomeReady();
         }
         if (UserData.GetIntArr("unlockUser").Count == 0)
         {
@@ -224,10 +225,9 @@ public sealed class MainForm : FormBase
         chooseModel?.onClickChoose();
     }
 
-    /// <summary>The form a smoke run asks to see over the home screen ("ORVIK_OPEN_FORM", a form's asset name).</summary>
-    private static void OpenSmokeForm()
+    /// <summary>A form a smoke run asks to see over the home screen ("ORVIK_OPEN_FORM", a form's asset name).</summary>
+    internal static void OpenSmokeForm(string? name)
     {
-        var name = Environment.GetEnvironmentVariable("ORVIK_OPEN_FORM");
         if (name == "Roles" && FormManager.Instance.mainForm is MainForm home)
         {
             home.OnClickCharacter();

@@ -215,6 +215,8 @@ namespace OrvikGame
         public void Init()
         {
             isInit = true;
+            // The cell template is a part of the form's layout: it is copied for the rows, never shown itself.
+            item?.SetActive(false);
             if (scrollRect is null) return;
             scrollRect.prefabSource = this;
             scrollRect.dataSource = this;
@@ -225,7 +227,9 @@ namespace OrvikGame
             if (pool.Count == 0)
             {
                 if (item is null) throw new InvalidOperationException("the list has no cell template");
-                return Node.Instantiate(item);
+                var made = Node.Instantiate(item);
+                made.SetActive(true);
+                return made;
             }
             var t = pool.Pop();
             t.node.SetActive(true);

@@ -160,6 +160,9 @@ public class UiToolTests : IDisposable
         scro.SetTotalCount(10);
         Assert.True(scro.IsInit);
         Assert.Equal(new[] { 0, 1, 2, 3 }, loop.Cells.Select(c => c.GetComponent<Cell>()!.Index));
+        // The template is the layout's own row: copied, never shown itself (an empty list showed it).
+        Assert.False(template.activeSelf);
+        Assert.All(loop.Cells, c => Assert.True(c.activeSelf));
         var first = loop.Cells.ToArray();
         scro.SkipToIndex(5, 0.1f);
         for (int i = 0; i < 10; i++) _host.Step(0.02); // the skip takes its 0.1 s
