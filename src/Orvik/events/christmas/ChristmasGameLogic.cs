@@ -51,11 +51,7 @@ public static class ChristmasGameLogic
         AdaptDifficulty();
         var cfg = NewGameModel.Instance.ConfigData;
         var data = GameData.Instance;
-        var tuning = GameConfig.GetInstance();
-        data.difficultyDistribute = cfg?.difficultyDistribute;
-        data.otherGold[0] = tuning.beginGold;
-        data.otherEnergy[0] = tuning.beginEnergy;
-        ApplyBuildLimit();
+        MatchOpening.SetPurses(cfg?.difficultyDistribute);
         data.difficultyDistribute = Distribute(cfg?.difficultyDistribute);
         var model = ChristmasGameModel.Instance;
         if (cfg?.AIGhostInfo is { Length: > 0 } rows)
@@ -63,15 +59,10 @@ public static class ChristmasGameLogic
             model._aIGhostInfoData.AddRange(rows.Where(r => r is not null));
             data.ghostCount = rows.Length;
         }
-        ActionManage.GetInstance().Init(model.buildLayout);
-        var levelBuff = LevelBuffManage.LoadConfig(Array.Empty<LevelBuffConfig>());
-        levelBuff.AppendRoleSkill(tuning.roleSkill);
+        MatchOpening.StartManagers(model.buildLayout);
         Log.Info("the second Christmas play form starts its free-time countdown");
         await GetGameId();
-        UserData.SetInt("playGameNum", UserData.GetInt("playGameNum") + 1);
-        UserData.SetInt("playOnce", UserData.GetInt("playOnce") + 1);
-        Statistics.GetInstance().beginGame();
-        TAManage.GetInstance().EnterGame();
+        MatchOpening.CountPlay();
     }
 
     /// <summary>Up to 11 "game_start" requests until one is answered; an unreadable answer goes home.</summary>
