@@ -65,9 +65,7 @@ public sealed class game : Component
     {
         GameManager.MatchStarted();
         GameManager.Instance.gameLogic = this;
-        var data = GameData.Instance;
-        data.game_now_time = 0;
-        data.gameState = GameState.free;
+        MatchClock.Reset();
     }
 
     /// <summary>Starts the match; called once by the play form when it opens.</summary>
@@ -131,16 +129,19 @@ public sealed class game : Component
     }
 
     /// <summary>The AI humans' difficulty grades: the fifth sometimes zeroed, tripled in royale, then shuffled.</summary>
-    public static int[]? Distribute(int[]? source, bool royale)
+    public static int[]? Distribute(int[]? source, bool royale) => Distribute(source, royale, RandNum);
+
+    /// <summary>The same on the draw <paramref name="rand"/> (integers in [min, max)).</summary>
+    public static int[]? Distribute(int[]? source, bool royale, Func<int, int, int> rand)
     {
         if (source is null) return null;
         var list = source;
         // The same array as the configuration's, as the AI humans read it (the draw may change the level's entry).
-        if (RandNum(0, 10) <= 4 && list.Length > 4) list[4] = 0;
+        if (rand(0, 10) <= 4 && list.Length > 4) list[4] = 0;
         if (royale) list = list.Concat(list).Concat(list).ToArray();
         for (int i = 0; i < list.Length; i++)
         {
-            int j = RandNum(0, list.Length);
+            int j = rand(0, list.Length);
             (list[i], list[j]) = (list[j], list[i]);
         }
         return list;

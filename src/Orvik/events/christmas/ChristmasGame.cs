@@ -50,9 +50,7 @@ public sealed class ChristmasGame : Component
         GameManager.Instance.christmasgameLogic = this;
         GameManager.Ended += OnEnded;
         ChristmasLogic.InstallHooks();
-        var data = GameData.Instance;
-        data.game_now_time = 0;
-        data.gameState = GameState.free;
+        MatchClock.Reset();
     }
 
     /// <summary>

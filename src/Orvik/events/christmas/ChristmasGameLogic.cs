@@ -15,33 +15,10 @@ public static class ChristmasGameLogic
     public static Action GoHome { get; set; } = () => GameManager.OnGameOver(-1, null);
 
     /// <summary>The difficulty after the last result: 1 at first, one up (at most 2) on a win, one down (at least 0) on a loss.</summary>
-    public static void AdaptDifficulty()
-    {
-        if (UserData.lastRes is null) UserData.currDifficulty = 1;
-        else if (UserData.lastRes == true)
-        {
-            UserData.currDifficulty = Math.Min(UserData.currDifficulty + 1, 2);
-            UserData.findMinFix = Math.Max(UserData.findMinFix - 1, 0);
-        }
-        else
-        {
-            UserData.currDifficulty = Math.Max(UserData.currDifficulty - 1, 0);
-            UserData.findMinFix = Math.Min(UserData.findMinFix + 1, 3);
-        }
-    }
+    public static void AdaptDifficulty() => game.ApplyDifficulty(false);
 
     /// <summary>The AI humans' grades: the configuration's own array, the fifth entry zeroed on half the draws, then shuffled.</summary>
-    public static int[]? Distribute(int[]? source)
-    {
-        if (source is null) return null;
-        if (RandNum(0, 10) < 5 && source.Length > 4) source[4] = 0;
-        for (int i = 0; i < source.Length; i++)
-        {
-            int j = RandNum(0, source.Length);
-            (source[i], source[j]) = (source[j], source[i]);
-        }
-        return source;
-    }
+    public static int[]? Distribute(int[]? source) => game.Distribute(source, false, RandNum);
 
     public static void ApplyBuildLimit() => game.ApplyBuildLimit();
 

@@ -38,9 +38,7 @@ public sealed class NewGame : Component
     {
         GameManager.MatchStarted();
         GameManager.Instance.newGameLogic = this;
-        var data = GameData.Instance;
-        data.game_now_time = 0;
-        data.gameState = GameState.free;
+        MatchClock.Reset();
     }
 
     /// <summary>Starts the match; called once by the play form when it opens.</summary>
