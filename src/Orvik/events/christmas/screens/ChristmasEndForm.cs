@@ -64,10 +64,10 @@ public sealed class ChristmasEndForm : FormBase
         {
             Log.Error("the Christmas result reply could not be read: " + e.Message);
             ChristmasEventServer.Toast(ChristmasEventServer.FailedTip);
+            ShowLocalWave(waves);
             return;
         }
-        if (d is null) return;
-        if (d.ret != 0)
+        if (d is null || d.ret != 0)
         {
             // The server did not take the result (an unknown or finished match): there is no rank or reward to show,
             // but the player still sees how far the match went.
@@ -85,10 +85,17 @@ public sealed class ChristmasEndForm : FormBase
         Statistics.GetInstance().report("christmas_reward", d.earn.ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>The wave reached as the match left it (never below 0) and no reward, when the server gave none.</summary>
     private void ShowLocalWave(bool waves)
     {
+        int wave = Math.Max(0, _waveNum);
+        if (giftNum is not null)
+        {
+            giftNum.text = "0";
+            giftNum.node.SetActive(true);
+        }
         if (labWave is null) return;
-        labWave.text = waves ? Fmt("lab10496", _waveNum, GameData.Instance.royalekills) : Fmt("lab10497", _waveNum);
+        labWave.text = waves ? Fmt("lab10496", wave, GameData.Instance.royalekills) : Fmt("lab10497", wave);
         labWave.node.SetActive(true);
     }
 
