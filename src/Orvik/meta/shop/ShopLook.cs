@@ -12,7 +12,13 @@ public static class ShopLook
     /// <summary>Makes a button takeable or not, greying its image when not.</summary>
     public static void SetTakeable(Button? button, Image? image, bool takeable)
     {
-        if (button is not null) button.interactable = takeable;
+        if (button is not null)
+        {
+            button.interactable = takeable;
+            // The greyed image is the whole disabled look: the control's own half-clear tint let the cell behind
+            // show through and wash the white label out.
+            button.disabledColor = Color.white;
+        }
         image ??= button?.GetComponent<Image>();
         if (image is not null) image.color = takeable ? Color.white : Grey;
     }
