@@ -47,7 +47,13 @@ public sealed class ChristmasEndForm : FormBase
         bool waves = result.Mode == PlayMode.Christmas;
         _waveNum = result.Wave;
         foreach (var t in new[] { rank, labWave, giftNum, labWaveMax }) t?.node.SetActive(false);
-        ChristmasEventServer.PlayEnd(result, text => { if (Available) OnReply(text, waves); }, null).Forget();
+        // Without an answer (no server, lost connection) the player is told so and still sees how far the match went.
+        ChristmasEventServer.PlayEnd(result, text => { if (Available) OnReply(text, waves); }, () =>
+        {
+            if (!Available) return;
+            ChristmasEventServer.Toast(ChristmasEventServer.FailedTip);
+            ShowLocalWave(waves);
+        }).Forget();
     }
 
     public static string BuildShareLink()

@@ -230,13 +230,15 @@ public sealed class ChristmasScreensTests
     [Theory]
     [InlineData("{\"ret\":3}")]
     [InlineData("not a reply")]
-    public void A_result_the_server_did_not_take_shows_the_wave_from_zero_and_no_reward(string reply)
+    [InlineData(null)] // no answer at all: no server, or the connection was lost
+    public void A_result_the_server_did_not_take_shows_the_wave_from_zero_and_no_reward(string? reply)
     {
         using var f = new ChristmasScreensFixture(0);
         GameManager.Instance.nowPlayMode = PlayMode.OldChristmas;
         GameData.Instance.hentaiLevel = -1; // no wave was played
-        f.Replies["play_end"] = reply;
+        if (reply is not null) f.Replies["play_end"] = reply;
         var form = f.Open<ChristmasEndForm>(UIFormId.ChristmasEndForm);
+        Assert.Contains(ChristmasEventServer.FailedTip, f.Toasts);
         Assert.True(form.labWave!.node.activeSelf);
         Assert.DoesNotContain("-1", form.labWave.text);
         Assert.Contains("0", form.labWave.text);
