@@ -19,6 +19,9 @@ internal sealed partial class GameActions
     public const int ChristmasCandyPerWave = 5;
     private const int ChristmasDefaultDayNum = 3, ChristmasDefaultPrice = 60, ChristmasWaveWin = 10, ChristmasMapCount = 7;
 
+    /// <summary>Christmas starts paid for (diamonds or an ad) and not yet played, kept with the day's counters.</summary>
+    internal const string ChristmasBoughtStarts = "christmasStarts";
+
     private static bool IsChristmas(IReadOnlyDictionary<string, string> p) => p.GetValueOrDefault("type") is XmasType or ChristmasType;
 
     /// <summary>The boxes of a flow: (candy target, reward); a reward below 0 is that role, 0 a wheel turn, above 0 a head box.</summary>
@@ -103,11 +106,31 @@ internal sealed partial class GameActions
         };
     }
 
+    /// <summary>
+    /// A match of either flow: free while the day's free plays of that flow last (counted from the matches this
+    /// server started), then only on a start bought with diamonds or an ad; a refusal is ret 2 and starts nothing.
+    /// </summary>
+    private JsonObject ChristmasStart(Account a, IReadOnlyDictionary<string, string> p)
+    {
+        var type = p["type"];
+        int free = Math.Max(0, TuningInt("christmasDayNum", ChristmasDefaultDayNum));
+        if (_db.PlayedToday(a.Uid, type, DayStartS) >= free)
+        {
+            var daily = Daily(a);
+            int bought = DailyCount(daily, ChristmasBoughtStarts);
+            if (bought <= 0) return Refuse(2, "no free plays left today");
+            daily[ChristmasBoughtStarts] = bought - 1;
+            a.Daily = daily.ToJsonString();
+        }
+        return MatchStart(a, type);
+    }
+
     private JsonObject ChristmasFull(Account a, IReadOnlyDictionary<string, string> p)
     {
         int price = Math.Max(0, TuningInt("christmasNeedDiamond", ChristmasDefaultPrice));
         if (a.Diamond < price) return Refuse(2, "not enough diamonds");
         a.Diamond -= price;
+        DailyBump(a, Daily(a), ChristmasBoughtStarts);
         return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["cost"] = price, ["played"] = _db.PlayedToday(a.Uid, p["type"], DayStartS) };
     }
 
@@ -127,7 +150,7 @@ internal sealed partial class GameActions
         a.Diamond = Add(a.Diamond, earn);
         return new JsonObject
         {
-            ["ret"] = 0, ["earn"] = earn, ["rank"] = WorldRank(a, type), ["wave"] = wave, ["wave_max"] = best, ["rank_all"] = WorldRank(a, type),
+            ["ret"] = 0, ["earn"] = earn, ["diamond"] = a.Diamond, ["rank"] = WorldRank(a, type), ["wave"] = wave, ["wave_max"] = best, ["rank_all"] = WorldRank(a, type),
             ["area"] = a.Area, ["candy"] = candy, ["map_day"] = (int)(Today % 7), ["map_index"] = (int)(Today % ChristmasMapCount),
             ["played"] = _db.PlayedToday(a.Uid, type, DayStartS),
         };

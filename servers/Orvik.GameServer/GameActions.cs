@@ -63,7 +63,7 @@ internal sealed partial class GameActions
             "game_gate" => GameGate(a, p),
             "game_end" => GameEnd(a, p),
             "play_info" => IsChristmas(p) ? ChristmasInfo(a, p) : PlayInfo(a, p),
-            "play_start" => MatchStart(a, p.GetValueOrDefault("type") ?? ""),
+            "play_start" => IsChristmas(p) ? ChristmasStart(a, p) : MatchStart(a, p.GetValueOrDefault("type") ?? ""),
             "play_end" => IsChristmas(p) ? ChristmasEnd(a, p) : PlayEnd(a, p),
             "play_full" => IsChristmas(p) ? ChristmasFull(a, p) : PlayFull(a, p),
             "play_main_reward" => IsChristmas(p) ? ChristmasMainReward(a, p) : PlayMainReward(a, p),
@@ -103,7 +103,13 @@ internal sealed partial class GameActions
         JsonObject? d = null;
         try { d = JsonNode.Parse(a.Daily) as JsonObject; }
         catch (JsonException) { }
-        if (d is null || d["day"]?.GetValue<long>() != Today) d = new JsonObject { ["day"] = Today };
+        if (d is null || d["day"]?.GetValue<long>() != Today)
+        {
+            // A bought Christmas start outlives the day it was bought on.
+            int bought = d is null ? 0 : DailyCount(d, ChristmasBoughtStarts);
+            d = new JsonObject { ["day"] = Today };
+            if (bought > 0) d[ChristmasBoughtStarts] = bought;
+        }
         return d;
     }
 
@@ -345,6 +351,8 @@ internal sealed partial class GameActions
         if (type == "shop" && ShopVideoRefusal(a) is { } spent) return spent;
         if (!_db.EndVideo(videoId, a.Uid)) return Refuse(3, "unknown or reported video");
         if (!video.Paid) DailyBump(a, daily, "videos");
+        // The Christmas start form's ad ("halloween") buys one start past the day's free plays.
+        if (type == "halloween") DailyBump(a, daily, ChristmasBoughtStarts);
         switch (type)
         {
             case "sign":

@@ -32,9 +32,11 @@ public sealed class ChristmasEventServerTests : GameServerTestBase
     [InlineData(80, -5, 0)]
     public async Task A_reported_wave_is_held_to_what_the_match_length_allows(int seconds, int reported, int counted)
     {
-        await NewAccount();
+        var uid = await NewAccount();
         var end = await Play("xmas", TimeSpan.FromSeconds(seconds), reported);
         Assert.Equal(0, end.GetProperty("ret").GetInt32());
+        // The balance after the match's pay, for the client's header.
+        Assert.Equal(Server.Database.ReadAccount(uid)!.Diamond, end.GetProperty("diamond").GetInt32());
         Assert.Equal(counted, end.GetProperty("wave").GetInt32());
         Assert.Equal(counted * GameActions.ChristmasCandyPerWave, end.GetProperty("candy").GetInt32());
     }
@@ -101,5 +103,48 @@ public sealed class ChristmasEventServerTests : GameServerTestBase
         Assert.Equal((0, 60, 40), (paid.GetProperty("ret").GetInt32(), paid.GetProperty("cost").GetInt32(), paid.GetProperty("diamond").GetInt32()));
         Assert.Equal(2, Ret(await Send("play_full", Of("xmas"))));
         Assert.Equal(40, Server.Database.ReadAccount(uid)!.Diamond);
+    }
+    private async Task<int> Start(string type) => Ret(await Send("play_start", Of(type).And("played", 0).And("free", 9)));
+
+    [Theory]
+    [InlineData("xmas")]
+    [InlineData("christmas")]
+    public async Task Past_the_days_free_plays_a_start_is_refused_until_one_is_bought(string type)
+    {
+        var uid = await NewAccount();
+        Server.Database.UpdateAccount(uid, a => a.Diamond = 200);
+        // The client's own counts in the query change nothing: the server counts the matches it started today.
+        for (int i = 0; i < 3; i++) Assert.Equal(0, await Start(type));
+        Assert.Equal(2, await Start(type));
+        Assert.Equal(2, await Start(type));
+        // The other flow keeps its own free plays.
+        Assert.Equal(0, await Start(type == "xmas" ? "christmas" : "xmas"));
+
+        // Diamonds buy one start, and only one.
+        Assert.Equal(0, Ret(await Send("play_full", Of(type))));
+        Assert.Equal(0, await Start(type));
+        Assert.Equal(2, await Start(type));
+
+        // So does the start form's ad.
+        var video = Json(await Send("video_start")).GetProperty("videoid").GetString();
+        Advance(TimeSpan.FromSeconds(30));
+        Assert.Equal(0, Ret(await Send("video_end", Ext.Of("type", "halloween").And("videoid", video).And("ecpm", 1.5))));
+        Assert.Equal(0, await Start(type));
+        Assert.Equal(2, await Start(type));
+        Assert.Equal(5, Json(await Send("play_info", Of(type))).GetProperty("today_dones").GetInt32());
+    }
+
+    [Fact]
+    public async Task A_bought_start_left_unplayed_is_kept_past_midnight()
+    {
+        var uid = await NewAccount();
+        Server.Database.UpdateAccount(uid, a => a.Diamond = 200);
+        for (int i = 0; i < 3; i++) Assert.Equal(0, await Start("xmas"));
+        Assert.Equal(0, Ret(await Send("play_full", Of("xmas"))));
+        Advance(TimeSpan.FromDays(1));
+        // A new day's free plays come first; the bought start waits behind them.
+        for (int i = 0; i < 4; i++) Assert.Equal(0, await Start("xmas"));
+        Assert.Equal(2, await Start("xmas"));
+        Assert.Equal(140, Server.Database.ReadAccount(uid)!.Diamond);
     }
 }

@@ -93,7 +93,9 @@ public class minController : UserBase, ISleepingActor
             soundid = null;
             playUserAni(UserState.stand);
         }
-        lastPos = MapManage.GetGridPosByV2(ActorLayers.Pos2(node));
+        var cell = MapManage.GetGridPosByV2(ActorLayers.Pos2(node));
+        ChristmasLogic.CollectCoin(cell, lastPos, 0);
+        lastPos = cell;
     }
 
     public override void PlayUserAni(UserState state) => playUserAni(state);

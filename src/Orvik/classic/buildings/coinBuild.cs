@@ -15,6 +15,8 @@ public sealed class coinBuild : Component
     public SpriteRenderer? sp_Coin;
     public Sprite? sp_Coin1, sp_Coin2, sp_Coin3;
     public int num;
+    /// <summary>A walker has taken it (its pay-out may still be showing).</summary>
+    public bool isCollect;
     public const float FadeSeconds = 0.5f;
     private EventHandler<GameEventArgs>? _handler;
     private bool _fading;

@@ -6,11 +6,22 @@ namespace OrvikGame;
 
 /// <summary>
 /// Lays the floor tiles of the level map: the tiles of about one screen around the player's start cell at once,
-/// the rest over the following frames (about 2 ms per step of row plus column).
+/// the rest over the following frames (about 2 ms per step of row plus column). In the Christmas match every plain
+/// floor cell has an even chance of a coin lying on it.
 /// </summary>
 public sealed class MapManager : Component
 {
     public const string FloorFolder = "Assets/AssetBundle/UI/LoadSprites/game/floor/";
+    public const string CoinLocation = "Assets/AssetBundle/Prefabs/game/coinBuild.prefab";
+
+    /// <summary>The coin template and the node the coins lie under (this map when unset).</summary>
+    public Template? coinTemplate;
+    public Node? coinParent;
+
+    /// <summary>The draw in [0, 2) that puts a coin on a plain floor cell when it is 1; tests fix it.</summary>
+    public static Func<int> CoinDraw { get; set; } = () => ActorRandom.Range(0, 2);
+
+    private static bool Coins => GameManager.Instance.nowPlayMode == PlayMode.Christmas;
 
     /// <summary>The 15 floor pictures, codes "0".."9" then "a".."e".</summary>
     public string[] newFloor = Enumerable.Range(0, 15).Select(i => FloorFolder + "floor" + i + ".png").ToArray();
@@ -34,6 +45,13 @@ public sealed class MapManager : Component
         {
             _sprites[location] = await MapSprite.Cache(location);
             if (destroyed) return;
+        }
+        if (Coins)
+        {
+            ChristmasModel.Instance.coinDic.Clear();
+            if (coinTemplate is null && AssetSystem.HasAsset(CoinLocation)) coinTemplate = await AssetSystem.LoadObjectAsync<Template>(CoinLocation);
+            if (destroyed) return;
+            if (coinTemplate is null) Orvik.Engine.Log.Warning("the floor coin template is missing; the Christmas map has no coins");
         }
         InitMap();
     }
@@ -78,6 +96,28 @@ public sealed class MapManager : Component
             Help.MapTransl(tile, rot);
         var p = MapManage.GetGirdPos(i, j);
         tile.transform.localPosition = new Vector3(p.X, p.Y, 0);
-        if (cell.Map == "0") MapManage.allNormalMap[new Vector2(i, j)] = tile;
+        if (cell.Map == "0")
+        {
+            MapManage.allNormalMap[new Vector2(i, j)] = tile;
+            if (Coins && CoinDraw() == 1) PlaceCoin(i, j);
+        }
+    }
+
+    /// <summary>A coin on the cell, named and registered after it for the walkers that pick it up.</summary>
+    public coinBuild? PlaceCoin(int i, int j)
+    {
+        if (coinTemplate is null) return null;
+        var p = MapManage.GetGirdPos(i, j);
+        var made = coinTemplate.Instantiate(coinParent ?? node, new Vector3(p.X, p.Y, 0));
+        made.name = ChristmasModel.CoinKey(i, j);
+        made.transform.localPosition = new Vector3(p.X, p.Y, 0);
+        made.transform.SetSiblingIndex(i + j);
+        if (made.GetComponent<coinBuild>() is not { } coin)
+        {
+            Node.Destroy(made);
+            return null;
+        }
+        ChristmasModel.Instance.coinDic[made.name] = coin;
+        return coin;
     }
 }

@@ -186,7 +186,12 @@ public static partial class ChristmasLogic
     {
         if (!EventMode) return;
         int idx = human.GetIdx();
-        if (idx == 0 && human is minController) ChristmasModel.Instance.userIsSleep = true;
+        if (idx == 0 && human is minController)
+        {
+            ChristmasModel.Instance.userIsSleep = true;
+            // The coins still lying about are swept away once the local human sleeps in a running match.
+            SystemEntry.Event?.Fire(null, DestroyCoinBuildEvent.Create(3, "", 0));
+        }
         if (human.RoleText == ChristmasModel.LureId) Raper(human).Forget();
         if (GameManager.Instance.nowPlayMode == PlayMode.Christmas) CreatMagicSeed(idx);
     }

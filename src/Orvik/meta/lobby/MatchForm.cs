@@ -28,7 +28,7 @@ public sealed class MatchForm : FormBase
     private readonly List<int> _ghostRoleId = new(), _userRoleId = new();
     private readonly List<MatchUserItem> temp_ghost_list = new();
     private int _beginTimeNum;
-    private bool _can_enter_ghost, _show_ghost, _begun, _starting, _started;
+    private bool _can_enter_ghost, _show_ghost, _begun, _starting, _started, _startAccepted;
     private readonly List<bool> _show_other = new();
     private Schedule? _jsq, _timeJSQ;
     private readonly List<Schedule> _arrivals = new();
@@ -69,6 +69,17 @@ public sealed class MatchForm : FormBase
         PlayMode.ZuzoRori => ("zuzorori", "zuzorori_gameid"),
         _ => null,
     };
+
+    /// <summary>
+    /// The Christmas flows play only the starts the server lets through (its free plays or a bought one), so their
+    /// lobby holds the match until "play_start" is accepted; the other modes start without waiting for it.
+    /// </summary>
+    public static bool WaitsForPlayStart(PlayMode mode) => mode is PlayMode.Christmas or PlayMode.OldChristmas;
+
+    /// <summary>The tip of a refused "play_start": a Christmas refusal for lack of plays (ret 2) says so.</summary>
+    public static string RefusedStartTip(PlayMode mode, int ret) => WaitsForPlayStart(mode) && ret == 2 ? "lab10490" : "lab10317";
+
+    public bool StartAccepted => _startAccepted;
 
     public static SceneType SceneFor(PlayMode mode) => mode switch
     {
@@ -124,7 +135,7 @@ public sealed class MatchForm : FormBase
 
     public void Init()
     {
-        _show_ghost = _can_enter_ghost = _begun = _starting = _started = false;
+        _show_ghost = _can_enter_ghost = _begun = _starting = _started = _startAccepted = false;
         _charge = null;
         _beginTimeNum = 0;
         beginNode?.SetActive(true);
@@ -193,7 +204,8 @@ public sealed class MatchForm : FormBase
         Schedule? once = null;
         once = ScheduleManage.ScheduleOnce(() => { if (once is not null) _arrivals.Remove(once); if (Available) RandAddUser(); }, delay);
         _arrivals.Add(once);
-        if (!_show_other.Contains(false) && _can_enter_ghost && _show_ghost && !_starting)
+        bool accepted = _startAccepted || !WaitsForPlayStart(GameManager.Instance.nowPlayMode);
+        if (!_show_other.Contains(false) && _can_enter_ghost && _show_ghost && !_starting && accepted)
         {
             if (_jsq is not null) ScheduleManage.Remove(_jsq);
             _jsq = null;
@@ -324,18 +336,30 @@ public sealed class MatchForm : FormBase
     {
         var text = await OrvikGame.getInstance().Get("play_start", "&type=" + type);
         if (!Available || _started) return;
+        var mode = GameManager.Instance.nowPlayMode;
         System.Text.Json.JsonDocument? reply = null;
         try { reply = text is null ? null : System.Text.Json.JsonDocument.Parse(text); }
         catch (System.Text.Json.JsonException e)
         {
             Log.Error("reply of \"play_start\" unreadable: " + e.Message);
+            // A lobby that waits for the server's yes would otherwise wait for ever.
+            if (WaitsForPlayStart(mode)) Abort("lab10317");
             return;
         }
         using (reply)
         {
             if (NetErrorCode.CheckIsSuccess(reply) && reply!.RootElement.TryGetProperty("gameid", out var id))
+            {
                 UserData.SetString(key, id.ValueKind == System.Text.Json.JsonValueKind.String ? id.GetString() ?? "" : id.ToString());
-            else Abort("lab10317");
+                _startAccepted = true;
+                return;
+            }
+            int ret = reply is not null && reply.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
+                && reply.RootElement.TryGetProperty("ret", out var r) && r.ValueKind == System.Text.Json.JsonValueKind.Number && r.TryGetInt32(out var n) ? n : -1;
+            string tip = RefusedStartTip(mode, ret);
+            // The server has no play left for today: the start form offers the paid and ad starts next time.
+            if (tip == "lab10490") UserData.SetInt("last_christmas_num", 0);
+            Abort(tip);
         }
     }
 

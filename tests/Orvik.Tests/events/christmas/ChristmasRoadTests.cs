@@ -1,3 +1,4 @@
+using Orvik.Engine;
 using Orvik.Tests.classic;
 using Orvik.Tests.classic.screens;
 using Orvik.Tests.meta;
@@ -46,6 +47,46 @@ public class ChristmasRoadTests
         finally
         {
             ChristmasGame.SendGameStart = start;
+            GameConfig.GetInstance().christmasType = type;
+            GameManager.ClearGameData();
+        }
+    }
+
+    [Fact]
+    public void With_the_days_plays_used_on_the_server_the_lobby_says_so_and_starts_no_match()
+    {
+        using var server = new ReferenceServer();
+        using var f = new HomeFixture();
+        server.LogIn(f);
+        int type = GameConfig.GetInstance().christmasType;
+        try
+        {
+            GameConfig.GetInstance().christmasType = 1;
+            // Three matches started on another device: this one still believes it has plays left.
+            for (int i = 0; i < 3; i++)
+            {
+                string? reply = null;
+                async Task Send() => reply = await GameRequests.PlayStart("xmas") ?? "";
+                Send().Forget();
+                Assert.True(ReferenceServer.AwaitReply(f, () => reply is not null));
+                Assert.Contains("\"ret\":0", reply);
+            }
+            UserData.SetInt("last_christmas_num", 2);
+            MetaTips.Reset();
+            Assert.Equal(PlayMode.Christmas, ChristmasLogic.OnGameStart());
+            Assert.True(f.Until(() => f.Lobby is { Available: true }));
+            var lobby = f.Lobby!;
+            lobby.OnClickBegin();
+            Assert.True(ReferenceServer.AwaitReply(f, () => !lobby.Available));
+            Assert.Equal(new[] { LanguageTool.GetLanguage("lab10490") }, MetaTips.Shown);
+            f.Step(2);
+            Assert.False(lobby.StartAccepted || lobby.Started);
+            Assert.Null(GameManager.Instance.christmasgameLogic);
+            Assert.NotEqual(typeof(ProcedurePlayGame), f.Game.Current);
+            Assert.Equal(0, UserData.GetInt("last_christmas_num"));
+        }
+        finally
+        {
             GameConfig.GetInstance().christmasType = type;
             GameManager.ClearGameData();
         }

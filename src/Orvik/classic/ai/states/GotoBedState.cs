@@ -47,6 +47,9 @@ public sealed class GotoBedState : FSMState
         }
         var p = _node.transform.localPosition + dir * dt;
         _node.transform.localPosition = new Vector3(p.X, p.Y, 0);
+        var cell = MapManage.GetGridPosByV2(ActorLayers.Pos2(_node));
+        if (_userBase is not null) ChristmasLogic.CollectCoin(cell, lastPos, _userBase.GetIdx());
+        lastPos = cell;
         CheckHuaxue(dt);
         if (checkTransferState()) return;
         if (tNum < path.Count && Vector2.Distance(ActorLayers.Pos2(_node), path[tNum.Value]) < 10) switchTarget();

@@ -107,7 +107,9 @@ public sealed class ChrismasSpinForm : FormBase
             1 => new RewardData { Type = RewardType.Ticket, Num = p[2] },
             _ => null,
         };
-        if (p[1] == 1) UserData.SetInt("adticket", p[5]);
+        // The diamonds were stored when the wheel opened; the header shows them once it stops.
+        ChristmasBalances.Redraw("diamond");
+        if (p[1] == 1) ChristmasBalances.Tickets(p[5]);
         if (item is not null) RewardManager.ShowReward(new List<RewardData> { item });
         _param = null;
         ScheduleManage.ScheduleOnce(() => { if (Available) Close(false); }, 1f);
@@ -117,5 +119,7 @@ public sealed class ChrismasSpinForm : FormBase
     {
         base.OnClose(isShutdown, userData);
         if (!isShutdown) MetaForms.PlaySound(1009);
+        // Closed before the wheel stopped: the header still shows what was stored.
+        if (!Rewarded) ChristmasBalances.Redraw("diamond");
     }
 }

@@ -82,6 +82,7 @@ public sealed class ChristmasEndForm : FormBase
             return;
         }
         Reply = d;
+        ChristmasBalances.FromReply(text);
         if (rank is not null) rank.text = Fmt("lab10499", RankText(d.rank));
         if (giftNum is not null) giftNum.text = d.earn.ToString(CultureInfo.InvariantCulture);
         if (labWave is not null) labWave.text = waves ? Fmt("lab10496", d.wave, GameData.Instance.royalekills) : Fmt("lab10497", d.wave);

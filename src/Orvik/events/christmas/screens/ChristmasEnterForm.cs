@@ -166,7 +166,7 @@ public sealed class ChristmasEnterForm : FormBase
                 return;
             }
             if (d is not { ret: 0 } || !Available) return;
-            UserData.SetInt("diamond", d.diamond);
+            ChristmasBalances.Diamonds(d.diamond);
             OnGameStart();
         }, null).Forget();
     }
@@ -190,6 +190,7 @@ public sealed class ChristmasEnterForm : FormBase
                     return;
                 }
                 TAManage.GetInstance().AdEnd(ChristmasEventServer.AdScene, true, d.earn, "", revenue);
+                ChristmasBalances.FromReply(text);
                 if (Available) OnGameStart();
             }, () => ChristmasEventServer.Toast(ChristmasEventServer.FailedTip)).Forget();
         }, () => { });
