@@ -131,7 +131,8 @@ internal sealed partial class GameActions
         {
             a = _db.CreateAccount(NowS, _o.NewAccountDiamonds, _o.NewAccountTickets);
             a.Name = "Player" + a.Uid.ToString(CultureInfo.InvariantCulture);
-            _db.AddMail(a.Uid, "Welcome", "Welcome to Orvik! Here is a gift to start with.", "[\"diamond\",\"20\"]", NowS);
+            // Text keys: the client shows them in the player's language.
+            _db.AddMail(a.Uid, "mailtext_welcome_title", "mailtext_welcome_body", "[\"diamond\",\"20\"]", NowS);
         }
         RollDay(a);
         _db.SaveAccount(a);

@@ -119,7 +119,7 @@ public sealed class GameServerProtocolTests : GameServerTestBase
         var id = mail.GetProperty("id").GetInt64().ToString();
         var before = Server.Database.ReadAccount(uid)!.Diamond;
         var detail = Json(await Send("mail_detail", Ext.Of("id", id)));
-        Assert.Equal("Welcome", detail.GetProperty("mail").GetProperty("title").GetString());
+        Assert.Equal("mailtext_welcome_title", detail.GetProperty("mail").GetProperty("title").GetString());
         var gain = Json(await Send("mail_gain", Ext.Of("id", id)));
         Assert.Equal((0, 20, before + 20), (gain.GetProperty("ret").GetInt32(), gain.GetProperty("earn").GetInt32(), gain.GetProperty("diamond").GetInt32()));
         Assert.NotEqual(0, Json(await Send("mail_gain", Ext.Of("id", id))).GetProperty("ret").GetInt32());

@@ -104,7 +104,7 @@ public sealed class LoginLoopTests : GameServerTestBase
             var uid = long.Parse(Client.getuid());
             Assert.True(uid > 100000);
             Assert.Equal(Server.Database.ReadAccount(uid)!.AdTicket, UserData.GetInt("adticket"));
-            Assert.Equal("Welcome", UserData.mailList!.mails![0].title);
+            Assert.Equal("mailtext_welcome_title", UserData.mailList!.mails![0].title);
             Assert.Equal(1, Server.RequestCount("link"));
         }
     }

@@ -176,6 +176,24 @@ public sealed class ClassicFixture : IDisposable
         task.GetAwaiter().GetResult();
     }
 
+    /// <summary>Steps for a span of game time in frames of <paramref name="dt"/> seconds.</summary>
+    public void Play(double seconds, double dt = 0.05)
+    {
+        int frames = (int)Math.Round(seconds / dt);
+        for (int i = 0; i < frames; i++) Host.Step(dt);
+    }
+
+    /// <summary>Steps until the condition holds (at most the given game time); false when it never did.</summary>
+    public bool PlayUntil(Func<bool> condition, double maxSeconds, double dt = 0.05)
+    {
+        for (double t = 0; t < maxSeconds; t += dt)
+        {
+            if (condition()) return true;
+            Host.Step(dt);
+        }
+        return condition();
+    }
+
     /// <summary>The shipped level maps, by file name.</summary>
     public static IEnumerable<(string name, string[][] map)> ShippedMaps()
     {

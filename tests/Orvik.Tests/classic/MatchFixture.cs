@@ -81,16 +81,35 @@ public sealed class MatchFixture : IDisposable
         return RecordJson.DeserializeReply<MapConfigData>(File.ReadAllText(path))!;
     }
 
-    public MatchFixture(string level = "ai_h_cfg_0", MapConfigData? config = null, params RobotPlayerData[] players)
+    /// <summary>
+    /// The player a match fixture starts from: fixed draws, no previous result (the middle difficulty), human play,
+    /// and the given seats (the local human alone without any).
+    /// </summary>
+    public static void StartPlayer(RobotPlayerData[] players)
     {
         game.RandNum = (min, max) => min;
-        game.SendGameStart = (ok, err) => { ok("{\"ret\":0,\"gameid\":\"g1\"}"); return Task.CompletedTask; };
-        game.nPos = 0;
         UserData.lastRes = null;
         UserData.currDifficulty = 1;
         UserData.findMinFix = 0;
         UserData.playModel = GameType.Human;
         UserData.M_RobotPlayerData = players.Length > 0 ? players.ToList() : new List<RobotPlayerData> { new("user", 0, 0) };
+    }
+
+    /// <summary>What a match fixture leaves behind: the real draws and requests, no match data, level or seats.</summary>
+    public static void EndMatch()
+    {
+        game.RandNum = Help.GetRandNum;
+        game.SendGameStart = (ok, err) => GameRequests.GameStart(ok, err);
+        GameManager.ClearGameData();
+        NewGameModel.Instance.Init(null);
+        UserData.M_RobotPlayerData = new List<RobotPlayerData>();
+    }
+
+    public MatchFixture(string level = "ai_h_cfg_0", MapConfigData? config = null, params RobotPlayerData[] players)
+    {
+        StartPlayer(players);
+        game.SendGameStart = (ok, err) => { ok("{\"ret\":0,\"gameid\":\"g1\"}"); return Task.CompletedTask; };
+        game.nPos = 0;
         NewGameModel.Instance.Init(config ?? LoadLevel(level));
         Classic.Load(NewGameModel.Instance.ConfigData!.map!);
         _onEnd = (id, _) => Ends.Add(id);
@@ -117,22 +136,10 @@ public sealed class MatchFixture : IDisposable
     }
 
     /// <summary>Steps the match for a span of game time in frames of <paramref name="dt"/> seconds.</summary>
-    public void Play(double seconds, double dt = 0.05)
-    {
-        int frames = (int)Math.Round(seconds / dt);
-        for (int i = 0; i < frames; i++) Host.Step(dt);
-    }
+    public void Play(double seconds, double dt = 0.05) => Classic.Play(seconds, dt);
 
     /// <summary>Steps until the condition holds (at most the given game time); false when it never did.</summary>
-    public bool PlayUntil(Func<bool> condition, double maxSeconds, double dt = 0.05)
-    {
-        for (double t = 0; t < maxSeconds; t += dt)
-        {
-            if (condition()) return true;
-            Host.Step(dt);
-        }
-        return condition();
-    }
+    public bool PlayUntil(Func<bool> condition, double maxSeconds, double dt = 0.05) => Classic.PlayUntil(condition, maxSeconds, dt);
 
     /// <summary>The ghosts on the map (pooled ones stand at the hidden position).</summary>
     public IEnumerable<TestGhost> Ghosts => AllGhosts.Where(g => g.transform.localPosition.X < 99999);
@@ -143,11 +150,7 @@ public sealed class MatchFixture : IDisposable
     {
         GameManager.Ended -= _onEnd;
         if (!Driver.destroyed) Node.DestroyImmediate(Driver.node);
-        game.RandNum = Help.GetRandNum;
-        game.SendGameStart = (ok, err) => GameRequests.GameStart(ok, err);
-        GameManager.ClearGameData();
-        NewGameModel.Instance.Init(null);
-        UserData.M_RobotPlayerData = new List<RobotPlayerData>();
+        EndMatch();
         Store.Dispose();
         Classic.Dispose();
     }

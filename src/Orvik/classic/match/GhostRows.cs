@@ -17,6 +17,17 @@ public static class GhostRows
     public static float SpawnTimeOf(string[] row) =>
         row.Length > 2 && float.TryParse(row[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float t) ? t : 0;
 
+    /// <summary>
+    /// The grade a row's grade cell names: a number ≥ 0 as written, "max" the highest grade on the map, −n that
+    /// highest plus n; null when unreadable.
+    /// </summary>
+    public static int? GradeOf(string? entry, Node? layer)
+    {
+        if (entry == "max") return HighestGrade(layer);
+        if (ParseInt(entry) is not { } v) return null;
+        return v >= 0 ? v : HighestGrade(layer) - v;
+    }
+
     /// <summary>The highest grade among the ghosts under <paramref name="layer"/>; 0 without any.</summary>
     public static int HighestGrade(Node? layer)
     {

@@ -50,7 +50,6 @@ public sealed class game : Component
     public static readonly Vector2[] directions = { new(0, 1), new(-1, 0), new(0, -1), new(1, 0) };
     public static int nPos;
 
-    private readonly object _ghostNumLock = new();
     private bool _initialised;
     private bool _subscribed;
 
@@ -66,9 +65,7 @@ public sealed class game : Component
     {
         GameManager.MatchStarted();
         GameManager.Instance.gameLogic = this;
-        var data = GameData.Instance;
-        data.game_now_time = 0;
-        data.gameState = GameState.free;
+        MatchClock.Reset();
     }
 
     /// <summary>Starts the match; called once by the play form when it opens.</summary>
@@ -88,29 +85,12 @@ public sealed class game : Component
         if (UserData.playModel == GameType.Human && cfg.gameModel is "time" or "killAndTime") _game_over_at = cfg.surviveTime;
         _isHentai = cfg.isHentai;
         _isRoyale = cfg.isRoyale;
-        if (_isRoyale)
-        {
-            data.royaleBuilds.Clear();
-            data.otherRoyaleBuilds.Clear();
-            for (int i = 0; i < GameData.PlayerSlots; i++) data.otherRoyaleBuilds[i] = new List<string>();
-        }
+        if (_isRoyale) MatchOpening.ClearRoyaleBuilds();
         ApplyDifficulty(_isRoyale);
-        data.difficultyDistribute = cfg.difficultyDistribute;
-        data.otherGold[0] = tuning.beginGold;
-        data.otherEnergy[0] = tuning.beginEnergy;
-        ApplyBuildLimit();
+        MatchOpening.SetPurses(cfg.difficultyDistribute);
         data.difficultyDistribute = Distribute(cfg.difficultyDistribute, _isRoyale);
-        if (cfg.AIGhostInfo is { } rows)
-        {
-            _aIGhostInfoData.AddRange(rows.Where(r => r is not null));
-            if (_isRoyale)
-                for (int i = _aIGhostInfoData.Count - 1; i >= 0; i--)
-                    if (RoleOf(_aIGhostInfoData[i]) == UserData.removedGhost) _aIGhostInfoData.RemoveAt(i);
-            data.ghostCount = _aIGhostInfoData.Count;
-        }
-        ActionManage.GetInstance().Init(buildLayout);
-        var levelBuff = LevelBuffManage.LoadConfig(Array.Empty<LevelBuffConfig>());
-        levelBuff.AppendRoleSkill(tuning.roleSkill);
+        MatchOpening.LoadGhostRows(_aIGhostInfoData, cfg, _isRoyale);
+        MatchOpening.StartManagers(buildLayout);
         PlayerManager.Install();
 
         await LoadTemplates();
@@ -125,10 +105,7 @@ public sealed class game : Component
 
         if (contrlForm is not null) contrlForm.StartCountDown().Forget();
         GameStartLoop().Forget();
-        UserData.SetInt("playGameNum", UserData.GetInt("playGameNum") + 1);
-        UserData.SetInt("playOnce", UserData.GetInt("playOnce") + 1);
-        Statistics.GetInstance().beginGame();
-        TAManage.GetInstance().EnterGame();
+        MatchOpening.CountPlay();
         EventManage.AddEvent("game.CreateNextGhost", CreateNextGhost);
         SystemEntry.Event?.Subscribe(GhostDieSplitEvent.EventId, OnGhostDieSplit);
         _subscribed = true;
@@ -152,16 +129,19 @@ public sealed class game : Component
     }
 
     /// <summary>The AI humans' difficulty grades: the fifth sometimes zeroed, tripled in royale, then shuffled.</summary>
-    public static int[]? Distribute(int[]? source, bool royale)
+    public static int[]? Distribute(int[]? source, bool royale) => Distribute(source, royale, RandNum);
+
+    /// <summary>The same on the draw <paramref name="rand"/> (integers in [min, max)).</summary>
+    public static int[]? Distribute(int[]? source, bool royale, Func<int, int, int> rand)
     {
         if (source is null) return null;
         var list = source;
         // The same array as the configuration's, as the AI humans read it (the draw may change the level's entry).
-        if (RandNum(0, 10) <= 4 && list.Length > 4) list[4] = 0;
+        if (rand(0, 10) <= 4 && list.Length > 4) list[4] = 0;
         if (royale) list = list.Concat(list).Concat(list).ToArray();
         for (int i = 0; i < list.Length; i++)
         {
-            int j = RandNum(0, list.Length);
+            int j = rand(0, list.Length);
             (list[i], list[j]) = (list[j], list[i]);
         }
         return list;
@@ -255,9 +235,8 @@ public sealed class game : Component
 
     protected override void Update()
     {
+        if (!MatchClock.Tick()) return;
         var data = GameData.Instance;
-        if (data.gameState is GameState.free or GameState.stop) return;
-        data.game_now_time += Time.deltaTime;
         if (UserData.playModel != GameType.Human) return;
         if (_isHentai && !_isRoyale) return;
         if (!_isHentai && !_isRoyale && _game_over_at > 0 && data.gameState != GameState.over && !_is_game_over &&
@@ -291,36 +270,15 @@ public sealed class game : Component
         }
         _lastCreateGhsotAt -= Time.deltaTime;
         if (_aIGhostInfoData.Count == 0 && Config?.AIGhostInfo is null) return;
-        var pool = _ghostPool;
-        if (pool is null) return;
-        if (pool.Size() <= 19 && _aIGhostInfoData.Count / 2f > pool.PoolSize() && _lastCreateGhsotAt <= 0)
-        {
-            if (ghostTemplate is not null && userLayout is { destroyed: false })
-            {
-                var n = ghostTemplate.Instantiate(userLayout);
-                n.name = GhostName;
-                pool.Put(n.GetComponent<BuffAttrBase>());
-            }
-            _lastCreateGhsotAt = 0.1f;
-        }
-        if (pool.Size() > 30 && _lastCreateGhsotAt <= 0)
-        {
-            _lastCreateGhsotAt = 1;
-            pool.Destroy(1);
-        }
+        if (_ghostPool is { } pool) MatchGhosts.Tend(pool, _aIGhostInfoData.Count, ghostTemplate, userLayout, ref _lastCreateGhsotAt);
     }
 
     /// <summary>Resolves the grade written in a ghost row: a grade, "max", or a negative number counting grades above the highest present.</summary>
     public int GetGhostGrade(string? entry)
     {
         if (_isHentai) return 0;
-        if (entry == "max") return HighestGhostGrade();
-        var v = ParseInt(entry);
-        if (v is null) return 0;
-        return v >= 0 ? v.Value : HighestGhostGrade() - v.Value;
+        return GhostRows.GradeOf(entry, userLayout) ?? 0;
     }
-
-    private int HighestGhostGrade() => GhostRows.HighestGrade(userLayout);
 
     public void CreateGhost(int idx, int roleId, int grade)
     {
@@ -352,9 +310,7 @@ public sealed class game : Component
             for (int waited = 0; waited < order - 1; waited++) await EngineTask.NextFrame(destroyCancellationToken);
             if (destroyed) return;
             if (ghostTemplate is null || userLayout is null || userLayout.destroyed) throw new InvalidOperationException("no ghost template or actor layer");
-            var n = ghostTemplate.Instantiate(userLayout, CellPos(MapManage.GetRandGhostPos()));
-            n.name = GhostName;
-            var comp = n.GetComponent<BuffAttrBase>() ?? throw new InvalidOperationException("the ghost template has no actor component");
+            var comp = MatchGhosts.Make(ghostTemplate, userLayout, CellPos(MapManage.GetRandGhostPos())) ?? throw new InvalidOperationException("the ghost template has no actor component");
             SetUpGhost(comp, idx, roleId, grade);
         }
         catch (OperationCanceledException) { }
@@ -364,13 +320,7 @@ public sealed class game : Component
         }
     }
 
-    private void SetUpGhost(BuffAttrBase comp, int idx, int roleId, int grade)
-    {
-        if (comp is IMatchGhost g) g.Init(roleId, _ghostPool, grade).Forget();
-        else if (comp.GetComponent<IMatchGhost>() is { } other) other.Init(roleId, _ghostPool, grade).Forget();
-        PlayerManager.Instance.AddPlayer(idx, comp.node, comp);
-        UpdateGhostCount(roleId);
-    }
+    private void SetUpGhost(BuffAttrBase comp, int idx, int roleId, int grade) => MatchGhosts.SetUp(comp, _ghostPool, idx, roleId, grade);
 
     /// <summary>Creates a ghost at a local position (the split of a pumpkin ghost).</summary>
     public void CreateGhost(Vector3 position, int roleId, int grade)
@@ -390,9 +340,7 @@ public sealed class game : Component
         {
             try
             {
-                var n = ghostTemplate.Instantiate(userLayout);
-                n.name = GhostName;
-                comp = n.GetComponent<BuffAttrBase>() ?? throw new InvalidOperationException("the ghost template has no actor component");
+                comp = MatchGhosts.Make(ghostTemplate, userLayout) ?? throw new InvalidOperationException("the ghost template has no actor component");
             }
             catch (Exception e)
             {
@@ -404,15 +352,7 @@ public sealed class game : Component
         SetUpGhost(comp, GameData.Instance.ghostCreateCount, roleId, grade);
     }
 
-    public void UpdateGhostCount(int roleId)
-    {
-        var map = GameData.Instance.ghostNum;
-        lock (_ghostNumLock)
-        {
-            map.TryGetValue(roleId, out int n);
-            map[roleId] = n + 1;
-        }
-    }
+    public void UpdateGhostCount(int roleId) => MatchGhosts.Count(roleId);
 
     /// <summary>A free walkable cell next to a position, in the rotating order of <see cref="directions"/>.</summary>
     public static Vector3 GetGhostPos(Vector3 position)

@@ -49,12 +49,8 @@ public sealed class PlayGameForm : FormBase, IMatchForm
         obj_Time?.SetActive(gm);
         nowIndex = 1;
         if (gm) OnClickTime();
-        if (FormManager.Instance.matchForm is { Available: true } match) SystemEntry.UI?.CloseUIForm(match, false);
-        // The home form comes back when the match returns to the main scene.
-        if (FormManager.Instance.mainForm is { Available: true } home) SystemEntry.UI?.CloseUIForm(home, false);
         FormManager.Instance.playGameForm = this;
-        SystemEntry.Sound?.PlayMusic(2003);
-        tmp_CountDown?.node.SetActive(false);
+        PlayFormOpening.Enter(tmp_CountDown);
         StartMatch().Forget();
         WidgetsOpening?.Invoke(this);
     }
@@ -64,52 +60,20 @@ public sealed class PlayGameForm : FormBase, IMatchForm
         // The Christmas mode plays its own scene and driver under this HUD.
         bool christmas = GameManager.Instance.nowPlayMode == PlayMode.Christmas;
         var location = christmas ? ChristmasGame.SceneLocation : SceneLocation;
-        var t = AssetSystem.HasAsset(location) ? await AssetSystem.LoadObjectAsync<Template>(location) : null;
-        if (!Available) return;
-        if (t is null)
-        {
-            Log.Error("the match scene is missing from the package: " + location);
-            GameManager.OnGameOver(-1, null);
-            return;
-        }
-        matchRoot = t.Instantiate(null);
+        if (await MatchScene.Lay(location, () => Available, "the match scene") is not { } root) return;
+        matchRoot = root;
         if (christmas)
         {
-            var christmasDriver = matchRoot.GetComponentInChildren<ChristmasGame>(true);
-            if (christmasDriver is null)
-            {
-                Log.Error("the Christmas match scene has no driver");
-                GameManager.OnGameOver(-1, null);
-                return;
-            }
-            await christmasDriver.Init(this);
+            if (MatchScene.DriverOf<ChristmasGame>(root, "the Christmas match scene") is { } christmasDriver) await christmasDriver.Init(this);
             return;
         }
-        var driver = matchRoot.GetComponentInChildren<game>(true);
-        if (driver is null)
-        {
-            Log.Error("the classic match scene has no driver");
-            GameManager.OnGameOver(-1, null);
-            return;
-        }
+        if (MatchScene.DriverOf<game>(root, "the classic match scene") is not { } driver) return;
         Log.Info($"classic match started: {GameManager.Instance.nowPlayMode} level {UserData.gameDiff}");
         await driver.Init(this);
     }
 
     /// <summary>Runs the level's free time, showing each second, then the match runs.</summary>
-    public async Task StartCountDown()
-    {
-        int free = NewGameModel.Instance.ConfigData?.freeTime ?? 0;
-        tmp_CountDown?.node.SetActive(true);
-        await MatchCountdown.Run(free, ShowCount);
-        tmp_CountDown?.node.SetActive(false);
-    }
-
-    private void ShowCount(int seconds)
-    {
-        if (tmp_CountDown is null || tmp_CountDown.destroyed) return;
-        tmp_CountDown.text = string.Format(CultureInfo.InvariantCulture, LanguageTool.GetLanguage("classic.countdown"), seconds);
-    }
+    public Task StartCountDown() => CountdownLabel.Run(tmp_CountDown);
 
     public void OnClickTime()
     {

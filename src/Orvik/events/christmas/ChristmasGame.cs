@@ -50,9 +50,7 @@ public sealed class ChristmasGame : Component
         GameManager.Instance.christmasgameLogic = this;
         GameManager.Ended += OnEnded;
         ChristmasLogic.InstallHooks();
-        var data = GameData.Instance;
-        data.game_now_time = 0;
-        data.gameState = GameState.free;
+        MatchClock.Reset();
     }
 
     /// <summary>
@@ -84,29 +82,12 @@ public sealed class ChristmasGame : Component
         var data = GameData.Instance;
         var tuning = GameConfig.GetInstance();
         _isRoyale = cfg.isRoyale;
-        if (_isRoyale)
-        {
-            data.royaleBuilds.Clear();
-            data.otherRoyaleBuilds.Clear();
-            for (int i = 0; i < data.otherMagicBoxNum.Length; i++) data.otherRoyaleBuilds[i] = new List<string>();
-        }
+        if (_isRoyale) MatchOpening.ClearRoyaleBuilds();
         UserData.currDifficulty = 2;
-        data.difficultyDistribute = cfg.difficultyDistribute;
-        data.otherGold[0] = tuning.beginGold;
-        data.otherEnergy[0] = tuning.beginEnergy;
-        ApplyBuildLimit();
+        MatchOpening.SetPurses(cfg.difficultyDistribute);
         data.difficultyDistribute = Distribute(cfg.difficultyDistribute, _isRoyale, RandNum);
-        if (cfg.AIGhostInfo is { } rows)
-        {
-            _aIGhostInfoData.AddRange(rows.Where(r => r is not null));
-            if (_isRoyale)
-                for (int i = _aIGhostInfoData.Count - 1; i >= 0; i--)
-                    if (RoleOf(_aIGhostInfoData[i]) == UserData.removedGhost) _aIGhostInfoData.RemoveAt(i);
-            data.ghostCount = _aIGhostInfoData.Count;
-        }
-        ActionManage.GetInstance().Init(buildLayout);
-        var levelBuff = LevelBuffManage.LoadConfig(Array.Empty<LevelBuffConfig>());
-        levelBuff.AppendRoleSkill(tuning.roleSkill);
+        MatchOpening.LoadGhostRows(_aIGhostInfoData, cfg, _isRoyale);
+        MatchOpening.StartManagers(buildLayout);
         PlayerManager.Install();
 
         await LoadTemplates();
@@ -121,10 +102,7 @@ public sealed class ChristmasGame : Component
         if (ChristmasAutopilot.Asked() && buildLayout is not null) _timers.Add(ChristmasAutopilot.Begin(buildLayout));
         if (contrlForm is not null) OpeningCountdown(contrlForm).Forget();
         GameStartLoop().Forget();
-        UserData.SetInt("playGameNum", UserData.GetInt("playGameNum") + 1);
-        UserData.SetInt("playOnce", UserData.GetInt("playOnce") + 1);
-        Statistics.GetInstance().beginGame();
-        TAManage.GetInstance().EnterGame();
+        MatchOpening.CountPlay();
         Log.Info("Christmas match started: level " + UserData.gameDiff.ToString(CultureInfo.InvariantCulture) + ", " + Points.Count + " spawn points");
     }
 
@@ -155,10 +133,6 @@ public sealed class ChristmasGame : Component
         }
         return list;
     }
-
-    private static int? ParseInt(string? text) => GhostRows.ParseInt(text);
-
-    private static int RoleOf(string[] row) => GhostRows.RoleOf(row);
 
     private async Task LoadTemplates()
     {
@@ -219,18 +193,14 @@ public sealed class ChristmasGame : Component
             Log.Error("a Christmas ghost cannot be made: " + (ghostTemplate is null ? "no ghost template" : "no actor layer"));
             return null;
         }
-        var n = ghostTemplate.Instantiate(userLayout);
-        n.name = GhostName;
-        var comp = n.GetComponent<BuffAttrBase>();
+        var comp = MatchGhosts.Make(ghostTemplate, userLayout);
         if (comp is null) Log.Error("the ghost template has no actor component");
         return comp;
     }
 
     protected override void Update()
     {
-        var data = GameData.Instance;
-        if (data.gameState is GameState.free or GameState.stop) return;
-        data.game_now_time += Time.deltaTime;
+        MatchClock.Tick();
     }
 
     /// <summary>In the background the match's game time stands still (spawn waits, the HUD's countdown); back, it runs at 1.</summary>
@@ -244,13 +214,7 @@ public sealed class ChristmasGame : Component
     public void PlayAllGhostDie() => MatchSunrise.Play(gameLayout, userLayout, _timers);
 
     /// <summary>A grade text of a ghost row (no flow calls it): a grade, "max" (the highest present), or −n (n above it).</summary>
-    public int GetGhostGrade(string? entry)
-    {
-        if (entry != "max" && ParseInt(entry) is { } v && v >= 0) return v;
-        int best = GhostRows.HighestGrade(userLayout);
-        if (entry == "max") return best;
-        return ParseInt(entry) is { } neg ? best - neg : best;
-    }
+    public int GetGhostGrade(string? entry) => GhostRows.GradeOf(entry, userLayout) ?? GhostRows.HighestGrade(userLayout);
 
     private void OnEnded(int form, object? data)
     {

@@ -15,33 +15,10 @@ public static class ChristmasGameLogic
     public static Action GoHome { get; set; } = () => GameManager.OnGameOver(-1, null);
 
     /// <summary>The difficulty after the last result: 1 at first, one up (at most 2) on a win, one down (at least 0) on a loss.</summary>
-    public static void AdaptDifficulty()
-    {
-        if (UserData.lastRes is null) UserData.currDifficulty = 1;
-        else if (UserData.lastRes == true)
-        {
-            UserData.currDifficulty = Math.Min(UserData.currDifficulty + 1, 2);
-            UserData.findMinFix = Math.Max(UserData.findMinFix - 1, 0);
-        }
-        else
-        {
-            UserData.currDifficulty = Math.Max(UserData.currDifficulty - 1, 0);
-            UserData.findMinFix = Math.Min(UserData.findMinFix + 1, 3);
-        }
-    }
+    public static void AdaptDifficulty() => game.ApplyDifficulty(false);
 
     /// <summary>The AI humans' grades: the configuration's own array, the fifth entry zeroed on half the draws, then shuffled.</summary>
-    public static int[]? Distribute(int[]? source)
-    {
-        if (source is null) return null;
-        if (RandNum(0, 10) < 5 && source.Length > 4) source[4] = 0;
-        for (int i = 0; i < source.Length; i++)
-        {
-            int j = RandNum(0, source.Length);
-            (source[i], source[j]) = (source[j], source[i]);
-        }
-        return source;
-    }
+    public static int[]? Distribute(int[]? source) => game.Distribute(source, false, RandNum);
 
     public static void ApplyBuildLimit() => game.ApplyBuildLimit();
 
@@ -51,11 +28,7 @@ public static class ChristmasGameLogic
         AdaptDifficulty();
         var cfg = NewGameModel.Instance.ConfigData;
         var data = GameData.Instance;
-        var tuning = GameConfig.GetInstance();
-        data.difficultyDistribute = cfg?.difficultyDistribute;
-        data.otherGold[0] = tuning.beginGold;
-        data.otherEnergy[0] = tuning.beginEnergy;
-        ApplyBuildLimit();
+        MatchOpening.SetPurses(cfg?.difficultyDistribute);
         data.difficultyDistribute = Distribute(cfg?.difficultyDistribute);
         var model = ChristmasGameModel.Instance;
         if (cfg?.AIGhostInfo is { Length: > 0 } rows)
@@ -63,15 +36,10 @@ public static class ChristmasGameLogic
             model._aIGhostInfoData.AddRange(rows.Where(r => r is not null));
             data.ghostCount = rows.Length;
         }
-        ActionManage.GetInstance().Init(model.buildLayout);
-        var levelBuff = LevelBuffManage.LoadConfig(Array.Empty<LevelBuffConfig>());
-        levelBuff.AppendRoleSkill(tuning.roleSkill);
+        MatchOpening.StartManagers(model.buildLayout);
         Log.Info("the second Christmas play form starts its free-time countdown");
         await GetGameId();
-        UserData.SetInt("playGameNum", UserData.GetInt("playGameNum") + 1);
-        UserData.SetInt("playOnce", UserData.GetInt("playOnce") + 1);
-        Statistics.GetInstance().beginGame();
-        TAManage.GetInstance().EnterGame();
+        MatchOpening.CountPlay();
     }
 
     /// <summary>Up to 11 "game_start" requests until one is answered; an unreadable answer goes home.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Orvik.Engine;
 using Orvik.Engine.UI;
 
@@ -72,11 +71,7 @@ public sealed class ChristmasPlayGameForm : FormBase
         if (!tmp_CountDown.destroyed) tmp_CountDown.node.SetActive(false);
     }
 
-    private void Show(int seconds)
-    {
-        if (tmp_CountDown is { destroyed: false } t)
-            t.text = string.Format(CultureInfo.InvariantCulture, LanguageTool.GetLanguage("classic.countdown"), seconds);
-    }
+    private void Show(int seconds) => CountdownLabel.Show(tmp_CountDown, seconds);
 
     /// <summary>The role button: the ghost's description in ghost play, else the try-out of the stored role.</summary>
     public void onClickDes()

@@ -38,9 +38,7 @@ public sealed class NewGame : Component
     {
         GameManager.MatchStarted();
         GameManager.Instance.newGameLogic = this;
-        var data = GameData.Instance;
-        data.game_now_time = 0;
-        data.gameState = GameState.free;
+        MatchClock.Reset();
     }
 
     /// <summary>Starts the match; called once by the play form when it opens.</summary>
@@ -60,20 +58,12 @@ public sealed class NewGame : Component
         bool human = UserData.playModel == GameType.Human;
         if (human && cfg.gameModel is "time" or "killAndTime") _game_over_at = cfg.surviveTime;
         game.ApplyDifficulty(false);
-        data.difficultyDistribute = cfg.difficultyDistribute;
-        data.otherGold[0] = tuning.beginGold;
-        data.otherEnergy[0] = tuning.beginEnergy;
-        ApplyBuildLimit();
+        MatchOpening.SetPurses(cfg.difficultyDistribute);
         if (cfg.difficultyDistribute is { Length: < 5 } short_)
             Log.Warning($"the level's difficulty spread has {short_.Length} grades; the fifth cannot be dropped");
         data.difficultyDistribute = game.Distribute(cfg.difficultyDistribute, false);
-        if (cfg.AIGhostInfo is { } rows)
-        {
-            _aIGhostInfoData.AddRange(rows.Where(r => r is not null));
-            data.ghostCount = _aIGhostInfoData.Count;
-        }
-        ActionManage.GetInstance().Init(buildLayout);
-        LevelBuffManage.LoadConfig(Array.Empty<LevelBuffConfig>()).AppendRoleSkill(tuning.roleSkill);
+        MatchOpening.LoadGhostRows(_aIGhostInfoData, cfg, false);
+        MatchOpening.StartManagers(buildLayout);
         PlayerManager.Install();
 
         await LoadTemplates();
@@ -86,10 +76,7 @@ public sealed class NewGame : Component
 
         form?.StartCountDown().Forget();
         GameStartLoop().Forget();
-        UserData.SetInt("playGameNum", UserData.GetInt("playGameNum") + 1);
-        UserData.SetInt("playOnce", UserData.GetInt("playOnce") + 1);
-        Statistics.GetInstance().beginGame();
-        TAManage.GetInstance().EnterGame();
+        MatchOpening.CountPlay();
         EventManage.AddEvent("game.CreateNextGhost", CreateNextGhost);
         Log.Info($"NewSurvival match started: level {UserData.gameDiff}, {_aIGhostInfoData.Count} ghost rows, win at {_game_over_at} s");
     }
@@ -120,8 +107,6 @@ public sealed class NewGame : Component
     /// <summary>A spawn marker on every ghost spawn cell; the first ghost's cell at once, the others within a second.</summary>
     public void CreaetBloods() => SpawnMarkers.Place(() => addBloodTemplate, () => buildLayout, () => destroyed, game.RandNum, _jsqArr);
 
-    private static int? ParseInt(string? text) => GhostRows.ParseInt(text);
-
     private static int RoleOf(string[] row) => GhostRows.RoleOf(row);
 
     /// <summary>A row's spawn time in seconds; an unreadable time counts as 0 (due at once).</summary>
@@ -129,9 +114,8 @@ public sealed class NewGame : Component
 
     protected override void Update()
     {
+        if (!MatchClock.Tick()) return;
         var data = GameData.Instance;
-        if (data.gameState is GameState.free or GameState.stop) return;
-        data.game_now_time += Time.deltaTime;
         if (UserData.playModel != GameType.Human) return;
         if (_game_over_at > 0 && data.gameState != GameState.over && !_is_game_over && data.game_now_time >= _game_over_at)
         {
@@ -163,33 +147,11 @@ public sealed class NewGame : Component
         }
         _lastCreateGhsotAt -= Time.deltaTime;
         if (Config?.AIGhostInfo is null || _ghostPool is not { } pool) return;
-        if (pool.Size() <= 19 && _aIGhostInfoData.Count / 2f > pool.PoolSize() && _lastCreateGhsotAt <= 0)
-        {
-            if (ghostTemplate is not null && userLayout is { destroyed: false })
-            {
-                var n = ghostTemplate.Instantiate(userLayout);
-                n.name = GhostName;
-                pool.Put(n.GetComponent<BuffAttrBase>());
-            }
-            _lastCreateGhsotAt = 0.1f;
-        }
-        if (pool.Size() > 30 && _lastCreateGhsotAt <= 0)
-        {
-            _lastCreateGhsotAt = 1;
-            pool.Destroy(1);
-        }
+        MatchGhosts.Tend(pool, _aIGhostInfoData.Count, ghostTemplate, userLayout, ref _lastCreateGhsotAt);
     }
 
     /// <summary>A row's grade: a number ≥ 0 as written, "max" the highest grade on the map, −n that highest plus n.</summary>
-    public int GetGhostGrade(string? entry)
-    {
-        if (entry != "max" && ParseInt(entry) is { } v && v >= 0) return v;
-        int highest = HighestGhostGrade();
-        if (entry == "max") return highest;
-        return ParseInt(entry) is { } n ? highest - n : 0;
-    }
-
-    private int HighestGhostGrade() => GhostRows.HighestGrade(userLayout);
+    public int GetGhostGrade(string? entry) => GhostRows.GradeOf(entry, userLayout) ?? 0;
 
     /// <summary>Brings a ghost into play: a free one of the pool, else a new one a frame per ghost started this frame.</summary>
     public void CreateGhost(int idx, int roleId, int grade)
@@ -212,24 +174,14 @@ public sealed class NewGame : Component
             for (int waited = 0; waited < _waitCreateGhostNum; waited++) await EngineTask.NextFrame(destroyCancellationToken);
             if (destroyed) return;
             if (ghostTemplate is null || userLayout is null || userLayout.destroyed) throw new InvalidOperationException("no ghost template or actor layer");
-            var n = ghostTemplate.Instantiate(userLayout, CellPos(Truncate(MapManage.GetRandGhostPos())));
-            n.name = GhostName;
-            var comp = n.GetComponent<BuffAttrBase>() ?? throw new InvalidOperationException("the ghost template has no actor component");
+            var comp = MatchGhosts.Make(ghostTemplate, userLayout, CellPos(Truncate(MapManage.GetRandGhostPos()))) ?? throw new InvalidOperationException("the ghost template has no actor component");
             SetUpGhost(comp, idx, roleId, grade);
         }
         catch (OperationCanceledException) { }
         catch (Exception e) { Log.Error("a NewSurvival ghost could not be made: " + e.Message); }
     }
 
-    private void SetUpGhost(BuffAttrBase comp, int idx, int roleId, int grade)
-    {
-        var ghost = comp as IMatchGhost ?? comp.GetComponent<IMatchGhost>();
-        ghost?.Init(roleId, _ghostPool, grade).Forget();
-        PlayerManager.Instance.AddPlayer(idx, comp.node, comp);
-        var map = GameData.Instance.ghostNum;
-        map.TryGetValue(roleId, out int count);
-        map[roleId] = count + 1;
-    }
+    private void SetUpGhost(BuffAttrBase comp, int idx, int roleId, int grade) => MatchGhosts.SetUp(comp, _ghostPool, idx, roleId, grade);
 
     /// <summary>A ghost feigned death: the next row comes at once, whatever its time.</summary>
     public void CreateNextGhost(object? a, object? b)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Orvik.Engine;
 using Orvik.Engine.Framework;
@@ -66,11 +65,8 @@ public sealed class NewPlayGameForm : FormBase, IMatchForm
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
-        if (FormManager.Instance.matchForm is { Available: true } match) SystemEntry.UI?.CloseUIForm(match, false);
-        if (FormManager.Instance.mainForm is { Available: true } home) SystemEntry.UI?.CloseUIForm(home, false);
         FormManager.Instance.newplayGameForm = this;
-        SystemEntry.Sound?.PlayMusic(2003);
-        tmp_CountDown?.node.SetActive(false);
+        PlayFormOpening.Enter(tmp_CountDown);
         _sleepShown = false;
         BoxPlayModel.Instance.AllBoxDatas.Clear();
         BuildBoxBuild.CreateBoxBuilds = () => CreateBoxBuilds().Forget();
@@ -87,39 +83,13 @@ public sealed class NewPlayGameForm : FormBase, IMatchForm
 
     private async Task StartMatch()
     {
-        var t = AssetSystem.HasAsset(SceneLocation) ? await AssetSystem.LoadObjectAsync<Template>(SceneLocation) : null;
-        if (!Available) return;
-        if (t is null)
-        {
-            Log.Error("the NewSurvival match scene is missing from the package: " + SceneLocation);
-            GameManager.OnGameOver(-1, null);
-            return;
-        }
-        matchRoot = t.Instantiate(null);
-        var driver = matchRoot.GetComponentInChildren<NewGame>(true);
-        if (driver is null)
-        {
-            Log.Error("the NewSurvival match scene has no driver");
-            GameManager.OnGameOver(-1, null);
-            return;
-        }
-        await driver.Init(this);
+        if (await MatchScene.Lay(SceneLocation, () => Available, "the NewSurvival match scene") is not { } root) return;
+        matchRoot = root;
+        if (MatchScene.DriverOf<NewGame>(root, "the NewSurvival match scene") is { } driver) await driver.Init(this);
     }
 
     /// <summary>The level's free time, each second shown; then the ghosts come.</summary>
-    public async Task StartCountDown()
-    {
-        int free = NewGameModel.Instance.ConfigData?.freeTime ?? 0;
-        tmp_CountDown?.node.SetActive(true);
-        await MatchCountdown.Run(free, ShowCount);
-        tmp_CountDown?.node.SetActive(false);
-    }
-
-    private void ShowCount(int seconds)
-    {
-        if (tmp_CountDown is null || tmp_CountDown.destroyed) return;
-        tmp_CountDown.text = string.Format(CultureInfo.InvariantCulture, LanguageTool.GetLanguage("classic.countdown"), seconds);
-    }
+    public Task StartCountDown() => CountdownLabel.Run(tmp_CountDown);
 
     protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
     {

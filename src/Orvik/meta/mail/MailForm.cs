@@ -103,7 +103,7 @@ public sealed class MailForm : FormBase
 
     private void Fill(Transform cell, MailListData mail)
     {
-        if (cell.Find("title")?.node.GetComponent<UIText>() is { } title) PlayerNames.ShowPlain(title, mail.title ?? "");
+        if (cell.Find("title")?.node.GetComponent<UIText>() is { } title) PlayerNames.ShowPlain(title, MailTexts.Shown(mail.title));
         if (cell.Find("time")?.node.GetComponent<UIText>() is { } time) time.text = formatTime(mail.time);
         var look = Look(mail);
         int sprite = look.Opened ? 1 : 0;

@@ -66,11 +66,11 @@ public sealed class MailInfoForm : FormBase
     {
         var m = mailData;
         if (m is null) return;
-        if (title is not null) PlayerNames.ShowPlain(title, m.title ?? "");
+        if (title is not null) PlayerNames.ShowPlain(title, MailTexts.Shown(m.title));
         if (desc is not null)
         {
             desc.supportRichText = false;
-            desc.text = PlayerNames.StripBidiControls(m.content);
+            desc.text = PlayerNames.StripBidiControls(MailTexts.Shown(m.content));
         }
         ShowItems(m.items);
         if (IsCodeMail)

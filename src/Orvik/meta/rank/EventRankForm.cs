@@ -28,6 +28,9 @@ public abstract class EventRankForm<TItem> : FormBase where TItem : EventRankIte
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
+        // Until a ranking shows, neither the list's cell template nor the empty first-place rows are drawn.
+        m_Scroll?.Init();
+        foreach (var r in ranks) r.node.SetActive(false);
         Loading = Load();
         Loading.Forget();
     }
@@ -39,16 +42,16 @@ public abstract class EventRankForm<TItem> : FormBase where TItem : EventRankIte
     protected void ShowRanking(RankResponse shown)
     {
         var rows = shown.ranks ?? new List<List<string>>();
-        for (int i = 0; i < ranks.Length && i < rows.Count; i++)
+        for (int i = 0; i < ranks.Length; i++)
         {
+            // A place nobody holds shows no row rather than an empty bar.
+            ranks[i].node.SetActive(i < rows.Count);
+            if (i >= rows.Count) continue;
             ranks[i].Init(rows[i].ToArray());
             if (ranks[i].tex_Rank is { } label) label.text = "NO." + (i + 1).ToString(CultureInfo.InvariantCulture);
         }
-        if (rows.Count > 3)
-        {
-            ListCount = rows.Count - 3;
-            m_Scroll?.SetTotalCount(ListCount);
-        }
+        ListCount = Math.Max(0, rows.Count - 3);
+        m_Scroll?.SetTotalCount(ListCount);
         if (m_Rank is null) return;
         if (m_Rank.tex_Rank is not null) m_Rank.tex_Rank.text = AbyssRankForm.OwnRankText(shown.rank);
         if (m_Rank.tex_Name is not null) m_Rank.tex_Name.text = UserData.GetString("nickname");

@@ -6,12 +6,19 @@ namespace OrvikGame;
 /// <summary>The shops' disabled look and small text helpers: a button that cannot be taken is greyed.</summary>
 public static class ShopLook
 {
-    public static readonly Color Grey = new(0.5f, 0.5f, 0.55f, 1f);
+    /// <summary>Dark enough that a white label still reads on the lightest button face it greys.</summary>
+    public static readonly Color Grey = new(0.36f, 0.36f, 0.4f, 1f);
 
     /// <summary>Makes a button takeable or not, greying its image when not.</summary>
     public static void SetTakeable(Button? button, Image? image, bool takeable)
     {
-        if (button is not null) button.interactable = takeable;
+        if (button is not null)
+        {
+            button.interactable = takeable;
+            // The greyed image is the whole disabled look: the control's own half-clear tint let the cell behind
+            // show through and wash the white label out.
+            button.disabledColor = Color.white;
+        }
         image ??= button?.GetComponent<Image>();
         if (image is not null) image.color = takeable ? Color.white : Grey;
     }

@@ -25,7 +25,7 @@ public sealed class NewSurvivalFixture : IDisposable
 
     public NewSurvivalFixture(MapConfigData? config = null, bool startReplies = true, params RobotPlayerData[] players)
     {
-        game.RandNum = (min, max) => min;
+        MatchFixture.StartPlayer(players);
         game.SendGameStart = (ok, err) =>
         {
             GameStarts++;
@@ -33,12 +33,7 @@ public sealed class NewSurvivalFixture : IDisposable
             else err();
             return Task.CompletedTask;
         };
-        UserData.lastRes = null;
-        UserData.currDifficulty = 1;
-        UserData.findMinFix = 0;
-        UserData.playModel = GameType.Human;
         GameManager.Instance.nowPlayMode = PlayMode.NewSurvival;
-        UserData.M_RobotPlayerData = players.Length > 0 ? players.ToList() : new List<RobotPlayerData> { new("user", 0, 0) };
         NewGameModel.Instance.Init(config ?? MatchFixture.LoadLevel("ai_s_cfg_0"));
         Classic.Load(NewGameModel.Instance.ConfigData!.map!);
         _onEnd = (id, _) => Ends.Add(id);
@@ -64,21 +59,9 @@ public sealed class NewSurvivalFixture : IDisposable
     public void Start() => Classic.Run(Driver.Init(Form));
 
     /// <summary>Steps the match for a span of game time in frames of <paramref name="dt"/> seconds.</summary>
-    public void Play(double seconds, double dt = 0.05)
-    {
-        int frames = (int)Math.Round(seconds / dt);
-        for (int i = 0; i < frames; i++) Host.Step(dt);
-    }
+    public void Play(double seconds, double dt = 0.05) => Classic.Play(seconds, dt);
 
-    public bool PlayUntil(Func<bool> condition, double maxSeconds, double dt = 0.05)
-    {
-        for (double t = 0; t < maxSeconds; t += dt)
-        {
-            if (condition()) return true;
-            Host.Step(dt);
-        }
-        return condition();
-    }
+    public bool PlayUntil(Func<bool> condition, double maxSeconds, double dt = 0.05) => Classic.PlayUntil(condition, maxSeconds, dt);
 
     /// <summary>The ghosts in play (pooled ones stand at the hidden position).</summary>
     public IEnumerable<TestGhost> Ghosts => Users.children.Select(c => c.GetComponent<TestGhost>()).OfType<TestGhost>()
@@ -88,12 +71,8 @@ public sealed class NewSurvivalFixture : IDisposable
     {
         GameManager.Ended -= _onEnd;
         if (!Driver.destroyed) Node.DestroyImmediate(Driver.node);
-        game.RandNum = Help.GetRandNum;
-        game.SendGameStart = (ok, err) => GameRequests.GameStart(ok, err);
-        GameManager.ClearGameData();
+        MatchFixture.EndMatch();
         GameManager.Instance.nowPlayMode = PlayMode.Survival;
-        NewGameModel.Instance.Init(null);
-        UserData.M_RobotPlayerData = new List<RobotPlayerData>();
         Store.Dispose();
         Classic.Dispose();
     }

@@ -59,7 +59,8 @@ public sealed class ZuzoRoriRoadTests : IDisposable
         home.Lobby!.OnClickBegin();
         Assert.True(ReferenceServer.AwaitReply(home, () => FormManager.Instance.playGameForm is { Available: true } && GameManager.Instance.gameLogic is not null));
         Assert.Equal(health, UserData.GetInt("health"));
-        Assert.False(string.IsNullOrEmpty(UserData.GetString("zuzorori_gameid")));
+        // The match does not wait for "play_start": its game id may come a little after the play form.
+        Assert.True(ReferenceServer.AwaitReply(home, () => !string.IsNullOrEmpty(UserData.GetString("zuzorori_gameid"))));
         Assert.Equal(50, NewGameModel.Instance.ConfigData!.hentaiConfig!.Length);
         // Played alone, as the lobby seated only the local player.
         Assert.Single(UserData.M_RobotPlayerData, p => p.type == "user");

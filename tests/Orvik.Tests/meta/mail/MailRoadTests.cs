@@ -29,6 +29,11 @@ public sealed class MailRoadTests : IDisposable
         // A title is shown as it stands: its markup is not read as markup.
         var cell = box.itemNodes.Single(c => Title(c) == "Tickets <b>now</b>");
         Assert.False(cell.Find("title")!.node.GetComponent<UIText>()!.supportRichText);
+        // The server's own welcome mail carries text keys and reads in the player's language; only that key family is
+        // looked up, so a mail titled with another screen's key shows it as written.
+        Assert.Contains(box.itemNodes, c => Title(c) == "Welcome");
+        Assert.Equal(("Welcome to Orvik! Here is a gift to start with.", "mail_claim", "News"),
+            (MailTexts.Shown("mailtext_welcome_body"), MailTexts.Shown("mail_claim"), MailTexts.Shown("News")));
 
         cell.node.GetComponent<Button>()!.onClick.Invoke();
         Assert.True(ReferenceServer.AwaitReply(home, () => home.Form<MailInfoForm>() is not null));

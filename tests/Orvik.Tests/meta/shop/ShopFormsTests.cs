@@ -1,4 +1,5 @@
 using Orvik.Engine.UI;
+using Image = Orvik.Engine.UI.Image;
 using OrvikGame;
 
 namespace Orvik.Tests.meta.shop;
@@ -181,7 +182,10 @@ public sealed class ShopFormsTests : IDisposable
         UserData.SetTodayForcibly("today_watch_ad", 3);
         UserData.adticket_ltimes = new Dictionary<string, int> { ["1"] = (int)Help.GetTimeStamp() };
         var form = Open<TicketShopForm>(UIFormId.TicketShopForm);
-        Assert.False(form.allTemplate[0].node.transform.Find("reward")!.node.GetComponent<Button>()!.interactable);
+        var reward = form.allTemplate[0].node.transform.Find("reward")!.node.GetComponent<Button>()!;
+        Assert.False(reward.interactable);
+        // Greyed, and drawn solid: a half-clear button let the cream cell wash its white label out.
+        Assert.Equal((ShopLook.Grey, 1f), (reward.GetComponent<Image>()!.color, reward.CurrentTint.a));
         form.onClickReward("1");
         Assert.Equal(LanguageTool.GetLanguage("lab10318"), MetaTips.Last);
         Assert.False(form.Purchasing);

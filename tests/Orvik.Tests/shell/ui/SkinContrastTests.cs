@@ -70,6 +70,18 @@ public class SkinContrastTests
         Assert.True(worst >= Least, $"{region}: {worst:0.00}:1");
     }
 
+    /// <summary>A shop button that cannot be taken is greyed, and its white label still reads on it (a claim cell's grey gold read 3.2:1).</summary>
+    [Theory]
+    [InlineData("button_yellow")]
+    [InlineData("button_green")]
+    [InlineData("button_blue")]
+    public void A_greyed_shop_button_keeps_its_white_label_readable(string region)
+    {
+        var grey = OrvikGame.ShopLook.Grey;
+        double worst = WorstContrast(region, 1, Luminance(grey.r, grey.g, grey.b));
+        Assert.True(worst >= Least, $"{region}: {worst:0.00}:1");
+    }
+
     /// <summary>
     /// Every text of every shipped template that lies on a skin face of its parent reaches the least contrast
     /// against that face (its colour times the image's tint).

@@ -49,8 +49,15 @@ public sealed class AbyssItem : ScrollItemBase
     public static string? FlagOf(string code) =>
         code.Length is > 0 and <= 16 && code.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-') ? FlagFolder + code + ".png" : null;
 
-    /// <summary>The catch-all area by its own word; any other by its code.</summary>
-    public static string AreaName(string code) => code == "OTHER" ? LanguageTool.GetLanguage("abyss_event_area_other") : code;
+    /// <summary>An area by its name in the player's language; a code without a name by the code.</summary>
+    public static string AreaName(string code)
+    {
+        if (code == "OTHER") return LanguageTool.GetLanguage("abyss_event_area_other");
+        // A code the text table names shows as that name; any other shows as it came.
+        var key = "area_name_" + code;
+        var name = LanguageTool.GetLanguage(key);
+        return name == key ? code : name;
+    }
 
     public async Task SetData(string areaCode)
     {

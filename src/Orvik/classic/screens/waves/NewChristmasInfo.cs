@@ -13,7 +13,8 @@ namespace OrvikGame;
 public sealed class NewChristmasInfo : Component
 {
     public const float OfferAfter = 3f;
-    public static readonly Vector2 BoxNormalPos = new(-370, 330);
+    // At the left, under the new player's task card (it spans y 299 to 429 across the middle) rather than on it.
+    public static readonly Vector2 BoxNormalPos = new(-370, 200);
 
     public WaveBox? box;
     public DoorHealthBar? door;

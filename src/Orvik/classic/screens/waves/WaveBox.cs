@@ -25,8 +25,9 @@ public sealed class WaveBox : Component
     public readonly record struct Slot(Vector2 pos, int size);
 
     // Laid for the 1080-wide canvas, in the order number, countdown, the two labels: the number's right edge and the
-    // labels' left edges at x (the template's pivots), so longer words in either language grow away from the number.
-    public static readonly Slot[] Normal = { new(new(-40, 26), 64), new(new(0, -46), 44), new(new(-28, 44), 36), new(new(-28, 6), 32) };
+    // labels' left edges at x (the template's pivots), so longer words in either language grow away from the number;
+    // the lower label is the smaller so "next wave in" ends inside the normal box.
+    public static readonly Slot[] Normal = { new(new(-40, 26), 64), new(new(0, -46), 44), new(new(-28, 44), 36), new(new(-28, 6), 28) };
     public static readonly Slot[] Centred = { new(new(-16, 30), 190), new(new(0, -118), 60), new(new(4, 70), 90), new(new(4, -4), 44) };
     public static readonly Vector2 NormalSize = new(320, 170), CentredSize = new(560, 330);
 

@@ -47,7 +47,13 @@ public sealed class ChristmasEndForm : FormBase
         bool waves = result.Mode == PlayMode.Christmas;
         _waveNum = result.Wave;
         foreach (var t in new[] { rank, labWave, giftNum, labWaveMax }) t?.node.SetActive(false);
-        ChristmasEventServer.PlayEnd(result, text => { if (Available) OnReply(text, waves); }, null).Forget();
+        // Without an answer (no server, lost connection) the player is told so and still sees how far the match went.
+        ChristmasEventServer.PlayEnd(result, text => { if (Available) OnReply(text, waves); }, () =>
+        {
+            if (!Available) return;
+            ChristmasEventServer.Toast(ChristmasEventServer.FailedTip);
+            ShowLocalWave(waves);
+        }).Forget();
     }
 
     public static string BuildShareLink()
@@ -64,10 +70,10 @@ public sealed class ChristmasEndForm : FormBase
         {
             Log.Error("the Christmas result reply could not be read: " + e.Message);
             ChristmasEventServer.Toast(ChristmasEventServer.FailedTip);
+            ShowLocalWave(waves);
             return;
         }
-        if (d is null) return;
-        if (d.ret != 0)
+        if (d is null || d.ret != 0)
         {
             // The server did not take the result (an unknown or finished match): there is no rank or reward to show,
             // but the player still sees how far the match went.
@@ -86,10 +92,17 @@ public sealed class ChristmasEndForm : FormBase
         Statistics.GetInstance().report("christmas_reward", d.earn.ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>The wave reached as the match left it (never below 0) and no reward, when the server gave none.</summary>
     private void ShowLocalWave(bool waves)
     {
+        int wave = Math.Max(0, _waveNum);
+        if (giftNum is not null)
+        {
+            giftNum.text = "0";
+            giftNum.node.SetActive(true);
+        }
         if (labWave is null) return;
-        labWave.text = waves ? Fmt("lab10496", _waveNum, GameData.Instance.royalekills) : Fmt("lab10497", _waveNum);
+        labWave.text = waves ? Fmt("lab10496", wave, GameData.Instance.royalekills) : Fmt("lab10497", wave);
         labWave.node.SetActive(true);
     }
 

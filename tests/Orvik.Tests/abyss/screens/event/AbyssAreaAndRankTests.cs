@@ -14,6 +14,10 @@ public sealed class AbyssAreaAndRankTests
         var form = f.Open<AbyssCountryForm>(UIFormId.AbyssCountryForm);
         Assert.True(f.Home.Until(() => form.Listing!.IsCompleted, 5));
         Assert.Equal(new[] { "US", "JP", "OTHER" }, form.entries.Select(e => e.Code));
+        // The entries read as area names, not codes; a code the texts do not name still shows as it came.
+        Assert.Equal(new[] { "United States", "Japan", LanguageTool.GetLanguage("abyss_event_area_other") },
+            form.entries.Select(e => e.transform.Find("name")!.node.GetComponent<Orvik.Engine.UI.UIText>()!.text));
+        Assert.Equal("XK", AbyssItem.AreaName("XK"));
         Assert.False(form.confirmBtn!.node.activeSelf);
 
         form.OnClickConfirm();   // nothing chosen yet

@@ -88,6 +88,25 @@ public sealed class ChristmasScreensTests
         Assert.Equal("46", listed[0].tex_Score!.text);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_short_ranking_shows_only_the_places_held_and_never_the_list_template(int count)
+    {
+        using var f = new ChristmasScreensFixture();
+        var rows = string.Join(",", Enumerable.Range(1, count).Select(i => $"[\"{100000 + i}\",\"{50 - i}\",\"2\",\"US\"]"));
+        f.Replies["play_rank"] = "{\"ret\":0,\"rank\":301,\"face\":3,\"wave\":0,\"ranks\":[" + rows + "]}";
+        var form = f.Open<ChristmasRankForm>(UIFormId.ChristmasRankForm);
+        Assert.True(f.Home.Until(() => form.Loading!.IsCompleted, 5));
+        f.Home.Step(0.3);
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i < count), form.ranks.Select(r => r.node.activeSelf));
+        Assert.Equal(0, form.ListCount);
+        // An empty board showed the scrolled list's template row, blank pictures and all, under the empty note.
+        Assert.False(form.m_Scroll!.item!.activeSelf);
+        Assert.DoesNotContain(form.m_Scroll.scrollRect!.Cells, c => c.activeSelf);
+        Assert.Equal(count == 0, form.obj_Empty!.activeSelf);
+    }
+
     [Fact]
     public void A_chosen_area_is_kept_only_when_the_server_confirms_that_same_area()
     {
@@ -206,5 +225,25 @@ public sealed class ChristmasScreensTests
         Assert.Contains("20", form.labWaveMax!.text);
         Assert.Contains("?gver=", form.ShareLink);
         Assert.NotNull(form.shareImg!.texture);
+    }
+
+    [Theory]
+    [InlineData("{\"ret\":3}")]
+    [InlineData("not a reply")]
+    [InlineData(null)] // no answer at all: no server, or the connection was lost
+    public void A_result_the_server_did_not_take_shows_the_wave_from_zero_and_no_reward(string? reply)
+    {
+        using var f = new ChristmasScreensFixture(0);
+        GameManager.Instance.nowPlayMode = PlayMode.OldChristmas;
+        GameData.Instance.hentaiLevel = -1; // no wave was played
+        if (reply is not null) f.Replies["play_end"] = reply;
+        var form = f.Open<ChristmasEndForm>(UIFormId.ChristmasEndForm);
+        Assert.Contains(ChristmasEventServer.FailedTip, f.Toasts);
+        Assert.True(form.labWave!.node.activeSelf);
+        Assert.DoesNotContain("-1", form.labWave.text);
+        Assert.Contains("0", form.labWave.text);
+        // The reward line showed its label and picture with no number after them.
+        Assert.Equal(("0", true), (form.giftNum!.text, form.giftNum.node.activeSelf));
+        Assert.False(form.rank!.node.activeSelf);
     }
 }

@@ -1,0 +1,23 @@
+using System.Globalization;
+using Orvik.Engine.UI;
+
+namespace OrvikGame;
+
+/// <summary>The opening countdown's text on a play form: "{0} s" for each second left.</summary>
+public static class CountdownLabel
+{
+    public static void Show(UIText? label, int seconds)
+    {
+        if (label is null || label.destroyed) return;
+        label.text = string.Format(CultureInfo.InvariantCulture, LanguageTool.GetLanguage("classic.countdown"), seconds);
+    }
+
+    /// <summary>Runs the level's free time, showing each second on <paramref name="label"/>, then the match runs.</summary>
+    public static async Task Run(UIText? label)
+    {
+        int free = NewGameModel.Instance.ConfigData?.freeTime ?? 0;
+        label?.node.SetActive(true);
+        await MatchCountdown.Run(free, seconds => Show(label, seconds));
+        label?.node.SetActive(false);
+    }
+}
