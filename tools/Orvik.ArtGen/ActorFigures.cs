@@ -28,7 +28,7 @@ public static class ActorFigures
         ("mgPrefab", "ghost", 0.86f, 0.90f, 1.00f), ("xxgPrefab", "ghost", 1.00f, 0.70f, 0.74f),
         ("zzgPrefab", "ghost", 0.78f, 1.00f, 0.80f), ("tufuPrefab", "ghost", 1.00f, 0.96f, 0.80f),
         ("nanguaAPrefab", "pumpkin", 1.00f, 1.00f, 1.00f), ("nanguaBPrefab", "pumpkin", 1.00f, 0.90f, 0.80f),
-        ("nanguaCPrefab", "pumpkin", 1.00f, 0.80f, 0.70f), ("XueQiuPrefab", "ghost", 0.92f, 0.98f, 1.00f),
+        ("nanguaCPrefab", "pumpkin", 1.00f, 0.80f, 0.70f),
         ("zuzororiGhostPrefab", "ghost", 0.80f, 0.70f, 1.00f), ("SharkPrefab", "ghost", 0.62f, 0.80f, 1.00f),
     };
 
@@ -70,31 +70,26 @@ public static class ActorFigures
         art.Text(Folder + "/ghost.figure.json", Json(GhostFigure("ghost")));
         art.Text(Folder + "/pumpkin.figure.json", Json(GhostFigure("pumpkin")));
         foreach (var (name, figure, r, g, b) in Roles)
-        {
-            var template = new Dictionary<string, object>
-            {
-                ["name"] = name,
-                ["components"] = new object[]
-                {
-                    new Dictionary<string, object>
-                    {
-                        ["type"] = "OrvikGame.FigureSource",
-                        ["fields"] = new Dictionary<string, object>
-                        {
-                            ["figure"] = Folder + "/" + figure + ".figure.json",
-                            ["scale"] = figure == "human" ? 52 : 50,
-                            ["tint"] = new[] { r, g, b, 1f },
-                        },
-                    },
-                },
-            };
-            art.Text(RoleFolder + "/" + name + ".prefab", Json(template));
-        }
+            art.Text(RoleFolder + "/" + name + ".prefab", RoleTemplate(name, Folder + "/" + figure + ".figure.json", figure == "human" ? 52 : 50, new[] { r, g, b, 1f }));
     }
 
-    private static string Json(object o) => JsonSerializer.Serialize(o, new JsonSerializerOptions { WriteIndented = true });
+    /// <summary>A role figure location's template: the figure it shows, at what scale and tint.</summary>
+    internal static string RoleTemplate(string name, string figure, float scale, float[] tint) => Json(new Dictionary<string, object>
+    {
+        ["name"] = name,
+        ["components"] = new object[]
+        {
+            new Dictionary<string, object>
+            {
+                ["type"] = "OrvikGame.FigureSource",
+                ["fields"] = new Dictionary<string, object> { ["figure"] = figure, ["scale"] = scale, ["tint"] = tint },
+            },
+        },
+    });
 
-    private static Dictionary<string, object> Part(string name, int x, int y, int order, string? parent = null, int rot = 0)
+    internal static string Json(object o) => JsonSerializer.Serialize(o, new JsonSerializerOptions { WriteIndented = true });
+
+    internal static Dictionary<string, object> Part(string name, int x, int y, int order, string? parent = null, int rot = 0)
     {
         var d = new Dictionary<string, object> { ["name"] = name, ["position"] = new[] { x, y }, ["order"] = order };
         if (parent is not null) d["parent"] = parent;
@@ -151,7 +146,7 @@ public static class ActorFigures
         };
     }
 
-    private static Dictionary<string, object> GhostFigure(string kind)
+    internal static Dictionary<string, object> GhostFigure(string kind)
     {
         bool pumpkin = kind == "pumpkin";
         string body = pumpkin ? "pumpkin_body" : "ghost_body";
@@ -288,7 +283,7 @@ public static class ActorFigures
         Style.Shape(c, p, fill, 6);
     }
 
-    private static void PumpkinBody(SKCanvas c, SKRect r)
+    internal static void PumpkinBody(SKCanvas c, SKRect r)
     {
         var body = SKRect.Inflate(r, -10, -18);
         body.Offset(0, 8);

@@ -31,6 +31,7 @@ try
     ResultArt.Write(art);
     AbyssEventArt.Write(art);
     ChristmasArt.Write(art);
+    ChristmasGhostFigures.Write(art);
     SocialArt.Write(art);
     AbyssHudArt.Write(art, Path.Combine(content, "tables", "dcbuff.json"));
     ZuzoRoriArt.Write(art);

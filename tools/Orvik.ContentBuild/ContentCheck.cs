@@ -228,6 +228,9 @@ public static class ContentCheck
         }
     }
 
+    /// <summary>The ghost roles whose death splits them into three of their role row's cell 13 (the pumpkins).</summary>
+    private static readonly HashSet<string> SplittingRoles = new(StringComparer.Ordinal) { "10", "11", "12" };
+
     public static void CheckLevel(string name, MapConfigData cfg, List<string> p, IReadOnlyCollection<string>? waveRoles = null)
     {
         var where = $"level configuration \"{name}\"";
@@ -255,13 +258,14 @@ public static class ContentCheck
                 roles.Add(row[3]);
             }
         }
-        // A ghost that splits when it dies brings the role it splits into (the role list's cell 13), and so on.
+        // A ghost that splits when it dies brings the role it splits into (the role list's cell 13), and so on;
+        // only the pumpkins split, whatever the other ghost rows hold in that cell.
         var roleRows = new GameConfig().roleConfig;
         var pending = new Queue<string>(roles);
         while (pending.Count > 0)
         {
             var r = pending.Dequeue();
-            if (int.TryParse(r, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) && id >= 0 && id < roleRows.Length
+            if (SplittingRoles.Contains(r) && int.TryParse(r, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) && id >= 0 && id < roleRows.Length
                 && roleRows[id].Length > 13 && roleRows[id][2] == "ghost" && roles.Add(roleRows[id][13]))
                 pending.Enqueue(roleRows[id][13]);
         }

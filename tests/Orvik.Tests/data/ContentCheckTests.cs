@@ -49,6 +49,22 @@ public class ContentCheckTests
         }
     }
 
+    // The Christmas ghosts 17 and 18 carry a split role in their rows but never split; the pumpkins do, down their chain.
+    [Theory]
+    [InlineData(new[] { "17", "18", "19" }, new string[0])]
+    [InlineData(new[] { "17", "18", "19", "10" }, new[] { "10", "11", "12" })]
+    [InlineData(new[] { "11" }, new[] { "11", "12" })]
+    public void The_christmas_level_needs_a_ghost_configuration_for_each_wave_role_and_each_pumpkin_split(string[] waveRoles, string[] missing)
+    {
+        var level = Orvik.Tests.classic.MatchFixture.LoadLevel("ai_h_cfg_1010");
+        foreach (var r in new[] { "10", "11", "12" }) level.ghostConfig!.Remove(r);
+        var problems = new List<string>();
+        ContentCheck.CheckLevel("ai_h_cfg_1010", level, problems, waveRoles);
+        var lacking = problems.Where(p => p.Contains("has no ghostConfig entry")).ToList();
+        Assert.Equal(missing.Length, lacking.Count);
+        foreach (var r in missing) Assert.Contains(lacking, p => p.Contains($"ghost role {r} has"));
+    }
+
     [Theory]
     [InlineData("missing", "missing field \"AssetName\"")]
     [InlineData("unknown", "unknown field \"Bogus\"")]

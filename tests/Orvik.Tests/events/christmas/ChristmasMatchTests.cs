@@ -116,6 +116,40 @@ public sealed class ChristmasMatchTests : IDisposable
         Assert.True(model.userIsSleep);
     }
 
+    [Fact]
+    public async Task The_waves_send_the_event_ghosts_each_configured_and_wearing_its_own_figure()
+    {
+        var tables = await LoadTables();
+        var eventRoles = new[] { 17, 18, 19 };
+        Assert.Equal(eventRoles.Select(r => r.ToString()).ToHashSet(), Orvik.ContentBuild.ContentCheck.ChristmasWaveRoles(tables).ToHashSet());
+        using var host = EngineHost.CreateHeadless();
+        using var store = new Orvik.Tests.shell.TempDataRoot();
+        var errors = new List<string>();
+        Action<LogLevel, string> sink = (level, msg) => { if (level == LogLevel.Error) lock (errors) errors.Add(msg); };
+        Log.AddSink(sink);
+        try
+        {
+            using var match = new Match(tables, 7);
+            var seen = new Dictionary<int, string>();
+            match.Inner.Prepare(host);
+            match.Driver.Init(new CountdownForm()).Forget();
+            for (double t = 0; t < 1500 && match.Inner.EndForm is null && seen.Count < eventRoles.Length; t += 0.05)
+            {
+                match.Inner.Step(host, 0.05);
+                foreach (var g in PlayerManager.Instance.ghostList.OfType<ghostController>())
+                    if (g.ghostConfig is not null && g.roleInfo.Length > 5) seen.TryAdd(g.GetRoleId(), g.roleInfo[5]);
+            }
+            // Wave 3 brings the dark Santa beside the snowmen, wave 6 the snowball.
+            Assert.Equal(eventRoles, seen.Keys.Order());
+            Assert.Equal(eventRoles, GameData.Instance.ghostNum.Keys.Order());
+            Assert.Equal(new[] { "dragonBonesPrefabs/XueRenPrefab", "dragonBonesPrefabs/XueQiuPrefab", "dragonBonesPrefabs/EMShenDanPrefab" },
+                eventRoles.Select(r => seen[r]));
+            Assert.True(ChristmasModel.Instance.nowWave >= 6, "all three came by wave " + ChristmasModel.Instance.nowWave);
+            Assert.DoesNotContain(errors, e => e.Contains("ghost configuration"));
+        }
+        finally { Log.RemoveSink(sink); }
+    }
+
     [Theory]
     [InlineData(new int[0], 20, 3)]
     [InlineData(new[] { 1 }, 22, 3)]
