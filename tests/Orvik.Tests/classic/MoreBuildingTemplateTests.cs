@@ -52,4 +52,24 @@ public sealed class MoreBuildingTemplateTests : IDisposable
         Assert.All(new[] { bar.flyBall, bar.eye, bar.locker, bar.lamp, bar._coin_btn, bar._fire_ball_btn, bar._ice_ball_btn, bar._storm_btn, bar._recovery_btn }, Assert.NotNull);
         Assert.Empty(_warnings);
     }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void The_seed_growth_bar_fills_its_background_from_the_left_end(float fill)
+    {
+        var seed = Load(BuildModel.TemplateLocation(BuildModel.MagicSeed)).GetComponent<MagicSeedBuild>()!;
+        var bar = seed.sld_Bar!;
+        for (int i = 0; i < 5 && bar.sprite is null; i++) _fx.Host.Step(0.02);
+        Assert.NotNull(bar.sprite);
+        seed.SetBar(fill);
+        // In map units, under the background's own scale: the bar had grown to a whole cell.
+        var parent = bar.transform.parent!.localScale;
+        float width = bar.sprite!.localBounds.width * bar.transform.localScale.X * parent.X;
+        float height = bar.sprite.localBounds.height * bar.transform.localScale.Y * parent.Y;
+        float left = bar.transform.localPosition.X * parent.X - width / 2;
+        Assert.Equal(MagicSeedBuild.BarWidth * fill, width, 2);
+        Assert.Equal(MagicSeedBuild.BarHeight, height, 2);
+        Assert.Equal(-MagicSeedBuild.BarWidth / 2, left, 2);
+    }
 }

@@ -43,8 +43,6 @@ public sealed class MagicSeedBuild : buildBase
     public string lastName = "";
     public Node? obj_MagicSeed;
     public IncomePopups? _addMoneyAniPool;
-    private float _barWidth = -1;
-
     /// <summary>Seed levels at which each stage is reached, and the turrets the normal plant converts there.</summary>
     private static readonly int[] StageLevels = { 1, 5, 10, 15 };
     private static readonly int[] ConvertCounts = { 1, 2, 4, 6 };
@@ -122,14 +120,23 @@ public sealed class MagicSeedBuild : buildBase
         }
     }
 
-    private void SetBar(float fill)
+    /// <summary>The growth bar's full size in map units, inside its background.</summary>
+    internal const float BarWidth = 60f, BarHeight = 10f;
+
+    /// <summary>
+    /// Fills the growth bar from its left end. Its picture is sized under a background that is itself scaled to its
+    /// own picture, so the bar's scale is worked out from both (a bar scaled on its own grew to a whole cell).
+    /// </summary>
+    internal void SetBar(float fill)
     {
         fill = Math.Clamp(fill, 0, 1);
         if (img_Sld is not null) img_Sld.fillAmount = fill;
-        if (sld_Bar is null) return;
-        if (_barWidth < 0) _barWidth = sld_Bar.transform.localScale.X;
-        var s = sld_Bar.transform.localScale;
-        sld_Bar.transform.localScale = new Vector3(_barWidth * fill, s.Y, s.Z);
+        if (sld_Bar?.sprite is not { } sprite) return;
+        var bounds = sprite.localBounds;
+        var parent = sld_Bar.transform.parent?.localScale ?? Vector3.One;
+        if (bounds.width <= 0 || bounds.height <= 0 || parent.X == 0 || parent.Y == 0) return;
+        sld_Bar.transform.localScale = new Vector3(BarWidth * fill / (bounds.width * parent.X), BarHeight / (bounds.height * parent.Y), 1);
+        sld_Bar.transform.localPosition = new Vector3(-BarWidth * (1 - fill) / 2 / parent.X, 0, 0);
     }
 
     public void addMoneyAni(int amount)
