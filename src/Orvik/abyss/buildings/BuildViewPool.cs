@@ -40,8 +40,19 @@ public sealed class BuildViewPool
     public void AttachTo(Node layer)
     {
         if (Root is not { } root || root.parent == layer) return;
+        Orvik.Engine.UI.RectTransform.Of(root).sizeDelta = Vector2.Zero;
+        foreach (var room in BuildsParent.Values)
+            if (!room.destroyed) Orvik.Engine.UI.RectTransform.Of(room).sizeDelta = Vector2.Zero;
         root.transform.SetParent(layer.transform, false);
+        SetLayer(root, layer.layer);
         root.transform.localPosition = System.Numerics.Vector3.Zero;
+    }
+
+    /// <summary>Puts a node and everything under it on a drawing layer.</summary>
+    public static void SetLayer(Node node, int layer)
+    {
+        node.layer = layer;
+        foreach (var child in node.transform.children) SetLayer(child.node, layer);
     }
 
     public static string TemplateLocation(BuildType type) => BuildManager.TemplateFolder + type + ".prefab";
@@ -61,10 +72,12 @@ public sealed class BuildViewPool
             if (view is not null) view.SetActive(true);
             else
             {
-                view = await MakeView(buildType);
+                view = await MakeView(buildType, parent);
                 if (view is null) return null;
             }
             view.transform.SetParent(parent.transform, false);
+            // A view made on its own has the default layer; the map's camera draws only its canvas's layer.
+            if (view.layer != parent.layer) SetLayer(view, parent.layer);
             SetMapPosition(view, at);
             Help.MapTransl(view.transform, rot);
             activeInstances[view] = buildType;
@@ -77,14 +90,14 @@ public sealed class BuildViewPool
         }
     }
 
-    private async Task<Node?> MakeView(BuildType buildType)
+    private async Task<Node?> MakeView(BuildType buildType, Node parent)
     {
         string at = TemplateLocation(buildType);
         Template? template = AssetSystem.IsInitialized && AssetSystem.HasAsset(at) ? await AssetSystem.LoadObjectAsync<Template>(at) : null;
         if (template is not null) return Node.Instantiate(template);
         // A missing template is said once per type; the building is then shown by the map's own drawing.
         if (_saidMissing.Add(buildType)) Log.Warning("Failed to load build prefab: " + buildType);
-        var node = new Node(buildType.ToString());
+        var node = new Node(buildType.ToString(), parent);
         var unit = (BuildBaseUnit)node.AddComponent(BuildUnitCatalog.ViewClass(buildType));
         unit.BuildType = buildType;
         PlainBuildLook.Dress(unit);
@@ -96,6 +109,8 @@ public sealed class BuildViewPool
         if (BuildsParent.TryGetValue(roomId, out var node) && !node.destroyed) return node;
         if (Root is not { } root) return null;
         node = new Node(BuildManager.RoomNodeName(roomId), root);
+        // A rectangle of no size, like every node the map's canvas draws through.
+        Orvik.Engine.UI.RectTransform.Of(node).sizeDelta = Vector2.Zero;
         BuildsParent[roomId] = node;
         return node;
     }

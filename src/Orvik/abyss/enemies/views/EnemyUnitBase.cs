@@ -18,6 +18,8 @@ public class EnemyUnitBase : Component, IEnemyView
 {
     public const string EnemyFolder = "Assets/AssetBundle/Prefabs/Combin/Game/Enemy/";
     public const string ActorAtlas = "Assets/AssetBundle/Figures/actors.atlas.json";
+    /// <summary>The boss's own horned body (the wave ghosts share the actors' ghost body).</summary>
+    public const string BossBody = "Assets/AssetBundle/UI/LoadSprites/abyss/boss_body.png";
     public const float HpBarWidth = 100f;
     public const float HpBarHeight = 12f;
     public const float FillPeak = 0.55f;
@@ -76,6 +78,7 @@ public class EnemyUnitBase : Component, IEnemyView
     private string _skin = "default";
     private Vector2 _bodySize = new(85, 95);
 
+    private Sprite? _bossSprite;
     private static SpriteAtlas? _atlas;
     private static Task<SpriteAtlas?>? _atlasLoad;
     private static Sprite? _disc;
@@ -228,7 +231,12 @@ public class EnemyUnitBase : Component, IEnemyView
         // The body stands on the ghost's point and reaches up about a cell.
         body = Box("body", skeleton!, new Vector2(0, _bodySize.Y * 0.1f), _bodySize, Color.white);
         body.sprite = atlas?.GetSprite(_userId == 4 ? "pumpkin_body" : "ghost_body");
-        if (atlas?.GetSprite("ghost_eyes") is { } eyeSprite)
+        if (_userId == 5 && !SkipFigures && await BuildPictureLoader.Load(BossBody) is { } boss)
+        {
+            if (destroyed) return;
+            body.sprite = _bossSprite = boss;
+        }
+        if (atlas?.GetSprite(_userId == 5 ? "ghost_eyes_angry" : "ghost_eyes") is { } eyeSprite)
         {
             eyes = Box("eyes", skeleton!, new Vector2(0, _bodySize.Y * 0.22f), new Vector2(_bodySize.X * 0.5f, _bodySize.Y * 0.21f), Color.white);
             eyes.sprite = eyeSprite;
@@ -543,8 +551,9 @@ public class EnemyUnitBase : Component, IEnemyView
     {
         if (body is null || string.IsNullOrEmpty(name) || name is not ("default" or "1" or "2")) return false;
         _skin = name;
+        // The boss goes back to its own body when the pumpkin dress is taken off.
         if (_atlas is not null && _userId != 4)
-            body.sprite = _atlas.GetSprite(name == "2" ? "pumpkin_body" : "ghost_body");
+            body.sprite = name == "2" ? _atlas.GetSprite("pumpkin_body") : _userId == 5 && _bossSprite is not null ? _bossSprite : _atlas.GetSprite("ghost_body");
         return true;
     }
 

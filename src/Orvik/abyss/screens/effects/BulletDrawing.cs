@@ -8,8 +8,8 @@ using Rect = Orvik.Engine.Rendering.Rect;
 namespace CombinOrvikGame;
 
 /// <summary>
-/// Moves the flying bullets' views on between fixed steps and draws them as tinted discs (a lamp's explosion
-/// as a larger, paler one). It reads the match and never changes its logic.
+/// Moves the flying bullets' views on between fixed steps and draws them by their pictures (a tinted disc when
+/// the package lacks one; a lamp's explosion larger). It reads the match and never changes its logic.
 /// </summary>
 public static class BulletDrawing
 {
@@ -65,12 +65,22 @@ public static class BulletDrawing
         var look = v.Look;
         float size = look?.Size ?? 30;
         var color = look?.Tint ?? new Color(1, 1, 1, 1);
-        if (v is LampBullet { obj_Lamp2: true })
+        bool burst = v is LampBullet { obj_Lamp2: true };
+        if (burst)
         {
             size *= 2.5f;
             color = new Color(1f, 0.8f, 0.4f, 0.75f);
         }
-        e.Quad(tex, pointRect(new Vector2(v.position.X, v.position.Y), size), uv, color * tint);
+        var at = new Vector2(v.position.X, v.position.Y);
+        // The picture is drawn a little larger than the shot's collider, as its glow and outline reach past it.
+        if (MapPictures.Get(BulletPictures.For(v)) is { } picture)
+        {
+            // Pictures point up; a shot that turns faces its flight.
+            float angle = v is FlyPaoBullet ? v.angle - 90f : 0f;
+            MapPictures.Draw(ref e, picture, pointRect(at, size * (burst ? 1f : 1.4f)), tint, angle);
+            return;
+        }
+        e.Quad(tex, pointRect(at, size), uv, color * tint);
     }
 
     private static void Move(List<IBulletLogic> list, float dt)

@@ -7,7 +7,7 @@ namespace CombinOrvikGame;
 
 /// <summary>
 /// Plain stand-ins for effect templates the package lacks: a node with the kind's effect component and a
-/// small tinted disc (UI nodes, sized in map units), so effects still show, run their course and return to their pools.
+/// small tinted disc, or the map picture that fits the kind (UI nodes, sized in map units), so effects still show, run their course and return to their pools.
 /// </summary>
 public static class EffectStandIns
 {
@@ -56,6 +56,25 @@ public static class EffectStandIns
         _ => 60f,
     };
 
+    /// <summary>The map picture a kind's stand-in shows over its disc, where the package has one that fits.</summary>
+    public static string PictureOf(PoolAssetType type) => type switch
+    {
+        PoolAssetType.AddMoney => BuildPictures.ClassicBuild + "coin.png",
+        PoolAssetType.Upgrade or PoolAssetType.UpgradeTip => BuildPictures.ClassicBuild + "upgrade.png",
+        PoolAssetType.Repair => BuildPictures.ClassicBuild + "heal.png",
+        PoolAssetType.HarmEff or PoolAssetType.BigHarmEff or PoolAssetType.NanGuaBoom => BuildPictures.ClassicBuild + "fireball_hit.png",
+        _ => "",
+    };
+
+    // The picture replaces the disc once loaded; without it the tinted disc stays.
+    private static async Task Dress(Image image, string location)
+    {
+        var picture = await BuildPictureLoader.Load(location);
+        if (picture is null || image.destroyed) return;
+        image.sprite = picture;
+        image.color = new Color(1, 1, 1, image.color.a);
+    }
+
     public static Node Make(PoolAssetType type, Node? parent)
     {
         // UI nodes: the pools sit on the map view's world layer, whose local units are map units.
@@ -68,6 +87,7 @@ public static class EffectStandIns
         sprite.raycastTarget = false;
         float size = SizeOf(type);
         RectTransform.Of(look).sizeDelta = new Vector2(size, size);
+        if (PictureOf(type) is { Length: > 0 } picture) Dress(sprite, picture).Forget("effect picture");
         switch (type)
         {
             case PoolAssetType.HarmEff:

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Orvik.Engine;
+using Orvik.Engine.Rendering;
+using Orvik.Engine.UI;
+using Color = Orvik.Engine.Rendering.Color;
+using Rect = Orvik.Engine.Rendering.Rect;
+
+namespace CombinOrvikGame;
+
+/// <summary>
+/// The package pictures the Abyss map draws itself (floor tiles, buildings, decorations, bullets, the actors'
+/// atlas), each loaded once on first use and kept for later matches. A picture is none while it loads and,
+/// when the package lacks it, for good: the map then draws the plain shape, and the miss is logged once.
+/// </summary>
+public static class MapPictures
+{
+    public const string ActorAtlas = "Assets/AssetBundle/Figures/actors.atlas.json";
+
+    private static readonly Dictionary<string, Sprite?> Loaded = new();
+    private static readonly HashSet<string> Started = new();
+    private static SpriteAtlas? _actors;
+    private static bool _actorsStarted, _actorsMissing;
+
+    /// <summary>The picture at a package location, or none (still loading, or missing from the package).</summary>
+    public static Sprite? Get(string location)
+    {
+        if (location.Length == 0) return null;
+        lock (Loaded)
+        {
+            if (Loaded.TryGetValue(location, out var known)) return known;
+            if (!Started.Add(location)) return null;
+        }
+        if (!Has(location))
+        {
+            Missing(location);
+            return null;
+        }
+        Load(location).Forget("map picture");
+        return null;
+    }
+
+    /// <summary>Whether a location is known to be missing (its plain shape is drawn).</summary>
+    public static bool IsMissing(string location)
+    {
+        lock (Loaded) return Loaded.TryGetValue(location, out var s) && s is null;
+    }
+
+    /// <summary>A region of the actors' atlas (the human and ghost figures' parts), or none.</summary>
+    public static Sprite? Actor(string region)
+    {
+        if (_actors is { } atlas) return atlas.GetSprite(region);
+        if (_actorsStarted || _actorsMissing) return null;
+        _actorsStarted = true;
+        if (!Has(ActorAtlas))
+        {
+            _actorsMissing = true;
+            Log.Error("map picture missing from the package: " + ActorAtlas + "; the participants are drawn as plain squares");
+            return null;
+        }
+        LoadActors().Forget("actors atlas");
+        return null;
+    }
+
+    private static bool Has(string location)
+    {
+        try { return AssetSystem.IsInitialized && AssetSystem.HasAsset(location); }
+        catch (Exception) { return false; }
+    }
+
+    private static async Task Load(string location)
+    {
+        Sprite? sprite = null;
+        try { sprite = await AssetSystem.LoadObjectAsync<Sprite>(location); }
+        catch (Exception e) { Log.Error("map picture " + location + " could not be loaded: " + e.Message); }
+        if (sprite is null)
+        {
+            Missing(location);
+            return;
+        }
+        lock (Loaded) Loaded[location] = sprite;
+    }
+
+    private static async Task LoadActors()
+    {
+        try { _actors = await AssetSystem.LoadObjectAsync<SpriteAtlas>(ActorAtlas); }
+        catch (Exception e) { Log.Error("actors atlas could not be loaded: " + e.Message); }
+        if (_actors is null) _actorsMissing = true;
+    }
+
+    private static void Missing(string location)
+    {
+        lock (Loaded)
+        {
+            if (Loaded.ContainsKey(location)) return;
+            Loaded[location] = null;
+        }
+        Log.Error("map picture missing from the package: " + location + "; its plain shape is drawn");
+    }
+
+    /// <summary>Forgets every picture (tests start from an empty cache).</summary>
+    public static void Reset()
+    {
+        lock (Loaded)
+        {
+            Loaded.Clear();
+            Started.Clear();
+        }
+        _actors = null;
+        _actorsStarted = _actorsMissing = false;
+    }
+
+    /// <summary>Emits a sprite over a local rectangle, turned by an angle in degrees about the rectangle's centre.</summary>
+    public static void Draw(ref Graphic.Emitter e, Sprite sprite, Rect r, Color color, float angle = 0)
+    {
+        if (angle == 0)
+        {
+            e.Quad(sprite.texture, r, sprite.rect, color);
+            return;
+        }
+        float a = angle * (MathF.PI / 180f), cos = MathF.Cos(a), sin = MathF.Sin(a);
+        var c = r.center;
+        Vector2 Turn(float x, float y) => new(c.X + x * cos - y * sin, c.Y + x * sin + y * cos);
+        float hw = r.width / 2, hh = r.height / 2;
+        e.Polygon(sprite.texture, Turn(-hw, -hh), Turn(hw, -hh), Turn(hw, hh), Turn(-hw, hh), sprite.rect, color);
+    }
+}
