@@ -50,6 +50,12 @@ public sealed class AbyssMapView : Graphic
     {
         base.Awake();
         Current = this;
+        foreach (var pass in new[] { Pass.Decorations, Pass.Buildings, Pass.Sleepers, Pass.Covers, Pass.Walkers })
+        {
+            var layer = new Node(pass.ToString(), node).AddComponent<AbyssMapPass>();
+            layer.Map = this;
+            layer.Pass = pass;
+        }
         WorldLayer = new Node("world", node);
         RectTransform.Of(WorldLayer);
     }
@@ -105,47 +111,97 @@ public sealed class AbyssMapView : Graphic
     private static readonly Color AiTint = new(0.80f, 0.84f, 0.96f, 1);
     private static readonly Color FreeTint = new(0.62f, 0.60f, 0.64f, 1);
 
-    protected override void Populate(ref Emitter e, Color tint)
+    /// <summary>What the map draws, bottom to top; each pass is its own graphic so one never covers the next.</summary>
+    public enum Pass { Floor, Decorations, Buildings, Sleepers, Covers, Walkers }
+
+    // The view of the part of the map being drawn this frame.
+    private readonly struct Frame
     {
-        var map = Match?.Map;
-        if (map is null || map.Length == 0 || map[0].Length == 0 || RoomManager.Current is not { } rooms) return;
-        int rows = map.Length, cols = map[0].Length;
-        var r = rectTransform.rect;
-        float s = PixelsPerUnit;
-        float cell = SceneManager.MapCellSize * s;
-        var uv = new Rect(0, 0, 1, 1);
-        var cam = AOTEffectManager.CameraPos;
-        var centre = r.center;
-        // Cell (row, col) spans x from (col − cols/2) cells and y from (rows/2 − row − 1) cells, in map units.
-        float X0(int col) => centre.X + ((col - cols * 0.5f) * SceneManager.MapCellSize - cam.X) * s;
-        float Y0(int row) => centre.Y + ((rows * 0.5f - row - 1) * SceneManager.MapCellSize - cam.Y) * s;
-        Rect CellRect(int row, int col, float inset) => new(X0(col) + inset, Y0(row) + inset, cell - 2 * inset, cell - 2 * inset);
-        Rect PointRect(Vector2 mapPoint, float size)
+        public readonly int[][] Map;
+        public readonly int Rows, Cols, RowMin, RowMax, ColMin, ColMax;
+        public readonly float Scale, Cell;
+        public readonly Vector2 Cam, Centre;
+        public readonly Rect Bounds;
+
+        public Frame(int[][] map, Rect r, float s, Vector2 cam)
         {
-            var p = centre + (mapPoint - cam) * s;
+            Map = map;
+            Rows = map.Length;
+            Cols = map[0].Length;
+            Bounds = r;
+            Scale = s;
+            Cell = SceneManager.MapCellSize * s;
+            Cam = cam;
+            Centre = r.center;
+            ColMin = Math.Max(0, (int)MathF.Floor((cam.X + (r.xMin - Centre.X) / s) / SceneManager.MapCellSize + Cols * 0.5f) - 1);
+            ColMax = Math.Min(Cols - 1, (int)MathF.Floor((cam.X + (r.xMax - Centre.X) / s) / SceneManager.MapCellSize + Cols * 0.5f) + 1);
+            RowMin = Math.Max(0, (int)MathF.Floor(Rows * 0.5f - (cam.Y + (r.yMax - Centre.Y) / s) / SceneManager.MapCellSize) - 1);
+            RowMax = Math.Min(Rows - 1, (int)MathF.Floor(Rows * 0.5f - (cam.Y + (r.yMin - Centre.Y) / s) / SceneManager.MapCellSize) + 1);
+        }
+
+        // Cell (row, col) spans x from (col − cols/2) cells and y from (rows/2 − row − 1) cells, in map units.
+        public Rect CellRect(int row, int col) => new(
+            Centre.X + ((col - Cols * 0.5f) * SceneManager.MapCellSize - Cam.X) * Scale,
+            Centre.Y + ((Rows * 0.5f - row - 1) * SceneManager.MapCellSize - Cam.Y) * Scale, Cell, Cell);
+
+        public Vector2 Point(Vector2 mapPoint) => Centre + (mapPoint - Cam) * Scale;
+
+        public Rect PointRect(Vector2 mapPoint, float size)
+        {
+            var p = Point(mapPoint);
             return new Rect(p.X - size / 2, p.Y - size / 2, size, size);
         }
 
-        int colMin = Math.Max(0, (int)MathF.Floor((cam.X + (r.xMin - centre.X) / s) / SceneManager.MapCellSize + cols * 0.5f) - 1);
-        int colMax = Math.Min(cols - 1, (int)MathF.Floor((cam.X + (r.xMax - centre.X) / s) / SceneManager.MapCellSize + cols * 0.5f) + 1);
-        int rowMin = Math.Max(0, (int)MathF.Floor(rows * 0.5f - (cam.Y + (r.yMax - centre.Y) / s) / SceneManager.MapCellSize) - 1);
-        int rowMax = Math.Min(rows - 1, (int)MathF.Floor(rows * 0.5f - (cam.Y + (r.yMin - centre.Y) / s) / SceneManager.MapCellSize) + 1);
+        public bool Shows(Vector2Int cell) => cell.x >= RowMin && cell.x <= RowMax && cell.y >= ColMin && cell.y <= ColMax;
+    }
 
+    protected override void Populate(ref Emitter e, Color tint) => Draw(ref e, tint, Pass.Floor);
+
+    /// <summary>Emits one pass of the map in this view's local space (the pass layers share its rectangle).</summary>
+    internal void Draw(ref Emitter e, Color tint, Pass pass)
+    {
+        var map = Match?.Map;
+        if (map is null || map.Length == 0 || map[0].Length == 0 || RoomManager.Current is not { } rooms) return;
+        var f = new Frame(map, rectTransform.rect, PixelsPerUnit, AOTEffectManager.CameraPos);
+        switch (pass)
+        {
+            case Pass.Floor: DrawFloor(ref e, f, rooms, tint); break;
+            case Pass.Decorations: DrawDecorations(ref e, f, tint); break;
+            case Pass.Buildings or Pass.Sleepers or Pass.Covers:
+                foreach (var (at, b) in rooms.Builds)
+                {
+                    if (at != b.pos1 || !f.Shows(b.pos1)) continue;
+                    var rect = f.CellRect(b.pos1.x, b.pos1.y);
+                    if (b.HasSecondCell)
+                    {
+                        var second = f.CellRect(b.pos2.x, b.pos2.y);
+                        rect = new Rect(MathF.Min(rect.xMin, second.xMin), MathF.Min(rect.yMin, second.yMin), f.Cell + MathF.Abs(rect.x - second.x), f.Cell + MathF.Abs(rect.y - second.y));
+                    }
+                    DrawBuild(ref e, b, rect, f.Cell, tint, pass);
+                }
+                break;
+            case Pass.Walkers: DrawWalkers(ref e, f, tint); break;
+        }
+    }
+
+    private void DrawFloor(ref Emitter e, in Frame f, RoomManager rooms, Color tint)
+    {
         _owner.Clear();
         foreach (var room in rooms.allActiveRooms)
         {
             bool own = room.uid == "0";
-            foreach (var f in room.FloorCells) _owner[f] = own;
+            foreach (var c in room.FloorCells) _owner[c] = own;
         }
+        var uv = new Rect(0, 0, 1, 1);
         var openTile = MapPictures.Get(BuildPictures.Floor(0));
         var roomTile = MapPictures.Get(BuildPictures.Floor(1));
         var wallTile = MapPictures.Get(BuildPictures.Floor(2));
-        for (int row = rowMin; row <= rowMax; row++)
-            for (int col = colMin; col <= colMax; col++)
+        for (int row = f.RowMin; row <= f.RowMax; row++)
+            for (int col = f.ColMin; col <= f.ColMax; col++)
             {
-                int code = map[row][col];
+                int code = f.Map[row][col];
                 int wall = MapInfo.WallOf(code), build = MapInfo.BuildOf(code);
-                var rect = CellRect(row, col, 0);
+                var rect = f.CellRect(row, col);
                 bool owned = _owner.TryGetValue(new Vector2Int(row, col), out bool own);
                 var (tile, plain, shade) = wall switch
                 {
@@ -156,69 +212,65 @@ public sealed class AbyssMapView : Graphic
                 if (tile is not null) e.Quad(tile.texture, rect, tile.rect, shade * tint);
                 else e.Quad(whiteTexture, rect, uv, plain * tint);
             }
-        // Decorations (altars, spawn blood, bats …) may reach over their neighbours, so they follow the floor.
-        for (int row = rowMin; row <= rowMax; row++)
-            for (int col = colMin; col <= colMax; col++)
+    }
+
+    // Decorations (altars, spawn blood, bats …) may reach over their neighbours, so they have a pass of their own.
+    private static void DrawDecorations(ref Emitter e, in Frame f, Color tint)
+    {
+        for (int row = f.RowMin; row <= f.RowMax; row++)
+            for (int col = f.ColMin; col <= f.ColMax; col++)
             {
-                var (at, scale) = BuildPictures.Decoration(MapInfo.BuildOf(map[row][col]));
+                var (at, scale) = BuildPictures.Decoration(MapInfo.BuildOf(f.Map[row][col]));
                 if (at.Length == 0 || MapPictures.Get(at) is not { } deco) continue;
-                var c = CellRect(row, col, 0).center;
-                float size = cell * scale;
+                var c = f.CellRect(row, col).center;
+                float size = f.Cell * scale;
                 e.Quad(deco.texture, new Rect(c.X - size / 2, c.Y - size / 2, size, size), deco.rect, tint);
             }
-        foreach (var (at, b) in rooms.Builds)
-        {
-            if (at != b.pos1 || b.pos1.x < rowMin || b.pos1.x > rowMax || b.pos1.y < colMin || b.pos1.y > colMax) continue;
-            var rect = CellRect(b.pos1.x, b.pos1.y, 0);
-            if (b.HasSecondCell)
-            {
-                var second = CellRect(b.pos2.x, b.pos2.y, 0);
-                rect = new Rect(MathF.Min(rect.xMin, second.xMin), MathF.Min(rect.yMin, second.yMin), cell + MathF.Abs(rect.x - second.x), cell + MathF.Abs(rect.y - second.y));
-            }
-            DrawBuild(ref e, b, rect, cell, tint);
-        }
+    }
+
+    private void DrawWalkers(ref Emitter e, in Frame f, Color tint)
+    {
+        var uv = new Rect(0, 0, 1, 1);
+        var r = f.Bounds;
+        float cell = f.Cell;
         var pm = PlayModel.Instance;
         foreach (var g in pm.AllGhost)
         {
             // A ghost with a view of its own is drawn by it.
             if (g.userController is not null) continue;
             float size = cell * (g.IsSpecialMonster5 ? 1.6f : 0.7f);
-            var gr = PointRect(g.LogicPos, size);
+            var gr = f.PointRect(g.LogicPos, size);
             if (!r.Overlaps(gr)) continue;
             var ghost = g.IsSpecialMonster5 ? MapPictures.Get(EnemyUnitBase.BossBody) : MapPictures.Actor("ghost_body");
-            if (ghost is not null)
-            {
-                e.Quad(ghost.texture, gr, ghost.rect, EnemyUnitBase.TintOf(g.Info?.user_id ?? 1) * tint);
-                if (!g.IsSpecialMonster5 && MapPictures.Actor("ghost_eyes") is { } eyes)
-                    e.Quad(eyes.texture, new Rect(gr.x + gr.width * 0.25f, gr.y + gr.height * 0.5f, gr.width * 0.5f, gr.height * 0.22f), eyes.rect, tint);
-            }
+            if (ghost is not null) e.Quad(ghost.texture, gr, ghost.rect, EnemyUnitBase.TintOf(g.Info?.user_id ?? 1) * tint);
             else e.Quad(whiteTexture, gr, uv, Ghost * tint);
         }
         float now = Time.time;
         foreach (var u in pm.allUsers)
         {
             if (u.IsSleep || u.IsDie) continue;
-            var p = centre + (u.LogicPos - cam) * s;
+            var p = f.Point(u.LogicPos);
             if (p.X < r.xMin - cell || p.X > r.xMax + cell || p.Y < r.yMin - cell || p.Y > r.yMax + cell) continue;
             bool player = u.uid == "0";
             if (!HumanFigure.Draw(ref e, p, cell, HumanFigure.TintOf(u.userid), player, now + u.userid * 0.37f, tint))
-                e.Quad(whiteTexture, PointRect(u.LogicPos, cell * 0.7f), uv, (player ? Player : Walker) * tint);
+                e.Quad(whiteTexture, f.PointRect(u.LogicPos, cell * 0.7f), uv, (player ? Player : Walker) * tint);
         }
         if (GetComponent<GameLayout>() is { DraggedBuild: { } dragged } layout)
-            DrawLifted(ref e, dragged.nowBuildType, dragged.nowBuildLevel, PointRect(layout.DragPoint, cell), tint);
+            DrawLifted(ref e, dragged.nowBuildType, dragged.nowBuildLevel, f.PointRect(layout.DragPoint, cell), tint);
         if (AbyssOfferStrip.Dragged is { } offer)
-            DrawLifted(ref e, offer.nowBuildType, offer.nowBuildLevel, PointRect(AbyssOfferStrip.DragPoint, cell), tint);
+            DrawLifted(ref e, offer.nowBuildType, offer.nowBuildLevel, f.PointRect(AbyssOfferStrip.DragPoint, cell), tint);
     }
 
     private readonly Dictionary<Vector2Int, bool> _owner = new();
 
-    /// <summary>A building by its pictures (a bed with its sleeper), or its kind's square when they are missing.</summary>
-    private static void DrawBuild(ref Emitter e, BuildBaseLogic b, Rect rect, float cell, Color tint)
+    /// <summary>One pass of a building: its body (or its kind's square when the picture is missing), a bed's sleeper, then what covers it (a quilt, a barrel).</summary>
+    private static void DrawBuild(ref Emitter e, BuildBaseLogic b, Rect rect, float cell, Color tint, Pass pass)
     {
         var set = BuildPictures.For(b);
         var body = MapPictures.Get(set.Body);
         if (body is null)
         {
+            if (pass != Pass.Buildings) return;
             float inset = b.buildType == BuildType.Grass ? cell * 0.25f : cell * 0.12f;
             e.Quad(whiteTexture, new Rect(rect.x + inset, rect.y + inset, rect.width - 2 * inset, rect.height - 2 * inset), new Rect(0, 0, 1, 1), KindColor(b.buildType) * tint);
             return;
@@ -226,22 +278,26 @@ public sealed class AbyssMapView : Graphic
         // A turned building (a door in a side wall) turns its pictures with it.
         float angle = -90f * (b.m_rot % 4);
         var pic = Scaled(rect, set.Scale);
-        MapPictures.Draw(ref e, body, pic, tint, angle);
-        if (b.buildType is BuildType.Bed or BuildType.Bed_1)
+        bool bed = b.buildType is BuildType.Bed or BuildType.Bed_1;
+        // A bed shows its sleeper's head on the pillow under the quilt; an empty bed shows neither.
+        var room = bed ? RoomManager.Current?.GetRoomData(b.roomid) ?? b.mRoom : null;
+        bool asleep = room is not null && room.IsRoomActivated();
+        switch (pass)
         {
-            // The sleeper's head lies on the pillow under the quilt.
-            if (b.mRoom is { } room && room.IsRoomActivated())
-            {
-                var info = PlayModel.Instance.GetUserInfo(room.uid!);
-                if (info is not null && MapPictures.Get(AssetUtility.GetUserHead(info.user_id)) is { } head)
+            case Pass.Buildings:
+                MapPictures.Draw(ref e, body, pic, tint, angle);
+                break;
+            case Pass.Sleepers when asleep:
+                if (PlayModel.Instance.GetUserInfo(room!.uid!) is { } info && MapPictures.Get(AssetUtility.GetUserHead(info.user_id)) is { } head)
                 {
-                    float h = pic.width * 0.42f;
-                    MapPictures.Draw(ref e, head, new Rect(pic.center.X - h / 2, pic.yMax - h * 1.1f, h, h), tint, angle);
+                    float h = pic.width * 0.46f;
+                    MapPictures.Draw(ref e, head, new Rect(pic.center.X - h / 2, pic.yMax - h * 1.05f, h, h), tint, angle);
                 }
-                if (MapPictures.Get(set.Top) is { } quilt) MapPictures.Draw(ref e, quilt, pic, tint, angle);
-            }
+                break;
+            case Pass.Covers when !bed || asleep:
+                if (set.Top.Length > 0 && MapPictures.Get(set.Top) is { } top) MapPictures.Draw(ref e, top, pic, tint, angle);
+                break;
         }
-        else if (set.Top.Length > 0 && MapPictures.Get(set.Top) is { } top) MapPictures.Draw(ref e, top, pic, tint, angle);
     }
 
     /// <summary>A build lifted by the pointer: its pictures, a little see-through, or its square.</summary>
@@ -265,5 +321,30 @@ public sealed class AbyssMapView : Graphic
         if (scale == 1f) return r;
         float w = r.width * scale, h = r.height * scale;
         return new Rect(r.center.X - w / 2, r.center.Y - h / 2, w, h);
+    }
+}
+
+/// <summary>One pass of the map view's drawing, over the same rectangle as the view (a graphic of its own, so it lies above the pass before).</summary>
+public sealed class AbyssMapPass : Graphic
+{
+    public AbyssMapView? Map;
+    public AbyssMapView.Pass Pass;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        rectTransform.Stretch();
+        raycastTarget = false;
+    }
+
+    // The passes draw in the view's local space, so they share its pivot as well as its rectangle.
+    protected override void LateUpdate()
+    {
+        if (Map is { destroyed: false } map && rectTransform.pivot != map.rectTransform.pivot) rectTransform.pivot = map.rectTransform.pivot;
+    }
+
+    protected override void Populate(ref Emitter e, Color tint)
+    {
+        if (Map is { destroyed: false } map) map.Draw(ref e, tint, Pass);
     }
 }
