@@ -279,8 +279,9 @@ public sealed class AbyssMapView : Graphic
         float angle = -90f * (b.m_rot % 4);
         var pic = Scaled(rect, set.Scale);
         bool bed = b.buildType is BuildType.Bed or BuildType.Bed_1;
-        // A bed shows its sleeper's head on the pillow under the quilt; an empty bed shows neither.
-        var room = bed ? RoomManager.Current?.GetRoomData(b.roomid) ?? b.mRoom : null;
+        // The room's own bed shows its sleeper's head on the pillow under the quilt; an empty bed, and a bought
+        // one (nobody sleeps there), neither.
+        var room = b is BedLogic ? RoomManager.Current?.GetRoomData(b.roomid) ?? b.mRoom : null;
         bool asleep = room is not null && room.IsRoomActivated();
         switch (pass)
         {

@@ -60,10 +60,11 @@ public sealed class AbyssOfferStrip : Component
     }
 }
 
-/// <summary>One offer card of the strip: its kind's colour, name and level; dragging it takes it to the map.</summary>
+/// <summary>One offer card of the strip: its building's picture (its kind's colour without one), name and level; dragging it takes it to the map.</summary>
 public sealed class AbyssOfferCard : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     private Image? _bg, _swatch;
+    private int _pictureVersion;
     private UIText? _name, _level;
     public BoxData? Offer { get; private set; }
     private OLUIBuild? _item;
@@ -104,10 +105,25 @@ public sealed class AbyssOfferCard : Component, IBeginDragHandler, IDragHandler,
     {
         Offer = offer;
         bool on = offer is not null;
-        if (_swatch is not null) _swatch.color = on ? AbyssMapView.KindColor(offer!.BuildType) : new Color(0, 0, 0, 0);
+        if (_swatch is not null)
+        {
+            _swatch.sprite = null;
+            _swatch.color = on ? AbyssMapView.KindColor(offer!.BuildType) : new Color(0, 0, 0, 0);
+            // The map's picture of the building replaces its colour once loaded (a later offer wins).
+            if (on) ShowPicture(BuildPictures.For(offer!.BuildType, offer.BuildLevel).Body, ++_pictureVersion).Forget("offer picture");
+            else _pictureVersion++;
+        }
         if (_name is not null) _name.text = on && AbyssData.BuildRow(offer!.BuildType) is { } row ? LanguageTool.GetLanguage(row.BuildName) : "";
         if (_level is not null) _level.text = on ? "Lv" + offer!.BuildLevel : "";
         if (_bg is not null) _bg.color = on ? new Color(0.12f, 0.11f, 0.16f, 0.92f) : new Color(0.12f, 0.11f, 0.16f, 0.45f);
+    }
+
+    private async Task ShowPicture(string location, int version)
+    {
+        var picture = await BuildPictureLoader.Load(location);
+        if (picture is null || version != _pictureVersion || _swatch is null || _swatch.destroyed) return;
+        _swatch.sprite = picture;
+        _swatch.color = Color.white;
     }
 
     public void OnBeginDrag(PointerEventData e)
