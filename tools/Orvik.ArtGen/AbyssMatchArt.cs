@@ -5,7 +5,7 @@ namespace Orvik.ArtGen;
 /// <summary>
 /// The Abyss map's own pictures, for what the classic map has none of: the cannon and mortar by tier, the
 /// guillotine, gravestone and long-range post, the altars and the map's
-/// decorations, the cannon ball, mortar shell and Abyss tower shot, and the boss's body. The rest of the Abyss
+/// decorations, the cannon ball, mortar shell and Abyss tower shot, the boss's body and the shovel offers. The rest of the Abyss
 /// map reuses the classic pictures (and the lobby's tower pictures). Drawn on the 128-pixel cell of the classic map.
 /// </summary>
 public static class AbyssMatchArt
@@ -47,6 +47,9 @@ public static class AbyssMatchArt
         art.Png(Folder + "shell.png", 48, 48, Shell);
         art.Png(Folder + "tower_shot.png", 48, 48, TowerShot);
         art.Png(Folder + "boss_body.png", 170, 190, Boss);
+        art.Png(Folder + "shovel.png", S, S, c => Shovel(c, 0));
+        art.Png(Folder + "shovel_h.png", S, S, c => Shovel(c, 1));
+        art.Png(Folder + "shovel_v.png", S, S, c => Shovel(c, 2));
     }
 
     private static SKPaint Fill(SKColor c) => new() { IsAntialias = true, Color = c };
@@ -222,5 +225,40 @@ public static class AbyssMatchArt
             c.DrawPath(path, fang);
             f.Dispose();
         }
+    }
+
+    /// <summary>A spade that digs a building up; the row and column shovels carry arrows along their line.</summary>
+    private static void Shovel(SKCanvas c, int line)
+    {
+        c.Save();
+        c.RotateDegrees(-35, S / 2f, S / 2f);
+        Style.Pill(c, new SKRect(S / 2f - 7, 14, S / 2f + 7, 74), new SKColor(0x9A, 0x6A, 0x42), 6, 4);
+        Style.Pill(c, new SKRect(S / 2f - 16, 8, S / 2f + 16, 22), new SKColor(0x9A, 0x6A, 0x42), 6, 4);
+        var blade = new SKPathBuilder();
+        blade.MoveTo(S / 2f - 22, 70); blade.LineTo(S / 2f + 22, 70); blade.LineTo(S / 2f + 20, 100);
+        blade.QuadTo(S / 2f, 124, S / 2f - 20, 100); blade.Close();
+        Style.Shape(c, blade, new SKColor(0xC8, 0xD0, 0xDC), 5);
+        blade.Dispose();
+        c.Restore();
+        if (line == 0) return;
+        using var arrow = new SKPaint { IsAntialias = true, Color = new SKColor(0xF6, 0xD0, 0x3F), StrokeWidth = 8, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, Style = SKPaintStyle.Stroke };
+        using var edge = new SKPaint { IsAntialias = true, Color = Style.Outline, StrokeWidth = 14, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round, Style = SKPaintStyle.Stroke };
+        var pb = new SKPathBuilder();
+        if (line == 1)
+        {
+            pb.MoveTo(14, S - 20); pb.LineTo(S - 14, S - 20);
+            pb.MoveTo(26, S - 32); pb.LineTo(14, S - 20); pb.LineTo(26, S - 8);
+            pb.MoveTo(S - 26, S - 32); pb.LineTo(S - 14, S - 20); pb.LineTo(S - 26, S - 8);
+        }
+        else
+        {
+            pb.MoveTo(S - 20, 14); pb.LineTo(S - 20, S - 14);
+            pb.MoveTo(S - 32, 26); pb.LineTo(S - 20, 14); pb.LineTo(S - 8, 26);
+            pb.MoveTo(S - 32, S - 26); pb.LineTo(S - 20, S - 14); pb.LineTo(S - 8, S - 26);
+        }
+        using var path = pb.Snapshot();
+        c.DrawPath(path, edge);
+        c.DrawPath(path, arrow);
+        pb.Dispose();
     }
 }

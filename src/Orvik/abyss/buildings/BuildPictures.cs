@@ -12,7 +12,8 @@ public readonly record struct BuildPictureSet(string Body, string Top, float Sca
 /// <summary>
 /// Which package picture shows each Abyss building kind at each level. Most kinds share the classic map's
 /// pictures (beds, doors, generators, mines, turrets, the special buildings); the cannon, mortar, guillotine,
-/// gravestone and long-range post have the Abyss map's own, and the Abyss towers the lobby's tower pictures.
+/// gravestone, long-range post and the shovel offers have the Abyss map's own, and the Abyss towers the lobby's
+/// tower pictures.
 /// </summary>
 public static class BuildPictures
 {
@@ -20,9 +21,8 @@ public static class BuildPictures
     public const string ClassicIcon = "Assets/AssetBundle/UI/LoadSprites/game/buildIcon/";
     public const string AbyssFolder = "Assets/AssetBundle/UI/LoadSprites/abyss/";
 
-    /// <summary>The kinds a player can see on the map (the shovels exist only as offers).</summary>
-    public static readonly BuildType[] MapKinds = Enum.GetValues<BuildType>()
-        .Where(t => t is not (BuildType.None or BuildType.Shovel or BuildType.ShovelH or BuildType.ShovelV)).ToArray();
+    /// <summary>The kinds a player can see, on the map or (the shovels) among the offers.</summary>
+    public static readonly BuildType[] MapKinds = Enum.GetValues<BuildType>().Where(t => t != BuildType.None).ToArray();
 
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
@@ -67,6 +67,9 @@ public static class BuildPictures
             BuildType.Guillotine => Own("guillotine"),
             BuildType.Gravestone => Own("gravestone"),
             >= BuildType.Abyss1 and <= BuildType.Abyss6 => Tower((int)type - (int)BuildType.Abyss1 + 1),
+            BuildType.Shovel => Own("shovel"),
+            BuildType.ShovelH => Own("shovel_h"),
+            BuildType.ShovelV => Own("shovel_v"),
             _ => new("", ""),
         };
     }
