@@ -30,7 +30,6 @@ internal sealed partial class GameActions
     /// <summary>Diamond prices of roles, by role id (the game's role table); others cost the default.</summary>
     private const int RolePrice = 100;
     private static readonly Dictionary<int, int> RolePrices = new() { [0] = 200, [1] = 100, [2] = 200, [3] = 500, [6] = 500, [16] = 10 };
-    private static readonly HashSet<string> CostPurposes = new() { "ghostRevival", "addHealth", "rescueDoor", "talent", "shelter", "videoUpgrade" };
 
     public JsonObject Run(string action, long uid, IReadOnlyDictionary<string, string> p, JsonObject? body) => _db.Atomic(() =>
     {
@@ -298,17 +297,6 @@ internal sealed partial class GameActions
         a.Guide = guide.ToJsonString();
         a.Diamond = Add(a.Diamond, 5);
         return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = 5, ["is_ad"] = 0, ["mvp"] = 0 };
-    }
-
-    private JsonObject Cost(Account a, IReadOnlyDictionary<string, string> p)
-    {
-        int cost = Int(p, "cost", -1);
-        var type = p.GetValueOrDefault("type") ?? "";
-        if (cost <= 0 || cost > 100000 || !CostPurposes.Contains(type)) return Refuse(4, "bad cost");
-        if (CostRefusal(type, cost) is { } wrongPrice) return wrongPrice;
-        if (a.Diamond < cost) return Refuse(2, "not enough diamonds");
-        a.Diamond -= cost;
-        return new JsonObject { ["ret"] = 0, ["cost"] = cost, ["diamond"] = a.Diamond, ["earn"] = 0 };
     }
 
     // ---------------------------------------------------------------- rewarded ads
