@@ -55,7 +55,7 @@ public sealed class VideoUpGrade : Component
                 return;
             }
             _paying = true;
-            GameRequests.Cost(price, Offer, text =>
+            OfferRequests.Cost(price, Offer, text =>
             {
                 _paying = false;
                 var reply = MetaReplies.Parse<CostData>(text, "cost");
