@@ -424,7 +424,7 @@ internal sealed partial class GameActions
         {
             i++;
             if (r.Uid == uid) myRank = i;
-            rows.Add(new JsonArray(r.Uid.ToString(CultureInfo.InvariantCulture), r.Score.ToString(CultureInfo.InvariantCulture), "0", r.Area, OrvikGame.PlayerNames.StripBidiControls(r.Name)));
+            rows.Add(new JsonArray(r.Uid.ToString(CultureInfo.InvariantCulture), r.Score.ToString(CultureInfo.InvariantCulture), r.Head.ToString(CultureInfo.InvariantCulture), r.Area, OrvikGame.PlayerNames.StripBidiControls(r.Name)));
         }
         return rows;
     }
@@ -460,6 +460,7 @@ internal sealed partial class GameActions
         var gameId = p.GetValueOrDefault("gameid") ?? "";
         long startedAt = _db.MatchStartedAt(gameId, a.Uid);
         if (!_db.EndMatch(gameId, a.Uid)) return Refuse(3, "unknown or finished match");
+        KeepHead(a, p);
         int score = type == "royale" ? Reported(p, "kill", _o.MaxKills) : Reported(p, "wave", _o.MaxWave);
         int best = _db.SubmitScore(a.Uid, type, score);
         if (type == "zuzorori") RecordZuzoRoriWave(a, score, startedAt);
@@ -509,7 +510,7 @@ internal sealed partial class GameActions
         var area = p.GetValueOrDefault("area");
         var ranks = RankRows(type, area, out var rank, a.Uid);
         var best = _db.Ranks(type, null, 1000).FirstOrDefault(r => r.Uid == a.Uid)?.Score ?? 0;
-        return new JsonObject { ["ret"] = 0, ["area"] = area ?? a.Area, ["rank"] = rank, ["ranks"] = ranks, ["face"] = 0, ["kill"] = best, ["wave"] = best };
+        return new JsonObject { ["ret"] = 0, ["area"] = area ?? a.Area, ["rank"] = rank, ["ranks"] = ranks, ["face"] = a.Head, ["kill"] = best, ["wave"] = best };
     }
 
     private JsonObject PlaySetArea(Account a, IReadOnlyDictionary<string, string> p)
