@@ -37,6 +37,22 @@ public static class PlainBuildLook
             unit.tmp_BuildLevel = text;
         }
         if (unit is DoorUnit door) door.sld_Bar = Bar(root);
+        // A tower's barrel: a bare node the view turns to its targets; the map draws the barrel's picture at its turn.
+        if (unit is AtUnit at) at.gun = Child(root, "gun", Vector2.Zero, Vector2.Zero).AddComponent<Orvik.Engine.Rendering.SpriteRenderer>();
+        else if (unit is ITowerBarrel) SetBarrel(unit, Child(root, "gun", Vector2.Zero, Vector2.Zero).transform);
+    }
+
+    private static void SetBarrel(BuildBaseUnit unit, Transform gun)
+    {
+        switch (unit)
+        {
+            case AbyssBuild1 t: t.gun = gun; break;
+            case AbyssBuild2 t: t.gun = gun; break;
+            case AbyssBuild3 t: t.gun = gun; break;
+            case AbyssBuild4 t: t.gun = gun; break;
+            case AbyssBuild5 t: t.gun = gun; break;
+            case AbyssBuild6 t: t.gun = gun; break;
+        }
     }
 
     private static SliderEx Bar(Node root)

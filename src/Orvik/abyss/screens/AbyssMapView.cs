@@ -296,7 +296,10 @@ public sealed class AbyssMapView : Graphic
                 }
                 break;
             case Pass.Covers when !bed || asleep:
-                if (set.Top.Length > 0 && MapPictures.Get(set.Top) is { } top) MapPictures.Draw(ref e, top, pic, tint, angle);
+                if (set.Top.Length == 0 || MapPictures.Get(set.Top) is not { } top) break;
+                // A tower's barrel points at its last target (the Abyss towers' barrel pictures point up, the At tower's down).
+                float aim = b._build is ITowerBarrel { Barrel: { } barrel } ? barrel.localAngle + (b.buildType >= BuildType.Abyss1 ? 180f : 0f) : 0f;
+                MapPictures.Draw(ref e, top, pic, tint, angle + aim);
                 break;
         }
     }

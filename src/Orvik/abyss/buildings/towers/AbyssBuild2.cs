@@ -4,9 +4,11 @@ using Orvik.Engine;
 namespace CombinOrvikGame;
 
 /// <summary>The view of Abyss tower 2: its barrel turns to each target and recoils.</summary>
-public sealed class AbyssBuild2 : BuildBaseUnit
+public sealed class AbyssBuild2 : BuildBaseUnit, ITowerBarrel
 {
     public Transform? gun;
+
+    public Transform? Barrel => gun;
 
     public void Attack(Vector2 targetPos) => TowerGun.Fire(gun, targetPos);
 }

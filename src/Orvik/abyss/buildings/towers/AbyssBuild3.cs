@@ -3,9 +3,11 @@ using Orvik.Engine;
 namespace CombinOrvikGame;
 
 /// <summary>The view of Abyss tower 3: its barrel recoils at each attack without turning.</summary>
-public sealed class AbyssBuild3 : BuildBaseUnit
+public sealed class AbyssBuild3 : BuildBaseUnit, ITowerBarrel
 {
     public Transform? gun;
+
+    public Transform? Barrel => gun;
 
     public void Attack() => TowerGun.Fire(gun, null);
 }

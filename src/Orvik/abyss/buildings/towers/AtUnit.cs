@@ -4,10 +4,12 @@ using Orvik.Engine.Rendering;
 namespace CombinOrvikGame;
 
 /// <summary>The At tower's view: its base and its barrel by level; the barrel turns to each target and recoils.</summary>
-public sealed class AtUnit : BuildBaseUnit
+public sealed class AtUnit : BuildBaseUnit, ITowerBarrel
 {
     public SpriteRenderer? body;
     public SpriteRenderer? gun;
+
+    public Orvik.Engine.Transform? Barrel => gun?.transform;
     /// <summary>Where the barrel pictures are loaded from (its level's), for the map drawing and checks.</summary>
     public string BodyLocation { get; private set; } = "";
     public string GunLocation { get; private set; } = "";

@@ -15,7 +15,9 @@ public static class TowerGun
     public static void Fire(Transform? gun, Vector2? target)
     {
         if (gun is null) return;
-        if (target is { } t) gun.localAngle = AimAngle(gun.position, t);
+        // A view on the map's layer is not in map units, so its building's own point is where the barrel stands.
+        var from = gun.node.GetComponentInParent<BuildBaseUnit>()?.logic is { } building ? new Vector3(building.LogicPos, 0) : gun.position;
+        if (target is { } t) gun.localAngle = AimAngle(from, t);
         gun.DOKill();
         gun.localScale = new Vector3(100);
         var seq = Tweening.Sequence();
