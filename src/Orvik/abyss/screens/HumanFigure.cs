@@ -21,7 +21,7 @@ public static class HumanFigure
         new(1.00f, 0.95f, 0.60f, 1), new(0.86f, 0.78f, 1.00f, 1), new(0.66f, 0.96f, 1.00f, 1), new(0.95f, 0.80f, 0.55f, 1),
     };
 
-    private static readonly Color Ring = new(0.35f, 1.00f, 0.45f, 0.9f);
+    private static readonly Color Ring = new(0.35f, 1.00f, 0.45f, 0.75f);
 
     /// <summary>A participant's cloth tint by its hero id.</summary>
     public static Color TintOf(int heroId) => Tints[(heroId % Tints.Length + Tints.Length) % Tints.Length];
@@ -45,7 +45,15 @@ public static class HumanFigure
             float w = sp.rect.width * k * scale, h = sp.rect.height * k * scale;
             return new Rect(c.X + x * k - w / 2, c.Y + y * k - h / 2, w, h);
         }
-        if (shadow is not null) e.Quad(shadow.texture, Part(shadow, 0, -86, player ? 1.2f : 1f), shadow.rect, (player ? Ring : new Color(1, 1, 1, 0.8f)) * tint);
+        if (player)
+        {
+            // The shadow is dark whatever its tint, so the player's ring is a green disc of its own under it.
+            var disc = EffectStandIns.Disc;
+            var ring = Part(shadow ?? body, 0, -86, 1.5f);
+            if (shadow is null) ring = new Rect(ring.x, ring.y + ring.height * 0.35f, ring.width, ring.height * 0.3f);
+            e.Quad(disc.texture, ring, disc.rect, Ring * tint);
+        }
+        if (shadow is not null) e.Quad(shadow.texture, Part(shadow, 0, -86), shadow.rect, new Color(1, 1, 1, 0.8f) * tint);
         var limb = cloth * new Color(0.85f, 0.85f, 0.85f, 1);
         if (leg is not null)
         {
