@@ -61,20 +61,54 @@ public sealed class OLBattlePictures
     /// <summary>A participant's figure template: the role row's figure location (the human figure for any role without one).</summary>
     public static string RoleTemplate(uint role)
     {
+        lock (RoleTemplates)
+        {
+            if (!RoleTemplates.TryGetValue(role, out var at)) RoleTemplates[role] = at = FindRoleTemplate(role);
+            return at;
+        }
+    }
+
+    private static readonly Dictionary<uint, string> RoleTemplates = new();
+    private static readonly Dictionary<uint, string> HeadLocations = new();
+
+    private static string FindRoleTemplate(uint role)
+    {
         var row = UserBase.RoleRow(role > int.MaxValue ? -1 : (int)role);
         var path = row.Length > 5 && row[5].Length > 0 ? row[5] : "dragonBonesPrefabs/juesePrefab.prefab";
         return ActorFigure.PrefabFolder + path;
     }
 
+    public const string Digits = "Assets/AssetBundle/UI/LoadSprites/game/num/";
+
+    // Locations made once, so drawing a frame builds no strings.
+    private static readonly string[] Floors = Series(Floor + "floor", 0, 14);
+    private static readonly string[] Beds = Series(Icon + "bed/bed_", 1, 10), Quilts = Series(Icon + "quilt/quilt_", 1, 10);
+    private static readonly string[] Doors = Series(Build + "door", 0, 20), DigitPictures = Series(Digits, 0, 9);
+
+    private static string[] Series(string prefix, int from, int to) =>
+        Enumerable.Range(from, to - from + 1).Select(i => prefix + i.ToString(CultureInfo.InvariantCulture) + ".png").ToArray();
+
+    /// <summary>The classic floor tile of a cell's floor code ("0".."9", "a".."e"); empty for any other.</summary>
     public static string FloorLocation(char code)
     {
         int i = code is >= '0' and <= '9' ? code - '0' : code is >= 'a' and <= 'e' ? code - 'a' + 10 : -1;
-        return i < 0 ? "" : Floor + "floor" + i.ToString(CultureInfo.InvariantCulture) + ".png";
+        return i < 0 ? "" : Floors[i];
     }
 
-    public static string Graded(string folder, string name, int grade) => folder + name + grade.ToString(CultureInfo.InvariantCulture) + ".png";
+    /// <summary>A bed frame and its quilt by level (from 0), as the classic beds grade them.</summary>
+    public static string BedLocation(int level) => Beds[Math.Clamp(level, 0, Beds.Length - 1)];
+    public static string QuiltLocation(int level) => Quilts[Math.Clamp(level, 0, Quilts.Length - 1)];
+    public static string DoorLocation(int level) => Doors[Math.Clamp(level, 0, Doors.Length - 1)];
+    public static string DigitLocation(char digit) => DigitPictures[Math.Clamp(digit - '0', 0, 9)];
 
-    public static string HeadLocation(uint role) => Heads + "head_" + role.ToString(CultureInfo.InvariantCulture) + ".png";
+    public static string HeadLocation(uint role)
+    {
+        lock (HeadLocations)
+        {
+            if (!HeadLocations.TryGetValue(role, out var at)) HeadLocations[role] = at = Heads + "head_" + role.ToString(CultureInfo.InvariantCulture) + ".png";
+            return at;
+        }
+    }
 
     private void Report(string location)
     {

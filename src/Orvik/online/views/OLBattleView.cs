@@ -186,7 +186,7 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         bool drawn = b.buildType switch
         {
             BuildType.Bed or BuildType.OBed => AddBed(w, b, p, cell, owner),
-            BuildType.Door or BuildType.ODoor => Add("door", OLBattlePictures.Graded(OLBattlePictures.Build, "door", Math.Clamp(b.buildlevel, 0, 20)), p, cell, (uint)b.rotation & 3,
+            BuildType.Door or BuildType.ODoor => Add("door", OLBattlePictures.DoorLocation(b.buildlevel), p, cell, (uint)b.rotation & 3,
                 owner is null ? new Color(1, 1, 1, 0.55f) : Plain),
             BuildType.Grass => Add("grass", OLBattlePictures.Build + "grass.png", p, cell, 0, Plain),
             _ => AddTurret(b, p, cell),
@@ -217,9 +217,8 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
 
     private bool AddBed(OLGameManager w, OLBuildLogicBase b, Vector2 p, float cell, string? owner)
     {
-        int grade = Math.Clamp(b.buildlevel + 1, 1, 10);
         uint rot = (uint)b.rotation & 3;
-        if (!Add("bed", OLBattlePictures.Icon + "bed/bed_" + grade.ToString(CultureInfo.InvariantCulture) + ".png", p, cell, rot, Plain)) return false;
+        if (!Add("bed", OLBattlePictures.BedLocation(b.buildlevel), p, cell, rot, Plain)) return false;
         if (owner is null) return true;
         // A claimed bed has its sleeper's head on the pillow, under the quilt's edge.
         var info = w.Participants.Find(x => x.uid == owner);
@@ -230,7 +229,7 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
             var pillow = p + (frame.D - frame.A) * (cell * 0.27f);
             _pieces.Add(BattlePiece.Oriented("sleeper", head, pillow, cell * 0.3f, rot, Plain));
         }
-        Add("quilt", OLBattlePictures.Icon + "quilt/quilt_" + grade.ToString(CultureInfo.InvariantCulture) + ".png", p, cell, rot, Plain);
+        Add("quilt", OLBattlePictures.QuiltLocation(b.buildlevel), p, cell, rot, Plain);
         return true;
     }
 
@@ -251,28 +250,23 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         return true;
     }
 
-    /// <summary>The level in the map's digit pictures at the cell's lower edge; dots where a digit is missing.</summary>
+    /// <summary>The level in the map's outlined digit pictures at the cell's lower right; dots where a digit is missing.</summary>
     private void AddLevel(int level, Vector2 p, float cell)
     {
         var digits = level.ToString(CultureInfo.InvariantCulture);
-        float h = cell * 0.26f, wd = h * 40f / 64f;
-        float x = p.X - wd * digits.Length / 2 + wd / 2;
-        var glyphs = new Sprite?[digits.Length];
-        for (int i = 0; i < digits.Length; i++) glyphs[i] = Pictures.Get(DigitFolder + digits[i] + ".png");
-        if (glyphs.All(g => g is not null))
+        float h = cell * 0.3f, wd = h * 40f / 64f;
+        float x = p.X + cell * 0.44f - wd * digits.Length + wd / 2, y = p.Y - cell * 0.32f;
+        bool all = true;
+        foreach (var d in digits) all &= Pictures.Get(OLBattlePictures.DigitLocation(d)) is not null;
+        if (all)
         {
-            var y = p.Y - cell * 0.33f;
-            var back = Pictures.Get(OLBattlePictures.Build + "bar_bg.png");
-            _pieces.Add(BattlePiece.Box("level", back, new Vector2(p.X, y), new Vector2(wd * digits.Length + h * 0.6f, h * 0.9f), back is null ? HpBack : Plain));
             for (int i = 0; i < digits.Length; i++)
-                _pieces.Add(BattlePiece.Box("level", glyphs[i], new Vector2(x + i * wd, y), new Vector2(wd, h), Plain));
+                _pieces.Add(BattlePiece.Box("level", Pictures.Get(OLBattlePictures.DigitLocation(digits[i])), new Vector2(x + i * wd, y), new Vector2(wd, h), Plain));
             return;
         }
         for (int i = 0; i < Math.Min(level, 8); i++)
             _pieces.Add(BattlePiece.Box("level", null, new Vector2(p.X - cell * 0.32f + i * cell * 0.09f, p.Y - cell * 0.31f), new Vector2(cell * 0.06f), Color.white));
     }
-
-    private const string DigitFolder = "Assets/AssetBundle/UI/LoadSprites/game/num/";
 
     private void AddBar(string what, Vector2 centre, float width, float height, float frac, string front, Color plainFront)
     {
@@ -327,22 +321,25 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
-    public static string ZoneLocation(OLSkillObject zone) => OLBattlePictures.Online + zone switch
+    private const string Zones = OLBattlePictures.Online, Shots = OLBattlePictures.Build;
+    private static readonly string[] Shells = Enumerable.Range(5, 8).Select(i => Shots + "bullet" + i.ToString(CultureInfo.InvariantCulture) + ".png").ToArray();
+
+    public static string ZoneLocation(OLSkillObject zone) => zone switch
     {
-        OLAt01_SkillLogic => "zone_fire.png",
-        OLAt06_SkillLogic => "zone_blast.png",
-        OLAt07_SkillLogic => "zone_shock.png",
-        _ => "zone_water.png",
+        OLAt01_SkillLogic => Zones + "zone_fire.png",
+        OLAt06_SkillLogic => Zones + "zone_blast.png",
+        OLAt07_SkillLogic => Zones + "zone_shock.png",
+        _ => Zones + "zone_water.png",
     };
 
     /// <summary>A bullet as the classic turrets' shots of its element: fire balls, the elf towers' coloured shots, the cannon's shells by level.</summary>
-    public static string BulletLocation(OLBulletLogic b) => OLBattlePictures.Build + b.BulletAttribute switch
+    public static string BulletLocation(OLBulletLogic b) => b.BulletAttribute switch
     {
-        BuildStats.Fire => "fireball.png",
-        BuildStats.Water => "bullet_elf2.png",
-        BuildStats.Thunder => "bullet_elf1.png",
-        BuildStats.Poison => "bullet_elf0.png",
-        _ => "bullet" + Math.Clamp(5 + b.outlevel / 10, 5, 12).ToString(CultureInfo.InvariantCulture) + ".png",
+        BuildStats.Fire => Shots + "fireball.png",
+        BuildStats.Water => Shots + "bullet_elf2.png",
+        BuildStats.Thunder => Shots + "bullet_elf1.png",
+        BuildStats.Poison => Shots + "bullet_elf0.png",
+        _ => Shells[Math.Clamp(b.outlevel / 10, 0, Shells.Length - 1)],
     };
 
     private static uint HexDigit(char ch) => ch switch
