@@ -114,6 +114,8 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
     private static readonly Color Plain = Color.white;
     private static readonly Color OwnRoomTint = new(1f, 0.94f, 0.78f, 1);
     private static readonly Color FrozenTint = new(0.6f, 0.8f, 1f, 1);
+    private static readonly Color BurningTint = new(1f, 0.62f, 0.42f, 1);
+    private static readonly Color SoakedTint = new(0.72f, 0.84f, 0.95f, 1);
     private static readonly Color MonsterHpFront = new(0.94f, 0.27f, 0.35f, 1);
 
     protected override void Populate(ref Emitter e, Color tint)
@@ -281,7 +283,8 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
 
     private void AddMonster(OLGameManager w, MonsterLogicBase m, Vector2 p, float s, float cell, FigurePainter? ghost, float clock)
     {
-        var tint = m.isFreez ? FrozenTint : Plain;
+        // Frozen ghosts turn icy, burning ones glow, soaked ones go blue-grey.
+        var tint = m.isFreez ? FrozenTint : m.isFiring ? BurningTint : m._isWaterVulnerable ? SoakedTint : Plain;
         if (ghost is null) _pieces.Add(BattlePiece.Box("monster", null, p, new Vector2(cell * 0.5f), m.isFreez ? FrozenTint : MonsterColor));
         else
         {

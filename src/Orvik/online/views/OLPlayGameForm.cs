@@ -20,6 +20,8 @@ public sealed class OLPlayGameForm : FormBase
     public OLRocker? rocker;
     public Node? downPlay;
     public UIText? tex_CoinNum, tmp_Coin, tex_Key, tex_Status, tex_Head1, tex_Head2, tex_Repair;
+    /// <summary>The participants' head pictures beside their names.</summary>
+    public Image? img_Head1, img_Head2;
     public Button? btn_Refresh, btn_Key, btn_Repair;
     public OLOfferSlot? offer1, offer2, offer3, offer4, offer5;
     public readonly List<OLOfferSlot> offerSlots = new();
@@ -81,6 +83,8 @@ public sealed class OLPlayGameForm : FormBase
         var names = w.Participants.Select(p => p.uid == w.LocalUid ? p.nickname + " (" + LanguageTool.GetLanguage("online_you") + ")" : p.nickname).ToList();
         if (tex_Head1 is not null) tex_Head1.text = names.ElementAtOrDefault(0) ?? "";
         if (tex_Head2 is not null) tex_Head2.text = names.ElementAtOrDefault(1) ?? "";
+        ShowHead(img_Head1, w.Participants.ElementAtOrDefault(0)).Forget();
+        ShowHead(img_Head2, w.Participants.ElementAtOrDefault(1)).Forget();
         Status("online_walk_hint");
         RefreshHud();
     }
@@ -95,6 +99,20 @@ public sealed class OLPlayGameForm : FormBase
             w.LocalOffersPaid -= OnOffersPaid;
         }
         downPlay?.SetActive(false);
+    }
+
+    /// <summary>A participant's head, as the classic beds show sleepers; hidden for nobody or a head the package lacks (logged).</summary>
+    private static async Task ShowHead(Image? image, OLUserInfo? who)
+    {
+        if (image is null) return;
+        image.node.SetActive(false);
+        if (who is null) return;
+        var at = OLBattlePictures.HeadLocation(who.user_id);
+        var sprite = AssetSystem.HasAsset(at) ? await UISprites.LoadAsync(at) : null;
+        if (sprite is null) Log.Error("online battle: head picture missing: " + at);
+        if (image.destroyed || sprite is null) return;
+        image.sprite = sprite;
+        image.node.SetActive(true);
     }
 
     private void Status(string key)
