@@ -110,6 +110,8 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
     private readonly List<BattlePiece> _pieces = new();
     private readonly Dictionary<string, bool> _userFacesLeft = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _userLastX = new(StringComparer.Ordinal);
+    private readonly Dictionary<OLBuildLogicBase, float> _doorOpen = new();
+    private float _lastClock = float.NaN, _frameTime;
 
     private static readonly Color Plain = Color.white;
     private static readonly Color OwnRoomTint = new(1f, 0.94f, 0.78f, 1);
@@ -136,6 +138,8 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
     public void BuildPieces(float clock)
     {
         _pieces.Clear();
+        _frameTime = float.IsNaN(_lastClock) ? 0 : Math.Clamp(clock - _lastClock, 0, 0.5f);
+        _lastClock = clock;
         if (World is not { } w) return;
         var map = w.Map;
         var (s, c) = Fit(map);
@@ -188,8 +192,7 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         bool drawn = b.buildType switch
         {
             BuildType.Bed or BuildType.OBed => AddBed(w, b, p, cell, owner),
-            BuildType.Door or BuildType.ODoor => Add("door", OLBattlePictures.DoorLocation(b.buildlevel), p, cell, (uint)b.rotation & 3,
-                owner is null ? new Color(1, 1, 1, 0.55f) : Plain),
+            BuildType.Door or BuildType.ODoor => AddDoor(b, p, cell, owner is null),
             BuildType.Grass => Add("grass", OLBattlePictures.Build + "grass.png", p, cell, 0, Plain),
             _ => AddTurret(b, p, cell),
         };
@@ -214,6 +217,24 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         var picture = Pictures.Get(location);
         if (picture is null) return false;
         _pieces.Add(BattlePiece.Oriented(what, picture, p, cell, rot, colour));
+        return true;
+    }
+
+    /// <summary>
+    /// A door stands slid one cell aside while its room is free and slides shut in half a second once the room is
+    /// claimed (the slide is the view's own, on the view's clock).
+    /// </summary>
+    private bool AddDoor(OLBuildLogicBase door, Vector2 p, float cell, bool open)
+    {
+        var picture = Pictures.Get(OLBattlePictures.DoorLocation(door.buildlevel));
+        if (picture is null) return false;
+        float target = open ? 1 : 0;
+        float at = _doorOpen.TryGetValue(door, out var was) ? was : target;
+        at = at < target ? MathF.Min(target, at + _frameTime * 2) : MathF.Max(target, at - _frameTime * 2);
+        _doorOpen[door] = at;
+        var shut = BattlePiece.Oriented("door", picture, p, cell, (uint)door.rotation & 3, Plain);
+        var aside = Vector2.Normalize(shut.B - shut.A) * (cell * at);
+        _pieces.Add(shut with { A = shut.A + aside, B = shut.B + aside, C = shut.C + aside, D = shut.D + aside });
         return true;
     }
 
