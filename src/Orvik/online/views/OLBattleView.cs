@@ -244,7 +244,7 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         if (!Add("bed", OLBattlePictures.BedLocation(b.buildlevel), p, cell, rot, Plain)) return false;
         if (owner is null) return true;
         // A claimed bed has its sleeper's head on the pillow, under the quilt's edge.
-        var info = w.Participants.Find(x => x.uid == owner);
+        var info = Participant(w, owner);
         var head = info is null ? null : Pictures.Get(OLBattlePictures.HeadLocation(info.user_id));
         if (head is not null)
         {
@@ -324,7 +324,7 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
 
     private void AddWalker(OLGameManager w, OLUserBaseLogic u, Vector2 p, float s, float cell, int n, float clock)
     {
-        var info = w.Participants.Find(x => x.uid == u.uid);
+        var info = Participant(w, u.uid);
         var figure = Pictures.Figure(OLBattlePictures.RoleTemplate(info?.user_id ?? 0));
         bool mine = u.uid == w.LocalUid;
         if (figure is null)
@@ -365,6 +365,12 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         BuildStats.Poison => Shots + "bullet_elf0.png",
         _ => Shells[Math.Clamp(b.outlevel / 10, 0, Shells.Length - 1)],
     };
+
+    private static OLUserInfo? Participant(OLGameManager w, string uid)
+    {
+        foreach (var p in w.Participants) if (p.uid == uid) return p;
+        return null;
+    }
 
     private static uint HexDigit(char ch) => ch switch
     {
