@@ -89,13 +89,16 @@ public class OLBattleViewTests
         Assert.Contains(view.Pieces, p => p.What == "player" && p.Picture is not null);
         Assert.Contains(view.Pieces, p => p.What == "you" && p.Picture is not null);
 
-        // On until sleepers have turrets firing at monsters, drawing every frame.
+        // On until sleepers have turrets firing at monsters, drawing every frame; the sleepers' pay rises from their beds.
+        bool paid = false;
         for (int i = 0; i < 10_000 && !Run.Busy(run.World); i++)
         {
             run.Step();
             view.BuildPieces(i * 0.066f);
+            paid |= view.Pieces.Any(p => p.What == "income");
             Assert.Equal(run.Twin.StateHash, run.World.StateHash);
         }
+        Assert.True(paid);
         Assert.True(Run.Busy(run.World));
         stage.Settle(view);
         var kinds = view.Pieces.GroupBy(p => p.What).ToDictionary(g => g.Key, g => g.ToList());

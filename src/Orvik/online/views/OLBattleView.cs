@@ -111,6 +111,9 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
     private readonly Dictionary<string, bool> _userFacesLeft = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _userLastX = new(StringComparer.Ordinal);
     private readonly Dictionary<OLBuildLogicBase, float> _doorOpen = new();
+    private readonly Dictionary<OLBedLogic, int> _bedCount = new();
+    private readonly List<(Vector2 MapAt, string Amount, float Born)> _incomes = new();
+    private const float IncomeSeconds = 1f;
     private float _lastClock = float.NaN, _frameTime;
 
     private static readonly Color Plain = Color.white;
@@ -166,6 +169,7 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
                 _pieces.Add(BattlePiece.Oriented(floor is '0' or '1' ? "floor" : "wall", picture, At(map.GridPos(at)), cell, rot, mine ? OwnRoomTint : Plain));
             }
         foreach (var b in w.Builds.allBuildLogic) AddBuilding(w, b, At(map.GridPos(b._pos)), cell);
+        AddIncomes(c, s, cell, clock);
         foreach (var o in w.allFrameLogics)
             if (o is OLSkillObject zone && zone.Radius > FP.Zero)
             {
@@ -220,6 +224,32 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         return true;
     }
 
+    /// <summary>A bed's pay rises from it as a coin and a plus sign with the amount, fading in a second.</summary>
+    private void AddIncomes(Vector2 c, float s, float cell, float clock)
+    {
+        for (int i = _incomes.Count - 1; i >= 0; i--)
+            if (clock - _incomes[i].Born > IncomeSeconds || clock < _incomes[i].Born) _incomes.RemoveAt(i);
+        var coin = Pictures.Get(OLBattlePictures.Build + "coin.png");
+        var plus = Pictures.Get(OLBattlePictures.Digits + "plus.png");
+        foreach (var (mapAt, digits, born) in _incomes)
+        {
+            float age = (clock - born) / IncomeSeconds;
+            var at = c + mapAt * s + new Vector2(0, cell * (0.2f + 0.6f * age));
+            var fade = new Color(1, 1, 1, 1 - age);
+            float h = cell * 0.3f, wd = h * 40f / 64f;
+            float x = at.X - (h + wd * (digits.Length + 1)) / 2;
+            _pieces.Add(BattlePiece.Box("income", coin, new Vector2(x + h / 2, at.Y), new Vector2(h), coin is null ? new Color(1, 0.85f, 0.2f, 1 - age) : fade));
+            x += h;
+            if (plus is not null) _pieces.Add(BattlePiece.Box("income", plus, new Vector2(x + wd / 2, at.Y), new Vector2(wd, h), fade));
+            x += wd;
+            foreach (var d in digits)
+            {
+                if (Pictures.Get(OLBattlePictures.DigitLocation(d)) is { } g) _pieces.Add(BattlePiece.Box("income", g, new Vector2(x + wd / 2, at.Y), new Vector2(wd, h), fade));
+                x += wd;
+            }
+        }
+    }
+
     /// <summary>
     /// A door stands slid one cell aside while its room is free and slides shut in half a second once the room is
     /// claimed (the slide is the view's own, on the view's clock).
@@ -243,6 +273,13 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         uint rot = (uint)b.rotation & 3;
         if (!Add("bed", OLBattlePictures.BedLocation(b.buildlevel), p, cell, rot, Plain)) return false;
         if (owner is null) return true;
+        // A sleeper's bed counts up to its pay and starts again: each new round paid shows its coins.
+        if (b is OLBedLogic bed)
+        {
+            if (_bedCount.TryGetValue(bed, out var was) && bed.framecount < was)
+                _incomes.Add((F(w.Map.GridPos(bed._pos)), bed.nowLevelCoin.ToString(CultureInfo.InvariantCulture), _lastClock));
+            _bedCount[bed] = bed.framecount;
+        }
         // A claimed bed has its sleeper's head on the pillow, under the quilt's edge.
         var info = Participant(w, owner);
         var head = info is null ? null : Pictures.Get(OLBattlePictures.HeadLocation(info.user_id));
