@@ -4,7 +4,8 @@ namespace Orvik.ArtGen;
 
 /// <summary>
 /// The online battle's own pictures, where the classic match has none: the turret skill zones (fire ground,
-/// blast, shock wave, water pool), the marker over the local player and the shovel of the offer strip.
+/// blast, shock wave, water pool), the marker over the local player, the shovel of the offer strip and the
+/// refresh key's pips.
 /// </summary>
 public static class OnlineBattleArt
 {
@@ -19,6 +20,8 @@ public static class OnlineBattleArt
         art.Png(Folder + "zone_water.png", Z, Z, c => Zone(c, new SKColor(0x2C, 0x86, 0xD8), new SKColor(0xB8, 0xE4, 0xFF), 0));
         art.Png(Folder + "you.png", S, S, You);
         art.Png(Folder + "shovel.png", S, S, Shovel);
+        art.Png(Folder + "pip_on.png", 48, 48, c => Style.Disc(c, new SKPoint(24, 24), 22, new SKColor(0x6C, 0xD8, 0x4A), 4));
+        art.Png(Folder + "pip_off.png", 48, 48, c => Style.Disc(c, new SKPoint(24, 24), 22, new SKColor(0x4A, 0x40, 0x5C), 4));
     }
 
     /// <summary>A soft round patch that fades to its rim, ringed, with flame tongues or ripples inside.</summary>

@@ -24,6 +24,9 @@ public sealed class OLPlayGameForm : FormBase
     public Image? img_Head1, img_Head2;
     /// <summary>Filled bars: the coins toward the refresh price, the shovels' cooldown, and the door repair still running.</summary>
     public Image? sld_Coin, sld_Shovel, img_RepairMask;
+    public OLKeyMeter? keyMeter;
+    /// <summary>The shovels' cooldown bar, shown while they cool down.</summary>
+    public Node? obj_ShovelBar;
     public Button? btn_Refresh, btn_Key, btn_Repair;
     public OLOfferSlot? offer1, offer2, offer3, offer4, offer5;
     public readonly List<OLOfferSlot> offerSlots = new();
@@ -64,6 +67,7 @@ public sealed class OLPlayGameForm : FormBase
         BoxPlayModel.Instance.AllBoxDatas.Clear();
         downPlay?.SetActive(false);
         obj_Rocker?.SetActive(true);
+        obj_ShovelBar?.SetActive(false);
         if (World is not { } w)
         {
             Status("online_battle_lost");
@@ -158,9 +162,9 @@ public sealed class OLPlayGameForm : FormBase
         if (World is not { } w || _over) return;
         if (_shovelCooling && (int)frame - _shovelStart > ShovelCooldownFrames) _shovelCooling = false;
         if (shovelSlot is not null) { shovelSlot.canTouch = !_shovelCooling; shovelSlot.Show(null); }
+        obj_ShovelBar?.SetActive(_shovelCooling);
         if (sld_Shovel is not null)
         {
-            sld_Shovel.node.SetActive(_shovelCooling);
             sld_Shovel.fillAmount = Math.Clamp(((int)frame - _shovelStart) / (float)ShovelCooldownFrames, 0, 1);
         }
         // An applied move that ends within reach of a free room's bed asks to lie down there.
@@ -183,6 +187,11 @@ public sealed class OLPlayGameForm : FormBase
         if (tex_CoinNum is not null) tex_CoinNum.text = string.Format(ci, LanguageTool.GetLanguage("online_coins"), room?.coinCount ?? 0);
         if (tmp_Coin is not null) tmp_Coin.text = room is null ? "" : string.Format(ci, LanguageTool.GetLanguage("online_refresh"), CommandManager.RefreshPrice(w, room));
         if (tex_Key is not null) tex_Key.text = string.Format(ci, LanguageTool.GetLanguage("online_key"), Math.Max(0, nowRefreshKeyCount), _keyNeed);
+        if (keyMeter is not null)
+        {
+            keyMeter.Pictures ??= battleView?.Pictures;
+            keyMeter.Show(nowRefreshKeyCount, _keyNeed);
+        }
         if (sld_Coin is not null && room is not null)
         {
             int price = CommandManager.RefreshPrice(w, room);
