@@ -313,7 +313,7 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
     /// <summary>The level in the map's outlined digit pictures at the cell's lower right; dots where a digit is missing.</summary>
     private void AddLevel(int level, Vector2 p, float cell)
     {
-        var digits = level.ToString(CultureInfo.InvariantCulture);
+        var digits = level >= 0 && level < LevelTexts.Length ? LevelTexts[level] : level.ToString(CultureInfo.InvariantCulture);
         float h = cell * 0.3f, wd = h * 40f / 64f;
         float x = p.X + cell * 0.44f - wd * digits.Length + wd / 2, y = p.Y - cell * 0.32f;
         bool all = true;
@@ -327,6 +327,8 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         for (int i = 0; i < Math.Min(level, 8); i++)
             _pieces.Add(BattlePiece.Box("level", null, new Vector2(p.X - cell * 0.32f + i * cell * 0.09f, p.Y - cell * 0.31f), new Vector2(cell * 0.06f), Color.white));
     }
+
+    private static readonly string[] LevelTexts = Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     private void AddBar(string what, Vector2 centre, float width, float height, float frac, string front, Color plainFront)
     {
