@@ -335,7 +335,9 @@ public sealed class MatchForm : FormBase
     public async Task PlayStart(string type, string key)
     {
         var text = await OrvikGame.getInstance().Get("play_start", "&type=" + type);
-        if (!Available || _started) return;
+        // A lobby left before its match began has nothing to keep; a match that began before the reply came (the
+        // modes that do not wait for it) still needs its game id to report its end.
+        if (!Available && !_started) return;
         var mode = GameManager.Instance.nowPlayMode;
         System.Text.Json.JsonDocument? reply = null;
         try { reply = text is null ? null : System.Text.Json.JsonDocument.Parse(text); }
@@ -343,7 +345,7 @@ public sealed class MatchForm : FormBase
         {
             Log.Error("reply of \"play_start\" unreadable: " + e.Message);
             // A lobby that waits for the server's yes would otherwise wait for ever.
-            if (WaitsForPlayStart(mode)) Abort("lab10317");
+            if (WaitsForPlayStart(mode) && !_started) Abort("lab10317");
             return;
         }
         using (reply)
@@ -356,6 +358,11 @@ public sealed class MatchForm : FormBase
             }
             int ret = reply is not null && reply.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
                 && reply.RootElement.TryGetProperty("ret", out var r) && r.ValueKind == System.Text.Json.JsonValueKind.Number && r.TryGetInt32(out var n) ? n : -1;
+            if (_started)
+            {
+                Log.Warning($"\"play_start\" was refused (ret {ret}) after the match began; its end will not be reported");
+                return;
+            }
             string tip = RefusedStartTip(mode, ret);
             // The server has no play left for today: the start form offers the paid and ad starts next time.
             if (tip == "lab10490") UserData.SetInt("last_christmas_num", 0);
