@@ -140,6 +140,7 @@ internal sealed partial class GameActions
         var gameId = p.GetValueOrDefault("gameid") ?? "";
         long startedAt = _db.MatchStartedAt(gameId, a.Uid);
         if (!_db.EndMatch(gameId, a.Uid)) return Refuse(3, "unknown or finished match");
+        KeepHead(a, p);
         // A match cannot have reached more waves than its length holds.
         long seconds = Math.Max(0, NowS - startedAt);
         int cap = (int)Math.Min(_o.MaxWave, 1 + seconds / ChristmasMinWaveSeconds);

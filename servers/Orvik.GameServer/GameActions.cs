@@ -30,7 +30,6 @@ internal sealed partial class GameActions
     /// <summary>Diamond prices of roles, by role id (the game's role table); others cost the default.</summary>
     private const int RolePrice = 100;
     private static readonly Dictionary<int, int> RolePrices = new() { [0] = 200, [1] = 100, [2] = 200, [3] = 500, [6] = 500, [16] = 10 };
-    private static readonly HashSet<string> CostPurposes = new() { "ghostRevival", "addHealth", "rescueDoor", "talent", "shelter", "videoUpgrade" };
 
     public JsonObject Run(string action, long uid, IReadOnlyDictionary<string, string> p, JsonObject? body) => _db.Atomic(() =>
     {
@@ -300,17 +299,6 @@ internal sealed partial class GameActions
         return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = 5, ["is_ad"] = 0, ["mvp"] = 0 };
     }
 
-    private JsonObject Cost(Account a, IReadOnlyDictionary<string, string> p)
-    {
-        int cost = Int(p, "cost", -1);
-        var type = p.GetValueOrDefault("type") ?? "";
-        if (cost <= 0 || cost > 100000 || !CostPurposes.Contains(type)) return Refuse(4, "bad cost");
-        if (CostRefusal(type, cost) is { } wrongPrice) return wrongPrice;
-        if (a.Diamond < cost) return Refuse(2, "not enough diamonds");
-        a.Diamond -= cost;
-        return new JsonObject { ["ret"] = 0, ["cost"] = cost, ["diamond"] = a.Diamond, ["earn"] = 0 };
-    }
-
     // ---------------------------------------------------------------- rewarded ads
 
     private string NewVideo(Account a, bool paid = false)
@@ -436,7 +424,7 @@ internal sealed partial class GameActions
         {
             i++;
             if (r.Uid == uid) myRank = i;
-            rows.Add(new JsonArray(r.Uid.ToString(CultureInfo.InvariantCulture), r.Score.ToString(CultureInfo.InvariantCulture), "0", r.Area, OrvikGame.PlayerNames.StripBidiControls(r.Name)));
+            rows.Add(new JsonArray(r.Uid.ToString(CultureInfo.InvariantCulture), r.Score.ToString(CultureInfo.InvariantCulture), r.Head.ToString(CultureInfo.InvariantCulture), r.Area, OrvikGame.PlayerNames.StripBidiControls(r.Name)));
         }
         return rows;
     }
@@ -472,6 +460,7 @@ internal sealed partial class GameActions
         var gameId = p.GetValueOrDefault("gameid") ?? "";
         long startedAt = _db.MatchStartedAt(gameId, a.Uid);
         if (!_db.EndMatch(gameId, a.Uid)) return Refuse(3, "unknown or finished match");
+        KeepHead(a, p);
         int score = type == "royale" ? Reported(p, "kill", _o.MaxKills) : Reported(p, "wave", _o.MaxWave);
         int best = _db.SubmitScore(a.Uid, type, score);
         if (type == "zuzorori") RecordZuzoRoriWave(a, score, startedAt);
@@ -521,7 +510,7 @@ internal sealed partial class GameActions
         var area = p.GetValueOrDefault("area");
         var ranks = RankRows(type, area, out var rank, a.Uid);
         var best = _db.Ranks(type, null, 1000).FirstOrDefault(r => r.Uid == a.Uid)?.Score ?? 0;
-        return new JsonObject { ["ret"] = 0, ["area"] = area ?? a.Area, ["rank"] = rank, ["ranks"] = ranks, ["face"] = 0, ["kill"] = best, ["wave"] = best };
+        return new JsonObject { ["ret"] = 0, ["area"] = area ?? a.Area, ["rank"] = rank, ["ranks"] = ranks, ["face"] = a.Head, ["kill"] = best, ["wave"] = best };
     }
 
     private JsonObject PlaySetArea(Account a, IReadOnlyDictionary<string, string> p)

@@ -32,6 +32,8 @@ public sealed class Account
     public string Got = "{}";
     /// <summary>Today's once-a-day claims and counters ({"day": N, key: count}).</summary>
     public string Daily = "{}";
+    /// <summary>The head picture the player last played with (a role id), shown beside the player's scores.</summary>
+    public int Head;
 }
 
 /// <summary>
@@ -115,6 +117,8 @@ public sealed partial class GameDatabase : IDisposable
           INSERT INTO sqlite_sequence(name, seq) SELECT 'accounts', 100000 WHERE NOT EXISTS (SELECT 1 FROM sqlite_sequence WHERE name='accounts');");
         if (Scalar("SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name='daily'") == 0)
             Exec("ALTER TABLE accounts ADD COLUMN daily TEXT NOT NULL DEFAULT '{}'");
+        if (Scalar("SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name='head'") == 0)
+            Exec("ALTER TABLE accounts ADD COLUMN head INTEGER NOT NULL DEFAULT 0");
         if (Scalar("SELECT COUNT(*) FROM pragma_table_info('videos') WHERE name='paid'") == 0)
             Exec("ALTER TABLE videos ADD COLUMN paid INTEGER NOT NULL DEFAULT 0");
         CreatePurchaseSchema();
@@ -170,7 +174,7 @@ public sealed partial class GameDatabase : IDisposable
     public Account? GetAccount(long uid)
     {
         using var cmd = Cmd("SELECT uid,name,diamond,adticket,adticket_inf,created_at,sign_total,sign_cday,sign_last_day,spin_day,spin_count," +
-            "video_day,video_count,video_shop_count,roles,guide,gates,name_changed_at,promote_got,area,candy,wave_reward,device_id,got,daily FROM accounts WHERE uid=$u", new (string, object?)[] { ("$u", uid) });
+            "video_day,video_count,video_shop_count,roles,guide,gates,name_changed_at,promote_got,area,candy,wave_reward,device_id,got,daily,head FROM accounts WHERE uid=$u", new (string, object?)[] { ("$u", uid) });
         using var r = cmd.ExecuteReader();
         if (!r.Read()) return null;
         return new Account
@@ -180,18 +184,18 @@ public sealed partial class GameDatabase : IDisposable
             SpinDay = r.GetInt64(9), SpinCount = r.GetInt32(10), VideoDay = r.GetInt64(11), VideoCount = r.GetInt32(12),
             VideoShopCount = r.GetInt32(13), Roles = r.GetString(14), Guide = r.GetString(15), Gates = r.GetString(16),
             NameChangedAt = r.GetInt64(17), PromoteGot = r.GetInt32(18) != 0, Area = r.GetString(19), Candy = r.GetInt32(20),
-            WaveReward = r.GetInt32(21), DeviceId = r.GetString(22), Got = r.GetString(23), Daily = r.GetString(24),
+            WaveReward = r.GetInt32(21), DeviceId = r.GetString(22), Got = r.GetString(23), Daily = r.GetString(24), Head = r.GetInt32(25),
         };
     }
 
     public void SaveAccount(Account a) =>
         Exec("UPDATE accounts SET name=$n,diamond=$d,adticket=$a,adticket_inf=$ai,sign_total=$st,sign_cday=$sc,sign_last_day=$sl,spin_day=$pd," +
              "spin_count=$pc,video_day=$vd,video_count=$vc,video_shop_count=$vs,roles=$r,guide=$g,gates=$ga,name_changed_at=$nc,promote_got=$pg," +
-             "area=$ar,candy=$ca,wave_reward=$wr,device_id=$dev,got=$got,daily=$day WHERE uid=$u",
+             "area=$ar,candy=$ca,wave_reward=$wr,device_id=$dev,got=$got,daily=$day,head=$head WHERE uid=$u",
             ("$n", a.Name), ("$d", a.Diamond), ("$a", a.AdTicket), ("$ai", a.AdTicketInf ? 1 : 0), ("$st", a.SignTotal), ("$sc", a.SignCday),
             ("$sl", a.SignLastDay), ("$pd", a.SpinDay), ("$pc", a.SpinCount), ("$vd", a.VideoDay), ("$vc", a.VideoCount), ("$vs", a.VideoShopCount),
             ("$r", a.Roles), ("$g", a.Guide), ("$ga", a.Gates), ("$nc", a.NameChangedAt), ("$pg", a.PromoteGot ? 1 : 0), ("$ar", a.Area),
-            ("$ca", a.Candy), ("$wr", a.WaveReward), ("$dev", a.DeviceId), ("$got", a.Got), ("$day", a.Daily), ("$u", a.Uid));
+            ("$ca", a.Candy), ("$wr", a.WaveReward), ("$dev", a.DeviceId), ("$got", a.Got), ("$day", a.Daily), ("$head", a.Head), ("$u", a.Uid));
 
     /// <summary>Reads an account outside any transaction (tests, tools).</summary>
     public Account? ReadAccount(long uid) { lock (_gate) return GetAccount(uid); }
@@ -294,15 +298,15 @@ public sealed partial class GameDatabase : IDisposable
     public int BestScore(long uid, string type) =>
         (int)Scalar("SELECT score FROM scores WHERE uid=$u AND type=$t", ("$u", uid), ("$t", type));
 
-    public sealed record RankRow(long Uid, string Name, int Score, string Area);
+    public sealed record RankRow(long Uid, string Name, int Score, string Area, int Head = 0);
 
     public List<RankRow> Ranks(string type, string? area, int limit = 50)
     {
         var list = new List<RankRow>();
-        using var cmd = Cmd("SELECT s.uid, a.name, s.score, a.area FROM scores s JOIN accounts a ON a.uid=s.uid WHERE s.type=$t AND ($area IS NULL OR a.area=$area) ORDER BY s.score DESC, s.uid LIMIT $n",
+        using var cmd = Cmd("SELECT s.uid, a.name, s.score, a.area, a.head FROM scores s JOIN accounts a ON a.uid=s.uid WHERE s.type=$t AND ($area IS NULL OR a.area=$area) ORDER BY s.score DESC, s.uid LIMIT $n",
             new (string, object?)[] { ("$t", type), ("$area", area), ("$n", limit) });
         using var r = cmd.ExecuteReader();
-        while (r.Read()) list.Add(new RankRow(r.GetInt64(0), r.GetString(1), r.GetInt32(2), r.GetString(3)));
+        while (r.Read()) list.Add(new RankRow(r.GetInt64(0), r.GetString(1), r.GetInt32(2), r.GetString(3), r.GetInt32(4)));
         return list;
     }
 

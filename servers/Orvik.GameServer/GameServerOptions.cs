@@ -65,6 +65,8 @@ public sealed class GameServerOptions
     /// <summary>The best wave that earns the ZuzoRori event's role, and that role's id.</summary>
     public int ZuzoRoriRewardWave { get; set; } = 40;
     public int ZuzoRoriRewardRole { get; set; } = 20;
+    /// <summary>Most doors one player's room has in the game's maps: each is offered its rescue `rescueDoorMaxNum` times a match.</summary>
+    public int MaxOwnDoors { get; set; } = 2;
     /// <summary>The candy prices of the roles the Abyss event sells, by role id.</summary>
     public Dictionary<int, int> CandyPrices { get; set; } = new() { [1] = 100, [2] = 300, [3] = 800 };
 

@@ -5,8 +5,9 @@ using System.Text.Json.Nodes;
 namespace Orvik.GameServer;
 
 /// <summary>
-/// Renaming: the first change is free, each later one costs diamonds, and a name changes at most once a day. The
-/// server checks every rule itself, since a client's word on its balance or its last change cannot be taken.
+/// The player's profile on the boards. Renaming: the first change is free, each later one costs diamonds, and a name
+/// changes at most once a day. The server checks every rule itself, since a client's word on its balance or its last
+/// change cannot be taken. The head is the role the player last ended an event match with.
 /// </summary>
 internal sealed partial class GameActions
 {
@@ -36,6 +37,17 @@ internal sealed partial class GameActions
         a.Name = name;
         a.NameChangedAt = NowS;
         return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["cost"] = price };
+    }
+
+    /// <summary>
+    /// Keeps the head a match's end names ("face": the role played, whose picture is the head), when it is a human role
+    /// of the game's role table; anything else leaves the head as it was.
+    /// </summary>
+    private void KeepHead(Account a, IReadOnlyDictionary<string, string> p)
+    {
+        int face = Int(p, "face", -1);
+        if (face >= 0 && ClientConfig().roleConfig.Any(r => r is { Length: > 2 } && r[2] == "user" && r[0] == face.ToString(CultureInfo.InvariantCulture)))
+            a.Head = face;
     }
 
     /// <summary>

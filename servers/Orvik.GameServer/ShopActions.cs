@@ -4,7 +4,7 @@ namespace Orvik.GameServer;
 
 /// <summary>
 /// The shops: store purchases paid out from the server's own catalogue once the store has confirmed them, the
-/// shop's ad offer, health for diamonds and the ad-ticket offers, each priced and limited here, whatever a
+/// shop's ad offer and the ad-ticket offers, each priced and limited here, whatever a
 /// request names.
 /// </summary>
 internal sealed partial class GameActions
@@ -30,8 +30,6 @@ internal sealed partial class GameActions
     /// <summary>Diamonds of one shop ad, and how many shop ads pay a day.</summary>
     internal const int ShopVideoDiamonds = 5;
     internal const int ShopVideosPerDay = 5;
-    /// <summary>The diamond price of one health refill.</summary>
-    internal const int AddHealthPrice = 18;
 
     /// <summary>Ticket offers: id → tickets, kind ("0" sold for diamonds; "1" ads watched, "2" minutes played, "3" purchases today) and price or target.</summary>
     internal static readonly Dictionary<string, (int Tickets, string Kind, int Value)> TicketOffers = new(StringComparer.Ordinal)
@@ -103,10 +101,6 @@ internal sealed partial class GameActions
         RollDay(a);
         return a.VideoShopCount >= ShopVideosPerDay ? Refuse(3, "no more shop videos today") : null;
     }
-
-    /// <summary>Health for diamonds costs the server's price, whatever the request names.</summary>
-    private static JsonObject? CostRefusal(string type, int cost) =>
-        type == "addHealth" && cost != AddHealthPrice ? Refuse(4, "not the price of health") : null;
 
     /// <summary>"video_end2": an ad shown without the server's start; it counts (within the day's video cap) towards the ad-ticket task.</summary>
     private JsonObject VideoEnd2(Account a)

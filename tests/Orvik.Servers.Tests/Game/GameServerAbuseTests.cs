@@ -23,11 +23,11 @@ public sealed class GameServerAbuseTests : GameServerTestBase
     {
         var uid = await NewAccount();
         Server.Database.UpdateAccount(uid, a => a.Diamond = 100);
-        var url = Client._url("cost", Ext.Of("cost", 10).And("type", "talent"));
+        var url = Client._url("cost", Ext.Of("cost", 20).And("type", "talent"));
         var codes = new List<HttpStatusCode>();
         for (int i = 0; i < 3; i++) codes.Add((await Http.GetAsync(url)).StatusCode);
         Assert.Equal(new[] { HttpStatusCode.OK, HttpStatusCode.Conflict, HttpStatusCode.Conflict }, codes);
-        Assert.Equal(90, Server.Database.ReadAccount(uid)!.Diamond);
+        Assert.Equal(80, Server.Database.ReadAccount(uid)!.Diamond);
     }
 
     [Fact]

@@ -99,8 +99,8 @@ public sealed class GameServerProtocolTests : GameServerTestBase
     }
 
     [Theory]
-    [InlineData(30, 12, 0, 18)]
-    [InlineData(10, 12, 2, 10)]
+    [InlineData(40, 30, 0, 10)]
+    [InlineData(20, 30, 2, 20)]
     public async Task Cost_charges_only_what_the_balance_covers(int balance, int cost, int ret, int after)
     {
         var uid = await NewAccount();
@@ -213,11 +213,11 @@ public sealed class GameServerTimeOutTests : GameServerTestBase
         var uid = await NewAccount();
         Server.Database.UpdateAccount(uid, a => a.Diamond = 40);
         bool ok = false, failed = false;
-        await Client.reqAsync("cost", Ext.Of("cost", 10).And("type", "talent"), _ => ok = true, () => failed = true, null, 0);
+        await Client.reqAsync("cost", Ext.Of("cost", 20).And("type", "talent"), _ => ok = true, () => failed = true, null, 0);
         Assert.Equal((false, true), (ok, failed));
         _release.TrySetResult(); // the held reply goes out to nobody
         Assert.Equal(1, Server.RequestCount("cost"));
-        Assert.Equal(30, Server.Database.ReadAccount(uid)!.Diamond);
+        Assert.Equal(20, Server.Database.ReadAccount(uid)!.Diamond);
     }
 
     [Fact]

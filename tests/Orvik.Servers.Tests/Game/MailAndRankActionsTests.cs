@@ -103,4 +103,27 @@ public sealed class MailAndRankActionsTests : GameServerTestBase
         Assert.Equal(1, xmas.GetProperty("ranks").GetArrayLength());
         Assert.Equal(-1, xmas.GetProperty("rank").GetInt32());
     }
+
+    [Theory]
+    // the faces two matches end with → the head the boards show (a ghost role, a role not in the table or no face keeps the last good one)
+    [InlineData("3", "", 3)]
+    [InlineData("3", "6", 6)]
+    [InlineData("3", "4", 3)]     // role 4 is a ghost: it has no head picture
+    [InlineData("3", "999", 3)]
+    [InlineData("3", "x", 3)]
+    [InlineData("", "", 0)]
+    public async Task A_board_row_shows_the_head_the_player_last_ended_a_match_with(string first, string second, int head)
+    {
+        var uid = await NewAccount();
+        foreach (var face in new[] { first, second })
+        {
+            var game = Json(await Client.Get("play_start", Ext.Of("type", "zuzorori"))).GetProperty("gameid").GetString();
+            var end = Ext.Of("type", "zuzorori").And("gameid", game).And("wave", 4).And("win", 1);
+            Assert.Equal(0, Ret(await Send("play_end", face.Length > 0 ? end.And("face", face) : end)));
+        }
+        var board = Json(await Client.Get("play_rank", Ext.Of("type", "zuzorori")));
+        var row = board.GetProperty("ranks").EnumerateArray().Single(r => r[0].GetString() == uid.ToString(CultureInfo.InvariantCulture));
+        Assert.Equal(head.ToString(CultureInfo.InvariantCulture), row[2].GetString());
+        Assert.Equal(head, board.GetProperty("face").GetInt32());
+    }
 }

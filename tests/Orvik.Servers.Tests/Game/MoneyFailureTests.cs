@@ -55,7 +55,7 @@ public sealed class MoneyFailureTests : GameServerTestBase
     {
         switch (action)
         {
-            case "cost": return (Ext.Of("cost", 10).And("type", "talent"), new(-10, 0, 0));
+            case "cost": return (Ext.Of("cost", 20).And("type", "talent"), new(-20, 0, 0));   // talent 0's price
             case "adticket_buy": return (Ext.Of("id", "2"), new(-50, +5, 0));   // 5 tickets for 50 diamonds in the ticket shop
             case "adticket_use": return (Ext.Of("type", "shopVideo"), new(0, -1, 0));
             case "unlock_role": return (Ext.Of("index", 3), new(-500, 0, 0));   // role 3 costs 500 in the role table

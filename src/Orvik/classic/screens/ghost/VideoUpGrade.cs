@@ -55,16 +55,26 @@ public sealed class VideoUpGrade : Component
                 return;
             }
             _paying = true;
-            GameRequests.Cost(price, Offer, text =>
+            OfferRequests.Cost(price, Offer, text =>
             {
                 _paying = false;
                 var reply = MetaReplies.Parse<CostData>(text, "cost");
-                if (reply is null || reply.ret != 0) return;
+                if (reply is null) return;
+                // The server refused the purchase (its price, or the match's one upgrade): said, and nothing changes.
+                if (reply.ret != 0)
+                {
+                    MetaTips.Show("lab10317");
+                    return;
+                }
                 MetaReplies.StoreDiamonds(reply.diamond);
                 if (!destroyed) enterBtn();
                 TikTokLogic.Instance.ttTrackEvent("SpendCredits");
                 TAManage.GetInstance().BuyItem(price, "0", "videoUpGrade_0", "videoUpGrade", TAManage.OrderTriggerType.Active);
-            }, () => _paying = false).Forget();
+            }, () =>
+            {
+                _paying = false;
+                MetaTips.Show("lab10317");
+            }).Forget();
             return;
         }
         SimpleApi.PlayRewardNotCheck(AdScene, ecpm =>
