@@ -35,6 +35,7 @@ try
     SocialArt.Write(art);
     AbyssHudArt.Write(art, Path.Combine(content, "tables", "dcbuff.json"));
     ZuzoRoriArt.Write(art);
+    OnlineBattleArt.Write(art);
     int sounds = Sounds.Write(Path.Combine(content, "tables", "dcmusic.json"), package);
     Console.WriteLine($"art: {art.Written} pictures, {sounds} sounds -> {package}");
     return 0;
