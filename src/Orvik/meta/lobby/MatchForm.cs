@@ -269,13 +269,11 @@ public sealed class MatchForm : FormBase
             if (!ghosts.Contains(role)) ghosts.Add(role);
         }
         if (ghosts.Count == 0) ghosts.Add(g);
+        // The extra cards are copies of the first: made before its pop-in starts, so that a copy's reset cannot stop it.
+        var extras = ghosts.Where(role => role != g).Select(role => (role, card: AddExtraGhost())).ToList();
         ghostNode.SetData(RoleRules.Col(RoleRules.Row(ParseOr(g, -1)), 3), mainName, 1);
         _show_ghost = true;
-        foreach (var role in ghosts)
-        {
-            if (role == g) continue;
-            AddExtraGhost().SetData(RoleRules.Col(RoleRules.Row(ParseOr(role, -1)), 3), RandName(), 1);
-        }
+        foreach (var (role, card) in extras) card.SetData(RoleRules.Col(RoleRules.Row(ParseOr(role, -1)), 3), RandName(), 1);
     }
 
     public void HentaiAddGhost()
@@ -284,9 +282,10 @@ public sealed class MatchForm : FormBase
         var list = NewGameModel.Instance.ConfigData?.hentaiConfig?.FirstOrDefault()?.ghostList ?? Array.Empty<int>();
         var distinct = list.Distinct().ToList();
         if (distinct.Count == 0) distinct.Add(_ghostRoleId.Count > 0 ? _ghostRoleId[0] : 4);
+        var extras = distinct.Skip(1).Select(role => (role, card: AddExtraGhost())).ToList();
         ghostNode.SetMyData(RoleRules.Col(RoleRules.Row(distinct[0]), 3)).Forget();
         _show_ghost = true;
-        foreach (var role in distinct.Skip(1)) AddExtraGhost().SetMyData(RoleRules.Col(RoleRules.Row(role), 3)).Forget();
+        foreach (var (role, card) in extras) card.SetMyData(RoleRules.Col(RoleRules.Row(role), 3)).Forget();
     }
 
     private MatchUserItem AddExtraGhost()
