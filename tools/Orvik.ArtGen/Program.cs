@@ -36,6 +36,7 @@ try
     AbyssHudArt.Write(art, Path.Combine(content, "tables", "dcbuff.json"));
     ZuzoRoriArt.Write(art);
     AbyssMatchArt.Write(art);
+    OnlineBattleArt.Write(art);
     int sounds = Sounds.Write(Path.Combine(content, "tables", "dcmusic.json"), package);
     Console.WriteLine($"art: {art.Written} pictures, {sounds} sounds -> {package}");
     return 0;

@@ -19,7 +19,18 @@ public abstract class GameServerTestBase : IAsyncLifetime
     /// The clock both the client and the server read: it starts at the real time and moves one millisecond
     /// per reading (so two requests never share a time stamp), plus whatever a test adds with <see cref="Advance"/>.
     /// </summary>
-    private long _clockMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    private long _clockMs = StartMs(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+
+    /// <summary>
+    /// Where the test clock starts: the real time, or four hours before it in the last three hours of the server's
+    /// day (which turns at 16:00 UTC), so a test that moves its clock on by minutes never crosses into the next day.
+    /// </summary>
+    internal static long StartMs(long realMs)
+    {
+        const long hourMs = 3_600_000, dayMs = 24 * hourMs, serverOffsetMs = 8 * hourMs;
+        long intoDayMs = (realMs + serverOffsetMs) % dayMs;
+        return intoDayMs > 21 * hourMs ? realMs - 4 * hourMs : realMs;
+    }
 
     protected long ClockMs() => Interlocked.Increment(ref _clockMs);
     protected void Advance(TimeSpan by) => Interlocked.Add(ref _clockMs, (long)by.TotalMilliseconds);

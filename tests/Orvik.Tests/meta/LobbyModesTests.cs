@@ -56,6 +56,34 @@ public class LobbyModesTests
     }
 
     [Fact]
+    public void A_registration_answered_after_the_match_began_still_keeps_its_game_id()
+    {
+        using var f = new HomeFixture();
+        var reply = new TaskCompletionSource<HttpResponseMessage>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var server = new ScriptedHandler((_, _, _) => reply.Task);
+        OrvikGame.OrvikGame.getInstance().init("73519", "166", "1", "http://127.0.0.1:9");
+        OrvikGame.OrvikGame.UseHttp(server);
+        try
+        {
+            UserData.SetString("royale_gameid", "");
+            UserData.SetIntArr("unlockDiffList", new List<int> { 0, 1, 2, 3 });
+            UserData._is_unlock_royale = true;
+            f.Click("btn_chaos");
+            Assert.True(f.Until(() => f.Lobby is { Available: true }));
+            var lobby = f.Lobby!;
+            lobby.OnClickBegin();
+            // The royale match does not wait for the server: it begins while "play_start" is still out.
+            Assert.True(f.Until(() => lobby.Started, 10));
+            reply.SetResult(new HttpResponseMessage(HttpStatusCode.OK)
+            {
+                Content = new StringContent(ServerProtocol.Encrypt("{\"ret\":0,\"gameid\":\"g-late\",\"played\":0}", ServiceSettings.Current.ServerKey)),
+            });
+            Assert.True(f.Until(() => UserData.GetString("royale_gameid") == "g-late", 5));
+        }
+        finally { OrvikGame.OrvikGame.UseHttp(null); }
+    }
+
+    [Fact]
     public void A_refused_match_registration_closes_the_lobby_and_gives_the_health_back()
     {
         using var f = new HomeFixture();

@@ -59,7 +59,7 @@ public sealed class FailForm : HumanEndForm
         // A match whose start was never stamped reads as the whole epoch: its own clock stands in.
         if (s < 0 || s > 24 * 3600) s = Math.Max(0, (int)GameData.Instance.game_now_time);
         if (tipNode is not null)
-            tipNode.text = I18n.GetInstance("en").GetTextByParm("lab10327", Help.tramTime1(s), SurvivalPercent(s).ToString(CultureInfo.InvariantCulture));
+            tipNode.text = I18n.GetInstance("en").GetTextByParm("lab10327", SurvivalTime(s), SurvivalPercent(s).ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The diamonds of a hard-mode wave: the first gradient row above it, or none.</summary>
@@ -69,6 +69,24 @@ public sealed class FailForm : HumanEndForm
             if (row.Length > 1 && row[0] > wave) return row[1];
         return null;
     }
+
+    /// <summary>
+    /// The survival time of the tip in the player's language: in English as the time is written elsewhere ("05s",
+    /// "10min15s"), in Chinese with its own units; without the texts, the English form.
+    /// </summary>
+    public static string SurvivalTime(int seconds)
+    {
+        seconds = Math.Max(0, seconds);
+        var key = seconds < 60 ? SecondsKey : MinutesKey;
+        var format = LanguageTool.GetLanguage(key);
+        if (format == key) return Help.tramTime1(seconds);
+        var ss = (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+        return seconds < 60
+            ? string.Format(CultureInfo.InvariantCulture, format, ss)
+            : string.Format(CultureInfo.InvariantCulture, format, (seconds / 60).ToString("00", CultureInfo.InvariantCulture), ss);
+    }
+
+    public const string SecondsKey = "classicend.survived_seconds", MinutesKey = "classicend.survived_minutes";
 
     /// <summary>The share of players a survival time beats, as the tip shows it.</summary>
     public static int SurvivalPercent(int seconds) => (int)MathF.Floor((1f - 300f / (seconds + 300f)) * 100f);

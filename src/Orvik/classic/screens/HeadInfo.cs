@@ -87,10 +87,11 @@ public sealed class HeadInfo : HudWidget
         }
     }
 
-    /// <summary>Width of the royale row, which wraps its heads into lines instead of running off the screen.</summary>
-    public const float RoyaleRowWidth = 920;
-    // Royale heads are cells of 108 (eight to a line of the row) with the "you" mark's overhang below each line.
-    private const float HeadStep = 150, HeadSize = 130, RoyaleCell = 108, RoyaleSpacingX = 7.1f, RoyaleSpacingY = 1.91f, MarkOverhang = 30;
+    /// <summary>Width and height of the royale row, which wraps its heads into lines instead of running off the screen.</summary>
+    public const float RoyaleRowWidth = 920, RoyaleRowHeight = 461;
+    // Royale heads are cells of 103, eight to a line, so that a full match's four lines (with the "you" mark's overhang
+    // below the first, the user's) stay inside the row and off the kill panel and the task guide below it.
+    private const float HeadStep = 150, HeadSize = 130, RoyaleCell = 103, RoyaleSpacingX = 7.1f, RoyaleSpacingY = 1.91f, MarkOverhang = 30;
 
     /// <summary>
     /// The size of a head: the template's own while a line of them fits the screen's width, smaller when more humans
@@ -111,8 +112,8 @@ public sealed class HeadInfo : HudWidget
     {
         float cell = HeadCell(count, royale), shift = (cell - HeadSize) / 2;
         if (!royale) return cell < HeadSize ? new(shift + (cell + RoyaleSpacingX) * n, -shift) : new(HeadStep * n, 0);
-        int perLine = Math.Max(1, (int)((RoyaleRowWidth + RoyaleSpacingX) / (RoyaleCell + RoyaleSpacingX)));
-        return new(shift + (RoyaleCell + RoyaleSpacingX) * (n % perLine), -shift - (RoyaleCell + MarkOverhang + RoyaleSpacingY) * (n / perLine));
+        int perLine = Math.Max(1, (int)((RoyaleRowWidth + RoyaleSpacingX) / (RoyaleCell + RoyaleSpacingX))), line = n / perLine;
+        return new(shift + (RoyaleCell + RoyaleSpacingX) * (n % perLine), -shift - (RoyaleCell + RoyaleSpacingY) * line - (line > 0 ? MarkOverhang : 0));
     }
 
     /// <summary>The royale row: moved down and shrunk by the screen's shape so that a full match's heads fit.</summary>
@@ -121,7 +122,7 @@ public sealed class HeadInfo : HudWidget
         if (GetComponent<RectTransform>() is { } row)
         {
             row.anchoredPosition = new(14, -166);
-            row.sizeDelta = new(RoyaleRowWidth, 461);
+            row.sizeDelta = new(RoyaleRowWidth, RoyaleRowHeight);
         }
         float w = Math.Max(1, Device.screenWidth), h = Math.Max(1, Device.screenHeight);
         float scale = h / w * -0.36f + 1.44f;

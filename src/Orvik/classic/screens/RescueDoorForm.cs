@@ -74,12 +74,20 @@ public sealed class RescueDoorForm : FormBase
 
     private async Task ShowDoor()
     {
-        int grade = _doorNode?.GetComponent<doorBuild>()?._grade ?? 0;
-        var sprite = await BuildLogic.GetBuildIcon("door", Math.Min(grade + 3, 14));
+        var door = _doorNode?.GetComponent<doorBuild>();
+        int grade = door?._grade ?? 0;
+        // Without a door icon of its level in the package, the door's own picture on the map stands in, so that the
+        // offer never shows an empty square where the door should be.
+        var sprite = await BuildLogic.GetBuildIcon("door", Math.Min(grade + 3, 14)) ?? MapPicture(door);
         if (sprite is null || !Available || node.transform.Find("board/door")?.node.GetComponent<Image>() is not { } img) return;
         img.sprite = sprite;
+        img.preserveAspect = true;
         img.color = Orvik.Engine.Rendering.Color.white;
     }
+
+    /// <summary>The picture the door shows on the map at its grade; none before its pictures have loaded.</summary>
+    public static Orvik.Engine.Rendering.Sprite? MapPicture(doorBuild? door) =>
+        door is { buildSP.Count: > 0 } d ? d.buildSP[Math.Clamp(d._grade, 0, d.buildSP.Count - 1)] : null;
 
     public void onClickBtn()
     {

@@ -167,7 +167,7 @@ public sealed class ResultFormFrom : HumanEndForm
         // A match whose start was never stamped reads as the whole epoch: its own clock stands in.
         if (s < 0 || s > 24 * 3600) s = Math.Max(0, (int)GameData.Instance.game_now_time);
         if (tipNode is not null)
-            tipNode.text = I18n.GetInstance("en").GetTextByParm("lab10327", Help.tramTime1(s), FailForm.SurvivalPercent(s).ToString(CultureInfo.InvariantCulture));
+            tipNode.text = I18n.GetInstance("en").GetTextByParm("lab10327", FailForm.SurvivalTime(s), FailForm.SurvivalPercent(s).ToString(CultureInfo.InvariantCulture));
     }
 
     public void OnClickAdReward() => onClickAdReward();

@@ -269,13 +269,11 @@ public sealed class MatchForm : FormBase
             if (!ghosts.Contains(role)) ghosts.Add(role);
         }
         if (ghosts.Count == 0) ghosts.Add(g);
+        // The extra cards are copies of the first: made before its pop-in starts, so that a copy's reset cannot stop it.
+        var extras = ghosts.Where(role => role != g).Select(role => (role, card: AddExtraGhost())).ToList();
         ghostNode.SetData(RoleRules.Col(RoleRules.Row(ParseOr(g, -1)), 3), mainName, 1);
         _show_ghost = true;
-        foreach (var role in ghosts)
-        {
-            if (role == g) continue;
-            AddExtraGhost().SetData(RoleRules.Col(RoleRules.Row(ParseOr(role, -1)), 3), RandName(), 1);
-        }
+        foreach (var (role, card) in extras) card.SetData(RoleRules.Col(RoleRules.Row(ParseOr(role, -1)), 3), RandName(), 1);
     }
 
     public void HentaiAddGhost()
@@ -284,9 +282,10 @@ public sealed class MatchForm : FormBase
         var list = NewGameModel.Instance.ConfigData?.hentaiConfig?.FirstOrDefault()?.ghostList ?? Array.Empty<int>();
         var distinct = list.Distinct().ToList();
         if (distinct.Count == 0) distinct.Add(_ghostRoleId.Count > 0 ? _ghostRoleId[0] : 4);
+        var extras = distinct.Skip(1).Select(role => (role, card: AddExtraGhost())).ToList();
         ghostNode.SetMyData(RoleRules.Col(RoleRules.Row(distinct[0]), 3)).Forget();
         _show_ghost = true;
-        foreach (var role in distinct.Skip(1)) AddExtraGhost().SetMyData(RoleRules.Col(RoleRules.Row(role), 3)).Forget();
+        foreach (var (role, card) in extras) card.SetMyData(RoleRules.Col(RoleRules.Row(role), 3)).Forget();
     }
 
     private MatchUserItem AddExtraGhost()
@@ -335,7 +334,9 @@ public sealed class MatchForm : FormBase
     public async Task PlayStart(string type, string key)
     {
         var text = await OrvikGame.getInstance().Get("play_start", "&type=" + type);
-        if (!Available || _started) return;
+        // A lobby left before its match began has nothing to keep; a match that began before the reply came (the
+        // modes that do not wait for it) still needs its game id to report its end.
+        if (!Available && !_started) return;
         var mode = GameManager.Instance.nowPlayMode;
         System.Text.Json.JsonDocument? reply = null;
         try { reply = text is null ? null : System.Text.Json.JsonDocument.Parse(text); }
@@ -343,7 +344,7 @@ public sealed class MatchForm : FormBase
         {
             Log.Error("reply of \"play_start\" unreadable: " + e.Message);
             // A lobby that waits for the server's yes would otherwise wait for ever.
-            if (WaitsForPlayStart(mode)) Abort("lab10317");
+            if (WaitsForPlayStart(mode) && !_started) Abort("lab10317");
             return;
         }
         using (reply)
@@ -356,6 +357,11 @@ public sealed class MatchForm : FormBase
             }
             int ret = reply is not null && reply.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
                 && reply.RootElement.TryGetProperty("ret", out var r) && r.ValueKind == System.Text.Json.JsonValueKind.Number && r.TryGetInt32(out var n) ? n : -1;
+            if (_started)
+            {
+                Log.Warning($"\"play_start\" was refused (ret {ret}) after the match began; its end will not be reported");
+                return;
+            }
             string tip = RefusedStartTip(mode, ret);
             // The server has no play left for today: the start form offers the paid and ad starts next time.
             if (tip == "lab10490") UserData.SetInt("last_christmas_num", 0);

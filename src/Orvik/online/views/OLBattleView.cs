@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using cfg;
 using Orvik.Engine;
@@ -100,73 +101,321 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         return w.Map.InMap(cell) ? cell : null;
     }
 
+    /// <summary>The pictures this view draws with; shared by the offer strip's icons.</summary>
+    public OLBattlePictures Pictures { get; set; } = new();
+
+    /// <summary>This frame's pictures in draw order (rebuilt by <see cref="BuildPieces"/>).</summary>
+    public IReadOnlyList<BattlePiece> Pieces => _pieces;
+
+    private readonly List<BattlePiece> _pieces = new();
+    private readonly Dictionary<string, bool> _userFacesLeft = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _userLastX = new(StringComparer.Ordinal);
+    private readonly Dictionary<OLBuildLogicBase, float> _doorOpen = new();
+    private readonly Dictionary<OLBedLogic, int> _bedCount = new();
+    private readonly List<(Vector2 MapAt, string Amount, float Born)> _incomes = new();
+    private const float IncomeSeconds = 1f;
+    private float _lastClock = float.NaN, _frameTime;
+
+    private static readonly Color Plain = Color.white;
+    private static readonly Color OwnRoomTint = new(1f, 0.94f, 0.78f, 1);
+    private static readonly Color FrozenTint = new(0.6f, 0.8f, 1f, 1);
+    private static readonly Color BurningTint = new(1f, 0.62f, 0.42f, 1);
+    private static readonly Color SoakedTint = new(0.72f, 0.84f, 0.95f, 1);
+    private static readonly Color MonsterHpFront = new(0.94f, 0.27f, 0.35f, 1);
+
     protected override void Populate(ref Emitter e, Color tint)
     {
+        BuildPieces(Time.time);
+        foreach (var p in _pieces)
+        {
+            var tex = p.Picture?.texture ?? whiteTexture;
+            var uv = p.Picture?.rect ?? new Rect(0, 0, 1, 1);
+            e.Polygon(tex, p.A, p.B, p.C, p.D, uv, p.Color * tint);
+        }
+    }
+
+    /// <summary>
+    /// Lays out this frame's pictures from the battle as it stands: floors and walls, the buildings with their
+    /// levels and the door's bar, skill zones, monsters, bullets and the walkers. Reads the battle only.
+    /// </summary>
+    public void BuildPieces(float clock)
+    {
+        _pieces.Clear();
+        _frameTime = float.IsNaN(_lastClock) ? 0 : Math.Clamp(clock - _lastClock, 0, 0.5f);
+        _lastClock = clock;
         if (World is not { } w) return;
         var map = w.Map;
         var (s, c) = Fit(map);
         if (s <= 0) return;
         float cell = OLMap.CellSize * s;
-        var d = new Drawer(c, s, cell, tint);
+        Vector2 At(FVector2 p) => c + F(p) * s;
         var own = w.LocalRoom;
         for (int r = 0; r < map.Rows; r++)
             for (int col = 0; col < map.Cols; col++)
             {
                 var at = new CellPos(r, col);
-                char floor = map.Cell(at)[0];
-                var color = floor switch
+                var code = map.Cell(at);
+                char floor = code[0];
+                var location = OLBattlePictures.FloorLocation(floor);
+                var picture = location.Length > 0 ? Pictures.Get(location) : null;
+                bool mine = own is not null && own.FloorCells.Contains(at);
+                if (picture is null)
                 {
-                    '0' => OpenFloor,
-                    '1' => own is not null && own.FloorCells.Contains(at) ? OwnFloor : RoomFloor,
-                    _ => Wall,
-                };
-                d.Box(ref e, F(map.GridPos(at)), cell - 1, color);
+                    var plain = floor switch { '0' => OpenFloor, '1' => mine ? OwnFloor : RoomFloor, _ => Wall };
+                    _pieces.Add(BattlePiece.Box(floor is '0' or '1' ? "floor" : "wall", null, At(map.GridPos(at)), new Vector2(cell - 1), plain));
+                    continue;
+                }
+                uint rot = code.Length > 1 ? HexDigit(code[1]) : 0;
+                _pieces.Add(BattlePiece.Oriented(floor is '0' or '1' ? "floor" : "wall", picture, At(map.GridPos(at)), cell, rot, mine ? OwnRoomTint : Plain));
             }
-        foreach (var b in w.Builds.allBuildLogic)
-        {
-            var p = F(map.GridPos(b._pos));
-            float size = b.buildType == BuildType.Grass ? cell * 0.6f : cell * 0.8f;
-            d.Box(ref e, p, size, KindColor(b.buildType, b.Element));
-            for (int i = 0; i < Math.Min(b.buildlevel + 1, 8); i++)
-                d.Pip(ref e, p, i);
-            if (b is OLDoorLogic door && door.MAXHp > 0) d.Bar(ref e, p, cell * 0.8f, (float)door.Hp / door.MAXHp);
-        }
+        foreach (var b in w.Builds.allBuildLogic) AddBuilding(w, b, At(map.GridPos(b._pos)), cell);
+        AddIncomes(c, s, cell, clock);
         foreach (var o in w.allFrameLogics)
             if (o is OLSkillObject zone && zone.Radius > FP.Zero)
-                d.Box(ref e, F(zone.startPos), PhysicsConverter.ToFloat(zone.Radius) * 2 * s, KindColor(BuildType.atBuild1, zone._atBuild.BuildAttribute) * new Color(1, 1, 1, 0.25f));
-        foreach (var m in w.Monsters.allMonster)
-        {
-            var p = F(m.LogicPosition);
-            d.Box(ref e, p, cell * 0.5f, m.isFreez ? new Color(0.6f, 0.8f, 1f, 1) : MonsterColor);
-        }
+            {
+                float size = PhysicsConverter.ToFloat(zone.Radius) * 2 * s;
+                var picture = Pictures.Get(ZoneLocation(zone));
+                var colour = picture is null ? KindColor(BuildType.atBuild1, zone._atBuild.BuildAttribute) * new Color(1, 1, 1, 0.25f) : new Color(1, 1, 1, 0.8f);
+                _pieces.Add(BattlePiece.Box("zone", picture, At(zone.startPos), new Vector2(size), colour));
+            }
+        var ghost = Pictures.Figure(OLBattlePictures.GhostTemplate);
+        foreach (var m in w.Monsters.allMonster) AddMonster(w, m, At(m.LogicPosition), s, cell, ghost, clock);
         foreach (var o in w.allFrameLogics)
-            if (o is OLBulletLogic bullet) d.Box(ref e, F(bullet.currentPos), cell * 0.14f, BulletColor);
+            if (o is OLBulletLogic bullet)
+            {
+                var picture = Pictures.Get(BulletLocation(bullet));
+                _pieces.Add(BattlePiece.Box("bullet", picture, At(bullet.currentPos), new Vector2(picture is null ? cell * 0.14f : cell * 0.3f), picture is null ? BulletColor : Plain));
+            }
         int n = 0;
-        foreach (var u in w.allUsers)
-        {
-            var col = WalkerColors[n++ % WalkerColors.Length];
-            d.Box(ref e, F(u.LogicPos), cell * 0.55f, col);
-            if (u.uid == w.LocalUid) d.Box(ref e, F(u.LogicPos), cell * 0.25f, new Color(0.1f, 0.6f, 0.2f, 1));
-        }
+        foreach (var u in w.allUsers) AddWalker(w, u, At(u.LogicPos), s, cell, n++, clock);
     }
 
-    /// <summary>Quads in map units, placed in the fitted local space.</summary>
-    private readonly struct Drawer(Vector2 c, float s, float cell, Color tint)
+    private void AddBuilding(OLGameManager w, OLBuildLogicBase b, Vector2 p, float cell)
     {
-        private static readonly Rect Uv = new(0, 0, 1, 1);
-
-        public void Box(ref Emitter e, Vector2 mapPos, float size, Color col) =>
-            e.Quad(whiteTexture, new Rect(c.X + mapPos.X * s - size / 2, c.Y + mapPos.Y * s - size / 2, size, size), Uv, col * tint);
-
-        public void Bar(ref Emitter e, Vector2 mapPos, float width, float frac)
+        var owner = w.Rooms.GetRoomData(b.roomid) is { IsFree: false } room ? room.uid : null;
+        bool drawn = b.buildType switch
         {
-            var x = c.X + mapPos.X * s - width / 2;
-            var y = c.Y + mapPos.Y * s - cell * 0.45f;
-            e.Quad(whiteTexture, new Rect(x, y, width, cell * 0.1f), Uv, HpBack * tint);
-            e.Quad(whiteTexture, new Rect(x, y, width * Math.Clamp(frac, 0, 1), cell * 0.1f), Uv, HpFront * tint);
+            BuildType.Bed or BuildType.OBed => AddBed(w, b, p, cell, owner),
+            BuildType.Door or BuildType.ODoor => AddDoor(b, p, cell, owner is null),
+            BuildType.Grass => Add("grass", OLBattlePictures.Build + "grass.png", p, cell, 0, Plain),
+            _ => AddTurret(b, p, cell),
+        };
+        if (!drawn)
+        {
+            float size = b.buildType == BuildType.Grass ? cell * 0.6f : cell * 0.8f;
+            _pieces.Add(BattlePiece.Box(b.buildType switch
+            {
+                BuildType.Bed or BuildType.OBed => "bed",
+                BuildType.Door or BuildType.ODoor => "door",
+                BuildType.Grass => "grass",
+                _ => "turret",
+            }, null, p, new Vector2(size), KindColor(b.buildType, b.Element)));
         }
-
-        public void Pip(ref Emitter e, Vector2 mapPos, int i) =>
-            e.Quad(whiteTexture, new Rect(c.X + mapPos.X * s - cell * 0.35f + i * cell * 0.09f, c.Y + mapPos.Y * s + cell * 0.28f, cell * 0.06f, cell * 0.06f), Uv, Color.white * tint);
+        if (b.buildType != BuildType.Grass) AddLevel(b.buildlevel + 1, p, cell);
+        // A door's bar shows once it has been hurt.
+        if (b is OLDoorLogic door && door.MAXHp > 0 && door.Hp < door.MAXHp) AddBar("door_bar", p + new Vector2(0, cell * 0.42f), cell * 0.8f, cell * 0.1f, (float)door.Hp / door.MAXHp, "bar.png", HpFront);
     }
+
+    private bool Add(string what, string location, Vector2 p, float cell, uint rot, Color colour)
+    {
+        var picture = Pictures.Get(location);
+        if (picture is null) return false;
+        _pieces.Add(BattlePiece.Oriented(what, picture, p, cell, rot, colour));
+        return true;
+    }
+
+    /// <summary>A bed's pay rises from it as a coin and a plus sign with the amount, fading in a second.</summary>
+    private void AddIncomes(Vector2 c, float s, float cell, float clock)
+    {
+        for (int i = _incomes.Count - 1; i >= 0; i--)
+            if (clock - _incomes[i].Born > IncomeSeconds || clock < _incomes[i].Born) _incomes.RemoveAt(i);
+        var coin = Pictures.Get(OLBattlePictures.Build + "coin.png");
+        var plus = Pictures.Get(OLBattlePictures.Digits + "plus.png");
+        foreach (var (mapAt, digits, born) in _incomes)
+        {
+            float age = (clock - born) / IncomeSeconds;
+            var at = c + mapAt * s + new Vector2(0, cell * (0.2f + 0.6f * age));
+            var fade = new Color(1, 1, 1, 1 - age);
+            float h = cell * 0.3f, wd = h * 40f / 64f;
+            float x = at.X - (h + wd * (digits.Length + 1)) / 2;
+            _pieces.Add(BattlePiece.Box("income", coin, new Vector2(x + h / 2, at.Y), new Vector2(h), coin is null ? new Color(1, 0.85f, 0.2f, 1 - age) : fade));
+            x += h;
+            if (plus is not null) _pieces.Add(BattlePiece.Box("income", plus, new Vector2(x + wd / 2, at.Y), new Vector2(wd, h), fade));
+            x += wd;
+            foreach (var d in digits)
+            {
+                if (Pictures.Get(OLBattlePictures.DigitLocation(d)) is { } g) _pieces.Add(BattlePiece.Box("income", g, new Vector2(x + wd / 2, at.Y), new Vector2(wd, h), fade));
+                x += wd;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A door stands slid one cell aside while its room is free and slides shut in half a second once the room is
+    /// claimed (the slide is the view's own, on the view's clock).
+    /// </summary>
+    private bool AddDoor(OLBuildLogicBase door, Vector2 p, float cell, bool open)
+    {
+        var picture = Pictures.Get(OLBattlePictures.DoorLocation(door.buildlevel));
+        if (picture is null) return false;
+        float target = open ? 1 : 0;
+        float at = _doorOpen.TryGetValue(door, out var was) ? was : target;
+        at = at < target ? MathF.Min(target, at + _frameTime * 2) : MathF.Max(target, at - _frameTime * 2);
+        _doorOpen[door] = at;
+        var shut = BattlePiece.Oriented("door", picture, p, cell, (uint)door.rotation & 3, Plain);
+        var aside = Vector2.Normalize(shut.B - shut.A) * (cell * at);
+        _pieces.Add(shut with { A = shut.A + aside, B = shut.B + aside, C = shut.C + aside, D = shut.D + aside });
+        return true;
+    }
+
+    private bool AddBed(OLGameManager w, OLBuildLogicBase b, Vector2 p, float cell, string? owner)
+    {
+        uint rot = (uint)b.rotation & 3;
+        if (!Add("bed", OLBattlePictures.BedLocation(b.buildlevel), p, cell, rot, Plain)) return false;
+        if (owner is null) return true;
+        // A sleeper's bed counts up to its pay and starts again: each new round paid shows its coins.
+        if (b is OLBedLogic bed)
+        {
+            if (_bedCount.TryGetValue(bed, out var was) && bed.framecount < was)
+                _incomes.Add((F(w.Map.GridPos(bed._pos)), bed.nowLevelCoin.ToString(CultureInfo.InvariantCulture), _lastClock));
+            _bedCount[bed] = bed.framecount;
+        }
+        // A claimed bed has its sleeper's head on the pillow, under the quilt's edge.
+        var info = Participant(w, owner);
+        var head = info is null ? null : Pictures.Get(OLBattlePictures.HeadLocation(info.user_id));
+        if (head is not null)
+        {
+            var frame = BattlePiece.Oriented("", null, Vector2.Zero, 1, rot, Plain);
+            var pillow = p + (frame.D - frame.A) * (cell * 0.27f);
+            _pieces.Add(BattlePiece.Oriented("sleeper", head, pillow, cell * 0.3f, rot, Plain));
+        }
+        Add("quilt", OLBattlePictures.QuiltLocation(b.buildlevel), p, cell, rot, Plain);
+        return true;
+    }
+
+    /// <summary>A turret looks as the turret collection shows it: its rarity's base under its element's barrel.</summary>
+    private bool AddTurret(OLBuildLogicBase b, Vector2 p, float cell)
+    {
+        var rarity = TableComponent.Current?.Tables?.DCAtBuild?.GetOrDefault((int)b.buildType) is { } row ? TurrentModel.RarityOf(row) : RareLevel.Normal;
+        var baseAt = TurrentBaseTypeConfig.Location((int)TurrentModel.BaseOf(rarity));
+        var gunAt = TurrentGunTypeConfig.Location((int)TurrentModel.GunOf(b.Element));
+        var basePicture = baseAt is null ? null : Pictures.Get(baseAt);
+        var gunPicture = gunAt is null ? null : Pictures.Get(gunAt);
+        if (basePicture is null || gunPicture is null) return false;
+        _pieces.Add(BattlePiece.Box("turret", basePicture, p, new Vector2(cell * 0.9f), Plain));
+        _pieces.Add(BattlePiece.Box("gun", gunPicture, p, new Vector2(cell * 0.9f), Plain));
+        var badgeAt = AttributeTypeConfig.Location((int)b.Element);
+        if (badgeAt is not null && Pictures.Get(badgeAt) is { } badge)
+            _pieces.Add(BattlePiece.Box("element", badge, p + new Vector2(cell * 0.3f, cell * 0.3f), new Vector2(cell * 0.3f), Plain));
+        return true;
+    }
+
+    /// <summary>The level in the map's outlined digit pictures at the cell's lower right; dots where a digit is missing.</summary>
+    private void AddLevel(int level, Vector2 p, float cell)
+    {
+        var digits = level >= 0 && level < LevelTexts.Length ? LevelTexts[level] : level.ToString(CultureInfo.InvariantCulture);
+        float h = cell * 0.3f, wd = h * 40f / 64f;
+        float x = p.X + cell * 0.44f - wd * digits.Length + wd / 2, y = p.Y - cell * 0.32f;
+        bool all = true;
+        foreach (var d in digits) all &= Pictures.Get(OLBattlePictures.DigitLocation(d)) is not null;
+        if (all)
+        {
+            for (int i = 0; i < digits.Length; i++)
+                _pieces.Add(BattlePiece.Box("level", Pictures.Get(OLBattlePictures.DigitLocation(digits[i])), new Vector2(x + i * wd, y), new Vector2(wd, h), Plain));
+            return;
+        }
+        for (int i = 0; i < Math.Min(level, 8); i++)
+            _pieces.Add(BattlePiece.Box("level", null, new Vector2(p.X - cell * 0.32f + i * cell * 0.09f, p.Y - cell * 0.31f), new Vector2(cell * 0.06f), Color.white));
+    }
+
+    private static readonly string[] LevelTexts = Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    private void AddBar(string what, Vector2 centre, float width, float height, float frac, string front, Color plainFront)
+    {
+        frac = Math.Clamp(frac, 0, 1);
+        var back = Pictures.Get(OLBattlePictures.Build + "bar_bg.png");
+        var fill = Pictures.Get(OLBattlePictures.Build + front);
+        var left = centre.X - width / 2;
+        _pieces.Add(BattlePiece.Box(what, back, centre, new Vector2(width, height), back is null ? HpBack : Plain));
+        if (frac > 0)
+            _pieces.Add(BattlePiece.Box(what, fill, new Vector2(left + width * frac / 2, centre.Y), new Vector2(width * frac, height), fill is null ? plainFront : Plain));
+    }
+
+    private void AddMonster(OLGameManager w, MonsterLogicBase m, Vector2 p, float s, float cell, FigurePainter? ghost, float clock)
+    {
+        // Frozen ghosts turn icy, burning ones glow, soaked ones go blue-grey.
+        var tint = m.isFreez ? FrozenTint : m.isFiring ? BurningTint : m._isWaterVulnerable ? SoakedTint : Plain;
+        if (ghost is null) _pieces.Add(BattlePiece.Box("monster", null, p, new Vector2(cell * 0.5f), m.isFreez ? FrozenTint : MonsterColor));
+        else
+        {
+            string clip = m.isAttacking ? "atk" : m.IsMoving ? "walk" : "pose";
+            bool left = m.path is { } path && m.currentPathIndex >= 0 && m.currentPathIndex < path.Count
+                && PhysicsConverter.ToFloat(w.Map.GridPos(path[m.currentPathIndex]).X) < PhysicsConverter.ToFloat(m.LogicPosition.X) - 0.5f;
+            // Each monster keeps its own phase, so a wave does not bob in step.
+            ghost.Paint(_pieces, "monster", p, s * MonsterSize, clip, clock + m.monsterId * 0.37f, left, tint);
+        }
+        if (m.maxHp > FP.Zero && m.hp < m.maxHp)
+            AddBar("monster_bar", p + new Vector2(0, cell * 0.55f), cell * 0.6f, cell * 0.08f, PhysicsConverter.ToFloat(m.hp) / PhysicsConverter.ToFloat(m.maxHp), "bar_red.png", MonsterHpFront);
+    }
+
+    /// <summary>Figures drawn a little smaller than in the classic match, so a cell holds one.</summary>
+    private const float MonsterSize = 0.7f, WalkerSize = 0.8f;
+
+    private void AddWalker(OLGameManager w, OLUserBaseLogic u, Vector2 p, float s, float cell, int n, float clock)
+    {
+        var info = Participant(w, u.uid);
+        var figure = Pictures.Figure(OLBattlePictures.RoleTemplate(info?.user_id ?? 0));
+        bool mine = u.uid == w.LocalUid;
+        if (figure is null)
+        {
+            _pieces.Add(BattlePiece.Box("player", null, p, new Vector2(cell * 0.55f), WalkerColors[n % WalkerColors.Length]));
+            if (mine) _pieces.Add(BattlePiece.Box("you", null, p, new Vector2(cell * 0.25f), new Color(0.1f, 0.6f, 0.2f, 1)));
+            return;
+        }
+        // The figure turns the way it last walked.
+        if (_userLastX.TryGetValue(u.uid, out var lastX) && MathF.Abs(p.X - lastX) > 0.01f) _userFacesLeft[u.uid] = p.X < lastX;
+        _userLastX[u.uid] = p.X;
+        bool left = _userFacesLeft.GetValueOrDefault(u.uid);
+        figure.Paint(_pieces, "player", p, s * WalkerSize, u.isMove ? "walk" : "show", clock, left, Plain);
+        if (mine)
+        {
+            var marker = Pictures.Get(OLBattlePictures.Online + "you.png");
+            _pieces.Add(BattlePiece.Box("you", marker, p + new Vector2(0, cell * 0.95f), new Vector2(cell * 0.4f), marker is null ? new Color(0.1f, 0.6f, 0.2f, 1) : Plain));
+        }
+    }
+
+    private const string Zones = OLBattlePictures.Online, Shots = OLBattlePictures.Build;
+    private static readonly string[] Shells = Enumerable.Range(5, 8).Select(i => Shots + "bullet" + i.ToString(CultureInfo.InvariantCulture) + ".png").ToArray();
+
+    public static string ZoneLocation(OLSkillObject zone) => zone switch
+    {
+        OLAt01_SkillLogic => Zones + "zone_fire.png",
+        OLAt06_SkillLogic => Zones + "zone_blast.png",
+        OLAt07_SkillLogic => Zones + "zone_shock.png",
+        _ => Zones + "zone_water.png",
+    };
+
+    /// <summary>A bullet as the classic turrets' shots of its element: fire balls, the elf towers' coloured shots, the cannon's shells by level.</summary>
+    public static string BulletLocation(OLBulletLogic b) => b.BulletAttribute switch
+    {
+        BuildStats.Fire => Shots + "fireball.png",
+        BuildStats.Water => Shots + "bullet_elf2.png",
+        BuildStats.Thunder => Shots + "bullet_elf1.png",
+        BuildStats.Poison => Shots + "bullet_elf0.png",
+        _ => Shells[Math.Clamp(b.outlevel / 10, 0, Shells.Length - 1)],
+    };
+
+    private static OLUserInfo? Participant(OLGameManager w, string uid)
+    {
+        foreach (var p in w.Participants) if (p.uid == uid) return p;
+        return null;
+    }
+
+    private static uint HexDigit(char ch) => ch switch
+    {
+        >= '0' and <= '9' => (uint)(ch - '0'),
+        >= 'a' and <= 'f' => (uint)(ch - 'a' + 10),
+        >= 'A' and <= 'F' => (uint)(ch - 'A' + 10),
+        _ => 0,
+    };
 }

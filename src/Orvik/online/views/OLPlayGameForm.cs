@@ -20,6 +20,13 @@ public sealed class OLPlayGameForm : FormBase
     public OLRocker? rocker;
     public Node? downPlay;
     public UIText? tex_CoinNum, tmp_Coin, tex_Key, tex_Status, tex_Head1, tex_Head2, tex_Repair;
+    /// <summary>The participants' head pictures beside their names.</summary>
+    public Image? img_Head1, img_Head2;
+    /// <summary>Filled bars: the coins toward the refresh price, the shovels' cooldown, and the door repair still running.</summary>
+    public Image? sld_Coin, sld_Shovel, img_RepairMask;
+    public OLKeyMeter? keyMeter;
+    /// <summary>The shovels' cooldown bar, shown while they cool down.</summary>
+    public Node? obj_ShovelBar;
     public Button? btn_Refresh, btn_Key, btn_Repair;
     public OLOfferSlot? offer1, offer2, offer3, offer4, offer5;
     public readonly List<OLOfferSlot> offerSlots = new();
@@ -60,6 +67,7 @@ public sealed class OLPlayGameForm : FormBase
         BoxPlayModel.Instance.AllBoxDatas.Clear();
         downPlay?.SetActive(false);
         obj_Rocker?.SetActive(true);
+        obj_ShovelBar?.SetActive(false);
         if (World is not { } w)
         {
             Status("online_battle_lost");
@@ -81,6 +89,8 @@ public sealed class OLPlayGameForm : FormBase
         var names = w.Participants.Select(p => p.uid == w.LocalUid ? p.nickname + " (" + LanguageTool.GetLanguage("online_you") + ")" : p.nickname).ToList();
         if (tex_Head1 is not null) tex_Head1.text = names.ElementAtOrDefault(0) ?? "";
         if (tex_Head2 is not null) tex_Head2.text = names.ElementAtOrDefault(1) ?? "";
+        ShowHead(img_Head1, w.Participants.ElementAtOrDefault(0)).Forget();
+        ShowHead(img_Head2, w.Participants.ElementAtOrDefault(1)).Forget();
         Status("online_walk_hint");
         RefreshHud();
     }
@@ -95,6 +105,20 @@ public sealed class OLPlayGameForm : FormBase
             w.LocalOffersPaid -= OnOffersPaid;
         }
         downPlay?.SetActive(false);
+    }
+
+    /// <summary>A participant's head, as the classic beds show sleepers; hidden for nobody or a head the package lacks (logged).</summary>
+    private static async Task ShowHead(Image? image, OLUserInfo? who)
+    {
+        if (image is null) return;
+        image.node.SetActive(false);
+        if (who is null) return;
+        var at = OLBattlePictures.HeadLocation(who.user_id);
+        var sprite = AssetSystem.HasAsset(at) ? await UISprites.LoadAsync(at) : null;
+        if (sprite is null) Log.Error("online battle: head picture missing: " + at);
+        if (image.destroyed || sprite is null) return;
+        image.sprite = sprite;
+        image.node.SetActive(true);
     }
 
     private void Status(string key)
@@ -138,6 +162,11 @@ public sealed class OLPlayGameForm : FormBase
         if (World is not { } w || _over) return;
         if (_shovelCooling && (int)frame - _shovelStart > ShovelCooldownFrames) _shovelCooling = false;
         if (shovelSlot is not null) { shovelSlot.canTouch = !_shovelCooling; shovelSlot.Show(null); }
+        obj_ShovelBar?.SetActive(_shovelCooling);
+        if (sld_Shovel is not null)
+        {
+            sld_Shovel.fillAmount = Math.Clamp(((int)frame - _shovelStart) / (float)ShovelCooldownFrames, 0, 1);
+        }
         // An applied move that ends within reach of a free room's bed asks to lie down there.
         if (w.GetWalkingUser(w.LocalUid) is { } me)
         {
@@ -158,12 +187,24 @@ public sealed class OLPlayGameForm : FormBase
         if (tex_CoinNum is not null) tex_CoinNum.text = string.Format(ci, LanguageTool.GetLanguage("online_coins"), room?.coinCount ?? 0);
         if (tmp_Coin is not null) tmp_Coin.text = room is null ? "" : string.Format(ci, LanguageTool.GetLanguage("online_refresh"), CommandManager.RefreshPrice(w, room));
         if (tex_Key is not null) tex_Key.text = string.Format(ci, LanguageTool.GetLanguage("online_key"), Math.Max(0, nowRefreshKeyCount), _keyNeed);
+        if (keyMeter is not null)
+        {
+            keyMeter.Pictures ??= battleView?.Pictures;
+            keyMeter.Show(nowRefreshKeyCount, _keyNeed);
+        }
+        if (sld_Coin is not null && room is not null)
+        {
+            int price = CommandManager.RefreshPrice(w, room);
+            sld_Coin.fillAmount = price <= 0 ? 1 : Math.Min(1f, room.coinCount / (float)price);
+        }
         if (_repairStart >= 0 && tex_Repair is not null)
         {
             int left = 300 - ((int)w.nowFrameid - _repairStart);
             tex_Repair.text = left > 0 ? LanguageTool.GetLanguage("online_repairing") : LanguageTool.GetLanguage("online_repair");
             if (left <= 0) _repairStart = -1;
+            if (img_RepairMask is not null) img_RepairMask.fillAmount = Math.Clamp(left / 300f, 0, 1);
         }
+        img_RepairMask?.node.SetActive(_repairStart >= 0);
         var offers = BoxPlayModel.Instance.AllBoxDatas;
         for (int i = 0; i < offerSlots.Count; i++) offerSlots[i].Show(i < offers.Count ? offers[i] : null);
     }

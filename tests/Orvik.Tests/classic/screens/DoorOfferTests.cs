@@ -68,6 +68,18 @@ public class DoorOfferTests
         Assert.Equal(GameState.begin, GameData.Instance.gameState);
     }
 
+    // The package has no door icons by level: the offer once showed an empty square where the door should be.
+    [Fact]
+    public void TheOfferShowsTheDoor()
+    {
+        using var d = new Door();
+        d.Break();
+        var offer = d.f.Form<RescueDoorForm>()!;
+        var picture = offer.transform.Find("board/door")!.node.GetComponent<Image>()!;
+        Assert.True(d.f.Home.Until(() => picture.sprite is not null && picture.color.a > 0, 2));
+        Assert.Same(RescueDoorForm.MapPicture(d.door), picture.sprite);
+    }
+
     [Fact]
     public void ARefusedPurchaseKeepsTheOfferAndTooFewDiamondsSaveNothing()
     {

@@ -15,7 +15,8 @@ public class HeadsTests
     [Theory]
     [InlineData(6, false, 1, 130)]    // survival: the template's heads, one line
     [InlineData(9, false, 1, 111)]    // the ghost side's nine humans: smaller heads, still one line on the screen
-    [InlineData(16, true, 2, 108)]    // royale: two lines of eight
+    [InlineData(16, true, 2, 103)]    // royale: two lines of eight
+    [InlineData(30, true, 4, 103)]    // a full royale match: four lines, all inside the row
     public void EveryHeadFitsTheScreen(int count, bool royale, int lines, int cell)
     {
         var offsets = Enumerable.Range(0, count).Select(n => HeadInfo.HeadOffset(n, royale, count)).ToList();
@@ -26,6 +27,10 @@ public class HeadsTests
         var ys = offsets.Select(o => o.Y).Distinct().OrderByDescending(y => y).ToList();
         Assert.Equal(lines, ys.Count);
         if (lines > 1) Assert.True(ys[0] - ys[1] > cell, "a line is at least a head and its mark apart");
+        if (lines > 2) Assert.True(ys[1] - ys[2] >= cell, "later lines do not overlap");
+        // The template's head is centred 75 units below the row's top: the last line's bottom stays inside the row, so
+        // the royale heads never run over the kill panel and the task guide laid out below it.
+        if (royale) Assert.InRange(75 - ys[^1] + cell / 2f, 0, HeadInfo.RoyaleRowHeight);
     }
 
     [Fact]
