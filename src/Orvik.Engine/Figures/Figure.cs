@@ -260,21 +260,13 @@ public sealed class Figure : Component
         foreach (var (partName, keys) in clip.parts)
         {
             if (keys.Length == 0 || !_parts.TryGetValue(partName, out var p)) continue;
-            int i = 0;
-            while (i + 1 < keys.Length && keys[i + 1].time <= t) i++;
-            var a = keys[i];
-            var b = i + 1 < keys.Length ? keys[i + 1] : a;
-            float f = b.time > a.time ? Math.Clamp((t - a.time) / (b.time - a.time), 0, 1) : 0;
-            var pos = Vector2.Lerp(a.position, b.position, f);
-            p.node.transform.localPosition = new Vector3(pos / 100f, 0);
-            p.node.transform.localEulerAngles = new Vector3(0, 0, a.rotation + (b.rotation - a.rotation) * f);
-            p.node.transform.localScale = new Vector3(Vector2.Lerp(a.scale, b.scale, f), 1);
-            // Sprite frames switch at keys, never blend.
-            string? sprite = null;
-            for (int k = i; k >= 0 && sprite is null; k--) sprite = keys[k].sprite;
-            if (sprite is not null && _atlas?.GetSprite(sprite) is { } s) p.sr.sprite = s;
+            var key = SampledKey.At(keys, t);
+            p.node.transform.localPosition = new Vector3(key.Position / 100f, 0);
+            p.node.transform.localEulerAngles = new Vector3(0, 0, key.Rotation);
+            p.node.transform.localScale = new Vector3(key.Scale, 1);
+            if (key.Sprite is not null && _atlas?.GetSprite(key.Sprite) is { } s) p.sr.sprite = s;
             var c = p.sr.color;
-            c.a = a.alpha + (b.alpha - a.alpha) * f;
+            c.a = key.Alpha;
             p.sr.color = c;
         }
     }

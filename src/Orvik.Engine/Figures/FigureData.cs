@@ -7,6 +7,31 @@ namespace Orvik.Engine.Figures;
 /// <summary>One key of a part within a clip: from its time on, the part shows this pose (interpolated to the next key).</summary>
 public readonly record struct PartKey(float time, Vector2 position, float rotation, Vector2 scale, string? sprite, float alpha);
 
+/// <summary>A part's pose at one time of a clip, between the two keys around it.</summary>
+public readonly record struct SampledKey(PartKey From, PartKey To, float Blend, string? Sprite)
+{
+    public Vector2 Position => Vector2.Lerp(From.position, To.position, Blend);
+    public float Rotation => From.rotation + (To.rotation - From.rotation) * Blend;
+    public Vector2 Scale => Vector2.Lerp(From.scale, To.scale, Blend);
+    public float Alpha => From.alpha + (To.alpha - From.alpha) * Blend;
+
+    /// <summary>
+    /// The keys around <paramref name="time"/> (time-ordered, at least one) and how far between them it lies; the
+    /// sprite is the last one named at or before the earlier key, as sprite frames switch at keys and never blend.
+    /// </summary>
+    public static SampledKey At(PartKey[] keys, float time)
+    {
+        int i = 0;
+        while (i + 1 < keys.Length && keys[i + 1].time <= time) i++;
+        var a = keys[i];
+        var b = i + 1 < keys.Length ? keys[i + 1] : a;
+        float blend = b.time > a.time ? Math.Clamp((time - a.time) / (b.time - a.time), 0, 1) : 0;
+        string? sprite = null;
+        for (int k = i; k >= 0 && sprite is null; k--) sprite = keys[k].sprite;
+        return new SampledKey(a, b, blend, sprite);
+    }
+}
+
 public sealed class FigureClip
 {
     public string name { get; init; } = "";

@@ -138,19 +138,13 @@ public sealed class FigurePainter
         foreach (var (partName, keys) in clip.parts)
         {
             if (keys.Length == 0 || !_index.TryGetValue(partName, out int i)) continue;
-            int j = 0;
-            while (j + 1 < keys.Length && keys[j + 1].time <= t) j++;
-            var a = keys[j];
-            var b = j + 1 < keys.Length ? keys[j + 1] : a;
-            float f = b.time > a.time ? Math.Clamp((t - a.time) / (b.time - a.time), 0, 1) : 0;
+            var key = SampledKey.At(keys, t);
             ref var p = ref _pose[i];
-            p.Position = Vector2.Lerp(a.position, b.position, f);
-            p.Rotation = a.rotation + (b.rotation - a.rotation) * f;
-            p.Scale = Vector2.Lerp(a.scale, b.scale, f);
-            p.Alpha = a.alpha + (b.alpha - a.alpha) * f;
-            string? sprite = null;
-            for (int m = j; m >= 0 && sprite is null; m--) sprite = keys[m].sprite;
-            if (sprite is not null && _atlas?.GetSprite(sprite) is { } s) p.Sprite = s;
+            p.Position = key.Position;
+            p.Rotation = key.Rotation;
+            p.Scale = key.Scale;
+            p.Alpha = key.Alpha;
+            if (key.Sprite is not null && _atlas?.GetSprite(key.Sprite) is { } s) p.Sprite = s;
         }
     }
 
