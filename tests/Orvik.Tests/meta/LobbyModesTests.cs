@@ -33,15 +33,10 @@ public class LobbyModesTests
         {
             Content = new StringContent(ServerProtocol.Encrypt("{\"ret\":0,\"gameid\":\"g-42\",\"played\":0}", ServiceSettings.Current.ServerKey)),
         }));
-        OrvikGame.OrvikGame.getInstance().init("73519", "166", "1", "http://127.0.0.1:9");
-        OrvikGame.OrvikGame.UseHttp(server);
+        UseServer(server);
         try
         {
-            UserData.SetIntArr("unlockDiffList", new List<int> { 0, 1, 2, 3 });
-            UserData._is_unlock_royale = true;
-            f.Click("btn_chaos");
-            Assert.True(f.Until(() => f.Lobby is { Available: true }));
-            var lobby = f.Lobby!;
+            var lobby = OpenChaosLobby(f);
             Assert.Equal(30, lobby.Filled.Count);
             lobby.OnClickBegin();
             Assert.True(f.Until(() => UserData.GetString("royale_gameid") == "g-42", 5));
@@ -61,16 +56,11 @@ public class LobbyModesTests
         using var f = new HomeFixture();
         var reply = new TaskCompletionSource<HttpResponseMessage>(TaskCreationOptions.RunContinuationsAsynchronously);
         var server = new ScriptedHandler((_, _, _) => reply.Task);
-        OrvikGame.OrvikGame.getInstance().init("73519", "166", "1", "http://127.0.0.1:9");
-        OrvikGame.OrvikGame.UseHttp(server);
+        UseServer(server);
         try
         {
             UserData.SetString("royale_gameid", "");
-            UserData.SetIntArr("unlockDiffList", new List<int> { 0, 1, 2, 3 });
-            UserData._is_unlock_royale = true;
-            f.Click("btn_chaos");
-            Assert.True(f.Until(() => f.Lobby is { Available: true }));
-            var lobby = f.Lobby!;
+            var lobby = OpenChaosLobby(f);
             lobby.OnClickBegin();
             // The royale match does not wait for the server: it begins while "play_start" is still out.
             Assert.True(f.Until(() => lobby.Started, 10));
@@ -88,20 +78,31 @@ public class LobbyModesTests
     {
         using var f = new HomeFixture();
         var server = ScriptedHandler.Always(HttpStatusCode.OK, ServerProtocol.Encrypt("{\"ret\":5}", ServiceSettings.Current.ServerKey));
-        OrvikGame.OrvikGame.getInstance().init("73519", "166", "1", "http://127.0.0.1:9");
-        OrvikGame.OrvikGame.UseHttp(server);
+        UseServer(server);
         try
         {
-            UserData.SetIntArr("unlockDiffList", new List<int> { 0, 1, 2, 3 });
-            UserData._is_unlock_royale = true;
-            f.Click("btn_chaos");
-            Assert.True(f.Until(() => f.Lobby is { Available: true }));
-            var lobby = f.Lobby!;
+            var lobby = OpenChaosLobby(f);
             lobby.OnClickBegin();
             Assert.True(f.Until(() => !lobby.Available, 5));
             Assert.Equal(5, UserData.GetInt("health"));
             Assert.Contains(MetaTips.Shown, t => t == LanguageTool.GetLanguage("lab10317"));
         }
         finally { OrvikGame.OrvikGame.UseHttp(null); }
+    }
+
+    private static void UseServer(ScriptedHandler server)
+    {
+        OrvikGame.OrvikGame.getInstance().init("73519", "166", "1", "http://127.0.0.1:9");
+        OrvikGame.OrvikGame.UseHttp(server);
+    }
+
+    /// <summary>Unlocks Chaos and opens its lobby from the home screen.</summary>
+    private static MatchForm OpenChaosLobby(HomeFixture f)
+    {
+        UserData.SetIntArr("unlockDiffList", new List<int> { 0, 1, 2, 3 });
+        UserData._is_unlock_royale = true;
+        f.Click("btn_chaos");
+        Assert.True(f.Until(() => f.Lobby is { Available: true }));
+        return f.Lobby!;
     }
 }
