@@ -72,6 +72,7 @@ public sealed class AbyssEventServerTests : GameServerTestBase
     public async Task A_match_pays_no_more_candy_than_its_length_allows(int seconds, int reported, int paid)
     {
         var uid = await NewAccount();
+        AlignToSecond();
         var start = Json(await Client.Get("play_start", Ext.Of("type", "halloween2025")));
         Advance(TimeSpan.FromSeconds(seconds));
         var end = Json(await Send("play_end", Ext.Of("type", "halloween2025").And("gameid", start.GetProperty("gameid").GetString())

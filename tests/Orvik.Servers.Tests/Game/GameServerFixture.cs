@@ -23,14 +23,19 @@ public abstract class GameServerTestBase : IAsyncLifetime
 
     /// <summary>
     /// Where the test clock starts: the real time, or four hours before it in the last three hours of the server's
-    /// day (which turns at 16:00 UTC), so a test that moves its clock on by minutes never crosses into the next day.
+    /// day (which turns at 16:00 UTC), so a test that moves its clock on by minutes never crosses into the next day;
+    /// in the middle of a second, so the readings' milliseconds do not tip a whole-second span over by one.
     /// </summary>
     internal static long StartMs(long realMs)
     {
         const long hourMs = 3_600_000, dayMs = 24 * hourMs, serverOffsetMs = 8 * hourMs;
         long intoDayMs = (realMs + serverOffsetMs) % dayMs;
-        return intoDayMs > 21 * hourMs ? realMs - 4 * hourMs : realMs;
+        long start = intoDayMs > 21 * hourMs ? realMs - 4 * hourMs : realMs;
+        return start - start % 1000 + 500;
     }
+
+    /// <summary>Moves the clock on to the middle of its next second, for a test that counts whole seconds from here.</summary>
+    protected void AlignToSecond() => Advance(TimeSpan.FromMilliseconds(1500 - ClockMs() % 1000));
 
     protected long ClockMs() => Interlocked.Increment(ref _clockMs);
     protected void Advance(TimeSpan by) => Interlocked.Add(ref _clockMs, (long)by.TotalMilliseconds);
