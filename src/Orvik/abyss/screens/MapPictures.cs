@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvik.Engine;
 using Orvik.Engine.Rendering;
 using Orvik.Engine.UI;
+using OrvikGame;
 using Color = Orvik.Engine.Rendering.Color;
 using Rect = Orvik.Engine.Rendering.Rect;
 
@@ -16,34 +17,15 @@ public static class MapPictures
 {
     public const string ActorAtlas = "Assets/AssetBundle/Figures/actors.atlas.json";
 
-    private static readonly Dictionary<string, Sprite?> Loaded = new();
-    private static readonly HashSet<string> Started = new();
+    private static readonly PictureCache Pictures = new("Abyss map");
     private static SpriteAtlas? _actors;
     private static bool _actorsStarted, _actorsMissing;
 
     /// <summary>The picture at a package location, or none (still loading, or missing from the package).</summary>
-    public static Sprite? Get(string location)
-    {
-        if (location.Length == 0) return null;
-        lock (Loaded)
-        {
-            if (Loaded.TryGetValue(location, out var known)) return known;
-            if (!Started.Add(location)) return null;
-        }
-        if (!Has(location))
-        {
-            Missing(location);
-            return null;
-        }
-        Load(location).Forget("map picture");
-        return null;
-    }
+    public static Sprite? Get(string location) => Pictures.Get(location);
 
     /// <summary>Whether a location is known to be missing (its plain shape is drawn).</summary>
-    public static bool IsMissing(string location)
-    {
-        lock (Loaded) return Loaded.TryGetValue(location, out var s) && s is null;
-    }
+    public static bool IsMissing(string location) => Pictures.IsMissing(location);
 
     /// <summary>A region of the actors' atlas (the human and ghost figures' parts), or none.</summary>
     public static Sprite? Actor(string region)
@@ -51,7 +33,7 @@ public static class MapPictures
         if (_actors is { } atlas) return atlas.GetSprite(region);
         if (_actorsStarted || _actorsMissing) return null;
         _actorsStarted = true;
-        if (!Has(ActorAtlas))
+        if (!PictureCache.InPackage(ActorAtlas))
         {
             _actorsMissing = true;
             Log.Error("map picture missing from the package: " + ActorAtlas + "; the participants are drawn as plain squares");
@@ -61,25 +43,6 @@ public static class MapPictures
         return null;
     }
 
-    private static bool Has(string location)
-    {
-        try { return AssetSystem.IsInitialized && AssetSystem.HasAsset(location); }
-        catch (Exception) { return false; }
-    }
-
-    private static async Task Load(string location)
-    {
-        Sprite? sprite = null;
-        try { sprite = await AssetSystem.LoadObjectAsync<Sprite>(location); }
-        catch (Exception e) { Log.Error("map picture " + location + " could not be loaded: " + e.Message); }
-        if (sprite is null)
-        {
-            Missing(location);
-            return;
-        }
-        lock (Loaded) Loaded[location] = sprite;
-    }
-
     private static async Task LoadActors()
     {
         try { _actors = await AssetSystem.LoadObjectAsync<SpriteAtlas>(ActorAtlas); }
@@ -87,24 +50,10 @@ public static class MapPictures
         if (_actors is null) _actorsMissing = true;
     }
 
-    private static void Missing(string location)
-    {
-        lock (Loaded)
-        {
-            if (Loaded.ContainsKey(location)) return;
-            Loaded[location] = null;
-        }
-        Log.Error("map picture missing from the package: " + location + "; its plain shape is drawn");
-    }
-
     /// <summary>Forgets every picture (tests start from an empty cache).</summary>
     public static void Reset()
     {
-        lock (Loaded)
-        {
-            Loaded.Clear();
-            Started.Clear();
-        }
+        Pictures.Clear();
         _actors = null;
         _actorsStarted = _actorsMissing = false;
     }

@@ -21,39 +21,34 @@ public sealed class OLBattlePictures
     /// <summary>The monsters walk as the classic match's plain ghost.</summary>
     public const string GhostTemplate = ActorFigure.PrefabFolder + "dragonBonesPrefabs/mgPrefab.prefab";
 
-    private sealed class Entry<T> where T : class
+    private sealed class Entry
     {
-        public T? Value;
+        public FigurePainter? Value;
     }
 
-    private readonly Dictionary<string, Entry<Sprite>> _sprites = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Entry<FigurePainter>> _figures = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private readonly PictureCache _pictures = new("online battle") { Has = AssetSystem.HasAsset };
+    private readonly Dictionary<string, Entry> _figures = new(StringComparer.Ordinal);
 
     /// <summary>Whether the package holds a location (tests hide pictures through it).</summary>
-    public Func<string, bool> Has { get; set; } = AssetSystem.HasAsset;
+    public Func<string, bool> Has
+    {
+        get => _pictures.Has;
+        set => _pictures.Has = value;
+    }
 
     /// <summary>Locations found missing, each logged once.</summary>
-    public IReadOnlyCollection<string> Missing => _missing;
+    public IReadOnlyCollection<string> Missing => _pictures.Missing;
 
     /// <summary>The picture at a location, or none while it loads or when it is missing.</summary>
-    public Sprite? Get(string location)
-    {
-        if (_sprites.TryGetValue(location, out var e)) return e.Value;
-        e = new Entry<Sprite>();
-        _sprites[location] = e;
-        if (!Has(location)) Report(location);
-        else Fetch(location, e).Forget();
-        return null;
-    }
+    public Sprite? Get(string location) => _pictures.Get(location);
 
     /// <summary>The figure of a role's figure template, or none while it loads or when it cannot be had.</summary>
     public FigurePainter? Figure(string template)
     {
         if (_figures.TryGetValue(template, out var e)) return e.Value;
-        e = new Entry<FigurePainter>();
+        e = new Entry();
         _figures[template] = e;
-        if (!Has(template)) Report(template);
+        if (!Has(template)) _pictures.Report(template);
         else FetchFigure(template, e).Forget();
         return null;
     }
@@ -110,22 +105,10 @@ public sealed class OLBattlePictures
         }
     }
 
-    private void Report(string location)
-    {
-        if (_missing.Add(location)) Log.Error("online battle: picture missing, drawn as a plain shape: " + location);
-    }
-
-    private async Task Fetch(string location, Entry<Sprite> e)
-    {
-        var sprite = await UISprites.LoadAsync(location);
-        if (sprite is null) Report(location);
-        e.Value = sprite;
-    }
-
-    private async Task FetchFigure(string template, Entry<FigurePainter> e)
+    private async Task FetchFigure(string template, Entry e)
     {
         var figure = await FigurePainter.LoadAsync(template);
-        if (figure is null) _missing.Add(template);
+        if (figure is null) _pictures.Report(template);
         e.Value = figure;
     }
 }
