@@ -32,7 +32,21 @@ public static class BuildPictures
     /// </summary>
     public static BuildPictureSet For(BuildType type, int level, int variant = 0)
     {
-        int l = Math.Max(1, level);
+        // The map asks for every building it draws each frame: each kind, level and variant is worked out once.
+        var key = (type, Math.Max(1, level), variant);
+        lock (Known)
+        {
+            if (Known.TryGetValue(key, out var known)) return known;
+        }
+        var set = Make(type, key.Item2, variant);
+        lock (Known) Known[key] = set;
+        return set;
+    }
+
+    private static readonly Dictionary<(BuildType, int, int), BuildPictureSet> Known = new();
+
+    private static BuildPictureSet Make(BuildType type, int l, int variant)
+    {
         int tier = Math.Min((l - 1) / 2, 5);
         return type switch
         {
@@ -100,6 +114,12 @@ public static class BuildPictures
     };
 
     /// <summary>The floor tile of a cell by its wall kind: open floor, room floor, or wall.</summary>
-    public static string Floor(int wall) =>
-        "Assets/AssetBundle/UI/LoadSprites/game/floor/floor" + (wall switch { 0 => "0", 1 => "1", _ => "2" }) + ".png";
+    public static string Floor(int wall) => wall switch
+    {
+        0 => FloorFolder + "floor0.png",
+        1 => FloorFolder + "floor1.png",
+        _ => FloorFolder + "floor2.png",
+    };
+
+    private const string FloorFolder = "Assets/AssetBundle/UI/LoadSprites/game/floor/";
 }

@@ -12,6 +12,12 @@ public static class BulletPictures
     private const string Build = BuildPictures.ClassicBuild;
     private const string Abyss = BuildPictures.AbyssFolder;
 
+    // Made once: shots are looked up every frame.
+    private static readonly string[] ElfShots = Series("bullet_elf", 0, 2), LevelShots = Series("bullet", 5, 12);
+
+    private static string[] Series(string name, int from, int to) =>
+        Enumerable.Range(from, to - from + 1).Select(i => Build + name + i.ToString(CultureInfo.InvariantCulture) + ".png").ToArray();
+
     public static string For(BulletView v) => v switch
     {
         LampBullet { obj_Lamp2: true } => Build + "fireball_hit.png",
@@ -19,8 +25,8 @@ public static class BulletPictures
         Stone_BulletUnit => Build + "bullet_stone.png",
         Pao_BulletUnit => Abyss + "cannonball.png",
         FlyPaoBullet => Abyss + "shell.png",
-        ElfAt_BulletUnit elf => Build + "bullet_elf" + ElfKind(elf.gun).ToString(CultureInfo.InvariantCulture) + ".png",
-        At_BulletUnit at => Build + "bullet" + Math.Clamp(at.lastlevel + 4, 5, 12).ToString(CultureInfo.InvariantCulture) + ".png",
+        ElfAt_BulletUnit elf => ElfShots[ElfKind(elf.gun)],
+        At_BulletUnit at => LevelShots[Math.Clamp(at.lastlevel + 4, 5, 12) - 5],
         _ when v.Look?.Location.Contains("/Abyss/", StringComparison.Ordinal) == true => Abyss + "tower_shot.png",
         _ => Build + "bullet5.png",
     };
