@@ -48,6 +48,17 @@ public sealed class GameServerOptions
     // The server's side of the economy.
     /// <summary>Video rewards (of any kind) an account can take per day.</summary>
     public int DailyVideoRewards { get; set; } = 30;
+    /// <summary>
+    /// The fewest seconds any match takes from its start to its result (the free time before the first ghost alone is
+    /// longer): a result sooner than this pays nothing.
+    /// </summary>
+    public int MinMatchSeconds { get; set; } = 15;
+    /// <summary>Most diamonds match results pay an account a day (dozens of matches' worth).</summary>
+    public int DailyMatchDiamonds { get; set; } = 200;
+    /// <summary>The fewest seconds a wave takes in any mode: a reported wave is held to the match's length over this.</summary>
+    public int MinSecondsPerWave { get; set; } = 10;
+    /// <summary>Most kills a second of a match can give: a reported kill count is held to the match's length times this.</summary>
+    public int MaxKillsPerSecond { get; set; } = 5;
     /// <summary>Highest wave a match can report.</summary>
     public int MaxWave { get; set; } = 1000;
     /// <summary>Highest kill count a match can report.</summary>
