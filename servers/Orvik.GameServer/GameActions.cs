@@ -428,11 +428,11 @@ internal sealed partial class GameActions
 
     /// <summary>A reported wave held to the waves the match's length could have reached.</summary>
     private int ReportedWave(IReadOnlyDictionary<string, string> p, long seconds) =>
-        (int)Math.Min(Reported(p, "wave", _o.MaxWave), seconds / Math.Max(1, _o.MinSecondsPerWave));
+        _o.MinSecondsPerWave <= 0 ? Reported(p, "wave", _o.MaxWave) : (int)Math.Min(Reported(p, "wave", _o.MaxWave), seconds / _o.MinSecondsPerWave);
 
     /// <summary>A reported kill count held to the kills the match's length allows.</summary>
     private int ReportedKills(IReadOnlyDictionary<string, string> p, long seconds) =>
-        (int)Math.Min(Reported(p, "kill", _o.MaxKills), seconds * _o.MaxKillsPerSecond);
+        _o.MaxKillsPerSecond <= 0 ? Reported(p, "kill", _o.MaxKills) : (int)Math.Min(Reported(p, "kill", _o.MaxKills), seconds * _o.MaxKillsPerSecond);
 
     private JsonObject GameEnd(Account a, IReadOnlyDictionary<string, string> p)
     {

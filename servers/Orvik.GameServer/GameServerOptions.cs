@@ -55,9 +55,12 @@ public sealed class GameServerOptions
     public int MinMatchSeconds { get; set; } = 15;
     /// <summary>Most diamonds match results pay an account a day (dozens of matches' worth).</summary>
     public int DailyMatchDiamonds { get; set; } = 200;
-    /// <summary>The fewest seconds a wave takes in any mode: a reported wave is held to the match's length over this.</summary>
+    /// <summary>
+    /// The fewest seconds a wave takes in any mode: a reported wave is held to the match's length over this. This and the
+    /// two holds beside it can be turned off (0) for tests of the game's flow, whose matches run faster than real time.
+    /// </summary>
     public int MinSecondsPerWave { get; set; } = 10;
-    /// <summary>Most kills a second of a match can give: a reported kill count is held to the match's length times this.</summary>
+    /// <summary>Most kills a second of a match can give: a reported kill count is held to the match's length times this (0: no hold).</summary>
     public int MaxKillsPerSecond { get; set; } = 5;
     /// <summary>Highest wave a match can report.</summary>
     public int MaxWave { get; set; } = 1000;
