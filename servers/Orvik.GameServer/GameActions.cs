@@ -13,10 +13,13 @@ internal sealed partial class GameActions
     private readonly GameDatabase _db;
     private readonly GameServerOptions _o;
 
+    private readonly HourlyQuota _newAccounts;
+
     public GameActions(GameDatabase db, GameServerOptions options)
     {
         _db = db;
         _o = options;
+        _newAccounts = new HourlyQuota(options.NewAccountsPerAddressPerHour);
     }
 
     private long NowS => _o.NowMs() / 1000;
@@ -31,9 +34,10 @@ internal sealed partial class GameActions
     private const int RolePrice = 100;
     private static readonly Dictionary<int, int> RolePrices = new() { [0] = 200, [1] = 100, [2] = 200, [3] = 500, [6] = 500, [16] = 10 };
 
-    public JsonObject Run(string action, long uid, IReadOnlyDictionary<string, string> p, JsonObject? body) => _db.Atomic(() =>
+    /// <summary>Carries out one action of an account; the address is the sender's on a listening server, none in-process.</summary>
+    public JsonObject Run(string action, long uid, IReadOnlyDictionary<string, string> p, JsonObject? body, string? address = null) => _db.Atomic(() =>
     {
-        if (action == "login") return Login(uid);
+        if (action == "login") return Login(uid, address);
         if (action == "report") return Ok();
         var a = uid > 0 ? _db.GetAccount(uid) : null;
         if (a is null) return Refuse(1, "unknown account");
@@ -122,12 +126,13 @@ internal sealed partial class GameActions
 
     // ---------------------------------------------------------------- account
 
-    private JsonObject Login(long uid)
+    private JsonObject Login(long uid, string? address)
     {
         var a = uid > 0 ? _db.GetAccount(uid) : null;
         bool created = a is null;
         if (a is null)
         {
+            if (address is not null && !_newAccounts.TryTake(address, NowS)) return Refuse(429, "too many new accounts from this address");
             a = _db.CreateAccount(NowS, _o.NewAccountDiamonds, _o.NewAccountTickets);
             a.Name = "Player" + a.Uid.ToString(CultureInfo.InvariantCulture);
             // Text keys: the client shows them in the player's language.

@@ -61,7 +61,7 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         Options = options;
         // The database opens on a worker while the web host, or the in-process handling's first use, is readied here.
         var opening = Task.Run(() => GameDatabase.OpenOrRebuild(options.DatabasePath));
-        _replays = new ReplayGuard(options.MaxClockSkew, options.MaxRememberedSignatures);
+        _replays = new ReplayGuard(options.MaxClockSkew, options.MaxRememberedSignatures, options.MaxSignaturesPerSender);
         try
         {
             if (listen) _app = BuildApp(options);
@@ -239,17 +239,25 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
             catch (JsonException) { return (400, "bad body", action, 0); }
         }
 
+        long.TryParse(pairs.GetValueOrDefault("uid"), out var uid);
+        var address = ctx.Connection.RemoteIpAddress?.ToString();
         // Accepted once: a replay, or the same purchase sent many times at once, is refused here. Reports change
-        // nothing, and two alike ones in the same millisecond are not an attack.
-        switch (action == "report" ? ReplayGuard.Verdict.First : _replays.Admit(sign.ToLowerInvariant(), time, now))
+        // nothing, and two alike ones in the same millisecond are not an attack. A request for an account that does not
+        // exist changes nothing either (it is refused), so it is not remembered; the others count against their
+        // account's share of the cache, a login that names no account against its address's.
+        bool known = uid > 0 && Database.ReadAccount(uid) is not null;
+        if (action != "report" && (known || action == "login"))
         {
-            case ReplayGuard.Verdict.Replay: return (409, "request already carried out", action, 0);
-            case ReplayGuard.Verdict.Full: return (503, "busy", action, 0);
+            var sender = known ? "u" + uid.ToString(System.Globalization.CultureInfo.InvariantCulture) : "a" + address;
+            switch (_replays.Admit(sign.ToLowerInvariant(), time, now, sender))
+            {
+                case ReplayGuard.Verdict.Replay: return (409, "request already carried out", action, 0);
+                case ReplayGuard.Verdict.Full: return (503, "busy", action, 0);
+            }
         }
 
-        long.TryParse(pairs.GetValueOrDefault("uid"), out var uid);
         JsonObject reply;
-        try { reply = _actions.Run(action, uid, pairs, body); }
+        try { reply = _actions.Run(action, uid, pairs, body, address); }
         catch (Exception e)
         {
             Orvik.Engine.Log.Warning($"game server: '{action}' failed: {e.Message}");

@@ -44,6 +44,13 @@ public sealed class GameServerOptions
     public TimeSpan BodyGracePeriod { get; set; } = TimeSpan.FromSeconds(3);
     /// <summary>Most signatures remembered at once; past it, new requests are turned away until old ones expire.</summary>
     public int MaxRememberedSignatures { get; set; } = 200_000;
+    /// <summary>
+    /// Most signatures remembered at once for one account (or, for a login that names none, one address): a sender past
+    /// it waits for its own old requests to expire, while everyone else is served.
+    /// </summary>
+    public int MaxSignaturesPerSender { get; set; } = 2_000;
+    /// <summary>New accounts one address may open an hour (the listening server only: in-process there is no address).</summary>
+    public int NewAccountsPerAddressPerHour { get; set; } = 20;
 
     // The server's side of the economy.
     /// <summary>Video rewards (of any kind) an account can take per day.</summary>
