@@ -157,6 +157,11 @@ public sealed class BattleRoomServer : IDisposable
             RefuseSeat(peer, $"named {uid} of {room.Id} without its ticket");
             return;
         }
+        if (!_server.CanIdentify(peer))
+        {
+            RefuseSeat(peer, $"named {uid} past its address's share of players");
+            return;
+        }
         if (room is null && !_openRooms)
         {
             // Beside a match server, a room exists only for a match it made: naming a player before (or without) that
@@ -177,7 +182,7 @@ public sealed class BattleRoomServer : IDisposable
             // No match server handed out a ticket: the first one presented is the seat's.
             room.Tickets[uid] = ticket;
         }
-        peer.Uid = uid;
+        _server.TryIdentify(peer, uid);
         bool rejoin = room.Bound.TryGetValue(uid, out var previous) && previous != peer;
         room.Bound[uid] = peer;
         if (room.Started)

@@ -91,7 +91,7 @@ public sealed class MatchServer : IDisposable
                 Log.Warning($"match server: {peer.EndPoint} named queued player {start.Uid} without its key; refused" + (quiet > 0 ? $" ({quiet} more refusals since the last line)" : ""));
             return;
         }
-        peer.Uid = start.Uid;
+        if (!_server.TryIdentify(peer, start.Uid)) return;
         if (existing is not null)
         {
             // The same player again, perhaps over a new connection after a reconnect.

@@ -33,6 +33,8 @@ public sealed record ServerOptions
     public int PeerTimeoutMs { get; init; } = 20_000;
     /// <summary>Identified players one server holds at once.</summary>
     public int MaxPeers { get; init; } = 256;
+    /// <summary>Identified players one source address holds at once.</summary>
+    public int MaxIdentifiedPerAddress { get; init; } = 16;
     /// <summary>Peers that have not said who they are, in all and per source address.</summary>
     public int MaxAnonymousPeers { get; init; } = 64;
     public int MaxAnonymousPerAddress { get; init; } = 32;

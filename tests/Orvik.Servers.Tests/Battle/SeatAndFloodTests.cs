@@ -239,9 +239,10 @@ public class SeatAndFloodTests
         private readonly IPEndPoint _server;
         public readonly KcpConversation Kcp;
 
-        public RawPeer(int port, uint receiveWindow)
+        /// <summary>A peer from the given loopback address (127.0.0.2 stands for a sender on another machine).</summary>
+        public RawPeer(int port, uint receiveWindow, string from = "127.0.0.1")
         {
-            _socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            _socket.Bind(new IPEndPoint(IPAddress.Parse(from), 0));
             _socket.Blocking = false;
             _server = new IPEndPoint(IPAddress.Loopback, port);
             Kcp = new KcpConversation(2001, (buf, len) => _socket.SendTo(buf.AsSpan(0, len), SocketFlags.None, _server));
@@ -423,5 +424,36 @@ public class SeatAndFloodTests
             Assert.InRange(lines.Count, 1, 2);
         }
         finally { Orvik.Engine.Log.RemoveSink(Sink); }
+    }
+
+    [Fact]
+    public void Players_named_from_one_address_fill_only_that_addresss_share_and_a_new_pair_still_matches()
+    {
+        using var net = new Loopback();
+        var flood = Enumerable.Range(0, 300).Select(_ => new RawPeer(net.MatchServer.Port, 128, from: "127.0.0.2")).ToList();
+        try
+        {
+            // In batches small enough for the table of peers not yet identified, as a patient flood would come.
+            for (int i = 0; i < flood.Count; i++)
+            {
+                flood[i].Send(NetMessage.C2S_StartMatch, new C2S_StartMatch { Uid = "squat" + i, UserName = "x", QueueKey = "k" });
+                if (i % 10 != 9) continue;
+                for (int step = 0; step < 10; step++)
+                {
+                    foreach (var p in flood.Take(i + 1)) p.Pump(net.Clock.UtcNow);
+                    net.Clock.Advance(20);
+                }
+            }
+            // Sixteen of them hold places; the others are turned away (some again after their retries).
+            Assert.True(net.MatchServer.Transport.IdentifyRefused >= 200);
+            var alice = net.Client("alice");
+            var bob = net.Client("bob");
+            net.MatchAndStart(alice, bob);
+            Assert.Equal(new[] { "bob" }, alice.MatchHost.Opponents);
+        }
+        finally
+        {
+            foreach (var p in flood) p.Dispose();
+        }
     }
 }
