@@ -84,7 +84,11 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
-            k.Listen(IPAddress.Loopback, options.Port, l => l.Protocols = HttpProtocols.Http1);
+            k.Listen(IPAddress.Loopback, options.Port, l =>
+            {
+                l.Protocols = HttpProtocols.Http1;
+                l.Use(next => ctx => LimitPerAddress(ctx, next));
+            });
             var lim = k.Limits;
             lim.MaxRequestLineSize = options.MaxRequestLineBytes;
             lim.MaxRequestHeadersTotalSize = options.MaxRequestHeaderBytes;
@@ -101,6 +105,44 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         foreach (var path in ServedPaths) app.MapMethods(path, new[] { "GET", "POST" }, Serve);
         app.MapFallback(NotFound);
         return app;
+    }
+
+    private readonly Dictionary<string, int> _openPerAddress = new(StringComparer.Ordinal);
+
+    /// <summary>Connections turned away because their address held its share already.</summary>
+    public long RefusedConnections => Interlocked.Read(ref _refusedConnections);
+    private long _refusedConnections;
+
+    /// <summary>
+    /// Holds each address to its share of the connections: a flood of idle or slow connections from one address (which
+    /// the transport's time-outs end only after a while) leaves the rest of the server's connections to everyone else.
+    /// </summary>
+    private async Task LimitPerAddress(Microsoft.AspNetCore.Connections.ConnectionContext ctx, Microsoft.AspNetCore.Connections.ConnectionDelegate next)
+    {
+        var address = (ctx.RemoteEndPoint as IPEndPoint)?.Address.ToString() ?? "";
+        lock (_openPerAddress)
+        {
+            int open = _openPerAddress.GetValueOrDefault(address);
+            if (open >= Options.MaxConnectionsPerAddress)
+            {
+                Interlocked.Increment(ref _refusedConnections);
+                ctx.Abort();
+                return;
+            }
+            _openPerAddress[address] = open + 1;
+        }
+        try
+        {
+            await next(ctx);
+        }
+        finally
+        {
+            lock (_openPerAddress)
+            {
+                int open = _openPerAddress.GetValueOrDefault(address) - 1;
+                if (open > 0) _openPerAddress[address] = open; else _openPerAddress.Remove(address);
+            }
+        }
     }
 
     /// <summary>Starts the server on 127.0.0.1 (a free port unless one is given); the listener bound is the one kept.</summary>
