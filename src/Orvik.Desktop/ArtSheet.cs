@@ -84,7 +84,6 @@ public static class ArtSheet
         {
             ("templates-abyss-buildings", "Abyss building templates", "Assets/AssetBundle/Prefabs/Combin/Game/Builds"),
             ("templates-abyss-effects", "Abyss effect templates", "Assets/AssetBundle/Prefabs/Combin/Game/Effect"),
-            ("templates-abyss-enemies", "Abyss ghost templates", "Assets/AssetBundle/Prefabs/Combin/Game/Enemy"),
             ("templates-classic", "Classic building and effect templates", "Assets/AssetBundle/Prefabs/game"),
         })
             sections.Add((file, title, Files(folder, "*.prefab").Select(f => new Cell(Label(Loc(f), folder), Loc(f), Template: true)).ToList()));
@@ -232,9 +231,11 @@ public static class ArtSheet
             Log.Error("art sheet: cannot read " + cell.Location + ": " + e.Message);
             return;
         }
-        if (parts.Count == 0) { Log.Warning("art sheet: template shows no picture: " + cell.Location); return; }
+        // A template whose view picks its pictures by level shows none of its own (its pictures have sheets of their own).
+        if (parts.Count == 0) return;
         float extent = parts.Max(p => MathF.Max(MathF.Abs(p.at.X), MathF.Abs(p.at.Y)) * 2 + p.size);
-        float k = MathF.Min(1.5f, PictureSize / MathF.Max(1, extent));
+        // Fitted to the cell: some effects are drawn tiny and grown by their code.
+        float k = PictureSize / MathF.Max(0.01f, extent);
         foreach (var (location, p, size) in parts) Picture(canvas, location, at + p * k, new Vector2(size * k, size * k));
     }
 
