@@ -55,7 +55,7 @@ public static class ArtSheet
         string Loc(string path) => Path.GetRelativePath(root, path).Replace('\\', '/');
         IEnumerable<string> Files(string folder, string pattern) =>
             Directory.Exists(Path.Combine(root, folder))
-                ? Directory.EnumerateFiles(Path.Combine(root, folder), pattern, SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal)
+                ? Directory.EnumerateFiles(Path.Combine(root, folder), pattern, SearchOption.AllDirectories).OrderBy(Levelled, StringComparer.Ordinal)
                 : Enumerable.Empty<string>();
         string Label(string location, string folder) => Path.ChangeExtension(location[(folder.Length + 1)..], null).Replace('/', ' ');
 
@@ -97,6 +97,9 @@ public static class ArtSheet
                 yield return new Page($"{file}-{p + 1}.png", $"{title} ({p + 1}/{pages})", cells.Skip(p * perPage).Take(perPage).ToList());
         }
     }
+
+    // Numbers compared as numbers, so level 10 follows level 9.
+    private static string Levelled(string path) => System.Text.RegularExpressions.Regex.Replace(path, "[0-9]+", m => m.Value.PadLeft(6, '0'));
 
     private static IEnumerable<string> ClipNames(string figureFile)
     {
