@@ -37,8 +37,8 @@ public sealed class GameServerOptions
     public int MaxRequestLineBytes { get; set; } = 8 * 1024;
     public int MaxRequestHeaderBytes { get; set; } = 16 * 1024;
     public int MaxConnections { get; set; } = 256;
-    /// <summary>Connections one address may hold open at once; past it new ones are closed at once.</summary>
-    public int MaxConnectionsPerAddress { get; set; } = 32;
+    /// <summary>Connections one address may hold open at once (half of them all); past it new ones are closed at once.</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 128;
     public TimeSpan RequestHeadersTimeout { get; set; } = TimeSpan.FromSeconds(5);
     public TimeSpan KeepAliveTimeout { get; set; } = TimeSpan.FromSeconds(30);
     /// <summary>A body slower than this (after the grace period) is cut.</summary>

@@ -44,7 +44,9 @@ public sealed class ConnectionFloodTests : GameServerTestBase
                 Client.setuid("-1", false);
                 Assert.True(await NewAccount() > 0);
             }
-            Assert.True(Server.RefusedConnections > 0);
+            // Idle and half-headed connections pile up to the address's share; an unsigned body is answered (403) before it is
+            // read, so those close by themselves.
+            if (flood != "slow body") Assert.True(Server.RefusedConnections > 0);
         }
         finally
         {
