@@ -64,6 +64,8 @@ namespace OrvikGame
                 try { ServicesStartup.StartSdks(); }
                 catch (Exception e) { Log.Error(e, "SDK start-up failed"); }
             }
+            // A match is watched more than touched: the screen must not blank while the game runs.
+            Device.keepScreenOn = true;
             Application.quitting += OnQuit;
         }
 
