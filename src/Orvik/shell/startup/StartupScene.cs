@@ -80,7 +80,7 @@ namespace OrvikGame
 
             procedure.Initialize(typeof(ProcedureLaunch),
                 new ProcedureLaunch(), new ProcedureSplash(), new ProcedureUpdateVersion(), new ProcedureUpdateManifest(),
-                new ProcedureCreateDownloader(), new ProcedureDownloadFiles(), new ProcedureDownloadOver(), new ProcedureClearCache(),
+                new ProcedureCreateDownloader(), new ProcedureDownloadFiles(), new ProcedureDownloadOver(), new ProcedureClearCache(), new ProcedureLoadDLL(),
                 new ProcedurePreload(), new ProcedureLogin(), new ProcedureEnterGame(), new ProcedureMain(),
                 new ProcedureChangeScene(), new ProcedurePlayGame());
             return entry;
