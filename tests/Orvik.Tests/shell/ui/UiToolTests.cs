@@ -255,3 +255,51 @@ public class UiToolTests : IDisposable
         Assert.Equal("", CSVExporter.EscapeCsvField(null));
     }
 }
+
+[Collection("LocalStore")]
+public class UiSpriteLoadTests : IDisposable
+{
+    private readonly EngineHost _host = EngineHost.CreateHeadless();
+
+    public UiSpriteLoadTests()
+    {
+        AssetSystem.Reset();
+        AssetSystem.DefaultPackageRoot = Startup.StartupFixture.ShippedPackage;
+    }
+
+    public void Dispose()
+    {
+        AssetSystem.Reset();
+        _host.Dispose();
+    }
+
+    private void Run(Task task)
+    {
+        for (int i = 0; i < 200 && !task.IsCompleted; i++) _host.Step(0.02);
+        Assert.True(task.IsCompletedSuccessfully);
+    }
+
+    [Theory]
+    // location, the image shown afterwards, with a sprite
+    [InlineData("Assets/AssetBundle/UI/LoadSprites/Reward/Reward_1.png", true, true)]
+    [InlineData("Assets/AssetBundle/Prefabs/GameEntry.prefab", true, false)] // in the package, but no picture
+    [InlineData("Assets/AssetBundle/UI/LoadSprites/none.png", false, false)]
+    public void A_loaded_asset_shows_its_image_and_only_a_missing_one_stays_hidden(string location, bool shown, bool withSprite)
+    {
+        foreach (var load in new Func<Orvik.Engine.UI.Image, Task>[]
+                 {
+                     img => OrvikGame.UITool.LoadSpriteAsync(img, location, false),
+                     img => CombinOrvikGame.UITool.LoadSpriteAsync(img, location, 100),
+                 })
+        {
+            var img = new Node("picture").AddComponent<Orvik.Engine.UI.Image>();
+            Run(load(img));
+            Assert.Equal(shown, img.node.activeSelf);
+            Assert.Equal(withSprite, img.sprite is not null);
+        }
+        var renderer = new Node("figure").AddComponent<Orvik.Engine.Rendering.SpriteRenderer>();
+        renderer.node.SetActive(false);
+        Run(CombinOrvikGame.UITool.LoadSpriteAsync(renderer, location));
+        Assert.Equal(shown, renderer.node.activeSelf);
+    }
+}
