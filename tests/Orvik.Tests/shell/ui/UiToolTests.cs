@@ -254,6 +254,15 @@ public class UiToolTests : IDisposable
         Assert.Equal("", lines[4]);
         Assert.Equal("", CSVExporter.EscapeCsvField(null));
     }
+
+    [Fact]
+    public void Csv_export_reads_the_rows_as_the_game_reads_json()
+    {
+        // Numbers written as text and fields are what the game's own JSON holds; members keep their order.
+        var rows = CSVExporter.ReadRows("""{"b":{"Class":"K","Id":"2","BasePower":"7","WinRate":"0.5","Name":""},"a":{"Id":"1","Name":""}}""");
+        Assert.Equal(new[] { "2", "1" }, rows.Select(r => r.Id));
+        Assert.Equal(("K", 7, 0.5f), (rows[0].Class, rows[0].BasePower, rows[0].WinRate));
+    }
 }
 
 [Collection("LocalStore")]
