@@ -48,6 +48,19 @@ public class LocalisationTests : IDisposable
         Assert.Equal(expected, LanguageTool.GetLanguage(key));
     }
 
+    [Theory]
+    // the language, then the level and place labels the code makes (no table: the English forms)
+    [InlineData(LanguageType.English, true, "Lv3", "Lv.3", "lv3:", "NO.4")]
+    [InlineData(LanguageType.ChineseTraditional, true, "3级", "3级", "3级：", "第4名")]
+    [InlineData(LanguageType.ChineseTraditional, false, "Lv3", "Lv.3", "lv3:", "NO.4")]
+    public void Level_and_place_labels_come_from_the_text_table(LanguageType lang, bool withTable, string lv, string lvDot, string lvBar, string place)
+    {
+        var shipped = new DCLanguage(new TableBuffer(File.ReadAllBytes(Path.Combine(TableSetTests.PackageDir, TableComponent.GetTableAsset("dclanguage")))));
+        LanguageTool.LanguageTable = () => withTable ? shipped : null;
+        GameModel.Instance.languageType = lang;
+        Assert.Equal((lv, lvDot, lvBar, place), (LabelTexts.Level(3), LabelTexts.LevelDot(3), LabelTexts.LevelBeforeBar(3), LabelTexts.Place(4)));
+    }
+
     [Fact]
     public void Numeric_keys_are_looked_up_by_their_digits()
     {
