@@ -62,6 +62,8 @@ namespace OrvikGame
             // Forms stretch over their group's node, so it covers the whole UI root.
             RectTransform.Of(ui.GetUIGroup(UIExtension.DefaultGroup)!.Root).Stretch();
             new Node("EventSystem", root).AddComponent<EventSystem>();
+            // Reward bursts fly over every screen, so their player lives with the root.
+            new Node("UIParticleEffect", root).AddComponent<UIParticleEffect>();
             if (options.services) new Node("permanent", root).AddComponent<permanent>();
 
             var window = BuildPatchWindow(uiRoot);

@@ -94,6 +94,33 @@ public class UiToolTests : IDisposable
         Assert.Equal(particles, UIParticleEffect.GlobalUIParticleNumberControl(count));
 
     [Fact]
+    public void A_burst_flies_to_its_end_runs_its_callback_and_its_item_serves_the_next_burst()
+    {
+        var canvas = SystemEntry.NowCanvas;
+        SystemEntry.NowCanvas = null; // the items then live under the player itself
+        try { Bursts(); }
+        finally { SystemEntry.NowCanvas = canvas; }
+    }
+
+    private void Bursts()
+    {
+        var fx = new Node("fx").AddComponent<UIParticleEffect>();
+        var sprite = Orvik.Engine.Rendering.Sprite.Create(Orvik.Engine.Rendering.Texture2D.FromPixels("dot", 1, 1, new byte[] { 255, 255, 255, 255 }), 1f);
+        int arrived = 0;
+        fx.Play2DEffect(sprite, 25, Vector3.Zero, new Vector3(3, 4, 0), () => arrived++);
+        fx.Play2DEffect(sprite, 3, Vector3.Zero, new Vector3(-3, 1, 0), null); // no callback: back to the pool silently
+        Assert.Equal(2, fx.ActiveCount);
+        var item = fx.node.GetComponentsInChildren<SplitParticleItem>(true).First();
+        Assert.Equal(15, item.psInUse!.settings.bursts.Single().count);
+        for (int i = 0; i < 600 && fx.ActiveCount > 0; i++) _host.Step(0.02);
+        Assert.Equal((0, 1), (fx.ActiveCount, arrived));
+        fx.Play2DEffect(sprite, 1, Vector3.Zero, Vector3.One, () => arrived++);
+        Assert.Equal(2, fx.node.GetComponentsInChildren<SplitParticleItem>(true).Length); // a pooled item, not a new one
+        for (int i = 0; i < 600 && fx.ActiveCount > 0; i++) _host.Step(0.02);
+        Assert.Equal(2, arrived);
+    }
+
+    [Fact]
     public void Arc_centre_from_the_chord_and_the_middle_of_a_label_stays_upright()
     {
         var t = new Line2CirArcTransformator(false, new Vector2(2, -4), new Vector2(2, 4),
