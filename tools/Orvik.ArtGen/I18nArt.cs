@@ -62,11 +62,14 @@ public static class I18nArt
         : words.Any(ch => ch is >= '\u0900' and <= '\u097F') ? "NotoSansDevanagari-Regular.ttf"
         : "NotoSans-Regular.ttf";
 
-    /// <summary>A warning sign and the words in dark ink, sized to fit: drawn over the banner's yellow plate.</summary>
+    /// <summary>The plate the banner's picture lies on: its words take that plate's label colour, so they read on it.</summary>
+    public const string Plate = "button_yellow";
+
+    /// <summary>A warning sign and the words, sized to fit: drawn over the banner's plate.</summary>
     private static void Banner(SKCanvas c, string words, string fonts)
     {
         const float sign = 130, gap = 24, margin = 20;
-        var ink = Style.Outline;
+        var ink = SkinColors.Labels[Plate];
         float cy = BannerHeight / 2f;
         using var face = SKTypeface.FromFile(Path.Combine(fonts, FaceFor(words))) ?? SKTypeface.Default;
         using var font = new SKFont(face, 84) { Embolden = true };
