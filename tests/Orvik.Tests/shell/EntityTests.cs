@@ -16,6 +16,7 @@ public sealed class TestEntity : BaseEntLogic
     }
 }
 
+[Collection("LocalStore")]
 public class EntityTests : IDisposable
 {
     private readonly EngineHost _host = EngineHost.CreateHeadless();
