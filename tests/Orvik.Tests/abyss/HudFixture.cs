@@ -75,8 +75,32 @@ public sealed class HudFixture : IDisposable
     /// <summary>Opens a form by id through a UI component of its own, from the shipped templates, and answers it once it is up.</summary>
     public T Open<T>(int formId, object? userData = null) where T : UIFormLogic
     {
-        if (_ui is null)
+        Assert.NotNull(Ui.OpenUIForm(formId, userData));
+        return WaitOpen<T>("form " + formId);
+    }
+
+    /// <summary>Opens a form from a template of the test's own, for the forms no form id names.</summary>
+    public T OpenTemplate<T>(string json, object? userData = null) where T : UIFormLogic
+    {
+        var name = "test/" + typeof(T).Name;
+        var template = Template.Parse(json, name);
+        var load = Ui.TemplateLoader;
+        Ui.TemplateLoader = at => at == name ? Task.FromResult<Template?>(template) : load(at);
+        Ui.OpenUIForm(name, OrvikGame.UIExtension.DefaultGroup, 0, false, userData);
+        return WaitOpen<T>(name);
+    }
+
+    private T WaitOpen<T>(string what) where T : UIFormLogic
+    {
+        for (int i = 0; i < 100 && OpenForm<T>() is null; i++) Host.Step(0.02);
+        return OpenForm<T>() ?? throw new Xunit.Sdk.XunitException(what + " did not open");
+    }
+
+    private UIComponent Ui
+    {
+        get
         {
+            if (_ui is not null) return _ui;
             var uiNode = new Node("UI");
             _ui = uiNode.AddComponent<UIComponent>();
             var root = new Node("UI Root", uiNode);
@@ -87,10 +111,8 @@ public sealed class HudFixture : IDisposable
             _savedFormRow = OrvikGame.UIExtension.FormRow;
             OrvikGame.UIExtension.FormRow = id => AbyssFixture.Tables.DCForm!.GetOrDefault(id);
             SystemEntry.UI = _ui;
+            return _ui;
         }
-        Assert.NotNull(_ui.OpenUIForm(formId, userData));
-        for (int i = 0; i < 100 && OpenForm<T>() is null; i++) Host.Step(0.02);
-        return OpenForm<T>() ?? throw new Xunit.Sdk.XunitException("form " + formId + " did not open");
     }
 
     /// <summary>The open form of that type, or none.</summary>
