@@ -42,11 +42,16 @@ public partial class ghostController
         }
     }
 
-    // Whole hit points: the sum goes through a 64-bit integer, nearest whole number with halves to even, so a
-    // ghost of 10 keeps 10 after a hit of 0.5 and one hit for 9.5 is left with nothing.
+    /// <summary>
+    /// Whole hit points: the part of a change short of a whole point is cut away, so a ghost of 10 keeps 10 after a
+    /// hit of 0.5 and a heal of 0.5 changes nothing at any hit points; a sum below 1 is 0.
+    /// </summary>
+    internal static float WholeHp(float hp, float value, float max) =>
+        hp + value < 1 ? 0 : MathF.Min(hp + (long)value, max);
+
     private void ApplyHp(float value)
     {
-        _hp = MathF.Min(Convert.ToInt64(_hp + value), _max_hp);
+        _hp = WholeHp(_hp, value, _max_hp);
         BloodBarChange();
     }
 
@@ -291,7 +296,18 @@ public partial class ghostController
             }
             if (respawn) EventManage.Dispatch("game.CreateNextGhost", role, _grade);
         }
-        else if (!_isRoyale && CheckAllGhostsDead())
+        else if (_isRoyale)
+        {
+            // The Christmas royale is won when no more ghosts come and the last one has fallen.
+            if (ChristmasModel.Instance.GhostPoint == 0 && CheckAllGhostsDead())
+            {
+                TAManage.GetInstance().DungeonCompleted("1", -1, "");
+                UserData.SetBool("isChristmas", false);
+                UserData.SetBool("isSuccess", true);
+                GameManager.OnGameOver(UIFormId.ChristmasEndForm, null);
+            }
+        }
+        else if (CheckAllGhostsDead())
         {
             if (data.ghostCreateCount == data.ghostCount)
             {
