@@ -98,7 +98,9 @@ public sealed class MainForm : FormBase
         {
             Bind(s.node, "btn_open", s.OnClickOpen);
             Bind(s.node, "bg/btn_enable", s.OnClickEnable);
+            Bind(s.node, "bg/btn_enable", s.OnClickOff);
             Bind(s.node, "bg/btn_disable", s.OnClickDisable);
+            Bind(s.node, "bg/btn_disable", s.OnClickOn);
         }
     }
 
