@@ -55,12 +55,15 @@ public partial class ghostController
         BloodBarChange();
     }
 
-    /// <summary>A short red flash of the figure on a hit (nothing while the death animation runs).</summary>
+    /// <summary>A damage icon over the ghost and the hit flash (nothing while the death animation runs).</summary>
     public void showHarmEff()
     {
         if (_is_play_die_ani) return;
-        _figure?.Flash(new Color(0.7f, 0.2f, 0.2f, 1f), 0.25f);
+        Looks.ShowHarmIcon(harmNode);
+        HitAni().Forget();
     }
+
+    public Task HitAni() => Looks.HitAni(_figure, () => Exists(this) && !_userDie);
 
     private void RegenerationTick()
     {
@@ -208,6 +211,7 @@ public partial class ghostController
         hideBlod();
         _gradeNode ??= ActorLayers.Child(node, "grade");
         _gradeNode?.SetActive(false);
+        GhostLooks.HidePoison(_skelAnimatorDu);
     }
 
     private void DeathSequence()
@@ -218,11 +222,33 @@ public partial class ghostController
         if (IsNanguaGhostId())
         {
             var row = RoleRow(_roleId);
+            if (_skelAnimatorLie is { } lie)
+            {
+                // The pumpkin lies down: its figure gives way to the lying-down one until that has played.
+                Play("pose", true);
+                obj_ghost?.SetActive(false);
+                lie.node.SetActive(true);
+                lie.SetAnimation(0, "animation", false);
+                if (row.Length > 13 && !string.IsNullOrEmpty(row[13])) useSkill4();
+                AfterLyingDown(life, (int)(lie.GetClipDuration("animation") * 1000)).Forget();
+                return;
+            }
             if (row.Length > 13 && !string.IsNullOrEmpty(row[13])) useSkill4();
         }
         Play("die", false);
         float seconds = _figure?.GetClipDuration("die") ?? 0;
         AfterDeathAnimation(life, seconds).Forget();
+    }
+
+    private async Task AfterLyingDown(int life, int milliseconds)
+    {
+        await EngineTask.NextFrame();
+        if (milliseconds > 0) await EngineTask.DelayMilliseconds(milliseconds);
+        if (!Exists(this) || life != nowgohstcount) return;
+        EndOfDeath();
+        obj_ghost?.SetActive(true);
+        _skelAnimatorLie?.node.SetActive(false);
+        FeignDeath();
     }
 
     private async Task AfterDeathAnimation(int life, float seconds)
