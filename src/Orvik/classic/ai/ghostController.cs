@@ -362,6 +362,9 @@ public partial class ghostController : UserBase, IMatchGhost, IMatchAttacker
 
     public override void PlayUserAni(UserState state) => PlayUserAni(state, -1);
 
+    /// <summary>The poison effect does not turn with the walking figure.</summary>
+    public void ResetPoisonAnimatorToWorldRotation() => GhostLooks.ResetToWorldRotation(_skelAnimatorDu);
+
     /// <summary>Plays a clip of the figure by name (for the figures' own animation events).</summary>
     public void PlayAnimation(string name) => Play(name, false);
 
