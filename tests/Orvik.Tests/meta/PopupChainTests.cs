@@ -100,8 +100,10 @@ public class HomePopupTests
     public void The_home_buttons_reach_the_old_Christmas_lobby_and_the_level_list()
     {
         using var f = new HomeFixture();
+        GameManager.Instance.nowPlayMode = PlayMode.Chaos;   // left over from an earlier match
         f.Click("btn_begin");
         Assert.True(f.Until(() => f.Form<SurvivalLevelSelectForm>() is not null, 5));
+        Assert.Equal(PlayMode.Survival, GameManager.Instance.nowPlayMode);
         f.Form<SurvivalLevelSelectForm>()!.Close(false);
         f.Step(0.2);
         f.Click("btn_oldchristmas");

@@ -375,7 +375,12 @@ public sealed class MainForm : FormBase
                 return;
             }
             var row = RoleRules.Row(UserData.GetInt("checkUser"));
-            if (RoleRules.Col(row, 2) == RoleRules.Human) MetaForms.Open(UIFormId.SurvivalLevelSelectForm);
+            if (RoleRules.Col(row, 2) == RoleRules.Human)
+            {
+                // The level list is the survival levels': a mode left over from an earlier match must not carry over.
+                GameManager.Instance.nowPlayMode = PlayMode.Survival;
+                MetaForms.Open(UIFormId.SurvivalLevelSelectForm);
+            }
         }
         Statistics.GetInstance().report("click_begin", UserData.playModel.ToString());
     }
