@@ -216,7 +216,7 @@ public partial class ghostController : UserBase, IMatchGhost, IMatchAttacker
 
     private void SetLevelLabel()
     {
-        if (lvLabel?.GetComponent<Orvik.Engine.UI.UIText>() is { } t) t.text = "Lv" + (_grade + 1);
+        if (lvLabel?.GetComponent<Orvik.Engine.UI.UIText>() is { } t) t.text = LabelTexts.Level(_grade + 1);
     }
 
     /// <summary>The role's figure under the child "img"; a role without a figure template still plays, unseen.</summary>

@@ -326,7 +326,7 @@ public partial class ghostPlayerController : UserBase, IMatchAttacker
     private void SetLevelLabel()
     {
         var label = gradeNode?.GetComponent<Orvik.Engine.UI.UIText>();
-        if (label is not null) label.text = "Lv" + (_grade + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (label is not null) label.text = LabelTexts.Level(_grade + 1);
     }
 
     /// <summary>A skill button was used: spells guarding the attacked door see the ghost, and the skill's tip shows.</summary>
