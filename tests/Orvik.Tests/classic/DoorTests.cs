@@ -246,4 +246,47 @@ public class DoorTests
         r.addBlood();
         Assert.Equal(40f + 80 * 0.02f, door._hp, 3);
     }
+
+    [Fact]
+    public void In_royale_a_ring_holds_the_door_at_its_share_drives_the_attackers_off_and_is_used_up()
+    {
+        NewGameModel.Instance.Init(new MapConfigData { map = RoomMap, isRoyale = true });
+        try
+        {
+            using var fx = Room(out var door);
+            door._max_hp = door._hp = 100;
+            fx.Building("ring", 2, 1, idx: 0);
+            fx.Building("ring", 2, 2, idx: 0);
+            var attacker = Ghost();
+            var bystander = Ghost();
+            bystander.FsmStateId = IMatchAttacker.NoState;
+            door.targetCompList.Add(bystander);
+            var steps = new (float hit, float hp, int rings)[]
+            {
+                (-95, 10, 2),   // cut to a tenth of the maximum
+                (-5, 5, 2),     // during the blinking hits pass unchanged
+            };
+            foreach (var (hit, hp, rings) in steps)
+            {
+                door.changeBlood(hit, attacker);
+                Assert.Equal((hp, rings), (door._hp, AreaManage.GetBuildByType("ring", 0).Count));
+            }
+            Assert.Equal(1, attacker.retargeted);
+            Assert.Equal(0, bystander.retargeted);   // no state machine: left alone
+            for (int i = 0; i < 250; i++) fx.Host.Step(0.02);   // the 4.8 s of blinking
+            Assert.Single(AreaManage.GetBuildByType("ring", 0));
+            Assert.False(door._is_ring_effect_active);
+            // Still below the share (the door mends slowly), the next hit takes nothing and uses the next ring.
+            float before = door._hp;
+            Assert.True(before < 10);
+            door.changeBlood(-3, attacker);
+            Assert.Equal(before, door._hp);
+            for (int i = 0; i < 250; i++) fx.Host.Step(0.02);
+            Assert.Empty(AreaManage.GetBuildByType("ring", 0));
+            before = door._hp;
+            door.changeBlood(-3, attacker);
+            Assert.Equal(before - 3, door._hp);
+        }
+        finally { NewGameModel.Instance.Init(null); }
+    }
 }
