@@ -164,10 +164,19 @@ public sealed partial class GameDatabase : IDisposable
 
     // ---- accounts (callers hold the lock through Atomic)
 
+    /// <summary>The range of new account ids: ten digits, drawn at random.</summary>
+    public const long FirstAccountId = 1_000_000_000, LastAccountId = 9_999_999_999;
+
+    /// <summary>
+    /// A new account under a random id: separate servers (every desktop runs its own) then mint ids that
+    /// do not collide where their players meet, as a sequence starting at the same number would.
+    /// </summary>
     public Account CreateAccount(long now, int diamonds, int tickets)
     {
-        Exec("INSERT INTO accounts(created_at, diamond, adticket) VALUES($t, $d, $a)", ("$t", now), ("$d", diamonds), ("$a", tickets));
-        var uid = Scalar("SELECT last_insert_rowid()");
+        long uid;
+        do uid = FirstAccountId + (long)(BitConverter.ToUInt64(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8)) % (ulong)(LastAccountId - FirstAccountId + 1));
+        while (Scalar("SELECT COUNT(*) FROM accounts WHERE uid=$u", ("$u", uid)) != 0);
+        Exec("INSERT INTO accounts(uid, created_at, diamond, adticket) VALUES($u, $t, $d, $a)", ("$u", uid), ("$t", now), ("$d", diamonds), ("$a", tickets));
         return GetAccount(uid)!;
     }
 
