@@ -55,6 +55,7 @@ public static class EmbeddedServer
         {
             var host = GameServerHost.StartEmbedded(dataFolder, settings);
             Orvik.Engine.StartupTrace.Mark("server: started");
+            if (host.Database.RestoredFrom is { } taken) ServerNotice.ProgressRestored(taken);
             settings.BaseAddress = host.BaseAddress;
             settings.TestBaseAddress = host.BaseAddress;
             return host;

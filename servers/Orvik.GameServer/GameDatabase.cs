@@ -45,9 +45,11 @@ public sealed partial class GameDatabase : IDisposable
 {
     private readonly SqliteConnection _db;
     private readonly object _gate = new();
+    private readonly string _path;
 
     public GameDatabase(string path)
     {
+        _path = path;
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         _db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
@@ -73,7 +75,8 @@ public sealed partial class GameDatabase : IDisposable
 
     /// <summary>
     /// Opens the store; when the file cannot be read as one (truncated, garbled, failing its check) it is
-    /// set aside beside itself, kept for inspection, and a new store is started, with an error logged.
+    /// set aside beside itself, kept for inspection, and the newest good backup takes its place (a new store
+    /// when there is none), with an error logged.
     /// </summary>
     public static GameDatabase OpenOrRebuild(string path)
     {
@@ -90,7 +93,9 @@ public sealed partial class GameDatabase : IDisposable
             {
                 if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
             }
-            Orvik.Engine.Log.Error($"game server: the database {path} could not be read ({e.Message}); it was set aside as {Path.GetFileName(aside)} and a new one started");
+            Orvik.Engine.Log.Error($"game server: the database {path} could not be read ({e.Message}); it was set aside as {Path.GetFileName(aside)}");
+            if (RestoreNewestBackup(path) is { } restored) return restored;
+            Orvik.Engine.Log.Error("game server: no backup could be restored; a new database was started");
             return new GameDatabase(path);
         }
     }

@@ -74,6 +74,27 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         }
         Database = opening.GetAwaiter().GetResult();
         _actions = new GameActions(Database, options);
+        if (options.BackupInterval > TimeSpan.Zero) _backups = Task.Run(KeepBackups);
+    }
+
+    private Task? _backups;
+
+    /// <summary>A backup at start, then one every interval until the server stops.</summary>
+    private async Task KeepBackups()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            try
+            {
+                Database.Backup(DateTimeOffset.FromUnixTimeMilliseconds(Options.NowMs()).UtcDateTime, Options.BackupsKept);
+            }
+            catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException or ObjectDisposedException or InvalidOperationException)
+            {
+                Orvik.Engine.Log.Error($"game server: the database could not be backed up ({e.Message})");
+            }
+            try { await Task.Delay(Options.BackupInterval, _stop.Token); }
+            catch (OperationCanceledException) { return; }
+        }
     }
 
     private WebApplication BuildApp(GameServerOptions options)
@@ -139,6 +160,7 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         SigningSecret = settings.SigningSecret,
         ServerKey = settings.ServerKey,
         GameId = settings.GameId,
+        BackupInterval = TimeSpan.FromMinutes(5),
     });
 
     /// <summary>Carries out one request handed over in-process (<see cref="InProcessHandler"/>), routed as the web host routes.</summary>
@@ -340,6 +362,8 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
             }
             try { await _app.DisposeAsync(); } catch (Exception) { }
         }
+        // Waited without awaiting: a stop from the main thread must not need the main thread to go on.
+        try { _backups?.Wait(TimeSpan.FromSeconds(10)); } catch (AggregateException) { }
         Database.Dispose();
     }
 
