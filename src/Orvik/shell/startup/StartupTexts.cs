@@ -20,6 +20,8 @@ namespace OrvikGame
         public const string MissingFile = "startup_missing_file";
         public const string ConfigLoadFailed = "startup_config_failed";
         public const string ContentServerUnreachable = "startup_content_unreachable";
+        public const string PlayInstalled = "startup_play_installed";
+        public const string PlayInstalledSoon = "startup_play_installed_soon";
 
         /// <summary>The step tips the patch events carry, and the key of each one's text.</summary>
         public static readonly IReadOnlyDictionary<string, string> TipKeys = new Dictionary<string, string>(StringComparer.Ordinal)
