@@ -32,6 +32,10 @@ public class BattleEndTests
         try
         {
             Assert.True(f.Run(() => w.AppliedFrames > 5 && bw.AppliedFrames > 5));
+            // Before the first wave the status line counts down to it.
+            var form = (OLPlayGameForm)FormManager.Instance.olPlayGameForm!;
+            int left = OLPlayGameForm.SecondsToFirstWave(w.Rules, w.nowFrameid);
+            Assert.EndsWith(LanguageTool.GetLanguage("online_first_wave_in").Replace("{0}", left.ToString()), form.tex_Status!.text);
 
             // The window that ran the servers closes.
             f.Servers.Dispose();
@@ -65,4 +69,13 @@ public class BattleEndTests
         world.GetWalkingUser("bob")!.OnDie();
         Assert.Equal("online_outcome_caught", OLBattleOutcome.Rows(world)[1].OutcomeKey);
     }
+
+    [Theory]
+    [InlineData(0u, 10)]
+    [InlineData(180u, 1)]
+    [InlineData(199u, 1)]
+    [InlineData(200u, 0)]
+    [InlineData(5000u, 0)]
+    public void The_first_wave_is_counted_down_in_whole_seconds_of_battle_frames(uint frame, int seconds) =>
+        Assert.Equal(seconds, OLPlayGameForm.SecondsToFirstWave(OLBattleRules.Default, frame));
 }
