@@ -124,6 +124,10 @@ public sealed partial class GameDatabase : IDisposable
             Exec("ALTER TABLE accounts ADD COLUMN daily TEXT NOT NULL DEFAULT '{}'");
         if (Scalar("SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name='head'") == 0)
             Exec("ALTER TABLE accounts ADD COLUMN head INTEGER NOT NULL DEFAULT 0");
+        // The order accounts were made in, for ties on the boards (ids are random, so they no longer tell it);
+        // the accounts of a store from before took their ids in that order.
+        if (Scalar("SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name='seq'") == 0)
+            Exec("ALTER TABLE accounts ADD COLUMN seq INTEGER NOT NULL DEFAULT 0; UPDATE accounts SET seq=uid;");
         if (Scalar("SELECT COUNT(*) FROM pragma_table_info('videos') WHERE name='paid'") == 0)
             Exec("ALTER TABLE videos ADD COLUMN paid INTEGER NOT NULL DEFAULT 0");
         CreatePurchaseSchema();
@@ -181,7 +185,8 @@ public sealed partial class GameDatabase : IDisposable
         long uid;
         do uid = FirstAccountId + (long)(BitConverter.ToUInt64(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8)) % (ulong)(LastAccountId - FirstAccountId + 1));
         while (Scalar("SELECT COUNT(*) FROM accounts WHERE uid=$u", ("$u", uid)) != 0);
-        Exec("INSERT INTO accounts(uid, created_at, diamond, adticket) VALUES($u, $t, $d, $a)", ("$u", uid), ("$t", now), ("$d", diamonds), ("$a", tickets));
+        Exec("INSERT INTO accounts(uid, seq, created_at, diamond, adticket) VALUES($u, (SELECT COALESCE(MAX(seq), 0) + 1 FROM accounts), $t, $d, $a)",
+            ("$u", uid), ("$t", now), ("$d", diamonds), ("$a", tickets));
         return GetAccount(uid)!;
     }
 
@@ -317,7 +322,7 @@ public sealed partial class GameDatabase : IDisposable
     public List<RankRow> Ranks(string type, string? area, int limit = 50)
     {
         var list = new List<RankRow>();
-        using var cmd = Cmd("SELECT s.uid, a.name, s.score, a.area, a.head FROM scores s JOIN accounts a ON a.uid=s.uid WHERE s.type=$t AND ($area IS NULL OR a.area=$area) ORDER BY s.score DESC, s.uid LIMIT $n",
+        using var cmd = Cmd("SELECT s.uid, a.name, s.score, a.area, a.head FROM scores s JOIN accounts a ON a.uid=s.uid WHERE s.type=$t AND ($area IS NULL OR a.area=$area) ORDER BY s.score DESC, a.seq, s.uid LIMIT $n",
             new (string, object?)[] { ("$t", type), ("$area", area), ("$n", limit) });
         using var r = cmd.ExecuteReader();
         while (r.Read()) list.Add(new RankRow(r.GetInt64(0), r.GetString(1), r.GetInt32(2), r.GetString(3), r.GetInt32(4)));
