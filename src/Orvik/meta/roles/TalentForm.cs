@@ -98,7 +98,7 @@ public sealed class TalentForm : FormBase
         if (!_guard.TryBegin()) return;
         int id = _choose_id;
         if (unlock_btn is not null) unlock_btn.interactable = false;
-        OrvikGame.getInstance().reqAsync("cost", "&cost=" + row.Priority.ToString(CultureInfo.InvariantCulture) + "&type=talent",
+        OrvikGame.getInstance().reqAsync("cost", "&cost=" + row.Priority.ToString(CultureInfo.InvariantCulture) + "&type=talent&talent=" + id.ToString(CultureInfo.InvariantCulture),
             text => OnCostReply(text, id), OnCostFailed, OnCostFailed).Forget();
         refDiamond();
     }
