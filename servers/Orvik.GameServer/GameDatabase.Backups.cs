@@ -83,6 +83,77 @@ public sealed partial class GameDatabase
         return null;
     }
 
+    /// <summary>Raised when an account or the whole store was put back from a backup, with the time that backup was taken (UTC).</summary>
+    public event Action<DateTime>? Restored;
+
+    /// <summary>
+    /// Puts back an account the store no longer holds (its data was lost, as when the store's journal went
+    /// missing) from the newest backup that has it: every row of the account's, in each table both hold. The
+    /// caller holds the store's lock and transaction. The answer is the account, or none when no backup has it.
+    /// </summary>
+    public Account? RecoverAccount(long uid)
+    {
+        foreach (var (file, taken) in Backups(_path))
+        {
+            try
+            {
+                using var backup = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+                backup.Open();
+                if (!HasAccount(backup, uid)) continue;
+                foreach (var table in TablesWithUid(backup)) CopyRows(backup, table, uid);
+                var a = GetAccount(uid);
+                if (a is null) continue;
+                Orvik.Engine.Log.Error($"game server: account {uid} was missing from the database; it was put back from the backup of {taken:yyyy-MM-dd HH:mm:ss} UTC");
+                RestoredFrom = taken;
+                Restored?.Invoke(taken);
+                return a;
+            }
+            catch (SqliteException e)
+            {
+                Orvik.Engine.Log.Error($"game server: the backup {Path.GetFileName(file)} could not be read ({e.Message})");
+            }
+        }
+        return null;
+    }
+
+    private static bool HasAccount(SqliteConnection db, long uid)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT COUNT(*) FROM accounts WHERE uid=$u";
+        cmd.Parameters.AddWithValue("$u", uid);
+        return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
+    }
+
+    private static List<string> TablesWithUid(SqliteConnection db)
+    {
+        var tables = new List<string>();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT m.name FROM sqlite_master m WHERE m.type='table' AND EXISTS (SELECT 1 FROM pragma_table_info(m.name) WHERE name='uid')";
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) tables.Add(r.GetString(0));
+        return tables;
+    }
+
+    // The columns both stores have (a backup may be from before a column was added).
+    private void CopyRows(SqliteConnection from, string table, long uid)
+    {
+        var mine = new HashSet<string>(StringComparer.Ordinal);
+        using (var info = Cmd("SELECT name FROM pragma_table_info($t)", new (string, object?)[] { ("$t", table) }))
+        using (var r = info.ExecuteReader())
+            while (r.Read()) mine.Add(r.GetString(0));
+        if (mine.Count == 0) return;
+        using var read = from.CreateCommand();
+        read.CommandText = "SELECT * FROM \"" + table.Replace("\"", "\"\"", StringComparison.Ordinal) + "\" WHERE uid=$u";
+        read.Parameters.AddWithValue("$u", uid);
+        using var rows = read.ExecuteReader();
+        var cols = Enumerable.Range(0, rows.FieldCount).Where(i => mine.Contains(rows.GetName(i))).ToList();
+        if (cols.Count == 0) return;
+        var sql = "INSERT OR IGNORE INTO \"" + table.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"(" + string.Join(",", cols.Select(i => "\"" + rows.GetName(i) + "\"")) +
+                  ") VALUES(" + string.Join(",", cols.Select(i => "$p" + i)) + ")";
+        while (rows.Read())
+            Exec(sql, cols.Select(i => ("$p" + i, rows.IsDBNull(i) ? null : rows.GetValue(i))).ToArray());
+    }
+
     private static void TryDelete(string file)
     {
         try { File.Delete(file); }

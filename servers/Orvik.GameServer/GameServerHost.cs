@@ -79,19 +79,24 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
 
     private Task? _backups;
 
-    /// <summary>A backup at start, then one every interval until the server stops.</summary>
+    private void TakeBackup()
+    {
+        try
+        {
+            Database.Backup(DateTimeOffset.FromUnixTimeMilliseconds(Options.NowMs()).UtcDateTime, Options.BackupsKept);
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException or ObjectDisposedException or InvalidOperationException)
+        {
+            Orvik.Engine.Log.Error($"game server: the database could not be backed up ({e.Message})");
+        }
+    }
+
+    /// <summary>A backup at start, then one every interval until the server stops (and one at the stop).</summary>
     private async Task KeepBackups()
     {
         while (!_stop.IsCancellationRequested)
         {
-            try
-            {
-                Database.Backup(DateTimeOffset.FromUnixTimeMilliseconds(Options.NowMs()).UtcDateTime, Options.BackupsKept);
-            }
-            catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException or ObjectDisposedException or InvalidOperationException)
-            {
-                Orvik.Engine.Log.Error($"game server: the database could not be backed up ({e.Message})");
-            }
+            TakeBackup();
             try { await Task.Delay(Options.BackupInterval, _stop.Token); }
             catch (OperationCanceledException) { return; }
         }
@@ -414,6 +419,8 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         }
         // Waited without awaiting: a stop from the main thread must not need the main thread to go on.
         try { _backups?.Wait(TimeSpan.FromSeconds(10)); } catch (AggregateException) { }
+        // One more at the stop, so a short session's progress is in a backup too.
+        if (_backups is not null) TakeBackup();
         Database.Dispose();
     }
 

@@ -81,6 +81,34 @@ public sealed class GameDatabaseBackupTests : IDisposable
     }
 
     [Fact]
+    public void An_account_the_store_lost_comes_back_from_the_newest_backup_that_has_it()
+    {
+        long uid;
+        using (var db = new GameDatabase(Db))
+        {
+            uid = db.Atomic(() => db.CreateAccount(1, 70, 3).Uid);
+            db.AddMail(uid, "News", "Hello", "[]", 1);
+            db.SubmitScore(uid, "royale", 12);
+            db.Backup(T1, 5);
+        }
+        // The store's data went missing (its journal lost), leaving an empty but readable database.
+        SqliteConnection.ClearAllPools();
+        foreach (var suffix in new[] { "", "-wal", "-shm" }) File.Delete(Db + suffix);
+
+        using var fresh = new GameDatabase(Db);
+        var restored = new List<DateTime>();
+        fresh.Restored += restored.Add;
+        Assert.Null(fresh.ReadAccount(uid));
+        var back = fresh.Atomic(() => fresh.RecoverAccount(uid));
+        Assert.Equal(70, back!.Diamond);
+        Assert.Equal(new[] { T1 }, restored);
+        Assert.Single(fresh.Atomic(() => fresh.Mails(uid)));
+        Assert.Equal(12, fresh.BestScore(uid, "royale"));
+        // An id no backup knows stays unknown.
+        Assert.Null(fresh.Atomic(() => fresh.RecoverAccount(uid + 1)));
+    }
+
+    [Fact]
     public void Only_the_newest_backups_are_kept()
     {
         using var db = new GameDatabase(Db);
@@ -90,14 +118,18 @@ public sealed class GameDatabaseBackupTests : IDisposable
     }
 
     [Fact]
-    public async Task The_server_backs_its_database_up_when_it_starts()
+    public async Task The_server_backs_its_database_up_when_it_starts_and_when_it_stops()
     {
-        await using (var host = GameServerHost.StartInProcess(new GameServerOptions { DatabasePath = Db, BackupInterval = TimeSpan.FromMinutes(5) }))
+        long clock = new DateTimeOffset(T1).ToUnixTimeMilliseconds();
+        await using (var host = GameServerHost.StartInProcess(new GameServerOptions { DatabasePath = Db, BackupInterval = TimeSpan.FromMinutes(5), NowMs = () => clock }))
         {
             var until = DateTime.UtcNow.AddSeconds(20);
             while (GameDatabase.Backups(Db).Count == 0 && DateTime.UtcNow < until) await Task.Delay(20);
+            Assert.Single(GameDatabase.Backups(Db));
+            clock += 60_000;
         }
-        var backup = Assert.Single(GameDatabase.Backups(Db));
+        Assert.Equal(2, GameDatabase.Backups(Db).Count);
+        var backup = GameDatabase.Backups(Db)[^1];
         using var copy = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = backup.File, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
         copy.Open();
         using var count = copy.CreateCommand();
