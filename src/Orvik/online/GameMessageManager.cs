@@ -39,7 +39,7 @@ public sealed class GameMessageManager : Singleton<GameMessageManager>
     private bool _gameOver;
     private bool _reconnecting;
     private long _appliedFrames;
-    private DateTime _lastFrameAt;
+    private DateTime _lastFrameAt, _lastPassAt;
 
     public KCPNet<GameSession, IMessage>? client;
     public string ip = "";
@@ -275,6 +275,10 @@ public sealed class GameMessageManager : Singleton<GameMessageManager>
     public void OnSessionUpdate(DateTime now)
     {
         if (!_adopted) return;
+        // This loop stalled itself (a long frame, a hidden window): the frames may be waiting unread, so the
+        // server gets a fresh span rather than the blame.
+        if (now - _lastPassAt > FrameSilenceLimit / 2) _lastFrameAt = now;
+        _lastPassAt = now;
         if (!_gameOver && now - _lastFrameAt >= FrameSilenceLimit)
         {
             Log.Error($"no frame from the battle server for {(now - _lastFrameAt).TotalSeconds:0.0} s: it is gone; the battle ends");

@@ -78,4 +78,24 @@ public class BattleEndTests
     [InlineData(5000u, 0)]
     public void The_first_wave_is_counted_down_in_whole_seconds_of_battle_frames(uint frame, int seconds) =>
         Assert.Equal(seconds, OLPlayGameForm.SecondsToFirstWave(OLBattleRules.Default, frame));
+
+    [Fact]
+    public void Silence_counts_only_while_the_update_loop_runs_so_a_stall_of_its_own_does_not_end_the_battle()
+    {
+        var clock = new Orvik.Kcp.ManualNetScheduler();
+        var game = new GameMessageManager { Scheduler = clock };
+        int failed = 0;
+        game.ConnectionFailed += () => failed++;
+        game.S2CFrameUpdate(new S2C_FrameUpdate { FrameNum = 1 });
+        var t = clock.UtcNow;
+        game.OnSessionUpdate(t);
+        // The loop itself stood still for 3 s: the frames may be waiting unread.
+        game.OnSessionUpdate(t += TimeSpan.FromSeconds(3));
+        Assert.Equal(0, failed);
+        // Then, passing every 10 ms with no frame, it gives the server up after the limit.
+        for (int ms = 10; ms < GameMessageManager.FrameSilenceLimit.TotalMilliseconds; ms += 10) game.OnSessionUpdate(t.AddMilliseconds(ms));
+        Assert.Equal(0, failed);
+        game.OnSessionUpdate(t + GameMessageManager.FrameSilenceLimit);
+        Assert.Equal(1, failed);
+    }
 }
