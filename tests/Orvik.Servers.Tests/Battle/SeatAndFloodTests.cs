@@ -456,4 +456,28 @@ public class SeatAndFloodTests
             foreach (var p in flood) p.Dispose();
         }
     }
+
+    [Fact]
+    public void A_frame_lists_the_players_commands_in_seat_order_whoever_sent_first()
+    {
+        using var net = new Loopback();
+        var alice = net.Client("alice");
+        var bob = net.Client("bob");
+        net.MatchAndStart(alice, bob);
+        var seats = net.Battle.Rooms.Single().Members;
+        var (first, second) = seats[0] == "alice" ? (alice, bob) : (bob, alice);
+        // The second seat sends first, in the same frame: the frame still lists the first seat's command first, so both
+        // clients resolve a same-frame race (two players lying down in one bed) the same way, whoever was quicker.
+        for (int i = 0; i < 10; i++)
+        {
+            second.Game.C2SUserCommand((int)OLCommand.BuildState, "{\"race\":\"" + i + "\"}", 0);
+            // Long enough for the second seat's command to reach the server first, short of a frame (50 ms).
+            net.Clock.Advance(15);
+            first.Game.C2SUserCommand((int)OLCommand.BuildState, "{\"race\":\"" + i + "\"}", 0);
+            net.Clock.Advance(200);
+        }
+        var both = alice.Battle.Frames.Where(f => f.Text.Contains(seats[0] + ":4:{\"race\"") && f.Text.Contains(seats[1] + ":4:{\"race\"")).ToList();
+        Assert.NotEmpty(both);
+        Assert.All(both, f => Assert.True(f.Text.IndexOf(seats[0] + ":4:", StringComparison.Ordinal) < f.Text.IndexOf(seats[1] + ":4:", StringComparison.Ordinal), f.Text));
+    }
 }

@@ -60,7 +60,12 @@ public sealed class GameFormTests : IDisposable
         double played = form.Match!.gametime;
         f.Step(1);
         Assert.Equal(played, form.Match.gametime);
-        Orvik.Engine.Node.FindObjectOfType<PauseForm>()!.btn_Resume!.onClick.Invoke();
+        var pause = Orvik.Engine.Node.FindObjectOfType<PauseForm>()!;
+        // The volume sliders show the stored volumes and set their groups' volumes.
+        Assert.Equal(GameSetting.GetFloat("Setting.SoundVolume", 1), pause.m_sliderSound!.GetValue());
+        pause.m_sliderMusic!.SetValue(0.25f, true);
+        Assert.Equal(0.25f, SystemEntry.Sound!.GetVolume("Music"));
+        pause.btn_Resume!.onClick.Invoke();
         Assert.Equal(CombinOrvikGame.GameType.OnGame, PlayModel.Instance.NowGameType);
         f.Step(0.5);
         Assert.True(form.Match.gametime > played);
