@@ -208,6 +208,7 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         ServerKey = settings.ServerKey,
         GameId = settings.GameId,
         BackupInterval = TimeSpan.FromMinutes(5),
+        MatchKeySecret = settings.MatchKeySecret,
     });
 
     /// <summary>Carries out one request handed over in-process (<see cref="InProcessHandler"/>), routed as the web host routes.</summary>
