@@ -38,6 +38,7 @@ try
     AbyssMatchArt.Write(art);
     OnlineBattleArt.Write(art);
     AbyssTemplateArt.Write(art);
+    ClassicExtrasArt.Write(art);
     int sounds = Sounds.Write(Path.Combine(content, "tables", "dcmusic.json"), package);
     Console.WriteLine($"art: {art.Written} pictures, {sounds} sounds -> {package}");
     return 0;
