@@ -39,6 +39,7 @@ try
     OnlineBattleArt.Write(art);
     AbyssTemplateArt.Write(art);
     ClassicExtrasArt.Write(art);
+    AbyssBulletArt.Write(art);
     int sounds = Sounds.Write(Path.Combine(content, "tables", "dcmusic.json"), package);
     Console.WriteLine($"art: {art.Written} pictures, {sounds} sounds -> {package}");
     return 0;

@@ -1,0 +1,70 @@
+using Orvik.Engine;
+using Orvik.Tests.shell.Startup;
+
+namespace Orvik.Tests.abyss;
+
+using CombinOrvikGame;
+
+/// <summary>The shipped Abyss shots: a view template for every kind and tower, and a level body for every level a tower reaches.</summary>
+[Collection("Abyss")]
+public sealed class BulletTemplateTests : IDisposable
+{
+    private readonly EngineHost _host = EngineHost.CreateHeadless();
+    private readonly List<string> _warnings = new();
+    private readonly Action<LogLevel, string> _sink;
+
+    public BulletTemplateTests()
+    {
+        AssetSystem.Reset();
+        AssetSystem.DefaultPackageRoot = StartupFixture.ShippedPackage;
+        _sink = (level, msg) => { if (level >= LogLevel.Warning) lock (_warnings) _warnings.Add(msg); };
+        Log.AddSink(_sink);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_sink);
+        _host.Dispose();
+        AssetSystem.Reset();
+    }
+
+    private T Wait<T>(Task<T> task)
+    {
+        for (int i = 0; i < 200 && !task.IsCompleted; i++) _host.Step(0.02);
+        Assert.True(task.IsCompleted);
+        return task.GetAwaiter().GetResult();
+    }
+
+    [Fact]
+    public void Every_shot_kind_has_a_view_template_giving_its_look()
+    {
+        var views = new[] { At_BulletLogic.ViewAsset, Stone_BulletLogic.ViewAsset, Pao_BulletLogic.ViewAsset, ElfAt_BulletLogic.ViewAsset,
+            Lamp_BulletLogic.ViewAsset, FlyPaoBulletLogic.ViewAsset }
+            .Concat(Enumerable.Range(2001, 6).Select(BulletBaseLogic.ViewLocationOf));
+        foreach (var location in views)
+        {
+            Assert.True(AssetSystem.HasAsset(location), location);
+            var made = Wait(AssetSystem.LoadObjectAsync<Template>(location))!.Instantiate();
+            var source = made.GetComponent<BulletLookSource>();
+            Assert.NotNull(source);
+            Assert.True(source!.size > 0 && source.colliderHalf.X > 0, location);
+            Assert.True(AssetSystem.HasAsset(source.location), source.location);
+            Assert.Equal(location, source.ToLook(location).Location);
+        }
+        Assert.Empty(_warnings);
+    }
+
+    [Fact]
+    public void Every_level_of_the_tower_mortar_and_elf_shots_has_its_body()
+    {
+        foreach (var id in new[] { 1001, 1006, 1027 })
+        {
+            var row = AbyssFixture.Tables.DCBuild!.DataList.First(r => r.Id == id);
+            for (int level = 1; level <= row.MaxLevel; level++)
+            {
+                var body = AssetUtility.GetBuildBulletPath(id, level);
+                Assert.True(AssetSystem.HasAsset(body), body);
+            }
+        }
+    }
+}
