@@ -40,6 +40,7 @@ try
     AbyssTemplateArt.Write(art);
     ClassicExtrasArt.Write(art);
     AbyssBulletArt.Write(art);
+    AbyssEnemyArt.Write(art);
     int sounds = Sounds.Write(Path.Combine(content, "tables", "dcmusic.json"), package);
     Console.WriteLine($"art: {art.Written} pictures, {sounds} sounds -> {package}");
     return 0;

@@ -5,15 +5,18 @@ namespace Orvik.Tests.abyss;
 
 using CombinOrvikGame;
 
-/// <summary>The shipped Abyss shots: a view template for every kind and tower, and a level body for every level a tower reaches.</summary>
+/// <summary>
+/// The shipped Abyss shots (a view template for every kind and tower, a level body for every level a tower reaches)
+/// and ghosts (a template for every ghost and pumpkin split, naming sprites the actors' atlas holds).
+/// </summary>
 [Collection("Abyss")]
-public sealed class BulletTemplateTests : IDisposable
+public sealed class AbyssLookTemplateTests : IDisposable
 {
     private readonly EngineHost _host = EngineHost.CreateHeadless();
     private readonly List<string> _warnings = new();
     private readonly Action<LogLevel, string> _sink;
 
-    public BulletTemplateTests()
+    public AbyssLookTemplateTests()
     {
         AssetSystem.Reset();
         AssetSystem.DefaultPackageRoot = StartupFixture.ShippedPackage;
@@ -66,5 +69,27 @@ public sealed class BulletTemplateTests : IDisposable
                 Assert.True(AssetSystem.HasAsset(body), body);
             }
         }
+    }
+
+    [Theory]
+    [InlineData(1, -1)]
+    [InlineData(2, -1)]
+    [InlineData(3, -1)]
+    [InlineData(4, 0)]
+    [InlineData(4, 2)]
+    [InlineData(5, -1)]
+    public void Every_ghost_has_a_template_whose_look_the_package_can_draw(int id, int split)
+    {
+        // The view asks for the location without an extension, as its skeletons were named.
+        var location = EnemyUnitBase.EnemyFolder + "Enemy_" + id + (split >= 0 ? "_" + split : "");
+        Assert.True(OrvikGame.Asset.CheckHasAsset(location), location);
+        var look = Wait(AssetSystem.LoadObjectAsync<Template>(location))!.Instantiate().GetComponent<EnemyLookSource>();
+        Assert.NotNull(look);
+        var atlas = Wait(AssetSystem.LoadObjectAsync<Orvik.Engine.Rendering.SpriteAtlas>(EnemyUnitBase.ActorAtlas))!;
+        Assert.NotNull(atlas.GetSprite(look!.body));
+        Assert.NotNull(atlas.GetSprite(look.eyes));
+        if (look.picture.Length > 0) Assert.True(AssetSystem.HasAsset(look.picture), look.picture);
+        Assert.True(look.size.X > 0 && look.size.Y > 0);
+        Assert.Empty(_warnings);
     }
 }
