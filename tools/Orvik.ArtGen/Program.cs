@@ -41,6 +41,7 @@ try
     ClassicExtrasArt.Write(art);
     AbyssBulletArt.Write(art);
     AbyssEnemyArt.Write(art);
+    AbyssHudFigures.Write(art);
     int sounds = Sounds.Write(Path.Combine(content, "tables", "dcmusic.json"), package);
     Console.WriteLine($"art: {art.Written} pictures, {sounds} sounds -> {package}");
     return 0;

@@ -92,4 +92,34 @@ public sealed class AbyssLookTemplateTests : IDisposable
         Assert.True(look.size.X > 0 && look.size.Y > 0);
         Assert.Empty(_warnings);
     }
+
+    [Theory]
+    [InlineData("frog", "shang,open,zz,end")]
+    [InlineData("frog_crown", "shang,open,zz,end")]
+    [InlineData("key", "idle")]
+    [InlineData("key_glow", "idle")]
+    [InlineData("key_open", "open2")]
+    public void The_hud_figures_play_the_clips_the_panel_asks_for_in_place_of_their_still_pictures(string figure, string clips)
+    {
+        var holder = new Node("holder");
+        var still = holder.AddComponent<Orvik.Engine.UI.Image>();
+        var clip = holder.AddComponent<HudClip>();
+        // As a template makes it: the figure named before the object wakes.
+        var shown = new Node("figure", holder);
+        shown.SetActive(false);
+        var ui = shown.AddComponent<OrvikGame.UIFigure>();
+        ui.figure = "Assets/AssetBundle/Figures/" + figure + ".figure.json";
+        shown.SetActive(true);
+        foreach (var name in clips.Split(','))
+        {
+            // Asked for before the figure has loaded (the first), or after: the figure plays it.
+            clip.Play(name, false);
+            for (int i = 0; i < 200 && !ui.Loaded; i++) _host.Step(0.02);
+            Assert.True(ui.Loaded, figure);
+            Assert.Equal(name, ui.Current);
+            _host.Step(0.02);
+        }
+        Assert.False(still.enabled);
+        Assert.Empty(_warnings);
+    }
 }
