@@ -42,6 +42,7 @@ try
     AbyssBulletArt.Write(art);
     AbyssEnemyArt.Write(art);
     AbyssHudFigures.Write(art);
+    I18nArt.Write(art, content);
     int sounds = Sounds.Write(Path.Combine(content, "tables", "dcmusic.json"), package);
     Console.WriteLine($"art: {art.Written} pictures, {sounds} sounds -> {package}");
     return 0;
