@@ -1,17 +1,17 @@
 using System.Numerics;
 using Orvik.Engine;
 using Orvik.Engine.Figures;
-using Orvik.Engine.Rendering;
 using Orvik.Engine.UI;
+using Color = Orvik.Engine.Rendering.Color;
 
 namespace OrvikGame;
 
 /// <summary>
-/// A figure drawn on a canvas: each part of the figure description at <see cref="figure"/> is an image under this
-/// object, posed by the clip playing (canvas units are the figure's pixels times <see cref="scale"/>). Once loaded
-/// it hides the still picture of the object above it, which stands in until then or when the figure is missing.
+/// A figure drawn on a canvas around the middle of its rectangle: the figure description at <see cref="figure"/>,
+/// posed by the clip playing (canvas units are the figure's pixels times <see cref="scale"/>). Once loaded it hides
+/// the still picture of the object above it, which stands in until then or when the figure is missing.
 /// </summary>
-public sealed class UIFigure : Component
+public sealed class UIFigure : Graphic
 {
     public string figure = "";
     public float scale = 1;
@@ -21,20 +21,22 @@ public sealed class UIFigure : Component
     /// <summary>The grey look (a used-up key).</summary>
     public bool gray;
 
-    private readonly List<(FigurePart part, RectTransform rt, Image img)> _parts = new();
+    private FigurePainter? _painter;
     private FigureData? _data;
-    private SpriteAtlas? _atlas;
-    private FigureClip? _clip;
-    private bool _loop;
+    private string _playing = "";
+    private bool _loop, _hidden;
     private float _t;
     private (string name, bool loop)? _pending;
+    private readonly List<BattlePiece> _pieces = new();
 
-    public bool Loaded => _data is not null;
+    public bool Loaded => _painter is not null;
     /// <summary>The clip playing, or the one waiting for the load.</summary>
-    public string Current => _clip?.name ?? _pending?.name ?? "";
+    public string Current => _pending?.name ?? _playing;
 
     protected override void Awake()
     {
+        base.Awake();
+        raycastTarget = false;
         if (figure.Length > 0) Load().Forget();
     }
 
@@ -45,82 +47,50 @@ public sealed class UIFigure : Component
         using var h = await AssetSystem.LoadAsync<FigureData>(figure);
         var data = h?.GetAssetObject<FigureData>();
         if (data is null || destroyed) return;
-        if (data.atlas is not null) _atlas = await AssetSystem.LoadObjectAsync<SpriteAtlas>(data.atlas);
+        var atlas = data.atlas is null ? null : await UISprites.LoadAtlasAsync(data.atlas);
         if (destroyed) return;
-        Build(data);
+        _data = data;
+        // The painter's scale turns figure pixels into map units (a hundred a unit); here one canvas unit is one map unit.
+        _painter = new FigurePainter(data, atlas, scale * 100, Color.white);
         if (node.parent?.GetComponent<Image>() is { } still) still.enabled = false;
         if (_pending is { } p) Play(p.name, p.loop);
         else if (clip.Length > 0) Play(clip, true);
     }
 
-    private void Build(FigureData data)
-    {
-        _data = data;
-        var made = new Dictionary<string, Node>(StringComparer.Ordinal);
-        var skin = data.skins.GetValueOrDefault("default");
-        foreach (var part in data.parts.OrderBy(p => p.order))
-        {
-            var n = new Node(part.name, part.parent is not null && made.TryGetValue(part.parent, out var up) ? up : node);
-            made[part.name] = n;
-            var rt = RectTransform.Of(n);
-            var img = n.AddComponent<Image>();
-            img.raycastTarget = false;
-            if (skin?.GetValueOrDefault(part.name) is { } name && _atlas?.GetSprite(name) is { } sprite)
-            {
-                img.sprite = sprite;
-                rt.sizeDelta = new Vector2(sprite.rect.width, sprite.rect.height) * scale;
-            }
-            else img.enabled = false;
-            _parts.Add((part, rt, img));
-            Set(rt, img, part.position, part.rotation, part.scale, 1, null);
-        }
-    }
-
-    /// <summary>Plays a clip from its start (once the figure has loaded); an unknown clip leaves the pose.</summary>
+    /// <summary>Plays a clip from its start (once the figure has loaded); an unknown clip shows the set-up pose.</summary>
     public void Play(string name, bool loop)
     {
-        if (_data is null) { _pending = (name, loop); return; }
+        if (_painter is null) { _pending = (name, loop); return; }
         _pending = null;
-        _clip = _data.FindClip(name);
+        _playing = name;
         _loop = loop;
+        _hidden = false;
         _t = 0;
-        Pose();
     }
 
     /// <summary>An empty clip: the figure is hidden until the next one plays.</summary>
     public void Stop()
     {
-        _clip = null;
         _pending = null;
-        foreach (var (_, _, img) in _parts) img.color = img.color with { a = 0 };
+        _playing = "";
+        _hidden = true;
     }
 
     protected override void Update()
     {
-        if (_clip is null || timeScale <= 0) return;
-        _t += Time.deltaTime * timeScale;
-        Pose();
+        if (timeScale > 0) _t += Time.deltaTime * timeScale;
     }
 
-    private void Pose()
+    protected override void Populate(ref Emitter e, Color tint)
     {
-        if (_clip is not { } playing) return;
-        float t = playing.duration > 0 && _loop ? _t % playing.duration : MathF.Min(_t, playing.duration);
-        foreach (var (part, rt, img) in _parts)
-        {
-            if (!playing.parts.TryGetValue(part.name, out var keys) || keys.Length == 0) continue;
-            var k = SampledKey.At(keys, t);
-            Set(rt, img, k.Position, k.Rotation, k.Scale, k.Alpha, k.Sprite);
-        }
-    }
-
-    private void Set(RectTransform rt, Image img, Vector2 at, float rotation, Vector2 size, float alpha, string? sprite)
-    {
-        rt.anchoredPosition = at * scale;
-        rt.transform.localEulerAngles = new Vector3(0, 0, rotation);
-        rt.transform.localScale = new Vector3(size, 1);
-        if (sprite is not null && _atlas?.GetSprite(sprite) is { } s) img.sprite = s;
+        if (_painter is null || _hidden) return;
+        // The painter loops every clip; a clip played once holds its last moment.
+        float length = _data?.FindClip(_playing)?.duration ?? 0;
+        float t = _loop || length <= 0 ? _t : MathF.Min(_t, length * 0.999f);
         float shade = gray ? 0.55f : 1f;
-        img.color = new Color(shade, shade, shade, alpha);
+        _pieces.Clear();
+        _painter.Paint(_pieces, "figure", rectTransform.rect.center, 1, _playing, t, false, tint * new Color(shade, shade, shade, 1));
+        foreach (var p in _pieces)
+            if (p.Picture is { } sprite) e.Polygon(sprite.texture, p.A, p.B, p.C, p.D, sprite.rect, p.Color);
     }
 }
