@@ -69,6 +69,14 @@ public sealed class ClassicLooksTemplateTests : IDisposable
             Assert.Equal(new System.Numerics.Vector3(99999, 99999, 0), icon!.transform.localPosition);
         }
         if (ghost.GetComponent<ghostController>() is { } ai) Assert.Same(harm, ai.harmNode);
+        // A hit's icon pops over the ghost, at about its own size (the harm node's scale and the icons' pictures agree).
+        new GhostLooks(new System.Numerics.Vector3(99999, 99999, 0)).ShowHarmIcon(harm);
+        _fx.Play(0.15f);
+        var popped = Enumerable.Range(0, harm.childCount).Select(i => harm.GetChild(i).transform).Single(t => t.localPosition.X < 9999);
+        var offset = popped.position - ghost.transform.position;
+        Assert.InRange(offset.X, -40, 40);
+        Assert.InRange(offset.Y, 40, 120);
+        Assert.InRange(popped.lossyScale.X, 50, 150);
         var poison = Child(ghost, "poison");
         var figure = Loaded(poison, "animation", "idle");
         Assert.Equal("idle", figure.GetCurrent(0)?.Name);
