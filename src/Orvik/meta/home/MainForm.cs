@@ -89,11 +89,16 @@ public sealed class MainForm : FormBase
             ["btn_online"] = () => chooseModel?.OnClickOL(), ["btn_ranking"] = () => chooseModel?.OnClickRoyaleRanking(),
             ["btn_health"] = () => GameManager.Instance.infoBox?.onClickAddHealth(), ["btn_diamond"] = () => GameManager.Instance.infoBox?.onClickShop(),
             ["btn_ticket"] = () => GameManager.Instance.infoBox?.onClickAdTicket(), ["btn_chip"] = () => GameManager.Instance.infoBox?.onClickChipInfo(),
-            ["btn_avatar"] = () => GameManager.Instance.infoBox?.OnClickAvatar(),
+            ["btn_avatar"] = () => GameManager.Instance.infoBox?.OnClickAvatar(), ["btn_nickname"] = () => GameManager.Instance.infoBox?.OnClickAvatar(),
             ["btn_watchvideo"] = () => watchVideo?.GetComponent<watchADDiamond>()?.onClickVideo(),
         };
         foreach (var b in node.GetComponentsInChildren<Button>(true))
-            if (handlers.TryGetValue(b.node.name, out var h)) b.onClick.AddListener(h);
+            if (handlers.TryGetValue(b.node.name, out var h))
+            {
+                // The sound pop-up does not stay open over the screen once the player goes on elsewhere.
+                b.onClick.AddListener(CloseSoundPopups);
+                b.onClick.AddListener(h);
+            }
         foreach (var s in node.GetComponentsInChildren<Setting>(true))
         {
             Bind(s.node, "btn_open", s.OnClickOpen);
@@ -102,6 +107,11 @@ public sealed class MainForm : FormBase
             Bind(s.node, "bg/btn_disable", s.OnClickDisable);
             Bind(s.node, "bg/btn_disable", s.OnClickOn);
         }
+    }
+
+    private void CloseSoundPopups()
+    {
+        foreach (var s in node.GetComponentsInChildren<Setting>(true)) s.Close();
     }
 
     private static void Bind(Node root, string path, Action a)
