@@ -148,7 +148,7 @@ public class minController : UserBase, ISleepingActor
         }
         RoyaleEndRequest(false);
         ta.DungeonCompleted("3", -1, "");
-        GameManager.OnGameOver(UIFormId.FailForm, null);
+        GameManager.OnGameOver(UIFormId.FailForm, FailForm.CaughtAwake);
     }
 
     /// <summary>The royale result request (nothing off royale levels; its failures are ignored).</summary>
