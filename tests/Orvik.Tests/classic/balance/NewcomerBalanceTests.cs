@@ -130,4 +130,25 @@ public sealed class NewcomerBalanceTests
         _out.WriteLine($"{mode}: through wave {wave} in {through} of {Seeds}; waves reached {string.Join(", ", runs.Select(Reached))}");
         Assert.True(through >= minSeeds, $"{mode}: through wave {wave} in {through} of {Seeds}");
     }
+
+    [Fact]
+    public void In_Chaos_the_newcomer_finds_a_bed_and_no_ghost_fails_on_a_building_its_blow_broke()
+    {
+        var faults = new List<string>();
+        Action<LogLevel, string> sink = (level, text) => { if (text.Contains("Exception", StringComparison.Ordinal)) faults.Add(text); };
+        Log.AddSink(sink);
+        try
+        {
+            UserData.gameDiff = GameConfig.GetInstance().humanRoyaleConfigNum;
+            var runs = Enumerable.Range(1, Seeds).Select(s => Play("ai_h_cfg_888", (ulong)s, 400, PlayMode.Chaos)).ToList();
+            _out.WriteLine($"Chaos: a bed in {runs.Count(r => r.Bed)} of {Seeds}");
+            Assert.True(runs.Count(r => r.Bed) >= 9);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+            UserData.gameDiff = 0;
+        }
+        Assert.Empty(faults);
+    }
 }
