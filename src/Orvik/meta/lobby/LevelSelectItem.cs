@@ -53,5 +53,7 @@ public sealed class LevelSelectItem : ScrollItemBase
     {
         MetaForms.PlaySound(1006);
         if (CanClick) (FormManager.Instance.survivalLevelSelectForm as SurvivalLevelSelectForm)?.onClickBtn(RoleRules.Col(data, 0));
+        // A locked level says what opens it, in a tip that stays until closed.
+        else MetaTips.ShowUntilClosed("levels.locked");
     }
 }
