@@ -39,6 +39,8 @@ public sealed class BuildUpGradeItem : Component
         var s1 = kind == BuildModel.MagicSeed ? await SeedIcon(grade, typeGrade) : await BuildLogic.GetBuildIcon(main.name, main.index);
         if (load != _load || destroyed) return;
         if (img_Icon1 is not null && s1 is not null) BuildForm.ShowIcon(img_Icon1, s1);
+        // Without a picture the row shows none, not the template's stand-in of another kind.
+        img_Icon1?.node.SetActive(s1 is not null);
         if (gun is not { } g || img_Icon2 is null) return;
         var s2 = await BuildLogic.GetBuildIcon(g.name, g.index);
         if (load != _load || destroyed) return;
