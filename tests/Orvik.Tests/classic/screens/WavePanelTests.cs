@@ -242,6 +242,8 @@ public sealed class WavePanelTests
         m.Until(() => m.Match.PlayerAsleep, 5);
         var door = m.Panel.door!;
         Assert.Equal("100%", door.doorNum!.text);
+        // A whole door is green, not the red of a failing one.
+        Assert.Equal(DoorHealthBar.Healthy, door.doorBar!.color);
         var gate = AreaManage.GetBuildByType(BuildModel.Gate, 0).Select(n => AreaManage.GetBuildNode(n)?.GetComponent<doorBuild>()).First(d => d is not null)!;
         EventManage.Dispatch(EventNames.HentaiLayoutShowDoorInfo);
         m.Step(12);
@@ -253,6 +255,7 @@ public sealed class WavePanelTests
         Assert.InRange(share, 0.4f, 0.5f);
         Assert.Equal(WaveRules.Percent(share), door.doorNum.text);
         Assert.Equal(share, door.doorBar!.fillAmount, 3);
+        Assert.Equal(DoorHealthBar.Worn, door.doorBar.color);
     }
 
     [Fact]
