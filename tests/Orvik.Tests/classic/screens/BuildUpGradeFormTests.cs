@@ -76,6 +76,18 @@ public class BuildUpGradeFormTests
     }
 
     [Fact]
+    public async Task TheDoorsRowsShowADoorPictureThoughTheDoorHasNoIcon()
+    {
+        using var f = new ScreensFixture();
+        var ((name, index), _) = BuildUpGradeItem.Icons(BuildModel.Gate, 1, 0, false);
+        var load = OrvikGame.BuildLogic.GetBuildIcon(name, index);
+        Assert.True(f.Home.Until(() => load.IsCompleted, 2));
+        var icon = await load;
+        Assert.NotNull(icon);
+        Assert.Contains("door", icon!.name ?? "", StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AnOfferOpeningOverTheHeldButtonEndsTheHold()
     {
         using var f = new ScreensFixture();
