@@ -20,8 +20,6 @@ public static class BuildLogic
     {
         var graded = IconLocation(name, index);
         var location = AssetSystem.HasAsset(graded) ? graded : IconRoot + name + ".png";
-        // A kind without an icon of its own (the door) shows its map picture of that grade.
-        if (!AssetSystem.HasAsset(location)) location = string.Format(CultureInfo.InvariantCulture, "{0}{1}{2}.png", BuildModel.BuildFolder, name, index);
         if (!AssetSystem.HasAsset(location)) return null;
         return await AssetSystem.LoadObjectAsync<Sprite>(location);
     }

@@ -79,12 +79,11 @@ public class BuildUpGradeFormTests
     public async Task TheDoorsRowsShowADoorPictureThoughTheDoorHasNoIcon()
     {
         using var f = new ScreensFixture();
-        var ((name, index), _) = BuildUpGradeItem.Icons(BuildModel.Gate, 1, 0, false);
-        var load = OrvikGame.BuildLogic.GetBuildIcon(name, index);
+        var (main, _) = BuildUpGradeItem.Icons(BuildModel.Gate, 1, 0, false);
+        var load = BuildUpGradeItem.MainPicture(BuildModel.Gate, 1, 0, main);
         Assert.True(f.Home.Until(() => load.IsCompleted, 2));
         var icon = await load;
-        Assert.NotNull(icon);
-        Assert.Contains("door", icon!.name ?? "", StringComparison.Ordinal);
+        Assert.Equal(BuildModel.BuildFolder + "door1.png", icon?.name);
     }
 
     [Fact]
