@@ -117,11 +117,17 @@ public sealed class AdPanelView : Component, IAdPanel
         return string.IsNullOrEmpty(text) || text == key ? english : text;
     }
 
-    /// <summary>Places the panel over the main camera's view.</summary>
+    /// <summary>
+    /// The camera that draws last: the UI camera where there is one, so the panel covers the forms (drawn by the
+    /// main camera it lay under the form that asked for the ad, which then seemed to ignore the tap).
+    /// </summary>
+    private static Camera? TopCamera => Orvik.Engine.UI.Canvas.defaultCamera is { isActiveAndEnabled: true } ui ? ui : Camera.main;
+
+    /// <summary>Places the panel over the top camera's view.</summary>
     private void Layout()
     {
         if (_root is null) return;
-        var cam = Camera.main;
+        var cam = TopCamera;
         var centre = cam is null ? Vector3.Zero : cam.transform.position;
         float h = (cam?.orthographicSize ?? 9.6f) * 2f, w = h * (cam?.aspect ?? 1080f / 1920f);
         node.transform.position = new Vector3(centre.X, centre.Y, 0);
@@ -139,7 +145,7 @@ public sealed class AdPanelView : Component, IAdPanel
         if (!IsOpen) return;
         Layout();
         bool clicked = false;
-        if (Input.GetMouseButtonDown(0) && Camera.main is { } cam)
+        if (Input.GetMouseButtonDown(0) && TopCamera is { } cam)
         {
             var world = cam.ScreenToWorldPoint(Input.mousePosition);
             clicked = _button!.ContainsWorldPoint(new Vector2(world.X, world.Y));

@@ -37,6 +37,27 @@ public sealed class AdPanelViewTests : ServicesTestBase
         Input.Reset();
     }
 
+    [Fact]
+    public void The_panel_lies_before_the_ui_camera_so_it_covers_the_forms()
+    {
+        using var host = EngineHost.CreateHeadless();
+        var main = new Node("Main") { tag = "MainCamera" };
+        main.AddComponent<Orvik.Engine.Rendering.Camera>();
+        main.transform.position = new System.Numerics.Vector3(40, -12, 0);
+        var ui = new Node("UI").AddComponent<Orvik.Engine.Rendering.Camera>();
+        ui.depth = 1;
+        var saved = Orvik.Engine.UI.Canvas.defaultCamera;
+        Orvik.Engine.UI.Canvas.defaultCamera = ui;
+        try
+        {
+            var panel = AdPanelView.Create();
+            panel.Open(AdKind.Rewarded, 5, () => { });
+            host.Step(0.016);
+            Assert.Equal(System.Numerics.Vector3.Zero, panel.transform.position);
+        }
+        finally { Orvik.Engine.UI.Canvas.defaultCamera = saved; }
+    }
+
     private sealed class Listener(List<AdKind> hidden) : IAdMediationListener
     {
         public int Rewards;

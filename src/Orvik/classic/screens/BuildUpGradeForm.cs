@@ -19,6 +19,7 @@ public sealed class BuildUpGradeForm : FormBase
     public static readonly string[] _royale_des_Build = { "harvester", "ring", "flyBall", "lamp", "splitter", "magicSeed" };
     public static readonly string[] _royale_grade_Build = { "godzilla", "eye", "locker" };
     public static readonly string[] _royale_special_grade_Build = { "elfArtillery" };
+    public const string FreeUpgradeDes = "classicscreens.upgrade.adDes";
     public static readonly string[] nonRemovableBuild = { "asylum", "gate", "locker" };
     public bool _auto_upgrade;
     public buildBase? _build;
@@ -172,6 +173,8 @@ public sealed class BuildUpGradeForm : FormBase
                     {
                         "elfArtillery" => BuildManage.GetBuildDesByIdx("elfArtilleryReward", _type_grade) ?? "",
                         "artillery" => BuildManage.GetBuildDesByIdx("artilleryReward", _type_grade - 1) ?? "",
+                        // The same upgrade as the row above: say what sets it apart, or the two rows read alike.
+                        "asylum" or "gate" => LanguageTool.GetLanguage(FreeUpgradeDes),
                         _ => des,
                     };
                 int t = _type_grade != 0 || data.royaleFreeUpGrade ? _type_grade : _type_grade + 1;

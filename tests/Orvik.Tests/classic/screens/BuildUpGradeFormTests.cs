@@ -76,14 +76,15 @@ public class BuildUpGradeFormTests
     }
 
     [Fact]
-    public async Task TheDoorsRowsShowADoorPictureThoughTheDoorHasNoIcon()
+    public async Task TheDoorsRowsShowADoorPicture()
     {
         using var f = new ScreensFixture();
         var (main, _) = BuildUpGradeItem.Icons(BuildModel.Gate, 1, 0, false);
         var load = BuildUpGradeItem.MainPicture(BuildModel.Gate, 1, 0, main);
         Assert.True(f.Home.Until(() => load.IsCompleted, 2));
         var icon = await load;
-        Assert.Equal(BuildModel.BuildFolder + "door1.png", icon?.name);
+        // The door's own icon of that grade where the package draws one, else its map picture.
+        Assert.Contains(icon?.name, new[] { BuildLogic.IconLocation("door", main.index), BuildModel.BuildFolder + "door1.png" });
     }
 
     [Fact]
@@ -132,6 +133,20 @@ public class BuildUpGradeFormTests
         Assert.Equal(energy, GameData.Instance.otherEnergy[0]);
         Assert.True(f.Home.Until(() => !form.Available && turret.destroyed, 2));
         Assert.Equal("true", AreaManage.CheckCanBuild(MapManage.GetGirdPos(cell), 0));
+    }
+
+    [Fact]
+    public void TheDoorsAdRowSaysItIsTheSameUpgradeForAnAd()
+    {
+        using var f = new ScreensFixture();
+        GameData.Instance.freeUpGrade = false;
+        var door = ClassicRooms.Instance.rooms.Values.First().DoorPosition;
+        f.View!.TapAt(MapManage.GetGirdPos(door));
+        Assert.True(f.Home.Until(() => f.Form<BuildUpGradeForm>() is { Available: true }, 5));
+        var form = f.Form<BuildUpGradeForm>()!;
+        Assert.True(form.videoNode!.node.activeSelf);
+        Assert.Equal(LanguageTool.GetLanguage(BuildUpGradeForm.FreeUpgradeDes), form.videoNode.tex_Des!.text);
+        Assert.NotEqual(form.template!.tex_Des!.text, form.videoNode.tex_Des.text);
     }
 
     [Fact]

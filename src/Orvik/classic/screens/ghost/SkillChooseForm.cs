@@ -47,10 +47,22 @@ public sealed class SkillChooseForm : FormBase
         Clear();
         foreach (int id in offer) AddCard(id);
         ActorLayers.Child(view ?? node, "close")?.SetActive(_is_video_model);
-        ActorLayers.Child(view ?? node, "title")?.SetActive(!_is_video_model);
-        ActorLayers.Child(view ?? node, "title_lab")?.SetActive(!_is_video_model);
+        // The extra offer says that a card costs an ad; a level-up says to pick.
+        SetTitle("title", _is_video_model ? "ghostside_skill_bonus" : "ghostside_skill_title");
+        SetTitle("title_lab", _is_video_model ? "ghostside_skill_watch" : "ghostside_skill_pick");
         // Nothing left to offer: a free pick would have no way out.
         if (offer.Count == 0) Close(true);
+    }
+
+    private void SetTitle(string child, string key)
+    {
+        if (ActorLayers.Child(view ?? node, child) is not { } n) return;
+        n.SetActive(true);
+        if (n.GetComponent<I18nLabel>() is { } label)
+        {
+            label.pId = key;
+            label.text = LanguageTool.GetLanguage(key);
+        }
     }
 
     private void AddCard(int id)
