@@ -88,8 +88,10 @@ public class MapViewTests
         Assert.NotNull(AreaManage.GetBuildNode("build1+1")?.GetComponent<bedBuild>());
         Assert.NotNull(AreaManage.GetBuildNode("build3+5")?.GetComponent<doorBuild>());
         Assert.Equal(2, MapManage.GetBuildList(1).Count);
+        // The camera follows the human, held where the map's edge meets the screen's.
         var p = v.human.transform.position;
-        Assert.Equal(new Vector3(p.X, p.Y, -10), v.camera.transform.position);
+        Assert.Equal(v.layout.ClampCamera(new Vector3(p.X, p.Y, -10)), v.camera.transform.position);
+        Assert.NotEqual(new Vector3(p.X, p.Y, -10), v.camera.transform.position);
 
         v.Walk(1, 1);
         Assert.True(GameData.Instance.is_sleep);
@@ -143,14 +145,16 @@ public class MapViewTests
         using var v = new View();
         v.Walk(1, 1);
         // Dragged left, the view moves right, held where the map's edge meets the screen's; a map lower than
-        // the screen holds the camera at its first bound.
+        // the screen holds the camera on its middle.
+        v.camera.transform.position = new Vector3(-400, -150, -10);
         var start = v.camera.transform.position;
         var from = new Vector2(500, 900);
         v.layout.OnPress(from);
         v.layout.OnDrag(from + new Vector2(-200, 0));
         float hx = (11 * 100 - gameLayout.ScreenSize.X) / 2, hy = (6 * 100 - gameLayout.ScreenSize.Y) / 2;
         Assert.True(v.camera.transform.position.X > start.X);
-        Assert.Equal(new Vector3(-hx, -hy, -10), v.camera.transform.position);
+        Assert.True(hy < 0);
+        Assert.Equal(new Vector3(-hx, 0, -10), v.camera.transform.position);
         // On a large map the world point under the finger stays under it.
         v.layout._mapSize = new Vector2(5000, 5000);
         v.camera.transform.position = new Vector3(0, 0, -10);

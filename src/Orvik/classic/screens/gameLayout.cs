@@ -183,7 +183,9 @@ public sealed class gameLayout : Component
     private void MoveCamera(Vector3 world)
     {
         if (cameraNode is null) return;
-        cameraNode.transform.position = new Vector3(world.X * _scale, world.Y * _scale, -10);
+        var at = new Vector3(world.X * _scale, world.Y * _scale, -10);
+        // Following the actor to the map's edge would show the void past it (half the screen at a corner).
+        cameraNode.transform.position = _mapSize.X > 0 && _mapSize.Y > 0 ? ClampCamera(at) : at;
     }
 
     protected override void LateUpdate()
@@ -404,14 +406,17 @@ public sealed class gameLayout : Component
         cameraNode.transform.position = ClampCamera(target);
     }
 
-    /// <summary>Holds the camera so that the view does not leave the map (on a smaller map it sits at the first bound).</summary>
+    /// <summary>
+    /// Holds the camera so that the view does not leave the map; along a side where the map is smaller than the
+    /// view it sits on the map's middle (at either bound it left the whole margin on one side).
+    /// </summary>
     public Vector3 ClampCamera(Vector3 target)
     {
         var o = transform.position;
         float hx = (_mapSize.X * _scale - _screen.X) * 0.5f;
         float hy = (_mapSize.Y * _scale - _screen.Y) * 0.5f;
-        float x = hx >= 0 ? Math.Clamp(target.X - o.X, -hx, hx) : -hx;
-        float y = hy >= 0 ? Math.Clamp(target.Y - o.Y, -hy, hy) : -hy;
+        float x = hx >= 0 ? Math.Clamp(target.X - o.X, -hx, hx) : 0;
+        float y = hy >= 0 ? Math.Clamp(target.Y - o.Y, -hy, hy) : 0;
         return new Vector3(o.X + x, o.Y + y, -10);
     }
 
