@@ -145,7 +145,7 @@ public class MapViewTests
         using var v = new View();
         v.Walk(1, 1);
         // Dragged left, the view moves right, held where the map's edge meets the screen's; a map lower than
-        // the screen holds the camera on its middle.
+        // the screen holds the camera on the middle of its range, which lets the map's top below the HUD's band.
         v.camera.transform.position = new Vector3(-400, -150, -10);
         var start = v.camera.transform.position;
         var from = new Vector2(500, 900);
@@ -154,7 +154,7 @@ public class MapViewTests
         float hx = (11 * 100 - gameLayout.ScreenSize.X) / 2, hy = (6 * 100 - gameLayout.ScreenSize.Y) / 2;
         Assert.True(v.camera.transform.position.X > start.X);
         Assert.True(hy < 0);
-        Assert.Equal(new Vector3(-hx, 0, -10), v.camera.transform.position);
+        Assert.Equal(new Vector3(-hx, gameLayout.HudTopBand / 2, -10), v.camera.transform.position);
         // On a large map the world point under the finger stays under it.
         v.layout._mapSize = new Vector2(5000, 5000);
         v.camera.transform.position = new Vector3(0, 0, -10);
