@@ -1,5 +1,6 @@
 using cfg;
 using Orvik.Engine;
+using Orvik.Engine.UI;
 
 namespace OrvikGame;
 
@@ -65,6 +66,14 @@ public static class BoxPlayLogic
         if (shovel) return DropOutcome.ShovelBack;
         if (item.Offer is { } back) BoxPlayModel.Instance.AllBoxDatas.Add(back);
         return DropOutcome.BackToList;
+    }
+
+    /// <summary>Keeps a dragged item under the finger, in its parent's space.</summary>
+    public static void OnDrag(PointerEventData e, Transform item)
+    {
+        var parent = item.parent is { } p ? RectTransform.Of(p.node) : null;
+        if (parent is not null && RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, e.position, e.pressEventCamera, out var local))
+            item.localPosition = new System.Numerics.Vector3(local, 0);
     }
 
     /// <summary>An equal offer (same kind and level) absorbs the dragged one and rises a level.</summary>

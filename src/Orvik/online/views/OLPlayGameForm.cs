@@ -73,7 +73,11 @@ public sealed class OLPlayGameForm : FormBase
             Status("online_battle_lost");
             return;
         }
-        if (battleView is not null) battleView.World = w;
+        if (battleView is not null)
+        {
+            battleView.World = w;
+            battleView.Form = this;
+        }
         rocker?.Begin(w);
         if (GameMessageManager.Instance.Host is OLBattleHost host)
         {
@@ -246,11 +250,36 @@ public sealed class OLPlayGameForm : FormBase
         if (World is { LocalRoom: { } room }) CommandManager.SendRepair(room.RoomId);
     }
 
+    /// <summary>
+    /// An item for an offer outside the strip (a building picked up from the map): a copy of a strip cell under the
+    /// form, showing the offer, for the map to drag; none when the form has no cell to copy.
+    /// </summary>
+    public OLOfferSlot? CreateBoxItem(BoxData offer)
+    {
+        if (offer1 is null) return null;
+        var item = Node.Instantiate(offer1.node, node).GetComponent<OLOfferSlot>();
+        if (item is null) return null;
+        item.Form = this;
+        item.isShovel = false;
+        item.canTouch = true;
+        item.Show(offer);
+        return item;
+    }
+
+    /// <summary>The item of a picked-up building was let go: dropped as an offer, then the item goes.</summary>
+    public void DropItem(OLOfferSlot item, PointerEventData e, bool toStrip)
+    {
+        Drop(item, e, toStrip);
+        Node.Destroy(item.node);
+    }
+
     /// <summary>A dragged offer or shovel was let go: onto the map, another offer, or nowhere.</summary>
-    public void OnOfferDropped(OLOfferSlot slot, PointerEventData e)
+    public void OnOfferDropped(OLOfferSlot slot, PointerEventData e) => Drop(slot, e, toStrip: false);
+
+    private void Drop(OLOfferSlot slot, PointerEventData e, bool toStrip)
     {
         if (World is not { } w || slot.Item is not { } item) return;
-        var cell = battleView?.CellAt(e.position, e.pressEventCamera);
+        var cell = toStrip ? null : battleView?.CellAt(e.position, e.pressEventCamera);
         var offers = BoxPlayModel.Instance.AllBoxDatas;
         if (slot.boxData is { } dragged) offers.Remove(dragged);
         OLOfferSlot? under = null;
