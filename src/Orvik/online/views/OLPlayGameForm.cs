@@ -37,8 +37,7 @@ public sealed class OLPlayGameForm : FormBase
     public int nowRefreshKeyCount = -1;
     private int _keyNeed = 2;
     private bool _keyReady;
-    private int _shovelStart, _shovelUses;
-    private bool _shovelCooling;
+    public readonly OLShovelManager shovelManager = new() { frameCount = ShovelCooldownFrames };
     private int _repairStart = -1;
     private bool _over;
     private readonly Random _offerRandom = new();
@@ -150,9 +149,7 @@ public sealed class OLPlayGameForm : FormBase
     {
         if (World is not { } w || user.uid != w.LocalUid) return;
         Roomid = room;
-        _shovelStart = (int)w.nowFrameid;
-        _shovelCooling = true;
-        _shovelUses = 0;
+        shovelManager.Init(w.nowFrameid);
         obj_Rocker?.SetActive(false);
         downPlay?.SetActive(true);
         nowRefreshKeyCount = -1;
@@ -164,13 +161,10 @@ public sealed class OLPlayGameForm : FormBase
     public void FrameUpDate(uint frame)
     {
         if (World is not { } w || _over) return;
-        if (_shovelCooling && (int)frame - _shovelStart > ShovelCooldownFrames) _shovelCooling = false;
-        if (shovelSlot is not null) { shovelSlot.canTouch = !_shovelCooling; shovelSlot.Show(null); }
-        obj_ShovelBar?.SetActive(_shovelCooling);
-        if (sld_Shovel is not null)
-        {
-            sld_Shovel.fillAmount = Math.Clamp(((int)frame - _shovelStart) / (float)ShovelCooldownFrames, 0, 1);
-        }
+        shovelManager.LogicUpdate(frame);
+        if (shovelSlot is not null) { shovelSlot.canTouch = shovelManager.canTouch; shovelSlot.Show(null); }
+        obj_ShovelBar?.SetActive(!shovelManager.canTouch);
+        if (sld_Shovel is not null) sld_Shovel.fillAmount = Math.Clamp(shovelManager.Bar, 0, 1);
         // An applied move that ends within reach of a free room's bed asks to lie down there.
         if (w.GetWalkingUser(w.LocalUid) is { } me)
         {
@@ -288,12 +282,7 @@ public sealed class OLPlayGameForm : FormBase
                 && RectTransform.Of(s.node).rect.Contains(local))
                 under = s;
         var outcome = BoxPlayLogic.OnEndDrag(w, cell, item, under?.boxData);
-        if (outcome == DropOutcome.Dig && ++_shovelUses >= 2)
-        {
-            _shovelUses = 0;
-            _shovelCooling = true;
-            _shovelStart = (int)w.nowFrameid;
-        }
+        if (outcome is DropOutcome.Dig or DropOutcome.ShovelBack) shovelManager.Recycle(outcome == DropOutcome.Dig ? 2 : 1, w.nowFrameid);
         RefreshHud();
     }
 }
