@@ -76,6 +76,25 @@ public static class BoxPlayLogic
             item.localPosition = new System.Numerics.Vector3(local, 0);
     }
 
+    /// <summary>
+    /// The first empty holding slot of the NewSurvival bar whose middle, seen in the play form's rectangle, lies
+    /// strictly within half the slot's width and height of a point there; none without the bar or such a slot.
+    /// </summary>
+    public static RectTransform? GetLockLeft(System.Numerics.Vector2 point, LeftLockBox? box, RectTransform form, Orvik.Engine.Rendering.Camera? camera)
+    {
+        if (box is null) return null;
+        for (int i = 0; i < box.allBoxs.Count; i++)
+        {
+            var slot = box.allBoxs[i];
+            if (i < box.slotItems.Count && box.slotItems[i].boxData is not null) continue;
+            var screen = RectTransformUtility.WorldToScreenPoint(camera, slot.transform.position);
+            if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(form, screen, camera, out var local)) continue;
+            var r = slot.rect;
+            if (MathF.Abs(point.X - local.X) < r.width / 2 && MathF.Abs(point.Y - local.Y) < r.height / 2) return slot;
+        }
+        return null;
+    }
+
     /// <summary>An equal offer (same kind and level) absorbs the dragged one and rises a level.</summary>
     public static bool CanUpdateLevel(BoxData target, OfferItem dragged)
     {

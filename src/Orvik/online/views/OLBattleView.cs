@@ -186,6 +186,9 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         return w.Map.InMap(cell) ? cell : null;
     }
 
+    /// <summary>The map's cell views, made when the view first draws a battle's map.</summary>
+    public OLMapManager MapManager { get; } = new();
+
     /// <summary>The pictures this view draws with; shared by the offer strip's icons.</summary>
     public OLBattlePictures Pictures { get; set; } = new();
 
@@ -236,24 +239,22 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         float cell = OLMap.CellSize * s;
         Vector2 At(FVector2 p) => c + F(p) * s;
         var own = w.LocalRoom;
-        for (int r = 0; r < map.Rows; r++)
-            for (int col = 0; col < map.Cols; col++)
+        if (MapManager.map != map.Cells) MapManager.InitMap(map.Cells);
+        foreach (var wall in MapManager.walls)
+        {
+            var at = new CellPos(wall.x, wall.y);
+            char floor = wall.wallData.mapId;
+            var location = wall.SpriteLocation;
+            var picture = location.Length > 0 ? Pictures.Get(location) : null;
+            bool mine = own is not null && own.FloorCells.Contains(at);
+            if (picture is null)
             {
-                var at = new CellPos(r, col);
-                var code = map.Cell(at);
-                char floor = code[0];
-                var location = OLBattlePictures.FloorLocation(floor);
-                var picture = location.Length > 0 ? Pictures.Get(location) : null;
-                bool mine = own is not null && own.FloorCells.Contains(at);
-                if (picture is null)
-                {
-                    var plain = floor switch { '0' => OpenFloor, '1' => mine ? OwnFloor : RoomFloor, _ => Wall };
-                    _pieces.Add(BattlePiece.Box(floor is '0' or '1' ? "floor" : "wall", null, At(map.GridPos(at)), new Vector2(cell - 1), plain));
-                    continue;
-                }
-                uint rot = code.Length > 1 ? HexDigit(code[1]) : 0;
-                _pieces.Add(BattlePiece.Oriented(floor is '0' or '1' ? "floor" : "wall", picture, At(map.GridPos(at)), cell, rot, mine ? OwnRoomTint : Plain));
+                var plain = floor switch { '0' => OpenFloor, '1' => mine ? OwnFloor : RoomFloor, _ => Wall };
+                _pieces.Add(BattlePiece.Box(floor is '0' or '1' ? "floor" : "wall", null, At(map.GridPos(at)), new Vector2(cell - 1), plain));
+                continue;
             }
+            _pieces.Add(BattlePiece.Oriented(floor is '0' or '1' ? "floor" : "wall", picture, At(map.GridPos(at)), cell, wall.wallData.mapRotate, mine ? OwnRoomTint : Plain));
+        }
         foreach (var b in w.Builds.allBuildLogic) AddBuilding(w, b, At(map.GridPos(b._pos)), cell);
         AddIncomes(c, s, cell, clock);
         foreach (var o in w.allFrameLogics)
@@ -496,12 +497,4 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         foreach (var p in w.Participants) if (p.uid == uid) return p;
         return null;
     }
-
-    private static uint HexDigit(char ch) => ch switch
-    {
-        >= '0' and <= '9' => (uint)(ch - '0'),
-        >= 'a' and <= 'f' => (uint)(ch - 'a' + 10),
-        >= 'A' and <= 'F' => (uint)(ch - 'A' + 10),
-        _ => 0,
-    };
 }
