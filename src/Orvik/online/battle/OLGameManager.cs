@@ -76,7 +76,7 @@ public sealed class OLGameManager
         // The waves run as the first frame-stepped object, before every building and monster.
         new WaveDirector().Start(this);
         CreateInitBuild();
-        foreach (var info in Participants) new OLUserBaseLogic().Init(this, info);
+        OLGame.CreateUsers(this);
         StateHash = ComputeHash();
     }
 
