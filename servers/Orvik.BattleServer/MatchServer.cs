@@ -33,6 +33,7 @@ public sealed class MatchServer : IDisposable
     private readonly Random _random;
     private readonly Dictionary<string, Entry> _queue = new(StringComparer.Ordinal);
     private int _roomCounter;
+    private readonly LogLimiter _refusalLog = new(TimeSpan.FromSeconds(10));
 
     public MatchServer(ServerOptions options, INetScheduler scheduler, BattleRoomServer? battle)
     {
@@ -86,10 +87,11 @@ public sealed class MatchServer : IDisposable
             !(existing.Peer.Closed || (existing.Key.Length > 0 && existing.Key == start.QueueKey)))
         {
             RefusedTakeovers++;
-            Log.Warning($"match server: {peer.EndPoint} named queued player {start.Uid} without its key; refused");
+            if (_refusalLog.Allow(_server.Now, out long quiet))
+                Log.Warning($"match server: {peer.EndPoint} named queued player {start.Uid} without its key; refused" + (quiet > 0 ? $" ({quiet} more refusals since the last line)" : ""));
             return;
         }
-        peer.Uid = start.Uid;
+        if (!_server.TryIdentify(peer, start.Uid)) return;
         if (existing is not null)
         {
             // The same player again, perhaps over a new connection after a reconnect.

@@ -19,6 +19,8 @@ public sealed record ServerOptions
     public int MaxFrames { get; init; }
     /// <summary>Players a room of the battle server waits for when no match server named them.</summary>
     public int OpenRoomPlayers { get; init; } = 2;
+    /// <summary>A room not started this long after it was made (its players did not all arrive) is closed.</summary>
+    public int RoomJoinTimeoutMs { get; init; } = 30_000;
     /// <summary>Datagrams the servers send pass through this.</summary>
     public ImpairmentOptions Outbound { get; init; } = ImpairmentOptions.None;
     /// <summary>Datagrams the servers receive pass through this.</summary>
@@ -31,6 +33,8 @@ public sealed record ServerOptions
     public int PeerTimeoutMs { get; init; } = 20_000;
     /// <summary>Identified players one server holds at once.</summary>
     public int MaxPeers { get; init; } = 256;
+    /// <summary>Identified players one source address holds at once.</summary>
+    public int MaxIdentifiedPerAddress { get; init; } = 16;
     /// <summary>Peers that have not said who they are, in all and per source address.</summary>
     public int MaxAnonymousPeers { get; init; } = 64;
     public int MaxAnonymousPerAddress { get; init; } = 32;

@@ -270,10 +270,12 @@ public sealed partial class GameDatabase : IDisposable
         Exec("INSERT INTO matches(gameid,uid,type,started_at) VALUES($g,$u,$ty,$t)", ("$g", gameId), ("$u", uid), ("$ty", type), ("$t", now));
 
     /// <summary>When the player's unfinished match began (Unix seconds), or -1 for no such match.</summary>
-    public long MatchStartedAt(string gameId, long uid)
+    /// <summary>The type and start of an open match of this account, or null.</summary>
+    public (string Type, long StartedAt)? OpenMatch(string gameId, long uid)
     {
-        using var c = Cmd("SELECT started_at FROM matches WHERE gameid=$g AND uid=$u AND ended=0", new (string, object?)[] { ("$g", gameId), ("$u", uid) });
-        return c.ExecuteScalar() is long t ? t : -1;
+        using var c = Cmd("SELECT type, started_at FROM matches WHERE gameid=$g AND uid=$u AND ended=0", new (string, object?)[] { ("$g", gameId), ("$u", uid) });
+        using var r = c.ExecuteReader();
+        return r.Read() ? (r.GetString(0), r.GetInt64(1)) : null;
     }
 
     public bool EndMatch(string gameId, long uid)

@@ -61,9 +61,13 @@ internal sealed class ClientMatchHost : OnlineMatchHost
         Match!.C2S_StartGame();
     }
 
+    /// <summary>True: the client hears its match but never goes on to the battle server.</summary>
+    public bool StayInLobby;
+
     public override void OnEnterGame(S2C_EnterGame msg)
     {
         Entered = msg;
+        if (StayInLobby) return;
         Game!.Init(msg.Ip, msg.Port, msg.Ticket);
         _ = Game.MatchServerInit();
     }

@@ -58,7 +58,12 @@ public sealed class GameFormTests : IDisposable
         double played = form.Match!.gametime;
         f.Step(1);
         Assert.Equal(played, form.Match.gametime);
-        Orvik.Engine.Node.FindObjectOfType<PauseForm>()!.btn_Resume!.onClick.Invoke();
+        var pause = Orvik.Engine.Node.FindObjectOfType<PauseForm>()!;
+        // The volume sliders show the stored volumes and set their groups' volumes.
+        Assert.Equal(GameSetting.GetFloat("Setting.SoundVolume", 1), pause.m_sliderSound!.GetValue());
+        pause.m_sliderMusic!.SetValue(0.25f, true);
+        Assert.Equal(0.25f, SystemEntry.Sound!.GetVolume("Music"));
+        pause.btn_Resume!.onClick.Invoke();
         Assert.Equal(CombinOrvikGame.GameType.OnGame, PlayModel.Instance.NowGameType);
         f.Step(0.5);
         Assert.True(form.Match.gametime > played);
@@ -95,6 +100,53 @@ public sealed class GameFormTests : IDisposable
         // The same participants play: the form did not make a match of its own.
         Assert.Equal(staged, PlayModel.Instance.AllUser);
         Assert.NotNull(PlayManager.MonsterScheduler);
+        PlayManager.CleanPlayData();
+    }
+}
+
+/// <summary>The drag hint in the real in-game form: the player's first sleep, the hand over the strip, the first build.</summary>
+[Collection("Abyss")]
+public sealed class DragHintRoadTests : IDisposable
+{
+    public DragHintRoadTests()
+    {
+        GameForm.ConfigureMatch = o => o.AutoPilot = false;
+        GameForm.NextSeed = 5;
+    }
+
+    public void Dispose()
+    {
+        GameForm.ConfigureMatch = null;
+        GameForm.NextSeed = null;
+    }
+
+    [Fact]
+    public void The_first_sleep_shows_the_hand_from_the_first_offer_with_its_words_until_the_first_build()
+    {
+        using var f = new HomeFixture();
+        OrvikGame.GameManager.Instance.nowPlayMode = PlayMode.Combin;
+        ((ProcedureMain)SystemEntry.Procedure!.CurrentProcedure!).SkipToScene(SceneType.CombinGame);
+        Assert.True(f.Until(() => FormManager.Instance.gameForm is GameForm { Available: true, Match.Ready: true }));
+        var player = PlayModel.Instance.mUserLogic!;
+        var bed = BuildManager.Instance.allBedPos.First(b => RoomManager.Instance.CheckInRoom(b.pos1) is { } r && !r.IsRoomActivated());
+        Assert.True(bed.Sleep(player.uid, player.userid));
+        player.OnSleep();
+        Assert.True(f.Until(() => GuideDragController.IsActive, 5));
+        var view = Assert.IsType<GuideView>(GuideDragController.View);
+        Assert.True(f.Until(() => SystemEntry.UI!.GetAllLoadedUIForms().Any(u => u.Logic is GuideTipsForm { Available: true }), 5));
+        // Once the strip shows the offers the hand starts from the first one, not from the fallback.
+        f.Step(2);
+        var from = GuideDragController.ComputeFrom(view);
+        Assert.NotEqual(new System.Numerics.Vector3(0, -0.35f * view.FormHeight, 0), from);
+
+        var mine = PlayModel.Instance.mRoom!;
+        var cell = GuideDragController.TryGetAnyBuildableCell()!.Value;
+        var offer = BoxPlayModel.Instance.AllBoxDatas.First(o => o.BuildType is not (BuildType.Shovel or BuildType.ShovelH or BuildType.ShovelV));
+        CommandManager.CreateBuild(new OLBuildData { itemUINowBuildType = offer.BuildType, buildLevel = 1, pos1 = cell, instanceMRoomid = mine.RoomId }, 0);
+        f.Step(0.2);
+        Assert.False(GuideDragController.IsActive);
+        Assert.True(view.Node.destroyed);
+        Assert.DoesNotContain(SystemEntry.UI!.GetAllLoadedUIForms(), u => u.Logic is GuideTipsForm { Available: true });
         PlayManager.CleanPlayData();
     }
 }

@@ -64,4 +64,21 @@ public class SmallFormsTests
         Assert.Equal(GameType.Human, UserData.playModel);
         Assert.True(f.Home.FindButton("btn_survival")!.node.activeInHierarchy);
     }
+
+    [Fact]
+    public void The_sound_buttons_mute_and_unmute_and_swap_their_faces()
+    {
+        using var f = new HomeFixture();
+        var setting = f.Home.node.GetComponentsInChildren<Setting>(true).Single();
+        var sound = SystemEntry.Sound!;
+        var cases = new (string button, bool muted)[] { ("bg/btn_disable", true), ("bg/btn_enable", false) };
+        foreach (var (button, muted) in cases)
+        {
+            setting.OnClickOpen();
+            setting.node.transform.Find(button)!.node.GetComponent<Orvik.Engine.UI.Button>()!.onClick.Invoke();
+            Assert.All(Setting.Groups, g => Assert.Equal(muted, sound.IsMuted(g)));
+            Assert.Equal((!muted, muted), (setting.onBtn!.activeSelf, setting.offBtn!.activeSelf));
+            Assert.False(setting.bg!.activeSelf);
+        }
+    }
 }

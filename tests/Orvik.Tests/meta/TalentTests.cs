@@ -39,4 +39,67 @@ public class TalentTests
         Assert.True(TalentItem.AdvancedRopeLit(4, new List<int> { 0, 1, 2, 3, 4, 30 }, table));
         Assert.False(TalentItem.AdvancedRopeLit(5, new List<int> { 0, 1, 2, 3, 4, 30 }, table));
     }
+
+    [Theory]
+    // talent, button position → box position, turned over
+    [InlineData(5, -120, -100, 0, 135, false)]
+    [InlineData(30, 230, -100, 0, -335, true)]
+    [InlineData(29, -120, -100, 0, 55, false)]
+    [InlineData(36, 230, -100, 0, -415, true)]
+    public void The_box_sits_above_a_general_talent_and_turned_over_below_an_advanced_one(int id, float bx, float by, float x, float y, bool turned)
+    {
+        var (at, scale) = TalentForm.BoxPlacement(id, new System.Numerics.Vector2(bx, by));
+        Assert.Equal(new System.Numerics.Vector2(x, y), at);
+        Assert.Equal(turned ? TalentModel.FlipY : TalentModel.OriginScale, scale);
+    }
+}
+
+[Collection("LocalStore")]
+public class TalentTreeTests
+{
+    [Fact]
+    public void The_box_goes_to_the_tapped_talent_and_home_when_its_row_leaves()
+    {
+        using var f = new HomeFixture();
+        Assert.True(MetaForms.Open(UIFormId.TalentForm));
+        Assert.True(f.Until(() => f.Form<TalentForm>() is not null));
+        var form = f.Form<TalentForm>()!;
+        var box = form._box!;
+        var home = box.transform.parent;
+        var buttons = form.node.GetComponentsInChildren<TalentButton>(false);
+        var general = buttons.First(b => b._id < TalentModel.FirstAdvanced);
+        general.onClickDes();
+        Assert.True(box.activeSelf && general.isBox);
+        Assert.Same(general.transform.parent, box.transform.parent);
+        Assert.Equal(TalentModel.OriginScale, box.transform.localScale);
+        var advanced = buttons.FirstOrDefault(b => b._id >= TalentModel.FirstAdvanced && b.node.activeInHierarchy);
+        if (advanced is not null)
+        {
+            advanced.onClickDes();
+            Assert.False(general.isBox);
+            Assert.Equal(TalentModel.FlipY, box.transform.localScale);
+            // Its texts turn with it and read upright.
+            Assert.Equal(TalentModel.FlipY, form.des_text!.transform.localScale);
+            general = advanced;
+        }
+        general.node.SetActive(false);
+        Assert.Same(home, box.transform.parent);
+        Assert.False(box.activeSelf);
+    }
+
+    [Fact]
+    public void The_shipped_levels_reach_the_unlock_level_of_every_talent()
+    {
+        using var f = new HomeFixture();
+        var cfg = GameConfig.GetInstance();
+        // Winning each level in turn unlocks the next, up to the last one listed.
+        UserData.SetIntArr("unlockDiffList", new List<int> { 0 });
+        foreach (var row in cfg.diffChooseList) SuccessForm.UnlockNext(int.Parse(row[0]), cfg.diffChooseList);
+        int top = TalentModel.Instance.UserUnlockLevel;
+        var table = TalentModel.Instance.LayerData!;
+        Assert.All(table.Values, t => Assert.True(t.UnLock <= top, "talent " + t.Id + " needs level " + t.UnLock));
+        Assert.True(TalentModel.CanBuy(table[29], top, 100000, Enumerable.Range(0, 29).ToList()));
+        foreach (var row in cfg.diffChooseList)
+            Assert.True(File.Exists(Path.Combine(AppContext.BaseDirectory, "package", "Assets", "AssetBundle", "TextAssets", "LevelConfig", "ai_h_cfg_" + row[0])), "level " + row[0]);
+    }
 }

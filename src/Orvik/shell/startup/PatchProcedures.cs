@@ -424,4 +424,30 @@ namespace OrvikGame
             if (m_procedureOwner is { } owner && ReferenceEquals(owner.CurrentState, this)) ChangeState<ProcedurePreload>(owner);
         }
     }
+
+    /// <summary>
+    /// Takes the code module of the installed files when this build accepts it (<see cref="CodeModule"/>), then goes
+    /// on to Preload: a missing or refused module leaves the built-in code running.
+    /// </summary>
+    public sealed class ProcedureLoadDLL : ProcedureBase
+    {
+        public override bool UseNativeDialog => true;
+        public System.Reflection.Assembly? m_MainLogicAssembly;
+
+        protected override void OnEnter(ProcedureOwner procedureOwner)
+        {
+            base.OnEnter(procedureOwner);
+            Fire(PatchStatesChange.Create(0.8f, "Load the hot watch code!"));
+            // The installed files' folder, never the package's download cache.
+            var installed = AssetSystem.TryGetPackage(PatchSettings.PackageName) is { IsInitialized: true } package
+                ? package.BuiltinRoot : PatchSettings.BuiltinRoot ?? AssetSystem.DefaultPackageRoot;
+            m_MainLogicAssembly = CodeModule.LoadInstalled(installed, PatchSettings.Platform, CodeModule.BuildDigest);
+            if (m_MainLogicAssembly is not null)
+            {
+                SystemEntry.assembly = m_MainLogicAssembly;
+                Log.Info("code module loaded: " + m_MainLogicAssembly.FullName);
+            }
+            ChangeState<ProcedurePreload>(procedureOwner);
+        }
+    }
 }

@@ -25,6 +25,19 @@ public class StartupChainTests
     }
 
     [Fact]
+    public void A_damaged_table_file_is_named_in_the_players_words_not_the_exception()
+    {
+        using var f = new StartupFixture();
+        var table = TableComponent.GetTableAsset("dcmusic");
+        f.PublishServer("6", new Dictionary<string, byte[]> { [table] = new byte[64] });
+        f.Start(playType: 2);
+        Assert.True(f.StepUntil(() => SystemEntry.Instance!.Window!.MessageBoxes.Any(b => b.ActiveSelf)), "stopped in " + f.Current?.Name);
+        var box = SystemEntry.Instance!.Window!.MessageBoxes.Single(b => b.ActiveSelf);
+        Assert.Equal("Configuration load failed: the file \"dcmusic\" is damaged or missing\nPress to try again.", box.Content);
+        Assert.Equal(typeof(ProcedurePreload), f.Current);
+    }
+
+    [Fact]
     public void Nothing_to_download_passes_the_cache_clean_up()
     {
         using var f = new StartupFixture();
