@@ -44,7 +44,7 @@ public class MapLayoutTests
         var view = node.AddComponent<OLBattleView>();
         view.Pictures = new OLBattlePictures { Has = _ => false };
         view.World = b.W;
-        view.FollowPlayer();
+        view.BuildPieces(0);
         var me = b.W.GetWalkingUser("alice")!;
         Assert.Equal(PhysicsConverter.ToVector2(me.LogicPos), view.CameraPos);
         // Drawn at the middle of the view.
@@ -59,7 +59,7 @@ public class MapLayoutTests
         // In bed the walker is gone and the camera stays where it was put.
         Assert.True(me.OnSleep(0));
         view.CameraPos = new Vector2(-100, 0);
-        view.FollowPlayer();
+        view.BuildPieces(1);
         Assert.Equal(new Vector2(-100, 0), view.CameraPos);
         var cell = new CellPos(2, 2);
         var local = view.MapToLocal(b.W.Map.GridPos(cell));

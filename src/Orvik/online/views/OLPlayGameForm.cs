@@ -32,7 +32,7 @@ public sealed class OLPlayGameForm : FormBase
     public readonly List<OLOfferSlot> offerSlots = new();
     public OLOfferSlot? shovelSlot;
 
-    public OLGameManager? World { get; private set; }
+    public OLGameManager? World { get; internal set; }
     public uint Roomid;
     public int nowRefreshKeyCount = -1;
     private int _keyNeed = 2;
