@@ -283,5 +283,32 @@ public sealed class MonsterLogicBase : FrameLogicBase
         h.Add(isFreez);
         h.Add(isDizziness);
         h.Add(_isFlew);
+        h.Add(_breakDefenceOverTime);
+        h.Add(_downOverTime);
+        h.Add(_flewOverTime);
+        h.Add(_flewTargetPos);
+        h.Add(_isBreakDefence);
+        h.Add(_isDown);
+        h.Add(_isSlowDown);
+        h.Add(_isWaterVulnerable);
+        h.Add(_originMoveSpeed);
+        h.Add(_slowDownOverTime);
+        h.Add(_waterVulnerableMultiplier);
+        h.Add(_waterVulnerableOverTime);
+        h.Add(SpawnCount);
+        h.Add(attackStartFrame);
+        h.Add(dizzinessOverTime);
+        h.Add(firingSpeed);
+        h.Add(FreezOverTime);
+        h.Add(IsDead);
+        h.Add(isFiring);
+        h.Add(lastProcessedFrame);
+        h.Add(maxHp);
+        h.Add(maxLayer);
+        h.Add(nowdamagebl);
+        h.Add(nowFirinfBaseDamage);
+        h.Add(nowFirinfFrame);
+        h.Add(overFirinfFrame);
+        h.Add(targetRoomid);
     }
 }

@@ -60,5 +60,8 @@ public sealed class OLDoorLogic : OLBuildLogicBase
         base.HashInto(ref h);
         h.Add(isRepair);
         h.Add(startframeid);
+        h.Add(allHFCount);
+        h.Add(HfCount);
+        h.Add(hfPerMille);
     }
 }

@@ -294,6 +294,8 @@ public sealed class OLGameManager
             h.Add(room.uid);
             h.Add(room.offerRowId);
             h.Add(room.offerRowCount);
+            h.Add(room.RoomId);
+            h.Add(room.IsValid);
         }
         foreach (var b in Builds.allBuildLogic) b.HashInto(ref h);
         foreach (var m in Monsters.allMonster) m.HashInto(ref h);
