@@ -76,14 +76,15 @@ public class BuildUpGradeFormTests
     }
 
     [Fact]
-    public async Task TheDoorsRowsShowADoorPictureThoughTheDoorHasNoIcon()
+    public async Task TheDoorsRowsShowADoorPictureNotABeds()
     {
         using var f = new ScreensFixture();
         var (main, _) = BuildUpGradeItem.Icons(BuildModel.Gate, 1, 0, false);
         var load = BuildUpGradeItem.MainPicture(BuildModel.Gate, 1, 0, main);
         Assert.True(f.Home.Until(() => load.IsCompleted, 2));
         var icon = await load;
-        Assert.Equal(BuildModel.BuildFolder + "door1.png", icon?.name);
+        // The package has the door's icons by level (the door's map picture stands in where one is missing).
+        Assert.Contains("/buildIcon/door/", icon?.name ?? "");
     }
 
     [Fact]
