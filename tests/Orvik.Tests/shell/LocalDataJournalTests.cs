@@ -198,21 +198,22 @@ public class LocalDataJournalTests
         Assert.False(File.Exists(a));
     }
 
-    private static string Journal(string? header, IEnumerable<string> lines, bool end = true)
+    private static string Journal(string header, IEnumerable<string> lines, string? end)
     {
-        var body = new StringBuilder();
-        if (header is not null) body.Append(header).Append('\n');
+        var body = new StringBuilder().Append(header).Append('\n');
         int count = 0;
         foreach (var line in lines) { body.Append(line).Append('\n'); count++; }
         var head = body.ToString();
-        return end ? head + "end\t" + count + "\t" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(head))) + "\n" : head;
+        return end is null ? head : head + end + "\t" + count + "\t" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(head))) + "\n";
     }
 
     [Theory]
     [InlineData("ok", "u/a.json")]
     [InlineData("ok", "a.json")]
     [InlineData("no header", "u/a.json")]
-    [InlineData("no end", "u/a.json")]
+    [InlineData("other header", "u/a.json")]
+    [InlineData("cut short", "u/a.json")]
+    [InlineData("other end", "u/a.json")]
     [InlineData("no tab", "u/a.json")]
     [InlineData("empty path", "")]
     [InlineData("path", "../a.json")]
@@ -229,7 +230,8 @@ public class LocalDataJournalTests
     {
         using var t = new TempDataRoot();
         var line = kind == "no tab" ? path : path + "\t" + Record("a", "u", 7);
-        var text = Journal(kind == "no header" ? null : "orvik-store-batch 1", new[] { line }, end: kind != "no end");
+        var header = kind switch { "no header" => "", "other header" => "orvik-store-batch 2", _ => "orvik-store-batch 1" };
+        var text = Journal(header, new[] { line }, kind switch { "cut short" => null, "other end" => "done", _ => "end" });
         var records = LocalDataHelper.ReadJournal(text);
         if (kind != "ok") { Assert.Null(records); return; }
         var only = Assert.Single(records!);
