@@ -13,10 +13,10 @@ public class BuildActionTests
         "2000 1000 1000 1000 2000",
         "2000 2000 1020 2000 2000");
 
-    private static ClassicFixture Match(float gold = 0, float energy = 0, int idx = 0)
+    private static ClassicFixture Match(float gold = 0, float energy = 0, int idx = 0, string kind = "artillery")
     {
         var fx = new ClassicFixture();
-        fx.Templates("artillery", "freezer", "magicBox", "locker", "gate");
+        fx.Templates(new[] { "artillery", "freezer", "magicBox", "locker", "gate" }.Union(new[] { kind }).ToArray());
         fx.Load(Room);
         AreaManage.InitCanBuildMap(ClassicFixture.Centre(1, 1), idx);
         GameData.Instance.otherGold[idx] = gold;
@@ -148,8 +148,7 @@ public class BuildActionTests
     [InlineData("stone", 20, 0)]
     public void Every_one_off_kind_costs_its_shop_price(string type, int gold, int energy)
     {
-        using var fx = Match(gold, energy);
-        fx.Templates(BuildModel.StripDigits(type));
+        using var fx = Match(gold, energy, kind: BuildModel.StripDigits(type));
         fx.Building("gate", 3, 2, grade: 14); // meets every magic box's door grade
         var data = GameData.Instance;
         Assert.True(Build(fx, type, 2, 2));
