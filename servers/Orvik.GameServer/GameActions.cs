@@ -152,6 +152,7 @@ internal sealed partial class GameActions
             ["day"] = (int)(Today - (a.CreatedAt + 8 * 3600) / 86400) + 1,
             ["time"] = (int)NowS,
             ["token"] = "",
+            ["match_key"] = OrvikGame.MatchKeys.For(_o.MatchKeySecret, a.Uid.ToString(CultureInfo.InvariantCulture)),
             ["conf"] = new JsonObject
             {
                 ["ai"] = new JsonObject { ["versions"] = new JsonObject() },

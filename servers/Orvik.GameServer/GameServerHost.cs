@@ -181,6 +181,7 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         SigningSecret = settings.SigningSecret,
         ServerKey = settings.ServerKey,
         GameId = settings.GameId,
+        MatchKeySecret = settings.MatchKeySecret,
     });
 
     /// <summary>Carries out one request handed over in-process (<see cref="InProcessHandler"/>), routed as the web host routes.</summary>

@@ -27,6 +27,8 @@ public sealed class GameServerOptions
     public string SigningSecret { get; set; } = new ServiceSettings().SigningSecret;
     public string ServerKey { get; set; } = new ServiceSettings().ServerKey;
     public string GameId { get; set; } = new ServiceSettings().GameId;
+    /// <summary>The secret of the accounts' match-server proofs handed out at login (shared with the match server).</summary>
+    public string MatchKeySecret { get; set; } = new ServiceSettings().MatchKeySecret;
     /// <summary>How far a request's time may be from the server's clock; a signature is remembered this long.</summary>
     public TimeSpan MaxClockSkew { get; set; } = TimeSpan.FromMinutes(5);
     public Func<long> NowMs { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();

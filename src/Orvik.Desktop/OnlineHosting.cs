@@ -83,7 +83,7 @@ namespace Orvik.Desktop
                 ReferenceServers? servers = null;
                 try
                 {
-                    servers = new ReferenceServers(new ServerOptions { MatchPort = MatchPort, BattlePort = BattlePort }, new RealtimeNetScheduler());
+                    servers = new ReferenceServers(new ServerOptions { MatchPort = MatchPort, BattlePort = BattlePort, QueueKeySecret = OrvikGame.ServiceSettings.Current.MatchKeySecret }, new RealtimeNetScheduler());
                     servers.Start();
                     _servers = servers;
                     Log.Info($"online: reference match server on 127.0.0.1:{MatchPort}, battle server on {BattlePort}");

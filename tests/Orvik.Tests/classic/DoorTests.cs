@@ -82,6 +82,31 @@ public class DoorTests
     }
 
     [Theory]
+    // shield buff → seconds it holds: the shelter bought with diamonds, the timed invulnerability, the royale rescue
+    [InlineData(10280, 30f)]
+    [InlineData(10251, 4f)]
+    [InlineData(10780, 5f)]
+    public void A_shielded_door_takes_no_hit_until_its_shield_ends(int buff, float seconds)
+    {
+        using var fx = Room(out var door);
+        Assert.NotNull(door.buffSystem);
+        door.buffSystem!.AddBuff(buff);
+        fx.Host.Step(0.02);
+        var g = Ghost();
+        door.changeBlood(-10, g);
+        door.changeBlood(-40, g);
+        Assert.Equal(50f, door._hp);
+        // Half a second before its end the shield still holds; a second after, hits land again.
+        for (int i = 0; i < (int)((seconds - 0.5f) / 0.02f); i++) fx.Host.Step(0.02);
+        door.changeBlood(-10, g);
+        Assert.Equal(50f, door._hp);
+        for (int i = 0; i < 75; i++) fx.Host.Step(0.02);
+        Assert.False(door.buffSystem.HaveBuff(buff));
+        door.changeBlood(-10, g);
+        Assert.Equal(40f, door._hp);
+    }
+
+    [Theory]
     // recovery delay → hit points after each of seven ticks following a hit of 20 on a door of 50
     [InlineData(0f, new[] { 30.5f, 31f, 31.5f, 32f, 32.5f, 33f, 33.5f })]
     [InlineData(5f, new[] { 30f, 30f, 30f, 30f, 30f, 30.5f, 31f })]

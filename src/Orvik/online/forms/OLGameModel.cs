@@ -138,6 +138,7 @@ namespace OrvikGame
         public override string UserId { get => OLGameModel.LocalUserId(); set { } }
         public override string NickName { get => UserData.GetString("nickname"); set { } }
         public override uint RoleId { get => (uint)Math.Max(0, UserData.GetInt("checkUser")); set { } }
+        public override string? AccountKey => MatchKeys.Current;
 
         public override void OnMatchUser(S2C_MatchUser msg) =>
             OLGameModel.Instance.AddMatchUser(new OLUserInfo { user_id = msg.UserId, nickname = msg.Username, uid = msg.Uid });
