@@ -123,11 +123,17 @@ public class BedTests
         {
             GameManager.MatchStarted();
             var door = fx.Building("gate", 3, 2);
+            var turret = fx.Building("artillery", 2, 2);
             var bed = Bed(fx, type: "min");
+            bed._userNode = new Node("sleeper");
+            UserData.SetBool("isSuccess", true);
             bed.BuildDestroy(true);
             fx.Host.Step(0.02);
             Assert.Equal(form, end);
             Assert.True(door.node.destroyed); // the fallen bed's door goes with it
+            Assert.True(bed._userNode.destroyed);
+            Assert.True(turret._userDie);     // the owner's buildings stop
+            if (mode != PlayMode.Survival) Assert.False(UserData.GetBool("isSuccess")); // the event's loss is recorded
             if (royale)
             {
                 Assert.True(SpinWait.SpinUntil(() => server.Requests.Count == 1, 5000));
