@@ -58,6 +58,11 @@ public sealed class KcpConversation
     /// one's round trip before it counts as lost, so a path that reorders a little does not cost resends.
     /// </summary>
     private const int ReorderShare = 8;
+    /// <summary>
+    /// Acknowledgements of segments the cumulative acknowledgement already covers are left out but for one this
+    /// often, so the peer still measures its round trip.
+    /// </summary>
+    private const uint SampleEvery = 100;
 
     /// <summary>Writes one datagram; the buffer is reused after the call returns.</summary>
     public delegate void OutputHandler(byte[] buffer, int length);
@@ -71,6 +76,9 @@ public sealed class KcpConversation
         public bool Missing;
         /// <summary>A second copy of a resend is due at the next flush.</summary>
         public bool Again;
+        /// <summary>The latest resend was judged from acknowledgements (not a time-out), at <see cref="JudgedAt"/>.</summary>
+        public bool Judged;
+        public uint JudgedAt;
         /// <summary>Held out of order: how many more outgoing acknowledgement batches repeat its acknowledgement.</summary>
         public byte AckRepeats;
         public byte Cmd, Frg;
@@ -114,6 +122,18 @@ public sealed class KcpConversation
     /// <summary>A segment filled a gap (it came next in order while later ones were held), at <see cref="_releasedAt"/>.</summary>
     private bool _released;
     private uint _releasedAt;
+    /// <summary>When an acknowledgement last went out that the peer can take a round-trip sample from.</summary>
+    private uint _sampleSentAt;
+    /// <summary>When the oldest acknowledgement waiting in <see cref="_ackList"/> was queued.</summary>
+    private uint _ackSince;
+    /// <summary>A segment opened a gap: its acknowledgement leaves at the next update.</summary>
+    private bool _gapOpened;
+    /// <summary>
+    /// How much longer than the newest answered transmission's round trip a segment is given before acknowledgements
+    /// of later ones count it lost; it grows when such a resend proves needless (the first copy is answered after
+    /// all) and halves after sixteen round trips without one.
+    /// </summary>
+    private uint _reorderWait, _reorderSeenAt;
 
     private readonly Queue<Segment> _sndQueue = new();
     private readonly List<Segment> _sndBuf = new();
@@ -226,6 +246,15 @@ public sealed class KcpConversation
     internal bool BaselineRelease { get { lock (_gate) return _baselineRelease; } set { lock (_gate) _baselineRelease = value; } }
     private bool _baselineRelease;
 
+    /// <summary>
+    /// The ends as they were before they spared the wire: every segment acknowledged at the next flush, also one the
+    /// cumulative acknowledgement covers, and those above a gap or copies at once; acknowledgements of held segments
+    /// repeated; losses judged without regard to reordering; answers after a filled gap sent twice (unless
+    /// <see cref="BaselineRelease"/>); so a benchmark can show both in one run.
+    /// </summary>
+    internal bool BaselineLean { get { lock (_gate) return _baselineLean; } set { lock (_gate) _baselineLean = value; } }
+    private bool _baselineLean;
+
     /// <summary>Messages queued or in flight that the peer has not acknowledged yet.</summary>
     public int WaitSend { get { lock (_gate) return _sndBuf.Count + _sndQueue.Count; } }
 
@@ -310,6 +339,9 @@ public sealed class KcpConversation
             uint prevUna = _sndUna;
             bool gotAck = false;
             uint maxAck = 0, maxAckTs = 0, newestTs = 0, lastUna = 0;
+            // The acknowledgements one datagram calls for fit in one datagram, with room for a window report, so
+            // forged datagrams packed with segments cannot draw more datagrams than they are.
+            int ackRoom = Lean ? _mtu / Overhead - 1 : int.MaxValue;
             int pos = 0;
             while (data.Length - pos >= Overhead)
             {
@@ -335,7 +367,7 @@ public sealed class KcpConversation
                 switch ((KcpCommand)cmd)
                 {
                     case KcpCommand.Ack:
-                        ParseAck(sn);
+                        ParseAck(sn, ts);
                         ShrinkBuf();
                         if (!gotAck || Diff(ts, newestTs) > 0) newestTs = ts;
                         if (!gotAck || Diff(sn, maxAck) > 0)
@@ -348,16 +380,26 @@ public sealed class KcpConversation
                     case KcpCommand.Push:
                         if (Diff(sn, _rcvNxt + _rcvWnd) < 0)
                         {
-                            _ackList.Add((sn, ts));
+                            if (ackRoom-- > 0)
+                            {
+                                if (_ackList.Count == 0) _ackSince = _current;
+                                _ackList.Add((sn, ts));
+                            }
+                            if (Lean)
+                            {
+                                // The first segment above a new gap: the sender learns of the loss at once. Later ones
+                                // and copies wait for the interval, so a path that reorders does not draw a datagram each.
+                                if (Diff(sn, _rcvNxt) > 0 && _rcvBuf.Count == 0) _gapOpened = _urgent = true;
+                            }
                             // Above a gap, or a copy of one that arrived: the sender is waiting to hear of it.
-                            if (sn != _rcvNxt && Timed) _urgent = true;
+                            else if (sn != _rcvNxt && Timed) _urgent = true;
                             var held = Diff(sn, _rcvNxt) >= 0 ? FindBuffered(sn) : null;
                             if (Timed && (held is not null || Diff(sn, _rcvNxt) < 0)) AcknowledgementLost(sn, ts);
                             if (held is not null)
                             {
                                 // The sender took this one for lost: its acknowledgement is repeated afresh, with the newer time.
                                 held.Ts = ts;
-                                if (!_baselineAcks) held.AckRepeats = (byte)(AckRepeatCount + 1);
+                                if (!_baselineAcks && !Lean) held.AckRepeats = (byte)(AckRepeatCount + 1);
                             }
                             else if (Diff(sn, _rcvNxt) >= 0)
                             {
@@ -500,7 +542,7 @@ public sealed class KcpConversation
 
     private void ShrinkBuf() => _sndUna = _sndBuf.Count > 0 ? _sndBuf[0].Sn : _sndNxt;
 
-    private void ParseAck(uint sn)
+    private void ParseAck(uint sn, uint ts)
     {
         if (Diff(sn, _sndUna) < 0 || Diff(sn, _sndNxt) >= 0) return;
         for (int i = 0; i < _sndBuf.Count; i++)
@@ -508,6 +550,8 @@ public sealed class KcpConversation
             var seg = _sndBuf[i];
             if (seg.Sn == sn)
             {
+                // The answer is to a copy older than the resend the acknowledgements called for: it was late, not lost.
+                if (Lean && seg.Judged && Diff(ts, seg.JudgedAt) < 0) ReorderSeen();
                 _sndBuf.RemoveAt(i);
                 Return(seg);
                 return;
@@ -562,6 +606,8 @@ public sealed class KcpConversation
 
     private bool Timed => !_baseline && !_baselineTiming;
 
+    private bool Lean => Timed && !_baselineLean;
+
     /// <summary>
     /// True once the peer has answered a transmission sent after this segment's last one, and this segment has
     /// had that transmission's round trip and a little more to be answered: on a path that keeps datagrams in
@@ -570,7 +616,75 @@ public sealed class KcpConversation
     /// </summary>
     private bool OvertakenByAck(Segment seg, uint current) =>
         _ackSeen && Diff(_newestAckedTs, seg.Ts) > 0
-        && Diff(current, seg.Ts) >= (long)_newestAckedRtt + _rxSrtt / ReorderShare;
+        && Diff(current, seg.Ts) >= (long)_newestAckedRtt + Math.Max(_rxSrtt / ReorderShare, _reorderWait);
+
+    /// <summary>A resend judged from acknowledgements proved needless: later ones wait a quarter of a round trip more, up to one.</summary>
+    private void ReorderSeen()
+    {
+        long step = Math.Max(1, _rxSrtt / 4);
+        _reorderWait = (uint)Math.Min(Math.Max(_rxSrtt, 1), _reorderWait + step);
+        _reorderSeenAt = _current;
+    }
+
+    /// <summary>
+    /// True once a segment has had the round trip of the newest answered transmission and the reorder wait: before
+    /// that, acknowledgements of later segments may only have overtaken it.
+    /// </summary>
+    private bool PastReorderWait(Segment seg, uint current) =>
+        !Lean || Diff(current, seg.Ts) >= (long)_newestAckedRtt + _reorderWait;
+
+    /// <summary>
+    /// True when this flush may keep its acknowledgements back: nothing else goes in it, no gap was opened, and the
+    /// oldest has waited less than two intervals, so a steady stream is acknowledged in fewer, fuller datagrams.
+    /// </summary>
+    private bool HoldAcks(uint current)
+    {
+        if (!Lean || _ackList.Count == 0 || _gapOpened || _probe != 0 || _rmtWnd == 0) return false;
+        if ((_ackList.Count + 1) * Overhead > _mtu || Diff(current, _ackSince) >= 2 * (long)_interval) return false;
+        uint cwnd = Math.Min(_sndWnd, _rmtWnd);
+        if (!_noCwnd) cwnd = Math.Min(_cwnd, cwnd);
+        if (_sndQueue.Count > 0 && Diff(_sndNxt, _sndUna + cwnd) < 0) return false;
+        uint resent = _fastResend > 0 ? (uint)_fastResend : uint.MaxValue;
+        foreach (var seg in _sndBuf)
+        {
+            if (seg.Xmit == 0 || seg.Again || seg.Missing || seg.FastAck >= resent || Diff(current, seg.ResendTs) >= 0) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Writes the pending acknowledgements. With the lean rules one the cumulative acknowledgement covers (the
+    /// segment was delivered in order) is left out, but for the newest of them once every <see cref="SampleEvery"/>
+    /// ms, and when the flush would send nothing else; <paramref name="coveredSn"/> returns that one, if any.
+    /// </summary>
+    private int WriteAcks(int pos, ushort wnd, uint current, out bool covered, out uint coveredSn, out uint coveredTs)
+    {
+        covered = false;
+        coveredSn = coveredTs = 0;
+        bool lean = Lean;
+        foreach (var (sn, ts) in _ackList)
+        {
+            if (lean && Diff(sn, _rcvNxt) < 0)
+            {
+                if (!covered || Diff(sn, coveredSn) > 0) (coveredSn, coveredTs) = (sn, ts);
+                covered = true;
+                continue;
+            }
+            pos = EnsureRoom(pos, Overhead);
+            pos = WriteHeader(pos, (byte)KcpCommand.Ack, 0, wnd, ts, sn, _rcvNxt, 0);
+            NoteAck(sn, ts);
+            _sampleSentAt = current;
+        }
+        if (covered && Diff(current, _sampleSentAt) >= SampleEvery)
+        {
+            covered = false;
+            pos = EnsureRoom(pos, Overhead);
+            pos = WriteHeader(pos, (byte)KcpCommand.Ack, 0, wnd, coveredTs, coveredSn, _rcvNxt, 0);
+            NoteAck(coveredSn, coveredTs);
+            _sampleSentAt = current;
+        }
+        return pos;
+    }
 
     /// <summary>
     /// How many segments at the head of the send buffer get a second copy when resent: the receiver cannot
@@ -670,6 +784,7 @@ public sealed class KcpConversation
         seg.Frg = 0;
         seg.Missing = false;
         seg.Again = false;
+        seg.Judged = false;
         seg.AckRepeats = 0;
         if (_spare.Count < SpareLimit) _spare.Push(seg);
     }
@@ -694,8 +809,8 @@ public sealed class KcpConversation
             if (Diff(sn, other) > 0) break;
         }
         // Its first acknowledgement goes in the next flush; the repeats follow in the flushes after.
-        seg.AckRepeats = _baselineAcks ? (byte)0 : (byte)(AckRepeatCount + 1);
-        if (sn == _rcvNxt && _rcvBuf.Count > 0 && Timed && !_baselineRelease)
+        seg.AckRepeats = _baselineAcks || Lean ? (byte)0 : (byte)(AckRepeatCount + 1);
+        if (sn == _rcvNxt && _rcvBuf.Count > 0 && Timed && !_baselineRelease && !Lean)
         {
             _released = true;
             _releasedAt = _current;
@@ -775,15 +890,22 @@ public sealed class KcpConversation
         uint current = _current;
         ushort wnd = UnusedWindow();
         int pos = 0;
-
-        foreach (var (sn, ts) in _ackList)
+        uint firstDatagram = _datagram;
+        if (_reorderWait > 0 && Diff(current, _reorderSeenAt) > 16 * _rxSrtt)
         {
-            pos = EnsureRoom(pos, Overhead);
-            pos = WriteHeader(pos, (byte)KcpCommand.Ack, 0, wnd, ts, sn, _rcvNxt, 0);
-            NoteAck(sn, ts);
+            _reorderWait /= 2;
+            _reorderSeenAt = current;
         }
-        if (_ackList.Count > 0 && !_baselineAcks) pos = RepeatHeldAcks(pos, wnd);
-        _ackList.Clear();
+
+        bool covered = false;
+        uint coveredSn = 0, coveredTs = 0;
+        if (!HoldAcks(current))
+        {
+            pos = WriteAcks(pos, wnd, current, out covered, out coveredSn, out coveredTs);
+            if (_ackList.Count > 0 && !_baselineAcks && !Lean) pos = RepeatHeldAcks(pos, wnd);
+            _ackList.Clear();
+        }
+        _gapOpened = false;
 
         // The peer's window is closed: probe it, backing off, until it tells us it opened.
         if (_rmtWnd == 0)
@@ -891,11 +1013,13 @@ public sealed class KcpConversation
                 if (seg.Rto > RtoMax) seg.Rto = RtoMax;
                 seg.ResendTs = current + seg.Rto;
                 lost = true;
+                seg.Judged = false;
                 seg.Again = judged && index < head;
             }
-            else if (seg.FastAck >= resent
+            else if ((seg.FastAck >= resent
                 || (judged && _fastResend > 0 && (seg.Missing || (headLost && seg.Datagram == headDatagram)
                     || (timed && OvertakenByAck(seg, current)))))
+                && PastReorderWait(seg, current))
             {
                 // Besides the counted skips: the head reported missing by the peer is lost, so is everything
                 // that travelled in the same datagram as the head's lost copy, and so is a segment overtaken.
@@ -912,6 +1036,8 @@ public sealed class KcpConversation
                     seg.FastAck = 0;
                     seg.ResendTs = current + seg.Rto;
                     change = true;
+                    seg.Judged = true;
+                    seg.JudgedAt = current;
                     seg.Again = judged && index < head;
                 }
             }
@@ -936,6 +1062,23 @@ public sealed class KcpConversation
             }
         }
 
+        if (covered)
+        {
+            // The segments' data carried the cumulative acknowledgement; with nothing else to send, the newest
+            // acknowledgement carries it.
+            if (pos == 0 && _datagram == firstDatagram)
+            {
+                pos = WriteHeader(pos, (byte)KcpCommand.Ack, 0, wnd, coveredTs, coveredSn, _rcvNxt, 0);
+                _sampleSentAt = current;
+            }
+            if (pos > 0) NoteAck(coveredSn, coveredTs);
+            else
+            {
+                _datagram--; // it rode in the last datagram already sent
+                NoteAck(coveredSn, coveredTs);
+                _datagram++;
+            }
+        }
         if (pos > 0)
         {
             _output(_buffer, pos);
