@@ -492,9 +492,9 @@ public sealed class KcpConversation
             {
                 _tsFlush += _interval;
                 if (Diff(current, _tsFlush) >= 0) _tsFlush = current + _interval;
-                FlushLocked();
+                FlushLocked(fromUpdate: true);
             }
-            else if (_urgent) FlushLocked();
+            else if (_urgent) FlushLocked(fromUpdate: true);
         }
     }
 
@@ -883,7 +883,8 @@ public sealed class KcpConversation
         return pos;
     }
 
-    private void FlushLocked()
+    /// <summary>Writes what is due; only a flush of the update may keep acknowledgements back (<see cref="HoldAcks"/>).</summary>
+    private void FlushLocked(bool fromUpdate = false)
     {
         if (!_updated) return;
         _urgent = false;
@@ -899,7 +900,7 @@ public sealed class KcpConversation
 
         bool covered = false;
         uint coveredSn = 0, coveredTs = 0;
-        if (!HoldAcks(current))
+        if (!fromUpdate || !HoldAcks(current))
         {
             pos = WriteAcks(pos, wnd, current, out covered, out coveredSn, out coveredTs);
             if (_ackList.Count > 0 && !_baselineAcks && !Lean) pos = RepeatHeldAcks(pos, wnd);
