@@ -361,13 +361,15 @@ public sealed class KcpConversation
 
                 _rmtWnd = wnd;
                 lastUna = una;
+                // Before the cumulative acknowledgement removes it: an acknowledged head is usually covered by it too.
+                if (cmd == (byte)KcpCommand.Ack && Lean) CheckNeedlessResend(sn, ts);
                 ParseUna(una);
                 ShrinkBuf();
 
                 switch ((KcpCommand)cmd)
                 {
                     case KcpCommand.Ack:
-                        ParseAck(sn, ts);
+                        ParseAck(sn);
                         ShrinkBuf();
                         if (!gotAck || Diff(ts, newestTs) > 0) newestTs = ts;
                         if (!gotAck || Diff(sn, maxAck) > 0)
@@ -481,6 +483,7 @@ public sealed class KcpConversation
             {
                 _updated = true;
                 _tsFlush = current;
+                _sampleSentAt = current - SampleEvery; // the first acknowledgement always lets the peer measure
             }
             int slap = Diff(current, _tsFlush);
             if (slap >= 10000 || slap < -10000)
@@ -542,7 +545,29 @@ public sealed class KcpConversation
 
     private void ShrinkBuf() => _sndUna = _sndBuf.Count > 0 ? _sndBuf[0].Sn : _sndNxt;
 
-    private void ParseAck(uint sn, uint ts)
+    /// <summary>
+    /// An answer to a copy older than the resend the acknowledgements called for: that copy was late, not lost, so
+    /// the path reorders more than the reorder wait allowed for.
+    /// </summary>
+    private void CheckNeedlessResend(uint sn, uint ts)
+    {
+        if (Diff(sn, _sndUna) < 0 || Diff(sn, _sndNxt) >= 0) return;
+        foreach (var seg in _sndBuf)
+        {
+            if (seg.Sn == sn)
+            {
+                if (seg.Judged && Diff(ts, seg.JudgedAt) < 0)
+                {
+                    seg.Judged = false;
+                    ReorderSeen();
+                }
+                return;
+            }
+            if (Diff(sn, seg.Sn) < 0) return;
+        }
+    }
+
+    private void ParseAck(uint sn)
     {
         if (Diff(sn, _sndUna) < 0 || Diff(sn, _sndNxt) >= 0) return;
         for (int i = 0; i < _sndBuf.Count; i++)
@@ -550,8 +575,6 @@ public sealed class KcpConversation
             var seg = _sndBuf[i];
             if (seg.Sn == sn)
             {
-                // The answer is to a copy older than the resend the acknowledgements called for: it was late, not lost.
-                if (Lean && seg.Judged && Diff(ts, seg.JudgedAt) < 0) ReorderSeen();
                 _sndBuf.RemoveAt(i);
                 Return(seg);
                 return;
