@@ -60,10 +60,10 @@ public class KcpCustomaryBench
 }
 
 /// <summary>
-/// Which rules a benchmark's ends run: today's (Lean: the timed rules without the answers' second copies and the
-/// repeated acknowledgements; acknowledgements the cumulative one covers left out but for a round-trip sample every
-/// 100 ms, acknowledgements alone held up to two intervals, only a new gap acknowledged at once, losses judged from
-/// acknowledgements held back by the reordering seen, and one datagram's acknowledgements in one datagram); the ends
+/// Which rules a benchmark's ends run: today's (Lean: the timed rules without the answers' second copies;
+/// acknowledgements the cumulative one covers left out but for a round-trip sample every 100 ms, acknowledgements
+/// alone held for one interval, only a new gap acknowledged at once, losses judged from acknowledgements held back
+/// by the reordering seen, and one datagram's acknowledgements in one datagram); the ends
 /// before (Released: new data in the first flush after a segment filled a gap,
 /// the answers to what it released, goes twice, as far as one datagram holds); the same without that (Timed: a segment overtaken by a
 /// later answered one is lost once that one's round trip has passed, and what the peer waits on is flushed at once

@@ -248,9 +248,9 @@ public sealed class KcpConversation
 
     /// <summary>
     /// The ends as they were before they spared the wire: every segment acknowledged at the next flush, also one the
-    /// cumulative acknowledgement covers, and those above a gap or copies at once; acknowledgements of held segments
-    /// repeated; losses judged without regard to reordering; answers after a filled gap sent twice (unless
-    /// <see cref="BaselineRelease"/>); so a benchmark can show both in one run.
+    /// cumulative acknowledgement covers, and those above a gap or copies at once; losses judged without regard to
+    /// reordering; answers after a filled gap sent twice (unless <see cref="BaselineRelease"/>); so a benchmark can
+    /// show both in one run.
     /// </summary>
     internal bool BaselineLean { get { lock (_gate) return _baselineLean; } set { lock (_gate) _baselineLean = value; } }
     private bool _baselineLean;
@@ -401,7 +401,7 @@ public sealed class KcpConversation
                             {
                                 // The sender took this one for lost: its acknowledgement is repeated afresh, with the newer time.
                                 held.Ts = ts;
-                                if (!_baselineAcks && !Lean) held.AckRepeats = (byte)(AckRepeatCount + 1);
+                                if (!_baselineAcks) held.AckRepeats = (byte)(AckRepeatCount + 1);
                             }
                             else if (Diff(sn, _rcvNxt) >= 0)
                             {
@@ -658,12 +658,13 @@ public sealed class KcpConversation
 
     /// <summary>
     /// True when this flush may keep its acknowledgements back: nothing else goes in it, no gap was opened, and the
-    /// oldest has waited less than two intervals, so a steady stream is acknowledged in fewer, fuller datagrams.
+    /// oldest has waited less than an interval (so it goes at the next flush), so a steady stream is acknowledged in
+    /// fewer, fuller datagrams. Holding them longer costs resends under heavy loss.
     /// </summary>
     private bool HoldAcks(uint current)
     {
         if (!Lean || _ackList.Count == 0 || _gapOpened || _probe != 0 || _rmtWnd == 0) return false;
-        if ((_ackList.Count + 1) * Overhead > _mtu || Diff(current, _ackSince) >= 2 * (long)_interval) return false;
+        if ((_ackList.Count + 1) * Overhead > _mtu || Diff(current, _ackSince) >= _interval) return false;
         uint cwnd = Math.Min(_sndWnd, _rmtWnd);
         if (!_noCwnd) cwnd = Math.Min(_cwnd, cwnd);
         if (_sndQueue.Count > 0 && Diff(_sndNxt, _sndUna + cwnd) < 0) return false;
@@ -832,7 +833,7 @@ public sealed class KcpConversation
             if (Diff(sn, other) > 0) break;
         }
         // Its first acknowledgement goes in the next flush; the repeats follow in the flushes after.
-        seg.AckRepeats = _baselineAcks || Lean ? (byte)0 : (byte)(AckRepeatCount + 1);
+        seg.AckRepeats = _baselineAcks ? (byte)0 : (byte)(AckRepeatCount + 1);
         if (sn == _rcvNxt && _rcvBuf.Count > 0 && Timed && !_baselineRelease && !Lean)
         {
             _released = true;
@@ -897,7 +898,8 @@ public sealed class KcpConversation
                 held.AckRepeats--; // its first acknowledgement is in this batch
                 continue;
             }
-            if (budget == 0 || pos + Overhead > _mtu) continue;
+            // The lean ends keep room for a window report, so the answer to one datagram stays one datagram.
+            if (budget == 0 || pos + Overhead > _mtu - (Lean ? Overhead : 0)) continue;
             held.AckRepeats--;
             budget--;
             pos = WriteHeader(pos, (byte)KcpCommand.Ack, 0, wnd, held.Ts, held.Sn, _rcvNxt, 0);
@@ -926,7 +928,7 @@ public sealed class KcpConversation
         if (!fromUpdate || !HoldAcks(current))
         {
             pos = WriteAcks(pos, wnd, current, out covered, out coveredSn, out coveredTs);
-            if (_ackList.Count > 0 && !_baselineAcks && !Lean) pos = RepeatHeldAcks(pos, wnd);
+            if (_ackList.Count > 0 && !_baselineAcks) pos = RepeatHeldAcks(pos, wnd);
             _ackList.Clear();
         }
         _gapOpened = false;

@@ -6,7 +6,7 @@ namespace Orvik.Kcp.Tests;
 
 /// <summary>
 /// The lean rules: an acknowledgement the cumulative one covers is left out, but for a round-trip sample every
-/// 100 ms and when nothing else would go; acknowledgements alone wait up to two intervals; only a segment that
+/// 100 ms and when nothing else would go; acknowledgements alone wait until they have waited an interval; only a segment that
 /// opens a new gap is acknowledged at once; a loss judged from acknowledgements of later segments waits out the
 /// reordering seen (a resend answered by an acknowledgement of the copy before it grows the wait); and one
 /// datagram's acknowledgements fit in one datagram. Each case is a script on a hand-driven clock with a 10 ms
@@ -23,8 +23,8 @@ public class KcpLeanTests
     /// </summary>
     public static TheoryData<string, int, string, int, string, string> Cases => new()
     {
-        // Delivered in order with nothing to send: the acknowledgement waits two intervals for company.
-        { "alone", 1400, "1:push 0@1", 40, "A0@21", "A0@11" },
+        // Delivered in order with nothing to send: the acknowledgement, 6 ms old at the flush of 11, waits for the next.
+        { "alone", 1400, "5:push 0@5", 40, "A0@21", "A0@11" },
         // An explicit flush sends it at once.
         { "flushed", 1400, "1:push 0@1 ; 3:flush", 40, "A0@3", "A0@3" },
         // Our data carries the cumulative acknowledgement: the first one still goes, as a round-trip sample; the
@@ -33,11 +33,11 @@ public class KcpLeanTests
             "covered", 1400, "1:push 0@1 ; 5:send ; 31:push 1@31 ; 35:send ; 121:push 2@121 ; 125:send", 140,
             "A0@11 P0@11 P1@41 A2@131 P2@131", "A0@11 P0@11 A1@41 P1@41 A2@131 P2@131"
         },
-        // The segment that opens a gap is acknowledged at the next update; one more above it waits, alone, until it
-        // has waited two intervals (the flush at 31); the rules before sent it at once with a repeat of the first.
-        { "new gap", 1400, "1:push 1@1 ; 3:push 2@3", 40, "A1@2 A2@31", "A1@2 A2@4 A1@4" },
+        // The segment that opens a gap is acknowledged at the next update; one more above it waits, alone, for the
+        // flush at 21 (with the repeat of the first); the rules before sent them at once.
+        { "new gap", 1400, "1:push 1@1 ; 3:push 2@3", 40, "A1@2 A2@21 A1@21", "A1@2 A2@4 A1@4" },
         // A copy of a delivered segment waits too (the rules before answered it at the next update).
-        { "copy", 1400, "1:push 0@1 ; 30:push 0@30", 60, "A0@21 A0@51", "A0@11 A0@31" },
+        { "copy", 1400, "1:push 0@1 ; 30:push 0@30", 60, "A0@11 A0@41", "A0@11 A0@31" },
         // Thirty segments in one datagram at an MTU of 512: acknowledgements for the first twenty, which fit in one
         // datagram with room for a window report; before, all thirty in two datagrams.
         {
