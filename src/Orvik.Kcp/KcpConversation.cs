@@ -63,6 +63,11 @@ public sealed class KcpConversation
     /// often, so the peer still measures its round trip.
     /// </summary>
     private const uint SampleEvery = 100;
+    /// <summary>
+    /// The lean ends give the answers to what a filled gap delivered a second copy only as far as this many bytes:
+    /// small answers cost little, while a datagram's worth of them cost the echoing end a quarter of its bytes.
+    /// </summary>
+    private const int SmallAnswers = 4 * Overhead;
 
     /// <summary>Writes one datagram; the buffer is reused after the call returns.</summary>
     public delegate void OutputHandler(byte[] buffer, int length);
@@ -249,7 +254,8 @@ public sealed class KcpConversation
     /// <summary>
     /// The ends as they were before they spared the wire: every segment acknowledged at the next flush, also one the
     /// cumulative acknowledgement covers, and those above a gap or copies at once; losses judged without regard to
-    /// reordering; answers after a filled gap sent twice (unless <see cref="BaselineRelease"/>); so a benchmark can
+    /// reordering; answers after a filled gap sent twice as far as a datagram holds, not only small ones (unless
+    /// <see cref="BaselineRelease"/>); so a benchmark can
     /// show both in one run.
     /// </summary>
     internal bool BaselineLean { get { lock (_gate) return _baselineLean; } set { lock (_gate) _baselineLean = value; } }
@@ -730,8 +736,8 @@ public sealed class KcpConversation
     /// delivers (it and any messages held behind it) is a recovery late already, and if the datagram carrying the
     /// answers is lost too, only this end's time-out finds it: the peer has nothing newer of ours to acknowledge, so
     /// it cannot report the loss sooner. New data in the first flush after the gap filled, as much as one datagram
-    /// holds, goes again at the next flush. Data sent more than half a round trip after it is not taken for an
-    /// answer.
+    /// holds (the lean ends: <see cref="SmallAnswers"/>), goes again at the next flush. Data sent more than half a
+    /// round trip after it is not taken for an answer.
     /// </summary>
     private int AnswerRoom(uint current)
     {
@@ -741,7 +747,7 @@ public sealed class KcpConversation
             _released = false;
             return 0;
         }
-        return _mtu;
+        return Lean ? SmallAnswers : _mtu;
     }
 
     /// <summary>Remembers which datagram carried the latest acknowledgement of a segment, for <see cref="AcknowledgementLost"/>.</summary>
@@ -834,7 +840,7 @@ public sealed class KcpConversation
         }
         // Its first acknowledgement goes in the next flush; the repeats follow in the flushes after.
         seg.AckRepeats = _baselineAcks ? (byte)0 : (byte)(AckRepeatCount + 1);
-        if (sn == _rcvNxt && _rcvBuf.Count > 0 && Timed && !_baselineRelease && !Lean)
+        if (sn == _rcvNxt && _rcvBuf.Count > 0 && Timed && (Lean || !_baselineRelease))
         {
             _released = true;
             _releasedAt = _current;

@@ -5,7 +5,8 @@ using static Orvik.Kcp.Tests.ScriptedSegments;
 namespace Orvik.Kcp.Tests;
 
 /// <summary>
-/// The lean rules: an acknowledgement the cumulative one covers is left out, but for a round-trip sample every
+/// The lean rules: answers to what a filled gap delivered go twice only as far as 96 bytes; an acknowledgement
+/// the cumulative one covers is left out, but for a round-trip sample every
 /// 100 ms and when nothing else would go; acknowledgements alone wait until they have waited an interval; only a segment that
 /// opens a new gap is acknowledged at once; a loss judged from acknowledgements of later segments waits out the
 /// reordering seen (a resend answered by an acknowledgement of the copy before it grows the wait); and one
@@ -17,7 +18,7 @@ public class KcpLeanTests
     /// <summary>
     /// Script: "t:push sn@ts" (a one-byte data segment of the peer arrives; what it completes is read at once),
     /// "t:pushes a-b@ts" (one datagram holding the peer's segments a to b), "t:ack sn@ts u=una" (an acknowledgement
-    /// arrives), "t:send" (a one-byte message is queued), "t:flush" (an explicit flush), each after the update of
+    /// arrives), "t:send [n]" (one or n one-byte messages are queued), "t:flush" (an explicit flush), each after the update of
     /// millisecond t. Expected: what this end sent, in order: "Asn@t" an acknowledgement, "Psn@t" a data segment,
     /// "|" between two datagrams of one millisecond.
     /// </summary>
@@ -45,6 +46,13 @@ public class KcpLeanTests
             "A1@2 A2@2 A3@2 A4@2 A5@2 A6@2 A7@2 A8@2 A9@2 A10@2 A11@2 A12@2 A13@2 A14@2 A15@2 A16@2 A17@2 A18@2 A19@2 A20@2",
             "A1@2 A2@2 A3@2 A4@2 A5@2 A6@2 A7@2 A8@2 A9@2 A10@2 A11@2 A12@2 A13@2 A14@2 A15@2 A16@2 A17@2 A18@2 A19@2 A20@2 A21@2"
             + " | A22@2 A23@2 A24@2 A25@2 A26@2 A27@2 A28@2 A29@2 A30@2"
+        },
+        // The peer's sn 0 fills the gap below sn 1: of the four answers (25 bytes each on the wire) the first three go
+        // again at the next flush, as far as 96 bytes (the data carries the acknowledgement of sn 0); the ends before
+        // sent all four again.
+        {
+            "small answers", 1400, "1:push 1@1 ; 5:push 0@5 ; 5:send 4", 30,
+            "A1@2 P0@11 P1@11 P2@11 P3@11 P0@21 P1@21 P2@21", "A1@2 A0@11 P0@11 P1@11 P2@11 P3@11 P0@21 P1@21 P2@21 P3@21"
         },
         // Sender: sn 0 is overtaken by the answered sn 1 and resent at the next update, with its second copy at the
         // interval; then its first copy is answered after all, so the resend was needless and the reorder wait grows
@@ -101,7 +109,7 @@ public class KcpLeanTests
                 switch (what[0])
                 {
                     case "send":
-                        k.Send(new byte[] { 1 });
+                        for (int i = what.Length > 1 ? int.Parse(what[1]) : 1; i > 0; i--) k.Send(new byte[] { 1 });
                         break;
                     case "flush":
                         k.Flush();
