@@ -16,7 +16,7 @@ namespace Orvik.Bench;
 /// seeded simulation (simulated milliseconds); the timing columns are the CPU cost of one run.
 /// Default (congestion window on, no fast resend, doubling time-outs) is shown for contrast: with
 /// independent losses, runs of consecutive losses make its back-off dominate the round trip.
-/// Rules (see <see cref="ResendRules"/>) runs today's ends and four earlier rule sets, for the comparison in one
+/// Rules (see <see cref="ResendRules"/>) runs today's ends and five earlier rule sets, for the comparison in one
 /// run; the seeds column averages seeds 1 to 200, since one seed's maximum is one event (any change in what goes
 /// on the wire moves the seeded drops onto other datagrams).
 /// </summary>
