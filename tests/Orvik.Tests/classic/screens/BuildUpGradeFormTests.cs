@@ -76,6 +76,35 @@ public class BuildUpGradeFormTests
     }
 
     [Fact]
+    public async Task TheDoorsRowsShowADoorPictureNotABeds()
+    {
+        using var f = new ScreensFixture();
+        var (main, _) = BuildUpGradeItem.Icons(BuildModel.Gate, 1, 0, false);
+        var load = BuildUpGradeItem.MainPicture(BuildModel.Gate, 1, 0, main);
+        Assert.True(f.Home.Until(() => load.IsCompleted, 2));
+        var icon = await load;
+        // The package has the door's icons by level (the door's map picture stands in where one is missing).
+        Assert.Contains("/buildIcon/door/", icon?.name ?? "");
+    }
+
+    [Fact]
+    public void AnOfferOpeningOverTheHeldButtonEndsTheHold()
+    {
+        using var f = new ScreensFixture();
+        var (form, turret, _) = OpenTurret(f);
+        var press = form.template!.node.transform.Find("btn")!.node.GetComponent<BuildUpgradePress>()!;
+        press.Press();
+        for (int i = 0; i < 60; i++) press.Hold(0.02f);
+        Assert.Equal(1, turret._grade);
+        // A passing tip covers nothing; the reward offer does.
+        MatchDialogs.Open(UIFormId.TipsForm, "lab10386");
+        Assert.True(press._is_click);
+        MatchDialogs.Open(UIFormId.ShowRewardForm, null);
+        for (int i = 0; i < 100; i++) press.Hold(0.02f);
+        Assert.Equal(1, turret._grade);
+    }
+
+    [Fact]
     public void AHeldUpgradeThatCannotBePaidWaitsAndTheFaceFollowsTheMoney()
     {
         using var f = new ScreensFixture();
@@ -132,5 +161,48 @@ public class BuildUpGradeFormTests
             Assert.Null(f.Form<BuildUpGradeForm>());
         }
         finally { ClassicHooks.OpenTips = saved; }
+    }
+
+    [Theory]
+    [InlineData(PlantType.None, 0, 10413)]
+    [InlineData(PlantType.Normal, 1, 10415)]
+    [InlineData(PlantType.Meat, 4, 10429)]
+    [InlineData(PlantType.Corruption, 2, 10433)]
+    [InlineData(PlantType.Deity, 4, 10445)]
+    public void TheSeedRowNamesItsPlantAndStage(PlantType plant, int stage, int name) =>
+        Assert.Equal((name, name + 1), BuildUpGradeForm.SeedKeys(plant, stage));
+
+    [Fact]
+    public void TheAdOnAMagicSeedReplantsItAndThePanelFollowsItsGrowth()
+    {
+        using var f = new ScreensFixture();
+        var cell = f.FreeCell();
+        bool built = false;
+        async Task Build() => built = await ActionManage.GetInstance().CreateBuild("magicSeed", new Vector3(MapManage.GetGirdPos(cell), 0), 0, 0, true);
+        Build().Forget();
+        Assert.True(f.Home.Until(() => built, 5));
+        var seed = AreaManage.GetBuildNode(AreaManage.GetBuildByV2(MapManage.GetGirdPos(cell), 0)!.Name)!.GetComponent<MagicSeedBuild>()!;
+        f.View!.TapAt(MapManage.GetGirdPos(cell));
+        Assert.True(f.Home.Until(() => f.Form<BuildUpGradeForm>() is { Available: true }, 5));
+        var form = f.Form<BuildUpGradeForm>()!;
+        var replant = form.videoNode!.node.transform.Find("btn")!.node;
+        Assert.False(replant.activeSelf);
+        Assert.False(form.removeNode!.node.activeSelf);
+
+        // Growing to level 1 gives it a plant; the open panel redraws and offers the re-planting.
+        seed.Step(20);
+        Assert.NotEqual(PlantType.None, seed.NowPlantType);
+        Assert.True(replant.activeSelf);
+        var (nameKey, _) = BuildUpGradeForm.SeedKeys(seed.NowPlantType, 1);
+        Assert.Equal(LanguageTool.GetLanguage("lab" + nameKey), form.videoNode.tex_Name!.text);
+
+        var before = seed.NowPlantType;
+        int ads = GameData.Instance.watchAdCount;
+        bool freeBefore = GameData.Instance.freeUpGrade;
+        form.OnAdReward("magicSeed", seed._grade, seed.node, 0.01);
+        Assert.NotEqual(before, seed.NowPlantType);
+        Assert.Equal((1, 1), (seed.nowLevel, seed.NowPlantLevel));
+        Assert.Equal(ads + 1, GameData.Instance.watchAdCount);
+        Assert.Equal(freeBefore, GameData.Instance.freeUpGrade);
     }
 }
