@@ -128,7 +128,8 @@ internal sealed partial class GameActions
 
     private JsonObject Login(long uid, string? address)
     {
-        var a = uid > 0 ? _db.GetAccount(uid) : null;
+        // An account the store lost (its data went with a damaged file) comes back from the newest backup holding it.
+        var a = uid > 0 ? _db.GetAccount(uid) ?? _db.RecoverAccount(uid) : null;
         bool created = a is null;
         if (a is null)
         {

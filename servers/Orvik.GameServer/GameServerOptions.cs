@@ -22,6 +22,10 @@ public sealed class GameServerOptions
 {
     /// <summary>The SQLite file of the accounts.</summary>
     public string DatabasePath { get; set; } = "gameserver.sqlite";
+    /// <summary>How often the database is backed up (also once at start); zero for no backups.</summary>
+    public TimeSpan BackupInterval { get; set; }
+    /// <summary>How many backups are kept, newest first.</summary>
+    public int BackupsKept { get; set; } = 5;
     /// <summary>Port on 127.0.0.1; 0 picks a free one.</summary>
     public int Port { get; set; }
     public string SigningSecret { get; set; } = new ServiceSettings().SigningSecret;

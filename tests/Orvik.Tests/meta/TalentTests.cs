@@ -6,27 +6,30 @@ public class TalentTests
 {
     private static cfg.CTalent Row(int id, int unlock, int price, int talentId) => new(id, unlock, 1, price, "", "", 1, talentId, "");
 
-    public static TheoryData<string, int, int, int[], TalentModel.Look, bool> Cases => new()
+    public static TheoryData<string, int, int, int[], TalentModel.Look, bool, string> Cases => new()
     {
-        // talent (id/unlock/price/talentId), unlock level, diamonds, owned → look, can buy
-        { "0/1/20/-1", 0, 100, new int[0], TalentModel.Look.Locked, false },       // no level passed: talent 0 shows "?"
-        { "0/1/20/-1", 1, 100, new int[0], TalentModel.Look.Buyable, true },
-        { "0/1/20/-1", 1, 10, new int[0], TalentModel.Look.Plain, false },         // short of diamonds: not shown as owned
-        { "0/1/20/-1", 1, 100, new[] { 0 }, TalentModel.Look.Unlocked, false },
-        { "2/1/40/-1", 1, 100, new[] { 0 }, TalentModel.Look.Plain, false },       // its predecessor is missing
-        { "2/1/40/-1", 1, 100, new[] { 0, 1 }, TalentModel.Look.Buyable, true },
-        { "31/7/290/9", 9, 1000, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 }, TalentModel.Look.Plain, true },  // not next in line, yet buyable
-        { "30/3/240/4", 9, 1000, new[] { 0, 1, 2, 3, 4 }, TalentModel.Look.Buyable, true },
-        { "30/3/240/4", 9, 1000, new[] { 0, 1, 2, 3 }, TalentModel.Look.Plain, false },
+        // talent (id/unlock/price/talentId), unlock level, diamonds, owned → look, can buy, what keeps it from being bought
+        { "0/1/20/-1", 0, 100, new int[0], TalentModel.Look.Locked, false, "talent_needs_level 1" },  // no level passed yet
+        { "0/1/20/-1", 1, 100, new int[0], TalentModel.Look.Buyable, true, "" },
+        { "0/1/20/-1", 1, 10, new int[0], TalentModel.Look.Plain, false, "talent_needs_diamonds 20 10" },  // short of diamonds: not shown as owned
+        { "0/1/20/-1", 1, 100, new[] { 0 }, TalentModel.Look.Unlocked, false, "" },
+        { "2/1/40/-1", 1, 100, new[] { 0 }, TalentModel.Look.Plain, false, "talent_needs_talent" },  // its predecessor is missing
+        { "2/1/40/-1", 1, 100, new[] { 0, 1 }, TalentModel.Look.Buyable, true, "" },
+        { "31/7/290/9", 9, 1000, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 }, TalentModel.Look.Plain, true, "" },  // not next in line, yet buyable
+        { "30/3/240/4", 9, 1000, new[] { 0, 1, 2, 3, 4 }, TalentModel.Look.Buyable, true, "" },
+        { "30/3/240/4", 2, 1000, new[] { 0, 1, 2, 3, 4 }, TalentModel.Look.Locked, false, "talent_needs_level 3" },
+        { "30/3/240/4", 9, 1000, new[] { 0, 1, 2, 3 }, TalentModel.Look.Plain, false, "talent_needs_talent" },
     };
 
     [Theory, MemberData(nameof(Cases))]
-    public void Talent_looks_and_purchases(string talent, int level, int diamonds, int[] owned, TalentModel.Look look, bool canBuy)
+    public void Talent_looks_and_purchases(string talent, int level, int diamonds, int[] owned, TalentModel.Look look, bool canBuy, string obstacle)
     {
         var p = talent.Split('/').Select(int.Parse).ToArray();
         var row = Row(p[0], p[1], p[2], p[3]);
         Assert.Equal(look, TalentModel.LookOf(row, level, diamonds, owned.ToList()));
         Assert.Equal(canBuy, TalentModel.CanBuy(row, level, diamonds, owned.ToList()));
+        var o = TalentModel.Obstacle(row, level, diamonds, owned.ToList());
+        Assert.Equal(obstacle, o is { } x ? string.Join(" ", x.Args.Prepend(0).Select((a, i) => i == 0 ? x.Key : a.ToString())) : "");
     }
 
     [Fact]

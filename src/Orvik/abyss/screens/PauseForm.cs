@@ -36,7 +36,9 @@ public sealed class PauseForm : FormBase
     public void OnClickGiveUp()
     {
         CloseSelf();
-        if (PlayModel.Instance.NowGameType != GameType.GameOver) PlayManager.OnGameOver(false);
+        if (PlayModel.Instance.NowGameType == GameType.GameOver) return;
+        AbyssResultForm.GaveUp = true;
+        PlayManager.OnGameOver(false);
     }
 
     private void CloseSelf()

@@ -89,11 +89,16 @@ public sealed class MainForm : FormBase
             ["btn_online"] = () => chooseModel?.OnClickOL(), ["btn_ranking"] = () => chooseModel?.OnClickRoyaleRanking(),
             ["btn_health"] = () => GameManager.Instance.infoBox?.onClickAddHealth(), ["btn_diamond"] = () => GameManager.Instance.infoBox?.onClickShop(),
             ["btn_ticket"] = () => GameManager.Instance.infoBox?.onClickAdTicket(), ["btn_chip"] = () => GameManager.Instance.infoBox?.onClickChipInfo(),
-            ["btn_avatar"] = () => GameManager.Instance.infoBox?.OnClickAvatar(),
+            ["btn_avatar"] = () => GameManager.Instance.infoBox?.OnClickAvatar(), ["btn_nickname"] = () => GameManager.Instance.infoBox?.OnClickAvatar(),
             ["btn_watchvideo"] = () => watchVideo?.GetComponent<watchADDiamond>()?.onClickVideo(),
         };
         foreach (var b in node.GetComponentsInChildren<Button>(true))
-            if (handlers.TryGetValue(b.node.name, out var h)) b.onClick.AddListener(h);
+            if (handlers.TryGetValue(b.node.name, out var h))
+            {
+                // The sound pop-up does not stay open over the screen once the player goes on elsewhere.
+                b.onClick.AddListener(CloseSoundPopups);
+                b.onClick.AddListener(h);
+            }
         foreach (var s in node.GetComponentsInChildren<Setting>(true))
         {
             Bind(s.node, "btn_open", s.OnClickOpen);
@@ -102,6 +107,11 @@ public sealed class MainForm : FormBase
             Bind(s.node, "bg/btn_disable", s.OnClickDisable);
             Bind(s.node, "bg/btn_disable", s.OnClickOn);
         }
+    }
+
+    private void CloseSoundPopups()
+    {
+        foreach (var s in node.GetComponentsInChildren<Setting>(true)) s.Close();
     }
 
     private static void Bind(Node root, string path, Action a)
@@ -176,6 +186,7 @@ public sealed class MainForm : FormBase
 
     public void RefIcon()
     {
+        ShowEventLocks();
         var cfg = GameConfig.GetInstance();
         bool promote = SafeCanOpenPromote();
         Show(promoteNode, promote && LoggedIn, UIFormId.PromoteForm);
@@ -416,6 +427,20 @@ public sealed class MainForm : FormBase
 
     /// <summary>The Abyss entry, behind its pass level.</summary>
     public void OnClickHallow() => EventEntry(GameConfig.GetInstance().halloweenNeedPassLevel, UIFormId.AbysmStartForm);
+
+    /// <summary>The event buttons behind a pass level show their lock (and no "new" badge) until it is reached.</summary>
+    public void ShowEventLocks()
+    {
+        var cfg = GameConfig.GetInstance();
+        foreach (var (name, pass) in new[] { ("btn_christmas", cfg.christmasNeedPassLevel), ("btn_zuzorori", cfg.zuzororiNeedPassLevel), ("btn_abyss", cfg.halloweenNeedPassLevel) })
+        {
+            if (node.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.node.name == name) is not { } button) continue;
+            bool locked = !MetaAccount.IsTest && !MetaAccount.IsModeOpen(pass, MetaAccount.PassedLevels);
+            chooseModel.SetLocked(button.GetComponent<Image>(), locked);
+            if (!locked) continue;
+            foreach (var badge in new[] { "new", "tip" }) button.transform.Find(badge)?.node.SetActive(false);
+        }
+    }
 
     private static void EventEntry(int passLevel, int formId)
     {

@@ -23,6 +23,8 @@ public sealed class Setting : Component
 
     public void OnClickOpen() => bg?.SetActive(!(bg?.activeSelf ?? false));
 
+    public void Close() => bg?.SetActive(false);
+
     public void OnClickEnable()
     {
         MetaForms.PlaySound(1004);

@@ -74,7 +74,7 @@ public sealed class TalentForm : FormBase
         _choose_id = -1;
     }
 
-    /// <summary>Selects a talent: its description, its price ("?" while its level or requirement is missing) and whether it can be bought.</summary>
+    /// <summary>Selects a talent: its description, its price, why it cannot be bought (when it cannot) and the unlock button.</summary>
     public void Select(TalentButton button)
     {
         if (TalentModel.Instance.LayerData is not { } table || !table.TryGetValue(button._id, out var row)) return;
@@ -84,9 +84,10 @@ public sealed class TalentForm : FormBase
         var m = TalentModel.Instance;
         int u = m.UserUnlockLevel, d = UserData.GetInt("diamond");
         var owned = m.UnlockedTalentIds;
-        if (des_text is not null) des_text.text = LanguageTool.GetLanguage(row.LadId);
-        bool missing = u < row.UnLock || (row.Id == 0 ? u <= 0 : TalentModel.Requirement(row) is { } req && !owned.Contains(req));
-        if (moneyLab is not null) moneyLab.text = missing ? "?" : row.Priority.ToString(CultureInfo.InvariantCulture);
+        // The price always shows, and a talent that cannot be bought says why beneath its description.
+        var why = TalentModel.WhyNot(row, u, d, owned);
+        if (des_text is not null) des_text.text = LanguageTool.GetLanguage(row.LadId) + (why is null ? "" : "\n" + why);
+        if (moneyLab is not null) moneyLab.text = row.Priority.ToString(CultureInfo.InvariantCulture);
         unlock_btn?.node.SetActive(!owned.Contains(row.Id));
         bool can = TalentModel.CanBuy(row, u, d, owned) && !_guard.InFlight;
         if (unlock_btn is not null) unlock_btn.interactable = can;

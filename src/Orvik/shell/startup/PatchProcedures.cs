@@ -21,6 +21,13 @@ namespace OrvikGame
 
         protected static void Fire(GameEventArgs e) => SystemEntry.Event?.Fire(null, e);
 
+        /// <summary>
+        /// The way past a content server that cannot be reached: the chain goes on to Preload with the package this
+        /// machine holds (the built-in files and what an earlier run downloaded); nothing is downloaded or cleared.
+        /// </summary>
+        protected static void NotePlayingInstalled() =>
+            Log.Warning("content server unreachable: playing with the installed package (version " + AssetSystem.DefaultPackage.ActiveVersion + ")");
+
         protected override void OnEnter(Orvik.Engine.Framework.Fsm<IProcedureManager> procedureOwner)
         {
             base.OnEnter(procedureOwner);
@@ -204,6 +211,7 @@ namespace OrvikGame
             base.OnEnter(procedureOwner);
             m_procedureOwner = procedureOwner;
             SubscribeOnce(UserTryUpdatePackageVersion.EventId, UserTryUpdatePackageVersionBack);
+            SubscribeOnce(UserPlayInstalledPackage.EventId, PlayInstalled);
             Fire(PatchStatesChange.Create(0.1f, "Get the latest resource version!"));
             _failures = 0;
             GetStaticVersion().Forget();
@@ -230,6 +238,13 @@ namespace OrvikGame
 
         public void UserTryUpdatePackageVersionBack(object? sender, GameEventArgs e) => Retry().Forget();
 
+        public void PlayInstalled(object? sender, GameEventArgs e)
+        {
+            if (m_procedureOwner is not { } owner || !ReferenceEquals(owner.CurrentState, this)) return;
+            NotePlayingInstalled();
+            ChangeState<ProcedurePreload>(owner);
+        }
+
         private async Task Retry()
         {
             // A failing server is not hammered: each further attempt waits longer.
@@ -250,6 +265,7 @@ namespace OrvikGame
             base.OnEnter(procedureOwner);
             m_procedureOwner = procedureOwner;
             SubscribeOnce(UserTryUpdatePatchManifest.EventId, UserTryUpdatePatchManifestBack);
+            SubscribeOnce(UserPlayInstalledPackage.EventId, PlayInstalled);
             _failures = 0;
             Fire(PatchStatesChange.Create(0.2f, "Update the resource list!"));
             UpdateManifest().Forget();
@@ -273,6 +289,13 @@ namespace OrvikGame
         }
 
         public void UserTryUpdatePatchManifestBack(object? sender, GameEventArgs e) => Retry().Forget();
+
+        public void PlayInstalled(object? sender, GameEventArgs e)
+        {
+            if (m_procedureOwner is not { } owner || !ReferenceEquals(owner.CurrentState, this)) return;
+            NotePlayingInstalled();
+            ChangeState<ProcedurePreload>(owner);
+        }
 
         private async Task Retry()
         {

@@ -22,6 +22,8 @@ namespace OrvikGame
         public const string ConfigFile = "startup_config_file";
         public const string ConfigUnknown = "startup_config_unknown";
         public const string ContentServerUnreachable = "startup_content_unreachable";
+        public const string PlayInstalled = "startup_play_installed";
+        public const string PlayInstalledSoon = "startup_play_installed_soon";
 
         /// <summary>The step tips the patch events carry, and the key of each one's text.</summary>
         public static readonly IReadOnlyDictionary<string, string> TipKeys = new Dictionary<string, string>(StringComparer.Ordinal)

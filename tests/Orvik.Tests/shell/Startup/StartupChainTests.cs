@@ -102,6 +102,32 @@ public class StartupChainTests
         Assert.Equal(new[] { 0f, 0.1f }, f.Progress); // the bar stays where it was
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_unreachable_content_server_offers_the_installed_package_which_starts_pressed_or_by_itself(bool press)
+    {
+        using var f = new StartupFixture(); // no server folder: every version request fails
+        f.Start(playType: 2);
+        ProcedureLogin.StartLogin = () => UserData.is_login_success = true;
+        var window = SystemEntry.Instance!.Window!;
+        Assert.True(f.StepUntil(() => window.InstalledOffer is not null, maxFrames: 1000, realSeconds: 0));
+        var offer = window.InstalledOffer!;
+        Assert.Contains(PatchWindow.AutoPlayInstalledSeconds + " s", offer.Content);
+        Assert.Equal(typeof(ProcedureUpdateVersion), f.Current);
+
+        if (press) offer.OnClickYes();
+        else
+        {
+            // Nothing moves on before the time it names.
+            f.StepUntil(() => false, maxFrames: (PatchWindow.AutoPlayInstalledSeconds - 1) * 50, realSeconds: 0);
+            Assert.Equal(typeof(ProcedureUpdateVersion), f.Current);
+        }
+        Assert.True(f.StepUntil(() => AtHome(f), maxFrames: 2000), "stopped in " + f.Current?.Name);
+        Assert.Equal(new[] { "ProcedureLaunch", "ProcedureSplash", "ProcedureUpdateVersion", "ProcedurePreload" }, f.Procedures.Take(4));
+        Assert.Null(window.InstalledOffer);
+    }
+
     [Fact]
     public void Initialisation_failures_each_get_a_box_whose_button_asks_once_to_retry()
     {
