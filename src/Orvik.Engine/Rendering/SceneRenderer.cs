@@ -21,7 +21,11 @@ public static class SceneRenderer
     public static int rendererCount => Renderers.Count;
 
     /// <summary>Hooks drawing onto the end of each of the host's frames.</summary>
-    public static void Attach(EngineHost host) => host.FrameEnded += () => RenderFrame(host);
+    public static void Attach(EngineHost host)
+    {
+        host.FrameEnded += () => RenderFrame(host);
+        FrameStats.AttachIfAsked(host);
+    }
 
     private static readonly List<ICameraImageEffect> Effects = new();
 
