@@ -186,8 +186,9 @@ public sealed class RaylibRenderBackend : IRenderBackend
         Rl.EndTextureMode();
         _inFrame = false;
         var src = new Rectangle(0, 0, _targetW, -_targetH);
-        foreach (var e in effects)
+        for (int i = 0; i < effects.Count; i++)
         {
+            var e = effects[i];
             if (!e.enabled || !TryShader(e, out var shader)) continue;
             Rl.BeginTextureMode(_spare);
             Rl.ClearBackground(new RlColor(0, 0, 0, 255));
@@ -241,7 +242,16 @@ public sealed class RaylibRenderBackend : IRenderBackend
         return false;
     }
 
-    private static void SetFloats(Shader shader, IEnumerable<KeyValuePair<string, float>> floats)
+    private static void SetFloats(Shader shader, Dictionary<string, float> floats)
+    {
+        foreach (var (key, value) in floats)
+        {
+            int loc = Rl.GetShaderLocation(shader, key);
+            if (loc >= 0) Rl.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
+        }
+    }
+
+    private static void SetFloats(Shader shader, IReadOnlyDictionary<string, float> floats)
     {
         foreach (var (key, value) in floats)
         {

@@ -32,6 +32,39 @@ public sealed class FrameStats
         var stats = new FrameStats(every);
         host.FrameStarted += stats.Begin;
         host.FrameEnded += stats.End;
+        if (Environment.GetEnvironmentVariable(Variable + "_TYPES") is { Length: > 0 }) stats._types = new AllocationTypes();
+    }
+
+    private AllocationTypes? _types;
+
+    /// <summary>The runtime's allocation samples (one per ≈100 KB) counted by type: what the allocated bytes were.</summary>
+    private sealed class AllocationTypes : System.Diagnostics.Tracing.EventListener
+    {
+        private readonly Dictionary<string, int> _counts = new();
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)1);
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+        {
+            if (e.EventName is not { } n || !n.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames is null) return;
+            int at = e.PayloadNames.IndexOf("TypeName");
+            if (at < 0 || e.Payload?[at] is not string type) return;
+            lock (_counts) _counts[type] = _counts.GetValueOrDefault(type) + 1;
+        }
+
+        public string Take()
+        {
+            lock (_counts)
+            {
+                var top = string.Join(", ", _counts.OrderByDescending(kv => kv.Value).Take(12).Select(kv => kv.Key + " " + kv.Value));
+                _counts.Clear();
+                return top;
+            }
+        }
     }
 
     private void Begin()
@@ -62,6 +95,7 @@ public sealed class FrameStats
         double work = _ticks * 1000.0 / Stopwatch.Frequency / _frames;
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"frame stats: {_frames} frames in {elapsed:0.0} s, work {work:0.00} ms a frame, cpu {cpu / _frames:0.00} ms a frame, allocated {bytes / elapsed / 1024:0.0} KB/s"));
+        if (_types is not null) Log.Info("allocated types (samples): " + _types.Take());
         Reset();
     }
 }

@@ -25,7 +25,7 @@ public sealed class NullRenderBackend : IRenderBackend
 
     public void Draw(DrawList list, in Matrix3x2 worldToTarget, Rect? clip = null)
     {
-        _current.drawCalls += list.batches.Count;
+        _current.drawCalls += list.batches.Length;
         _current.quads += list.count;
         _current.cameras++;
     }
