@@ -13,8 +13,9 @@ using Material = Orvik.Engine.Rendering.Material;
 namespace Orvik.Engine.Raylib;
 
 /// <summary>
-/// The window backend over Raylib. Each frame draws into an off-screen target of the design size, runs the
-/// post passes over it, and shows it letterboxed in the resizable window. Must be used from the main thread.
+/// The window backend over Raylib. Each frame draws into an off-screen target of the size the design canvas
+/// takes in the window (its letterbox), runs the post passes over it, and copies it pixel for pixel into the
+/// resizable window. Must be used from the main thread.
 /// </summary>
 public sealed class RaylibRenderBackend : IRenderBackend
 {
@@ -82,14 +83,15 @@ public sealed class RaylibRenderBackend : IRenderBackend
     public RenderStats lastFrameStats => _last;
 
     /// <summary>
-    /// Readies the drawing of frames of the given size without showing anything: the off-screen targets are
-    /// made, and a textured quad is drawn into them and the target into the window's back buffer, so the
+    /// Readies the drawing of frames of the given design size without showing anything: the off-screen targets
+    /// are made, and a textured quad is drawn into them and the target into the window's back buffer, so the
     /// driver prepares those paths (a software driver compiles its shaders on their first use). The window
     /// shows nothing of it: the first frame clears the back buffer before it is shown. Call it while the
     /// first frame's content is still being built elsewhere.
     /// </summary>
-    public unsafe void WarmUp(int targetWidth, int targetHeight)
+    public unsafe void WarmUp(int designWidth, int designHeight)
     {
+        var (targetWidth, targetHeight) = FrameSize(designWidth, designHeight);
         EnsureTargets(targetWidth, targetHeight);
         var white = stackalloc byte[] { 255, 255, 255, 255 };
         var image = new Image { Data = white, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -103,6 +105,12 @@ public sealed class RaylibRenderBackend : IRenderBackend
         Rl.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _targetW, -_targetH), new Rectangle(0, 0, 8, 8), Vector2.Zero, 0, RlColor.White);
         Rlgl.DrawRenderBatchActive();
         Rl.UnloadTexture(tex);
+    }
+
+    public (int width, int height) FrameSize(int designWidth, int designHeight)
+    {
+        var v = Letterbox.Fit(designWidth, designHeight, Rl.GetScreenWidth(), Rl.GetScreenHeight()).viewport;
+        return (Math.Max(1, (int)v.width), Math.Max(1, (int)v.height));
     }
 
     public void BeginFrame(int targetWidth, int targetHeight, Color clearColor)

@@ -20,6 +20,7 @@ public sealed class NullRenderBackend : IRenderBackend
     public bool closeRequested => false;
     public RenderStats lastFrameStats => _last;
 
+    public (int width, int height) FrameSize(int designWidth, int designHeight) => (designWidth, designHeight);
     public void BeginFrame(int targetWidth, int targetHeight, Color clearColor) => _current = default;
     public void Clear(Color color, Rect? targetArea = null) { }
 

@@ -58,9 +58,11 @@ public static class SceneRenderer
     public static void RenderFrame(EngineHost host)
     {
         var backend = Graphics.backend;
+        // Laid out on the design canvas, drawn at the size it is shown at, text rasterised for that size.
+        var (w, h) = backend.FrameSize(Graphics.designWidth, Graphics.designHeight);
+        Fonts.current.RequestRasterScale((float)h / Graphics.designHeight);
         Fonts.current.FlushPending();
         Camera.CollectActive(Cameras, host);
-        int w = Graphics.designWidth, h = Graphics.designHeight;
         var clear = Cameras.Count > 0 && Cameras[0].clearFlags == CameraClearFlags.SolidColor ? Cameras[0].backgroundColor : Color.black;
         backend.BeginFrame(w, h, clear);
         for (int i = 0; i < Cameras.Count; i++)
