@@ -23,6 +23,13 @@ public sealed class RaylibRenderBackend : IRenderBackend
     private int _targetW, _targetH;
     private bool _hasFrame, _disposed, _inFrame;
     private RenderStats _current, _last;
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const int ColorBufferBit = 0x4000;
+
+    // The binding declares this without its parameters; the library's own takes the two rectangles' corners.
+    [DllImport(Rl.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
+
     private readonly List<Texture2D> _uploaded = new();
     private readonly List<PostEffect> _compiled = new();
     private readonly List<Shader> _shaders = new();
@@ -214,7 +221,16 @@ public sealed class RaylibRenderBackend : IRenderBackend
         Rl.BeginDrawing();
         Rl.ClearBackground(ToRl(barColor));
         var v = box.viewport;
-        Rl.DrawTexturePro(_target.Texture, src, new Rectangle(v.x, v.y, v.width, v.height), Vector2.Zero, 0, RlColor.White);
+        if ((int)v.width == _targetW && (int)v.height == _targetH)
+        {
+            // Pixel for pixel: a framebuffer copy, not a textured quad through the pipeline.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+            int top = Rl.GetScreenHeight() - (int)v.y;
+            BlitFramebuffer(0, 0, _targetW, _targetH, (int)v.x, top - _targetH, (int)v.x + _targetW, top, ColorBufferBit);
+            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        }
+        else Rl.DrawTexturePro(_target.Texture, src, new Rectangle(v.x, v.y, v.width, v.height), Vector2.Zero, 0, RlColor.White);
         Rl.EndDrawing();
         _last = _current;
         _hasFrame = true;
