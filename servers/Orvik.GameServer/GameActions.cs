@@ -128,7 +128,8 @@ internal sealed partial class GameActions
 
     private JsonObject Login(long uid, string? address)
     {
-        var a = uid > 0 ? _db.GetAccount(uid) : null;
+        // An account the store lost (its data went with a damaged file) comes back from the newest backup holding it.
+        var a = uid > 0 ? _db.GetAccount(uid) ?? _db.RecoverAccount(uid) : null;
         bool created = a is null;
         if (a is null)
         {
@@ -152,6 +153,7 @@ internal sealed partial class GameActions
             ["day"] = (int)(Today - (a.CreatedAt + 8 * 3600) / 86400) + 1,
             ["time"] = (int)NowS,
             ["token"] = "",
+            ["match_key"] = OrvikGame.MatchKeys.For(_o.MatchKeySecret, a.Uid.ToString(CultureInfo.InvariantCulture)),
             ["conf"] = new JsonObject
             {
                 ["ai"] = new JsonObject { ["versions"] = new JsonObject() },

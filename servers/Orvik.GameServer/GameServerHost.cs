@@ -74,6 +74,32 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         }
         Database = opening.GetAwaiter().GetResult();
         _actions = new GameActions(Database, options);
+        if (options.BackupInterval > TimeSpan.Zero) _backups = Task.Run(KeepBackups);
+    }
+
+    private Task? _backups;
+
+    private void TakeBackup()
+    {
+        try
+        {
+            Database.Backup(DateTimeOffset.FromUnixTimeMilliseconds(Options.NowMs()).UtcDateTime, Options.BackupsKept);
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException or ObjectDisposedException or InvalidOperationException)
+        {
+            Orvik.Engine.Log.Error($"game server: the database could not be backed up ({e.Message})");
+        }
+    }
+
+    /// <summary>A backup at start, then one every interval until the server stops (and one at the stop).</summary>
+    private async Task KeepBackups()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            TakeBackup();
+            try { await Task.Delay(Options.BackupInterval, _stop.Token); }
+            catch (OperationCanceledException) { return; }
+        }
     }
 
     private WebApplication BuildApp(GameServerOptions options)
@@ -181,6 +207,8 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         SigningSecret = settings.SigningSecret,
         ServerKey = settings.ServerKey,
         GameId = settings.GameId,
+        BackupInterval = TimeSpan.FromMinutes(5),
+        MatchKeySecret = settings.MatchKeySecret,
     });
 
     /// <summary>Carries out one request handed over in-process (<see cref="InProcessHandler"/>), routed as the web host routes.</summary>
@@ -390,6 +418,10 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
             }
             try { await _app.DisposeAsync(); } catch (Exception) { }
         }
+        // Waited without awaiting: a stop from the main thread must not need the main thread to go on.
+        try { _backups?.Wait(TimeSpan.FromSeconds(10)); } catch (AggregateException) { }
+        // One more at the stop, so a short session's progress is in a backup too.
+        if (_backups is not null) TakeBackup();
         Database.Dispose();
     }
 

@@ -22,11 +22,17 @@ public sealed class GameServerOptions
 {
     /// <summary>The SQLite file of the accounts.</summary>
     public string DatabasePath { get; set; } = "gameserver.sqlite";
+    /// <summary>How often the database is backed up (also once at start); zero for no backups.</summary>
+    public TimeSpan BackupInterval { get; set; }
+    /// <summary>How many backups are kept, newest first.</summary>
+    public int BackupsKept { get; set; } = 5;
     /// <summary>Port on 127.0.0.1; 0 picks a free one.</summary>
     public int Port { get; set; }
     public string SigningSecret { get; set; } = new ServiceSettings().SigningSecret;
     public string ServerKey { get; set; } = new ServiceSettings().ServerKey;
     public string GameId { get; set; } = new ServiceSettings().GameId;
+    /// <summary>The secret of the accounts' match-server proofs handed out at login (shared with the match server).</summary>
+    public string MatchKeySecret { get; set; } = new ServiceSettings().MatchKeySecret;
     /// <summary>How far a request's time may be from the server's clock; a signature is remembered this long.</summary>
     public TimeSpan MaxClockSkew { get; set; } = TimeSpan.FromMinutes(5);
     public Func<long> NowMs { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();

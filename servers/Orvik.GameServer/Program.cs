@@ -13,6 +13,7 @@ var settings = ServiceSettings.Current;
 options.SigningSecret = settings.SigningSecret;
 options.ServerKey = settings.ServerKey;
 options.GameId = settings.GameId;
+options.MatchKeySecret = settings.MatchKeySecret;
 
 using var stop = new Orvik.Engine.StopSignals();
 await using var host = GameServerHost.Start(options);

@@ -227,6 +227,8 @@ namespace Orvik.Desktop
                 Log.Error(e.Message);
                 return 1;
             }
+            // Before the first scene asks for it, so that the ask finds the platform's way to hold the screen saver off.
+            X11ScreenSaver.Install();
             // Opening the window is most of a bare window's start. Meanwhile the first scene is built and run
             // on a thread of its own with nothing drawn (no window yet); the main thread takes the frames over,
             // and draws them, once the window is there.

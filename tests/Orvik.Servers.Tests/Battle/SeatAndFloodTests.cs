@@ -456,4 +456,61 @@ public class SeatAndFloodTests
             foreach (var p in flood) p.Dispose();
         }
     }
+
+    [Fact]
+    public void A_frame_lists_the_players_commands_in_seat_order_whoever_sent_first()
+    {
+        using var net = new Loopback();
+        var alice = net.Client("alice");
+        var bob = net.Client("bob");
+        net.MatchAndStart(alice, bob);
+        var seats = net.Battle.Rooms.Single().Members;
+        var (first, second) = seats[0] == "alice" ? (alice, bob) : (bob, alice);
+        // The second seat sends first, in the same frame: the frame still lists the first seat's command first, so both
+        // clients resolve a same-frame race (two players lying down in one bed) the same way, whoever was quicker.
+        for (int i = 0; i < 10; i++)
+        {
+            second.Game.C2SUserCommand((int)OLCommand.BuildState, "{\"race\":\"" + i + "\"}", 0);
+            // Long enough for the second seat's command to reach the server first, short of a frame (50 ms).
+            net.Clock.Advance(15);
+            first.Game.C2SUserCommand((int)OLCommand.BuildState, "{\"race\":\"" + i + "\"}", 0);
+            net.Clock.Advance(200);
+        }
+        var both = alice.Battle.Frames.Where(f => f.Text.Contains(seats[0] + ":4:{\"race\"") && f.Text.Contains(seats[1] + ":4:{\"race\"")).ToList();
+        Assert.NotEmpty(both);
+        Assert.All(both, f => Assert.True(f.Text.IndexOf(seats[0] + ":4:", StringComparison.Ordinal) < f.Text.IndexOf(seats[1] + ":4:", StringComparison.Ordinal), f.Text));
+    }
+
+    [Fact]
+    public void With_account_proofs_a_queue_place_belongs_to_whoever_proves_the_account()
+    {
+        const string secret = "a secret of both servers";
+        using var net = new Loopback(new ServerOptions { QueueKeySecret = secret });
+        // Mallory names alice first, without alice's proof, and stays connected.
+        var mallory = net.Client("alice");
+        mallory.MatchHost.Proof = OrvikGame.MatchKeys.For(secret, "mallory");
+        _ = mallory.Match.MatchServerInit();
+        Assert.True(net.Clock.AdvanceUntil(() => mallory.Match.IsConnected, 2_000));
+        mallory.Match.C2S_StartMatch();
+        net.Clock.Advance(300);
+        Assert.Equal(1, net.MatchServer.RefusedUnproven);
+
+        var alice = net.Client("alice");
+        var bob = net.Client("bob-2");   // a second window of bob's account shares its proof
+        alice.MatchHost.Proof = OrvikGame.MatchKeys.For(secret, "alice");
+        bob.MatchHost.Proof = OrvikGame.MatchKeys.For(secret, "bob");
+        net.MatchAndStart(alice, bob);
+        Assert.Equal(new[] { "bob-2" }, alice.MatchHost.Opponents);
+        Assert.Null(mallory.MatchHost.Entered);
+    }
+
+    [Theory]
+    [InlineData("1234567890", "1234567890")]
+    [InlineData("1234567890-2", "1234567890")]
+    [InlineData("1234567890-", "1234567890-")]
+    [InlineData("-2", "-2")]
+    [InlineData("a-b-3", "a-b")]
+    [InlineData("name-x", "name-x")]
+    public void A_match_id_stands_for_its_account(string matchId, string account) =>
+        Assert.Equal(account, OrvikGame.MatchKeys.AccountOf(matchId));
 }

@@ -61,6 +61,10 @@ internal sealed class ClientMatchHost : OnlineMatchHost
         Match!.C2S_StartGame();
     }
 
+    /// <summary>The account's proof the client presents at the match server, as a login would have handed it out.</summary>
+    public string? Proof;
+    public override string? AccountKey => Proof;
+
     /// <summary>True: the client hears its match but never goes on to the battle server.</summary>
     public bool StayInLobby;
 

@@ -129,4 +129,16 @@ public sealed class MintingTests : GameServerTestBase
         for (int i = 0; i < 10; i++) Assert.Equal(3, Ret(await Send("cost", Talent(3, 50))));
         Assert.Equal(890, Diamonds(uid));
     }
+
+    [Fact]
+    public async Task A_login_hands_out_the_accounts_proof_for_the_match_server()
+    {
+        string? reply = null;
+        await Client.login(t => reply = t, null);
+        var login = Json(reply);
+        var uid = login.GetProperty("uid").GetInt64().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(MatchKeys.For(Server.Options.MatchKeySecret, uid), login.GetProperty("match_key").GetString());
+        Assert.True(MatchKeys.Proves(Server.Options.MatchKeySecret, uid + "-2", login.GetProperty("match_key").GetString()!));
+        Assert.False(MatchKeys.Proves(Server.Options.MatchKeySecret, uid + "1", login.GetProperty("match_key").GetString()!));
+    }
 }

@@ -109,7 +109,7 @@ public sealed class AbyssOfferCard : Component, IBeginDragHandler, IDragHandler,
         if (on) _swatch?.Show(offer!.BuildType, offer.BuildLevel);
         else _swatch?.Clear();
         if (_name is not null) _name.text = on && AbyssData.BuildRow(offer!.BuildType) is { } row ? LanguageTool.GetLanguage(row.BuildName) : "";
-        if (_level is not null) _level.text = on ? "Lv" + offer!.BuildLevel : "";
+        if (_level is not null) _level.text = on ? LabelTexts.Level(offer!.BuildLevel) : "";
         if (_bg is not null) _bg.color = on ? new Color(0.12f, 0.11f, 0.16f, 0.92f) : new Color(0.12f, 0.11f, 0.16f, 0.45f);
     }
 

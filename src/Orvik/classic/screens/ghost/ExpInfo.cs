@@ -15,7 +15,10 @@ public sealed class ExpInfo : Component
     public RectTransform? barNode;
     public Image? barImg;
     public UIText? numNode, lvNode;
+    /// <summary>The drop's picture; without it the drop is a plain square of <see cref="dropColor"/>.</summary>
+    public string dropLocation = "Assets/AssetBundle/UI/LoadSprites/game/harm/bloodDrop.png";
     public Orvik.Engine.Rendering.Color dropColor = new(0.85f, 0.1f, 0.15f, 1f);
+    private Orvik.Engine.Rendering.Sprite? _dropSprite;
 
     public readonly List<Node> allboolds = new();
     public GhostExpLedger? _ledger;
@@ -34,6 +37,7 @@ public sealed class ExpInfo : Component
 
     private async Task Bind()
     {
+        if (_dropSprite is null) LoadDrop().Forget();
         await EngineTask.NextFrame();
         if (destroyed) return;
         _min_comp = PlayerManager.Instance.GetUserPlayerComp() as ghostPlayerController;
@@ -44,13 +48,15 @@ public sealed class ExpInfo : Component
         Redraw();
     }
 
+    private async Task LoadDrop() => _dropSprite = await MapSprite.Cache(dropLocation);
+
     private void Redraw()
     {
         if (destroyed || _min_comp is null || _ledger is null) return;
         int e = _min_comp._experience, need = _ledger.NeedMax;
         if (numNode is not null) numNode.text = e.ToString(CultureInfo.InvariantCulture) + "/" + need.ToString(CultureInfo.InvariantCulture);
         if (barImg is not null) barImg.fillAmount = GhostExpLedger.Fill(e, need);
-        if (lvNode is not null) lvNode.text = "lv" + (_min_comp.GetGrade() + 1).ToString(CultureInfo.InvariantCulture) + ":";
+        if (lvNode is not null) lvNode.text = LabelTexts.LevelBeforeBar(_min_comp.GetGrade() + 1);
     }
 
     private void FlyDrops(int drops)
@@ -63,7 +69,9 @@ public sealed class ExpInfo : Component
             var drop = new Node("bloodDrop", node);
             var rt = drop.AddComponent<RectTransform>();
             rt.sizeDelta = new Vector2(28, 36);
-            drop.AddComponent<Image>().color = dropColor;
+            var img = drop.AddComponent<Image>();
+            if (_dropSprite is not null) img.sprite = _dropSprite;
+            else img.color = dropColor;
             allboolds.Add(drop);
             var up = new Vector2(ActorRandom.Range(-150, 150), -100);
             float wait = 1f + 0.1f * i;
