@@ -28,7 +28,7 @@ public static class WindowedFrameBench
         new("home", new[] { "--offline" }, "home form first frame", new()),
         new("survival", new[] { "--offline", "--play", "survival:3" }, "classic match started", new()),
         new("abyss", new[] { "--offline", "--play", "combin" }, "Abyss play started", new() { ["ORVIK_ABYSS_AUTOPILOT"] = "1" }),
-        new("online", new[] { "--play", "online" }, "battle server: room-1 starts", new(), Windows: 2),
+        new("online", new[] { "--play", "online" }, "procedure ProcedurePlayGame", new(), Windows: 2),
     };
 
     public static int Run(string[] args)
