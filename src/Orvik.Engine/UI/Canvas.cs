@@ -17,6 +17,7 @@ public sealed class Canvas : Component
     internal static readonly List<RaycastEntry> RaycastTargets = new();
     // A layout may enable or disable canvases; the pass walks a copy.
     private static readonly List<Canvas> Walked = new();
+    private static bool _walking;
     private static int _laidOutFrame = -1, _drawnFrame = -1;
     private static EngineHost? _laidOutHost, _drawnHost;
 
@@ -99,16 +100,25 @@ public sealed class Canvas : Component
         _laidOutFrame = Time.frameCount;
         _laidOutHost = EngineHost.Current;
         RaycastTargets.Clear();
-        Walked.Clear();
-        Walked.AddRange(All);
-        foreach (var c in Walked)
+        // A layout that asks for a layout itself walks a copy of its own.
+        var walked = _walking ? new List<Canvas>(All) : Walked;
+        bool outer = !_walking;
+        _walking = true;
+        try
         {
-            if (!c.isActiveAndEnabled || !ReferenceEquals(c.node.Host, EngineHost.Current)) continue;
-            if (!c.isRootCanvas) continue;
-            try { c.LayoutRoot(); }
-            catch (Exception e) { Log.Error(e, "canvas layout failed: " + c.name); }
+            if (outer) Walked.AddRange(All);
+            foreach (var c in walked)
+            {
+                if (!c.isActiveAndEnabled || !ReferenceEquals(c.node.Host, EngineHost.Current)) continue;
+                if (!c.isRootCanvas) continue;
+                try { c.LayoutRoot(); }
+                catch (Exception e) { Log.Error(e, "canvas layout failed: " + c.name); }
+            }
         }
-        Walked.Clear();
+        finally
+        {
+            if (outer) { Walked.Clear(); _walking = false; }
+        }
         // Top-most first: higher canvas order, then later in the hierarchy.
         RaycastTargets.Sort(static (a, b) => b.order.CompareTo(a.order));
     }
