@@ -30,11 +30,13 @@ namespace Orvik.Desktop
         public float? speed { get; set; }
         /// <summary>Ends the run a little after a log line holding this text ("--until TEXT"): CI waits for an outcome, not a frame count.</summary>
         public string? until { get; set; }
+        /// <summary>A road to play in the window ("--road FILE"): a player's taps, drags, keys and checks; the run ends with it.</summary>
+        public string? road { get; set; }
 
         public static HostOptions? Parse(string[] args, out string? error)
         {
             bool headless = false, gallery = false; int? frames = null; string? shot = null; int w = 540, h = 960;
-            int? shotEvery = null; float? speed = null; string? until = null;
+            int? shotEvery = null; float? speed = null; string? until = null, road = null;
             var drags = new List<ScriptedDrag>();
             var game = new List<string>();
             string? content = null, match = null;
@@ -92,6 +94,10 @@ namespace Orvik.Desktop
                         until = Next();
                         if (string.IsNullOrEmpty(until)) { error = "--until needs a text of a log line"; return null; }
                         break;
+                    case "--road":
+                        road = Next();
+                        if (string.IsNullOrWhiteSpace(road)) { error = "--road needs a road file"; return null; }
+                        break;
                     case "--help" or "-h":
                         error = ""; return null;
                     default: error = "unknown option: " + a; return null;
@@ -105,11 +111,12 @@ namespace Orvik.Desktop
             o.shotEvery = shotEvery;
             o.speed = speed;
             o.until = until;
+            o.road = road;
             o.drags.AddRange(drags);
             return o;
         }
 
-        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT] [--play MODE[:LEVEL]] [--shots N] [--drag X1,Y1:X2,Y2@FROM-TO] [--speed S] [--until TEXT]";
+        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT] [--play MODE[:LEVEL]] [--shots N] [--drag X1,Y1:X2,Y2@FROM-TO] [--speed S] [--until TEXT] [--road FILE]";
     }
 
     internal static class DesktopHost
@@ -129,8 +136,9 @@ namespace Orvik.Desktop
                 Console.Error.WriteLine(HostOptions.Usage);
                 return string.IsNullOrEmpty(error) ? 0 : 2;
             }
-            if (opt.headless && opt.screenshot is not null)
+            if (opt.headless && (opt.screenshot is not null || opt.road is not null))
             {
+                if (opt.road is not null) { Console.Error.WriteLine("--road plays in a window; it cannot be used with --headless"); return 2; }
                 Console.Error.WriteLine("--screenshot needs a window; it cannot be used with --headless");
                 return 2;
             }
@@ -141,7 +149,13 @@ namespace Orvik.Desktop
             using var server = new BackgroundServer(opt);
             if (!opt.gallery) OrvikGame.StartupWarmUp.Begin();
             StartupTrace.Mark("server and warm-up started");
-            return fonts is null ? RunHeadless(opt) : RunWindowed(opt, fonts);
+            Roads.RoadRunner? road = null;
+            if (opt.road is not null && (road = Roads.RoadRunner.Load(opt.road, opt, out var roadError)) is null)
+            {
+                Console.Error.WriteLine(roadError);
+                return 2;
+            }
+            return fonts is null ? RunHeadless(opt) : RunWindowed(opt, fonts, road);
         }
 
         /// <summary>Says once when the first frame showing the home form has been drawn: where the start-up ends.</summary>
@@ -210,7 +224,7 @@ namespace Orvik.Desktop
             return 0;
         }
 
-        private static int RunWindowed(HostOptions opt, Task<FontSet> fonts)
+        private static int RunWindowed(HostOptions opt, Task<FontSet> fonts, Roads.RoadRunner? road)
         {
             try { RaylibRenderBackend.RequireDisplay(); }
             catch (InvalidOperationException e)
@@ -309,8 +323,15 @@ namespace Orvik.Desktop
                         if (after >= 0 && ++after == UntilFrames) Application.Quit();
                     };
                 }
+                if (road is not null) host.FrameEnded += road.AfterFrame;
                 host.Run(() => opt.frames is not { } n || frame++ < n);
                 if (opt.screenshot is not null && !Graphics.SaveScreenshot(opt.screenshot)) rc = 1;
+                if (road is not null)
+                {
+                    // A road cut short by --frames or a closed window has not passed.
+                    if (road.result is null) Console.Error.WriteLine("road not finished: " + opt.road);
+                    rc = road.result ?? 3;
+                }
                 host.Shutdown();
                 OrvikGame.LocalDataHelper.Settle();
             }

@@ -1,0 +1,293 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Orvik.Engine;
+using Orvik.Engine.Raylib;
+
+namespace Orvik.Desktop.Roads;
+
+/// <summary>
+/// Plays a road in the window: after each drawn frame it takes its step one frame further, and its taps, drags
+/// and keys go in as the window's own mouse and keyboard input for the next frames (a press and its release a few
+/// frames apart, as a person's). A failed check names the road, its line and a screenshot, and ends the run with 3.
+/// </summary>
+internal sealed class RoadRunner
+{
+    /// <summary>Frames a wait gives its condition unless it says "within N".</summary>
+    private const int DefaultWithin = 1800;
+    /// <summary>Frames a finger stays down on a tap.</summary>
+    private const int TapFrames = 3;
+
+    private readonly string _file;
+    private readonly List<RoadStep> _steps;
+    private readonly HostOptions _opt;
+    private readonly List<string> _logLines = new();
+    private int _logCursor;
+    private int _index = -1;
+    private IEnumerator<bool>? _current;
+    private Vector3? _movedFrom, _movedTo;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+
+    /// <summary>The run's exit code once the road is over (0 passed, 3 failed), null while it goes on.</summary>
+    public int? result { get; private set; }
+
+    private RoadRunner(string file, List<RoadStep> steps, HostOptions opt)
+    {
+        _file = file;
+        _steps = steps;
+        _opt = opt;
+        Log.AddSink((_, m) => { lock (_logLines) _logLines.Add(m); });
+    }
+
+    /// <summary>Reads a road; null with the reason when it cannot be read.</summary>
+    public static RoadRunner? Load(string file, HostOptions opt, out string? error)
+    {
+        string[] lines;
+        try { lines = File.ReadAllLines(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = "cannot read the road " + file + ": " + e.Message; return null; }
+        var steps = RoadScript.Parse(lines, out error);
+        if (error is not null) { error = file + ": " + error; return null; }
+        return new RoadRunner(file, steps, opt);
+    }
+
+    /// <summary>Takes the road one frame on; call at the end of every drawn frame.</summary>
+    public void AfterFrame()
+    {
+        if (result is not null) return;
+        while (true)
+        {
+            if (_current is null)
+            {
+                if (++_index >= _steps.Count)
+                {
+                    Log.Info($"road passed: {_file} ({_steps.Count} steps, {Time.frameCount} frames, {_clock.Elapsed.TotalSeconds:F0} s)");
+                    Finish(0);
+                    return;
+                }
+                _current = Play(_steps[_index]).GetEnumerator();
+            }
+            bool more;
+            try { more = _current.MoveNext(); }
+            catch (RoadFailure f) { Fail(f.Message); return; }
+            if (more) return;
+            _current = null;
+        }
+    }
+
+    private void Finish(int code)
+    {
+        result = code;
+        InjectedInput.Button(false);
+        Application.Quit();
+    }
+
+    private void Fail(string why)
+    {
+        var step = _steps[_index];
+        string shot = ShotPath("failed-line" + step.line);
+        bool saved = Orvik.Engine.Rendering.Graphics.SaveScreenshot(shot);
+        var lines = $"road failed: {_file}\n  step (line {step.line}): {step.text}\n  why: {why}\n  forms shown: {RoadScreen.Describe(RoadScreen.VisibleForms())}\n  screenshot: {(saved ? shot : "(none could be written)")}";
+        Console.Error.WriteLine(lines);
+        Log.Error(lines.Replace('\n', ' '));
+        Finish(3);
+    }
+
+    private string ShotPath(string what)
+    {
+        string dir = _opt.screenshot is { } s ? Path.GetDirectoryName(Path.GetFullPath(s)) ?? Path.GetTempPath() : Path.GetTempPath();
+        return Path.Combine(dir, "road-" + Path.GetFileNameWithoutExtension(_file) + "-" + what + ".png");
+    }
+
+    /// <summary>The window's size in pixels, the space the pointer moves in.</summary>
+    private static (int w, int h) Window => (Device.screenWidth, Device.screenHeight);
+
+    private IEnumerable<bool> Play(RoadStep s)
+    {
+        Log.Info($"road step {s.line}: {s.text}");
+        switch (s.verb)
+        {
+            case "wait":
+                if (int.TryParse(s.Word(0), NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames))
+                {
+                    for (int i = 0; i < frames; i++) yield return true;
+                    break;
+                }
+                foreach (var f in WaitFor(s, s.words)) yield return f;
+                break;
+            case "check":
+                if (Check(s.words) is { } why) throw new RoadFailure(why);
+                break;
+            case "tap":
+                foreach (var f in Touch(s, s.Word(0), TapFrames)) yield return f;
+                break;
+            case "hold":
+                foreach (var f in Touch(s, s.Word(0), Int(s, 1, "hold TARGET FRAMES"))) yield return f;
+                break;
+            case "drag":
+                foreach (var f in Drag(s)) yield return f;
+                break;
+            case "key":
+                foreach (var f in Key(s)) yield return f;
+                break;
+            case "type":
+                InjectedInput.Type(s.Word(0));
+                yield return true;
+                break;
+            case "speed":
+                if (!float.TryParse(s.Word(0), NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) || speed <= 0 || speed > 10)
+                    throw new RoadFailure("speed needs a number above 0, at most 10");
+                _opt.speed = speed;
+                break;
+            case "screenshot":
+                Orvik.Engine.Rendering.Graphics.SaveScreenshot(ShotPath(s.Word(0).Length > 0 ? s.Word(0) : "line" + s.line));
+                break;
+            case "dump":
+                Log.Info("road dump: forms shown: " + RoadScreen.Describe(RoadScreen.VisibleForms()) + "; texts: " + string.Join(" | ", RoadScreen.ShownTexts()));
+                break;
+            default:
+                throw new RoadFailure("unknown step " + s.verb);
+        }
+    }
+
+    /// <summary>Waits until a check passes ("wait form X within N"), or a log line comes ("wait log TEXT").</summary>
+    private IEnumerable<bool> WaitFor(RoadStep s, IReadOnlyList<string> words)
+    {
+        int within = DefaultWithin;
+        var cond = words.ToList();
+        int w = cond.IndexOf("within");
+        if (w >= 0)
+        {
+            if (w + 1 >= cond.Count || !int.TryParse(cond[w + 1], out within) || within <= 0) throw new RoadFailure("within needs a number of frames");
+            cond.RemoveRange(w, 2);
+        }
+        string? why = null;
+        for (int i = 0; i <= within; i++)
+        {
+            why = cond.Count > 0 && cond[0] == "log" ? SeenLog(string.Join(' ', cond.Skip(1))) : Check(cond);
+            if (why is null) yield break;
+            yield return true;
+        }
+        throw new RoadFailure($"after {within} frames: {why}");
+    }
+
+    private string? SeenLog(string text)
+    {
+        lock (_logLines)
+        {
+            for (int i = _logCursor; i < _logLines.Count; i++)
+                if (_logLines[i].Contains(text, StringComparison.Ordinal) && !_logLines[i].StartsWith("road step", StringComparison.Ordinal))
+                {
+                    _logCursor = i + 1;
+                    return null;
+                }
+        }
+        return $"no log line said \"{text}\"";
+    }
+
+    /// <summary>A check of the screen: null when it holds, else what the player would see wrong.</summary>
+    private string? Check(IReadOnlyList<string> w)
+    {
+        string what = w.Count > 0 ? w[0] : "";
+        string arg = w.Count > 1 ? w[1] : "";
+        var (_, h) = Window;
+        switch (what)
+        {
+            case "form": return RoadScreen.FormOnTop(arg);
+            case "shown": return RoadScreen.FormShown(arg);
+            case "gone": return RoadScreen.FormGone(arg);
+            case "map": return RoadScreen.MapShown(w.Skip(1).Where(x => x != "allow"));
+            case "hud": return RoadScreen.HudShown();
+            case "joystick": return RoadScreen.JoystickShown(h);
+            case "balance": return w.Count == 4 ? RoadScreen.Balance(w[1], w[2], w[3]) : "balance KEY OP NUMBER";
+            case "see":
+                return RoadScreen.Find(arg, Window.w, h, out var why) is null ? why : null;
+            case "moved":
+                if (_movedFrom is not { } a || _movedTo is not { } b) return "no drag or key step moved a player to look at";
+                return Vector3.Distance(a, b) > 1f ? null : $"the player did not move (stood at {a.X:F0},{a.Y:F0})";
+            default: return "unknown check " + what;
+        }
+    }
+
+    /// <summary>Finds the target (waiting for it to be shown and reachable), puts the pointer on it, presses and, after the frames, lets go.</summary>
+    private IEnumerable<bool> Touch(RoadStep s, string target, int frames)
+    {
+        Vector2 at = default;
+        foreach (var f in Locate(target, p => at = p)) yield return f;
+        InjectedInput.MoveTo(at);
+        yield return true;
+        InjectedInput.Button(true);
+        for (int i = 0; i < frames; i++) yield return true;
+        InjectedInput.Button(false);
+        yield return true;
+        yield return true;
+    }
+
+    private IEnumerable<bool> Locate(string target, Action<Vector2> found)
+    {
+        string why = "";
+        for (int i = 0; i <= DefaultWithin; i++)
+        {
+            var (w, h) = Window;
+            if (RoadScreen.Find(target, w, h, out why) is { } p) { found(p); yield break; }
+            yield return true;
+        }
+        throw new RoadFailure($"{target} not found to touch after {DefaultWithin} frames: {why}");
+    }
+
+    /// <summary>"drag TARGET DX,DY FRAMES" (the offset in fractions of the window) or "drag TARGET to TARGET FRAMES".</summary>
+    private IEnumerable<bool> Drag(RoadStep s)
+    {
+        Vector2 from = default, to = default;
+        foreach (var f in Locate(s.Word(0), p => from = p)) yield return f;
+        int frames;
+        if (s.Word(1) == "to")
+        {
+            foreach (var f in Locate(s.Word(2), p => to = p)) yield return f;
+            frames = Int(s, 3, "drag TARGET to TARGET FRAMES");
+        }
+        else
+        {
+            var d = s.Word(1).Split(',');
+            if (d.Length != 2 || !float.TryParse(d[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var dx)
+                || !float.TryParse(d[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var dy))
+                throw new RoadFailure("drag TARGET DX,DY FRAMES (fractions of the window)");
+            var (w, h) = Window;
+            to = from + new Vector2(dx * w, dy * h);
+            frames = Int(s, 2, "drag TARGET DX,DY FRAMES");
+        }
+        _movedFrom = RoadScreen.PlayerPosition();
+        InjectedInput.MoveTo(from);
+        yield return true;
+        InjectedInput.Button(true);
+        yield return true;
+        for (int i = 1; i <= frames; i++)
+        {
+            // Most of the way in the first fifth, then held near the end, as a thumb on a joystick.
+            float t = MathF.Min(1f, i / MathF.Max(1f, frames * 0.2f));
+            InjectedInput.MoveTo(Vector2.Lerp(from, to, t));
+            yield return true;
+        }
+        _movedTo = RoadScreen.PlayerPosition();
+        InjectedInput.Button(false);
+        yield return true;
+        yield return true;
+    }
+
+    /// <summary>"key NAME [FRAMES]": the key held for the frames (three by default), then let go.</summary>
+    private IEnumerable<bool> Key(RoadStep s)
+    {
+        if (!Enum.TryParse<KeyCode>(s.Word(0), true, out var key) || key == KeyCode.None) throw new RoadFailure("no key " + s.Word(0));
+        int frames = s.words.Count > 1 ? Int(s, 1, "key NAME FRAMES") : TapFrames;
+        _movedFrom = RoadScreen.PlayerPosition();
+        InjectedInput.Key(key, true);
+        for (int i = 0; i < frames; i++) yield return true;
+        _movedTo = RoadScreen.PlayerPosition();
+        InjectedInput.Key(key, false);
+        yield return true;
+    }
+
+    private static int Int(RoadStep s, int word, string usage) =>
+        int.TryParse(s.Word(word), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : throw new RoadFailure(usage);
+
+    private sealed class RoadFailure(string message) : Exception(message);
+}
