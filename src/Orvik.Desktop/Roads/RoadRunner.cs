@@ -27,6 +27,10 @@ internal sealed class RoadRunner
     private IEnumerator<bool>? _current;
     private Vector3? _movedFrom, _movedTo;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    /// <summary>Frames a "maybe" step waits for what it looks for.</summary>
+    private const int MaybeWithin = 120;
+    /// <summary>The cap on a wait's frames while a "maybe" step runs.</summary>
+    private int? _within;
 
     /// <summary>The run's exit code once the road is over (0 passed, 3 failed), null while it goes on.</summary>
     public int? result { get; private set; }
@@ -118,16 +122,37 @@ internal sealed class RoadRunner
                 if (Check(s.words) is { } why) throw new RoadFailure(why);
                 break;
             case "tap":
-                foreach (var f in Touch(s, s.Word(0), TapFrames)) yield return f;
+                foreach (var f in Touch(s, s.Word(0), TapFrames, InForm(s, 1))) yield return f;
                 break;
             case "hold":
-                foreach (var f in Touch(s, s.Word(0), Int(s, 1, "hold TARGET FRAMES"))) yield return f;
+                foreach (var f in Touch(s, s.Word(0), Int(s, 1, "hold TARGET FRAMES [in FORM]"), InForm(s, 2))) yield return f;
+                break;
+            case "maybe":
+                // A step for what may or may not come (a pop-up): tried for a short while, and passed over when it cannot be done.
+                var inner = new RoadStep(s.line, s.Word(0).ToLowerInvariant(), s.words.Skip(1).ToList(), s.text);
+                _within = MaybeWithin;
+                using (var e = Play(inner).GetEnumerator())
+                {
+                    while (true)
+                    {
+                        bool more;
+                        try { more = e.MoveNext(); }
+                        catch (RoadFailure f) { Log.Info($"road step {s.line} passed over: {f.Message}"); more = false; }
+                        if (!more) break;
+                        yield return true;
+                    }
+                }
+                _within = null;
                 break;
             case "drag":
                 foreach (var f in Drag(s)) yield return f;
                 break;
             case "key":
                 foreach (var f in Key(s)) yield return f;
+                break;
+            case "walk":
+                if (s.Word(0) != "bed") throw new RoadFailure("walk bed [within N]: the player walks by the joystick to the nearest free bed");
+                foreach (var f in WalkToBed(s.words.Count > 2 && s.Word(1) == "within" ? Int(s, 2, "walk bed within N") : DefaultWithin)) yield return f;
                 break;
             case "type":
                 InjectedInput.Type(s.Word(0));
@@ -152,7 +177,7 @@ internal sealed class RoadRunner
     /// <summary>Waits until a check passes ("wait form X within N"), or a log line comes ("wait log TEXT").</summary>
     private IEnumerable<bool> WaitFor(RoadStep s, IReadOnlyList<string> words)
     {
-        int within = DefaultWithin;
+        int within = _within ?? DefaultWithin;
         var cond = words.ToList();
         int w = cond.IndexOf("within");
         if (w >= 0)
@@ -209,10 +234,10 @@ internal sealed class RoadRunner
     }
 
     /// <summary>Finds the target (waiting for it to be shown and reachable), puts the pointer on it, presses and, after the frames, lets go.</summary>
-    private IEnumerable<bool> Touch(RoadStep s, string target, int frames)
+    private IEnumerable<bool> Touch(RoadStep s, string target, int frames, string? inForm)
     {
         Vector2 at = default;
-        foreach (var f in Locate(target, p => at = p)) yield return f;
+        foreach (var f in Locate(target, p => at = p, inForm)) yield return f;
         InjectedInput.MoveTo(at);
         yield return true;
         InjectedInput.Button(true);
@@ -222,17 +247,21 @@ internal sealed class RoadRunner
         yield return true;
     }
 
-    private IEnumerable<bool> Locate(string target, Action<Vector2> found)
+    private IEnumerable<bool> Locate(string target, Action<Vector2> found, string? inForm = null)
     {
         string why = "";
-        for (int i = 0; i <= DefaultWithin; i++)
+        int within = _within ?? DefaultWithin;
+        for (int i = 0; i <= within; i++)
         {
             var (w, h) = Window;
-            if (RoadScreen.Find(target, w, h, out why) is { } p) { found(p); yield break; }
+            if (RoadScreen.Find(target, w, h, out why, inForm) is { } p) { found(p); yield break; }
             yield return true;
         }
-        throw new RoadFailure($"{target} not found to touch after {DefaultWithin} frames: {why}");
+        throw new RoadFailure($"{target} not found to touch after {within} frames: {why}");
     }
+
+    /// <summary>"... in FORM" after a target: the target only within that form.</summary>
+    private static string? InForm(RoadStep s, int word) => s.Word(word) == "in" && s.Word(word + 1).Length > 0 ? s.Word(word + 1) : null;
 
     /// <summary>"drag TARGET DX,DY FRAMES" (the offset in fractions of the window) or "drag TARGET to TARGET FRAMES".</summary>
     private IEnumerable<bool> Drag(RoadStep s)
@@ -271,6 +300,34 @@ internal sealed class RoadRunner
         InjectedInput.Button(false);
         yield return true;
         yield return true;
+    }
+
+    /// <summary>The thumb on the joystick, pushed each frame towards the next corner of the way to a free bed, until the player lies down.</summary>
+    private IEnumerable<bool> WalkToBed(int within)
+    {
+        Vector2 centre = default;
+        foreach (var f in Locate("joystick", p => centre = p)) yield return f;
+        float reach = Window.w * 0.08f;
+        _movedFrom = RoadScreen.PlayerPosition();
+        InjectedInput.MoveTo(centre);
+        yield return true;
+        InjectedInput.Button(true);
+        yield return true;
+        string why = "";
+        for (int i = 0; i < within; i++)
+        {
+            if (Orvik.Engine.Time.frameCount % 2 == 0 || i == 0)
+            {
+                var dir = RoadWalk.TowardsBed(out why);
+                if (dir is null) break;
+                InjectedInput.MoveTo(centre + new Vector2(dir.Value.X, -dir.Value.Y) * reach);
+            }
+            yield return true;
+        }
+        _movedTo = RoadScreen.PlayerPosition();
+        InjectedInput.Button(false);
+        yield return true;
+        if (!OrvikGame.GameData.Instance.is_sleep) throw new RoadFailure("the player did not reach a bed: " + (why.Length > 0 ? why : $"still awake after {within} frames"));
     }
 
     /// <summary>"key NAME [FRAMES]": the key held for the frames (three by default), then let go.</summary>

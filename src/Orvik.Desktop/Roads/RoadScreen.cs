@@ -42,12 +42,22 @@ internal static partial class RoadScreen
     public static string Describe(IEnumerable<UIForm> forms) => string.Join(", ", forms.Select(Name)) is { Length: > 0 } s ? s : "none";
 
     /// <summary>The point a player would touch for a target ("key:K", "text:T", "node:NAME", "at:X,Y"), or why there is none.</summary>
-    public static Vector2? Find(string target, int windowWidth, int windowHeight, out string why)
+    public static Vector2? Find(string target, int windowWidth, int windowHeight, out string why, string? inForm = null)
     {
         why = "";
+        if (inForm is not null)
+        {
+            _within = VisibleForms().FirstOrDefault(f => Name(f) == inForm)?.Root;
+            if (_within is null) return Fail(inForm + " is not shown", out why);
+        }
+        else _within = null;
         int colon = target.IndexOf(':');
-        if (colon <= 0) { why = "a target is key:KEY, text:TEXT, node:NAME or at:X,Y"; return null; }
-        string kind = target[..colon], what = target[(colon + 1)..];
+        if (colon <= 0 && target is not ("joystick" or "player")) { why = "a target is key:KEY, text:TEXT, node:NAME or at:X,Y"; return null; }
+        string kind = colon > 0 ? target[..colon] : target, what = target[(colon + 1)..];
+        if (target == "joystick")
+            return JoystickAt(windowHeight) is { } stick ? stick : Fail("no joystick is shown", out why);
+        if (target == "player")
+            return PlayerScreen() is { } me ? OnMap(me, windowHeight, out why) : Fail("no player on the map", out why);
         switch (kind)
         {
             case "at":
@@ -63,12 +73,27 @@ internal static partial class RoadScreen
                 return FindText(text, windowHeight, out why);
             case "text":
                 return FindText(what, windowHeight, out why);
+            case "cell":
+                var rc = what.Split(',');
+                if (rc.Length == 2 && int.TryParse(rc[0], out var row) && int.TryParse(rc[1], out var col) && CellScreen(row, col) is { } c)
+                    return OnMap(c, windowHeight, out why);
+                why = "cell: needs ROW,COLUMN of a classic map";
+                return null;
             case "node":
                 var nodes = AllNodes().Where(n => n.activeInHierarchy && (n.name == what || PathOf(n).EndsWith("/" + what, StringComparison.Ordinal))).ToList();
                 if (nodes.Count == 0) { why = "no node " + what + " is shown"; return null; }
                 return Reachable(nodes, windowHeight, out why);
         }
         why = "unknown target kind " + kind;
+        return null;
+    }
+
+    /// <summary>The form a target is looked for in ("tap TARGET in FORM"), none for any.</summary>
+    [ThreadStatic] private static Node? _within;
+
+    private static Vector2? Fail(string reason, out string why)
+    {
+        why = reason;
         return null;
     }
 
@@ -90,6 +115,7 @@ internal static partial class RoadScreen
     private static Vector2? Reachable(List<Node> nodes, int windowHeight, out string why)
     {
         why = "";
+        if (_within is { } form) nodes = nodes.Where(n => IsWithin(n, form)).ToList();
         foreach (var n in nodes.OrderByDescending(SortingOf))
         {
             if (ScreenCentre(n) is not { } screen) continue;
@@ -167,7 +193,9 @@ internal static partial class RoadScreen
     {
         var map = FormManager.Instance.mapManager;
         bool abyss = VisibleForms().Any(f => Name(f) == "GameForm");
-        if (!abyss && (map is null || map.destroyed || !map.node.activeInHierarchy)) return "no map is up";
+        bool classic = Node.FindObjectOfType<gameLayout>() is { isActiveAndEnabled: true };
+        bool other = map is { destroyed: false } && map.node.activeInHierarchy;
+        if (!abyss && !classic && !other) return "no map is up";
         var over = VisibleForms().Where(f => !HudForms.Contains(Name(f)) && !allowed.Contains(Name(f))).ToList();
         return over.Count == 0 ? null : "the map is covered by " + Describe(over);
     }
@@ -193,6 +221,27 @@ internal static partial class RoadScreen
     {
         var stick = Node.FindObjectsOfType<Component>().FirstOrDefault(c => c.GetType().Name.EndsWith("Rocker", StringComparison.Ordinal) && c.isActiveAndEnabled);
         return stick is not null && ScreenCentre(stick.node) is { } s ? new Vector2(s.X, windowHeight - s.Y) : null;
+    }
+
+    /// <summary>A point of the map a tap reaches: only the match's HUD may lie over the map.</summary>
+    private static Vector2? OnMap(Vector2 screen, int windowHeight, out string why)
+    {
+        why = "";
+        var top = TopForm();
+        if (top is not null && !HudForms.Contains(Name(top))) return Fail("the map is covered by " + Name(top), out why);
+        return new Vector2(screen.X, windowHeight - screen.Y);
+    }
+
+    private static Vector2? PlayerScreen() =>
+        PlayerManager.Instance.GetUserPlayerNode() is { destroyed: false } n && Orvik.Engine.Rendering.Camera.main is { } cam
+            ? RectTransformUtility.WorldToScreenPoint(cam, n.transform.position) : null;
+
+    /// <summary>A classic map cell's centre on the screen, through the map's building layer.</summary>
+    private static Vector2? CellScreen(int row, int col)
+    {
+        if (Node.FindObjectOfType<gameLayout>() is not { buildNode: { } layer } || Orvik.Engine.Rendering.Camera.main is not { } cam) return null;
+        var local = MapManage.GetGirdPos(row, col);
+        return RectTransformUtility.WorldToScreenPoint(cam, Vector3.Transform(new Vector3(local, 0), layer.transform.localToWorldMatrix));
     }
 
     /// <summary>Where the player's own actor stands in a classic match, if one is there.</summary>
