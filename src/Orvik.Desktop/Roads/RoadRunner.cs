@@ -167,6 +167,8 @@ internal sealed class RoadRunner
                 Orvik.Engine.Rendering.Graphics.SaveScreenshot(ShotPath(s.Word(0).Length > 0 ? s.Word(0) : "line" + s.line));
                 break;
             case "dump":
+                foreach (var c in Orvik.Engine.Node.FindObjectsOfType<Orvik.Engine.Component>(true).Where(c => c.GetType().Name.EndsWith("Rocker")))
+                    Log.Info($"road dump: {c.GetType().Name} at {RoadScreen.PathOf(c.node)} active {c.node.activeSelf}/{c.node.activeInHierarchy}");
                 Log.Info("road dump: forms shown: " + RoadScreen.Describe(RoadScreen.VisibleForms()) + "; texts: " + string.Join(" | ", RoadScreen.ShownTexts()));
                 break;
             default:

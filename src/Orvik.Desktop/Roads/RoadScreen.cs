@@ -52,10 +52,12 @@ internal static partial class RoadScreen
         }
         else _within = null;
         int colon = target.IndexOf(':');
-        if (colon <= 0 && target is not ("joystick" or "player")) { why = "a target is key:KEY, text:TEXT, node:NAME or at:X,Y"; return null; }
+        if (colon <= 0 && target is not ("joystick" or "player" or "door")) { why = "a target is key:KEY, text:TEXT, node:NAME or at:X,Y"; return null; }
         string kind = colon > 0 ? target[..colon] : target, what = target[(colon + 1)..];
         if (target == "joystick")
             return JoystickAt(windowHeight) is { } stick ? stick : Fail("no joystick is shown", out why);
+        if (target == "door")
+            return NearestDoor() is { } door ? OnMap(door, windowHeight, out why) : Fail("no door near the player", out why);
         if (target == "player")
             return PlayerScreen() is { } me ? OnMap(me, windowHeight, out why) : Fail("no player on the map", out why);
         switch (kind)
@@ -230,6 +232,15 @@ internal static partial class RoadScreen
         var top = TopForm();
         if (top is not null && !HudForms.Contains(Name(top))) return Fail("the map is covered by " + Name(top), out why);
         return new Vector2(screen.X, windowHeight - screen.Y);
+    }
+
+    /// <summary>The door nearest the player on the screen: the door of the player's room.</summary>
+    private static Vector2? NearestDoor()
+    {
+        if (PlayerScreen() is not { } me || Orvik.Engine.Rendering.Camera.main is not { } cam) return null;
+        return Node.FindObjectsOfType<doorBuild>().Where(d => !d.destroyed)
+            .Select(d => RectTransformUtility.WorldToScreenPoint(cam, d.transform.position))
+            .OrderBy(p => Vector2.Distance(p, me)).Cast<Vector2?>().FirstOrDefault();
     }
 
     private static Vector2? PlayerScreen() =>

@@ -66,6 +66,8 @@ public sealed class NewPlayGameForm : FormBase, IMatchForm
     {
         base.OnOpen(userData);
         FormManager.Instance.newplayGameForm = this;
+        // The form is kept between matches: the HUD layer the last match's end hid (its focus on the last ghost) comes back.
+        shadow?.SetActive(true);
         PlayFormOpening.Enter(tmp_CountDown);
         _sleepShown = false;
         BoxPlayModel.Instance.AllBoxDatas.Clear();
