@@ -142,6 +142,17 @@ namespace Orvik.Desktop
                 Console.Error.WriteLine("--screenshot needs a window; it cannot be used with --headless");
                 return 2;
             }
+            Roads.RoadRunner? road = null;
+            if (opt.road is not null)
+            {
+                // Before anything reads the user folder: a road may lay a prepared save into it.
+                var roadError = (road = Roads.RoadRunner.Load(opt.road, opt, out var loadError)) is null ? loadError : road.PrepareSave(Application.persistentDataPath);
+                if (roadError is not null)
+                {
+                    Console.Error.WriteLine(roadError);
+                    return 2;
+                }
+            }
             // A window's fonts are rasterised on a worker from the start: the first scene's layout needs them.
             var fonts = opt.headless ? null : Task.Run(() => FontSet.FromFolder(new RaylibFontRasterizer()));
             // The in-process game server comes up on a worker thread while the window opens and the
@@ -149,12 +160,6 @@ namespace Orvik.Desktop
             using var server = new BackgroundServer(opt);
             if (!opt.gallery) OrvikGame.StartupWarmUp.Begin();
             StartupTrace.Mark("server and warm-up started");
-            Roads.RoadRunner? road = null;
-            if (opt.road is not null && (road = Roads.RoadRunner.Load(opt.road, opt, out var roadError)) is null)
-            {
-                Console.Error.WriteLine(roadError);
-                return 2;
-            }
             return fonts is null ? RunHeadless(opt) : RunWindowed(opt, fonts, road);
         }
 

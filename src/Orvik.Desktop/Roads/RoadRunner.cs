@@ -54,6 +54,27 @@ internal sealed class RoadRunner
         return new RoadRunner(file, steps, opt);
     }
 
+    /// <summary>
+    /// "save FOLDER" as a road's first step: a prepared user folder (a later point of a player's way, such as the first
+    /// level won) laid into the fresh user folder before the game reads it. A folder that holds a save already is left alone.
+    /// </summary>
+    public string? PrepareSave(string userFolder)
+    {
+        if (_steps[0].verb != "save") return null;
+        var from = _steps[0].Word(0);
+        if (!Directory.Exists(from)) return "the road's save " + from + " is not there";
+        if (Directory.Exists(userFolder) && Directory.EnumerateFileSystemEntries(userFolder).Any())
+            return "the user folder " + userFolder + " is not fresh; a road's save goes only into a fresh one";
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(userFolder, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        Log.Info("road save laid into the user folder: " + from);
+        return null;
+    }
+
     /// <summary>Takes the road one frame on; call at the end of every drawn frame.</summary>
     public void AfterFrame()
     {
@@ -157,6 +178,10 @@ internal sealed class RoadRunner
             case "type":
                 InjectedInput.Type(s.Word(0));
                 yield return true;
+                break;
+            case "save":
+                // Laid before the start (see PrepareSave).
+                if (s != _steps[0]) throw new RoadFailure("save comes first in a road");
                 break;
             case "speed":
                 if (!float.TryParse(s.Word(0), NumberStyles.Float, CultureInfo.InvariantCulture, out var speed) || speed <= 0 || speed > 10)
