@@ -171,6 +171,9 @@ internal sealed class RoadRunner
             case "key":
                 foreach (var f in Key(s)) yield return f;
                 break;
+            case "dismiss":
+                foreach (var f in Dismiss(s.Word(0).Length > 0 ? s.Word(0) : "MainForm")) yield return f;
+                break;
             case "walk":
                 if (s.Word(0) != "bed") throw new RoadFailure("walk bed [within N]: the player walks by the joystick to the nearest free bed");
                 foreach (var f in WalkToBed(s.words.Count > 2 && s.Word(1) == "within" ? Int(s, 2, "walk bed within N") : DefaultWithin)) yield return f;
@@ -217,6 +220,8 @@ internal sealed class RoadRunner
         {
             why = cond.Count > 0 && cond[0] == "log" ? SeenLog(string.Join(' ', cond.Skip(1))) : Check(cond);
             if (why is null) yield break;
+            // A long wait says now and then what it still waits for (a CI log shows where a road stands).
+            if (i > 0 && i % 900 == 0) Log.Info($"road step {s.line} waiting ({i} frames): {why}");
             yield return true;
         }
         throw new RoadFailure($"after {within} frames: {why}");
@@ -327,6 +332,37 @@ internal sealed class RoadRunner
         InjectedInput.Button(false);
         yield return true;
         yield return true;
+    }
+
+    /// <summary>
+    /// "dismiss [FORM]": the pop-ups over a form (the home form by default) closed by their X as they come, until the
+    /// form has stayed on top for a while.
+    /// </summary>
+    private IEnumerable<bool> Dismiss(string under)
+    {
+        const int Quiet = 150;
+        int quiet = 0;
+        for (int i = 0; i < DefaultWithin * 2; i++)
+        {
+            var top = RoadScreen.TopForm();
+            if (top is not null && RoadScreen.Name(top) == under)
+            {
+                if (++quiet >= Quiet) yield break;
+                yield return true;
+                continue;
+            }
+            quiet = 0;
+            var (w, h) = Window;
+            if (top is null || RoadScreen.CloseButton(top, h) is not { } x) { yield return true; continue; }
+            Log.Info("road dismisses " + RoadScreen.Name(top));
+            InjectedInput.MoveTo(x);
+            yield return true;
+            InjectedInput.Button(true);
+            for (int k = 0; k < TapFrames; k++) yield return true;
+            InjectedInput.Button(false);
+            for (int k = 0; k < 30; k++) yield return true;
+        }
+        throw new RoadFailure($"{under} never stayed on top: {RoadScreen.Describe(RoadScreen.VisibleForms())}");
     }
 
     /// <summary>The thumb on the joystick, pushed each frame towards the next corner of the way to a free bed, until the player lies down.</summary>

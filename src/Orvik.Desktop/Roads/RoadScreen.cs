@@ -109,6 +109,14 @@ internal static partial class RoadScreen
         return Reachable(near, windowHeight, out why);
     }
 
+    /// <summary>Where a form's own close button (an X: a node named like "btn_close") can be tapped, in window pixels.</summary>
+    public static Vector2? CloseButton(UIForm form, int windowHeight)
+    {
+        var closers = form.Root.GetComponentsInChildren<Button>().Where(b => b.isActiveAndEnabled && b.node.name.Contains("close", StringComparison.OrdinalIgnoreCase)).Select(b => b.node).ToList();
+        _within = null;
+        return closers.Count == 0 ? null : Reachable(closers, windowHeight, out _);
+    }
+
     /// <summary>The texts shown now, for a road's writer ("dump").</summary>
     public static IEnumerable<string> ShownTexts() =>
         Node.FindObjectsOfType<UIText>().Where(t => t.isActiveAndEnabled && t.inheritedGroupAlpha > 0.05f && Plain(t.text).Length > 0).Select(t => Plain(t.text)).Distinct();
