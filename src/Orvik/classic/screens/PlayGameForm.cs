@@ -52,7 +52,7 @@ public sealed class PlayGameForm : FormBase, IMatchForm
         FormManager.Instance.playGameForm = this;
         // The form is kept between matches: the HUD layer the last match's end hid (its focus on the last ghost) comes back.
         shadow?.SetActive(true);
-        PlayFormOpening.Enter(tmp_CountDown);
+        PlayFormOpening.Enter(this, tmp_CountDown);
         StartMatch().Forget();
         WidgetsOpening?.Invoke(this);
     }

@@ -68,7 +68,7 @@ public sealed class NewPlayGameForm : FormBase, IMatchForm
         FormManager.Instance.newplayGameForm = this;
         // The form is kept between matches: the HUD layer the last match's end hid (its focus on the last ghost) comes back.
         shadow?.SetActive(true);
-        PlayFormOpening.Enter(tmp_CountDown);
+        PlayFormOpening.Enter(this, tmp_CountDown);
         _sleepShown = false;
         BoxPlayModel.Instance.AllBoxDatas.Clear();
         BuildBoxBuild.CreateBoxBuilds = () => CreateBoxBuilds().Forget();
