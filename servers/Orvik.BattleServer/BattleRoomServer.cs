@@ -24,6 +24,8 @@ public sealed class BattleRoomServer : IDisposable
         public uint Seed;
         public required string[] Members;
         public bool Open;
+        /// <summary>When the room was made: one whose players do not all arrive in time is closed.</summary>
+        public DateTime CreatedAt;
         /// <summary>Each seat's secret: only its holder is bound to the seat, now and on every rebinding.</summary>
         public readonly Dictionary<string, string> Tickets = new(StringComparer.Ordinal);
         public readonly Dictionary<string, ServerPeer> Bound = new(StringComparer.Ordinal);
@@ -48,6 +50,8 @@ public sealed class BattleRoomServer : IDisposable
     private readonly Random _random;
     private int _pongsToDrop;
     private int _openCounter;
+    private readonly bool _openRooms;
+    private readonly LogLimiter _refusalLog = new(TimeSpan.FromSeconds(10));
 
     public BattleRoomServer(ServerOptions options, INetScheduler scheduler)
     {
@@ -56,6 +60,8 @@ public sealed class BattleRoomServer : IDisposable
         _random = new Random(options.Seed + 17);
         _pongsToDrop = options.DropPongs;
         _server = new KcpServer("battle server", options.BattlePort, scheduler, options);
+        // Without a match server beside it, the battle server seats whoever comes in rooms of its own.
+        _openRooms = !options.RunMatch;
         _server.MessageReceived = OnMessage;
     }
 
@@ -95,7 +101,7 @@ public sealed class BattleRoomServer : IDisposable
     public void RegisterRoom(string roomId, uint seed, string[] uids, string[] tickets)
     {
         if (tickets.Length != uids.Length) throw new ArgumentException("one ticket per player", nameof(tickets));
-        var room = new Room { Id = roomId, Seed = seed, Members = uids };
+        var room = new Room { Id = roomId, Seed = seed, Members = uids, CreatedAt = _server.Now };
         for (int i = 0; i < uids.Length; i++) room.Tickets[uids[i]] = tickets[i];
         lock (_server.Gate) _rooms[roomId] = room;
     }
@@ -148,8 +154,19 @@ public sealed class BattleRoomServer : IDisposable
         var room = RoomOf(uid);
         if (room is not null && !MayTakeSeat(room, uid, ticket, peer))
         {
-            RefusedSeats++;
-            Log.Warning($"battle server: {peer.EndPoint} named {uid} of {room.Id} without its ticket; refused");
+            RefuseSeat(peer, $"named {uid} of {room.Id} without its ticket");
+            return;
+        }
+        if (!_server.CanIdentify(peer))
+        {
+            RefuseSeat(peer, $"named {uid} past its address's share of players");
+            return;
+        }
+        if (room is null && !_openRooms)
+        {
+            // Beside a match server, a room exists only for a match it made: naming a player before (or without) that
+            // match opens nothing, so nobody can hold a seat of a room that does not exist yet.
+            RefuseSeat(peer, $"named {uid}, who has no room");
             return;
         }
         if (room is null)
@@ -158,14 +175,14 @@ public sealed class BattleRoomServer : IDisposable
             room = _rooms.Values.FirstOrDefault(r => r.Open && !r.Started && r.Members.Length < _options.OpenRoomPlayers);
             if (room is null)
             {
-                room = new Room { Id = $"open-{++_openCounter}", Seed = (uint)_random.Next(), Members = Array.Empty<string>(), Open = true };
+                room = new Room { Id = $"open-{++_openCounter}", Seed = (uint)_random.Next(), Members = Array.Empty<string>(), Open = true, CreatedAt = _server.Now };
                 _rooms[room.Id] = room;
             }
             room.Members = room.Members.Append(uid).ToArray();
             // No match server handed out a ticket: the first one presented is the seat's.
             room.Tickets[uid] = ticket;
         }
-        peer.Uid = uid;
+        _server.TryIdentify(peer, uid);
         bool rejoin = room.Bound.TryGetValue(uid, out var previous) && previous != peer;
         room.Bound[uid] = peer;
         if (room.Started)
@@ -181,6 +198,13 @@ public sealed class BattleRoomServer : IDisposable
         start.Players.AddRange(room.Members);
         foreach (var p in room.Bound.Values) _server.Send(p, NetMessage.S2C_GameStart, start);
         Log.Info($"battle server: {room.Id} starts");
+    }
+
+    private void RefuseSeat(ServerPeer peer, string why)
+    {
+        RefusedSeats++;
+        if (_refusalLog.Allow(_server.Now, out long quiet))
+            Log.Warning($"battle server: {peer.EndPoint} {why}; refused" + (quiet > 0 ? $" ({quiet} more refusals since the last line)" : ""));
     }
 
     /// <summary>
@@ -341,7 +365,12 @@ public sealed class BattleRoomServer : IDisposable
         ulong timestamp = (ulong)new DateTimeOffset(_server.Now).ToUnixTimeMilliseconds();
         foreach (var room in _rooms.Values.ToList())
         {
-            if (!room.Started) continue;
+            if (!room.Started)
+            {
+                // A room whose players never all arrive is closed, and its seats with it.
+                if ((_server.Now - room.CreatedAt).TotalMilliseconds > _options.RoomJoinTimeoutMs) EndRoom(room, "its players did not all arrive");
+                continue;
+            }
             uint n = ++room.LastFrame;
             FillFrame(room);
             var data = new FrameData { FrameNum = n };

@@ -211,6 +211,41 @@ public sealed class KcpServer : IDisposable
         return peer;
     }
 
+    /// <summary>
+    /// Names the peer's player, if there is room: identified players are held to <see cref="ServerOptions.MaxPeers"/> in
+    /// all and <see cref="ServerOptions.MaxIdentifiedPerAddress"/> per source address, so one address naming player after
+    /// player cannot take every seat. False leaves the peer as it was.
+    /// </summary>
+    public bool TryIdentify(ServerPeer peer, string uid)
+    {
+        if (peer.Uid is not null) return peer.Uid == uid;
+        if (!CanIdentify(peer)) return false;
+        peer.Uid = uid;
+        return true;
+    }
+
+    /// <summary>Whether <see cref="TryIdentify"/> would name this peer's player (counted as refused when not).</summary>
+    public bool CanIdentify(ServerPeer peer)
+    {
+        if (peer.Uid is not null) return true;
+        int identified = 0, fromAddress = 0;
+        foreach (var p in _peers.Values)
+        {
+            if (!p.Identified) continue;
+            identified++;
+            if (p.EndPoint.Address.Equals(peer.EndPoint.Address)) fromAddress++;
+        }
+        if (identified >= _options.MaxPeers || fromAddress >= _options.MaxIdentifiedPerAddress)
+        {
+            IdentifyRefused++;
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>Peers that named a player past the limits of <see cref="TryIdentify"/>.</summary>
+    public long IdentifyRefused { get; private set; }
+
     private void EvictAnonymous(IPAddress? address)
     {
         ServerPeer? victim = null;

@@ -30,13 +30,16 @@ public sealed class MatchServer : IDisposable
 
     private readonly KcpServer _server;
     private readonly BattleRoomServer? _battle;
+    private readonly ServerOptions _options;
     private readonly Random _random;
     private readonly Dictionary<string, Entry> _queue = new(StringComparer.Ordinal);
     private int _roomCounter;
+    private readonly LogLimiter _refusalLog = new(TimeSpan.FromSeconds(10));
 
     public MatchServer(ServerOptions options, INetScheduler scheduler, BattleRoomServer? battle)
     {
         _battle = battle;
+        _options = options;
         _random = new Random(options.Seed);
         _server = new KcpServer("match server", options.MatchPort, scheduler, options);
         _server.MessageReceived = OnMessage;
@@ -48,6 +51,8 @@ public sealed class MatchServer : IDisposable
     public int RoomsCreated => _roomCounter;
     /// <summary>Start-match messages that named a queued player from another connection without its key.</summary>
     public long RefusedTakeovers { get; private set; }
+    /// <summary>Start-match messages refused for want of the account's proof.</summary>
+    public long RefusedUnproven { get; private set; }
 
     /// <summary>False makes the server ignore pings (to test the client's heartbeat).</summary>
     public bool AnswerPings { get; set; } = true;
@@ -82,14 +87,22 @@ public sealed class MatchServer : IDisposable
         string name = OrvikGame.PlayerNames.StripBidiControls(start.UserName);
         if (name.Length > MaxNameLength) name = name[..MaxNameLength];
 
+        if (_options.QueueKeySecret is { } secret && !OrvikGame.MatchKeys.Proves(secret, start.Uid, start.QueueKey))
+        {
+            RefusedUnproven++;
+            if (_refusalLog.Allow(_server.Now, out long quiet))
+                Log.Warning($"match server: {peer.EndPoint} named {start.Uid} without its account's proof; refused" + (quiet > 0 ? $" ({quiet} more refusals since the last line)" : ""));
+            return;
+        }
         if (_queue.TryGetValue(start.Uid, out var existing) && existing.Peer != peer &&
             !(existing.Peer.Closed || (existing.Key.Length > 0 && existing.Key == start.QueueKey)))
         {
             RefusedTakeovers++;
-            Log.Warning($"match server: {peer.EndPoint} named queued player {start.Uid} without its key; refused");
+            if (_refusalLog.Allow(_server.Now, out long quiet))
+                Log.Warning($"match server: {peer.EndPoint} named queued player {start.Uid} without its key; refused" + (quiet > 0 ? $" ({quiet} more refusals since the last line)" : ""));
             return;
         }
-        peer.Uid = start.Uid;
+        if (!_server.TryIdentify(peer, start.Uid)) return;
         if (existing is not null)
         {
             // The same player again, perhaps over a new connection after a reconnect.

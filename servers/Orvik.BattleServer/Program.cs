@@ -13,15 +13,11 @@ catch (ArgumentException e)
     return 2;
 }
 
+using var stop = new Orvik.Engine.StopSignals();
 var scheduler = new RealtimeNetScheduler();
 using var servers = new ReferenceServers(options, scheduler);
 servers.Start();
 Console.WriteLine($"match server: {(options.RunMatch ? servers.Match!.Port : "off")}, battle server: {(options.RunBattle ? servers.Battle!.Port : "off")} (127.0.0.1)");
-var done = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) =>
-{
-    e.Cancel = true;
-    done.TrySetResult();
-};
-await done.Task;
+var signal = await stop.Stopped;
+Console.WriteLine("battle servers stopping (" + signal + ")");
 return 0;

@@ -19,6 +19,13 @@ public sealed record ServerOptions
     public int MaxFrames { get; init; }
     /// <summary>Players a room of the battle server waits for when no match server named them.</summary>
     public int OpenRoomPlayers { get; init; } = 2;
+    /// <summary>
+    /// The secret of the accounts' proofs: a start-match must carry its account's proof (the game server hands it out at
+    /// login), so a queue place belongs to whoever logged in as the player. None: any key, as for clients of no server.
+    /// </summary>
+    public string? QueueKeySecret { get; init; }
+    /// <summary>A room not started this long after it was made (its players did not all arrive) is closed.</summary>
+    public int RoomJoinTimeoutMs { get; init; } = 30_000;
     /// <summary>Datagrams the servers send pass through this.</summary>
     public ImpairmentOptions Outbound { get; init; } = ImpairmentOptions.None;
     /// <summary>Datagrams the servers receive pass through this.</summary>
@@ -31,6 +38,8 @@ public sealed record ServerOptions
     public int PeerTimeoutMs { get; init; } = 20_000;
     /// <summary>Identified players one server holds at once.</summary>
     public int MaxPeers { get; init; } = 256;
+    /// <summary>Identified players one source address holds at once.</summary>
+    public int MaxIdentifiedPerAddress { get; init; } = 16;
     /// <summary>Peers that have not said who they are, in all and per source address.</summary>
     public int MaxAnonymousPeers { get; init; } = 64;
     public int MaxAnonymousPerAddress { get; init; } = 32;
@@ -79,6 +88,7 @@ public sealed record ServerOptions
                 case "--frame-ms": o = o with { FrameIntervalMs = Math.Max(1, Int()) }; break;
                 case "--max-frames": o = o with { MaxFrames = Math.Max(0, Int()) }; break;
                 case "--players": o = o with { OpenRoomPlayers = Math.Max(1, Int()) }; break;
+                case "--prove-accounts": o = o with { QueueKeySecret = OrvikGame.ServiceSettings.Current.MatchKeySecret }; break;
                 case "--drop": outbound = outbound with { Drop = Chance() }; break;
                 case "--duplicate": outbound = outbound with { Duplicate = Chance() }; break;
                 case "--reorder": outbound = outbound with { Reorder = Chance() }; break;
@@ -101,7 +111,7 @@ public sealed record ServerOptions
 
     public const string Usage =
         "Orvik.BattleServer [--role match|battle|both] [--match-port 8001] [--battle-port 8002]\n" +
-        "  [--frame-ms 50] [--max-frames N] [--players 2] [--seed N]\n" +
+        "  [--frame-ms 50] [--max-frames N] [--players 2] [--seed N] [--prove-accounts]\n" +
         "  [--drop P] [--duplicate P] [--reorder P] [--delay-min MS] [--delay-max MS]   (datagrams sent)\n" +
         "  [--drop-frames 5,9] [--drop-pongs N]";
 }

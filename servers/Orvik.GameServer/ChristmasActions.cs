@@ -138,16 +138,14 @@ internal sealed partial class GameActions
     {
         var type = p["type"];
         var gameId = p.GetValueOrDefault("gameid") ?? "";
-        long startedAt = _db.MatchStartedAt(gameId, a.Uid);
-        if (!_db.EndMatch(gameId, a.Uid)) return Refuse(3, "unknown or finished match");
+        if (EndOwnMatch(a, gameId) is not long seconds) return Refuse(3, "unknown or finished match");
         KeepHead(a, p);
         // A match cannot have reached more waves than its length holds.
-        long seconds = Math.Max(0, NowS - startedAt);
         int cap = (int)Math.Min(_o.MaxWave, 1 + seconds / ChristmasMinWaveSeconds);
         int wave = Reported(p, "wave", cap);
         int best = _db.SubmitScore(a.Uid, type, wave);
         int candy = _db.SubmitScore(a.Uid, CandyKey(type), Candy(a, type) + wave * ChristmasCandyPerWave);
-        int earn = (Win(p) ? 5 : 1) + wave / 5;
+        int earn = MatchPay(a, seconds, (Win(p) ? 5 : 1) + wave / 5);
         a.Diamond = Add(a.Diamond, earn);
         return new JsonObject
         {

@@ -35,7 +35,9 @@ internal sealed partial class GameActions
         int cost = Int(p, "cost", -1);
         var type = p.GetValueOrDefault("type") ?? "";
         if (cost <= 0 || cost > 100000 || !CostPurposes.Contains(type)) return Refuse(4, "bad cost");
-        return type == "talent" ? TalentCost(a, cost) : OfferCost(a, type, cost);
+        if (type != "talent") return OfferCost(a, type, cost);
+        // Clients before the talent's name was sent price the talent only.
+        return p.TryGetValue("talent", out var talent) ? NamedTalentCost(a, talent, cost) : TalentCost(a, cost);
     }
 
     /// <summary>An offer of the tuning's diamond offers, at its price, as often as the match allows.</summary>
@@ -62,6 +64,23 @@ internal sealed partial class GameActions
         int paid = _db.Spends(a.Uid, "talent").Count(s => s.Cost == cost);
         return paid >= sold ? Paid(a, 0) : Charge(a, "talent", cost, "");
     }
+
+    /// <summary>
+    /// A talent named by its id, at its price, bought once: the spend records the talent, so a second purchase of it is
+    /// refused, except as the repeat of a purchase whose reply was lost, which is confirmed without a second charge.
+    /// </summary>
+    private JsonObject NamedTalentCost(Account a, string talent, int cost)
+    {
+        if (!int.TryParse(talent, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id)
+            || !TalentPrices.TryGetValue(id, out var price)) return Refuse(4, "no such talent");
+        if (cost != price) return Refuse(4, "not the price of the talent");
+        // The talent's id stands where an offer's match would (talents are bought at home, outside any match).
+        var key = TalentKey(id);
+        if (_db.Spends(a.Uid, "talent", key).Count > 0) return IsRepeat(a, "talent", cost, key) ? Paid(a, 0) : Refuse(3, "talent owned already");
+        return Charge(a, "talent", cost, key);
+    }
+
+    internal static string TalentKey(int id) => "talent:" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private JsonObject Charge(Account a, string type, int cost, string gameId)
     {

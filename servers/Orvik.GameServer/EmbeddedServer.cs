@@ -55,6 +55,8 @@ public static class EmbeddedServer
         {
             var host = GameServerHost.StartEmbedded(dataFolder, settings);
             Orvik.Engine.StartupTrace.Mark("server: started");
+            if (host.Database.RestoredFrom is { } taken) ServerNotice.ProgressRestored(taken);
+            host.Database.Restored += ServerNotice.ProgressRestored;
             settings.BaseAddress = host.BaseAddress;
             settings.TestBaseAddress = host.BaseAddress;
             return host;

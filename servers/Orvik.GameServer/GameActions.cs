@@ -13,10 +13,13 @@ internal sealed partial class GameActions
     private readonly GameDatabase _db;
     private readonly GameServerOptions _o;
 
+    private readonly HourlyQuota _newAccounts;
+
     public GameActions(GameDatabase db, GameServerOptions options)
     {
         _db = db;
         _o = options;
+        _newAccounts = new HourlyQuota(options.NewAccountsPerAddressPerHour);
     }
 
     private long NowS => _o.NowMs() / 1000;
@@ -31,9 +34,10 @@ internal sealed partial class GameActions
     private const int RolePrice = 100;
     private static readonly Dictionary<int, int> RolePrices = new() { [0] = 200, [1] = 100, [2] = 200, [3] = 500, [6] = 500, [16] = 10 };
 
-    public JsonObject Run(string action, long uid, IReadOnlyDictionary<string, string> p, JsonObject? body) => _db.Atomic(() =>
+    /// <summary>Carries out one action of an account; the address is the sender's on a listening server, none in-process.</summary>
+    public JsonObject Run(string action, long uid, IReadOnlyDictionary<string, string> p, JsonObject? body, string? address = null) => _db.Atomic(() =>
     {
-        if (action == "login") return Login(uid);
+        if (action == "login") return Login(uid, address);
         if (action == "report") return Ok();
         var a = uid > 0 ? _db.GetAccount(uid) : null;
         if (a is null) return Refuse(1, "unknown account");
@@ -122,12 +126,14 @@ internal sealed partial class GameActions
 
     // ---------------------------------------------------------------- account
 
-    private JsonObject Login(long uid)
+    private JsonObject Login(long uid, string? address)
     {
-        var a = uid > 0 ? _db.GetAccount(uid) : null;
+        // An account the store lost (its data went with a damaged file) comes back from the newest backup holding it.
+        var a = uid > 0 ? _db.GetAccount(uid) ?? _db.RecoverAccount(uid) : null;
         bool created = a is null;
         if (a is null)
         {
+            if (address is not null && !_newAccounts.TryTake(address, NowS)) return Refuse(429, "too many new accounts from this address");
             a = _db.CreateAccount(NowS, _o.NewAccountDiamonds, _o.NewAccountTickets);
             a.Name = "Player" + a.Uid.ToString(CultureInfo.InvariantCulture);
             // Text keys: the client shows them in the player's language.
@@ -147,6 +153,7 @@ internal sealed partial class GameActions
             ["day"] = (int)(Today - (a.CreatedAt + 8 * 3600) / 86400) + 1,
             ["time"] = (int)NowS,
             ["token"] = "",
+            ["match_key"] = OrvikGame.MatchKeys.For(_o.MatchKeySecret, a.Uid.ToString(CultureInfo.InvariantCulture)),
             ["conf"] = new JsonObject
             {
                 ["ai"] = new JsonObject { ["versions"] = new JsonObject() },
@@ -290,7 +297,8 @@ internal sealed partial class GameActions
     private JsonObject GuideTask(Account a, IReadOnlyDictionary<string, string> p)
     {
         var index = p.GetValueOrDefault("index") ?? "";
-        if (!int.TryParse(index, out var i) || i < 0 || i > 1000) return Refuse(4, "no such task");
+        // Only the tasks of the guide the game is given at login pay, each once.
+        if (!GuideTaskIds().Contains(index)) return Refuse(4, "no such task");
         var guide = JsonNode.Parse(a.Guide) as JsonObject ?? new JsonObject();
         if (guide.ContainsKey(index)) return Refuse(3, "already claimed");
         guide[index] = 1;
@@ -298,6 +306,9 @@ internal sealed partial class GameActions
         a.Diamond = Add(a.Diamond, 5);
         return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = 5, ["is_ad"] = 0, ["mvp"] = 0 };
     }
+
+    private HashSet<string> GuideTaskIds() =>
+        (ClientConfig().newUserTaskConfig ?? Array.Empty<string[]>()).Where(r => r is { Length: > 0 }).Select(r => r[0]).ToHashSet(StringComparer.Ordinal);
 
     // ---------------------------------------------------------------- rewarded ads
 
@@ -310,6 +321,10 @@ internal sealed partial class GameActions
 
     private JsonObject TicketUse(Account a)
     {
+        // A ticket stands for a watched ad and pays under the same daily cap: refused before it is spent.
+        RollDay(a);
+        if (DailyCount(Daily(a), "videos") >= _o.DailyVideoRewards)
+            return new JsonObject { ["ret"] = 3, ["adticket"] = a.AdTicket, ["videoid"] = "", ["msg"] = "no more video rewards today" };
         if (!a.AdTicketInf)
         {
             if (a.AdTicket <= 0) return new JsonObject { ["ret"] = 2, ["adticket"] = a.AdTicket, ["videoid"] = "" };
@@ -329,16 +344,14 @@ internal sealed partial class GameActions
         if (_db.OpenVideo(videoId, a.Uid) is not { } video) return Refuse(3, "unknown or reported video");
         // A ticket stands for a watched ad; a real ad needs its start at least the minimum watch time earlier,
         // and ads pay only so many times a day.
-        if (!video.Paid)
-        {
-            if (DailyCount(daily, "videos") >= _o.DailyVideoRewards) return Refuse(3, "no more video rewards today");
-            if (video.StartedAt > NowS - _o.MinWatchSeconds) return Refuse(3, "the video has not run long enough");
-        }
+        // Ads and tickets pay only so many times a day between them (a ticket costs less than some rewards pay).
+        if (DailyCount(daily, "videos") >= _o.DailyVideoRewards) return Refuse(3, "no more video rewards today");
+        if (!video.Paid && video.StartedAt > NowS - _o.MinWatchSeconds) return Refuse(3, "the video has not run long enough");
         // The video's sign-in takes the place of the plain one: refused once the day is taken either way.
         if (type == "sign" && a.SignLastDay == Today) return Refuse(3, "signed today");
         if (type == "shop" && ShopVideoRefusal(a) is { } spent) return spent;
         if (!_db.EndVideo(videoId, a.Uid)) return Refuse(3, "unknown or reported video");
-        if (!video.Paid) DailyBump(a, daily, "videos");
+        DailyBump(a, daily, "videos");
         // The Christmas start form's ad ("halloween") buys one start past the day's free plays.
         if (type == "halloween") DailyBump(a, daily, ChristmasBoughtStarts);
         switch (type)
@@ -392,15 +405,51 @@ internal sealed partial class GameActions
         return new JsonObject { ["ret"] = 0, ["gates"] = JsonNode.Parse(a.Gates) };
     }
 
+    /// <summary>
+    /// Closes a match this server started for the account, once: its length in seconds, or null when there is no such
+    /// open match.
+    /// </summary>
+    private long? EndOwnMatch(Account a, string gameId)
+    {
+        if (_db.OpenMatch(gameId, a.Uid) is not { } m || !_db.EndMatch(gameId, a.Uid)) return null;
+        return Math.Max(0, NowS - m.StartedAt);
+    }
+
+    /// <summary>
+    /// The diamonds a match result may pay: none for a result sooner than the shortest match can end, and no more than
+    /// what is left of the account's daily cap on match rewards (which a real player's day of matches does not reach).
+    /// </summary>
+    private int MatchPay(Account a, long seconds, int earn)
+    {
+        if (seconds < _o.MinMatchSeconds || earn <= 0) return 0;
+        var daily = Daily(a);
+        int paid = DailyCount(daily, "matchDiamonds");
+        int pay = Math.Clamp(_o.DailyMatchDiamonds - paid, 0, earn);
+        if (pay > 0)
+        {
+            daily["matchDiamonds"] = Add(paid, pay);
+            a.Daily = daily.ToJsonString();
+        }
+        return pay;
+    }
+
+    /// <summary>A reported wave held to the waves the match's length could have reached.</summary>
+    private int ReportedWave(IReadOnlyDictionary<string, string> p, long seconds) =>
+        _o.MinSecondsPerWave <= 0 ? Reported(p, "wave", _o.MaxWave) : (int)Math.Min(Reported(p, "wave", _o.MaxWave), seconds / _o.MinSecondsPerWave);
+
+    /// <summary>A reported kill count held to the kills the match's length allows.</summary>
+    private int ReportedKills(IReadOnlyDictionary<string, string> p, long seconds) =>
+        _o.MaxKillsPerSecond <= 0 ? Reported(p, "kill", _o.MaxKills) : (int)Math.Min(Reported(p, "kill", _o.MaxKills), seconds * _o.MaxKillsPerSecond);
+
     private JsonObject GameEnd(Account a, IReadOnlyDictionary<string, string> p)
     {
-        if (!_db.EndMatch(p.GetValueOrDefault("gameid") ?? "", a.Uid)) return Refuse(3, "unknown or finished match");
+        if (EndOwnMatch(a, p.GetValueOrDefault("gameid") ?? "") is not long seconds) return Refuse(3, "unknown or finished match");
         bool win = Win(p);
         int mvp = Int(p, "mvp");
-        int earn = (win ? _o.Tuning["winDiamond"]?.GetValue<int>() ?? 3 : _o.Tuning["loserDiamond"]?.GetValue<int>() ?? 1) + (mvp > 0 ? 2 : 0);
+        int earn = MatchPay(a, seconds, (win ? _o.Tuning["winDiamond"]?.GetValue<int>() ?? 3 : _o.Tuning["loserDiamond"]?.GetValue<int>() ?? 1) + (mvp > 0 ? 2 : 0));
         a.Diamond = Add(a.Diamond, earn);
         // Only the royale board ranks kills; the ZuzoRori board ranks waves, which "play_end" reports.
-        if (p.GetValueOrDefault("type") is "royale") _db.SubmitScore(a.Uid, p["type"], Reported(p, "kill", _o.MaxKills));
+        if (p.GetValueOrDefault("type") is "royale") _db.SubmitScore(a.Uid, p["type"], ReportedKills(p, seconds));
         return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = earn, ["is_ad"] = 0, ["mvp"] = mvp };
     }
 
@@ -458,17 +507,17 @@ internal sealed partial class GameActions
     {
         var type = p.GetValueOrDefault("type") ?? "";
         var gameId = p.GetValueOrDefault("gameid") ?? "";
-        long startedAt = _db.MatchStartedAt(gameId, a.Uid);
-        if (!_db.EndMatch(gameId, a.Uid)) return Refuse(3, "unknown or finished match");
+        if (EndOwnMatch(a, gameId) is not long seconds) return Refuse(3, "unknown or finished match");
+        long startedAt = NowS - seconds;
         KeepHead(a, p);
-        int score = type == "royale" ? Reported(p, "kill", _o.MaxKills) : Reported(p, "wave", _o.MaxWave);
+        // Scores are held to what the match's length allows: a match ended at once posts nothing.
+        int score = type == "royale" ? ReportedKills(p, seconds) : ReportedWave(p, seconds);
         int best = _db.SubmitScore(a.Uid, type, score);
         if (type == "zuzorori") RecordZuzoRoriWave(a, score, startedAt);
-        int earn = Win(p) ? 5 : 1;
-        // The match reports its own candies: no more than its length could have paid.
-        if (type == "halloween2025")
+        int earn = MatchPay(a, seconds, Win(p) ? 5 : 1);
+        // The match reports its own candies: no more than its length could have paid, and none for a match ended at once.
+        if (type == "halloween2025" && seconds >= _o.MinMatchSeconds)
         {
-            long seconds = Math.Max(0, NowS - startedAt);
             int cap = (int)Math.Min(_o.MaxCandyPerMatch, seconds + _o.CandySurvivalBonus);
             a.Candy = Add(a.Candy, Reported(p, "kill", cap));
         }
@@ -494,14 +543,8 @@ internal sealed partial class GameActions
 
     private JsonObject PlayMainReward(Account a, IReadOnlyDictionary<string, string> p)
     {
-        var id = p.GetValueOrDefault("id") ?? "";
-        if (!int.TryParse(id, out var box) || box < 0 || box > 100) return Refuse(4, "no such box");
-        var got = JsonNode.Parse(a.Got) as JsonObject ?? new JsonObject();
-        if (got.ContainsKey(id)) return Refuse(3, "already claimed");
-        got[id] = 1;
-        a.Got = got.ToJsonString();
-        a.Diamond = Add(a.Diamond, 10);
-        return new JsonObject { ["ret"] = 0, ["type"] = 0, ["idx"] = 0, ["itemid"] = "diamond", ["num"] = 10, ["earn"] = 10, ["diamond"] = a.Diamond, ["adticket"] = a.AdTicket };
+        // Only the Christmas flows have reward boxes (answered above); no other event sells any.
+        return Refuse(4, "no such box");
     }
 
     private JsonObject PlayRank(Account a, IReadOnlyDictionary<string, string> p)

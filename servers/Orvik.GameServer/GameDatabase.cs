@@ -45,9 +45,11 @@ public sealed partial class GameDatabase : IDisposable
 {
     private readonly SqliteConnection _db;
     private readonly object _gate = new();
+    private readonly string _path;
 
     public GameDatabase(string path)
     {
+        _path = path;
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         _db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString());
@@ -73,7 +75,8 @@ public sealed partial class GameDatabase : IDisposable
 
     /// <summary>
     /// Opens the store; when the file cannot be read as one (truncated, garbled, failing its check) it is
-    /// set aside beside itself, kept for inspection, and a new store is started, with an error logged.
+    /// set aside beside itself, kept for inspection, and the newest good backup takes its place (a new store
+    /// when there is none), with an error logged.
     /// </summary>
     public static GameDatabase OpenOrRebuild(string path)
     {
@@ -90,7 +93,9 @@ public sealed partial class GameDatabase : IDisposable
             {
                 if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
             }
-            Orvik.Engine.Log.Error($"game server: the database {path} could not be read ({e.Message}); it was set aside as {Path.GetFileName(aside)} and a new one started");
+            Orvik.Engine.Log.Error($"game server: the database {path} could not be read ({e.Message}); it was set aside as {Path.GetFileName(aside)}");
+            if (RestoreNewestBackup(path) is { } restored) return restored;
+            Orvik.Engine.Log.Error("game server: no backup could be restored; a new database was started");
             return new GameDatabase(path);
         }
     }
@@ -119,6 +124,10 @@ public sealed partial class GameDatabase : IDisposable
             Exec("ALTER TABLE accounts ADD COLUMN daily TEXT NOT NULL DEFAULT '{}'");
         if (Scalar("SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name='head'") == 0)
             Exec("ALTER TABLE accounts ADD COLUMN head INTEGER NOT NULL DEFAULT 0");
+        // The order accounts were made in, for ties on the boards (ids are random, so they no longer tell it);
+        // the accounts of a store from before took their ids in that order.
+        if (Scalar("SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name='seq'") == 0)
+            Exec("ALTER TABLE accounts ADD COLUMN seq INTEGER NOT NULL DEFAULT 0; UPDATE accounts SET seq=uid;");
         if (Scalar("SELECT COUNT(*) FROM pragma_table_info('videos') WHERE name='paid'") == 0)
             Exec("ALTER TABLE videos ADD COLUMN paid INTEGER NOT NULL DEFAULT 0");
         CreatePurchaseSchema();
@@ -164,10 +173,20 @@ public sealed partial class GameDatabase : IDisposable
 
     // ---- accounts (callers hold the lock through Atomic)
 
+    /// <summary>The range of new account ids: ten digits, drawn at random.</summary>
+    public const long FirstAccountId = 1_000_000_000, LastAccountId = 9_999_999_999;
+
+    /// <summary>
+    /// A new account under a random id: separate servers (every desktop runs its own) then mint ids that
+    /// do not collide where their players meet, as a sequence starting at the same number would.
+    /// </summary>
     public Account CreateAccount(long now, int diamonds, int tickets)
     {
-        Exec("INSERT INTO accounts(created_at, diamond, adticket) VALUES($t, $d, $a)", ("$t", now), ("$d", diamonds), ("$a", tickets));
-        var uid = Scalar("SELECT last_insert_rowid()");
+        long uid;
+        do uid = FirstAccountId + (long)(BitConverter.ToUInt64(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8)) % (ulong)(LastAccountId - FirstAccountId + 1));
+        while (Scalar("SELECT COUNT(*) FROM accounts WHERE uid=$u", ("$u", uid)) != 0);
+        Exec("INSERT INTO accounts(uid, seq, created_at, diamond, adticket) VALUES($u, (SELECT COALESCE(MAX(seq), 0) + 1 FROM accounts), $t, $d, $a)",
+            ("$u", uid), ("$t", now), ("$d", diamonds), ("$a", tickets));
         return GetAccount(uid)!;
     }
 
@@ -270,10 +289,12 @@ public sealed partial class GameDatabase : IDisposable
         Exec("INSERT INTO matches(gameid,uid,type,started_at) VALUES($g,$u,$ty,$t)", ("$g", gameId), ("$u", uid), ("$ty", type), ("$t", now));
 
     /// <summary>When the player's unfinished match began (Unix seconds), or -1 for no such match.</summary>
-    public long MatchStartedAt(string gameId, long uid)
+    /// <summary>The type and start of an open match of this account, or null.</summary>
+    public (string Type, long StartedAt)? OpenMatch(string gameId, long uid)
     {
-        using var c = Cmd("SELECT started_at FROM matches WHERE gameid=$g AND uid=$u AND ended=0", new (string, object?)[] { ("$g", gameId), ("$u", uid) });
-        return c.ExecuteScalar() is long t ? t : -1;
+        using var c = Cmd("SELECT type, started_at FROM matches WHERE gameid=$g AND uid=$u AND ended=0", new (string, object?)[] { ("$g", gameId), ("$u", uid) });
+        using var r = c.ExecuteReader();
+        return r.Read() ? (r.GetString(0), r.GetInt64(1)) : null;
     }
 
     public bool EndMatch(string gameId, long uid)
@@ -303,7 +324,7 @@ public sealed partial class GameDatabase : IDisposable
     public List<RankRow> Ranks(string type, string? area, int limit = 50)
     {
         var list = new List<RankRow>();
-        using var cmd = Cmd("SELECT s.uid, a.name, s.score, a.area, a.head FROM scores s JOIN accounts a ON a.uid=s.uid WHERE s.type=$t AND ($area IS NULL OR a.area=$area) ORDER BY s.score DESC, s.uid LIMIT $n",
+        using var cmd = Cmd("SELECT s.uid, a.name, s.score, a.area, a.head FROM scores s JOIN accounts a ON a.uid=s.uid WHERE s.type=$t AND ($area IS NULL OR a.area=$area) ORDER BY s.score DESC, a.seq, s.uid LIMIT $n",
             new (string, object?)[] { ("$t", type), ("$area", area), ("$n", limit) });
         using var r = cmd.ExecuteReader();
         while (r.Read()) list.Add(new RankRow(r.GetInt64(0), r.GetString(1), r.GetInt32(2), r.GetString(3), r.GetInt32(4)));

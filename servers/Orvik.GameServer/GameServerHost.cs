@@ -61,7 +61,7 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         Options = options;
         // The database opens on a worker while the web host, or the in-process handling's first use, is readied here.
         var opening = Task.Run(() => GameDatabase.OpenOrRebuild(options.DatabasePath));
-        _replays = new ReplayGuard(options.MaxClockSkew, options.MaxRememberedSignatures);
+        _replays = new ReplayGuard(options.MaxClockSkew, options.MaxRememberedSignatures, options.MaxSignaturesPerSender);
         try
         {
             if (listen) _app = BuildApp(options);
@@ -74,6 +74,32 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         }
         Database = opening.GetAwaiter().GetResult();
         _actions = new GameActions(Database, options);
+        if (options.BackupInterval > TimeSpan.Zero) _backups = Task.Run(KeepBackups);
+    }
+
+    private Task? _backups;
+
+    private void TakeBackup()
+    {
+        try
+        {
+            Database.Backup(DateTimeOffset.FromUnixTimeMilliseconds(Options.NowMs()).UtcDateTime, Options.BackupsKept);
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException or ObjectDisposedException or InvalidOperationException)
+        {
+            Orvik.Engine.Log.Error($"game server: the database could not be backed up ({e.Message})");
+        }
+    }
+
+    /// <summary>A backup at start, then one every interval until the server stops (and one at the stop).</summary>
+    private async Task KeepBackups()
+    {
+        while (!_stop.IsCancellationRequested)
+        {
+            TakeBackup();
+            try { await Task.Delay(Options.BackupInterval, _stop.Token); }
+            catch (OperationCanceledException) { return; }
+        }
     }
 
     private WebApplication BuildApp(GameServerOptions options)
@@ -84,7 +110,11 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         builder.WebHost.UseKestrelCore().ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
-            k.Listen(IPAddress.Loopback, options.Port, l => l.Protocols = HttpProtocols.Http1);
+            k.Listen(IPAddress.Loopback, options.Port, l =>
+            {
+                l.Protocols = HttpProtocols.Http1;
+                l.Use(next => ctx => LimitPerAddress(ctx, next));
+            });
             var lim = k.Limits;
             lim.MaxRequestLineSize = options.MaxRequestLineBytes;
             lim.MaxRequestHeadersTotalSize = options.MaxRequestHeaderBytes;
@@ -101,6 +131,44 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         foreach (var path in ServedPaths) app.MapMethods(path, new[] { "GET", "POST" }, Serve);
         app.MapFallback(NotFound);
         return app;
+    }
+
+    private readonly Dictionary<string, int> _openPerAddress = new(StringComparer.Ordinal);
+
+    /// <summary>Connections turned away because their address held its share already.</summary>
+    public long RefusedConnections => Interlocked.Read(ref _refusedConnections);
+    private long _refusedConnections;
+
+    /// <summary>
+    /// Holds each address to its share of the connections: a flood of idle or slow connections from one address (which
+    /// the transport's time-outs end only after a while) leaves the rest of the server's connections to everyone else.
+    /// </summary>
+    private async Task LimitPerAddress(Microsoft.AspNetCore.Connections.ConnectionContext ctx, Microsoft.AspNetCore.Connections.ConnectionDelegate next)
+    {
+        var address = (ctx.RemoteEndPoint as IPEndPoint)?.Address.ToString() ?? "";
+        lock (_openPerAddress)
+        {
+            int open = _openPerAddress.GetValueOrDefault(address);
+            if (open >= Options.MaxConnectionsPerAddress)
+            {
+                Interlocked.Increment(ref _refusedConnections);
+                ctx.Abort();
+                return;
+            }
+            _openPerAddress[address] = open + 1;
+        }
+        try
+        {
+            await next(ctx);
+        }
+        finally
+        {
+            lock (_openPerAddress)
+            {
+                int open = _openPerAddress.GetValueOrDefault(address) - 1;
+                if (open > 0) _openPerAddress[address] = open; else _openPerAddress.Remove(address);
+            }
+        }
     }
 
     /// <summary>Starts the server on 127.0.0.1 (a free port unless one is given); the listener bound is the one kept.</summary>
@@ -139,6 +207,8 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         SigningSecret = settings.SigningSecret,
         ServerKey = settings.ServerKey,
         GameId = settings.GameId,
+        BackupInterval = TimeSpan.FromMinutes(5),
+        MatchKeySecret = settings.MatchKeySecret,
     });
 
     /// <summary>Carries out one request handed over in-process (<see cref="InProcessHandler"/>), routed as the web host routes.</summary>
@@ -239,17 +309,25 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
             catch (JsonException) { return (400, "bad body", action, 0); }
         }
 
+        long.TryParse(pairs.GetValueOrDefault("uid"), out var uid);
+        var address = ctx.Connection.RemoteIpAddress?.ToString();
         // Accepted once: a replay, or the same purchase sent many times at once, is refused here. Reports change
-        // nothing, and two alike ones in the same millisecond are not an attack.
-        switch (action == "report" ? ReplayGuard.Verdict.First : _replays.Admit(sign.ToLowerInvariant(), time, now))
+        // nothing, and two alike ones in the same millisecond are not an attack. A request for an account that does not
+        // exist changes nothing either (it is refused), so it is not remembered; the others count against their
+        // account's share of the cache, a login that names no account against its address's.
+        bool known = uid > 0 && Database.ReadAccount(uid) is not null;
+        if (action != "report" && (known || action == "login"))
         {
-            case ReplayGuard.Verdict.Replay: return (409, "request already carried out", action, 0);
-            case ReplayGuard.Verdict.Full: return (503, "busy", action, 0);
+            var sender = known ? "u" + uid.ToString(System.Globalization.CultureInfo.InvariantCulture) : "a" + address;
+            switch (_replays.Admit(sign.ToLowerInvariant(), time, now, sender))
+            {
+                case ReplayGuard.Verdict.Replay: return (409, "request already carried out", action, 0);
+                case ReplayGuard.Verdict.Full: return (503, "busy", action, 0);
+            }
         }
 
-        long.TryParse(pairs.GetValueOrDefault("uid"), out var uid);
         JsonObject reply;
-        try { reply = _actions.Run(action, uid, pairs, body); }
+        try { reply = _actions.Run(action, uid, pairs, body, address); }
         catch (Exception e)
         {
             Orvik.Engine.Log.Warning($"game server: '{action}' failed: {e.Message}");
@@ -340,6 +418,10 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
             }
             try { await _app.DisposeAsync(); } catch (Exception) { }
         }
+        // Waited without awaiting: a stop from the main thread must not need the main thread to go on.
+        try { _backups?.Wait(TimeSpan.FromSeconds(10)); } catch (AggregateException) { }
+        // One more at the stop, so a short session's progress is in a backup too.
+        if (_backups is not null) TakeBackup();
         Database.Dispose();
     }
 

@@ -22,11 +22,17 @@ public sealed class GameServerOptions
 {
     /// <summary>The SQLite file of the accounts.</summary>
     public string DatabasePath { get; set; } = "gameserver.sqlite";
+    /// <summary>How often the database is backed up (also once at start); zero for no backups.</summary>
+    public TimeSpan BackupInterval { get; set; }
+    /// <summary>How many backups are kept, newest first.</summary>
+    public int BackupsKept { get; set; } = 5;
     /// <summary>Port on 127.0.0.1; 0 picks a free one.</summary>
     public int Port { get; set; }
     public string SigningSecret { get; set; } = new ServiceSettings().SigningSecret;
     public string ServerKey { get; set; } = new ServiceSettings().ServerKey;
     public string GameId { get; set; } = new ServiceSettings().GameId;
+    /// <summary>The secret of the accounts' match-server proofs handed out at login (shared with the match server).</summary>
+    public string MatchKeySecret { get; set; } = new ServiceSettings().MatchKeySecret;
     /// <summary>How far a request's time may be from the server's clock; a signature is remembered this long.</summary>
     public TimeSpan MaxClockSkew { get; set; } = TimeSpan.FromMinutes(5);
     public Func<long> NowMs { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
@@ -37,6 +43,8 @@ public sealed class GameServerOptions
     public int MaxRequestLineBytes { get; set; } = 8 * 1024;
     public int MaxRequestHeaderBytes { get; set; } = 16 * 1024;
     public int MaxConnections { get; set; } = 256;
+    /// <summary>Connections one address may hold open at once (half of them all); past it new ones are closed at once.</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 128;
     public TimeSpan RequestHeadersTimeout { get; set; } = TimeSpan.FromSeconds(5);
     public TimeSpan KeepAliveTimeout { get; set; } = TimeSpan.FromSeconds(30);
     /// <summary>A body slower than this (after the grace period) is cut.</summary>
@@ -44,10 +52,31 @@ public sealed class GameServerOptions
     public TimeSpan BodyGracePeriod { get; set; } = TimeSpan.FromSeconds(3);
     /// <summary>Most signatures remembered at once; past it, new requests are turned away until old ones expire.</summary>
     public int MaxRememberedSignatures { get; set; } = 200_000;
+    /// <summary>
+    /// Most signatures remembered at once for one account (or, for a login that names none, one address): a sender past
+    /// it waits for its own old requests to expire, while everyone else is served.
+    /// </summary>
+    public int MaxSignaturesPerSender { get; set; } = 2_000;
+    /// <summary>New accounts one address may open an hour (the listening server only: in-process there is no address).</summary>
+    public int NewAccountsPerAddressPerHour { get; set; } = 20;
 
     // The server's side of the economy.
     /// <summary>Video rewards (of any kind) an account can take per day.</summary>
     public int DailyVideoRewards { get; set; } = 30;
+    /// <summary>
+    /// The fewest seconds any match takes from its start to its result (the free time before the first ghost alone is
+    /// longer): a result sooner than this pays nothing.
+    /// </summary>
+    public int MinMatchSeconds { get; set; } = 15;
+    /// <summary>Most diamonds match results pay an account a day (dozens of matches' worth).</summary>
+    public int DailyMatchDiamonds { get; set; } = 200;
+    /// <summary>
+    /// The fewest seconds a wave takes in any mode: a reported wave is held to the match's length over this. This and the
+    /// two holds beside it can be turned off (0) for tests of the game's flow, whose matches run faster than real time.
+    /// </summary>
+    public int MinSecondsPerWave { get; set; } = 10;
+    /// <summary>Most kills a second of a match can give: a reported kill count is held to the match's length times this (0: no hold).</summary>
+    public int MaxKillsPerSecond { get; set; } = 5;
     /// <summary>Highest wave a match can report.</summary>
     public int MaxWave { get; set; } = 1000;
     /// <summary>Highest kill count a match can report.</summary>

@@ -13,11 +13,12 @@ var settings = ServiceSettings.Current;
 options.SigningSecret = settings.SigningSecret;
 options.ServerKey = settings.ServerKey;
 options.GameId = settings.GameId;
+options.MatchKeySecret = settings.MatchKeySecret;
 
+using var stop = new Orvik.Engine.StopSignals();
 await using var host = GameServerHost.Start(options);
 Console.WriteLine("game server listening on " + host.BaseAddress + " with " + Path.GetFullPath(options.DatabasePath));
-var done = new TaskCompletionSource();
-Console.CancelKeyPress += (_, e) => { e.Cancel = true; done.TrySetResult(); };
-AppDomain.CurrentDomain.ProcessExit += (_, _) => done.TrySetResult();
-await done.Task;
+var signal = await stop.Stopped;
+Console.WriteLine("game server stopping (" + signal + ")");
+// Leaving the scope stops the listener, lets requests in flight finish (up to 5 s) and closes the database.
 return 0;

@@ -9,8 +9,8 @@ namespace Orvik.Desktop
     /// <summary>
     /// The online mode on one machine: the first window runs the reference match and battle servers
     /// in-process on their usual loopback ports and later windows join them; "--match HOST:PORT"
-    /// points at others. Each window after the first plays under its own online name, so two windows
-    /// of one account can meet.
+    /// points at others. Each window after the first plays under its own online id and name (the
+    /// window's number after the name), so two windows of one account can meet and be told apart.
     /// </summary>
     internal static class OnlineHosting
     {
@@ -37,6 +37,9 @@ namespace Orvik.Desktop
                 var baseId = OrvikGame.OLGameModel.LocalUserId;
                 string suffix = "-" + window.Number.ToString(CultureInfo.InvariantCulture);
                 OrvikGame.OLGameModel.LocalUserId = () => baseId() + suffix;
+                var baseName = OrvikGame.OLGameModel.LocalNickName;
+                string tag = " (" + window.Number.ToString(CultureInfo.InvariantCulture) + ")";
+                OrvikGame.OLGameModel.LocalNickName = () => baseName() + tag;
             }
             // The match client is made only when the online mode is entered: its endpoint is set then.
             if (match is not null && ParseEndpoint(match) is { } endpoint)
@@ -83,7 +86,7 @@ namespace Orvik.Desktop
                 ReferenceServers? servers = null;
                 try
                 {
-                    servers = new ReferenceServers(new ServerOptions { MatchPort = MatchPort, BattlePort = BattlePort }, new RealtimeNetScheduler());
+                    servers = new ReferenceServers(new ServerOptions { MatchPort = MatchPort, BattlePort = BattlePort, QueueKeySecret = OrvikGame.ServiceSettings.Current.MatchKeySecret }, new RealtimeNetScheduler());
                     servers.Start();
                     _servers = servers;
                     Log.Info($"online: reference match server on 127.0.0.1:{MatchPort}, battle server on {BattlePort}");

@@ -32,11 +32,15 @@ namespace Orvik.Desktop
         public string? until { get; set; }
         /// <summary>A road to play in the window ("--road FILE"): a player's taps, drags, keys and checks; the run ends with it.</summary>
         public string? road { get; set; }
+        /// <summary>A folder for the review sheets of the package's art ("--art-sheet DIR"); the game does not start.</summary>
+        public string? artSheet { get; set; }
+        /// <summary>The run shows a scene of the host's own (the gallery, the art sheets) instead of the game.</summary>
+        public bool ownScene => gallery || artSheet is not null;
 
         public static HostOptions? Parse(string[] args, out string? error)
         {
             bool headless = false, gallery = false; int? frames = null; string? shot = null; int w = 540, h = 960;
-            int? shotEvery = null; float? speed = null; string? until = null, road = null;
+            int? shotEvery = null; float? speed = null; string? until = null, road = null, artSheet = null;
             var drags = new List<ScriptedDrag>();
             var game = new List<string>();
             string? content = null, match = null;
@@ -98,6 +102,10 @@ namespace Orvik.Desktop
                         road = Next();
                         if (string.IsNullOrWhiteSpace(road)) { error = "--road needs a road file"; return null; }
                         break;
+                    case "--art-sheet":
+                        artSheet = Next();
+                        if (string.IsNullOrWhiteSpace(artSheet)) { error = "--art-sheet needs a folder"; return null; }
+                        break;
                     case "--help" or "-h":
                         error = ""; return null;
                     default: error = "unknown option: " + a; return null;
@@ -112,11 +120,12 @@ namespace Orvik.Desktop
             o.speed = speed;
             o.until = until;
             o.road = road;
+            o.artSheet = artSheet;
             o.drags.AddRange(drags);
             return o;
         }
 
-        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT] [--play MODE[:LEVEL]] [--shots N] [--drag X1,Y1:X2,Y2@FROM-TO] [--speed S] [--until TEXT] [--road FILE]";
+        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT] [--play MODE[:LEVEL]] [--shots N] [--drag X1,Y1:X2,Y2@FROM-TO] [--speed S] [--until TEXT] [--art-sheet DIR] [--road FILE]";
     }
 
     internal static class DesktopHost
@@ -136,10 +145,14 @@ namespace Orvik.Desktop
                 Console.Error.WriteLine(HostOptions.Usage);
                 return string.IsNullOrEmpty(error) ? 0 : 2;
             }
-            if (opt.headless && (opt.screenshot is not null || opt.road is not null))
+            if (opt.headless && opt.road is not null)
             {
-                if (opt.road is not null) { Console.Error.WriteLine("--road plays in a window; it cannot be used with --headless"); return 2; }
-                Console.Error.WriteLine("--screenshot needs a window; it cannot be used with --headless");
+                Console.Error.WriteLine("--road plays in a window; it cannot be used with --headless");
+                return 2;
+            }
+            if (opt.headless && (opt.screenshot is not null || opt.artSheet is not null))
+            {
+                Console.Error.WriteLine((opt.screenshot is not null ? "--screenshot" : "--art-sheet") + " needs a window; it cannot be used with --headless");
                 return 2;
             }
             Roads.RoadRunner? road = null;
@@ -158,7 +171,7 @@ namespace Orvik.Desktop
             // The in-process game server comes up on a worker thread while the window opens and the
             // first procedures run, and the login's JSON is readied beside it; the login waits for the server.
             using var server = new BackgroundServer(opt);
-            if (!opt.gallery) OrvikGame.StartupWarmUp.Begin();
+            if (!opt.ownScene) OrvikGame.StartupWarmUp.Begin();
             StartupTrace.Mark("server and warm-up started");
             return fonts is null ? RunHeadless(opt) : RunWindowed(opt, fonts, road);
         }
@@ -196,7 +209,7 @@ namespace Orvik.Desktop
 
             public BackgroundServer(HostOptions opt)
             {
-                if (!opt.gallery) _start = Orvik.GameServer.EmbeddedServer.StartForDesktopInBackground(opt.gameArgs, Application.persistentDataPath);
+                if (!opt.ownScene) _start = Orvik.GameServer.EmbeddedServer.StartForDesktopInBackground(opt.gameArgs, Application.persistentDataPath);
             }
 
             public void Dispose()
@@ -237,6 +250,8 @@ namespace Orvik.Desktop
                 Log.Error(e.Message);
                 return 1;
             }
+            // Before the first scene asks for it, so that the ask finds the platform's way to hold the screen saver off.
+            X11ScreenSaver.Install();
             // Opening the window is most of a bare window's start. Meanwhile the first scene is built and run
             // on a thread of its own with nothing drawn (no window yet); the main thread takes the frames over,
             // and draws them, once the window is there.
@@ -317,6 +332,19 @@ namespace Orvik.Desktop
                         }
                     };
                 }
+                if (opt.artSheet is not null)
+                {
+                    // The sheets end the run once the last page is written.
+                    bool sheets = true;
+                    host.FrameEnded += () =>
+                    {
+                        if (sheets && !ArtSheet.AfterFrame(Graphics.SaveScreenshot))
+                        {
+                            sheets = false;
+                            Application.Quit();
+                        }
+                    };
+                }
                 if (opt.until is { } until)
                 {
                     // The frames after the line let what it announces be drawn before the last screenshot.
@@ -331,6 +359,7 @@ namespace Orvik.Desktop
                 if (road is not null) host.FrameEnded += road.AfterFrame;
                 host.Run(() => opt.frames is not { } n || frame++ < n);
                 if (opt.screenshot is not null && !Graphics.SaveScreenshot(opt.screenshot)) rc = 1;
+                if (opt.artSheet is not null && ArtSheet.Unwritten > 0) rc = 1;
                 if (road is not null)
                 {
                     // A road cut short by --frames or a closed window has not passed.
@@ -435,7 +464,7 @@ namespace Orvik.Desktop
         private static Task ReadStore(HostOptions opt)
         {
             var store = Task.Run(KeyValueStore.UseDefaultFile);
-            if (!opt.gallery) OrvikGame.LoginLogic.PrefetchLoginAfter(store);
+            if (!opt.ownScene) OrvikGame.LoginLogic.PrefetchLoginAfter(store);
             return store;
         }
 
@@ -450,6 +479,12 @@ namespace Orvik.Desktop
             {
                 storeReady.GetAwaiter().GetResult();
                 GalleryScene.Build();
+                return null;
+            }
+            if (opt.artSheet is not null)
+            {
+                storeReady.GetAwaiter().GetResult();
+                ArtSheet.Build(opt.artSheet);
                 return null;
             }
             SortingLayer.Define("Background", "Default", "UI");

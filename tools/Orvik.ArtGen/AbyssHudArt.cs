@@ -28,6 +28,8 @@ public static class AbyssHudArt
         }
         art.Png(Frog + "frog.png", 160, 128, FrogBody);
         art.Png(Frog + "frog_crown.png", 96, 48, FrogCrown);
+        art.Png(Frog + "guide_hand.png", 96, 128, GuideHand);
+        art.Png(Frog + "guide_ring.png", S, S, GuideRing);
         foreach (var (id, quality) in BuffRows(buffTable))
             art.Png(Buffs + "buff_" + id + ".png", S, S, c => BuffIcon(c, id, quality));
     }
@@ -115,6 +117,23 @@ public static class AbyssHudArt
         crown.MoveTo(8, 44); crown.LineTo(14, 8); crown.LineTo(32, 26); crown.LineTo(48, 4);
         crown.LineTo(64, 26); crown.LineTo(82, 8); crown.LineTo(88, 44); crown.Close();
         Style.Shape(c, crown, new SKColor(0xF4, 0xC4, 0x30), 4);
+    }
+
+    // The drag hint's pointing hand: the fingertip at the top centre is where it presses.
+    private static void GuideHand(SKCanvas c)
+    {
+        var skin = new SKColor(0xFF, 0xE2, 0xC4);
+        Style.Pill(c, new SKRect(36, 6, 58, 74), skin, 11, 5);
+        for (int i = 0; i < 3; i++) Style.Pill(c, new SKRect(56, 44 + i * 14, 84, 62 + i * 14), skin, 9, 5);
+        Style.Pill(c, new SKRect(16, 50, 80, 120), skin, 20, 5);
+        Style.Pill(c, new SKRect(8, 58, 34, 96), skin, 12, 5);
+        Style.Pill(c, new SKRect(38, 10, 56, 70), skin, 9, 0);
+    }
+
+    private static void GuideRing(SKCanvas c)
+    {
+        using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 10, Color = SKColors.White };
+        c.DrawCircle(S / 2f, S / 2f, S / 2f - 8, ring);
     }
 
     // Quality 0 to 3: circle, diamond, shield, star.

@@ -27,6 +27,15 @@ public sealed class ArtWriter(string packageRoot)
         Written++;
     }
 
+    /// <summary>Writes a picture already drawn under a second location (a picture named two ways).</summary>
+    public void Copy(string fromLocation, string toLocation)
+    {
+        var to = Path.Combine(packageRoot, toLocation);
+        Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+        File.Copy(Path.Combine(packageRoot, fromLocation), to, overwrite: true);
+        Written++;
+    }
+
     private void Save(string location, SKBitmap bmp)
     {
         var path = Path.Combine(packageRoot, location);

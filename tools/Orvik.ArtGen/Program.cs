@@ -37,6 +37,8 @@ try
     ZuzoRoriArt.Write(art);
     AbyssMatchArt.Write(art);
     OnlineBattleArt.Write(art);
+    AbyssTemplateArt.Write(art);
+    I18nArt.Write(art, content);
     int sounds = Sounds.Write(Path.Combine(content, "tables", "dcmusic.json"), package);
     Console.WriteLine($"art: {art.Written} pictures, {sounds} sounds -> {package}");
     return 0;

@@ -472,6 +472,13 @@ public sealed class AssetPackage
     /// Whether this machine holds the file as the manifest lists it: a downloaded or built-in copy of the
     /// right size and hash. A copy damaged at the same size is not held, so it is fetched again.
     /// </summary>
+    /// <summary>
+    /// Whether this machine holds every file of the manifest in use (downloaded or built in); before any manifest
+    /// was fetched, whether the built-in package holds each of the given locations.
+    /// </summary>
+    public bool InstalledComplete(IEnumerable<string> builtinNeeds) =>
+        IsInitialized && (_manifest is { } m ? m.Files.All(IsHeld) : builtinNeeds.All(l => ResolveLocation(l) is { } r && _builtin.ContainsKey(r)));
+
     private bool IsHeld(PackageFile f)
     {
         var cached = CachedFilePath(f);

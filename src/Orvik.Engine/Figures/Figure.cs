@@ -150,6 +150,17 @@ public sealed class Figure : Component
         return e;
     }
 
+    /// <summary>Holds a clip still at one moment on a track (review sheets): the track does not advance.</summary>
+    public TrackEntry? PoseAt(int track, string clipName, float time)
+    {
+        var e = SetAnimation(track, clipName, loop: false);
+        if (e is null) return null;
+        e.TrackTime = Math.Clamp(time, 0, e.Duration);
+        e.TimeScale = 0;
+        Pose(e);
+        return e;
+    }
+
     /// <summary>Queues a clip after the current one on a track (at once when the track is empty).</summary>
     public TrackEntry? AddAnimation(int track, string clipName, bool loop, float delay = 0)
     {

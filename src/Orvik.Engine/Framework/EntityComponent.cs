@@ -7,8 +7,18 @@ public abstract class EntityLogic : Component
     public string EntityAssetName { get; internal set; } = "";
     public string EntityGroupName { get; internal set; } = "";
 
+    /// <summary>Once, when the entity's object has been made, before its first show.</summary>
+    protected internal virtual void OnInit(object? userData) { }
     protected internal virtual void OnShow(object? userData) { }
     protected internal virtual void OnHide(object? userData) { }
+    /// <summary>Another entity was attached to this one.</summary>
+    protected internal virtual void OnAttached(EntityLogic childEntity, object? userData) { }
+    /// <summary>An entity attached to this one was taken off.</summary>
+    protected internal virtual void OnDetached(EntityLogic childEntity, object? userData) { }
+    /// <summary>This entity was attached to another (its object now hangs under the parent's).</summary>
+    protected internal virtual void OnAttachTo(EntityLogic parentEntity, object? userData) { }
+    /// <summary>This entity was taken off the one it was attached to.</summary>
+    protected internal virtual void OnDetachFrom(EntityLogic parentEntity, object? userData) { }
 }
 
 /// <summary>Shows and hides entities (template instances) by id, in named groups.</summary>
@@ -18,6 +28,7 @@ public sealed class EntityComponent : Component
     private readonly Dictionary<int, (string asset, string group)> _loading = new();
     private readonly HashSet<int> _cancelled = new();
     private readonly Dictionary<string, Node> _groups = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, int> _parentOf = new();
 
     public Func<string, Task<Template?>> TemplateLoader { get; set; } = async loc =>
     {
@@ -63,13 +74,43 @@ public sealed class EntityComponent : Component
         logic.EntityAssetName = assetName;
         logic.EntityGroupName = groupName;
         _shown[id] = logic;
+        try { logic.OnInit(userData); } catch (Exception e) { Log.Error(e, "entity set-up failed"); }
         try { logic.OnShow(userData); } catch (Exception e) { Log.Error(e, "entity show failed"); }
+    }
+
+    /// <summary>Hangs a shown entity under another shown one; false when either is not shown or it would hang under itself.</summary>
+    public bool AttachEntity(int childId, int parentId, object? userData = null)
+    {
+        if (childId == parentId || !_shown.TryGetValue(childId, out var child) || !_shown.TryGetValue(parentId, out var parent)) return false;
+        for (int up = parentId; _parentOf.TryGetValue(up, out var next); up = next)
+            if (next == childId) return false;
+        DetachEntity(childId, userData);
+        _parentOf[childId] = parentId;
+        child.transform.SetParent(parent.transform, false);
+        try { parent.OnAttached(child, userData); } catch (Exception e) { Log.Error(e, "entity attach failed"); }
+        try { child.OnAttachTo(parent, userData); } catch (Exception e) { Log.Error(e, "entity attach failed"); }
+        return true;
+    }
+
+    /// <summary>Takes an attached entity off its parent, back into its group.</summary>
+    public void DetachEntity(int childId, object? userData = null)
+    {
+        if (!_parentOf.Remove(childId, out var parentId) || !_shown.TryGetValue(childId, out var child)) return;
+        if (_groups.TryGetValue(child.EntityGroupName, out var group)) child.transform.SetParent(group.transform, false);
+        if (!_shown.TryGetValue(parentId, out var parent)) return;
+        try { parent.OnDetached(child, userData); } catch (Exception e) { Log.Error(e, "entity detach failed"); }
+        try { child.OnDetachFrom(parent, userData); } catch (Exception e) { Log.Error(e, "entity detach failed"); }
     }
 
     public void HideEntity(int id, object? userData = null)
     {
         if (_loading.Remove(id)) { _cancelled.Add(id); return; }
-        if (!_shown.Remove(id, out var logic)) return;
+        if (!_shown.ContainsKey(id)) return;
+        // Entities hanging under this one go back to their groups rather than vanish with its object.
+        foreach (var child in _parentOf.Where(p => p.Value == id).Select(p => p.Key).ToArray()) DetachEntity(child, userData);
+        DetachEntity(id, userData);
+        _shown.Remove(id, out var logic);
+        if (logic is null) return;
         try { logic.OnHide(userData); } catch (Exception e) { Log.Error(e, "entity hide failed"); }
         Node.Destroy(logic.node);
     }

@@ -59,8 +59,39 @@ public static class Device
     /// <summary>Forgets the cached identifier (tests that move the data folder).</summary>
     internal static void ResetIdentifier() => _uid = null;
 
-    /// <summary>Asks the platform to keep the display awake (nothing to do on the desktop).</summary>
-    public static bool keepScreenOn { get; set; }
+    private static bool _keepScreenOn, _toldCannot;
+    private static Func<bool, bool>? _screenAwake;
+
+    /// <summary>
+    /// Keeps the display from blanking or locking while set. The platform layer does the work (see
+    /// <see cref="SetScreenAwakeHandler"/>); where there is none, or it cannot, that is logged once.
+    /// </summary>
+    public static bool keepScreenOn
+    {
+        get => _keepScreenOn;
+        set { _keepScreenOn = value; ApplyScreenAwake(); }
+    }
+
+    /// <summary>
+    /// The platform's way to hold the display awake: called with the wanted state, it answers whether it could.
+    /// The state already asked for is applied at once, as the game may ask before the window exists.
+    /// </summary>
+    public static void SetScreenAwakeHandler(Func<bool, bool>? handler)
+    {
+        _screenAwake = handler;
+        if (handler is not null) _toldCannot = false;
+        if (_keepScreenOn) ApplyScreenAwake();
+    }
+
+    private static void ApplyScreenAwake()
+    {
+        bool done;
+        try { done = _screenAwake?.Invoke(_keepScreenOn) ?? false; }
+        catch (Exception e) { Log.Warning("keeping the screen awake failed: " + e.Message); done = false; }
+        if (done || !_keepScreenOn || _toldCannot) return;
+        _toldCannot = true;
+        Log.Info("the screen cannot be kept awake here; the system's screen saver may blank it during play");
+    }
 
     private static string SystemLanguage()
     {

@@ -28,6 +28,9 @@ public sealed class TableComponent : Component
     /// <summary>The message of the failure that ended the last load; null while none failed.</summary>
     public string? LoadError { get; private set; }
 
+    /// <summary>The table file that ended the last load; null while none failed.</summary>
+    public string? FailedFile { get; private set; }
+
     /// <summary>
     /// Where the success and failure events go (sender: this component); start-up points it at the
     /// framework's event component. None: the events are not fired.
@@ -79,6 +82,7 @@ public sealed class TableComponent : Component
     {
         Loadcount = 0;
         LoadError = null;
+        FailedFile = null;
         var tables = new cfg.Tables();
         try
         {
@@ -87,6 +91,7 @@ public sealed class TableComponent : Component
         catch (cfg.TableLoadException e)
         {
             LoadError = e.Message;
+            FailedFile = e.File;
             Log.Error("配置表加载失败: " + e.Message);
             throw;
         }

@@ -18,6 +18,11 @@ public sealed class GameMessageManager : Singleton<GameMessageManager>
     public const int MaxSyncFrames = 64;
     /// <summary>An unanswered resynchronisation request is repeated after this long.</summary>
     public static readonly TimeSpan SyncRetry = TimeSpan.FromSeconds(1);
+    /// <summary>
+    /// The battle server sends a frame every step; with none for this long during the battle it (or the window
+    /// running it) is taken as gone and the battle ends here, rather than after the heartbeat and the reconnections.
+    /// </summary>
+    public static readonly TimeSpan FrameSilenceLimit = TimeSpan.FromSeconds(2.5);
     /// <summary>How long the game-over message may take to be acknowledged before the connection closes.</summary>
     public static readonly TimeSpan GameOverFlushTimeout = TimeSpan.FromSeconds(1);
 
@@ -34,6 +39,7 @@ public sealed class GameMessageManager : Singleton<GameMessageManager>
     private bool _gameOver;
     private bool _reconnecting;
     private long _appliedFrames;
+    private DateTime _lastFrameAt, _lastPassAt;
 
     public KCPNet<GameSession, IMessage>? client;
     public string ip = "";
@@ -79,6 +85,9 @@ public sealed class GameMessageManager : Singleton<GameMessageManager>
     public async Task MatchServerInit()
     {
         _gameOver = false;
+        // A new battle: the last one's frames say nothing of this server.
+        _adopted = false;
+        _frameBuffer.Clear();
         CloseReplaced();
         var c = CreateClient();
         try
@@ -229,6 +238,7 @@ public sealed class GameMessageManager : Singleton<GameMessageManager>
     public void S2CFrameUpdate(IMessage msg)
     {
         if (msg is not S2C_FrameUpdate frame) return;
+        _lastFrameAt = Sched.UtcNow;
         try
         {
             EnqueueAndProcess(frame);
@@ -242,6 +252,7 @@ public sealed class GameMessageManager : Singleton<GameMessageManager>
     public void S2CSyncResponse(IMessage msg)
     {
         if (msg is not S2C_SyncResponse response) return;
+        _lastFrameAt = Sched.UtcNow;
         try
         {
             foreach (var data in response.Frames)
@@ -257,10 +268,27 @@ public sealed class GameMessageManager : Singleton<GameMessageManager>
         }
     }
 
-    /// <summary>Called on every pass of the session's update loop: repeats an unanswered resynchronisation.</summary>
+    /// <summary>
+    /// Called on every pass of the session's update loop: ends a battle whose frames stopped, and repeats an
+    /// unanswered resynchronisation.
+    /// </summary>
     public void OnSessionUpdate(DateTime now)
     {
         if (!_adopted) return;
+        // This loop stalled itself (a long frame, a hidden window): the frames may be waiting unread, so the
+        // server gets a fresh span rather than the blame.
+        if (now - _lastPassAt > FrameSilenceLimit / 2) _lastFrameAt = now;
+        _lastPassAt = now;
+        if (!_gameOver && now - _lastFrameAt >= FrameSilenceLimit)
+        {
+            Log.Error($"no frame from the battle server for {(now - _lastFrameAt).TotalSeconds:0.0} s: it is gone; the battle ends");
+            _gameOver = true;
+            var c = client;
+            client = null;
+            c?.CloseClient();
+            ReportFailure();
+            return;
+        }
         bool gap = _frameBuffer.Count > 0 || _failedFrame.HasValue || _gapEnd >= _nextExpected;
         if (!gap) return;
         if (!_syncPending || now - _syncSentAt >= SyncRetry) RequestMissing(now);

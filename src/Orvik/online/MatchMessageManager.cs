@@ -26,7 +26,8 @@ public sealed class MatchMessageManager : Singleton<MatchMessageManager>
     /// The key of this client's queue entry, kept for the manager's life: a reconnection presents it to
     /// take its entry back, and no other connection naming the same player can.
     /// </summary>
-    public string QueueKey { get; } = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
+    public string QueueKey => Host.AccountKey is { Length: > 0 } proof ? proof : _ownKey;
+    private readonly string _ownKey = Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
     public INetScheduler? Scheduler { get; set; }
     private INetScheduler Sched => Scheduler ?? KCPSession<IMessage>.DefaultScheduler;
 

@@ -59,7 +59,8 @@ public static class OnlineBattle
             var dir = Path.Combine(Application.persistentDataPath, "replays");
             Directory.CreateDirectory(dir);
             foreach (var old in Directory.GetFiles(dir, "online-*.jsonl").OrderByDescending(f => f).Skip(9)) File.Delete(old);
-            var path = Path.Combine(dir, $"online-{DateTime.UtcNow:yyyyMMdd-HHmmss}.jsonl");
+            // The player's online id in the name: two windows sharing a user folder finish their battle in the same second.
+            var path = Path.Combine(dir, $"online-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{FileSafe(OLGameModel.LocalUserId())}.jsonl");
             using (var w = new StreamWriter(path)) rec.Save(w);
             Log.Info("online battle recorded to " + path);
             return path;
@@ -70,6 +71,9 @@ public static class OnlineBattle
             return null;
         }
     }
+
+    private static string FileSafe(string id) =>
+        new(id.Select(c => char.IsAsciiLetterOrDigit(c) || c == '-' ? c : '_').Take(40).ToArray());
 
     /// <summary>Forgets the battle once its result has been shown.</summary>
     public static void End()

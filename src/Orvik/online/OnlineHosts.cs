@@ -23,6 +23,8 @@ namespace OrvikGame
         public virtual string UserId { get; set; } = "";
         public virtual string NickName { get; set; } = "";
         public virtual uint RoleId { get; set; }
+        /// <summary>The proof of the player's account at the match server, or none (a key of the client's own then).</summary>
+        public virtual string? AccountKey => null;
         public OLGameState NowGameState { get; private set; }
 
         public virtual void SetGameState(OLGameState state) => NowGameState = state;

@@ -83,7 +83,7 @@ public sealed class AdPanelView : Component, IAdPanel
         _onClose = onClose;
         _remaining = lengthSeconds;
         _complete = false;
-        _title!.text = kind == AdKind.Rewarded ? "Rewarded video" : "Advertisement";
+        _title!.text = kind == AdKind.Rewarded ? Text("ad_title_rewarded", "Rewarded video") : Text("ad_title_interstitial", "Advertisement");
         Refresh();
         _root!.SetActive(true);
         Layout();
@@ -105,9 +105,16 @@ public sealed class AdPanelView : Component, IAdPanel
     private void Refresh()
     {
         if (_countdown is null || _buttonText is null) return;
-        _countdown.text = _complete ? (_kind == AdKind.Rewarded ? "Reward earned" : "Done")
-            : Math.Ceiling(_remaining).ToString(CultureInfo.InvariantCulture) + " s";
-        _buttonText.text = _complete || _kind == AdKind.Interstitial ? "Close" : "Skip (no reward)";
+        _countdown.text = _complete ? (_kind == AdKind.Rewarded ? Text("ad_reward_earned", "Reward earned") : Text("ad_done", "Done"))
+            : LabelTexts.Format("ad_seconds", "{0} s", Math.Ceiling(_remaining).ToString(CultureInfo.InvariantCulture));
+        _buttonText.text = _complete || _kind == AdKind.Interstitial ? Text("ad_close", "Close") : Text("ad_skip", "Skip (no reward)");
+    }
+
+    /// <summary>A text of the tables; the English one while they are not there.</summary>
+    private static string Text(string key, string english)
+    {
+        var text = LanguageTool.GetLanguage(key);
+        return string.IsNullOrEmpty(text) || text == key ? english : text;
     }
 
     /// <summary>Places the panel over the main camera's view.</summary>

@@ -262,6 +262,7 @@ public static class LoginReply
             PlatformSdks.Firebase.LogEvent("login", new Dictionary<string, object?>());
             PlatformSdks.Facebook.LogAppEvent("LoginAndroid", new Dictionary<string, object?> { ["uid"] = uid });
             client.setuid(uid, encrypted: false);
+            MatchKeys.Current = d.match_key;
             _ = GameRequests.Link(TAManage.GetInstance().GetDeviceId());
         }
         if (bases.down) ServiceUi.Quit();

@@ -55,6 +55,19 @@ public sealed class ServiceSettings
         set => _localKey = value;
     }
 
+    public const string DefaultMatchKeySecret = "Qm4Tz8Lw2Rc6Hv9Bn3Xs";
+    private string? _matchKeySecret;
+
+    /// <summary>
+    /// The secret the game server signs an account's match-server proof with, and the match server checks it with;
+    /// secret setting "MatchKeySecret". A deployed pair of servers sets its own.
+    /// </summary>
+    public string MatchKeySecret
+    {
+        get => _matchKeySecret ?? SecretSettings.Current.Get("MatchKeySecret", DefaultMatchKeySecret);
+        set => _matchKeySecret = value;
+    }
+
     /// <summary>AES key text of the server's replies; secret setting "ServerKey".</summary>
     [JsonIgnore]
     public string ServerKey

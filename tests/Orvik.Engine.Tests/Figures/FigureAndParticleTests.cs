@@ -63,6 +63,22 @@ public class FigureTests : HostTest
     }
 
     [Fact]
+    public void A_clip_held_at_a_moment_stays_there_and_fires_no_events()
+    {
+        var f = Make();
+        var arm = f.node.Find("body/arm")!;
+        var events = 0;
+        f.Event += (_, _) => events++;
+        Assert.NotNull(f.PoseAt(0, "attack", 0.375f));
+        Frames(10);
+        Assert.Equal(67.5f, arm.transform.localEulerAngles.Z, 1);
+        Assert.Equal(0, events);
+        f.PoseAt(0, "attack", 9f);          // past the end: its last pose
+        Assert.Equal(90f, arm.transform.localEulerAngles.Z, 1);
+        Assert.Null(f.PoseAt(0, "nope", 0));
+    }
+
+    [Fact]
     public void Skins_and_unknown_clips()
     {
         var f = Make();

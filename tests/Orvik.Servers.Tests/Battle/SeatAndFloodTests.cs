@@ -239,9 +239,10 @@ public class SeatAndFloodTests
         private readonly IPEndPoint _server;
         public readonly KcpConversation Kcp;
 
-        public RawPeer(int port, uint receiveWindow)
+        /// <summary>A peer from the given loopback address (127.0.0.2 stands for a sender on another machine).</summary>
+        public RawPeer(int port, uint receiveWindow, string from = "127.0.0.1")
         {
-            _socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            _socket.Bind(new IPEndPoint(IPAddress.Parse(from), 0));
             _socket.Blocking = false;
             _server = new IPEndPoint(IPAddress.Loopback, port);
             Kcp = new KcpConversation(2001, (buf, len) => _socket.SendTo(buf.AsSpan(0, len), SocketFlags.None, _server));
@@ -364,4 +365,152 @@ public class SeatAndFloodTests
             Assert.Contains(20u, frames);
         }
     }
+
+    [Fact]
+    public void Naming_a_player_at_the_battle_server_before_its_match_holds_no_seat()
+    {
+        using var net = new Loopback();
+        // Mallory names bob at the battle server before bob has a match, and stays connected.
+        var mallory = net.Client("bob");
+        mallory.Game.Init("127.0.0.1", (uint)net.Battle.Port, "");
+        _ = mallory.Game.MatchServerInit();
+        Assert.True(net.Clock.AdvanceUntil(() => mallory.Game.IsConnected, 2_000));
+        net.Clock.Advance(500);
+        Assert.Empty(net.Battle.Rooms);
+        Assert.Equal(1, net.Battle.RefusedSeats);
+
+        var alice = net.Client("alice");
+        var bob = net.Client("bob");
+        net.MatchAndStart(alice, bob);
+        Assert.Equal(new[] { "alice", "bob" }, net.Battle.Rooms.Single().Members.Order());
+        Assert.Empty(mallory.Battle.Frames);
+    }
+
+    [Fact]
+    public void A_room_whose_players_never_arrive_closes()
+    {
+        using var net = new Loopback();
+        // The match is made, but bob never comes to the battle server.
+        var alice = net.Client("alice");
+        var bob = net.Client("bob");
+        bob.MatchHost.StayInLobby = true;
+        foreach (var c in new[] { alice, bob }) _ = c.Match.MatchServerInit();
+        Assert.True(net.Clock.AdvanceUntil(() => alice.Match.IsConnected && bob.Match.IsConnected, 2_000));
+        foreach (var c in new[] { alice, bob }) c.Match.C2S_StartMatch();
+        Assert.True(net.Clock.AdvanceUntil(() => net.Battle.Rooms.Count == 1, 5_000));
+        Assert.False(net.Battle.Rooms.Single().Started);
+        Assert.True(net.Clock.AdvanceUntil(() => net.Battle.Rooms.Count == 0, 35_000));
+    }
+
+    [Fact]
+    public void A_flood_of_refused_seats_writes_a_line_a_period_not_a_line_each()
+    {
+        using var net = new Loopback();
+        var lines = new List<string>();
+        void Sink(Orvik.Engine.LogLevel l, string m) { if (m.Contains("refused")) lock (lines) lines.Add(m); }
+        Orvik.Engine.Log.AddSink(Sink);
+        try
+        {
+            var mallory = net.Client("x");
+            mallory.Game.Init("127.0.0.1", (uint)net.Battle.Port, "");
+            _ = mallory.Game.MatchServerInit();
+            Assert.True(net.Clock.AdvanceUntil(() => mallory.Game.IsConnected, 2_000));
+            for (int i = 0; i < 200; i++)
+            {
+                mallory.Game.C2SGameStart();
+                net.Clock.Advance(20);
+            }
+            Assert.True(net.Battle.RefusedSeats >= 200);
+            Assert.InRange(lines.Count, 1, 2);
+        }
+        finally { Orvik.Engine.Log.RemoveSink(Sink); }
+    }
+
+    [Fact]
+    public void Players_named_from_one_address_fill_only_that_addresss_share_and_a_new_pair_still_matches()
+    {
+        using var net = new Loopback();
+        var flood = Enumerable.Range(0, 300).Select(_ => new RawPeer(net.MatchServer.Port, 128, from: "127.0.0.2")).ToList();
+        try
+        {
+            // In batches small enough for the table of peers not yet identified, as a patient flood would come.
+            for (int i = 0; i < flood.Count; i++)
+            {
+                flood[i].Send(NetMessage.C2S_StartMatch, new C2S_StartMatch { Uid = "squat" + i, UserName = "x", QueueKey = "k" });
+                if (i % 10 != 9) continue;
+                for (int step = 0; step < 10; step++)
+                {
+                    foreach (var p in flood.Take(i + 1)) p.Pump(net.Clock.UtcNow);
+                    net.Clock.Advance(20);
+                }
+            }
+            // Sixteen of them hold places; the others are turned away (some again after their retries).
+            Assert.True(net.MatchServer.Transport.IdentifyRefused >= 200);
+            var alice = net.Client("alice");
+            var bob = net.Client("bob");
+            net.MatchAndStart(alice, bob);
+            Assert.Equal(new[] { "bob" }, alice.MatchHost.Opponents);
+        }
+        finally
+        {
+            foreach (var p in flood) p.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_frame_lists_the_players_commands_in_seat_order_whoever_sent_first()
+    {
+        using var net = new Loopback();
+        var alice = net.Client("alice");
+        var bob = net.Client("bob");
+        net.MatchAndStart(alice, bob);
+        var seats = net.Battle.Rooms.Single().Members;
+        var (first, second) = seats[0] == "alice" ? (alice, bob) : (bob, alice);
+        // The second seat sends first, in the same frame: the frame still lists the first seat's command first, so both
+        // clients resolve a same-frame race (two players lying down in one bed) the same way, whoever was quicker.
+        for (int i = 0; i < 10; i++)
+        {
+            second.Game.C2SUserCommand((int)OLCommand.BuildState, "{\"race\":\"" + i + "\"}", 0);
+            // Long enough for the second seat's command to reach the server first, short of a frame (50 ms).
+            net.Clock.Advance(15);
+            first.Game.C2SUserCommand((int)OLCommand.BuildState, "{\"race\":\"" + i + "\"}", 0);
+            net.Clock.Advance(200);
+        }
+        var both = alice.Battle.Frames.Where(f => f.Text.Contains(seats[0] + ":4:{\"race\"") && f.Text.Contains(seats[1] + ":4:{\"race\"")).ToList();
+        Assert.NotEmpty(both);
+        Assert.All(both, f => Assert.True(f.Text.IndexOf(seats[0] + ":4:", StringComparison.Ordinal) < f.Text.IndexOf(seats[1] + ":4:", StringComparison.Ordinal), f.Text));
+    }
+
+    [Fact]
+    public void With_account_proofs_a_queue_place_belongs_to_whoever_proves_the_account()
+    {
+        const string secret = "a secret of both servers";
+        using var net = new Loopback(new ServerOptions { QueueKeySecret = secret });
+        // Mallory names alice first, without alice's proof, and stays connected.
+        var mallory = net.Client("alice");
+        mallory.MatchHost.Proof = OrvikGame.MatchKeys.For(secret, "mallory");
+        _ = mallory.Match.MatchServerInit();
+        Assert.True(net.Clock.AdvanceUntil(() => mallory.Match.IsConnected, 2_000));
+        mallory.Match.C2S_StartMatch();
+        net.Clock.Advance(300);
+        Assert.Equal(1, net.MatchServer.RefusedUnproven);
+
+        var alice = net.Client("alice");
+        var bob = net.Client("bob-2");   // a second window of bob's account shares its proof
+        alice.MatchHost.Proof = OrvikGame.MatchKeys.For(secret, "alice");
+        bob.MatchHost.Proof = OrvikGame.MatchKeys.For(secret, "bob");
+        net.MatchAndStart(alice, bob);
+        Assert.Equal(new[] { "bob-2" }, alice.MatchHost.Opponents);
+        Assert.Null(mallory.MatchHost.Entered);
+    }
+
+    [Theory]
+    [InlineData("1234567890", "1234567890")]
+    [InlineData("1234567890-2", "1234567890")]
+    [InlineData("1234567890-", "1234567890-")]
+    [InlineData("-2", "-2")]
+    [InlineData("a-b-3", "a-b")]
+    [InlineData("name-x", "name-x")]
+    public void A_match_id_stands_for_its_account(string matchId, string account) =>
+        Assert.Equal(account, OrvikGame.MatchKeys.AccountOf(matchId));
 }

@@ -61,9 +61,17 @@ internal sealed class ClientMatchHost : OnlineMatchHost
         Match!.C2S_StartGame();
     }
 
+    /// <summary>The account's proof the client presents at the match server, as a login would have handed it out.</summary>
+    public string? Proof;
+    public override string? AccountKey => Proof;
+
+    /// <summary>True: the client hears its match but never goes on to the battle server.</summary>
+    public bool StayInLobby;
+
     public override void OnEnterGame(S2C_EnterGame msg)
     {
         Entered = msg;
+        if (StayInLobby) return;
         Game!.Init(msg.Ip, msg.Port, msg.Ticket);
         _ = Game.MatchServerInit();
     }

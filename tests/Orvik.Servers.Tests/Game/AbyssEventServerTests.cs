@@ -65,8 +65,9 @@ public sealed class AbyssEventServerTests : GameServerTestBase
     }
 
     [Theory]
-    [InlineData(10, 1000, 40)]       // ten seconds of play: at most 10 + the survival bonus
-    [InlineData(10, 7, 7)]
+    [InlineData(20, 1000, 50)]       // twenty seconds of play: at most 20 + the survival bonus
+    [InlineData(20, 7, 7)]
+    [InlineData(10, 7, 0)]           // ended sooner than any match can end: nothing
     [InlineData(3600, 1000, 300)]    // an hour: the match cap
     [InlineData(60, -5, 0)]
     public async Task A_match_pays_no_more_candy_than_its_length_allows(int seconds, int reported, int paid)

@@ -38,6 +38,14 @@ public sealed class CostServerTests : GameServerTestBase
         // paid already confirms without a charge, since the game keeps which talents the player owns.
         { "talent", 1000, "20>0/20 25>4/0 20>0/0 240>0/240 240>0/240 240>0/0 490>0/490" },
         { "talent", 10, "20>2/0 10>4/0" },
+        // Exactly the price in diamonds buys.
+        { "ghostRevival", 30, "30>0/30" },
+        { "addHealth", 18, "18>0/18 18>2/0" },
+        { "talent", 20, "20>0/20" },
+        // The boundaries in seconds: the shield cools for 115 s on the server's clock; a lost reply's repeat is taken for
+        // one within 60 s of the spend, and past that the once-a-match limit holds.
+        { "shelter", 100, "20>0/20 +114s 20>3/0 +1s 20>0/20" },
+        { "ghostRevival", 100, "30>0/30 +60s 30>0/0 +1s 30>3/0" },
     };
 
     [Theory]

@@ -50,19 +50,31 @@ public sealed class GameServerEconomyTests : GameServerTestBase
     }
 
     [Fact]
-    public async Task A_video_paid_with_a_ticket_rewards_at_once_and_past_the_daily_cap()
+    public async Task A_video_paid_with_a_ticket_rewards_at_once_and_counts_against_the_daily_cap()
     {
         var uid = await NewAccount();
         Server.Database.UpdateAccount(uid, a => a.AdTicket = 40);
         int start = Server.Database.ReadAccount(uid)!.Diamond;
+        // Two real ads first: ads and tickets share the day's 30 rewards.
+        for (int i = 0; i < 2; i++)
+        {
+            var id = Json(await Send("video_start", Ext.Of("type", "main"))).GetProperty("videoid").GetString();
+            Advance(TimeSpan.FromSeconds(15));
+            Assert.Equal(0, Ret(await Send("video_end", Ext.Of("type", "main").And("videoid", id))));
+        }
+        int paid = 0, refused = 0;
         for (int i = 0; i < 35; i++)
         {
             var use = Json(await Send("adticket_use", Ext.Of("type", "homeVideo")));
+            if (use.GetProperty("ret").GetInt32() != 0) { refused++; continue; }
             var id = use.GetProperty("videoid").GetString();
             Assert.Equal(0, Ret(await Send("video_end", Ext.Of("type", "main").And("videoid", id))));
+            paid++;
         }
         var a = Server.Database.ReadAccount(uid)!;
-        Assert.Equal((start + 35 * 10, 5), (a.Diamond, a.AdTicket));
+        // A ticket refused for the cap is not spent.
+        Assert.Equal((28, 7), (paid, refused));
+        Assert.Equal((start + 30 * 10, 40 - 28), (a.Diamond, a.AdTicket));
     }
 
     [Fact]
@@ -120,6 +132,7 @@ public sealed class GameServerEconomyTests : GameServerTestBase
     {
         await NewAccount();
         var start = Json(await Client.Get("play_start", Ext.Of("type", type)));
+        Advance(TimeSpan.FromDays(1));   // long enough for any cap below
         var end = Json(await Send("play_end", Ext.Of("type", type).And("gameid", start.GetProperty("gameid").GetString()).And(key, value)));
         Assert.Equal(best, end.GetProperty("wave_max").GetInt32());
         var rank = Json(await Client.Get("play_rank", Ext.Of("type", type)));
@@ -134,6 +147,7 @@ public sealed class GameServerEconomyTests : GameServerTestBase
         for (int i = 0; i < 3; i++)
         {
             var start = Json(await Client.Get("play_start", Ext.Of("type", "halloween2025")));
+            Advance(TimeSpan.FromHours(1));
             Assert.Equal(0, Ret(await Send("play_end", Ext.Of("type", "halloween2025").And("gameid", start.GetProperty("gameid").GetString())
                 .And("kill", int.MaxValue).And("win", 1))));
         }

@@ -132,6 +132,7 @@ public sealed class GameServerProtocolTests : GameServerTestBase
         await NewAccount();
         var start = Json(await Client.Get("play_start", Ext.Of("type", "zuzorori")));
         var gameId = start.GetProperty("gameid").GetString()!;
+        Advance(TimeSpan.FromMinutes(5));
         var end = Json(await Send("play_end", Ext.Of("type", "zuzorori").And("gameid", gameId).And("wave", 7).And("face", "2").And("win", 1).And("kill", 3)));
         Assert.Equal(7, end.GetProperty("wave_max").GetInt32());
         var rank = Json(await Client.Get("play_rank", Ext.Of("type", "zuzorori")));

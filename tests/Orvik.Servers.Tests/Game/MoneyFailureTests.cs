@@ -75,11 +75,16 @@ public sealed class MoneyFailureTests : GameServerTestBase
                 return (Ext.Of("type", "main").And("videoid", video), new(+10, 0, 0));
             case "game_end":
                 var game = Json(await Send("game_start")).GetProperty("gameid").GetString();
+                Advance(TimeSpan.FromMinutes(3));
                 return (Ext.Of("gameid", game).And("win", 1), new(+3, 0, 0));
             case "play_end":
                 var play = Json(await Client.Get("play_start", Ext.Of("type", "zuzorori"))).GetProperty("gameid").GetString();
+                Advance(TimeSpan.FromMinutes(3));
                 return (Ext.Of("type", "zuzorori").And("gameid", play).And("wave", 4).And("win", 1), new(+5, 0, 0));
-            case "play_main_reward": return (Ext.Of("id", 1), new(+10, 0, 0));
+            case "play_main_reward":
+                // The Christmas event's fourth box: 100 candies earn a head box, which changes no balance.
+                Server.Database.Atomic(() => Server.Database.SubmitScore(uid, "christmas.candy", 100));
+                return (Ext.Of("type", "christmas").And("id", 3), new(0, 0, 0));
             case "play_challenge_reward":
                 Server.Database.Atomic(() => Server.Database.SubmitScore(uid, "halloween2025", 10));
                 return (Ext.None, new(+20, 0, 0));   // the first candy milestone pays 20 diamonds

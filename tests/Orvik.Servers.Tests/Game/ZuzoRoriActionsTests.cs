@@ -39,9 +39,9 @@ public sealed class ZuzoRoriActionsTests : GameServerTestBase
         var uid = await NewAccount();
         await PlayedMatch(wave, TimeSpan.FromSeconds(seconds));
         int diamonds = Server.Database.ReadAccount(uid)!.Diamond;
-        // The board shows what was reported; only the role's record is held to the match's length.
+        // The board, like the role's record, holds the reported wave to what the match's length could reach.
         var rank = Json(await Client.Get("play_rank", Ext.Of("type", "zuzorori")));
-        Assert.Equal(wave.ToString(), rank.GetProperty("ranks")[0][1].GetString());
+        Assert.Equal(Math.Min(wave, seconds / 10).ToString(), rank.GetProperty("ranks")[0][1].GetString());
         Assert.Equal(granted ? 0 : 3, Ret(await ClaimRole()));
         var roles = Roles(uid);
         Assert.Equal(granted, roles.Count >= 20 && roles[19] == 1);

@@ -186,6 +186,13 @@ public sealed class BottomPanelTests : IDisposable
         Assert.Equal(3, _panel.nowDatas.Count);
         Assert.All(_panel.allAdBox, b => Assert.True(b.HasBuild));
         Assert.Equal(BuildType.Door, _panel.allAdBox[1].Item.nowBuildType);
+        // Each offer shows its building's picture, as the map and the strip draw it.
+        _f.Frames(3);
+        Assert.All(_panel.allAdBox, b =>
+        {
+            Assert.Equal(BuildPictures.For(b.Item.nowBuildType, b.Item.nowBuildLevel).Body, b.Picture.Location);
+            Assert.NotNull(b.img_Picture!.sprite);
+        });
         _f.Seconds(10);
         Assert.Equal(QWState.End, _panel.nowQwState);
         Assert.False(_panel.obj_AdBoxs.activeSelf);

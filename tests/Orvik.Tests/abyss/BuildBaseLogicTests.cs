@@ -273,7 +273,7 @@ public sealed class BuildBaseLogicTests : IDisposable
     }
 
     [Fact]
-    public void Another_room_s_upgrades_are_recorded_by_room_but_leave_the_player_s_counters()
+    public void Another_room_s_upgrades_are_recorded_by_room_and_a_refused_one_still_opens_the_top_grade_tip()
     {
         _f.Load(AbyssFixture.Map(TwoRooms));
         AbyssFixture.ClaimForPlayer();
@@ -282,9 +282,9 @@ public sealed class BuildBaseLogicTests : IDisposable
         theirs.UpGrade();
         Assert.Equal(2, PlayModel.Instance.BuildMaxLevel[1][BuildType.At]);
         Assert.Equal(0, PlayModel.Instance.atkLevel);
-        // A refused upgrade in their room tells the player nothing.
+        // A refused upgrade opens the top-grade tip whatever the room.
         Put(BuildType.Ring, 1, 3, 10, room: 1).UpGrade();
-        Assert.Empty(_f.Tips);
+        Assert.Equal(new[] { "4010042" }, _f.Tips);
     }
 
     [Fact]

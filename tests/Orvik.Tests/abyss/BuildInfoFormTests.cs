@@ -42,6 +42,11 @@ public sealed class BuildInfoFormTests : IDisposable
         Assert.Equal((row.Values[0].ToString(), row.Values[1].ToString()), (_form.tmp_A1!.text, _form.tmp_A2!.text));
         Assert.Equal(2, _form.uiBuild2!.Item.nowBuildLevel);
         Assert.Equal(OrvikGame.LanguageTool.GetLanguage(row.BuildName), _form.tmp_Name1!.text);
+        // The bed shows as the map draws it, at both levels.
+        _f.Frames(3);
+        Assert.Equal(BuildPictures.For(BuildType.Bed, 2).Body, _form.uiBuild2.Picture.Location);
+        Assert.NotNull(_form.uiBuild1!.img_Picture!.sprite);
+        Assert.NotNull(_form.uiBuild2.img_Picture!.sprite);
 
         _f.AdAnswer = false;
         _form.OnClickUpGrade();

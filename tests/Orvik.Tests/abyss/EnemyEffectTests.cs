@@ -45,16 +45,32 @@ public sealed class EnemyEffectTests : IDisposable
     }
 
     [Fact]
-    public void A_burn_renewed_more_often_than_once_a_second_never_ticks()
+    public void A_burn_renewed_more_often_than_once_a_second_still_ticks_every_second()
     {
+        // A tower firing every 0.9 s keeps the burn going; its clock runs on, so 9 s of burning take 9 ticks.
         var g = EnemyTestGhosts.Make(1000);
         for (int i = 0; i < 10; i++)
         {
             g.Effects.TriggerBurn(0.01f, 5, 0);
             Run(g.Effects, 0.9);
         }
-        Assert.Equal(1000, g.Ghost.Stats!.CurrentHp);
+        Assert.Equal(1000 - 9 * 10, g.Ghost.Stats!.CurrentHp);
         Assert.True(g.Effects.IsBurning);
+        Assert.Equal(5f, g.Effects.BurnDuration);
+    }
+
+    [Fact]
+    public void A_burn_started_after_one_ran_out_counts_its_first_second_afresh()
+    {
+        var g = EnemyTestGhosts.Make(1000);
+        g.Effects.TriggerBurn(0.01f, 1.5f, 0);
+        Run(g.Effects, 2);
+        Assert.Equal(990, g.Ghost.Stats!.CurrentHp);
+        g.Effects.TriggerBurn(0.01f, 5, 0);
+        Run(g.Effects, 0.9);
+        Assert.Equal(990, g.Ghost.Stats.CurrentHp);
+        Run(g.Effects, 0.2);
+        Assert.Equal(980, g.Ghost.Stats.CurrentHp);
     }
 
     [Fact]
@@ -134,14 +150,23 @@ public sealed class EnemyEffectTests : IDisposable
     }
 
     [Fact]
-    public void Dominating_mortar_poison_on_an_enemy_never_hit_by_turret_poison_ends_at_the_next_tick()
+    public void Dominating_mortar_poison_on_an_enemy_never_hit_by_turret_poison_lasts_the_mortar_time()
     {
         var g = EnemyTestGhosts.Make(1000);
         g.Effects.ApplyFlyPoisonOnHit(0.003f, 10, 3, true, 0.05f);
+        Assert.Equal(3f, g.Effects.RemainingPoisonTime);
+        Run(g.Effects, 2.9);
         Assert.True(g.Effects.IsPoisoned);
-        g.Effects.UpdateEffects(Step);
+        // 0.3 % of 1000 is 3 a tick, two ticks so far.
+        Assert.Equal(1000 - 2 * 3, g.Ghost.Stats!.CurrentHp);
+        Run(g.Effects, 0.2);
         Assert.False(g.Effects.IsPoisoned);
-        Assert.Equal(1000, g.Ghost.Stats!.CurrentHp);
+        Assert.Equal(1000 - 3 * 3, g.Ghost.Stats.CurrentHp);
+
+        // Once the turret poison has set its own duration, a dominating mortar hit takes that one.
+        g.Effects.ApplyPoisonOnHit(1, 0.001f, 10, 5);
+        g.Effects.ApplyFlyPoisonOnHit(0.003f, 10, 3, true, 0.05f);
+        Assert.Equal(5f, g.Effects.RemainingPoisonTime);
     }
 
     [Fact]

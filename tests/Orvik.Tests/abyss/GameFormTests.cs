@@ -32,8 +32,10 @@ public sealed class GameFormTests : IDisposable
         AbyssResultForm.SendPlayEnd = _savedSend;
     }
 
-    [Fact]
-    public void The_Abyss_mode_goes_from_the_home_screen_into_a_match_to_its_result_when_the_room_falls_and_home_again()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_Abyss_mode_goes_from_the_home_screen_into_a_match_to_its_result_when_the_room_falls_and_home_again(bool giveUp)
     {
         using var f = new HomeFixture();
         OrvikGame.GameManager.Instance.nowPlayMode = PlayMode.Combin;
@@ -58,12 +60,25 @@ public sealed class GameFormTests : IDisposable
         double played = form.Match!.gametime;
         f.Step(1);
         Assert.Equal(played, form.Match.gametime);
-        Orvik.Engine.Node.FindObjectOfType<PauseForm>()!.btn_Resume!.onClick.Invoke();
+        var pause = Orvik.Engine.Node.FindObjectOfType<PauseForm>()!;
+        // The volume sliders show the stored volumes and set their groups' volumes.
+        Assert.Equal(GameSetting.GetFloat("Setting.SoundVolume", 1), pause.m_sliderSound!.GetValue());
+        pause.m_sliderMusic!.SetValue(0.25f, true);
+        Assert.Equal(0.25f, SystemEntry.Sound!.GetVolume("Music"));
+        pause.btn_Resume!.onClick.Invoke();
         Assert.Equal(CombinOrvikGame.GameType.OnGame, PlayModel.Instance.NowGameType);
         f.Step(0.5);
         Assert.True(form.Match.gametime > played);
 
-        PlayModel.Instance.mRoom!.RoomDeactivate();
+        // A player who gave up once beat a boss level before; the other never has.
+        if (giveUp)
+        {
+            HallowAbyssModel.Instance.maxLevel = 2;
+            form.btn_Pause!.onClick.Invoke();
+            Assert.True(f.Until(() => Orvik.Engine.Node.FindObjectOfType<PauseForm>() is { Available: true }));
+            Orvik.Engine.Node.FindObjectOfType<PauseForm>()!.btn_GiveUp!.onClick.Invoke();
+        }
+        else PlayModel.Instance.mRoom!.RoomDeactivate();
         Assert.True(f.Until(() => FormManager.Instance.abyssResultForm is AbyssResultForm { Available: true }));
         var result = (AbyssResultForm)FormManager.Instance.abyssResultForm!;
         Assert.False(form.Available);
@@ -72,7 +87,11 @@ public sealed class GameFormTests : IDisposable
         Assert.Equal("x" + candies, result.tmp_CandyCount!.text);
         Assert.Single(_reports);
         Assert.Equal(candies, _reports[0].candies);
-        Assert.Equal(string.Format(LanguageTool.GetLanguage("4010120"), "999+"), result.tmp_Rank!.text);
+        Assert.Equal(giveUp, result.ShowsGaveUp);
+        Assert.Equal(LanguageTool.GetLanguage(giveUp ? "abyss_result_gave_up" : "abyss_result_title"),
+            result.node.transform.Find("view/title")!.node.GetComponent<I18nLabel>()!.text);
+        // Only a player with a boss level on the board holds a world rank.
+        Assert.Equal(giveUp ? string.Format(LanguageTool.GetLanguage("4010120"), "999+") : LanguageTool.GetLanguage("abyss_not_ranked"), result.tmp_Rank!.text);
 
         result.btn_Reward1!.onClick.Invoke();
         Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }));
@@ -95,6 +114,53 @@ public sealed class GameFormTests : IDisposable
         // The same participants play: the form did not make a match of its own.
         Assert.Equal(staged, PlayModel.Instance.AllUser);
         Assert.NotNull(PlayManager.MonsterScheduler);
+        PlayManager.CleanPlayData();
+    }
+}
+
+/// <summary>The drag hint in the real in-game form: the player's first sleep, the hand over the strip, the first build.</summary>
+[Collection("Abyss")]
+public sealed class DragHintRoadTests : IDisposable
+{
+    public DragHintRoadTests()
+    {
+        GameForm.ConfigureMatch = o => o.AutoPilot = false;
+        GameForm.NextSeed = 5;
+    }
+
+    public void Dispose()
+    {
+        GameForm.ConfigureMatch = null;
+        GameForm.NextSeed = null;
+    }
+
+    [Fact]
+    public void The_first_sleep_shows_the_hand_from_the_first_offer_with_its_words_until_the_first_build()
+    {
+        using var f = new HomeFixture();
+        OrvikGame.GameManager.Instance.nowPlayMode = PlayMode.Combin;
+        ((ProcedureMain)SystemEntry.Procedure!.CurrentProcedure!).SkipToScene(SceneType.CombinGame);
+        Assert.True(f.Until(() => FormManager.Instance.gameForm is GameForm { Available: true, Match.Ready: true }));
+        var player = PlayModel.Instance.mUserLogic!;
+        var bed = BuildManager.Instance.allBedPos.First(b => RoomManager.Instance.CheckInRoom(b.pos1) is { } r && !r.IsRoomActivated());
+        Assert.True(bed.Sleep(player.uid, player.userid));
+        player.OnSleep();
+        Assert.True(f.Until(() => GuideDragController.IsActive, 5));
+        var view = Assert.IsType<GuideView>(GuideDragController.View);
+        Assert.True(f.Until(() => SystemEntry.UI!.GetAllLoadedUIForms().Any(u => u.Logic is GuideTipsForm { Available: true }), 5));
+        // Once the strip shows the offers the hand starts from the first one, not from the fallback.
+        f.Step(2);
+        var from = GuideDragController.ComputeFrom(view);
+        Assert.NotEqual(new System.Numerics.Vector3(0, -0.35f * view.FormHeight, 0), from);
+
+        var mine = PlayModel.Instance.mRoom!;
+        var cell = GuideDragController.TryGetAnyBuildableCell()!.Value;
+        var offer = BoxPlayModel.Instance.AllBoxDatas.First(o => o.BuildType is not (BuildType.Shovel or BuildType.ShovelH or BuildType.ShovelV));
+        CommandManager.CreateBuild(new OLBuildData { itemUINowBuildType = offer.BuildType, buildLevel = 1, pos1 = cell, instanceMRoomid = mine.RoomId }, 0);
+        f.Step(0.2);
+        Assert.False(GuideDragController.IsActive);
+        Assert.True(view.Node.destroyed);
+        Assert.DoesNotContain(SystemEntry.UI!.GetAllLoadedUIForms(), u => u.Logic is GuideTipsForm { Available: true });
         PlayManager.CleanPlayData();
     }
 }

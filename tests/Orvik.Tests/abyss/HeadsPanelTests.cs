@@ -40,15 +40,19 @@ public sealed class HeadsPanelTests : IDisposable
     private static string Shown(GhostHeadsPanel p, int id) => p._items[id].tmp_Name!.text;
 
     [Fact]
-    public void During_the_free_time_every_wave_counts_down_from_its_offset()
+    public void Every_wave_counts_down_to_when_the_schedule_sends_it()
     {
         var p = Panel();
         Assert.Equal(4, p._items.Count);
         _host.FreeTimeRemaining = 20;
         p.Refresh();
-        Assert.Equal(new[] { Time(20), Time(80), Time(140), Time(200) }, new[] { 1, 2, 3, 5 }.Select(id => Shown(p, id)));
+        Assert.Equal(new[] { Time(20), Time(87), Time(154), Time(221) }, new[] { 1, 2, 3, 5 }.Select(id => Shown(p, id)));
         Assert.Equal(GhostHeadsPanel.Coming.g, p._items[1].tmp_Name!.color.g);
         Assert.Equal(string.Format(LanguageTool.GetLanguage("abyss_hud_kill"), 0), p.killText!.text);
+        PlayManager.SetGameState(GameType.OnGame);
+        _host.GameTime = 66.5f;
+        p.Refresh();
+        Assert.Equal(new[] { Time(0), Time(67), Time(134) }, new[] { 2, 3, 5 }.Select(id => Shown(p, id)));
     }
 
     [Fact]
@@ -63,7 +67,7 @@ public sealed class HeadsPanelTests : IDisposable
         string Counts(int alive, int made) => string.Format(LanguageTool.GetLanguage("abyss_hud_alive"), alive, made);
         Assert.Equal(Counts(2, 2), Shown(p, 1));
         Assert.Equal(GhostHeadsPanel.Present.r, p._items[1].tmp_Name!.color.r);
-        Assert.Equal(Time(30), Shown(p, 2));
+        Assert.Equal(Time(37), Shown(p, 2));
         a.Dispose();
         p.Refresh();
         Assert.Equal(Counts(1, 2), Shown(p, 1));
@@ -84,7 +88,7 @@ public sealed class HeadsPanelTests : IDisposable
     {
         var p = Panel();
         PlayManager.SetGameState(GameType.OnGame);
-        _host.GameTime = 200;
+        _host.GameTime = 201;
         var boss = Ghost(5);
         // The boss's level is what its stats report to the model.
         PlayModel.Instance.ghostLevel = level;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Orvik.Engine;
+using Orvik.Engine.Framework;
 using Orvik.Engine.UI;
+using OrvikGame;
 
 namespace Orvik.Tests.abyss;
 
@@ -67,9 +69,65 @@ public sealed class HudFixture : IDisposable
 
     public void Seconds(double s) => Frames((int)Math.Round(s / 0.02));
 
+    private UIComponent? _ui;
+    private Func<int, cfg.CForm?>? _savedFormRow;
+
+    /// <summary>Opens a form by id through a UI component of its own, from the shipped templates, and answers it once it is up.</summary>
+    public T Open<T>(int formId, object? userData = null) where T : UIFormLogic
+    {
+        Assert.NotNull(Ui.OpenUIForm(formId, userData));
+        return WaitOpen<T>("form " + formId);
+    }
+
+    /// <summary>Opens a form from a template of the test's own, for the forms no form id names.</summary>
+    public T OpenTemplate<T>(string json, object? userData = null) where T : UIFormLogic
+    {
+        var name = "test/" + typeof(T).Name;
+        var template = Template.Parse(json, name);
+        var load = Ui.TemplateLoader;
+        Ui.TemplateLoader = at => at == name ? Task.FromResult<Template?>(template) : load(at);
+        Ui.OpenUIForm(name, OrvikGame.UIExtension.DefaultGroup, 0, false, userData);
+        return WaitOpen<T>(name);
+    }
+
+    private T WaitOpen<T>(string what) where T : UIFormLogic
+    {
+        for (int i = 0; i < 100 && OpenForm<T>() is null; i++) Host.Step(0.02);
+        return OpenForm<T>() ?? throw new Xunit.Sdk.XunitException(what + " did not open");
+    }
+
+    private UIComponent Ui
+    {
+        get
+        {
+            if (_ui is not null) return _ui;
+            var uiNode = new Node("UI");
+            _ui = uiNode.AddComponent<UIComponent>();
+            var root = new Node("UI Root", uiNode);
+            root.AddComponent<Canvas>();
+            root.AddComponent<CanvasScaler>();
+            _ui.InstanceRoot = root;
+            _ui.AddUIGroup(OrvikGame.UIExtension.DefaultGroup);
+            _savedFormRow = OrvikGame.UIExtension.FormRow;
+            OrvikGame.UIExtension.FormRow = id => AbyssFixture.Tables.DCForm!.GetOrDefault(id);
+            SystemEntry.UI = _ui;
+            return _ui;
+        }
+    }
+
+    /// <summary>The open form of that type, or none.</summary>
+    public T? OpenForm<T>() where T : UIFormLogic =>
+        _ui?.GetAllLoadedUIForms().Select(f => f.Logic).OfType<T>().FirstOrDefault(f => f.Available);
+
     public void Dispose()
     {
         HudAds.PlayReward = HudAds.Default;
+        if (_ui is not null)
+        {
+            OrvikGame.UIExtension.FormRow = _savedFormRow!;
+            if (SystemEntry.UI == _ui) SystemEntry.UI = null;
+            Node.DestroyImmediate(_ui.node);
+        }
         Node.DestroyImmediate(Canvas);
         Host.Dispose();
         Abyss.Dispose();

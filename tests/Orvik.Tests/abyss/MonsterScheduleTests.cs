@@ -46,6 +46,8 @@ public sealed class MonsterScheduleTests : IDisposable
         Assert.Equal(new[] { 0.0, 1, 2, 3, 4, 5, 6, 7 }, _spawned.Where(s => s.id == 1).Select(s => s.at));
         // The boss's entrance pauses play, so the play clock stands at 201 while it rises.
         Assert.Equal(201.0, FirstOf(5));
+        // The ghost panel counts down to these arrivals: its forecast is the schedule's own.
+        Assert.Equal(SpecialMonsterScheduler.Order.Select(FirstOf), SpecialMonsterScheduler.Order.Select(SpecialMonsterScheduler.ArrivalOf));
         Assert.Contains(PlayModel.Instance.AllGhost, g => g.IsSpecialMonster5);
         Assert.Equal(GameType.OnGame, PlayModel.Instance.NowGameType);
         Assert.Contains("SpecialMonsterScheduler completed", _f.Lines);

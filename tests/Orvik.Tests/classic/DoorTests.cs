@@ -82,6 +82,31 @@ public class DoorTests
     }
 
     [Theory]
+    // shield buff → seconds it holds: the shelter bought with diamonds, the timed invulnerability, the royale rescue
+    [InlineData(10280, 30f)]
+    [InlineData(10251, 4f)]
+    [InlineData(10780, 5f)]
+    public void A_shielded_door_takes_no_hit_until_its_shield_ends(int buff, float seconds)
+    {
+        using var fx = Room(out var door);
+        Assert.NotNull(door.buffSystem);
+        door.buffSystem!.AddBuff(buff);
+        fx.Host.Step(0.02);
+        var g = Ghost();
+        door.changeBlood(-10, g);
+        door.changeBlood(-40, g);
+        Assert.Equal(50f, door._hp);
+        // Half a second before its end the shield still holds; a second after, hits land again.
+        for (int i = 0; i < (int)((seconds - 0.5f) / 0.02f); i++) fx.Host.Step(0.02);
+        door.changeBlood(-10, g);
+        Assert.Equal(50f, door._hp);
+        for (int i = 0; i < 75; i++) fx.Host.Step(0.02);
+        Assert.False(door.buffSystem.HaveBuff(buff));
+        door.changeBlood(-10, g);
+        Assert.Equal(40f, door._hp);
+    }
+
+    [Theory]
     // recovery delay → hit points after each of seven ticks following a hit of 20 on a door of 50
     [InlineData(0f, new[] { 30.5f, 31f, 31.5f, 32f, 32.5f, 33f, 33.5f })]
     [InlineData(5f, new[] { 30f, 30f, 30f, 30f, 30f, 30.5f, 31f })]
@@ -220,5 +245,48 @@ public class DoorTests
         r.Init(0, 3);
         r.addBlood();
         Assert.Equal(40f + 80 * 0.02f, door._hp, 3);
+    }
+
+    [Fact]
+    public void In_royale_a_ring_holds_the_door_at_its_share_drives_the_attackers_off_and_is_used_up()
+    {
+        NewGameModel.Instance.Init(new MapConfigData { map = RoomMap, isRoyale = true });
+        try
+        {
+            using var fx = Room(out var door);
+            door._max_hp = door._hp = 100;
+            fx.Building("ring", 2, 1, idx: 0);
+            fx.Building("ring", 2, 2, idx: 0);
+            var attacker = Ghost();
+            var bystander = Ghost();
+            bystander.FsmStateId = IMatchAttacker.NoState;
+            door.targetCompList.Add(bystander);
+            var steps = new (float hit, float hp, int rings)[]
+            {
+                (-95, 10, 2),   // cut to a tenth of the maximum
+                (-5, 5, 2),     // during the blinking hits pass unchanged
+            };
+            foreach (var (hit, hp, rings) in steps)
+            {
+                door.changeBlood(hit, attacker);
+                Assert.Equal((hp, rings), (door._hp, AreaManage.GetBuildByType("ring", 0).Count));
+            }
+            Assert.Equal(1, attacker.retargeted);
+            Assert.Equal(0, bystander.retargeted);   // no state machine: left alone
+            for (int i = 0; i < 250; i++) fx.Host.Step(0.02);   // the 4.8 s of blinking
+            Assert.Single(AreaManage.GetBuildByType("ring", 0));
+            Assert.False(door._is_ring_effect_active);
+            // Still below the share (the door mends slowly), the next hit takes nothing and uses the next ring.
+            float before = door._hp;
+            Assert.True(before < 10);
+            door.changeBlood(-3, attacker);
+            Assert.Equal(before, door._hp);
+            for (int i = 0; i < 250; i++) fx.Host.Step(0.02);
+            Assert.Empty(AreaManage.GetBuildByType("ring", 0));
+            before = door._hp;
+            door.changeBlood(-3, attacker);
+            Assert.Equal(before - 3, door._hp);
+        }
+        finally { NewGameModel.Instance.Init(null); }
     }
 }

@@ -164,7 +164,7 @@ public class MapViewTests
     }
 
     [Fact]
-    public void AVanishedBedIsTriedOnce()
+    public void AVanishedBedIsTriedOnceAndTheOtherBedsStillAre()
     {
         using var v = new View();
         Node.DestroyImmediate(AreaManage.GetBuildNode("build1+1")!);
@@ -179,6 +179,10 @@ public class MapViewTests
         finally { Log.RemoveSink(Count); }
         Assert.Equal(1, warnings);
         Assert.False(GameData.Instance.is_sleep);
+        // The other bed is still taken.
+        v.Walk(1, 5);
+        Assert.True(GameData.Instance.is_sleep);
+        Assert.True(AreaManage.GetBuildNode("build1+5")!.GetComponent<bedBuild>()!.isSleep);
     }
 
     [Fact]
@@ -187,14 +191,17 @@ public class MapViewTests
         using var v = new View();
         v.layout.initialSize = 820;
         v.camera.orthographicSize = 820;
-        v.layout.Pinch(100);
-        Assert.Equal(820, v.camera.orthographicSize);
-        v.layout.Pinch(300);
-        Assert.Equal(920, v.camera.orthographicSize);
-        v.layout.Pinch(2000);
-        Assert.Equal(1089, v.camera.orthographicSize);
-        v.layout.Pinch(0);
-        Assert.Equal(820, v.camera.orthographicSize);
+        // Each step of a move is measured from the distance at the move's start.
+        var steps = new (float? distance, float size)[]
+        {
+            (100, 820), (300, 920), (400, 1070), (2000, 1089), (null, 1089), (500, 1089), (450, 1064), (0, 820),
+        };
+        foreach (var (distance, size) in steps)
+        {
+            if (distance is { } d) v.layout.Pinch(d);
+            else v.layout.EndPinch();
+            Assert.Equal(size, v.camera.orthographicSize);
+        }
     }
 
     [Fact]

@@ -171,6 +171,49 @@ public sealed class TurretTests() : BuildingRoomTests("1010 1000 1000 1000 1000"
         Assert.Equal(400f, at.Range);
     }
 
+    [Theory]
+    // support building → the turret's flag while it stands, and after it went
+    [InlineData("splitter")]
+    [InlineData("particles")]
+    public void A_support_building_placed_after_the_turret_reaches_it_and_its_removal_undoes_it(string kind)
+    {
+        var at = Put<atBuild>(1);
+        Frames(2);
+        buildBase support = kind == "splitter" ? Put<splitterBuild>(2) : Put<particleaBuild>(2);
+        support._build_effect = 0.25f;
+        Frames(2);
+        Assert.True(kind == "splitter" ? at._is_splitter : at._particlea_value == GameConfig.GetInstance().particleaBuildValue + 0.25f);
+        AreaManage.RemoveBuild(MapManage.GetGridPosByV2(support.transform.localPosition), Owner);
+        Node.Destroy(support.node);
+        Frames(3);
+        Assert.True(kind == "splitter" ? at._is_splitter : at._particlea_value > 0);   // the re-check waits 0.1 s
+        Frames(5);
+        Assert.False(kind == "splitter" ? at._is_splitter : at._particlea_value > 0);
+    }
+
+    [Fact]
+    public void A_cobweb_on_the_splitter_makes_the_turrets_check_again_as_it_comes_and_goes()
+    {
+        var at = Put<atBuild>(1);
+        var splitter = Put<splitterBuild>(2);
+        Frames(2);
+        Assert.True(at._is_splitter);
+        // Out of the area record, so a re-check shows as a change of the turret's flag.
+        var cell = MapManage.GetGridPosByV2(splitter.transform.localPosition);
+        AreaManage.RemoveBuild(cell, Owner);
+        Frames(3);
+        Assert.True(at._is_splitter);                  // nothing asked it yet
+        splitter._cannot_work = 1;
+        Frames(3);
+        Assert.False(at._is_splitter);
+        AreaManage.AddBuild(cell, splitter.node.name, "splitter", Owner);
+        Frames(3);
+        Assert.False(at._is_splitter);
+        splitter._cannot_work = 0;
+        Frames(3);
+        Assert.True(at._is_splitter);
+    }
+
     [Fact]
     public void A_turret_built_after_a_particles_building_gets_its_bonus()
     {

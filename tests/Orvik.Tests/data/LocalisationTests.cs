@@ -48,6 +48,53 @@ public class LocalisationTests : IDisposable
         Assert.Equal(expected, LanguageTool.GetLanguage(key));
     }
 
+    [Theory]
+    // the language, then the level and place labels the code makes (no table: the English forms)
+    [InlineData(LanguageType.English, true, "Lv3", "Lv.3", "lv3:", "NO.4")]
+    [InlineData(LanguageType.ChineseTraditional, true, "3级", "3级", "3级：", "第4名")]
+    [InlineData(LanguageType.ChineseTraditional, false, "Lv3", "Lv.3", "lv3:", "NO.4")]
+    public void Level_and_place_labels_come_from_the_text_table(LanguageType lang, bool withTable, string lv, string lvDot, string lvBar, string place)
+    {
+        var shipped = new DCLanguage(new TableBuffer(File.ReadAllBytes(Path.Combine(TableSetTests.PackageDir, TableComponent.GetTableAsset("dclanguage")))));
+        LanguageTool.LanguageTable = () => withTable ? shipped : null;
+        GameModel.Instance.languageType = lang;
+        Assert.Equal((lv, lvDot, lvBar, place), (LabelTexts.Level(3), LabelTexts.LevelDot(3), LabelTexts.LevelBeforeBar(3), LabelTexts.Place(4)));
+    }
+
+    [Theory]
+    // device language, banner key, the picture must differ from the English one
+    [InlineData("zh-CN", "sp10037", true)]
+    [InlineData("zh-CN", "sp10041", true)]
+    [InlineData("en-GB", "sp10041", false)]
+    [InlineData("fr", "sp10037", false)] // no French words yet: the English ones
+    [InlineData("ar-EG", "sp10036", false)]
+    public void The_danger_banners_are_in_the_language_folder_the_device_language_selects(string device, string key, bool ownWords)
+    {
+        using var host = Orvik.Engine.EngineHost.CreateHeadless();
+        Orvik.Engine.AssetSystem.Reset();
+        Orvik.Engine.AssetSystem.DefaultPackageRoot = TableSetTests.PackageDir;
+        try
+        {
+            var i18n = I18n.GetInstance(device);
+            var sprite = Run(host, i18n.GetSpriteFrame(key));
+            Assert.NotNull(sprite);
+            Assert.True(sprite!.texture.width > 400, "a banner, not a blank");
+            var folder = I18n.Map(device).Folder;
+            string File(string lang) => Path.Combine(TableSetTests.PackageDir, I18n.SpriteLocation(lang, spMap.data[key]));
+            Assert.Equal(ownWords, !System.IO.File.ReadAllBytes(File(folder)).SequenceEqual(System.IO.File.ReadAllBytes(File("en"))));
+            i18n.ReplaceSpriteFrame(key);
+        }
+        finally { Orvik.Engine.AssetSystem.Reset(); }
+    }
+
+    /// <summary>Steps frames until the load ends (asset loads finish on the frame loop).</summary>
+    private static T Run<T>(Orvik.Engine.EngineHost host, Task<T> task)
+    {
+        for (int i = 0; i < 200 && !task.IsCompleted; i++) host.Step(0.02);
+        Assert.True(task.IsCompletedSuccessfully);
+        return task.GetAwaiter().GetResult();
+    }
+
     [Fact]
     public void Numeric_keys_are_looked_up_by_their_digits()
     {

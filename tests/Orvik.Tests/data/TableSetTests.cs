@@ -117,33 +117,66 @@ public class TableSetTests
         Assert.False(component.IsLoaded);
     }
 
+    private static TableComponent WithFile(string file, byte[] bytes) => new(async location =>
+        location.EndsWith(file + ".bytes", StringComparison.Ordinal) ? bytes : await File.ReadAllBytesAsync(Path.Combine(PackageDir, location)));
+
     public static TheoryData<string, string, string> DamagedFiles => new()
     {
         // file, damage, what the refusal says
-        { "dcmusic", "zero-filled", "header gives 0 rows" },
+        { "dcmusic", "zero-filled", "zero bytes" },
         { "dcmusic", "empty", "empty" },
-        { "dcwave", "trailing garbage", "bytes past the last" },
-        { "dcsnake", "one extra zero byte", "1 bytes past the last" },
+        { "dcmusic", "negative row count", "header gives -1 rows" },
+        { "dcwave", "cut inside a row", "row " },
+        { "dcsnake", "one row announced, none there", "row 0 of 1" },
     };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public async Task A_table_with_a_zero_header_or_bytes_past_its_last_row_is_refused_by_name(string file, string damage, string said)
+    public async Task A_damaged_table_file_is_refused_by_name(string file, string damage, string said)
     {
         var good = await File.ReadAllBytesAsync(TablePath(file));
         byte[] bad = damage switch
         {
             "zero-filled" => new byte[good.Length],
             "empty" => Array.Empty<byte>(),
-            "trailing garbage" => good.Concat(new byte[] { 0x05, 0xFF, 0x13, 0x00 }).ToArray(),
-            _ => good.Append((byte)0).ToArray(),
+            "negative row count" => new byte[] { 0xF7, 0xFF, 0xFF, 0xFF, 0xFF },
+            "cut inside a row" => good[..(good.Length - 3)],
+            _ => new byte[] { 0x01 },
         };
-        var component = new TableComponent(async location =>
-            location.EndsWith(file + ".bytes", StringComparison.Ordinal) ? bad : await File.ReadAllBytesAsync(Path.Combine(PackageDir, location)));
+        var component = WithFile(file, bad);
         var e = await Assert.ThrowsAsync<TableLoadException>(component.LoadTables);
         Assert.Equal(file, e.File);
         Assert.Contains(said, e.Message);
         Assert.False(component.IsLoaded);
+    }
+
+    [Theory]
+    // file, what follows the last row
+    [InlineData("dcwave", "05 FF 13 00")]
+    [InlineData("dcsnake", "00")]
+    public async Task Bytes_after_the_last_row_are_passed_over(string file, string hex)
+    {
+        var good = await File.ReadAllBytesAsync(TablePath(file));
+        var component = WithFile(file, good.Concat(hex.Split(' ').Select(h => Convert.ToByte(h, 16))).ToArray());
+        await component.LoadTables();
+        Assert.True(component.IsLoaded);
+        Assert.Equal(new TableBuffer(good).ReadSize(),
+            file == "dcwave" ? component.Tables!.DCWave!.DataList.Count : component.Tables!.DCSnake!.DataList.Count);
+    }
+
+    [Theory]
+    // a table with no rows: its count alone, or its count and bytes that are not a blank copy
+    [InlineData("00")]
+    [InlineData("00 07")]
+    public async Task A_table_with_no_rows_loads_as_an_empty_container(string hex)
+    {
+        var component = WithFile("dcmusic", hex.Split(' ').Select(h => Convert.ToByte(h, 16)).ToArray());
+        await component.LoadTables();
+        var music = component.Tables!.DCMusic!;
+        Assert.Empty(music.DataList);
+        Assert.Null(music.GetOrDefault(1004));
+        Assert.Throws<KeyNotFoundException>(() => music.Get(1004));
+        Assert.Throws<KeyNotFoundException>(() => music[1004]);
     }
 
     /// <summary>Form ids used above; the shell owns the full id list.</summary>

@@ -20,9 +20,26 @@ public sealed class AdDiamondsTests : IDisposable
         UserData.SetInt("diamond", account.Diamond);
         int before = account.Diamond;
 
-        // The ticket stands for the ad; the server grants the diamonds and says how many claims today.
-        home.Click("btn_watchvideo");
-        Assert.True(home.Until(() => UserData.GetInt("diamond") != before, 20), "the claim's reply was not taken");
+        // The player is asked first; the ticket stands for the ad; the server grants the diamonds and says how many claims today.
+        var flown = new List<(RewardType type, int num, Orvik.Engine.Transform? to)>();
+        void Fly(RewardData r) => flown.Add((r.Type, r.Num, RewardManager.Instance.DiamondPos));
+        RewardManager.Flying += Fly;
+        try
+        {
+            home.Click("btn_watchvideo");
+            Assert.True(home.Until(() => home.Form<Tips2Form>() is not null, 5));
+            Assert.Equal(before, UserData.GetInt("diamond"));
+            home.Form<Tips2Form>()!.onClickReward();
+            Assert.True(home.Until(() => UserData.GetInt("diamond") != before, 20), "the claim's reply was not taken");
+            // The granted diamonds are shown, then fly to the header's diamond counter.
+            Assert.True(home.Until(() => home.Form<ShowRewardForm>() is not null, 5));
+            home.Form<ShowRewardForm>()!.onClickReward();
+            Assert.True(home.Until(() => flown.Count > 0, 5));
+        }
+        finally { RewardManager.Flying -= Fly; }
+        var (type, num, to) = Assert.Single(flown);
+        Assert.Equal((RewardType.Diamond, UserData.GetInt("diamond") - before), (type, num));
+        Assert.Same(home.Home.node.transform.Find("header/btn_diamond")!, to);
         Assert.True(_server.Diamonds > before);
         Assert.Equal(_server.Diamonds, UserData.GetInt("diamond"));
         Assert.Equal(1, UserData.GetToday("watchDiamondNum"));

@@ -76,9 +76,14 @@ public sealed class DailyFormsTests : IDisposable
         form.OnClickSpin();
         form.OnClickClose();
         Assert.Equal(1, ads);
+        string Balance() => GameManager.Instance.infoBox!._diamondBox!.transform.Find("num")!.node.GetComponent<Orvik.Engine.UI.UIText>()!.text;
+        var before = Balance();
         home.Step(SpinForm.TurnSeconds - 0.5);
         Assert.True(form.Turning && form.Available);
+        // The header's balance waits for the wheel to stop.
+        Assert.Equal(before, Balance());
         home.Step(1);
+        Assert.Equal("77", Balance());
         Assert.False(form.Turning);
         Assert.True(form.closeNode.activeSelf);
         Assert.Equal(idx, UnderPointer(form));
@@ -259,6 +264,7 @@ public sealed class DailyFormsTests : IDisposable
         Assert.Equal("msg_type_bug", sent[0].type);
         Assert.StartsWith("the door sticks!", sent[0].msg);
         Assert.True(sent[0].msg.Length <= FeedbackText.MaxLength);
+        Assert.Equal(LanguageTool.GetLanguage("feedback_thanks"), MetaTips.Last);
         // A reply that grants nothing changes nothing.
         Assert.Equal(10, UserData.GetInt("diamond"));
     }

@@ -147,6 +147,9 @@ public sealed class DailyRulesTests : IDisposable
         { "\u202Eright-to-left\u2066", "right-to-left" },
         { "<script>alert(1)</script>", "<script>alert(1)</script>" },
         { "\uD83D\uDE00 smile", "\uD83D\uDE00 smile" },
+        { "\uFEFF\uFEFF\uFEFF", "" },                      // nothing visible: empty, so it is not sent or stored
+        { "\u200B \u200D\u2060", "" },
+        { "\uFEFFhi", "\uFEFFhi" },
         { new string('x', 400), new string('x', FeedbackText.MaxLength) },
         { string.Concat(Enumerable.Repeat("\uD83D\uDE00", 400)), string.Concat(Enumerable.Repeat("\uD83D\uDE00", FeedbackText.MaxLength)) },
     };

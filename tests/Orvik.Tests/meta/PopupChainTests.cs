@@ -80,4 +80,37 @@ public class HomePopupTests
         }
         finally { UserData.canSign = false; }
     }
+
+    [Fact]
+    public void A_later_home_screen_of_the_run_starts_no_chain_and_none_starts_after_the_lobby()
+    {
+        using (new MetaStore())
+        {
+            Assert.True(PopupChain.Start());
+            Assert.False(PopupChain.Start());   // a home screen built again after a match
+        }
+        using (new MetaStore())
+        {
+            UserData.firstHome = 2;
+            Assert.False(PopupChain.Start());
+        }
+    }
+
+    [Fact]
+    public void The_home_buttons_reach_the_old_Christmas_lobby_and_the_level_list()
+    {
+        using var f = new HomeFixture();
+        GameManager.Instance.nowPlayMode = PlayMode.Chaos;   // left over from an earlier match
+        f.Click("btn_begin");
+        Assert.True(f.Until(() => f.Form<SurvivalLevelSelectForm>() is not null, 5));
+        Assert.Equal(PlayMode.Survival, GameManager.Instance.nowPlayMode);
+        f.Form<SurvivalLevelSelectForm>()!.Close(false);
+        f.Step(0.2);
+        f.Click("btn_oldchristmas");
+        Assert.True(f.Until(() => f.Lobby is { Available: true }, 5));
+        Assert.Equal(PlayMode.OldChristmas, GameManager.Instance.nowPlayMode);
+        Assert.True(UserData.GetBool("isChristmas"));
+        f.Home.OnClickHentai();
+        Assert.Equal(GameConfig.GetInstance().humanHentaiConfigNum, UserData.gameDiff);
+    }
 }

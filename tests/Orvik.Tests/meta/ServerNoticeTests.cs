@@ -10,7 +10,9 @@ namespace Orvik.Tests.meta;
 [Collection("LocalStore")]
 public sealed class ServerNoticeTests : ServicesTestBase
 {
-    public enum Server { Refuses, RefusesAfterTheHomeScreen, Answers, OfflineChosen, FailedToStart }
+    public enum Server { Refuses, RefusesAfterTheHomeScreen, Answers, OfflineChosen, FailedToStart, RestoredFromBackup }
+
+    private static readonly DateTime BackupTaken = new(2026, 12, 1, 10, 0, 0, DateTimeKind.Utc);
 
     private readonly LanguageType _savedLanguage = GameModel.Instance.languageType;
 
@@ -26,6 +28,8 @@ public sealed class ServerNoticeTests : ServicesTestBase
     [InlineData(Server.OfflineChosen, "en", null)]
     // The in-process server could not start, so the game went offline without the player asking.
     [InlineData(Server.FailedToStart, "en", "The game server cannot be reached. Playing offline for now.")]
+    // The in-process server put a backup of its damaged store back: the home screen says from when.
+    [InlineData(Server.RestoredFromBackup, "en", "restored")]
     public void The_home_screen_says_once_that_the_server_cannot_be_reached(Server server, string language, string? notice)
     {
         var settings = ServiceSettings.Current;
@@ -41,12 +45,14 @@ public sealed class ServerNoticeTests : ServicesTestBase
         var http = new ScriptedHandler(async (_, _, _) =>
         {
             await release.Task;
-            if (server == Server.Answers) return Reply(LoginReplyJson);
+            if (server is Server.Answers or Server.RestoredFromBackup) return Reply(LoginReplyJson);
             throw new HttpRequestException("Connection refused", new SocketException((int)SocketError.ConnectionRefused));
         });
         OrvikGame.OrvikGame.UseHttp(http);
         ServerNotice.Reset();
         MetaTips.Reset();
+        if (server == Server.RestoredFromBackup) ServerNotice.ProgressRestored(BackupTaken);
+        if (notice == "restored") notice = ServerNotice.RestoredText(BackupTaken);
 
         using var game = new StartupFixture();
         game.Start(playType: 1);
@@ -65,7 +71,7 @@ public sealed class ServerNoticeTests : ServicesTestBase
             game.StepUntil(() => false, maxFrames: 25, realSeconds: 0);
         }
 
-        Assert.Equal(server == Server.Answers, UserData.is_login_success);
+        Assert.Equal(server is Server.Answers or Server.RestoredFromBackup, UserData.is_login_success);
         Assert.Equal(notice is null ? Array.Empty<string>() : new[] { notice }, MetaTips.Shown);
         // The login loop tries again every 30 s; a second failure says nothing more.
         int requests = http.Requests.Count;

@@ -28,15 +28,31 @@ public class SmallFormsTests
 
         var opened = new List<string>();
         var saved = WebUrlTool.Opener;
+        var addresses = CommunityForm.Addresses;
         WebUrlTool.Opener = opened.Add;
         try
         {
             Assert.True(MetaForms.Open(UIFormId.CommunityForm));
             Assert.True(f.Until(() => f.Form<CommunityForm>() is not null, 2));
-            f.Form<CommunityForm>()!.node.transform.Find("board/btn_link1")!.node.GetComponent<Orvik.Engine.UI.Button>()!.onClick.Invoke();
-            Assert.Equal(new[] { CommunityForm.Addresses[1] }, opened);
+            var link = f.Form<CommunityForm>()!.node.transform.Find("board/btn_link1")!.node.GetComponent<Orvik.Engine.UI.Button>()!;
+            // This build's pages are placeholders: it says so instead of opening a dead page.
+            link.onClick.Invoke();
+            Assert.Empty(opened);
+            Assert.Equal(LanguageTool.GetLanguage("community_cannot_open"), MetaTips.Last);
+            CommunityForm.Addresses = new[] { "https://a.test/", "https://b.test/", "https://c.test/" };
+            link.onClick.Invoke();
+            Assert.Equal(new[] { "https://b.test/" }, opened);
+            // A host that cannot open it is said too.
+            WebUrlTool.Opener = _ => throw new InvalidOperationException("no browser");
+            MetaTips.Reset();
+            link.onClick.Invoke();
+            Assert.Equal(LanguageTool.GetLanguage("community_cannot_open"), MetaTips.Last);
         }
-        finally { WebUrlTool.Opener = saved; }
+        finally
+        {
+            WebUrlTool.Opener = saved;
+            CommunityForm.Addresses = addresses;
+        }
     }
 
     [Fact]
@@ -63,5 +79,38 @@ public class SmallFormsTests
         f.Home.humanToggle!.isOn = true;
         Assert.Equal(GameType.Human, UserData.playModel);
         Assert.True(f.Home.FindButton("btn_survival")!.node.activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_name_opens_the_profile_and_the_sound_pop_up_closes_when_the_player_goes_on_elsewhere()
+    {
+        using var f = new HomeFixture();
+        f.Click("btn_nickname");
+        Assert.True(f.Until(() => f.Form<UserInfoForm>() is not null, 2));
+        f.Form<UserInfoForm>()!.Close(false);
+        Assert.True(f.Until(() => f.Form<UserInfoForm>() is null, 2));
+
+        var sound = f.Home.node.GetComponentsInChildren<Setting>(true).Single();
+        sound.OnClickOpen();
+        Assert.True(sound.bg!.activeSelf);
+        f.Click("btn_talent");
+        Assert.False(sound.bg.activeSelf);
+    }
+
+    [Fact]
+    public void The_sound_buttons_mute_and_unmute_and_swap_their_faces()
+    {
+        using var f = new HomeFixture();
+        var setting = f.Home.node.GetComponentsInChildren<Setting>(true).Single();
+        var sound = SystemEntry.Sound!;
+        var cases = new (string button, bool muted)[] { ("bg/btn_disable", true), ("bg/btn_enable", false) };
+        foreach (var (button, muted) in cases)
+        {
+            setting.OnClickOpen();
+            setting.node.transform.Find(button)!.node.GetComponent<Orvik.Engine.UI.Button>()!.onClick.Invoke();
+            Assert.All(Setting.Groups, g => Assert.Equal(muted, sound.IsMuted(g)));
+            Assert.Equal((!muted, muted), (setting.onBtn!.activeSelf, setting.offBtn!.activeSelf));
+            Assert.False(setting.bg!.activeSelf);
+        }
     }
 }

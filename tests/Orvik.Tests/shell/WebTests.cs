@@ -96,6 +96,22 @@ public class WebTests
     }
 
     [Fact]
+    public async Task A_web_request_is_awaited_to_its_result_code()
+    {
+        using var server = new LoopbackServer();
+        Assert.Equal(WebRequestResult.Success, await WebRequestOperation.Get(server.Base + "text"));
+        Assert.Equal(WebRequestResult.ProtocolError, await WebRequestOperation.Get(server.Base + "missing"));
+        Assert.Equal(WebRequestResult.ConnectionError, await WebRequestOperation.Get("http://127.0.0.1:1/x"));
+        // Already ended: the awaiter completes at once, with the first ending.
+        var done = new WebRequestOperation();
+        done.Complete(WebRequestResult.ProtocolError, 404, null, null);
+        done.Complete(WebRequestResult.Success, 200, null, null);
+        var awaiter = done.GetAwaiter();
+        Assert.True(awaiter.IsCompleted);
+        Assert.Equal(WebRequestResult.ProtocolError, await done);
+    }
+
+    [Fact]
     public async Task TransportFailureAndTimeoutFailTheTask()
     {
         using var server = new LoopbackServer();

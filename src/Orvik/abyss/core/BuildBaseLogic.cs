@@ -291,8 +291,7 @@ public class BuildBaseLogic
             BuildServices.PlayUpgradeEffect?.Invoke(LogicPos);
             _build?.UpGrade();
         }
-        // Only the player hears that their building is at its top: another room's refused upgrade is none of theirs.
-        else if (IsPlayersRoom) AbyssHooks.ShowTip?.Invoke("4010042");
+        else AbyssHooks.ShowTip?.Invoke("4010042");
         if (!IsPlayersRoom) return;
         switch (CheckBuildType)
         {

@@ -16,12 +16,14 @@ public sealed class CSVExporter : Component
         if (skeletonJson is null) return;
         try
         {
-            var map = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, M1_1>>(skeletonJson.text)
-                ?? throw new FormatException("the level rows are empty");
-            ExportToCsv(map.Values.ToList(), Application.persistentDataPath + "/AAA.csv");
+            ExportToCsv(ReadRows(skeletonJson.text), Application.persistentDataPath + "/AAA.csv");
         }
         catch (Exception e) { Log.Error(e, "level export failed"); }
     }
+
+    /// <summary>The level rows of the JSON map, in the order of its members, read as the game reads its JSON.</summary>
+    public static List<M1_1> ReadRows(string json) =>
+        (OrvikJsonUtility.Deserialize<Dictionary<string, M1_1>>(json) ?? throw new FormatException("the level rows are empty")).Values.ToList();
 
     public static string EscapeCsvField(string? field)
     {

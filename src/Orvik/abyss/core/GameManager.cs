@@ -32,5 +32,8 @@ public static class GameManager
     }
 
     /// <summary>A control that cannot be used yet says so.</summary>
-    public static void OpenUnDevelop() => AbyssHooks.ShowTip?.Invoke("4010006");
+    public static void OpenUnDevelop()
+    {
+        if (SystemEntry.UI is { } ui) UIExtension.OpenUIForm(ui, UIFormId.TipsForm, LanguageTool.GetLanguage(4010006));
+    }
 }

@@ -8,6 +8,9 @@ public sealed class M_UserLogic : UserBaseLogic
     /// <summary>A bed takes the player when it lies less than this many map units from the player.</summary>
     public const float BedReach = 90f;
 
+    /// <summary>The player's last move brought it beside a bed of a room someone else has taken (the screen says so).</summary>
+    public bool AtTakenBed { get; private set; }
+
     public override async Task Init(OLUserInfo user)
     {
         PlayModel.Instance.targetPos = SceneManager.Instance.GetUserPosByIdx(user.pos);
@@ -20,6 +23,8 @@ public sealed class M_UserLogic : UserBaseLogic
         base.FrameUpdate(frame, command);
         if (command is null) return;
         var room = RoomManager.Instance.CheckInRoom(SceneManager.GetGridPosByV2(LogicPos));
+        AtTakenBed = room is not null && room.IsRoomActivated() &&
+            BuildManager.Instance.allBedPos.Any(b => Vector2.Distance(b.BuildPos, command.pos) < BedReach);
         if (room is null || room.IsRoomActivated()) return;
         foreach (var bed in BuildManager.Instance.allBedPos.ToArray())
         {

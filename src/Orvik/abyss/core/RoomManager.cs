@@ -33,7 +33,7 @@ public sealed class RoomManager : Singleton<RoomManager>
 
     public Room? GetRoomData(int roomId) => _rooms.GetValueOrDefault((short)roomId);
 
-    /// <summary>Every room id, shuffled with the seeded generator, as the AI players' queue.</summary>
+    /// <summary>Every room id, shuffled with the seeded generator, as the AI players' queue (the player's nearest rooms last).</summary>
     public void ShuffledRoomQueue()
     {
         var ids = _rooms.Keys.OrderBy(k => k).ToList();
@@ -42,7 +42,23 @@ public sealed class RoomManager : Singleton<RoomManager>
             int j = RandomTool.Instance.GetRandomInt(0, n);
             (ids[j], ids[n - 1]) = (ids[n - 1], ids[j]);
         }
-        rooms = new Queue<short>(ids);
+        rooms = new Queue<short>(KeepNearestForLast(ids));
+    }
+
+    /// <summary>How many rooms nearest the local player's spawn the AI players go for last.</summary>
+    public const int RoomsKeptForThePlayer = 6;
+
+    /// <summary>
+    /// The queue with the rooms nearest the local player's spawn moved to its end (the rest in their shuffled
+    /// order): the AI players head for farther rooms first, so a newcomer walking to the nearest free bed finds one.
+    /// </summary>
+    private List<short> KeepNearestForLast(List<short> ids)
+    {
+        if (SceneManager.Instance.HeroPoints is not { Count: > 0 } spawns) return ids;
+        var at = spawns[0];
+        int Distance(short id) => _rooms[id].BedPositions is { Count: > 0 } beds ? Math.Abs(beds[0].x - at.x) + Math.Abs(beds[0].y - at.y) : int.MaxValue;
+        var kept = ids.OrderBy(Distance).ThenBy(id => id).Take(RoomsKeptForThePlayer).ToHashSet();
+        return ids.Where(id => !kept.Contains(id)).Concat(ids.Where(kept.Contains)).ToList();
     }
 
     /// <summary>The next room of the queue without an owner; ids taken off the queue are gone for good.</summary>

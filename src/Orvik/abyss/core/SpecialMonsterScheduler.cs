@@ -14,6 +14,19 @@ public sealed class SpecialMonsterScheduler
     public const double WaveSpacing = 1;
     public const double MinuteWait = 60;
 
+    /// <summary>The monster ids in the order the schedule sends them; the boss comes last.</summary>
+    public static readonly int[] Order = { 1, 2, 3, 5 };
+
+    /// <summary>
+    /// Seconds of play from the schedule's start to the first monster of an id (0 for an id it never sends):
+    /// each wave takes its spacing between monsters, then the minute's wait follows.
+    /// </summary>
+    public static double ArrivalOf(int id)
+    {
+        int step = Array.IndexOf(Order, id);
+        return step <= 0 ? 0 : step * ((WaveSize - 1) * WaveSpacing + MinuteWait);
+    }
+
     /// <summary>The boss entrance's camera, altar and rise; none headless, where fixed waits stand in.</summary>
     public static IBossEntranceView? EntranceView { get; set; }
 

@@ -87,6 +87,7 @@ public sealed class AbyssMapView : Graphic
 
     protected override void LateUpdate()
     {
+        DroppedBuildUI.Sync(this);
         if (WorldLayer is null) return;
         float s = PixelsPerUnit;
         var origin = MapToLocal(Vector2.Zero);
@@ -305,7 +306,7 @@ public sealed class AbyssMapView : Graphic
     }
 
     /// <summary>A build lifted by the pointer: its pictures, a little see-through, or its square.</summary>
-    private static void DrawLifted(ref Emitter e, BuildType type, int level, Rect rect, Color tint)
+    internal static void DrawLifted(ref Emitter e, BuildType type, int level, Rect rect, Color tint)
     {
         var set = BuildPictures.For(type, level);
         var faded = new Color(tint.r, tint.g, tint.b, tint.a * 0.85f);

@@ -63,8 +63,8 @@ public sealed class AbyssOfferStrip : Component
 /// <summary>One offer card of the strip: its building's picture (its kind's colour without one), name and level; dragging it takes it to the map.</summary>
 public sealed class AbyssOfferCard : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    private Image? _bg, _swatch;
-    private int _pictureVersion;
+    private Image? _bg;
+    private BuildSwatch? _swatch;
     private UIText? _name, _level;
     public BoxData? Offer { get; private set; }
     private OLUIBuild? _item;
@@ -79,8 +79,9 @@ public sealed class AbyssOfferCard : Component, IBeginDragHandler, IDragHandler,
         srt.anchorMin = srt.anchorMax = new Vector2(0.5f, 0.5f);
         srt.sizeDelta = new Vector2(size * 0.5f, size * 0.5f);
         srt.anchoredPosition = new Vector2(0, size * 0.12f);
-        _swatch = sw.AddComponent<Image>();
-        _swatch.raycastTarget = false;
+        var picture = sw.AddComponent<Image>();
+        picture.raycastTarget = false;
+        _swatch = new BuildSwatch(picture);
         _name = Label("name", new Vector2(0, -size * 0.3f), new Vector2(size - 8, size * 0.3f), 24);
         _level = Label("level", new Vector2(size * 0.3f, size * 0.38f), new Vector2(size * 0.4f, size * 0.22f), 26);
         Show(null);
@@ -105,25 +106,11 @@ public sealed class AbyssOfferCard : Component, IBeginDragHandler, IDragHandler,
     {
         Offer = offer;
         bool on = offer is not null;
-        if (_swatch is not null)
-        {
-            _swatch.sprite = null;
-            _swatch.color = on ? AbyssMapView.KindColor(offer!.BuildType) : new Color(0, 0, 0, 0);
-            // The map's picture of the building replaces its colour once loaded (a later offer wins).
-            if (on) ShowPicture(BuildPictures.For(offer!.BuildType, offer.BuildLevel).Body, ++_pictureVersion).Forget("offer picture");
-            else _pictureVersion++;
-        }
+        if (on) _swatch?.Show(offer!.BuildType, offer.BuildLevel);
+        else _swatch?.Clear();
         if (_name is not null) _name.text = on && AbyssData.BuildRow(offer!.BuildType) is { } row ? LanguageTool.GetLanguage(row.BuildName) : "";
-        if (_level is not null) _level.text = on ? "Lv" + offer!.BuildLevel : "";
+        if (_level is not null) _level.text = on ? LabelTexts.Level(offer!.BuildLevel) : "";
         if (_bg is not null) _bg.color = on ? new Color(0.12f, 0.11f, 0.16f, 0.92f) : new Color(0.12f, 0.11f, 0.16f, 0.45f);
-    }
-
-    private async Task ShowPicture(string location, int version)
-    {
-        var picture = await BuildPictureLoader.Load(location);
-        if (picture is null || version != _pictureVersion || _swatch is null || _swatch.destroyed) return;
-        _swatch.sprite = picture;
-        _swatch.color = Color.white;
     }
 
     public void OnBeginDrag(PointerEventData e)

@@ -21,6 +21,15 @@ public sealed class AbyssResultForm : FormBase
     /// <summary>The last reply's rank, −1 shown as "999+"; none until a reply came.</summary>
     public int? Rank { get; private set; }
 
+    /// <summary>Set by the pause form's give-up just before the match ends: the result then says the player gave up.</summary>
+    public static bool GaveUp { get; set; }
+
+    /// <summary>Whether the result said the player gave up.</summary>
+    public bool ShowsGaveUp { get; private set; }
+
+    // No boss beaten, in this match or before: nothing of the player's stands on the world board to rank.
+    private bool _unranked;
+
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
@@ -40,6 +49,15 @@ public sealed class AbyssResultForm : FormBase
         int level = PlayModel.Instance.ghostLevel;
         if (tmp_NowBossLevel is not null) tmp_NowBossLevel.text = string.Format(LanguageTool.GetLanguage("4010109"), level);
         if (tmp_MaxBossLevel is not null) tmp_MaxBossLevel.text = string.Format(LanguageTool.GetLanguage("4010110"), Math.Max(level, model.maxLevel));
+        ShowsGaveUp = GaveUp;
+        GaveUp = false;
+        if (node.transform.Find("view/title")?.node.GetComponent<I18nLabel>() is { } title)
+        {
+            title.pId = ShowsGaveUp ? "abyss_result_gave_up" : "abyss_result_title";
+            title.text = LanguageTool.GetLanguage(title.pId);
+        }
+        _unranked = Math.Max(level, model.maxLevel) <= 0;
+        if (_unranked && tmp_Rank is not null) tmp_Rank.text = LanguageTool.GetLanguage("abyss_not_ranked");
         if (tmp_CandyCount is not null) tmp_CandyCount.text = "x" + model.candyCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Log.Info("Abyss result shown: boss level " + level + ", candies " + model.candyCount);
         try { TAManage.GetInstance().DungeonCompleted2(level); }
@@ -76,7 +94,7 @@ public sealed class AbyssResultForm : FormBase
             return;
         }
         Rank = d.rank_all;
-        if (tmp_Rank is not null)
+        if (tmp_Rank is not null && !_unranked)
             tmp_Rank.text = string.Format(LanguageTool.GetLanguage("4010120"), d.rank_all == -1 ? "999+" : d.rank_all.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 

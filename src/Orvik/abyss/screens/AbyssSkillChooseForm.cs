@@ -31,6 +31,8 @@ public sealed class AbyssSkillChooseForm : FormBase
     public bool CanChoose = true;
     public bool isFreeRefresh;
     private bool _ready;
+    // Counts choices and openings: an ad answered after a card was taken, or after this opening ended, pays nothing.
+    private int _choice;
 
     /// <summary>The open buff choice, or none.</summary>
     public static AbyssSkillChooseForm? Current { get; private set; }
@@ -62,6 +64,7 @@ public sealed class AbyssSkillChooseForm : FormBase
         Current = this;
         if (userData is bool free) isFreeRefresh = free;
         CanChoose = true;
+        _choice++;
         if (!_ready) return;
         DrawCards();
         adImage?.SetActive(!isFreeRefresh);
@@ -90,16 +93,23 @@ public sealed class AbyssSkillChooseForm : FormBase
         }
         if (!CanChoose) return;
         CanChoose = false;
-        SimpleApi.PlayRewardNotCheck("SkillChoose", _ =>
+        int asked = _choice;
+        HudAds.PlayReward("SkillChoose", _ =>
         {
+            if (asked != _choice) return;
             CanChoose = true;
             ChooseSkill(2);
-        }, () => CanChoose = true, "");
+        }, () =>
+        {
+            if (asked == _choice) CanChoose = true;
+        });
     }
 
     public void ChooseSkill(int i)
     {
-        PlayManager.SetGameState(GameType.OnGame);
+        _choice++;
+        // Only the pause this form holds is lifted: a match that ended meanwhile stays over.
+        if (PlayModel.Instance.NowGameType == GameType.Pause) PlayManager.SetGameState(GameType.OnGame);
         int id = skillIds[i];
         var pm = PlayModel.Instance;
         int shown = id;
@@ -128,7 +138,11 @@ public sealed class AbyssSkillChooseForm : FormBase
     {
         if (!CanChoose) return;
         if (isFreeRefresh) DrawCards();
-        else SimpleApi.PlayRewardNotCheck("refreshSkill", _ => DrawCards(), null, "");
+        else
+        {
+            int asked = _choice;
+            HudAds.PlayReward("refreshSkill", _ => { if (asked == _choice) DrawCards(); }, () => { });
+        }
         isFreeRefresh = false;
         adImage?.SetActive(true);
         btn_Refresh?.node.SetActive(false);

@@ -188,7 +188,22 @@ public sealed class GameForm : FormBase, IMatchTickView
         AbyssHooks.RefreshBoxItems = RefreshBoxItems;
         AbyssHooks.MoveCamera = AOTEffectManager.OnCameraMove;
         AbyssHooks.OpenResult = () => SystemEntry.UI?.OpenUIForm(UIFormId.AbysmResultForm, null);
+        InstallDragHint();
         WireBuildServices();
+    }
+
+    // The drag hint of the first sleep: its hand comes from the package's template, its words from the tips form.
+    private void InstallDragHint()
+    {
+        GuideDragController.CreateView = () => GuideView.Create(this);
+        AbyssHooks.OpenGuideTips = data => SystemEntry.UI?.OpenUIForm(UIFormId.GuideTipsForm, data);
+        AbyssHooks.CloseGuideTips = CloseGuideTips;
+    }
+
+    private static void CloseGuideTips()
+    {
+        if (SystemEntry.UI is not { } ui || OrvikGame.UIExtension.GetUIFormLocation(UIFormId.GuideTipsForm) is not { } at) return;
+        foreach (var tips in ui.GetUIForms(at)) ui.CloseUIForm(tips);
     }
 
     private void WireBuildServices()
@@ -549,6 +564,9 @@ public sealed class GameForm : FormBase, IMatchTickView
         if (AbyssHooks.OnPlayerSleep == OnSleep) AbyssHooks.OnPlayerSleep = null;
         BuildServices.DoorWarning = null;
         BuildServices.OfferRevive = null;
+        // The hint's objects go with the form; the next sleep of a later match may show it again.
+        if (GuideDragController.IsActive) GuideDragController.Close(false);
+        GuideDragController.CreateView = null;
         AbyssHud.Uninstall();
         EnemyViews.Uninstall();
         if (Match is not null) Match.View = null;

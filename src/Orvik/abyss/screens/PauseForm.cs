@@ -9,14 +9,14 @@ namespace CombinOrvikGame;
 /// </summary>
 public sealed class PauseForm : FormBase
 {
-    public Slider? m_sliderMusic, m_sliderSound;
+    public CustomSlider? m_sliderMusic, m_sliderSound;
     public Button? btn_Resume, btn_GiveUp;
 
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
-        m_sliderMusic?.onValueChanged.AddListener(OnMusicValueChanged);
-        m_sliderSound?.onValueChanged.AddListener(OnSoundValueChanged);
+        if (m_sliderMusic is not null) m_sliderMusic.onValueChanged += OnMusicValueChanged;
+        if (m_sliderSound is not null) m_sliderSound.onValueChanged += OnSoundValueChanged;
         btn_Resume?.onClick.AddListener(CloseSelf);
         btn_GiveUp?.onClick.AddListener(OnClickGiveUp);
     }
@@ -24,8 +24,8 @@ public sealed class PauseForm : FormBase
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
-        m_sliderMusic?.SetValueWithoutNotify(GameSetting.GetFloat("Setting.MusicVolume", 1));
-        m_sliderSound?.SetValueWithoutNotify(GameSetting.GetFloat("Setting.SoundVolume", 1));
+        m_sliderMusic?.SetValue(GameSetting.GetFloat("Setting.MusicVolume", 1), true);
+        m_sliderSound?.SetValue(GameSetting.GetFloat("Setting.SoundVolume", 1), true);
     }
 
     public void OnMusicValueChanged(float v) => SystemEntry.Sound?.SetVolume("Music", v);
@@ -36,7 +36,9 @@ public sealed class PauseForm : FormBase
     public void OnClickGiveUp()
     {
         CloseSelf();
-        if (PlayModel.Instance.NowGameType != GameType.GameOver) PlayManager.OnGameOver(false);
+        if (PlayModel.Instance.NowGameType == GameType.GameOver) return;
+        AbyssResultForm.GaveUp = true;
+        PlayManager.OnGameOver(false);
     }
 
     private void CloseSelf()

@@ -35,7 +35,7 @@ public sealed class ReviveForm : FormBase
     {
         if (isBtnLocked) return;
         isBtnLocked = true;
-        SimpleApi.PlayRewardNotCheck("Revive", _ => OnReward(), () => isBtnLocked = false, "");
+        HudAds.PlayReward("Revive", _ => OnReward(), () => isBtnLocked = false);
     }
 
     private void OnReward()

@@ -130,7 +130,30 @@ public sealed class Rocker : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public Vector2 CanMove(Vector2 dir) => CanMove(dir, FrameTime());
 
-    protected override void Update() => Tick(FrameTime());
+    protected override void Update()
+    {
+        Tick(FrameTime());
+        SayTakenBed();
+    }
+
+    private bool _saidTaken;
+    private UIText? _hint;
+
+    /// <summary>
+    /// Beside a bed someone else took, the player is told so (once on arriving, and in the joystick's hint while it
+    /// stays there) instead of the hint to walk to a free bed going on as if nothing were wrong.
+    /// </summary>
+    public void SayTakenBed()
+    {
+        bool taken = PlayModel.Instance.mUserLogic is M_UserLogic { IsSleep: false, IsDie: false, AtTakenBed: true };
+        if (taken && !_saidTaken) OrvikGame.MetaTips.Show("abyss_bed_taken");
+        if (taken != _saidTaken)
+        {
+            _hint ??= obj_Rock?.transform.Find("hint")?.node.GetComponent<UIText>();
+            if (_hint is not null) _hint.text = OrvikGame.LanguageTool.GetLanguage(taken ? "abyss_bed_taken" : "abyss_walk_hint");
+        }
+        _saidTaken = taken;
+    }
 
     /// <summary>One frame: the target moves; during a drag (or held keys) a command goes out at its interval.</summary>
     public void Tick(float dt)

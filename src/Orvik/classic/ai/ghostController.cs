@@ -65,6 +65,13 @@ public partial class ghostController : UserBase, IMatchGhost, IMatchAttacker
 
     /// <summary>The figure of the loaded role, or none while it loads or when the role has none.</summary>
     public Figure? _figure;
+    /// <summary>The pumpkin's lying-down figure (child "lie" of its figure), the poison effect and its stack count; each optional.</summary>
+    public Figure? _skelAnimatorLie, _skelAnimatorDu;
+    public Orvik.Engine.UI.UIText? _poisonStackText;
+    private GhostLooks? _looks;
+    public GhostLooks Looks => _looks ??= new GhostLooks(_pos9999);
+    public bool _isHitAni => Looks.IsHitAni;
+    public bool _isHitMaterialActive => Looks.IsHitMaterialActive;
     private bool _started;
     private EventHandler<GameEventArgs>? _findUserHandler;
 
@@ -209,7 +216,7 @@ public partial class ghostController : UserBase, IMatchGhost, IMatchAttacker
 
     private void SetLevelLabel()
     {
-        if (lvLabel?.GetComponent<Orvik.Engine.UI.UIText>() is { } t) t.text = "Lv" + (_grade + 1);
+        if (lvLabel?.GetComponent<Orvik.Engine.UI.UIText>() is { } t) t.text = LabelTexts.Level(_grade + 1);
     }
 
     /// <summary>The role's figure under the child "img"; a role without a figure template still plays, unseen.</summary>
@@ -221,6 +228,12 @@ public partial class ghostController : UserBase, IMatchGhost, IMatchAttacker
         obj_ghost = await ActorFigure.Instantiate(roleInfo.Length > 5 ? roleInfo[5] : "", img);
         if (!Exists(this)) return;
         _figure = obj_ghost?.GetComponentInChildren<Figure>(true);
+        _skelAnimatorLie = obj_ghost is not null && ActorLayers.Child(obj_ghost, "lie") is { } lie ? lie.GetComponentInChildren<Figure>(true) : null;
+        if (ActorLayers.Child(node, "poison") is { } poison)
+        {
+            _skelAnimatorDu = poison.GetComponentInChildren<Figure>(true);
+            _poisonStackText = poison.GetComponentInChildren<Orvik.Engine.UI.UIText>(true);
+        }
         PlayUserAni(UserState.stand, -1);
         PlayAppearanceSound();
         showBlod();
@@ -340,18 +353,20 @@ public partial class ghostController : UserBase, IMatchGhost, IMatchAttacker
             case UserState.buff: Play(RoleText == "4" ? "atk" : "buff", false); break;
             case UserState.die: DeathSequence(); break;
             case UserState.upGrade: Play("levelup", false); break;
-            case UserState.buffNangua:
-                _figure?.SetSkin("2");
-                _figure?.SetSlotsToSetupPose();
-                break;
-            case UserState.normal:
-                if (_figure is not null && !_figure.SetSkin("1")) _figure.SetSkin("default");
-                _figure?.SetSlotsToSetupPose();
-                break;
+            case UserState.buffNangua: GhostLooks.SetSkin(_figure, true); break;
+            case UserState.normal: GhostLooks.SetSkin(_figure, false); break;
+            case UserState.poison: GhostLooks.ShowPoison(_skelAnimatorDu, _poisonStackText, _poison_stacks); break;
+            case UserState.poisonHide: GhostLooks.HidePoison(_skelAnimatorDu); break;
         }
     }
 
     public override void PlayUserAni(UserState state) => PlayUserAni(state, -1);
+
+    /// <summary>The poison effect does not turn with the walking figure.</summary>
+    public void ResetPoisonAnimatorToWorldRotation() => GhostLooks.ResetToWorldRotation(_skelAnimatorDu);
+
+    /// <summary>Plays a clip of the figure by name (for the figures' own animation events).</summary>
+    public void PlayAnimation(string name) => Play(name, false);
 
     private void Play(string clip, bool loop)
     {

@@ -42,20 +42,28 @@ public partial class ghostController
         }
     }
 
-    // Whole hit points: the sum goes through a 64-bit integer, nearest whole number with halves to even, so a
-    // ghost of 10 keeps 10 after a hit of 0.5 and one hit for 9.5 is left with nothing.
+    /// <summary>
+    /// Whole hit points: the part of a change short of a whole point is cut away, so a ghost of 10 keeps 10 after a
+    /// hit of 0.5 and a heal of 0.5 changes nothing at any hit points; a sum below 1 is 0.
+    /// </summary>
+    internal static float WholeHp(float hp, float value, float max) =>
+        hp + value < 1 ? 0 : MathF.Min(hp + (long)value, max);
+
     private void ApplyHp(float value)
     {
-        _hp = MathF.Min(Convert.ToInt64(_hp + value), _max_hp);
+        _hp = WholeHp(_hp, value, _max_hp);
         BloodBarChange();
     }
 
-    /// <summary>A short red flash of the figure on a hit (nothing while the death animation runs).</summary>
+    /// <summary>A damage icon over the ghost and the hit flash (nothing while the death animation runs).</summary>
     public void showHarmEff()
     {
         if (_is_play_die_ani) return;
-        _figure?.Flash(new Color(0.7f, 0.2f, 0.2f, 1f), 0.25f);
+        Looks.ShowHarmIcon(harmNode);
+        HitAni().Forget();
     }
+
+    public Task HitAni() => Looks.HitAni(_figure, () => Exists(this) && !_userDie);
 
     private void RegenerationTick()
     {
@@ -203,6 +211,7 @@ public partial class ghostController
         hideBlod();
         _gradeNode ??= ActorLayers.Child(node, "grade");
         _gradeNode?.SetActive(false);
+        GhostLooks.HidePoison(_skelAnimatorDu);
     }
 
     private void DeathSequence()
@@ -213,11 +222,33 @@ public partial class ghostController
         if (IsNanguaGhostId())
         {
             var row = RoleRow(_roleId);
+            if (_skelAnimatorLie is { } lie)
+            {
+                // The pumpkin lies down: its figure gives way to the lying-down one until that has played.
+                Play("pose", true);
+                obj_ghost?.SetActive(false);
+                lie.node.SetActive(true);
+                lie.SetAnimation(0, "animation", false);
+                if (row.Length > 13 && !string.IsNullOrEmpty(row[13])) useSkill4();
+                AfterLyingDown(life, (int)(lie.GetClipDuration("animation") * 1000)).Forget();
+                return;
+            }
             if (row.Length > 13 && !string.IsNullOrEmpty(row[13])) useSkill4();
         }
         Play("die", false);
         float seconds = _figure?.GetClipDuration("die") ?? 0;
         AfterDeathAnimation(life, seconds).Forget();
+    }
+
+    private async Task AfterLyingDown(int life, int milliseconds)
+    {
+        await EngineTask.NextFrame();
+        if (milliseconds > 0) await EngineTask.DelayMilliseconds(milliseconds);
+        if (!Exists(this) || life != nowgohstcount) return;
+        EndOfDeath();
+        obj_ghost?.SetActive(true);
+        _skelAnimatorLie?.node.SetActive(false);
+        FeignDeath();
     }
 
     private async Task AfterDeathAnimation(int life, float seconds)
@@ -291,7 +322,18 @@ public partial class ghostController
             }
             if (respawn) EventManage.Dispatch("game.CreateNextGhost", role, _grade);
         }
-        else if (!_isRoyale && CheckAllGhostsDead())
+        else if (_isRoyale)
+        {
+            // The Christmas royale is won when no more ghosts come and the last one has fallen.
+            if (ChristmasModel.Instance.GhostPoint == 0 && CheckAllGhostsDead())
+            {
+                TAManage.GetInstance().DungeonCompleted("1", -1, "");
+                UserData.SetBool("isChristmas", false);
+                UserData.SetBool("isSuccess", true);
+                GameManager.OnGameOver(UIFormId.ChristmasEndForm, null);
+            }
+        }
+        else if (CheckAllGhostsDead())
         {
             if (data.ghostCreateCount == data.ghostCount)
             {

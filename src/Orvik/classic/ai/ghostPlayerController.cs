@@ -49,6 +49,12 @@ public partial class ghostPlayerController : UserBase, IMatchAttacker
     public long _tip_blood_at;
     public int _upgradeNum;
     public Figure? _animator;
+    /// <summary>The poison effect and its stack count; optional parts of the template.</summary>
+    public Figure? _skelAnimatorDu;
+    public Orvik.Engine.UI.UIText? _poisonStackText;
+    public Node? harmNode;
+    private GhostLooks? _looks;
+    public GhostLooks Looks => _looks ??= new GhostLooks(new System.Numerics.Vector3(99999, 99999, 0));
     public Node? invalidNode, xyNode, buffNode, gradeNode, userNode;
     public SpriteBloodBar? bloodBar;
 
@@ -70,6 +76,12 @@ public partial class ghostPlayerController : UserBase, IMatchAttacker
         xyNode = ActorLayers.Child(node, "xy");
         buffNode = ActorLayers.Child(node, "buff");
         gradeNode = ActorLayers.Child(node, "grade");
+        harmNode ??= ActorLayers.Child(node, "harm");
+        if (ActorLayers.Child(node, "poison") is { } poison)
+        {
+            _skelAnimatorDu = poison.GetComponentInChildren<Figure>(true);
+            _poisonStackText = poison.GetComponentInChildren<Orvik.Engine.UI.UIText>(true);
+        }
         LoadFigure().Forget();
         _jsq.Add(ScheduleManage.Schedule(TargetTick, 0.5f));
         buffSystem = new BuffSystem(this);
@@ -314,7 +326,7 @@ public partial class ghostPlayerController : UserBase, IMatchAttacker
     private void SetLevelLabel()
     {
         var label = gradeNode?.GetComponent<Orvik.Engine.UI.UIText>();
-        if (label is not null) label.text = "Lv" + (_grade + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (label is not null) label.text = LabelTexts.Level(_grade + 1);
     }
 
     /// <summary>A skill button was used: spells guarding the attacked door see the ghost, and the skill's tip shows.</summary>
@@ -388,10 +400,33 @@ public partial class ghostPlayerController : UserBase, IMatchAttacker
         {
             _total_harm += MathF.Abs(value);
             _grand_total_harm += MathF.Abs(value);
-            if (!_is_play_die_ani) _animator?.Flash(new Color(0.7f, 0.2f, 0.2f, 1f), 0.25f);
+            showHarmEff();
         }
         bloodTips();
     }
+
+    /// <summary>A damage icon over the ghost and the hit flash (nothing while it dies).</summary>
+    public void showHarmEff()
+    {
+        if (_is_play_die_ani) return;
+        Looks.ShowHarmIcon(harmNode);
+        HitAni().Forget();
+    }
+
+    public Task HitAni() => Looks.HitAni(_animator, () => Exists(this) && !_userDie);
+
+    /// <summary>The pumpkin roles.</summary>
+    public bool IsNanguaGhostId() => roleInfo.Length > 0 && roleInfo[0] is "10" or "11" or "12";
+
+    /// <summary>A pumpkin splits where it stands (the match places the new ghosts).</summary>
+    public void useSkill4()
+    {
+        if (!IsNanguaGhostId()) return;
+        SystemEntry.Event?.Fire(this, GhostDieSplitEvent.Create(transform.localPosition, _roleId, _grade));
+    }
+
+    /// <summary>Plays a clip of the figure by name (for the figures' own animation events).</summary>
+    public void PlayAnimation(string name) => Play(name, false);
 
     /// <summary>The revival offer's answer: back to full hit points, or death.</summary>
     public void revivial(bool res, int origin)
@@ -416,14 +451,14 @@ public partial class ghostPlayerController : UserBase, IMatchAttacker
             _blood_40_tip_cd = true;
             _tip_blood_at = now;
             fired40 = true;
-            MatchDialogs.Tip(cfg.ghostBloodTip40);
+            string key40 = cfg.doorBloodtip40;
+            _jsq.Add(ScheduleManage.ScheduleOnce(() => TipsLogic.OpenDoorBloodsTip(key40), 0f));
         }
         if (_hp <= 0.2f * _max_hp && !_blood_20_tip_cd)
         {
             _blood_20_tip_cd = true;
-            string key = cfg.ghostBloodTip20;
-            if (fired40) _jsq.Add(ScheduleManage.ScheduleOnce(() => MatchDialogs.Tip(key), 1.2f));
-            else MatchDialogs.Tip(key);
+            string key = cfg.doorBloodtip20;
+            _jsq.Add(ScheduleManage.ScheduleOnce(() => TipsLogic.OpenDoorBloodsTip(key), fired40 ? 1.2f : 0f));
         }
     }
 
@@ -489,6 +524,13 @@ public partial class ghostPlayerController : UserBase, IMatchAttacker
             UserState.die => "die",
             _ => null,
         };
+        switch (state)
+        {
+            case UserState.buffNangua: GhostLooks.SetSkin(_animator, true); break;
+            case UserState.normal: GhostLooks.SetSkin(_animator, false); break;
+            case UserState.poison: GhostLooks.ShowPoison(_skelAnimatorDu, _poisonStackText, _poison_stacks); break;
+            case UserState.poisonHide: GhostLooks.HidePoison(_skelAnimatorDu); break;
+        }
         bool same = state == _currUserState;
         _currUserState = state;
         if (clip is not null && !(same && state is UserState.walk or UserState.stand)) Play(clip, state is UserState.walk or UserState.stand);

@@ -147,6 +147,7 @@ public class minController : UserBase, ISleepingActor
             return;
         }
         RoyaleEndRequest(false);
+        ta.ShowButton("failPanel", "");
         ta.DungeonCompleted("3", -1, "");
         GameManager.OnGameOver(UIFormId.FailForm, null);
     }

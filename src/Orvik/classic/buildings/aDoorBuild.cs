@@ -19,7 +19,8 @@ public sealed class aDoorBuild : buildBase
 
     private void ShowGrade()
     {
-        if (doorImage is not null && buildSP.Count > 0) doorImage.sprite = buildSP[Math.Min(_grade, buildSP.Count - 1)];
+        // Each picture shows one cell in size, whatever its own.
+        if (doorImage is not null && buildSP.Count > 0) MapSprite.Apply(doorImage, buildSP[Math.Min(_grade, buildSP.Count - 1)], MapManage.mapSize);
     }
 
     public override Task UpGrade()

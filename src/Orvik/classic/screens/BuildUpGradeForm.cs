@@ -60,6 +60,8 @@ public sealed class BuildUpGradeForm : FormBase
     {
         base.OnOpen(userData);
         FormManager.Instance.buildUpGradeForm = this;
+        MagicSeedBuild.SeedChanged -= OnSeedChanged;
+        MagicSeedBuild.SeedChanged += OnSeedChanged;
         template?.node.SetActive(true);
         removeNode?.node.SetActive(true);
         videoNode?.node.SetActive(false);
@@ -194,8 +196,12 @@ public sealed class BuildUpGradeForm : FormBase
             videoNode.node.SetActive(true);
             if (videoNode.tex_Name is { } vn) vn.text = current is { Length: > 0 } ? LanguageTool.GetLanguage(current[0]) : "";
             if (videoNode.tex_Des is { } vd) vd.text = BuildManage.GetShopBuildDes(_name);
-            videoNode.Init(_name, -1, _type_grade).Forget();
-            videoNode.node.transform.Find("btn")?.node.SetActive(false);
+            if (_build is MagicSeedBuild seed) SeedRow(videoNode, seed);
+            else
+            {
+                videoNode.Init(_name, -1, _type_grade).Forget();
+                videoNode.node.transform.Find("btn")?.node.SetActive(false);
+            }
         }
         bool pre = _target is not null && AreaManage.GetBuildByV2(_target.transform.localPosition, _idx)?.Pre == true;
         if (removeNode is null) return;
@@ -212,6 +218,41 @@ public sealed class BuildUpGradeForm : FormBase
         BuildForm.SetText(rbtn, "energy/energyNum", "+" + Help.tramNumberUnit(re));
         BuildForm.Show(rbtn, "gold", BuildForm.Price(current, 1) > 0);
         BuildForm.Show(rbtn, "energy", BuildForm.Price(current, 2) > 0);
+    }
+
+    /// <summary>The name and description key numbers of a seed's plant kind at its stage.</summary>
+    public static (int name, int des) SeedKeys(PlantType plant, int stage)
+    {
+        int name = plant switch
+        {
+            PlantType.Normal => 10413 + 2 * stage,
+            PlantType.Corruption => 10429 + 2 * stage,
+            PlantType.Meat => 10421 + 2 * stage,
+            PlantType.Deity => 10437 + 2 * stage,
+            _ => 10413,
+        };
+        return (name, name + 1);
+    }
+
+    /// <summary>The seed's information row: its plant and stage, and the re-planting for an ad once it has a plant.</summary>
+    private static void SeedRow(BuildUpGradeItem row, MagicSeedBuild seed)
+    {
+        var (name, des) = SeedKeys(seed.NowPlantType, seed.NowPlantLevel);
+        if (row.tex_Name is { } n) n.text = LanguageTool.GetLanguage("lab" + name.ToString(CultureInfo.InvariantCulture));
+        if (row.tex_Des is { } d) d.text = LanguageTool.GetLanguage("lab" + des.ToString(CultureInfo.InvariantCulture));
+        row.Init(BuildModel.MagicSeed, (int)seed.NowPlantType, seed.NowPlantLevel).Forget();
+        row.node.transform.Find("btn")?.node.SetActive(seed.NowPlantType != PlantType.None);
+    }
+
+    /// <summary>Redraws the information and removal rows while the panel shows a magic seed.</summary>
+    public void RefreshMagicSeed()
+    {
+        if (_name == BuildModel.MagicSeed && !BuildGone) refUI(_name, "", Array.Empty<string>());
+    }
+
+    private void OnSeedChanged(MagicSeedBuild seed)
+    {
+        if (Available && seed.node == _target) RefreshMagicSeed();
     }
 
     /// <summary>Keeps the upgrade button's face and tap acceptance on what the owner can pay now.</summary>
@@ -275,22 +316,26 @@ public sealed class BuildUpGradeForm : FormBase
             if (next is not { Length: > 0 } || BuildGone || _gameLayout is null || _gameLayout.destroyed) return;
         }
         string label = _royale_grade_Build.Contains(itemType) || _royale_special_grade_Build.Contains(itemType) ? itemType : "";
-        string kind = itemType;
+        string kind = _name == BuildModel.MagicSeed ? _name : itemType;
         int grade = _grade;
         var target = _target;
         SimpleApi.PlayRewardNotCheck("buildUpGrade", ecpm => OnAdReward(kind, grade, target, ecpm), () => is_click = false, label);
     }
 
-    private void OnAdReward(string kind, int grade, Node? target, double ecpm)
+    internal void OnAdReward(string kind, int grade, Node? target, double ecpm)
     {
         var data = GameData.Instance;
         var b = target is { destroyed: false } ? target.GetComponent<buildBase>() : null;
-        if (kind == "elfArtillery")
+        if (kind == BuildModel.MagicSeed)
+        {
+            if (b is MagicSeedBuild seed) seed.SwitchType();
+        }
+        else if (kind == "elfArtillery")
         {
             data.royaleFreeUpGrade = true;
             if (b is elfAtBuild elf) elf.UpGradeType();
         }
-        else if (kind != "magicSeed")
+        else
         {
             if (_royale_grade_Build.Contains(kind)) data.royaleFreeUpGrade = true;
             else data.freeUpGrade = true;
@@ -348,6 +393,7 @@ public sealed class BuildUpGradeForm : FormBase
     {
         if (_update is not null) ScheduleManage.Remove(_update);
         _update = null;
+        MagicSeedBuild.SeedChanged -= OnSeedChanged;
         base.OnClose(isShutdown, userData);
     }
 }

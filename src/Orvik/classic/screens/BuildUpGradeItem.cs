@@ -36,7 +36,7 @@ public sealed class BuildUpGradeItem : Component
         int load = ++_load;
         img_Icon2?.node.SetActive(false);
         var (main, gun) = Icons(kind, grade, typeGrade, GameData.Instance.royaleFreeUpGrade);
-        var s1 = await BuildLogic.GetBuildIcon(main.name, main.index);
+        var s1 = kind == BuildModel.MagicSeed ? await SeedIcon(grade, typeGrade) : await BuildLogic.GetBuildIcon(main.name, main.index);
         if (load != _load || destroyed) return;
         if (img_Icon1 is not null && s1 is not null) BuildForm.ShowIcon(img_Icon1, s1);
         if (gun is not { } g || img_Icon2 is null) return;
@@ -44,6 +44,14 @@ public sealed class BuildUpGradeItem : Component
         if (load != _load || destroyed) return;
         if (s2 is not null) BuildForm.ShowIcon(img_Icon2, s2);
         img_Icon2.node.SetActive(true);
+    }
+
+    /// <summary>The seed's icon by plant kind and stage, or its plain icon where the package has none for them.</summary>
+    private static async Task<Orvik.Engine.Rendering.Sprite?> SeedIcon(int plant, int stage)
+    {
+        var location = global::BuildLogic.IconLocation("MagicSeed", plant, stage);
+        if (AssetSystem.HasAsset(location)) return await AssetSystem.LoadObjectAsync<Orvik.Engine.Rendering.Sprite>(location);
+        return await BuildLogic.GetBuildIcon(BuildModel.MagicSeed, -1);
     }
 
     /// <summary>Shows the face for whether the row's price can be paid; the button takes taps only when it can.</summary>

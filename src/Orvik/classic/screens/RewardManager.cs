@@ -45,14 +45,7 @@ public sealed class RewardManager : Singleton<RewardManager>
     public static event Action<RewardData>? Flying;
 
     /// <summary>How many icons an amount flies as.</summary>
-    public static int IconCount(int num) => num switch
-    {
-        < 10 => Math.Max(num, 0),
-        < 20 => 12,
-        < 30 => 15,
-        < 5000 => 20,
-        _ => 50,
-    };
+    public static int IconCount(int num) => UIParticleEffect.GlobalUIParticleNumberControl(num);
 
     /// <summary>Presents the list in the dialog and flies it, one item every 0.5 s, once the player takes it.</summary>
     public static void ShowReward(List<RewardData> items)
@@ -102,7 +95,7 @@ public sealed class RewardManager : Singleton<RewardManager>
         Flying?.Invoke(item);
         var sprite = await item.GetSprite();
         ClassicHooks.PlaySound?.Invoke(1020);
-        if (sprite is not null && UIParticleEffect.Instance is { } fx) fx.Play2DEffect(sprite, IconCount(item.Num), Vector3.Zero, target, item.callBack);
+        if (sprite is not null && UIParticleEffect.Instance is { } fx) fx.Play2DEffect(sprite, item.Num, Vector3.Zero, target, item.callBack);
         else item.callBack?.Invoke();
     }
 }

@@ -58,7 +58,8 @@ public sealed class gameLayout : Component
     private float _cameraSizeBefore;
     private Vector3 _pressWorld;
     private Vector3 _pressCamera;
-    private bool _sleepTried;
+    /// <summary>Bed records whose bed object was gone when the human lay down there; only these are passed over.</summary>
+    private readonly HashSet<Vector2> _goneBeds = new();
     private Tween? _pulse;
 
     protected override void Awake() => GameManager.Instance.gameLayout = this;
@@ -203,11 +204,12 @@ public sealed class gameLayout : Component
 
     protected override void FixedUpdate()
     {
-        if (UserData.playModel != GameType.Human || GameData.Instance.is_sleep || _sleepTried) return;
+        if (UserData.playModel != GameType.Human || GameData.Instance.is_sleep) return;
         if (_minNode is null || _minNode.destroyed || _bed_list_info.Count == 0) return;
         var me = _minNode.transform.localPosition;
         foreach (var rec in _bed_list_info)
         {
+            if (_goneBeds.Contains(rec.Pos)) continue;
             var bed = MapManage.GetGirdPos(rec.Pos);
             if (MathF.Abs(me.X - bed.X) >= 100 || MathF.Abs(me.Y - bed.Y) >= 100) continue;
             if (GameData.Instance.bedInfo.TryGetValue(MapManage.Key(rec.Pos), out var info) && info.state == 1) continue;
@@ -225,8 +227,8 @@ public sealed class gameLayout : Component
         var bed = bedNode?.GetComponent<bedBuild>();
         if (bed is null)
         {
-            // The bed is gone: the build phase is not opened, and the test is not repeated every step.
-            _sleepTried = true;
+            // The bed is gone: the build phase is not opened, and this record is not tried again; the others still are.
+            _goneBeds.Add(_bed_info);
             Log.Warning("the bed at " + MapManage.Key(_bed_info) + " is gone; the human stays up");
             return;
         }
@@ -473,7 +475,10 @@ public sealed class gameLayout : Component
         else MatchDialogs.Open(UIFormId.BuildUpGradeForm, data);
     }
 
-    /// <summary>Royale pinch: the distance change of two fingers zooms between the start size and the royale size.</summary>
+    /// <summary>
+    /// Royale pinch, one step of a two-finger move: the change of the fingers' distance since the move began zooms
+    /// between the start size and the royale size. The first step only takes the start distance.
+    /// </summary>
     public void Pinch(float distance)
     {
         if (cameraNode is null) return;
@@ -483,8 +488,10 @@ public sealed class gameLayout : Component
             return;
         }
         cameraNode.orthographicSize = Math.Clamp(cameraNode.orthographicSize + (distance - lastDis) * 0.5f, initialSize, _royale_camera_size);
-        lastDis = distance;
     }
+
+    /// <summary>The fingers are not two or held still: the next move is measured from its own start.</summary>
+    public void EndPinch() => lastDis = 0;
 
     protected override void OnDestroy()
     {

@@ -872,6 +872,8 @@ public sealed class GameConfig
             new[] { "15", "true", "lab10301", "0" },
             new[] { "16", "true", "lab10302", "1" },
             new[] { "17", "true", "lab10303", "2" },
+            new[] { "18", "true", "lab10304", "3" },
+            new[] { "19", "true", "lab10307", "4" },
         };
 
     /// <summary>the hard mode opens once the player's list of passed levels holds more than this many entries (H).</summary>

@@ -14,6 +14,8 @@ public sealed class LoginData
     public int day;
     public int time;
     public string? token;
+    /// <summary>The account's proof at the match server (none from servers that issue none).</summary>
+    public string? match_key;
     public long ltime;
     public LoginConfData? conf;
     public LoginFullData? data;

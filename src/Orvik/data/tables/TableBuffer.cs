@@ -25,6 +25,9 @@ public sealed class TableBuffer
     /// <summary>Number of bytes not read yet.</summary>
     public int Remaining => _endPos - _readPos;
 
+    /// <summary>Whether every unread byte is zero (a file the disk or a copy left blank).</summary>
+    public bool RestIsZero() => Array.TrueForAll(_bytes[_readPos.._endPos], b => b == 0);
+
     public int ReadInt()
     {
         if (_readPos >= _endPos) throw Short(1);

@@ -6,8 +6,9 @@ public sealed partial class Tables
 {
     /// <summary>
     /// Reads the 25 tables one after another with <paramref name="loader"/> (file name to buffer).
-    /// Any failure ends the load at that table: the tables before it stay set, the later ones none. A file
-    /// whose header gives no rows, or with bytes left after its last row, is refused as damaged.
+    /// Any failure ends the load at that table: the tables before it stay set, the later ones none. A table may
+    /// have no rows, and bytes after its last row are passed over (logged); an empty or zero-filled file, a
+    /// negative row count or a row cut short is refused as damaged.
     /// The failure is raised as a <see cref="TableLoadException"/> naming the file (and the row, when a row failed).
     /// </summary>
     public async Task LoadAsync(Func<string, Task<TableBuffer>> loader)
@@ -26,12 +27,14 @@ public sealed partial class Tables
                 throw new TableLoadException(file, null, e.Message, e);
             }
             if (buf is null) throw new TableLoadException(file, null, "the table file did not load", null);
-            // Every shipped table has rows: a zero row count is a damaged (zero-filled or cut) file.
-            if (buf.Remaining == 0) throw new TableLoadException(file, null, "the file is empty", null);
+            if (buf.Remaining == 0) throw new TableLoadException(file, null, "the file is empty: it has no row count", null);
             int rows;
             try { rows = buf.PeekSize(); }
             catch (TableBufferException e) { throw new TableLoadException(file, null, e.Message, e); }
-            if (rows <= 0) throw new TableLoadException(file, null, $"the header gives {rows} rows", null);
+            if (rows < 0) throw new TableLoadException(file, null, $"the header gives {rows} rows", null);
+            // A table may have no rows, but a longer file of nothing but zeros is a blank copy, not a table.
+            if (rows == 0 && buf.Remaining > 1 && buf.RestIsZero())
+                throw new TableLoadException(file, null, $"the file is {buf.Remaining} zero bytes", null);
             try
             {
                 Build(i, buf);
@@ -45,7 +48,7 @@ public sealed partial class Tables
                 throw new TableLoadException(file, null, e.Message, e);
             }
             if (buf.Remaining > 0)
-                throw new TableLoadException(file, null, $"{buf.Remaining} bytes past the last of its {rows} rows", null);
+                Orvik.Engine.Log.Warning($"table \"{file}\": {buf.Remaining} bytes after the last of its {rows} rows are ignored");
         }
         ResolveRef();
     }

@@ -31,7 +31,10 @@ public static class FeedbackText
             sb.Append(element);
             kept++;
         }
-        return sb.ToString().Trim();
+        var clean = sb.ToString().Trim();
+        // Format characters (a byte-order mark, zero-width spaces and joiners) show nothing: a message of only those,
+        // and spaces, is empty.
+        return clean.Any(c => !char.IsWhiteSpace(c) && CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.Format) ? clean : "";
     }
 
     // A lone surrogate is no character: dropped before the text is split into characters.

@@ -82,14 +82,21 @@ public sealed class MessageForm : FormBase
         MetaForms.PlaySound(1004);
         var text = FeedbackText.Clean(editBox?.text);
         if (text.Length > 0 && FeedbackText.IsCategoryKey(_cur_type))
-            SendMessage(new MsgData { msg = text, type = _cur_type }, OnReply, () => { }).Forget();
+            SendMessage(new MsgData { msg = text, type = _cur_type }, OnReply, () => MetaTips.Show("feedback_not_sent")).Forget();
         Close(false);
     }
 
+    /// <summary>The server took the message: the player is thanked, and paid when the server pays.</summary>
     private static void OnReply(string text)
     {
         var r = MetaReplies.Parse<MsgResData>(text, "msg");
-        if (r is null || r.ret != 0 || r.earn <= 0) return;
+        if (r is null || r.ret != 0)
+        {
+            MetaTips.Show("feedback_not_sent");
+            return;
+        }
+        MetaTips.Show("feedback_thanks");
+        if (r.earn <= 0) return;
         MetaReplies.StoreDiamonds(r.diamond);
         TAManage.GetInstance().TotalDiamondsGet(r.earn);
         playAni(r);

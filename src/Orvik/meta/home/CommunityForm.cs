@@ -3,7 +3,7 @@ using Orvik.Engine.UI;
 
 namespace OrvikGame;
 
-/// <summary>Three buttons that open the game's community pages in the system browser.</summary>
+/// <summary>Three buttons that open the game's community pages in the system browser, or say they cannot.</summary>
 public sealed class CommunityForm : FormBase
 {
     /// <summary>The pages, kept as settings (forum, group, chat invite).</summary>
@@ -23,9 +23,15 @@ public sealed class CommunityForm : FormBase
         if (node.transform.Find("board/btn_close")?.node.GetComponent<Button>() is { } close) close.onClick.AddListener(() => Close(false));
     }
 
+    /// <summary>
+    /// Opens a page as the host can; a page this build has no real address for (a reserved ".example" one), or one
+    /// the host could not open, is said on screen.
+    /// </summary>
     public static void Open(int i)
     {
         MetaForms.PlaySound(1004);
-        if (i >= 0 && i < Addresses.Length) WebUrlTool.OpenURL(Addresses[i]);
+        if (i < 0 || i >= Addresses.Length) return;
+        bool placeholder = Uri.TryCreate(Addresses[i], UriKind.Absolute, out var uri) && uri.Host.EndsWith(".example", StringComparison.OrdinalIgnoreCase);
+        if (placeholder || !WebUrlTool.OpenURL(Addresses[i])) MetaTips.Show("community_cannot_open");
     }
 }

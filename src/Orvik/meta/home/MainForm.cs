@@ -82,24 +82,36 @@ public sealed class MainForm : FormBase
             ["btn_spin"] = OnClickSpin, ["btn_sign"] = OnClickSign, ["btn_promote"] = OnClickPromote, ["btn_daily"] = OnClickDaily,
             ["btn_stopad"] = OnCLickStopAD, ["btn_turret"] = OnClickTurrent, ["btn_message"] = OnClickMassage, ["btn_talent"] = OnClickTalent,
             ["btn_mail"] = OnClickMail, ["btn_community"] = OnClickCommunity, ["btn_roles"] = OnClickCharacter, ["btn_roles_close"] = OnClickCharacterClose,
-            ["btn_zuzorori"] = OnClickNewPlay, ["btn_abyss"] = OnClickHallow, ["btn_oldchristmas"] = OnClickNewPlay2,
+            ["btn_zuzorori"] = OnClickNewPlay, ["btn_abyss"] = OnClickHallow, ["btn_oldchristmas"] = OnClickNewPlay2, ["btn_begin"] = OnClickBegin,
             ["btn_survival"] = () => chooseModel?.beginSurvive(), ["btn_endless"] = () => chooseModel?.beginHentai(),
             ["btn_chaos"] = () => chooseModel?.beginRoyale(), ["btn_ghost"] = () => chooseModel?.beginGhost(),
             ["btn_christmas"] = () => chooseModel?.OnClickPVE(), ["btn_newsurvival"] = () => chooseModel?.OnClickNew(),
             ["btn_online"] = () => chooseModel?.OnClickOL(), ["btn_ranking"] = () => chooseModel?.OnClickRoyaleRanking(),
             ["btn_health"] = () => GameManager.Instance.infoBox?.onClickAddHealth(), ["btn_diamond"] = () => GameManager.Instance.infoBox?.onClickShop(),
             ["btn_ticket"] = () => GameManager.Instance.infoBox?.onClickAdTicket(), ["btn_chip"] = () => GameManager.Instance.infoBox?.onClickChipInfo(),
-            ["btn_avatar"] = () => GameManager.Instance.infoBox?.OnClickAvatar(),
+            ["btn_avatar"] = () => GameManager.Instance.infoBox?.OnClickAvatar(), ["btn_nickname"] = () => GameManager.Instance.infoBox?.OnClickAvatar(),
             ["btn_watchvideo"] = () => watchVideo?.GetComponent<watchADDiamond>()?.onClickVideo(),
         };
         foreach (var b in node.GetComponentsInChildren<Button>(true))
-            if (handlers.TryGetValue(b.node.name, out var h)) b.onClick.AddListener(h);
+            if (handlers.TryGetValue(b.node.name, out var h))
+            {
+                // The sound pop-up does not stay open over the screen once the player goes on elsewhere.
+                b.onClick.AddListener(CloseSoundPopups);
+                b.onClick.AddListener(h);
+            }
         foreach (var s in node.GetComponentsInChildren<Setting>(true))
         {
             Bind(s.node, "btn_open", s.OnClickOpen);
             Bind(s.node, "bg/btn_enable", s.OnClickEnable);
+            Bind(s.node, "bg/btn_enable", s.OnClickOff);
             Bind(s.node, "bg/btn_disable", s.OnClickDisable);
+            Bind(s.node, "bg/btn_disable", s.OnClickOn);
         }
+    }
+
+    private void CloseSoundPopups()
+    {
+        foreach (var s in node.GetComponentsInChildren<Setting>(true)) s.Close();
     }
 
     private static void Bind(Node root, string path, Action a)
@@ -213,7 +225,7 @@ public sealed class MainForm : FormBase
         {
             ScheduleManage.Remove(_refuiSchedule);
             _refuiSchedule = null;
-            AtuoPop().Forget();
+            if (PopupChain.Start()) AtuoPop().Forget();
             OpenSmokeForm(Environment.GetEnvironmentVariable("ORVIK_OPEN_FORM"));
             SmokeFormTour.HomeReady();
         }
@@ -373,7 +385,12 @@ public sealed class MainForm : FormBase
                 return;
             }
             var row = RoleRules.Row(UserData.GetInt("checkUser"));
-            if (RoleRules.Col(row, 2) == RoleRules.Human) MetaForms.Open(UIFormId.SurvivalLevelSelectForm);
+            if (RoleRules.Col(row, 2) == RoleRules.Human)
+            {
+                // The level list is the survival levels': a mode left over from an earlier match must not carry over.
+                GameManager.Instance.nowPlayMode = PlayMode.Survival;
+                MetaForms.Open(UIFormId.SurvivalLevelSelectForm);
+            }
         }
         Statistics.GetInstance().report("click_begin", UserData.playModel.ToString());
     }
@@ -430,6 +447,9 @@ public sealed class MainForm : FormBase
         UserData.SetBool("isChristmas", true);
         EventManage.Dispatch("Home.enterGather");
     }
+
+    /// <summary>Chooses the endless level for the next match; nothing else.</summary>
+    public void OnClickHentai() => UserData.gameDiff = GameConfig.GetInstance().humanHentaiConfigNum;
 
     public void enterGather() => MetaForms.Open(UIFormId.MatchForm);
 

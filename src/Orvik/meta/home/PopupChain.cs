@@ -16,6 +16,17 @@ public static class PopupChain
         public int SpinsToday;
     }
 
+    /// <summary>True once the chain has been started in this run: a later home screen starts none.</summary>
+    public static bool Started { get; private set; }
+
+    /// <summary>Whether a home screen may start the chain now; true at most once per run, never after the lobby.</summary>
+    public static bool Start()
+    {
+        if (Started || UserData._is_first || UserData.firstHome == 2) return false;
+        Started = true;
+        return true;
+    }
+
     /// <summary>The form id to open next (setting its flags), or null when the chain is over.</summary>
     public static int? Next(GameConfig cfg, Facts f, Action<string>? report = null)
     {
@@ -61,5 +72,6 @@ public static class PopupChain
         UserData._is_auto_sign = UserData._is_auto_spin = UserData._is_auto_gift = UserData._is_auto_dailygift = UserData._is_auto_promote = false;
         UserData.firstHome = 0;
         UserData._is_first = false;
+        Started = false;
     }
 }

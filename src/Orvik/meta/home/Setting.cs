@@ -23,13 +23,13 @@ public sealed class Setting : Component
 
     public void OnClickOpen() => bg?.SetActive(!(bg?.activeSelf ?? false));
 
+    public void Close() => bg?.SetActive(false);
+
     public void OnClickEnable()
     {
         MetaForms.PlaySound(1004);
         if (SystemEntry.Sound is { } sound)
             foreach (var g in Groups) { sound.SetVolume(g, 1f); sound.Mute(g, false); }
-        onBtn?.SetActive(true);
-        offBtn?.SetActive(false);
         OnClickOpen();
     }
 
@@ -37,11 +37,10 @@ public sealed class Setting : Component
     {
         if (SystemEntry.Sound is { } sound)
             foreach (var g in Groups) sound.Mute(g, true);
-        onBtn?.SetActive(false);
-        offBtn?.SetActive(true);
         OnClickOpen();
     }
 
+    /// <summary>The "off" face after the sound was turned off (bound beside the disable action).</summary>
     public void OnClickOn()
     {
         MetaForms.PlaySound(1004);
@@ -49,6 +48,7 @@ public sealed class Setting : Component
         offBtn?.SetActive(true);
     }
 
+    /// <summary>The "on" face after the sound was turned on (bound beside the enable action).</summary>
     public void OnClickOff()
     {
         MetaForms.PlaySound(1004);

@@ -17,6 +17,8 @@ public sealed class infoBox : Component
     public Node? _adticketBox;
     public Node? _diamondBox;
     public Node? _healthBox;
+    /// <summary>Where reward icons fly to; each falls back to its counter when unset.</summary>
+    public Node? healthPos, GhostChipPos, DiamondPos, TicketPos;
 
     private Schedule? _cdCb;
     private long _last_add_health;
@@ -53,6 +55,11 @@ public sealed class infoBox : Component
         _cdCb = ScheduleManage.Schedule(Tick, 1f);
         Refresh(now);
         RefHeadBox();
+        var rm = RewardManager.Instance;
+        rm.HealthPos = (healthPos ?? _healthBox)?.transform;
+        rm.GhostChipPos = (GhostChipPos ?? chipNum)?.transform;
+        rm.DiamondPos = (DiamondPos ?? _diamondBox)?.transform;
+        rm.TicketPos = (TicketPos ?? _adticketBox)?.transform;
     }
 
     protected override void OnDisable()

@@ -30,8 +30,10 @@ public sealed class watchADDiamond : Component
         MetaForms.PlaySound(1004);
         if (Taken >= Max) return;
         TAManage.GetInstance().ShowButton("homeAddDiamond", "");
-        // The desktop's ad panel asks for the player's consent itself, so the ad starts at once.
-        Confirm();
+        var ask = new Tips2Data { lab = GameConfig.GetInstance().earnVideo.ToString(CultureInfo.InvariantCulture), cb = Confirm };
+        // A build without the confirmation panel starts the ad at once (the desktop's ad panel asks again itself).
+        if (MetaForms.CanOpen(UIFormId.Tips2Form)) MetaForms.Open(UIFormId.Tips2Form, ask);
+        else Confirm();
     }
 
     private void Confirm() => SimpleApi.PlayReward("homeVideo", OnReward, null);
@@ -48,7 +50,9 @@ public sealed class watchADDiamond : Component
             TAManage.GetInstance().TotalDiamondsGet(d.earn);
             TAManage.GetInstance().AdEnd("homeVideo", true, d.earn, "", ecpm);
             UserData.SetTodayForcibly("watchDiamondNum", d.video_count);
-            if (!destroyed) refUI();
+            if (destroyed) return;
+            RewardManager.ShowReward(new List<RewardData> { new() { Type = RewardType.Diamond, Num = d.earn } });
+            refUI();
         }, () => MetaTips.Show("lab10317"), () => MetaTips.Show("lab10317")).Forget();
     }
 }

@@ -46,7 +46,7 @@ public sealed class TryoutForm : FormBase
         SimpleApi.PlayRewardNotCheck("tryout", OnReward, null);
     }
 
-    private void OnReward(double ecpm)
+    internal void OnReward(double ecpm)
     {
         EventManage.Dispatch("gather.ChangeUser", _idx);
         OrvikGame.getInstance().reqAsync("video_end2", "&type=tryout&ecpm=" + ecpm.ToString(CultureInfo.InvariantCulture), null, null, null).Forget();

@@ -48,7 +48,7 @@ public abstract class EventRankForm<TItem> : FormBase where TItem : EventRankIte
             ranks[i].node.SetActive(i < rows.Count);
             if (i >= rows.Count) continue;
             ranks[i].Init(rows[i].ToArray());
-            if (ranks[i].tex_Rank is { } label) label.text = "NO." + (i + 1).ToString(CultureInfo.InvariantCulture);
+            if (ranks[i].tex_Rank is { } label) label.text = LabelTexts.Place(i + 1);
         }
         ListCount = Math.Max(0, rows.Count - 3);
         m_Scroll?.SetTotalCount(ListCount);

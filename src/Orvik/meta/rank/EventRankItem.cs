@@ -53,7 +53,7 @@ public abstract class EventRankItem : ScrollItemBase
     {
         base.SetIndex(index);
         node.SetActive(true);
-        if (tex_Rank is not null) tex_Rank.text = "NO." + (index + 4).ToString(CultureInfo.InvariantCulture);
+        if (tex_Rank is not null) tex_Rank.text = LabelTexts.Place(index + 4);
         var rows = Rows;
         if (rows is not null && index + 3 < rows.Count) Init(rows[index + 3].ToArray());
         else Init();

@@ -26,7 +26,7 @@ public sealed class RankItem : ScrollItemBase
         tmp_Rank?.node.SetActive(!medal);
         img_Rank?.node.SetActive(medal);
         if (medal) MetaSprites.Set(img_Rank, sp_Ranks[index]);
-        else if (tmp_Rank is not null) tmp_Rank.text = "NO." + (index + 1).ToString(CultureInfo.InvariantCulture);
+        else if (tmp_Rank is not null) tmp_Rank.text = LabelTexts.Place(index + 1);
         if (tmp_Name is not null) PlayerNames.ShowPlain(tmp_Name, RankModel.MaskedId(row.UserId));
         if (img_Head is not null)
         {

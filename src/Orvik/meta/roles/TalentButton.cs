@@ -27,11 +27,34 @@ public sealed class TalentButton : Component
 
     private void OnUnlocked(object? sender, GameEventArgs e) => SetTalentData();
 
-    public void Init(int id, int layer)
+    /// <summary>The detail box sits on this button.</summary>
+    public bool isBox;
+
+    private static TalentForm? Form => FormManager.Instance.talentForm as TalentForm;
+
+    public void Init(int id, int layer) => InitAsync(id, layer).Forget();
+
+    private async Task InitAsync(int id, int layer)
     {
+        // A reused row: the box it carried goes home before the button shows another talent.
+        if (isBox && Form is { } held)
+        {
+            isBox = false;
+            await held.ResestBox();
+            if (destroyed) return;
+        }
         _id = id;
         _layer_nums = layer;
         SetTalentData();
+        // The box follows the selected talent onto whichever row now shows it.
+        if (Form is { _choose_id: >= 0 } form && form._choose_id == id) form.Select(this);
+    }
+
+    protected override void OnDisable()
+    {
+        if (!isBox) return;
+        isBox = false;
+        Form?.ResestBox().Forget();
     }
 
     public void SetTalentData()

@@ -49,6 +49,30 @@ public sealed class TalentModel : Singleton<TalentModel>
     /// <summary>What a talent needs before it: the previous general talent, or an advanced talent's layer talent; none for talent 0.</summary>
     public static int? Requirement(cfg.CTalent row) => row.Id == 0 ? null : row.Id < FirstAdvanced ? row.Id - 1 : row.TalentID;
 
+    /// <summary>
+    /// What keeps talent <paramref name="row"/> from being bought now, as a text key with its numbers: the first of the
+    /// survival level to win, the talent below it, the diamonds it costs against those held; none when it can be bought or is owned.
+    /// </summary>
+    public static (string Key, int[] Args)? Obstacle(cfg.CTalent row, int u, int diamonds, List<int> owned)
+    {
+        if (owned.Contains(row.Id)) return null;
+        int level = row.Id == 0 ? Math.Max(1, row.UnLock) : row.UnLock;
+        if (u < level) return ("talent_needs_level", new[] { level });
+        if (Requirement(row) is { } req && !owned.Contains(req)) return ("talent_needs_talent", Array.Empty<int>());
+        if (diamonds < row.Priority) return ("talent_needs_diamonds", new[] { row.Priority, diamonds });
+        return null;
+    }
+
+    /// <summary>The obstacle in the player's language; none when there is none.</summary>
+    public static string? WhyNot(cfg.CTalent row, int u, int diamonds, List<int> owned)
+    {
+        if (Obstacle(row, u, diamonds, owned) is not { } o) return null;
+        var text = LanguageTool.GetLanguage(o.Key);
+        for (int i = 0; i < o.Args.Length; i++)
+            text = text.Replace("{" + i + "}", o.Args[i].ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        return text;
+    }
+
     /// <summary>Whether talent <paramref name="row"/> can be bought now (not owned, level reached, requirement owned, diamonds enough).</summary>
     public static bool CanBuy(cfg.CTalent row, int u, int diamonds, List<int> owned)
     {

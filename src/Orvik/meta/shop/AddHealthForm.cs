@@ -56,11 +56,16 @@ public sealed class AddHealthForm : FormBase
         ShopLook.SetTakeable(btn2, null, l.Takeable && !_guard.InFlight);
     }
 
+    /// <summary>A refill that cannot be taken says why: health is full, or today's refills are used up.</summary>
+    private static void SayWhyNot() =>
+        MetaTips.Show(UserData.GetInt("health") >= GameConfig.GetInstance().healthMax ? "home_health_full" : GameConfig.GetInstance().dontPlayTips);
+
     /// <summary>Health for diamonds: too few opens the not-enough-diamonds notice; otherwise the server spends the price.</summary>
     public void onClickBtn()
     {
         MetaForms.PlaySound(1004);
-        if (!Shown.Takeable || !Shown.ShowDiamond) return;
+        if (!Shown.ShowDiamond) return;
+        if (!Shown.Takeable) { SayWhyNot(); return; }
         int price = Shown.Price;
         if (UserData.GetInt("diamond") < price)
         {
@@ -101,7 +106,8 @@ public sealed class AddHealthForm : FormBase
     public void onClickAd()
     {
         MetaForms.PlaySound(1004);
-        if (!Shown.Takeable || !Shown.ShowAd) return;
+        if (!Shown.ShowAd) return;
+        if (!Shown.Takeable) { SayWhyNot(); return; }
         SimpleApi.PlayRewardNotCheck(AdScene, ecpm =>
         {
             enterBtn(true);

@@ -124,10 +124,15 @@ public sealed class SpinForm : FormBase
             return;
         }
         UserData.SetTodayForcibly("spin_num", r.count);
-        MetaReplies.StoreDiamonds(r.diamond);
         TAManage.GetInstance().TotalDiamondsGet(r.earn);
         TAManage.GetInstance().AdEnd("spin", true, r.earn, "", revenue);
-        if (!Available) return;
+        if (!Available)
+        {
+            MetaReplies.StoreDiamonds(r.diamond);
+            return;
+        }
+        // Kept at once, but the header's balance moves only when the wheel has stopped on the prize.
+        UserData.SetInt("diamond", Math.Max(0, r.diamond));
         _param = r;
         closeNode?.SetActive(false);
         spin_by_tween(r.idx);
@@ -167,6 +172,7 @@ public sealed class SpinForm : FormBase
         _rotating = false;
         closeNode?.SetActive(true);
         RefUI();
+        GameManager.Instance.infoBox?.changeHealthOrDiamond("diamond", 0);
         var r = _param;
         _param = null;
         if (r is null || !int.TryParse(r.itemid, NumberStyles.Integer, CultureInfo.InvariantCulture, out var item)) return;

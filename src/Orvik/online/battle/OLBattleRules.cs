@@ -30,8 +30,11 @@ public sealed record OLBattleRules
     /// <summary>Seconds per frame.</summary>
     public FP FrameTime => (FP)FrameMs / 1000;
 
-    /// <summary>The fixed step a monster's speed is scaled by each frame (1/50 s).</summary>
-    public FP FixedStep { get; init; } = (FP)1 / 50;
+    /// <summary>
+    /// The fixed step a monster's speed is scaled by each frame (1/100 s): 10 map units a 50 ms frame, the pace a
+    /// player walks, so a player who sets off for a bed at once is not run down on the way.
+    /// </summary>
+    public FP FixedStep { get; init; } = (FP)1 / 100;
 
     public static readonly OLBattleRules Default = new();
 }

@@ -29,6 +29,9 @@ namespace OrvikGame
         /// <summary>The local player's user id; the game-server client's unless set.</summary>
         public static Func<string> LocalUserId { get; set; } = () => global::OrvikGame.OrvikGame.getInstance().getuid();
 
+        /// <summary>The name the local player goes by online; the stored nickname unless set.</summary>
+        public static Func<string> LocalNickName { get; set; } = () => UserData.GetString("nickname");
+
         /// <summary>Where the model's events go; the framework's event component unless set.</summary>
         public static Action<GameEventArgs>? FireEvent { get; set; }
 
@@ -136,8 +139,9 @@ namespace OrvikGame
     public sealed class OLMatchHost : OnlineMatchHost
     {
         public override string UserId { get => OLGameModel.LocalUserId(); set { } }
-        public override string NickName { get => UserData.GetString("nickname"); set { } }
+        public override string NickName { get => OLGameModel.LocalNickName(); set { } }
         public override uint RoleId { get => (uint)Math.Max(0, UserData.GetInt("checkUser")); set { } }
+        public override string? AccountKey => MatchKeys.Current;
 
         public override void OnMatchUser(S2C_MatchUser msg) =>
             OLGameModel.Instance.AddMatchUser(new OLUserInfo { user_id = msg.UserId, nickname = msg.Username, uid = msg.Uid });

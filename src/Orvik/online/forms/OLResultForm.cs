@@ -2,13 +2,17 @@ using Orvik.Engine.UI;
 
 namespace OrvikGame
 {
-    /// <summary>Shown when the player's battle is over: the home scene loads behind it; closing it ends the battle's state.</summary>
+    /// <summary>
+    /// Shown when the player's battle is over: why it ended and how each participant stood then; the home scene
+    /// loads behind it, and closing it ends the battle's state.
+    /// </summary>
     public sealed class OLResultForm : FormBase
     {
         public const int FormId = 2003;
 
         public Button? btn_Close;
         public UIText? tex_Reason;
+        public UIText? tex_Players;
 
         /// <summary>Why the last battle ended, as a text key; the form shows it.</summary>
         public static string LastReason { get; set; } = "";
@@ -22,7 +26,8 @@ namespace OrvikGame
         protected override void OnOpen(object? userData)
         {
             base.OnOpen(userData);
-            if (tex_Reason is not null && LastReason.Length > 0) tex_Reason.text = LanguageTool.GetLanguage(LastReason);
+            if (tex_Reason is not null) tex_Reason.text = LanguageTool.GetLanguage(LastReason.Length > 0 ? LastReason : "ol_result_text");
+            if (tex_Players is not null) tex_Players.text = OLGameManager.Current is { } world ? OLBattleOutcome.Text(OLBattleOutcome.Rows(world)) : "";
             if (SystemEntry.Procedure?.CurrentProcedure is ProcedurePlayGame play) play.SkipToScene(SceneType.Main);
         }
 

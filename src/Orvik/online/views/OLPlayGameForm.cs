@@ -121,9 +121,29 @@ public sealed class OLPlayGameForm : FormBase
         image.node.SetActive(true);
     }
 
+    private string _statusKey = "";
+    private int _waveIn = -1;
+
     private void Status(string key)
     {
-        if (tex_Status is not null) tex_Status.text = key.Length == 0 ? "" : LanguageTool.GetLanguage(key);
+        _statusKey = key;
+        if (tex_Status is null) return;
+        var text = key.Length == 0 ? "" : LanguageTool.GetLanguage(key);
+        if (_waveIn > 0 && !_over)
+            text += (text.Length > 0 ? "\n" : "") + LanguageTool.GetLanguage("online_first_wave_in").Replace("{0}", _waveIn.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        tex_Status.text = text;
+    }
+
+    /// <summary>Whole seconds until the first wave, counted on battle frames (none once it has come).</summary>
+    public static int SecondsToFirstWave(OLBattleRules rules, uint frame) =>
+        frame >= rules.FirstWaveFrame ? 0 : (int)((((long)rules.FirstWaveFrame - frame) * rules.FrameMs + 999) / 1000);
+
+    private void ShowWaveCountdown(OLGameManager w, uint frame)
+    {
+        int left = SecondsToFirstWave(w.Rules, frame);
+        if (left == _waveIn) return;
+        _waveIn = left;
+        Status(_statusKey);
     }
 
     private void OnLocalLost(string why) => GameOver(why == "caught" ? "online_caught" : "online_room_lost");
@@ -160,6 +180,7 @@ public sealed class OLPlayGameForm : FormBase
     public void FrameUpDate(uint frame)
     {
         if (World is not { } w || _over) return;
+        ShowWaveCountdown(w, frame);
         if (_shovelCooling && (int)frame - _shovelStart > ShovelCooldownFrames) _shovelCooling = false;
         if (shovelSlot is not null) { shovelSlot.canTouch = !_shovelCooling; shovelSlot.Show(null); }
         obj_ShovelBar?.SetActive(_shovelCooling);

@@ -10,6 +10,14 @@ public abstract class BaseEntLogic : EntityLogic
     protected EntityData? m_EntityData;
     public int Id => EntityId;
     public EntityData? Data => m_EntityData;
+    /// <summary>The object's animated figure, looked up once when the entity is set up.</summary>
+    public Orvik.Engine.Figures.Figure? CachedAnimation { get; private set; }
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        CachedAnimation = GetComponent<Orvik.Engine.Figures.Figure>();
+    }
 
     protected override void OnShow(object? userData)
     {
@@ -20,8 +28,9 @@ public abstract class BaseEntLogic : EntityLogic
         Place();
     }
 
-    protected virtual void OnAttachTo(object? userData)
+    protected override void OnAttachTo(EntityLogic parentEntity, object? userData)
     {
+        base.OnAttachTo(parentEntity, userData);
         if (m_EntityData is not null) Place();
     }
 

@@ -79,8 +79,12 @@ namespace OrvikGame
             if (failure is not null)
             {
                 var window = SystemEntry.Instance?.Window;
-                if (window is null) Log.Error("configuration load failed: " + failure);
-                else window.ShowMessageBox(StartupTexts.Get(StartupTexts.ConfigLoadFailed, "Configuration load failed: {0}\nPress to try again.", failure),
+                Log.Error("configuration load failed: " + failure);
+                // The box names the file in the player's language; the log keeps the technical detail.
+                var said = GameEntry.TableComponent?.FailedFile is { } file
+                    ? StartupTexts.Get(StartupTexts.ConfigFile, "the file \"{0}\" is damaged or missing", file)
+                    : StartupTexts.Get(StartupTexts.ConfigUnknown, "an unexpected error (the log says more)");
+                window?.ShowMessageBox(StartupTexts.Get(StartupTexts.ConfigLoadFailed, "Configuration load failed: {0}\nPress to try again.", said),
                     () => StartLoadConfig().Forget());
                 return;
             }

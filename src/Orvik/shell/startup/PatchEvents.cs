@@ -97,6 +97,15 @@ namespace OrvikGame
         public override void Clear() { }
     }
 
+    /// <summary>Go on with the package this machine holds, without the content server.</summary>
+    public sealed class UserPlayInstalledPackage : GameEventArgs
+    {
+        public static readonly int EventId = IdOf<UserPlayInstalledPackage>();
+        public override int Id => EventId;
+        public static UserPlayInstalledPackage Create() => ReferencePool.Acquire<UserPlayInstalledPackage>();
+        public override void Clear() { }
+    }
+
     /// <summary>Files to download were found.</summary>
     public sealed class FoundUpdateFiles : GameEventArgs
     {

@@ -21,6 +21,13 @@ namespace OrvikGame
 
         protected static void Fire(GameEventArgs e) => SystemEntry.Event?.Fire(null, e);
 
+        /// <summary>
+        /// The way past a content server that cannot be reached: the chain goes on to Preload with the package this
+        /// machine holds (the built-in files and what an earlier run downloaded); nothing is downloaded or cleared.
+        /// </summary>
+        protected static void NotePlayingInstalled() =>
+            Log.Warning("content server unreachable: playing with the installed package (version " + AssetSystem.DefaultPackage.ActiveVersion + ")");
+
         protected override void OnEnter(Orvik.Engine.Framework.Fsm<IProcedureManager> procedureOwner)
         {
             base.OnEnter(procedureOwner);
@@ -204,6 +211,7 @@ namespace OrvikGame
             base.OnEnter(procedureOwner);
             m_procedureOwner = procedureOwner;
             SubscribeOnce(UserTryUpdatePackageVersion.EventId, UserTryUpdatePackageVersionBack);
+            SubscribeOnce(UserPlayInstalledPackage.EventId, PlayInstalled);
             Fire(PatchStatesChange.Create(0.1f, "Get the latest resource version!"));
             _failures = 0;
             GetStaticVersion().Forget();
@@ -230,6 +238,13 @@ namespace OrvikGame
 
         public void UserTryUpdatePackageVersionBack(object? sender, GameEventArgs e) => Retry().Forget();
 
+        public void PlayInstalled(object? sender, GameEventArgs e)
+        {
+            if (m_procedureOwner is not { } owner || !ReferenceEquals(owner.CurrentState, this)) return;
+            NotePlayingInstalled();
+            ChangeState<ProcedurePreload>(owner);
+        }
+
         private async Task Retry()
         {
             // A failing server is not hammered: each further attempt waits longer.
@@ -250,6 +265,7 @@ namespace OrvikGame
             base.OnEnter(procedureOwner);
             m_procedureOwner = procedureOwner;
             SubscribeOnce(UserTryUpdatePatchManifest.EventId, UserTryUpdatePatchManifestBack);
+            SubscribeOnce(UserPlayInstalledPackage.EventId, PlayInstalled);
             _failures = 0;
             Fire(PatchStatesChange.Create(0.2f, "Update the resource list!"));
             UpdateManifest().Forget();
@@ -273,6 +289,13 @@ namespace OrvikGame
         }
 
         public void UserTryUpdatePatchManifestBack(object? sender, GameEventArgs e) => Retry().Forget();
+
+        public void PlayInstalled(object? sender, GameEventArgs e)
+        {
+            if (m_procedureOwner is not { } owner || !ReferenceEquals(owner.CurrentState, this)) return;
+            NotePlayingInstalled();
+            ChangeState<ProcedurePreload>(owner);
+        }
 
         private async Task Retry()
         {
@@ -422,6 +445,32 @@ namespace OrvikGame
         {
             if (op.Status != OperationStatus.Succeed) Log.Warning("cache clean-up failed: " + op.Error);
             if (m_procedureOwner is { } owner && ReferenceEquals(owner.CurrentState, this)) ChangeState<ProcedurePreload>(owner);
+        }
+    }
+
+    /// <summary>
+    /// Takes the code module of the installed files when this build accepts it (<see cref="CodeModule"/>), then goes
+    /// on to Preload: a missing or refused module leaves the built-in code running.
+    /// </summary>
+    public sealed class ProcedureLoadDLL : ProcedureBase
+    {
+        public override bool UseNativeDialog => true;
+        public System.Reflection.Assembly? m_MainLogicAssembly;
+
+        protected override void OnEnter(ProcedureOwner procedureOwner)
+        {
+            base.OnEnter(procedureOwner);
+            Fire(PatchStatesChange.Create(0.8f, "Load the hot watch code!"));
+            // The installed files' folder, never the package's download cache.
+            var installed = AssetSystem.TryGetPackage(PatchSettings.PackageName) is { IsInitialized: true } package
+                ? package.BuiltinRoot : PatchSettings.BuiltinRoot ?? AssetSystem.DefaultPackageRoot;
+            m_MainLogicAssembly = CodeModule.LoadInstalled(installed, PatchSettings.Platform, CodeModule.BuildDigest);
+            if (m_MainLogicAssembly is not null)
+            {
+                SystemEntry.assembly = m_MainLogicAssembly;
+                Log.Info("code module loaded: " + m_MainLogicAssembly.FullName);
+            }
+            ChangeState<ProcedurePreload>(procedureOwner);
         }
     }
 }

@@ -92,6 +92,8 @@ namespace OrvikGame
                         _furthestStep = p.value;
                         _requestFailures = 0;
                         ShowNotice(false);
+                        _installedOffer?.Hide();
+                        _installedOffered = false;
                     }
                     break;
                 case FoundUpdateFiles:
@@ -125,10 +127,49 @@ namespace OrvikGame
             }
         }
 
-        /// <summary>The requests are retried for ever; after a few failures in a row the player is told, and still waits.</summary>
+        /// <summary>
+        /// The requests are retried for ever; after a few failures in a row the player is told, and offered to play
+        /// with the package this machine holds, which starts by itself after a while when that package is whole.
+        /// </summary>
         private void CountRequestFailure()
         {
-            if (++_requestFailures >= UnreachableAfterFailures) ShowNotice(true);
+            if (++_requestFailures < UnreachableAfterFailures) return;
+            ShowNotice(true);
+            if (_installedOffer is { ActiveSelf: true } || _installedOffered) return;
+            _installedOffered = true;
+            bool whole = InstalledIsWhole();
+            _installedOffer = ShowMessageBox(whole
+                    ? StartupTexts.Get(StartupTexts.PlayInstalledSoon, PlayInstalledSoonText, AutoPlayInstalledSeconds)
+                    : StartupTexts.Get(StartupTexts.PlayInstalled, PlayInstalledText),
+                PlayInstalled);
+            if (whole) AutoPlayInstalled(_installedOffer).Forget();
+        }
+
+        /// <summary>Seconds after the offer to play with the installed package at which a whole package starts by itself.</summary>
+        public const int AutoPlayInstalledSeconds = 15;
+        public const string PlayInstalledText = "The content server cannot be reached.\nPress to play with the package installed on this computer.";
+        public const string PlayInstalledSoonText = "The content server cannot be reached.\nPress to play with the package installed on this computer; it starts by itself in {0} s.";
+
+        private MessageBox? _installedOffer;
+        private bool _installedOffered;
+
+        /// <summary>The offer to play with the installed package, while it is shown.</summary>
+        public MessageBox? InstalledOffer => _installedOffer is { ActiveSelf: true } box ? box : null;
+
+        /// <summary>What the start-up cannot go without: the game entry and every table (the rest loads as it is needed).</summary>
+        private static bool InstalledIsWhole() => AssetSystem.DefaultPackage.InstalledComplete(
+            cfg.Tables.FileNames.Select(CombinOrvikGame.AssetUtility.GetTableAsset).Append(ProcedurePreload.GameEntryAsset));
+
+        private async Task AutoPlayInstalled(MessageBox? offer)
+        {
+            await EngineTask.DelayRealtime(AutoPlayInstalledSeconds);
+            if (offer is { ActiveSelf: true } && ReferenceEquals(offer, _installedOffer)) offer.OnClickYes();
+        }
+
+        private void PlayInstalled()
+        {
+            ShowNotice(false);
+            SystemEntry.Event?.Fire(this, UserPlayInstalledPackage.Create());
         }
 
         private void ShowNotice(bool on)

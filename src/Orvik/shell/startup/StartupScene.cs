@@ -62,6 +62,8 @@ namespace OrvikGame
             // Forms stretch over their group's node, so it covers the whole UI root.
             RectTransform.Of(ui.GetUIGroup(UIExtension.DefaultGroup)!.Root).Stretch();
             new Node("EventSystem", root).AddComponent<EventSystem>();
+            // Reward bursts fly over every screen, so their player lives with the root.
+            new Node("UIParticleEffect", root).AddComponent<UIParticleEffect>();
             if (options.services) new Node("permanent", root).AddComponent<permanent>();
 
             var window = BuildPatchWindow(uiRoot);
@@ -80,7 +82,7 @@ namespace OrvikGame
 
             procedure.Initialize(typeof(ProcedureLaunch),
                 new ProcedureLaunch(), new ProcedureSplash(), new ProcedureUpdateVersion(), new ProcedureUpdateManifest(),
-                new ProcedureCreateDownloader(), new ProcedureDownloadFiles(), new ProcedureDownloadOver(), new ProcedureClearCache(),
+                new ProcedureCreateDownloader(), new ProcedureDownloadFiles(), new ProcedureDownloadOver(), new ProcedureClearCache(), new ProcedureLoadDLL(),
                 new ProcedurePreload(), new ProcedureLogin(), new ProcedureEnterGame(), new ProcedureMain(),
                 new ProcedureChangeScene(), new ProcedurePlayGame());
             return entry;

@@ -19,7 +19,11 @@ namespace OrvikGame
         public const string DownloadFailed = "startup_download_failed";
         public const string MissingFile = "startup_missing_file";
         public const string ConfigLoadFailed = "startup_config_failed";
+        public const string ConfigFile = "startup_config_file";
+        public const string ConfigUnknown = "startup_config_unknown";
         public const string ContentServerUnreachable = "startup_content_unreachable";
+        public const string PlayInstalled = "startup_play_installed";
+        public const string PlayInstalledSoon = "startup_play_installed_soon";
 
         /// <summary>The step tips the patch events carry, and the key of each one's text.</summary>
         public static readonly IReadOnlyDictionary<string, string> TipKeys = new Dictionary<string, string>(StringComparer.Ordinal)
@@ -31,6 +35,7 @@ namespace OrvikGame
             ["Start downloading patch files!"] = "startup_tip_download",
             ["Clean up unused cache files!"] = "startup_tip_cache",
             ["Download package version!"] = "startup_tip_loaded",
+            ["Load the hot watch code!"] = "startup_tip_code",
         };
 
         private static cfg.DCLanguage? _table;

@@ -43,8 +43,8 @@ namespace OrvikGame
         /// <summary>The asset downloader of the current patch.</summary>
         public static ResourceDownloader? Downloader { get; set; }
         /// <summary>
-        /// A code module to take the procedures from (<see cref="GameEntry.ChangeProcedure"/>). This build loads
-        /// no downloaded code, so only a caller that trusts a module sets it.
+        /// A code module to take the procedures from (<see cref="GameEntry.ChangeProcedure"/>); set only by
+        /// <see cref="ProcedureLoadDLL"/> for a module of the installed files that this build accepts.
         /// </summary>
         public static System.Reflection.Assembly? assembly { get; set; }
 
@@ -64,6 +64,8 @@ namespace OrvikGame
                 try { ServicesStartup.StartSdks(); }
                 catch (Exception e) { Log.Error(e, "SDK start-up failed"); }
             }
+            // A match is watched more than touched: the screen must not blank while the game runs.
+            Device.keepScreenOn = true;
             Application.quitting += OnQuit;
         }
 

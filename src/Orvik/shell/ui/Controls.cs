@@ -159,10 +159,7 @@ namespace CombinOrvikGame
         public bool CanClick = true;
 
         /// <summary>Shown when a toggle that may not be clicked is clicked (the "not developed yet" tip).</summary>
-        public static Action OpenUnDevelop { get; set; } = () =>
-        {
-            if (SystemEntry.UI is { } ui) global::OrvikGame.UIExtension.OpenUIForm(ui, UIFormId.TipsForm, LanguageTool.GetLanguage(4010006));
-        };
+        public static Action OpenUnDevelop { get; set; } = CombinOrvikGame.GameManager.OpenUnDevelop;
 
         public bool IsOn
         {

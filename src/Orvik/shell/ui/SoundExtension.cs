@@ -140,12 +140,22 @@ namespace OrvikGame
             var sound = SystemEntry.Sound;
             if (sound is null) return null;
             if (!isSubEvent) { sound.PlaySoundSuccess += PlayMusicSuccess; isSubEvent = true; }
-            nowserid = sound.PlayMusic(musicId);
+            // A clip already loaded starts inside the play call, before its serial id is known here.
+            _starting = true;
+            try { nowserid = sound.PlayMusic(musicId); }
+            finally { _starting = false; }
+            var early = _startedEarly;
+            _startedEarly = null;
+            if (early is not null) PlayMusicSuccess(sound, early);
             return nowserid;
         }
 
+        private bool _starting;
+        private PlaySoundSuccessEventArgs? _startedEarly;
+
         public void PlayMusicSuccess(object? sender, PlaySoundSuccessEventArgs e)
         {
+            if (_starting) { _startedEarly = e; return; }
             if (nowserid is not { } id || id != e.SerialId) return;
             isSubEvent = false;
             if (SystemEntry.Sound is { } s) s.PlaySoundSuccess -= PlayMusicSuccess;

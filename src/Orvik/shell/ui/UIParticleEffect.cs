@@ -13,15 +13,15 @@ namespace OrvikGame
         public SplitParticleItem? m_SplitParticleItemTemplate;
         public const int m_InstancePoolCapacity = 32;
         private readonly List<SplitParticleItem> m_ActiveSplitParticleItems = new();
-        private ObjectPool<SplitParticleItem>? m_SplitParticleItemObjectPool;
+        private ObjectPool<SplitParticleItemObject>? m_SplitParticleItemObjectPool;
 
         public int ActiveCount => m_ActiveSplitParticleItems.Count;
 
-        protected override void Start()
-        {
-            m_SplitParticleItemObjectPool = new ObjectPool<SplitParticleItem>("SplitParticleEffect", CreateItem, m_InstancePoolCapacity,
-                onRelease: item => { if (!item.destroyed) Node.Destroy(item.node); });
-        }
+        // A burst asked for before the first frame makes the pool already.
+        protected override void Start() => m_SplitParticleItemObjectPool ??= NewPool();
+
+        private ObjectPool<SplitParticleItemObject> NewPool() => new("SplitParticleEffect",
+            () => SplitParticleItemObject.Create(CreateItem()), m_InstancePoolCapacity, onRelease: o => o.Release());
 
         private SplitParticleItem CreateItem()
         {
@@ -29,6 +29,7 @@ namespace OrvikGame
             if (m_SplitParticleItemTemplate is { } t) return Node.Instantiate(t, parent);
             var n = new Node("SplitParticleItem", parent);
             n.AddComponent<UIParticles>();
+            n.AddComponent<SimpleParticle>();
             return n.AddComponent<SplitParticleItem>();
         }
 
@@ -47,8 +48,12 @@ namespace OrvikGame
 
         public void ShowSplitParticle(Sprite sprite, long count, Vector3 start, Vector3 target, Action? callback)
         {
-            if (m_SplitParticleItemObjectPool is null) Start();
-            var item = m_SplitParticleItemObjectPool!.Spawn();
+            m_SplitParticleItemObjectPool ??= NewPool();
+            var wrapper = m_SplitParticleItemObjectPool.Spawn();
+            // An item destroyed with its scene (the pool outlives it) is replaced by a fresh one.
+            if (wrapper.Target is not { destroyed: false }) wrapper.Target = CreateItem();
+            var item = wrapper.Target;
+            item.Wrapper = wrapper;
             m_ActiveSplitParticleItems.Add(item);
             item.Init(sprite, start, target, (int)count, callback, this);
         }
@@ -57,7 +62,7 @@ namespace OrvikGame
         {
             item.ResetItem();
             m_ActiveSplitParticleItems.Remove(item);
-            m_SplitParticleItemObjectPool?.Unspawn(item);
+            if (item.Wrapper is { } w) m_SplitParticleItemObjectPool?.Unspawn(w);
         }
     }
 
@@ -69,7 +74,9 @@ namespace OrvikGame
         public UIParticles? _particleSystem;
         private Action? callback;
         private UIParticleEffect? _owner;
-        private bool _flying;
+
+        /// <summary>The pool's wrapper this item came out in.</summary>
+        internal SplitParticleItemObject? Wrapper { get; set; }
 
         public UIParticles? psInUse => _particleSystem;
 
@@ -84,6 +91,7 @@ namespace OrvikGame
             var ps = _particleSystem;
             if (ps is null) { Stopped(); return; }
             ps.node.SetActive(true);
+            (ps.GetComponent<SimpleParticle>() ?? ps.node.AddComponent<SimpleParticle>()).SetCallback(Stopped);
             ps.sprite = sprite;
             ps.settings.looping = false;
             ps.settings.rateOverTime = 0;
@@ -99,7 +107,6 @@ namespace OrvikGame
             var sim = ps.simulation;
             sim.Stop(true);
             sim.Play();
-            _flying = true;
             await EngineTask.DelayMilliseconds(600, destroyCancellationToken);
             var particles = new Particle[sim.particleCount];
             int n = sim.GetParticles(particles);
@@ -128,14 +135,8 @@ namespace OrvikGame
             }
         }
 
-        protected override void Update()
-        {
-            if (_flying && _particleSystem is { } ps && ps.simulation.isStopped) Stopped();
-        }
-
         private void Stopped()
         {
-            _flying = false;
             var cb = callback;
             callback = null;
             cb?.Invoke();
@@ -144,9 +145,53 @@ namespace OrvikGame
 
         public void ResetItem()
         {
-            _flying = false;
+            _particleSystem?.GetComponent<SimpleParticle>()?.SetCallback(null);
             _particleSystem?.simulation.Stop(true);
             node.SetActive(false);
         }
+    }
+
+    /// <summary>Runs its callback when the particle system beside it has stopped (played out, every particle gone).</summary>
+    public sealed class SimpleParticle : Component
+    {
+        public Action? callback;
+        private UIParticles? _system;
+        private bool _wasRunning;
+
+        public void SetCallback(Action? cb)
+        {
+            callback = cb;
+            _wasRunning = false;
+        }
+
+        protected override void Update()
+        {
+            _system ??= GetComponent<UIParticles>();
+            if (_system is null) return;
+            bool running = !_system.simulation.isStopped;
+            if (_wasRunning && !running) callback?.Invoke();
+            _wasRunning = running;
+        }
+    }
+
+    /// <summary>The object pool's wrapper of one burst item; releasing it destroys the item's object.</summary>
+    public sealed class SplitParticleItemObject : IReference
+    {
+        public SplitParticleItem? Target { get; set; }
+
+        public static SplitParticleItemObject Create(SplitParticleItem item)
+        {
+            var o = ReferencePool.Acquire<SplitParticleItemObject>();
+            o.Target = item;
+            return o;
+        }
+
+        public void Release()
+        {
+            if (Target is { destroyed: false } t) Node.Destroy(t.node);
+            ReferencePool.Release(this);
+        }
+
+        public void Clear() => Target = null;
     }
 }

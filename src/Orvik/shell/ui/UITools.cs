@@ -33,48 +33,55 @@ namespace OrvikGame
         internal static async Task LoadSpriteAsync(Image img, string path, bool isNavite)
         {
             img.node.SetActive(false);
-            if (await TryLoad(path) is not { } sp || img.destroyed) return;
+            var (found, sp) = await Load(path);
+            if (!found || img.destroyed) return;
             img.sprite = sp;
-            if (isNavite) img.SetNativeSize();
+            if (isNavite && sp is not null) img.SetNativeSize();
             img.node.SetActive(true);
         }
 
         internal static async Task LoadSpriteAsync(Image img, string path, int maxValue)
         {
             img.node.SetActive(false);
-            if (await TryLoad(path) is not { } sp || img.destroyed) return;
-            SetSprite(img, sp, maxValue);
+            var (found, sp) = await Load(path);
+            if (!found || img.destroyed) return;
+            if (sp is null) img.sprite = null;
+            else SetSprite(img, sp, maxValue);
             img.node.SetActive(true);
         }
 
         internal static async Task LoadSpriteAsync(SpriteRenderer img, string path)
         {
-            if (await TryLoad(path) is not { } sp || img.destroyed) return;
+            var (found, sp) = await Load(path);
+            if (!found || img.destroyed) return;
             img.sprite = sp;
             img.node.SetActive(true);
         }
 
+        /// <summary>The sprite at a location, or none after one logged error; the form goes on without it.</summary>
+        public static async Task<Sprite?> TryLoad(string path) => (await Load(path)).sprite;
+
         /// <summary>
-        /// The sprite at a location, or none after one logged error when the package lacks it or it cannot be read:
-        /// the picture then stays hidden and the form goes on without it.
+        /// Whether the package holds the location, and the sprite it gives. A location that holds something other than
+        /// a picture gives no sprite (logged): the loaders still show their image, only without a sprite.
         /// </summary>
-        public static async Task<Sprite?> TryLoad(string path)
+        private static async Task<(bool found, Sprite? sprite)> Load(string path)
         {
             if (!Asset.CheckHasAsset(path))
             {
                 Log.Error("sprite missing from the package: " + path);
-                return null;
+                return (false, null);
             }
             try
             {
-                if ((await Asset.LoadAsync<Sprite>(path))?.AssetObject is Sprite sp) return sp;
+                if ((await Asset.LoadAsync<Sprite>(path))?.AssetObject is Sprite sp) return (true, sp);
                 Log.Error("not a sprite: " + path);
             }
             catch (Exception e) when (e is not OperationCanceledException)
             {
-                Log.Error(e, "sprite could not be read: " + path);
+                Log.Error(e, "not a sprite: " + path);
             }
-            return null;
+            return (true, null);
         }
     }
 

@@ -56,6 +56,77 @@ public sealed class BuildLoopTests
         Assert.Equal(placed, s.cheatingBuildNum);
     }
 
+    private static (GhostModelDefenseState s, otherUserController human) GhostSideLoop(GhostFixture f)
+    {
+        var human = new Node("npc", f.Users).AddComponent<otherUserController>();
+        human.idxxx = 1;
+        human.difficulty_grade = 0;
+        var m = new FSMSystem();
+        human.fsmSystem = m;
+        var s = new GhostModelDefenseState(FSMStateId.ghostModelDefense, human.node, m);
+        m.addState(FSMStateId.ghostModelDefense, s);
+        s.idx = 1;
+        s._nodeComp = human;
+        return (s, human);
+    }
+
+    [Theory]
+    // destroyed beds, a trap owned already, match time against the gate of 300 → trap placed
+    [InlineData(6, false, 300, true)]
+    [InlineData(5, false, 300, false)]
+    [InlineData(6, true, 300, false)]
+    [InlineData(6, false, 299, false)]
+    public void The_ghost_side_sets_one_free_trap_once_more_than_five_beds_are_down(int fallen, bool owned, int time, bool placed)
+    {
+        var level = GhostFixture.Level();
+        level.autoEntrapment = new[] { 300 };
+        level.difficultyCheatingBuildMax = new[] { 9 };
+        level.difficultyCheatingInterval = new[] { 0 };
+        using var f = new GhostFixture(level);
+        f.Classic.Templates("pitfall");
+        f.Classic.Load(ClassicFixture.Map("1000 1000 1000 1000 1010"));
+        AreaManage.InitCanBuildMap(ClassicFixture.Centre(0, 4), 1);
+        var data = GameData.Instance;
+        data.game_now_time = time;
+        // Destroyed beds of any player count, the AI's own included.
+        for (int i = 0; i < fallen; i++) data.bedInfo["9+" + i] = new BedInfoData("npc", i == 0 ? 1 : 2, 3);
+        if (owned) f.Classic.Building("pitfall", 0, 0, idx: 1);
+        var (s, _) = GhostSideLoop(f);
+        bool done = false;
+        Assert.Equal(placed, f.Classic.Run(GhostModelDefenseState.TryAutoEntrapment(s, () => done, () => done = true)));
+        Assert.Equal(placed, done);
+        Assert.Equal(placed || owned ? 1 : 0, AreaManage.GetBuildByType("pitfall", 1).Count);
+        if (!placed) return;
+        // Once placed, the step is skipped for good, even with the trap gone.
+        AreaManage.RemoveBuild(MapManage.GetGridPosByV2(AreaManage.GetBuildNode(AreaManage.GetBuildByType("pitfall", 1)[0])!.transform.localPosition), 1);
+        Assert.False(f.Classic.Run(GhostModelDefenseState.TryAutoEntrapment(s, () => done, () => done = true)));
+        Assert.Empty(AreaManage.GetBuildByType("pitfall", 1));
+    }
+
+    [Fact]
+    public void The_ghost_sides_middle_grade_tries_the_trap_before_spending()
+    {
+        var level = GhostFixture.Level();
+        level.autoEntrapment = new[] { 0, 0 };
+        level.difficultyCheatingBuildMax = new[] { 9, 9 };
+        level.difficultyCheatingInterval = new[] { 0, 0 };
+        using var f = new GhostFixture(level);
+        f.Classic.Templates("pitfall");
+        f.Classic.Load(ClassicFixture.Map("1000 1000 1000 1000 1010"));
+        AreaManage.InitCanBuildMap(ClassicFixture.Centre(0, 4), 1);
+        var data = GameData.Instance;
+        for (int i = 0; i < 6; i++) data.bedInfo["9+" + i] = new BedInfoData("npc", 2, 3);
+        data.otherGold[1] = data.otherEnergy[1] = 100000;
+        var (s, human) = GhostSideLoop(f);
+        human.difficulty_grade = 1;
+        s.doorNode = f.Classic.Building("gate", 0, 3, idx: 1, record: false).node;
+        s.bedNode = f.Classic.Building("asylum", 0, 4, idx: 1, record: false).node;
+        f.Classic.Run(s.actionMediumCb());
+        Assert.Single(AreaManage.GetBuildByType("pitfall", 1));
+        Assert.Equal((100000f, 100000f), (data.otherGold[1], data.otherEnergy[1]));
+        Assert.True(s.autoentrapment);
+    }
+
     [Fact]
     public void A_second_free_build_of_a_type_or_inside_the_interval_is_refused()
     {

@@ -22,6 +22,33 @@ public sealed class GhostAttackTests
         return (g, target);
     }
 
+    [Theory]
+    // a harvester owned by the door's owner → gold per hit of 10
+    [InlineData(true, 6f)]
+    [InlineData(false, 0f)]
+    public void A_door_whose_owner_has_a_harvester_pays_six_tenths_of_each_hit(bool harvester, float gold)
+    {
+        using var f = new GhostFixture();
+        f.Classic.Load(ClassicFixture.Map("0040 1020 1010 1000"));
+        AreaManage.InitCanBuildMap(ClassicFixture.Centre(0, 2), 1);
+        var n = new Node("build0+1", f.Classic.BuildLayer);
+        n.transform.localPosition = ClassicFixture.Centre(0, 1);
+        var door = n.AddComponent<doorBuild>();
+        AreaManage.AddBuild(new Vector2(0, 1), n.name, "gate", 1);
+        door.closeDoor("npc", 1);
+        door._max_hp = door._hp = 1_000_000;
+        if (harvester) f.Classic.Building("harvester", 0, 3, idx: 1);
+        var g = f.Ghost(4, 0, 0, 0);
+        g._attack_speed = 2;
+        GameData.Instance.gameState = GameState.begin;
+        GameData.Instance.otherGold[1] = 0;
+        g.State<GotoTargetState>(FSMStateId.gotoTarget)!.currTarget = MapManage.GetGirdPos(0, 1);
+        g.fsmSystem!.transferState(FSMStateId.ghostAttack);
+        g.Tick(0.02f);
+        Assert.True(door._hp < 1_000_000);
+        Assert.Equal(gold, GameData.Instance.otherGold[1]);
+    }
+
     [Fact]
     public void At_two_hits_a_second_the_first_comes_at_once_and_the_next_every_half_second()
     {

@@ -69,15 +69,30 @@ public sealed class GhostCombatTests
         Assert.Equal((300f, 220f), (g._max_hp, g._hp));
     }
 
-    [Fact]
-    public void Regeneration_of_less_than_a_point_is_cut_away()
+    [Theory]
+    // hit points, change, maximum → hit points after
+    [InlineData(10, -0.5f, 10, 10)]
+    [InlineData(10, -9.5f, 10, 0)]
+    [InlineData(10, -1.5f, 10, 9)]
+    [InlineData(1, -0.5f, 10, 0)]
+    [InlineData(41, 0.5f, 50, 41)]
+    [InlineData(40, 0.5f, 50, 40)]
+    [InlineData(41, 1.5f, 50, 42)]
+    [InlineData(49, 3f, 50, 50)]
+    public void The_part_of_a_change_short_of_a_whole_point_is_cut_away(float hp, float change, float max, float after) =>
+        Assert.Equal(after, ghostController.WholeHp(hp, change, max));
+
+    [Theory]
+    [InlineData(40)]
+    [InlineData(41)]
+    public void Regeneration_of_less_than_a_point_is_cut_away_at_even_and_odd_hit_points(float hp)
     {
         using var f = new GhostFixture();
         var g = f.Ghost(4);
         g._max_hp = 50;
-        g._hp = 40;
+        g._hp = hp;
         for (int i = 0; i < 10 * 50; i++) f.Classic.Host.Step(0.02);
-        Assert.Equal(40, g._hp);
+        Assert.Equal(hp, g._hp);
     }
 
     [Fact]
@@ -155,5 +170,34 @@ public sealed class GhostCombatTests
         for (int i = 0; i < 300 && g.CurrentStateId == FSMStateId.ghostAttack; i++) f.Classic.Host.Step(0.02);
         Assert.True(wall.destroyed);
         Assert.Equal(FSMStateId.flee, g.CurrentStateId);
+    }
+
+    [Theory]
+    // ghost points still to come, a second ghost alive → the Christmas end opens
+    [InlineData(0, false, true)]
+    [InlineData(3, false, false)]
+    [InlineData(0, true, false)]
+    public void On_a_royale_Christmas_level_the_last_ghost_down_wins_the_match(int ghostPoint, bool another, bool ends)
+    {
+        var level = GhostFixture.Level();
+        level.isRoyale = true;
+        using var f = new GhostFixture(level);
+        using var store = new Orvik.Tests.shell.TempDataRoot();
+        GameManager.Instance.nowPlayMode = PlayMode.Christmas;
+        ChristmasModel.Instance.GhostPoint = ghostPoint;
+        GameManager.MatchStarted();
+        var g = f.Ghost(4);
+        if (another) f.Ghost(4);
+        int? end = null;
+        void Heard(int form, object? _) => end = form;
+        GameManager.Ended += Heard;
+        try { g.Die(); }
+        finally
+        {
+            GameManager.Ended -= Heard;
+            ChristmasModel.Instance.Destroy();
+        }
+        Assert.Equal(ends ? UIFormId.ChristmasEndForm : null, end);
+        Assert.Equal(ends, UserData.GetBool("isSuccess"));
     }
 }

@@ -133,4 +133,47 @@ public class BuildUpGradeFormTests
         }
         finally { ClassicHooks.OpenTips = saved; }
     }
+
+    [Theory]
+    [InlineData(PlantType.None, 0, 10413)]
+    [InlineData(PlantType.Normal, 1, 10415)]
+    [InlineData(PlantType.Meat, 4, 10429)]
+    [InlineData(PlantType.Corruption, 2, 10433)]
+    [InlineData(PlantType.Deity, 4, 10445)]
+    public void TheSeedRowNamesItsPlantAndStage(PlantType plant, int stage, int name) =>
+        Assert.Equal((name, name + 1), BuildUpGradeForm.SeedKeys(plant, stage));
+
+    [Fact]
+    public void TheAdOnAMagicSeedReplantsItAndThePanelFollowsItsGrowth()
+    {
+        using var f = new ScreensFixture();
+        var cell = f.FreeCell();
+        bool built = false;
+        async Task Build() => built = await ActionManage.GetInstance().CreateBuild("magicSeed", new Vector3(MapManage.GetGirdPos(cell), 0), 0, 0, true);
+        Build().Forget();
+        Assert.True(f.Home.Until(() => built, 5));
+        var seed = AreaManage.GetBuildNode(AreaManage.GetBuildByV2(MapManage.GetGirdPos(cell), 0)!.Name)!.GetComponent<MagicSeedBuild>()!;
+        f.View!.TapAt(MapManage.GetGirdPos(cell));
+        Assert.True(f.Home.Until(() => f.Form<BuildUpGradeForm>() is { Available: true }, 5));
+        var form = f.Form<BuildUpGradeForm>()!;
+        var replant = form.videoNode!.node.transform.Find("btn")!.node;
+        Assert.False(replant.activeSelf);
+        Assert.False(form.removeNode!.node.activeSelf);
+
+        // Growing to level 1 gives it a plant; the open panel redraws and offers the re-planting.
+        seed.Step(20);
+        Assert.NotEqual(PlantType.None, seed.NowPlantType);
+        Assert.True(replant.activeSelf);
+        var (nameKey, _) = BuildUpGradeForm.SeedKeys(seed.NowPlantType, 1);
+        Assert.Equal(LanguageTool.GetLanguage("lab" + nameKey), form.videoNode.tex_Name!.text);
+
+        var before = seed.NowPlantType;
+        int ads = GameData.Instance.watchAdCount;
+        bool freeBefore = GameData.Instance.freeUpGrade;
+        form.OnAdReward("magicSeed", seed._grade, seed.node, 0.01);
+        Assert.NotEqual(before, seed.NowPlantType);
+        Assert.Equal((1, 1), (seed.nowLevel, seed.NowPlantLevel));
+        Assert.Equal(ads + 1, GameData.Instance.watchAdCount);
+        Assert.Equal(freeBefore, GameData.Instance.freeUpGrade);
+    }
 }

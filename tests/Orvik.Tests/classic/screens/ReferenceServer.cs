@@ -16,7 +16,8 @@ public sealed class ReferenceServer : IDisposable
     public ReferenceServer(Action<GameServerOptions>? configure = null)
     {
         Directory.CreateDirectory(_folder);
-        var options = new GameServerOptions { DatabasePath = Path.Combine(_folder, "server.sqlite") };
+        // The matches here run faster than real time: the server's holds on a match's length are off.
+        var options = new GameServerOptions { DatabasePath = Path.Combine(_folder, "server.sqlite"), MinMatchSeconds = 0, MinSecondsPerWave = 0, MaxKillsPerSecond = 0 };
         configure?.Invoke(options);
         Host = GameServerHost.Start(options);
     }

@@ -10,6 +10,9 @@ public sealed class RewardBuildFormTests
 {
     private sealed class Offers : IDisposable
     {
+        // The offers and the match's own draws from one seed: every run offers the same kinds in the same room (the
+        // clock-seeded draws let a run now and then offer kinds with no free cell to place them on).
+        private readonly SeededRandom _draws = ActorRandom.UseSeed(20261228);
         public readonly ScreensFixture f = new();
         public readonly List<string> ads = new();
         public readonly List<string> tips = new();
@@ -32,6 +35,7 @@ public sealed class RewardBuildFormTests
             ClassicHooks.OpenTips = _savedTips;
             OfferRequests.Reset();
             f.Dispose();
+            ActorRandom.Reset();
         }
     }
 
@@ -43,7 +47,8 @@ public sealed class RewardBuildFormTests
         using var o = new Offers();
         var player = o.f.View!._minNode!.GetComponent<minController>()!;
         player._reward_advan_build = 1;
-        Assert.True(o.f.Home.Until(() => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 3));
+        // The form's template loads off the main thread: the wait is bounded in real time, not in frames.
+        Assert.True(ReferenceServer.AwaitReply(o.f.Home, () => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 10));
         Assert.Equal(0, player._reward_advan_build);
         var form = o.f.Form<RewardAdvanBuildForm>()!;
         var cfg = GameConfig.GetInstance();
@@ -74,7 +79,8 @@ public sealed class RewardBuildFormTests
     {
         using var o = new Offers();
         MatchDialogs.Open(UIFormId.RewardAdvanBuildForm, new RewardAdvanBuildData { data2 = true });
-        Assert.True(o.f.Home.Until(() => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 3));
+        // The form's template loads off the main thread: the wait is bounded in real time, not in frames.
+        Assert.True(ReferenceServer.AwaitReply(o.f.Home, () => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 10));
         var form = o.f.Form<RewardAdvanBuildForm>()!;
         o.watch = false;
         form.onClickChoose("atm");
@@ -88,7 +94,8 @@ public sealed class RewardBuildFormTests
         Assert.Equal(1, Built("atm"));
 
         MatchDialogs.Open(UIFormId.RewardAdvanBuildForm, new RewardAdvanBuildData { data2 = true });
-        Assert.True(o.f.Home.Until(() => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 3));
+        // The form's template loads off the main thread: the wait is bounded in real time, not in frames.
+        Assert.True(ReferenceServer.AwaitReply(o.f.Home, () => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 10));
         form = o.f.Form<RewardAdvanBuildForm>()!;
         Assert.DoesNotContain("atm", form.Offer);
         int buildings = AreaManage.getList(0).Count(p => p.Value.Name.Length > 0);
@@ -103,7 +110,8 @@ public sealed class RewardBuildFormTests
     {
         using var o = new Offers();
         MatchDialogs.Open(UIFormId.RewardAdvanBuildForm, new RewardAdvanBuildData { data2 = true });
-        Assert.True(o.f.Home.Until(() => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 3));
+        // The form's template loads off the main thread: the wait is bounded in real time, not in frames.
+        Assert.True(ReferenceServer.AwaitReply(o.f.Home, () => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 10));
         var form = o.f.Form<RewardAdvanBuildForm>()!;
         // Every free cell of the room taken by grass.
         foreach (var cell in AreaManage.GetNullBuild(0)) AreaManage.AddBuild(cell, "build" + MapManage.Key(cell), "wall", 0);

@@ -137,6 +137,12 @@ public sealed class ShopFormsTests : IDisposable
         Assert.Equal(takeable, form.btnNode!.interactable);
         Assert.EndsWith("(" + today + "/5)", form.videoNum!.text);
         Assert.Equal("x2", form.healthNumNode!.text);
+        if (takeable) return;
+        // A refill that cannot be taken says why.
+        form.onClickBtn();
+        var cfg = GameConfig.GetInstance();
+        Assert.Equal(LanguageTool.GetLanguage(health >= cfg.healthMax ? "home_health_full" : cfg.dontPlayTips), MetaTips.Last);
+        Assert.Equal(health, UserData.GetInt("health"));
     }
 
     [Fact]

@@ -25,6 +25,19 @@ public class StartupChainTests
     }
 
     [Fact]
+    public void A_damaged_table_file_is_named_in_the_players_words_not_the_exception()
+    {
+        using var f = new StartupFixture();
+        var table = TableComponent.GetTableAsset("dcmusic");
+        f.PublishServer("6", new Dictionary<string, byte[]> { [table] = new byte[64] });
+        f.Start(playType: 2);
+        Assert.True(f.StepUntil(() => SystemEntry.Instance!.Window!.MessageBoxes.Any(b => b.ActiveSelf)), "stopped in " + f.Current?.Name);
+        var box = SystemEntry.Instance!.Window!.MessageBoxes.Single(b => b.ActiveSelf);
+        Assert.Equal("Configuration load failed: the file \"dcmusic\" is damaged or missing\nPress to try again.", box.Content);
+        Assert.Equal(typeof(ProcedurePreload), f.Current);
+    }
+
+    [Fact]
     public void Nothing_to_download_passes_the_cache_clean_up()
     {
         using var f = new StartupFixture();
@@ -87,6 +100,32 @@ public class StartupChainTests
         Assert.Equal(3, Attempts());
         Assert.Equal(typeof(ProcedureUpdateVersion), f.Current);
         Assert.Equal(new[] { 0f, 0.1f }, f.Progress); // the bar stays where it was
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_unreachable_content_server_offers_the_installed_package_which_starts_pressed_or_by_itself(bool press)
+    {
+        using var f = new StartupFixture(); // no server folder: every version request fails
+        f.Start(playType: 2);
+        ProcedureLogin.StartLogin = () => UserData.is_login_success = true;
+        var window = SystemEntry.Instance!.Window!;
+        Assert.True(f.StepUntil(() => window.InstalledOffer is not null, maxFrames: 1000, realSeconds: 0));
+        var offer = window.InstalledOffer!;
+        Assert.Contains(PatchWindow.AutoPlayInstalledSeconds + " s", offer.Content);
+        Assert.Equal(typeof(ProcedureUpdateVersion), f.Current);
+
+        if (press) offer.OnClickYes();
+        else
+        {
+            // Nothing moves on before the time it names.
+            f.StepUntil(() => false, maxFrames: (PatchWindow.AutoPlayInstalledSeconds - 1) * 50, realSeconds: 0);
+            Assert.Equal(typeof(ProcedureUpdateVersion), f.Current);
+        }
+        Assert.True(f.StepUntil(() => AtHome(f), maxFrames: 2000), "stopped in " + f.Current?.Name);
+        Assert.Equal(new[] { "ProcedureLaunch", "ProcedureSplash", "ProcedureUpdateVersion", "ProcedurePreload" }, f.Procedures.Take(4));
+        Assert.Null(window.InstalledOffer);
     }
 
     [Fact]

@@ -82,6 +82,17 @@ public class SkinContrastTests
         Assert.True(worst >= Least, $"{region}: {worst:0.00}:1");
     }
 
+    /// <summary>The danger banner's pictures carry their words in the label colour of the plate they lie on.</summary>
+    [Fact]
+    public void The_danger_banner_words_read_on_their_plate()
+    {
+        var form = File.ReadAllText(Path.Combine(StartupFixture.ShippedPackage, "Assets", "AssetBundle", "Prefabs", "UIForm", "Game", "WarningForm.prefab"));
+        Assert.Contains("#" + I18nArt.Plate + "\"", form);
+        var ink = SkinColors.Labels[I18nArt.Plate];
+        double worst = WorstContrast(I18nArt.Plate, Luminance(ink.Red / 255.0, ink.Green / 255.0, ink.Blue / 255.0));
+        Assert.True(worst >= Least, $"{worst:0.00}:1");
+    }
+
     /// <summary>
     /// Every text of every shipped template that lies on a skin face of its parent reaches the least contrast
     /// against that face (its colour times the image's tint).

@@ -31,6 +31,7 @@ public class UiSoundTests : IDisposable
         };
         SoundExtension.s_MusicSerialId = null;
         MusicLogic.Instance.Destroy();
+        CombinOrvikGame.SoundManager.Instance.Destroy();
     }
 
     public void Dispose()
@@ -154,5 +155,42 @@ public class UiSoundTests : IDisposable
         for (int i = 0; i < 100; i++) _host.Step(0.02); // 2 s: past the 1489 ms of 1029
         Assert.Contains("Assets/AssetBundle/Audio/Sound/s" + second + ".wav", _played);
         Assert.False(logic.onPlay);
+    }
+
+    [Fact]
+    public void The_first_music_piece_gives_way_to_the_looping_one_shortly_before_its_end()
+    {
+        // The first piece lasts 2 s, so the looping one starts 0.8 s before that end, 1.2 s in. The clips load at
+        // once, as a clip loaded before does: the first piece starts inside the play call.
+        SoundComponent.ClipLoader = loc => Task.FromResult(AudioClip.FromBytes(loc, Wav.Beep(seconds: loc.Contains("2001") ? 2f : 5f)));
+        var logic = MusicLogic.Instance;
+        var first = logic.PlayLoopMusic(2001, 2003);
+        Assert.NotNull(first);
+        for (int i = 0; i < 50; i++) _host.Step(0.02); // 1 s
+        Assert.Equal(first, logic.nowserid);
+        Assert.False(logic.isSubEvent); // the first piece's start was seen; nothing more is listened to
+        _sound.PlaySound(1004); // another sound's start changes nothing
+        for (int i = 0; i < 15; i++) _host.Step(0.02); // 1.3 s
+        Assert.NotEqual(first, logic.nowserid);
+        Assert.Equal(logic.nowserid, SoundExtension.s_MusicSerialId);
+        Assert.True(_sound.IsPlaying(logic.nowserid!.Value));
+        Assert.Equal((2001, 2003), (logic.musicId, logic.loopMusicId));
+    }
+
+    [Fact]
+    public void Abyss_effects_overlap_at_most_six_copies_of_one_id_until_their_slots_are_released()
+    {
+        var counts = CombinOrvikGame.SoundManager.Instance.allPlayAudio;
+        var plays = Enumerable.Range(0, 7).Select(_ => CombinOrvikGame.SoundManager.PlaySound(1003)).ToList();
+        Assert.Equal(6, counts[1003]);
+        Assert.True(plays[6].IsCompleted); // the seventh was skipped at once
+        for (int i = 0; i < 39; i++) _host.Step(0.02); // 780 ms: the slots are still held
+        Assert.Equal(6, counts[1003]);
+        for (int i = 0; i < 3; i++) _host.Step(0.02);
+        Assert.Equal(0, counts[1003]);
+        Assert.All(plays, p => Assert.True(p.IsCompletedSuccessfully));
+        CombinOrvikGame.SoundManager.PlaySound(1010).Forget();
+        for (int i = 0; i < 45; i++) _host.Step(0.02); // 900 ms: the warning sound holds its slot for 1019 ms
+        Assert.Equal(1, counts[1010]);
     }
 }

@@ -94,6 +94,33 @@ public class UiToolTests : IDisposable
         Assert.Equal(particles, UIParticleEffect.GlobalUIParticleNumberControl(count));
 
     [Fact]
+    public void A_burst_flies_to_its_end_runs_its_callback_and_its_item_serves_the_next_burst()
+    {
+        var canvas = SystemEntry.NowCanvas;
+        SystemEntry.NowCanvas = null; // the items then live under the player itself
+        try { Bursts(); }
+        finally { SystemEntry.NowCanvas = canvas; }
+    }
+
+    private void Bursts()
+    {
+        var fx = new Node("fx").AddComponent<UIParticleEffect>();
+        var sprite = Orvik.Engine.Rendering.Sprite.Create(Orvik.Engine.Rendering.Texture2D.FromPixels("dot", 1, 1, new byte[] { 255, 255, 255, 255 }), 1f);
+        int arrived = 0;
+        fx.Play2DEffect(sprite, 25, Vector3.Zero, new Vector3(3, 4, 0), () => arrived++);
+        fx.Play2DEffect(sprite, 3, Vector3.Zero, new Vector3(-3, 1, 0), null); // no callback: back to the pool silently
+        Assert.Equal(2, fx.ActiveCount);
+        var item = fx.node.GetComponentsInChildren<SplitParticleItem>(true).First();
+        Assert.Equal(15, item.psInUse!.settings.bursts.Single().count);
+        for (int i = 0; i < 600 && fx.ActiveCount > 0; i++) _host.Step(0.02);
+        Assert.Equal((0, 1), (fx.ActiveCount, arrived));
+        fx.Play2DEffect(sprite, 1, Vector3.Zero, Vector3.One, () => arrived++);
+        Assert.Equal(2, fx.node.GetComponentsInChildren<SplitParticleItem>(true).Length); // a pooled item, not a new one
+        for (int i = 0; i < 600 && fx.ActiveCount > 0; i++) _host.Step(0.02);
+        Assert.Equal(2, arrived);
+    }
+
+    [Fact]
     public void Arc_centre_from_the_chord_and_the_middle_of_a_label_stays_upright()
     {
         var t = new Line2CirArcTransformator(false, new Vector2(2, -4), new Vector2(2, 4),
@@ -253,5 +280,62 @@ public class UiToolTests : IDisposable
         Assert.Equal(",,,,,,,g4,,,,,,", lines[3]);
         Assert.Equal("", lines[4]);
         Assert.Equal("", CSVExporter.EscapeCsvField(null));
+    }
+
+    [Fact]
+    public void Csv_export_reads_the_rows_as_the_game_reads_json()
+    {
+        // Numbers written as text and fields are what the game's own JSON holds; members keep their order.
+        var rows = CSVExporter.ReadRows("""{"b":{"Class":"K","Id":"2","BasePower":"7","WinRate":"0.5","Name":""},"a":{"Id":"1","Name":""}}""");
+        Assert.Equal(new[] { "2", "1" }, rows.Select(r => r.Id));
+        Assert.Equal(("K", 7, 0.5f), (rows[0].Class, rows[0].BasePower, rows[0].WinRate));
+    }
+}
+
+[Collection("LocalStore")]
+public class UiSpriteLoadTests : IDisposable
+{
+    private readonly EngineHost _host = EngineHost.CreateHeadless();
+
+    public UiSpriteLoadTests()
+    {
+        AssetSystem.Reset();
+        AssetSystem.DefaultPackageRoot = Startup.StartupFixture.ShippedPackage;
+    }
+
+    public void Dispose()
+    {
+        AssetSystem.Reset();
+        _host.Dispose();
+    }
+
+    private void Run(Task task)
+    {
+        for (int i = 0; i < 200 && !task.IsCompleted; i++) _host.Step(0.02);
+        Assert.True(task.IsCompletedSuccessfully);
+    }
+
+    [Theory]
+    // location, the image shown afterwards, with a sprite
+    [InlineData("Assets/AssetBundle/UI/LoadSprites/Reward/Reward_1.png", true, true)]
+    [InlineData("Assets/AssetBundle/Prefabs/GameEntry.prefab", true, false)] // in the package, but no picture
+    [InlineData("Assets/AssetBundle/UI/LoadSprites/none.png", false, false)]
+    public void A_loaded_asset_shows_its_image_and_only_a_missing_one_stays_hidden(string location, bool shown, bool withSprite)
+    {
+        foreach (var load in new Func<Orvik.Engine.UI.Image, Task>[]
+                 {
+                     img => OrvikGame.UITool.LoadSpriteAsync(img, location, false),
+                     img => CombinOrvikGame.UITool.LoadSpriteAsync(img, location, 100),
+                 })
+        {
+            var img = new Node("picture").AddComponent<Orvik.Engine.UI.Image>();
+            Run(load(img));
+            Assert.Equal(shown, img.node.activeSelf);
+            Assert.Equal(withSprite, img.sprite is not null);
+        }
+        var renderer = new Node("figure").AddComponent<Orvik.Engine.Rendering.SpriteRenderer>();
+        renderer.node.SetActive(false);
+        Run(CombinOrvikGame.UITool.LoadSpriteAsync(renderer, location));
+        Assert.Equal(shown, renderer.node.activeSelf);
     }
 }

@@ -113,13 +113,16 @@ public sealed class EnemyEffectManager
         _dizzinessEffect = null;
     }
 
-    /// <summary>A new burn replaces the running one and restarts its tick clock; every burn takes 1 % a second.</summary>
+    /// <summary>
+    /// A new burn replaces the running one's length; every burn takes 1 % a second. A burn renewed while it
+    /// runs keeps its tick clock, or a tower hitting more often than once a second would never let it tick.
+    /// </summary>
     public void TriggerBurn(float percent, float duration)
     {
+        if (_burnTimer <= 0) _burnTickTimer = 0;
         _burnTimer = duration;
         _burnDuration = duration;
         _burnPercent = BurnShare;
-        _burnTickTimer = 0;
     }
 
     public void TriggerBurn(float percent, float duration, int sourceRoomId)
@@ -169,8 +172,8 @@ public sealed class EnemyEffectManager
     }
 
     /// <summary>
-    /// Mortar poison. When the turret poison dominates, the timer takes the turret poison's duration, which
-    /// is 0 on an enemy that never had turret poison: that poison then ends at the next tick.
+    /// Mortar poison. When the turret poison dominates, the timer takes the turret poison's duration; an
+    /// enemy that never had turret poison has none stored, and the mortar's own duration holds instead.
     /// </summary>
     public void ApplyFlyPoisonOnHit(float perStackPercent, int maxStacks, float duration, bool roleDominates, float roleCapPercent)
     {
@@ -180,7 +183,7 @@ public sealed class EnemyEffectManager
         if (_flyPoisonStacks < maxStacks) _flyPoisonStacks++;
         _roleCapPercent = roleCapPercent;
         _poisonRoleDominates = roleDominates;
-        _poisonTimer = roleDominates ? _poisonDuration : _flyPoisonDuration;
+        _poisonTimer = roleDominates && _poisonDuration > 0 ? _poisonDuration : _flyPoisonDuration;
         UpdatePoisonUI();
     }
 

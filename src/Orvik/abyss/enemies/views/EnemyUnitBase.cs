@@ -203,7 +203,7 @@ public class EnemyUnitBase : Component, IEnemyView
         _targetPosition = logicPos;
         viewTargetPos = logicPos;
         Place(logicPos);
-        if (tmp_Level is not null) tmp_Level.text = "Lv" + userInfo.level.ToString(CultureInfo.InvariantCulture);
+        if (tmp_Level is not null) tmp_Level.text = LabelTexts.Level(userInfo.level);
         _baseTint = TintOf(_userId);
         _bodySize = BodySizeOf(_userId, splitLevel);
         await LoadBody(location);
@@ -467,7 +467,7 @@ public class EnemyUnitBase : Component, IEnemyView
 
     public void UpGrade(int nowLevel)
     {
-        if (tmp_Level is not null) tmp_Level.text = "Lv" + nowLevel.ToString(CultureInfo.InvariantCulture);
+        if (tmp_Level is not null) tmp_Level.text = LabelTexts.Level(nowLevel);
         TryPlayMonster5LevelUpScale(nowLevel);
     }
 

@@ -60,5 +60,5 @@ public sealed class AbyssRankForm : EventRankForm<AbyssRankItem>
     }
 
     /// <summary>"NO.n" for a rank of 1 to 300, "NO.300+" for any other.</summary>
-    public static string OwnRankText(int rank) => rank <= 0 || rank > 300 ? "NO.300+" : "NO." + rank.ToString(CultureInfo.InvariantCulture);
+    public static string OwnRankText(int rank) => LabelTexts.Place(rank <= 0 || rank > 300 ? "300+" : rank.ToString(CultureInfo.InvariantCulture));
 }

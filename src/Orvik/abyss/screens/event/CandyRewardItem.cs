@@ -21,7 +21,7 @@ public sealed class CandyRewardItem : Component
         if (!_bound && btn is not null) { btn.onClick.AddListener(OnClick); _bound = true; }
         node.SetActive(true);
         canClick = false;
-        if (tmp_Level is not null) tmp_Level.text = "Lv." + row.BossLevel.ToString(CultureInfo.InvariantCulture);
+        if (tmp_Level is not null) tmp_Level.text = LabelTexts.LevelDot(row.BossLevel);
         if (tmp_Num is not null) tmp_Num.text = "x" + row.RewardNum.ToString(CultureInfo.InvariantCulture);
         obj_RewardOver?.SetActive(claimed);
         if (claimed || HallowAbyssModel.Instance.maxLevel < row.BossLevel) MetaSprites.Set(img_Bg, sp_Normal);

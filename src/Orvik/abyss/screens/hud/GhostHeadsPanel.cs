@@ -11,8 +11,9 @@ namespace CombinOrvikGame;
 /// </summary>
 public sealed class GhostHeadsPanel : Component, IGhostHeadsPanel
 {
-    // The panel's own forecast of the waves, in seconds of running play; the monster schedule is not asked.
-    private static readonly Dictionary<int, float> AppearOffsets = new() { [1] = 0, [2] = 60, [3] = 120, [5] = 180 };
+    // When each kind arrives, in seconds of running play, as the monster schedule sends them (0, 67, 134, 201).
+    private static readonly Dictionary<int, float> AppearOffsets =
+        SpecialMonsterScheduler.Order.ToDictionary(id => id, id => (float)SpecialMonsterScheduler.ArrivalOf(id));
 
     // Green and red as the HUD draws them: light enough to read on the dark cells.
     public static readonly (float r, float g, float b, float a) Coming = (0.45f, 1, 0.45f, 1);

@@ -7,25 +7,35 @@ using Color = Orvik.Engine.Rendering.Color;
 namespace CombinOrvikGame;
 
 /// <summary>
-/// A building shown on the HUD (the frog's offers, the build information form): its kind's colour, its name and
-/// level. It holds the offer item it shows; nothing here can be dragged.
+/// A building shown on the HUD (the frog's offers, the build information form): its picture as the map and the
+/// offer strip show it, its name and level on a dark card. It holds the offer item it shows; nothing here can be
+/// dragged.
 /// </summary>
 public sealed class HudBuildIcon : Component
 {
     public Image? img_Build;
+    public Image? img_Picture;
     public UIText? tmp_Name;
     public UIText? tmp_Level;
 
     public OLUIBuild Item { get; } = new();
     public bool HasBuild { get; private set; }
 
+    /// <summary>The card behind the picture and the words, as the offer strip's.</summary>
+    public static readonly Color CardFace = new(0.12f, 0.11f, 0.16f, 0.92f);
+
+    private BuildSwatch? _picture;
+    public BuildSwatch Picture => _picture ??= new BuildSwatch(img_Picture);
+
     public void Show(cfg.CBuild row, int level, bool canTouch)
     {
         Item.Init(row, level, canTouch);
         HasBuild = true;
         node.SetActive(true);
-        var back = AbyssMapView.KindColor(Item.nowBuildType);
+        // Without a picture image (an older template) the card itself shows the kind's colour.
+        var back = img_Picture is null ? AbyssMapView.KindColor(Item.nowBuildType) : CardFace;
         if (img_Build is not null) img_Build.color = back;
+        Picture.Show(Item.nowBuildType, Item.nowBuildLevel);
         var ink = InkOn(back);
         if (tmp_Name is not null)
         {

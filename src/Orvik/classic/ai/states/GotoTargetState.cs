@@ -157,6 +157,7 @@ public sealed class GotoTargetState : FSMState
         pos += new Vector2(dx * dt, dy * dt);
         ActorLayers.Place(_node, pos);
         Face(dx * dt);
+        comp?.ResetPoisonAnimatorToWorldRotation();
         if (checkTransferState(dt)) return;
         if (tNum < path.Count && ActorLayers.Passed(pos, path[tNum], dx, dy)) switchTarget();
     }

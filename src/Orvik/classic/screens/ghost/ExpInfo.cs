@@ -50,7 +50,7 @@ public sealed class ExpInfo : Component
         int e = _min_comp._experience, need = _ledger.NeedMax;
         if (numNode is not null) numNode.text = e.ToString(CultureInfo.InvariantCulture) + "/" + need.ToString(CultureInfo.InvariantCulture);
         if (barImg is not null) barImg.fillAmount = GhostExpLedger.Fill(e, need);
-        if (lvNode is not null) lvNode.text = "lv" + (_min_comp.GetGrade() + 1).ToString(CultureInfo.InvariantCulture) + ":";
+        if (lvNode is not null) lvNode.text = LabelTexts.LevelBeforeBar(_min_comp.GetGrade() + 1);
     }
 
     private void FlyDrops(int drops)

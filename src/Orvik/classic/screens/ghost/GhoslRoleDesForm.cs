@@ -56,7 +56,7 @@ public sealed class GhoslRoleDesForm : FormBase
 
     /// <summary>The level, bar fill and count of the experience display.</summary>
     public static (string grade, float fill, string rate) ExpDisplay(int grade, int exp, int need) =>
-        ("Lv:" + (grade + 1).ToString(CultureInfo.InvariantCulture), GhostExpLedger.Fill(exp, need),
+        (LabelTexts.LevelColon(grade + 1), GhostExpLedger.Fill(exp, need),
          exp.ToString(CultureInfo.InvariantCulture) + "/" + need.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The buffs that get a cell, in the order chosen: those with both an icon and a grade.</summary>

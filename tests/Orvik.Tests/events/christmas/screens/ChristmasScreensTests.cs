@@ -46,6 +46,22 @@ public sealed class ChristmasScreensTests
         Assert.Contains(ChristmasEventServer.FailedTip, f.Toasts);
     }
 
+    [Theory]
+    [InlineData(7, "rank7 role7 rank0 role0", "Rank/user_7")]
+    [InlineData(7, "role7 rank0 role0", "role7")]
+    [InlineData(7, "rank0 role0", "Rank/user_0")]
+    [InlineData(7, "role0", "role0")]
+    [InlineData(7, "", "")]
+    public void A_podium_figure_is_its_own_then_the_roles_then_figure_0s(int n, string held, string expected)
+    {
+        string Name(string at) => at.Contains("Rank/user_7") ? "rank7" : at.Contains("Rank/user_0") ? "rank0"
+            : at == OLBattlePictures.RoleTemplate(7) ? "role7" : at == OLBattlePictures.RoleTemplate(0) ? "role0" : at;
+        var have = held.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToHashSet();
+        var at = PodiumFigure.TemplateOf(n, a => have.Contains(Name(a)));
+        if (expected.StartsWith("role", StringComparison.Ordinal)) Assert.Equal(expected, Name(at));
+        else Assert.EndsWith(expected.Length == 0 ? "" : expected + ".prefab", at);
+    }
+
     [Fact]
     public void An_area_row_shows_its_best_players_and_marks_the_player_only_in_the_own_area()
     {
@@ -65,6 +81,17 @@ public sealed class ChristmasScreensTests
         Assert.Equal(new[] { false, false, true, false, false }, podium.Select(u => u.Own));
         Assert.Equal("100017", podium[2].Row![0]);
         Assert.Equal("100004", podium[3].Row![0]);
+        // Every place stands as its role's animated figure in place of the picture, all in step.
+        Assert.True(f.Home.Until(() => podium.All(u => u.Figure is { Ready: true }), 5));
+        Assert.All(podium, u =>
+        {
+            Assert.Equal(PodiumFigure.TemplateOf(1, Orvik.Engine.AssetSystem.HasAsset), u.Figure!.Template);
+            Assert.False(u.img_Role!.enabled);
+            Assert.Equal("show", u.Figure.Clip);
+        });
+        foreach (var u in podium) u.PlayAnimationSync();
+        f.Home.Step(0.3);
+        Assert.Single(podium.Select(u => u.Figure!.ClipTime).Distinct());
         // A reply of one empty row leaves the podium empty.
         Assert.All(cells[1].allUsers, u => Assert.Null(u.Row));
     }

@@ -1,0 +1,162 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Orvik.GameServer;
+
+/// <summary>
+/// Backups of the store: consistent copies made by SQLite's online backup beside the database (the last few
+/// kept), and the restore of the newest readable one when the database itself can no longer be read.
+/// </summary>
+public sealed partial class GameDatabase
+{
+    private const string BackupStamp = "yyyyMMdd-HHmmss";
+
+    /// <summary>When the store was restored from a backup at opening, the time that backup was taken (UTC); otherwise none.</summary>
+    public DateTime? RestoredFrom { get; private set; }
+
+    /// <summary>The folder of a database's backups.</summary>
+    public static string BackupFolder(string path) => Path.GetFullPath(path) + ".backups";
+
+    /// <summary>
+    /// Copies the whole store, as one consistent state, into a new backup named after the time given, and
+    /// removes all but the newest <paramref name="keep"/>. The answer is the backup's path.
+    /// </summary>
+    public string Backup(DateTime utc, int keep)
+    {
+        var folder = BackupFolder(_path);
+        Directory.CreateDirectory(folder);
+        var target = Path.Combine(folder, Path.GetFileNameWithoutExtension(_path) + "-" + utc.ToString(BackupStamp, CultureInfo.InvariantCulture) + ".sqlite");
+        var partial = target + ".partial";
+        lock (_gate)
+        {
+            File.Delete(partial);
+            using (var copy = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = partial, Pooling = false }.ToString()))
+            {
+                copy.Open();
+                _db.BackupDatabase(copy);
+            }
+            // Renamed only once complete, so a backup cut short by a crash is never taken for a good one.
+            File.Move(partial, target, overwrite: true);
+        }
+        foreach (var old in Backups(_path).Skip(Math.Max(1, keep))) TryDelete(old.File);
+        return target;
+    }
+
+    /// <summary>A database's backups, newest first, with the time each was taken.</summary>
+    internal static List<(string File, DateTime Taken)> Backups(string path)
+    {
+        var folder = BackupFolder(path);
+        var list = new List<(string, DateTime)>();
+        if (!Directory.Exists(folder)) return list;
+        var prefix = Path.GetFileNameWithoutExtension(path) + "-";
+        foreach (var file in Directory.GetFiles(folder, prefix + "*.sqlite"))
+        {
+            var stamp = Path.GetFileNameWithoutExtension(file)[prefix.Length..];
+            if (DateTime.TryParseExact(stamp, BackupStamp, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var taken))
+                list.Add((file, taken));
+        }
+        return list.OrderByDescending(b => b.Item2).ToList();
+    }
+
+    /// <summary>
+    /// Puts the newest backup that opens and passes its check in place of the (set aside) database; none when
+    /// no backup does.
+    /// </summary>
+    private static GameDatabase? RestoreNewestBackup(string path)
+    {
+        foreach (var (file, taken) in Backups(path))
+        {
+            try
+            {
+                File.Copy(file, path, overwrite: true);
+                var db = new GameDatabase(path) { RestoredFrom = taken };
+                Orvik.Engine.Log.Error($"game server: the database was restored from the backup of {taken:yyyy-MM-dd HH:mm:ss} UTC ({Path.GetFileName(file)})");
+                return db;
+            }
+            catch (Exception e) when (e is SqliteException or InvalidDataException or IOException)
+            {
+                Orvik.Engine.Log.Error($"game server: the backup {Path.GetFileName(file)} could not be restored ({e.Message}); trying an older one");
+                SqliteConnection.ClearAllPools();
+                foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" }) TryDelete(path + suffix);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Raised when an account or the whole store was put back from a backup, with the time that backup was taken (UTC).</summary>
+    public event Action<DateTime>? Restored;
+
+    /// <summary>
+    /// Puts back an account the store no longer holds (its data was lost, as when the store's journal went
+    /// missing) from the newest backup that has it: every row of the account's, in each table both hold. The
+    /// caller holds the store's lock and transaction. The answer is the account, or none when no backup has it.
+    /// </summary>
+    public Account? RecoverAccount(long uid)
+    {
+        foreach (var (file, taken) in Backups(_path))
+        {
+            try
+            {
+                using var backup = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+                backup.Open();
+                if (!HasAccount(backup, uid)) continue;
+                foreach (var table in TablesWithUid(backup)) CopyRows(backup, table, uid);
+                var a = GetAccount(uid);
+                if (a is null) continue;
+                Orvik.Engine.Log.Error($"game server: account {uid} was missing from the database; it was put back from the backup of {taken:yyyy-MM-dd HH:mm:ss} UTC");
+                RestoredFrom = taken;
+                Restored?.Invoke(taken);
+                return a;
+            }
+            catch (SqliteException e)
+            {
+                Orvik.Engine.Log.Error($"game server: the backup {Path.GetFileName(file)} could not be read ({e.Message})");
+            }
+        }
+        return null;
+    }
+
+    private static bool HasAccount(SqliteConnection db, long uid)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT COUNT(*) FROM accounts WHERE uid=$u";
+        cmd.Parameters.AddWithValue("$u", uid);
+        return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
+    }
+
+    private static List<string> TablesWithUid(SqliteConnection db)
+    {
+        var tables = new List<string>();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT m.name FROM sqlite_master m WHERE m.type='table' AND EXISTS (SELECT 1 FROM pragma_table_info(m.name) WHERE name='uid')";
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) tables.Add(r.GetString(0));
+        return tables;
+    }
+
+    // The columns both stores have (a backup may be from before a column was added).
+    private void CopyRows(SqliteConnection from, string table, long uid)
+    {
+        var mine = new HashSet<string>(StringComparer.Ordinal);
+        using (var info = Cmd("SELECT name FROM pragma_table_info($t)", new (string, object?)[] { ("$t", table) }))
+        using (var r = info.ExecuteReader())
+            while (r.Read()) mine.Add(r.GetString(0));
+        if (mine.Count == 0) return;
+        using var read = from.CreateCommand();
+        read.CommandText = "SELECT * FROM \"" + table.Replace("\"", "\"\"", StringComparison.Ordinal) + "\" WHERE uid=$u";
+        read.Parameters.AddWithValue("$u", uid);
+        using var rows = read.ExecuteReader();
+        var cols = Enumerable.Range(0, rows.FieldCount).Where(i => mine.Contains(rows.GetName(i))).ToList();
+        if (cols.Count == 0) return;
+        var sql = "INSERT OR IGNORE INTO \"" + table.Replace("\"", "\"\"", StringComparison.Ordinal) + "\"(" + string.Join(",", cols.Select(i => "\"" + rows.GetName(i) + "\"")) +
+                  ") VALUES(" + string.Join(",", cols.Select(i => "$p" + i)) + ")";
+        while (rows.Read())
+            Exec(sql, cols.Select(i => ("$p" + i, rows.IsDBNull(i) ? null : rows.GetValue(i))).ToArray());
+    }
+
+    private static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Orvik.Engine.Log.Warning($"game server: {file} could not be removed ({e.Message})"); }
+    }
+}

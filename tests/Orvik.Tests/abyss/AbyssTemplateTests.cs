@@ -1,0 +1,81 @@
+using Orvik.Engine;
+using Orvik.Tests.shell.Startup;
+
+namespace Orvik.Tests.abyss;
+
+using CombinOrvikGame;
+
+/// <summary>The shipped Abyss building and effect templates load with their view classes and every reference in place.</summary>
+[Collection("Abyss")]
+public sealed class AbyssTemplateTests : IDisposable
+{
+    private readonly EngineHost _host = EngineHost.CreateHeadless();
+    private readonly List<string> _warnings = new();
+    private readonly Action<LogLevel, string> _sink;
+
+    public AbyssTemplateTests()
+    {
+        AssetSystem.Reset();
+        AssetSystem.DefaultPackageRoot = StartupFixture.ShippedPackage;
+        _sink = (level, msg) => { if (level >= LogLevel.Warning) lock (_warnings) _warnings.Add(msg); };
+        Log.AddSink(_sink);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_sink);
+        _host.Dispose();
+        AssetSystem.Reset();
+    }
+
+    private Node Load(string location)
+    {
+        Assert.True(AssetSystem.HasAsset(location), location);
+        var task = AssetSystem.LoadObjectAsync<Template>(location);
+        for (int i = 0; i < 200 && !task.IsCompleted; i++) _host.Step(0.02);
+        var template = task.GetAwaiter().GetResult();
+        Assert.NotNull(template);
+        return template!.Instantiate();
+    }
+
+    [Fact]
+    public void Every_building_kind_has_a_template_of_its_view_class_naming_its_kind()
+    {
+        foreach (var type in BuildPictures.MapKinds)
+        {
+            var unit = Load(BuildViewPool.TemplateLocation(type)).GetComponent<BuildBaseUnit>();
+            Assert.NotNull(unit);
+            Assert.IsType(BuildUnitCatalog.ViewClass(type), unit);
+            Assert.Equal(type, unit!.BuildType);
+            if (type != BuildType.Grass) Assert.True(unit.tmg_Tag is not null && unit.tmp_BuildLevel is not null, type + " has no level badge");
+            switch (unit)
+            {
+                case DoorUnit door: Assert.NotNull(door.sld_Bar?.rect_Slider); break;
+                case AtUnit at: Assert.NotNull(at.gun); break;
+                case CoverUnit cover: Assert.False(cover.anim!.activeSelf); break;
+                case AbyssBuild1 t: Assert.NotNull(t.gun); break;
+                case AbyssBuild6 t: Assert.NotNull(t.gun); break;
+            }
+        }
+        Assert.Empty(_warnings);
+    }
+
+    [Fact]
+    public void Every_effect_kind_has_a_template_and_the_pictures_the_views_name_are_shipped()
+    {
+        var pools = new Node("pools").AddComponent<EffectPools>();
+        foreach (var kind in Enum.GetValues<PoolAssetType>())
+            if (pools.PathOf(kind) is { } location) Load(location);
+        Assert.NotNull(Load(EffectPools.EffectFolder + "HarmEff.prefab").GetComponent<HarmEff>()!.node);
+        Assert.NotNull(Load(EffectPools.EffectFolder + "UpgradeTip.prefab").GetComponent<UpgradeTip>()!.tra_P);
+        // The views' per-level pictures and level badges, for every row and level of the building table.
+        foreach (var row in AbyssFixture.Tables.DCBuild!.DataList)
+            for (int level = 1; level <= row.MaxLevel; level++)
+            {
+                Assert.True(AssetSystem.HasAsset(AssetUtility.GetBuildBgPath(row, level)), $"{row.Id} level {level}: {AssetUtility.GetBuildBgPath(row, level)}");
+                Assert.True(AssetSystem.HasAsset(AssetUtility.GetBuildBoxTagPath(row, level)), AssetUtility.GetBuildBoxTagPath(row, level));
+                if (AssetUtility.GetBuildGunPath(row.Id, level) is { Length: > 0 } gun) Assert.True(AssetSystem.HasAsset(gun), gun);
+            }
+        Assert.Empty(_warnings);
+    }
+}

@@ -1,0 +1,364 @@
+using SkiaSharp;
+
+namespace Orvik.ArtGen;
+
+/// <summary>
+/// The Abyss buildings' and effects' templates with the pictures they load: one template per building kind (its
+/// view class, level badge, a door's bar, a tower's turning barrel, the Cover's shield), the level badges by tier,
+/// the per-level pictures the views name under "UI/Builds" (the map's own pictures, so view and map agree), and
+/// one template per effect kind of the effect pools. Sizes are map units (a cell is 100).
+/// </summary>
+public static class AbyssTemplateArt
+{
+    private const string Ui = "Assets/AssetBundle/UI/";
+    private const string Build = Ui + "LoadSprites/game/build/";
+    private const string Icon = Ui + "LoadSprites/game/buildIcon/";
+    private const string Abyss = Ui + "LoadSprites/abyss/";
+    private const string Effects = Abyss + "effects/";
+    private const string BuildTemplates = "Assets/AssetBundle/Prefabs/Combin/Game/Builds/";
+    private const string EffectTemplates = "Assets/AssetBundle/Prefabs/Combin/Game/Effect/";
+
+    // Building kind → its view class (kinds without one show with the plain view).
+    private static readonly (string kind, string view)[] Kinds =
+    {
+        ("Bed_1", "BedUnit_1"), ("Door_1", "DoorUnit_1"), ("Grass", "BuildBaseUnit"), ("Shovel", "BuildBaseUnit"),
+        ("ShovelH", "BuildBaseUnit"), ("ShovelV", "BuildBaseUnit"), ("At", "AtUnit"), ("Bed", "BedUnit"), ("Door", "DoorUnit"),
+        ("Dynamo", "DynamoUnit"), ("Mineral", "MineralUnit"), ("Elf_At", "ElfAtUnit"), ("Lock", "LockUnit"), ("Amulet", "AmuletUnit"),
+        ("Freezer", "FreezerUnit"), ("Pitfall", "PitfallUnit"), ("Bagua", "BaguaUnit"), ("Cauldron", "CauldronUnit"),
+        ("Renovate", "RenovateUnit"), ("Cover", "CoverUnit"), ("Atm", "BuildBaseUnit"), ("Longrange", "BuildBaseUnit"),
+        ("Particles", "BuildBaseUnit"), ("Accelerator", "BuildBaseUnit"), ("Eye", "EyeUnit"), ("Godzilla", "GodzillaUnit"),
+        ("Harvester", "BuildBaseUnit"), ("Ring", "BuildBaseUnit"), ("FlyBall", "BuildBaseUnit"), ("Lamp", "BuildBaseUnit"),
+        ("Stone", "BuildBaseUnit"), ("Pao", "PaoUnit"), ("Flypao", "FlyPaoUnit"), ("Guillotine", "BuildBaseUnit"),
+        ("Gravestone", "GravestoneUnit"), ("Abyss1", "AbyssBuild1"), ("Abyss2", "AbyssBuild2"), ("Abyss3", "AbyssBuild3"),
+        ("Abyss4", "AbyssBuild4"), ("Abyss5", "AbyssBuild5"), ("Abyss6", "AbyssBuild6"),
+    };
+
+    // The level badge's colour by tier (1 plain … 7 best).
+    private static readonly SKColor[] Tiers =
+    {
+        new(0x9A, 0x9A, 0xA8), new(0x5C, 0xB8, 0x5C), new(0x4A, 0x8F, 0xE0), new(0x9B, 0x5C, 0xE0),
+        new(0xF0, 0x9A, 0x30), new(0xE0, 0x4A, 0x4A), new(0xF2, 0xC8, 0x2E),
+    };
+
+    public static void Write(ArtWriter art)
+    {
+        for (int i = 0; i < Tiers.Length; i++)
+        {
+            var c = Tiers[i];
+            art.Png(Ui + $"UIBox/b_{i + 1}.png", 80, 68, canvas => Style.Pill(canvas, new SKRect(2, 2, 78, 66), c, 18, 5));
+        }
+        WriteLevelPictures(art);
+        foreach (var (kind, view) in Kinds) art.Text(BuildTemplates + kind + ".prefab", ActorFigures.Json(BuildingTemplate(kind, view)));
+        WriteEffects(art);
+    }
+
+    /// <summary>The pictures the views load by level ("UI/Builds/{asset}/{asset}_{n}"), copied from the map's pictures of that level.</summary>
+    private static void WriteLevelPictures(ArtWriter art)
+    {
+        static string Clamp(int n, int hi) => Math.Min(n, hi).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        void Levels(string asset, int count, Func<int, string> source)
+        {
+            for (int n = 1; n <= count; n++) art.Copy(source(n), Ui + $"Builds/{asset}/{asset}_{n}.png");
+        }
+        Levels("bed", 10, n => Icon + $"bed/bed_{Clamp(n, 10)}.png");
+        Levels("quilt", 10, n => Icon + $"quilt/quilt_{Clamp(n, 10)}.png");
+        Levels("door", 10, n => Build + $"door{Clamp(n - 1, 20)}.png");
+        Levels("generator", 5, n => Build + $"dynamo{Clamp(n - 1, 18)}.png");
+        Levels("dynamo", 10, n => Build + $"dynamo{Clamp(n - 1, 18)}.png");
+        Levels("turret", 5, n => Icon + $"at/at_{Clamp(n - 1, 5)}.png");
+        Levels("tower", 6, n => Icon + $"at/at_{Clamp(n - 1, 5)}.png");
+        Levels("guns", 10, n => Icon + $"guns/guns_{Clamp(n - 1, 12)}.png");
+        Levels("mineral", 5, n => Build + $"mineral{Clamp(n - 1, 5)}.png");
+        Levels("elf_at", 5, _ => Build + "elf_at0.png");
+        Levels("elf_guns", 5, _ => Icon + "elfArtillery.png");
+        Levels("lock", 5, n => Build + $"lock{Clamp(n - 1, 3)}.png");
+        Levels("eye", 3, n => Build + (n >= 3 ? "eye2.png" : "eye1.png"));
+        Levels("godzilla", 5, n => Build + (n >= 3 ? "godzilla2.png" : "godzilla1.png"));
+        Levels("pao", 12, n => Abyss + $"pao{Clamp((n - 1) / 2, 5)}.png");
+        Levels("flypao", 10, n => Abyss + $"flypao{Clamp((n - 1) / 2, 5)}.png");
+        for (int n = 0; n <= 2; n++) art.Copy(Build + $"bullet_elf{n}.png", Ui + $"Builds/elf_guns/bullet_elf{n}.png");
+        foreach (var (asset, icon) in new[]
+        {
+            ("amulet", Icon + "amulet.png"), ("freezer", Build + "freezer.png"), ("pitfall", Icon + "pitfall.png"), ("bagua", Icon + "bagua.png"),
+            ("cauldron", Icon + "cauldron.png"), ("renovate", Build + "renovate.png"), ("cover", Icon + "cover.png"), ("atm", Icon + "atm.png"),
+            ("longrange", Abyss + "longrange.png"), ("particles", Icon + "particles.png"), ("accelerator", Icon + "accelerator.png"),
+            ("harvester", Icon + "harvester.png"), ("flyball", Icon + "flyBall.png"), ("lamp", Icon + "lamp.png"), ("stone", Icon + "stone.png"),
+            ("guillotine", Abyss + "guillotine.png"),
+        })
+            Levels(asset, 5, _ => icon);
+        foreach (var (asset, picture) in new[]
+        {
+            ("grass", Build + "grass.png"), ("shovel", Abyss + "shovel.png"), ("shovel_h", Abyss + "shovel_h.png"),
+            ("shovel_v", Abyss + "shovel_v.png"), ("ring", Icon + "ring.png"), ("gravestone", Abyss + "gravestone.png"),
+        })
+            art.Copy(picture, Ui + $"Builds/{asset}.png");
+        for (int k = 1; k <= 6; k++)
+        {
+            art.Copy(Abyss + $"tower_{k}.png", Ui + $"Builds/Abyss/pao_{k}.png");
+            art.Copy(Abyss + $"gun_{k}.png", Ui + $"Builds/Abyss/gun_{k}.png");
+        }
+    }
+
+    private static Dictionary<string, object> BuildingTemplate(string kind, string view)
+    {
+        var fields = new Dictionary<string, object> { ["BuildType"] = kind };
+        var children = new List<object>();
+        if (kind != "Grass")
+        {
+            fields["tmg_Tag"] = Ref("tag", "Orvik.Engine.UI.Image");
+            fields["tmp_BuildLevel"] = Ref("tag/level", "Orvik.Engine.UI.UIText");
+            children.Add(Node("tag", new[] { 30f, -30f }, new[] { 40f, 34f }, new List<object> { ImageComponent(Ui + "UIBox/b_1.png") },
+                new List<object>
+                {
+                    Node("level", new[] { 0f, 0f }, new[] { 40f, 34f }, new List<object>
+                    {
+                        new Dictionary<string, object>
+                        {
+                            ["type"] = "Orvik.Engine.UI.UIText",
+                            ["fields"] = new Dictionary<string, object>
+                            {
+                                ["fontSize"] = 28, ["alignment"] = "MiddleCenter", ["raycastTarget"] = false,
+                                ["color"] = new Dictionary<string, float> { ["r"] = 1, ["g"] = 1, ["b"] = 1, ["a"] = 1 },
+                            },
+                        },
+                    }),
+                }));
+        }
+        switch (view)
+        {
+            case "DoorUnit":
+                fields["sld_Bar"] = Ref("bar", "OrvikGame.SliderEx");
+                children.Add(DoorBar());
+                break;
+            case "AtUnit":
+                fields["gun"] = Ref("gun", "Orvik.Engine.Rendering.SpriteRenderer");
+                children.Add(Node("gun", new[] { 0f, 0f }, new[] { 0f, 0f }, new List<object> { new Dictionary<string, object> { ["type"] = "Orvik.Engine.Rendering.SpriteRenderer" } }));
+                break;
+            case "CoverUnit":
+                // The shield the Cover raises over a door it guards (shown and placed by the view).
+                fields["anim"] = Ref("shield", null);
+                var shield = Node("shield", new[] { 0f, 0f }, new[] { 130f, 130f }, new List<object> { ImageComponent(Build + "shield.png") });
+                shield["active"] = false;
+                children.Add(shield);
+                break;
+            default:
+                if (view.StartsWith("AbyssBuild", StringComparison.Ordinal))
+                {
+                    // The barrel's turn; the map draws the barrel's picture at it.
+                    fields["gun"] = Ref("gun", "Orvik.Engine.Transform");
+                    children.Add(Node("gun", new[] { 0f, 0f }, new[] { 0f, 0f }, new List<object>()));
+                }
+                break;
+        }
+        var root = Node(kind, new[] { 0f, 0f }, new[] { 100f, 100f }, new List<object>
+        {
+            new Dictionary<string, object> { ["type"] = "CombinOrvikGame." + view, ["fields"] = fields },
+        }, children);
+        return root;
+    }
+
+    private static Dictionary<string, object> DoorBar()
+    {
+        var bar = Node("bar", new[] { 0f, 40f }, new[] { 84f, 12f }, new List<object>
+        {
+            ImageComponent(Build + "bar_bg.png"),
+            new Dictionary<string, object>
+            {
+                ["type"] = "OrvikGame.SliderEx",
+                ["fields"] = new Dictionary<string, object> { ["MaxWidth"] = 80, ["rect_Slider"] = Ref("bar/fill", "Orvik.Engine.UI.RectTransform") },
+            },
+        }, new List<object>
+        {
+            new Dictionary<string, object>
+            {
+                ["name"] = "fill",
+                ["components"] = new object[]
+                {
+                    new Dictionary<string, object>
+                    {
+                        ["type"] = "Orvik.Engine.UI.RectTransform",
+                        ["fields"] = new Dictionary<string, object>
+                        {
+                            ["anchorMin"] = new[] { 0f, 0.5f }, ["anchorMax"] = new[] { 0f, 0.5f }, ["pivot"] = new[] { 0f, 0.5f },
+                            ["anchoredPosition"] = new[] { 2f, 0f }, ["sizeDelta"] = new[] { 80f, 8f },
+                        },
+                    },
+                    ImageComponent(Build + "bar.png"),
+                },
+            },
+        });
+        bar["active"] = false;
+        return bar;
+    }
+
+    // ------------------------------------------------------------------ effects
+
+    // Effect kind → template location (under the effect folder), picture, size and the component it carries.
+    private static readonly (string file, string picture, float size, string? component)[] EffectKinds =
+    {
+        ("FlyMoney", Build + "coin.png", 60, null),
+        ("HarmEff", Build + "fireball_hit.png", 0.3f, "CombinOrvikGame.HarmEff"),
+        ("Upgrade", Build + "upgrade.png", 60, null),
+        ("Repair", Build + "heal.png", 60, "CombinOrvikGame.RepairEffect"),
+        ("UpgradeTip", Build + "upgrade.png", 0.9f, "CombinOrvikGame.UpgradeTip"),
+        ("Dizziness", Effects + "dizziness.png", 60, null),
+        ("Bat", Abyss + "bat.png", 60, null),
+        ("Cobweb", Effects + "cobweb.png", 60, null),
+        ("Chutou", Effects + "chutou.png", 60, null),
+        ("PoisonEff", Effects + "poison.png", 60, null),
+        ("GuillotineAni", Abyss + "guillotine.png", 60, null),
+        ("youlin/Tag", Effects + "youlin_tag.png", 60, null),
+        ("youlin/Youlin", Effects + "youlin.png", 60, null),
+        ("BigHarmEff", Effects + "big_harm.png", 120, null),
+        ("NanGuaBoom", Effects + "nangua_boom.png", 120, "CombinOrvikGame.NanGuaBoomEffect"),
+    };
+
+    private static void WriteEffects(ArtWriter art)
+    {
+        art.Png(Effects + "dizziness.png", 128, 128, Dizziness);
+        art.Png(Effects + "cobweb.png", 128, 128, Cobweb);
+        art.Png(Effects + "chutou.png", 128, 128, Hoe);
+        art.Png(Effects + "poison.png", 128, 128, Poison);
+        art.Png(Effects + "youlin_tag.png", 128, 128, c => Wisp(c, small: true));
+        art.Png(Effects + "youlin.png", 128, 128, c => Wisp(c, small: false));
+        art.Png(Effects + "big_harm.png", 192, 192, c => Burst(c, 192, new SKColor(0xFF, 0x5A, 0x3C), new SKColor(0xFF, 0xE0, 0x70)));
+        art.Png(Effects + "nangua_boom.png", 192, 192, c => Burst(c, 192, new SKColor(0xF2, 0x8C, 0x28), new SKColor(0xFF, 0xF0, 0x90)));
+        foreach (var (file, picture, size, component) in EffectKinds)
+        {
+            var fields = new Dictionary<string, object>();
+            var components = new List<object>();
+            if (component is not null)
+            {
+                if (component.EndsWith(".HarmEff", StringComparison.Ordinal)) fields["node"] = Ref("look", "Orvik.Engine.UI.Image");
+                if (component.EndsWith(".UpgradeTip", StringComparison.Ordinal)) fields["tra_P"] = Ref("look", "Orvik.Engine.Transform");
+                components.Add(new Dictionary<string, object> { ["type"] = component, ["fields"] = fields });
+            }
+            var look = Node("look", new[] { 0f, 0f }, new[] { size, size }, new List<object> { ImageComponent(picture) });
+            art.Text(EffectTemplates + file + ".prefab", ActorFigures.Json(Node(Path.GetFileName(file), new[] { 0f, 0f }, new[] { 0f, 0f }, components, new List<object> { look })));
+        }
+    }
+
+    private static void Dizziness(SKCanvas c)
+    {
+        using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 5, Color = new SKColor(0xFF, 0xE0, 0x60, 200) };
+        c.DrawOval(new SKRect(14, 44, 114, 84), ring);
+        for (int i = 0; i < 3; i++)
+        {
+            float a = i * MathF.PI * 2 / 3, x = 64 + 48 * MathF.Cos(a), y = 64 + 18 * MathF.Sin(a);
+            Star(c, x, y, 16, new SKColor(0xFF, 0xD8, 0x3A));
+        }
+    }
+
+    private static void Star(SKCanvas c, float x, float y, float r, SKColor fill)
+    {
+        using var p = new SKPathBuilder();
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2 + i * MathF.PI / 5, rr = i % 2 == 0 ? r : r * 0.45f;
+            if (i == 0) p.MoveTo(x + rr * MathF.Cos(a), y + rr * MathF.Sin(a));
+            else p.LineTo(x + rr * MathF.Cos(a), y + rr * MathF.Sin(a));
+        }
+        p.Close();
+        Style.Shape(c, p, fill, 3);
+    }
+
+    private static void Cobweb(SKCanvas c)
+    {
+        using var web = new SKPathBuilder();
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4;
+            web.MoveTo(64, 64);
+            web.LineTo(64 + 60 * MathF.Cos(a), 64 + 60 * MathF.Sin(a));
+        }
+        for (int ringIndex = 1; ringIndex <= 3; ringIndex++)
+        {
+            float r = ringIndex * 18;
+            for (int i = 0; i <= 8; i++)
+            {
+                float a = i * MathF.PI / 4;
+                if (i == 0) web.MoveTo(64 + r, 64);
+                else web.QuadTo(64 + r * 0.8f * MathF.Cos(a - MathF.PI / 8), 64 + r * 0.8f * MathF.Sin(a - MathF.PI / 8), 64 + r * MathF.Cos(a), 64 + r * MathF.Sin(a));
+            }
+        }
+        Style.Stroke(c, web, Style.Outline, 6);
+        Style.Stroke(c, web, new SKColor(0xF4, 0xF4, 0xFA), 3);
+    }
+
+    private static void Hoe(SKCanvas c)
+    {
+        using var handle = new SKPathBuilder();
+        handle.AddRoundRect(new SKRoundRect(new SKRect(58, 30, 70, 122), 6));
+        Style.Shape(c, handle, new SKColor(0x9A, 0x6A, 0x3E), 4);
+        using var blade = new SKPathBuilder();
+        blade.MoveTo(22, 10); blade.LineTo(106, 10); blade.LineTo(98, 40); blade.LineTo(30, 40); blade.Close();
+        Style.Shape(c, blade, new SKColor(0xB8, 0xC0, 0xCC), 5);
+    }
+
+    private static void Poison(SKCanvas c)
+    {
+        var green = new SKColor(0x7C, 0xD8, 0x4A);
+        Style.Disc(c, new SKPoint(52, 76), 30, green, 4);
+        Style.Disc(c, new SKPoint(88, 56), 20, Style.Lighter(green, 0.2f), 4);
+        Style.Disc(c, new SKPoint(80, 98), 14, Style.Darker(green, 0.85f), 4);
+        Style.Disc(c, new SKPoint(40, 30), 10, green, 3);
+    }
+
+    private static void Wisp(SKCanvas c, bool small)
+    {
+        var fill = new SKColor(0xB8, 0xE8, 0xFF, (byte)(small ? 230 : 200));
+        using var p = new SKPathBuilder();
+        float s = small ? 0.7f : 1f, cx = 64, top = 64 - 50 * s, bottom = 64 + 50 * s;
+        p.MoveTo(cx, bottom);
+        p.CubicTo(cx - 50 * s, bottom - 20 * s, cx - 40 * s, top + 10 * s, cx, top);
+        p.CubicTo(cx + 40 * s, top + 10 * s, cx + 50 * s, bottom - 20 * s, cx, bottom);
+        p.Close();
+        Style.Shape(c, p, fill, 4);
+        using var eye = new SKPaint { IsAntialias = true, Color = Style.Outline };
+        c.DrawCircle(cx - 12 * s, 60, 6 * s, eye);
+        c.DrawCircle(cx + 12 * s, 60, 6 * s, eye);
+    }
+
+    private static void Burst(SKCanvas c, int size, SKColor outer, SKColor inner)
+    {
+        float m = size / 2f;
+        using var p = new SKPathBuilder();
+        for (int i = 0; i < 24; i++)
+        {
+            float a = i * MathF.PI / 12, r = i % 2 == 0 ? m - 6 : m * 0.55f;
+            if (i == 0) p.MoveTo(m + r * MathF.Cos(a), m + r * MathF.Sin(a));
+            else p.LineTo(m + r * MathF.Cos(a), m + r * MathF.Sin(a));
+        }
+        p.Close();
+        Style.Shape(c, p, outer, 5);
+        Style.Disc(c, new SKPoint(m, m), m * 0.45f, inner, 4);
+    }
+
+    // ------------------------------------------------------------------ template pieces
+
+    private static Dictionary<string, object> Ref(string path, string? component)
+    {
+        var d = new Dictionary<string, object> { ["ref"] = path };
+        if (component is not null) d["component"] = component;
+        return d;
+    }
+
+    private static Dictionary<string, object> ImageComponent(string location)
+    {
+        var fields = new Dictionary<string, object> { ["raycastTarget"] = false, ["spriteLocation"] = location };
+        return new Dictionary<string, object> { ["type"] = "Orvik.Engine.UI.Image", ["fields"] = fields };
+    }
+
+    /// <summary>A node laid out as a rectangle at a map point, with its components and children.</summary>
+    private static Dictionary<string, object> Node(string name, float[] at, float[] size, List<object> components, List<object>? children = null)
+    {
+        components.Insert(0, new Dictionary<string, object>
+        {
+            ["type"] = "Orvik.Engine.UI.RectTransform",
+            ["fields"] = new Dictionary<string, object> { ["anchoredPosition"] = at, ["sizeDelta"] = size },
+        });
+        var d = new Dictionary<string, object> { ["name"] = name, ["components"] = components };
+        if (children is { Count: > 0 }) d["children"] = children;
+        return d;
+    }
+}
