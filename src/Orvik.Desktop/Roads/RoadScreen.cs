@@ -187,7 +187,8 @@ internal static partial class RoadScreen
     public static string? FormOnTop(string name)
     {
         var forms = VisibleForms();
-        if (forms.Count > 0 && Name(forms[0]) == name) return null;
+        // "A|B": either form.
+        if (forms.Count > 0 && name.Split('|').Contains(Name(forms[0]))) return null;
         return $"the form on top is {(forms.Count > 0 ? Name(forms[0]) : "none")}, not {name} (shown: {Describe(forms)})";
     }
 
