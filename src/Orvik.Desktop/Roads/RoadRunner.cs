@@ -119,8 +119,10 @@ internal sealed class RoadRunner
 
     private string ShotPath(string what)
     {
-        string dir = _opt.screenshot is { } s ? Path.GetDirectoryName(Path.GetFullPath(s)) ?? Path.GetTempPath() : Path.GetTempPath();
-        return Path.Combine(dir, "road-" + Path.GetFileNameWithoutExtension(_file) + "-" + what + ".png");
+        // Beside the run's own screenshot and named after it (runs of one road in two languages keep theirs apart).
+        if (_opt.screenshot is { } s)
+            return Path.Combine(Path.GetDirectoryName(Path.GetFullPath(s)) ?? Path.GetTempPath(), Path.GetFileNameWithoutExtension(s) + "-" + what + ".png");
+        return Path.Combine(Path.GetTempPath(), "road-" + Path.GetFileNameWithoutExtension(_file) + "-" + what + ".png");
     }
 
     /// <summary>The window's size in pixels, the space the pointer moves in.</summary>
