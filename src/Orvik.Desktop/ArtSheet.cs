@@ -246,6 +246,8 @@ public static class ArtSheet
     {
         if (node.TryGetProperty("active", out var active) && active.ValueKind == JsonValueKind.False) return;
         var at = origin + Vec(node, "position");
+        // A picture parked far off until its code brings it in (a damage icon) is left out.
+        if (MathF.Abs(at.X) > 9999 || MathF.Abs(at.Y) > 9999) return;
         float size = 100;
         string? location = null;
         if (node.TryGetProperty("components", out var comps))

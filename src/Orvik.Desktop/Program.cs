@@ -39,7 +39,8 @@ namespace Orvik.Desktop
 
         public static HostOptions? Parse(string[] args, out string? error)
         {
-            bool headless = false, gallery = false; int? frames = null; string? shot = null; int w = 540, h = 960;
+            // The design size: the first window shrinks it to the screen, so it opens as large as the screen allows.
+            bool headless = false, gallery = false; int? frames = null; string? shot = null; int w = 1080, h = 1920;
             int? shotEvery = null; float? speed = null; string? until = null, road = null, artSheet = null;
             var drags = new List<ScriptedDrag>();
             var game = new List<string>();

@@ -92,7 +92,7 @@ public static class AbyssHudArt
     }
 
     // The visiting frog: a round green body with two big eyes on top.
-    private static void FrogBody(SKCanvas c)
+    internal static void FrogBody(SKCanvas c)
     {
         var green = new SKColor(0x4C, 0xB0, 0x4E);
         var body = new SKPathBuilder();
@@ -111,7 +111,7 @@ public static class AbyssHudArt
         Style.Stroke(c, mouth, Style.Outline, 5);
     }
 
-    private static void FrogCrown(SKCanvas c)
+    internal static void FrogCrown(SKCanvas c)
     {
         var crown = new SKPathBuilder();
         crown.MoveTo(8, 44); crown.LineTo(14, 8); crown.LineTo(32, 26); crown.LineTo(48, 4);

@@ -343,14 +343,14 @@ public static class AbyssTemplateArt
         return d;
     }
 
-    private static Dictionary<string, object> ImageComponent(string location)
+    internal static Dictionary<string, object> ImageComponent(string location)
     {
         var fields = new Dictionary<string, object> { ["raycastTarget"] = false, ["spriteLocation"] = location };
         return new Dictionary<string, object> { ["type"] = "Orvik.Engine.UI.Image", ["fields"] = fields };
     }
 
     /// <summary>A node laid out as a rectangle at a map point, with its components and children.</summary>
-    private static Dictionary<string, object> Node(string name, float[] at, float[] size, List<object> components, List<object>? children = null)
+    internal static Dictionary<string, object> Node(string name, float[] at, float[] size, List<object> components, List<object>? children = null)
     {
         components.Insert(0, new Dictionary<string, object>
         {

@@ -70,22 +70,42 @@ public static class ActorFigures
         art.Text(Folder + "/ghost.figure.json", Json(GhostFigure("ghost")));
         art.Text(Folder + "/pumpkin.figure.json", Json(GhostFigure("pumpkin")));
         foreach (var (name, figure, r, g, b) in Roles)
-            art.Text(RoleFolder + "/" + name + ".prefab", RoleTemplate(name, Folder + "/" + figure + ".figure.json", figure == "human" ? 52 : 50, new[] { r, g, b, 1f }));
+            art.Text(RoleFolder + "/" + name + ".prefab", RoleTemplate(name, Folder + "/" + figure + ".figure.json", figure == "human" ? 52 : 50, new[] { r, g, b, 1f },
+                figure == "pumpkin" ? new object[] { LieDown() } : null));
     }
 
-    /// <summary>A role figure location's template: the figure it shows, at what scale and tint.</summary>
-    internal static string RoleTemplate(string name, string figure, float scale, float[] tint) => Json(new Dictionary<string, object>
+    // The pumpkin's lying-down figure rests unseen under its figure until the pumpkin dies (scaled with it).
+    private static Dictionary<string, object> LieDown() => new()
     {
-        ["name"] = name,
+        ["name"] = "lie",
         ["components"] = new object[]
         {
             new Dictionary<string, object>
             {
-                ["type"] = "OrvikGame.FigureSource",
-                ["fields"] = new Dictionary<string, object> { ["figure"] = figure, ["scale"] = scale, ["tint"] = tint },
+                ["type"] = "OrvikGame.MapFigure",
+                ["fields"] = new Dictionary<string, object> { ["figure"] = Folder + "/pumpkin_lie.figure.json", ["scale"] = 1, ["order"] = 2 },
             },
         },
-    });
+    };
+
+    /// <summary>A role figure location's template: the figure it shows, at what scale and tint.</summary>
+    internal static string RoleTemplate(string name, string figure, float scale, float[] tint, object[]? children = null)
+    {
+        var t = new Dictionary<string, object>
+        {
+            ["name"] = name,
+            ["components"] = new object[]
+            {
+                new Dictionary<string, object>
+                {
+                    ["type"] = "OrvikGame.FigureSource",
+                    ["fields"] = new Dictionary<string, object> { ["figure"] = figure, ["scale"] = scale, ["tint"] = tint },
+                },
+            },
+        };
+        if (children is not null) t["children"] = children;
+        return Json(t);
+    }
 
     internal static string Json(object o) => JsonSerializer.Serialize(o, new JsonSerializerOptions { WriteIndented = true });
 
@@ -219,14 +239,14 @@ public static class ActorFigures
         };
     }
 
-    private static Dictionary<string, object> Clip(double duration, Dictionary<string, object> parts, object[]? events = null)
+    internal static Dictionary<string, object> Clip(double duration, Dictionary<string, object> parts, object[]? events = null)
     {
         var d = new Dictionary<string, object> { ["duration"] = duration, ["parts"] = parts };
         if (events is not null) d["events"] = events;
         return d;
     }
 
-    private static Dictionary<string, object> Key(double t, double? x = null, double? y = null, double? rot = null, string? sprite = null,
+    internal static Dictionary<string, object> Key(double t, double? x = null, double? y = null, double? rot = null, string? sprite = null,
         double? scale = null, double? alpha = null)
     {
         var k = new Dictionary<string, object> { ["t"] = t };

@@ -38,6 +38,10 @@ try
     AbyssMatchArt.Write(art);
     OnlineBattleArt.Write(art);
     AbyssTemplateArt.Write(art);
+    ClassicExtrasArt.Write(art);
+    AbyssBulletArt.Write(art);
+    AbyssEnemyArt.Write(art);
+    AbyssHudFigures.Write(art);
     I18nArt.Write(art, content);
     int sounds = Sounds.Write(Path.Combine(content, "tables", "dcmusic.json"), package);
     Console.WriteLine($"art: {art.Written} pictures, {sounds} sounds -> {package}");

@@ -25,7 +25,9 @@ public static class ContentCheck
 
     /// <summary>Level documents the classic survival modes, the endless mode and the ZuzoRori event load.</summary>
     public static IEnumerable<string> RequiredLevelFiles() =>
-        Enumerable.Range(0, 18).Select(i => "ai_h_cfg_" + i).Append("ai_h_cfg_999").Append("ai_h_cfg_301").Append(ChristmasLevelFile);
+        Enumerable.Range(0, 18).Select(i => "ai_h_cfg_" + i).Append("ai_h_cfg_999").Append("ai_h_cfg_301").Append(ChristmasLevelFile)
+            // The older Christmas flow plays the level its stored map index picks, so every one of them ships.
+            .Concat(new GameConfig().christmasConfigNum.Select(n => "ai_h_cfg_" + n.ToString(CultureInfo.InvariantCulture))).Distinct();
 
     /// <summary>The Christmas mode's level: its ghosts come from the spawn level's waves, not from AI ghost rows.</summary>
     public static string ChristmasLevelFile => "ai_h_cfg_" + new GameConfig().humanChristConfigNum.ToString(CultureInfo.InvariantCulture);

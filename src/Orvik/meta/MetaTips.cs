@@ -27,9 +27,33 @@ public static class MetaTips
     /// <summary>Shows the text of a key (a text that is no key shows as it stands).</summary>
     public static void Show(string keyOrText) => ShowText(LanguageTool.GetLanguage(keyOrText), keyOrText);
 
-    /// <summary>Shows the text of key "4010122" with the pass level in place of "{0}".</summary>
+    /// <summary>What unlocks a mode, with its pass level in place of "{0}" of key "4010122", in a tip that stays until closed.</summary>
     public static void ShowLocked(int passLevel) =>
-        ShowText(LanguageTool.GetLanguage("4010122").Replace("{0}", passLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal), "4010122");
+        ShowUntilClosed(LanguageTool.GetLanguage("4010122").Replace("{0}", passLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+
+    /// <summary>
+    /// A text the player must read before going on (what unlocks a locked mode or level): a panel that stays until
+    /// closed; without that panel in the package, the passing tip.
+    /// </summary>
+    public static void ShowUntilClosed(string keyOrText)
+    {
+        var text = LanguageTool.GetLanguage(keyOrText);
+        var ui = SystemEntry.UI;
+        try
+        {
+            var location = ui is null ? null : UIExtension.GetUIFormLocation(UIFormId.Tips2Form);
+            if (location is not null && Asset.CheckHasAsset(location))
+            {
+                Last = text;
+                Shown.Add(text);
+                Log.Info("tip: " + text);
+                ui!.OpenUIForm(UIFormId.Tips2Form, new Tips2Data { lab = text });
+                return;
+            }
+        }
+        catch (InvalidOperationException) { /* no form table: the passing tip */ }
+        ShowText(text, keyOrText);
+    }
 
     private static void ShowText(string text, string openArgument)
     {

@@ -234,10 +234,12 @@ public class BuildQueryTests
     }
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(1, 1)]
-    [InlineData(2, 2)]
-    public void CobwebThrowsAtMostTwiceAtDifferentBuildings(int buildings, int webbed)
+    [InlineData(0, 0, false)]
+    [InlineData(1, 1, false)]
+    [InlineData(2, 2, false)]
+    // A draw that always comes out the same still finds the second building (the draw once repeated forever).
+    [InlineData(2, 2, true)]
+    public void CobwebThrowsAtMostTwiceAtDifferentBuildings(int buildings, int webbed, bool sameDraw)
     {
         using var fx = new ClassicFixture();
         fx.Load(ClassicFixture.Map("1010 1000 1000 1000"));
@@ -246,7 +248,7 @@ public class BuildQueryTests
         if (buildings == 2) built.Add(fx.Building("freezer", 0, 3, idx: 1));
         var ghost = new Node("ghost").AddComponent<TestActor>();
         int draws = 0;
-        SkillManage.RandNum = (min, max) => draws++ % max;
+        SkillManage.RandNum = (min, max) => sameDraw ? min : draws++ % max;
         try { fx.Run(SkillManage.GetInstance().cobweb(ghost, 1), 400); }
         finally { SkillManage.RandNum = Help.GetRandNum; }
         Assert.Equal(webbed, built.Count(b => b.buffSystem!.HaveBuff(10513)));

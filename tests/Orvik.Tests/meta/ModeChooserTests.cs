@@ -28,7 +28,7 @@ public class ModeChooserTests
         { "endless", 2, PlayMode.Endless, null },
         { "ghost", 1, null, "4010122" },
         { "ghost", 2, PlayMode.Ghost, null },
-        { "chaos", 3, null, "lab10391" },
+        { "chaos", 3, null, "4010122" },      // what unlocks it: the survival levels to clear first
         { "chaos", 4, null, "lab10390" },     // levels enough, but not unlocked today
         { "newsurvival", 0, PlayMode.NewSurvival, null },
         { "online", 0, PlayMode.OnLine, null },

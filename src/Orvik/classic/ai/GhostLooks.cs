@@ -51,7 +51,8 @@ public sealed class GhostLooks
         if (icon is null) return;
         var t = icon.transform;
         t.localScale = Vector3.Zero;
-        t.localPosition = new Vector3(ActorRandom.Range(-30, 30), ActorRandom.Range(50, 110), 0);
+        // The harm node is scaled a hundredfold (its icons' pictures are a hundred pixels a unit): a spot over the ghost.
+        t.localPosition = new Vector3(ActorRandom.Range(-30, 30) / 100f, ActorRandom.Range(50, 110) / 100f, 0);
         Tweening.Sequence()
             .Append(t.DOScale(new Vector3(1, 1, 0), 0.1f))
             .AppendInterval(0.1f)

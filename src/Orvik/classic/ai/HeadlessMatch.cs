@@ -23,6 +23,9 @@ public sealed class HeadlessMatch : IDisposable
     public bool GhostSide { get; }
     public SeededRandom Random { get; }
 
+    /// <summary>Off: the caller walks the local player to a bed itself (a scripted player) instead of the tap at the countdown's end.</summary>
+    public bool AutoBed { get; set; } = true;
+
     private readonly Node _timers;
     private readonly Node _tips;
     private readonly Action<int, object?> _onEnd;
@@ -52,6 +55,7 @@ public sealed class HeadlessMatch : IDisposable
         game.RandNum = draws.Range;
         AreaManage.RandNum = draws.Range;
         MapManage.RandNum = draws.Range;
+        SkillManage.RandNum = draws.Range;
         ActorClock.Use(() => ClockStart + (long)_time);
         HelpCore.Clock = () => DateTimeOffset.FromUnixTimeMilliseconds(ClockStart * 1000 + (long)(_time * 1000));
         game.SendGameStart = (ok, _) => { ok("{\"ret\":0,\"gameid\":\"headless\"}"); return Task.CompletedTask; };
@@ -176,7 +180,7 @@ public sealed class HeadlessMatch : IDisposable
     {
         host.Step(dt);
         _time += dt;
-        if (!GhostSide && !PlayerAsleep && GameData.Instance.gameState == GameState.begin) PutPlayerToBed();
+        if (AutoBed && !GhostSide && !PlayerAsleep && GameData.Instance.gameState == GameState.begin) PutPlayerToBed();
     }
 
     /// <summary>Steps until the match has ended or the time is up; the end form, or none.</summary>
@@ -244,6 +248,7 @@ public sealed class HeadlessMatch : IDisposable
         game.SendGameStart = (ok, err) => GameRequests.GameStart(ok, err);
         AreaManage.RandNum = Help.GetRandNum;
         MapManage.RandNum = Help.GetRandNum;
+        SkillManage.RandNum = Help.GetRandNum;
         HelpCore.Clock = () => DateTimeOffset.UtcNow;
         AreaManage.Init(null);
         MapManage.Init(null);

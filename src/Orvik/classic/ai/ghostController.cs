@@ -229,6 +229,8 @@ public partial class ghostController : UserBase, IMatchGhost, IMatchAttacker
         if (!Exists(this)) return;
         _figure = obj_ghost?.GetComponentInChildren<Figure>(true);
         _skelAnimatorLie = obj_ghost is not null && ActorLayers.Child(obj_ghost, "lie") is { } lie ? lie.GetComponentInChildren<Figure>(true) : null;
+        // The lying figure stands beside the role's figure, which is hidden while it plays.
+        _skelAnimatorLie?.transform.SetParent(img.transform, worldPositionStays: true);
         if (ActorLayers.Child(node, "poison") is { } poison)
         {
             _skelAnimatorDu = poison.GetComponentInChildren<Figure>(true);

@@ -149,7 +149,7 @@ public class minController : UserBase, ISleepingActor
         RoyaleEndRequest(false);
         ta.ShowButton("failPanel", "");
         ta.DungeonCompleted("3", -1, "");
-        GameManager.OnGameOver(UIFormId.FailForm, null);
+        GameManager.OnGameOver(UIFormId.FailForm, FailForm.CaughtAwake);
     }
 
     /// <summary>The royale result request (nothing off royale levels; its failures are ignored).</summary>

@@ -68,7 +68,7 @@ public static class ClassicHooks
     public static Action<Vector3>? ShowMiss { get; set; }
 
     /// <summary>Plays a named animation on an object and completes when it has ended.</summary>
-    public static Func<Node, string, Task>? PlayAnimation { get; set; }
+    public static Func<Node, string, Task>? PlayAnimation { get; set; } = MapFigure.PlayOn;
 
     /// <summary>Receives each ghost spawn cell when the build areas are made (the online battle's monster cells).</summary>
     public static Action<Vector2>? AddMonsterPos { get; set; }

@@ -46,16 +46,9 @@ public sealed class SkillManage
         picked = "";
         var usable = candidates.Where(n => n != except && AreaManage.GetBuildNode(n) is not null).ToList();
         if (usable.Count == 0) return null;
-        // Draw again while the drawn one does not qualify.
-        while (true)
-        {
-            var name = candidates[RandNum(0, candidates.Count)];
-            if (name == except) continue;
-            var node = AreaManage.GetBuildNode(name);
-            if (node is null) continue;
-            picked = name;
-            return node;
-        }
+        // One draw among those that qualify: drawing again until one qualifies never ends under a draw that repeats.
+        picked = usable[RandNum(0, usable.Count)];
+        return AreaManage.GetBuildNode(picked);
     }
 
     /// <summary>A bat flies to one of the player's buildings and destroys it.</summary>

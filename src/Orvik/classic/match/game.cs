@@ -100,7 +100,8 @@ public sealed class game : Component
         else
         {
             BeginHuman();
-            if (UserData.GetInt("newUserTaskIndex") < tuning.newUserTaskConfig.Length) LoadGuide().Forget();
+            // In Chaos the banner would lie over the player's own door, and its tasks are a survival level's.
+            if (!_isRoyale && UserData.GetInt("newUserTaskIndex") < tuning.newUserTaskConfig.Length) LoadGuide().Forget();
         }
 
         if (contrlForm is not null) contrlForm.StartCountDown().Forget();

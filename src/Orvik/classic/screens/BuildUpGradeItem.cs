@@ -36,14 +36,28 @@ public sealed class BuildUpGradeItem : Component
         int load = ++_load;
         img_Icon2?.node.SetActive(false);
         var (main, gun) = Icons(kind, grade, typeGrade, GameData.Instance.royaleFreeUpGrade);
-        var s1 = kind == BuildModel.MagicSeed ? await SeedIcon(grade, typeGrade) : await BuildLogic.GetBuildIcon(main.name, main.index);
+        var s1 = await MainPicture(kind, grade, typeGrade, main);
         if (load != _load || destroyed) return;
         if (img_Icon1 is not null && s1 is not null) BuildForm.ShowIcon(img_Icon1, s1);
+        // Without a picture the row shows none, not the template's stand-in of another kind.
+        img_Icon1?.node.SetActive(s1 is not null);
         if (gun is not { } g || img_Icon2 is null) return;
         var s2 = await BuildLogic.GetBuildIcon(g.name, g.index);
         if (load != _load || destroyed) return;
         if (s2 is not null) BuildForm.ShowIcon(img_Icon2, s2);
         img_Icon2.node.SetActive(true);
+    }
+
+    /// <summary>
+    /// A row's picture: the kind's icon; the door has no icons, so its map picture of that grade stands in (the
+    /// template's stand-in was a bed).
+    /// </summary>
+    public static async Task<Orvik.Engine.Rendering.Sprite?> MainPicture(string kind, int grade, int typeGrade, (string name, int index) main)
+    {
+        if (kind == BuildModel.MagicSeed) return await SeedIcon(grade, typeGrade);
+        var icon = await BuildLogic.GetBuildIcon(main.name, main.index);
+        if (icon is not null || kind != BuildModel.Gate) return icon;
+        return await MapSprite.Cache(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}door{1}.png", BuildModel.BuildFolder, Math.Max(0, grade)));
     }
 
     /// <summary>The seed's icon by plant kind and stage, or its plain icon where the package has none for them.</summary>

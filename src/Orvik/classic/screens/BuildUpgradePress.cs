@@ -5,7 +5,8 @@ namespace OrvikGame;
 
 /// <summary>
 /// Holding the upgrade button: after 1.1 s the panel upgrades once, then every 0.5 s while held; the click that
-/// ends a hold does not upgrade again.
+/// ends a hold does not upgrade again. A dialog that opens over the panel (a reward offer) ends the hold, so gold
+/// is not spent behind it.
 /// </summary>
 public sealed class BuildUpgradePress : Component, IPointerDownHandler, IPointerUpHandler
 {
@@ -29,6 +30,16 @@ public sealed class BuildUpgradePress : Component, IPointerDownHandler, IPointer
     }
 
     public void Release() => _is_click = false;
+
+    protected override void OnEnable() => MatchDialogs.Opening += OnDialog;
+
+    protected override void OnDisable() => MatchDialogs.Opening -= OnDialog;
+
+    // A passing tip covers nothing; any other dialog comes between the finger and the button.
+    private void OnDialog(int formId, object? data)
+    {
+        if (formId != UIFormId.TipsForm) Release();
+    }
 
     protected override void Update() => Hold(Time.deltaTime);
 

@@ -7,7 +7,11 @@ namespace OrvikGame;
 /// <summary>The human side's defeat screen: the consolation reward, the hard-mode wave or the royale kills, a survival tip and the claim.</summary>
 public sealed class FailForm : HumanEndForm
 {
+    /// <summary>The form's data when a ghost caught the player awake (a broken bed passes none).</summary>
+    public const string CaughtAwake = "caughtAwake";
+
     public UIText? tipNode;
+    public UIText? titleNode;
     public Node? levelInfo;
     public bool isClick;
 
@@ -21,6 +25,7 @@ public sealed class FailForm : HumanEndForm
     {
         base.OnInit(userData);
         tipNode ??= Find<UIText>("board/tip");
+        titleNode ??= Find<UIText>("board/title/label");
         levelInfo ??= node.transform.Find("board/levelInfo")?.node;
     }
 
@@ -37,6 +42,8 @@ public sealed class FailForm : HumanEndForm
         var cfg = Cfg;
         var data = GameData.Instance;
         if (UserData.playModel == GameType.Human && data.game_now_time >= cfg.royaleUnlockSurviveTime) UnlockRoyaleForToday();
+        if (titleNode is I18nLabel keyed) keyed.pId = TitleKey(userData);
+        if (titleNode is not null) titleNode.text = LanguageTool.GetLanguage(TitleKey(userData));
         levelInfo?.SetActive(false);
         if (hentai)
         {
@@ -61,6 +68,10 @@ public sealed class FailForm : HumanEndForm
         if (tipNode is not null)
             tipNode.text = I18n.GetInstance("en").GetTextByParm("lab10327", SurvivalTime(s), SurvivalPercent(s).ToString(CultureInfo.InvariantCulture));
     }
+
+    /// <summary>The title says what ended the match: caught awake, or the bed broken.</summary>
+    public static string TitleKey(object? userData) =>
+        userData as string == CaughtAwake ? "classicscreens.fail.caught" : "classicscreens.fail.title";
 
     /// <summary>The diamonds of a hard-mode wave: the first gradient row above it, or none.</summary>
     public static int? HentaiDiamonds(int wave, int[][] gradient)

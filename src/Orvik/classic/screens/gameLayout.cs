@@ -83,6 +83,7 @@ public sealed class gameLayout : Component
         if (destroyed) return;
         InitMap();
         AreaManage._buildLayout = buildNode;
+        if (buildNode is not null) new Node("freeBeds", buildNode).AddComponent<FreeBedMarks>();
         EventManage.AddEvent("GameLayout.Init", init);
         EventManage.AddEvent("GameLayout.sleep", sleep);
         EventManage.AddEvent("GameLayout.checkBuildUpGrade", upGradeCb);

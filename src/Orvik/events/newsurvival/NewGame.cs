@@ -53,7 +53,6 @@ public sealed class NewGame : Component
             return;
         }
         var data = GameData.Instance;
-        var tuning = GameConfig.GetInstance();
         UILayout = form?.Shadow;
         bool human = UserData.playModel == GameType.Human;
         if (human && cfg.gameModel is "time" or "killAndTime") _game_over_at = cfg.surviveTime;
@@ -70,8 +69,8 @@ public sealed class NewGame : Component
         if (destroyed) return;
         if (human && !cfg.isHentai)
         {
+            // No guide here: its tasks (build a generator, raise the door) need the build menu this mode has not.
             BeginHuman();
-            if (UserData.GetInt("newUserTaskIndex") < tuning.newUserTaskConfig.Length) LoadGuide().Forget();
         }
 
         form?.StartCountDown().Forget();
@@ -93,7 +92,6 @@ public sealed class NewGame : Component
 
     private static Task<Template?> LoadTemplate(string name) => ActorTemplates.Load(name);
 
-    private Task LoadGuide() => MatchHumans.LoadGuide(() => UILayout, () => destroyed);
 
     private static Vector3 CellPos(Vector2 cell) => MatchHumans.CellPos(cell);
 

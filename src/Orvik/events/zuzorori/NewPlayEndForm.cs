@@ -41,7 +41,7 @@ public sealed class NewPlayEndForm : FormBase
         _is_click = false;
         Reported = Claimed = false;
         isSuccess = UserData.GetBool("isSuccess");
-        _waveNum = Math.Max(0, GameData.Instance.hentaiLevel);
+        _waveNum = WaveReached(GameData.Instance.hentaiLevel, NewGameModel.Instance.ConfigData?.hentaiConfig?.Length ?? 0);
         success?.SetActive(isSuccess);
         fail?.SetActive(!isSuccess);
         if (giftNum is not null) giftNum.text = ZuzoRoriRules.GiftText(isSuccess);
@@ -51,6 +51,16 @@ public sealed class NewPlayEndForm : FormBase
         ZuzoRoriRequests.PlayEnd(UserData.GetString(ZuzoRoriRules.GameIdKey) ?? "", _waveNum, UserData.GetInt("checkUser"), isSuccess, kills,
             text => { if (Available) OnPlayEnd(text); }, null).Forget();
         ScheduleManage.ScheduleOnce(EnsureHomeUnder, 0);
+    }
+
+    /// <summary>
+    /// The wave as the HUD counted it (its counter starts at 0 for wave 1); after the last wave the counter runs
+    /// one past it, so a won match reached the last wave, not one more.
+    /// </summary>
+    public static int WaveReached(int counter, int waves)
+    {
+        int reached = Math.Max(0, counter + 1);
+        return waves > 0 ? Math.Min(reached, waves) : reached;
     }
 
     // The match's end loads the home scene once this form reports that it is open; a form opened from the cache

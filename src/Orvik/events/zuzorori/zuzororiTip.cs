@@ -20,7 +20,7 @@ public sealed class zuzororiTip : Component
         if (destroyed || string.IsNullOrEmpty(text)) return;
         try
         {
-            if (OrvikJsonUtility.Deserialize<ChristmasData>(text) is { ret: 0, info.zuzorori: { } state }) obj_Tip?.SetActive(state.played <= 0);
+            if (OrvikJsonUtility.Deserialize<ChristmasData>(text) is { ret: 0, info.zuzorori: { } state }) obj_Tip?.SetActive(state.played <= 0 && MetaAccount.IsModeOpen(GameConfig.GetInstance().zuzororiNeedPassLevel, MetaAccount.PassedLevels));
         }
         catch (Exception e) when (e is InvalidOperationException or FormatException or System.Text.Json.JsonException)
         {

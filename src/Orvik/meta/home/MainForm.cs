@@ -186,6 +186,7 @@ public sealed class MainForm : FormBase
 
     public void RefIcon()
     {
+        ShowEventLocks();
         var cfg = GameConfig.GetInstance();
         bool promote = SafeCanOpenPromote();
         Show(promoteNode, promote && LoggedIn, UIFormId.PromoteForm);
@@ -426,6 +427,20 @@ public sealed class MainForm : FormBase
 
     /// <summary>The Abyss entry, behind its pass level.</summary>
     public void OnClickHallow() => EventEntry(GameConfig.GetInstance().halloweenNeedPassLevel, UIFormId.AbysmStartForm);
+
+    /// <summary>The event buttons behind a pass level show their lock (and no "new" badge) until it is reached.</summary>
+    public void ShowEventLocks()
+    {
+        var cfg = GameConfig.GetInstance();
+        foreach (var (name, pass) in new[] { ("btn_christmas", cfg.christmasNeedPassLevel), ("btn_zuzorori", cfg.zuzororiNeedPassLevel), ("btn_abyss", cfg.halloweenNeedPassLevel) })
+        {
+            if (node.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.node.name == name) is not { } button) continue;
+            bool locked = !MetaAccount.IsTest && !MetaAccount.IsModeOpen(pass, MetaAccount.PassedLevels);
+            chooseModel.SetLocked(button.GetComponent<Image>(), locked);
+            if (!locked) continue;
+            foreach (var badge in new[] { "new", "tip" }) button.transform.Find(badge)?.node.SetActive(false);
+        }
+    }
 
     private static void EventEntry(int passLevel, int formId)
     {

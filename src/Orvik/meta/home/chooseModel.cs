@@ -28,7 +28,8 @@ public sealed class chooseModel : Component
     protected override void OnEnable()
     {
         if (tex_Christmas is not null) tex_Christmas.text = LanguageTool.GetLanguage("lab10482");
-        obj_ChrisNew?.SetActive(Cfg.christmasType == 1);
+        // A locked mode shows its lock, not a "new" badge.
+        obj_ChrisNew?.SetActive(Cfg.christmasType == 1 && MetaAccount.IsModeOpen(Cfg.christmasNeedPassLevel, MetaAccount.PassedLevels));
         RefreshRoyaleState().Forget();
     }
 
@@ -49,7 +50,8 @@ public sealed class chooseModel : Component
         SetLocked(royaleBtn, !open);
     }
 
-    private static void SetLocked(Image? button, bool locked)
+    /// <summary>A mode button's lock: its lock icon and a greyed face.</summary>
+    internal static void SetLocked(Image? button, bool locked)
     {
         if (button is null) return;
         button.transform.Find("lock")?.node.SetActive(locked);
@@ -134,8 +136,8 @@ public sealed class chooseModel : Component
         MetaForms.PlaySound(StartSound);
         if (!MetaAccount.IsTest)
         {
-            if (!MetaAccount.IsModeOpen(Cfg.royaleNeedPassLevel, MetaAccount.PassedLevels)) { MetaTips.Show("lab10391"); return; }
-            if (Cfg.royaleUnlockSuccessCount > 0 && !UserData._is_unlock_royale) { MetaTips.Show("lab10390"); return; }
+            if (!MetaAccount.IsModeOpen(Cfg.royaleNeedPassLevel, MetaAccount.PassedLevels)) { MetaTips.ShowLocked(Cfg.royaleNeedPassLevel); return; }
+            if (Cfg.royaleUnlockSuccessCount > 0 && !UserData._is_unlock_royale) { MetaTips.ShowUntilClosed("lab10390"); return; }
         }
         if (!UserLogic.CheckHealth()) return;
         Begin(PlayMode.Chaos, GameType.Human, Cfg.humanRoyaleConfigNum);

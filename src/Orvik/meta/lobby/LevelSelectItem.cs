@@ -4,7 +4,7 @@ using Orvik.Engine.UI;
 
 namespace OrvikGame;
 
-/// <summary>One survival level of the level list: its name and style, a lock until it is reached, the player's record.</summary>
+/// <summary>One survival level of the level list: its name and style, a lock until it is reached, the player's wins on it.</summary>
 public sealed class LevelSelectItem : ScrollItemBase
 {
     public bool CanClick;
@@ -31,7 +31,8 @@ public sealed class LevelSelectItem : ScrollItemBase
         CanClick = form?.unlockList.Contains(id) ?? false;
         obj_Lock?.SetActive(!CanClick);
         var record = UserData.surviveData;
-        bool shown = record is not null && id >= 0 && id < record.Length;
+        // A locked level has no record to show, and its lock would be drawn over one.
+        bool shown = CanClick && record is not null && id >= 0 && id < record.Length;
         obj_Survive?.SetActive(shown);
         if (!shown) return;
         if (tex_num is not null)
@@ -52,5 +53,7 @@ public sealed class LevelSelectItem : ScrollItemBase
     {
         MetaForms.PlaySound(1006);
         if (CanClick) (FormManager.Instance.survivalLevelSelectForm as SurvivalLevelSelectForm)?.onClickBtn(RoleRules.Col(data, 0));
+        // A locked level says what opens it, in a tip that stays until closed.
+        else MetaTips.ShowUntilClosed("levels.locked");
     }
 }

@@ -237,8 +237,8 @@ public sealed class MonsterLogicBase : FrameLogicBase
     {
         if (IsDead) return false;
         if (element == BuildStats.Water && _isWaterVulnerable) harm += harm * _waterVulnerableMultiplier;
-        LastHit = (harm, critical, position == FVector2.Zero ? LogicPosition : position);
-        Hits++;
+        // Zones and bursts name no hit point: their numbers rise from the monster.
+        World.TakeDamage(harm, critical, position == FVector2.Zero ? LogicPosition : position);
         hp -= harm;
         if (hp > FP.Zero) return false;
         IsDead = true;
@@ -246,10 +246,6 @@ public sealed class MonsterLogicBase : FrameLogicBase
         Dispose();
         return true;
     }
-
-    /// <summary>The last hit for the damage numbers of a view; <see cref="Hits"/> counts them.</summary>
-    public (FP Damage, bool Critical, FVector2 Position) LastHit { get; private set; }
-    public int Hits { get; private set; }
 
     public void AddFiring(FP damage, int frames, FP ratio, int stackLimit, int interval)
     {
@@ -287,5 +283,32 @@ public sealed class MonsterLogicBase : FrameLogicBase
         h.Add(isFreez);
         h.Add(isDizziness);
         h.Add(_isFlew);
+        h.Add(_breakDefenceOverTime);
+        h.Add(_downOverTime);
+        h.Add(_flewOverTime);
+        h.Add(_flewTargetPos);
+        h.Add(_isBreakDefence);
+        h.Add(_isDown);
+        h.Add(_isSlowDown);
+        h.Add(_isWaterVulnerable);
+        h.Add(_originMoveSpeed);
+        h.Add(_slowDownOverTime);
+        h.Add(_waterVulnerableMultiplier);
+        h.Add(_waterVulnerableOverTime);
+        h.Add(SpawnCount);
+        h.Add(attackStartFrame);
+        h.Add(dizzinessOverTime);
+        h.Add(firingSpeed);
+        h.Add(FreezOverTime);
+        h.Add(IsDead);
+        h.Add(isFiring);
+        h.Add(lastProcessedFrame);
+        h.Add(maxHp);
+        h.Add(maxLayer);
+        h.Add(nowdamagebl);
+        h.Add(nowFirinfBaseDamage);
+        h.Add(nowFirinfFrame);
+        h.Add(overFirinfFrame);
+        h.Add(targetRoomid);
     }
 }

@@ -54,5 +54,7 @@ public sealed class OLAt04_BulletLogic : OLBulletLogic
     {
         base.HashInto(ref h);
         h.Add(Tscount);
+        h.Add(Lastframe);
+        h.Add(removeDemage);
     }
 }

@@ -46,6 +46,11 @@ public sealed class OLAt06Logic : OLAtBaseLogic
     {
         base.HashInto(ref h);
         h.Add(_explorsiveAmmoCount);
-        h.Add(_currentAngerLayer);
+        h.Add(_angerLayerLimit);
+        h.Add(_angerStareTime);
+        h.Add(_canAmmoflew);
+        h.Add(_canGetAngerLayer);
+        h.Add(_eachAngerAddCriticalHitOdds);
+        h.Add(_eachExplosiveTime);
     }
 }

@@ -9,4 +9,11 @@ public sealed class OLAt06_BulletLogic : OLBulletLogic
     {
         if (isExplorsiveAmmo) new OLAt06_SkillLogic().Create(World, currentPos, Damage, atBuild, NowFrameID, canflew);
     }
+
+    public override void HashInto(ref StateHasher h)
+    {
+        base.HashInto(ref h);
+        h.Add(canflew);
+        h.Add(isExplorsiveAmmo);
+    }
 }

@@ -52,4 +52,17 @@ public sealed class OLAt07Logic : OLAtBaseLogic
         if (!Room.allAtBuilds.TryGetValue(Spec.BuildAttribute, out var list)) return;
         foreach (var t in list.ToList()) t.SetAddCritHit(this, _criticalHitAuraNums, _AuraLayer);
     }
+
+    public override void HashInto(ref StateHasher h)
+    {
+        base.HashInto(ref h);
+        h.Add(_addBuffCreateFrame);
+        h.Add(_addCritHitDamage);
+        h.Add(_addCritHitTime);
+        h.Add(_AuraLayer);
+        h.Add(_canBreakDefence);
+        h.Add(_canSpawnShockWave);
+        h.Add(_criticalHitAuraNums);
+        h.Add(_eachAddCritHitTime);
+    }
 }

@@ -7,4 +7,11 @@ public sealed class OLAt07_BulletLogic : OLBulletLogic
 
     public override void TriggerHitEffect() =>
         new OLAt07_SkillLogic().Create(World, currentPos, Damage, atBuild, NowFrameID, CanSpawnShockWave, CanBreakDefence);
+
+    public override void HashInto(ref StateHasher h)
+    {
+        base.HashInto(ref h);
+        h.Add(CanBreakDefence);
+        h.Add(CanSpawnShockWave);
+    }
 }

@@ -35,5 +35,8 @@ public sealed class OLAt08Logic : OLAtBaseLogic
     {
         base.HashInto(ref h);
         h.Add(_markAmmoCount);
+        h.Add(_eachMarkTimes);
+        h.Add(_isCheckMark);
+        h.Add(_markNums);
     }
 }

@@ -28,4 +28,15 @@ public sealed class OLAt08_BulletLogic : OLBulletLogic
         if (_isFreez && target is { IsDead: false } t) t.Freez(_freezTime);
         new OLAt08_SkillLogic().Create(World, currentPos, Damage, atBuild, NowFrameID);
     }
+
+    public override void HashInto(ref StateHasher h)
+    {
+        base.HashInto(ref h);
+        h.Add(_criticalHitAddDamage);
+        h.Add(_criticalHitOdds);
+        h.Add(_freezOdds);
+        h.Add(_freezTime);
+        h.Add(_isCritHit);
+        h.Add(_isFreez);
+    }
 }

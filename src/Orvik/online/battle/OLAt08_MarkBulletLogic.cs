@@ -28,4 +28,10 @@ public sealed class OLAt08_MarkBulletLogic : OLBulletLogic
         Dispose();
         World.Bullets.ReturnToPool(this, OLAt08Logic.MarkBulletId);
     }
+
+    public override void HashInto(ref StateHasher h)
+    {
+        base.HashInto(ref h);
+        h.Add(MarkAmmoAddDamage);
+    }
 }

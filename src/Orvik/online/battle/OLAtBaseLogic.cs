@@ -54,8 +54,8 @@ public class OLAtBaseLogic : OLBuildLogicBase
         if (!room.allAtBuilds.TryGetValue(Spec.BuildAttribute, out var list)) room.allAtBuilds[Spec.BuildAttribute] = list = new List<OLAtBaseLogic>();
         list.Add(this);
         _attackIntervalFrames = Spec.ATKCD;
-        outLevel = 50;
-        BaseAtk = Spec.ATK + Spec.OutUpgrade * 50;
+        outLevel = OLGameManager.GetAtLevel((int)type);
+        BaseAtk = Spec.ATK + Spec.OutUpgrade * outLevel;
         room.ClearAllBuildSceneBuff(Spec.BuildAttribute);
         room.RefreshAllBuildSceneBuff(Spec.BuildAttribute);
     }
@@ -271,5 +271,29 @@ public class OLAtBaseLogic : OLBuildLogicBase
         h.Add(addAtkValue);
         h.Add(BaseCriticalHitOdds);
         h.Add(BaseCriticalHitDamage);
+        h.Add(_angerLayerBuffOverTime);
+        h.Add(_angerLayerBuffTime);
+        h.Add(_at07AddBuffDamage);
+        h.Add(_at07AddBuffDamageLayer);
+        h.Add(_at07AddBuffDamageTime);
+        h.Add(_at07addCritDamageOverTime);
+        h.Add(_currentAngerLayer);
+        h.Add(_originBaseCriticalHitDamage);
+        h.Add(_originBaseCriticalHitOdds);
+        h.Add(addat03BaseSpeed);
+        h.Add(addat03Speed);
+        h.Add(addAtkSpeed);
+        h.Add(AngerAddOdds);
+        h.Add(at02AddSpeed);
+        h.Add(at02TimeSpeedOver);
+        h.Add(at03speedcount);
+        h.Add(at03speedEndTime);
+        h.Add(at03speedMaxcount);
+        h.Add(at03speedTime);
+        h.Add(BaseAtk);
+        h.Add(CurrentPosition);
+        h.Add(isat02AddSpeed);
+        h.Add(isat03AddSpeed);
+        h.Add(outLevel);
     }
 }

@@ -82,6 +82,8 @@ public class OLBuildLogicBase : FrameLogicBase
         h.Add(buildlevel);
         h.Add(Hp);
         h.Add(MAXHp);
+        h.Add(IsDestroy);
+        h.Add(rotation);
     }
 
     public BuildStats Element => _atBuild?.BuildAttribute ?? BuildStats.None;

@@ -97,5 +97,17 @@ public class OLBulletLogic : FrameLogicBase
         h.Add(currentPos);
         h.Add(Damage);
         h.Add(target?.monsterId ?? -1);
+        h.Add((int)BulletAttribute);
+        h.Add(createFrameID);
+        h.Add(isDestroy);
+        h.Add(isDie);
+        h.Add(isSkill1);
+        h.Add(isSkill2);
+        h.Add(isSkill3);
+        h.Add(isSkill4);
+        h.Add(moveDir);
+        h.Add(moveSpeedPerFrame);
+        h.Add(outlevel);
+        h.Add(targetPos);
     }
 }

@@ -274,7 +274,8 @@ namespace OrvikGame
                 if (!Asset.CheckHasAsset(location) && !SceneManager.HasScene(sceneName))
                 {
                     // A scene the package lacks still leaves a clean stage: every scene object but the kept ones goes.
-                    Log.Warning("scene not in the package: " + location);
+                    // The game's own scenes are such empty stages, filled by their forms, so only another is worth a line.
+                    if (!Enumerable.Range(0, 6).Any(t => SceneTypes.SceneName(t) == sceneName)) Log.Warning("scene not in the package: " + location);
                     SceneManager.RegisterScene(sceneName, _ => { });
                 }
                 await AssetSystem.DefaultPackage.LoadSceneAsync(location, false, 100);

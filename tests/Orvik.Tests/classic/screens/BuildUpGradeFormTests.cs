@@ -76,6 +76,35 @@ public class BuildUpGradeFormTests
     }
 
     [Fact]
+    public async Task TheDoorsRowsShowADoorPictureNotABeds()
+    {
+        using var f = new ScreensFixture();
+        var (main, _) = BuildUpGradeItem.Icons(BuildModel.Gate, 1, 0, false);
+        var load = BuildUpGradeItem.MainPicture(BuildModel.Gate, 1, 0, main);
+        Assert.True(f.Home.Until(() => load.IsCompleted, 2));
+        var icon = await load;
+        // The package has the door's icons by level (the door's map picture stands in where one is missing).
+        Assert.Contains("/buildIcon/door/", icon?.name ?? "");
+    }
+
+    [Fact]
+    public void AnOfferOpeningOverTheHeldButtonEndsTheHold()
+    {
+        using var f = new ScreensFixture();
+        var (form, turret, _) = OpenTurret(f);
+        var press = form.template!.node.transform.Find("btn")!.node.GetComponent<BuildUpgradePress>()!;
+        press.Press();
+        for (int i = 0; i < 60; i++) press.Hold(0.02f);
+        Assert.Equal(1, turret._grade);
+        // A passing tip covers nothing; the reward offer does.
+        MatchDialogs.Open(UIFormId.TipsForm, "lab10386");
+        Assert.True(press._is_click);
+        MatchDialogs.Open(UIFormId.ShowRewardForm, null);
+        for (int i = 0; i < 100; i++) press.Hold(0.02f);
+        Assert.Equal(1, turret._grade);
+    }
+
+    [Fact]
     public void AHeldUpgradeThatCannotBePaidWaitsAndTheFaceFollowsTheMoney()
     {
         using var f = new ScreensFixture();

@@ -77,7 +77,11 @@ public class DoorOfferTests
         var offer = d.f.Form<RescueDoorForm>()!;
         var picture = offer.transform.Find("board/door")!.node.GetComponent<Image>()!;
         Assert.True(d.f.Home.Until(() => picture.sprite is not null && picture.color.a > 0, 2));
-        Assert.Same(RescueDoorForm.MapPicture(d.door), picture.sprite);
+        // The door's icon of the level a rescue brings it to (the map picture only stands in without one).
+        Orvik.Engine.Rendering.Sprite? icon = null;
+        OrvikGame.BuildLogic.GetBuildIcon("door", Math.Min(d.door._grade + 3, 14)).ContinueWith(t => icon = t.Result, TaskScheduler.Default);
+        Assert.True(d.f.Home.Until(() => icon is not null, 2));
+        Assert.Same(icon, picture.sprite);
     }
 
     [Fact]

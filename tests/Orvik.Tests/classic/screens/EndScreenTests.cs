@@ -140,6 +140,17 @@ public class EndScreenTests
         Assert.Empty(e.flown);
     }
 
+    [Theory]
+    [InlineData(FailForm.CaughtAwake, "classicscreens.fail.caught")]
+    [InlineData(null, "classicscreens.fail.title")]
+    public void TheDefeatTitleSaysWhatEndedTheMatch(string? cause, string key)
+    {
+        using var e = new Ended(UIFormId.FailForm, cause);
+        var title = e.Screen!.node.transform.Find("board/title/label")?.node.GetComponent<I18nLabel>();
+        Assert.Equal(key, title?.pId);
+        Assert.Equal(LanguageTool.GetLanguage(key), title?.text);
+    }
+
     [Fact]
     public void AnAdClosedEarlyAddsNothingAndAWatchedOneMultipliesTheChips()
     {

@@ -80,10 +80,10 @@ public sealed class WavePanelTests
         public readonly List<float> Alarms = new();
         public float Time;
 
-        public HardMatch(bool hard = true, HentaiConfigData[]? rows = null)
+        public HardMatch(bool hard = true, HentaiConfigData[]? rows = null, int freeTime = 1)
         {
             var level = Orvik.Tests.classic.MatchFixture.LoadLevel("ai_h_cfg_999");
-            level.freeTime = 1;
+            level.freeTime = freeTime;
             level.isHentai = hard;
             level.hentaiConfig = rows ?? Rows;
             Match = new HeadlessMatch(level, 0, 5);
@@ -139,6 +139,21 @@ public sealed class WavePanelTests
             if (m.Time > 0.6f) Assert.Equal("0", box.levelLable!.text);
         }
         Assert.Equal(0, GameData.Instance.hentaiLevel);
+    }
+
+    [Fact]
+    public void In_the_free_time_the_countdown_is_the_time_left_before_the_first_wave()
+    {
+        using var m = new HardMatch(freeTime: 5);
+        var seen = new HashSet<string>();
+        while (GameData.Instance.gameState == GameState.free && m.Time < 10)
+        {
+            m.Step();
+            if (GameData.Instance.gameState == GameState.free && m.Time > 0.6f) seen.Add(m.Panel.box!.levelCD!.text);
+        }
+        // Counting down with the free time, not standing at zero.
+        Assert.Contains("00:04", seen);
+        Assert.Contains("00:02", seen);
     }
 
     [Fact]
@@ -227,6 +242,8 @@ public sealed class WavePanelTests
         m.Until(() => m.Match.PlayerAsleep, 5);
         var door = m.Panel.door!;
         Assert.Equal("100%", door.doorNum!.text);
+        // A whole door is green, not the red of a failing one.
+        Assert.Equal(DoorHealthBar.Healthy, door.doorBar!.color);
         var gate = AreaManage.GetBuildByType(BuildModel.Gate, 0).Select(n => AreaManage.GetBuildNode(n)?.GetComponent<doorBuild>()).First(d => d is not null)!;
         EventManage.Dispatch(EventNames.HentaiLayoutShowDoorInfo);
         m.Step(12);
@@ -238,6 +255,7 @@ public sealed class WavePanelTests
         Assert.InRange(share, 0.4f, 0.5f);
         Assert.Equal(WaveRules.Percent(share), door.doorNum.text);
         Assert.Equal(share, door.doorBar!.fillAmount, 3);
+        Assert.Equal(DoorHealthBar.Worn, door.doorBar.color);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class ChristmasMatchTests : IDisposable
         ChristmasModel.Instance.ResetMatch();
     }
 
-    private static async Task<cfg.Tables> LoadTables()
+    internal static async Task<cfg.Tables> LoadTables()
     {
         var component = new TableComponent(async location => await File.ReadAllBytesAsync(Path.Combine(TableSetTests.PackageDir, location)));
         await component.LoadTables();
@@ -35,7 +35,7 @@ public sealed class ChristmasMatchTests : IDisposable
     }
 
     /// <summary>A headless classic match whose driver is swapped for the Christmas one, with the package's wave tables.</summary>
-    private sealed class Match : IDisposable
+    internal sealed class Match : IDisposable
     {
         public readonly HeadlessMatch Inner;
         public readonly ChristmasGame Driver;
@@ -85,7 +85,7 @@ public sealed class ChristmasMatchTests : IDisposable
         }
     }
 
-    private sealed class CountdownForm : IMatchForm
+    internal sealed class CountdownForm : IMatchForm
     {
         public Node? Shadow => null;
         public Task StartCountDown() => MatchCountdown.Run(NewGameModel.Instance.ConfigData?.freeTime ?? 0, null);
@@ -97,7 +97,8 @@ public sealed class ChristmasMatchTests : IDisposable
         var tables = await LoadTables();
         using var host = EngineHost.CreateHeadless();
         using var store = new Orvik.Tests.shell.TempDataRoot();
-        using var match = new Match(tables, 7);
+        // Ghosts that hit hard, so that the bed falls within the run.
+        using var match = new Match(tables, 7, edit: l => { foreach (var g in l.ghostConfig!.Values) g.attackList = g.attackList!.Select(a => a * 10).ToArray(); });
         int? end = match.Run(host, 1500);
 
         Assert.Equal(UIFormId.ChristmasEndForm, end);

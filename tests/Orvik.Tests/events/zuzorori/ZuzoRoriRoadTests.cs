@@ -79,7 +79,8 @@ public sealed class ZuzoRoriRoadTests : IDisposable
         Assert.False(end.success!.activeSelf);
         Assert.True(end.fail!.activeSelf);
         Assert.Equal("x1", end.giftNum!.text);
-        Assert.Equal(Text("lab10497", 0), end.labWave!.text);
+        // The wave the HUD showed when the player was caught: the first.
+        Assert.Equal(Text("lab10497", 1), end.labWave!.text);
         Assert.Equal(Text("lab10499", 1), end.rank!.text);
         Assert.True(end.rank.node.activeSelf);
 
@@ -107,7 +108,8 @@ public sealed class ZuzoRoriRoadTests : IDisposable
         Assert.False(ranking.obj_Empty!.activeSelf);
         var cell = ranking.node.GetComponentsInChildren<NewPlayRankItem>(true).First(c => c.node.activeSelf);
         Assert.Equal("1", cell.tex_Rank!.text);
-        Assert.Equal("0", cell.tex_Wave!.text);
+        // The board ranks the wave reached, as the end form showed it.
+        Assert.Equal("1", cell.tex_Wave!.text);
         ranking.Close();
         Assert.True(home.Until(() => home.Form<NewPlayRankForm>() is null, 2));
         Assert.True(entry.obj_Video!.activeSelf);

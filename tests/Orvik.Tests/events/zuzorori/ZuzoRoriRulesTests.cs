@@ -78,6 +78,11 @@ public sealed class ZuzoRoriRulesTests : IDisposable
         mark.SetActive(false);
         var tip = button.AddComponent<zuzororiTip>();
         tip.obj_Tip = mark;
+        // Locked, the button shows its lock and no mark.
+        UserData.SetIntArr("unlockDiffList", new List<int> { 0 });
+        tip.Apply("{\"ret\":0,\"info\":{\"zuzorori\":{\"played\":0}}}");
+        Assert.False(mark.activeSelf);
+        UserData.SetIntArr("unlockDiffList", Enumerable.Range(0, GameConfig.GetInstance().zuzororiNeedPassLevel + 1).ToList());
         tip.Apply("{\"ret\":0,\"info\":{\"zuzorori\":{\"played\":0}}}");
         Assert.True(mark.activeSelf);
         foreach (var bad in new[] { "", "not json", "{\"ret\":3}", "{\"ret\":0,\"info\":{}}" })

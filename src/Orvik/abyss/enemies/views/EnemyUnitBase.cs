@@ -12,7 +12,7 @@ namespace CombinOrvikGame;
 /// The on-screen ghost, drawn on the map's layer (whose units are map units): its body with simple clips
 /// (idle, walk, attack, buff, jump, spawn rise, death), HP bar, level and poison count, a red flash when hurt,
 /// the boss's facing and growth. It follows its logic smoothly between fixed steps and never changes the
-/// simulation. The body comes from the actors' atlas; without it the ghost is a plain tinted box.
+/// simulation. The body comes from the actors' atlas as its template names it; without the atlas the ghost is a plain tinted box.
 /// </summary>
 public class EnemyUnitBase : Component, IEnemyView
 {
@@ -218,7 +218,7 @@ public class EnemyUnitBase : Component, IEnemyView
 
     private async Task LoadBody(string location)
     {
-        // The package holds no per-ghost skeletons; the actors' atlas gives every ghost its body and eyes.
+        // The actors' atlas gives every ghost its body and eyes; the ghost's template says which, and its tint and size.
         SpriteAtlas? atlas = null;
         if (!SkipFigures && Asset.CheckHasAsset(ActorAtlas))
         {
@@ -226,22 +226,54 @@ public class EnemyUnitBase : Component, IEnemyView
             _atlas ??= await _atlasLoad;
             atlas = _atlas;
         }
+        // The ghost's template gives its look; without one, the look of its id.
+        var look = SkipFigures ? null : await LookOf(location);
         if (destroyed) return;
         if (atlas is null && !SkipFigures) Log.Warning("no ghost body pictures (" + ActorAtlas + "); " + location + " is drawn as a plain box");
+        if (look is not null)
+        {
+            _baseTint = look.tint;
+            _bodySize = look.size;
+        }
+        string bodySprite = look?.body ?? (_userId == 4 ? "pumpkin_body" : "ghost_body");
+        string picture = look is null ? (_userId == 5 ? BossBody : "") : look.picture;
+        string eyeName = look?.eyes ?? (_userId == 5 ? "ghost_eyes_angry" : "ghost_eyes");
         // The body stands on the ghost's point and reaches up about a cell.
         body = Box("body", skeleton!, new Vector2(0, _bodySize.Y * 0.1f), _bodySize, Color.white);
-        body.sprite = atlas?.GetSprite(_userId == 4 ? "pumpkin_body" : "ghost_body");
-        if (_userId == 5 && !SkipFigures && await BuildPictureLoader.Load(BossBody) is { } boss)
+        body.sprite = atlas?.GetSprite(bodySprite);
+        if (picture.Length > 0 && !SkipFigures && await BuildPictureLoader.Load(picture) is { } own)
         {
             if (destroyed) return;
-            body.sprite = _bossSprite = boss;
+            body.sprite = _bossSprite = own;
         }
-        if (atlas?.GetSprite(_userId == 5 ? "ghost_eyes_angry" : "ghost_eyes") is { } eyeSprite)
+        if (atlas?.GetSprite(eyeName) is { } eyeSprite)
         {
             eyes = Box("eyes", skeleton!, new Vector2(0, _bodySize.Y * 0.22f), new Vector2(_bodySize.X * 0.5f, _bodySize.Y * 0.21f), Color.white);
             eyes.sprite = eyeSprite;
         }
         ApplyColors();
+    }
+
+    private sealed record Look(string body, string eyes, string picture, Color tint, Vector2 size);
+
+    private static readonly Dictionary<string, Task<Look?>> Looks = new();
+
+    // Read once a location: the template is placed, its look kept, the placed copy dropped.
+    private static Task<Look?> LookOf(string location)
+    {
+        if (!Looks.TryGetValue(location, out var look)) Looks[location] = look = ReadLook(location);
+        return look;
+    }
+
+    private static async Task<Look?> ReadLook(string location)
+    {
+        if (!Asset.CheckHasAsset(location)) return null;
+        var template = await AssetSystem.LoadObjectAsync<Template>(location);
+        var made = template?.Instantiate();
+        var source = made?.GetComponent<EnemyLookSource>();
+        var look = source is null ? null : new Look(source.body, source.eyes, source.picture, source.tint, source.size);
+        if (made is not null) Node.DestroyImmediate(made);
+        return look;
     }
 
     private void Place(Vector2 p)

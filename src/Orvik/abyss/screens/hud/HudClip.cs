@@ -1,12 +1,13 @@
 using System.Numerics;
 using Orvik.Engine;
+using OrvikGame;
 
 namespace CombinOrvikGame;
 
 /// <summary>
 /// A named animation on a HUD object (the frog, the refresh key and its glow): which clip plays, whether it
-/// loops and at what speed, drawn as a gentle bob of its object. A clip that does not loop ends after
-/// <see cref="OnceSeconds"/>.
+/// loops and at what speed. The figure below the object plays it when the package has one; otherwise it is
+/// drawn as a gentle bob of its object, and a clip that does not loop ends after <see cref="OnceSeconds"/>.
 /// </summary>
 public sealed class HudClip : Component
 {
@@ -19,11 +20,15 @@ public sealed class HudClip : Component
     public bool Gray;
     private float _t;
 
+    private UIFigure? _figure;
+    private UIFigure? Figure => _figure ??= GetComponentInChildren<UIFigure>(true);
+
     public void Play(string clip, bool loop)
     {
         Current = clip;
         Loop = loop;
         _t = 0;
+        Figure?.Play(clip, loop);
     }
 
     /// <summary>An empty clip: nothing plays.</summary>
@@ -33,11 +38,18 @@ public sealed class HudClip : Component
         Loop = false;
         _t = 0;
         transform.localScale = Vector3.One;
+        Figure?.Stop();
     }
 
     protected override void Update()
     {
-        if (Current.Length == 0 || timeScale <= 0) return;
+        var f = Figure;
+        if (f is not null)
+        {
+            f.timeScale = timeScale;
+            f.gray = Gray;
+        }
+        if (Current.Length == 0 || timeScale <= 0 || f is { Loaded: true }) return;
         _t += Time.deltaTime * timeScale;
         if (!Loop && _t >= OnceSeconds)
         {

@@ -207,10 +207,11 @@ public sealed class GhostAttackState : FSMState
                 Log.Error("建筑出错：" + (targetNode?.name ?? "") + "：：" + targetComp._build_name);
                 targetComp = null;
             }
-            if (targetComp is not null && BuffAttrBase.Exists(targetComp))
+            // The blow may break the building, and the ghost then leaves this state, which drops its target.
+            if (targetComp is { } hit && BuffAttrBase.Exists(hit))
             {
-                targetComp.changeBlood(-damage, g).Forget();
-                targetComp.playAttack();
+                hit.changeBlood(-damage, g).Forget();
+                if (BuffAttrBase.Exists(hit)) hit.playAttack();
             }
         }
         if (door is not null)

@@ -15,7 +15,10 @@ public sealed class ExpInfo : Component
     public RectTransform? barNode;
     public Image? barImg;
     public UIText? numNode, lvNode;
+    /// <summary>The drop's picture; without it the drop is a plain square of <see cref="dropColor"/>.</summary>
+    public string dropLocation = "Assets/AssetBundle/UI/LoadSprites/game/harm/bloodDrop.png";
     public Orvik.Engine.Rendering.Color dropColor = new(0.85f, 0.1f, 0.15f, 1f);
+    private Orvik.Engine.Rendering.Sprite? _dropSprite;
 
     public readonly List<Node> allboolds = new();
     public GhostExpLedger? _ledger;
@@ -34,6 +37,7 @@ public sealed class ExpInfo : Component
 
     private async Task Bind()
     {
+        if (_dropSprite is null) LoadDrop().Forget();
         await EngineTask.NextFrame();
         if (destroyed) return;
         _min_comp = PlayerManager.Instance.GetUserPlayerComp() as ghostPlayerController;
@@ -43,6 +47,8 @@ public sealed class ExpInfo : Component
         _ledger.BatchStarted += FlyDrops;
         Redraw();
     }
+
+    private async Task LoadDrop() => _dropSprite = await MapSprite.Cache(dropLocation);
 
     private void Redraw()
     {
@@ -63,7 +69,9 @@ public sealed class ExpInfo : Component
             var drop = new Node("bloodDrop", node);
             var rt = drop.AddComponent<RectTransform>();
             rt.sizeDelta = new Vector2(28, 36);
-            drop.AddComponent<Image>().color = dropColor;
+            var img = drop.AddComponent<Image>();
+            if (_dropSprite is not null) img.sprite = _dropSprite;
+            else img.color = dropColor;
             allboolds.Add(drop);
             var up = new Vector2(ActorRandom.Range(-150, 150), -100);
             float wait = 1f + 0.1f * i;

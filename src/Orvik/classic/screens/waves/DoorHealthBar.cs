@@ -21,9 +21,18 @@ public sealed class DoorHealthBar : Component
     public doorBuild? _current;
     public Schedule? _cb2;
 
+    public static readonly Orvik.Engine.Rendering.Color Healthy = new(0.30f, 0.80f, 0.35f, 1), Worn = new(0.95f, 0.70f, 0.20f, 1), Failing = new(0.85f, 0.20f, 0.20f, 1);
+
+    /// <summary>The bar's colour: green while the door holds more than half, amber down to a quarter, red below.</summary>
+    public static Orvik.Engine.Rendering.Color BarColour(float share) => share > 0.5f ? Healthy : share > 0.25f ? Worn : Failing;
+
     public void Show(float share)
     {
-        if (doorBar is not null) doorBar.fillAmount = Math.Clamp(share, 0, 1);
+        if (doorBar is not null)
+        {
+            doorBar.fillAmount = Math.Clamp(share, 0, 1);
+            doorBar.color = BarColour(share);
+        }
         if (doorNum is not null) doorNum.text = WaveRules.Percent(capAtFull ? Math.Min(share, 1) : share);
     }
 

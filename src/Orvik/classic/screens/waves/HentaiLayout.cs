@@ -57,7 +57,8 @@ public sealed class HentaiLayout : Component
             _last_level = data.hentaiLevel + 1;
             if (box.levelLable is not null) box.levelLable.text = _last_level.ToString(CultureInfo.InvariantCulture);
         }
-        int s = WaveRules.SecondsLeft(data.hentaiLevelTime, data.game_now_time);
+        // In the free time the first wave comes as the countdown ends.
+        int s = data.gameState == GameState.free ? Math.Max(0, data.freeTime) : WaveRules.SecondsLeft(data.hentaiLevelTime, data.game_now_time);
         if (box.levelCD is not null) box.levelCD.text = Help.tramsDHMS_3(s);
         if (data.hentaiLevel < 0) return;
         bool centre = WaveRules.HardBoxCentred(s, data.hentaiLevelTime);

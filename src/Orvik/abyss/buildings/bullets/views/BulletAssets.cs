@@ -5,8 +5,8 @@ using OrvikGame;
 namespace CombinOrvikGame;
 
 /// <summary>
-/// Where bullet views get their looks and level bodies. The package carries no bullet templates yet, so each
-/// location has a built-in look (a collider and a tint); a location the package lacks is reported once.
+/// Where bullet views get their looks and level bodies: a view template's look (its size, collider and tint),
+/// else a built-in look of the location; a location the package lacks is reported once.
 /// </summary>
 public static class BulletAssets
 {
@@ -20,9 +20,20 @@ public static class BulletAssets
     {
         lock (Looks)
         {
-            if (!Looks.TryGetValue(location, out var look)) Looks[location] = look = Task.FromResult<BulletLook?>(BuiltIn(location));
+            if (!Looks.TryGetValue(location, out var look)) Looks[location] = look = FromPackage(location);
             return look;
         }
+    }
+
+    // The look the package's view template gives; the built-in look when it has none or it cannot be read.
+    private static async Task<BulletLook?> FromPackage(string location)
+    {
+        if (!AssetSystem.HasAsset(location)) return BuiltIn(location);
+        var template = await AssetSystem.LoadObjectAsync<Template>(location);
+        var made = template?.Instantiate();
+        var look = made?.GetComponent<BulletLookSource>()?.ToLook(location);
+        if (made is not null) Node.DestroyImmediate(made);
+        return look ?? BuiltIn(location);
     }
 
     /// <summary>Loads a level body or sprite by location; the location itself stands for the loaded body, none on failure.</summary>
