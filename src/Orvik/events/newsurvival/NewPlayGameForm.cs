@@ -66,7 +66,9 @@ public sealed class NewPlayGameForm : FormBase, IMatchForm
     {
         base.OnOpen(userData);
         FormManager.Instance.newplayGameForm = this;
-        PlayFormOpening.Enter(tmp_CountDown);
+        // The form is kept between matches: the HUD layer the last match's end hid (its focus on the last ghost) comes back.
+        shadow?.SetActive(true);
+        PlayFormOpening.Enter(this, tmp_CountDown);
         _sleepShown = false;
         BoxPlayModel.Instance.AllBoxDatas.Clear();
         BuildBoxBuild.CreateBoxBuilds = () => CreateBoxBuilds().Forget();
