@@ -16,7 +16,7 @@ namespace Orvik.Bench;
 /// seeded simulation (simulated milliseconds); the timing columns are the CPU cost of one run.
 /// Default (congestion window on, no fast resend, doubling time-outs) is shown for contrast: with
 /// independent losses, runs of consecutive losses make its back-off dominate the round trip.
-/// Rules (see <see cref="ResendRules"/>) runs today's ends and four earlier rule sets, for the comparison in one
+/// Rules (see <see cref="ResendRules"/>) runs today's ends and five earlier rule sets, for the comparison in one
 /// run; the seeds column averages seeds 1 to 200, since one seed's maximum is one event (any change in what goes
 /// on the wire moves the seeded drops onto other datagrams).
 /// </summary>
@@ -29,7 +29,7 @@ public class KcpCustomaryBench
     [Params(Mode.Game, Mode.Fast, Mode.Default)]
     public Mode Settings { get; set; }
 
-    [Params(ResendRules.Released, ResendRules.Timed, ResendRules.Repeated, ResendRules.Judged, ResendRules.Earlier)]
+    [Params(ResendRules.Lean, ResendRules.Released, ResendRules.Timed, ResendRules.Repeated, ResendRules.Judged, ResendRules.Earlier)]
     public ResendRules Rules { get; set; }
 
     [Benchmark]
@@ -60,22 +60,27 @@ public class KcpCustomaryBench
 }
 
 /// <summary>
-/// Which rules a benchmark's ends run: today's (Released: new data in the first flush after a segment filled a gap,
+/// Which rules a benchmark's ends run: today's (Lean: the timed rules without the answers' second copies;
+/// acknowledgements the cumulative one covers left out but for a round-trip sample every 100 ms, acknowledgements
+/// alone held for one interval, only a new gap acknowledged at once, losses judged from acknowledgements held back
+/// by the reordering seen, and one datagram's acknowledgements in one datagram); the ends
+/// before (Released: new data in the first flush after a segment filled a gap,
 /// the answers to what it released, goes twice, as far as one datagram holds); the same without that (Timed: a segment overtaken by a
 /// later answered one is lost once that one's round trip has passed, and what the peer waits on is flushed at once
 /// instead of at the next interval); also without that (Repeated: the receiver repeats the acknowledgements of
 /// segments it holds out of order); also without the repeats (Judged: the judged resends, each segment acknowledged
 /// once); or the rules before all four.
 /// </summary>
-public enum ResendRules { Released, Timed, Repeated, Judged, Earlier }
+public enum ResendRules { Lean, Released, Timed, Repeated, Judged, Earlier }
 
 public static class ResendRulesExtensions
 {
     public static void ApplyTo(this ResendRules rules, KcpConversation k)
     {
+        k.BaselineLean = rules != ResendRules.Lean;
         k.BaselineResend = rules == ResendRules.Earlier;
         k.BaselineAcks = rules is ResendRules.Judged or ResendRules.Earlier;
-        k.BaselineTiming = rules is not (ResendRules.Released or ResendRules.Timed);
+        k.BaselineTiming = rules is not (ResendRules.Lean or ResendRules.Released or ResendRules.Timed);
         k.BaselineRelease = rules != ResendRules.Released;
     }
 }
@@ -83,17 +88,34 @@ public static class ResendRulesExtensions
 /// <summary>The simulation behind <see cref="KcpCustomaryBench"/>.</summary>
 public static class KcpCustomaryTest
 {
-    public readonly record struct Result(int Sent, int Received, double MeanRtt, int MaxRtt, bool InOrder, long Retransmissions);
+    /// <summary>BytesA / BytesB and DatagramsA / DatagramsB: what each end put on the wire.</summary>
+    public readonly record struct Result(int Sent, int Received, double MeanRtt, int MaxRtt, bool InOrder, long Retransmissions,
+        long BytesA, long BytesB, int DatagramsA, int DatagramsB);
 
-    public static Result Run(KcpCustomaryBench.Mode mode, int seed, ResendRules rules = ResendRules.Released)
+    /// <summary>
+    /// One run; <paramref name="drop"/> is the loss of each direction (0.05: the customary 10 % split over both) and
+    /// <paramref name="size"/> the message's length (at least 8: its number and send time).
+    /// </summary>
+    public static Result Run(KcpCustomaryBench.Mode mode, int seed, ResendRules rules = ResendRules.Lean, double drop = 0.05, int size = 8)
     {
-        // 10 % loss split over both directions; one-way delay 30 to 62 ms; a queue, so no overtaking.
-        var path = new ImpairmentOptions { Drop = 0.05, DelayMinMs = 30, DelayMaxMs = 62, Fifo = true, Seed = seed };
+        // One-way delay 30 to 62 ms; a queue, so no overtaking.
+        var path = new ImpairmentOptions { Drop = drop, DelayMinMs = 30, DelayMaxMs = 62, Fifo = true, Seed = seed };
         var toB = new ImpairedPath(path);
         var toA = new ImpairedPath(path with { Seed = seed + 1000 });
-        long now = 0;
-        var a = new KcpConversation(0x11223344, (b, n) => toB.Send(b.AsSpan(0, n), now));
-        var b = new KcpConversation(0x11223344, (buf, n) => toA.Send(buf.AsSpan(0, n), now));
+        long now = 0, bytesA = 0, bytesB = 0;
+        int datagramsA = 0, datagramsB = 0;
+        var a = new KcpConversation(0x11223344, (b, n) =>
+        {
+            bytesA += n;
+            datagramsA++;
+            toB.Send(b.AsSpan(0, n), now);
+        });
+        var b = new KcpConversation(0x11223344, (buf, n) =>
+        {
+            bytesB += n;
+            datagramsB++;
+            toA.Send(buf.AsSpan(0, n), now);
+        });
         foreach (var k in new[] { a, b })
         {
             rules.ApplyTo(k);
@@ -120,7 +142,7 @@ public static class KcpCustomaryTest
         }
 
         var buffer = new byte[2048];
-        var msg = new byte[8];
+        var msg = new byte[Math.Max(8, size)];
         int sent = 0, received = 0, next = 0, maxRtt = 0;
         long sumRtt = 0;
         bool inOrder = true;
@@ -155,6 +177,7 @@ public static class KcpCustomaryTest
                 received++;
             }
         }
-        return new Result(sent, received, received == 0 ? 0 : (double)sumRtt / received, maxRtt, inOrder, a.Retransmissions + b.Retransmissions);
+        return new Result(sent, received, received == 0 ? 0 : (double)sumRtt / received, maxRtt, inOrder, a.Retransmissions + b.Retransmissions,
+            bytesA, bytesB, datagramsA, datagramsB);
     }
 }

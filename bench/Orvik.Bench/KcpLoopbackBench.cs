@@ -60,7 +60,7 @@ public class KcpLoopbackBench
         public void Dispose() => Socket.Dispose();
     }
 
-    [Params(ResendRules.Released, ResendRules.Timed, ResendRules.Repeated, ResendRules.Judged, ResendRules.Earlier)]
+    [Params(ResendRules.Lean, ResendRules.Released, ResendRules.Timed, ResendRules.Repeated, ResendRules.Judged, ResendRules.Earlier)]
     public ResendRules Rules { get; set; }
 
     private UdpEnd _a = null!, _b = null!;

@@ -18,7 +18,7 @@ namespace Orvik.Bench;
 [MemoryDiagnoser]
 public class KcpThroughputBench
 {
-    [Params(ResendRules.Released, ResendRules.Timed, ResendRules.Repeated, ResendRules.Judged, ResendRules.Earlier)]
+    [Params(ResendRules.Lean, ResendRules.Released, ResendRules.Timed, ResendRules.Repeated, ResendRules.Judged, ResendRules.Earlier)]
     public ResendRules Rules { get; set; }
 
     private const int Messages = 100_000;
@@ -109,7 +109,7 @@ public class KcpLossBench
     [Params(10, 30)]
     public int LossPercent { get; set; }
 
-    [Params(ResendRules.Released, ResendRules.Timed, ResendRules.Repeated, ResendRules.Judged, ResendRules.Earlier)]
+    [Params(ResendRules.Lean, ResendRules.Released, ResendRules.Timed, ResendRules.Repeated, ResendRules.Judged, ResendRules.Earlier)]
     public ResendRules Rules { get; set; }
 
     [Benchmark]
@@ -143,7 +143,7 @@ public static class KcpLossRun
     public readonly record struct Result(double SendsPerDelivered, double Goal, int SixOrMore, bool Complete, long FinishedMs,
         int AckDatagrams, long AckBytes, long DataBytes);
 
-    public static Result Run(double loss, int seed, ResendRules rules = ResendRules.Released)
+    public static Result Run(double loss, int seed, ResendRules rules = ResendRules.Lean)
     {
         const int total = 5000;
         var path = new ImpairmentOptions { Drop = loss, DelayMinMs = 30, DelayMaxMs = 62, Fifo = true, Seed = seed };

@@ -46,6 +46,12 @@ public class RenderBench
     public void SetupSprites()
     {
         Open();
+        AddSprites();
+    }
+
+    /// <summary>The sprite world: a camera and 10,000 sprites of two atlases in three sorting orders.</summary>
+    public static void AddSprites()
+    {
         new Node("cam").AddComponent<Camera>();
         var atlases = new[] { Atlas("world", 40), Atlas("actors", 200) };
         var sprites = new List<Sprite>();

@@ -53,6 +53,8 @@ public class StartupBench
     [Benchmark]
     public TimeSpan HeadlessStartToHomeForm() => Measure(_game, windowed: false, untilLine: _until, "--headless", "--frames", "100000");
 
+    private static readonly System.Text.RegularExpressions.Regex CpuOfTrace = new(@"\(cpu\s+(\d+) ms");
+
     /// <summary>Starts <paramref name="dll"/>; the time until it prints <paramref name="untilLine"/>, or until it exits when null.</summary>
     private static TimeSpan Measure(string dll, bool windowed, string? untilLine, params string[] args)
     {
@@ -71,10 +73,18 @@ public class StartupBench
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.Environment["XDG_DATA_HOME"] = data.FullName;
+        // The trace gives each line the processor time used so far: printed for the line waited for.
+        psi.Environment["ORVIK_STARTUP_TRACE"] = "1";
         var watch = Stopwatch.StartNew();
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("cannot start " + dll);
         var ready = new TaskCompletionSource<TimeSpan>();
-        void Line(string? s) { if (untilLine is not null && s is not null && s.Contains(untilLine, StringComparison.Ordinal)) ready.TrySetResult(watch.Elapsed); }
+        var cpu = new TaskCompletionSource<string>();
+        void Line(string? s)
+        {
+            if (untilLine is null || s is null || !s.Contains(untilLine, StringComparison.Ordinal)) return;
+            ready.TrySetResult(watch.Elapsed);
+            if (CpuOfTrace.Match(s) is { Success: true } m) cpu.TrySetResult(m.Groups[1].Value);
+        }
         p.OutputDataReceived += (_, e) => Line(e.Data);
         p.ErrorDataReceived += (_, e) => Line(e.Data);
         p.BeginOutputReadLine();
@@ -85,7 +95,12 @@ public class StartupBench
             done = p.WaitForExit(60_000);
             if (done) ready.TrySetResult(watch.Elapsed);
         }
-        else done = ready.Task.Wait(TimeSpan.FromSeconds(60));
+        else
+        {
+            done = ready.Task.Wait(TimeSpan.FromSeconds(60));
+            if (done && cpu.Task.Wait(TimeSpan.FromSeconds(2)))
+                Console.WriteLine($"// {Path.GetFileName(dll)} {(windowed ? "windowed" : "headless")}: processor time to \"{untilLine}\" {cpu.Task.Result} ms");
+        }
         try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
         p.WaitForExit();
         try { data.Delete(true); } catch (IOException) { }

@@ -30,6 +30,8 @@ namespace Orvik.Desktop
         public float? speed { get; set; }
         /// <summary>Ends the run a little after a log line holding this text ("--until TEXT"): CI waits for an outcome, not a frame count.</summary>
         public string? until { get; set; }
+        /// <summary>A road to play in the window ("--road FILE"): a player's taps, drags, keys and checks; the run ends with it.</summary>
+        public string? road { get; set; }
         /// <summary>A folder for the review sheets of the package's art ("--art-sheet DIR"); the game does not start.</summary>
         public string? artSheet { get; set; }
         /// <summary>The run shows a scene of the host's own (the gallery, the art sheets) instead of the game.</summary>
@@ -39,7 +41,7 @@ namespace Orvik.Desktop
         {
             // The design size: the first window shrinks it to the screen, so it opens as large as the screen allows.
             bool headless = false, gallery = false; int? frames = null; string? shot = null; int w = 1080, h = 1920;
-            int? shotEvery = null; float? speed = null; string? until = null, artSheet = null;
+            int? shotEvery = null; float? speed = null; string? until = null, road = null, artSheet = null;
             var drags = new List<ScriptedDrag>();
             var game = new List<string>();
             string? content = null, match = null;
@@ -97,6 +99,10 @@ namespace Orvik.Desktop
                         until = Next();
                         if (string.IsNullOrEmpty(until)) { error = "--until needs a text of a log line"; return null; }
                         break;
+                    case "--road":
+                        road = Next();
+                        if (string.IsNullOrWhiteSpace(road)) { error = "--road needs a road file"; return null; }
+                        break;
                     case "--art-sheet":
                         artSheet = Next();
                         if (string.IsNullOrWhiteSpace(artSheet)) { error = "--art-sheet needs a folder"; return null; }
@@ -114,12 +120,13 @@ namespace Orvik.Desktop
             o.shotEvery = shotEvery;
             o.speed = speed;
             o.until = until;
+            o.road = road;
             o.artSheet = artSheet;
             o.drags.AddRange(drags);
             return o;
         }
 
-        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT] [--play MODE[:LEVEL]] [--shots N] [--drag X1,Y1:X2,Y2@FROM-TO] [--speed S] [--until TEXT] [--art-sheet DIR]";
+        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT] [--play MODE[:LEVEL]] [--shots N] [--drag X1,Y1:X2,Y2@FROM-TO] [--speed S] [--until TEXT] [--art-sheet DIR] [--road FILE]";
     }
 
     internal static class DesktopHost
@@ -139,10 +146,26 @@ namespace Orvik.Desktop
                 Console.Error.WriteLine(HostOptions.Usage);
                 return string.IsNullOrEmpty(error) ? 0 : 2;
             }
+            if (opt.headless && opt.road is not null)
+            {
+                Console.Error.WriteLine("--road plays in a window; it cannot be used with --headless");
+                return 2;
+            }
             if (opt.headless && (opt.screenshot is not null || opt.artSheet is not null))
             {
                 Console.Error.WriteLine((opt.screenshot is not null ? "--screenshot" : "--art-sheet") + " needs a window; it cannot be used with --headless");
                 return 2;
+            }
+            Roads.RoadRunner? road = null;
+            if (opt.road is not null)
+            {
+                // Before anything reads the user folder: a road may lay a prepared save into it.
+                var roadError = (road = Roads.RoadRunner.Load(opt.road, opt, out var loadError)) is null ? loadError : road.PrepareSave(Application.persistentDataPath);
+                if (roadError is not null)
+                {
+                    Console.Error.WriteLine(roadError);
+                    return 2;
+                }
             }
             // A window's fonts are rasterised on a worker from the start: the first scene's layout needs them.
             var fonts = opt.headless ? null : Task.Run(() => FontSet.FromFolder(new RaylibFontRasterizer()));
@@ -151,7 +174,7 @@ namespace Orvik.Desktop
             using var server = new BackgroundServer(opt);
             if (!opt.ownScene) OrvikGame.StartupWarmUp.Begin();
             StartupTrace.Mark("server and warm-up started");
-            return fonts is null ? RunHeadless(opt) : RunWindowed(opt, fonts);
+            return fonts is null ? RunHeadless(opt) : RunWindowed(opt, fonts, road);
         }
 
         /// <summary>Says once when the first frame showing the home form has been drawn: where the start-up ends.</summary>
@@ -220,7 +243,7 @@ namespace Orvik.Desktop
             return 0;
         }
 
-        private static int RunWindowed(HostOptions opt, Task<FontSet> fonts)
+        private static int RunWindowed(HostOptions opt, Task<FontSet> fonts, Roads.RoadRunner? road)
         {
             try { RaylibRenderBackend.RequireDisplay(); }
             catch (InvalidOperationException e)
@@ -334,9 +357,16 @@ namespace Orvik.Desktop
                         if (after >= 0 && ++after == UntilFrames) Application.Quit();
                     };
                 }
+                if (road is not null) host.FrameEnded += road.AfterFrame;
                 host.Run(() => opt.frames is not { } n || frame++ < n);
                 if (opt.screenshot is not null && !Graphics.SaveScreenshot(opt.screenshot)) rc = 1;
                 if (opt.artSheet is not null && ArtSheet.Unwritten > 0) rc = 1;
+                if (road is not null)
+                {
+                    // A road cut short by --frames or a closed window has not passed.
+                    if (road.result is null) Console.Error.WriteLine("road not finished: " + opt.road);
+                    rc = road.result ?? 3;
+                }
                 host.Shutdown();
                 OrvikGame.LocalDataHelper.Settle();
             }

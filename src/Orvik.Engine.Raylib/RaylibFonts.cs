@@ -9,7 +9,11 @@ using GlyphInfo = Orvik.Engine.Text.GlyphInfo;
 namespace Orvik.Engine.Raylib;
 
 /// <summary>Rasterises font faces into atlases with Raylib (TrueType or CFF outlines; one face per file).</summary>
-public sealed class RaylibFontRasterizer : IFontRasterizer
+/// <param name="rasterScale">
+/// Atlas pixels per layout pixel the faces start at: the default suits the default window, half the design's
+/// height; the renderer asks for the window's own once it is drawn.
+/// </param>
+public sealed class RaylibFontRasterizer(float rasterScale = 0.5f) : IFontRasterizer
 {
     public IFontFace? CreateFace(string name, byte[] fontFile, float baseSize)
     {
@@ -19,7 +23,7 @@ public sealed class RaylibFontRasterizer : IFontRasterizer
             return null;
         }
         if (!FontFile.TryReadUnitsPerEm(fontFile, out var upem)) upem = asc - desc;
-        return new RaylibFontFace(name, fontFile, baseSize, asc, desc, upem);
+        return new RaylibFontFace(name, fontFile, baseSize, asc, desc, upem) { rasterScale = rasterScale };
     }
 }
 
@@ -27,7 +31,9 @@ internal sealed class RaylibFontFace : IFontFace
 {
     private readonly byte[] _file;
     private readonly string _ext;
-    private readonly HashSet<int> _covered;
+    private readonly Dictionary<int, int> _covered;
+    private readonly ushort[] _advances;
+    private readonly float _unitScale;
     private readonly Dictionary<int, GlyphInfo> _glyphs = new();
     private Texture2D _atlas;
 
@@ -46,9 +52,11 @@ internal sealed class RaylibFontFace : IFontFace
         this.baseSize = MathF.Round(baseSize);
         _pixelHeight = Math.Max(1, (int)MathF.Round(this.baseSize * (ascender - descender) / unitsPerEm));
         float scale = (float)_pixelHeight / (ascender - descender);
+        _unitScale = scale;
         ascent = ascender * scale;
         descent = -descender * scale;
-        _covered = FontFile.ReadCodepoints(file);
+        _covered = FontFile.ReadGlyphIds(file);
+        if (!FontFile.TryReadAdvances(file, out _advances)) _advances = Array.Empty<ushort>();
         _atlas = Texture2D.FromPixels(name + " (empty)", 1, 1, new byte[] { 255, 255, 255, 0 });
     }
 
@@ -57,6 +65,7 @@ internal sealed class RaylibFontFace : IFontFace
     public float ascent { get; }
     public float descent { get; }
     public Texture2D atlas => _atlas;
+    public float rasterScale { get; set; } = 1f;
 
     public bool TryGetGlyph(int codepoint, out GlyphInfo glyph) => _glyphs.TryGetValue(codepoint, out glyph);
 
@@ -66,13 +75,16 @@ internal sealed class RaylibFontFace : IFontFace
     /// </summary>
     public unsafe void Load(IReadOnlyCollection<int> codepoints)
     {
-        var wanted = codepoints.Where(_covered.Contains).Distinct().OrderBy(c => c).ToArray();
+        var wanted = codepoints.Where(_covered.ContainsKey).Distinct().OrderBy(c => c).ToArray();
         Unload();
         if (wanted.Length == 0) return;
+        // Rasterised at the size drawn; laid out at the base size, so the layout is the same at every window size.
+        int rasterHeight = Math.Max(4, (int)MathF.Round(_pixelHeight * rasterScale));
+        float k = (float)rasterHeight / _pixelHeight;
         Raylib_cs.GlyphInfo* glyphs;
         fixed (byte* data = _file)
         fixed (int* cps = wanted)
-            glyphs = Rl.LoadFontData(data, _file.Length, _pixelHeight, cps, wanted.Length, FontType.Default);
+            glyphs = Rl.LoadFontData(data, _file.Length, rasterHeight, cps, wanted.Length, FontType.Default);
         if (glyphs == null)
         {
             Log.Error($"font {name}: the atlas could not be built");
@@ -81,7 +93,7 @@ internal sealed class RaylibFontFace : IFontFace
         Rectangle* recs = null;
         try
         {
-            var image = Rl.GenImageFontAtlas(glyphs, &recs, wanted.Length, _pixelHeight, Padding, 0);
+            var image = Rl.GenImageFontAtlas(glyphs, &recs, wanted.Length, rasterHeight, Padding, 0);
             if (image.Width <= 0 || image.Height <= 0 || recs == null)
             {
                 Rl.UnloadImage(image);
@@ -102,9 +114,11 @@ internal sealed class RaylibFontFace : IFontFace
                 {
                     // take the padding in so bilinear filtering at the edges stays inside the glyph's cell
                     source = new Rendering.Rect(r.X - Padding, r.Y - Padding, r.Width + 2 * Padding, r.Height + 2 * Padding),
-                    offsetX = g.OffsetX - Padding,
-                    offsetY = g.OffsetY - Padding,
-                    advance = g.AdvanceX,
+                    offsetX = (g.OffsetX - Padding) / k,
+                    offsetY = (g.OffsetY - Padding) / k,
+                    width = (r.Width + 2 * Padding) / k,
+                    height = (r.Height + 2 * Padding) / k,
+                    advance = Advance(g.Value, g.AdvanceX / k),
                 };
             }
         }
@@ -113,6 +127,16 @@ internal sealed class RaylibFontFace : IFontFace
             Rl.UnloadFontData(glyphs, wanted.Length);
             if (recs != null) Rl.MemFree(recs);
         }
+    }
+
+    /// <summary>
+    /// The pen's advance at the base size as the drawing library computes it there (font units scaled, then cut to
+    /// whole pixels), whatever size the atlas holds the glyph at.
+    /// </summary>
+    private float Advance(int codepoint, float rasterised)
+    {
+        if (!_covered.TryGetValue(codepoint, out var id) || id >= _advances.Length) return rasterised;
+        return (int)(_advances[id] * _unitScale);
     }
 
     /// <summary>Pixels of space around each glyph in the atlas (the drawing library's own default).</summary>

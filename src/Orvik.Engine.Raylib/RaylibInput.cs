@@ -44,7 +44,7 @@ internal static class RaylibInput
         foreach (var (code, key) in Map) if (Rl.IsKeyDown(key)) held.Add(code);
         bool down = ReadButton(out var edges);
         ReadKeyQueue();
-        return new InputSample
+        var sample = new InputSample
         {
             pointer = new Vector2(m.X, h - m.Y),
             pointerDown = down,
@@ -54,6 +54,8 @@ internal static class RaylibInput
             scrollDelta = Rl.GetMouseWheelMove(),
             typed = ReadTyped(),
         };
+        InjectedInput.Apply(ref sample, h);
+        return sample;
     }
 
     /// <summary>

@@ -13,8 +13,9 @@ using Material = Orvik.Engine.Rendering.Material;
 namespace Orvik.Engine.Raylib;
 
 /// <summary>
-/// The window backend over Raylib. Each frame draws into an off-screen target of the design size, runs the
-/// post passes over it, and shows it letterboxed in the resizable window. Must be used from the main thread.
+/// The window backend over Raylib. Each frame draws into an off-screen target of the size the design canvas
+/// takes in the window (its letterbox), runs the post passes over it, and copies it pixel for pixel into the
+/// resizable window. Must be used from the main thread.
 /// </summary>
 public sealed class RaylibRenderBackend : IRenderBackend
 {
@@ -22,6 +23,13 @@ public sealed class RaylibRenderBackend : IRenderBackend
     private int _targetW, _targetH;
     private bool _hasFrame, _disposed, _inFrame;
     private RenderStats _current, _last;
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const int ColorBufferBit = 0x4000;
+
+    // The binding declares this without its parameters; the library's own takes the two rectangles' corners.
+    [DllImport(Rl.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
+
     private readonly List<Texture2D> _uploaded = new();
     private readonly List<PostEffect> _compiled = new();
     private readonly List<Shader> _shaders = new();
@@ -82,14 +90,15 @@ public sealed class RaylibRenderBackend : IRenderBackend
     public RenderStats lastFrameStats => _last;
 
     /// <summary>
-    /// Readies the drawing of frames of the given size without showing anything: the off-screen targets are
-    /// made, and a textured quad is drawn into them and the target into the window's back buffer, so the
+    /// Readies the drawing of frames of the given design size without showing anything: the off-screen targets
+    /// are made, and a textured quad is drawn into them and the target into the window's back buffer, so the
     /// driver prepares those paths (a software driver compiles its shaders on their first use). The window
     /// shows nothing of it: the first frame clears the back buffer before it is shown. Call it while the
     /// first frame's content is still being built elsewhere.
     /// </summary>
-    public unsafe void WarmUp(int targetWidth, int targetHeight)
+    public unsafe void WarmUp(int designWidth, int designHeight)
     {
+        var (targetWidth, targetHeight) = FrameSize(designWidth, designHeight);
         EnsureTargets(targetWidth, targetHeight);
         var white = stackalloc byte[] { 255, 255, 255, 255 };
         var image = new Image { Data = white, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -103,6 +112,12 @@ public sealed class RaylibRenderBackend : IRenderBackend
         Rl.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _targetW, -_targetH), new Rectangle(0, 0, 8, 8), Vector2.Zero, 0, RlColor.White);
         Rlgl.DrawRenderBatchActive();
         Rl.UnloadTexture(tex);
+    }
+
+    public (int width, int height) FrameSize(int designWidth, int designHeight)
+    {
+        var v = Letterbox.Fit(designWidth, designHeight, Rl.GetScreenWidth(), Rl.GetScreenHeight()).viewport;
+        return (Math.Max(1, (int)v.width), Math.Max(1, (int)v.height));
     }
 
     public void BeginFrame(int targetWidth, int targetHeight, Color clearColor)
@@ -186,8 +201,9 @@ public sealed class RaylibRenderBackend : IRenderBackend
         Rl.EndTextureMode();
         _inFrame = false;
         var src = new Rectangle(0, 0, _targetW, -_targetH);
-        foreach (var e in effects)
+        for (int i = 0; i < effects.Count; i++)
         {
+            var e = effects[i];
             if (!e.enabled || !TryShader(e, out var shader)) continue;
             Rl.BeginTextureMode(_spare);
             Rl.ClearBackground(new RlColor(0, 0, 0, 255));
@@ -205,7 +221,16 @@ public sealed class RaylibRenderBackend : IRenderBackend
         Rl.BeginDrawing();
         Rl.ClearBackground(ToRl(barColor));
         var v = box.viewport;
-        Rl.DrawTexturePro(_target.Texture, src, new Rectangle(v.x, v.y, v.width, v.height), Vector2.Zero, 0, RlColor.White);
+        if ((int)v.width == _targetW && (int)v.height == _targetH)
+        {
+            // Pixel for pixel: a framebuffer copy, not a textured quad through the pipeline.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+            int top = Rl.GetScreenHeight() - (int)v.y;
+            BlitFramebuffer(0, 0, _targetW, _targetH, (int)v.x, top - _targetH, (int)v.x + _targetW, top, ColorBufferBit);
+            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        }
+        else Rl.DrawTexturePro(_target.Texture, src, new Rectangle(v.x, v.y, v.width, v.height), Vector2.Zero, 0, RlColor.White);
         Rl.EndDrawing();
         _last = _current;
         _hasFrame = true;
@@ -241,7 +266,16 @@ public sealed class RaylibRenderBackend : IRenderBackend
         return false;
     }
 
-    private static void SetFloats(Shader shader, IEnumerable<KeyValuePair<string, float>> floats)
+    private static void SetFloats(Shader shader, Dictionary<string, float> floats)
+    {
+        foreach (var (key, value) in floats)
+        {
+            int loc = Rl.GetShaderLocation(shader, key);
+            if (loc >= 0) Rl.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
+        }
+    }
+
+    private static void SetFloats(Shader shader, IReadOnlyDictionary<string, float> floats)
     {
         foreach (var (key, value) in floats)
         {

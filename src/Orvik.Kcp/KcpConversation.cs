@@ -58,6 +58,16 @@ public sealed class KcpConversation
     /// one's round trip before it counts as lost, so a path that reorders a little does not cost resends.
     /// </summary>
     private const int ReorderShare = 8;
+    /// <summary>
+    /// Acknowledgements of segments the cumulative acknowledgement already covers are left out but for one this
+    /// often, so the peer still measures its round trip.
+    /// </summary>
+    private const uint SampleEvery = 100;
+    /// <summary>
+    /// The lean ends give the answers to what a filled gap delivered a second copy only as far as this many bytes:
+    /// small answers cost little, while a datagram's worth of them cost the echoing end a quarter of its bytes.
+    /// </summary>
+    private const int SmallAnswers = 4 * Overhead;
 
     /// <summary>Writes one datagram; the buffer is reused after the call returns.</summary>
     public delegate void OutputHandler(byte[] buffer, int length);
@@ -71,6 +81,9 @@ public sealed class KcpConversation
         public bool Missing;
         /// <summary>A second copy of a resend is due at the next flush.</summary>
         public bool Again;
+        /// <summary>The latest resend was judged from acknowledgements (not a time-out), at <see cref="JudgedAt"/>.</summary>
+        public bool Judged;
+        public uint JudgedAt;
         /// <summary>Held out of order: how many more outgoing acknowledgement batches repeat its acknowledgement.</summary>
         public byte AckRepeats;
         public byte Cmd, Frg;
@@ -114,6 +127,18 @@ public sealed class KcpConversation
     /// <summary>A segment filled a gap (it came next in order while later ones were held), at <see cref="_releasedAt"/>.</summary>
     private bool _released;
     private uint _releasedAt;
+    /// <summary>When an acknowledgement last went out that the peer can take a round-trip sample from.</summary>
+    private uint _sampleSentAt;
+    /// <summary>When the oldest acknowledgement waiting in <see cref="_ackList"/> was queued.</summary>
+    private uint _ackSince;
+    /// <summary>A segment opened a gap: its acknowledgement leaves at the next update.</summary>
+    private bool _gapOpened;
+    /// <summary>
+    /// How much longer than the newest answered transmission's round trip a segment is given before acknowledgements
+    /// of later ones count it lost; it grows when such a resend proves needless (the first copy is answered after
+    /// all) and halves after sixteen round trips without one.
+    /// </summary>
+    private uint _reorderWait, _reorderSeenAt;
 
     private readonly Queue<Segment> _sndQueue = new();
     private readonly List<Segment> _sndBuf = new();
@@ -226,6 +251,16 @@ public sealed class KcpConversation
     internal bool BaselineRelease { get { lock (_gate) return _baselineRelease; } set { lock (_gate) _baselineRelease = value; } }
     private bool _baselineRelease;
 
+    /// <summary>
+    /// The ends as they were before they spared the wire: every segment acknowledged at the next flush, also one the
+    /// cumulative acknowledgement covers, and those above a gap or copies at once; losses judged without regard to
+    /// reordering; answers after a filled gap sent twice as far as a datagram holds, not only small ones (unless
+    /// <see cref="BaselineRelease"/>); so a benchmark can
+    /// show both in one run.
+    /// </summary>
+    internal bool BaselineLean { get { lock (_gate) return _baselineLean; } set { lock (_gate) _baselineLean = value; } }
+    private bool _baselineLean;
+
     /// <summary>Messages queued or in flight that the peer has not acknowledged yet.</summary>
     public int WaitSend { get { lock (_gate) return _sndBuf.Count + _sndQueue.Count; } }
 
@@ -310,6 +345,9 @@ public sealed class KcpConversation
             uint prevUna = _sndUna;
             bool gotAck = false;
             uint maxAck = 0, maxAckTs = 0, newestTs = 0, lastUna = 0;
+            // The acknowledgements one datagram calls for fit in one datagram, with room for a window report, so
+            // forged datagrams packed with segments cannot draw more datagrams than they are.
+            int ackRoom = Lean ? _mtu / Overhead - 1 : int.MaxValue;
             int pos = 0;
             while (data.Length - pos >= Overhead)
             {
@@ -329,6 +367,8 @@ public sealed class KcpConversation
 
                 _rmtWnd = wnd;
                 lastUna = una;
+                // Before the cumulative acknowledgement removes it: an acknowledged head is usually covered by it too.
+                if (cmd == (byte)KcpCommand.Ack && Lean) CheckNeedlessResend(sn, ts);
                 ParseUna(una);
                 ShrinkBuf();
 
@@ -348,9 +388,19 @@ public sealed class KcpConversation
                     case KcpCommand.Push:
                         if (Diff(sn, _rcvNxt + _rcvWnd) < 0)
                         {
-                            _ackList.Add((sn, ts));
+                            if (ackRoom-- > 0)
+                            {
+                                if (_ackList.Count == 0) _ackSince = _current;
+                                _ackList.Add((sn, ts));
+                            }
+                            if (Lean)
+                            {
+                                // The first segment above a new gap: the sender learns of the loss at once. Later ones
+                                // and copies wait for the interval, so a path that reorders does not draw a datagram each.
+                                if (Diff(sn, _rcvNxt) > 0 && _rcvBuf.Count == 0) _gapOpened = _urgent = true;
+                            }
                             // Above a gap, or a copy of one that arrived: the sender is waiting to hear of it.
-                            if (sn != _rcvNxt && Timed) _urgent = true;
+                            else if (sn != _rcvNxt && Timed) _urgent = true;
                             var held = Diff(sn, _rcvNxt) >= 0 ? FindBuffered(sn) : null;
                             if (Timed && (held is not null || Diff(sn, _rcvNxt) < 0)) AcknowledgementLost(sn, ts);
                             if (held is not null)
@@ -439,6 +489,7 @@ public sealed class KcpConversation
             {
                 _updated = true;
                 _tsFlush = current;
+                _sampleSentAt = current - SampleEvery; // the first acknowledgement always lets the peer measure
             }
             int slap = Diff(current, _tsFlush);
             if (slap >= 10000 || slap < -10000)
@@ -450,9 +501,9 @@ public sealed class KcpConversation
             {
                 _tsFlush += _interval;
                 if (Diff(current, _tsFlush) >= 0) _tsFlush = current + _interval;
-                FlushLocked();
+                FlushLocked(fromUpdate: true);
             }
-            else if (_urgent) FlushLocked();
+            else if (_urgent) FlushLocked(fromUpdate: true);
         }
     }
 
@@ -499,6 +550,28 @@ public sealed class KcpConversation
     }
 
     private void ShrinkBuf() => _sndUna = _sndBuf.Count > 0 ? _sndBuf[0].Sn : _sndNxt;
+
+    /// <summary>
+    /// An answer to a copy older than the resend the acknowledgements called for: that copy was late, not lost, so
+    /// the path reorders more than the reorder wait allowed for.
+    /// </summary>
+    private void CheckNeedlessResend(uint sn, uint ts)
+    {
+        if (Diff(sn, _sndUna) < 0 || Diff(sn, _sndNxt) >= 0) return;
+        foreach (var seg in _sndBuf)
+        {
+            if (seg.Sn == sn)
+            {
+                if (seg.Judged && Diff(ts, seg.JudgedAt) < 0)
+                {
+                    seg.Judged = false;
+                    ReorderSeen();
+                }
+                return;
+            }
+            if (Diff(sn, seg.Sn) < 0) return;
+        }
+    }
 
     private void ParseAck(uint sn)
     {
@@ -562,6 +635,8 @@ public sealed class KcpConversation
 
     private bool Timed => !_baseline && !_baselineTiming;
 
+    private bool Lean => Timed && !_baselineLean;
+
     /// <summary>
     /// True once the peer has answered a transmission sent after this segment's last one, and this segment has
     /// had that transmission's round trip and a little more to be answered: on a path that keeps datagrams in
@@ -570,7 +645,76 @@ public sealed class KcpConversation
     /// </summary>
     private bool OvertakenByAck(Segment seg, uint current) =>
         _ackSeen && Diff(_newestAckedTs, seg.Ts) > 0
-        && Diff(current, seg.Ts) >= (long)_newestAckedRtt + _rxSrtt / ReorderShare;
+        && Diff(current, seg.Ts) >= (long)_newestAckedRtt + Math.Max(_rxSrtt / ReorderShare, _reorderWait);
+
+    /// <summary>A resend judged from acknowledgements proved needless: later ones wait a quarter of a round trip more, up to one.</summary>
+    private void ReorderSeen()
+    {
+        long step = Math.Max(1, _rxSrtt / 4);
+        _reorderWait = (uint)Math.Min(Math.Max(_rxSrtt, 1), _reorderWait + step);
+        _reorderSeenAt = _current;
+    }
+
+    /// <summary>
+    /// True once a segment has had the round trip of the newest answered transmission and the reorder wait: before
+    /// that, acknowledgements of later segments may only have overtaken it.
+    /// </summary>
+    private bool PastReorderWait(Segment seg, uint current) =>
+        !Lean || Diff(current, seg.Ts) >= (long)_newestAckedRtt + _reorderWait;
+
+    /// <summary>
+    /// True when this flush may keep its acknowledgements back: nothing else goes in it, no gap was opened, and the
+    /// oldest has waited less than an interval (so it goes at the next flush), so a steady stream is acknowledged in
+    /// fewer, fuller datagrams. Holding them longer costs resends under heavy loss.
+    /// </summary>
+    private bool HoldAcks(uint current)
+    {
+        if (!Lean || _ackList.Count == 0 || _gapOpened || _probe != 0 || _rmtWnd == 0) return false;
+        if ((_ackList.Count + 1) * Overhead > _mtu || Diff(current, _ackSince) >= _interval) return false;
+        uint cwnd = Math.Min(_sndWnd, _rmtWnd);
+        if (!_noCwnd) cwnd = Math.Min(_cwnd, cwnd);
+        if (_sndQueue.Count > 0 && Diff(_sndNxt, _sndUna + cwnd) < 0) return false;
+        uint resent = _fastResend > 0 ? (uint)_fastResend : uint.MaxValue;
+        foreach (var seg in _sndBuf)
+        {
+            if (seg.Xmit == 0 || seg.Again || seg.Missing || seg.FastAck >= resent || Diff(current, seg.ResendTs) >= 0) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Writes the pending acknowledgements. With the lean rules one the cumulative acknowledgement covers (the
+    /// segment was delivered in order) is left out, but for the newest of them once every <see cref="SampleEvery"/>
+    /// ms, and when the flush would send nothing else; <paramref name="coveredSn"/> returns that one, if any.
+    /// </summary>
+    private int WriteAcks(int pos, ushort wnd, uint current, out bool covered, out uint coveredSn, out uint coveredTs)
+    {
+        covered = false;
+        coveredSn = coveredTs = 0;
+        bool lean = Lean;
+        foreach (var (sn, ts) in _ackList)
+        {
+            if (lean && Diff(sn, _rcvNxt) < 0)
+            {
+                if (!covered || Diff(sn, coveredSn) > 0) (coveredSn, coveredTs) = (sn, ts);
+                covered = true;
+                continue;
+            }
+            pos = EnsureRoom(pos, Overhead);
+            pos = WriteHeader(pos, (byte)KcpCommand.Ack, 0, wnd, ts, sn, _rcvNxt, 0);
+            NoteAck(sn, ts);
+            _sampleSentAt = current;
+        }
+        if (covered && Diff(current, _sampleSentAt) >= SampleEvery)
+        {
+            covered = false;
+            pos = EnsureRoom(pos, Overhead);
+            pos = WriteHeader(pos, (byte)KcpCommand.Ack, 0, wnd, coveredTs, coveredSn, _rcvNxt, 0);
+            NoteAck(coveredSn, coveredTs);
+            _sampleSentAt = current;
+        }
+        return pos;
+    }
 
     /// <summary>
     /// How many segments at the head of the send buffer get a second copy when resent: the receiver cannot
@@ -592,8 +736,8 @@ public sealed class KcpConversation
     /// delivers (it and any messages held behind it) is a recovery late already, and if the datagram carrying the
     /// answers is lost too, only this end's time-out finds it: the peer has nothing newer of ours to acknowledge, so
     /// it cannot report the loss sooner. New data in the first flush after the gap filled, as much as one datagram
-    /// holds, goes again at the next flush. Data sent more than half a round trip after it is not taken for an
-    /// answer.
+    /// holds (the lean ends: <see cref="SmallAnswers"/>), goes again at the next flush. Data sent more than half a
+    /// round trip after it is not taken for an answer.
     /// </summary>
     private int AnswerRoom(uint current)
     {
@@ -603,7 +747,7 @@ public sealed class KcpConversation
             _released = false;
             return 0;
         }
-        return _mtu;
+        return Lean ? SmallAnswers : _mtu;
     }
 
     /// <summary>Remembers which datagram carried the latest acknowledgement of a segment, for <see cref="AcknowledgementLost"/>.</summary>
@@ -670,6 +814,7 @@ public sealed class KcpConversation
         seg.Frg = 0;
         seg.Missing = false;
         seg.Again = false;
+        seg.Judged = false;
         seg.AckRepeats = 0;
         if (_spare.Count < SpareLimit) _spare.Push(seg);
     }
@@ -695,7 +840,7 @@ public sealed class KcpConversation
         }
         // Its first acknowledgement goes in the next flush; the repeats follow in the flushes after.
         seg.AckRepeats = _baselineAcks ? (byte)0 : (byte)(AckRepeatCount + 1);
-        if (sn == _rcvNxt && _rcvBuf.Count > 0 && Timed && !_baselineRelease)
+        if (sn == _rcvNxt && _rcvBuf.Count > 0 && Timed && (Lean || !_baselineRelease))
         {
             _released = true;
             _releasedAt = _current;
@@ -759,7 +904,8 @@ public sealed class KcpConversation
                 held.AckRepeats--; // its first acknowledgement is in this batch
                 continue;
             }
-            if (budget == 0 || pos + Overhead > _mtu) continue;
+            // The lean ends keep room for a window report, so the answer to one datagram stays one datagram.
+            if (budget == 0 || pos + Overhead > _mtu - (Lean ? Overhead : 0)) continue;
             held.AckRepeats--;
             budget--;
             pos = WriteHeader(pos, (byte)KcpCommand.Ack, 0, wnd, held.Ts, held.Sn, _rcvNxt, 0);
@@ -768,22 +914,30 @@ public sealed class KcpConversation
         return pos;
     }
 
-    private void FlushLocked()
+    /// <summary>Writes what is due; only a flush of the update may keep acknowledgements back (<see cref="HoldAcks"/>).</summary>
+    private void FlushLocked(bool fromUpdate = false)
     {
         if (!_updated) return;
         _urgent = false;
         uint current = _current;
         ushort wnd = UnusedWindow();
         int pos = 0;
-
-        foreach (var (sn, ts) in _ackList)
+        uint firstDatagram = _datagram;
+        if (_reorderWait > 0 && Diff(current, _reorderSeenAt) > 16 * _rxSrtt)
         {
-            pos = EnsureRoom(pos, Overhead);
-            pos = WriteHeader(pos, (byte)KcpCommand.Ack, 0, wnd, ts, sn, _rcvNxt, 0);
-            NoteAck(sn, ts);
+            _reorderWait /= 2;
+            _reorderSeenAt = current;
         }
-        if (_ackList.Count > 0 && !_baselineAcks) pos = RepeatHeldAcks(pos, wnd);
-        _ackList.Clear();
+
+        bool covered = false;
+        uint coveredSn = 0, coveredTs = 0;
+        if (!fromUpdate || !HoldAcks(current))
+        {
+            pos = WriteAcks(pos, wnd, current, out covered, out coveredSn, out coveredTs);
+            if (_ackList.Count > 0 && !_baselineAcks) pos = RepeatHeldAcks(pos, wnd);
+            _ackList.Clear();
+        }
+        _gapOpened = false;
 
         // The peer's window is closed: probe it, backing off, until it tells us it opened.
         if (_rmtWnd == 0)
@@ -891,11 +1045,13 @@ public sealed class KcpConversation
                 if (seg.Rto > RtoMax) seg.Rto = RtoMax;
                 seg.ResendTs = current + seg.Rto;
                 lost = true;
+                seg.Judged = false;
                 seg.Again = judged && index < head;
             }
-            else if (seg.FastAck >= resent
+            else if ((seg.FastAck >= resent
                 || (judged && _fastResend > 0 && (seg.Missing || (headLost && seg.Datagram == headDatagram)
                     || (timed && OvertakenByAck(seg, current)))))
+                && PastReorderWait(seg, current))
             {
                 // Besides the counted skips: the head reported missing by the peer is lost, so is everything
                 // that travelled in the same datagram as the head's lost copy, and so is a segment overtaken.
@@ -912,6 +1068,8 @@ public sealed class KcpConversation
                     seg.FastAck = 0;
                     seg.ResendTs = current + seg.Rto;
                     change = true;
+                    seg.Judged = true;
+                    seg.JudgedAt = current;
                     seg.Again = judged && index < head;
                 }
             }
@@ -936,6 +1094,23 @@ public sealed class KcpConversation
             }
         }
 
+        if (covered)
+        {
+            // The segments' data carried the cumulative acknowledgement; with nothing else to send, the newest
+            // acknowledgement carries it.
+            if (pos == 0 && _datagram == firstDatagram)
+            {
+                pos = WriteHeader(pos, (byte)KcpCommand.Ack, 0, wnd, coveredTs, coveredSn, _rcvNxt, 0);
+                _sampleSentAt = current;
+            }
+            if (pos > 0) NoteAck(coveredSn, coveredTs);
+            else
+            {
+                _datagram--; // it rode in the last datagram already sent
+                NoteAck(coveredSn, coveredTs);
+                _datagram++;
+            }
+        }
         if (pos > 0)
         {
             _output(_buffer, pos);

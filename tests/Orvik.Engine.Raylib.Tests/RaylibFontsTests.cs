@@ -51,4 +51,31 @@ public sealed class RaylibFontsTests
         Assert.False(face.TryGetGlyph('x', out _));
         Assert.True(face.TryGetGlyph('y', out _));
     }
+
+    [Fact]
+    public void Glyphs_rasterised_for_a_smaller_window_keep_the_layout_of_the_base_size()
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "fonts", "NotoSans-Regular.ttf"));
+        using var full = new RaylibFontRasterizer(1f).CreateFace("Latin", bytes, 64f)!;
+        using var small = new RaylibFontRasterizer(0.37f).CreateFace("Latin", bytes, 64f)!;
+        var text = "Survival Wg,1";
+        full.Load(text.Select(c => (int)c).ToArray());
+        small.Load(text.Select(c => (int)c).ToArray());
+        Assert.True(small.atlas.height < full.atlas.height * 0.6f, "the smaller face's atlas is rasterised smaller");
+        foreach (var c in text)
+        {
+            Assert.True(full.TryGetGlyph(c, out var a));
+            Assert.True(small.TryGetGlyph(c, out var b));
+            Assert.Equal(a.advance, b.advance);
+            if (c == ' ') continue;
+            // The glyph lands where the base size puts it, to within a pixel of the smaller raster (the boxes
+            // hold the atlas's padding of 4 atlas pixels: more base pixels in the smaller one).
+            float slack = 1 / 0.37f + 0.5f, pad = 4 / 0.37f - 4;
+            Assert.InRange(b.offsetX + b.width / 2, a.offsetX + a.width / 2 - slack, a.offsetX + a.width / 2 + slack);
+            Assert.InRange(b.offsetY + b.height / 2, a.offsetY + a.height / 2 - slack, a.offsetY + a.height / 2 + slack);
+            Assert.InRange(b.width - 2 * pad, a.width - 2 * slack, a.width + 2 * slack);
+            Assert.InRange(b.height - 2 * pad, a.height - 2 * slack, a.height + 2 * slack);
+            Assert.True(b.source.height < a.source.height);
+        }
+    }
 }

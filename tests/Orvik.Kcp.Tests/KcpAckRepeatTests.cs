@@ -61,6 +61,7 @@ public class KcpAckRepeatTests
             step.Add(string.Join(' ', datagram));
         });
         k.Mtu = mtu;
+        k.BaselineLean = true; // the lean ends repeat nothing: the cumulative acknowledgement and the reorder wait do instead
         k.Update(0);
         foreach (var arrivals in script.Split(';'))
         {
@@ -90,6 +91,7 @@ public class KcpAckRepeatTests
                 acks.Add(BinaryPrimitives.ReadUInt32LittleEndian(buf.AsSpan(pos + 12)));
         });
         k.BaselineAcks = true;
+        k.BaselineLean = true;
         k.Update(0);
         for (uint sn = 1; sn <= 3; sn++)
         {
@@ -131,6 +133,7 @@ public class KcpAckRepeatTests
             k.FastResend = 2;
             k.NoCongestionWindow = true;
             k.MinRto = 30;
+            k.BaselineLean = true;
         }
         // The acknowledgements of 2 and 3 reach the sender together, before it flushes again: without the
         // repeat, both skip 1 and it would go again with 0.

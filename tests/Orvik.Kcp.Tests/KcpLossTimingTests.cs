@@ -77,6 +77,7 @@ public class KcpLossTimingTests
             }
         });
         k.BaselineTiming = baseline;
+        k.BaselineLean = true; // the timed ends as they were before the lean rules (see KcpLeanTests)
         var events = Events(script);
         for (now = 1; now <= until; now++)
         {

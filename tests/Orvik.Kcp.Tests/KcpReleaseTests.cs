@@ -74,6 +74,7 @@ public class KcpReleaseTests
         });
         k.Mtu = mtu;
         k.BaselineRelease = baseline;
+        k.BaselineLean = true; // the lean ends send answers once (see KcpLeanTests)
         var events = Events(script);
         for (now = 1; now <= until; now++)
         {

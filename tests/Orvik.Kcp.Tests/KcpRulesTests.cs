@@ -654,7 +654,10 @@ public class KcpRulesTests
                 while (b.Receive(receive) > 0) received++;
             }
         }
-        Run(20_000); // grows the queues and the segment pools once
+        // Grows the queues and the segment pools once; acknowledgements held for an interval keep segments in
+        // flight a little longer, so the pools reach their size only in the second run.
+        Run(20_000);
+        Run(20_000);
         long before = GC.GetAllocatedBytesForCurrentThread();
         Run(20_000);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

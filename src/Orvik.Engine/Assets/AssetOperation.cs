@@ -70,7 +70,11 @@ public sealed class RequestPackageVersionOperation : AssetOperation
     public string PackageVersion { get; internal set; } = "";
 }
 
-public sealed class UpdatePackageManifestOperation : AssetOperation { }
+public sealed class UpdatePackageManifestOperation : AssetOperation
+{
+    /// <summary>The server answered with a manifest that was refused (unsafe or not the one asked for); asking again will not mend it.</summary>
+    public bool Refused { get; internal set; }
+}
 
 public sealed class ClearCacheFilesOperation : AssetOperation
 {

@@ -37,8 +37,11 @@ public readonly record struct DownloadUpdateData(string PackageName, int Current
     public float Progress => TotalDownloadCount == 0 ? 1f : (float)CurrentDownloadCount / TotalDownloadCount;
 }
 
-/// <summary>Data for a downloader's error callback: the file that failed after every retry.</summary>
-public readonly record struct DownloadErrorData(string PackageName, string FileName, string ErrorInfo);
+/// <summary>
+/// Data for a downloader's error callback: the file that failed after every retry. <paramref name="Refused"/>: the
+/// server sent bytes that do not match the manifest's size or hash, so they were not installed.
+/// </summary>
+public readonly record struct DownloadErrorData(string PackageName, string FileName, string ErrorInfo, bool Refused = false);
 
 /// <summary>What a typed loader gets: the location and a way to read the file behind it.</summary>
 public sealed class AssetLoadContext
@@ -86,6 +89,7 @@ public sealed class AssetPackage
     private Dictionary<string, PackageFile>? _manifestIndex;
     private Dictionary<string, string?>? _manifestNoExt;
     private string? _builtinVersion;
+    private (PackageManifest? previous, string newCopy)? _replaced;
 
     static AssetPackage()
     {
@@ -446,16 +450,37 @@ public sealed class AssetPackage
             if (File.Exists(cachedPath)) json = await File.ReadAllTextAsync(cachedPath);
             else json = TextAsset.DecodeUtf8(await FetchAsync(fileName, TimeSpan.FromSeconds(timeoutSeconds), CancellationToken.None));
             var m = PackageManifest.Parse(json, out var err);
-            if (m is null) { o.Fail(err!); return; }
+            if (m is null) { o.Refused = true; o.Fail(err!); return; }
             if (m.Package != PackageName || m.Version != packageVersion)
-            { o.Fail($"manifest is for {m.Package} {m.Version}, not {PackageName} {packageVersion}"); return; }
+            { o.Refused = true; o.Fail($"manifest is for {m.Package} {m.Version}, not {PackageName} {packageVersion}"); return; }
             Directory.CreateDirectory(Path.GetDirectoryName(cachedPath)!);
             if (!File.Exists(cachedPath)) await WriteAtomicAsync(cachedPath, System.Text.Encoding.UTF8.GetBytes(json));
             if (PlayMode == AssetPlayMode.Hosted)
                 await WriteAtomicAsync(Path.Combine(CacheRoot, "manifest.json"), System.Text.Encoding.UTF8.GetBytes(json));
+            _replaced = (_manifest, cachedPath);
             Activate(m);
         });
         return op;
+    }
+
+    /// <summary>
+    /// Goes back to the manifest in use before the last update (none: the built-in files alone), for when the new
+    /// version's files were refused; its cached copy is dropped so that the next start fetches it afresh.
+    /// </summary>
+    public void RevertManifestUpdate()
+    {
+        if (_replaced is not var (previous, newCopy)) return;
+        _replaced = null;
+        try
+        {
+            File.Delete(newCopy);
+            var active = Path.Combine(CacheRoot, "manifest.json");
+            if (previous is null) File.Delete(active);
+            else File.WriteAllText(active, previous.ToJson());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error(e, "could not restore the cached manifest"); }
+        if (previous is null) { _manifest = null; _manifestIndex = null; _manifestNoExt = null; }
+        else Activate(previous);
     }
 
     /// <summary>A downloader for the files with <paramref name="tag"/> (all files when empty) that this machine lacks.</summary>
@@ -505,8 +530,10 @@ public sealed class AssetPackage
     internal async Task DownloadOneAsync(PackageFile f, TimeSpan timeout)
     {
         var bytes = await FetchAsync(f.File, timeout, CancellationToken.None);
-        if (bytes.LongLength != f.Size || PackageManifest.HashOf(bytes) != f.Hash)
-            throw new InvalidDataException("downloaded file does not match the manifest");
+        if (bytes.LongLength != f.Size)
+            throw new InvalidDataException($"downloaded file has {bytes.LongLength} bytes, the manifest says {f.Size}");
+        if (PackageManifest.HashOf(bytes) != f.Hash)
+            throw new InvalidDataException("downloaded file's hash does not match the manifest");
         await WriteAtomicAsync(CachedFilePath(f), bytes);
     }
 

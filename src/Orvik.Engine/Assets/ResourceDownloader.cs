@@ -46,10 +46,11 @@ public sealed class ResourceDownloader : AssetOperation
                 try
                 {
                     string? error = null;
+                    bool refused = false;
                     for (int attempt = 0; attempt <= _retries; attempt++)
                     {
                         try { await _package.DownloadOneAsync(f, _timeout); error = null; break; }
-                        catch (Exception e) { error = e.Message; }
+                        catch (Exception e) { error = e.Message; refused = e is InvalidDataException; }
                     }
                     if (error is null)
                     {
@@ -67,7 +68,8 @@ public sealed class ResourceDownloader : AssetOperation
                     else
                     {
                         lock (failed) failed.Add(f.Location);
-                        Raise(DownloadErrorCallback, new DownloadErrorData(_package.PackageName, f.Location, error));
+                        if (refused) Log.Error($"refused {f.Location} ({f.File}) from the content server: {error}");
+                        Raise(DownloadErrorCallback, new DownloadErrorData(_package.PackageName, f.Location, error, refused));
                     }
                 }
                 finally { gate.Release(); }

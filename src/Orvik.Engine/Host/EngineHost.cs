@@ -147,7 +147,7 @@ public sealed class EngineHost : IDisposable
         Time.time = (float)_gameTime;
         Time.inFixedTimeStep = false;
 
-        Raise(FrameStarted, "frame start");
+        Raise(FrameStarted, ref _startedHandlers, "frame start");
         Lifecycle.RunPendingStarts();
 
         // Fixed steps owed by the accumulator (in game time).
@@ -182,13 +182,17 @@ public sealed class EngineHost : IDisposable
         Lifecycle.FlushDestroys();
         if (PendingSceneLoad is not null) SceneManager.PerformLoad(this);
         if (Application.quitRequested) Application.RaiseQuitting(this);
-        Raise(FrameEnded, "frame end");
+        Raise(FrameEnded, ref _endedHandlers, "frame end");
     }
 
-    private static void Raise(Action? handlers, string what)
+    // Each event's handlers as last split up, kept until the event changes: splitting allocates, and it runs every frame.
+    private (Action? of, Delegate[] list) _startedHandlers = (null, Array.Empty<Delegate>()), _endedHandlers = (null, Array.Empty<Delegate>());
+
+    private static void Raise(Action? handlers, ref (Action? of, Delegate[] list) split, string what)
     {
         if (handlers is null) return;
-        foreach (var d in handlers.GetInvocationList())
+        if (!ReferenceEquals(split.of, handlers)) split = (handlers, handlers.GetInvocationList());
+        foreach (var d in split.list)
         {
             try { ((Action)d)(); } catch (Exception e) { Log.Error(e, what + " handler failed"); }
         }

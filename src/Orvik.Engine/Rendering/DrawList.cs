@@ -42,7 +42,7 @@ public sealed class DrawList
 
     public int count => _count;
     public ReadOnlySpan<DrawItem> items => _items.AsSpan(0, _count);
-    public IReadOnlyList<DrawBatch> batches { get { if (!_sorted) Sort(); return _batches; } }
+    public ReadOnlySpan<DrawBatch> batches { get { if (!_sorted) Sort(); return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_batches); } }
 
     public void Clear() { _count = 0; _batches.Clear(); _sorted = false; }
 

@@ -33,8 +33,8 @@ public sealed class PostEffect
 
 /// <summary>
 /// The graphics device the engine draws through. A frame is: <see cref="BeginFrame"/> (into an off-screen
-/// target of the design size), one <see cref="Draw"/> per camera, then <see cref="EndFrame"/> which runs the
-/// post passes and shows the target letterboxed in the window.
+/// target of <see cref="FrameSize"/>: the design canvas at the size it is shown at), one <see cref="Draw"/> per
+/// camera, then <see cref="EndFrame"/> which runs the post passes and shows the target letterboxed in the window.
 /// </summary>
 public interface IRenderBackend : IDisposable
 {
@@ -46,6 +46,12 @@ public interface IRenderBackend : IDisposable
     /// <summary>True once the user asked to close the window.</summary>
     bool closeRequested { get; }
 
+    /// <summary>
+    /// The pixel size a frame of the design canvas is drawn at: a window backend draws at the size the canvas takes
+    /// in the window (so no pixel is filled that the window does not show), a headless one at the design size.
+    /// </summary>
+    (int width, int height) FrameSize(int designWidth, int designHeight);
+
     void BeginFrame(int targetWidth, int targetHeight, Color clearColor);
     /// <summary>Clears the target (or the given target-pixel rectangle of it) to a colour.</summary>
     void Clear(Color color, Rect? targetArea = null);
@@ -53,7 +59,7 @@ public interface IRenderBackend : IDisposable
     void Draw(DrawList list, in Matrix3x2 worldToTarget, Rect? clip = null);
     void EndFrame(IReadOnlyList<PostEffect> effects, Color barColor);
 
-    /// <summary>Writes the last finished frame (design size, after post passes) as PNG; false if there is none.</summary>
+    /// <summary>Writes the last finished frame (at the size it was drawn, after post passes) as PNG; false if there is none.</summary>
     bool SaveScreenshot(string path);
 
     /// <summary>Frees the GPU copy of a texture (it is uploaded again if drawn later).</summary>

@@ -20,12 +20,13 @@ public sealed class NullRenderBackend : IRenderBackend
     public bool closeRequested => false;
     public RenderStats lastFrameStats => _last;
 
+    public (int width, int height) FrameSize(int designWidth, int designHeight) => (designWidth, designHeight);
     public void BeginFrame(int targetWidth, int targetHeight, Color clearColor) => _current = default;
     public void Clear(Color color, Rect? targetArea = null) { }
 
     public void Draw(DrawList list, in Matrix3x2 worldToTarget, Rect? clip = null)
     {
-        _current.drawCalls += list.batches.Count;
+        _current.drawCalls += list.batches.Length;
         _current.quads += list.count;
         _current.cameras++;
     }

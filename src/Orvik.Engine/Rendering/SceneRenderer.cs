@@ -21,7 +21,11 @@ public static class SceneRenderer
     public static int rendererCount => Renderers.Count;
 
     /// <summary>Hooks drawing onto the end of each of the host's frames.</summary>
-    public static void Attach(EngineHost host) => host.FrameEnded += () => RenderFrame(host);
+    public static void Attach(EngineHost host)
+    {
+        host.FrameEnded += () => RenderFrame(host);
+        FrameStats.AttachIfAsked(host);
+    }
 
     private static readonly List<ICameraImageEffect> Effects = new();
 
@@ -54,9 +58,11 @@ public static class SceneRenderer
     public static void RenderFrame(EngineHost host)
     {
         var backend = Graphics.backend;
+        // Laid out on the design canvas, drawn at the size it is shown at, text rasterised for that size.
+        var (w, h) = backend.FrameSize(Graphics.designWidth, Graphics.designHeight);
+        Fonts.current.RequestRasterScale((float)h / Graphics.designHeight);
         Fonts.current.FlushPending();
         Camera.CollectActive(Cameras, host);
-        int w = Graphics.designWidth, h = Graphics.designHeight;
         var clear = Cameras.Count > 0 && Cameras[0].clearFlags == CameraClearFlags.SolidColor ? Cameras[0].backgroundColor : Color.black;
         backend.BeginFrame(w, h, clear);
         for (int i = 0; i < Cameras.Count; i++)

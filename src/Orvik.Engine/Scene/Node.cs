@@ -152,7 +152,7 @@ public sealed class Node
         return r.ToArray();
     }
 
-    public IReadOnlyList<Component> components => _components;
+    public ComponentList components => new(_components);
 
     /// <summary>This node's component, or else the first one found depth-first below it (active nodes only unless told).</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class

@@ -4,13 +4,16 @@ using Orvik.Engine.Rendering;
 namespace Orvik.Engine.Text;
 
 /// <summary>
-/// Where a glyph lies in its face's atlas and how it sits on the line, in pixels at the face's
-/// <see cref="IFontFace.baseSize"/>: <see cref="offsetX"/> from the pen, <see cref="offsetY"/> from the line top.
+/// Where a glyph lies in its face's atlas (<see cref="source"/>, atlas pixels) and how it sits on the line, in
+/// pixels at the face's <see cref="IFontFace.baseSize"/>: <see cref="offsetX"/> from the pen, <see cref="offsetY"/>
+/// from the line top, <see cref="width"/> × <see cref="height"/> the box it is drawn in (the atlas may hold it at
+/// another size: <see cref="IFontFace.rasterScale"/>).
 /// </summary>
 public struct GlyphInfo
 {
     public Rect source;
     public float offsetX, offsetY;
+    public float width, height;
     public float advance;
 }
 
@@ -26,6 +29,11 @@ public interface IFontFace : IDisposable
     float descent { get; }
     /// <summary>The atlas texture (a 1×1 white texture headless).</summary>
     Texture2D atlas { get; }
+    /// <summary>
+    /// Atlas pixels per pixel at <see cref="baseSize"/>: glyphs are rasterised at the size they are drawn at, while
+    /// the layout's metrics stay those of <see cref="baseSize"/>. A change takes effect at the next <see cref="Load"/>.
+    /// </summary>
+    float rasterScale { get; set; }
     bool TryGetGlyph(int codepoint, out GlyphInfo glyph);
     /// <summary>Rebuilds the atlas so it holds exactly these code points.</summary>
     void Load(IReadOnlyCollection<int> codepoints);
@@ -53,13 +61,14 @@ public sealed class NullFontFace : IFontFace
     public float ascent => baseSize * 0.8f;
     public float descent => baseSize * 0.2f;
     public Texture2D atlas => White;
+    public float rasterScale { get; set; } = 1f;
     public int loadCount { get; private set; }
 
     public bool TryGetGlyph(int codepoint, out GlyphInfo glyph)
     {
         if (!_loaded.Contains(codepoint)) { glyph = default; return false; }
         float adv = Scripts.IsZeroWidth(codepoint) ? 0 : Scripts.IsCjk(codepoint) ? baseSize : baseSize * 0.55f;
-        glyph = new GlyphInfo { source = new Rect(0, 0, 1, 1), offsetX = 0, offsetY = baseSize * 0.2f, advance = adv };
+        glyph = new GlyphInfo { source = new Rect(0, 0, 1, 1), offsetX = 0, offsetY = baseSize * 0.2f, width = 1, height = 1, advance = adv };
         return true;
     }
 
@@ -120,9 +129,46 @@ public static class FontFile
     }
 
     /// <summary>The code points the font maps to glyphs (cmap formats 4 and 12); empty when unreadable.</summary>
-    public static HashSet<int> ReadCodepoints(ReadOnlySpan<byte> font)
+    public static HashSet<int> ReadCodepoints(ReadOnlySpan<byte> font) => new(ReadGlyphIds(font).Keys);
+
+    /// <summary>
+    /// Each glyph's advance width in font units (hmtx), by glyph index; false when the file has no such tables.
+    /// </summary>
+    public static bool TryReadAdvances(ReadOnlySpan<byte> font, out ushort[] advances)
     {
-        var set = new HashSet<int>();
+        advances = Array.Empty<ushort>();
+        int hhea = TableOffset(font, "hhea"u8), hmtx = TableOffset(font, "hmtx"u8), maxp = TableOffset(font, "maxp"u8);
+        if (hhea < 0 || hmtx < 0 || maxp < 0 || hhea + 36 > font.Length || maxp + 6 > font.Length) return false;
+        int metrics = BinaryPrimitives.ReadUInt16BigEndian(font[(hhea + 34)..]);
+        int glyphs = BinaryPrimitives.ReadUInt16BigEndian(font[(maxp + 4)..]);
+        if (metrics == 0 || hmtx + metrics * 4 > font.Length) return false;
+        advances = new ushort[Math.Max(glyphs, metrics)];
+        for (int g = 0; g < advances.Length; g++)
+            advances[g] = BinaryPrimitives.ReadUInt16BigEndian(font[(hmtx + Math.Min(g, metrics - 1) * 4)..]);
+        return true;
+    }
+
+    private static int TableOffset(ReadOnlySpan<byte> font, ReadOnlySpan<byte> tag)
+    {
+        if (font.Length < 12) return -1;
+        int numTables = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
+        for (int t = 0; t < numTables; t++)
+        {
+            int rec = 12 + t * 16;
+            if (rec + 16 > font.Length) return -1;
+            if (font.Slice(rec, 4).SequenceEqual(tag))
+            {
+                long off = BinaryPrimitives.ReadUInt32BigEndian(font[(rec + 8)..]);
+                return off < font.Length ? (int)off : -1;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>The glyph index of each code point the font maps (cmap formats 4 and 12); empty when unreadable.</summary>
+    public static Dictionary<int, int> ReadGlyphIds(ReadOnlySpan<byte> font)
+    {
+        var set = new Dictionary<int, int>();
         try
         {
             if (font.Length < 12) return set;
@@ -170,7 +216,7 @@ public static class FontFile
                             glyph = BinaryPrimitives.ReadUInt16BigEndian(font[at..]);
                             if (glyph != 0) glyph = (glyph + delta) & 0xFFFF;
                         }
-                        if (glyph != 0) set.Add(c);
+                        if (glyph != 0) set[c] = glyph;
                     }
                 }
             }
@@ -184,7 +230,7 @@ public static class FontFile
                     int start = (int)BinaryPrimitives.ReadUInt32BigEndian(font[at..]);
                     int end = (int)BinaryPrimitives.ReadUInt32BigEndian(font[(at + 4)..]);
                     int glyph = (int)BinaryPrimitives.ReadUInt32BigEndian(font[(at + 8)..]);
-                    for (int c = start; c <= end && c <= 0x10FFFF; c++) if (glyph + (c - start) != 0) set.Add(c);
+                    for (int c = start; c <= end && c <= 0x10FFFF; c++) if (glyph + (c - start) != 0) set[c] = glyph + (c - start);
                 }
             }
         }

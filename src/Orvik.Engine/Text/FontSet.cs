@@ -26,6 +26,24 @@ public sealed class FontSet : IDisposable
     /// <summary>Changes whenever a face is rebuilt, so cached layouts know to redo themselves.</summary>
     public int version { get; private set; }
 
+    /// <summary>Atlas pixels per layout pixel the faces are rasterised at (see <see cref="IFontFace.rasterScale"/>).</summary>
+    public float rasterScale => _faces[0].rasterScale;
+    private float _wantedScale = float.NaN;
+
+    /// <summary>Least and most raster scale: below, glyphs lose their shapes; above, atlases outgrow what they gain.</summary>
+    public const float MinRasterScale = 0.25f, MaxRasterScale = 1f;
+
+    /// <summary>
+    /// Asks for the glyphs to be rasterised for drawing at this many screen pixels per layout pixel; the faces are
+    /// rebuilt at the next <see cref="FlushPending"/> when it differs from the scale in force by more than a tenth
+    /// (a window being dragged to a new size rebuilds them a few times, not every frame).
+    /// </summary>
+    public void RequestRasterScale(float scale)
+    {
+        if (!float.IsFinite(scale) || scale <= 0) return;
+        _wantedScale = Math.Clamp(scale, MinRasterScale, MaxRasterScale);
+    }
+
     /// <param name="rasterizer">Null for headless faces.</param>
     /// <param name="loadFile">Reads a script's font file; null when it is missing.</param>
     public FontSet(IFontRasterizer? rasterizer, Func<TextScript, byte[]?> loadFile, float baseSize = 64f)
@@ -76,13 +94,15 @@ public sealed class FontSet : IDisposable
     public int FlushPending()
     {
         int rebuilt = 0;
+        bool rescale = float.IsFinite(_wantedScale) && MathF.Abs(_wantedScale / rasterScale - 1) > 0.1f;
         for (int i = 0; i < Scripts.Count; i++)
         {
-            if (_pending[i].Count == 0) continue;
+            if (rescale) _faces[i].rasterScale = _wantedScale;
+            if (_pending[i].Count == 0 && !rescale) continue;
             int before = _codepoints[i].Count;
             _codepoints[i].UnionWith(_pending[i]);
             _pending[i].Clear();
-            if (_codepoints[i].Count == before) continue;
+            if (_codepoints[i].Count == before && !(rescale && before > 0)) continue;
             _faces[i].Load(_codepoints[i]);
             foreach (var cp in _codepoints[i]) if (!_faces[i].TryGetGlyph(cp, out _)) _unavailable.Add(cp);
             rebuilt++;

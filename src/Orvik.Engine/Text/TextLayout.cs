@@ -376,12 +376,12 @@ public static class TextLayout
                 prevCp = c.cp; prevFace = null;
                 continue;
             }
-            if (g.source.width > 0 && g.source.height > 0 && c.cp != ' ')
+            if (g.width > 0 && g.height > 0 && c.cp != ' ')
             {
                 float lift = 0;
                 if (IsThaiToneMark(c.cp) && IsThaiUpperVowel(prevCp) && ReferenceEquals(prevFace, face))
                 {
-                    float toneBottom = g.offsetY + g.source.height;
+                    float toneBottom = g.offsetY + g.height;
                     float vowelTop = prevGlyph.offsetY;
                     lift = Math.Max(0, toneBottom - vowelTop + face.baseSize * 0.03f);
                 }
@@ -390,7 +390,7 @@ public static class TextLayout
                 {
                     texture = face.atlas,
                     source = g.source,
-                    dest = new Rect(pen + g.offsetX * scale, top, g.source.width * scale, g.source.height * scale),
+                    dest = new Rect(pen + g.offsetX * scale, top, g.width * scale, g.height * scale),
                     color = c.color,
                 });
             }

@@ -15,6 +15,9 @@ public sealed class Canvas : Component
 {
     internal static readonly List<Canvas> All = new();
     internal static readonly List<RaycastEntry> RaycastTargets = new();
+    // A layout may enable or disable canvases; the pass walks a copy.
+    private static readonly List<Canvas> Walked = new();
+    private static bool _walking;
     private static int _laidOutFrame = -1, _drawnFrame = -1;
     private static EngineHost? _laidOutHost, _drawnHost;
 
@@ -97,12 +100,24 @@ public sealed class Canvas : Component
         _laidOutFrame = Time.frameCount;
         _laidOutHost = EngineHost.Current;
         RaycastTargets.Clear();
-        foreach (var c in All.ToArray())
+        // A layout that asks for a layout itself walks a copy of its own.
+        var walked = _walking ? new List<Canvas>(All) : Walked;
+        bool outer = !_walking;
+        _walking = true;
+        try
         {
-            if (!c.isActiveAndEnabled || !ReferenceEquals(c.node.Host, EngineHost.Current)) continue;
-            if (!c.isRootCanvas) continue;
-            try { c.LayoutRoot(); }
-            catch (Exception e) { Log.Error(e, "canvas layout failed: " + c.name); }
+            if (outer) Walked.AddRange(All);
+            foreach (var c in walked)
+            {
+                if (!c.isActiveAndEnabled || !ReferenceEquals(c.node.Host, EngineHost.Current)) continue;
+                if (!c.isRootCanvas) continue;
+                try { c.LayoutRoot(); }
+                catch (Exception e) { Log.Error(e, "canvas layout failed: " + c.name); }
+            }
+        }
+        finally
+        {
+            if (outer) { Walked.Clear(); _walking = false; }
         }
         // Top-most first: higher canvas order, then later in the hierarchy.
         RaycastTargets.Sort(static (a, b) => b.order.CompareTo(a.order));
@@ -132,19 +147,20 @@ public sealed class Canvas : Component
         else rt.DrivenSize = null;
 
         var state = new Pass(this, effectiveSortingOrder, SortingLayerValue(sortingLayerName), TakesPointer(this, true));
-        Visit(node, state, 1f, true, true, null, true);
+        Visit(node, ref state, 1f, true, true, null, true);
     }
 
     private static float NonZero(float v) => v == 0 ? 1 : v;
 
-    private sealed class Pass(Canvas canvas, int order, int layer, bool raycast)
+    /// <summary>The drawing order dealt out under one sorting canvas; passed by reference down its tree.</summary>
+    private struct Pass(Canvas canvas, int order, int layer, bool raycast)
     {
-        public Canvas Canvas = canvas;
-        public int Order = order;
-        public int Layer = layer;
+        public readonly Canvas Canvas = canvas;
+        public readonly int Order = order;
+        public readonly int Layer = layer;
         public int Index;
         /// <summary>False when the canvas's hit-test component is switched off.</summary>
-        public bool Raycast = raycast;
+        public readonly bool Raycast = raycast;
     }
 
     private static bool TakesPointer(Canvas c, bool inherited) =>
@@ -152,16 +168,24 @@ public sealed class Canvas : Component
 
     private static int SortingLayerValue(string name) => SortingLayer.GetLayerValueFromName(name);
 
-    private static void Visit(Node n, Pass pass, float alpha, bool interactable, bool blocks, Rect? clip, bool isRoot)
+    private static void Visit(Node n, ref Pass pass, float alpha, bool interactable, bool blocks, Rect? clip, bool isRoot)
     {
         if (!n.activeInHierarchy) return;
         if (!isRoot)
         {
             var nested = n.GetComponent<Canvas>();
             if (nested is { enabled: true } && nested.overrideSorting)
-                pass = new Pass(nested, nested.sortingOrder, SortingLayerValue(nested.sortingLayerName), TakesPointer(nested, pass.Raycast)) { Index = 0 };
+            {
+                var own = new Pass(nested, nested.sortingOrder, SortingLayerValue(nested.sortingLayerName), TakesPointer(nested, pass.Raycast));
+                VisitNode(n, ref own, alpha, interactable, blocks, clip, false);
+                return;
+            }
         }
+        VisitNode(n, ref pass, alpha, interactable, blocks, clip, isRoot);
+    }
 
+    private static void VisitNode(Node n, ref Pass pass, float alpha, bool interactable, bool blocks, Rect? clip, bool isRoot)
+    {
         var group = n.GetComponent<CanvasGroup>();
         if (group is { enabled: true })
         {
@@ -202,7 +226,7 @@ public sealed class Canvas : Component
         }
 
         var kids = n.transform.children;
-        for (int i = 0; i < kids.Count; i++) Visit(kids[i].node, pass, alpha, interactable, blocks, clip, false);
+        for (int i = 0; i < kids.Count; i++) Visit(kids[i].node, ref pass, alpha, interactable, blocks, clip, false);
     }
 
     internal static Rect Intersect(Rect a, Rect b)

@@ -130,7 +130,7 @@ public class UIText : Graphic
             {
                 var ec = fx.effectColor;
                 ec.a *= tint.a;
-                foreach (var off in fx.Offsets()) EmitGlyphs(ref e, origin + off, r, truncate, ec, useGlyphColor: false);
+                for (int i = 0; i < fx.OffsetCount; i++) EmitGlyphs(ref e, origin + fx.Offset(i), r, truncate, ec, useGlyphColor: false);
             }
         }
         EmitGlyphs(ref e, origin, r, truncate, tint, useGlyphColor: true);
@@ -153,18 +153,18 @@ public class Shadow : Component
 {
     public Color effectColor { get; set; } = new(0, 0, 0, 0.5f);
     public Vector2 effectDistance { get; set; } = new(1, -1);
-    internal virtual IEnumerable<Vector2> Offsets() { yield return effectDistance; }
+    internal virtual int OffsetCount => 1;
+    internal virtual Vector2 Offset(int index) => effectDistance;
 }
 
 /// <summary>An outline around a text: four copies moved diagonally by <see cref="Shadow.effectDistance"/>.</summary>
 public sealed class Outline : Shadow
 {
-    internal override IEnumerable<Vector2> Offsets()
+    internal override int OffsetCount => 4;
+
+    internal override Vector2 Offset(int index)
     {
         var d = effectDistance;
-        yield return new Vector2(d.X, d.Y);
-        yield return new Vector2(-d.X, d.Y);
-        yield return new Vector2(d.X, -d.Y);
-        yield return new Vector2(-d.X, -d.Y);
+        return new Vector2((index & 1) == 0 ? d.X : -d.X, index < 2 ? d.Y : -d.Y);
     }
 }

@@ -96,6 +96,7 @@ public class HostedPackageTests : PackageTest
         PumpUntil(() => d.IsDone);
         Assert.Equal(OperationStatus.Failed, d.Status);
         Assert.Equal("Assets/AssetBundle/c.txt", Assert.Single(errors).FileName);
+        Assert.True(errors[0].Refused);
         Assert.Equal(4, server.Requests.Count(r => r == cFile)); // first try and 3 retries
         Assert.Equal(1, d.CurrentDownloadCount);
         Assert.False(AssetSystem.HasAsset("Assets/AssetBundle/c.txt") && Await(AssetSystem.LoadTextAsync("Assets/AssetBundle/c.txt")) is not null);
@@ -157,8 +158,50 @@ public class HostedPackageTests : PackageTest
         var m = pkg.UpdatePackageManifestAsync("v9");
         PumpUntil(() => m.IsDone);
         Assert.Equal(OperationStatus.Failed, m.Status);
+        Assert.True(m.Refused);
         Assert.Contains(error, m.Error);
         Assert.Equal("v1", pkg.ActiveVersion);
+    }
+
+    [Fact]
+    public void Refused_files_of_a_new_version_go_back_to_the_manifest_in_use_before_it_also_after_a_restart()
+    {
+        OnMainThread();
+        var cache = Path.Combine(Temp, "cache");
+        using (var server = new LoopbackContentServer(_server1))
+        {
+            var pkg = Open(server.BaseAddress);
+            Patch(pkg, "v1");
+            var d = pkg.CreateResourceDownloader("Default", 10, 3);
+            d.BeginDownload();
+            PumpUntil(() => d.IsDone);
+            Assert.Equal(OperationStatus.Succeed, d.Status);
+        }
+        // v2's list gives b.txt a size its file does not have.
+        var m2Path = Path.Combine(_server2, "DefaultPackage_v2.json");
+        var m2 = PackageManifest.Parse(File.ReadAllText(m2Path), out _)!;
+        m2.Files.Single(f => f.Location.EndsWith("b.txt")).Size += 3;
+        m2.Files.Single(f => f.Location.EndsWith("b.txt")).File = new string('b', 64) + ".bin";
+        File.Copy(Path.Combine(_server1, m2.Files.Single(f => f.Location.EndsWith("a.txt")).File), Path.Combine(_server2, new string('b', 64) + ".bin"));
+        File.WriteAllText(m2Path, m2.ToJson());
+        AssetSystem.Reset();
+        using (var server = new LoopbackContentServer(_server2))
+        {
+            var pkg = Open(server.BaseAddress);
+            Patch(pkg, "v2");
+            var d = pkg.CreateResourceDownloader("Default", 10, 0);
+            var errors = new List<DownloadErrorData>();
+            d.DownloadErrorCallback = errors.Add;
+            d.BeginDownload();
+            PumpUntil(() => d.IsDone);
+            Assert.True(Assert.Single(errors).Refused);
+            pkg.RevertManifestUpdate();
+            Assert.Equal("v1", pkg.ActiveVersion);
+            Assert.Equal("C", Await(AssetSystem.LoadTextAsync("Assets/AssetBundle/c.txt")));
+            Assert.False(File.Exists(Path.Combine(cache, "manifests", "DefaultPackage_v2.json"))); // fetched afresh next time
+        }
+        AssetSystem.Reset();
+        Assert.Equal("v1", Open(_server2).ActiveVersion);
     }
 
     private const string Hash64 = "0000000000000000000000000000000000000000000000000000000000000000";

@@ -24,10 +24,10 @@ public class DrawListTests
         var list = new DrawList();
         foreach (var tok in submitted.Split(' ', StringSplitOptions.RemoveEmptyEntries))
             list.AddQuad(Tex(tok[0]), new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), Color.white, tok[1] - '0', tok[2] - '0');
-        Assert.Equal(batches, list.batches.Count);
+        Assert.Equal(batches, list.batches.Length);
         var order = string.Join(' ', list.items.ToArray().Select(i => i.sequence));
         Assert.Equal(expectedOrder, order);
-        Assert.Equal(list.count, list.batches.Sum(b => b.count));
+        Assert.Equal(list.count, list.batches.ToArray().Sum(b => b.count));
         foreach (var b in list.batches)
             for (int i = b.start; i < b.start + b.count; i++) Assert.Same(b.texture, list.items[i].texture);
     }
@@ -53,7 +53,7 @@ public class DrawListTests
         var list = new DrawList();
         for (int i = 0; i < 10_000; i++)
             list.AddQuad(i % 2 == 0 ? A : B, new Rect(i, 0, 1, 1), new Rect(0, 0, 1, 1), Color.white);
-        Assert.Equal(2, list.batches.Count);
+        Assert.Equal(2, list.batches.Length);
     }
 
     [Fact]

@@ -315,6 +315,25 @@ public class UITests : HostTest
         Assert.Equal(10, local.X, 2);
         Assert.Equal(20, local.Y, 2);
     }
+
+    private sealed class RelayingLayout : Component, ILayoutController
+    {
+        public int laidOut;
+        // A controller that needs the positions at once and asks for a whole layout pass from inside one.
+        public void SetLayout() { if (laidOut++ == 0) Canvas.ForceUpdateCanvases(); }
+    }
+
+    [Fact]
+    public void A_layout_that_asks_for_a_layout_from_inside_the_pass_lays_every_canvas_out()
+    {
+        var first = MakeCanvas("first").rt;
+        var relay = new Node("relay", first.node).AddComponent<RelayingLayout>();
+        var second = MakeCanvas("second").rt;
+        var image = new Node("image", second.node).AddComponent<Image>();
+        Canvas.ForceUpdateCanvases();
+        Assert.True(relay.laidOut >= 2);
+        Assert.NotNull(image.canvas);
+    }
 }
 
 public class ImageTests : HostTest

@@ -13,20 +13,12 @@ using CombinOrvikGame;
 public sealed class AbyssLookTemplateTests : IDisposable
 {
     private readonly EngineHost _host = EngineHost.CreateHeadless();
-    private readonly List<string> _warnings = new();
-    private readonly Action<LogLevel, string> _sink;
-
-    public AbyssLookTemplateTests()
-    {
-        AssetSystem.Reset();
-        AssetSystem.DefaultPackageRoot = StartupFixture.ShippedPackage;
-        _sink = (level, msg) => { if (level >= LogLevel.Warning) lock (_warnings) _warnings.Add(msg); };
-        Log.AddSink(_sink);
-    }
+    private readonly ShippedPackageScope _package = new();
+    private List<string> _warnings => _package.Warnings;
 
     public void Dispose()
     {
-        Log.RemoveSink(_sink);
+        _package.Dispose();
         _host.Dispose();
         AssetSystem.Reset();
     }

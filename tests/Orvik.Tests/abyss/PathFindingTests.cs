@@ -36,42 +36,12 @@ public sealed class PathFindingTests
         Assert.True(expected == Path(Grid(rows), sr, sc, er, ec), because + ": " + Path(Grid(rows), sr, sc, er, ec));
 
 
-    /// <summary>Grids where a search that ignored the steps already walked would follow the goal's pull the long way round.</summary>
-    public static TheoryData<string, string[], int, int, int, int> Detours => new()
-    {
-        // A search that left out the steps already walked (greedy on the distance to go) takes 7 steps here for 5.
-        { "two walls across the near way", new[] { "...#", ".#..", "..#.", "...." }, 0, 0, 3, 2 },
-        // And 14 for 6 here.
-        { "scattered walls", new[] { ".#..#...", "......#.", "..#.....", "#...#...", "...#.#..", ".##....#", "....##.#" }, 2, 6, 5, 3 },
-    };
-
-    /// <summary>The fewest steps from start to end by a breadth-first walk, or -1.</summary>
-    private static int Shortest(string[] rows, int sr, int sc, int er, int ec)
-    {
-        var seen = new Dictionary<(int, int), int> { [(sr, sc)] = 0 };
-        var q = new Queue<(int, int)>();
-        q.Enqueue((sr, sc));
-        while (q.Count > 0)
-        {
-            var (r, c) = q.Dequeue();
-            if ((r, c) == (er, ec)) return seen[(r, c)];
-            foreach (var (dr, dc) in new[] { (0, 1), (1, 0), (0, -1), (-1, 0) })
-            {
-                int nr = r + dr, nc = c + dc;
-                if (nr < 0 || nr >= rows.Length || nc < 0 || nc >= rows[nr].Length || rows[nr][nc] == '#' || seen.ContainsKey((nr, nc))) continue;
-                seen[(nr, nc)] = seen[(r, c)] + 1;
-                q.Enqueue((nr, nc));
-            }
-        }
-        return -1;
-    }
-
     [Theory]
-    [MemberData(nameof(Detours))]
+    [MemberData(nameof(PathGrids.Detours), MemberType = typeof(PathGrids))]
     public void A_path_round_obstacles_is_the_shortest(string name, string[] rows, int sr, int sc, int er, int ec)
     {
         var path = AStart.Find(Grid(rows), new Vector2Int(sr, sc), new Vector2Int(er, ec));
-        Assert.True(Shortest(rows, sr, sc, er, ec) + 1 == path.Count, $"{name}: {path.Count - 1} steps");
+        Assert.True(PathGrids.Shortest(rows, sr, sc, er, ec) + 1 == path.Count, $"{name}: {path.Count - 1} steps");
     }
 
     [Fact]

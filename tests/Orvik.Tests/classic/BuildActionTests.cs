@@ -13,10 +13,10 @@ public class BuildActionTests
         "2000 1000 1000 1000 2000",
         "2000 2000 1020 2000 2000");
 
-    private static ClassicFixture Match(float gold = 0, float energy = 0, int idx = 0)
+    private static ClassicFixture Match(float gold = 0, float energy = 0, int idx = 0, string kind = "artillery")
     {
         var fx = new ClassicFixture();
-        fx.Templates("artillery", "freezer", "magicBox", "locker", "gate");
+        fx.Templates(new[] { "artillery", "freezer", "magicBox", "locker", "gate" }.Union(new[] { kind }).ToArray());
         fx.Load(Room);
         AreaManage.InitCanBuildMap(ClassicFixture.Centre(1, 1), idx);
         GameData.Instance.otherGold[idx] = gold;
@@ -102,6 +102,92 @@ public class BuildActionTests
         Assert.Equal(bonus, b.buffSystem!.HaveBuff(10030));
         Assert.Equal(bonus ? 1.05f : 1f, b._append_attack_bl, 5);
         Assert.Equal(idx != 0 ? 0 : side == GameType.Ghost ? 8 : 10, GameData.Instance.useGoldCount);
+    }
+
+    public enum Placing { Free, Reward }
+
+    [Theory]
+    [InlineData(Placing.Free)]
+    [InlineData(Placing.Reward)]
+    public void Free_and_reward_builds_keep_the_talent_bonuses(Placing placing)
+    {
+        using var fx = Match();
+        UserData.playModel = GameType.Human;
+        TalentManage._talentBuffList = new() { new cfg.CTalent(0, 0, 10030, 0, "artillery", "", 0, 0, "") };
+        var actions = ActionManage.GetInstance();
+        Assert.True(placing == Placing.Free
+            ? Build(fx, "artillery", 1, 3, cost: false)
+            : fx.Run(actions.CreateBuildCheating("artillery", ClassicFixture.Centre(1, 3), 0, 0)));
+        var b = fx.BuildLayer.GetChild(fx.BuildLayer.childCount - 1).GetComponent<buildBase>()!;
+        Assert.True(b.buffSystem!.HaveBuff(10030));
+        Assert.Equal(1.05f, b._append_attack_bl, 5);
+    }
+
+    /// <summary>Every kind priced by its single shop row, as gold and energy.</summary>
+    [Theory]
+    [InlineData("amulet", 0, 64)]
+    [InlineData("freezer", 0, 256)]
+    [InlineData("pitfall", 0, 512)]
+    [InlineData("bagua", 0, 512)]
+    [InlineData("cauldron", 0, 2048)]
+    [InlineData("renovate", 0, 64)]
+    [InlineData("cover", 0, 64)]
+    [InlineData("atm", 0, 128)]
+    [InlineData("holyWater", 0, 256)]
+    [InlineData("particles", 0, 2048)]
+    [InlineData("accelerator", 0, 2048)]
+    [InlineData("splitter", 0, 4096)]
+    [InlineData("magicBox0", 10, 0)]
+    [InlineData("magicBox1", 40, 10)]
+    [InlineData("magicBox2", 160, 10)]
+    [InlineData("magicBox3", 240, 30)]
+    [InlineData("harvester", 20, 0)]
+    [InlineData("ring", 20, 0)]
+    [InlineData("flyBall", 20, 0)]
+    [InlineData("lamp", 20, 0)]
+    [InlineData("stone", 20, 0)]
+    public void Every_one_off_kind_costs_its_shop_price(string type, int gold, int energy)
+    {
+        using var fx = Match(gold, energy, kind: BuildModel.StripDigits(type));
+        fx.Building("gate", 3, 2, grade: 14); // meets every magic box's door grade
+        var data = GameData.Instance;
+        Assert.True(Build(fx, type, 2, 2));
+        Assert.Equal((0f, 0f), (data.otherGold[0], data.otherEnergy[0]));
+        Assert.Equal((gold, energy), (data.useGoldCount, data.useEnergyCount));
+    }
+
+    [Theory]
+    [InlineData("magicBox0", -1, true)] // no door needed
+    [InlineData("magicBox1", 3, false)]
+    [InlineData("magicBox1", 4, true)]
+    [InlineData("magicBox2", 8, false)]
+    [InlineData("magicBox2", 9, true)]
+    [InlineData("magicBox3", 13, false)]
+    [InlineData("magicBox3", 14, true)]
+    public void Each_magic_box_needs_its_door_grade(string type, int doorGrade, bool built)
+    {
+        using var fx = Match(gold: 1000, energy: 1000);
+        if (doorGrade >= 0) fx.Building("gate", 3, 2, grade: doorGrade);
+        var tips = new List<string>();
+        ClassicHooks.OpenTips = tips.Add;
+        Assert.Equal(built, Build(fx, type, 2, 2));
+        Assert.Equal(built ? Array.Empty<string>() : new[] { "lab10386" }, tips);
+    }
+
+    [Theory]
+    [InlineData(1, 35, 0)]
+    [InlineData(2, 70, 0)]
+    [InlineData(5, 1200, 32)] // and a generator
+    public void An_upgrade_by_position_costs_the_next_grade_of_the_building_there(int grade, int gold, int energy)
+    {
+        using var fx = Match(gold, energy);
+        fx.Building("dynamo", 2, 3, grade: 1);
+        Assert.True(Build(fx, "artillery", 2, 1, grade: grade, cost: false));
+        var b = AreaManage.GetBuildNode("build2+1")!.GetComponent<buildBase>()!;
+        Assert.True(ActionManage.GetInstance().UpGradeBuidByPos(ClassicFixture.Centre(2, 1), 0));
+        Assert.Equal(grade + 1, b._grade);
+        Assert.Equal((0f, 0f), (GameData.Instance.otherGold[0], GameData.Instance.otherEnergy[0]));
+        Assert.Equal((gold, energy), (GameData.Instance.useGoldCount, GameData.Instance.useEnergyCount));
     }
 
     [Fact]

@@ -15,20 +15,12 @@ namespace Orvik.Tests.classic;
 public sealed class ClassicLooksTemplateTests : IDisposable
 {
     private readonly ClassicFixture _fx = new();
-    private readonly List<string> _warnings = new();
-    private readonly Action<LogLevel, string> _sink;
-
-    public ClassicLooksTemplateTests()
-    {
-        AssetSystem.Reset();
-        AssetSystem.DefaultPackageRoot = StartupFixture.ShippedPackage;
-        _sink = (level, msg) => { if (level >= LogLevel.Warning) lock (_warnings) _warnings.Add(msg); };
-        Log.AddSink(_sink);
-    }
+    private readonly ShippedPackageScope _package = new();
+    private List<string> _warnings => _package.Warnings;
 
     public void Dispose()
     {
-        Log.RemoveSink(_sink);
+        _package.Dispose();
         _fx.Dispose();
     }
 

@@ -124,4 +124,36 @@ public sealed class PurchaseTests : IDisposable
         Assert.Equal(100, UserData.GetInt("diamond"));
         Assert.Equal(LanguageTool.GetLanguage("lab10317"), MetaTips.Last);
     }
+
+    [Theory]
+    [InlineData("adticket_buy")]
+    [InlineData("cost")]
+    public void A_shop_purchase_is_sent_once_however_often_it_is_tapped(string action)
+    {
+        UserData.SetInt("diamond", 1000);
+        UserData.SetInt("health", 1);
+        Action tap;
+        if (action == "adticket_buy")
+        {
+            Assert.True(MetaForms.Open(UIFormId.TicketShopForm));
+            Assert.True(_f.Until(() => _f.Form<TicketShopForm>() is not null));
+            _f.Step(0.5);
+            var form = _f.Form<TicketShopForm>()!;
+            var offer = form.allTemplate[1].datas;
+            tap = () => form.onClickBuy(offer);
+        }
+        else
+        {
+            Assert.True(MetaForms.Open(UIFormId.AddHealthForm));
+            Assert.True(_f.Until(() => _f.Form<AddHealthForm>() is not null));
+            _f.Step(0.5);
+            tap = _f.Form<AddHealthForm>()!.onClickBtn;
+        }
+        tap();
+        tap();
+        tap();
+        Assert.True(_f.Until(() => Sent(action) == 1, 2));
+        _f.Step(1.5);
+        Assert.Equal(1, Sent(action)); // still waiting: no second charge
+    }
 }

@@ -13,7 +13,8 @@ public static class BattleFixture
     private static readonly Lazy<Tables> LazyTables = new(() =>
     {
         var component = new TableComponent(async location => await File.ReadAllBytesAsync(Path.Combine(PackageDir, location)));
-        component.LoadTables().GetAwaiter().GetResult();
+        // Off the calling thread: a test's engine host may own its context, and the load would wait on it for ever.
+        Task.Run(() => component.LoadTables()).GetAwaiter().GetResult();
         return component.Tables!;
     });
 

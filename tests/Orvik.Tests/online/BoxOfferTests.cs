@@ -113,4 +113,21 @@ public class BoxOfferTests : IDisposable
         Assert.Equal(4, offers.Count);
         Assert.Equal(BuildType.OBed, offers[3].BuildType);
     }
+
+    [Theory]
+    [InlineData("artillery", 7, "guns", 7, 4)]
+    [InlineData("artillery", 12, "guns", 12, 3)]
+    [InlineData("artillery", 13, "guns", 12, 5)]
+    [InlineData("elfArtillery", 3, "elf_guns", 3, 3)]
+    [InlineData("mineral", 2, null, 0, 2)]
+    [InlineData("gate", 2, null, 0, 3)]
+    [InlineData("gate", -1, null, 0, null)]
+    public void A_classic_building_item_shows_its_gun_and_its_building_at_the_levels_of_its_kind(string name, int level, string? gun, int gunLevel, int? buildLevel)
+    {
+        var icons = BuildItemUI.IconsOf(name, level);
+        Assert.Equal(gun, icons.Gun);
+        if (gun is not null) Assert.Equal(gunLevel, icons.GunLevel);
+        Assert.Equal(buildLevel, icons.BuildLevel);
+        Assert.Equal(BuildModel.buildmap.GetValueOrDefault(name, name), icons.Build);
+    }
 }

@@ -50,5 +50,5 @@ public class DamageNumberTests
     [InlineData((100L << 32) + 1, false, DamageType.Advanced)]
     [InlineData(1L << 32, true, DamageType.Critical)]
     public void Numbers_are_normal_up_to_100_advanced_above_and_critical_when_critical(long raw, bool critical, DamageType kind) =>
-        Assert.Equal(kind, DamagePool.KindOf(Zembla.Common.FP.FromRaw(raw), critical));
+        Assert.Equal(kind, OLGameManager.KindOf(Zembla.Common.FP.FromRaw(raw), critical));
 }

@@ -36,6 +36,7 @@ public class LocalDataHelperTests
     {
         using var t = new TempDataRoot();
         Assert.Equal(0, LocalDataHelper.GetInt("never", "7"));
+        Assert.False(LocalDataHelper.GetBool("never", "7")); // a flag never set is off
         Assert.False(LocalDataHelper.HasKey("never", "7"));
         Assert.False(Directory.Exists(t.Config)); // a read creates nothing
 
@@ -236,11 +237,15 @@ public class LocalDataHelperTests
         for (int i = 0; i < 5; i++) Assert.True(LocalDataHelper.CheckKey("k" + i));
     }
 
+    public enum Leftover { Complete, CutShort, Null }
+
     [Theory]
-    [InlineData(true, +5, 200)]   // complete and newer: the interrupted write wins
-    [InlineData(true, -5, 1)]     // complete but older than the saved file: never replaces it
-    [InlineData(false, +5, 1)]    // cut short: dropped
-    public void A_leftover_temporary_file_wins_only_when_complete_and_newer(bool complete, int ageSeconds, int expected)
+    [InlineData(Leftover.Complete, +5, 200)]  // complete and newer: the interrupted write wins
+    [InlineData(Leftover.Complete, 0, 200)]   // as old as the saved file: it was written after it
+    [InlineData(Leftover.Complete, -5, 1)]    // complete but older than the saved file: never replaces it
+    [InlineData(Leftover.CutShort, +5, 1)]    // cut short: dropped
+    [InlineData(Leftover.Null, +5, 1)]        // a record of nothing never replaces a value
+    public void A_leftover_temporary_file_wins_only_when_complete_and_newer(Leftover leftover, int ageSeconds, int expected)
     {
         using var t = new TempDataRoot();
         LocalDataHelper.InitPKey();
@@ -248,7 +253,12 @@ public class LocalDataHelperTests
         var target = Path.Combine(t.Config, "u", "k.json");
         var full = AESTool.Encrypt(OrvikJsonUtility.Serialize(new DataModel { key = "k", accountid = "u", int_Value = 200 })!, BaseModel.DefaultLocalKey);
         var temp = target + ".tmp";
-        File.WriteAllText(temp, complete ? full : full[..(full.Length / 2)]);
+        File.WriteAllText(temp, leftover switch
+        {
+            Leftover.Complete => full,
+            Leftover.CutShort => full[..(full.Length / 2)],
+            _ => AESTool.Encrypt("null", BaseModel.DefaultLocalKey),
+        });
         File.SetLastWriteTimeUtc(temp, File.GetLastWriteTimeUtc(target).AddSeconds(ageSeconds));
 
         LocalDataHelper.DataRoot = t.Root; // a new run on the same folder
@@ -264,6 +274,18 @@ public class LocalDataHelperTests
     {
         var name = new string('n', length);
         var expected = kept ? name : "~~" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(name)));
+        Assert.Equal(expected, LocalDataHelper.SafeName(name));
+    }
+
+    [Theory]
+    [InlineData(58, true)]
+    [InlineData(59, true)]  // "~" and 118 hex digits: 119 characters
+    [InlineData(60, false)]
+    public void Encoded_names_stay_hex_up_to_59_bytes(int length, bool hex)
+    {
+        var name = new string('!', length);
+        var bytes = System.Text.Encoding.UTF8.GetBytes(name);
+        var expected = hex ? "~" + Convert.ToHexStringLower(bytes) : "~~" + Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(bytes));
         Assert.Equal(expected, LocalDataHelper.SafeName(name));
     }
 

@@ -50,7 +50,9 @@ public sealed class PlayGameForm : FormBase, IMatchForm
         nowIndex = 1;
         if (gm) OnClickTime();
         FormManager.Instance.playGameForm = this;
-        PlayFormOpening.Enter(tmp_CountDown);
+        // The form is kept between matches: the HUD layer the last match's end hid (its focus on the last ghost) comes back.
+        shadow?.SetActive(true);
+        PlayFormOpening.Enter(this, tmp_CountDown);
         StartMatch().Forget();
         WidgetsOpening?.Invoke(this);
     }

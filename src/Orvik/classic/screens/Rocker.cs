@@ -40,7 +40,7 @@ public sealed class Rocker : Component, IPointerDownHandler, IPointerUpHandler, 
 
     private void OnFormOpening(FormBase form)
     {
-        if (!destroyed && GetComponentInParent<FormBase>() == form) OnOpen();
+        if (!destroyed && GetComponentInParent<FormBase>(true) == form) OnOpen();
     }
 
     /// <summary>The player lay down: the joystick goes.</summary>
@@ -51,7 +51,13 @@ public sealed class Rocker : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public void OnOpen()
     {
+        // The play form is kept for the next match: nothing of the last match's touch or keys steers this one.
         canMove = true;
+        isDrag = false;
+        _nowPoint = null;
+        _keysMoving = false;
+        useraddspeed = 0;
+        LastDirection = Vector2.Zero;
         if (img is not null) img.transform.localPosition = Vector3.Zero;
         node.SetActive(true);
         if (UserData.playModel == GameType.Ghost)
@@ -122,7 +128,8 @@ public sealed class Rocker : Component, IPointerDownHandler, IPointerUpHandler, 
         bool dash = GameManager.Instance.nowPlayMode == PlayMode.Christmas && _minComp?.RoleText == "15" && _minComp is minController { isHaveMoveXz: true };
         if (!dash) _nowPoint = null;
         Send(Vector2.Zero);
-        if (UserData.playModel == GameType.Human && GameData.Instance.is_sleep) Node.Destroy(node);
+        // Hidden, not destroyed: the play form and its joystick come back for the next match.
+        if (UserData.playModel == GameType.Human && GameData.Instance.is_sleep) node.SetActive(false);
     }
 
     /// <summary>W/A/S/D or the arrows: a direction, or none when no key is held.</summary>

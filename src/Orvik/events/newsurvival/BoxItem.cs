@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Orvik.Engine;
+using Orvik.Engine.Tweens;
 using Orvik.Engine.UI;
 using Camera = Orvik.Engine.Rendering.Camera;
 using Color = Orvik.Engine.Rendering.Color;
@@ -81,6 +82,35 @@ public sealed class BoxItem : Component, IBeginDragHandler, IDragHandler, IEndDr
         _dragging = false;
         transform.localPosition = _home;
         Form?.OnOfferDropped(this, e.position, e.pressEventCamera);
+    }
+
+    public const float FlySeconds = 0.5f;
+
+    /// <summary>
+    /// The new offer's arrival, on the list's new-offers event: the cell flies from where its offer came from (a
+    /// point of the play form) at half size to its place, and takes no touch until it lands.
+    /// </summary>
+    public void Show(object? sender, Orvik.Engine.Framework.GameEventArgs e)
+    {
+        SystemEntry.Event?.Unsubscribe(CreateBoxBuildEvent.EventId, Show);
+        if (destroyed || boxData is not { IsShow: false } offer || Form is null || transform.parent is not { } parent) return;
+        offer.IsShow = true;
+        canTouch = false;
+        var home = transform.localPosition;
+        var from = parent.InverseTransformPoint(Form.transform.TransformPoint(new Vector3(offer.startPos, 0)));
+        Tweening.Value(0, 1, FlySeconds, t =>
+        {
+            if (destroyed) return;
+            transform.localPosition = Vector3.Lerp(from, home, t);
+            float scale = 0.5f + 0.5f * t;
+            transform.localScale = new Vector3(scale, scale, 1);
+        }).SetTarget(transform).OnComplete(() =>
+        {
+            if (destroyed) return;
+            transform.localPosition = home;
+            transform.localScale = Vector3.One;
+            canTouch = true;
+        });
     }
 
     /// <summary>Whether a screen point lies on this cell.</summary>

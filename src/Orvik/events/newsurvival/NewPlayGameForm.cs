@@ -66,7 +66,9 @@ public sealed class NewPlayGameForm : FormBase, IMatchForm
     {
         base.OnOpen(userData);
         FormManager.Instance.newplayGameForm = this;
-        PlayFormOpening.Enter(tmp_CountDown);
+        // The form is kept between matches: the HUD layer the last match's end hid (its focus on the last ghost) comes back.
+        shadow?.SetActive(true);
+        PlayFormOpening.Enter(this, tmp_CountDown);
         _sleepShown = false;
         BoxPlayModel.Instance.AllBoxDatas.Clear();
         BuildBoxBuild.CreateBoxBuilds = () => CreateBoxBuilds().Forget();
@@ -153,12 +155,29 @@ public sealed class NewPlayGameForm : FormBase, IMatchForm
     /// <summary>After the build box opened: new offers from the row it was paid from, then the arrival event.</summary>
     public async Task CreateBoxBuilds()
     {
+        var offers = BoxPlayModel.Instance.AllBoxDatas;
+        int before = offers.Count;
         if (BuildBoxBuild.Local?.PaidRow is { } row)
-            NewSurvivalOffers.Draw(BoxPlayModel.Instance.AllBoxDatas, row, NewSurvivalOffers.OffersPerBox, DrawOffer);
+            NewSurvivalOffers.Draw(offers, row, NewSurvivalOffers.OffersPerBox, DrawOffer);
+        // The new offers come out of the box: they fly from its place on the screen to their cells.
+        if (BoxPoint() is { } from)
+            for (int i = before; i < offers.Count; i++) offers[i].startPos = from;
+        else
+            for (int i = before; i < offers.Count; i++) offers[i].IsShow = true;
         RefreshView();
+        foreach (var cell in _commonScro)
+            if (cell.boxData is { IsShow: false }) SystemEntry.Event?.Subscribe(CreateBoxBuildEvent.EventId, cell.Show);
         try { await EngineTask.DelayMilliseconds(100, destroyCancellationToken); }
         catch (OperationCanceledException) { return; }
         SystemEntry.Event?.Fire(this, CreateBoxBuildEvent.Create());
+    }
+
+    /// <summary>Where the local player's build box stands, in this form's space; none without a box.</summary>
+    private Vector2? BoxPoint()
+    {
+        if (BuildBoxBuild.Local is not { destroyed: false } box) return null;
+        var screen = RectTransformUtility.WorldToScreenPoint(null, box.transform.position);
+        return RectTransformUtility.ScreenPointToLocalPointInRectangle(RectTransform.Of(node), screen, null, out var local) ? local : null;
     }
 
     /// <summary>A dragged cell was let go at a screen point: a holding slot, another cell, the map, or back.</summary>

@@ -105,7 +105,7 @@ public static partial class CommandManager
         if (room.offerRowId < 0) { room.offerRowId = OLBattleConfig.FirstOfferRow; room.offerRowCount = 0; }
         if (!w.Config.OfferRows.TryGetValue(room.offerRowId, out var row)) return "no offer row";
         if (room.coinCount < row.NeedGold) return "not enough coins";
-        room.AddCoin(-row.NeedGold);
+        w.RemovePlayerCoin(uid, row.NeedGold);
         int c = room.offerRowCount;
         if (c >= row.PlayCount && row.NextId != -1 && w.Config.OfferRows.ContainsKey(row.NextId))
         {

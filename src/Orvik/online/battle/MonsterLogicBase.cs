@@ -237,8 +237,8 @@ public sealed class MonsterLogicBase : FrameLogicBase
     {
         if (IsDead) return false;
         if (element == BuildStats.Water && _isWaterVulnerable) harm += harm * _waterVulnerableMultiplier;
-        LastHit = (harm, critical, position == FVector2.Zero ? LogicPosition : position);
-        Hits++;
+        // Zones and bursts name no hit point: their numbers rise from the monster.
+        World.TakeDamage(harm, critical, position == FVector2.Zero ? LogicPosition : position);
         hp -= harm;
         if (hp > FP.Zero) return false;
         IsDead = true;
@@ -246,10 +246,6 @@ public sealed class MonsterLogicBase : FrameLogicBase
         Dispose();
         return true;
     }
-
-    /// <summary>The last hit for the damage numbers of a view; <see cref="Hits"/> counts them.</summary>
-    public (FP Damage, bool Critical, FVector2 Position) LastHit { get; private set; }
-    public int Hits { get; private set; }
 
     public void AddFiring(FP damage, int frames, FP ratio, int stackLimit, int interval)
     {
@@ -299,7 +295,6 @@ public sealed class MonsterLogicBase : FrameLogicBase
         h.Add(_slowDownOverTime);
         h.Add(_waterVulnerableMultiplier);
         h.Add(_waterVulnerableOverTime);
-        h.Add(Hits);
         h.Add(SpawnCount);
         h.Add(attackStartFrame);
         h.Add(dizzinessOverTime);

@@ -54,8 +54,8 @@ public class OLAtBaseLogic : OLBuildLogicBase
         if (!room.allAtBuilds.TryGetValue(Spec.BuildAttribute, out var list)) room.allAtBuilds[Spec.BuildAttribute] = list = new List<OLAtBaseLogic>();
         list.Add(this);
         _attackIntervalFrames = Spec.ATKCD;
-        outLevel = 50;
-        BaseAtk = Spec.ATK + Spec.OutUpgrade * 50;
+        outLevel = OLGameManager.GetAtLevel((int)type);
+        BaseAtk = Spec.ATK + Spec.OutUpgrade * outLevel;
         room.ClearAllBuildSceneBuff(Spec.BuildAttribute);
         room.RefreshAllBuildSceneBuff(Spec.BuildAttribute);
     }

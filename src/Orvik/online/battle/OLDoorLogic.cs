@@ -1,6 +1,10 @@
 namespace OrvikGame;
 
-/// <summary>A door: hit points, doubled by each upgrade, and a repair that restores a share of them in steps.</summary>
+/// <summary>
+/// A door: hit points, doubled by each upgrade, and a repair that restores a share of them in steps. A map door
+/// starts at 10000; a placed door starts at none, so the first hit breaks it, and neither an upgrade nor a repair
+/// gives it any. Repairs may lift a door above its maximum.
+/// </summary>
 public sealed class OLDoorLogic : OLBuildLogicBase
 {
     public const int FullHp = 10000;
@@ -14,16 +18,15 @@ public sealed class OLDoorLogic : OLBuildLogicBase
     public override void InitOLBuildLogicBase(OLGameManager world, BuildType type, CellPos cell, uint roomId, uint createFrame, int rotate, int level)
     {
         base.InitOLBuildLogicBase(world, type, cell, roomId, createFrame, rotate, level);
-        // Placed doors start whole, like the map's own.
-        MAXHp = Hp = FullHp;
+        MAXHp = Hp = type == BuildType.ODoor ? 0 : FullHp;
     }
 
     public override void OnChangeHp(int change)
     {
-        // A repair never lifts a door above its maximum.
-        Hp = change > 0 ? Math.Min(MAXHp, Hp + change) : Hp + change;
-        if (Hp <= 0) Destroy();
-        else _build?.ShowHp(new FixedFraction(Hp, MAXHp));
+        Hp += change;
+        if (Hp <= 0) { Destroy(); return; }
+        // A door without a maximum shows an empty bar rather than dividing by it.
+        _build?.ShowHp(MAXHp > 0 ? new FixedFraction(Hp, MAXHp) : new FixedFraction(0, 1));
     }
 
     public override void UpGrade()

@@ -76,7 +76,7 @@ public sealed class OLGameManager
         // The waves run as the first frame-stepped object, before every building and monster.
         new WaveDirector().Start(this);
         CreateInitBuild();
-        foreach (var info in Participants) new OLUserBaseLogic().Init(this, info);
+        OLGame.CreateUsers(this);
         StateHash = ComputeHash();
     }
 
@@ -255,6 +255,28 @@ public sealed class OLGameManager
     }
 
     public long GetPlayerCoin() => Rooms.GetRoomData(mRoomid)?.coinCount ?? 0;
+
+    /// <summary>
+    /// A player pays from its own room. The payment is a command applied on every client, so it names the payer
+    /// rather than this client's room.
+    /// </summary>
+    public void RemovePlayerCoin(string uid, int amount) => GetUserRoom(uid)?.AddCoin(-amount);
+
+    /// <summary>A turret's collection level in a battle: the same for every turret and every player.</summary>
+    public static int GetAtLevel(int turretId) => 50;
+
+    // --- damage numbers ---
+
+    /// <summary>A hit to show as a floating number: its damage, its kind and where (a unit above the hit).</summary>
+    public event Action<FP, DamageType, FVector2>? DamageShown;
+
+    /// <summary>Normal up to 100, Advanced above, Critical for critical hits.</summary>
+    public static DamageType KindOf(FP damage, bool critical) =>
+        critical ? DamageType.Critical : damage > (FP)100 ? DamageType.Advanced : DamageType.Normal;
+
+    /// <summary>Every hit on a monster passes here for the views; the battle itself does not change.</summary>
+    public void TakeDamage(FP damage, bool critical, FVector2 position) =>
+        DamageShown?.Invoke(damage, KindOf(damage, critical), position + new FVector2(0, 1));
 
     // --- the state hash ---
 

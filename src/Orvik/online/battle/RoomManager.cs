@@ -13,6 +13,7 @@ public sealed class RoomManager
     /// <summary>Extracts the rooms of a map and numbers them in extraction order.</summary>
     public void InitRoom(string[][] map, OLGameManager? world = null)
     {
+        _world = world;
         var rooms = EnhancedRoomExtractor.ExtractRooms(map);
         roomCount = rooms.Count;
         for (int i = 0; i < rooms.Count; i++)
@@ -28,6 +29,24 @@ public sealed class RoomManager
     public IEnumerable<Room> AllRooms => _rooms.Values;
 
     public bool CheckHasBuild(CellPos cell, out OLBuildLogicBase? build) => Builds.TryGetValue(cell, out build);
+
+    private OLGameManager? _world;
+
+    /// <summary>
+    /// A room id not handed out before, drawn uniformly on the battle's shared generator; none once every room has
+    /// been handed out (or outside a battle), so the draw can never loop for ever.
+    /// </summary>
+    public uint? GetRandomRoomId()
+    {
+        if (_world is null || _randomRoomIdList.Count >= roomCount) return null;
+        while (true)
+        {
+            uint id = (uint)_world.GetRandomInt(roomCount);
+            if (_randomRoomIdList.Contains(id)) continue;
+            _randomRoomIdList.Add(id);
+            return id;
+        }
+    }
 
     public bool CheckRoomCount(int userCount) => roomCount >= userCount;
 }

@@ -1,5 +1,6 @@
 using cfg;
 using Orvik.Engine;
+using Orvik.Engine.UI;
 
 namespace OrvikGame;
 
@@ -65,6 +66,33 @@ public static class BoxPlayLogic
         if (shovel) return DropOutcome.ShovelBack;
         if (item.Offer is { } back) BoxPlayModel.Instance.AllBoxDatas.Add(back);
         return DropOutcome.BackToList;
+    }
+
+    /// <summary>Keeps a dragged item under the finger, in its parent's space.</summary>
+    public static void OnDrag(PointerEventData e, Transform item)
+    {
+        var parent = item.parent is { } p ? RectTransform.Of(p.node) : null;
+        if (parent is not null && RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, e.position, e.pressEventCamera, out var local))
+            item.localPosition = new System.Numerics.Vector3(local, 0);
+    }
+
+    /// <summary>
+    /// The first empty holding slot of the NewSurvival bar whose middle, seen in the play form's rectangle, lies
+    /// strictly within half the slot's width and height of a point there; none without the bar or such a slot.
+    /// </summary>
+    public static RectTransform? GetLockLeft(System.Numerics.Vector2 point, LeftLockBox? box, RectTransform form, Orvik.Engine.Rendering.Camera? camera)
+    {
+        if (box is null) return null;
+        for (int i = 0; i < box.allBoxs.Count; i++)
+        {
+            var slot = box.allBoxs[i];
+            if (i < box.slotItems.Count && box.slotItems[i].boxData is not null) continue;
+            var screen = RectTransformUtility.WorldToScreenPoint(camera, slot.transform.position);
+            if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(form, screen, camera, out var local)) continue;
+            var r = slot.rect;
+            if (MathF.Abs(point.X - local.X) < r.width / 2 && MathF.Abs(point.Y - local.Y) < r.height / 2) return slot;
+        }
+        return null;
     }
 
     /// <summary>An equal offer (same kind and level) absorbs the dragged one and rises a level.</summary>

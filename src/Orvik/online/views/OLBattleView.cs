@@ -11,20 +11,37 @@ using Rect = Orvik.Engine.Rendering.Rect;
 namespace OrvikGame;
 
 /// <summary>
-/// Draws the battle's map fitted into its rectangle: floors and walls, the rooms' buildings with
-/// their levels and door bars, skill zones, monsters, bullets and the walkers. It only reads the
-/// simulation.
+/// Draws the battle's map through a camera over a 922 by 1640 unit window: floors and walls, the rooms' buildings
+/// with their levels and door bars, skill zones, monsters, bullets and the walkers. The camera follows the local
+/// player while it walks; once it lies in bed a drag pans the map, or picks up one of its room's placed buildings.
+/// It only reads the simulation.
 /// </summary>
 public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
+    /// <summary>The map units the camera shows across and down.</summary>
+    public const float ScreenWidth = 922.03894f, ScreenHeight = 1639.9999f;
+
+    /// <summary>The map point at the middle of the view.</summary>
+    public Vector2 CameraPos;
+    /// <summary>The play form that makes the item of a building picked up from the map.</summary>
+    public OLPlayGameForm? Form;
+
+    private Vector2 _startpos;
+    private OLOfferSlot? _buildItemUI;
+    private OLBuildLogicBase? _pickedUp;
+
+    /// <summary>The item of the building being dragged after it was picked up from the map; none otherwise.</summary>
+    public OLOfferSlot? DraggedItem => _buildItemUI;
+
     /// <summary>
-    /// A drag that starts on a building of the own room above grass picks it up: it is removed (a
-    /// destroy command) and comes back as an offer of its kind and level at the end of the strip.
-    /// The room's own beds, doors and grass stay.
+    /// In bed, a drag that starts on a building of the own room above grass picks it up: a destroy command goes
+    /// out and an item of its kind and level stays under the finger until it is dropped. Any other drag pans.
     /// </summary>
     public void OnBeginDrag(PointerEventData e)
     {
-        if (World is not { isSleep: true } w || CellAt(e.position, e.pressEventCamera) is not { } cell) return;
+        if (World is not { isSleep: true } w) return;
+        _startpos = CameraPos + ScreenToMapDelta(e.position, e.pressEventCamera);
+        if (CellAt(e.position, e.pressEventCamera) is not { } cell) return;
         if (w.CheckCanBuild(cell, out var build) || build is null || build.buildType < BuildType.Shovel) return;
         CommandManager.SendBuildState(new OLBuildData
         {
@@ -32,12 +49,54 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
             instanceMRoomid = w.mRoomid,
             buildStatue = BuildStatue.Destroy,
         });
-        BoxPlayModel.Instance.AllBoxDatas.Add(new BoxData { BuildType = build.buildType, BuildLevel = build.buildlevel });
+        var offer = new BoxData { BuildType = build.buildType, BuildLevel = build.buildlevel };
+        _pickedUp = build;
+        _buildItemUI = Form?.CreateBoxItem(offer);
+        if (_buildItemUI is not null) BoxPlayLogic.OnDrag(e, _buildItemUI.transform);
+        // Without a form to hold it the offer is not lost: it waits in the strip.
+        else BoxPlayModel.Instance.AllBoxDatas.Add(offer);
     }
 
-    public void OnDrag(PointerEventData e) { }
+    public void OnDrag(PointerEventData e)
+    {
+        if (_buildItemUI is { destroyed: false } item) { BoxPlayLogic.OnDrag(e, item.transform); return; }
+        if (World is not { isSleep: true }) return;
+        CameraPos = ClampCamera(_startpos - ScreenToMapDelta(e.position, e.pressEventCamera));
+    }
 
-    public void OnEndDrag(PointerEventData e) { }
+    public void OnEndDrag(PointerEventData e)
+    {
+        if (_buildItemUI is not { } item) return;
+        _buildItemUI = null;
+        var picked = _pickedUp;
+        _pickedUp = null;
+        if (item.destroyed) return;
+        // Its own cell still shows the building until the removal is applied: dropped there it goes to the strip.
+        var cell = CellAt(e.position, e.pressEventCamera);
+        bool back = cell is { } c && picked is { IsDestroy: false } && c == picked._pos;
+        Form?.DropItem(item, e, back);
+    }
+
+    /// <summary>A pointer position in map units from the view's middle (what a pan moves by).</summary>
+    private Vector2 ScreenToMapDelta(Vector2 screen, Camera? cam)
+    {
+        if (World is not { } w || !RectTransformUtility.ScreenPointToLocalPointInRectangle(rectTransform, screen, cam, out var local)) return Vector2.Zero;
+        float s = Scale;
+        return s <= 0 ? Vector2.Zero : (local - RectCentre) / s;
+    }
+
+    /// <summary>
+    /// The camera kept where the map still fills the window: ±(map size − window) / 2 each way, the middle
+    /// when the map is smaller than the window.
+    /// </summary>
+    public Vector2 ClampCamera(Vector2 at)
+    {
+        if (World is not { } w) return at;
+        float scale = transform.localScale.X;
+        float x = MathF.Max(0, (w.Map.Cols * OLMap.CellSize * scale - ScreenWidth) / 2);
+        float y = MathF.Max(0, (w.Map.Rows * OLMap.CellSize * scale - ScreenHeight) / 2);
+        return new Vector2(Math.Clamp(at.X, -x, x), Math.Clamp(at.Y, -y, y));
+    }
 
     public OLGameManager? World;
 
@@ -71,22 +130,48 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         },
     };
 
-    /// <summary>Map units to local pixels, and the centre of the map in local space.</summary>
+    /// <summary>Local pixels per map unit: the camera's window fitted into the view.</summary>
+    private float Scale
+    {
+        get
+        {
+            var r = rectTransform.rect;
+            return MathF.Min(r.width / ScreenWidth, r.height / ScreenHeight);
+        }
+    }
+
+    private Vector2 RectCentre
+    {
+        get
+        {
+            var r = rectTransform.rect;
+            return new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        }
+    }
+
+    /// <summary>Map units to local pixels, and where the map's origin lies in local space under the camera.</summary>
     private (float Scale, Vector2 Centre) Fit(OLMap map)
     {
-        var r = rectTransform.rect;
-        float s = MathF.Min(r.width / (map.Cols * OLMap.CellSize), r.height / (map.Rows * OLMap.CellSize));
-        return (s, new Vector2(r.x + r.width / 2, r.y + r.height / 2));
+        float s = Scale;
+        return (s, RectCentre - CameraPos * s);
+    }
+
+    /// <summary>The camera on the local player while it walks; where it was panned once it lies in bed.</summary>
+    public void FollowPlayer()
+    {
+        if (World?.GetWalkingUser(World.LocalUid) is { } me) CameraPos = F(me.LogicPos);
     }
 
     private static Vector2 F(FVector2 v) => PhysicsConverter.ToVector2(v);
 
     /// <summary>A map position in this view's local space (children of the view share it).</summary>
-    public Vector2 MapToLocal(FVector2 p)
+    public Vector2 MapToLocal(FVector2 p) => MapToLocal(F(p));
+
+    public Vector2 MapToLocal(Vector2 p)
     {
         if (World is not { } w) return Vector2.Zero;
         var (s, c) = Fit(w.Map);
-        return c + F(p) * s;
+        return c + p * s;
     }
 
     /// <summary>The cell under a screen point, or none off the map.</summary>
@@ -100,6 +185,9 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         var cell = w.Map.CellOf(new FVector2(PhysicsConverter.ToFP(p.X), PhysicsConverter.ToFP(p.Y)));
         return w.Map.InMap(cell) ? cell : null;
     }
+
+    /// <summary>The map's cell views, made when the view first draws a battle's map.</summary>
+    public OLMapManager MapManager { get; } = new();
 
     /// <summary>The pictures this view draws with; shared by the offer strip's icons.</summary>
     public OLBattlePictures Pictures { get; set; } = new();
@@ -144,30 +232,29 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         _frameTime = float.IsNaN(_lastClock) ? 0 : Math.Clamp(clock - _lastClock, 0, 0.5f);
         _lastClock = clock;
         if (World is not { } w) return;
+        FollowPlayer();
         var map = w.Map;
         var (s, c) = Fit(map);
         if (s <= 0) return;
         float cell = OLMap.CellSize * s;
         Vector2 At(FVector2 p) => c + F(p) * s;
         var own = w.LocalRoom;
-        for (int r = 0; r < map.Rows; r++)
-            for (int col = 0; col < map.Cols; col++)
+        if (MapManager.map != map.Cells) MapManager.InitMap(map.Cells);
+        foreach (var wall in MapManager.walls)
+        {
+            var at = new CellPos(wall.x, wall.y);
+            char floor = wall.wallData.mapId;
+            var location = wall.SpriteLocation;
+            var picture = location.Length > 0 ? Pictures.Get(location) : null;
+            bool mine = own is not null && own.FloorCells.Contains(at);
+            if (picture is null)
             {
-                var at = new CellPos(r, col);
-                var code = map.Cell(at);
-                char floor = code[0];
-                var location = OLBattlePictures.FloorLocation(floor);
-                var picture = location.Length > 0 ? Pictures.Get(location) : null;
-                bool mine = own is not null && own.FloorCells.Contains(at);
-                if (picture is null)
-                {
-                    var plain = floor switch { '0' => OpenFloor, '1' => mine ? OwnFloor : RoomFloor, _ => Wall };
-                    _pieces.Add(BattlePiece.Box(floor is '0' or '1' ? "floor" : "wall", null, At(map.GridPos(at)), new Vector2(cell - 1), plain));
-                    continue;
-                }
-                uint rot = code.Length > 1 ? HexDigit(code[1]) : 0;
-                _pieces.Add(BattlePiece.Oriented(floor is '0' or '1' ? "floor" : "wall", picture, At(map.GridPos(at)), cell, rot, mine ? OwnRoomTint : Plain));
+                var plain = floor switch { '0' => OpenFloor, '1' => mine ? OwnFloor : RoomFloor, _ => Wall };
+                _pieces.Add(BattlePiece.Box(floor is '0' or '1' ? "floor" : "wall", null, At(map.GridPos(at)), new Vector2(cell - 1), plain));
+                continue;
             }
+            _pieces.Add(BattlePiece.Oriented(floor is '0' or '1' ? "floor" : "wall", picture, At(map.GridPos(at)), cell, wall.wallData.mapRotate, mine ? OwnRoomTint : Plain));
+        }
         foreach (var b in w.Builds.allBuildLogic) AddBuilding(w, b, At(map.GridPos(b._pos)), cell);
         AddIncomes(c, s, cell, clock);
         foreach (var o in w.allFrameLogics)
@@ -410,12 +497,4 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         foreach (var p in w.Participants) if (p.uid == uid) return p;
         return null;
     }
-
-    private static uint HexDigit(char ch) => ch switch
-    {
-        >= '0' and <= '9' => (uint)(ch - '0'),
-        >= 'a' and <= 'f' => (uint)(ch - 'a' + 10),
-        >= 'A' and <= 'F' => (uint)(ch - 'A' + 10),
-        _ => 0,
-    };
 }

@@ -84,10 +84,7 @@ public sealed class OLOfferSlot : Component, IBeginDragHandler, IDragHandler, IE
 
     public void OnDrag(PointerEventData e)
     {
-        if (!_dragging) return;
-        var parent = transform.parent is { } p ? RectTransform.Of(p.node) : null;
-        if (parent is not null && RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, e.position, e.pressEventCamera, out var local))
-            transform.localPosition = new Vector3(local, 0);
+        if (_dragging) BoxPlayLogic.OnDrag(e, transform);
     }
 
     public void OnEndDrag(PointerEventData e)

@@ -32,13 +32,12 @@ public sealed class OLPlayGameForm : FormBase
     public readonly List<OLOfferSlot> offerSlots = new();
     public OLOfferSlot? shovelSlot;
 
-    public OLGameManager? World { get; private set; }
+    public OLGameManager? World { get; internal set; }
     public uint Roomid;
     public int nowRefreshKeyCount = -1;
     private int _keyNeed = 2;
     private bool _keyReady;
-    private int _shovelStart, _shovelUses;
-    private bool _shovelCooling;
+    public readonly OLShovelManager shovelManager = new() { frameCount = ShovelCooldownFrames };
     private int _repairStart = -1;
     private bool _over;
     private readonly Random _offerRandom = new();
@@ -73,7 +72,11 @@ public sealed class OLPlayGameForm : FormBase
             Status("online_battle_lost");
             return;
         }
-        if (battleView is not null) battleView.World = w;
+        if (battleView is not null)
+        {
+            battleView.World = w;
+            battleView.Form = this;
+        }
         rocker?.Begin(w);
         if (GameMessageManager.Instance.Host is OLBattleHost host)
         {
@@ -166,9 +169,7 @@ public sealed class OLPlayGameForm : FormBase
     {
         if (World is not { } w || user.uid != w.LocalUid) return;
         Roomid = room;
-        _shovelStart = (int)w.nowFrameid;
-        _shovelCooling = true;
-        _shovelUses = 0;
+        shovelManager.Init(w.nowFrameid);
         obj_Rocker?.SetActive(false);
         downPlay?.SetActive(true);
         nowRefreshKeyCount = -1;
@@ -181,13 +182,10 @@ public sealed class OLPlayGameForm : FormBase
     {
         if (World is not { } w || _over) return;
         ShowWaveCountdown(w, frame);
-        if (_shovelCooling && (int)frame - _shovelStart > ShovelCooldownFrames) _shovelCooling = false;
-        if (shovelSlot is not null) { shovelSlot.canTouch = !_shovelCooling; shovelSlot.Show(null); }
-        obj_ShovelBar?.SetActive(_shovelCooling);
-        if (sld_Shovel is not null)
-        {
-            sld_Shovel.fillAmount = Math.Clamp(((int)frame - _shovelStart) / (float)ShovelCooldownFrames, 0, 1);
-        }
+        shovelManager.LogicUpdate(frame);
+        if (shovelSlot is not null) { shovelSlot.canTouch = shovelManager.canTouch; shovelSlot.Show(null); }
+        obj_ShovelBar?.SetActive(!shovelManager.canTouch);
+        if (sld_Shovel is not null) sld_Shovel.fillAmount = Math.Clamp(shovelManager.Bar, 0, 1);
         // An applied move that ends within reach of a free room's bed asks to lie down there.
         if (w.GetWalkingUser(w.LocalUid) is { } me)
         {
@@ -267,11 +265,36 @@ public sealed class OLPlayGameForm : FormBase
         if (World is { LocalRoom: { } room }) CommandManager.SendRepair(room.RoomId);
     }
 
+    /// <summary>
+    /// An item for an offer outside the strip (a building picked up from the map): a copy of a strip cell under the
+    /// form, showing the offer, for the map to drag; none when the form has no cell to copy.
+    /// </summary>
+    public OLOfferSlot? CreateBoxItem(BoxData offer)
+    {
+        if (offer1 is null) return null;
+        var item = Node.Instantiate(offer1.node, node).GetComponent<OLOfferSlot>();
+        if (item is null) return null;
+        item.Form = this;
+        item.isShovel = false;
+        item.canTouch = true;
+        item.Show(offer);
+        return item;
+    }
+
+    /// <summary>The item of a picked-up building was let go: dropped as an offer, then the item goes.</summary>
+    public void DropItem(OLOfferSlot item, PointerEventData e, bool toStrip)
+    {
+        Drop(item, e, toStrip);
+        Node.Destroy(item.node);
+    }
+
     /// <summary>A dragged offer or shovel was let go: onto the map, another offer, or nowhere.</summary>
-    public void OnOfferDropped(OLOfferSlot slot, PointerEventData e)
+    public void OnOfferDropped(OLOfferSlot slot, PointerEventData e) => Drop(slot, e, toStrip: false);
+
+    private void Drop(OLOfferSlot slot, PointerEventData e, bool toStrip)
     {
         if (World is not { } w || slot.Item is not { } item) return;
-        var cell = battleView?.CellAt(e.position, e.pressEventCamera);
+        var cell = toStrip ? null : battleView?.CellAt(e.position, e.pressEventCamera);
         var offers = BoxPlayModel.Instance.AllBoxDatas;
         if (slot.boxData is { } dragged) offers.Remove(dragged);
         OLOfferSlot? under = null;
@@ -280,12 +303,7 @@ public sealed class OLPlayGameForm : FormBase
                 && RectTransform.Of(s.node).rect.Contains(local))
                 under = s;
         var outcome = BoxPlayLogic.OnEndDrag(w, cell, item, under?.boxData);
-        if (outcome == DropOutcome.Dig && ++_shovelUses >= 2)
-        {
-            _shovelUses = 0;
-            _shovelCooling = true;
-            _shovelStart = (int)w.nowFrameid;
-        }
+        if (outcome is DropOutcome.Dig or DropOutcome.ShovelBack) shovelManager.Recycle(outcome == DropOutcome.Dig ? 2 : 1, w.nowFrameid);
         RefreshHud();
     }
 }

@@ -106,6 +106,24 @@ namespace OrvikGame
         public override void Clear() { }
     }
 
+    /// <summary>
+    /// The content server sent content that was refused and not installed: a file that does not match the resource
+    /// list (<see cref="FileName"/>), or, with no file name, a resource list that is damaged or unsafe.
+    /// </summary>
+    public sealed class PatchContentRefused : GameEventArgs
+    {
+        public static readonly int EventId = IdOf<PatchContentRefused>();
+        public override int Id => EventId;
+        public string? FileName { get; private set; }
+        public static PatchContentRefused Create(string? fileName)
+        {
+            var e = ReferencePool.Acquire<PatchContentRefused>();
+            e.FileName = fileName;
+            return e;
+        }
+        public override void Clear() => FileName = null;
+    }
+
     /// <summary>Files to download were found.</summary>
     public sealed class FoundUpdateFiles : GameEventArgs
     {

@@ -25,8 +25,8 @@ namespace OrvikGame
         /// The way past a content server that cannot be reached: the chain goes on to Preload with the package this
         /// machine holds (the built-in files and what an earlier run downloaded); nothing is downloaded or cleared.
         /// </summary>
-        protected static void NotePlayingInstalled() =>
-            Log.Warning("content server unreachable: playing with the installed package (version " + AssetSystem.DefaultPackage.ActiveVersion + ")");
+        protected static void NotePlayingInstalled(string why = "content server unreachable") =>
+            Log.Warning(why + ": playing with the installed package (version " + AssetSystem.DefaultPackage.ActiveVersion + ")");
 
         protected override void OnEnter(Orvik.Engine.Framework.Fsm<IProcedureManager> procedureOwner)
         {
@@ -280,6 +280,12 @@ namespace OrvikGame
                 _failures = 0;
                 if (m_procedureOwner is { } owner && ReferenceEquals(owner.CurrentState, this)) ChangeState<ProcedureCreateDownloader>(owner);
             }
+            else if (op.Refused)
+            {
+                // Asking again gets the same list: the player is told and offered the installed package.
+                Log.Error("manifest refused: " + op.Error);
+                Fire(PatchContentRefused.Create(null));
+            }
             else
             {
                 _failures++;
@@ -293,7 +299,7 @@ namespace OrvikGame
         public void PlayInstalled(object? sender, GameEventArgs e)
         {
             if (m_procedureOwner is not { } owner || !ReferenceEquals(owner.CurrentState, this)) return;
-            NotePlayingInstalled();
+            NotePlayingInstalled(_failures > 0 ? "content server unreachable" : "manifest refused");
             ChangeState<ProcedurePreload>(owner);
         }
 
@@ -352,12 +358,15 @@ namespace OrvikGame
         private ProcedureOwner? m_procedureOwner;
         private bool _downloading;
         private bool _retryAsked;
+        private bool _refused;
 
         protected override void OnEnter(ProcedureOwner procedureOwner)
         {
             base.OnEnter(procedureOwner);
             m_procedureOwner = procedureOwner;
+            _refused = false;
             SubscribeOnce(UserTryDownloadWebFiles.EventId, UserTryDownloadWebFilesBack);
+            SubscribeOnce(UserPlayInstalledPackage.EventId, PlayInstalled);
             Fire(PatchStatesChange.Create(0.4f, "Start downloading patch files!"));
             BeginDownload().Forget();
         }
@@ -386,13 +395,27 @@ namespace OrvikGame
             }
             Log.Warning("patch download failed: " + downloader.Error);
             // The user may already have asked for the retry while other files were still downloading.
-            if (_retryAsked) Retry();
+            if (_retryAsked && !_refused) Retry();
         }
 
         public void OnDownloadProgressCallback(DownloadUpdateData data) =>
             Fire(DownloadProgressUpdate.Create(data.CurrentDownloadCount, data.TotalDownloadCount, data.CurrentDownloadBytes, data.TotalDownloadBytes));
 
-        public void OnDownloadErrorCallback(DownloadErrorData data) => Fire(WebFileDownloadFailed.Create(data.FileName));
+        public void OnDownloadErrorCallback(DownloadErrorData data)
+        {
+            if (!data.Refused) { Fire(WebFileDownloadFailed.Create(data.FileName)); return; }
+            _refused = true;
+            Fire(PatchContentRefused.Create(data.FileName));
+        }
+
+        /// <summary>The new version's files were refused: back to the manifest the installed files belong to.</summary>
+        public void PlayInstalled(object? sender, GameEventArgs e)
+        {
+            if (m_procedureOwner is not { } owner || !ReferenceEquals(owner.CurrentState, this)) return;
+            AssetSystem.DefaultPackage.RevertManifestUpdate();
+            NotePlayingInstalled("content refused");
+            ChangeState<ProcedurePreload>(owner);
+        }
 
         public void UserTryDownloadWebFilesBack(object? sender, GameEventArgs e)
         {

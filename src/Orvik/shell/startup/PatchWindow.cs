@@ -48,6 +48,7 @@ namespace OrvikGame
         {
             InitializeFailed.EventId, PatchStatesChange.EventId, FoundUpdateFiles.EventId, DownloadProgressUpdate.EventId,
             PackageVersionUpdateFailed.EventId, PatchManifestUpdateFailed.EventId, WebFileDownloadFailed.EventId, APPUpdate.EventId,
+            PatchContentRefused.EventId,
         };
 
         protected override void Awake()
@@ -117,6 +118,14 @@ namespace OrvikGame
                     _downloadRetryBox = ShowMessageBox(StartupTexts.Get(StartupTexts.DownloadFailed, "Download failed: {0}\nPress to try again.", w.FileName),
                         () => SystemEntry.Event?.Fire(this, UserTryDownloadWebFiles.Create()));
                     break;
+                case PatchContentRefused r:
+                    // One box however many files were refused; its button goes on with what this machine holds.
+                    if (_refusedBox is { ActiveSelf: true }) break;
+                    _refusedBox = ShowMessageBox(r.FileName is null
+                            ? StartupTexts.Get(StartupTexts.ListRefused, ListRefusedText)
+                            : StartupTexts.Get(StartupTexts.FileRefused, FileRefusedText, r.FileName),
+                        PlayInstalled);
+                    break;
                 case APPUpdate:
                     ShowMessageBox(StartupTexts.Get(StartupTexts.AppUpdate, AppUpdateText), () =>
                     {
@@ -150,6 +159,10 @@ namespace OrvikGame
         public const string PlayInstalledText = "The content server cannot be reached.\nPress to play with the package installed on this computer.";
         public const string PlayInstalledSoonText = "The content server cannot be reached.\nPress to play with the package installed on this computer; it starts by itself in {0} s.";
 
+        public const string ListRefusedText = "The content server's resource list is damaged; nothing was installed.\nPress to play with the package installed on this computer.";
+        public const string FileRefusedText = "The content server sent a file that does not match its resource list: {0}\nIt was not installed. Press to play with the package installed on this computer.";
+
+        private MessageBox? _refusedBox;
         private MessageBox? _installedOffer;
         private bool _installedOffered;
 

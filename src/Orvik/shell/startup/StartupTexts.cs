@@ -24,6 +24,8 @@ namespace OrvikGame
         public const string ContentServerUnreachable = "startup_content_unreachable";
         public const string PlayInstalled = "startup_play_installed";
         public const string PlayInstalledSoon = "startup_play_installed_soon";
+        public const string ListRefused = "startup_list_refused";
+        public const string FileRefused = "startup_file_refused";
 
         /// <summary>The step tips the patch events carry, and the key of each one's text.</summary>
         public static readonly IReadOnlyDictionary<string, string> TipKeys = new Dictionary<string, string>(StringComparer.Ordinal)

@@ -52,4 +52,20 @@ public sealed class VideoUpGradeTests : IDisposable
         // A refused or failed purchase leaves the button to be tried again.
         Assert.Equal(raised == 0, _button.node.activeSelf);
     }
+
+    [Fact]
+    public void A_second_tap_while_the_server_has_not_answered_spends_nothing_more()
+    {
+        var waiting = new List<Action<string>?>();
+        OfferRequests.Cost = (price, what, ok, err) =>
+        {
+            waiting.Add(ok);
+            return Task.CompletedTask;
+        };
+        _button.onClickUpGrade();
+        _button.onClickUpGrade();
+        var ok = Assert.Single(waiting);
+        ok!("{\"ret\":0,\"cost\":30,\"diamond\":70}");
+        Assert.Equal((1, 70), (_raised, UserData.GetInt("diamond")));
+    }
 }

@@ -76,15 +76,15 @@ public class BuildUpGradeFormTests
     }
 
     [Fact]
-    public async Task TheDoorsRowsShowADoorPicture()
+    public async Task TheDoorsRowsShowADoorPictureNotABeds()
     {
         using var f = new ScreensFixture();
         var (main, _) = BuildUpGradeItem.Icons(BuildModel.Gate, 1, 0, false);
         var load = BuildUpGradeItem.MainPicture(BuildModel.Gate, 1, 0, main);
         Assert.True(f.Home.Until(() => load.IsCompleted, 2));
         var icon = await load;
-        // The door's own icon of that grade where the package draws one, else its map picture.
-        Assert.Contains(icon?.name, new[] { BuildLogic.IconLocation("door", main.index), BuildModel.BuildFolder + "door1.png" });
+        // The package has the door's icons by level (the door's map picture stands in where one is missing).
+        Assert.Contains("/buildIcon/door/", icon?.name ?? "");
     }
 
     [Fact]

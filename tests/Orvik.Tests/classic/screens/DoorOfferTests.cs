@@ -15,6 +15,8 @@ public class DoorOfferTests
         public readonly List<string> tips = new();
         public readonly List<string> costs = new();
         public Func<string, string?> answer = _ => "{\"ret\":0,\"diamond\":70}";
+        // When set, replies wait here until the test lets the server answer.
+        public List<Action>? waiting;
         public long now = 1_700_000_000;
         private readonly Action<string>? _savedTips = ClassicHooks.OpenTips;
 
@@ -27,7 +29,8 @@ public class DoorOfferTests
             OfferRequests.Cost = (price, what, ok, err) =>
             {
                 costs.Add(what + " " + price);
-                if (answer(what) is { } text) ok?.Invoke(text); else err?.Invoke();
+                void Reply() { if (answer(what) is { } text) ok?.Invoke(text); else err?.Invoke(); }
+                if (waiting is not null) waiting.Add(Reply); else Reply();
                 return Task.CompletedTask;
             };
             UserData.SetInt("diamond", 100);
@@ -162,6 +165,35 @@ public class DoorOfferTests
         Assert.False(shelter.ShieldReady);
         shelter.onClickShelter();
         Assert.Equal(2, d.costs.Count);
+    }
+
+    [Theory]
+    [InlineData("rescueDoor")]
+    [InlineData("shelter")]
+    public void A_second_tap_while_the_server_has_not_answered_spends_nothing_more(string offer)
+    {
+        using var d = new Door();
+        Action tap;
+        if (offer == "rescueDoor")
+        {
+            d.Break();
+            tap = d.f.Form<RescueDoorForm>()!.onClickBtn2;
+        }
+        else
+        {
+            var shelter = FormManager.Instance.playGameForm!.node.GetComponentInChildren<Shelter>(true)!;
+            Assert.True(d.f.Home.Until(() => shelter._door_comp is not null, 3));
+            tap = shelter.onClickShelter;
+        }
+        d.waiting = new();
+        tap();
+        tap();
+        Assert.StartsWith(offer + " ", Assert.Single(d.costs));
+        Assert.Single(d.waiting);
+        d.waiting[0]();
+        Assert.Equal(70, UserData.GetInt("diamond"));
+        tap(); // bought: the offer is spent
+        Assert.Single(d.costs);
     }
 
     [Fact]

@@ -72,7 +72,7 @@ public class StartupChainTests
         var good = Encoding.UTF8.GetBytes("patched");
         var manifest = f.PublishServer("4", new Dictionary<string, byte[]> { [PatchLocation] = good });
         var served = Path.Combine(f.ServerFolder, manifest.Files[0].File);
-        File.WriteAllBytes(served, Encoding.UTF8.GetBytes("corrupt")); // same size, wrong hash
+        File.Delete(served); // the server cannot give the file for now
         f.Start(playType: 2);
 
         Assert.True(f.StepUntil(() => SystemEntry.Instance!.Window!.MessageBoxes.Any(b => b.ActiveSelf)));
@@ -86,6 +86,46 @@ public class StartupChainTests
         box.OnClickYes();
         Assert.True(f.StepUntil(() => f.Current == typeof(ProcedureLogin)), "stopped in " + f.Current?.Name);
         Assert.True(Asset.CheckHasAsset(PatchLocation));
+    }
+
+    [Theory]
+    // what is wrong with the served resource list, and the start of what the window says
+    [InlineData("size", "The content server sent a file that does not match its resource list")]
+    [InlineData("hash", "The content server sent a file that does not match its resource list")]
+    [InlineData("../notes.txt", "The content server's resource list is damaged")]
+    [InlineData("/tmp/notes.txt", "The content server's resource list is damaged")]
+    [InlineData("Assets\\..\\..\\notes.txt", "The content server's resource list is damaged")]
+    [InlineData("Assets//notes.txt", "The content server's resource list is damaged")]
+    public void Bad_content_is_refused_said_on_screen_and_the_installed_package_plays(string fault, string said)
+    {
+        using var f = new StartupFixture();
+        var manifest = f.PublishServer("7", new Dictionary<string, byte[]> { [PatchLocation] = Encoding.UTF8.GetBytes("patched") });
+        var entry = manifest.Files.Single();
+        if (fault == "size") entry.Size += 1;
+        else if (fault == "hash") entry.Hash = new string('a', 64);
+        else entry.Location = fault;
+        File.WriteAllText(Path.Combine(f.ServerFolder, "DefaultPackage_7.json"), manifest.ToJson());
+        int errors = 0;
+        void Sink(Orvik.Engine.LogLevel level, string msg) { if (level == Orvik.Engine.LogLevel.Error) Interlocked.Increment(ref errors); }
+        Log.AddSink(Sink);
+        try
+        {
+            f.Start(playType: 2);
+            var window = SystemEntry.Instance!.Window!;
+            Assert.True(f.StepUntil(() => window.MessageBoxes.Any(b => b.ActiveSelf), maxFrames: 1000), "stopped in " + f.Current?.Name);
+            var box = window.MessageBoxes.Single(b => b.ActiveSelf);
+            Assert.StartsWith(said, box.Content);
+            Assert.Contains("play with the package installed on this computer", box.Content);
+            Assert.True(errors > 0, "the refusal is logged as an error");
+
+            box.OnClickYes();
+            Assert.True(f.StepUntil(() => f.Current == typeof(ProcedureLogin), maxFrames: 2000), "stopped in " + f.Current?.Name);
+            // Nothing of the refused content was installed: the package in use is the one this machine held.
+            Assert.False(Asset.CheckHasAsset(PatchLocation));
+            Assert.Equal("builtin", AssetSystem.DefaultPackage.ActiveVersion);
+            Assert.Empty(Directory.Exists(Path.Combine(f.Data.Root, "cache", "files")) ? Directory.GetFiles(Path.Combine(f.Data.Root, "cache", "files")) : []);
+        }
+        finally { Log.RemoveSink(Sink); }
     }
 
     [Fact]

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Orvik.Engine;
+using OrvikGame;
+
+namespace Orvik.Desktop.Roads;
+
+/// <summary>
+/// How a player walks to a free bed on a classic map: looking at the rooms, taking the way round the walls, and
+/// pushing the joystick towards the next corner of that way. It only reads the map and says where the thumb goes.
+/// </summary>
+internal static class RoadWalk
+{
+    /// <summary>Map units from a corner of the way at which the player heads for the next one.</summary>
+    private const float Reached = 14f;
+
+    /// <summary>The screen direction (y up) from the player towards the next corner of the way to the nearest free bed; null when there is no way (or the player sleeps).</summary>
+    public static Vector2? TowardsBed(out string why)
+    {
+        why = "";
+        if (GameData.Instance.is_sleep) { why = "the player is in bed"; return null; }
+        if (PlayerManager.Instance.GetUserPlayerNode() is not { destroyed: false } player) { why = "no player on the map"; return null; }
+        var start = ActorLayers.CellOf(player);
+        List<Vector2>? best = null;
+        var taken = GameData.Instance.haveUserBed;
+        foreach (var bed in MapManage.GetBuildList(1))
+        {
+            if (taken.Contains(bed.Pos)) continue;
+            var way = MapManage.FindPath(start, bed.Pos);
+            if (way.Count > 0 && (best is null || way.Count < best.Count)) best = way;
+        }
+        if (best is null) { why = "no free bed can be reached"; return null; }
+        var here = ActorLayers.Pos2(player);
+        // The way starts at the player's own cell: the next corner is the first one after it not yet reached.
+        var corners = ActorLayers.Centres(best);
+        var next = corners.Skip(1).FirstOrDefault(c => Vector2.Distance(c, here) > Reached, corners[^1]);
+        var parent = player.parent?.transform.localToWorldMatrix ?? Matrix4x4.Identity;
+        var cam = Orvik.Engine.Rendering.Camera.main;
+        if (cam is null) { why = "no camera"; return null; }
+        var a = cam.WorldToScreenPoint(Vector3.Transform(new Vector3(here, 0), parent));
+        var b = cam.WorldToScreenPoint(Vector3.Transform(new Vector3(next, 0), parent));
+        var d = new Vector2(b.X - a.X, b.Y - a.Y);
+        return d.LengthSquared() < 0.01f ? Vector2.UnitY : Vector2.Normalize(d);
+    }
+}
