@@ -17,12 +17,10 @@ public class LabelSizeTests(ITestOutputHelper output)
 
     private static readonly string FormsFolder = Path.Combine(StartupFixture.ShippedPackage, "Assets", "AssetBundle", "Prefabs", "UIForm");
 
-    /// <summary>Forms whose every label reads at 12 px in both first windows.</summary>
-    private static readonly string[] Mended =
-    {
-        "Game/PlayGameForm", "Game/SkillChooseForm", "Game/BuildForm", "Game/BuildUpGradeForm", "Game/FailForm",
-        "NewPlay/NewPlayGameForm", "Main/SurvivalLevelSelectForm",
-    };
+    /// <summary>Forms whose every label reads at 12 px in both first windows: the match's own and the level list.</summary>
+    private static bool Mended(string form) =>
+        form.StartsWith("Game/", StringComparison.Ordinal) || form.StartsWith("NewPlay/", StringComparison.Ordinal) ||
+        form == "Main/SurvivalLevelSelectForm";
 
     /// <summary>The drawn scale of the design on a screen: the first window's height over the design's.</summary>
     public static float ScaleOn(int screenWidth, int screenHeight)
@@ -66,7 +64,7 @@ public class LabelSizeTests(ITestOutputHelper output)
         {
             if (size * scale >= Least) continue;
             string line = string.Format(CultureInfo.InvariantCulture, "{0}: {1} at {2:0.#} px", form, path, size * scale);
-            if (Mended.Contains(form)) small.Add(line);
+            if (Mended(form)) small.Add(line);
             else output.WriteLine("still small: " + line);
         }
         Assert.Empty(small);
