@@ -113,6 +113,9 @@ public sealed class newUserGuide : Component
         bool complete = IsComplete(row, Progress());
         if (getNode is not null) getNode.color = complete ? ReadyColour : WaitColour;
         getBg?.SetActive(complete);
+        // The banner lies over the map's top rooms: it takes a tap only while it has a reward to take, so the player's
+        // bed and door under it can be tapped the rest of the time.
+        foreach (var g in node.GetComponentsInChildren<Orvik.Engine.UI.Graphic>(true)) g.raycastTarget = complete;
         // One claim at a time: a second report on a done task would claim it twice and show a refusal.
         if (complete && !_claiming)
         {

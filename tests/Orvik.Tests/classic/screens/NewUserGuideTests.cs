@@ -80,6 +80,8 @@ public sealed class NewUserGuideMatchTests : IDisposable
         Assert.Equal(_server.Diamonds, UserData.GetInt("diamond"));
         Assert.True(f.Home.Until(() => guide.desNode!.text == Text("lab10062"), 2));
         Assert.Equal(newUserGuide.WaitColour, guide.getNode.color);
+        // With no reward to take, the banner lets taps through to the rooms under it.
+        Assert.All(guide.node.GetComponentsInChildren<Orvik.Engine.UI.Graphic>(true), g => Assert.False(g.raycastTarget));
 
         // The bed upgraded through its panel, and a second report within the second: one claim, not a refused second.
         var bedCell = ClassicRooms.Instance.rooms.Values.First().BedPositions[0];
