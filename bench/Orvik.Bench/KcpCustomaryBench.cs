@@ -83,6 +83,24 @@ public static class ResendRulesExtensions
         k.BaselineTiming = rules is not (ResendRules.Lean or ResendRules.Released or ResendRules.Timed);
         k.BaselineRelease = rules != ResendRules.Released;
     }
+
+    /// <summary>The rules, then the settings every conversation of the game has (client and servers).</summary>
+    public static void ApplyWithGameSettings(this ResendRules rules, KcpConversation k)
+    {
+        rules.ApplyTo(k);
+        Brenn.KCPSession<Google.Protobuf.IMessage>.ApplySettings(k);
+    }
+
+    /// <summary>Counts the data segments one outgoing datagram carries, by sequence number (resends count again).</summary>
+    public static void CountPushes(byte[] datagram, int length, Dictionary<uint, int> sends)
+    {
+        for (int pos = 0; pos + KcpConversation.Overhead <= length;)
+        {
+            uint sn = System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(datagram.AsSpan(pos + 12));
+            if (datagram[pos + 4] == (byte)KcpCommand.Push) sends[sn] = sends.GetValueOrDefault(sn) + 1;
+            pos += KcpConversation.Overhead + System.Buffers.Binary.BinaryPrimitives.ReadInt32LittleEndian(datagram.AsSpan(pos + 20));
+        }
+    }
 }
 
 /// <summary>The simulation behind <see cref="KcpCustomaryBench"/>.</summary>

@@ -64,15 +64,7 @@ public class KcpThroughputBench
         _b = new KcpConversation(2001, _toA.Put);
         foreach (var k in new[] { _a, _b })
         {
-            Rules.ApplyTo(k);
-            k.NoDelay = 1;
-            k.Interval = 5;
-            k.FastResend = 2;
-            k.NoCongestionWindow = true;
-            k.MinRto = 30;
-            k.SendWindow = 1024;
-            k.ReceiveWindow = 1024;
-            k.Mtu = 512;
+            Rules.ApplyWithGameSettings(k);
         }
         Messages100k(); // fills the segment pools and grows the queues once
     }
@@ -155,14 +147,7 @@ public static class KcpLossRun
         var a = new KcpConversation(2001, (buf, n) =>
         {
             dataBytes += n;
-            // Count every data segment in the datagram by its sequence number.
-            for (int pos = 0; pos + KcpConversation.Overhead <= n;)
-            {
-                uint sn = BitConverter.ToUInt32(buf, pos + 12);
-                int len = BitConverter.ToInt32(buf, pos + 20);
-                if (buf[pos + 4] == (byte)KcpCommand.Push) sends[sn] = sends.GetValueOrDefault(sn) + 1;
-                pos += KcpConversation.Overhead + len;
-            }
+            ResendRulesExtensions.CountPushes(buf, n, sends);
             toB.Send(buf.AsSpan(0, n), now);
         });
         int ackDatagrams = 0;
@@ -175,15 +160,7 @@ public static class KcpLossRun
         });
         foreach (var k in new[] { a, b })
         {
-            rules.ApplyTo(k);
-            k.NoDelay = 1;
-            k.Interval = 5;
-            k.FastResend = 2;
-            k.NoCongestionWindow = true;
-            k.MinRto = 30;
-            k.SendWindow = 1024;
-            k.ReceiveWindow = 1024;
-            k.Mtu = 512;
+            rules.ApplyWithGameSettings(k);
         }
         var message = new byte[100];
         var buffer = new byte[2048];

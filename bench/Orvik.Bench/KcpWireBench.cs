@@ -102,12 +102,7 @@ public static class KcpStreamRun
         int ackDatagrams = 0, dataReceived = 0;
         var a = new KcpConversation(2001, (buf, n) =>
         {
-            for (int pos = 0; pos + KcpConversation.Overhead <= n;)
-            {
-                uint sn = BinaryPrimitives.ReadUInt32LittleEndian(buf.AsSpan(pos + 12));
-                if (buf[pos + 4] == (byte)KcpCommand.Push) sends[sn] = sends.GetValueOrDefault(sn) + 1;
-                pos += KcpConversation.Overhead + BinaryPrimitives.ReadInt32LittleEndian(buf.AsSpan(pos + 20));
-            }
+            ResendRulesExtensions.CountPushes(buf, n, sends);
             toB.Send(buf.AsSpan(0, n), now);
         });
         var b = new KcpConversation(2001, (buf, n) =>
@@ -196,15 +191,7 @@ public static class KcpForgedRun
     {
         int replies = 0, forged = 0;
         var k = new KcpConversation(2001, (_, _) => replies++);
-        rules.ApplyTo(k);
-        k.NoDelay = 1;
-        k.Interval = 5;
-        k.FastResend = 2;
-        k.NoCongestionWindow = true;
-        k.MinRto = 30;
-        k.SendWindow = 1024;
-        k.ReceiveWindow = 1024;
-        k.Mtu = 512;
+        rules.ApplyWithGameSettings(k);
         var random = new Random(seed);
         var datagram = new byte[1400];
         var buffer = new byte[1 << 16];

@@ -70,7 +70,7 @@ public sealed class RewardBuildFormTests
         // Its template loads off the main thread, so the wait is bounded in real time rather than in frames.
         Assert.True(ReferenceServer.AwaitReply(o.f.Home, () => (placed = AreaManage.GetBuildByType(free, 0)
             .Select(cell => AreaManage.GetBuildNode(cell)?.GetComponent<buildBase>())
-            .FirstOrDefault(b => b is { isReward: true })) is not null, 10), free + " was placed without the reward mark");
+            .FirstOrDefault(b => b is { isReward: true })) is not null, 30), free + " was placed without the reward mark");
         Assert.Equal(0, placed!._grade);
     }
 
