@@ -30,10 +30,11 @@ public class LabelSizeTests(ITestOutputHelper output)
         return h / DesignHeight;
     }
 
-    /// <summary>Every label of a template with its design size (its font size times the scales above it).</summary>
+    /// <summary>Every label of a template with its design size (its font size times the scales above it, the node's own and its rectangle's).</summary>
     public static IEnumerable<(string path, float size)> Labels(JsonNode node, string path = "", float scale = 1)
     {
         string here = path + "/" + (string?)node["name"];
+        if (node["scale"] is JsonArray own) scale *= (float)own[1]!;
         var components = node["components"]?.AsArray() ?? new JsonArray();
         foreach (var c in components)
             if (((string?)c?["type"])?.EndsWith("RectTransform", StringComparison.Ordinal) == true && c!["fields"]?["localScale"] is JsonArray s)
