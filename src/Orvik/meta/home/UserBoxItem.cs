@@ -85,7 +85,10 @@ public sealed class UserBoxItem : ScrollItemBase
     public const float FullWidth = 244;
 
     /// <summary>The most the bar grows under a sentence: room for three lines at the label's size instead of one.</summary>
-    public const float MostRise = 56;
+    public const float MostRise = 72;
+
+    /// <summary>Room kept between a sentence of two or three lines and the bar's rounded edge.</summary>
+    private const float RiseMargin = 16;
 
     private Vector2? _pricePosition, _priceSize, _barPosition, _barSize;
 
@@ -99,7 +102,8 @@ public sealed class UserBoxItem : ScrollItemBase
         _pricePosition ??= rt.anchoredPosition;
         _priceSize ??= rt.sizeDelta;
         rt.sizeDelta = withIcon ? _priceSize.Value : new Vector2(FullWidth, _priceSize.Value.Y);
-        float rise = withIcon ? 0 : Math.Clamp(MathF.Ceiling(tex_Num.preferredHeight - _priceSize.Value.Y), 0, MostRise);
+        float over = withIcon ? 0 : MathF.Ceiling(tex_Num.preferredHeight - _priceSize.Value.Y);
+        float rise = over > 0 ? Math.Min(over + RiseMargin, MostRise) : 0;
         rt.anchoredPosition = withIcon ? _pricePosition.Value : new Vector2(0, _pricePosition.Value.Y + rise / 2);
         rt.sizeDelta += new Vector2(0, rise);
         if (obj_Lock?.transform.Find("shade")?.node.GetComponent<RectTransform>() is not { } bar) return;
