@@ -73,11 +73,13 @@ public sealed class DrawnLabelSizeTests(ITestOutputHelper output)
     private static string Path(Transform t) => t.parent is null ? t.node.name ?? "" : Path(t.parent) + "/" + t.node.name;
 
     /// <summary>Steps the match a few seconds, frame by frame, looking at every frame.</summary>
-    private static void Watch(HomeFixture f, Smallest seen, double seconds)
+    private static void Watch(HomeFixture f, Smallest seen, double seconds) => Watch(() => f.Game.Host.Step(0.02), seen, seconds);
+
+    private static void Watch(Action frame, Smallest seen, double seconds)
     {
         for (double s = 0; s < seconds; s += 0.02)
         {
-            f.Game.Host.Step(0.02);
+            frame();
             seen.Look();
         }
     }
@@ -214,5 +216,52 @@ public sealed class DrawnLabelSizeTests(ITestOutputHelper output)
             CombinOrvikGame.GameForm.ConfigureMatch = null;
             CombinOrvikGame.GameForm.NextSeed = null;
         }
+    }
+
+    [Fact]
+    public void The_Christmas_play_form_draws_every_label_at_12_px_through_its_thirty_second_countdown()
+    {
+        using var server = new ReferenceServer();
+        using var f = new HomeFixture();
+        server.LogIn(f);
+        int type = GameConfig.GetInstance().christmasType;
+        try
+        {
+            GameConfig.GetInstance().christmasType = 1;
+            UserData.gameId = "";
+            Assert.Equal(PlayMode.Christmas, ChristmasLogic.OnGameStart());
+            Assert.True(f.Until(() => f.Lobby is { Available: true }));
+            f.Lobby!.OnClickBegin();
+            Assert.True(ReferenceServer.AwaitReply(f, () => GameManager.Instance.christmasgameLogic is { Points.Count: 6 }));
+            Assert.True(f.Until(() => FormManager.Instance.playGameForm is { Available: true }));
+            var seen = new Smallest();
+            Watch(f, seen, 34);
+            // The Christmas forms' own templates are being laid out for 12 px: listed until then.
+            Hold("Christmas", seen, held: false);
+        }
+        finally
+        {
+            GameConfig.GetInstance().christmasType = type;
+            UserData.gameId = "";
+        }
+    }
+
+    [Fact]
+    public void The_online_play_form_draws_every_label_at_12_px_through_its_first_seconds()
+    {
+        using var f = new Orvik.Tests.online.LobbyFixture();
+        var lobby = f.OpenLobby();
+        f.Level.Gate.SetResult();
+        Assert.True(f.Run(() => MatchMessageManager.Instance.IsConnected && lobby.loadConfigSuccess));
+        lobby.btn_Ready!.onClick.Invoke();
+        var bob = f.Opponent("bob");
+        bob.Match.MatchServerInit().Forget();
+        Assert.True(f.Run(() => bob.Match.IsConnected));
+        bob.Match.C2S_StartMatch();
+        Assert.True(f.Run(() => FormManager.Instance.olPlayGameForm is OLPlayGameForm { Available: true }));
+        var seen = new Smallest();
+        Watch(() => f.Run(() => false, 20), seen, 8);
+        // The online forms' own templates are being laid out for 12 px: listed until then.
+        Hold("Online", seen, held: false);
     }
 }
