@@ -260,8 +260,10 @@ public sealed class DrawnLabelSizeTests(ITestOutputHelper output)
         bob.Match.C2S_StartMatch();
         Assert.True(f.Run(() => FormManager.Instance.olPlayGameForm is OLPlayGameForm { Available: true }));
         var seen = new Smallest();
-        Watch(() => f.Run(() => false, 20), seen, 8);
-        // The online forms' own templates are being laid out for 12 px: listed until then.
-        Hold("Online", seen, held: false);
+        Watch(() => f.Run(() => false, 20), seen, 4);
+        // A hit's number over the map.
+        FormManager.Instance.olPlayGameForm!.node.GetComponentInChildren<DamagePool>(true)!.SpawnDamage(System.Numerics.Vector2.Zero, 10, DamageType.Normal);
+        Watch(() => f.Run(() => false, 20), seen, 2);
+        Hold("Online", seen);
     }
 }
