@@ -379,11 +379,12 @@ internal sealed class RoadRunner
         InjectedInput.Button(true);
         yield return true;
         string why = "";
+        bool abyss = RoadWalk.InAbyss;
         for (int i = 0; i < within; i++)
         {
             if (Orvik.Engine.Time.frameCount % 2 == 0 || i == 0)
             {
-                var dir = RoadWalk.TowardsBed(out why);
+                var dir = abyss ? RoadWalk.TowardsAbyssBed(out why) : RoadWalk.TowardsBed(out why);
                 if (dir is null) break;
                 InjectedInput.MoveTo(centre + new Vector2(dir.Value.X, -dir.Value.Y) * reach);
             }
@@ -392,7 +393,7 @@ internal sealed class RoadRunner
         _movedTo = RoadScreen.PlayerPosition();
         InjectedInput.Button(false);
         yield return true;
-        if (!OrvikGame.GameData.Instance.is_sleep) throw new RoadFailure("the player did not reach a bed: " + (why.Length > 0 ? why : $"still awake after {within} frames"));
+        if (!(abyss ? RoadWalk.AbyssAsleep : OrvikGame.GameData.Instance.is_sleep)) throw new RoadFailure("the player did not reach a bed: " + (why.Length > 0 ? why : $"still awake after {within} frames"));
     }
 
     /// <summary>"key NAME [FRAMES]": the key held for the frames (three by default), then let go.</summary>
