@@ -18,7 +18,8 @@ public class BattleHeadNameTests
         Assert.True(label.preferredWidth > 440, "the whole name fits: no case to cut");
         OLPlayGameForm.FitOneLine(label, name, tag);
         Assert.Contains("…", label.text);
-        Assert.True(label.preferredWidth <= 440, $"\"{label.text}\" is {label.preferredWidth} wide");
+        Assert.True(label.preferredWidth <= 440 * 0.9f, $"\"{label.text}\" is {label.preferredWidth} wide");
+        Assert.Equal(HorizontalWrapMode.Overflow, label.horizontalOverflow);
         Assert.EndsWith(tag, label.text);
         Assert.StartsWith("Player", label.text);
     }

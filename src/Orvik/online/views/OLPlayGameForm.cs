@@ -158,7 +158,9 @@ public sealed class OLPlayGameForm : FormBase
     /// </summary>
     internal static void FitOneLine(UIText label, string name, string tag)
     {
-        float width = label.rectTransform.rect.width;
+        // Never wrapped, and measured with a margin: the window's glyphs come out a little wider than the layout's.
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        float width = label.rectTransform.rect.width * 0.9f;
         label.text = name + tag;
         for (int keep = name.Length - 1; keep >= 4 && label.preferredWidth > width; keep--)
             label.text = name[..keep] + "…" + tag;
