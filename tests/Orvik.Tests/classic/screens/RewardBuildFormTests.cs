@@ -62,8 +62,7 @@ public sealed class RewardBuildFormTests
         var name = DrawCell(onGrass);
         var player = o.f.View!._minNode!.GetComponent<minController>()!;
         player._reward_advan_build = 1;
-        // The form's template loads off the main thread: the wait is bounded in real time, not in frames.
-        Assert.True(ReferenceServer.AwaitReply(o.f.Home, () => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 10));
+        Assert.True(o.f.Home.Until(() => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 3));
         Assert.Equal(0, player._reward_advan_build);
         var form = o.f.Form<RewardAdvanBuildForm>()!;
         var cfg = GameConfig.GetInstance();
@@ -93,8 +92,7 @@ public sealed class RewardBuildFormTests
     {
         using var o = new Offers();
         MatchDialogs.Open(UIFormId.RewardAdvanBuildForm, new RewardAdvanBuildData { data2 = true });
-        // The form's template loads off the main thread: the wait is bounded in real time, not in frames.
-        Assert.True(ReferenceServer.AwaitReply(o.f.Home, () => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 10));
+        Assert.True(o.f.Home.Until(() => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 3));
         var form = o.f.Form<RewardAdvanBuildForm>()!;
         o.watch = false;
         form.onClickChoose("atm");
@@ -108,8 +106,7 @@ public sealed class RewardBuildFormTests
         Assert.Equal(1, Built("atm"));
 
         MatchDialogs.Open(UIFormId.RewardAdvanBuildForm, new RewardAdvanBuildData { data2 = true });
-        // The form's template loads off the main thread: the wait is bounded in real time, not in frames.
-        Assert.True(ReferenceServer.AwaitReply(o.f.Home, () => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 10));
+        Assert.True(o.f.Home.Until(() => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 3));
         form = o.f.Form<RewardAdvanBuildForm>()!;
         Assert.DoesNotContain("atm", form.Offer);
         int buildings = AreaManage.getList(0).Count(p => p.Value.Name.Length > 0);
@@ -124,8 +121,7 @@ public sealed class RewardBuildFormTests
     {
         using var o = new Offers();
         MatchDialogs.Open(UIFormId.RewardAdvanBuildForm, new RewardAdvanBuildData { data2 = true });
-        // The form's template loads off the main thread: the wait is bounded in real time, not in frames.
-        Assert.True(ReferenceServer.AwaitReply(o.f.Home, () => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 10));
+        Assert.True(o.f.Home.Until(() => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 3));
         var form = o.f.Form<RewardAdvanBuildForm>()!;
         // Every free cell of the room taken by grass.
         foreach (var cell in AreaManage.GetNullBuild(0)) AreaManage.AddBuild(cell, "build" + MapManage.Key(cell), "wall", 0);
