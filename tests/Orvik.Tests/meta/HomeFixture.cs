@@ -28,9 +28,7 @@ public sealed class HomeFixture : IDisposable
         UserData.playModel = GameType.Human;
         UserData.M_RobotPlayerData.Clear();
         GameManager.Instance.nowPlayMode = PlayMode.Survival;
-        // The level's text is read at once: the game reads it on a worker thread, and frames stepped faster than
-        // that read on a loaded machine let the lobby give its search up (10 to 25 s of game time) before it came.
-        AiConfigManage.Host = new ServicesAiConfigHost { TextAsset = ShippedText };
+        AiConfigManage.Host = new ServicesAiConfigHost();
         // Draws walk round their range, so every kind of arrival happens in a few ticks.
         MatchForm.RandNum = (min, max) => max <= min ? min : min + (_draw++ % (max - min));
         MatchForm.RandName = () => Help.arr[_draw++ % Help.arr.Count];
@@ -40,12 +38,6 @@ public sealed class HomeFixture : IDisposable
         ProcedureLogin.StartLogin = () => UserData.is_login_success = true;
         Assert.True(Game.StepUntil(() => FormManager.Instance.mainForm is { Available: true } && Game.Current == typeof(ProcedureMain)));
         Step(0.5);
-    }
-
-    private static Task<string?> ShippedText(string location)
-    {
-        var path = Path.Combine(StartupFixture.ShippedPackage, location);
-        return Task.FromResult(File.Exists(path) ? File.ReadAllText(path) : null);
     }
 
     public MainForm Home => (MainForm)FormManager.Instance.mainForm!;
