@@ -70,6 +70,16 @@ public sealed class DrawnLabelSizeTests(ITestOutputHelper output)
         return t.fontSize * t.transform.lossyScale.Y / rootScale * root.scaleFactor;
     }
 
+    /// <summary>
+    /// Whether every template in a folder of the forms already reads at 12 px in the smaller first window: a match
+    /// whose own forms are not yet laid out for it is listed in the output rather than held.
+    /// </summary>
+    private static bool TemplatesRead(string folder) =>
+        Directory.EnumerateFiles(System.IO.Path.Combine(Orvik.Tests.shell.Startup.StartupFixture.ShippedPackage, "Assets", "AssetBundle", "Prefabs", "UIForm", folder),
+                "*.prefab", SearchOption.AllDirectories)
+            .All(file => LabelSizeTests.Labels(System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!)
+                .All(l => l.size * LabelSizeTests.ScaleOn(1280, 720) >= Least));
+
     private static string Path(Transform t) => t.parent is null ? t.node.name ?? "" : Path(t.parent) + "/" + t.node.name;
 
     /// <summary>Steps the match a few seconds, frame by frame, looking at every frame.</summary>
@@ -208,8 +218,7 @@ public sealed class DrawnLabelSizeTests(ITestOutputHelper output)
             Assert.True(f.Until(() => FormManager.Instance.gameForm is CombinOrvikGame.GameForm { Available: true, Match.Ready: true }));
             var seen = new Smallest();
             Watch(f, seen, 12);
-            // The Abyss form's own templates are being laid out for 12 px: listed until then.
-            Hold("Abyss", seen, held: false);
+            Hold("Abyss", seen, held: TemplatesRead("Abyss"));
         }
         finally
         {
@@ -236,8 +245,7 @@ public sealed class DrawnLabelSizeTests(ITestOutputHelper output)
             Assert.True(f.Until(() => FormManager.Instance.playGameForm is { Available: true }));
             var seen = new Smallest();
             Watch(f, seen, 34);
-            // The Christmas forms' own templates are being laid out for 12 px: listed until then.
-            Hold("Christmas", seen, held: false);
+            Hold("Christmas", seen, held: TemplatesRead("Christmas"));
         }
         finally
         {
