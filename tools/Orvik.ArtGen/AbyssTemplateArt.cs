@@ -48,6 +48,7 @@ public static class AbyssTemplateArt
             art.Png(Ui + $"UIBox/b_{i + 1}.png", 80, 68, canvas => Style.Pill(canvas, new SKRect(2, 2, 78, 66), c, 18, 5));
         }
         WriteLevelPictures(art);
+        WriteBeams(art);
         foreach (var (kind, view) in Kinds) art.Text(BuildTemplates + kind + ".prefab", ActorFigures.Json(BuildingTemplate(kind, view)));
         WriteEffects(art);
     }
@@ -134,6 +135,21 @@ public static class AbyssTemplateArt
                 fields["gun"] = Ref("gun", "Orvik.Engine.Rendering.SpriteRenderer");
                 children.Add(Node("gun", new[] { 0f, 0f }, new[] { 0f, 0f }, new List<object> { new Dictionary<string, object> { ["type"] = "Orvik.Engine.Rendering.SpriteRenderer" } }));
                 break;
+            case "GodzillaUnit":
+                // One turning node holding the two beams (blue at level 1, red above), drawn up from the fire point.
+                fields["tra_laser"] = Ref("laser", "Orvik.Engine.Transform");
+                fields["sp_Blue"] = Ref("laser/blue", "Orvik.Engine.Rendering.SpriteRenderer");
+                fields["sp_Red"] = Ref("laser/red", "Orvik.Engine.Rendering.SpriteRenderer");
+                children.Add(Turn("laser", true, Beam("blue", "beam_blue.png", 30), Beam("red", "beam_red.png", 30)));
+                break;
+            case "EyeUnit":
+                // The watching beam; the view swaps in the burning one while its skill runs.
+                fields["tra_Light"] = Ref("light", "Orvik.Engine.Transform");
+                fields["sp_Light"] = Ref("light/look", "Orvik.Engine.Rendering.SpriteRenderer");
+                fields["whiteLocation"] = Beams + "beam_white.png";
+                fields["redLocation"] = Beams + "beam_burn.png";
+                children.Add(Turn("light", false, Beam("look", "beam_white.png", 22, active: true)));
+                break;
             case "CoverUnit":
                 // The shield the Cover raises over a door it guards (shown and placed by the view).
                 fields["anim"] = Ref("shield", null);
@@ -156,6 +172,51 @@ public static class AbyssTemplateArt
         }, children);
         return root;
     }
+
+    private const string Beams = Abyss + "beams/";
+
+    // A beam's picture: soft glow across, a white-hot core, the same all along its length (its node stretches it).
+    private static void WriteBeams(ArtWriter art)
+    {
+        foreach (var (file, glow) in new[]
+        {
+            ("beam_blue.png", new SKColor(0x4A, 0xA8, 0xFF)), ("beam_red.png", new SKColor(0xFF, 0x4A, 0x3A)),
+            ("beam_white.png", new SKColor(0xFF, 0xF4, 0xC0)), ("beam_burn.png", new SKColor(0xFF, 0x5A, 0x28)),
+        })
+            art.Png(Beams + file, 48, 128, c =>
+            {
+                using var halo = new SKPaint { IsAntialias = true };
+                halo.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(48, 0),
+                    new[] { glow.WithAlpha(0), glow.WithAlpha(150), Style.Lighter(glow, 0.5f).WithAlpha(235), glow.WithAlpha(150), glow.WithAlpha(0) },
+                    new[] { 0f, 0.25f, 0.5f, 0.75f, 1f }, SKShaderTileMode.Clamp);
+                c.DrawRect(new SKRect(0, 0, 48, 128), halo);
+                using var core = new SKPaint { IsAntialias = true, Color = new SKColor(0xFF, 0xFF, 0xFF, 230) };
+                c.DrawRect(new SKRect(20, 0, 28, 128), core);
+            });
+    }
+
+    // A plain node (no rectangle) the view turns, and a beam on it anchored at its base, hidden until the view shows it.
+    private static Dictionary<string, object> Turn(string name, bool active, params Dictionary<string, object>[] beams) => new()
+    {
+        ["name"] = name, ["active"] = active, ["components"] = Array.Empty<object>(), ["children"] = beams,
+    };
+
+    private static Dictionary<string, object> Beam(string name, string picture, float width, bool active = false) => new()
+    {
+        ["name"] = name,
+        ["active"] = active,
+        ["components"] = new object[]
+        {
+            new Dictionary<string, object>
+            {
+                ["type"] = "Orvik.Engine.Rendering.SpriteRenderer",
+                ["fields"] = new Dictionary<string, object>
+                {
+                    ["spriteLocation"] = Beams + picture, ["anchor"] = new[] { 0.5f, 0f }, ["size"] = new[] { width, 100f }, ["sortingOrder"] = 30,
+                },
+            },
+        },
+    };
 
     private static Dictionary<string, object> DoorBar()
     {

@@ -45,11 +45,29 @@ public sealed class AbyssTemplateTests : IDisposable
                 case DoorUnit door: Assert.NotNull(door.sld_Bar?.rect_Slider); break;
                 case AtUnit at: Assert.NotNull(at.gun); break;
                 case CoverUnit cover: Assert.False(cover.anim!.activeSelf); break;
+                case GodzillaUnit g:
+                    AssertBaseBeam(g.sp_Blue);
+                    AssertBaseBeam(g.sp_Red);
+                    Assert.Same(g.tra_laser, g.sp_Blue!.node.parent!.transform);
+                    break;
+                case EyeUnit eye:
+                    AssertBaseBeam(eye.sp_Light);
+                    Assert.True(AssetSystem.HasAsset(eye.whiteLocation) && AssetSystem.HasAsset(eye.redLocation), "eye beams");
+                    break;
                 case AbyssBuild1 t: Assert.NotNull(t.gun); break;
                 case AbyssBuild6 t: Assert.NotNull(t.gun); break;
             }
         }
         Assert.Empty(_warnings);
+    }
+
+    // A beam drawn up from its node, a hundred units long at scale 1 (the views stretch it to the target), with a shipped picture.
+    private static void AssertBaseBeam(Orvik.Engine.Rendering.SpriteRenderer? beam)
+    {
+        Assert.NotNull(beam);
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0), beam!.anchor);
+        Assert.Equal(100f, beam.size.Y);
+        Assert.True(AssetSystem.HasAsset(beam.spriteLocation), beam.spriteLocation);
     }
 
     [Fact]
