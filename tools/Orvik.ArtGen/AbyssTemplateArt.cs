@@ -49,6 +49,7 @@ public static class AbyssTemplateArt
         }
         WriteLevelPictures(art);
         WriteBeams(art);
+        WriteDynamoBodies(art);
         foreach (var (kind, view) in Kinds) art.Text(BuildTemplates + kind + ".prefab", ActorFigures.Json(BuildingTemplate(kind, view)));
         WriteEffects(art);
     }
@@ -150,6 +151,11 @@ public static class AbyssTemplateArt
                 fields["redLocation"] = Beams + "beam_burn.png";
                 children.Add(Turn("light", false, Beam("look", "beam_white.png", 22, active: true)));
                 break;
+            case "DynamoUnit":
+                // The node the view pulses; the level's glowing bolt is placed under it (the map draws the dynamo itself).
+                fields["bodyParent"] = Ref("body", "Orvik.Engine.Transform");
+                children.Add(new Dictionary<string, object> { ["name"] = "body", ["position"] = new[] { 0f, 8f, 0f }, ["components"] = Array.Empty<object>() });
+                break;
             case "CoverUnit":
                 // The shield the Cover raises over a door it guards (shown and placed by the view).
                 fields["anim"] = Ref("shield", null);
@@ -174,6 +180,44 @@ public static class AbyssTemplateArt
     }
 
     private const string Beams = Abyss + "beams/";
+
+    /// <summary>The Dynamo's pulsing body by level: a glow over the bolt of its picture, warmer as the level rises.</summary>
+    private static void WriteDynamoBodies(ArtWriter art)
+    {
+        art.Png(Abyss + "dynamo_glow.png", 128, 128, c =>
+        {
+            using var glow = new SKPaint { IsAntialias = true };
+            glow.Shader = SKShader.CreateRadialGradient(new SKPoint(64, 64), 60,
+                new[] { new SKColor(255, 255, 255, 170), new SKColor(255, 255, 255, 70), new SKColor(255, 255, 255, 0) }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp);
+            c.DrawCircle(64, 64, 60, glow);
+            using var bolt = new SKPathBuilder();
+            bolt.MoveTo(72, 22); bolt.LineTo(42, 70); bolt.LineTo(62, 70); bolt.LineTo(54, 106); bolt.LineTo(88, 54); bolt.LineTo(67, 54); bolt.Close();
+            Style.Shape(c, bolt, new SKColor(0xFF, 0xF2, 0xB0), 4);
+        });
+        for (int level = 1; level <= 10; level++)
+        {
+            var tier = Tiers[Math.Min(Tiers.Length - 1, (level - 1) * Tiers.Length / 10)];
+            var body = new Dictionary<string, object>
+            {
+                ["name"] = "d" + level,
+                ["components"] = new object[]
+                {
+                    new Dictionary<string, object>
+                    {
+                        ["type"] = "Orvik.Engine.Rendering.SpriteRenderer",
+                        ["fields"] = new Dictionary<string, object>
+                        {
+                            ["spriteLocation"] = Abyss + "dynamo_glow.png", ["size"] = new[] { 0.62f, 0.62f }, ["sortingOrder"] = 20,
+                            ["color"] = new Dictionary<string, float> { ["r"] = Lift(tier.Red), ["g"] = Lift(tier.Green), ["b"] = Lift(tier.Blue), ["a"] = 0.9f },
+                        },
+                    },
+                },
+            };
+            art.Text(BuildTemplates + $"DianAni/d{level}.prefab", ActorFigures.Json(body));
+        }
+        // A tier's colour, lightened so the glow stays bright.
+        static float Lift(byte v) => MathF.Round(0.45f + 0.55f * v / 255f, 3);
+    }
 
     // A beam's picture: soft glow across, a white-hot core, the same all along its length (its node stretches it).
     private static void WriteBeams(ArtWriter art)

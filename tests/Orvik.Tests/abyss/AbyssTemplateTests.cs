@@ -45,6 +45,7 @@ public sealed class AbyssTemplateTests : IDisposable
                 case DoorUnit door: Assert.NotNull(door.sld_Bar?.rect_Slider); break;
                 case AtUnit at: Assert.NotNull(at.gun); break;
                 case CoverUnit cover: Assert.False(cover.anim!.activeSelf); break;
+                case DynamoUnit dynamo: Assert.NotNull(dynamo.bodyParent); break;
                 case GodzillaUnit g:
                     AssertBaseBeam(g.sp_Blue);
                     AssertBaseBeam(g.sp_Red);
@@ -85,6 +86,11 @@ public sealed class AbyssTemplateTests : IDisposable
                 Assert.True(AssetSystem.HasAsset(AssetUtility.GetBuildBgPath(row, level)), $"{row.Id} level {level}: {AssetUtility.GetBuildBgPath(row, level)}");
                 Assert.True(AssetSystem.HasAsset(AssetUtility.GetBuildBoxTagPath(row, level)), AssetUtility.GetBuildBoxTagPath(row, level));
                 if (AssetUtility.GetBuildGunPath(row.Id, level) is { Length: > 0 } gun) Assert.True(AssetSystem.HasAsset(gun), gun);
+                if (row.Id == (int)BuildType.Dynamo)
+                {
+                    var body = string.Format(System.Globalization.CultureInfo.InvariantCulture, DynamoUnit.BodyPath, level);
+                    Assert.True(AssetSystem.HasAsset(body), body);
+                }
             }
         Assert.Empty(_warnings);
     }
