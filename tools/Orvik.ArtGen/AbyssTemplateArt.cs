@@ -156,6 +156,15 @@ public static class AbyssTemplateArt
                 fields["bodyParent"] = Ref("body", "Orvik.Engine.Transform");
                 children.Add(new Dictionary<string, object> { ["name"] = "body", ["position"] = new[] { 0f, 8f, 0f }, ["components"] = Array.Empty<object>() });
                 break;
+            case "PitfallUnit":
+                // The trap's snap, played where the stunned ghost stands (the view moves there and back).
+                fields["anim"] = Ref("anim", "Orvik.Engine.Figures.Figure");
+                children.Add(EffectFigure("anim", EffectFigures.Pitfall, 0.7f));
+                break;
+            case "AmuletUnit":
+                fields["anim"] = Ref("anim", "Orvik.Engine.Figures.Figure");
+                children.Add(EffectFigure("anim", EffectFigures.HolyCross, 0.7f));
+                break;
             case "CoverUnit":
                 // The shield the Cover raises over a door it guards (shown and placed by the view).
                 fields["anim"] = Ref("shield", null);
@@ -180,6 +189,24 @@ public static class AbyssTemplateArt
     }
 
     private const string Beams = Abyss + "beams/";
+
+    /// <summary>
+    /// A plain node holding an effect figure, resting unseen until its view plays a clip; figure pixels are drawn at
+    /// <paramref name="scale"/> map units each (a figure's world unit is a hundred of its pixels).
+    /// </summary>
+    private static Dictionary<string, object> EffectFigure(string name, string figure, float scale) => new()
+    {
+        ["name"] = name,
+        ["components"] = new object[]
+        {
+            new Dictionary<string, object> { ["type"] = "Orvik.Engine.Figures.Figure", ["fields"] = new Dictionary<string, object> { ["sortingOrder"] = 30 } },
+            new Dictionary<string, object>
+            {
+                ["type"] = "OrvikGame.MapFigure",
+                ["fields"] = new Dictionary<string, object> { ["figure"] = figure, ["scale"] = scale * 100, ["order"] = 30 },
+            },
+        },
+    };
 
     /// <summary>The Dynamo's pulsing body by level: a glow over the bolt of its picture, warmer as the level rises.</summary>
     private static void WriteDynamoBodies(ArtWriter art)
@@ -339,7 +366,10 @@ public static class AbyssTemplateArt
                 components.Add(new Dictionary<string, object> { ["type"] = component, ["fields"] = fields });
             }
             var look = Node("look", new[] { 0f, 0f }, new[] { size, size }, new List<object> { ImageComponent(picture) });
-            art.Text(EffectTemplates + file + ".prefab", ActorFigures.Json(Node(Path.GetFileName(file), new[] { 0f, 0f }, new[] { 0f, 0f }, components, new List<object> { look })));
+            var children = new List<object> { look };
+            // The upgrade's burst plays under its arrow ("sj").
+            if (file == "Upgrade") children.Insert(0, EffectFigure("burst", EffectFigures.Upgrade, 0.6f));
+            art.Text(EffectTemplates + file + ".prefab", ActorFigures.Json(Node(Path.GetFileName(file), new[] { 0f, 0f }, new[] { 0f, 0f }, components, children)));
         }
     }
 

@@ -51,7 +51,8 @@ public static class ClassicExtrasArt
                 using var p = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 70) };
                 c.DrawOval(SKRect.Inflate(r, -4, -4), p);
             }),
-        });
+        }.Concat(EffectFigures.Regions()).ToList());
+        EffectFigures.Write(art);
         art.Text(Folder + "/poison.figure.json", ActorFigures.Json(PoisonFigure()));
         art.Text(Folder + "/knife.figure.json", ActorFigures.Json(KnifeFigure()));
         art.Text(Folder + "/heal.figure.json", ActorFigures.Json(HealFigure()));

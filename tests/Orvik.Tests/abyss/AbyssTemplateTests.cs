@@ -46,6 +46,8 @@ public sealed class AbyssTemplateTests : IDisposable
                 case AtUnit at: Assert.NotNull(at.gun); break;
                 case CoverUnit cover: Assert.False(cover.anim!.activeSelf); break;
                 case DynamoUnit dynamo: Assert.NotNull(dynamo.bodyParent); break;
+                case PitfallUnit pitfall: AssertPlays(pitfall.anim, "std"); break;
+                case AmuletUnit amulet: AssertPlays(amulet.anim, "shizijia"); break;
                 case GodzillaUnit g:
                     AssertBaseBeam(g.sp_Blue);
                     AssertBaseBeam(g.sp_Red);
@@ -60,6 +62,17 @@ public sealed class AbyssTemplateTests : IDisposable
             }
         }
         Assert.Empty(_warnings);
+    }
+
+    // An effect figure of a template: it loads, rests unseen, and has the clip its view plays.
+    private void AssertPlays(Orvik.Engine.Figures.Figure? figure, string clip)
+    {
+        Assert.NotNull(figure);
+        var load = figure!.GetComponent<OrvikGame.MapFigure>()!.EnsureLoaded();
+        for (int i = 0; i < 200 && !load.IsCompleted; i++) _host.Step(0.02);
+        Assert.True(load.Result, clip);
+        Assert.NotNull(figure.Data!.FindClip(clip));
+        Assert.Equal("idle", figure.GetCurrent(0)?.Name);
     }
 
     // A beam drawn up from its node, a hundred units long at scale 1 (the views stretch it to the target), with a shipped picture.
@@ -79,6 +92,7 @@ public sealed class AbyssTemplateTests : IDisposable
             if (pools.PathOf(kind) is { } location) Load(location);
         Assert.NotNull(Load(EffectPools.EffectFolder + "HarmEff.prefab").GetComponent<HarmEff>()!.node);
         Assert.NotNull(Load(EffectPools.EffectFolder + "UpgradeTip.prefab").GetComponent<UpgradeTip>()!.tra_P);
+        AssertPlays(Load(EffectPools.EffectFolder + "Upgrade.prefab").GetComponentInChildren<Orvik.Engine.Figures.Figure>(), "sj");
         // The views' per-level pictures and level badges, for every row and level of the building table.
         foreach (var row in AbyssFixture.Tables.DCBuild!.DataList)
             for (int level = 1; level <= row.MaxLevel; level++)

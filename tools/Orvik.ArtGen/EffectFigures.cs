@@ -1,0 +1,127 @@
+using SkiaSharp;
+using static Orvik.ArtGen.ActorFigures;
+
+namespace Orvik.ArtGen;
+
+/// <summary>
+/// Effect figures whose clips the building views name: the trap's snap ("std"), the holy cross's flash ("shizijia",
+/// the Amulet's and the classic amulet's stun and the bed's bible light) and the upgrade's burst ("sj"). Each rests
+/// unseen in "idle" until its clip plays, and draws from the effects atlas.
+/// </summary>
+public static class EffectFigures
+{
+    private static readonly SKColor Steel = new(0xC8, 0xD0, 0xDC), Gold = new(0xFF, 0xD8, 0x4A), Holy = new(0xFF, 0xF2, 0xB8), Up = new(0x5C, 0xD0, 0x6C);
+
+    public const string Pitfall = Folder + "/trap_snap.figure.json";
+    public const string HolyCross = Folder + "/holy_cross.figure.json";
+    public const string Upgrade = Folder + "/upgrade_burst.figure.json";
+
+    /// <summary>The pieces, packed into the effects atlas.</summary>
+    public static IEnumerable<ArtWriter.Region> Regions() => new ArtWriter.Region[]
+    {
+        new("trap_jaw", 130, 60, Jaw),
+        new("holy_cross", 90, 130, (c, r) =>
+        {
+            using var p = new SKPathBuilder();
+            float t = r.Width * 0.14f;
+            p.AddRoundRect(new SKRect(r.MidX - t, r.Top + 4, r.MidX + t, r.Bottom - 4), 6, 6);
+            p.AddRoundRect(new SKRect(r.Left + 4, r.Top + r.Height * 0.26f - t, r.Right - 4, r.Top + r.Height * 0.26f + t), 6, 6);
+            Style.Shape(c, p, Gold, 5);
+        }),
+        new("holy_glow", 160, 160, (c, r) => Glow(c, r, Holy)),
+        new("up_glow", 160, 160, (c, r) => Glow(c, r, Up)),
+    };
+
+    public static void Write(ArtWriter art)
+    {
+        art.Text(Pitfall, Json(Effect("trap_snap",
+            new object[] { Part("dust", 0, -20, 0), Part("jaw_low", 0, -16, 1), Part("jaw_high", 0, 16, 2, rot: 180) },
+            new() { ["dust"] = "ring", ["jaw_low"] = "trap_jaw", ["jaw_high"] = "trap_jaw" },
+            new()
+            {
+                // The jaws spring open, snap shut on the ghost with a puff of dust, and sink away.
+                ["std"] = Clip(0.6, new()
+                {
+                    ["jaw_high"] = new object[] { Key(0, y: 16, rot: 180, alpha: 1), Key(0.15, y: 50, rot: 150), Key(0.25, y: 18, rot: 180), Key(0.45, y: 18, rot: 180, alpha: 1), Key(0.6, y: 10, rot: 180, alpha: 0) },
+                    ["jaw_low"] = new object[] { Key(0, y: -16, rot: 0, alpha: 1), Key(0.15, y: -40, rot: 30), Key(0.25, y: -14, rot: 0), Key(0.45, y: -14, alpha: 1), Key(0.6, y: -20, alpha: 0) },
+                    ["dust"] = new object[] { Key(0, scale: 0.2, alpha: 0), Key(0.25, scale: 0.4, alpha: 0.9), Key(0.6, scale: 1.1, alpha: 0) },
+                }, new object[] { new Dictionary<string, object> { ["t"] = 0.25, ["name"] = "snap" } }),
+            })));
+        art.Text(HolyCross, Json(Effect("holy_cross",
+            new object[] { Part("glow", 0, 10, 0), Part("cross", 0, 10, 1), Part("spark", 0, 90, 2) },
+            new() { ["glow"] = "holy_glow", ["cross"] = "holy_cross", ["spark"] = "star" },
+            new()
+            {
+                // A golden cross rises out of its glow, shines and fades.
+                ["shizijia"] = Clip(1.0, new()
+                {
+                    ["cross"] = new object[] { Key(0, y: -10, scale: 0.3, alpha: 0), Key(0.25, y: 14, scale: 1.15, alpha: 1), Key(0.4, y: 10, scale: 1), Key(0.8, y: 16, scale: 1, alpha: 1), Key(1.0, y: 30, scale: 0.9, alpha: 0) },
+                    ["glow"] = new object[] { Key(0, scale: 0.3, alpha: 0), Key(0.3, scale: 1.2, alpha: 0.9), Key(1.0, scale: 1.6, alpha: 0) },
+                    ["spark"] = new object[] { Key(0, scale: 0.2, alpha: 0, rot: 0), Key(0.3, scale: 1, alpha: 1, rot: 90), Key(0.6, scale: 0.5, alpha: 0, rot: 180) },
+                }),
+            })));
+        art.Text(Upgrade, Json(Effect("upgrade_burst",
+            new object[] { Part("glow", 0, 0, 0), Part("ring", 0, 0, 1), Part("s1", 0, 0, 2), Part("s2", 0, 0, 3), Part("s3", 0, 0, 4) },
+            new() { ["glow"] = "up_glow", ["ring"] = "ring", ["s1"] = "star", ["s2"] = "star", ["s3"] = "star" },
+            new()
+            {
+                // A green glow swells under the building, a ring spreads and three stars fly up and out.
+                ["sj"] = Clip(0.75, new()
+                {
+                    ["glow"] = new object[] { Key(0, scale: 0.4, alpha: 0), Key(0.2, scale: 1, alpha: 0.9), Key(0.75, scale: 1.3, alpha: 0) },
+                    ["ring"] = new object[] { Key(0, scale: 0.3, alpha: 1), Key(0.5, scale: 1.2, alpha: 0.6), Key(0.75, scale: 1.4, alpha: 0) },
+                    ["s1"] = Fly(-60, 70),
+                    ["s2"] = Fly(0, 100),
+                    ["s3"] = Fly(60, 70),
+                }),
+            })));
+    }
+
+    private static object[] Fly(int x, int y) => new object[]
+    {
+        Key(0, x: 0, y: 0, scale: 0.3, alpha: 0), Key(0.1, x: x * 0.2, y: y * 0.2, scale: 0.7, alpha: 1), Key(0.75, x: x, y: y, scale: 0.5, alpha: 0),
+    };
+
+    /// <summary>Every effect figure rests unseen in "idle" until its clip plays.</summary>
+    private static Dictionary<string, object> Effect(string name, object[] parts, Dictionary<string, string> skin, Dictionary<string, object> clips)
+    {
+        var idle = new Dictionary<string, object>();
+        foreach (var part in skin.Keys) idle[part] = new object[] { Key(0, alpha: 0) };
+        clips["idle"] = Clip(0.5, idle);
+        return new Dictionary<string, object>
+        {
+            ["name"] = name,
+            ["atlas"] = Folder + "/effects.atlas.json",
+            ["parts"] = parts,
+            ["skins"] = new Dictionary<string, object> { ["default"] = skin },
+            ["clips"] = clips,
+        };
+    }
+
+    // One half of a trap: a steel arc with teeth along its open edge (the top half is the same turned over).
+    private static void Jaw(SKCanvas c, SKRect r)
+    {
+        using var p = new SKPathBuilder();
+        float l = r.Left + 6, rr = r.Right - 6, top = r.Top + 6, bottom = r.Bottom - 6;
+        p.MoveTo(l, top);
+        int teeth = 6;
+        float w = (rr - l) / teeth;
+        for (int i = 0; i < teeth; i++)
+        {
+            p.LineTo(l + w * (i + 0.5f), top + 16);
+            p.LineTo(l + w * (i + 1), top);
+        }
+        p.QuadTo(rr, bottom, r.MidX, bottom);
+        p.QuadTo(l, bottom, l, top);
+        p.Close();
+        Style.Shape(c, p, Steel, 4);
+    }
+
+    private static void Glow(SKCanvas c, SKRect r, SKColor colour)
+    {
+        using var glow = new SKPaint { IsAntialias = true };
+        glow.Shader = SKShader.CreateRadialGradient(new SKPoint(r.MidX, r.MidY), r.Width / 2,
+            new[] { colour.WithAlpha(200), colour.WithAlpha(90), colour.WithAlpha(0) }, new[] { 0f, 0.5f, 1f }, SKShaderTileMode.Clamp);
+        c.DrawCircle(r.MidX, r.MidY, r.Width / 2, glow);
+    }
+}
