@@ -88,6 +88,8 @@ public static class EffectFigures
         var idle = new Dictionary<string, object>();
         foreach (var part in skin.Keys) idle[part] = new object[] { Key(0, alpha: 0) };
         clips["idle"] = Clip(0.5, idle);
+        // The classic amulet rests its cross in "pose" between stuns.
+        clips["pose"] = Clip(0.5, idle);
         return new Dictionary<string, object>
         {
             ["name"] = name,

@@ -93,6 +93,21 @@ public sealed class ClassicLooksTemplateTests : IDisposable
         Assert.Empty(_warnings);
     }
 
+    [Fact]
+    public void The_amulet_and_the_beds_carry_the_holy_cross_they_flash()
+    {
+        var amulet = Load(BuildModel.TemplateLocation("amulet")).GetComponent<spellBuild>()!;
+        Assert.NotNull(amulet._animator);
+        var cross = Loaded(amulet._animator!.node, "shizijia", "pose");
+        amulet.playAni(spellBuild.spellState.active);
+        Assert.Equal("shizijia", cross.GetCurrent(0)?.Name);
+        var bed = Load(BuildModel.TemplateLocation("asylum")).GetComponent<bedBuild>()!;
+        Assert.False(bed.lightNode!.activeSelf);
+        bed.playBibleLight();
+        Loaded(bed.lightNode, "shizijia");
+        Assert.Empty(_warnings);
+    }
+
     [Theory]
     [InlineData("nanguaAPrefab.prefab")]
     [InlineData("nanguaBPrefab.prefab")]
