@@ -15,6 +15,8 @@ public static class EffectFigures
     public const string Pitfall = Folder + "/trap_snap.figure.json";
     public const string HolyCross = Folder + "/holy_cross.figure.json";
     public const string Upgrade = Folder + "/upgrade_burst.figure.json";
+    public const string Hood = Folder + "/hood_glow.figure.json";
+    public const string PoisonMark = Folder + "/poison_mark.figure.json";
 
     /// <summary>The pieces, packed into the effects atlas.</summary>
     public static IEnumerable<ArtWriter.Region> Regions() => new ArtWriter.Region[]
@@ -30,6 +32,7 @@ public static class EffectFigures
         }),
         new("holy_glow", 160, 160, (c, r) => Glow(c, r, Holy)),
         new("up_glow", 160, 160, (c, r) => Glow(c, r, Up)),
+        new("hood_glow", 160, 160, (c, r) => Glow(c, r, new SKColor(0x7C, 0xC8, 0xFF))),
     };
 
     public static void Write(ArtWriter art)
@@ -75,6 +78,49 @@ public static class EffectFigures
                     ["s3"] = Fly(60, 70),
                 }),
             })));
+    }
+
+    /// <summary>The cover's hood ("std" while its door is under attack, "pose" at rest) and a turret's poison mark ("green", looping).</summary>
+    public static void WriteClassic(ArtWriter art)
+    {
+        art.Text(Hood, Json(Effect("hood_glow",
+            new object[] { Part("glow", 0, 0, 0), Part("shield", 0, 0, 1), Part("spark", 0, 50, 2) },
+            new() { ["glow"] = "hood_glow", ["shield"] = "guard", ["spark"] = "star" },
+            new()
+            {
+                // The hood flares: a blue glow swells, its shield ring spreads and a spark rises.
+                ["std"] = Clip(0.8, new()
+                {
+                    ["glow"] = new object[] { Key(0, scale: 0.5, alpha: 0), Key(0.25, scale: 1, alpha: 0.9), Key(0.8, scale: 1.2, alpha: 0) },
+                    ["shield"] = new object[] { Key(0, scale: 0.4, alpha: 0), Key(0.3, scale: 0.9, alpha: 1), Key(0.8, scale: 1.2, alpha: 0) },
+                    ["spark"] = new object[] { Key(0, y: 20, scale: 0.3, alpha: 0), Key(0.3, y: 50, scale: 0.8, alpha: 1), Key(0.8, y: 80, scale: 0.4, alpha: 0) },
+                }),
+            })));
+        art.Text(PoisonMark, Json(Effect("poison_mark",
+            new object[] { Part("b1", -30, 0, 0), Part("b2", 0, 0, 1), Part("b3", 30, 0, 2) },
+            new() { ["b1"] = "poison_bubble", ["b2"] = "poison_bubble", ["b3"] = "poison_bubble" },
+            new()
+            {
+                // Green bubbles rise from the poisoned turret one after another, over and over.
+                ["green"] = Clip(1.2, new()
+                {
+                    ["b1"] = Bubble(-30, 0),
+                    ["b2"] = Bubble(0, 0.4),
+                    ["b3"] = Bubble(30, 0.8),
+                }),
+            })));
+    }
+
+    // A bubble rising over 0.8 s from its start within a 1.2 s loop.
+    private static object[] Bubble(int x, double start)
+    {
+        double end = start + 0.8;
+        var keys = new List<object>();
+        if (start > 0) keys.Add(Key(0, x: x, y: 0, scale: 0.3, alpha: 0));
+        keys.Add(Key(start, x: x, y: 0, scale: 0.4, alpha: 0));
+        keys.Add(Key(start + 0.2, x: x, y: 20, scale: 0.7, alpha: 1));
+        keys.Add(Key(Math.Min(end, 1.2), x: x + 6, y: 60, scale: 0.9, alpha: 0));
+        return keys.ToArray();
     }
 
     private static object[] Fly(int x, int y) => new object[]

@@ -108,6 +108,21 @@ public sealed class ClassicLooksTemplateTests : IDisposable
         Assert.Empty(_warnings);
     }
 
+    [Fact]
+    public void The_cover_flares_its_hood_and_a_poisoned_turret_shows_its_bubbles()
+    {
+        var cover = Load(BuildModel.TemplateLocation("cover")).GetComponent<energyhoodBuild>()!;
+        Assert.NotNull(cover.animator);
+        var hood = Loaded(cover.animator!.node, "std", "pose");
+        cover.playDragonBon();
+        Assert.Equal("std", hood.GetCurrent(0)?.Name);
+        var turret = Load(BuildModel.TemplateLocation("artillery")).GetComponent<atBuild>()!;
+        Assert.False(turret.drugNode!.activeSelf, "the poison mark shows before its buff");
+        turret.drugNode.SetActive(true);
+        Assert.Equal("green", Loaded(turret.drugNode, "green").GetCurrent(0)?.Name);
+        Assert.Empty(_warnings);
+    }
+
     [Theory]
     [InlineData("nanguaAPrefab.prefab")]
     [InlineData("nanguaBPrefab.prefab")]
