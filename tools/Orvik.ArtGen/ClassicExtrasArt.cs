@@ -54,6 +54,7 @@ public static class ClassicExtrasArt
         }.Concat(EffectFigures.Regions()).ToList());
         EffectFigures.Write(art);
         EffectFigures.WriteClassic(art);
+        EffectFigures.WriteBoxes(art);
         art.Text(Folder + "/poison.figure.json", ActorFigures.Json(PoisonFigure()));
         art.Text(Folder + "/knife.figure.json", ActorFigures.Json(KnifeFigure()));
         art.Text(Folder + "/heal.figure.json", ActorFigures.Json(HealFigure()));

@@ -17,6 +17,9 @@ public static class EffectFigures
     public const string Upgrade = Folder + "/upgrade_burst.figure.json";
     public const string Hood = Folder + "/hood_glow.figure.json";
     public const string PoisonMark = Folder + "/poison_mark.figure.json";
+    public const string MagicBurst = Folder + "/magic_burst.figure.json";
+    public const string BoxOpen = Folder + "/box_open.figure.json";
+    private static readonly SKColor Magic = new(0x9B, 0x5C, 0xE0);
 
     /// <summary>The pieces, packed into the effects atlas.</summary>
     public static IEnumerable<ArtWriter.Region> Regions() => new ArtWriter.Region[]
@@ -33,6 +36,17 @@ public static class EffectFigures
         new("holy_glow", 160, 160, (c, r) => Glow(c, r, Holy)),
         new("up_glow", 160, 160, (c, r) => Glow(c, r, Up)),
         new("hood_glow", 160, 160, (c, r) => Glow(c, r, new SKColor(0x7C, 0xC8, 0xFF))),
+        new("magic_glow", 160, 160, (c, r) => Glow(c, r, new SKColor(0xD8, 0xB0, 0xFF))),
+        new("gift_box", 110, 84, (c, r) =>
+        {
+            Style.Pill(c, new SKRect(r.Left + 4, r.Top + 4, r.Right - 4, r.Bottom - 4), Magic, 8, 5);
+            Style.Pill(c, new SKRect(r.MidX - 9, r.Top + 4, r.MidX + 9, r.Bottom - 4), Gold, 3, 3);
+        }),
+        new("gift_lid", 126, 40, (c, r) =>
+        {
+            Style.Pill(c, new SKRect(r.Left + 4, r.Top + 6, r.Right - 4, r.Bottom - 4), Style.Lighter(Magic, 0.2f), 8, 5);
+            Style.Pill(c, new SKRect(r.MidX - 10, r.Top + 6, r.MidX + 10, r.Bottom - 4), Gold, 3, 3);
+        }),
     };
 
     public static void Write(ArtWriter art)
@@ -109,6 +123,31 @@ public static class EffectFigures
                     ["b3"] = Bubble(30, 0.8),
                 }),
             })));
+    }
+
+    /// <summary>The magic box's opening over its own picture, and the build box's own box that opens (both "magic_box").</summary>
+    public static void WriteBoxes(ArtWriter art)
+    {
+        var burst = new Dictionary<string, object>
+        {
+            ["glow"] = new object[] { Key(0, scale: 0.4, alpha: 0), Key(0.3, scale: 1.1, alpha: 0.9), Key(0.8, scale: 1.4, alpha: 0) },
+            ["ring"] = new object[] { Key(0, scale: 0.2, alpha: 0), Key(0.35, scale: 0.8, alpha: 1), Key(0.8, scale: 1.3, alpha: 0) },
+            ["s1"] = Fly(-70, 60),
+            ["s2"] = Fly(0, 95),
+            ["s3"] = Fly(70, 60),
+        };
+        var burstParts = new object[] { Part("glow", 0, 0, 0), Part("ring", 0, 0, 1), Part("s1", 0, 20, 4), Part("s2", 0, 20, 5), Part("s3", 0, 20, 6) };
+        var burstSkin = new Dictionary<string, string> { ["glow"] = "magic_glow", ["ring"] = "ring", ["s1"] = "star", ["s2"] = "star", ["s3"] = "star" };
+        art.Text(MagicBurst, Json(Effect("magic_burst", burstParts, burstSkin, new() { ["magic_box"] = Clip(0.8, burst) })));
+        // The build box shakes, its lid springs off and the glow bursts out of it.
+        var open = new Dictionary<string, object>(burst)
+        {
+            ["box"] = new object[] { Key(0, rot: 0, alpha: 1), Key(0.1, rot: -8), Key(0.2, rot: 8), Key(0.3, rot: -6), Key(0.4, rot: 0), Key(0.7, alpha: 1), Key(0.8, alpha: 0) },
+            ["lid"] = new object[] { Key(0, x: 0, y: 40, rot: 0, alpha: 1), Key(0.3, x: 0, y: 44, rot: 6), Key(0.55, x: 30, y: 110, rot: 40, alpha: 1), Key(0.8, x: 50, y: 120, rot: 70, alpha: 0) },
+        };
+        var openParts = new object[] { Part("glow", 0, 0, 0), Part("ring", 0, 0, 1), Part("box", 0, -10, 2), Part("lid", 0, 40, 3), Part("s1", 0, 20, 4), Part("s2", 0, 20, 5), Part("s3", 0, 20, 6) };
+        var openSkin = new Dictionary<string, string>(burstSkin) { ["box"] = "gift_box", ["lid"] = "gift_lid" };
+        art.Text(BoxOpen, Json(Effect("box_open", openParts, openSkin, new() { ["magic_box"] = Clip(0.8, open) })));
     }
 
     // A bubble rising over 0.8 s from its start within a 1.2 s loop.

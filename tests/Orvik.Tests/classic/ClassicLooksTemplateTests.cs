@@ -109,13 +109,16 @@ public sealed class ClassicLooksTemplateTests : IDisposable
     }
 
     [Fact]
-    public void The_cover_flares_its_hood_and_a_poisoned_turret_shows_its_bubbles()
+    public void The_cover_flares_its_hood_the_boxes_open_and_a_poisoned_turret_shows_its_bubbles()
     {
         var cover = Load(BuildModel.TemplateLocation("cover")).GetComponent<energyhoodBuild>()!;
         Assert.NotNull(cover.animator);
         var hood = Loaded(cover.animator!.node, "std", "pose");
         cover.playDragonBon();
         Assert.Equal("std", hood.GetCurrent(0)?.Name);
+        // The magic box bursts over its own picture; the build box hides its picture while its own box opens.
+        Loaded(Load(BuildModel.TemplateLocation("magicBox")).GetComponent<magicBoxBuild>()!.animator!.node, "magic_box", "idle");
+        Loaded(Load(BuildModel.TemplateLocation("BuildBox")).GetComponent<BuildBoxBuild>()!.animator!.node, "magic_box", "idle");
         var turret = Load(BuildModel.TemplateLocation("artillery")).GetComponent<atBuild>()!;
         Assert.False(turret.drugNode!.activeSelf, "the poison mark shows before its buff");
         turret.drugNode.SetActive(true);
