@@ -64,7 +64,7 @@ public static class ClassicExtrasArt
     }
 
     /// <summary>Every effect figure rests unseen in "idle" until its effect plays.</summary>
-    private static Dictionary<string, object> Effect(string name, object[] parts, Dictionary<string, string> skin, Dictionary<string, object> clips)
+    internal static Dictionary<string, object> Effect(string name, object[] parts, Dictionary<string, string> skin, Dictionary<string, object> clips)
     {
         var idle = new Dictionary<string, object>();
         foreach (var part in skin.Keys) idle[part] = new object[] { ActorFigures.Key(0, alpha: 0) };

@@ -51,7 +51,7 @@ public static class EffectFigures
 
     public static void Write(ArtWriter art)
     {
-        art.Text(Pitfall, Json(Effect("trap_snap",
+        art.Text(Pitfall, Json(ClassicExtrasArt.Effect("trap_snap",
             new object[] { Part("dust", 0, -20, 0), Part("jaw_low", 0, -16, 1), Part("jaw_high", 0, 16, 2, rot: 180) },
             new() { ["dust"] = "ring", ["jaw_low"] = "trap_jaw", ["jaw_high"] = "trap_jaw" },
             new()
@@ -64,7 +64,7 @@ public static class EffectFigures
                     ["dust"] = new object[] { Key(0, scale: 0.2, alpha: 0), Key(0.25, scale: 0.4, alpha: 0.9), Key(0.6, scale: 1.1, alpha: 0) },
                 }, new object[] { new Dictionary<string, object> { ["t"] = 0.25, ["name"] = "snap" } }),
             })));
-        art.Text(HolyCross, Json(Effect("holy_cross",
+        art.Text(HolyCross, Json(ClassicExtrasArt.Effect("holy_cross",
             new object[] { Part("glow", 0, 10, 0), Part("cross", 0, 10, 1), Part("spark", 0, 90, 2) },
             new() { ["glow"] = "holy_glow", ["cross"] = "holy_cross", ["spark"] = "star" },
             new()
@@ -76,8 +76,10 @@ public static class EffectFigures
                     ["glow"] = new object[] { Key(0, scale: 0.3, alpha: 0), Key(0.3, scale: 1.2, alpha: 0.9), Key(1.0, scale: 1.6, alpha: 0) },
                     ["spark"] = new object[] { Key(0, scale: 0.2, alpha: 0, rot: 0), Key(0.3, scale: 1, alpha: 1, rot: 90), Key(0.6, scale: 0.5, alpha: 0, rot: 180) },
                 }),
+                // The classic amulet rests its cross in "pose" between stuns.
+                ["pose"] = Clip(0.5, new() { ["glow"] = Unseen, ["cross"] = Unseen, ["spark"] = Unseen }),
             })));
-        art.Text(Upgrade, Json(Effect("upgrade_burst",
+        art.Text(Upgrade, Json(ClassicExtrasArt.Effect("upgrade_burst",
             new object[] { Part("glow", 0, 0, 0), Part("ring", 0, 0, 1), Part("s1", 0, 0, 2), Part("s2", 0, 0, 3), Part("s3", 0, 0, 4) },
             new() { ["glow"] = "up_glow", ["ring"] = "ring", ["s1"] = "star", ["s2"] = "star", ["s3"] = "star" },
             new()
@@ -97,7 +99,7 @@ public static class EffectFigures
     /// <summary>The cover's hood ("std" while its door is under attack, "pose" at rest) and a turret's poison mark ("green", looping).</summary>
     public static void WriteClassic(ArtWriter art)
     {
-        art.Text(Hood, Json(Effect("hood_glow",
+        art.Text(Hood, Json(ClassicExtrasArt.Effect("hood_glow",
             new object[] { Part("glow", 0, 0, 0), Part("shield", 0, 0, 1), Part("spark", 0, 50, 2) },
             new() { ["glow"] = "hood_glow", ["shield"] = "guard", ["spark"] = "star" },
             new()
@@ -109,8 +111,10 @@ public static class EffectFigures
                     ["shield"] = new object[] { Key(0, scale: 0.4, alpha: 0), Key(0.3, scale: 0.9, alpha: 1), Key(0.8, scale: 1.2, alpha: 0) },
                     ["spark"] = new object[] { Key(0, y: 20, scale: 0.3, alpha: 0), Key(0.3, y: 50, scale: 0.8, alpha: 1), Key(0.8, y: 80, scale: 0.4, alpha: 0) },
                 }),
+                // At rest between attacks.
+                ["pose"] = Clip(0.5, new() { ["glow"] = Unseen, ["shield"] = Unseen, ["spark"] = Unseen }),
             })));
-        art.Text(PoisonMark, Json(Effect("poison_mark",
+        art.Text(PoisonMark, Json(ClassicExtrasArt.Effect("poison_mark",
             new object[] { Part("b1", -30, 0, 0), Part("b2", 0, 0, 1), Part("b3", 30, 0, 2) },
             new() { ["b1"] = "poison_bubble", ["b2"] = "poison_bubble", ["b3"] = "poison_bubble" },
             new()
@@ -138,7 +142,7 @@ public static class EffectFigures
         };
         var burstParts = new object[] { Part("glow", 0, 0, 0), Part("ring", 0, 0, 1), Part("s1", 0, 20, 4), Part("s2", 0, 20, 5), Part("s3", 0, 20, 6) };
         var burstSkin = new Dictionary<string, string> { ["glow"] = "magic_glow", ["ring"] = "ring", ["s1"] = "star", ["s2"] = "star", ["s3"] = "star" };
-        art.Text(MagicBurst, Json(Effect("magic_burst", burstParts, burstSkin, new() { ["magic_box"] = Clip(0.8, burst) })));
+        art.Text(MagicBurst, Json(ClassicExtrasArt.Effect("magic_burst", burstParts, burstSkin, new() { ["magic_box"] = Clip(0.8, burst) })));
         // The build box shakes, its lid springs off and the glow bursts out of it.
         var open = new Dictionary<string, object>(burst)
         {
@@ -147,7 +151,7 @@ public static class EffectFigures
         };
         var openParts = new object[] { Part("glow", 0, 0, 0), Part("ring", 0, 0, 1), Part("box", 0, -10, 2), Part("lid", 0, 40, 3), Part("s1", 0, 20, 4), Part("s2", 0, 20, 5), Part("s3", 0, 20, 6) };
         var openSkin = new Dictionary<string, string>(burstSkin) { ["box"] = "gift_box", ["lid"] = "gift_lid" };
-        art.Text(BoxOpen, Json(Effect("box_open", openParts, openSkin, new() { ["magic_box"] = Clip(0.8, open) })));
+        art.Text(BoxOpen, Json(ClassicExtrasArt.Effect("box_open", openParts, openSkin, new() { ["magic_box"] = Clip(0.8, open) })));
     }
 
     // A bubble rising over 0.8 s from its start within a 1.2 s loop.
@@ -162,28 +166,12 @@ public static class EffectFigures
         return keys.ToArray();
     }
 
+    private static readonly object[] Unseen = { Key(0, alpha: 0) };
+
     private static object[] Fly(int x, int y) => new object[]
     {
         Key(0, x: 0, y: 0, scale: 0.3, alpha: 0), Key(0.1, x: x * 0.2, y: y * 0.2, scale: 0.7, alpha: 1), Key(0.75, x: x, y: y, scale: 0.5, alpha: 0),
     };
-
-    /// <summary>Every effect figure rests unseen in "idle" until its clip plays.</summary>
-    private static Dictionary<string, object> Effect(string name, object[] parts, Dictionary<string, string> skin, Dictionary<string, object> clips)
-    {
-        var idle = new Dictionary<string, object>();
-        foreach (var part in skin.Keys) idle[part] = new object[] { Key(0, alpha: 0) };
-        clips["idle"] = Clip(0.5, idle);
-        // The classic amulet rests its cross in "pose" between stuns.
-        clips["pose"] = Clip(0.5, idle);
-        return new Dictionary<string, object>
-        {
-            ["name"] = name,
-            ["atlas"] = Folder + "/effects.atlas.json",
-            ["parts"] = parts,
-            ["skins"] = new Dictionary<string, object> { ["default"] = skin },
-            ["clips"] = clips,
-        };
-    }
 
     // One half of a trap: a steel arc with teeth along its open edge (the top half is the same turned over).
     private static void Jaw(SKCanvas c, SKRect r)
