@@ -55,6 +55,7 @@ public static class ClassicExtrasArt
         EffectFigures.Write(art);
         EffectFigures.WriteClassic(art);
         EffectFigures.WriteBoxes(art);
+        EffectFigures.WriteGhostLooks(art);
         art.Text(Folder + "/poison.figure.json", ActorFigures.Json(PoisonFigure()));
         art.Text(Folder + "/knife.figure.json", ActorFigures.Json(KnifeFigure()));
         art.Text(Folder + "/heal.figure.json", ActorFigures.Json(HealFigure()));

@@ -18,6 +18,8 @@ public static class EffectFigures
     public const string Hood = Folder + "/hood_glow.figure.json";
     public const string PoisonMark = Folder + "/poison_mark.figure.json";
     public const string MagicBurst = Folder + "/magic_burst.figure.json";
+    public const string Dizzy = Folder + "/dizzy_stars.figure.json";
+    public const string GhostBuff = Folder + "/ghost_buff.figure.json";
     public const string BoxOpen = Folder + "/box_open.figure.json";
     private static readonly SKColor Magic = new(0x9B, 0x5C, 0xE0);
 
@@ -37,6 +39,7 @@ public static class EffectFigures
         new("up_glow", 160, 160, (c, r) => Glow(c, r, Up)),
         new("hood_glow", 160, 160, (c, r) => Glow(c, r, new SKColor(0x7C, 0xC8, 0xFF))),
         new("magic_glow", 160, 160, (c, r) => Glow(c, r, new SKColor(0xD8, 0xB0, 0xFF))),
+        new("rage_glow", 160, 160, (c, r) => Glow(c, r, new SKColor(0xFF, 0x60, 0x50))),
         new("gift_box", 110, 84, (c, r) =>
         {
             Style.Pill(c, new SKRect(r.Left + 4, r.Top + 4, r.Right - 4, r.Bottom - 4), Magic, 8, 5);
@@ -125,6 +128,42 @@ public static class EffectFigures
                     ["b1"] = Bubble(-30, 0),
                     ["b2"] = Bubble(0, 0.4),
                     ["b3"] = Bubble(30, 0.8),
+                }),
+            })));
+    }
+
+    /// <summary>A ghost's looks of its states: stars circling a stunned or trapped head ("spin"), a skill's aura ("buff").</summary>
+    public static void WriteGhostLooks(ArtWriter art)
+    {
+        var spin = new Dictionary<string, object>();
+        for (int i = 0; i < 3; i++)
+        {
+            var keys = new List<object>();
+            for (int k = 0; k <= 8; k++)
+            {
+                double a = 2 * Math.PI * (k / 8.0 + i / 3.0);
+                // An ellipse round the head, the stars nearer the front drawn larger.
+                keys.Add(Key(k / 8.0, x: Math.Round(Math.Cos(a) * 60), y: Math.Round(Math.Sin(a) * 18), scale: Math.Round(0.8 - 0.25 * Math.Sin(a), 2), alpha: 1));
+            }
+            spin["s" + i] = keys.ToArray();
+        }
+        art.Text(Dizzy, Json(ClassicExtrasArt.Effect("dizzy_stars",
+            new object[] { Part("s0", 0, 0, 0), Part("s1", 0, 0, 1), Part("s2", 0, 0, 2) },
+            new() { ["s0"] = "star", ["s1"] = "star", ["s2"] = "star" },
+            new() { ["spin"] = Clip(1.0, spin) })));
+        art.Text(GhostBuff, Json(ClassicExtrasArt.Effect("ghost_buff",
+            new object[] { Part("glow", 0, 0, 0), Part("ring", 0, -60, 1), Part("s1", 0, 0, 2), Part("s2", 0, 0, 3), Part("s3", 0, 0, 4) },
+            new() { ["glow"] = "rage_glow", ["ring"] = "ring", ["s1"] = "star", ["s2"] = "star", ["s3"] = "star" },
+            new()
+            {
+                // A red glow flares round the ghost, a ring spreads at its feet and sparks fly up.
+                ["buff"] = Clip(0.8, new()
+                {
+                    ["glow"] = new object[] { Key(0, scale: 0.6, alpha: 0), Key(0.3, scale: 1.4, alpha: 0.9), Key(0.8, scale: 1.6, alpha: 0) },
+                    ["ring"] = new object[] { Key(0, scale: 0.3, alpha: 0), Key(0.3, scale: 1, alpha: 1), Key(0.8, scale: 1.4, alpha: 0) },
+                    ["s1"] = Fly(-70, 110),
+                    ["s2"] = Fly(0, 140),
+                    ["s3"] = Fly(70, 110),
                 }),
             })));
     }

@@ -127,6 +127,22 @@ public sealed class ClassicLooksTemplateTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Assets/AssetBundle/Prefabs/game/user/ghost.prefab")]
+    [InlineData("Assets/AssetBundle/Prefabs/game/user/ghostPlayer.prefab")]
+    public void A_ghost_shows_stars_while_stunned_and_an_aura_for_its_buff(string location)
+    {
+        var ghost = Load(location);
+        var xy = Child(ghost, "xy");
+        var buff = Child(ghost, "buff");
+        Assert.False(xy.activeSelf || buff.activeSelf, "a state look shows before its state");
+        xy.SetActive(true);
+        buff.SetActive(true);
+        Assert.Equal("spin", Loaded(xy, "spin").GetCurrent(0)?.Name);
+        Loaded(buff, "buff");
+        Assert.Empty(_warnings);
+    }
+
+    [Theory]
     [InlineData("nanguaAPrefab.prefab")]
     [InlineData("nanguaBPrefab.prefab")]
     [InlineData("nanguaCPrefab.prefab")]
