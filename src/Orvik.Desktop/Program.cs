@@ -137,6 +137,7 @@ namespace Orvik.Desktop
         public static int Run(string[] args)
         {
             StartupTrace.Mark("main");
+            JitLog.StartIfAsked();
             // With the trace on, every log line carries its time too.
             if (StartupTrace.Enabled) Log.AddSink((_, m) => StartupTrace.Mark(m));
             var opt = HostOptions.Parse(args, out var error);
@@ -200,6 +201,7 @@ namespace Orvik.Desktop
                 _said = true;
                 _host.FrameEnded -= Check;
                 Log.Info("home form first frame");
+                JitLog.Flush();
             }
         }
 

@@ -157,7 +157,8 @@ public sealed class Template
                 {
                     var member = ComponentTypes.FindMember(type, prop.Name);
                     var ft = member is FieldInfo f ? f.FieldType : (member as PropertyInfo)?.PropertyType;
-                    if (ft is null || typeof(Node).IsAssignableFrom(ft) || typeof(Component).IsAssignableFrom(ft) || prop.Value.ValueKind == JsonValueKind.Null) continue;
+                    if (ft is null || IsReference(ft) || IsReference(ElementType(ft)) || prop.Value.ValueKind == JsonValueKind.Null
+                        || TemplateValues.TryRead(prop.Value, ft, out _)) continue;
                     try { prop.Value.Deserialize(ft, ValueOptions); }
                     catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException) { }
                 }
@@ -169,10 +170,10 @@ public sealed class Template
     private object? ReadValue(JsonElement v, Type type, Node root)
     {
         if (v.ValueKind == JsonValueKind.Null) return null;
-        if (typeof(Node).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type))
+        if (IsReference(type))
             return ResolveRef(v, type, root);
-        var elem = type.IsArray ? type.GetElementType() : type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
-        if (elem is not null && (typeof(Node).IsAssignableFrom(elem) || typeof(Component).IsAssignableFrom(elem)))
+        var elem = ElementType(type);
+        if (elem is not null && IsReference(elem))
         {
             var items = v.EnumerateArray().Select(x => ResolveRef(x, elem, root)).ToList();
             if (type.IsArray)
@@ -185,8 +186,15 @@ public sealed class Template
             foreach (var i in items) list.Add(i);
             return list;
         }
-        return v.Deserialize(type, ValueOptions);
+        return TemplateValues.TryRead(v, type, out var value) ? value : v.Deserialize(type, ValueOptions);
     }
+
+    /// <summary>A node or component type: its fields hold references into the template, not values.</summary>
+    private static bool IsReference(Type? type) => type is not null && (typeof(Node).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type));
+
+    /// <summary>The element type of an array or a list; null for any other type.</summary>
+    private static Type? ElementType(Type type) =>
+        type.IsArray ? type.GetElementType() : type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
 
     /// <summary>A reference {"ref": "child/path", "component": "Type"}: "" or "." is the template's root node.</summary>
     private object? ResolveRef(JsonElement v, Type type, Node root)
