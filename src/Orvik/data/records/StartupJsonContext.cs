@@ -1,0 +1,33 @@
+using System.Text.Json.Serialization;
+
+namespace OrvikGame;
+
+/// <summary>
+/// Serialization code generated at build for the records the start-up reads and writes (the login reply and
+/// what it holds, the local store's entries, the home form's mail and event replies), under the same settings as
+/// <see cref="OrvikJsonUtility.defaultOptions"/>. Without it the first use of each record builds its metadata
+/// by reflection and emits and compiles accessors for its members, which is much of the start-up's processor
+/// time. Records not listed here are still read and written, by reflection.
+/// </summary>
+[JsonSourceGenerationOptions(
+    GenerationMode = JsonSourceGenerationMode.Metadata,
+    WriteIndented = true,
+    IndentSize = 2,
+    IncludeFields = true,
+    PropertyNameCaseInsensitive = false,
+    IgnoreReadOnlyProperties = true,
+    IgnoreReadOnlyFields = true,
+    DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    NumberHandling = JsonNumberHandling.AllowReadingFromString | JsonNumberHandling.WriteAsString | JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip)]
+[JsonSerializable(typeof(LoginData))]
+[JsonSerializable(typeof(DataModel))]
+[JsonSerializable(typeof(List<string>))]
+[JsonSerializable(typeof(List<int>))]
+[JsonSerializable(typeof(Dictionary<string, bool>))]
+[JsonSerializable(typeof(Dictionary<string, string>))]
+[JsonSerializable(typeof(MailList))]
+[JsonSerializable(typeof(ChristmasData))]
+internal sealed partial class StartupJsonContext : JsonSerializerContext
+{
+}

@@ -1,0 +1,69 @@
+using System.Collections;
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
+using OrvikGame;
+
+namespace Orvik.Tests.data;
+
+/// <summary>The records read through build-made code are written and read exactly as by reflection.</summary>
+public class StartupJsonContextTests
+{
+    private static readonly JsonSerializerOptions ByReflection =
+        new(OrvikJsonUtility.defaultOptions) { TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
+
+    public static TheoryData<Type> Records() => new(typeof(StartupJsonContext).GetCustomAttributesData()
+        .Where(a => a.AttributeType == typeof(System.Text.Json.Serialization.JsonSerializableAttribute))
+        .Select(a => (Type)a.ConstructorArguments[0].Value!));
+
+    [Theory, MemberData(nameof(Records))]
+    public void A_record_with_every_member_set_reads_and_writes_as_by_reflection(Type type)
+    {
+        Assert.NotNull(StartupJsonContext.Default.GetTypeInfo(type));
+        var value = Filled(type, depth: 0)!;
+        var written = JsonSerializer.Serialize(value, type, OrvikJsonUtility.defaultOptions);
+        Assert.Equal(JsonSerializer.Serialize(value, type, ByReflection), written);
+        var read = JsonSerializer.Deserialize(written, type, OrvikJsonUtility.defaultOptions);
+        var readByReflection = JsonSerializer.Deserialize(written, type, ByReflection);
+        Assert.Equal(JsonSerializer.Serialize(readByReflection, type, ByReflection), JsonSerializer.Serialize(read, type, ByReflection));
+        // Numbers arrive as JSON numbers from some servers and as text from others.
+        var plain = written.Replace("\"7\"", "7");
+        Assert.Equal(JsonSerializer.Serialize(JsonSerializer.Deserialize(plain, type, ByReflection), type, ByReflection),
+            JsonSerializer.Serialize(JsonSerializer.Deserialize(plain, type, OrvikJsonUtility.defaultOptions), type, ByReflection));
+    }
+
+    /// <summary>An instance with a non-default value in every public member, nested records and one element a collection.</summary>
+    private static object? Filled(Type type, int depth)
+    {
+        if (type == typeof(string)) return "x";
+        if (type == typeof(bool)) return true;
+        if (type == typeof(object)) return "o";
+        if (type.IsEnum) return Enum.GetValues(type).Cast<object>().Last();
+        if (type.IsPrimitive) return Convert.ChangeType(7, type);
+        if (Nullable.GetUnderlyingType(type) is { } inner) return Filled(inner, depth);
+        if (depth > 6) return null;
+        if (type.IsArray)
+        {
+            var arr = Array.CreateInstance(type.GetElementType()!, 1);
+            arr.SetValue(Filled(type.GetElementType()!, depth + 1), 0);
+            return arr;
+        }
+        var made = Activator.CreateInstance(type)!;
+        if (made is IDictionary map)
+        {
+            var args = type.GetGenericArguments();
+            map[args[0] == typeof(string) ? "k" : Convert.ChangeType(3, args[0])] = Filled(args[1], depth + 1);
+            return made;
+        }
+        if (made is IList list)
+        {
+            list.Add(Filled(type.GetGenericArguments()[0], depth + 1));
+            return made;
+        }
+        foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => !f.IsInitOnly))
+            f.SetValue(made, Filled(f.FieldType, depth + 1));
+        foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.CanWrite && p.GetIndexParameters().Length == 0))
+            p.SetValue(made, Filled(p.PropertyType, depth + 1));
+        return made;
+    }
+}
