@@ -6,10 +6,10 @@ namespace Orvik.Engine;
 
 /// <summary>
 /// Reads the field values templates hold nearly all of (text, flags, whole and real numbers, enum names, vectors,
-/// colours) straight from the parsed JSON, as the serializer with the template options would read them. The
-/// serializer builds and compiles a reader per value type on first use, which is most of a template's first
-/// instantiation; what does not take this shape (lists, other records, numbers written as text, a malformed value)
-/// is left to it, so its results and its errors stay the same.
+/// colours, and arrays and lists of these) straight from the parsed JSON, as the serializer with the template
+/// options would read them. The serializer builds and compiles a reader per value type on first use, which is most
+/// of a template's first instantiation; what does not take this shape (other records, numbers written as text, a
+/// malformed value) is left to it, so its results and its errors stay the same.
 /// </summary>
 internal static class TemplateValues
 {
@@ -64,6 +64,7 @@ internal static class TemplateValues
     private static bool TryVector(JsonElement v, Type type, out object? value)
     {
         value = null;
+        if (type.IsArray || type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return TryList(v, type, out value);
         int n = type == typeof(Vector2) ? 2 : type == typeof(Vector3) ? 3 : type == typeof(Vector4) || type == typeof(Quaternion) ? 4 : 0;
         if (n == 0 || v.GetArrayLength() != n) return false;
         Span<float> a = stackalloc float[4];
@@ -78,6 +79,30 @@ internal static class TemplateValues
             3 => new Vector3(a[0], a[1], a[2]),
             _ => type == typeof(Quaternion) ? new Quaternion(a[0], a[1], a[2], a[3]) : (object)new Vector4(a[0], a[1], a[2], a[3]),
         };
+        return true;
+    }
+
+    /// <summary>An array or a list whose every element reads directly.</summary>
+    private static bool TryList(JsonElement v, Type type, out object? value)
+    {
+        value = null;
+        var elem = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
+        if (type.IsArray && type.GetArrayRank() != 1) return false;
+        var items = new object?[v.GetArrayLength()];
+        for (int i = 0; i < items.Length; i++)
+            if (!TryRead(v[i], elem, out items[i])) return false;
+        if (type.IsArray)
+        {
+            var arr = Array.CreateInstance(elem, items.Length);
+            for (int i = 0; i < items.Length; i++) arr.SetValue(items[i], i);
+            value = arr;
+        }
+        else
+        {
+            var list = (System.Collections.IList)Activator.CreateInstance(type)!;
+            foreach (var item in items) list.Add(item);
+            value = list;
+        }
         return true;
     }
 

@@ -41,6 +41,11 @@ public class TemplateValuesTests
         { "{\"r\": 1, \"hue\": 3}", typeof(Color) },
         { "\"text\"", typeof(bool) },
         { "[\"a\", \"b\"]", typeof(List<string>) },
+        { "[\"a\", null]", typeof(string[]) },
+        { "[1, 2, 3]", typeof(int[]) },
+        { "[1, \"2\"]", typeof(List<int>) },
+        { "[[1, 2], [3, 4]]", typeof(List<Vector2>) },
+        { "[]", typeof(List<float>) },
     };
 
     [Theory, MemberData(nameof(Cases))]
