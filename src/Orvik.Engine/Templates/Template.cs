@@ -24,14 +24,20 @@ public sealed class Template
 
     private static readonly JsonDocumentOptions DocOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
-    internal static readonly JsonSerializerOptions ValueOptions = new()
+    /// <summary>The serializer's settings for the field values <see cref="TemplateValues"/> leaves to it; made on first use.</summary>
+    internal static JsonSerializerOptions ValueOptions => ValueSettings.Options;
+
+    private static class ValueSettings
     {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        AllowTrailingCommas = true,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
-        Converters = { new JsonStringEnumConverter(), new Vector2Converter(), new Vector3Converter(), new Vector4Converter(), new QuaternionConverter() },
-    };
+        public static readonly JsonSerializerOptions Options = new()
+        {
+            IncludeFields = true,
+            PropertyNameCaseInsensitive = true,
+            AllowTrailingCommas = true,
+            NumberHandling = JsonNumberHandling.AllowReadingFromString,
+            Converters = { new JsonStringEnumConverter(), new Vector2Converter(), new Vector3Converter(), new Vector4Converter(), new QuaternionConverter() },
+        };
+    }
 
     /// <summary>Reads a template; malformed text raises <see cref="FormatException"/> naming the source.</summary>
     public static Template Parse(string json, string source = "template")
