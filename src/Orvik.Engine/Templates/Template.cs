@@ -144,35 +144,6 @@ public sealed class Template
         }
     }
 
-    /// <summary>
-    /// Does on the calling thread, for a template's text, the work its first instantiation would otherwise do
-    /// first: parsing, finding each component type and field, and readying the reading of each field's value
-    /// type. Builds nothing and touches no node, so a worker can run it while the main thread is busy.
-    /// </summary>
-    public static void WarmUp(string json)
-    {
-        var t = Parse(json, "warm-up");
-        var nodes = new Stack<TemplateNode>(t._roots);
-        while (nodes.Count > 0)
-        {
-            var n = nodes.Pop();
-            foreach (var c in n.Components.Append(n.Transform))
-            {
-                if (c?.Fields is not { } fields || ComponentTypes.Resolve(c.Type) is not { } type) continue;
-                foreach (var prop in fields.EnumerateObject())
-                {
-                    var member = ComponentTypes.FindMember(type, prop.Name);
-                    var ft = member is FieldInfo f ? f.FieldType : (member as PropertyInfo)?.PropertyType;
-                    if (ft is null || IsReference(ft) || IsReference(ElementType(ft)) || prop.Value.ValueKind == JsonValueKind.Null
-                        || TemplateValues.TryRead(prop.Value, ft, out _)) continue;
-                    try { prop.Value.Deserialize(ft, ValueOptions); }
-                    catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException) { }
-                }
-            }
-            foreach (var child in n.Children) nodes.Push(child);
-        }
-    }
-
     private object? ReadValue(JsonElement v, Type type, Node root)
     {
         if (v.ValueKind == JsonValueKind.Null) return null;
