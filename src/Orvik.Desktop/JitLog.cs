@@ -33,10 +33,9 @@ internal sealed class JitLog : EventListener
         {
             try
             {
-                var stat = File.ReadAllText(Path.Combine(task, "stat"));
-                var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-                long ticks = long.Parse(f[11]) + long.Parse(f[12]);
-                _log._lines.Enqueue($"thread {Path.GetFileName(task)} {File.ReadAllText(Path.Combine(task, "comm")).Trim()}: cpu {ticks * 10} ms");
+                var run = File.ReadAllText(Path.Combine(task, "schedstat"));
+                double ms = long.Parse(run.AsSpan(0, run.IndexOf(' '))) / 1e6;
+                _log._lines.Enqueue($"thread {Path.GetFileName(task)} {File.ReadAllText(Path.Combine(task, "comm")).Trim()}: cpu {ms:0.0} ms");
             }
             catch (IOException) { }
         }
