@@ -9,27 +9,34 @@ namespace Orvik.Tests.data;
 /// <summary>The records read through build-made code are written and read exactly as by reflection.</summary>
 public class StartupJsonContextTests
 {
-    private static readonly JsonSerializerOptions ByReflection =
-        new(OrvikJsonUtility.defaultOptions) { TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
+    /// <summary>Each context beside the options it serves.</summary>
+    private static readonly (Type Context, JsonSerializerOptions Options)[] Contexts =
+    {
+        (typeof(StartupJsonContext), OrvikJsonUtility.defaultOptions),
+        (typeof(SettingsJsonContext), ServiceSettings.FileOptions),
+    };
 
-    public static TheoryData<Type> Records() => new(typeof(StartupJsonContext).GetCustomAttributesData()
+    public static TheoryData<Type> Records() => new(Contexts.SelectMany(c => c.Context.GetCustomAttributesData()
         .Where(a => a.AttributeType == typeof(System.Text.Json.Serialization.JsonSerializableAttribute))
-        .Select(a => (Type)a.ConstructorArguments[0].Value!));
+        .Select(a => (Type)a.ConstructorArguments[0].Value!)));
 
     [Theory, MemberData(nameof(Records))]
     public void A_record_with_every_member_set_reads_and_writes_as_by_reflection(Type type)
     {
-        Assert.NotNull(StartupJsonContext.Default.GetTypeInfo(type));
+        var options = Contexts.Single(c => c.Context.GetCustomAttributesData().Any(a => a.ConstructorArguments.Count == 1 && Equals(a.ConstructorArguments[0].Value, type))).Options;
+        var byReflection = new JsonSerializerOptions(options) { TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
+        // Read through the build-made code, not the reflection fallback.
+        Assert.IsAssignableFrom<System.Text.Json.Serialization.JsonSerializerContext>(options.GetTypeInfo(type).OriginatingResolver);
         var value = Filled(type, depth: 0)!;
-        var written = JsonSerializer.Serialize(value, type, OrvikJsonUtility.defaultOptions);
-        Assert.Equal(JsonSerializer.Serialize(value, type, ByReflection), written);
-        var read = JsonSerializer.Deserialize(written, type, OrvikJsonUtility.defaultOptions);
-        var readByReflection = JsonSerializer.Deserialize(written, type, ByReflection);
-        Assert.Equal(JsonSerializer.Serialize(readByReflection, type, ByReflection), JsonSerializer.Serialize(read, type, ByReflection));
+        var written = JsonSerializer.Serialize(value, type, options);
+        Assert.Equal(JsonSerializer.Serialize(value, type, byReflection), written);
+        var read = JsonSerializer.Deserialize(written, type, options);
+        var readbyReflection = JsonSerializer.Deserialize(written, type, byReflection);
+        Assert.Equal(JsonSerializer.Serialize(readbyReflection, type, byReflection), JsonSerializer.Serialize(read, type, byReflection));
         // Numbers arrive as JSON numbers from some servers and as text from others.
         var plain = written.Replace("\"7\"", "7");
-        Assert.Equal(JsonSerializer.Serialize(JsonSerializer.Deserialize(plain, type, ByReflection), type, ByReflection),
-            JsonSerializer.Serialize(JsonSerializer.Deserialize(plain, type, OrvikJsonUtility.defaultOptions), type, ByReflection));
+        Assert.Equal(JsonSerializer.Serialize(JsonSerializer.Deserialize(plain, type, byReflection), type, byReflection),
+            JsonSerializer.Serialize(JsonSerializer.Deserialize(plain, type, options), type, byReflection));
     }
 
     /// <summary>An instance with a non-default value in every public member, nested records and one element a collection.</summary>

@@ -31,3 +31,19 @@ namespace OrvikGame;
 internal sealed partial class StartupJsonContext : JsonSerializerContext
 {
 }
+
+/// <summary>
+/// Build-made reading of the services' settings file, under the settings file's own options (names in any case,
+/// comments and trailing commas allowed): it is read before anything else at start.
+/// </summary>
+[JsonSourceGenerationOptions(
+    GenerationMode = JsonSourceGenerationMode.Metadata,
+    PropertyNameCaseInsensitive = true,
+    ReadCommentHandling = System.Text.Json.JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    WriteIndented = true,
+    DefaultIgnoreCondition = JsonIgnoreCondition.Never)]
+[JsonSerializable(typeof(ServiceSettings))]
+internal sealed partial class SettingsJsonContext : JsonSerializerContext
+{
+}
