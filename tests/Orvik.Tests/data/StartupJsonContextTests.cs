@@ -39,6 +39,25 @@ public class StartupJsonContextTests
             JsonSerializer.Serialize(JsonSerializer.Deserialize(plain, type, options), type, byReflection));
     }
 
+    [Fact]
+    public void An_event_line_is_written_as_by_reflection()
+    {
+        var options = EventLogFile.Json;
+        var line = new Dictionary<string, object?>
+        {
+            ["time"] = 1798503263976L, ["kind"] = "track", ["name"] = "登录 \"quoted\" <b>",
+            ["properties"] = new Dictionary<string, object?>
+            {
+                ["count"] = 3, ["first"] = true, ["ratio"] = 2.5, ["scale"] = 0.1f, ["price"] = 1.25m, ["none"] = null,
+                ["at"] = new DateTime(2026, 12, 29, 0, 14, 23, DateTimeKind.Utc), ["stamp"] = new DateTimeOffset(2026, 12, 29, 8, 0, 0, TimeSpan.FromHours(8)),
+                ["ids"] = new[] { 1, 2 }, ["nested"] = new Dictionary<string, object?> { ["k"] = "v" },
+            },
+        };
+        Assert.IsAssignableFrom<System.Text.Json.Serialization.JsonSerializerContext>(options.GetTypeInfo(line.GetType()).OriginatingResolver);
+        var byReflection = new JsonSerializerOptions(options) { TypeInfoResolver = new DefaultJsonTypeInfoResolver() };
+        Assert.Equal(JsonSerializer.Serialize(line, byReflection), JsonSerializer.Serialize(line, options));
+    }
+
     /// <summary>An instance with a non-default value in every public member, nested records and one element a collection.</summary>
     private static object? Filled(Type type, int depth)
     {

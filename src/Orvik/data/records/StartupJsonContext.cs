@@ -47,3 +47,22 @@ internal sealed partial class StartupJsonContext : JsonSerializerContext
 internal sealed partial class SettingsJsonContext : JsonSerializerContext
 {
 }
+
+/// <summary>
+/// Build-made writing of the platform stand-ins' event lines (a map of names to values of the plain kinds below),
+/// the first of which are written while the start-up runs. A value of any other kind is written by reflection.
+/// </summary>
+[JsonSourceGenerationOptions(GenerationMode = JsonSourceGenerationMode.Metadata)]
+[JsonSerializable(typeof(Dictionary<string, object?>))]
+[JsonSerializable(typeof(string))]
+[JsonSerializable(typeof(bool))]
+[JsonSerializable(typeof(int))]
+[JsonSerializable(typeof(long))]
+[JsonSerializable(typeof(float))]
+[JsonSerializable(typeof(double))]
+[JsonSerializable(typeof(decimal))]
+[JsonSerializable(typeof(DateTime))]
+[JsonSerializable(typeof(DateTimeOffset))]
+internal sealed partial class EventLineJsonContext : JsonSerializerContext
+{
+}
