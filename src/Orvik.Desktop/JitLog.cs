@@ -5,9 +5,10 @@ namespace Orvik.Desktop;
 
 /// <summary>
 /// With ORVIK_STARTUP_JIT=FILE, every method the JIT compiles (what the ReadyToRun code did not cover) is
-/// written to FILE when the process ends, one a line with the thread and the time since start: for whoever
-/// tunes the start-up. The listener itself costs processor time, so the start-up's own figures come from runs
-/// without it.
+/// written to FILE, one a line with the thread and the time since the listener started, once the home form's
+/// first frame is drawn (with each thread's processor time, where the system tells it) and again when the process
+/// ends: for whoever tunes the start-up. The listener itself costs processor time, so the start-up's own figures
+/// come from runs without it.
 /// </summary>
 internal sealed class JitLog : EventListener
 {
@@ -29,7 +30,8 @@ internal sealed class JitLog : EventListener
     public static void Flush()
     {
         if (_log is null) return;
-        foreach (var task in Directory.GetDirectories("/proc/self/task"))
+        var tasks = Directory.Exists("/proc/self/task") ? Directory.GetDirectories("/proc/self/task") : Array.Empty<string>();
+        foreach (var task in tasks)
         {
             try
             {
