@@ -15,7 +15,7 @@ public sealed class AbyssOfferStrip : Component
     public int slotCount = 6;
     public float slotSize = 150;
     /// <summary>Taller than wide: the level above the picture and the name below it, two lines of 12-px text.</summary>
-    public float slotHeight = 200;
+    public float slotHeight = 190;
     public float spacing = 16;
 
     private readonly List<AbyssOfferCard> _cards = new();
