@@ -224,7 +224,7 @@ public sealed class BuildForm : FormBase
                 }
             }
             cell.SetActive(true);
-            var icon = await BuildLogic.GetBuildIcon(BuildModel.buildmap.GetValueOrDefault(kind, kind), kind == "mineral" ? Math.Min(i, 3) : 0);
+            var icon = await BuildLogic.GetBuildIcon(BuildLogic.IconName(kind), kind == "mineral" ? Math.Min(i, 3) : 0);
             if (fill != _fill || !Available) return;
             if (icon is not null && cell.transform.Find("icon")?.node.GetComponent<Image>() is { } img) ShowIcon(img, icon);
             if (kind == "artillery" && cell.transform.Find("icon") is { } iconT && await BuildLogic.GetBuildIcon("guns", 0) is { } gun)

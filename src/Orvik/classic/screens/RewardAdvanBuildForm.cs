@@ -31,14 +31,6 @@ public sealed class RewardAdvanBuildForm : FormBase
     /// <summary>The kinds of the current offer, in cell order.</summary>
     public IReadOnlyList<string> Offer => allobjs.Select(n => n.name).ToList();
 
-    /// <summary>The icon's name: the kind's asset name, or the kind itself where the package draws it under that.</summary>
-    public static string IconName(string kind)
-    {
-        var asset = BuildModel.buildmap.GetValueOrDefault(kind, kind);
-        bool Has(string name) => AssetSystem.HasAsset(BuildLogic.IconLocation(name, 0)) || AssetSystem.HasAsset(BuildLogic.IconRoot + name + ".png");
-        return Has(asset) || !Has(kind) ? asset : kind;
-    }
-
     public static string[]? DataRow(string kind) => ShopKinds.Contains(kind) ? BuildManage.GetShopBuildData(kind) : BuildManage.GetBuildDataByIdx(kind, 0);
 
     protected override void OnInit(object? userData)
@@ -88,7 +80,7 @@ public sealed class RewardAdvanBuildForm : FormBase
     private static async Task ShowIcon(Node cell, string kind)
     {
         if (ActorLayers.Child(cell, "icon") is not { } iconNode || iconNode.GetComponent<Image>() is not { } img) return;
-        var icon = await BuildLogic.GetBuildIcon(IconName(kind), 0);
+        var icon = await BuildLogic.GetBuildIcon(BuildLogic.IconName(kind), 0);
         if (icon is null || img.destroyed) return;
         BuildForm.ShowIcon(img, icon);
         if (kind != "artillery" || await BuildLogic.GetBuildIcon("guns", 0) is not { } gun || iconNode.destroyed) return;

@@ -54,8 +54,7 @@ public sealed class BoxItem : Component, IBeginDragHandler, IDragHandler, IEndDr
 
     private async Task LoadIcon(string kind, int level, int key)
     {
-        var res = BuildModel.buildmap.GetValueOrDefault(kind, kind);
-        var icon = await BuildLogic.GetBuildIcon(res, kind == "mineral" ? Math.Min(level, 3) : 0);
+        var icon = await BuildLogic.GetBuildIcon(BuildLogic.IconName(kind), kind == "mineral" ? Math.Min(level, 3) : 0);
         if (destroyed || _shown != key || img_Build is null) return;
         if (icon is not null) BuildForm.ShowIcon(img_Build, icon);
     }

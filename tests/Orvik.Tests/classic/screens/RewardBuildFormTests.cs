@@ -182,4 +182,28 @@ public sealed class RewardBuildFormTests
         Assert.False(form.Available);
         Assert.Equal("true", AreaManage.CheckCanBuild(form.pos, 0));
     }
+
+    [Fact]
+    public void Every_kind_the_magic_box_and_the_build_offers_can_show_has_its_picture()
+    {
+        using var o = new Offers();
+        MatchDialogs.Open(UIFormId.RewardMagicBoxBuildForm, Vector3.Zero);
+        Assert.True(o.f.Home.Until(() => o.f.Form<RewardMagicBoxBuildForm>() is { Offer.Count: 2 }, 3));
+        var form = o.f.Form<RewardMagicBoxBuildForm>()!;
+        for (int p = 0; p < MagicBoxDraw.buildTypes.Length; p++)
+        {
+            form.isLockerCreated = false;
+            form.buildLists.Clear();
+            form.buildLists.AddRange(new[] { p, (p + 1) % MagicBoxDraw.buildTypes.Length });
+            form.refUI().Forget();
+            string kind = MagicBoxDraw.buildTypes[p];
+            var first = form.itemNodes[0];
+            Assert.True(o.f.Home.Until(() => first.buildName == kind && ActorLayers.Child(first.node, "icon")?.GetComponent<Orvik.Engine.UI.Image>()?.sprite is not null, 3),
+                "the magic box's " + kind + " has no picture");
+        }
+        // The build menu of the box modes, the free advanced building and the NewSurvival box find theirs by one lookup.
+        var kinds = Enumerable.Range(0, BuildForm.TabCount).SelectMany(t => BuildForm.Kinds(PlayMode.Christmas, t))
+            .Concat(GameConfig.GetInstance().rewardBuildList).Concat(NewSurvivalOffers.Kinds.Values).Distinct();
+        Assert.All(kinds, k => Assert.True(OrvikGame.BuildLogic.HasIcon(OrvikGame.BuildLogic.IconName(k)), k + " has no picture"));
+    }
 }

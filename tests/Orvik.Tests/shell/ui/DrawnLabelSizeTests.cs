@@ -245,7 +245,7 @@ public sealed class DrawnLabelSizeTests(ITestOutputHelper output)
             Assert.True(f.Until(() => FormManager.Instance.playGameForm is { Available: true }));
             var seen = new Smallest();
             Watch(f, seen, 34);
-            Hold("Christmas", seen, held: TemplatesRead("Christmas"));
+            Hold("Christmas", seen);
         }
         finally
         {
