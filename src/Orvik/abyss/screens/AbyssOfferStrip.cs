@@ -13,10 +13,10 @@ namespace CombinOrvikGame;
 public sealed class AbyssOfferStrip : Component
 {
     public int slotCount = 6;
-    public float slotSize = 150;
+    public float slotSize = 168;
     /// <summary>Taller than wide: the level above the picture and the name below it, two lines of 12-px text.</summary>
     public float slotHeight = 190;
-    public float spacing = 16;
+    public float spacing = 6;
 
     private readonly List<AbyssOfferCard> _cards = new();
     private int _shownVersion = -1;
@@ -84,7 +84,7 @@ public sealed class AbyssOfferCard : Component, IBeginDragHandler, IDragHandler,
         var picture = sw.AddComponent<Image>();
         picture.raycastTarget = false;
         _swatch = new BuildSwatch(picture);
-        _name = Label("name", new Vector2(0, -height * 0.28f), new Vector2(size - 6, height * 0.44f), 36);
+        _name = Label("name", new Vector2(0, -height * 0.28f), new Vector2(size - 2, height * 0.44f), 36);
         _level = Label("level", new Vector2(0, height * 0.38f), new Vector2(size - 10, height * 0.22f), 36);
         Show(null);
     }
