@@ -21,7 +21,8 @@ public sealed class BuildUpGradeItem : Component
         return kind switch
         {
             "gate" => (("door", Math.Min(grade + 2, 14)), null),
-            "elfArtillery" => (("elf_at", typeGrade), ("elf_guns", typeGrade)),
+            // The elf turret's kinds (plain, gold, diamond) are whole pictures of the map's, gun included.
+            "elfArtillery" => ((kind, typeGrade), null),
             "locker" when royaleFree => (("lock", grade), null),
             "artillery" => ((own, global::BuildLogic.GetAtIndex(grade + 1)), ("guns", Math.Min(grade + 1, 12))),
             "dynamo" => ((own, Math.Min(grade + 1, 9)), null),
@@ -55,6 +56,8 @@ public sealed class BuildUpGradeItem : Component
     public static async Task<Orvik.Engine.Rendering.Sprite?> MainPicture(string kind, int grade, int typeGrade, (string name, int index) main)
     {
         if (kind == BuildModel.MagicSeed) return await SeedIcon(grade, typeGrade);
+        if (kind == BuildModel.ElfArtillery)
+            return AssetSystem.HasAsset(BuildModel.IconLocation(kind, typeGrade)) ? await BuildModel.GetBuildByName(kind, typeGrade) : null;
         var icon = await BuildLogic.GetBuildIcon(main.name, main.index);
         if (icon is not null || kind != BuildModel.Gate) return icon;
         return await MapSprite.Cache(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}door{1}.png", BuildModel.BuildFolder, Math.Max(0, grade)));

@@ -88,6 +88,20 @@ public class BuildUpGradeFormTests
     }
 
     [Fact]
+    public async Task TheElfTurretsRowsShowEachKindsPicture()
+    {
+        using var f = new ScreensFixture();
+        for (int kind = 0; kind < BuildDes.elfArtilleryRewardName.Length; kind++)
+        {
+            var (main, gun) = BuildUpGradeItem.Icons(BuildModel.ElfArtillery, 0, kind, false);
+            var load = BuildUpGradeItem.MainPicture(BuildModel.ElfArtillery, 0, kind, main);
+            Assert.True(f.Home.Until(() => load.IsCompleted, 2));
+            Assert.Contains("/build/elf_at" + kind, (await load)?.name ?? "");
+            Assert.Null(gun);
+        }
+    }
+
+    [Fact]
     public void AnOfferOpeningOverTheHeldButtonEndsTheHold()
     {
         using var f = new ScreensFixture();
