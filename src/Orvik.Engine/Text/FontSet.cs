@@ -90,6 +90,15 @@ public sealed class FontSet : IDisposable
         FlushPending();
     }
 
+    /// <summary>
+    /// Queues the code points of a text about to be shown that no face holds yet, so the next
+    /// <see cref="FlushPending"/> (the one before a frame is drawn) has them rasterised for its first draw.
+    /// </summary>
+    public void Request(string text)
+    {
+        if (text.Length > 0) Collect(text, _pending);
+    }
+
     /// <summary>Rebuilds the faces that were asked for code points they lack. Answers how many were rebuilt.</summary>
     public int FlushPending()
     {
@@ -144,7 +153,7 @@ public sealed class FontSet : IDisposable
                 i += n;
                 if (cp < 0x20 || cp == 0xFFFD) continue;
                 var s = Scripts.Of(cp) ?? run.script;
-                into[(int)s].Add(cp);
+                if (!_codepoints[(int)s].Contains(cp)) into[(int)s].Add(cp);
             }
         }
     }
