@@ -287,7 +287,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     private RenderTexture2D Target(Rendering.RenderTexture rt)
     {
         if (rt.backendHandle is RenderTexture2D existing) return existing;
-        var made = Rl.LoadRenderTexture(rt.width, rt.height);
+        var made = ColorTarget(rt.width, rt.height);
         Rl.SetTextureFilter(made.Texture, rt.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         rt.backendHandle = made;
         rt.view = Texture2D.CreateExternal(rt.name, rt.width, rt.height, made.Texture);
@@ -348,12 +348,35 @@ public sealed class RaylibRenderBackend : IRenderBackend
     {
         if (w == _targetW && h == _targetH && _target.Id != 0) return;
         if (_target.Id != 0) { Rl.UnloadRenderTexture(_target); Rl.UnloadRenderTexture(_spare); }
-        _target = Rl.LoadRenderTexture(w, h);
-        _spare = Rl.LoadRenderTexture(w, h);
+        _target = ColorTarget(w, h);
+        _spare = ColorTarget(w, h);
         Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         Rl.SetTextureFilter(_spare.Texture, TextureFilter.Bilinear);
         _targetW = w; _targetH = h;
         _hasFrame = false;
+    }
+
+    /// <summary>
+    /// An off-screen target with a colour image only, its bytes in the window's order where the driver lets us say
+    /// so. The library's own target comes with a depth buffer, which 2D drawing never uses, which is cleared
+    /// every frame, and which keeps a software driver off the fast paths it has for targets without one; and a
+    /// frame in the window's byte order reaches the window as a plain copy, where one in another order is drawn
+    /// across as a textured quad (about a fifth of the home screen's processor time under software drawing).
+    /// </summary>
+    private static unsafe RenderTexture2D ColorTarget(int w, int h)
+    {
+        var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(rt.Id);
+        rt.Texture = new RlTexture
+        {
+            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        WindowOrder.Store(rt.Texture.Id, w, h);
+        Rlgl.FramebufferAttach(rt.Id, rt.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(rt.Id)) Log.Error($"off-screen target {w}x{h} is not complete");
+        Rlgl.DisableFramebuffer();
+        return rt;
     }
 
     private RlTexture Upload(Texture2D t)

@@ -76,7 +76,7 @@ public static class SceneRenderer
             foreach (var r in Walked)
             {
                 if (!r.isActiveAndEnabled || !ReferenceEquals(r.node.Host, host)) continue;
-                if ((mask & (1 << (r.node.layer & 31))) == 0) continue;
+                if ((mask & (1 << (r.node.layer & 31))) == 0 || !r.DrawnBy(cam)) continue;
                 try { r.Emit(List); }
                 catch (Exception e) { Log.Error(e, "renderer failed: " + r); }
             }

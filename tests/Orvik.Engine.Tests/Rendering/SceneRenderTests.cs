@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvik.Engine.Rendering;
 using Orvik.Engine.Text;
+using Orvik.Engine.UI;
 
 namespace Orvik.Engine.Tests.Rendering;
 
@@ -35,6 +36,36 @@ public class SceneRenderTests
             Assert.Equal(1, stats.cameras);
             Assert.Equal(102, stats.quads);
             Assert.Equal(3, stats.drawCalls);
+        }
+        finally { Graphics.backend = new NullRenderBackend(); }
+    }
+
+    [Theory]
+    // the canvas's render mode, whether its camera is on, quads drawn by the two cameras together
+    [InlineData(RenderMode.ScreenSpaceCamera, true, 3)]   // the world sprite twice, the screen-space image once
+    [InlineData(RenderMode.ScreenSpaceCamera, false, 2)]  // its camera off: the main camera still draws it
+    [InlineData(RenderMode.WorldSpace, true, 4)]          // a world-space canvas is seen by every camera
+    public void A_screen_space_canvas_is_drawn_by_the_camera_it_faces_alone(RenderMode mode, bool uiCameraOn, int quads)
+    {
+        using var host = EngineHost.CreateHeadless();
+        var backend = new NullRenderBackend();
+        Graphics.backend = backend;
+        try
+        {
+            new Node("main").AddComponent<Camera>();
+            var ui = new Node("ui").AddComponent<Camera>();
+            ui.depth = 1;
+            ui.clearFlags = CameraClearFlags.Nothing;
+            new Node("sprite").AddComponent<SpriteRenderer>().sprite = Sprite.Create(Texture2D.FromPixels("a", 2, 2, new byte[16]));
+            var canvasNode = new Node("canvas");
+            var canvas = canvasNode.AddComponent<Canvas>();
+            canvas.renderMode = mode;
+            canvas.worldCamera = ui;
+            RectTransform.Of(new Node("plate", canvasNode)).sizeDelta = new Vector2(100, 100);
+            canvasNode.transform.children[0].node.AddComponent<Image>();
+            ui.enabled = uiCameraOn;
+            SceneRenderer.RenderFrame(host);
+            Assert.Equal(quads, backend.lastFrameStats.quads);
         }
         finally { Graphics.backend = new NullRenderBackend(); }
     }
