@@ -21,7 +21,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
 {
     private RenderTexture2D _target, _spare;
     private int _targetW, _targetH;
-    private bool _hasFrame, _disposed, _inFrame;
+    private bool _hasFrame, _disposed, _inFrame, _blitSinceFrame;
     private RenderStats _current, _last;
     private const uint ReadFramebuffer = 0x8CA8;
     private const int ColorBufferBit = 0x4000;
@@ -215,13 +215,35 @@ public sealed class RaylibRenderBackend : IRenderBackend
             (_target, _spare) = (_spare, _target);
             _current.postPasses++;
         }
+        Present(Letterbox.Fit(_targetW, _targetH, Rl.GetScreenWidth(), Rl.GetScreenHeight()), barColor);
+        _blitSinceFrame = false;
+        _last = _current;
+        _hasFrame = true;
+    }
+
+    public bool ShowLastFrameAgain(Color barColor)
+    {
+        if (!_hasFrame || _inFrame || _blitSinceFrame) return false;
         var box = Letterbox.Fit(_targetW, _targetH, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        // A window of another size shows the frame at another size: that one is drawn anew.
+        if ((int)box.viewport.width != _targetW || (int)box.viewport.height != _targetH) return false;
+        Present(box, barColor);
+        _last = new RenderStats { repeated = true };
+        return true;
+    }
+
+    /// <summary>Puts the finished target into the window, letterboxed, and swaps.</summary>
+    private void Present(Letterbox box, Color barColor)
+    {
+        var src = new Rectangle(0, 0, _targetW, -_targetH);
         Device.screenWidth = box.windowWidth;
         Device.screenHeight = box.windowHeight;
         Rl.BeginDrawing();
-        Rl.ClearBackground(ToRl(barColor));
         var v = box.viewport;
-        if ((int)v.width == _targetW && (int)v.height == _targetH)
+        bool copy = (int)v.width == _targetW && (int)v.height == _targetH;
+        // Bars only where the frame leaves some: a copy over the whole window needs nothing under it.
+        if (!copy || v.x != 0 || v.y != 0 || _targetW != Rl.GetScreenWidth() || _targetH != Rl.GetScreenHeight()) Rl.ClearBackground(ToRl(barColor));
+        if (copy)
         {
             // Pixel for pixel: a framebuffer copy, not a textured quad through the pipeline.
             Rlgl.DrawRenderBatchActive();
@@ -232,8 +254,6 @@ public sealed class RaylibRenderBackend : IRenderBackend
         }
         else Rl.DrawTexturePro(_target.Texture, src, new Rectangle(v.x, v.y, v.width, v.height), Vector2.Zero, 0, RlColor.White);
         Rl.EndDrawing();
-        _last = _current;
-        _hasFrame = true;
     }
 
     private bool TryShader(PostEffect e, out Shader shader)
@@ -300,6 +320,8 @@ public sealed class RaylibRenderBackend : IRenderBackend
     {
         if (_target.Id == 0) return;
         if (source is null && destination is null && material is null) return;
+        // A copy may write the last frame's image: the next frame is drawn, not shown again.
+        _blitSinceFrame = true;
         var src = source is null ? _target : Target(source);
         bool toFrame = destination is null;
         bool sameImage = toFrame ? source is null : ReferenceEquals(source, destination);

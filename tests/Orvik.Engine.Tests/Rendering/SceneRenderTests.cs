@@ -187,3 +187,78 @@ public class SceneRenderTests
         Assert.NotSame(a, RenderTexture.GetTemporary(32, 64));
     }
 }
+
+/// <summary>A window backend that counts frames drawn and frames shown again.</summary>
+internal sealed class CountingWindowBackend : IRenderBackend
+{
+    public int drawn, repeated;
+    public string name => "counting";
+    public bool hasWindow => true;
+    public int windowWidth => 540;
+    public int windowHeight => 960;
+    public bool closeRequested => false;
+    public RenderStats lastFrameStats { get; private set; }
+    public (int width, int height) FrameSize(int designWidth, int designHeight) => (540, 960);
+    public void BeginFrame(int targetWidth, int targetHeight, Color clearColor) => drawn++;
+    public void Clear(Color color, Rect? targetArea = null) { }
+    public void Draw(DrawList list, in Matrix3x2 worldToTarget, Rect? clip = null) { }
+    public void EndFrame(IReadOnlyList<PostEffect> effects, Color barColor) => lastFrameStats = default;
+    public bool ShowLastFrameAgain(Color barColor) { repeated++; lastFrameStats = new RenderStats { repeated = true }; return true; }
+    public bool SaveScreenshot(string path) => false;
+    public void Release(Texture2D texture) { }
+    public void Blit(RenderTexture? source, RenderTexture? destination, Material? material = null, int pass = 0) { }
+    public void Release(RenderTexture texture) { }
+    public void Dispose() { }
+}
+
+public class UnchangedFrameTests
+{
+    public static TheoryData<string> Changes => new() { "moved", "recoloured", "new pixels", "camera moved", "post value", "post off", "render texture" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_frame_is_shown_again_only_while_nothing_in_it_changed(string change)
+    {
+        using var host = EngineHost.CreateHeadless();
+        var backend = new CountingWindowBackend();
+        Graphics.backend = backend;
+        var blur = new PostEffect("blur", "void main() {}");
+        blur.floats["amount"] = 1;
+        Graphics.postEffects.Add(blur);
+        try
+        {
+            var cam = new Node("cam").AddComponent<Camera>();
+            var tex = Texture2D.FromPixels("a", 2, 2, new byte[16]);
+            var sr = new Node("s").AddComponent<SpriteRenderer>();
+            sr.sprite = Sprite.Create(tex);
+            SceneRenderer.RenderFrame(host);
+            SceneRenderer.RenderFrame(host);
+            Assert.Equal((1, 1), (backend.drawn, backend.repeated));
+            switch (change)
+            {
+                case "moved": sr.transform.position = new Vector3(0.01f, 0, 0); break;
+                case "recoloured": sr.color = new Color(1, 1, 1, 0.5f); break;
+                case "new pixels": tex.SetPixels(new byte[16]); break;
+                case "camera moved": cam.transform.position = new Vector3(0, 1, -10); break;
+                case "post value": blur.floats["amount"] = 2; break;
+                case "post off": blur.enabled = false; break;
+                case "render texture":
+                    // what a render texture's view is: an image on the GPU, drawn into between frames
+                    var view = Texture2D.CreateExternal("target", 4, 4, new object());
+                    view.bottomUp = true;
+                    sr.sprite = Sprite.Create(view);
+                    break;
+            }
+            SceneRenderer.RenderFrame(host);
+            Assert.Equal((2, 1), (backend.drawn, backend.repeated));
+            SceneRenderer.RenderFrame(host);
+            // Still now, so shown again; but a frame over an off-screen image is always drawn.
+            Assert.Equal(change == "render texture" ? (3, 1) : (2, 2), (backend.drawn, backend.repeated));
+        }
+        finally
+        {
+            Graphics.postEffects.Remove(blur);
+            Graphics.backend = new NullRenderBackend();
+        }
+    }
+}
