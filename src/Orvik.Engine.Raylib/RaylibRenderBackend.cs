@@ -31,6 +31,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     private readonly List<Texture2D> _uploaded = new();
+    private readonly Func<Texture2D, bool> _drawnOpaque;
     private readonly List<PostEffect> _compiled = new();
     private readonly List<Shader> _shaders = new();
     private readonly List<Rendering.RenderTexture> _targets = new();
@@ -39,6 +40,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     public RaylibRenderBackend(int width = 540, int height = 960, string title = "Orvik", bool vsync = true)
     {
         RequireDisplay();
+        _drawnOpaque = t => Upload(t).Id != 0 && t.opaque;
         RaylibLog.Install();
         // Opened hidden, fitted to the screen, then shown: the screen's size is known only once the window exists.
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (vsync ? ConfigFlags.VSyncHint : 0));
@@ -152,15 +154,27 @@ public sealed class RaylibRenderBackend : IRenderBackend
             Rlgl.Scissor((int)c.x, _targetH - (int)(c.y + c.height), (int)c.width, (int)c.height);
         }
         var items = list.items;
+        // Forms left open under a full-screen one with a solid plate are not drawn: nothing of them would show.
+        int from = clip is null ? list.CoveredUpTo(worldToTarget, _targetW, _targetH, _drawnOpaque) : 0;
+        _current.culled += from;
         foreach (var batch in list.batches)
         {
+            if (batch.start + batch.count <= from) continue;
             var tex = Upload(batch.texture);
             if (tex.Id == 0) continue;
             float iw = 1f / tex.Width, ih = 1f / tex.Height;
             bool flip = batch.texture.bottomUp;
             _current.drawCalls++;
+            // An opaque texture under a tint without transparency covers what is under it: blending would give
+            // the same pixels, at the cost of reading every one under it (a software driver's dearest part).
+            bool solid = batch.texture.opaque && Solid(items.Slice(batch.start, batch.count));
+            if (solid)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+            }
             Rlgl.SetTexture(tex.Id);
-            for (int i = batch.start; i < batch.start + batch.count; i++)
+            for (int i = Math.Max(batch.start, from); i < batch.start + batch.count; i++)
             {
                 ref readonly var it = ref items[i];
                 Rlgl.CheckRenderBatchLimit(4);
@@ -178,12 +192,23 @@ public sealed class RaylibRenderBackend : IRenderBackend
                 _current.quads++;
             }
             Rlgl.SetTexture(0);
+            if (solid)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
         }
         if (clip is not null)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableScissorTest();
         }
+    }
+
+    private static bool Solid(ReadOnlySpan<DrawItem> items)
+    {
+        foreach (ref readonly var it in items) if (it.color.a < 1f) return false;
+        return true;
     }
 
     private static void V(Vector2 p, float u, float v, in Matrix3x2 m)
@@ -406,6 +431,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
         if (t.backendHandle is RlTexture existing && t.backendVersion == t.version) return existing;
         if (t.backendHandle is RlTexture old && t.pixels is not null)
         {
+            t.opaque = Opaque(t.pixels);
             Rl.UpdateTexture(old, t.pixels);
             t.backendVersion = t.version;
             return old;
@@ -414,11 +440,17 @@ public sealed class RaylibRenderBackend : IRenderBackend
         if (t.encoded is not null)
         {
             var img = Rl.LoadImageFromMemory(".png", t.encoded);
-            if (img.Width > 0) { tex = Rl.LoadTextureFromImage(img); Rl.UnloadImage(img); }
+            if (img.Width > 0)
+            {
+                t.opaque = Opaque(img);
+                tex = Rl.LoadTextureFromImage(img);
+                Rl.UnloadImage(img);
+            }
             else Log.Error("texture could not be decoded: " + t.name);
         }
         else if (t.pixels is not null)
         {
+            t.opaque = Opaque(t.pixels);
             var handle = GCHandle.Alloc(t.pixels, GCHandleType.Pinned);
             try
             {
@@ -444,6 +476,19 @@ public sealed class RaylibRenderBackend : IRenderBackend
         t.backendVersion = t.version;
         return tex;
     }
+
+    private static bool Opaque(ReadOnlySpan<byte> rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4) if (rgba[i] != 255) return false;
+        return true;
+    }
+
+    private static unsafe bool Opaque(Image img) => img.Format switch
+    {
+        PixelFormat.UncompressedR8G8B8 or PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedR5G6B5 => true,
+        PixelFormat.UncompressedR8G8B8A8 => Opaque(new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4)),
+        _ => false,
+    };
 
     public void Release(Texture2D texture)
     {

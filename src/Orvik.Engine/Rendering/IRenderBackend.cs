@@ -8,6 +8,8 @@ public struct RenderStats
     /// <summary>Texture batches submitted (each one draw call).</summary>
     public int drawCalls;
     public int quads;
+    /// <summary>Quads left out as hidden under a later opaque one that covers the whole frame.</summary>
+    public int culled;
     public int cameras;
     public int postPasses;
     /// <summary>The frame was the last one shown again, not drawn (nothing in it had changed).</summary>

@@ -262,3 +262,47 @@ public class UnchangedFrameTests
         }
     }
 }
+
+public class FrameCoverTests
+{
+    public static TheoryData<string, int> Cases => new()
+    {
+        { "solid plate over the frame", 2 },
+        { "plate short of the right edge", 0 },
+        { "plate a little transparent", 0 },
+        { "texture with transparent pixels", 0 },
+        { "plate turned a little", 0 },
+        { "two plates: the later counts", 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Quads_under_a_solid_plate_over_the_whole_frame_are_found(string plate, int coveredUpTo)
+    {
+        var solid = Texture2D.FromPixels("solid", 1, 1, new byte[] { 255, 255, 255, 255 });
+        var seeThrough = Texture2D.FromPixels("glass", 1, 1, new byte[] { 255, 255, 255, 128 });
+        solid.opaque = true;
+        var list = new DrawList();
+        var uv = new Rect(0, 0, 1, 1);
+        list.AddQuad(seeThrough, new Rect(0, 0, 100, 100), uv, Color.white, order: 0);
+        list.AddQuad(seeThrough, new Rect(10, 10, 5, 5), uv, Color.white, order: 1);
+        var frame = new Rect(-1, -1, 102, 202);
+        switch (plate)
+        {
+            case "solid plate over the frame": list.AddQuad(solid, frame, uv, Color.white, order: 2); break;
+            case "plate short of the right edge": list.AddQuad(solid, new Rect(-1, -1, 100, 202), uv, Color.white, order: 2); break;
+            case "plate a little transparent": list.AddQuad(solid, frame, uv, new Color(1, 1, 1, 0.99f), order: 2); break;
+            case "texture with transparent pixels": list.AddQuad(seeThrough, frame, uv, Color.white, order: 2); break;
+            case "plate turned a little":
+                list.Add(new DrawItem { texture = solid, p0 = new(-2, -1), p1 = new(103, 0), p2 = new(102, 202), p3 = new(-1, 201), color = Color.white, order = 2 });
+                break;
+            case "two plates: the later counts":
+                list.AddQuad(solid, frame, uv, Color.white, order: 2);
+                list.AddQuad(solid, frame, uv, Color.white, order: 3);
+                list.AddQuad(seeThrough, new Rect(10, 10, 5, 5), uv, Color.white, order: 4);
+                break;
+        }
+        list.Sort();
+        Assert.Equal(coveredUpTo, list.CoveredUpTo(Matrix3x2.Identity, 100, 200, t => t.opaque));
+    }
+}
