@@ -105,10 +105,14 @@ public static class SceneRenderer
         }
 
         // Image effects read and write the frame as it is drawn, so a frame with any is always drawn.
-        bool same = !imageEffects && Last.Matches(w, h, clear, Cameras, Lists, Transforms, Graphics.postEffects, Graphics.barColor);
-        if (same && showUnchangedFramesAgain && backend.hasWindow && backend.ShowLastFrameAgain(Graphics.barColor)) return;
-        if (imageEffects) Last.Forget();
-        else Last.Remember(w, h, clear, Cameras, Lists, Transforms, Graphics.postEffects, Graphics.barColor);
+        if (showUnchangedFramesAgain && backend.hasWindow)
+        {
+            if (!imageEffects && Last.Matches(w, h, clear, Cameras, Lists, Transforms, Graphics.postEffects, Graphics.barColor)
+                && backend.ShowLastFrameAgain(Graphics.barColor)) return;
+            if (imageEffects) Last.Forget();
+            else Last.Remember(w, h, clear, Cameras, Lists, Transforms, Graphics.postEffects, Graphics.barColor);
+        }
+        else Last.Forget();
 
         backend.BeginFrame(w, h, clear);
         for (int i = 0; i < Cameras.Count; i++)
