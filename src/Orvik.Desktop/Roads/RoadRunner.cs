@@ -177,8 +177,14 @@ internal sealed class RoadRunner
                 foreach (var f in Dismiss(s.Word(0).Length > 0 ? s.Word(0) : "MainForm")) yield return f;
                 break;
             case "walk":
-                if (s.Word(0) != "bed") throw new RoadFailure("walk bed [within N]: the player walks by the joystick to the nearest free bed");
-                foreach (var f in WalkToBed(s.words.Count > 2 && s.Word(1) == "within" ? Int(s, 2, "walk bed within N") : DefaultWithin)) yield return f;
+                int walkWithin = s.words.Count > 2 && s.Word(1) == "within" ? Int(s, 2, "walk bed|ghost within N") : DefaultWithin;
+                if (s.Word(0) == "ghost")
+                {
+                    foreach (var f in WalkToGhost(walkWithin)) yield return f;
+                    break;
+                }
+                if (s.Word(0) != "bed") throw new RoadFailure("walk bed|ghost [within N]: the player walks by the joystick to the nearest free bed, or into the nearest ghost");
+                foreach (var f in WalkToBed(walkWithin)) yield return f;
                 break;
             case "type":
                 InjectedInput.Type(s.Word(0));
@@ -393,6 +399,38 @@ internal sealed class RoadRunner
         InjectedInput.Button(false);
         yield return true;
         if (!OrvikGame.GameData.Instance.is_sleep) throw new RoadFailure("the player did not reach a bed: " + (why.Length > 0 ? why : $"still awake after {within} frames"));
+    }
+
+    /// <summary>
+    /// The thumb on the joystick, pushed towards the nearest ghost (held still while none is out yet) until the match
+    /// is over: a player who walks into a ghost awake is caught, a loss that cannot turn into a win.
+    /// </summary>
+    private IEnumerable<bool> WalkToGhost(int within)
+    {
+        Vector2 centre = default;
+        foreach (var f in Locate("joystick", p => centre = p)) yield return f;
+        float reach = Window.w * 0.08f;
+        _movedFrom = RoadScreen.PlayerPosition();
+        InjectedInput.MoveTo(centre);
+        yield return true;
+        InjectedInput.Button(true);
+        yield return true;
+        string why = "";
+        bool over = false;
+        for (int i = 0; i < within && !over; i++)
+        {
+            over = OrvikGame.GameData.Instance.gameState == OrvikGame.GameState.over;
+            if (!over && (Orvik.Engine.Time.frameCount % 2 == 0 || i == 0))
+            {
+                var dir = RoadWalk.TowardsGhost(out why);
+                InjectedInput.MoveTo(dir is { } d ? centre + new Vector2(d.X, -d.Y) * reach : centre);
+            }
+            yield return true;
+        }
+        _movedTo = RoadScreen.PlayerPosition();
+        InjectedInput.Button(false);
+        yield return true;
+        if (!over) throw new RoadFailure("no ghost caught the player: " + (why.Length > 0 ? why : $"the match went on after {within} frames"));
     }
 
     /// <summary>"key NAME [FRAMES]": the key held for the frames (three by default), then let go.</summary>
