@@ -205,6 +205,7 @@ internal sealed class RoadRunner
             case "dump":
                 foreach (var c in Orvik.Engine.Node.FindObjectsOfType<Orvik.Engine.Component>(true).Where(c => c.GetType().Name.EndsWith("Rocker")))
                     Log.Info($"road dump: {c.GetType().Name} at {RoadScreen.PathOf(c.node)} active {c.node.activeSelf}/{c.node.activeInHierarchy}");
+                Log.Info("road dump: the player at " + (RoadScreen.PlayerPosition()?.ToString() ?? "none"));
                 Log.Info("road dump: forms shown: " + RoadScreen.Describe(RoadScreen.VisibleForms()) + "; texts: " + string.Join(" | ", RoadScreen.ShownTexts()));
                 break;
             default:

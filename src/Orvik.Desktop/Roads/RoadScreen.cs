@@ -52,12 +52,16 @@ internal static partial class RoadScreen
         }
         else _within = null;
         int colon = target.IndexOf(':');
-        if (colon <= 0 && target is not ("joystick" or "player" or "door")) { why = "a target is key:KEY, text:TEXT, node:NAME or at:X,Y"; return null; }
+        if (colon <= 0 && target is not ("joystick" or "player" or "door" or "box" or "free")) { why = "a target is key:KEY, text:TEXT, node:NAME or at:X,Y"; return null; }
         string kind = colon > 0 ? target[..colon] : target, what = target[(colon + 1)..];
         if (target == "joystick")
             return JoystickAt(windowHeight) is { } stick ? stick : Fail("no joystick is shown", out why);
         if (target == "door")
             return NearestDoor() is { } door ? OnMap(door, windowHeight, out why) : Fail("no door near the player", out why);
+        if (target == "box")
+            return BoxScreen() is { } box ? OnMap(box, windowHeight, out why) : Fail("the player has no build box", out why);
+        if (target == "free")
+            return FreeCell() is { } free ? OnMap(free, windowHeight, out why) : Fail("no free cell in the player's room", out why);
         if (target == "player")
             return PlayerScreen() is { } me ? OnMap(me, windowHeight, out why) : Fail("no player on the map", out why);
         switch (kind)
@@ -223,6 +227,8 @@ internal static partial class RoadScreen
     {
         var sticks = Node.FindObjectsOfType<Component>().Where(c => c.GetType().Name.EndsWith("Rocker", StringComparison.Ordinal) && c.isActiveAndEnabled).ToList();
         if (sticks.Count == 0) return "no joystick is shown";
+        // A check looks at the whole screen, not the form the last "tap ... in FORM" was limited to.
+        _within = null;
         var at = Reachable(sticks.Select(s => s.node).ToList(), windowHeight, out var why);
         return at is null ? "the joystick cannot be touched: " + why : null;
     }
@@ -255,6 +261,21 @@ internal static partial class RoadScreen
     private static Vector2? PlayerScreen() =>
         PlayerManager.Instance.GetUserPlayerNode() is { destroyed: false } n && Orvik.Engine.Rendering.Camera.main is { } cam
             ? RectTransformUtility.WorldToScreenPoint(cam, n.transform.position) : null;
+
+    /// <summary>The player's own build box (NewSurvival) on the screen.</summary>
+    private static Vector2? BoxScreen() =>
+        BuildBoxBuild.Local is { destroyed: false } box && Orvik.Engine.Rendering.Camera.main is { } cam
+            ? RectTransformUtility.WorldToScreenPoint(cam, box.transform.position) : null;
+
+    /// <summary>The free cell of the player's room nearest the player on the screen: where a building can go.</summary>
+    private static Vector2? FreeCell()
+    {
+        if (!AreaManage._data.TryGetValue(0, out var area) || PlayerScreen() is not { } me) return null;
+        return area.Keys.Select(MapManage.ParseKey).OfType<Vector2>()
+            .Where(c => AreaManage.CheckCanBuild(MapManage.GetGirdPos(c), 0) == "true")
+            .Select(c => CellScreen((int)c.X, (int)c.Y)).OfType<Vector2>()
+            .OrderBy(p => Vector2.Distance(p, me)).Cast<Vector2?>().FirstOrDefault();
+    }
 
     /// <summary>A classic map cell's centre on the screen, through the map's building layer.</summary>
     private static Vector2? CellScreen(int row, int col)
