@@ -279,6 +279,7 @@ internal sealed class RoadRunner
     {
         Vector2 at = default;
         foreach (var f in Locate(target, p => at = p, inForm)) yield return f;
+        Log.Info($"road touches {target} at {at.X:F0},{at.Y:F0}");
         InjectedInput.MoveTo(at);
         yield return true;
         InjectedInput.Button(true);

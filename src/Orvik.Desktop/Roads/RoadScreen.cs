@@ -246,6 +246,13 @@ internal static partial class RoadScreen
         why = "";
         var top = TopForm();
         if (top is not null && !HudForms.Contains(Name(top))) return Fail("the map is covered by " + Name(top), out why);
+        // Where the map takes its touches through a pad under the HUD, a HUD part over the point takes the tap instead.
+        if (Node.FindObjectOfType<MapTouchPad>() is not null)
+        {
+            var hit = EventSystem.RaycastTop(screen, out _, out _);
+            if (hit is null || Handler(hit)?.GetComponent<MapTouchPad>() is null)
+                return Fail("that point of the map is covered by " + (hit is null ? "nothing that takes a touch" : PathOf(hit)), out why);
+        }
         return new Vector2(screen.X, windowHeight - screen.Y);
     }
 
