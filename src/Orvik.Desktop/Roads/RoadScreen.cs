@@ -274,10 +274,14 @@ internal static partial class RoadScreen
         BuildBoxBuild.Local is { destroyed: false } box && Orvik.Engine.Rendering.Camera.main is { } cam
             ? RectTransformUtility.WorldToScreenPoint(cam, box.transform.position) : null;
 
-    /// <summary>The free cell of the player's room nearest the player on the screen: where a building can go.</summary>
+    /// <summary>
+    /// The free cell of the player's room nearest the window's centre (away from the HUD's strips along the edges, a
+    /// drop on which is no drop on the map): where a building can go.
+    /// </summary>
     private static Vector2? FreeCell()
     {
-        if (!AreaManage._data.TryGetValue(0, out var area) || PlayerScreen() is not { } me) return null;
+        var me = new Vector2(Device.screenWidth / 2f, Device.screenHeight / 2f);
+        if (!AreaManage._data.TryGetValue(0, out var area)) return null;
         return area.Keys.Select(MapManage.ParseKey).OfType<Vector2>()
             .Where(c => AreaManage.CheckCanBuild(MapManage.GetGirdPos(c), 0) == "true")
             .Select(c => CellScreen((int)c.X, (int)c.Y)).OfType<Vector2>()
