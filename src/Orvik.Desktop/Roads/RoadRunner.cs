@@ -27,6 +27,8 @@ internal sealed class RoadRunner
     private IEnumerator<bool>? _current;
     private Vector3? _movedFrom, _movedTo;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    /// <summary>Frames a target must keep its place before it is touched.</summary>
+    private const int StillFrames = 3;
     /// <summary>Frames a "maybe" step waits for what it looks for.</summary>
     private const int MaybeWithin = 120;
     /// <summary>The cap on a wait's frames while a "maybe" step runs.</summary>
@@ -293,10 +295,20 @@ internal sealed class RoadRunner
     {
         string why = "";
         int within = _within ?? DefaultWithin;
+        // A target is touched once it stands still (a form that is still sliding or growing in would move it away
+        // under the finger): the same place a few frames running.
+        Vector2? last = null;
+        int still = 0;
         for (int i = 0; i <= within; i++)
         {
             var (w, h) = Window;
-            if (RoadScreen.Find(target, w, h, out why, inForm) is { } p) { found(p); yield break; }
+            if (RoadScreen.Find(target, w, h, out why, inForm) is { } p)
+            {
+                still = last is { } l && Vector2.Distance(l, p) < 1f ? still + 1 : 0;
+                last = p;
+                if (still >= StillFrames) { found(p); yield break; }
+            }
+            else { last = null; still = 0; }
             yield return true;
         }
         throw new RoadFailure($"{target} not found to touch after {within} frames: {why}");
