@@ -29,8 +29,9 @@ namespace Orvik.Desktop
         }
 
         /// <summary>Starts or joins the servers and settles this window's online name; the result is disposed at exit.</summary>
-        public static IDisposable? Start(string? match, string dataFolder)
+        public static IDisposable? Start(string? match, string dataFolder, (int match, int battle)? ports = null)
         {
+            var (matchPort, battlePort) = ports ?? (MatchPort, BattlePort);
             var window = WindowSlot.Claim(dataFolder);
             if (window.Number > 1)
             {
@@ -49,10 +50,10 @@ namespace Orvik.Desktop
             }
             // The servers start only when this window enters the online mode, so windows playing other
             // modes never hold the ports.
-            var hosted = new Hosted(window);
+            var hosted = new Hosted(window, matchPort, battlePort);
             OrvikGame.OLMatchForm.BeforeConnect = () =>
             {
-                PointAt("127.0.0.1", MatchPort);
+                PointAt("127.0.0.1", matchPort);
                 hosted.Ensure();
             };
             return hosted;
@@ -76,7 +77,7 @@ namespace Orvik.Desktop
         }
 
         /// <summary>The servers this window runs, once it first needs them; or none when another window runs them.</summary>
-        private sealed class Hosted(IDisposable window) : IDisposable
+        private sealed class Hosted(IDisposable window, int matchPort, int battlePort) : IDisposable
         {
             private ReferenceServers? _servers;
 
@@ -86,15 +87,15 @@ namespace Orvik.Desktop
                 ReferenceServers? servers = null;
                 try
                 {
-                    servers = new ReferenceServers(new ServerOptions { MatchPort = MatchPort, BattlePort = BattlePort, QueueKeySecret = OrvikGame.ServiceSettings.Current.MatchKeySecret }, new RealtimeNetScheduler());
+                    servers = new ReferenceServers(new ServerOptions { MatchPort = matchPort, BattlePort = battlePort, QueueKeySecret = OrvikGame.ServiceSettings.Current.MatchKeySecret }, new RealtimeNetScheduler());
                     servers.Start();
                     _servers = servers;
-                    Log.Info($"online: reference match server on 127.0.0.1:{MatchPort}, battle server on {BattlePort}");
+                    Log.Info($"online: reference match server on 127.0.0.1:{matchPort}, battle server on {battlePort}");
                 }
                 catch (SocketException)
                 {
                     servers?.Dispose();
-                    Log.Info($"online: joining the match server another window runs on 127.0.0.1:{MatchPort}");
+                    Log.Info($"online: joining the match server another window runs on 127.0.0.1:{matchPort}");
                 }
             }
 

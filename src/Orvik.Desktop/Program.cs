@@ -20,6 +20,8 @@ namespace Orvik.Desktop
         public string? content { get; set; }
         /// <summary>The match server of the online mode ("--match HOST:PORT"); none runs or joins the local one.</summary>
         public string? match { get; set; }
+        /// <summary>The ports the in-process match and battle servers take ("--online-ports MATCH,BATTLE"; 8001,8002).</summary>
+        public (int match, int battle)? onlinePorts { get; set; }
         /// <summary>A mode (and level) to open as soon as the home form is up ("--play MODE[:LEVEL]").</summary>
         public OrvikGame.DirectPlay.Request? play { get; set; }
         /// <summary>With a screenshot, one more every this many frames ("--shots N"): a series for CI.</summary>
@@ -45,6 +47,7 @@ namespace Orvik.Desktop
             var drags = new List<ScriptedDrag>();
             var game = new List<string>();
             string? content = null, match = null;
+            (int, int)? onlinePorts = null;
             OrvikGame.DirectPlay.Request? play = null;
             error = null;
             for (int i = 0; i < args.Length; i++)
@@ -75,6 +78,12 @@ namespace Orvik.Desktop
                     case "--match":
                         match = Next();
                         if (match is null || OnlineHosting.ParseEndpoint(match) is null) { error = "--match needs HOST:PORT with a numeric address"; return null; }
+                        break;
+                    case "--online-ports":
+                        var ports = Next()?.Split(',');
+                        if (ports is not { Length: 2 } || !int.TryParse(ports[0], NumberStyles.None, CultureInfo.InvariantCulture, out var mp) || !int.TryParse(ports[1], NumberStyles.None, CultureInfo.InvariantCulture, out var bp)
+                            || mp is < 1 or > 65535 || bp is < 1 or > 65535 || mp == bp) { error = "--online-ports needs MATCH,BATTLE: two different port numbers"; return null; }
+                        onlinePorts = (mp, bp);
                         break;
                     case "--server":
                         var url = Next();
@@ -116,6 +125,7 @@ namespace Orvik.Desktop
             o.gameArgs.AddRange(game);
             o.content = content;
             o.match = match;
+            o.onlinePorts = onlinePorts;
             o.play = play;
             o.shotEvery = shotEvery;
             o.speed = speed;
@@ -126,7 +136,7 @@ namespace Orvik.Desktop
             return o;
         }
 
-        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT] [--play MODE[:LEVEL]] [--shots N] [--drag X1,Y1:X2,Y2@FROM-TO] [--speed S] [--until TEXT] [--art-sheet DIR] [--road FILE]";
+        public const string Usage = "usage: Orvik.Desktop [--headless] [--gallery] [--frames N] [--screenshot FILE.png] [--size WxH] [--server URL | --offline] [--content URL] [--match HOST:PORT] [--online-ports MATCH,BATTLE] [--play MODE[:LEVEL]] [--shots N] [--drag X1,Y1:X2,Y2@FROM-TO] [--speed S] [--until TEXT] [--art-sheet DIR] [--road FILE]";
     }
 
     internal static class DesktopHost
@@ -490,7 +500,7 @@ namespace Orvik.Desktop
             }
             SortingLayer.Define("Background", "Default", "UI");
             if (opt.content is not null) OrvikGame.PatchSettings.ContentServerBase = opt.content;
-            var online = OnlineHosting.Start(opt.match, Application.persistentDataPath);
+            var online = OnlineHosting.Start(opt.match, Application.persistentDataPath, opt.onlinePorts);
             // The desktop's ad panel and the level loader's link to the game (levels by play mode).
             OrvikGame.ServicesStartup.PrepareDesktop();
             storeReady.GetAwaiter().GetResult();

@@ -2,7 +2,8 @@ namespace Orvik.ArtGen;
 
 /// <summary>
 /// The Abyss ghosts' templates ("Enemy_{id}", the pumpkin also by split level): which sprites of the actors' atlas
-/// draw each ghost's body and eyes (the boss its own horned picture), its tint and its size in map units.
+/// draw each ghost's body and eyes (the boss its own horned picture), its tint and its size in map units, and the
+/// figure that plays its clips (drawn so its body fills that size).
 /// </summary>
 public static class AbyssEnemyArt
 {
@@ -33,20 +34,26 @@ public static class AbyssEnemyArt
         }
     }
 
-    private static string Template(string name, string body, string eyes, string picture, float[] tint, float w, float h) => ActorFigures.Json(new Dictionary<string, object>
+    private static string Template(string name, string body, string eyes, string picture, float[] tint, float w, float h)
     {
-        ["name"] = name,
-        ["components"] = new object[]
+        // The figure's body is drawn this many pixels tall (the actors' atlas's ghost and pumpkin bodies, the boss's).
+        var (figure, bodyPixels) = body == "pumpkin_body" ? ("abyss_pumpkin", 170f) : picture.Length > 0 ? ("abyss_boss", 190f) : ("abyss_ghost", 190f);
+        return ActorFigures.Json(new Dictionary<string, object>
         {
-            new Dictionary<string, object>
+            ["name"] = name,
+            ["components"] = new object[]
             {
-                ["type"] = "CombinOrvikGame.EnemyLookSource",
-                ["fields"] = new Dictionary<string, object>
+                new Dictionary<string, object>
                 {
-                    ["body"] = body, ["eyes"] = eyes, ["picture"] = picture, ["size"] = new[] { w, h },
-                    ["tint"] = new Dictionary<string, float> { ["r"] = tint[0], ["g"] = tint[1], ["b"] = tint[2], ["a"] = 1 },
+                    ["type"] = "CombinOrvikGame.EnemyLookSource",
+                    ["fields"] = new Dictionary<string, object>
+                    {
+                        ["body"] = body, ["eyes"] = eyes, ["picture"] = picture, ["size"] = new[] { w, h },
+                        ["figure"] = ActorFigures.Folder + "/" + figure + ".figure.json", ["figureScale"] = h / bodyPixels,
+                        ["tint"] = new Dictionary<string, float> { ["r"] = tint[0], ["g"] = tint[1], ["b"] = tint[2], ["a"] = 1 },
+                    },
                 },
             },
-        },
-    });
+        });
+    }
 }

@@ -16,7 +16,7 @@ public static class AbyssHudArt
 
     public static void Write(ArtWriter art, string buffTable)
     {
-        for (int hero = 1; hero <= 12; hero++)
+        for (int hero = 1; hero <= 13; hero++)
         {
             var skin = Hue(hero * 29, 0.55f, 0.85f);
             art.Png(Heads + "hero_" + hero + ".png", S, S, c => HeroHead(c, skin, hero));

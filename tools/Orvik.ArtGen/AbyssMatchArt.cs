@@ -190,7 +190,7 @@ public static class AbyssMatchArt
     }
 
     /// <summary>The boss: a horned, fanged ghost, drawn pale so the game can tint it.</summary>
-    private static void Boss(SKCanvas c)
+    internal static void Boss(SKCanvas c)
     {
         var body = new SKColor(0xF4, 0xF0, 0xFF);
         var horn = new SKColor(0xF6, 0xD0, 0x3F);

@@ -48,6 +48,8 @@ public static class AbyssTemplateArt
             art.Png(Ui + $"UIBox/b_{i + 1}.png", 80, 68, canvas => Style.Pill(canvas, new SKRect(2, 2, 78, 66), c, 18, 5));
         }
         WriteLevelPictures(art);
+        WriteBeams(art);
+        WriteDynamoBodies(art);
         foreach (var (kind, view) in Kinds) art.Text(BuildTemplates + kind + ".prefab", ActorFigures.Json(BuildingTemplate(kind, view)));
         WriteEffects(art);
     }
@@ -134,6 +136,35 @@ public static class AbyssTemplateArt
                 fields["gun"] = Ref("gun", "Orvik.Engine.Rendering.SpriteRenderer");
                 children.Add(Node("gun", new[] { 0f, 0f }, new[] { 0f, 0f }, new List<object> { new Dictionary<string, object> { ["type"] = "Orvik.Engine.Rendering.SpriteRenderer" } }));
                 break;
+            case "GodzillaUnit":
+                // One turning node holding the two beams (blue at level 1, red above), drawn up from the fire point.
+                fields["tra_laser"] = Ref("laser", "Orvik.Engine.Transform");
+                fields["sp_Blue"] = Ref("laser/blue", "Orvik.Engine.Rendering.SpriteRenderer");
+                fields["sp_Red"] = Ref("laser/red", "Orvik.Engine.Rendering.SpriteRenderer");
+                children.Add(Turn("laser", true, Beam("blue", "beam_blue.png", 30), Beam("red", "beam_red.png", 30)));
+                break;
+            case "EyeUnit":
+                // The watching beam; the view swaps in the burning one while its skill runs.
+                fields["tra_Light"] = Ref("light", "Orvik.Engine.Transform");
+                fields["sp_Light"] = Ref("light/look", "Orvik.Engine.Rendering.SpriteRenderer");
+                fields["whiteLocation"] = Beams + "beam_white.png";
+                fields["redLocation"] = Beams + "beam_burn.png";
+                children.Add(Turn("light", false, Beam("look", "beam_white.png", 22, active: true)));
+                break;
+            case "DynamoUnit":
+                // The node the view pulses; the level's glowing bolt is placed under it (the map draws the dynamo itself).
+                fields["bodyParent"] = Ref("body", "Orvik.Engine.Transform");
+                children.Add(new Dictionary<string, object> { ["name"] = "body", ["position"] = new[] { 0f, 8f, 0f }, ["components"] = Array.Empty<object>() });
+                break;
+            case "PitfallUnit":
+                // The trap's snap, played where the stunned ghost stands (the view moves there and back).
+                fields["anim"] = Ref("anim", "Orvik.Engine.Figures.Figure");
+                children.Add(EffectFigure("anim", EffectFigures.Pitfall, 0.7f));
+                break;
+            case "AmuletUnit":
+                fields["anim"] = Ref("anim", "Orvik.Engine.Figures.Figure");
+                children.Add(EffectFigure("anim", EffectFigures.HolyCross, 0.7f));
+                break;
             case "CoverUnit":
                 // The shield the Cover raises over a door it guards (shown and placed by the view).
                 fields["anim"] = Ref("shield", null);
@@ -156,6 +187,107 @@ public static class AbyssTemplateArt
         }, children);
         return root;
     }
+
+    private const string Beams = Abyss + "beams/";
+
+    /// <summary>
+    /// A plain node holding an effect figure, resting unseen until its view plays a clip; figure pixels are drawn at
+    /// <paramref name="scale"/> map units each (a figure's world unit is a hundred of its pixels).
+    /// </summary>
+    private static Dictionary<string, object> EffectFigure(string name, string figure, float scale) => new()
+    {
+        ["name"] = name,
+        ["components"] = new object[]
+        {
+            new Dictionary<string, object> { ["type"] = "Orvik.Engine.Figures.Figure", ["fields"] = new Dictionary<string, object> { ["sortingOrder"] = 30 } },
+            new Dictionary<string, object>
+            {
+                ["type"] = "OrvikGame.MapFigure",
+                ["fields"] = new Dictionary<string, object> { ["figure"] = figure, ["scale"] = scale * 100, ["order"] = 30 },
+            },
+        },
+    };
+
+    /// <summary>The Dynamo's pulsing body by level: a glow over the bolt of its picture, warmer as the level rises.</summary>
+    private static void WriteDynamoBodies(ArtWriter art)
+    {
+        art.Png(Abyss + "dynamo_glow.png", 128, 128, c =>
+        {
+            using var glow = new SKPaint { IsAntialias = true };
+            glow.Shader = SKShader.CreateRadialGradient(new SKPoint(64, 64), 60,
+                new[] { new SKColor(255, 255, 255, 170), new SKColor(255, 255, 255, 70), new SKColor(255, 255, 255, 0) }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp);
+            c.DrawCircle(64, 64, 60, glow);
+            using var bolt = new SKPathBuilder();
+            bolt.MoveTo(72, 22); bolt.LineTo(42, 70); bolt.LineTo(62, 70); bolt.LineTo(54, 106); bolt.LineTo(88, 54); bolt.LineTo(67, 54); bolt.Close();
+            Style.Shape(c, bolt, new SKColor(0xFF, 0xF2, 0xB0), 4);
+        });
+        for (int level = 1; level <= 10; level++)
+        {
+            var tier = Tiers[Math.Min(Tiers.Length - 1, (level - 1) * Tiers.Length / 10)];
+            var body = new Dictionary<string, object>
+            {
+                ["name"] = "d" + level,
+                ["components"] = new object[]
+                {
+                    new Dictionary<string, object>
+                    {
+                        ["type"] = "Orvik.Engine.Rendering.SpriteRenderer",
+                        ["fields"] = new Dictionary<string, object>
+                        {
+                            ["spriteLocation"] = Abyss + "dynamo_glow.png", ["size"] = new[] { 0.62f, 0.62f }, ["sortingOrder"] = 20,
+                            ["color"] = new Dictionary<string, float> { ["r"] = Lift(tier.Red), ["g"] = Lift(tier.Green), ["b"] = Lift(tier.Blue), ["a"] = 0.9f },
+                        },
+                    },
+                },
+            };
+            art.Text(BuildTemplates + $"DianAni/d{level}.prefab", ActorFigures.Json(body));
+        }
+        // A tier's colour, lightened so the glow stays bright.
+        static float Lift(byte v) => MathF.Round(0.45f + 0.55f * v / 255f, 3);
+    }
+
+    // A beam's picture: soft glow across, a white-hot core, the same all along its length (its node stretches it).
+    private static void WriteBeams(ArtWriter art)
+    {
+        foreach (var (file, glow) in new[]
+        {
+            ("beam_blue.png", new SKColor(0x4A, 0xA8, 0xFF)), ("beam_red.png", new SKColor(0xFF, 0x4A, 0x3A)),
+            ("beam_white.png", new SKColor(0xFF, 0xF4, 0xC0)), ("beam_burn.png", new SKColor(0xFF, 0x5A, 0x28)),
+        })
+            art.Png(Beams + file, 48, 128, c =>
+            {
+                using var halo = new SKPaint { IsAntialias = true };
+                halo.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(48, 0),
+                    new[] { glow.WithAlpha(0), glow.WithAlpha(150), Style.Lighter(glow, 0.5f).WithAlpha(235), glow.WithAlpha(150), glow.WithAlpha(0) },
+                    new[] { 0f, 0.25f, 0.5f, 0.75f, 1f }, SKShaderTileMode.Clamp);
+                c.DrawRect(new SKRect(0, 0, 48, 128), halo);
+                using var core = new SKPaint { IsAntialias = true, Color = new SKColor(0xFF, 0xFF, 0xFF, 230) };
+                c.DrawRect(new SKRect(20, 0, 28, 128), core);
+            });
+    }
+
+    // A plain node (no rectangle) the view turns, and a beam on it anchored at its base, hidden until the view shows it.
+    private static Dictionary<string, object> Turn(string name, bool active, params Dictionary<string, object>[] beams) => new()
+    {
+        ["name"] = name, ["active"] = active, ["components"] = Array.Empty<object>(), ["children"] = beams,
+    };
+
+    private static Dictionary<string, object> Beam(string name, string picture, float width, bool active = false) => new()
+    {
+        ["name"] = name,
+        ["active"] = active,
+        ["components"] = new object[]
+        {
+            new Dictionary<string, object>
+            {
+                ["type"] = "Orvik.Engine.Rendering.SpriteRenderer",
+                ["fields"] = new Dictionary<string, object>
+                {
+                    ["spriteLocation"] = Beams + picture, ["anchor"] = new[] { 0.5f, 0f }, ["size"] = new[] { width, 100f }, ["sortingOrder"] = 30,
+                },
+            },
+        },
+    };
 
     private static Dictionary<string, object> DoorBar()
     {
@@ -234,7 +366,10 @@ public static class AbyssTemplateArt
                 components.Add(new Dictionary<string, object> { ["type"] = component, ["fields"] = fields });
             }
             var look = Node("look", new[] { 0f, 0f }, new[] { size, size }, new List<object> { ImageComponent(picture) });
-            art.Text(EffectTemplates + file + ".prefab", ActorFigures.Json(Node(Path.GetFileName(file), new[] { 0f, 0f }, new[] { 0f, 0f }, components, new List<object> { look })));
+            var children = new List<object> { look };
+            // The upgrade's burst plays under its arrow ("sj").
+            if (file == "Upgrade") children.Insert(0, EffectFigure("burst", EffectFigures.Upgrade, 0.6f));
+            art.Text(EffectTemplates + file + ".prefab", ActorFigures.Json(Node(Path.GetFileName(file), new[] { 0f, 0f }, new[] { 0f, 0f }, components, children)));
         }
     }
 

@@ -65,7 +65,8 @@ public static class ActorFigures
                 using var p = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 70) };
                 c.DrawOval(SKRect.Inflate(r, -4, -4), p);
             }),
-        });
+        }.Concat(AbyssGhostFigures.Regions()).ToList());
+        AbyssGhostFigures.Write(art);
         art.Text(Folder + "/human.figure.json", Json(Human()));
         art.Text(Folder + "/ghost.figure.json", Json(GhostFigure("ghost")));
         art.Text(Folder + "/pumpkin.figure.json", Json(GhostFigure("pumpkin")));
@@ -289,7 +290,7 @@ public static class ActorFigures
         c.DrawCircle(r.MidX + 34, ey + 14, 8, cheek);
     }
 
-    private static void Ghost(SKCanvas c, SKRect r, SKColor fill)
+    internal static void Ghost(SKCanvas c, SKRect r, SKColor fill)
     {
         float h = r.Height, l = r.Left + 8, t = r.Top + 6, rr = r.Right - 8, b = r.Bottom - 8;
         using var p = new SKPathBuilder();
@@ -319,7 +320,7 @@ public static class ActorFigures
         Style.Shape(c, stem, new SKColor(0x4E, 0x8A, 0x3A), 4);
     }
 
-    private static void Eyes(SKCanvas c, SKRect r, bool angry)
+    internal static void Eyes(SKCanvas c, SKRect r, bool angry)
     {
         using var p = new SKPaint { IsAntialias = true, Color = Style.Outline };
         c.DrawOval(new SKRect(r.Left + 10, r.Top + 6, r.Left + 32, r.Bottom - 4), p);

@@ -51,7 +51,11 @@ public static class ClassicExtrasArt
                 using var p = new SKPaint { IsAntialias = true, Color = new SKColor(0, 0, 0, 70) };
                 c.DrawOval(SKRect.Inflate(r, -4, -4), p);
             }),
-        });
+        }.Concat(EffectFigures.Regions()).ToList());
+        EffectFigures.Write(art);
+        EffectFigures.WriteClassic(art);
+        EffectFigures.WriteBoxes(art);
+        EffectFigures.WriteGhostLooks(art);
         art.Text(Folder + "/poison.figure.json", ActorFigures.Json(PoisonFigure()));
         art.Text(Folder + "/knife.figure.json", ActorFigures.Json(KnifeFigure()));
         art.Text(Folder + "/heal.figure.json", ActorFigures.Json(HealFigure()));
@@ -61,7 +65,7 @@ public static class ClassicExtrasArt
     }
 
     /// <summary>Every effect figure rests unseen in "idle" until its effect plays.</summary>
-    private static Dictionary<string, object> Effect(string name, object[] parts, Dictionary<string, string> skin, Dictionary<string, object> clips)
+    internal static Dictionary<string, object> Effect(string name, object[] parts, Dictionary<string, string> skin, Dictionary<string, object> clips)
     {
         var idle = new Dictionary<string, object>();
         foreach (var part in skin.Keys) idle[part] = new object[] { ActorFigures.Key(0, alpha: 0) };

@@ -176,7 +176,10 @@ internal sealed class RoadRunner
                 foreach (var f in Key(s)) yield return f;
                 break;
             case "dismiss":
-                foreach (var f in Dismiss(s.Word(0).Length > 0 ? s.Word(0) : "MainForm")) yield return f;
+                // "dismiss [FORM] [else TARGET]": a pop-up without an X (the rating pop-up takes a star) is closed by a tap on TARGET in it.
+                var under = s.Word(0).Length > 0 && s.Word(0) != "else" ? s.Word(0) : "MainForm";
+                int elseAt = s.words.ToList().IndexOf("else");
+                foreach (var f in Dismiss(under, elseAt >= 0 ? s.Word(elseAt + 1) : null)) yield return f;
                 break;
             case "walk":
                 int walkWithin = s.words.Count > 2 && s.Word(1) == "within" ? Int(s, 2, "walk bed|ghost within N") : DefaultWithin;
@@ -360,7 +363,7 @@ internal sealed class RoadRunner
     /// "dismiss [FORM]": the pop-ups over a form (the home form by default) closed by their X as they come, until the
     /// form has stayed on top for a while.
     /// </summary>
-    private IEnumerable<bool> Dismiss(string under)
+    private IEnumerable<bool> Dismiss(string under, string? orElse = null)
     {
         const int Quiet = 150;
         int quiet = 0;
@@ -375,9 +378,12 @@ internal sealed class RoadRunner
             }
             quiet = 0;
             var (w, h) = Window;
-            if (top is null || RoadScreen.CloseButton(top, h) is not { } x) { yield return true; continue; }
-            Log.Info("road dismisses " + RoadScreen.Name(top));
-            InjectedInput.MoveTo(x);
+            Vector2? x = null;
+            if (top is not null)
+                x = RoadScreen.CloseButton(top, h) ?? (orElse is null ? null : RoadScreen.Find(orElse, w, h, out _, RoadScreen.Name(top)));
+            if (x is null) { yield return true; continue; }
+            Log.Info("road dismisses " + RoadScreen.Name(top!));
+            InjectedInput.MoveTo(x.Value);
             yield return true;
             InjectedInput.Button(true);
             for (int k = 0; k < TapFrames; k++) yield return true;
@@ -399,11 +405,12 @@ internal sealed class RoadRunner
         InjectedInput.Button(true);
         yield return true;
         string why = "";
+        bool abyss = RoadWalk.InAbyss;
         for (int i = 0; i < within; i++)
         {
             if (Orvik.Engine.Time.frameCount % 2 == 0 || i == 0)
             {
-                var dir = RoadWalk.TowardsBed(out why);
+                var dir = abyss ? RoadWalk.TowardsAbyssBed(out why) : RoadWalk.TowardsBed(out why);
                 if (dir is null) break;
                 InjectedInput.MoveTo(centre + new Vector2(dir.Value.X, -dir.Value.Y) * reach);
             }
@@ -412,7 +419,7 @@ internal sealed class RoadRunner
         _movedTo = RoadScreen.PlayerPosition();
         InjectedInput.Button(false);
         yield return true;
-        if (!OrvikGame.GameData.Instance.is_sleep) throw new RoadFailure("the player did not reach a bed: " + (why.Length > 0 ? why : $"still awake after {within} frames"));
+        if (!(abyss ? RoadWalk.AbyssAsleep : OrvikGame.GameData.Instance.is_sleep)) throw new RoadFailure("the player did not reach a bed: " + (why.Length > 0 ? why : $"still awake after {within} frames"));
     }
 
     /// <summary>

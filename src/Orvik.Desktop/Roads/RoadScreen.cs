@@ -210,8 +210,11 @@ internal static partial class RoadScreen
         bool abyss = VisibleForms().Any(f => Name(f) == "GameForm");
         bool classic = Node.FindObjectOfType<gameLayout>() is { isActiveAndEnabled: true };
         bool other = map is { destroyed: false } && map.node.activeInHierarchy;
-        if (!abyss && !classic && !other) return "no map is up";
-        var over = VisibleForms().Where(f => !HudForms.Contains(Name(f)) && !allowed.Contains(Name(f))).ToList();
+        // The online battle is drawn by its own form over the home form, which stays open under it.
+        bool online = VisibleForms().Any(f => Name(f) == "OLPlayGameForm");
+        if (!abyss && !classic && !other && !online) return "no map is up";
+        var forms = online ? VisibleForms().TakeWhile(f => Name(f) != "OLPlayGameForm") : VisibleForms();
+        var over = forms.Where(f => !HudForms.Contains(Name(f)) && !allowed.Contains(Name(f))).ToList();
         return over.Count == 0 ? null : "the map is covered by " + Describe(over);
     }
 
@@ -227,7 +230,7 @@ internal static partial class RoadScreen
     {
         var sticks = Node.FindObjectsOfType<Component>().Where(c => c.GetType().Name.EndsWith("Rocker", StringComparison.Ordinal) && c.isActiveAndEnabled).ToList();
         if (sticks.Count == 0) return "no joystick is shown";
-        // A check looks at the whole screen, not the form the last "tap ... in FORM" was limited to.
+        // A check looks in every form, whatever form the last tap was looked for in.
         _within = null;
         var at = Reachable(sticks.Select(s => s.node).ToList(), windowHeight, out var why);
         return at is null ? "the joystick cannot be touched: " + why : null;

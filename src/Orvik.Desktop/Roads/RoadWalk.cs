@@ -69,4 +69,38 @@ internal static class RoadWalk
         var d = new Vector2(b.X - a.X, b.Y - a.Y);
         return d.LengthSquared() < 0.01f ? Vector2.UnitY : Vector2.Normalize(d);
     }
+    /// <summary>An Abyss match is being played (its player is on the map or in a bed).</summary>
+    public static bool InAbyss => CombinOrvikGame.PlayModel.Instance is { } pm && (pm.mUserLogic is not null || pm.mRoomid >= 0)
+        && SystemEntryHasAbyssForm();
+
+    /// <summary>The player lies in a bed of an Abyss room.</summary>
+    public static bool AbyssAsleep => CombinOrvikGame.PlayModel.Instance.mRoomid >= 0;
+
+    private static bool SystemEntryHasAbyssForm() => RoadScreen.VisibleForms().Any(f => RoadScreen.Name(f) == "GameForm");
+
+    /// <summary>
+    /// In an Abyss match: the direction (y up; the map is drawn unturned) from the player towards the next cell of the
+    /// shortest way to the bed of a room nobody holds yet; null when there is none (or the player lies down).
+    /// </summary>
+    public static Vector2? TowardsAbyssBed(out string why)
+    {
+        why = "";
+        var pm = CombinOrvikGame.PlayModel.Instance;
+        if (pm.mRoomid >= 0) { why = "the player is in bed"; return null; }
+        if (pm.mUserLogic is not { IsSleep: false } player) { why = "no player on the map"; return null; }
+        var here = pm.targetPos;
+        var start = CombinOrvikGame.SceneManager.GetGridPosByV2(here);
+        List<CombinOrvikGame.Vector2Int>? best = null;
+        foreach (var room in CombinOrvikGame.RoomManager.Instance.AllRooms.Values)
+        {
+            if (!room.IsDormant() || room.BedPositions.Count == 0) continue;
+            var way = CombinOrvikGame.AStart.Find(CombinOrvikGame.SceneManager._boolMap, start, room.BedPositions[0]);
+            if (way.Count > 0 && (best is null || way.Count < best.Count)) best = way;
+        }
+        if (best is null) { why = "no free bed can be reached"; return null; }
+        var corners = best.ConvertAll(CombinOrvikGame.SceneManager.GetGirdPos);
+        var next = corners.Skip(1).FirstOrDefault(c => Vector2.Distance(c, here) > Reached * 2, corners[^1]);
+        var d = next - here;
+        return d.LengthSquared() < 0.01f ? Vector2.UnitY : Vector2.Normalize(d);
+    }
 }

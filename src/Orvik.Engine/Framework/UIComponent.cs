@@ -1,3 +1,5 @@
+using Orvik.Engine.UI;
+
 namespace Orvik.Engine.Framework;
 
 /// <summary>
@@ -157,6 +159,12 @@ public sealed class UIComponent : Component
     /// <summary>Loads a form template by location; by default from the asset package.</summary>
     public Func<string, Task<Template?>> TemplateLoader { get; set; } = DefaultLoad;
 
+    /// <summary>
+    /// Loads a picture a form's images name; a new form shows once its pictures are in, so its plates are not drawn
+    /// empty for its first frames. By default the templates' sprite loader (which never throws).
+    /// </summary>
+    public Func<string, Task> PictureLoader { get; set; } = location => UISprites.LoadAsync(location);
+
     /// <summary>Closed instances kept per template for reuse.</summary>
     public int InstanceCapacity { get; set; } = 16;
 
@@ -242,6 +250,7 @@ public sealed class UIComponent : Component
                 if (template is not null) _templates[assetName] = template;
                 else error = "form template not found: " + assetName;
             }
+            if (template is not null) await Task.WhenAll(template.FieldTexts(nameof(Image.spriteLocation)).Select(PictureLoader));
         }
         catch (Exception e) { error = e.Message; template = null; }
 

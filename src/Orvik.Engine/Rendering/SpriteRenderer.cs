@@ -2,14 +2,48 @@ using System.Numerics;
 
 namespace Orvik.Engine.Rendering;
 
-/// <summary>Draws one sprite at its node's transform: tinted, optionally mirrored about its pivot.</summary>
+/// <summary>
+/// Draws one sprite at its node's transform: tinted, optionally mirrored about its pivot. A template can name the
+/// sprite by location, anchor it at a point of its own (a beam at its base, whatever the picture's pivot) and give
+/// the size it is drawn at in local units.
+/// </summary>
 public sealed class SpriteRenderer : Renderer
 {
     public Sprite? sprite { get; set; }
     public Color color { get; set; } = Color.white;
     public bool flipX { get; set; }
     public bool flipY { get; set; }
+    /// <summary>Where the sprite comes from ("atlas.atlas.json#region" or an image); loaded when the renderer starts, unless a sprite was set.</summary>
+    public string spriteLocation { get; set; } = "";
+    /// <summary>The point of the quad that sits on the node, normalised with (0, 0) at its bottom-left corner; null: the sprite's own pivot.</summary>
+    public Vector2? anchor { get; set; }
+    /// <summary>The quad's size in local units; zero: the sprite's own size.</summary>
+    public Vector2 size { get; set; }
     private MaterialPropertyBlock? _block;
+
+    protected override void Start()
+    {
+        if (sprite is null && spriteLocation.Length > 0) _ = LoadSprite(spriteLocation);
+    }
+
+    private async Task LoadSprite(string location)
+    {
+        var s = await UI.UISprites.LoadAsync(location);
+        if (s is null) Log.Warning("sprite renderer on " + node.name + ": missing picture " + location);
+        else if (!destroyed && sprite is null) sprite = s;
+    }
+
+    /// <summary>The quad's local bounds relative to the node: the sprite's own, or as <see cref="anchor"/> and <see cref="size"/> set them.</summary>
+    public Rect localBounds
+    {
+        get
+        {
+            if (sprite is not { } s) return default;
+            var sz = size.X > 0 && size.Y > 0 ? size : s.size;
+            var pivot = anchor ?? s.pivot;
+            return new Rect(-pivot.X * sz.X, -pivot.Y * sz.Y, sz.X, sz.Y);
+        }
+    }
 
     /// <summary>Values over the shared material; its "_MainTex" replaces the sprite's texture (the whole texture over the sprite's quad).</summary>
     public void SetPropertyBlock(MaterialPropertyBlock? block) => _block = block;
@@ -33,7 +67,7 @@ public sealed class SpriteRenderer : Renderer
 
     private void Corners(out Vector2 p0, out Vector2 p1, out Vector2 p2, out Vector2 p3)
     {
-        var b = sprite!.localBounds;
+        var b = localBounds;
         var m = transform.localToWorldMatrix;
         float x0 = b.xMin, x1 = b.xMax, y0 = b.yMin, y1 = b.yMax;
         if (flipX) (x0, x1) = (-x1, -x0);

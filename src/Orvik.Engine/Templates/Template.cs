@@ -69,6 +69,23 @@ public sealed class Template
         return n;
     }
 
+    /// <summary>The distinct text values a field takes on any component of the template (the pictures its images name, say).</summary>
+    public IReadOnlyList<string> FieldTexts(string field)
+    {
+        var found = new List<string>();
+        var nodes = new Stack<TemplateNode>(_roots);
+        while (nodes.Count > 0)
+        {
+            var n = nodes.Pop();
+            foreach (var c in n.Components)
+                if (c.Fields is { ValueKind: JsonValueKind.Object } fields && fields.TryGetProperty(field, out var v) &&
+                    v.ValueKind == JsonValueKind.String && v.GetString() is { Length: > 0 } text && !found.Contains(text))
+                    found.Add(text);
+            foreach (var child in n.Children) nodes.Push(child);
+        }
+        return found;
+    }
+
     /// <summary>Builds every root of a scene file in the active scene.</summary>
     public Node[] InstantiateRoots() => _roots.Select(r => Build(r, null)).ToArray();
 

@@ -13,10 +13,39 @@ public class Image : Graphic
 
     private float _fillAmount = 1f;
 
+    private string _spriteLocation = "";
+    private bool _spriteMissing;
+
     public Sprite? sprite { get; set; }
 
-    /// <summary>Where a template's sprite comes from ("atlas.atlas.json#region" or an image); loaded when the image starts.</summary>
-    public string spriteLocation { get; set; } = "";
+    /// <summary>
+    /// Where a template's sprite comes from ("atlas.atlas.json#region" or an image): taken at once when it is loaded
+    /// already, else loaded when the image starts.
+    /// </summary>
+    public string spriteLocation
+    {
+        get => _spriteLocation;
+        set
+        {
+            value ??= "";
+            if (value == _spriteLocation) return;
+            _spriteLocation = value;
+            _spriteMissing = false;
+            if (sprite is null && value.Length > 0) sprite = UISprites.TryGetLoaded(value);
+        }
+    }
+
+    /// <summary>
+    /// The picture named by <see cref="spriteLocation"/> has not come yet: the image draws nothing meanwhile (a bare
+    /// plate would flash white), and its plain plate only once the picture is known to be missing.
+    /// </summary>
+    public bool spritePending => sprite is null && _spriteLocation.Length > 0 && !_spriteMissing;
+
+    /// <summary>Says the picture at a location will not come, so the image draws its plain plate (when it still names that location).</summary>
+    public void MarkSpriteMissing(string location)
+    {
+        if (location == _spriteLocation) _spriteMissing = true;
+    }
 
     protected override void Start()
     {
@@ -26,7 +55,9 @@ public class Image : Graphic
     private async Task LoadSprite(string location)
     {
         var s = await UISprites.LoadAsync(location);
-        if (s is not null && !destroyed && sprite is null) sprite = s;
+        if (destroyed) return;
+        if (s is null) MarkSpriteMissing(location);
+        else if (sprite is null) sprite = s;
     }
 
     public Type type { get; set; } = Type.Simple;
@@ -50,6 +81,7 @@ public class Image : Graphic
 
     protected override void Populate(ref Emitter e, Color tint)
     {
+        if (spritePending) return;
         var tex = sprite?.texture ?? whiteTexture;
         var uv = sprite?.rect ?? new Rect(0, 0, 1, 1);
         var r = rectTransform.rect;

@@ -40,11 +40,12 @@ public static class UISprites
         return t;
     }
 
-    /// <summary>A sprite of an atlas already loaded, or null (for inline sprites in texts).</summary>
+    /// <summary>A sprite already loaded (a region of a loaded atlas or a whole picture), or null.</summary>
     public static Sprite? TryGetLoaded(string location)
     {
         int hash = location.IndexOf('#');
-        if (hash <= 0 || !Atlases.TryGetValue(location[..hash], out var t) || !t.IsCompletedSuccessfully) return null;
+        if (hash < 0) return Singles.TryGetValue(location, out var single) && single.IsCompletedSuccessfully ? single.Result : null;
+        if (hash == 0 || !Atlases.TryGetValue(location[..hash], out var t) || !t.IsCompletedSuccessfully) return null;
         return t.Result?.GetSprite(location[(hash + 1)..]);
     }
 

@@ -15,20 +15,25 @@ public enum VerticalWrapMode { Truncate, Overflow }
 public class UIText : Graphic
 {
     private string _text = "";
-    private readonly TextLayoutSettings _settings = new() { fontSize = 32 };
+    // Plain fields, so that a copied node (a list's cell) keeps its size, spacing and markup setting; the
+    // layout's settings and results are rebuilt by each copy.
+    private float _fontSize = 32;
+    private float _lineSpacing = 1.2f;
+    private bool _richText = true;
+    private readonly TextLayoutSettings _settings = new();
     private readonly List<GlyphQuad> _quads = new();
-    private Vector2 _size;
-    private float _laidOutWidth = float.NaN;
-    private bool _dirty = true;
+    [NonSerialized] private Vector2 _size;
+    [NonSerialized] private float _laidOutWidth = float.NaN;
+    [NonSerialized] private bool _dirty = true;
     private FontSet? _fonts;
-    private int _fontsVersion = -1;
+    [NonSerialized] private int _fontsVersion = -1;
     private TextAnchor _alignment = TextAnchor.UpperLeft;
     private HorizontalWrapMode _hwrap = HorizontalWrapMode.Wrap;
 
     public string text { get => _text; set { value ??= ""; if (_text != value) { _text = value; _dirty = true; } } }
-    public int fontSize { get => (int)_settings.fontSize; set { _settings.fontSize = Math.Max(1, value); _dirty = true; } }
-    public float lineSpacing { get => _settings.lineSpacing; set { _settings.lineSpacing = value; _dirty = true; } }
-    public bool supportRichText { get => _settings.richText; set { _settings.richText = value; _dirty = true; } }
+    public int fontSize { get => (int)_fontSize; set { _fontSize = Math.Max(1, value); _dirty = true; } }
+    public float lineSpacing { get => _lineSpacing; set { _lineSpacing = value; _dirty = true; } }
+    public bool supportRichText { get => _richText; set { _richText = value; _dirty = true; } }
     public TextAnchor alignment { get => _alignment; set { _alignment = value; _dirty = true; } }
     public HorizontalWrapMode horizontalOverflow { get => _hwrap; set { _hwrap = value; _dirty = true; } }
     public VerticalWrapMode verticalOverflow { get; set; } = VerticalWrapMode.Overflow;
@@ -37,8 +42,7 @@ public class UIText : Graphic
 
     /// <summary>The laid-out text's size in canvas units.</summary>
     public Vector2 preferredSize { get { Relayout(); return _size; } }
-    public float preferredWidth => TextLayout.Measure(FontsInUse, _text, new TextLayoutSettings
-    { fontSize = _settings.fontSize, lineSpacing = _settings.lineSpacing, richText = _settings.richText }).X;
+    public float preferredWidth => TextLayout.Measure(FontsInUse, _text, MeasureSettings()).X;
     public float preferredHeight => preferredSize.Y;
 
     private FontSet FontsInUse => _fonts ?? Fonts.current;
@@ -68,6 +72,9 @@ public class UIText : Graphic
         var align = (int)_alignment % 3;
         _settings.alignment = align == 0 ? TextAlignment.Left : align == 1 ? TextAlignment.Center : TextAlignment.Right;
         _settings.maxWidth = Math.Max(0, width);
+        _settings.fontSize = _fontSize;
+        _settings.lineSpacing = _lineSpacing;
+        _settings.richText = _richText;
         _size = TextLayout.Layout(fonts, _text, _settings, _quads);
         _laidOutWidth = width;
         _fontsVersion = fonts.version;
@@ -85,7 +92,7 @@ public class UIText : Graphic
         float before = index == 0 ? 0 : TextLayout.Measure(FontsInUse, _text[..index], MeasureSettings()).X;
         var r = rectTransform.rect;
         int row = (int)_alignment / 3;
-        float line = _settings.fontSize * _settings.lineSpacing;
+        float line = _fontSize * _lineSpacing;
         float top = r.yMax - (r.height - line) * (row * 0.5f);
         return new Vector2(BoxOrigin().X + before, top - line * 0.5f);
     }
@@ -105,7 +112,7 @@ public class UIText : Graphic
     }
 
     private TextLayoutSettings MeasureSettings() =>
-        new() { fontSize = _settings.fontSize, lineSpacing = _settings.lineSpacing, richText = _settings.richText };
+        new() { fontSize = _fontSize, lineSpacing = _lineSpacing, richText = _richText };
 
     /// <summary>Top-left corner of the text box in local space.</summary>
     private Vector2 BoxOrigin()

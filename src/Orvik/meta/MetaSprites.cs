@@ -17,6 +17,8 @@ public static class MetaSprites
     {
         var s = await UISprites.LoadAsync(location);
         // A later call may have asked for another sprite meanwhile.
-        if (s is not null && !image.destroyed && image.spriteLocation == location) image.sprite = s;
+        if (image.destroyed || image.spriteLocation != location) return;
+        if (s is null) image.MarkSpriteMissing(location);
+        else image.sprite = s;
     }
 }

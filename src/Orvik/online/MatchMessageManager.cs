@@ -13,6 +13,8 @@ public sealed class MatchMessageManager : Singleton<MatchMessageManager>
     public KCPNet<MatchSession, IMessage>? client;
     private bool _entered;
     private bool _queued;
+    /// <summary>The queue was asked for before the connection stood, so the request is still to be sent.</summary>
+    private bool _queueUnsent;
     private bool _reconnecting;
     private bool _left;
 
@@ -46,6 +48,7 @@ public sealed class MatchMessageManager : Singleton<MatchMessageManager>
     {
         _entered = false;
         _queued = false;
+        _queueUnsent = false;
         _left = false;
         HasAnswered = false;
         // A connection from an earlier opening of the match form is closed, not left running.
@@ -64,7 +67,15 @@ public sealed class MatchMessageManager : Singleton<MatchMessageManager>
             return Task.FromResult(false);
         }
         client = c;
-        return c.ConnectServer(Reconnector.ConnectPollMs, Reconnector.ConnectWaitMs);
+        return QueueOnceConnected(c, c.ConnectServer(Reconnector.ConnectPollMs, Reconnector.ConnectWaitMs));
+    }
+
+    // Ready tapped while the connection was still being made had no session to go through: it goes once connected.
+    private async Task<bool> QueueOnceConnected(KCPNet<MatchSession, IMessage> c, Task<bool> connecting)
+    {
+        bool ok = await connecting;
+        if (ok && _queueUnsent && ReferenceEquals(client, c)) _queueUnsent = !SendStartMatch();
+        return ok;
     }
 
     private KCPNet<MatchSession, IMessage> CreateClient()
@@ -106,7 +117,7 @@ public sealed class MatchMessageManager : Singleton<MatchMessageManager>
                 return;
             }
             // Rejoin the queue the lost connection stood in.
-            if (_queued) SendStartMatch();
+            if (_queued) _queueUnsent = !SendStartMatch();
         }
         finally
         {
@@ -122,6 +133,7 @@ public sealed class MatchMessageManager : Singleton<MatchMessageManager>
     {
         _left = true;
         _queued = false;
+        _queueUnsent = false;
         var c = client;
         client = null;
         c?.CloseClient();
@@ -133,16 +145,22 @@ public sealed class MatchMessageManager : Singleton<MatchMessageManager>
     {
         Host.SetGameState(OLGameState.Match);
         _queued = true;
-        SendStartMatch();
+        _queueUnsent = !SendStartMatch();
     }
 
-    private void SendStartMatch() => Send(NetMessage.C2S_StartMatch, new C2S_StartMatch
+    /// <summary>Asks for a queue place; false when there is no connected session to ask through yet.</summary>
+    private bool SendStartMatch()
     {
-        UserId = Host.RoleId,
-        UserName = Host.NickName ?? "",
-        Uid = Host.UserId ?? "",
-        QueueKey = QueueKey,
-    });
+        if (client?.Session is not { } session || !session.IsConnected()) return false;
+        session.SendMsg(NetMessage.C2S_StartMatch, new C2S_StartMatch
+        {
+            UserId = Host.RoleId,
+            UserName = Host.NickName ?? "",
+            Uid = Host.UserId ?? "",
+            QueueKey = QueueKey,
+        });
+        return true;
+    }
 
     public void C2S_StartGame()
     {

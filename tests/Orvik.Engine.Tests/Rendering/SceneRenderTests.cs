@@ -40,6 +40,28 @@ public class SceneRenderTests
     }
 
     [Fact]
+    public void A_templates_renderer_anchors_and_sizes_its_sprite_whatever_the_pictures_pivot()
+    {
+        using var host = EngineHost.CreateHeadless();
+        // A beam: drawn upward from its node, 30 wide and 100 long, stretched along y by its node's scale.
+        var node = Template.Parse("""
+            { "name": "beam", "components": [ { "type": "Orvik.Engine.Rendering.SpriteRenderer",
+              "fields": { "anchor": [0.5, 0], "size": [30, 100] } } ] }
+            """).Instantiate();
+        var sr = node.GetComponent<SpriteRenderer>()!;
+        var tex = Texture2D.FromPixels("t", 4, 16, new byte[4 * 16 * 4]);
+        sr.sprite = Sprite.Create(tex);
+        Assert.Equal(new Rect(-15, 0, 30, 100), sr.worldBounds);
+        node.transform.localScale = new Vector3(1, 2.5f, 1);
+        Assert.Equal(new Rect(-15, 0, 30, 250), sr.worldBounds);
+        // Without them the picture's own pivot (its centre) and size hold.
+        sr.anchor = null;
+        sr.size = Vector2.Zero;
+        node.transform.localScale = Vector3.One;
+        Assert.Equal(new Rect(-0.02f, -0.08f, 0.04f, 0.16f), sr.worldBounds);
+    }
+
+    [Fact]
     public void Flipped_sprite_mirrors_about_its_pivot()
     {
         using var host = EngineHost.CreateHeadless();

@@ -334,6 +334,27 @@ public class UITests : HostTest
         Assert.True(relay.laidOut >= 2);
         Assert.NotNull(image.canvas);
     }
+
+    [Fact]
+    public void A_copied_label_keeps_its_size_spacing_and_markup_setting_and_lays_out_its_own_text()
+    {
+        var (canvas, _) = MakeCanvas();
+        var cell = Child(canvas.node, "cell", new Vector2(400, 100), Vector2.Zero);
+        var label = cell.node.AddComponent<UIText>();
+        label.fontSize = 48;
+        label.lineSpacing = 1.5f;
+        label.supportRichText = false;
+        label.text = "<b>Row</b>";
+        var laidOut = label.preferredSize;
+
+        var copy = Node.Instantiate(cell.node, canvas.node).GetComponent<UIText>()!;
+        Assert.Equal((48, 1.5f, false), (copy.fontSize, copy.lineSpacing, copy.supportRichText));
+        Assert.Equal(laidOut, copy.preferredSize);
+        Assert.Equal(label.glyphs.Count, copy.glyphs.Count);
+
+        copy.fontSize = 20;
+        Assert.Equal(48, label.fontSize);
+    }
 }
 
 public class ImageTests : HostTest

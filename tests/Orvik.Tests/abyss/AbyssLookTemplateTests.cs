@@ -86,6 +86,43 @@ public sealed class AbyssLookTemplateTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1, -1)]
+    [InlineData(3, -1)]
+    [InlineData(4, 1)]
+    [InlineData(5, -1)]
+    public void Every_ghost_plays_its_figure_with_every_clip_the_view_asks_for(short id, int split)
+    {
+        var node = new Node("ghost");
+        var view = node.AddComponent<EnemyAbyssUnit>();
+        var info = new OLUserInfo { user_id = id, level = 1 };
+        var init = split >= 0 ? view.Init(info, split, default) : view.Init(info, default);
+        for (int i = 0; i < 200 && !init.IsCompleted; i++) _host.Step(0.02);
+        Assert.True(init.IsCompletedSuccessfully);
+        Assert.NotNull(view.figure);
+        Assert.Null(view.body);
+        // A clip the figure lacked would show its set-up pose and last the hand pose's length unnoticed.
+        var clips = EnemyUnitBase.ClipLengths.Keys.Concat(id == 5 ? EnemyUnitBase.SkillClips : []);
+        foreach (var clip in clips)
+        {
+            Assert.True(view.figure!.HasClip(clip), id + ": " + clip);
+            Assert.True(view.GetAnimationDuration(clip) > 0, id + ": " + clip);
+        }
+        Assert.True(view.TrySetSkin("2"));
+        Assert.Equal("2", view.figure!.skin);
+        Assert.Equal("show", view.CurrentClip);
+        if (id == 5)
+        {
+            // A cast plays once over the walk and goes back to it.
+            view.PlayAni(AniStatus.Move);
+            view.PlaySkillClip("steal");
+            Assert.Equal("steal", view.CurrentClip);
+            view.AdvanceClip(view.GetAnimationDuration("steal") + 0.01f);
+            Assert.Equal("walk", view.CurrentClip);
+        }
+        Assert.Empty(_warnings);
+    }
+
+    [Theory]
     [InlineData("frog", "shang,open,zz,end")]
     [InlineData("frog_crown", "shang,open,zz,end")]
     [InlineData("key", "idle")]

@@ -45,11 +45,43 @@ public sealed class AbyssTemplateTests : IDisposable
                 case DoorUnit door: Assert.NotNull(door.sld_Bar?.rect_Slider); break;
                 case AtUnit at: Assert.NotNull(at.gun); break;
                 case CoverUnit cover: Assert.False(cover.anim!.activeSelf); break;
+                case DynamoUnit dynamo: Assert.NotNull(dynamo.bodyParent); break;
+                case PitfallUnit pitfall: AssertPlays(pitfall.anim, "std"); break;
+                case AmuletUnit amulet: AssertPlays(amulet.anim, "shizijia"); break;
+                case GodzillaUnit g:
+                    AssertBaseBeam(g.sp_Blue);
+                    AssertBaseBeam(g.sp_Red);
+                    Assert.Same(g.tra_laser, g.sp_Blue!.node.parent!.transform);
+                    break;
+                case EyeUnit eye:
+                    AssertBaseBeam(eye.sp_Light);
+                    Assert.True(AssetSystem.HasAsset(eye.whiteLocation) && AssetSystem.HasAsset(eye.redLocation), "eye beams");
+                    break;
                 case AbyssBuild1 t: Assert.NotNull(t.gun); break;
                 case AbyssBuild6 t: Assert.NotNull(t.gun); break;
             }
         }
         Assert.Empty(_warnings);
+    }
+
+    // An effect figure of a template: it loads, rests unseen, and has the clip its view plays.
+    private void AssertPlays(Orvik.Engine.Figures.Figure? figure, string clip)
+    {
+        Assert.NotNull(figure);
+        var load = figure!.GetComponent<OrvikGame.MapFigure>()!.EnsureLoaded();
+        for (int i = 0; i < 200 && !load.IsCompleted; i++) _host.Step(0.02);
+        Assert.True(load.Result, clip);
+        Assert.NotNull(figure.Data!.FindClip(clip));
+        Assert.Equal("idle", figure.GetCurrent(0)?.Name);
+    }
+
+    // A beam drawn up from its node, a hundred units long at scale 1 (the views stretch it to the target), with a shipped picture.
+    private static void AssertBaseBeam(Orvik.Engine.Rendering.SpriteRenderer? beam)
+    {
+        Assert.NotNull(beam);
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 0), beam!.anchor);
+        Assert.Equal(100f, beam.size.Y);
+        Assert.True(AssetSystem.HasAsset(beam.spriteLocation), beam.spriteLocation);
     }
 
     [Fact]
@@ -60,6 +92,7 @@ public sealed class AbyssTemplateTests : IDisposable
             if (pools.PathOf(kind) is { } location) Load(location);
         Assert.NotNull(Load(EffectPools.EffectFolder + "HarmEff.prefab").GetComponent<HarmEff>()!.node);
         Assert.NotNull(Load(EffectPools.EffectFolder + "UpgradeTip.prefab").GetComponent<UpgradeTip>()!.tra_P);
+        AssertPlays(Load(EffectPools.EffectFolder + "Upgrade.prefab").GetComponentInChildren<Orvik.Engine.Figures.Figure>(), "sj");
         // The views' per-level pictures and level badges, for every row and level of the building table.
         foreach (var row in AbyssFixture.Tables.DCBuild!.DataList)
             for (int level = 1; level <= row.MaxLevel; level++)
@@ -67,6 +100,11 @@ public sealed class AbyssTemplateTests : IDisposable
                 Assert.True(AssetSystem.HasAsset(AssetUtility.GetBuildBgPath(row, level)), $"{row.Id} level {level}: {AssetUtility.GetBuildBgPath(row, level)}");
                 Assert.True(AssetSystem.HasAsset(AssetUtility.GetBuildBoxTagPath(row, level)), AssetUtility.GetBuildBoxTagPath(row, level));
                 if (AssetUtility.GetBuildGunPath(row.Id, level) is { Length: > 0 } gun) Assert.True(AssetSystem.HasAsset(gun), gun);
+                if (row.Id == (int)BuildType.Dynamo)
+                {
+                    var body = string.Format(System.Globalization.CultureInfo.InvariantCulture, DynamoUnit.BodyPath, level);
+                    Assert.True(AssetSystem.HasAsset(body), body);
+                }
             }
         Assert.Empty(_warnings);
     }

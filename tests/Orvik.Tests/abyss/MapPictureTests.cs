@@ -36,6 +36,32 @@ public sealed class MapPictureTests : IDisposable
     }
 
     [Fact]
+    public void A_participant_walks_for_a_moment_after_each_step_and_faces_the_way_it_last_went_sideways()
+    {
+        // (time, logic point) → (walking, facing left)
+        var steps = new (float t, float x, float y, bool walking, bool left)[]
+        {
+            (0.0f, 0, 0, false, false),   // first seen: standing, facing right
+            (0.1f, -50, 0, true, true),   // stepped left
+            (0.25f, -50, 0, true, true),  // no step since, but within the hold
+            (0.35f, -50, 0, false, true), // stood still past the hold, still facing left
+            (0.4f, -50, 60, true, true),  // straight up keeps the facing
+            (0.5f, 10, 60, true, false),
+        };
+        foreach (var (t, x, y, walking, left) in steps)
+            Assert.Equal((walking, left), HumanFigure.Walk("Ai3", new System.Numerics.Vector2(x, y), t));
+        Assert.Equal((false, false), HumanFigure.Walk("Ai4", default, 0.5f));
+    }
+
+    [Fact]
+    public void The_participants_figure_has_the_clips_the_map_plays()
+    {
+        var figure = Orvik.Engine.Figures.FigureData.Parse(File.ReadAllText(Path.Combine(StartupFixture.ShippedPackage, HumanFigure.Figure)));
+        Assert.NotNull(figure.FindClip("walk"));
+        Assert.NotNull(figure.FindClip("show"));
+    }
+
+    [Fact]
     public void Floors_decorations_shots_effects_and_the_boss_are_in_the_package()
     {
         var locations = new List<string> { BuildPictures.Floor(0), BuildPictures.Floor(1), BuildPictures.Floor(2), BuildPictures.Floor(21), EnemyUnitBase.BossBody, MapPictures.ActorAtlas };

@@ -93,6 +93,55 @@ public sealed class ClassicLooksTemplateTests : IDisposable
         Assert.Empty(_warnings);
     }
 
+    [Fact]
+    public void The_amulet_and_the_beds_carry_the_holy_cross_they_flash()
+    {
+        var amulet = Load(BuildModel.TemplateLocation("amulet")).GetComponent<spellBuild>()!;
+        Assert.NotNull(amulet._animator);
+        var cross = Loaded(amulet._animator!.node, "shizijia", "pose");
+        amulet.playAni(spellBuild.spellState.active);
+        Assert.Equal("shizijia", cross.GetCurrent(0)?.Name);
+        var bed = Load(BuildModel.TemplateLocation("asylum")).GetComponent<bedBuild>()!;
+        Assert.False(bed.lightNode!.activeSelf);
+        bed.playBibleLight();
+        Loaded(bed.lightNode, "shizijia");
+        Assert.Empty(_warnings);
+    }
+
+    [Fact]
+    public void The_cover_flares_its_hood_the_boxes_open_and_a_poisoned_turret_shows_its_bubbles()
+    {
+        var cover = Load(BuildModel.TemplateLocation("cover")).GetComponent<energyhoodBuild>()!;
+        Assert.NotNull(cover.animator);
+        var hood = Loaded(cover.animator!.node, "std", "pose");
+        cover.playDragonBon();
+        Assert.Equal("std", hood.GetCurrent(0)?.Name);
+        // The magic box bursts over its own picture; the build box hides its picture while its own box opens.
+        Loaded(Load(BuildModel.TemplateLocation("magicBox")).GetComponent<magicBoxBuild>()!.animator!.node, "magic_box", "idle");
+        Loaded(Load(BuildModel.TemplateLocation("BuildBox")).GetComponent<BuildBoxBuild>()!.animator!.node, "magic_box", "idle");
+        var turret = Load(BuildModel.TemplateLocation("artillery")).GetComponent<atBuild>()!;
+        Assert.False(turret.drugNode!.activeSelf, "the poison mark shows before its buff");
+        turret.drugNode.SetActive(true);
+        Assert.Equal("green", Loaded(turret.drugNode, "green").GetCurrent(0)?.Name);
+        Assert.Empty(_warnings);
+    }
+
+    [Theory]
+    [InlineData("Assets/AssetBundle/Prefabs/game/user/ghost.prefab")]
+    [InlineData("Assets/AssetBundle/Prefabs/game/user/ghostPlayer.prefab")]
+    public void A_ghost_shows_stars_while_stunned_and_an_aura_for_its_buff(string location)
+    {
+        var ghost = Load(location);
+        var xy = Child(ghost, "xy");
+        var buff = Child(ghost, "buff");
+        Assert.False(xy.activeSelf || buff.activeSelf, "a state look shows before its state");
+        xy.SetActive(true);
+        buff.SetActive(true);
+        Assert.Equal("spin", Loaded(xy, "spin").GetCurrent(0)?.Name);
+        Loaded(buff, "buff");
+        Assert.Empty(_warnings);
+    }
+
     [Theory]
     [InlineData("nanguaAPrefab.prefab")]
     [InlineData("nanguaBPrefab.prefab")]

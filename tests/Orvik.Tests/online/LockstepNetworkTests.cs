@@ -108,6 +108,24 @@ public class LockstepNetworkTests
     }
 
     [Fact]
+    public void Ready_tapped_before_the_connection_stands_still_queues_the_player()
+    {
+        SynchronizationContext.SetSynchronizationContext(null);
+        var clock = new ManualNetScheduler();
+        using var servers = new ReferenceServers(new ServerOptions { MatchPort = 0, BattlePort = 0, FrameIntervalMs = 10 }, clock);
+        servers.Start();
+        var a = new Client("alice", clock, servers.Match!.Port);
+        var b = new Client("bob", clock, servers.Match.Port);
+        _ = a.Match.MatchServerInit();
+        _ = b.Match.MatchServerInit();
+        // Both at once, as a player tapping Ready as soon as the lobby shows: no session has been made yet.
+        Assert.False(a.Match.IsConnected);
+        a.Match.C2S_StartMatch();
+        b.Match.C2S_StartMatch();
+        Assert.True(clock.AdvanceUntil(() => a.Hashes.Count > 0 && b.Hashes.Count > 0, 10_000), "the early Ready was lost: the two never met");
+    }
+
+    [Fact]
     public void A_client_out_of_step_stops_both_battles_and_the_server_logs_the_frame()
     {
         var (clock, servers, a, b) = Start(ImpairmentOptions.None);

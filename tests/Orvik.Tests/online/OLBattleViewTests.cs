@@ -113,6 +113,31 @@ public class OLBattleViewTests
     }
 
     [Fact]
+    public void A_killed_monster_plays_its_death_where_it_fell_for_half_a_second_and_one_led_away_does_not()
+    {
+        var run = new Run();
+        run.Until(w => w.Monsters.allMonster.Count >= 2);
+        var w = run.World;
+        using var stage = new Stage();
+        var view = stage.View(w);
+        stage.Settle(view);
+        int count = w.Monsters.allMonster.Count;
+        int parts = view.Pieces.Count(p => p.What == "monster") / count;
+        var killed = w.Monsters.allMonster[0];
+        var gone = w.Monsters.allMonster[1];
+        killed.hp = Zembla.Common.FP.Zero;
+        w.Monsters.allMonster.Remove(killed);
+        w.Monsters.allMonster.Remove(gone);
+        view.BuildPieces(10f);
+        Assert.Equal(1, view.DyingMonsters);
+        // The killed one's figure still drawn (the one led away not), each part a picture.
+        Assert.Equal((count - 1) * parts, view.Pieces.Count(p => p.What == "monster" && p.Picture is not null));
+        view.BuildPieces(10f + OLBattleView.MonsterDieSeconds + 0.01f);
+        Assert.Equal(0, view.DyingMonsters);
+        Assert.Empty(stage.Errors);
+    }
+
+    [Fact]
     public void A_missing_picture_is_logged_once_and_its_pieces_fall_back_to_plain_shapes()
     {
         var run = new Run();

@@ -78,7 +78,9 @@ public static class AOTEffectManager
         var made = await TakeEffect("Upgrade");
         if (made is null || made.destroyed) return;
         made.transform.localPosition = new Vector3(pos.X, pos.Y, 0);
-        made.GetComponent<Orvik.Engine.Figures.Figure>()?.SetAnimation(0, "sj", false);
+        // The burst's figure may still be loading on the effect's first use: its clip plays once it has.
+        if (made.GetComponentInChildren<OrvikGame.MapFigure>() is { } burst) burst.Play("sj").Forget("upgrade burst");
+        else made.GetComponent<Orvik.Engine.Figures.Figure>()?.SetAnimation(0, "sj", false);
         await Delay(0.75);
         if (!made.destroyed) ReturnEffect?.Invoke("Upgrade", made);
     }

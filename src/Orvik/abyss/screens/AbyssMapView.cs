@@ -253,7 +253,8 @@ public sealed class AbyssMapView : Graphic
             var p = f.Point(u.LogicPos);
             if (p.X < r.xMin - cell || p.X > r.xMax + cell || p.Y < r.yMin - cell || p.Y > r.yMax + cell) continue;
             bool player = u.uid == "0";
-            if (!HumanFigure.Draw(ref e, p, cell, HumanFigure.TintOf(u.userid), player, now + u.userid * 0.37f, tint))
+            var (walking, left) = HumanFigure.Walk(u.uid, u.LogicPos, now);
+            if (!HumanFigure.Draw(ref e, p, cell, HumanFigure.TintOf(u.userid), player, now + u.userid * 0.37f, tint, walking, left))
                 e.Quad(whiteTexture, f.PointRect(u.LogicPos, cell * 0.7f), uv, (player ? Player : Walker) * tint);
         }
         if (GetComponent<GameLayout>() is { DraggedBuild: { } dragged } layout)

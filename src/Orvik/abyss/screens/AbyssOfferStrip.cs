@@ -137,6 +137,7 @@ public sealed class AbyssOfferCard : Component, IBeginDragHandler, IDragHandler,
         AbyssOfferStrip.Dragged = null;
         item.isDrag = false;
         var point = GameLayout.Current?.ScreenToMap(e.position, e.pressEventCamera) ?? Vector2.Zero;
-        BoxPlayLogic.OnEndDrag(item, new DropPoint { MapPoint = point });
+        var result = BoxPlayLogic.OnEndDrag(item, new DropPoint { MapPoint = point });
+        Log.Info($"Abyss offer dropped: {item.nowBuildType} on cell {SceneManager.GetGridPosByV2(point)}: {result}");
     }
 }

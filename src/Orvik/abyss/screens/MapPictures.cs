@@ -54,6 +54,7 @@ public static class MapPictures
     public static void Reset()
     {
         Pictures.Clear();
+        HumanFigure.Reset();
         _actors = null;
         _actorsStarted = _actorsMissing = false;
     }

@@ -352,7 +352,11 @@ public partial class ghostController : UserBase, IMatchGhost, IMatchAttacker
                 break;
             case UserState.walk: Play("walk", true); break;
             case UserState.stand: Play("pose", true); break;
-            case UserState.buff: Play(RoleText == "4" ? "atk" : "buff", false); break;
+            case UserState.buff:
+                Play(RoleText == "4" ? "atk" : "buff", false);
+                // The buff effect over the ghost plays its own "buff" (once its figure has loaded).
+                if (buff_node is not null && ClassicHooks.PlayAnimation is { } play) play(buff_node, "buff").Forget();
+                break;
             case UserState.die: DeathSequence(); break;
             case UserState.upGrade: Play("levelup", false); break;
             case UserState.buffNangua: GhostLooks.SetSkin(_figure, true); break;

@@ -141,12 +141,17 @@ public sealed class BuildBoxBuild : buildBase
             CreateItem();
             isOnBuild = false;
         }
-        if (animator is not null)
+        // The figure loads with the box (it rests unseen until then); without its clip the box waits as long.
+        if (animator?.Data?.FindClip("magic_box") is not null)
         {
             animator.SetAnimation(0, "magic_box", false);
             animator.AnimationComplete(done).Forget();
         }
-        else ScheduleManage.ScheduleOnce(done, OpenSeconds);
+        else
+        {
+            if (animator is not null) body?.SetActive(true);
+            ScheduleManage.ScheduleOnce(done, OpenSeconds);
+        }
     }
 
     public void CreateItem()

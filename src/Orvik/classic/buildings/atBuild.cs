@@ -377,7 +377,10 @@ public sealed partial class atBuild : buildBase
         bool on = buffSystem?.HaveBuff(GameConfig.GetInstance().poisonGirlBuff) ?? false;
         if (drugNode is null) return;
         drugNode.SetActive(on);
-        if (on && drugNode.GetComponent<Orvik.Engine.Figures.Figure>() is { } fig) fig.SetAnimation(0, "green", true);
+        // A mark still loading plays "green" on its own once loaded (its resting clip).
+        if (on && drugNode.GetComponent<Orvik.Engine.Figures.Figure>() is { Data: { } data } fig && data.FindClip("green") is not null
+            && fig.GetCurrent(0)?.Name != "green")
+            fig.SetAnimation(0, "green", true);
     }
 
     public CannonTransformState GetTransformState() => _transform_state;

@@ -51,7 +51,13 @@ public sealed class energyhoodBuild : buildBase
         }, _build_effect + GameConfig.GetInstance().energyhoodBuildTime);
     }
 
-    public void playDragonBon() => animator?.SetAnimation(0, "std", true);
+    public void playDragonBon() => Loop("std");
 
-    public void stopDragonBon() => animator?.SetAnimation(0, "pose", true);
+    public void stopDragonBon() => Loop("pose");
+
+    // The hood's figure loads with the building; before that there is nothing to pose.
+    private void Loop(string clip)
+    {
+        if (animator?.Data?.FindClip(clip) is not null) animator.SetAnimation(0, clip, true);
+    }
 }

@@ -43,25 +43,37 @@ public sealed class magicBoxBuild : buildBase
         if (idxxx == 0) data.magic_box_num += 1;
         else if (GameData.HasSlot(idxxx)) data.otherMagicBoxNum[idxxx] += 1;
         body ??= GhostTargets.Child(node, "body");
-        if (body is not null && animator is not null)
-        {
-            animator.SetAnimation(0, "magic_box", false);
-            animator.AnimationComplete(() =>
-            {
-                if (Exists(this)) CreateItem();
-            }).Forget();
-        }
-        else if (body is not null)
-        {
-            // Without a figure the box shakes its body for a moment of game time, so a paused match holds it shut.
-            _bodyScale = body.transform.localScale;
-            _shaking = true;
-            _openTimer = ScheduleManage.ScheduleOnce(() =>
-            {
-                if (Exists(this)) CreateItem();
-            }, OpenSeconds);
-        }
+        if (body is not null && animator is not null) OpenWithFigure(animator, body).Forget();
+        else if (body is not null) Shake(body);
         GetBuildIdx();
+    }
+
+    // The box opens as its figure plays "magic_box", once the figure has loaded; without that clip it shakes.
+    private async Task OpenWithFigure(Orvik.Engine.Figures.Figure figure, Node shown)
+    {
+        if (figure.Data is null && figure.GetComponent<MapFigure>() is { } fx) await fx.EnsureLoaded();
+        if (!Exists(this) || figure.destroyed) return;
+        if (figure.Data?.FindClip("magic_box") is null)
+        {
+            Shake(shown);
+            return;
+        }
+        figure.SetAnimation(0, "magic_box", false);
+        figure.AnimationComplete(() =>
+        {
+            if (Exists(this)) CreateItem();
+        }).Forget();
+    }
+
+    // Without a figure the box shakes its body for a moment of game time, so a paused match holds it shut.
+    private void Shake(Node shown)
+    {
+        _bodyScale = shown.transform.localScale;
+        _shaking = true;
+        _openTimer = ScheduleManage.ScheduleOnce(() =>
+        {
+            if (Exists(this)) CreateItem();
+        }, OpenSeconds);
     }
 
     private static float Unit() => ActorRandom.Range(0, 10001) / 10000f;

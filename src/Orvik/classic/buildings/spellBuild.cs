@@ -57,6 +57,8 @@ public sealed class spellBuild : buildBase, ISpellGuard
 
     public void playAni(spellState state)
     {
+        // The cross's figure loads with the building; before that there is nothing to pose.
+        if (_animator?.Data is null) return;
         switch (state)
         {
             case spellState.none: _animator?.SetAnimation(0, "pose", true); break;

@@ -99,6 +99,8 @@ public sealed class ActionManage
             return null;
         }
         var key = MapManage.Key(cell);
+        // Grass counts as a free cell; left standing, its node would share the building's name and be found in its place.
+        AreaManage.ClearGrass(cell, idx);
         var made = template.Instantiate(buildFather, pos);
         made.name = "build" + key;
         var b = made.GetComponent<buildBase>();

@@ -187,6 +187,15 @@ public static class AreaManage
         MapManage.RemoveCanBuildTips(cell);
     }
 
+    /// <summary>Takes the map's grass off a cell of the player's area (a bare picture, no building); nothing elsewhere.</summary>
+    public static void ClearGrass(Vector2 cell, int idx)
+    {
+        if (!_data.TryGetValue(idx, out var area) || !area.TryGetValue(MapManage.Key(cell), out var rec) || rec.Type != "grass") return;
+        if (GetBuildNode(rec.Name) is { } grass && grass.GetComponent<buildBase>() is null) Node.DestroyImmediate(grass);
+        rec.Type = "";
+        rec.Name = "";
+    }
+
     /// <summary>Clears a cell of the player's area.</summary>
     public static void RemoveBuild(Vector2 cell, int idx)
     {

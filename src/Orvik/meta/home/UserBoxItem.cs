@@ -79,16 +79,21 @@ public sealed class UserBoxItem : ScrollItemBase
         if (tex_Num is null) return;
         tex_Num.text = text;
         Place(withIcon);
-        // A sentence in place of a price takes a smaller size to stay inside its bar.
-        tex_Num.fontSize = withIcon ? 32 : 22;
     }
 
     /// <summary>Width of the text across the whole bar (the bar less its rounded ends).</summary>
     public const float FullWidth = 244;
 
-    private Vector2? _pricePosition, _priceSize;
+    /// <summary>The most the bar grows under a sentence: room for three lines at the label's size instead of one.</summary>
+    public const float MostRise = 72;
 
-    // A price starts right of its icon, where the template puts it; anything else is centred across the whole bar.
+    /// <summary>Room kept between a sentence of two or three lines and the bar's rounded edge.</summary>
+    private const float RiseMargin = 16;
+
+    private Vector2? _pricePosition, _priceSize, _barPosition, _barSize;
+
+    // A price starts right of its icon, where the template puts it; anything else is centred across the whole bar,
+    // which grows upward over the figure's feet as far as a longer sentence needs at the label's own size.
     private void Place(bool withIcon)
     {
         if (tex_Num is null) return;
@@ -96,8 +101,16 @@ public sealed class UserBoxItem : ScrollItemBase
         if (tex_Num.node.GetComponent<RectTransform>() is not { } rt) return;
         _pricePosition ??= rt.anchoredPosition;
         _priceSize ??= rt.sizeDelta;
-        rt.anchoredPosition = withIcon ? _pricePosition.Value : new Vector2(0, _pricePosition.Value.Y);
         rt.sizeDelta = withIcon ? _priceSize.Value : new Vector2(FullWidth, _priceSize.Value.Y);
+        float over = withIcon ? 0 : MathF.Ceiling(tex_Num.preferredHeight - _priceSize.Value.Y);
+        float rise = over > 0 ? Math.Min(over + RiseMargin, MostRise) : 0;
+        rt.anchoredPosition = withIcon ? _pricePosition.Value : new Vector2(0, _pricePosition.Value.Y + rise / 2);
+        rt.sizeDelta += new Vector2(0, rise);
+        if (obj_Lock?.transform.Find("shade")?.node.GetComponent<RectTransform>() is not { } bar) return;
+        _barPosition ??= bar.anchoredPosition;
+        _barSize ??= bar.sizeDelta;
+        bar.anchoredPosition = _barPosition.Value + new Vector2(0, rise / 2);
+        bar.sizeDelta = _barSize.Value + new Vector2(0, rise);
     }
 
     /// <summary>The ad-unlock step: shows the ads watched against the amount, and unlocks the role once they are reached.</summary>

@@ -8,7 +8,7 @@ public sealed class ShopBundle : Component
 {
     public const string DAILY_PACK_DES = "lab10071";
     public const string REMOVE_ADS_DES = "lab10072";
-    public const int FRONT_SIZE = 30;
+    public const int FRONT_SIZE = 36;
 
     public Button? BuyButton;
     public I18nLabel? BundleDes;

@@ -9,7 +9,7 @@ namespace OrvikGame;
 public static class TicketOffers
 {
     /// <summary>Where each offer's cell stands, by offer id 1–6.</summary>
-    public static readonly (float x, float y)[] Positions = { (-160, 10), (160, 10), (-160, -190), (160, -190), (-160, -390), (160, -390) };
+    public static readonly (float x, float y)[] Positions = { (-215, 250), (215, 250), (-215, -10), (215, -10), (-215, -270), (215, -270) };
 
     public static string Cell(string[]? row, int i) => ShopOffers.Cell(row, i);
 

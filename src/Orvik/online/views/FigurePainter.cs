@@ -91,13 +91,19 @@ public sealed class FigurePainter
 
     public bool HasClip(string name) => _data.FindClip(name) is not null;
 
+    /// <summary>A clip's length in seconds; 0 for a clip the figure lacks.</summary>
+    public float ClipLength(string name) => _data.FindClip(name)?.duration ?? 0;
+
+    public bool HasSkin(string name) => _data.HasSkin(name);
+
     /// <summary>
     /// Adds the figure's parts in draw order: <paramref name="at"/> and <paramref name="unit"/> place one map unit
-    /// in the view's local space; <paramref name="mirror"/> turns the figure to face left.
+    /// in the view's local space; <paramref name="mirror"/> turns the figure to face left; <paramref name="skin"/>
+    /// chooses the sprites (the default skin without one, and for the parts a skin leaves out).
     /// </summary>
-    public void Paint(List<BattlePiece> into, string what, Vector2 at, float unit, string clipName, float time, bool mirror, Color tint)
+    public void Paint(List<BattlePiece> into, string what, Vector2 at, float unit, string clipName, float time, bool mirror, Color tint, string? skin = null)
     {
-        Sample(clipName, time);
+        Sample(clipName, time, skin);
         float k = Scale * unit / 100f;
         var colour = Tint * tint;
         foreach (var part in _drawOrder)
@@ -120,13 +126,14 @@ public sealed class FigurePainter
         }
     }
 
-    private void Sample(string clipName, float time)
+    private void Sample(string clipName, float time, string? skinName)
     {
         var skin = _data.skins.GetValueOrDefault("default") ?? _data.skins.Values.FirstOrDefault();
+        var chosen = skinName is null ? null : _data.skins.GetValueOrDefault(skinName);
         for (int i = 0; i < _data.parts.Count; i++)
         {
             var part = _data.parts[i];
-            var name = skin?.GetValueOrDefault(part.name);
+            var name = chosen?.GetValueOrDefault(part.name) ?? skin?.GetValueOrDefault(part.name);
             _pose[i] = new Pose
             {
                 Position = part.position, Rotation = part.rotation, Scale = part.scale, Alpha = 1,

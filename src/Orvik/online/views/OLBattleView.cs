@@ -267,6 +267,7 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
             }
         var ghost = Pictures.Figure(OLBattlePictures.GhostTemplate);
         foreach (var m in w.Monsters.allMonster) AddMonster(w, m, At(m.LogicPosition), s, cell, ghost, clock);
+        AddDyingMonsters(w, ghost, s, clock, At);
         foreach (var o in w.allFrameLogics)
             if (o is OLBulletLogic bullet)
             {
@@ -440,9 +441,33 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
                 && PhysicsConverter.ToFloat(w.Map.GridPos(path[m.currentPathIndex]).X) < PhysicsConverter.ToFloat(m.LogicPosition.X) - 0.5f;
             // Each monster keeps its own phase, so a wave does not bob in step.
             ghost.Paint(_pieces, "monster", p, s * MonsterSize, clip, clock + m.monsterId * 0.37f, left, tint);
+            _monstersSeen[m] = (m.LogicPosition, left);
         }
         if (m.maxHp > FP.Zero && m.hp < m.maxHp)
             AddBar("monster_bar", p + new Vector2(0, cell * 0.55f), cell * 0.6f, cell * 0.08f, PhysicsConverter.ToFloat(m.hp) / PhysicsConverter.ToFloat(m.maxHp), "bar_red.png", MonsterHpFront);
+    }
+
+    /// <summary>How long a killed monster's view plays its death before it is gone.</summary>
+    public const float MonsterDieSeconds = 0.5f;
+
+    private readonly Dictionary<MonsterLogicBase, (FVector2 At, bool Left)> _monstersSeen = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(FVector2 At, bool Left, float Born)> _dying = new();
+    private readonly HashSet<MonsterLogicBase> _monstersNow = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The deaths playing now: each killed monster where it fell, for <see cref="MonsterDieSeconds"/>.</summary>
+    public int DyingMonsters => _dying.Count;
+
+    // A monster gone from the battle with no hit points left plays "die" where it fell, then is gone.
+    private void AddDyingMonsters(OLGameManager w, FigurePainter? ghost, float s, float clock, Func<FVector2, Vector2> at)
+    {
+        _monstersNow.Clear();
+        foreach (var m in w.Monsters.allMonster) _monstersNow.Add(m);
+        foreach (var (m, seen) in _monstersSeen)
+            if (!_monstersNow.Contains(m) && m.hp <= FP.Zero) _dying.Add((seen.At, seen.Left, clock));
+        foreach (var m in _monstersSeen.Keys.Where(m => !_monstersNow.Contains(m)).ToList()) _monstersSeen.Remove(m);
+        _dying.RemoveAll(d => clock - d.Born > MonsterDieSeconds || clock < d.Born);
+        if (ghost is null || !ghost.HasClip("die")) return;
+        foreach (var (p, left, born) in _dying) ghost.Paint(_pieces, "monster", at(p), s * MonsterSize, "die", clock - born, left, Plain);
     }
 
     /// <summary>Figures drawn a little smaller than in the classic match, so a cell holds one.</summary>

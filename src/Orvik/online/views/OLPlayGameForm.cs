@@ -89,9 +89,12 @@ public sealed class OLPlayGameForm : FormBase
         w.LocalDoorRepair += f => _repairStart = (int)f;
         w.Sync.Desync += _ => GameOver("online_out_of_sync");
         GameMessageManager.Instance.C2SGameStart();
-        var names = w.Participants.Select(p => p.uid == w.LocalUid ? p.nickname + " (" + LanguageTool.GetLanguage("online_you") + ")" : p.nickname).ToList();
-        if (tex_Head1 is not null) tex_Head1.text = names.ElementAtOrDefault(0) ?? "";
-        if (tex_Head2 is not null) tex_Head2.text = names.ElementAtOrDefault(1) ?? "";
+        string you = " (" + LanguageTool.GetLanguage("online_you") + ")";
+        string Tag(OLUserInfo? p) => p is not null && p.uid == w.LocalUid ? you : "";
+        var first = w.Participants.ElementAtOrDefault(0);
+        var second = w.Participants.ElementAtOrDefault(1);
+        if (tex_Head1 is not null) FitOneLine(tex_Head1, first?.nickname ?? "", Tag(first));
+        if (tex_Head2 is not null) FitOneLine(tex_Head2, second?.nickname ?? "", Tag(second));
         ShowHead(img_Head1, w.Participants.ElementAtOrDefault(0)).Forget();
         ShowHead(img_Head2, w.Participants.ElementAtOrDefault(1)).Forget();
         Status("online_walk_hint");
@@ -147,6 +150,20 @@ public sealed class OLPlayGameForm : FormBase
         if (left == _waveIn) return;
         _waveIn = left;
         Status(_statusKey);
+    }
+
+    /// <summary>
+    /// A name and its tag on one line of the label: a name too long for it is cut short with "…", so that it does not
+    /// wrap onto the status line under it and the tag stays in sight.
+    /// </summary>
+    internal static void FitOneLine(UIText label, string name, string tag)
+    {
+        // Never wrapped, and measured with a margin: the window's glyphs come out a little wider than the layout's.
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        float width = label.rectTransform.rect.width * 0.9f;
+        label.text = name + tag;
+        for (int keep = name.Length - 1; keep >= 4 && label.preferredWidth > width; keep--)
+            label.text = name[..keep] + "…" + tag;
     }
 
     private void OnLocalLost(string why) => GameOver(why == "caught" ? "online_caught" : "online_room_lost");

@@ -36,19 +36,33 @@ public sealed class RewardBuildFormTests
             OfferRequests.Reset();
             f.Dispose();
             ActorRandom.Reset();
+            AreaManage.RandNum = Help.GetRandNum;
         }
     }
 
     private static int Built(string kind) => AreaManage.GetBuildByType(kind, 0).Count;
 
-    [Fact]
-    public void The_sleep_reward_opens_the_offer_and_a_free_kind_is_placed_at_once_and_not_offered_again()
+    /// <summary>Makes the room's cell draw pick the first free cell that does (or does not) carry the map's grass.</summary>
+    private static string DrawCell(bool grass)
+    {
+        var free = AreaManage.GetNullBuild(0);
+        int at = free.FindIndex(c => (AreaManage.GetBuildByV2(MapManage.GetGirdPos(c), 0)?.Type == "grass") == grass);
+        Assert.True(at >= 0, "the room has no free cell " + (grass ? "with" : "without") + " grass");
+        var cell = free[at];
+        AreaManage.RandNum = (_, _) => Math.Max(0, AreaManage.GetNullBuild(0).IndexOf(cell));
+        return "build" + MapManage.Key(cell);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_sleep_reward_opens_the_offer_and_a_free_kind_is_placed_at_once_and_not_offered_again(bool onGrass)
     {
         using var o = new Offers();
+        var name = DrawCell(onGrass);
         var player = o.f.View!._minNode!.GetComponent<minController>()!;
         player._reward_advan_build = 1;
-        // The form's template loads off the main thread: the wait is bounded in real time, not in frames.
-        Assert.True(ReferenceServer.AwaitReply(o.f.Home, () => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 10));
+        Assert.True(o.f.Home.Until(() => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 3));
         Assert.Equal(0, player._reward_advan_build);
         var form = o.f.Form<RewardAdvanBuildForm>()!;
         var cfg = GameConfig.GetInstance();
@@ -64,14 +78,13 @@ public sealed class RewardBuildFormTests
         Assert.Empty(o.ads);
         Assert.Equal(before + 1, Built(free));
         Assert.Contains(free, GameData.Instance.rewardBuildList!);
-        // The kind may stand in the room already: the placed one is the building marked as a reward (its node may
-        // come a frame after its cell is taken).
-        buildBase? placed = null;
-        // Its template loads off the main thread, so the wait is bounded in real time rather than in frames.
-        Assert.True(ReferenceServer.AwaitReply(o.f.Home, () => (placed = AreaManage.GetBuildByType(free, 0)
-            .Select(cell => AreaManage.GetBuildNode(cell)?.GetComponent<buildBase>())
-            .FirstOrDefault(b => b is { isReward: true })) is not null, 30), free + " was placed without the reward mark");
+        // The drawn cell is found by its name as the reward building (grass there gives way, else the lookup finds
+        // the grass), and nothing else in the layer carries that name.
+        var placed = AreaManage.GetBuildNode(name)?.GetComponent<buildBase>();
+        Assert.True(placed is { isReward: true }, free + " was not found on its cell with the reward mark");
         Assert.Equal(0, placed!._grade);
+        var layer = AreaManage._buildLayout!;
+        Assert.Single(Enumerable.Range(0, layer.childCount).Select(layer.GetChild), n => n.name == name && !n.destroyed);
     }
 
     [Fact]
@@ -79,8 +92,7 @@ public sealed class RewardBuildFormTests
     {
         using var o = new Offers();
         MatchDialogs.Open(UIFormId.RewardAdvanBuildForm, new RewardAdvanBuildData { data2 = true });
-        // The form's template loads off the main thread: the wait is bounded in real time, not in frames.
-        Assert.True(ReferenceServer.AwaitReply(o.f.Home, () => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 10));
+        Assert.True(o.f.Home.Until(() => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 3));
         var form = o.f.Form<RewardAdvanBuildForm>()!;
         o.watch = false;
         form.onClickChoose("atm");
@@ -94,8 +106,7 @@ public sealed class RewardBuildFormTests
         Assert.Equal(1, Built("atm"));
 
         MatchDialogs.Open(UIFormId.RewardAdvanBuildForm, new RewardAdvanBuildData { data2 = true });
-        // The form's template loads off the main thread: the wait is bounded in real time, not in frames.
-        Assert.True(ReferenceServer.AwaitReply(o.f.Home, () => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 10));
+        Assert.True(o.f.Home.Until(() => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 3));
         form = o.f.Form<RewardAdvanBuildForm>()!;
         Assert.DoesNotContain("atm", form.Offer);
         int buildings = AreaManage.getList(0).Count(p => p.Value.Name.Length > 0);
@@ -110,8 +121,7 @@ public sealed class RewardBuildFormTests
     {
         using var o = new Offers();
         MatchDialogs.Open(UIFormId.RewardAdvanBuildForm, new RewardAdvanBuildData { data2 = true });
-        // The form's template loads off the main thread: the wait is bounded in real time, not in frames.
-        Assert.True(ReferenceServer.AwaitReply(o.f.Home, () => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 10));
+        Assert.True(o.f.Home.Until(() => o.f.Form<RewardAdvanBuildForm>() is { allobjs.Count: 3 }, 3));
         var form = o.f.Form<RewardAdvanBuildForm>()!;
         // Every free cell of the room taken by grass.
         foreach (var cell in AreaManage.GetNullBuild(0)) AreaManage.AddBuild(cell, "build" + MapManage.Key(cell), "wall", 0);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Orvik.Engine;
 using Orvik.Engine.UI;
 using Orvik.Tests.meta;
+using Orvik.Tests.shell.Startup;
 using OrvikGame;
 
 namespace Orvik.Tests.classic.screens;
@@ -23,6 +24,9 @@ public sealed class ScreensFixture : IDisposable
         else beforeMatch(Home);
         GameManager.Instance.nowPlayMode = PlayMode.Survival;
         UserData.gameDiff = 2;
+        // The level's text is read at once: the game reads it on a worker thread, and frames stepped faster than
+        // that read on a loaded machine let the lobby give its search up (10 to 25 s of game time) before it came.
+        if (AiConfigManage.Host is ServicesAiConfigHost levels) levels.TextAsset = ShippedText;
         Home.Home.enterGather();
         Assert.True(Home.Until(() => Home.Lobby is { Available: true }));
         Home.Lobby!.OnClickBegin();
@@ -33,6 +37,12 @@ public sealed class ScreensFixture : IDisposable
         var at = MapManage.GetGirdPos(bed);
         View!._minNode!.transform.localPosition = new Vector3(at.X, at.Y - 60, 0);
         Assert.True(Home.Until(() => GameData.Instance.is_sleep, 5));
+    }
+
+    private static Task<string?> ShippedText(string location)
+    {
+        var path = Path.Combine(StartupFixture.ShippedPackage, location);
+        return Task.FromResult(File.Exists(path) ? File.ReadAllText(path) : null);
     }
 
     public gameLayout? View => GameManager.Instance.gameLayout as gameLayout;

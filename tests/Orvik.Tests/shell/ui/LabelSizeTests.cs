@@ -17,10 +17,10 @@ public class LabelSizeTests(ITestOutputHelper output)
 
     private static readonly string FormsFolder = Path.Combine(StartupFixture.ShippedPackage, "Assets", "AssetBundle", "Prefabs", "UIForm");
 
-    /// <summary>Forms whose every label reads at 12 px in both first windows: the match's own and the level list.</summary>
+    /// <summary>Forms whose every label reads at 12 px in both first windows: the match's own and the home screen's.</summary>
     private static bool Mended(string form) =>
         form.StartsWith("Game/", StringComparison.Ordinal) || form.StartsWith("NewPlay/", StringComparison.Ordinal) ||
-        form == "Main/SurvivalLevelSelectForm";
+        form.StartsWith("Main/", StringComparison.Ordinal);
 
     /// <summary>The drawn scale of the design on a screen: the first window's height over the design's.</summary>
     public static float ScaleOn(int screenWidth, int screenHeight)
@@ -30,10 +30,11 @@ public class LabelSizeTests(ITestOutputHelper output)
         return h / DesignHeight;
     }
 
-    /// <summary>Every label of a template with its design size (its font size times the scales above it).</summary>
+    /// <summary>Every label of a template with its design size (its font size times the scales above it, the node's own and its rectangle's).</summary>
     public static IEnumerable<(string path, float size)> Labels(JsonNode node, string path = "", float scale = 1)
     {
         string here = path + "/" + (string?)node["name"];
+        if (node["scale"] is JsonArray own) scale *= (float)own[1]!;
         var components = node["components"]?.AsArray() ?? new JsonArray();
         foreach (var c in components)
             if (((string?)c?["type"])?.EndsWith("RectTransform", StringComparison.Ordinal) == true && c!["fields"]?["localScale"] is JsonArray s)

@@ -11,7 +11,7 @@ public class AmuletUnit : BuildBaseUnit
 
     public void AmuletAnim()
     {
-        if (anim is null) return;
+        if (anim?.Data?.FindClip("shizijia") is null) return;
         anim.TimeScale = 1;
         anim.SetAnimation(0, "shizijia", false);
     }

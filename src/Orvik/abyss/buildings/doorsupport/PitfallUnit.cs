@@ -30,7 +30,8 @@ public class PitfallUnit : BuildBaseUnit
 
     public void PitfallAnim()
     {
-        if (anim is null)
+        // Without its figure (or before it has loaded) the trap goes straight back.
+        if (anim?.Data?.FindClip("std") is null)
         {
             Return();
             return;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvik.Engine;
 using Orvik.Engine.Rendering;
+using Orvik.Engine.UI;
 
 namespace CombinOrvikGame;
 
@@ -12,8 +13,11 @@ public class EyeUnit : BuildBaseUnit
     public Transform? tra_Light;
     public Sprite? sp_White;
     public Sprite? sp_Red;
+    /// <summary>Where the template's watching and burning beam pictures are (loaded once the view is ready).</summary>
+    public string whiteLocation = "", redLocation = "";
     public EyeLogic? eyelogic;
     private readonly BuildPicture _body = new();
+    private bool _burning, _beamsAsked;
 
     public override void Init(int roomId, BuildBaseLogic logic, int grade)
     {
@@ -27,6 +31,11 @@ public class EyeUnit : BuildBaseUnit
     {
         base.OnReady();
         if (tra_Light is null) (tra_Light, sp_Light) = ExtraStandIns.Beam(node, "light", StandInWhite, 6f);
+        if (!_beamsAsked && (whiteLocation.Length > 0 || redLocation.Length > 0))
+        {
+            _beamsAsked = true;
+            LoadBeams().Forget("eye beams");
+        }
         StopSkill();
         LoadBody();
     }
@@ -62,17 +71,39 @@ public class EyeUnit : BuildBaseUnit
     // A beam without its two pictures (no template) shows the colours instead.
     private static readonly Color StandInWhite = new(1f, 1f, 0.9f, 0.8f), StandInRed = new(1f, 0.25f, 0.2f, 0.9f);
 
+    private async Task LoadBeams()
+    {
+        var white = await UISprites.LoadAsync(whiteLocation);
+        var red = await UISprites.LoadAsync(redLocation);
+        if (destroyed) return;
+        if (white is null || red is null) Log.Warning("eye view: missing beam picture " + (white is null ? whiteLocation : redLocation) + "; the beam is tinted instead");
+        sp_White ??= white;
+        sp_Red ??= red;
+        ShowBeamLook();
+    }
+
     public void PlaySkill()
     {
-        if (sp_Light is null) return;
-        if (sp_Red is not null) sp_Light.sprite = sp_Red;
-        else sp_Light.color = StandInRed;
+        _burning = true;
+        ShowBeamLook();
     }
 
     public void StopSkill()
     {
+        _burning = false;
+        ShowBeamLook();
+    }
+
+    // The beam's picture for what the eye does now, or the plain beam's colour without it.
+    private void ShowBeamLook()
+    {
         if (sp_Light is null) return;
-        if (sp_White is not null) sp_Light.sprite = sp_White;
-        else sp_Light.color = StandInWhite;
+        var picture = _burning ? sp_Red : sp_White;
+        if (picture is not null)
+        {
+            sp_Light.sprite = picture;
+            sp_Light.color = Color.white;
+        }
+        else sp_Light.color = _burning ? StandInRed : StandInWhite;
     }
 }

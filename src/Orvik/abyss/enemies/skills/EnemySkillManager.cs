@@ -287,6 +287,7 @@ public sealed class EnemySkillManager
             candidates.RemoveAt(k);
         }
         Tip(4010101);
+        CastLook("steal");
         PerformGhost5Steal(room, cells).Forget("steal");
     }
 
@@ -326,6 +327,7 @@ public sealed class EnemySkillManager
     {
         if (!IsCurrentAttackingRoom(room)) return;
         Tip(4010104);
+        CastLook("freeze");
         var candidates = room.Builds.Values.Distinct()
             .Where(b => b.CheckBuildType is not (BuildType.Door_1 or BuildType.Grass or BuildType.Door)).ToList();
         int n = Math.Min(EnemyConstants.GHOST5_FREEZE_TARGETS, candidates.Count);
@@ -376,11 +378,15 @@ public sealed class EnemySkillManager
         }
     }
 
+    // The boss's view plays the cast; the skill does not wait for it.
+    private void CastLook(string clip) => (_owner.userController as EnemyUnitBase)?.PlaySkillClip(clip);
+
     /// <summary>From level 15 the boss halves the room's door repairs for 15 s.</summary>
     public async Task ExecuteGhost5Interfere(Room room)
     {
         if (!IsCurrentAttackingRoom(room)) return;
         Tip(4010105);
+        CastLook("interfere");
         room.AddBuff(BuffType.InterfereDoor);
         await AbyssClock.Game.DelayMilliseconds(EnemyConstants.GHOST5_INTERFERE_DURATION * 1000);
         room.RemoveBuff(BuffType.InterfereDoor);

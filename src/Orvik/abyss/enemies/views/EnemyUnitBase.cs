@@ -9,10 +9,11 @@ using OrvikGame;
 namespace CombinOrvikGame;
 
 /// <summary>
-/// The on-screen ghost, drawn on the map's layer (whose units are map units): its body with simple clips
-/// (idle, walk, attack, buff, jump, spawn rise, death), HP bar, level and poison count, a red flash when hurt,
-/// the boss's facing and growth. It follows its logic smoothly between fixed steps and never changes the
-/// simulation. The body comes from the actors' atlas as its template names it; without the atlas the ghost is a plain tinted box.
+/// The on-screen ghost, drawn on the map's layer (whose units are map units): its figure playing its clips
+/// (idle, walk, attack, buff, jump, spawn rise, death, the boss's skill casts), HP bar, level and poison count, a
+/// red flash when hurt, the boss's facing and growth. It follows its logic smoothly between fixed steps and never
+/// changes the simulation. Its template names the figure; without one the body and eyes of the actors' atlas are
+/// posed by hand, and without the atlas the ghost is a plain tinted box.
 /// </summary>
 public class EnemyUnitBase : Component, IEnemyView
 {
@@ -29,17 +30,22 @@ public class EnemyUnitBase : Component, IEnemyView
     /// <summary>Share of the body's first scale that one growth unit of the boss adds.</summary>
     public const float GrowthUnit = 0.1f;
 
-    /// <summary>Clip lengths in seconds; "show" and "walk" loop.</summary>
+    /// <summary>Clip lengths in seconds of the hand-posed body (a figure's own lengths hold when it has one); "show" and "walk" loop.</summary>
     public static readonly IReadOnlyDictionary<string, float> ClipLengths = new Dictionary<string, float>
     {
         ["show"] = 1.6f, ["walk"] = 0.6f, ["attack"] = 0.5f, ["buff"] = 0.8f, ["jump"] = 0.4f, ["comming"] = 1.5f, ["die"] = 0.9f,
     };
+
+    /// <summary>The boss's skill casts, played once over what it was doing (its figure has them; the hand pose has not).</summary>
+    public static readonly IReadOnlyList<string> SkillClips = new[] { "steal", "freeze", "interfere" };
 
     public Node? user_Ani;
     /// <summary>The body holder (the first child of <see cref="user_Ani"/>): the clips pose it, the boss's growth scales it.</summary>
     public Node? skeleton;
     public Image? body;
     public Image? eyes;
+    /// <summary>The ghost's figure once loaded (the hand-posed body stands in without one).</summary>
+    public UIFigure? figure;
     public Vector3 _aniInitScale = Vector3.One;
     public Tween? _monster5ScaleTween;
     public bool isInit;
@@ -235,6 +241,8 @@ public class EnemyUnitBase : Component, IEnemyView
             _baseTint = look.tint;
             _bodySize = look.size;
         }
+        if (look is { figure.Length: > 0 } && await LoadFigure(look.figure, look.figureScale)) return;
+        if (destroyed) return;
         string bodySprite = look?.body ?? (_userId == 4 ? "pumpkin_body" : "ghost_body");
         string picture = look is null ? (_userId == 5 ? BossBody : "") : look.picture;
         string eyeName = look?.eyes ?? (_userId == 5 ? "ghost_eyes_angry" : "ghost_eyes");
@@ -254,7 +262,25 @@ public class EnemyUnitBase : Component, IEnemyView
         ApplyColors();
     }
 
-    private sealed record Look(string body, string eyes, string picture, Color tint, Vector2 size);
+    private async Task<bool> LoadFigure(string location, float scale)
+    {
+        // The figure's body centre sits where the hand-posed body's would.
+        var n = UiNode("figure", skeleton!, new Vector2(0, _bodySize.Y * 0.1f), _bodySize);
+        var f = n.AddComponent<UIFigure>();
+        f.scale = scale;
+        f.timeScale = 0;
+        if (!await f.LoadAsync(location) || destroyed)
+        {
+            if (!n.destroyed) Node.Destroy(n);
+            if (!destroyed) Log.Warning("ghost figure missing: " + location + "; its body is posed by hand");
+            return false;
+        }
+        figure = f;
+        ApplyColors();
+        return true;
+    }
+
+    private sealed record Look(string body, string eyes, string picture, Color tint, Vector2 size, string figure, float figureScale);
 
     private static readonly Dictionary<string, Task<Look?>> Looks = new();
 
@@ -271,7 +297,7 @@ public class EnemyUnitBase : Component, IEnemyView
         var template = await AssetSystem.LoadObjectAsync<Template>(location);
         var made = template?.Instantiate();
         var source = made?.GetComponent<EnemyLookSource>();
-        var look = source is null ? null : new Look(source.body, source.eyes, source.picture, source.tint, source.size);
+        var look = source is null ? null : new Look(source.body, source.eyes, source.picture, source.tint, source.size, source.figure, source.figureScale);
         if (made is not null) Node.DestroyImmediate(made);
         return look;
     }
@@ -347,7 +373,14 @@ public class EnemyUnitBase : Component, IEnemyView
 
     // ---- clips ----
 
-    private bool HasBody => body is not null;
+    private bool HasBody => body is not null || figure is not null;
+
+    /// <summary>A clip's length: the figure's own, else the hand pose's (1 s for a clip neither knows).</summary>
+    private float LengthOf(string name)
+    {
+        if (figure is not null && figure.HasClip(name)) return figure.ClipLength(name);
+        return ClipLengths.GetValueOrDefault(name, 1f);
+    }
 
     private void SetClip(string name, bool loop)
     {
@@ -355,6 +388,7 @@ public class EnemyUnitBase : Component, IEnemyView
         ClipTime = 0;
         _clipLoop = loop;
         _queued = null;
+        _afterSkill = null;
         ClipStarts++;
         Pose();
     }
@@ -370,7 +404,7 @@ public class EnemyUnitBase : Component, IEnemyView
     {
         if (CurrentClip.Length == 0) return;
         ClipTime += dt;
-        float len = ClipLengths.GetValueOrDefault(CurrentClip, 1f);
+        float len = LengthOf(CurrentClip);
         if (ClipTime >= len)
         {
             if (_clipLoop) ClipTime %= len;
@@ -397,7 +431,14 @@ public class EnemyUnitBase : Component, IEnemyView
     private void Pose()
     {
         if (skeleton is null || destroyed) return;
-        float len = ClipLengths.GetValueOrDefault(CurrentClip, 1f);
+        if (figure is not null)
+        {
+            figure.Hold(CurrentClip, ClipTime, _clipLoop);
+            _bodyAlpha = 1;
+            ApplyColors();
+            return;
+        }
+        float len = LengthOf(CurrentClip);
         float u = len > 0 ? Math.Clamp(ClipTime / len, 0, 1) : 1;
         float h = _bodySize.Y;
         Vector2 offset = Vector2.Zero;
@@ -466,9 +507,30 @@ public class EnemyUnitBase : Component, IEnemyView
         _currUserState = status;
     }
 
+    /// <summary>
+    /// Plays one of the boss's skill casts once, then goes back to what it was doing; nothing while it dies or
+    /// without a figure that has the clip (the hand pose has no casts).
+    /// </summary>
+    public void PlaySkillClip(string name)
+    {
+        if (figure is null || !figure.HasClip(name) || _currUserState == AniStatus.Die) return;
+        var back = _currUserState;
+        SetClip(name, false);
+        _afterSkill = back;
+    }
+
+    private AniStatus? _afterSkill;
+
     /// <summary>A clip ended: the death removes the view, the one-shot clips go back to idle, a jump lands walking.</summary>
     public void AniComplete(string name)
     {
+        if (_afterSkill is { } back && SkillClips.Contains(name))
+        {
+            _afterSkill = null;
+            _currUserState = AniStatus.None;
+            PlayAni(back is AniStatus.None or AniStatus.Atk or AniStatus.Buff ? AniStatus.Idle : back);
+            return;
+        }
         switch (name)
         {
             case "die": DestroyView(); break;
@@ -570,6 +632,7 @@ public class EnemyUnitBase : Component, IEnemyView
         c = new Color(c.r, c.g, c.b, c.a * _bodyAlpha);
         if (body is not null) body.color = c;
         if (eyes is not null) eyes.color = new Color(1, 1, 1, _bodyAlpha);
+        if (figure is not null) figure.color = c;
     }
 
     // ---- queries ----
@@ -581,8 +644,16 @@ public class EnemyUnitBase : Component, IEnemyView
     /// <summary>Skin "2" dresses the ghost as a pumpkin (the pumpkin buff); "default" and "1" the ghost body.</summary>
     public bool TrySetSkin(string name)
     {
-        if (body is null || string.IsNullOrEmpty(name) || name is not ("default" or "1" or "2")) return false;
+        if (!HasBody || string.IsNullOrEmpty(name) || name is not ("default" or "1" or "2")) return false;
+        if (figure is not null)
+        {
+            if (!figure.HasSkin(name)) return false;
+            _skin = name;
+            figure.skin = name;
+            return true;
+        }
         _skin = name;
+        if (body is null) return false;
         // The boss goes back to its own body when the pumpkin dress is taken off.
         if (_atlas is not null && _userId != 4)
             body.sprite = name == "2" ? _atlas.GetSprite("pumpkin_body") : _userId == 5 && _bossSprite is not null ? _bossSprite : _atlas.GetSprite("ghost_body");
@@ -592,16 +663,17 @@ public class EnemyUnitBase : Component, IEnemyView
     public float GetAnimationDuration(string name)
     {
         if (!HasBody || string.IsNullOrEmpty(name)) return 0;
+        if (figure is not null) return figure.ClipLength(name);
         return ClipLengths.GetValueOrDefault(name, 0);
     }
 
     /// <summary>The spawn rise: the ghost comes up out of the ground, then idles.</summary>
     public float PlaySpawnAnimation()
     {
-        if (!HasBody) return 0;
+        if (!HasBody || figure is not null && !figure.HasClip("comming")) return 0;
         SetClip("comming", false);
         QueueClip("show", true);
-        return ClipLengths["comming"];
+        return LengthOf("comming");
     }
 
     public void DestroyView()
