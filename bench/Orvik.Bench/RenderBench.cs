@@ -32,6 +32,8 @@ public class RenderBench
         _backend = Mode == "windowed" ? new RaylibRenderBackend(540, 960, "Orvik bench", vsync: false) : new NullRenderBackend();
         Graphics.backend = _backend;
         Graphics.postEffects.Clear();
+        // Still worlds: each step must draw its frame, not show the last one again.
+        SceneRenderer.showUnchangedFramesAgain = false;
         SceneRenderer.Attach(_host);
     }
 

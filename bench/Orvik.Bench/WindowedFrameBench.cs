@@ -12,7 +12,10 @@ namespace Orvik.Bench;
 /// each pair runs the sprite world in a window of its own, then the game in a scenario (the home screen, a
 /// survival match, an Abyss match, the online battle in two windows), each a process of its own under the same
 /// virtual display, and reads the frame statistics each logs (<see cref="FrameStats"/>) once the scenario is up.
-/// The ratio is taken pair by pair, so the machine's drift between pairs cancels out. Run with
+/// The ratio is taken pair by pair, so the machine's drift between pairs cancels out. A frame identical to the last
+/// is shown again rather than drawn: the game's scenarios run as a player's would, and each line says what share
+/// of the frames were such; "home-drawn" is the home screen with every frame drawn, and the sprite frame is
+/// always drawn. Run with
 /// <c>dotnet run -c Release --project bench/Orvik.Bench -- frames [SCENARIO ...] [--pairs N] [--seconds S]</c>
 /// after building the desktop host in Release; without a display each process starts under xvfb-run.
 /// </summary>
@@ -26,6 +29,8 @@ public static class WindowedFrameBench
     private static readonly Scenario[] Scenarios =
     {
         new("home", new[] { "--offline" }, "home form first frame", new()),
+        // The still home screen with every frame drawn: what a changing frame of it costs.
+        new("home-drawn", new[] { "--offline" }, "home form first frame", new() { ["ORVIK_DRAW_EVERY_FRAME"] = "1" }),
         new("survival", new[] { "--offline", "--play", "survival:3" }, "classic match started", new()),
         new("abyss", new[] { "--offline", "--play", "combin" }, "Abyss play started", new() { ["ORVIK_ABYSS_AUTOPILOT"] = "1" }),
         new("online", new[] { "--play", "online" }, "procedure ProcedurePlayGame", new(), Windows: 2),
@@ -62,7 +67,7 @@ public static class WindowedFrameBench
                 cpu.Add(scene.Value.cpu / sprite.Value.cpu);
                 alloc.Add(scene.Value.alloc);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{s.Name} pair {p + 1}: frame {scene.Value.work:0.0} ms (cpu {scene.Value.cpu:0.0} ms), sprite frame {sprite.Value.work:0.0} ms (cpu {sprite.Value.cpu:0.0} ms): ratio {work[^1]:0.00}, cpu ratio {cpu[^1]:0.00}; {scene.Value.alloc:0} KB/s allocated; load {Load()}"));
+                    $"{s.Name} pair {p + 1}: frame {scene.Value.work:0.0} ms (cpu {scene.Value.cpu:0.0} ms), sprite frame {sprite.Value.work:0.0} ms (cpu {sprite.Value.cpu:0.0} ms): ratio {work[^1]:0.00}, cpu ratio {cpu[^1]:0.00}; {scene.Value.again:P0} of its frames shown again unchanged; {scene.Value.alloc:0} KB/s allocated; load {Load()}"));
             }
             if (work.Count > 0)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -79,13 +84,13 @@ public static class WindowedFrameBench
 
     private static string Load() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
 
-    private static readonly Regex StatsLine = new(@"frame stats: \d+ frames in [\d.]+ s, work ([\d.]+) ms a frame, cpu ([\d.]+) ms a frame, allocated ([\d.]+) KB/s");
+    private static readonly Regex StatsLine = new(@"frame stats: (\d+) frames in [\d.]+ s, work ([\d.]+) ms a frame, cpu ([\d.]+) ms a frame, allocated ([\d.]+) KB/s(?:, (\d+) shown again)?");
 
     /// <summary>
     /// Starts <paramref name="windows"/> processes of the command and answers the means of the stats lines of the
     /// first after it logged <paramref name="ready"/> (the first such stretch dropped), over <paramref name="seconds"/>.
     /// </summary>
-    private static (double work, double cpu, double alloc)? Measure(string[] command, string ready, Dictionary<string, string> env,
+    private static (double work, double cpu, double alloc, double again)? Measure(string[] command, string ready, Dictionary<string, string> env,
         double seconds, int windows, string? serversRoot)
     {
         var data = Directory.CreateTempSubdirectory("orvik-frame-bench-");
@@ -101,7 +106,7 @@ public static class WindowedFrameBench
             extra.AddRange(new[] { "--match", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture) });
             Thread.Sleep(2000);
         }
-        var stats = new List<(double, double, double)>();
+        var stats = new List<(double, double, double, double)>();
         bool up = false;
         var gate = new object();
         var done = new ManualResetEventSlim();
@@ -119,8 +124,10 @@ public static class WindowedFrameBench
                     if (e.Data.Contains(ready, StringComparison.Ordinal)) up = true;
                     var m = StatsLine.Match(e.Data);
                     if (!m.Success || !up) return;
-                    stats.Add((double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture),
-                        double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture)));
+                    double frames = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+                    double again = m.Groups[5].Success ? double.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture) : 0;
+                    stats.Add((double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture),
+                        double.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture), again / frames));
                     if (stats.Count >= wanted) done.Set();
                 }
             };
@@ -136,7 +143,7 @@ public static class WindowedFrameBench
         try { data.Delete(true); } catch (IOException) { }
         if (!finished) return null;
         var kept = stats.Skip(1).ToList();
-        return (kept.Average(s => s.Item1), kept.Average(s => s.Item2), kept.Average(s => s.Item3));
+        return (kept.Average(s => s.Item1), kept.Average(s => s.Item2), kept.Average(s => s.Item3), kept.Average(s => s.Item4));
     }
 
     private static Process Start(string[] command, string data, Dictionary<string, string> env, bool display)
@@ -182,6 +189,8 @@ public static class WindowedFrameBench
         Graphics.postEffects.Clear();
         SceneRenderer.Attach(host);
         RenderBench.AddSprites();
+        // The sprites stand still: every frame is drawn, as the yardstick is the drawing of them.
+        SceneRenderer.showUnchangedFramesAgain = false;
         Log.Info("sprite frames start");
         host.Run();
         return 0;

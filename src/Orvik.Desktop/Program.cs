@@ -147,6 +147,7 @@ namespace Orvik.Desktop
         public static int Run(string[] args)
         {
             StartupTrace.Mark("main");
+            JitLog.StartIfAsked();
             // With the trace on, every log line carries its time too.
             if (StartupTrace.Enabled) Log.AddSink((_, m) => StartupTrace.Mark(m));
             var opt = HostOptions.Parse(args, out var error);
@@ -180,10 +181,10 @@ namespace Orvik.Desktop
             // A window's fonts are rasterised on a worker from the start: the first scene's layout needs them.
             var fonts = opt.headless ? null : Task.Run(() => FontSet.FromFolder(new RaylibFontRasterizer()));
             // The in-process game server comes up on a worker thread while the window opens and the
-            // first procedures run, and the login's JSON is readied beside it; the login waits for the server.
+            // first procedures run; the login waits for it. (The login's JSON is not readied ahead: with its
+            // readers made at build that cost more processor time than it saved waiting.)
             using var server = new BackgroundServer(opt);
-            if (!opt.ownScene) OrvikGame.StartupWarmUp.Begin();
-            StartupTrace.Mark("server and warm-up started");
+            StartupTrace.Mark("server starting");
             return fonts is null ? RunHeadless(opt) : RunWindowed(opt, fonts, road);
         }
 
@@ -210,6 +211,7 @@ namespace Orvik.Desktop
                 _said = true;
                 _host.FrameEnded -= Check;
                 Log.Info("home form first frame");
+                JitLog.Flush();
             }
         }
 

@@ -21,7 +21,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
 {
     private RenderTexture2D _target, _spare;
     private int _targetW, _targetH;
-    private bool _hasFrame, _disposed, _inFrame;
+    private bool _hasFrame, _disposed, _inFrame, _blitSinceFrame;
     private RenderStats _current, _last;
     private const uint ReadFramebuffer = 0x8CA8;
     private const int ColorBufferBit = 0x4000;
@@ -31,6 +31,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     private readonly List<Texture2D> _uploaded = new();
+    private readonly Func<Texture2D, bool> _drawnOpaque;
     private readonly List<PostEffect> _compiled = new();
     private readonly List<Shader> _shaders = new();
     private readonly List<Rendering.RenderTexture> _targets = new();
@@ -39,6 +40,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     public RaylibRenderBackend(int width = 540, int height = 960, string title = "Orvik", bool vsync = true)
     {
         RequireDisplay();
+        _drawnOpaque = t => Upload(t).Id != 0 && t.opaque;
         RaylibLog.Install();
         // Opened hidden, fitted to the screen, then shown: the screen's size is known only once the window exists.
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (vsync ? ConfigFlags.VSyncHint : 0));
@@ -152,15 +154,27 @@ public sealed class RaylibRenderBackend : IRenderBackend
             Rlgl.Scissor((int)c.x, _targetH - (int)(c.y + c.height), (int)c.width, (int)c.height);
         }
         var items = list.items;
+        // Forms left open under a full-screen one with a solid plate are not drawn: nothing of them would show.
+        int from = clip is null ? list.CoveredUpTo(worldToTarget, _targetW, _targetH, _drawnOpaque) : 0;
+        _current.culled += from;
         foreach (var batch in list.batches)
         {
+            if (batch.start + batch.count <= from) continue;
             var tex = Upload(batch.texture);
             if (tex.Id == 0) continue;
             float iw = 1f / tex.Width, ih = 1f / tex.Height;
             bool flip = batch.texture.bottomUp;
             _current.drawCalls++;
+            // An opaque texture under a tint without transparency covers what is under it: blending would give
+            // the same pixels, at the cost of reading every one under it (a software driver's dearest part).
+            bool solid = batch.texture.opaque && Solid(items.Slice(batch.start, batch.count));
+            if (solid)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+            }
             Rlgl.SetTexture(tex.Id);
-            for (int i = batch.start; i < batch.start + batch.count; i++)
+            for (int i = Math.Max(batch.start, from); i < batch.start + batch.count; i++)
             {
                 ref readonly var it = ref items[i];
                 Rlgl.CheckRenderBatchLimit(4);
@@ -178,12 +192,23 @@ public sealed class RaylibRenderBackend : IRenderBackend
                 _current.quads++;
             }
             Rlgl.SetTexture(0);
+            if (solid)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
         }
         if (clip is not null)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableScissorTest();
         }
+    }
+
+    private static bool Solid(ReadOnlySpan<DrawItem> items)
+    {
+        foreach (ref readonly var it in items) if (it.color.a < 1f) return false;
+        return true;
     }
 
     private static void V(Vector2 p, float u, float v, in Matrix3x2 m)
@@ -215,13 +240,35 @@ public sealed class RaylibRenderBackend : IRenderBackend
             (_target, _spare) = (_spare, _target);
             _current.postPasses++;
         }
+        Present(Letterbox.Fit(_targetW, _targetH, Rl.GetScreenWidth(), Rl.GetScreenHeight()), barColor);
+        _blitSinceFrame = false;
+        _last = _current;
+        _hasFrame = true;
+    }
+
+    public bool ShowLastFrameAgain(Color barColor)
+    {
+        if (!_hasFrame || _inFrame || _blitSinceFrame) return false;
         var box = Letterbox.Fit(_targetW, _targetH, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        // A window of another size shows the frame at another size: that one is drawn anew.
+        if ((int)box.viewport.width != _targetW || (int)box.viewport.height != _targetH) return false;
+        Present(box, barColor);
+        _last = new RenderStats { repeated = true };
+        return true;
+    }
+
+    /// <summary>Puts the finished target into the window, letterboxed, and swaps.</summary>
+    private void Present(Letterbox box, Color barColor)
+    {
+        var src = new Rectangle(0, 0, _targetW, -_targetH);
         Device.screenWidth = box.windowWidth;
         Device.screenHeight = box.windowHeight;
         Rl.BeginDrawing();
-        Rl.ClearBackground(ToRl(barColor));
         var v = box.viewport;
-        if ((int)v.width == _targetW && (int)v.height == _targetH)
+        bool copy = (int)v.width == _targetW && (int)v.height == _targetH;
+        // Bars only where the frame leaves some: a copy over the whole window needs nothing under it.
+        if (!copy || v.x != 0 || v.y != 0 || _targetW != Rl.GetScreenWidth() || _targetH != Rl.GetScreenHeight()) Rl.ClearBackground(ToRl(barColor));
+        if (copy)
         {
             // Pixel for pixel: a framebuffer copy, not a textured quad through the pipeline.
             Rlgl.DrawRenderBatchActive();
@@ -232,8 +279,6 @@ public sealed class RaylibRenderBackend : IRenderBackend
         }
         else Rl.DrawTexturePro(_target.Texture, src, new Rectangle(v.x, v.y, v.width, v.height), Vector2.Zero, 0, RlColor.White);
         Rl.EndDrawing();
-        _last = _current;
-        _hasFrame = true;
     }
 
     private bool TryShader(PostEffect e, out Shader shader)
@@ -287,7 +332,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
     private RenderTexture2D Target(Rendering.RenderTexture rt)
     {
         if (rt.backendHandle is RenderTexture2D existing) return existing;
-        var made = Rl.LoadRenderTexture(rt.width, rt.height);
+        var made = ColorTarget(rt.width, rt.height);
         Rl.SetTextureFilter(made.Texture, rt.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         rt.backendHandle = made;
         rt.view = Texture2D.CreateExternal(rt.name, rt.width, rt.height, made.Texture);
@@ -300,6 +345,8 @@ public sealed class RaylibRenderBackend : IRenderBackend
     {
         if (_target.Id == 0) return;
         if (source is null && destination is null && material is null) return;
+        // A copy may write the last frame's image: the next frame is drawn, not shown again.
+        _blitSinceFrame = true;
         var src = source is null ? _target : Target(source);
         bool toFrame = destination is null;
         bool sameImage = toFrame ? source is null : ReferenceEquals(source, destination);
@@ -348,12 +395,35 @@ public sealed class RaylibRenderBackend : IRenderBackend
     {
         if (w == _targetW && h == _targetH && _target.Id != 0) return;
         if (_target.Id != 0) { Rl.UnloadRenderTexture(_target); Rl.UnloadRenderTexture(_spare); }
-        _target = Rl.LoadRenderTexture(w, h);
-        _spare = Rl.LoadRenderTexture(w, h);
+        _target = ColorTarget(w, h);
+        _spare = ColorTarget(w, h);
         Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
         Rl.SetTextureFilter(_spare.Texture, TextureFilter.Bilinear);
         _targetW = w; _targetH = h;
         _hasFrame = false;
+    }
+
+    /// <summary>
+    /// An off-screen target with a colour image only, its bytes in the window's order where the driver lets us say
+    /// so. The library's own target comes with a depth buffer, which 2D drawing never uses, which is cleared
+    /// every frame, and which keeps a software driver off the fast paths it has for targets without one; and a
+    /// frame in the window's byte order reaches the window as a plain copy, where one in another order is drawn
+    /// across as a textured quad (about a fifth of the home screen's processor time under software drawing).
+    /// </summary>
+    private static unsafe RenderTexture2D ColorTarget(int w, int h)
+    {
+        var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(rt.Id);
+        rt.Texture = new RlTexture
+        {
+            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        WindowOrder.Store(rt.Texture.Id, w, h);
+        Rlgl.FramebufferAttach(rt.Id, rt.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(rt.Id)) Log.Error($"off-screen target {w}x{h} is not complete");
+        Rlgl.DisableFramebuffer();
+        return rt;
     }
 
     private RlTexture Upload(Texture2D t)
@@ -361,6 +431,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
         if (t.backendHandle is RlTexture existing && t.backendVersion == t.version) return existing;
         if (t.backendHandle is RlTexture old && t.pixels is not null)
         {
+            t.opaque = Opaque(t.pixels);
             Rl.UpdateTexture(old, t.pixels);
             t.backendVersion = t.version;
             return old;
@@ -369,11 +440,17 @@ public sealed class RaylibRenderBackend : IRenderBackend
         if (t.encoded is not null)
         {
             var img = Rl.LoadImageFromMemory(".png", t.encoded);
-            if (img.Width > 0) { tex = Rl.LoadTextureFromImage(img); Rl.UnloadImage(img); }
+            if (img.Width > 0)
+            {
+                t.opaque = Opaque(img);
+                tex = Rl.LoadTextureFromImage(img);
+                Rl.UnloadImage(img);
+            }
             else Log.Error("texture could not be decoded: " + t.name);
         }
         else if (t.pixels is not null)
         {
+            t.opaque = Opaque(t.pixels);
             var handle = GCHandle.Alloc(t.pixels, GCHandleType.Pinned);
             try
             {
@@ -399,6 +476,19 @@ public sealed class RaylibRenderBackend : IRenderBackend
         t.backendVersion = t.version;
         return tex;
     }
+
+    private static bool Opaque(ReadOnlySpan<byte> rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4) if (rgba[i] != 255) return false;
+        return true;
+    }
+
+    private static unsafe bool Opaque(Image img) => img.Format switch
+    {
+        PixelFormat.UncompressedR8G8B8 or PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedR5G6B5 => true,
+        PixelFormat.UncompressedR8G8B8A8 => Opaque(new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4)),
+        _ => false,
+    };
 
     public void Release(Texture2D texture)
     {

@@ -109,17 +109,18 @@ public static class AbyssTemplateArt
         {
             fields["tmg_Tag"] = Ref("tag", "Orvik.Engine.UI.Image");
             fields["tmp_BuildLevel"] = Ref("tag/level", "Orvik.Engine.UI.UIText");
-            children.Add(Node("tag", new[] { 30f, -30f }, new[] { 40f, 34f }, new List<object> { ImageComponent(Ui + "UIBox/b_1.png") },
+            // The level at the game's map label size (12 px in the first window at the map's widest view).
+            children.Add(Node("tag", new[] { 30f, -30f }, new[] { 56f, 50f }, new List<object> { ImageComponent(Ui + "UIBox/b_1.png") },
                 new List<object>
                 {
-                    Node("level", new[] { 0f, 0f }, new[] { 40f, 34f }, new List<object>
+                    Node("level", new[] { 0f, 0f }, new[] { 56f, 50f }, new List<object>
                     {
                         new Dictionary<string, object>
                         {
                             ["type"] = "Orvik.Engine.UI.UIText",
                             ["fields"] = new Dictionary<string, object>
                             {
-                                ["fontSize"] = 28, ["alignment"] = "MiddleCenter", ["raycastTarget"] = false,
+                                ["fontSize"] = 46, ["alignment"] = "MiddleCenter", ["raycastTarget"] = false,
                                 ["color"] = new Dictionary<string, float> { ["r"] = 1, ["g"] = 1, ["b"] = 1, ["a"] = 1 },
                             },
                         },

@@ -5,8 +5,9 @@ namespace Orvik.Engine;
 /// <summary>
 /// With the environment variable ORVIK_FRAME_STATS set to a number of seconds, logs over each such stretch the
 /// frames run, a frame's mean work (wall time of the frame itself, pacing left out), the processor time the whole
-/// process used per frame (drawing threads included) and the bytes allocated per second on all threads: what a
-/// windowed run costs, for benchmarks and whoever tunes it.
+/// process used per frame (drawing threads included), the bytes allocated per second on all threads and how many
+/// frames were the last one shown again (nothing had changed): what a windowed run costs, for benchmarks and
+/// whoever tunes it.
 /// </summary>
 public sealed class FrameStats
 {
@@ -14,7 +15,7 @@ public sealed class FrameStats
 
     private readonly double _every;
     private readonly Stopwatch _frame = new();
-    private long _frames, _ticks, _bytes;
+    private long _frames, _ticks, _bytes, _repeated;
     private double _cpu, _since;
     private bool _running;
 
@@ -79,6 +80,7 @@ public sealed class FrameStats
     {
         _frames = 0;
         _ticks = 0;
+        _repeated = 0;
         _cpu = Environment.CpuUsage.TotalTime.TotalMilliseconds;
         _bytes = GC.GetTotalAllocatedBytes();
         _since = Stopwatch.GetTimestamp();
@@ -88,13 +90,14 @@ public sealed class FrameStats
     {
         _ticks += _frame.ElapsedTicks;
         _frames++;
+        if (Rendering.Graphics.backend.lastFrameStats.repeated) _repeated++;
         double elapsed = Stopwatch.GetElapsedTime((long)_since).TotalSeconds;
         if (elapsed < _every) return;
         double cpu = Environment.CpuUsage.TotalTime.TotalMilliseconds - _cpu;
         long bytes = GC.GetTotalAllocatedBytes() - _bytes;
         double work = _ticks * 1000.0 / Stopwatch.Frequency / _frames;
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"frame stats: {_frames} frames in {elapsed:0.0} s, work {work:0.00} ms a frame, cpu {cpu / _frames:0.00} ms a frame, allocated {bytes / elapsed / 1024:0.0} KB/s"));
+            $"frame stats: {_frames} frames in {elapsed:0.0} s, work {work:0.00} ms a frame, cpu {cpu / _frames:0.00} ms a frame, allocated {bytes / elapsed / 1024:0.0} KB/s, {_repeated} shown again unchanged"));
         if (_types is not null) Log.Info("allocated types (samples): " + _types.Take());
         Reset();
     }

@@ -124,6 +124,33 @@ public sealed class DrawList
     }
 
     /// <summary>
+    /// The index of the last item (in drawing order, once sorted) that covers the whole target, 0 to
+    /// <paramref name="width"/> by 0 to <paramref name="height"/> pixels, with opaque pixels: an axis-aligned quad,
+    /// its colour without transparency, its texture opaque as <paramref name="opaque"/> says. Nothing drawn
+    /// before it can show. 0 when there is none.
+    /// </summary>
+    public int CoveredUpTo(in Matrix3x2 worldToTarget, int width, int height, Func<Texture2D, bool> opaque)
+    {
+        var all = items;
+        for (int i = all.Length - 1; i > 0; i--)
+        {
+            ref readonly var it = ref all[i];
+            if (it.color.a >= 1f && Covers(it, worldToTarget, width, height) && opaque(it.texture)) return i;
+        }
+        return 0;
+    }
+
+    private static bool Covers(in DrawItem it, in Matrix3x2 m, int width, int height)
+    {
+        var a = Vector2.Transform(it.p0, m);
+        var b = Vector2.Transform(it.p1, m);
+        var c = Vector2.Transform(it.p2, m);
+        var d = Vector2.Transform(it.p3, m);
+        bool rect = (a.Y == b.Y && c.Y == d.Y && a.X == d.X && b.X == c.X) || (a.X == b.X && c.X == d.X && a.Y == d.Y && b.Y == c.Y);
+        return rect && MathF.Min(a.X, c.X) <= 0 && MathF.Min(a.Y, c.Y) <= 0 && MathF.Max(a.X, c.X) >= width && MathF.Max(a.Y, c.Y) >= height;
+    }
+
+    /// <summary>
     /// Keys pack layer, order, texture and submission index. The common case (orders within a span of 65,536,
     /// fewer than a million items and textures) fits 64 bits: layer 8, order 16, texture 20, index 20; anything
     /// else (and any sub-order) takes 128 bits: layer 8, order 32, sub-order 16, texture 16, index 32.

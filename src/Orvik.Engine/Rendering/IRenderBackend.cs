@@ -8,8 +8,12 @@ public struct RenderStats
     /// <summary>Texture batches submitted (each one draw call).</summary>
     public int drawCalls;
     public int quads;
+    /// <summary>Quads left out as hidden under a later opaque one that covers the whole frame.</summary>
+    public int culled;
     public int cameras;
     public int postPasses;
+    /// <summary>The frame was the last one shown again, not drawn (nothing in it had changed).</summary>
+    public bool repeated;
 }
 
 /// <summary>
@@ -58,6 +62,12 @@ public interface IRenderBackend : IDisposable
     /// <summary>Draws a sorted list through a world → target-pixel transform, optionally clipped to target pixels.</summary>
     void Draw(DrawList list, in Matrix3x2 worldToTarget, Rect? clip = null);
     void EndFrame(IReadOnlyList<PostEffect> effects, Color barColor);
+
+    /// <summary>
+    /// Shows the last finished frame again in place of a new one whose drawing would be the same, when the window
+    /// can still show it as it is; false (and nothing done) otherwise, and the frame must be drawn.
+    /// </summary>
+    bool ShowLastFrameAgain(Color barColor) => false;
 
     /// <summary>Writes the last finished frame (at the size it was drawn, after post passes) as PNG; false if there is none.</summary>
     bool SaveScreenshot(string path);

@@ -49,6 +49,9 @@ public abstract class Renderer : Component
         subOrder = 0;
     }
 
+    /// <summary>Whether this camera draws the renderer (its culling mask aside).</summary>
+    internal virtual bool DrawnBy(Camera camera) => true;
+
     /// <summary>Adds this renderer's quads to the camera's list.</summary>
     protected internal abstract void Emit(DrawList list);
 

@@ -30,6 +30,8 @@ public sealed class Texture2D : IDisposable
     internal int backendVersion = -1;
     /// <summary>Rows are stored bottom-up (a render target's colour image); the backend flips when sampling.</summary>
     internal bool bottomUp;
+    /// <summary>Every pixel fully opaque, as the backend found when it last uploaded the pixels.</summary>
+    internal bool opaque;
 
     private Texture2D(string name, int width, int height) { this.name = name; this.width = width; this.height = height; }
 

@@ -24,14 +24,20 @@ public sealed class Template
 
     private static readonly JsonDocumentOptions DocOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
-    internal static readonly JsonSerializerOptions ValueOptions = new()
+    /// <summary>The serializer's settings for the field values <see cref="TemplateValues"/> leaves to it; made on first use.</summary>
+    internal static JsonSerializerOptions ValueOptions => ValueSettings.Options;
+
+    private static class ValueSettings
     {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        AllowTrailingCommas = true,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
-        Converters = { new JsonStringEnumConverter(), new Vector2Converter(), new Vector3Converter(), new Vector4Converter(), new QuaternionConverter() },
-    };
+        public static readonly JsonSerializerOptions Options = new()
+        {
+            IncludeFields = true,
+            PropertyNameCaseInsensitive = true,
+            AllowTrailingCommas = true,
+            NumberHandling = JsonNumberHandling.AllowReadingFromString,
+            Converters = { new JsonStringEnumConverter(), new Vector2Converter(), new Vector3Converter(), new Vector4Converter(), new QuaternionConverter() },
+        };
+    }
 
     /// <summary>Reads a template; malformed text raises <see cref="FormatException"/> naming the source.</summary>
     public static Template Parse(string json, string source = "template")
@@ -155,41 +161,13 @@ public sealed class Template
         }
     }
 
-    /// <summary>
-    /// Does on the calling thread, for a template's text, the work its first instantiation would otherwise do
-    /// first: parsing, finding each component type and field, and readying the reading of each field's value
-    /// type. Builds nothing and touches no node, so a worker can run it while the main thread is busy.
-    /// </summary>
-    public static void WarmUp(string json)
-    {
-        var t = Parse(json, "warm-up");
-        var nodes = new Stack<TemplateNode>(t._roots);
-        while (nodes.Count > 0)
-        {
-            var n = nodes.Pop();
-            foreach (var c in n.Components.Append(n.Transform))
-            {
-                if (c?.Fields is not { } fields || ComponentTypes.Resolve(c.Type) is not { } type) continue;
-                foreach (var prop in fields.EnumerateObject())
-                {
-                    var member = ComponentTypes.FindMember(type, prop.Name);
-                    var ft = member is FieldInfo f ? f.FieldType : (member as PropertyInfo)?.PropertyType;
-                    if (ft is null || typeof(Node).IsAssignableFrom(ft) || typeof(Component).IsAssignableFrom(ft) || prop.Value.ValueKind == JsonValueKind.Null) continue;
-                    try { prop.Value.Deserialize(ft, ValueOptions); }
-                    catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException) { }
-                }
-            }
-            foreach (var child in n.Children) nodes.Push(child);
-        }
-    }
-
     private object? ReadValue(JsonElement v, Type type, Node root)
     {
         if (v.ValueKind == JsonValueKind.Null) return null;
-        if (typeof(Node).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type))
+        if (IsReference(type))
             return ResolveRef(v, type, root);
-        var elem = type.IsArray ? type.GetElementType() : type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
-        if (elem is not null && (typeof(Node).IsAssignableFrom(elem) || typeof(Component).IsAssignableFrom(elem)))
+        var elem = ElementType(type);
+        if (elem is not null && IsReference(elem))
         {
             var items = v.EnumerateArray().Select(x => ResolveRef(x, elem, root)).ToList();
             if (type.IsArray)
@@ -202,8 +180,15 @@ public sealed class Template
             foreach (var i in items) list.Add(i);
             return list;
         }
-        return v.Deserialize(type, ValueOptions);
+        return TemplateValues.TryRead(v, type, out var value) ? value : v.Deserialize(type, ValueOptions);
     }
+
+    /// <summary>A node or component type: its fields hold references into the template, not values.</summary>
+    private static bool IsReference(Type? type) => type is not null && (typeof(Node).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type));
+
+    /// <summary>The element type of an array or a list; null for any other type.</summary>
+    private static Type? ElementType(Type type) =>
+        type.IsArray ? type.GetElementType() : type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
 
     /// <summary>A reference {"ref": "child/path", "component": "Type"}: "" or "." is the template's root node.</summary>
     private object? ResolveRef(JsonElement v, Type type, Node root)

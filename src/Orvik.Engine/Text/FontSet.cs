@@ -90,6 +90,32 @@ public sealed class FontSet : IDisposable
         FlushPending();
     }
 
+    /// <summary>
+    /// Queues the code points of a text about to be shown that no face holds yet, so the next
+    /// <see cref="FlushPending"/> (the one before a frame is drawn) has them rasterised for its first draw.
+    /// </summary>
+    public void Request(string text)
+    {
+        if (text.Length > 0 && !AllHeld(text)) Collect(text, _pending);
+    }
+
+    // Most new texts (counters, names) use only characters some face already holds: those allocate nothing.
+    private bool AllHeld(string text)
+    {
+        // Shaping turns Arabic letters into other code points.
+        if (ArabicShaper.NeedsShaping(text)) return false;
+        for (int i = 0; i < text.Length;)
+        {
+            int cp = CharExtensions.CodePointAt(text, i, out int n);
+            i += n;
+            if (cp < 0x20 || cp == 0xFFFD || _unavailable.Contains(cp)) continue;
+            bool held = false;
+            for (int f = 0; f < Scripts.Count && !held; f++) held = _codepoints[f].Contains(cp);
+            if (!held) return false;
+        }
+        return true;
+    }
+
     /// <summary>Rebuilds the faces that were asked for code points they lack. Answers how many were rebuilt.</summary>
     public int FlushPending()
     {
@@ -144,7 +170,7 @@ public sealed class FontSet : IDisposable
                 i += n;
                 if (cp < 0x20 || cp == 0xFFFD) continue;
                 var s = Scripts.Of(cp) ?? run.script;
-                into[(int)s].Add(cp);
+                if (!_codepoints[(int)s].Contains(cp)) into[(int)s].Add(cp);
             }
         }
     }

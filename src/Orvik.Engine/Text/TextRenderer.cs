@@ -10,19 +10,26 @@ namespace Orvik.Engine.Text;
 public sealed class TextRenderer : Renderer
 {
     private string _text = "";
+    // Plain fields, so that a copied node keeps its size, alignment and wrap width; the layout's settings and
+    // results are rebuilt by each copy.
+    private float _fontSize = 32f;
+    private TextAlignment _alignment = TextAlignment.Left;
+    private float _maxWidth;
+    private float _lineSpacing = 1.2f;
+    private bool _richText = true;
     private readonly TextLayoutSettings _settings = new();
     private readonly List<GlyphQuad> _quads = new();
-    private Vector2 _size;
-    private bool _dirty = true;
-    private int _fontsVersion = -1;
-    private FontSet? _fonts;
+    [NonSerialized] private Vector2 _size;
+    [NonSerialized] private bool _dirty = true;
+    [NonSerialized] private int _fontsVersion = -1;
+    [NonSerialized] private FontSet? _fonts;
 
     public string text { get => _text; set { if (_text != value) { _text = value ?? ""; _dirty = true; } } }
-    public float fontSize { get => _settings.fontSize; set { _settings.fontSize = value; _dirty = true; } }
-    public TextAlignment alignment { get => _settings.alignment; set { _settings.alignment = value; _dirty = true; } }
-    public float maxWidth { get => _settings.maxWidth; set { _settings.maxWidth = value; _dirty = true; } }
-    public float lineSpacing { get => _settings.lineSpacing; set { _settings.lineSpacing = value; _dirty = true; } }
-    public bool richText { get => _settings.richText; set { _settings.richText = value; _dirty = true; } }
+    public float fontSize { get => _fontSize; set { _fontSize = value; _dirty = true; } }
+    public TextAlignment alignment { get => _alignment; set { _alignment = value; _dirty = true; } }
+    public float maxWidth { get => _maxWidth; set { _maxWidth = value; _dirty = true; } }
+    public float lineSpacing { get => _lineSpacing; set { _lineSpacing = value; _dirty = true; } }
+    public bool richText { get => _richText; set { _richText = value; _dirty = true; } }
     public Color color { get; set; } = Color.white;
     public Vector2 anchor { get; set; } = new(0.5f, 0.5f);
     /// <summary>Design pixels per world unit.</summary>
@@ -35,6 +42,11 @@ public sealed class TextRenderer : Renderer
     {
         var fonts = Fonts.current;
         if (!_dirty && ReferenceEquals(fonts, _fonts) && fonts.version == _fontsVersion) return;
+        _settings.fontSize = _fontSize;
+        _settings.alignment = _alignment;
+        _settings.maxWidth = _maxWidth;
+        _settings.lineSpacing = _lineSpacing;
+        _settings.richText = _richText;
         _size = TextLayout.Layout(fonts, _text, _settings, _quads);
         _fonts = fonts;
         _fontsVersion = fonts.version;

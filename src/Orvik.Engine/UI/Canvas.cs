@@ -146,16 +146,19 @@ public sealed class Canvas : Component
         }
         else rt.DrivenSize = null;
 
-        var state = new Pass(this, effectiveSortingOrder, SortingLayerValue(sortingLayerName), TakesPointer(this, true));
+        var state = new Pass(this, effectiveSortingOrder, SortingLayerValue(sortingLayerName), TakesPointer(this, true),
+            renderMode == RenderMode.WorldSpace ? null : cameraInUse);
         Visit(node, ref state, 1f, true, true, null, true);
     }
 
     private static float NonZero(float v) => v == 0 ? 1 : v;
 
     /// <summary>The drawing order dealt out under one sorting canvas; passed by reference down its tree.</summary>
-    private struct Pass(Canvas canvas, int order, int layer, bool raycast)
+    private struct Pass(Canvas canvas, int order, int layer, bool raycast, Camera? camera)
     {
         public readonly Canvas Canvas = canvas;
+        /// <summary>The camera a screen-space root canvas faces: the only one that draws its graphics.</summary>
+        public readonly Camera? Camera = camera;
         public readonly int Order = order;
         public readonly int Layer = layer;
         public int Index;
@@ -176,7 +179,7 @@ public sealed class Canvas : Component
             var nested = n.GetComponent<Canvas>();
             if (nested is { enabled: true } && nested.overrideSorting)
             {
-                var own = new Pass(nested, nested.sortingOrder, SortingLayerValue(nested.sortingLayerName), TakesPointer(nested, pass.Raycast));
+                var own = new Pass(nested, nested.sortingOrder, SortingLayerValue(nested.sortingLayerName), TakesPointer(nested, pass.Raycast), pass.Camera);
                 VisitNode(n, ref own, alpha, interactable, blocks, clip, false);
                 return;
             }
@@ -208,6 +211,7 @@ public sealed class Canvas : Component
             int order = (int)Math.Clamp((long)pass.Order * 65536 + Math.Min(pass.Index, 65535), int.MinValue, int.MaxValue);
             pass.Index++;
             g.canvas = pass.Canvas;
+            g.drawingCamera = pass.Camera;
             g.sortingOrder = order;
             g.LayerValue = pass.Layer;
             g.inheritedAlpha = alpha;

@@ -25,6 +25,8 @@ public abstract class Graphic : Renderer
     internal float inheritedAlpha = 1f;
     internal Rect? clipRect;
     internal bool interactableInHierarchy = true;
+    /// <summary>The camera a screen-space canvas faces; null below a world-space canvas (every camera draws it).</summary>
+    internal Camera? drawingCamera;
     /// <summary>Tint from a control's state (pressed, disabled ...), applied on top of <see cref="color"/>.</summary>
     internal Color stateTint = Color.white;
 
@@ -43,6 +45,16 @@ public abstract class Graphic : Renderer
     {
         if (clipRect is { } c && !c.Contains(world)) return false;
         return rectTransform.ContainsWorldPoint(world);
+    }
+
+    /// <summary>
+    /// A screen-space canvas is drawn by the camera it faces alone: another camera showing the same place would
+    /// draw it a second time over itself (blended edges and see-through plates twice as strong).
+    /// </summary>
+    internal override bool DrawnBy(Camera camera)
+    {
+        Canvas.EnsureUpdatedForDrawing();
+        return drawingCamera is not { isActiveAndEnabled: true } || ReferenceEquals(drawingCamera, camera);
     }
 
     protected internal sealed override void Emit(DrawList list)

@@ -30,7 +30,8 @@ public class UIText : Graphic
     private TextAnchor _alignment = TextAnchor.UpperLeft;
     private HorizontalWrapMode _hwrap = HorizontalWrapMode.Wrap;
 
-    public string text { get => _text; set { value ??= ""; if (_text != value) { _text = value; _dirty = true; } } }
+    // A new text's glyphs are asked for at once, so they are rasterised before it is first drawn.
+    public string text { get => _text; set { value ??= ""; if (_text != value) { _text = value; _dirty = true; FontsInUse.Request(value); } } }
     public int fontSize { get => (int)_fontSize; set { _fontSize = Math.Max(1, value); _dirty = true; } }
     public float lineSpacing { get => _lineSpacing; set { _lineSpacing = value; _dirty = true; } }
     public bool supportRichText { get => _richText; set { _richText = value; _dirty = true; } }

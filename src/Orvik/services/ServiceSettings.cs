@@ -124,13 +124,14 @@ public sealed class ServiceSettings
         return t[Math.Clamp(retryCount, 0, t.Length - 1)];
     }
 
-    private static readonly JsonSerializerOptions FileOptions = new()
+    internal static readonly JsonSerializerOptions FileOptions = new()
     {
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         WriteIndented = true,
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+        TypeInfoResolver = SettingsJsonContext.Default,
     };
 
     /// <summary>Reads the settings file; a missing file gives the defaults, a broken one is logged and gives the defaults.</summary>

@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace OrvikGame
 {
@@ -31,6 +32,8 @@ namespace OrvikGame
                     | JsonNumberHandling.AllowNamedFloatingPointLiterals,
                 Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
                 UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+                // The start-up's records from code made at build, any other type by reflection.
+                TypeInfoResolver = JsonTypeInfoResolver.Combine(StartupJsonContext.Default, new DefaultJsonTypeInfoResolver()),
             };
             o.MakeReadOnly(populateMissingResolver: true);
             return o;

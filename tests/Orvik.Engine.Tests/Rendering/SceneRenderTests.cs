@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orvik.Engine.Rendering;
 using Orvik.Engine.Text;
+using Orvik.Engine.UI;
 
 namespace Orvik.Engine.Tests.Rendering;
 
@@ -35,6 +36,36 @@ public class SceneRenderTests
             Assert.Equal(1, stats.cameras);
             Assert.Equal(102, stats.quads);
             Assert.Equal(3, stats.drawCalls);
+        }
+        finally { Graphics.backend = new NullRenderBackend(); }
+    }
+
+    [Theory]
+    // the canvas's render mode, whether its camera is on, quads drawn by the two cameras together
+    [InlineData(RenderMode.ScreenSpaceCamera, true, 3)]   // the world sprite twice, the screen-space image once
+    [InlineData(RenderMode.ScreenSpaceCamera, false, 2)]  // its camera off: the main camera still draws it
+    [InlineData(RenderMode.WorldSpace, true, 4)]          // a world-space canvas is seen by every camera
+    public void A_screen_space_canvas_is_drawn_by_the_camera_it_faces_alone(RenderMode mode, bool uiCameraOn, int quads)
+    {
+        using var host = EngineHost.CreateHeadless();
+        var backend = new NullRenderBackend();
+        Graphics.backend = backend;
+        try
+        {
+            new Node("main").AddComponent<Camera>();
+            var ui = new Node("ui").AddComponent<Camera>();
+            ui.depth = 1;
+            ui.clearFlags = CameraClearFlags.Nothing;
+            new Node("sprite").AddComponent<SpriteRenderer>().sprite = Sprite.Create(Texture2D.FromPixels("a", 2, 2, new byte[16]));
+            var canvasNode = new Node("canvas");
+            var canvas = canvasNode.AddComponent<Canvas>();
+            canvas.renderMode = mode;
+            canvas.worldCamera = ui;
+            RectTransform.Of(new Node("plate", canvasNode)).sizeDelta = new Vector2(100, 100);
+            canvasNode.transform.children[0].node.AddComponent<Image>();
+            ui.enabled = uiCameraOn;
+            SceneRenderer.RenderFrame(host);
+            Assert.Equal(quads, backend.lastFrameStats.quads);
         }
         finally { Graphics.backend = new NullRenderBackend(); }
     }
@@ -176,5 +207,124 @@ public class SceneRenderTests
         RenderTexture.ReleaseTemporary(a);
         Assert.Same(a, RenderTexture.GetTemporary(64, 32));
         Assert.NotSame(a, RenderTexture.GetTemporary(32, 64));
+    }
+}
+
+/// <summary>A window backend that counts frames drawn and frames shown again.</summary>
+internal sealed class CountingWindowBackend : IRenderBackend
+{
+    public int drawn, repeated;
+    public string name => "counting";
+    public bool hasWindow => true;
+    public int windowWidth => 540;
+    public int windowHeight => 960;
+    public bool closeRequested => false;
+    public RenderStats lastFrameStats { get; private set; }
+    public (int width, int height) FrameSize(int designWidth, int designHeight) => (540, 960);
+    public void BeginFrame(int targetWidth, int targetHeight, Color clearColor) => drawn++;
+    public void Clear(Color color, Rect? targetArea = null) { }
+    public void Draw(DrawList list, in Matrix3x2 worldToTarget, Rect? clip = null) { }
+    public void EndFrame(IReadOnlyList<PostEffect> effects, Color barColor) => lastFrameStats = default;
+    public bool ShowLastFrameAgain(Color barColor) { repeated++; lastFrameStats = new RenderStats { repeated = true }; return true; }
+    public bool SaveScreenshot(string path) => false;
+    public void Release(Texture2D texture) { }
+    public void Blit(RenderTexture? source, RenderTexture? destination, Material? material = null, int pass = 0) { }
+    public void Release(RenderTexture texture) { }
+    public void Dispose() { }
+}
+
+public class UnchangedFrameTests
+{
+    public static TheoryData<string> Changes => new() { "moved", "recoloured", "new pixels", "camera moved", "post value", "post off", "render texture" };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_frame_is_shown_again_only_while_nothing_in_it_changed(string change)
+    {
+        using var host = EngineHost.CreateHeadless();
+        var backend = new CountingWindowBackend();
+        Graphics.backend = backend;
+        var blur = new PostEffect("blur", "void main() {}");
+        blur.floats["amount"] = 1;
+        Graphics.postEffects.Add(blur);
+        try
+        {
+            var cam = new Node("cam").AddComponent<Camera>();
+            var tex = Texture2D.FromPixels("a", 2, 2, new byte[16]);
+            var sr = new Node("s").AddComponent<SpriteRenderer>();
+            sr.sprite = Sprite.Create(tex);
+            SceneRenderer.RenderFrame(host);
+            SceneRenderer.RenderFrame(host);
+            Assert.Equal((1, 1), (backend.drawn, backend.repeated));
+            switch (change)
+            {
+                case "moved": sr.transform.position = new Vector3(0.01f, 0, 0); break;
+                case "recoloured": sr.color = new Color(1, 1, 1, 0.5f); break;
+                case "new pixels": tex.SetPixels(new byte[16]); break;
+                case "camera moved": cam.transform.position = new Vector3(0, 1, -10); break;
+                case "post value": blur.floats["amount"] = 2; break;
+                case "post off": blur.enabled = false; break;
+                case "render texture":
+                    // what a render texture's view is: an image on the GPU, drawn into between frames
+                    var view = Texture2D.CreateExternal("target", 4, 4, new object());
+                    view.bottomUp = true;
+                    sr.sprite = Sprite.Create(view);
+                    break;
+            }
+            SceneRenderer.RenderFrame(host);
+            Assert.Equal((2, 1), (backend.drawn, backend.repeated));
+            SceneRenderer.RenderFrame(host);
+            // Still now, so shown again; but a frame over an off-screen image is always drawn.
+            Assert.Equal(change == "render texture" ? (3, 1) : (2, 2), (backend.drawn, backend.repeated));
+        }
+        finally
+        {
+            Graphics.postEffects.Remove(blur);
+            Graphics.backend = new NullRenderBackend();
+        }
+    }
+}
+
+public class FrameCoverTests
+{
+    public static TheoryData<string, int> Cases => new()
+    {
+        { "solid plate over the frame", 2 },
+        { "plate short of the right edge", 0 },
+        { "plate a little transparent", 0 },
+        { "texture with transparent pixels", 0 },
+        { "plate turned a little", 0 },
+        { "two plates: the later counts", 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Quads_under_a_solid_plate_over_the_whole_frame_are_found(string plate, int coveredUpTo)
+    {
+        var solid = Texture2D.FromPixels("solid", 1, 1, new byte[] { 255, 255, 255, 255 });
+        var seeThrough = Texture2D.FromPixels("glass", 1, 1, new byte[] { 255, 255, 255, 128 });
+        solid.opaque = true;
+        var list = new DrawList();
+        var uv = new Rect(0, 0, 1, 1);
+        list.AddQuad(seeThrough, new Rect(0, 0, 100, 100), uv, Color.white, order: 0);
+        list.AddQuad(seeThrough, new Rect(10, 10, 5, 5), uv, Color.white, order: 1);
+        var frame = new Rect(-1, -1, 102, 202);
+        switch (plate)
+        {
+            case "solid plate over the frame": list.AddQuad(solid, frame, uv, Color.white, order: 2); break;
+            case "plate short of the right edge": list.AddQuad(solid, new Rect(-1, -1, 100, 202), uv, Color.white, order: 2); break;
+            case "plate a little transparent": list.AddQuad(solid, frame, uv, new Color(1, 1, 1, 0.99f), order: 2); break;
+            case "texture with transparent pixels": list.AddQuad(seeThrough, frame, uv, Color.white, order: 2); break;
+            case "plate turned a little":
+                list.Add(new DrawItem { texture = solid, p0 = new(-2, -1), p1 = new(103, 0), p2 = new(102, 202), p3 = new(-1, 201), color = Color.white, order = 2 });
+                break;
+            case "two plates: the later counts":
+                list.AddQuad(solid, frame, uv, Color.white, order: 2);
+                list.AddQuad(solid, frame, uv, Color.white, order: 3);
+                list.AddQuad(seeThrough, new Rect(10, 10, 5, 5), uv, Color.white, order: 4);
+                break;
+        }
+        list.Sort();
+        Assert.Equal(coveredUpTo, list.CoveredUpTo(Matrix3x2.Identity, 100, 200, t => t.opaque));
     }
 }

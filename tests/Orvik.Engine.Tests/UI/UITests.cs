@@ -440,4 +440,18 @@ public class ImageTests : HostTest
             Assert.Equal(8f, items[0].u1 - items[0].u0, 3);
         }
     }
+
+    [Fact]
+    public void A_label_given_a_new_text_has_its_glyphs_made_by_the_flush_before_its_first_draw()
+    {
+        var fonts = Orvik.Engine.Text.FontSet.Headless(64);
+        var label = new Node("label").AddComponent<UIText>();
+        label.font = fonts;
+        label.text = "进入";
+        // The flush that comes before a frame is drawn makes them, so the first layout has every glyph.
+        Assert.Equal(1, fonts.FlushPending());
+        Assert.Equal(2, label.glyphs.Count);
+        label.text = "入进";
+        Assert.Equal(0, fonts.FlushPending());
+    }
 }

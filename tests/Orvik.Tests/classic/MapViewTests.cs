@@ -168,6 +168,20 @@ public class MapViewTests
     }
 
     [Fact]
+    public void ABottomBandLetsTheMapsBottomRowRiseAboveIt()
+    {
+        using var v = new View();
+        v.layout._mapSize = new Vector2(1100, 3000);
+        var o = v.layout.transform.position;
+        float hy = (3000 - gameLayout.ScreenSize.Y) / 2;
+        var far = new Vector3(o.X, o.Y - 10000, -10);
+        Assert.Equal(o.Y - hy, v.layout.ClampCamera(far).Y, 2);
+        v.layout.hudBottomBand = NewPlayGameForm.OfferStripBand;
+        Assert.Equal(o.Y - hy - NewPlayGameForm.OfferStripBand, v.layout.ClampCamera(far).Y, 2);
+        Assert.Equal(o.Y + hy + gameLayout.HudTopBand, v.layout.ClampCamera(new Vector3(o.X, o.Y + 10000, -10)).Y, 2);
+    }
+
+    [Fact]
     public void AVanishedBedIsTriedOnceAndTheOtherBedsStillAre()
     {
         using var v = new View();

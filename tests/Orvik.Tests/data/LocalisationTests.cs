@@ -222,6 +222,21 @@ public class LocalisationTests : IDisposable
         Assert.Equal("This building is already at its top level", LanguageTool.GetLanguage("lab10140"));
     }
 
+    /// <summary>A form made in a frame's queued work is drawn before its labels start: they show their key's text from when they are made.</summary>
+    [Fact]
+    public void A_localised_label_of_a_template_shows_its_keys_text_as_soon_as_it_is_made()
+    {
+        LanguageTool.LanguageTable = () => Table(("lab1", "Start", "开始", "Commencer"));
+        I18n.GetInstance("fr");
+        using var host = Orvik.Engine.EngineHost.CreateHeadless();
+        var template = Orvik.Engine.Template.Parse("""
+            { "name": "form", "children": [ { "name": "label", "components": [
+              { "type": "OrvikGame.I18nLabel", "fields": { "pId": "lab1", "text": "Start" } } ] } ] }
+            """, "test");
+        var form = template.Instantiate();
+        Assert.Equal("Commencer", form.transform.Find("label")!.node.GetComponent<I18nLabel>()!.text);
+    }
+
     [Fact]
     public void Localised_label_takes_its_text_when_it_starts()
     {

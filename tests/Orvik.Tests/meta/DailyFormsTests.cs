@@ -280,7 +280,7 @@ public sealed class DailyFormsTests : IDisposable
         RateForm.OpenEvaluation = () => opened++;
         UserData.SetInt("open_rate_num", 2);
         var form = Open<RateForm>(home, UIFormId.RateForm);
-        Assert.False(form.obj_Close!.activeSelf);
+        Assert.True(form.obj_Close!.activeSelf);
         form.onClickXX(stars);
         form.onClickXX(5);
         Assert.Equal(stars, form.xxNodes.Count(x => x.spriteLocation == form.lightXX));
@@ -293,10 +293,9 @@ public sealed class DailyFormsTests : IDisposable
     }
 
     [Fact]
-    public void The_showing_after_the_third_is_the_last_and_the_close_button_follows_the_tuning()
+    public void The_showing_after_the_third_is_the_last_and_its_X_closes_it()
     {
         using var home = new HomeFixture();
-        GameConfig.GetInstance().canRate = true;
         UserData.SetInt("open_rate_num", 4);
         var form = Open<RateForm>(home, UIFormId.RateForm);
         Assert.True(form.obj_Close!.activeSelf);
@@ -310,6 +309,46 @@ public sealed class DailyFormsTests : IDisposable
         home.Home.RatingPrompt();
         home.Step(0.2);
         Assert.Null(home.Form<RateForm>());
+    }
+
+    /// <summary>
+    /// Runs of the game on given days, each coming home twice: the prompt opens at most once a run, twice on its
+    /// first day, then at most once a day (before, every match of the days after the second showing brought it).
+    /// </summary>
+    [Fact]
+    public void The_rating_prompt_opens_at_most_once_a_run_and_after_its_second_showing_once_a_day()
+    {
+        using var home = new HomeFixture();
+        var saved = (HelpCore.Clock, HelpCore.LocalZone);
+        try
+        {
+            HelpCore.LocalZone = TimeZoneInfo.Utc;
+            var day1 = new DateTimeOffset(2026, 5, 6, 9, 0, 0, TimeSpan.Zero);
+            var now = day1;
+            HelpCore.Clock = () => now;
+            UserData.SetInt("playOnce", 5);
+            var runs = new (int Day, bool Shown)[] { (0, true), (0, true), (0, false), (1, true), (1, false), (2, true), (2, false) };
+            var seen = new List<bool>();
+            foreach (var (day, _) in runs)
+            {
+                now = day1.AddDays(day).AddHours(seen.Count);
+                PopupChain.ResetRun();
+                bool shown = false;
+                for (int match = 0; match < 2; match++)
+                {
+                    home.Home.RatingPrompt();
+                    home.Step(0.2);
+                    if (home.Form<RateForm>() is not { } form) continue;
+                    shown = true;
+                    form.OnClickClose();
+                    home.Step(0.2);
+                    Assert.Null(home.Form<RateForm>());
+                }
+                seen.Add(shown);
+            }
+            Assert.Equal(runs.Select(r => r.Shown), seen);
+        }
+        finally { (HelpCore.Clock, HelpCore.LocalZone) = saved; }
     }
 
     public void Dispose()

@@ -54,8 +54,10 @@ public class LobbyModesTests
     public void A_registration_answered_after_the_match_began_still_keeps_its_game_id()
     {
         using var f = new HomeFixture();
-        var reply = new TaskCompletionSource<HttpResponseMessage>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var server = new ScriptedHandler((_, _, _) => reply.Task);
+        // Each request gets its own answer once the reply is let go: one answer object read by two requests (a
+        // request of the match going on after this one) was read after the first had disposed it.
+        var reply = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var server = new ScriptedHandler(async (_, _, _) => new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(await reply.Task) });
         UseServer(server);
         try
         {
@@ -64,10 +66,7 @@ public class LobbyModesTests
             lobby.OnClickBegin();
             // The royale match does not wait for the server: it begins while "play_start" is still out.
             Assert.True(f.Until(() => lobby.Started, 10));
-            reply.SetResult(new HttpResponseMessage(HttpStatusCode.OK)
-            {
-                Content = new StringContent(ServerProtocol.Encrypt("{\"ret\":0,\"gameid\":\"g-late\",\"played\":0}", ServiceSettings.Current.ServerKey)),
-            });
+            reply.SetResult(ServerProtocol.Encrypt("{\"ret\":0,\"gameid\":\"g-late\",\"played\":0}", ServiceSettings.Current.ServerKey));
             Assert.True(f.Until(() => UserData.GetString("royale_gameid") == "g-late", 5));
         }
         finally { OrvikGame.OrvikGame.UseHttp(null); }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvik.Engine;
+using Orvik.Engine.Text;
 using Orvik.Engine.UI;
 using OrvikGame;
 
@@ -37,6 +38,8 @@ public class BattleHeadNameTests
         var node = new Node("head1");
         RectTransform.Of(node).sizeDelta = new Vector2(440, 70);
         var label = node.AddComponent<UIText>();
+        // A font set of its own: the engine's current one is swapped by start-up tests running beside this class.
+        label.font = FontSet.Headless();
         label.fontSize = 40;
         return label;
     }

@@ -66,7 +66,9 @@ public sealed class MapDragTests : IDisposable
         Assert.True(_view.CameraPos.X > 50, _view.CameraPos.ToString());
         Assert.Equal(0, _view.CameraPos.Y);
         _view.OnDrag(At(new Vector2(-2000, 0)));
-        Assert.Equal((1400 - OLBattleView.ScreenWidth) / 2, _view.CameraPos.X, 2);
+        // The view is 1080 wide: a little more than the camera's window across, so it stops a little sooner.
+        float shown = 1080 / MathF.Min(1080 / OLBattleView.ScreenWidth, 1920 / OLBattleView.ScreenHeight);
+        Assert.Equal((1400 - shown) / 2, _view.CameraPos.X, 2);
         _view.OnEndDrag(At(new Vector2(-2000, 0)));
         Assert.Empty(_sent);
     }

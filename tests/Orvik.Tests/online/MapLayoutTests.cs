@@ -34,6 +34,36 @@ public class MapLayoutTests
         Assert.All(b.W.Builds.allBuildLogic.Where(g => g.buildType == BuildType.Grass), g => Assert.Equal(0, g.rotation));
     }
 
+    /// <summary>
+    /// Walking to the map's side, the camera stops where the map's edge meets the view's, so no strip beyond the map
+    /// shows; a view wider than the camera's window stops it sooner.
+    /// </summary>
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1440, 1920)]
+    public void The_camera_following_a_player_at_the_maps_edge_keeps_the_map_over_the_whole_view(float width, float height)
+    {
+        using var host = EngineHost.CreateHeadless();
+        var b = new HandBattle();
+        var node = new Node("map");
+        RectTransform.Of(node).sizeDelta = new Vector2(width, height);
+        var view = node.AddComponent<OLBattleView>();
+        view.Pictures = new OLBattlePictures { Has = _ => false };
+        view.World = b.W;
+        var me = b.W.GetWalkingUser("alice")!;
+        var r = RectTransform.Of(node).rect;
+        foreach (var side in new[] { 1, -1 })
+        {
+            me.LogicPos = new Zembla.Common.FVector2(side * b.W.Map.HalfWidth, b.W.Map.HalfHeight * side);
+            view.BuildPieces(0);
+            var edge = view.MapToLocal(new Zembla.Common.FVector2(side * b.W.Map.HalfWidth, Zembla.Common.FP.Zero));
+            if (side > 0) Assert.True(edge.X >= r.xMax - 0.5f, $"the map ends at {edge.X}, the view at {r.xMax}");
+            else Assert.True(edge.X <= r.xMin + 0.5f, $"the map starts at {edge.X}, the view at {r.xMin}");
+            // The level is lower than the view: it stays in the middle whatever the player's height.
+            Assert.Equal(0, view.CameraPos.Y);
+        }
+    }
+
     [Fact]
     public void The_camera_follows_the_walking_local_player_and_pans_only_as_far_as_the_map_reaches()
     {
@@ -46,13 +76,13 @@ public class MapLayoutTests
         view.World = b.W;
         view.BuildPieces(0);
         var me = b.W.GetWalkingUser("alice")!;
-        Assert.Equal(PhysicsConverter.ToVector2(me.LogicPos), view.CameraPos);
-        // Drawn at the middle of the view.
-        Assert.True(Vector2.Distance(Vector2.Zero, view.MapToLocal(me.LogicPos)) < 0.01f);
+        // Across it is on the player; down the map is lower than the view, so it stays in the middle.
+        Assert.Equal(new Vector2(PhysicsConverter.ToVector2(me.LogicPos).X, 0), view.CameraPos);
+        Assert.True(MathF.Abs(view.MapToLocal(me.LogicPos).X) < 0.01f);
 
-        // The level is 1400 wide and 1300 high under a 922 by 1640 window: ±239 across, nothing down.
+        // The level is 1400 wide and 1300 high under a view of 922.5 by 1640 map units: ±239 across, nothing down.
         var far = view.ClampCamera(new Vector2(5000, -5000));
-        Assert.Equal((1400 - OLBattleView.ScreenWidth) / 2, far.X, 3);
+        Assert.Equal((1400 - 1080 / (1920 / OLBattleView.ScreenHeight)) / 2, far.X, 3);
         Assert.Equal(0, far.Y);
         Assert.Equal(new Vector2(-100, 0), view.ClampCamera(new Vector2(-100, 40)));
 

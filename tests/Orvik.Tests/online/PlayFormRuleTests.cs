@@ -109,9 +109,9 @@ public class PlayFormRuleTests
         var text = new Node("damage").AddComponent<DamageText>();
         var styles = new (FP Damage, bool Critical, string Text, int Size, bool Bold)[]
         {
-            ((FP)150.6m, false, "<color=#FFA500>151</color>", 28, false),
-            ((FP)80, true, "<color=#FF0000>80</color>", 36, true),
-            ((FP)100, false, "<color=#FFFFFF>100</color>", 28, false),
+            ((FP)150.6m, false, "<color=#FFA500>151</color>", 36, false),
+            ((FP)80, true, "<color=#FF0000>80</color>", 48, true),
+            ((FP)100, false, "<color=#FFFFFF>100</color>", 36, false),
         };
         foreach (var (damage, critical, expected, size, bold) in styles)
         {

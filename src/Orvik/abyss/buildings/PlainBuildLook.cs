@@ -23,14 +23,15 @@ public static class PlainBuildLook
         RectTransform.Of(root).sizeDelta = new Vector2(SceneManager.MapCellSize, SceneManager.MapCellSize);
         if (unit.BuildType != BuildType.Grass)
         {
-            var badge = Child(root, "tag", new Vector2(30, -30), new Vector2(40, 34));
+            // The map is drawn at 0.8 at its widest view: the level reads at 12 px in the first window there.
+            var badge = Child(root, "tag", new Vector2(30, -30), new Vector2(MapLabel.Size + 10, MapLabel.Size + 4));
             var back = badge.AddComponent<Image>();
             back.color = Badge;
             back.raycastTarget = false;
             unit.tmg_Tag = back;
-            var label = Child(badge, "level", Vector2.Zero, new Vector2(40, 34));
+            var label = Child(badge, "level", Vector2.Zero, new Vector2(MapLabel.Size + 10, MapLabel.Size + 4));
             var text = label.AddComponent<UIText>();
-            text.fontSize = 28;
+            text.fontSize = MapLabel.Size;
             text.alignment = TextAnchor.MiddleCenter;
             text.color = Color.white;
             text.raycastTarget = false;

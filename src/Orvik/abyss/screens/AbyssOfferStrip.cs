@@ -14,6 +14,8 @@ public sealed class AbyssOfferStrip : Component
 {
     public int slotCount = 6;
     public float slotSize = 150;
+    /// <summary>Taller than wide: the level above the picture and the name below it, two lines of 12-px text.</summary>
+    public float slotHeight = 190;
     public float spacing = 16;
 
     private readonly List<AbyssOfferCard> _cards = new();
@@ -32,10 +34,10 @@ public sealed class AbyssOfferStrip : Component
             var card = new Node("card" + i, node);
             var rt = RectTransform.Of(card);
             rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
-            rt.sizeDelta = new Vector2(slotSize, slotSize);
+            rt.sizeDelta = new Vector2(slotSize, slotHeight);
             rt.anchoredPosition = new Vector2(-width / 2 + slotSize / 2 + i * (slotSize + spacing), 0);
             var c = card.AddComponent<AbyssOfferCard>();
-            c.Build(slotSize);
+            c.Build(slotSize, slotHeight);
             _cards.Add(c);
         }
     }
@@ -69,7 +71,7 @@ public sealed class AbyssOfferCard : Component, IBeginDragHandler, IDragHandler,
     public BoxData? Offer { get; private set; }
     private OLUIBuild? _item;
 
-    public void Build(float size)
+    public void Build(float size, float height)
     {
         _bg = node.AddComponent<Image>();
         _bg.raycastTarget = true;
@@ -77,13 +79,13 @@ public sealed class AbyssOfferCard : Component, IBeginDragHandler, IDragHandler,
         var sw = new Node("swatch", node);
         var srt = RectTransform.Of(sw);
         srt.anchorMin = srt.anchorMax = new Vector2(0.5f, 0.5f);
-        srt.sizeDelta = new Vector2(size * 0.5f, size * 0.5f);
-        srt.anchoredPosition = new Vector2(0, size * 0.12f);
+        srt.sizeDelta = new Vector2(size * 0.46f, size * 0.46f);
+        srt.anchoredPosition = new Vector2(0, height * 0.1f);
         var picture = sw.AddComponent<Image>();
         picture.raycastTarget = false;
         _swatch = new BuildSwatch(picture);
-        _name = Label("name", new Vector2(0, -size * 0.3f), new Vector2(size - 8, size * 0.3f), 24);
-        _level = Label("level", new Vector2(size * 0.3f, size * 0.38f), new Vector2(size * 0.4f, size * 0.22f), 26);
+        _name = Label("name", new Vector2(0, -height * 0.28f), new Vector2(size - 6, height * 0.44f), 36);
+        _level = Label("level", new Vector2(0, height * 0.38f), new Vector2(size - 10, height * 0.22f), 36);
         Show(null);
     }
 

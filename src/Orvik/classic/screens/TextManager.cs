@@ -46,7 +46,10 @@ public sealed class TextManager : SingletonComponent<TextManager>
         var t = new Node("miss", parent);
         var text = t.AddComponent<Orvik.Engine.Text.TextRenderer>();
         text.text = LanguageTool.GetLanguage("classicscreens.miss");
-        text.fontSize = 40;
+        // In the map's units (about a design pixel each at the match camera's size): at its smallest, half size as
+        // it pops up, the word is 12 px high in the first window of a 1280×720 screen.
+        text.pixelsPerUnit = 1;
+        text.fontSize = 64;
         text.color = new Color(1, 0.85f, 0.2f, 1);
         t.AddComponent<MissAnimation>();
         t.SetActive(false);

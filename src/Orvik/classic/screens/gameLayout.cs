@@ -16,6 +16,8 @@ public sealed class gameLayout : Component
     public const float CameraSize = 820;
     /// <summary>The height of the HUD's top band (purse and heads) in map units at the match's camera size.</summary>
     public const float HudTopBand = 330;
+    /// <summary>The height of a HUD band along the bottom (NewSurvival's offer strip) in the same units: the map's bottom row may rise above it.</summary>
+    public float hudBottomBand;
     public static readonly Vector2 ScreenSize = new(922.03894f, 1639.9999f);
 
     public static readonly string[] SpecialKinds =
@@ -410,7 +412,7 @@ public sealed class gameLayout : Component
 
     /// <summary>
     /// Holds the camera so that the view does not leave the map, except that the map's top may come down below the
-    /// HUD's top band (or the top row of rooms would stay under the heads); along a side where the map is smaller
+    /// HUD's top band (or the top row of rooms would stay under the heads), and its bottom above a bottom band; along a side where the map is smaller
     /// than the view the camera sits on the middle of its range (at either bound it left the whole margin on one side).
     /// </summary>
     public Vector3 ClampCamera(Vector3 target)
@@ -421,7 +423,7 @@ public sealed class gameLayout : Component
         float hx = (_mapSize.X * _scale - _screen.X * zoom) * 0.5f;
         float hy = (_mapSize.Y * _scale - _screen.Y * zoom) * 0.5f;
         float x = hx >= 0 ? Math.Clamp(target.X - o.X, -hx, hx) : 0;
-        float low = -hy, high = hy + HudTopBand * zoom;
+        float low = -hy - hudBottomBand * zoom, high = hy + HudTopBand * zoom;
         float y = low <= high ? Math.Clamp(target.Y - o.Y, low, high) : (low + high) / 2;
         return new Vector3(o.X + x, o.Y + y, -10);
     }

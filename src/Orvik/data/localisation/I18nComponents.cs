@@ -9,9 +9,22 @@ public class I18nLabel : UIText
     /// <summary>The text key, set in the screen's template.</summary>
     public string pId = "";
 
+    // Shown as soon as the label is made, not only at its start: a form opened in a frame's queued work is drawn
+    // once before its labels start, which showed the template's own (English) words for a frame.
+    protected override void Awake()
+    {
+        base.Awake();
+        ShowKey();
+    }
+
     protected override void Start()
     {
         base.Start();
+        ShowKey();
+    }
+
+    private void ShowKey()
+    {
         if (pId != "")
         {
             I18n.GetInstance("en");

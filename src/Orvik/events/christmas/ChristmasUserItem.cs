@@ -51,7 +51,7 @@ public sealed class ChristmasUserItem : Component
         Row = row;
         Own = own;
         node.SetActive(true);
-        if (tex_Name is not null) tex_Name.text = DisplayName(row);
+        if (tex_Name is not null) LabelFit.SetClipped(tex_Name, DisplayName(row));
         obj_Own?.SetActive(own);
         int role = row.Length > 2 && int.TryParse(row[2], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var r) ? r : 0;
         if (role == index && Figure is { Ready: true }) return;

@@ -13,6 +13,11 @@ namespace OrvikGame;
 public sealed class NewPlayGameForm : FormBase, IMatchForm
 {
     public const string SceneLocation = "Assets/AssetBundle/Prefabs/game/NewGame.prefab";
+    /// <summary>
+    /// How far the map's bottom may rise above the screen's bottom (design units): a room of the bottom row and its
+    /// build box come out from under the offer strip and the repair and shield buttons above it.
+    /// </summary>
+    public const float OfferStripBand = 620;
 
     public BuildBtn? userSkill;
     public BoxAdd? boxAdd;
@@ -103,6 +108,8 @@ public sealed class NewPlayGameForm : FormBase, IMatchForm
             _sleepShown = true;
             EventManage.Dispatch(BoxAdd.ShowEvent);
         }
+        // The offer strip and the buttons over the bottom right would cover a room of the map's bottom row, and its build box, for good.
+        if (GameManager.Instance.gameLayout is { destroyed: false } view) view.hudBottomBand = OfferStripBand;
         var box = BuildBoxBuild.Local;
         if (box is not null && box.node is { destroyed: false }) box.CheckCanBuild();
         ShowHint(data, box);

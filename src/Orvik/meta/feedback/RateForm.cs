@@ -6,7 +6,7 @@ namespace OrvikGame;
 
 /// <summary>
 /// The rating prompt: one tap on a star per showing. Four or five stars open the store's rating page through
-/// the host application; fewer only close the form.
+/// the host application; fewer only close the form, and so does its X.
 /// </summary>
 public sealed class RateForm : FormBase
 {
@@ -37,7 +37,8 @@ public sealed class RateForm : FormBase
     {
         base.OnOpen(userData);
         isClick = false;
-        obj_Close?.SetActive(GameConfig.GetInstance().canRate);
+        // Its X is always there: without it a player who would rather not rate could not leave the prompt.
+        obj_Close?.SetActive(true);
         // The count as stored when this showing opens: past three, this showing is the last.
         if (UserData.GetInt("open_rate_num") > 3) UserData.SetInt("is_pingfeng", 2);
     }

@@ -66,7 +66,8 @@ public sealed class DamageText : Component
         Kind = kind;
         if (tmp is null) return;
         tmp.text = TextOf(kind, damage);
-        tmp.fontSize = kind == DamageType.Critical ? 36 : 28;
+        // The map is drawn at its design scale: an ordinary hit's number reads at 12 px in the first window, a critical one larger.
+        tmp.fontSize = kind == DamageType.Critical ? 48 : 36;
         tmp.color = Color.white;
         bool critical = kind == DamageType.Critical;
         if (_underlay is not null) _underlay.enabled = critical;

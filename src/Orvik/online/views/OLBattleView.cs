@@ -86,15 +86,18 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
     }
 
     /// <summary>
-    /// The camera kept where the map still fills the window: ±(map size − window) / 2 each way, the middle
-    /// when the map is smaller than the window.
+    /// The camera kept where the map still fills the view: ±(map size − what the view shows) / 2 each way, the
+    /// middle when the map is smaller than the view. What it shows is the view's own rectangle in map units, which
+    /// is wider than the camera's window when the view is wider than the window's shape.
     /// </summary>
     public Vector2 ClampCamera(Vector2 at)
     {
         if (World is not { } w) return at;
-        float scale = transform.localScale.X;
-        float x = MathF.Max(0, (w.Map.Cols * OLMap.CellSize * scale - ScreenWidth) / 2);
-        float y = MathF.Max(0, (w.Map.Rows * OLMap.CellSize * scale - ScreenHeight) / 2);
+        var r = rectTransform.rect;
+        float s = Scale;
+        float shownX = s > 0 ? r.width / s : ScreenWidth, shownY = s > 0 ? r.height / s : ScreenHeight;
+        float x = MathF.Max(0, (w.Map.Cols * OLMap.CellSize - shownX) / 2);
+        float y = MathF.Max(0, (w.Map.Rows * OLMap.CellSize - shownY) / 2);
         return new Vector2(Math.Clamp(at.X, -x, x), Math.Clamp(at.Y, -y, y));
     }
 
@@ -156,10 +159,13 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         return (s, RectCentre - CameraPos * s);
     }
 
-    /// <summary>The camera on the local player while it walks; where it was panned once it lies in bed.</summary>
+    /// <summary>
+    /// The camera on the local player while it walks, held where the map still fills the view (near an edge the
+    /// player walks off the middle); where it was panned once it lies in bed.
+    /// </summary>
     public void FollowPlayer()
     {
-        if (World?.GetWalkingUser(World.LocalUid) is { } me) CameraPos = F(me.LogicPos);
+        if (World?.GetWalkingUser(World.LocalUid) is { } me) CameraPos = ClampCamera(F(me.LogicPos));
     }
 
     private static Vector2 F(FVector2 v) => PhysicsConverter.ToVector2(v);

@@ -77,6 +77,22 @@ public sealed class GhostFormsTests
         Assert.Equal(kept, GhoslRoleDesForm.KeepInside(flip, x, w, area, panel), 3);
 
     [Theory]
+    // index, count → centre from the cell area's top left (860 wide, 172 a cell)
+    [InlineData(0, 1, 430, -86)]
+    [InlineData(0, 2, 344, -86)]
+    [InlineData(1, 2, 516, -86)]
+    [InlineData(0, 5, 86, -86)]
+    [InlineData(4, 5, 774, -86)]
+    [InlineData(5, 7, 344, -258)]
+    [InlineData(6, 7, 516, -258)]
+    [InlineData(10, 11, 430, -430)]
+    public void The_skill_cells_fill_rows_of_five_from_the_top_each_row_centred(int index, int count, float x, float y)
+    {
+        var at = GhoslRoleDesForm.CellAt(index, count, 860);
+        Assert.Equal((x, y), (at.X, at.Y));
+    }
+
+    [Theory]
     [InlineData(0, 3, 10, "Lv:1", 0.3f, "3/10")]
     [InlineData(4, 0, 25, "Lv:5", 0f, "0/25")]
     [InlineData(2, 30, 25, "Lv:3", 1f, "30/25")]

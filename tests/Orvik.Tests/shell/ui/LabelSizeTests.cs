@@ -17,10 +17,11 @@ public class LabelSizeTests(ITestOutputHelper output)
 
     private static readonly string FormsFolder = Path.Combine(StartupFixture.ShippedPackage, "Assets", "AssetBundle", "Prefabs", "UIForm");
 
-    /// <summary>Forms whose every label reads at 12 px in both first windows: the match's own and the home screen's.</summary>
+    /// <summary>Forms whose every label reads at 12 px in both first windows: the match's own, the home screen's and the event and online forms.</summary>
     private static bool Mended(string form) =>
         form.StartsWith("Game/", StringComparison.Ordinal) || form.StartsWith("NewPlay/", StringComparison.Ordinal) ||
-        form.StartsWith("Main/", StringComparison.Ordinal);
+        form.StartsWith("Main/", StringComparison.Ordinal) || form.StartsWith("Abyss/", StringComparison.Ordinal) ||
+        form.StartsWith("Christmas/", StringComparison.Ordinal) || form.StartsWith("Online/", StringComparison.Ordinal);
 
     /// <summary>The drawn scale of the design on a screen: the first window's height over the design's.</summary>
     public static float ScaleOn(int screenWidth, int screenHeight)

@@ -186,9 +186,9 @@ public class EnemyUnitBase : Component, IEnemyView
         Box("bg", rect_Hp, Vector2.Zero, new Vector2(HpBarWidth + 6, HpBarHeight + 6), new Color(0.08f, 0.06f, 0.08f, 0.9f));
         HpBar = UiNode("HpBar", rect_Hp, Vector2.Zero, Vector2.Zero);
         HpFill = Box("fill", HpBar, Vector2.Zero, new Vector2(HpBarWidth, HpBarHeight), new Color(0.92f, 0.20f, 0.20f, 1));
-        tmp_Level = Label(rect_Hp, "tmp_Level", new Vector2(-HpBarWidth / 2 - 126, 0), 30, TextAnchor.MiddleRight, Color.white);
+        tmp_Level = Label(rect_Hp, "tmp_Level", new Vector2(-HpBarWidth / 2 - 126, 0), MapLabel.Size, TextAnchor.MiddleRight, Color.white);
         obj_Poison = UiNode("obj_Poison", rect_Hp, new Vector2(HpBarWidth / 2 + 126, 0), Vector2.Zero);
-        tmp_Poison = Label(obj_Poison, "tmp_Poison", Vector2.Zero, 30, TextAnchor.MiddleLeft, new Color(0.55f, 1f, 0.45f, 1));
+        tmp_Poison = Label(obj_Poison, "tmp_Poison", Vector2.Zero, MapLabel.Size, TextAnchor.MiddleLeft, new Color(0.55f, 1f, 0.45f, 1));
         obj_Poison.SetActive(false);
         SetHp(1);
     }

@@ -70,6 +70,6 @@ public sealed class HeadItem : ScrollItemBase
 
     public void SetNickName(string name)
     {
-        if (tmp_Name is not null) tmp_Name.text = name;
+        if (tmp_Name is not null) OrvikGame.LabelFit.SetClipped(tmp_Name, name);
     }
 }

@@ -130,24 +130,36 @@ public sealed class GhoslRoleDesForm : FormBase
             UITool.LoadSpriteAsync(userImg, SpriteFolder + row[3] + ".png", false).Forget();
         if (roleName is not null) roleName.text = texts.name;
         if (roleDes is not null) roleDes.text = texts.des;
-        foreach (var (id, g, icon) in Cells(chosen)) AddCell(id, g, icon);
+        var list = Cells(chosen);
+        float width = content?.GetComponent<RectTransform>()?.rect.width ?? CellsPerRow * CellStep;
+        for (int i = 0; i < list.Count; i++) AddCell(list[i].id, list[i].grade, list[i].icon, CellAt(i, list.Count, width));
         RefreshExpUI();
     }
 
-    private void AddCell(int id, int g, string icon)
+    /// <summary>
+    /// The centre of cell <paramref name="index"/> of <paramref name="count"/> from the top left of a cell area
+    /// <paramref name="width"/> wide: rows of five from the top, each row centred across the area.
+    /// </summary>
+    public static Vector2 CellAt(int index, int count, float width)
+    {
+        int row = index / CellsPerRow;
+        int inRow = Math.Min(CellsPerRow, count - row * CellsPerRow);
+        float x = width / 2 + (index % CellsPerRow - (inRow - 1) / 2f) * CellStep;
+        return new Vector2(x, -CellStep / 2 - CellStep * row);
+    }
+
+    private void AddCell(int id, int g, string icon, Vector2 at)
     {
         if (template is null || content is null) return;
         var n = Node.Instantiate(template.node, content);
-        // Cells fill the panel's rows from the top left, five to a row.
-        if (n.GetComponent<RectTransform>() is { } place)
-            place.anchoredPosition = new Vector2(CellStep / 2 + CellStep * (cells.Count % CellsPerRow), -CellStep / 2 - CellStep * (cells.Count / CellsPerRow));
+        if (n.GetComponent<RectTransform>() is { } place) place.anchoredPosition = at;
         if (n.GetComponent<Image>() is { } frame && g >= 0 && g < gradeSP.Length) MetaSprites.Set(frame, gradeSP[g]);
         if (ActorLayers.Child(n, "bg")?.GetComponent<Image>() is { } bg) UITool.LoadSpriteAsync(bg, SpriteFolder + icon + ".png", false).Forget();
         if (ActorLayers.Child(n, "num_bg")?.GetComponent<Image>() is { } numBg && g >= 0 && g < gradeBgSP.Length) MetaSprites.Set(numBg, gradeBgSP[g]);
         if (ActorLayers.Child(n, "num")?.GetComponent<UIText>() is { } num) num.text = "1";
         n.SetActive(true);
         var cell = n.GetComponent<GhostRoleDesItem>()!;
-        var at = n.GetComponent<RectTransform>()?.anchoredPosition ?? new Vector2(n.transform.localPosition.X, n.transform.localPosition.Y);
+        if (n.GetComponent<RectTransform>() is null) n.transform.localPosition = new Vector3(at, 0);
         cell.Init(id, at.X, at.Y);
         cells.Add(cell);
     }

@@ -14,7 +14,7 @@ public sealed class NewChristmasInfo : Component
 {
     public const float OfferAfter = 3f;
     // At the left, under the new player's task card (it spans y 299 to 429 across the middle) rather than on it.
-    public static readonly Vector2 BoxNormalPos = new(-370, 200);
+    public static readonly Vector2 BoxNormalPos = new(-340, 200);
 
     public WaveBox? box;
     public DoorHealthBar? door;

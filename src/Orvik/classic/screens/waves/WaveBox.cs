@@ -26,10 +26,11 @@ public sealed class WaveBox : Component
 
     // Laid for the 1080-wide canvas, in the order number, countdown, the two labels: the number's right edge and the
     // labels' left edges at x (the template's pivots), so longer words in either language grow away from the number;
-    // the lower label is the smaller so "next wave in" ends inside the normal box.
-    public static readonly Slot[] Normal = { new(new(-40, 26), 64), new(new(0, -46), 44), new(new(-28, 44), 36), new(new(-28, 6), 28) };
+    // both labels at 36 so that they read at 12 px in the first window of a 1280×720 screen, the box wide enough
+    // that "next wave in" ends inside it.
+    public static readonly Slot[] Normal = { new(new(-60, 26), 64), new(new(0, -46), 44), new(new(-48, 44), 36), new(new(-48, 6), 36) };
     public static readonly Slot[] Centred = { new(new(-16, 30), 190), new(new(0, -118), 60), new(new(4, 70), 90), new(new(4, -4), 44) };
-    public static readonly Vector2 NormalSize = new(320, 170), CentredSize = new(560, 330);
+    public static readonly Vector2 NormalSize = new(400, 170), CentredSize = new(560, 330);
 
     private UIText?[] Texts => new[] { levelLable, levelCD, levelTH, levelWAVE };
 

@@ -86,7 +86,7 @@ public sealed class ChristmasEnterItem : ScrollItemBase
         if (tex_Num is null) return;
         tex_Num.text = text;
         tex_Num.alignment = withIcon ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter;
-        tex_Num.fontSize = withIcon ? 30 : 20;
+        tex_Num.fontSize = 36;
     }
 
     public void OnClickThis()
