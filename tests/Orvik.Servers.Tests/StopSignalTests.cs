@@ -22,11 +22,21 @@ public sealed class StopSignalTests
         return data;
     }
 
+    private static bool IgnoredHere(int signal)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
+    }
+
     [Theory]
     [MemberData(nameof(Programs))]
     public async Task A_server_program_stops_on_a_stop_signal(string program, string args, int signal)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        // A shell without job control starts its background commands with SIGINT ignored, the child inherits that,
+        // and the runtime rightly keeps it ignored (as under nohup): there is then no Ctrl-C to stop on.
+        if (IgnoredHere(signal)) return;
         var folder = Directory.CreateTempSubdirectory("orvik-stop-").FullName;
         try
         {

@@ -139,24 +139,6 @@ public static class AbyssGhostFigures
                 ["eyes"] = new object[] { Key(0, sprite: angry) },
             });
         }
-        var skin = new Dictionary<string, string> { ["body"] = body, ["eyes"] = eyes, ["arm_back"] = arm, ["arm_front"] = arm, ["shadow"] = "shadow" };
-        return new Dictionary<string, object>
-        {
-            ["name"] = name,
-            ["atlas"] = Folder + "/actors.atlas.json",
-            ["parts"] = new object[]
-            {
-                Part("shadow", 0, -100, 0), Part("arm_back", -70, -12, 1, rot: -20), Part("body", 0, 0, 2),
-                Part("eyes", 0, 24, 3, "body"), Part("arm_front", 70, -12, 4, rot: 20),
-            },
-            ["skins"] = new Dictionary<string, object>
-            {
-                ["default"] = skin,
-                ["1"] = skin,
-                // The pumpkin buff dresses any ghost as a pumpkin.
-                ["2"] = new Dictionary<string, string>(skin) { ["body"] = "pumpkin_body" },
-            },
-            ["clips"] = clips,
-        };
+        return ActorFigures.GhostBody(name, body, eyes, arm, clips);
     }
 }

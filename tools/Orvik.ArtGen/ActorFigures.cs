@@ -220,10 +220,16 @@ public static class ActorFigures
             }, new object[] { new Dictionary<string, object> { ["t"] = len * 0.4, ["name"] = "hit" } });
             clips[i == 0 ? "atk" : "atk" + i] = strike;
         }
-        var skin = new Dictionary<string, string> { ["body"] = body, ["eyes"] = "ghost_eyes", ["arm_back"] = "ghost_arm", ["arm_front"] = "ghost_arm", ["shadow"] = "shadow" };
+        return GhostBody(kind, body, "ghost_eyes", "ghost_arm", clips);
+    }
+
+    /// <summary>A ghost's rig (shadow, arms, body, eyes) with its clips; skin "2" is the pumpkin dress the pumpkin buff puts on.</summary>
+    internal static Dictionary<string, object> GhostBody(string name, string body, string eyes, string arm, Dictionary<string, object> clips)
+    {
+        var skin = new Dictionary<string, string> { ["body"] = body, ["eyes"] = eyes, ["arm_back"] = arm, ["arm_front"] = arm, ["shadow"] = "shadow" };
         return new Dictionary<string, object>
         {
-            ["name"] = kind,
+            ["name"] = name,
             ["atlas"] = Folder + "/actors.atlas.json",
             ["parts"] = new object[]
             {

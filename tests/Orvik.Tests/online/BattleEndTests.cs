@@ -11,16 +11,8 @@ public class BattleEndTests
     public void When_the_servers_go_away_the_battle_ends_within_three_seconds_on_a_result_with_each_player_and_a_way_home()
     {
         using var f = new LobbyFixture();
-        var lobby = f.OpenLobby();
-        f.Level.Gate.SetResult();
-        Assert.True(f.Run(() => MatchMessageManager.Instance.IsConnected && lobby.loadConfigSuccess));
-        lobby.btn_Ready!.onClick.Invoke();
-        var bob = f.Opponent("bob");
-        bob.Match.MatchServerInit().Forget();
-        Assert.True(f.Run(() => bob.Match.IsConnected));
-        bob.Match.C2S_StartMatch();
-        Assert.True(f.Run(() => FormManager.Instance.olPlayGameForm is OLPlayGameForm { Available: true }));
-        var w = ((OLPlayGameForm)FormManager.Instance.olPlayGameForm!).World!;
+        var (battle, bob) = f.StartBattle();
+        var w = battle.World!;
 
         var entered = bob.Entered!;
         var bw = new OLGameManager(w.Config, w.Participants.Select(p => new OLUserInfo { uid = p.uid, nickname = p.nickname, user_id = p.user_id, pos = p.pos }),

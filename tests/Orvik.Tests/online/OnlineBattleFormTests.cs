@@ -14,16 +14,7 @@ public class OnlineBattleFormTests
         // The player's collection has one turret equipped: the offers hold no other turret.
         TurrentModel.Instance.InitModel();
         UserData.SetIntArr(TurrentModel.EquipKey, new List<int> { 1003 });
-        var lobby = f.OpenLobby();
-        f.Level.Gate.SetResult();
-        Assert.True(f.Run(() => MatchMessageManager.Instance.IsConnected && lobby.loadConfigSuccess));
-        lobby.btn_Ready!.onClick.Invoke();
-        var bob = f.Opponent("bob");
-        bob.Match.MatchServerInit().Forget();
-        Assert.True(f.Run(() => bob.Match.IsConnected));
-        bob.Match.C2S_StartMatch();
-        Assert.True(f.Run(() => FormManager.Instance.olPlayGameForm is OLPlayGameForm { Available: true }));
-        var form = (OLPlayGameForm)FormManager.Instance.olPlayGameForm!;
+        var (form, bob) = f.StartBattle();
         var w = form.World!;
 
         // The other player's client: its own battle on the same entry, through the same servers.

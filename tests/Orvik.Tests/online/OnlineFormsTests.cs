@@ -97,6 +97,21 @@ internal sealed class LobbyFixture : IDisposable
         return (OLMatchForm)FormManager.Instance.olMatchForm!;
     }
 
+    /// <summary>From the home screen to a running battle: the lobby, its level, Ready, and the opponent queued after.</summary>
+    public (OLPlayGameForm form, Opponent opponent) StartBattle(string opponent = "bob")
+    {
+        var lobby = OpenLobby();
+        Level.Gate.SetResult();
+        Assert.True(Run(() => MatchMessageManager.Instance.IsConnected && lobby.loadConfigSuccess));
+        lobby.btn_Ready!.onClick.Invoke();
+        var other = Opponent(opponent);
+        other.Match.MatchServerInit().Forget();
+        Assert.True(Run(() => other.Match.IsConnected));
+        other.Match.C2S_StartMatch();
+        Assert.True(Run(() => FormManager.Instance.olPlayGameForm is OLPlayGameForm { Available: true }));
+        return ((OLPlayGameForm)FormManager.Instance.olPlayGameForm!, other);
+    }
+
     public Opponent Opponent(string uid)
     {
         var o = new Opponent(uid, Clock, Servers.Match!.Port);

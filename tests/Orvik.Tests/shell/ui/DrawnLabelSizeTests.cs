@@ -258,19 +258,11 @@ public sealed class DrawnLabelSizeTests(ITestOutputHelper output)
     public void The_online_play_form_draws_every_label_at_12_px_through_its_first_seconds()
     {
         using var f = new Orvik.Tests.online.LobbyFixture();
-        var lobby = f.OpenLobby();
-        f.Level.Gate.SetResult();
-        Assert.True(f.Run(() => MatchMessageManager.Instance.IsConnected && lobby.loadConfigSuccess));
-        lobby.btn_Ready!.onClick.Invoke();
-        var bob = f.Opponent("bob");
-        bob.Match.MatchServerInit().Forget();
-        Assert.True(f.Run(() => bob.Match.IsConnected));
-        bob.Match.C2S_StartMatch();
-        Assert.True(f.Run(() => FormManager.Instance.olPlayGameForm is OLPlayGameForm { Available: true }));
+        var (battle, _) = f.StartBattle();
         var seen = new Smallest();
         Watch(() => f.Run(() => false, 20), seen, 4);
         // A hit's number over the map.
-        FormManager.Instance.olPlayGameForm!.node.GetComponentInChildren<DamagePool>(true)!.SpawnDamage(System.Numerics.Vector2.Zero, 10, DamageType.Normal);
+        battle.node.GetComponentInChildren<DamagePool>(true)!.SpawnDamage(System.Numerics.Vector2.Zero, 10, DamageType.Normal);
         Watch(() => f.Run(() => false, 20), seen, 2);
         Hold("Online", seen);
     }
