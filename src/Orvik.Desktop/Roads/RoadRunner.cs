@@ -27,6 +27,8 @@ internal sealed class RoadRunner
     private IEnumerator<bool>? _current;
     private Vector3? _movedFrom, _movedTo;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    /// <summary>Frames a target must keep its place before it is touched.</summary>
+    private const int StillFrames = 3;
     /// <summary>Frames a "maybe" step waits for what it looks for.</summary>
     private const int MaybeWithin = 120;
     /// <summary>The cap on a wait's frames while a "maybe" step runs.</summary>
@@ -180,8 +182,14 @@ internal sealed class RoadRunner
                 foreach (var f in Dismiss(under, elseAt >= 0 ? s.Word(elseAt + 1) : null)) yield return f;
                 break;
             case "walk":
-                if (s.Word(0) != "bed") throw new RoadFailure("walk bed [within N]: the player walks by the joystick to the nearest free bed");
-                foreach (var f in WalkToBed(s.words.Count > 2 && s.Word(1) == "within" ? Int(s, 2, "walk bed within N") : DefaultWithin)) yield return f;
+                int walkWithin = s.words.Count > 2 && s.Word(1) == "within" ? Int(s, 2, "walk bed|ghost within N") : DefaultWithin;
+                if (s.Word(0) == "ghost")
+                {
+                    foreach (var f in WalkToGhost(walkWithin)) yield return f;
+                    break;
+                }
+                if (s.Word(0) != "bed") throw new RoadFailure("walk bed|ghost [within N]: the player walks by the joystick to the nearest free bed, or into the nearest ghost");
+                foreach (var f in WalkToBed(walkWithin)) yield return f;
                 break;
             case "type":
                 InjectedInput.Type(s.Word(0));
@@ -202,6 +210,7 @@ internal sealed class RoadRunner
             case "dump":
                 foreach (var c in Orvik.Engine.Node.FindObjectsOfType<Orvik.Engine.Component>(true).Where(c => c.GetType().Name.EndsWith("Rocker")))
                     Log.Info($"road dump: {c.GetType().Name} at {RoadScreen.PathOf(c.node)} active {c.node.activeSelf}/{c.node.activeInHierarchy}");
+                Log.Info("road dump: the player at " + (RoadScreen.PlayerPosition()?.ToString() ?? "none"));
                 Log.Info("road dump: forms shown: " + RoadScreen.Describe(RoadScreen.VisibleForms()) + "; texts: " + string.Join(" | ", RoadScreen.ShownTexts()));
                 break;
             default:
@@ -275,6 +284,7 @@ internal sealed class RoadRunner
     {
         Vector2 at = default;
         foreach (var f in Locate(target, p => at = p, inForm)) yield return f;
+        Log.Info($"road touches {target} at {at.X:F0},{at.Y:F0}");
         InjectedInput.MoveTo(at);
         yield return true;
         InjectedInput.Button(true);
@@ -288,10 +298,20 @@ internal sealed class RoadRunner
     {
         string why = "";
         int within = _within ?? DefaultWithin;
+        // A target is touched once it stands still (a form that is still sliding or growing in would move it away
+        // under the finger): the same place a few frames running.
+        Vector2? last = null;
+        int still = 0;
         for (int i = 0; i <= within; i++)
         {
             var (w, h) = Window;
-            if (RoadScreen.Find(target, w, h, out why, inForm) is { } p) { found(p); yield break; }
+            if (RoadScreen.Find(target, w, h, out why, inForm) is { } p)
+            {
+                still = last is { } l && Vector2.Distance(l, p) < 1f ? still + 1 : 0;
+                last = p;
+                if (still >= StillFrames) { found(p); yield break; }
+            }
+            else { last = null; still = 0; }
             yield return true;
         }
         throw new RoadFailure($"{target} not found to touch after {within} frames: {why}");
@@ -400,6 +420,38 @@ internal sealed class RoadRunner
         InjectedInput.Button(false);
         yield return true;
         if (!(abyss ? RoadWalk.AbyssAsleep : OrvikGame.GameData.Instance.is_sleep)) throw new RoadFailure("the player did not reach a bed: " + (why.Length > 0 ? why : $"still awake after {within} frames"));
+    }
+
+    /// <summary>
+    /// The thumb on the joystick, pushed towards the nearest ghost (held still while none is out yet) until the match
+    /// is over: a player who walks into a ghost awake is caught, a loss that cannot turn into a win.
+    /// </summary>
+    private IEnumerable<bool> WalkToGhost(int within)
+    {
+        Vector2 centre = default;
+        foreach (var f in Locate("joystick", p => centre = p)) yield return f;
+        float reach = Window.w * 0.08f;
+        _movedFrom = RoadScreen.PlayerPosition();
+        InjectedInput.MoveTo(centre);
+        yield return true;
+        InjectedInput.Button(true);
+        yield return true;
+        string why = "";
+        bool over = false;
+        for (int i = 0; i < within && !over; i++)
+        {
+            over = OrvikGame.GameData.Instance.gameState == OrvikGame.GameState.over;
+            if (!over && (Orvik.Engine.Time.frameCount % 2 == 0 || i == 0))
+            {
+                var dir = RoadWalk.TowardsGhost(out why);
+                InjectedInput.MoveTo(dir is { } d ? centre + new Vector2(d.X, -d.Y) * reach : centre);
+            }
+            yield return true;
+        }
+        _movedTo = RoadScreen.PlayerPosition();
+        InjectedInput.Button(false);
+        yield return true;
+        if (!over) throw new RoadFailure("no ghost caught the player: " + (why.Length > 0 ? why : $"the match went on after {within} frames"));
     }
 
     /// <summary>"key NAME [FRAMES]": the key held for the frames (three by default), then let go.</summary>

@@ -52,12 +52,16 @@ internal static partial class RoadScreen
         }
         else _within = null;
         int colon = target.IndexOf(':');
-        if (colon <= 0 && target is not ("joystick" or "player" or "door")) { why = "a target is key:KEY, text:TEXT, node:NAME or at:X,Y"; return null; }
+        if (colon <= 0 && target is not ("joystick" or "player" or "door" or "box" or "free")) { why = "a target is key:KEY, text:TEXT, node:NAME or at:X,Y"; return null; }
         string kind = colon > 0 ? target[..colon] : target, what = target[(colon + 1)..];
         if (target == "joystick")
             return JoystickAt(windowHeight) is { } stick ? stick : Fail("no joystick is shown", out why);
         if (target == "door")
             return NearestDoor() is { } door ? OnMap(door, windowHeight, out why) : Fail("no door near the player", out why);
+        if (target == "box")
+            return BoxScreen() is { } box ? OnMap(box, windowHeight, out why) : Fail("the player has no build box", out why);
+        if (target == "free")
+            return FreeCell() is { } free ? OnMap(free, windowHeight, out why) : Fail("no free cell in the player's room", out why);
         if (target == "player")
             return PlayerScreen() is { } me ? OnMap(me, windowHeight, out why) : Fail("no player on the map", out why);
         switch (kind)
@@ -245,6 +249,13 @@ internal static partial class RoadScreen
         why = "";
         var top = TopForm();
         if (top is not null && !HudForms.Contains(Name(top))) return Fail("the map is covered by " + Name(top), out why);
+        // Where the map takes its touches through a pad under the HUD, a HUD part over the point takes the tap instead.
+        if (Node.FindObjectOfType<MapTouchPad>() is not null)
+        {
+            var hit = EventSystem.RaycastTop(screen, out _, out _);
+            if (hit is null || Handler(hit)?.GetComponent<MapTouchPad>() is null)
+                return Fail("that point of the map is covered by " + (hit is null ? "nothing that takes a touch" : PathOf(hit)), out why);
+        }
         return new Vector2(screen.X, windowHeight - screen.Y);
     }
 
@@ -260,6 +271,25 @@ internal static partial class RoadScreen
     private static Vector2? PlayerScreen() =>
         PlayerManager.Instance.GetUserPlayerNode() is { destroyed: false } n && Orvik.Engine.Rendering.Camera.main is { } cam
             ? RectTransformUtility.WorldToScreenPoint(cam, n.transform.position) : null;
+
+    /// <summary>The player's own build box (NewSurvival) on the screen.</summary>
+    private static Vector2? BoxScreen() =>
+        BuildBoxBuild.Local is { destroyed: false } box && Orvik.Engine.Rendering.Camera.main is { } cam
+            ? RectTransformUtility.WorldToScreenPoint(cam, box.transform.position) : null;
+
+    /// <summary>
+    /// The free cell of the player's room nearest the window's centre (away from the HUD's strips along the edges, a
+    /// drop on which is no drop on the map): where a building can go.
+    /// </summary>
+    private static Vector2? FreeCell()
+    {
+        var me = new Vector2(Device.screenWidth / 2f, Device.screenHeight / 2f);
+        if (!AreaManage._data.TryGetValue(0, out var area)) return null;
+        return area.Keys.Select(MapManage.ParseKey).OfType<Vector2>()
+            .Where(c => AreaManage.CheckCanBuild(MapManage.GetGirdPos(c), 0) == "true")
+            .Select(c => CellScreen((int)c.X, (int)c.Y)).OfType<Vector2>()
+            .OrderBy(p => Vector2.Distance(p, me)).Cast<Vector2?>().FirstOrDefault();
+    }
 
     /// <summary>A classic map cell's centre on the screen, through the map's building layer.</summary>
     private static Vector2? CellScreen(int row, int col)

@@ -29,6 +29,34 @@ internal static class RoadWalk
             if (way.Count > 0 && (best is null || way.Count < best.Count)) best = way;
         }
         if (best is null) { why = "no free bed can be reached"; return null; }
+        return Along(player, best, out why);
+    }
+
+    /// <summary>
+    /// The screen direction from the player towards the nearest ghost by the way round the walls (a sure way to be
+    /// caught awake); null while no ghost is out or the player is in bed.
+    /// </summary>
+    public static Vector2? TowardsGhost(out string why)
+    {
+        why = "";
+        if (GameData.Instance.is_sleep) { why = "the player is in bed"; return null; }
+        if (PlayerManager.Instance.GetUserPlayerNode() is not { destroyed: false } player) { why = "no player on the map"; return null; }
+        var start = ActorLayers.CellOf(player);
+        List<Vector2>? best = null;
+        foreach (var ghost in Node.FindObjectsOfType<ghostController>())
+        {
+            if (ghost.node.parent != player.parent || ghost.node.name != game.GhostName) continue;
+            var way = MapManage.FindPath(start, ActorLayers.CellOf(ghost.node));
+            if (way.Count > 0 && (best is null || way.Count < best.Count)) best = way;
+        }
+        if (best is null) { why = "no ghost is out to walk to"; return null; }
+        return Along(player, best, out why);
+    }
+
+    /// <summary>The screen direction from the player towards the next corner of a way of cells.</summary>
+    private static Vector2? Along(Node player, List<Vector2> best, out string why)
+    {
+        why = "";
         var here = ActorLayers.Pos2(player);
         // The way starts at the player's own cell: the next corner is the first one after it not yet reached.
         var corners = ActorLayers.Centres(best);

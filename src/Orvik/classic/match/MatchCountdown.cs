@@ -24,7 +24,11 @@ public static class MatchCountdown
             if (data.freeTime == 0) ClassicHooks.PlaySound?.Invoke(1012);
         }
         // The match may have ended (or paused) while counting; only a free match starts.
-        if (data.gameState == GameState.free) data.gameState = GameState.begin;
+        if (data.gameState == GameState.free)
+        {
+            data.gameState = GameState.begin;
+            Log.Info("classic match: the free time is over");
+        }
         SystemEntry.Event?.Fire(null, DestroyCoinBuildEvent.Create(3, "", 0));
     }
 }

@@ -48,8 +48,8 @@ public sealed class BoxItem : Component, IBeginDragHandler, IDragHandler, IEndDr
         }
     }
 
-    /// <summary>The building's name; the special buildings (holy water) have their row in the shop table.</summary>
-    private static string NameOf(string kind) =>
+    /// <summary>The building's name as the player reads it: a graded kind's first row, else a one-off kind's row.</summary>
+    public static string NameOf(string kind) =>
         (BuildManage.GetBuildDataByIdx(kind, 0) ?? BuildManage.GetShopBuildData(kind)) is { Length: > 0 } row ? LanguageTool.GetLanguage(row[0]) : kind;
 
     private async Task LoadIcon(string kind, int level, int key)

@@ -76,6 +76,7 @@ public static class NewSurvivalOffers
             {
                 var centre = MapManage.GetGirdPos(MapManage.GetGridPosByV2(at));
                 ActionManage.GetInstance().CreateBuildCheating(kind, new Vector3(centre.X, centre.Y, 0), 0, Math.Max(0, offer.BuildLevel)).Forget();
+                Log.Info($"NewSurvival offer placed: {kind} at {MapManage.Key(MapManage.GetGridPosByV2(at))}");
                 return DropOutcome.Build;
             }
             if (answer != "false" && AreaManage.GetBuildNode(answer)?.GetComponent<buildBase>() is { } b &&

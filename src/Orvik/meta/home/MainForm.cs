@@ -187,6 +187,7 @@ public sealed class MainForm : FormBase
     public void RefIcon()
     {
         ShowEventLocks();
+        chooseModel?.ShowSideLocks();
         var cfg = GameConfig.GetInstance();
         bool promote = SafeCanOpenPromote();
         Show(promoteNode, promote && LoggedIn, UIFormId.PromoteForm);

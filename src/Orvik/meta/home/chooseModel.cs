@@ -58,13 +58,27 @@ public sealed class chooseModel : Component
         button.color = locked ? new Color(0.85f, 0.85f, 0.86f, 1f) : Color.white;
     }
 
+    /// <summary>
+    /// The locks of the side's modes as the passed levels stand now: at a side's choice and each time the home screen
+    /// comes back (a level won in the match just played opens them).
+    /// </summary>
+    public void ShowSideLocks()
+    {
+        if (UserData.playModel == GameType.Ghost)
+            SetLocked(obj_Ghost?.GetComponent<Image>(), !MetaAccount.IsModeOpen(Cfg.ghostNeedPassLevel, MetaAccount.PassedLevels));
+        else
+        {
+            SetLocked(hentaiBtn, !MetaAccount.IsModeOpen(Cfg.hentaiNeedPassLevel, MetaAccount.PassedLevels));
+            ShowRoyaleLock();
+        }
+    }
+
     public void OnChooseHuman(bool isOn)
     {
         if (isOn)
         {
             UserData.playModel = GameType.Human;
-            SetLocked(hentaiBtn, !MetaAccount.IsModeOpen(Cfg.hentaiNeedPassLevel, MetaAccount.PassedLevels));
-            ShowRoyaleLock();
+            ShowSideLocks();
         }
         obj_Human?.SetActive(isOn);
         obj_HumanBox?.SetActive(isOn);
@@ -77,7 +91,7 @@ public sealed class chooseModel : Component
         if (isOn)
         {
             UserData.playModel = GameType.Ghost;
-            SetLocked(obj_Ghost?.GetComponent<Image>(), !MetaAccount.IsModeOpen(Cfg.ghostNeedPassLevel, MetaAccount.PassedLevels));
+            ShowSideLocks();
         }
         obj_Ghost?.SetActive(isOn);
         obj_GhostBox?.SetActive(isOn);

@@ -56,6 +56,17 @@ public sealed class NewSurvivalOfferTests : IDisposable
     }
 
     [Fact]
+    public void EveryKindAnOfferCanBeShowsItsNameNotItsIdentifier()
+    {
+        foreach (var kind in NewSurvivalOffers.Kinds.Values)
+        {
+            var name = BoxItem.NameOf(kind);
+            Assert.False(string.IsNullOrWhiteSpace(name), kind);
+            Assert.NotEqual(kind, name);
+        }
+    }
+
+    [Fact]
     public void AHumanWithoutARoomGetsNoBox()
     {
         int before = _f.BuildLayer.children.Count();

@@ -84,4 +84,33 @@ public sealed class NewSurvivalRoadTests
             game.SendGameStart = (ok, err) => GameRequests.GameStart(ok, err);
         }
     }
+
+    [Fact]
+    public void TheMapUnderTheOfferStripTakesATapWhereNoOfferLies()
+    {
+        using var f = new HomeFixture();
+        game.SendGameStart = (ok, _) => { ok("{\"ret\":0,\"gameid\":\"ns-strip\"}"); return Task.CompletedTask; };
+        try
+        {
+            f.Click("btn_newsurvival");
+            Assert.True(f.Until(() => f.Lobby is { Available: true }));
+            f.Lobby!.OnClickBegin();
+            Assert.True(f.Until(() => f.Form<NewPlayGameForm>() is not null && GameManager.Instance.gameLayout is not null));
+            var form = f.Form<NewPlayGameForm>()!;
+            f.Step(0.1);
+            Assert.Empty(form.Offers);
+            // A room at the bottom of the map has its build box under the strip: with the strip empty, a tap there
+            // must reach the map (and so the box), not the strip's backdrop.
+            var strip = form.tra_Build!;
+            var r = strip.WorldRect();
+            var canvas = form.node.GetComponent<Orvik.Engine.UI.Canvas>()!.rootCanvas;
+            var at = Orvik.Engine.UI.RectTransformUtility.WorldToScreenPoint(canvas.cameraInUse, new System.Numerics.Vector3(r.x + r.width / 2, r.y + r.height / 2, 0));
+            var hit = Orvik.Engine.UI.EventSystem.RaycastTop(at, out _, out _);
+            Assert.NotNull(hit?.GetComponent<MapTouchPad>());
+        }
+        finally
+        {
+            game.SendGameStart = (ok, err) => GameRequests.GameStart(ok, err);
+        }
+    }
 }

@@ -29,4 +29,36 @@ public sealed class EventLockTests
         tip.onClickClose();
         Assert.True(home.Until(() => home.Form<Tips2Form>() is null, 2));
     }
+
+    [Fact]
+    public void A_mode_opened_by_the_level_just_won_shows_no_lock_once_the_home_screen_is_back()
+    {
+        using var home = new HomeFixture();
+        bool Locked(string name) => home.Home.FindButton(name)!.transform.Find("lock")!.node.activeSelf;
+        Assert.True(Locked("btn_endless"));
+        game.SendGameStart = (ok, _) => { ok("{\"ret\":0,\"gameid\":\"s1\"}"); return Task.CompletedTask; };
+        try
+        {
+            // The first level, open as the level list opens it.
+            UserData.SetIntArr("unlockDiffList", new List<int> { 0 });
+            GameManager.Instance.nowPlayMode = PlayMode.Survival;
+            UserData.gameDiff = 0;
+            home.Home.enterGather();
+            Assert.True(home.Until(() => home.Lobby is { Available: true }));
+            home.Lobby!.OnClickBegin();
+            Assert.True(home.Until(() => FormManager.Instance.playGameForm is { Available: true }));
+            // The first level won: the next one unlocked, which opens the endless mode.
+            SuccessForm.UnlockNext(0, GameConfig.GetInstance().diffChooseList);
+            GameManager.OnGameOver(-1, null);
+            Assert.True(home.Until(() => FormManager.Instance.mainForm is { Available: true } && FormManager.Instance.playGameForm is not { Available: true }));
+            home.Step(0.5);
+            Assert.False(Locked("btn_endless"));
+            Assert.True(Locked("btn_chaos"));
+        }
+        finally
+        {
+            game.SendGameStart = (ok, err) => GameRequests.GameStart(ok, err);
+            GameManager.ClearGameData();
+        }
+    }
 }
