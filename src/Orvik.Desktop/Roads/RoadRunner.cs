@@ -441,6 +441,7 @@ internal sealed class RoadRunner
         for (int i = 0; i < within && !over; i++)
         {
             over = OrvikGame.GameData.Instance.gameState == OrvikGame.GameState.over;
+            if (i % 600 == 0) Log.Info($"road walk ghost: {RoadWalk.GhostsSeen()}{(why.Length > 0 ? "; " + why : "")}");
             if (!over && (Orvik.Engine.Time.frameCount % 2 == 0 || i == 0))
             {
                 var dir = RoadWalk.TowardsGhost(out why);

@@ -53,6 +53,15 @@ internal static class RoadWalk
         return Along(player, best, out why);
     }
 
+    /// <summary>Where the player and each ghost stand and what each ghost is doing, for the road's log.</summary>
+    public static string GhostsSeen()
+    {
+        var player = PlayerManager.Instance.GetUserPlayerNode();
+        var here = player is { destroyed: false } ? ActorLayers.CellOf(player).ToString() : "none";
+        var ghosts = Node.FindObjectsOfType<ghostController>().Select(g => $"{g.node.name} at {ActorLayers.CellOf(g.node)} {g.CurrentStateId}");
+        return $"player at {here}, ghosts: {string.Join(", ", ghosts)}";
+    }
+
     /// <summary>The screen direction from the player towards the next corner of a way of cells.</summary>
     private static Vector2? Along(Node player, List<Vector2> best, out string why)
     {
