@@ -183,12 +183,17 @@ internal sealed class RoadRunner
                 break;
             case "walk":
                 int walkWithin = s.words.Count > 2 && s.Word(1) == "within" ? Int(s, 2, "walk bed|ghost within N") : DefaultWithin;
+                if (s.Word(0) == "door")
+                {
+                    foreach (var f in WalkToDoor(walkWithin)) yield return f;
+                    break;
+                }
                 if (s.Word(0) == "ghost")
                 {
                     foreach (var f in WalkToGhost(walkWithin)) yield return f;
                     break;
                 }
-                if (s.Word(0) != "bed") throw new RoadFailure("walk bed|ghost [within N]: the player walks by the joystick to the nearest free bed, or into the nearest ghost");
+                if (s.Word(0) != "bed") throw new RoadFailure("walk bed|ghost|door [within N]: the player walks by the joystick to the nearest free bed, or into the nearest ghost; the user's ghost to the nearest door");
                 foreach (var f in WalkToBed(walkWithin)) yield return f;
                 break;
             case "type":
@@ -453,6 +458,38 @@ internal sealed class RoadRunner
         InjectedInput.Button(false);
         yield return true;
         if (!over) throw new RoadFailure("no ghost caught the player: " + (why.Length > 0 ? why : $"the match went on after {within} frames"));
+    }
+
+    /// <summary>
+    /// The ghost side: the thumb on the joystick, pushed towards the nearest door and let rest there while the ghost
+    /// breaks it under the room's turrets, until the ghost falls (its revival offer or the match's end) or the match ends.
+    /// </summary>
+    private IEnumerable<bool> WalkToDoor(int within)
+    {
+        Vector2 centre = default;
+        foreach (var f in Locate("joystick", p => centre = p)) yield return f;
+        float reach = Window.w * 0.08f;
+        _movedFrom = RoadScreen.PlayerPosition();
+        InjectedInput.MoveTo(centre);
+        yield return true;
+        InjectedInput.Button(true);
+        yield return true;
+        string why = "";
+        bool ended = false;
+        for (int i = 0; i < within && !ended; i++)
+        {
+            ended = OrvikGame.GameData.Instance.gameState == OrvikGame.GameState.over || RoadScreen.VisibleForms().Any(f => RoadScreen.Name(f) == "GhostRevivalForm");
+            if (!ended && (Orvik.Engine.Time.frameCount % 2 == 0 || i == 0))
+            {
+                var dir = RoadWalk.TowardsDoor(out why);
+                InjectedInput.MoveTo(dir is { } d ? centre + new Vector2(d.X, -d.Y) * reach : centre);
+            }
+            yield return true;
+        }
+        _movedTo = RoadScreen.PlayerPosition();
+        InjectedInput.Button(false);
+        yield return true;
+        if (!ended) throw new RoadFailure("the ghost neither fell nor won: " + (why.Length > 0 ? why : $"the match went on after {within} frames"));
     }
 
     /// <summary>"key NAME [FRAMES]": the key held for the frames (three by default), then let go.</summary>

@@ -62,6 +62,26 @@ internal static class RoadWalk
         return $"player at {here}, ghosts: {string.Join(", ", ghosts)}";
     }
 
+    /// <summary>
+    /// The ghost side: the screen direction from the user's ghost towards the cell before the nearest door by the
+    /// way round the walls; zero once it stands there (it attacks the door by itself and the room's turrets answer).
+    /// </summary>
+    public static Vector2? TowardsDoor(out string why)
+    {
+        why = "";
+        if (PlayerManager.Instance.GetUserPlayerNode() is not { destroyed: false } ghost) { why = "no ghost of the player's on the map"; return null; }
+        var start = ActorLayers.CellOf(ghost);
+        List<Vector2>? best = null;
+        foreach (var door in MapManage.GetBuildList(2))
+            foreach (var step in new[] { Vector2.Zero, Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY })
+            {
+                var way = MapManage.FindPath(start, door.Pos + step);
+                if (way.Count > 0 && (best is null || way.Count < best.Count)) best = way;
+            }
+        if (best is null) { why = "no door can be reached"; return null; }
+        return best.Count <= 2 ? Vector2.Zero : Along(ghost, best, out why);
+    }
+
     /// <summary>The screen direction from the player towards the next corner of a way of cells.</summary>
     private static Vector2? Along(Node player, List<Vector2> best, out string why)
     {

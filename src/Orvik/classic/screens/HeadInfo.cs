@@ -68,7 +68,14 @@ public sealed class HeadInfo : HudWidget
             }
             _is_play_harm[index] = false;
             _sex.Add(row.Length > 11 && int.TryParse(row[11], NumberStyles.Integer, CultureInfo.InvariantCulture, out int sex) ? sex : 0);
-            head.transform.Find("you")?.node.SetActive(index == 0 && UserData.playModel == GameType.Human);
+            if (head.transform.Find("you") is { } you)
+            {
+                you.node.SetActive(index == 0 && UserData.playModel == GameType.Human);
+                // The mark's word keeps the template's size however small the heads are drawn, so it stays readable.
+                float shrink = Math.Min(1f, cell / HeadSize) * transform.localScale.Y;
+                // (a hair over the exact inverse, so rounding never leaves it a fraction under)
+                if (shrink > 0 && shrink < 1) you.localScale = new System.Numerics.Vector3(MathF.BitIncrement(1 / shrink), MathF.BitIncrement(1 / shrink), 1);
+            }
             head.transform.Find("die")?.node.SetActive(false);
             if (head.transform.Find("red")?.node.GetComponent<Image>() is { } red)
             {

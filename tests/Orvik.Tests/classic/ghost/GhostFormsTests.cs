@@ -242,6 +242,33 @@ public sealed class GhostFormsTests
     }
 
     [Fact]
+    public void The_extra_skill_offer_left_open_closes_when_the_free_time_ends()
+    {
+        using var h = new Home(chips: 3);
+        h.Start().onClickBegin();
+        Assert.True(h.f.Until(() => h.f.Lobby is { Available: true }, 3));
+        h.f.Lobby!.OnClickBegin();
+        Assert.True(h.f.Until(() => h.f.Form<SkillChooseForm>() is { _is_video_model: true }));
+        var offer = h.f.Form<SkillChooseForm>()!;
+        Assert.Equal(GameState.free, GameData.Instance.gameState);
+        // Untouched, it stays through the free time and not a frame of the running match.
+        Assert.True(h.f.Until(() => GameData.Instance.gameState != GameState.free || !offer.Available, 120));
+        Assert.NotEqual(GameState.free, GameData.Instance.gameState);
+        h.f.Step(0.1);
+        Assert.False(offer.Available);
+    }
+
+    [Theory]
+    // ad offer, opened in the free time, its ad playing, the match's state → closes
+    [InlineData(true, true, false, GameState.free, false)]
+    [InlineData(true, true, false, GameState.begin, true)]
+    [InlineData(true, true, true, GameState.begin, false)]
+    [InlineData(false, true, false, GameState.begin, false)]
+    [InlineData(true, false, false, GameState.begin, false)]
+    public void Only_an_untouched_extra_offer_of_the_free_time_expires(bool ad, bool inFree, bool playing, GameState state, bool closes) =>
+        Assert.Equal(closes, SkillChooseForm.ExpiresNow(ad, inFree, playing, state));
+
+    [Fact]
     public void In_a_ghost_match_the_role_button_opens_the_panel_which_follows_the_experience()
     {
         using var h = new Home(chips: 3);

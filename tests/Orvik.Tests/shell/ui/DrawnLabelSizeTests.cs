@@ -182,6 +182,37 @@ public sealed class DrawnLabelSizeTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_Chaos_HUD_draws_every_label_at_12_px_through_its_free_time_and_its_last_thirty_seconds()
+    {
+        using var f = new HomeFixture();
+        var server = Orvik.Tests.Services.ScriptedHandler.Always(System.Net.HttpStatusCode.OK,
+            ServerProtocol.Encrypt("{\"ret\":0,\"gameid\":\"labels-chaos\",\"played\":0}", ServiceSettings.Current.ServerKey));
+        OrvikGame.OrvikGame.getInstance().init("73519", "166", "1", "http://127.0.0.1:9");
+        OrvikGame.OrvikGame.UseHttp(server);
+        game.SendGameStart = (ok, _) => { ok("{\"ret\":0,\"gameid\":\"labels-chaos\"}"); return Task.CompletedTask; };
+        try
+        {
+            UserData.SetIntArr("unlockDiffList", new List<int> { 0, 1, 2, 3 });
+            UserData._is_unlock_royale = true;
+            f.Click("btn_chaos");
+            Assert.True(f.Until(() => f.Lobby is { Available: true }));
+            f.Lobby!.OnClickBegin();
+            Assert.True(f.Until(() => FormManager.Instance.playGameForm is { Available: true } && GameManager.Instance.gameLogic is not null, 60));
+            var seen = new Smallest();
+            Watch(f, seen, 6);
+            GameData.Instance.game_now_time = NewGameModel.Instance.ConfigData!.surviveTime - LastSurvivalTime.CentreAt + 2;
+            Watch(f, seen, 4);
+            Hold("Chaos", seen);
+        }
+        finally
+        {
+            OrvikGame.OrvikGame.UseHttp(null);
+            game.SendGameStart = (ok, err) => GameRequests.GameStart(ok, err);
+            GameManager.Instance.nowPlayMode = PlayMode.Survival;
+        }
+    }
+
+    [Fact]
     public void The_ghost_sides_HUD_draws_every_label_at_12_px()
     {
         using var f = new HomeFixture();

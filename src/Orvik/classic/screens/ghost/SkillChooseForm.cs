@@ -22,6 +22,7 @@ public sealed class SkillChooseForm : FormBase
     public bool _is_video_model;
     public ghostPlayerController? _player;
     public bool isClick;
+    private bool _openedInFreeTime;
 
     /// <summary>The ids of the current offer, in card order.</summary>
     public IReadOnlyList<int> Offer => allTemplate.Select(c => c.id).ToList();
@@ -42,6 +43,7 @@ public sealed class SkillChooseForm : FormBase
         var data = userData as SkillChooseData;
         _player = data?.data1;
         _is_video_model = data?.data2 ?? false;
+        _openedInFreeTime = GameData.Instance.gameState == GameState.free;
         var taken = _player?.buffSystem?.GetAllChoose() ?? new List<int>();
         var offer = GhostSkillDraw.Draw(taken, _player?.GetGrade() ?? 0, GameConfig.GetInstance().buffGradeRate, ActorRandom.Range);
         Clear();
@@ -105,6 +107,19 @@ public sealed class SkillChooseForm : FormBase
         isClick = false;
         Close(false);
     }
+
+    /// <summary>
+    /// The extra offer belongs to the free time: once the match runs, an offer left untouched would hide the map while
+    /// the ghost is hit, so it closes (not while its ad plays; a level-up pick stays).
+    /// </summary>
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        if (ExpiresNow(_is_video_model, _openedInFreeTime, isClick, GameData.Instance.gameState)) Close(false);
+    }
+
+    public static bool ExpiresNow(bool adOffer, bool openedInFreeTime, bool adPlaying, GameState state) =>
+        adOffer && openedInFreeTime && !adPlaying && state != GameState.free;
 
     public void onClickClose()
     {
