@@ -6,6 +6,7 @@ using OrvikGame;
 
 namespace Orvik.Tests.online;
 
+[Collection("LocalStore")]
 public class BattleHeadNameTests
 {
     // The battle's name labels: a default name with the window number and "(you)" wrapped onto the status line below.

@@ -24,9 +24,7 @@ public sealed class ScreensFixture : IDisposable
         else beforeMatch(Home);
         GameManager.Instance.nowPlayMode = PlayMode.Survival;
         UserData.gameDiff = 2;
-        // The level's text is read at once: the game reads it on a worker thread, and frames stepped faster than
-        // that read on a loaded machine let the lobby give its search up (10 to 25 s of game time) before it came.
-        if (AiConfigManage.Host is ServicesAiConfigHost levels) levels.TextAsset = ShippedText;
+        ReadLevelsAtOnce();
         Home.Home.enterGather();
         Assert.True(Home.Until(() => Home.Lobby is { Available: true }));
         Home.Lobby!.OnClickBegin();
@@ -37,6 +35,15 @@ public sealed class ScreensFixture : IDisposable
         var at = MapManage.GetGirdPos(bed);
         View!._minNode!.transform.localPosition = new Vector3(at.X, at.Y - 60, 0);
         Assert.True(Home.Until(() => GameData.Instance.is_sleep, 5));
+    }
+
+    /// <summary>
+    /// The levels' texts read at once: the game reads them on a worker thread, and frames stepped faster than that
+    /// read on a loaded machine let the lobby give its search up (10 to 25 s of game time) before the level came.
+    /// </summary>
+    public static void ReadLevelsAtOnce()
+    {
+        if (AiConfigManage.Host is ServicesAiConfigHost levels) levels.TextAsset = ShippedText;
     }
 
     private static Task<string?> ShippedText(string location)

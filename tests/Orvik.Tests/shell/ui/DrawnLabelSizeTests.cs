@@ -194,8 +194,13 @@ public sealed class DrawnLabelSizeTests(ITestOutputHelper output)
         {
             UserData.SetIntArr("unlockDiffList", new List<int> { 0, 1, 2, 3 });
             UserData._is_unlock_royale = true;
+            // A match costs a heart; the store may hold none after other tests.
+            UserData.SetInt("health", 5);
+            ScreensFixture.ReadLevelsAtOnce();
             f.Click("btn_chaos");
-            Assert.True(f.Until(() => f.Lobby is { Available: true }));
+            Assert.True(f.Until(() => f.Lobby is { Available: true }), "no Chaos lobby; forms open: " +
+                string.Join(", ", SystemEntry.UI!.GetAllLoadedUIForms().Where(x => x.Logic.Available).Select(x => x.Logic.GetType().Name)) +
+                $"; health {UserData.GetInt("health")}, mode {GameManager.Instance.nowPlayMode}");
             f.Lobby!.OnClickBegin();
             Assert.True(f.Until(() => FormManager.Instance.playGameForm is { Available: true } && GameManager.Instance.gameLogic is not null, 60));
             var seen = new Smallest();
