@@ -398,8 +398,12 @@ internal sealed class RoadRunner
         throw new RoadFailure($"{under} never stayed on top: {RoadScreen.Describe(RoadScreen.VisibleForms())}");
     }
 
-    /// <summary>The thumb on the joystick, pushed each frame towards the next corner of the way to a free bed, until the player lies down.</summary>
-    private IEnumerable<bool> WalkToBed(int within)
+    /// <summary>
+    /// The thumb on the joystick, pushed every other frame the way <paramref name="towards"/> says (held still where
+    /// it says none, or let go when <paramref name="stopWithoutWay"/>), until <paramref name="done"/> holds or the
+    /// frames run out; the last reason it gave stays in <see cref="_walkWhy"/>.
+    /// </summary>
+    private IEnumerable<bool> PushStick(int within, Func<(Vector2? dir, string why)> towards, Func<bool> done, bool stopWithoutWay, Action<int>? eachFrame = null)
     {
         Vector2 centre = default;
         foreach (var f in Locate("joystick", p => centre = p)) yield return f;
@@ -409,47 +413,15 @@ internal sealed class RoadRunner
         yield return true;
         InjectedInput.Button(true);
         yield return true;
-        string why = "";
-        bool abyss = RoadWalk.InAbyss;
-        for (int i = 0; i < within; i++)
+        _walkWhy = "";
+        for (int i = 0; i < within && !done(); i++)
         {
+            eachFrame?.Invoke(i);
             if (Orvik.Engine.Time.frameCount % 2 == 0 || i == 0)
             {
-                var dir = abyss ? RoadWalk.TowardsAbyssBed(out why) : RoadWalk.TowardsBed(out why);
-                if (dir is null) break;
-                InjectedInput.MoveTo(centre + new Vector2(dir.Value.X, -dir.Value.Y) * reach);
-            }
-            yield return true;
-        }
-        _movedTo = RoadScreen.PlayerPosition();
-        InjectedInput.Button(false);
-        yield return true;
-        if (!(abyss ? RoadWalk.AbyssAsleep : OrvikGame.GameData.Instance.is_sleep)) throw new RoadFailure("the player did not reach a bed: " + (why.Length > 0 ? why : $"still awake after {within} frames"));
-    }
-
-    /// <summary>
-    /// The thumb on the joystick, pushed towards the nearest ghost (held still while none is out yet) until the match
-    /// is over: a player who walks into a ghost awake is caught, a loss that cannot turn into a win.
-    /// </summary>
-    private IEnumerable<bool> WalkToGhost(int within)
-    {
-        Vector2 centre = default;
-        foreach (var f in Locate("joystick", p => centre = p)) yield return f;
-        float reach = Window.w * 0.08f;
-        _movedFrom = RoadScreen.PlayerPosition();
-        InjectedInput.MoveTo(centre);
-        yield return true;
-        InjectedInput.Button(true);
-        yield return true;
-        string why = "";
-        bool over = false;
-        for (int i = 0; i < within && !over; i++)
-        {
-            over = OrvikGame.GameData.Instance.gameState == OrvikGame.GameState.over;
-            if (i % 600 == 0) Log.Info($"road walk ghost: {RoadWalk.GhostsSeen()}{(why.Length > 0 ? "; " + why : "")}");
-            if (!over && (Orvik.Engine.Time.frameCount % 2 == 0 || i == 0))
-            {
-                var dir = RoadWalk.TowardsGhost(out why);
+                var (dir, why) = towards();
+                _walkWhy = why;
+                if (dir is null && stopWithoutWay) break;
                 InjectedInput.MoveTo(dir is { } d ? centre + new Vector2(d.X, -d.Y) * reach : centre);
             }
             yield return true;
@@ -457,7 +429,36 @@ internal sealed class RoadRunner
         _movedTo = RoadScreen.PlayerPosition();
         InjectedInput.Button(false);
         yield return true;
-        if (!over) throw new RoadFailure("no ghost caught the player: " + (why.Length > 0 ? why : $"the match went on after {within} frames"));
+    }
+
+    private string _walkWhy = "";
+
+    private string WalkWhy(string otherwise) => _walkWhy.Length > 0 ? _walkWhy : otherwise;
+
+    private static bool MatchOver => OrvikGame.GameData.Instance.gameState == OrvikGame.GameState.over;
+
+    /// <summary>The thumb on the joystick, pushed each frame towards the next corner of the way to a free bed, until the player lies down.</summary>
+    private IEnumerable<bool> WalkToBed(int within)
+    {
+        bool abyss = RoadWalk.InAbyss;
+        foreach (var f in PushStick(within, () =>
+                 {
+                     var d = abyss ? RoadWalk.TowardsAbyssBed(out var why) : RoadWalk.TowardsBed(out why);
+                     return (d, why);
+                 }, () => false, stopWithoutWay: true)) yield return f;
+        if (!(abyss ? RoadWalk.AbyssAsleep : OrvikGame.GameData.Instance.is_sleep)) throw new RoadFailure("the player did not reach a bed: " + WalkWhy($"still awake after {within} frames"));
+    }
+
+    /// <summary>
+    /// The thumb on the joystick, pushed towards the nearest ghost (held still while none is out yet) until the match
+    /// is over: a player who walks into a ghost awake is caught.
+    /// </summary>
+    private IEnumerable<bool> WalkToGhost(int within)
+    {
+        foreach (var f in PushStick(within, () => (RoadWalk.TowardsGhost(out var why), why), () => MatchOver, stopWithoutWay: false,
+                     i => { if (i % 600 == 0) Log.Info($"road walk ghost: {RoadWalk.GhostsSeen()}{(_walkWhy.Length > 0 ? "; " + _walkWhy : "")}"); }))
+            yield return f;
+        if (!MatchOver) throw new RoadFailure("no ghost caught the player: " + WalkWhy($"the match went on after {within} frames"));
     }
 
     /// <summary>
@@ -466,30 +467,9 @@ internal sealed class RoadRunner
     /// </summary>
     private IEnumerable<bool> WalkToDoor(int within)
     {
-        Vector2 centre = default;
-        foreach (var f in Locate("joystick", p => centre = p)) yield return f;
-        float reach = Window.w * 0.08f;
-        _movedFrom = RoadScreen.PlayerPosition();
-        InjectedInput.MoveTo(centre);
-        yield return true;
-        InjectedInput.Button(true);
-        yield return true;
-        string why = "";
-        bool ended = false;
-        for (int i = 0; i < within && !ended; i++)
-        {
-            ended = OrvikGame.GameData.Instance.gameState == OrvikGame.GameState.over || RoadScreen.VisibleForms().Any(f => RoadScreen.Name(f) == "GhostRevivalForm");
-            if (!ended && (Orvik.Engine.Time.frameCount % 2 == 0 || i == 0))
-            {
-                var dir = RoadWalk.TowardsDoor(out why);
-                InjectedInput.MoveTo(dir is { } d ? centre + new Vector2(d.X, -d.Y) * reach : centre);
-            }
-            yield return true;
-        }
-        _movedTo = RoadScreen.PlayerPosition();
-        InjectedInput.Button(false);
-        yield return true;
-        if (!ended) throw new RoadFailure("the ghost neither fell nor won: " + (why.Length > 0 ? why : $"the match went on after {within} frames"));
+        static bool Ended() => MatchOver || RoadScreen.VisibleForms().Any(f => RoadScreen.Name(f) == "GhostRevivalForm");
+        foreach (var f in PushStick(within, () => (RoadWalk.TowardsDoor(out var why), why), Ended, stopWithoutWay: false)) yield return f;
+        if (!Ended()) throw new RoadFailure("the ghost neither fell nor won: " + WalkWhy($"the match went on after {within} frames"));
     }
 
     /// <summary>"key NAME [FRAMES]": the key held for the frames (three by default), then let go.</summary>
