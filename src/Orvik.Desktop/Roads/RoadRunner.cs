@@ -274,7 +274,7 @@ internal sealed class RoadRunner
             case "map": return RoadScreen.MapShown(w.Skip(1).Where(x => x != "allow"));
             case "hud": return RoadScreen.HudShown();
             case "joystick": return RoadScreen.JoystickShown(h);
-            case "balance": return w.Count == 4 ? RoadScreen.Balance(w[1], w[2], w[3]) : "balance KEY OP NUMBER";
+            case "balance": return Balance(w);
             case "see":
                 return RoadScreen.Find(arg, Window.w, h, out var why) is null ? why : null;
             case "moved":
@@ -431,6 +431,22 @@ internal sealed class RoadRunner
         yield return true;
     }
 
+    /// <summary>Each balance as the last check of it read it, for "check balance KEY grew".</summary>
+    private readonly Dictionary<string, long> _balanceSeen = new();
+
+    /// <summary>"balance KEY OP NUMBER", or "balance KEY grew": more than at the last check of that balance.</summary>
+    private string? Balance(IReadOnlyList<string> w)
+    {
+        if (w.Count < 3) return "balance KEY OP NUMBER, or balance KEY grew";
+        string key = w[1];
+        long have = OrvikGame.UserData.GetInt(key);
+        bool seen = _balanceSeen.TryGetValue(key, out long before);
+        _balanceSeen[key] = have;
+        if (w.Count == 3 && w[2] == "grew")
+            return !seen ? $"no earlier check of {key} to compare with" : have > before ? null : $"{key} is {have}, no more than the {before} of the last check";
+        return w.Count == 4 ? RoadScreen.Balance(key, w[2], w[3]) : "balance KEY OP NUMBER, or balance KEY grew";
+    }
+
     private string _walkWhy = "";
 
     private string WalkWhy(string otherwise) => _walkWhy.Length > 0 ? _walkWhy : otherwise;
@@ -456,7 +472,7 @@ internal sealed class RoadRunner
     private IEnumerable<bool> WalkToGhost(int within)
     {
         foreach (var f in PushStick(within, () => (RoadWalk.TowardsGhost(out var why), why), () => MatchOver, stopWithoutWay: false,
-                     i => { if (i % 600 == 0) Log.Info($"road walk ghost: {RoadWalk.GhostsSeen()}{(_walkWhy.Length > 0 ? "; " + _walkWhy : "")}"); }))
+                     i => { if (i % 300 == 0) Log.Info($"road walk ghost: {RoadWalk.GhostsSeen()}{(_walkWhy.Length > 0 ? "; " + _walkWhy : "")}"); }))
             yield return f;
         if (!MatchOver) throw new RoadFailure("no ghost caught the player: " + WalkWhy($"the match went on after {within} frames"));
     }
@@ -468,7 +484,9 @@ internal sealed class RoadRunner
     private IEnumerable<bool> WalkToDoor(int within)
     {
         static bool Ended() => MatchOver || RoadScreen.VisibleForms().Any(f => RoadScreen.Name(f) == "GhostRevivalForm");
-        foreach (var f in PushStick(within, () => (RoadWalk.TowardsDoor(out var why), why), Ended, stopWithoutWay: false)) yield return f;
+        foreach (var f in PushStick(within, () => (RoadWalk.TowardsDoor(out var why), why), Ended, stopWithoutWay: false,
+                     i => { if (i % 300 == 0) Log.Info($"road walk door: {RoadWalk.GhostSideSeen()}{(_walkWhy.Length > 0 ? "; " + _walkWhy : "")}"); }))
+            yield return f;
         if (!Ended()) throw new RoadFailure("the ghost neither fell nor won: " + WalkWhy($"the match went on after {within} frames"));
     }
 

@@ -25,7 +25,7 @@ internal static class RoadWalk
         foreach (var bed in MapManage.GetBuildList(1))
         {
             if (taken.Contains(bed.Pos)) continue;
-            var way = MapManage.FindPath(start, bed.Pos);
+            var way = WayFrom(start, bed.Pos);
             if (way.Count > 0 && (best is null || way.Count < best.Count)) best = way;
         }
         if (best is null) { why = "no free bed can be reached"; return null; }
@@ -43,14 +43,43 @@ internal static class RoadWalk
         if (PlayerManager.Instance.GetUserPlayerNode() is not { destroyed: false } player) { why = "no player on the map"; return null; }
         var start = ActorLayers.CellOf(player);
         List<Vector2>? best = null;
+        int seen = 0;
         foreach (var ghost in Node.FindObjectsOfType<ghostController>())
         {
-            if (ghost.node.parent != player.parent || ghost.node.name != game.GhostName) continue;
-            var way = MapManage.FindPath(start, ActorLayers.CellOf(ghost.node));
+            if (ghost.node.parent != player.parent || ghost.node.name != game.GhostName || !MapManage.InGrid(ActorLayers.CellOf(ghost.node))) continue;
+            seen++;
+            var way = WayFrom(start, ActorLayers.CellOf(ghost.node));
             if (way.Count > 0 && (best is null || way.Count < best.Count)) best = way;
         }
-        if (best is null) { why = "no ghost is out to walk to"; return null; }
+        if (best is null && seen == 0)
+        {
+            // None is out yet: wait for it halfway between its spawn cells, where it is met soonest from whichever it takes.
+            why = "no ghost is out on the map; waiting between its spawn cells";
+            var wait = Midway(start, MapManage._ghostPosList);
+            if (wait is null) return null;
+            return wait.Count <= 1 ? Vector2.Zero : Along(player, wait, out _);
+        }
+        if (best is null) { why = $"no way to any of the {seen} ghosts on the map"; return null; }
         return Along(player, best, out why);
+    }
+
+    /// <summary>The way from a cell to the walkable cell nearest the middle of <paramref name="cells"/> that can be reached; null without cells or way.</summary>
+    private static List<Vector2>? Midway(Vector2 start, List<Vector2> cells)
+    {
+        if (cells.Count == 0) return null;
+        var mean = cells.Aggregate(Vector2.Zero, (a, c) => a + c) / cells.Count;
+        var rows = MapManage._boolMap;
+        var candidates = new List<Vector2>();
+        for (int r = 0; r < rows.Count; r++)
+            for (int c = 0; c < rows[r].Count; c++)
+                if (rows[r][c]) candidates.Add(new Vector2(r, c));
+        foreach (var cell in candidates.OrderBy(c => MathF.Abs(c.X - mean.X) + MathF.Abs(c.Y - mean.Y)).ThenBy(c => c.X).ThenBy(c => c.Y))
+        {
+            if (cell == start) return new List<Vector2> { start };
+            var way = WayFrom(start, cell);
+            if (way.Count > 0) return way;
+        }
+        return null;
     }
 
     /// <summary>Where the player and each ghost stand and what each ghost is doing, for the road's log.</summary>
@@ -58,28 +87,75 @@ internal static class RoadWalk
     {
         var player = PlayerManager.Instance.GetUserPlayerNode();
         var here = player is { destroyed: false } ? ActorLayers.CellOf(player).ToString() : "none";
-        var ghosts = Node.FindObjectsOfType<ghostController>().Select(g => $"{g.node.name} at {ActorLayers.CellOf(g.node)} {g.CurrentStateId}");
-        return $"player at {here}, ghosts: {string.Join(", ", ghosts)}";
+        var ghosts = Node.FindObjectsOfType<ghostController>().Select(g => $"{g.node.name} at {ActorLayers.CellOf(g.node)} {g.CurrentStateId} hp {g._hp:0} dead {g._userDie}");
+        var data = GameData.Instance;
+        return $"match clock {data.game_now_time:0} s ({data.gameState}), player at {here}, ghosts: {string.Join(", ", ghosts)}";
+    }
+
+    /// <summary>On the ghost side, for the road's log: the match clock, where the user's ghost stands and how many doors and sleepers' beds still stand.</summary>
+    public static string GhostSideSeen()
+    {
+        var ghost = PlayerManager.Instance.GetUserPlayerNode();
+        var here = ghost is { destroyed: false } ? ActorLayers.CellOf(ghost).ToString() : "none";
+        int Standing(int kind, Func<Node, bool> alive) =>
+            MapManage.GetBuildList(kind).Count(b => ActorLayers.BuildingAt(ghost, b.Pos) is { destroyed: false } n && alive(n));
+        int doors = Standing(2, n => n.GetComponent<doorBuild>() is { _is_close: true });
+        int beds = Standing(1, n => n.GetComponent<bedBuild>() is { isSleep: true });
+        return $"match clock {GameData.Instance.game_now_time:0} s, ghost at {here}, {doors} doors shut, {beds} beds slept in";
     }
 
     /// <summary>
-    /// The ghost side: the screen direction from the user's ghost towards the cell before the nearest door by the
-    /// way round the walls; zero once it stands there (it attacks the door by itself and the room's turrets answer).
+    /// The ghost side: the screen direction from the user's ghost towards the cell beside the nearest door still
+    /// standing shut, or once none is left to reach, beside the nearest bed a human sleeps in; zero once it stands
+    /// there (it attacks what is beside it by itself and the room's turrets answer), and zero too while nothing can
+    /// be reached (it stays and fights where it stands).
     /// </summary>
     public static Vector2? TowardsDoor(out string why)
     {
         why = "";
         if (PlayerManager.Instance.GetUserPlayerNode() is not { destroyed: false } ghost) { why = "no ghost of the player's on the map"; return null; }
         var start = ActorLayers.CellOf(ghost);
+        var best = NearestBeside(start, MapManage.GetBuildList(2), n => n.GetComponent<doorBuild>() is { _is_close: true }, ghost)
+            ?? NearestBeside(start, MapManage.GetBuildList(1), n => n.GetComponent<bedBuild>() is { isSleep: true }, ghost);
+        if (best is null) { why = "no shut door nor sleeper's bed can be reached"; return Vector2.Zero; }
+        return best.Count <= 2 ? Vector2.Zero : Along(ghost, best, out why);
+    }
+
+    private static readonly Vector2[] Beside = { Vector2.Zero, Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY };
+
+    /// <summary>The shortest way from a cell to a cell beside one of the buildings that still stand and pass <paramref name="alive"/>; null when none can be reached.</summary>
+    private static List<Vector2>? NearestBeside(Vector2 start, List<BuildMapData> builds, Func<Node, bool> alive, Node actor)
+    {
         List<Vector2>? best = null;
-        foreach (var door in MapManage.GetBuildList(2))
-            foreach (var step in new[] { Vector2.Zero, Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY })
+        foreach (var build in builds)
+        {
+            if (ActorLayers.BuildingAt(actor, build.Pos) is not { destroyed: false } node || !alive(node)) continue;
+            foreach (var step in Beside)
             {
-                var way = MapManage.FindPath(start, door.Pos + step);
+                var way = WayFrom(start, build.Pos + step);
                 if (way.Count > 0 && (best is null || way.Count < best.Count)) best = way;
             }
-        if (best is null) { why = "no door can be reached"; return null; }
-        return best.Count <= 2 ? Vector2.Zero : Along(ghost, best, out why);
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// The way of cells from an actor's cell to a goal. An actor can stand on a cell the grid does not walk (a doorway
+    /// it broke through, a cell a building was put on beside it): the way then starts from a walkable cell around it.
+    /// </summary>
+    private static List<Vector2> WayFrom(Vector2 start, Vector2 goal)
+    {
+        var way = MapManage.FindPath(start, goal);
+        if (way.Count > 0 || MapManage.IsPointValid(start.X, start.Y)) return way;
+        foreach (var o in ghostPlayerController.Around)
+        {
+            if (o == Vector2.Zero) continue;
+            var from = MapManage.FindPath(start + o, goal);
+            if (from.Count == 0) continue;
+            from.Insert(0, start);
+            return from;
+        }
+        return way;
     }
 
     /// <summary>The screen direction from the player towards the next corner of a way of cells.</summary>

@@ -172,7 +172,7 @@ public static class MapManage
         return false;
     }
 
-    private static bool InGrid(Vector2 cell) =>
+    public static bool InGrid(Vector2 cell) =>
         cell.X >= 0 && cell.X < _boolMap.Count && cell.Y >= 0 && cell.Y < _boolMap[(int)cell.X].Count;
 
     public static void AddCanNotByV2(Vector2 pos)
