@@ -118,7 +118,8 @@ internal static class RoadWalk
         var best = NearestBeside(start, MapManage.GetBuildList(2), n => n.GetComponent<doorBuild>() is { _is_close: true }, ghost)
             ?? NearestBeside(start, MapManage.GetBuildList(1), n => n.GetComponent<bedBuild>() is { isSleep: true }, ghost);
         if (best is null) { why = "no shut door nor sleeper's bed can be reached"; return Vector2.Zero; }
-        return best.Count <= 2 ? Vector2.Zero : Along(ghost, best, out why);
+        // It rests on the cell beside the building: what it attacks by itself lies in the ring of cells around it.
+        return best.Count <= 1 ? Vector2.Zero : Along(ghost, best, out why);
     }
 
     private static readonly Vector2[] Beside = { Vector2.Zero, Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY };
