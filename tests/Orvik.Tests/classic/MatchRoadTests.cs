@@ -14,12 +14,7 @@ public class MatchRoadTests
         game.SendGameStart = (ok, _) => { ok("{\"ret\":0,\"gameid\":\"m1\"}"); return Task.CompletedTask; };
         try
         {
-            GameManager.Instance.nowPlayMode = PlayMode.Survival;
-            UserData.gameDiff = 2;
-            f.Home.enterGather();
-            Assert.True(f.Until(() => f.Lobby is { Available: true }));
-            f.Lobby!.OnClickBegin();
-            Assert.True(f.Until(() => FormManager.Instance.playGameForm is { Available: true } && GameManager.Instance.gameLogic is not null));
+            f.BeginMatch(PlayMode.Survival, 2, () => GameManager.Instance.gameLogic is not null);
             Assert.Equal(typeof(ProcedurePlayGame), f.Game.Current);
             Assert.Equal(MatchFixture.LoadLevel("ai_h_cfg_2").map!.Length, MapManage._row);
             Assert.True(f.Until(() => GameManager.Instance.gameLayout is { } v && AreaManage.GetBuildNode("build" + MapManage.Key(ClassicRooms.Instance.rooms[0].BedPositions[0])) is not null));
@@ -39,10 +34,7 @@ public class MatchRoadTests
             foreach (var form in SystemEntry.UI!.GetAllLoadedUIForms())
                 if (form.Root.activeSelf && form.Logic is FailForm) SystemEntry.UI.CloseUIForm(form);
             GameManager.ClearGameData();
-            f.Home.enterGather();
-            Assert.True(f.Until(() => f.Lobby is { Available: true }));
-            f.Lobby!.OnClickBegin();
-            Assert.True(f.Until(() => FormManager.Instance.playGameForm is { Available: true } && GameManager.Instance.gameLogic is not null));
+            f.BeginMatch(PlayMode.Survival, 2, () => GameManager.Instance.gameLogic is not null);
             GameManager.OnGameOver(UIFormId.FailForm, null);
             Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }));
         }

@@ -51,6 +51,21 @@ public sealed class HomeFixture : IDisposable
 
     public bool Until(Func<bool> condition, double seconds = 40) => Game.StepUntil(condition, (int)(seconds / 0.02));
 
+    /// <summary>
+    /// A classic match as the home screen starts it: the mode's lobby for the level, Begin, and the frames until its
+    /// play form is up (and <paramref name="ready"/> holds, when given).
+    /// </summary>
+    public PlayGameForm BeginMatch(PlayMode mode, int level, Func<bool>? ready = null)
+    {
+        GameManager.Instance.nowPlayMode = mode;
+        UserData.gameDiff = level;
+        Home.enterGather();
+        Assert.True(Until(() => Lobby is { Available: true }));
+        Lobby!.OnClickBegin();
+        Assert.True(Until(() => FormManager.Instance.playGameForm is { Available: true } && (ready?.Invoke() ?? true)));
+        return (PlayGameForm)FormManager.Instance.playGameForm!;
+    }
+
     public void Click(string button)
     {
         var b = Home.FindButton(button) ?? throw new InvalidOperationException("no button " + button);

@@ -15,12 +15,7 @@ public sealed class PlayFormOpeningTests
         {
             MetaForms.Open(UIFormId.RankForm);
             Assert.True(home.Until(() => SystemEntry.UI!.GetAllLoadedUIForms().Count(f => f.Logic.Available) >= 2));
-            GameManager.Instance.nowPlayMode = PlayMode.Survival;
-            UserData.gameDiff = 0;
-            home.Home.enterGather();
-            Assert.True(home.Until(() => home.Lobby is { Available: true }));
-            home.Lobby!.OnClickBegin();
-            Assert.True(home.Until(() => FormManager.Instance.playGameForm is { Available: true }));
+            home.BeginMatch(PlayMode.Survival, 0);
             home.Step(0.5);
             var open = SystemEntry.UI!.GetAllLoadedUIForms().Where(f => f.Logic.Available).Select(f => f.Logic.GetType().Name).ToList();
             Assert.Equal(new[] { nameof(PlayGameForm) }, open);

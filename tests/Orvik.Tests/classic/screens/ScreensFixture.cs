@@ -22,13 +22,8 @@ public sealed class ScreensFixture : IDisposable
             UserData.SetInt("newUserTaskIndex", GameConfig.GetInstance().newUserTaskConfig.Length);
         }
         else beforeMatch(Home);
-        GameManager.Instance.nowPlayMode = PlayMode.Survival;
-        UserData.gameDiff = 2;
         ReadLevelsAtOnce();
-        Home.Home.enterGather();
-        Assert.True(Home.Until(() => Home.Lobby is { Available: true }));
-        Home.Lobby!.OnClickBegin();
-        Assert.True(Home.Until(() => FormManager.Instance.playGameForm is { Available: true } && GameManager.Instance.gameLogic is not null));
+        Home.BeginMatch(PlayMode.Survival, 2, () => GameManager.Instance.gameLogic is not null);
         var bed = ClassicRooms.Instance.rooms.Values.First().BedPositions[0];
         Assert.True(Home.Until(() => View is { _minNode: not null } v && v._bed_list_info.Count > 0 &&
                                      AreaManage.GetBuildNode("build" + MapManage.Key(bed)) is not null));

@@ -9,16 +9,8 @@ namespace Orvik.Tests.classic.screens;
 [Collection("LocalStore")]
 public sealed class SecondMatchTests
 {
-    private static PlayGameForm Open(Orvik.Tests.meta.HomeFixture home)
-    {
-        GameManager.Instance.nowPlayMode = PlayMode.Survival;
-        UserData.gameDiff = 0;
-        home.Home.enterGather();
-        Assert.True(home.Until(() => home.Lobby is { Available: true }));
-        home.Lobby!.OnClickBegin();
-        Assert.True(home.Until(() => FormManager.Instance.playGameForm is { Available: true } && PlayerManager.Instance.GetUserPlayerNode() is not null));
-        return (PlayGameForm)FormManager.Instance.playGameForm!;
-    }
+    private static PlayGameForm Open(Orvik.Tests.meta.HomeFixture home) =>
+        home.BeginMatch(PlayMode.Survival, 0, () => PlayerManager.Instance.GetUserPlayerNode() is not null);
 
     [Fact]
     public void After_a_won_match_the_next_has_its_joystick_and_the_keys_move_its_player()

@@ -276,13 +276,7 @@ public sealed class WavePanelsOnThePlayFormTests
     private static PlayGameForm Open(Orvik.Tests.meta.HomeFixture home, PlayMode mode)
     {
         game.SendGameStart = (ok, _) => { ok("{\"ret\":0,\"gameid\":\"w1\"}"); return Task.CompletedTask; };
-        GameManager.Instance.nowPlayMode = mode;
-        UserData.gameDiff = 2;
-        home.Home.enterGather();
-        Assert.True(home.Until(() => home.Lobby is { Available: true }));
-        home.Lobby!.OnClickBegin();
-        Assert.True(home.Until(() => FormManager.Instance.playGameForm is { Available: true } && GameManager.Instance.gameLogic is not null));
-        return (PlayGameForm)FormManager.Instance.playGameForm!;
+        return home.BeginMatch(mode, 2, () => GameManager.Instance.gameLogic is not null);
     }
 
     [Fact]

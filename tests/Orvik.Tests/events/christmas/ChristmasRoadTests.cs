@@ -21,12 +21,7 @@ public class ChristmasRoadTests
         try
         {
             GameConfig.GetInstance().christmasType = 1;
-            UserData.gameId = "";
-            Assert.Equal(PlayMode.Christmas, ChristmasLogic.OnGameStart());
-            Assert.True(f.Until(() => f.Lobby is { Available: true }));
-            f.Lobby!.OnClickBegin();
-            // "play_start" goes to the server over loopback: the wait is in real time.
-            Assert.True(ReferenceServer.AwaitReply(f, () => GameManager.Instance.christmasgameLogic is { Points.Count: 6 }));
+            ChristmasStart.ThroughTheLobby(f);
             Assert.Equal(typeof(ProcedurePlayGame), f.Game.Current);
             Assert.Equal(MatchFixture.LoadLevel("ai_h_cfg_1010").map!.Length, MapManage._row);
             Assert.Null(GameManager.Instance.gameLogic);

@@ -41,12 +41,7 @@ public sealed class EventLockTests
         {
             // The first level, open as the level list opens it.
             UserData.SetIntArr("unlockDiffList", new List<int> { 0 });
-            GameManager.Instance.nowPlayMode = PlayMode.Survival;
-            UserData.gameDiff = 0;
-            home.Home.enterGather();
-            Assert.True(home.Until(() => home.Lobby is { Available: true }));
-            home.Lobby!.OnClickBegin();
-            Assert.True(home.Until(() => FormManager.Instance.playGameForm is { Available: true }));
+            home.BeginMatch(PlayMode.Survival, 0);
             // The first level won: the next one unlocked, which opens the endless mode.
             SuccessForm.UnlockNext(0, GameConfig.GetInstance().diffChooseList);
             GameManager.OnGameOver(-1, null);

@@ -273,11 +273,7 @@ public sealed class DrawnLabelSizeTests(ITestOutputHelper output)
         try
         {
             GameConfig.GetInstance().christmasType = 1;
-            UserData.gameId = "";
-            Assert.Equal(PlayMode.Christmas, ChristmasLogic.OnGameStart());
-            Assert.True(f.Until(() => f.Lobby is { Available: true }));
-            f.Lobby!.OnClickBegin();
-            Assert.True(ReferenceServer.AwaitReply(f, () => GameManager.Instance.christmasgameLogic is { Points.Count: 6 }));
+            Orvik.Tests.events.christmas.ChristmasStart.ThroughTheLobby(f);
             Assert.True(f.Until(() => FormManager.Instance.playGameForm is { Available: true }));
             var seen = new Smallest();
             Watch(f, seen, 34);
