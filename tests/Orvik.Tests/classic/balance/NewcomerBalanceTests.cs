@@ -6,7 +6,7 @@ namespace Orvik.Tests.classic.balance;
 
 /// <summary>
 /// The shipped levels played headless by a scripted newcomer over ten seeds each: whether it finds a bed, and how
-/// often it wins. The tables this prints are the README's win-rate table.
+/// often it wins. The tables this prints are the win-rate table of docs/running-and-testing.md.
 /// </summary>
 [Collection("LocalStore")]
 public sealed class NewcomerBalanceTests
