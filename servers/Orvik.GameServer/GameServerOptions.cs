@@ -71,6 +71,11 @@ public sealed class GameServerOptions
     /// <summary>Most diamonds match results pay an account a day (dozens of matches' worth).</summary>
     public int DailyMatchDiamonds { get; set; } = 200;
     /// <summary>
+    /// Most candy match results pay an account a day, Abyss and Christmas together (ten Abyss matches at their cap, more
+    /// than a whole event's boxes or roles cost).
+    /// </summary>
+    public int DailyMatchCandy { get; set; } = 3000;
+    /// <summary>
     /// The fewest seconds a wave takes in any mode: a reported wave is held to the match's length over this. This and the
     /// two holds beside it can be turned off (0) for tests of the game's flow, whose matches run faster than real time.
     /// </summary>
