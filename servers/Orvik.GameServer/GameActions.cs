@@ -388,13 +388,16 @@ internal sealed partial class GameActions
 
     private JsonObject MatchStart(Account a, string type)
     {
-        if (type.Length == 0 || type.Length > 32) return Refuse(4, "bad type");
+        if (!IsMatchType(type)) return Refuse(4, "bad type");
         var id = Guid.NewGuid().ToString("N");
         // One open match of a kind an account: matches run side by side would each pay as if played alone.
         _db.CloseOpenMatches(a.Uid, type);
         _db.AddMatch(id, a.Uid, type, NowS);
         return new JsonObject { ["ret"] = 0, ["gameid"] = id, ["played"] = _db.PlayedToday(a.Uid, type, DayStartS) };
     }
+
+    /// <summary>A match kind a start or a result may name: one to 32 characters.</summary>
+    private static bool IsMatchType(string type) => type.Length is > 0 and <= 32;
 
     private JsonObject GameGate(Account a, IReadOnlyDictionary<string, string> p)
     {
@@ -525,6 +528,7 @@ internal sealed partial class GameActions
     {
         var type = p.GetValueOrDefault("type") ?? "";
         var gameId = p.GetValueOrDefault("gameid") ?? "";
+        if (!IsMatchType(type)) return Refuse(4, "bad type");
         if (EndOwnMatch(a, gameId, type) is not long seconds) return Refuse(3, "unknown or finished match");
         long startedAt = NowS - seconds;
         KeepHead(a, p);

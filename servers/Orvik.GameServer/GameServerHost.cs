@@ -201,15 +201,8 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
     /// Starts the embedded server of the desktop game: in-process (<see cref="StartInProcess"/>), the database
     /// "gameserver.sqlite" in the given data folder.
     /// </summary>
-    public static GameServerHost StartEmbedded(string dataFolder, ServiceSettings settings) => StartInProcess(new GameServerOptions
-    {
-        DatabasePath = Path.Combine(dataFolder, "gameserver.sqlite"),
-        SigningSecret = settings.SigningSecret,
-        ServerKey = settings.ServerKey,
-        GameId = settings.GameId,
-        BackupInterval = TimeSpan.FromMinutes(5),
-        MatchKeySecret = settings.MatchKeySecret,
-    });
+    public static GameServerHost StartEmbedded(string dataFolder, ServiceSettings settings) =>
+        StartInProcess(GameServerOptions.ForAccounts(Path.Combine(dataFolder, "gameserver.sqlite"), settings));
 
     /// <summary>Carries out one request handed over in-process (<see cref="InProcessHandler"/>), routed as the web host routes.</summary>
     internal Task ServeInProcess(HttpContext ctx)

@@ -130,6 +130,20 @@ public sealed class GameServerOptions
     /// <summary>How the reply of an action that was applied goes wrong on its way back (tests).</summary>
     public Func<string, ReplyFault>? Fault { get; set; }
 
+    /// <summary>
+    /// The options of a server that keeps players' accounts (the desktop's in-process one and the program run alone):
+    /// the secrets of the settings and a backup every five minutes.
+    /// </summary>
+    public static GameServerOptions ForAccounts(string databasePath, ServiceSettings settings) => new()
+    {
+        DatabasePath = databasePath,
+        SigningSecret = settings.SigningSecret,
+        ServerKey = settings.ServerKey,
+        GameId = settings.GameId,
+        BackupInterval = TimeSpan.FromMinutes(5),
+        MatchKeySecret = settings.MatchKeySecret,
+    };
+
     /// <summary>Seconds a rewarded video must run between its start and its reward (not below 0).</summary>
     public int MinWatchSeconds => Math.Max(0, Tuning["RewardedAdMinWatchSeconds"] is JsonValue v && v.TryGetValue<int>(out var s) ? s : 15);
 

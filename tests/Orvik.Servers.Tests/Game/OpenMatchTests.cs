@@ -70,6 +70,21 @@ public sealed class OpenMatchTests : GameServerTestBase
         Assert.Equal(cap, type == "xmas" ? w.XmasCandy : w.Candy);
     }
 
+    [Theory]
+    [InlineData(33)]
+    [InlineData(7000)]
+    public async Task A_result_naming_a_type_longer_than_any_start_takes_is_refused(int length)
+    {
+        var uid = await NewAccount();
+        var type = new string('t', length);
+        Assert.Equal(4, Ret(Json(await Client.Get("play_start", Ext.Of("type", type)))));
+        var id = await Start("royale");
+        Advance(TimeSpan.FromSeconds(60));
+        Assert.Equal(4, Ret(await End(type, id)));
+        Assert.Equal(0, Server.Database.Atomic(() => Server.Database.BestScore(uid, type)));
+        Assert.Equal(0, Ret(await End("royale", id)));
+    }
+
     public static TheoryData<string, string> OtherKinds => new()
     {
         // started as, ended as
