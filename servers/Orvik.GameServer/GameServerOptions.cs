@@ -35,6 +35,11 @@ public sealed class GameServerOptions
     public string MatchKeySecret { get; set; } = new ServiceSettings().MatchKeySecret;
     /// <summary>How far a request's time may be from the server's clock; a signature is remembered this long.</summary>
     public TimeSpan MaxClockSkew { get; set; } = TimeSpan.FromMinutes(5);
+    /// <summary>
+    /// How far ahead of the server's clock a request's time may be: a request dated later is refused before it is
+    /// remembered, so nobody fills the replay cache with requests that would stay in it for minutes past their window.
+    /// </summary>
+    public TimeSpan MaxClockAhead { get; set; } = TimeSpan.FromSeconds(30);
     public Func<long> NowMs { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
     public int NewAccountDiamonds { get; set; } = 50;
     public int NewAccountTickets { get; set; } = 3;
@@ -57,6 +62,11 @@ public sealed class GameServerOptions
     /// it waits for its own old requests to expire, while everyone else is served.
     /// </summary>
     public int MaxSignaturesPerSender { get; set; } = 2_000;
+    /// <summary>
+    /// Most signatures remembered at once for one source address, whatever accounts its requests name (a tenth of the
+    /// cache): one sender naming account after account fills only this.
+    /// </summary>
+    public int MaxSignaturesPerAddress { get; set; } = 20_000;
     /// <summary>New accounts one address may open an hour (the listening server only: in-process there is no address).</summary>
     public int NewAccountsPerAddressPerHour { get; set; } = 20;
 
