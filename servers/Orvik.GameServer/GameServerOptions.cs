@@ -47,8 +47,12 @@ public sealed class GameServerOptions
     // Transport limits: a request past them is refused by Kestrel before it is parsed.
     public int MaxRequestLineBytes { get; set; } = 8 * 1024;
     public int MaxRequestHeaderBytes { get; set; } = 16 * 1024;
-    public int MaxConnections { get; set; } = 256;
-    /// <summary>Connections one address may hold open at once (half of them all); past it new ones are closed at once.</summary>
+    /// <summary>
+    /// Connections open at once in all: thousands, which Kestrel holds cheaply, so the few addresses a flood comes from
+    /// (each held to its share below) cannot fill it; slow headers and bodies are cut by the time-outs below meanwhile.
+    /// </summary>
+    public int MaxConnections { get; set; } = 8192;
+    /// <summary>Connections one address may hold open at once (a sixty-fourth of them all); past it new ones are closed at once.</summary>
     public int MaxConnectionsPerAddress { get; set; } = 128;
     public TimeSpan RequestHeadersTimeout { get; set; } = TimeSpan.FromSeconds(5);
     public TimeSpan KeepAliveTimeout { get; set; } = TimeSpan.FromSeconds(30);
