@@ -35,9 +35,18 @@ internal sealed partial class GameActions
     private static readonly Dictionary<int, int> RolePrices = new() { [0] = 200, [1] = 100, [2] = 200, [3] = 500, [6] = 500, [16] = 10 };
 
     /// <summary>Carries out one action of an account; the address is the sender's on a listening server, none in-process.</summary>
-    public JsonObject Run(string action, long uid, IReadOnlyDictionary<string, string> p, JsonObject? body, string? address = null) => _db.Atomic(() =>
+    public JsonObject Run(string action, long uid, IReadOnlyDictionary<string, string> p, JsonObject? body, string? address = null)
     {
-        if (action == "login") return Login(uid, address);
+        // Which backups hold a login's account the store lacks is looked up before the store's lock, which every other
+        // request waits on.
+        var holding = action == "login" && uid > 0 && _db.ReadAccount(uid) is null ? _db.BackupsHolding(uid) : null;
+        return _db.Atomic(() => RunLocked(action, uid, p, body, address, holding));
+    }
+
+    private JsonObject RunLocked(string action, long uid, IReadOnlyDictionary<string, string> p, JsonObject? body, string? address,
+        List<(string File, DateTime Taken)>? holding)
+    {
+        if (action == "login") return Login(uid, address, holding);
         if (action == "report") return Ok();
         var a = uid > 0 ? _db.GetAccount(uid) : null;
         if (a is null) return Refuse(1, "unknown account");
@@ -81,7 +90,7 @@ internal sealed partial class GameActions
         };
         _db.SaveAccount(a);
         return r;
-    });
+    }
 
     private static int Int(IReadOnlyDictionary<string, string> p, string key, int fallback = 0) =>
         int.TryParse(p.GetValueOrDefault(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
@@ -126,10 +135,10 @@ internal sealed partial class GameActions
 
     // ---------------------------------------------------------------- account
 
-    private JsonObject Login(long uid, string? address)
+    private JsonObject Login(long uid, string? address, List<(string File, DateTime Taken)>? holding)
     {
         // An account the store lost (its data went with a damaged file) comes back from the newest backup holding it.
-        var a = uid > 0 ? _db.GetAccount(uid) ?? _db.RecoverAccount(uid) : null;
+        var a = uid > 0 ? _db.GetAccount(uid) ?? (holding is { Count: > 0 } ? _db.RecoverAccount(uid, holding) : null) : null;
         bool created = a is null;
         if (a is null)
         {
