@@ -236,7 +236,8 @@ public sealed class BattleRoomServer : IDisposable
     private (Room Room, string Uid)? BoundRoom(ServerPeer peer)
     {
         if (peer.Uid is not { } uid) return null;
-        var room = RoomsOf(uid).FirstOrDefault(r => r.Bound.TryGetValue(uid, out var bound) && bound == peer);
+        // Only a room the player is still in binds it (Leave unbinds the rooms it left).
+        var room = _rooms.Values.FirstOrDefault(r => !r.Ended && r.Bound.TryGetValue(uid, out var bound) && bound == peer);
         return room is null ? null : (room, uid);
     }
 
