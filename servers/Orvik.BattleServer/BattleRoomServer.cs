@@ -32,6 +32,10 @@ public sealed class BattleRoomServer : IDisposable
         /// <summary>Commands of each player waiting for room in a frame.</summary>
         public readonly Dictionary<string, Queue<PlayerInput>> Waiting = new(StringComparer.Ordinal);
         public readonly HashSet<string> Over = new(StringComparer.Ordinal);
+        /// <summary>Players who took a seat of a newer room since: they are out of this one, as if they had left.</summary>
+        public readonly HashSet<string> Left = new(StringComparer.Ordinal);
+        /// <summary>Rooms are numbered in the order they were made: a newer room's ticket takes a player out of older ones.</summary>
+        public long Order;
         public bool Started;
         public bool Ended;
         public uint LastFrame;
@@ -50,6 +54,7 @@ public sealed class BattleRoomServer : IDisposable
     private readonly Random _random;
     private int _pongsToDrop;
     private int _openCounter;
+    private long _roomOrder;
     private readonly bool _openRooms;
     private readonly LogLimiter _refusalLog = new(TimeSpan.FromSeconds(10));
 
@@ -103,7 +108,11 @@ public sealed class BattleRoomServer : IDisposable
         if (tickets.Length != uids.Length) throw new ArgumentException("one ticket per player", nameof(tickets));
         var room = new Room { Id = roomId, Seed = seed, Members = uids, CreatedAt = _server.Now };
         for (int i = 0; i < uids.Length; i++) room.Tickets[uids[i]] = tickets[i];
-        lock (_server.Gate) _rooms[roomId] = room;
+        lock (_server.Gate)
+        {
+            room.Order = ++_roomOrder;
+            _rooms[roomId] = room;
+        }
     }
 
     /// <summary>A fresh secret for one seat.</summary>
@@ -145,16 +154,19 @@ public sealed class BattleRoomServer : IDisposable
         }
     }
 
-    private Room? RoomOf(string uid) => _rooms.Values.FirstOrDefault(r => !r.Ended && Array.IndexOf(r.Members, uid) >= 0);
+    /// <summary>The rooms a player is still in, oldest first (more than one only when a newer one was made before it came).</summary>
+    private List<Room> RoomsOf(string uid) =>
+        _rooms.Values.Where(r => !r.Ended && !r.Left.Contains(uid) && Array.IndexOf(r.Members, uid) >= 0).OrderBy(r => r.Order).ToList();
 
     private void Join(ServerPeer peer, string uid, string ticket)
     {
         if (string.IsNullOrEmpty(uid) || uid.Length > MaxUidLength || ticket.Length > MaxUidLength) return;
         if (peer.Uid is not null && peer.Uid != uid) return;
-        var room = RoomOf(uid);
-        if (room is not null && !MayTakeSeat(room, uid, ticket, peer))
+        var rooms = RoomsOf(uid);
+        var room = rooms.FirstOrDefault(r => MayTakeSeat(r, uid, ticket, peer));
+        if (room is null && rooms.Count > 0)
         {
-            RefuseSeat(peer, $"named {uid} of {room.Id} without its ticket");
+            RefuseSeat(peer, $"named {uid} of {rooms[0].Id} without its ticket");
             return;
         }
         if (!_server.CanIdentify(peer))
@@ -175,7 +187,7 @@ public sealed class BattleRoomServer : IDisposable
             room = _rooms.Values.FirstOrDefault(r => r.Open && !r.Started && r.Members.Length < _options.OpenRoomPlayers);
             if (room is null)
             {
-                room = new Room { Id = $"open-{++_openCounter}", Seed = (uint)_random.Next(), Members = Array.Empty<string>(), Open = true, CreatedAt = _server.Now };
+                room = new Room { Id = $"open-{++_openCounter}", Seed = (uint)_random.Next(), Members = Array.Empty<string>(), Open = true, CreatedAt = _server.Now, Order = ++_roomOrder };
                 _rooms[room.Id] = room;
             }
             room.Members = room.Members.Append(uid).ToArray();
@@ -183,6 +195,8 @@ public sealed class BattleRoomServer : IDisposable
             room.Tickets[uid] = ticket;
         }
         _server.TryIdentify(peer, uid);
+        // A player whose client died in one room and who was matched again takes its new seat: it is out of the older rooms.
+        foreach (var older in rooms) if (older.Order < room.Order) Leave(older, uid);
         bool rejoin = room.Bound.TryGetValue(uid, out var previous) && previous != peer;
         room.Bound[uid] = peer;
         if (room.Started)
@@ -222,9 +236,9 @@ public sealed class BattleRoomServer : IDisposable
     private (Room Room, string Uid)? BoundRoom(ServerPeer peer)
     {
         if (peer.Uid is not { } uid) return null;
-        var room = RoomOf(uid);
-        if (room is null || !room.Bound.TryGetValue(uid, out var bound) || bound != peer) return null;
-        return (room, uid);
+        // Only a room the player is still in binds it (Leave unbinds the rooms it left).
+        var room = _rooms.Values.FirstOrDefault(r => !r.Ended && r.Bound.TryGetValue(uid, out var bound) && bound == peer);
+        return room is null ? null : (room, uid);
     }
 
     private void Command(ServerPeer peer, C2S_UserCommand command)
@@ -328,6 +342,21 @@ public sealed class BattleRoomServer : IDisposable
         if (BoundRoom(peer) is not { } b || b.Uid != uid) return;
         b.Room.Over.Add(uid);
         if (b.Room.Members.All(b.Room.Over.Contains)) EndRoom(b.Room, "every player is over");
+    }
+
+    /// <summary>
+    /// Takes a player out of a room as its leaving would: the others play on (the room ends once they are all over or
+    /// gone), and a room that had not started yet can no longer start, so it closes.
+    /// </summary>
+    private void Leave(Room room, string uid)
+    {
+        room.Left.Add(uid);
+        room.Over.Add(uid);
+        room.Bound.Remove(uid);
+        room.Waiting.Remove(uid);
+        Log.Info($"battle server: {uid} left {room.Id} for a newer room");
+        if (!room.Started) EndRoom(room, $"{uid} went to another room");
+        else if (room.Members.All(room.Over.Contains)) EndRoom(room, "every player is over");
     }
 
     private void EndRoom(Room room, string why)

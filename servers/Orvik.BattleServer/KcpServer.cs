@@ -16,6 +16,7 @@ public sealed class ServerPeer
         EndPoint = endPoint;
         Kcp = kcp;
         LastHeard = now;
+        LastSpoke = now;
         OpenedAt = now;
     }
 
@@ -28,6 +29,8 @@ public sealed class ServerPeer
     public IPEndPoint EndPoint { get; }
     internal KcpConversation Kcp { get; }
     public DateTime LastHeard { get; internal set; }
+    /// <summary>When the peer's last complete message arrived (its opening, before any).</summary>
+    public DateTime LastSpoke { get; internal set; }
     /// <summary>The player this connection speaks for, once it said so.</summary>
     public string? Uid { get; set; }
     public bool Closed { get; internal set; }
@@ -84,6 +87,8 @@ public sealed class KcpServer : IDisposable
     public long ConnectsSeen { get; private set; }
     /// <summary>Peers that never said who they were and were let go (time-out or room for others).</summary>
     public long AnonymousDropped { get; private set; }
+    /// <summary>Identified players let go because they said nothing for <see cref="ServerOptions.IdentifiedSilenceMs"/>.</summary>
+    public long IdentifiedDropped { get; private set; }
     /// <summary>Peers dropped because their send queue passed its cap.</summary>
     public long QueueDropped { get; private set; }
     /// <summary>Messages that could not be queued because they were too large.</summary>
@@ -323,6 +328,14 @@ public sealed class KcpServer : IDisposable
                 ClosePeer(peer);
                 continue;
             }
+            // A player's client speaks every few seconds (its pings) whatever it is doing: one that keeps its link alive
+            // but says nothing holds a seat only briefly, so seats named and then left idle go back to others.
+            if (peer.Identified && (now - peer.LastSpoke).TotalMilliseconds > _options.IdentifiedSilenceMs)
+            {
+                IdentifiedDropped++;
+                ClosePeer(peer);
+                continue;
+            }
             // A connect datagram alone holds a place only briefly.
             if (!peer.Spoke && !peer.Identified && (now - peer.OpenedAt).TotalMilliseconds > _options.AnonymousTimeoutMs)
             {
@@ -342,6 +355,7 @@ public sealed class KcpServer : IDisposable
                     continue;
                 }
                 peer.Spoke = true;
+                peer.LastSpoke = now;
                 try
                 {
                     MessageReceived?.Invoke(peer, id, message);

@@ -36,6 +36,11 @@ public sealed record ServerOptions
     public int DropPongs { get; init; }
     /// <summary>A client silent for this long is forgotten.</summary>
     public int PeerTimeoutMs { get; init; } = 20_000;
+    /// <summary>
+    /// An identified player that completes no message for this long is let go: clients ping every 3 s and give a
+    /// connection up themselves after 6 s without an answer, so only a peer holding a seat it does not use stays silent.
+    /// </summary>
+    public int IdentifiedSilenceMs { get; init; } = 8_000;
     /// <summary>Identified players one server holds at once.</summary>
     public int MaxPeers { get; init; } = 256;
     /// <summary>Identified players one source address holds at once.</summary>

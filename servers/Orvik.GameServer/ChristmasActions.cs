@@ -138,13 +138,13 @@ internal sealed partial class GameActions
     {
         var type = p["type"];
         var gameId = p.GetValueOrDefault("gameid") ?? "";
-        if (EndOwnMatch(a, gameId) is not long seconds) return Refuse(3, "unknown or finished match");
+        if (EndOwnMatch(a, gameId, type) is not long seconds) return Refuse(3, "unknown or finished match");
         KeepHead(a, p);
         // A match cannot have reached more waves than its length holds.
         int cap = (int)Math.Min(_o.MaxWave, 1 + seconds / ChristmasMinWaveSeconds);
         int wave = Reported(p, "wave", cap);
         int best = _db.SubmitScore(a.Uid, type, wave);
-        int candy = _db.SubmitScore(a.Uid, CandyKey(type), Candy(a, type) + wave * ChristmasCandyPerWave);
+        int candy = _db.SubmitScore(a.Uid, CandyKey(type), Candy(a, type) + MatchCandy(a, wave * ChristmasCandyPerWave));
         int earn = MatchPay(a, seconds, (Win(p) ? 5 : 1) + wave / 5);
         a.Diamond = Add(a.Diamond, earn);
         return new JsonObject

@@ -96,8 +96,14 @@ internal sealed partial class GameActions
     /// <summary>A feedback message: stored as plain text, bounded; the first of a day earns a small thank-you.</summary>
     private JsonObject Feedback(Account a, JsonObject? body)
     {
-        var msg = FeedbackText.Clean((body?["msg"] as JsonValue)?.ToString());
-        var type = (body?["type"] as JsonValue)?.ToString() ?? "";
+        string msg, type;
+        try
+        {
+            msg = FeedbackText.Clean((body?["msg"] as JsonValue)?.ToString());
+            type = (body?["type"] as JsonValue)?.ToString() ?? "";
+        }
+        // A lone surrogate written as a JSON escape parses, but is no text.
+        catch (InvalidOperationException) { return Refuse(4, "the message is not text"); }
         if (msg.Length == 0 || !FeedbackText.IsCategoryKey(type)) return Refuse(4, "empty message or unknown category");
         var daily = Daily(a);
         if (DailyCount(daily, "msg") >= _o.DailyFeedbackMessages) return Refuse(3, "enough messages today");

@@ -35,9 +35,18 @@ internal sealed partial class GameActions
     private static readonly Dictionary<int, int> RolePrices = new() { [0] = 200, [1] = 100, [2] = 200, [3] = 500, [6] = 500, [16] = 10 };
 
     /// <summary>Carries out one action of an account; the address is the sender's on a listening server, none in-process.</summary>
-    public JsonObject Run(string action, long uid, IReadOnlyDictionary<string, string> p, JsonObject? body, string? address = null) => _db.Atomic(() =>
+    public JsonObject Run(string action, long uid, IReadOnlyDictionary<string, string> p, JsonObject? body, string? address = null)
     {
-        if (action == "login") return Login(uid, address);
+        // Which backups hold a login's account the store lacks is looked up before the store's lock, which every other
+        // request waits on.
+        var holding = action == "login" && uid > 0 && _db.ReadAccount(uid) is null ? _db.BackupsHolding(uid) : null;
+        return _db.Atomic(() => RunLocked(action, uid, p, body, address, holding));
+    }
+
+    private JsonObject RunLocked(string action, long uid, IReadOnlyDictionary<string, string> p, JsonObject? body, string? address,
+        List<(string File, DateTime Taken)>? holding)
+    {
+        if (action == "login") return Login(uid, address, holding);
         if (action == "report") return Ok();
         var a = uid > 0 ? _db.GetAccount(uid) : null;
         if (a is null) return Refuse(1, "unknown account");
@@ -81,7 +90,7 @@ internal sealed partial class GameActions
         };
         _db.SaveAccount(a);
         return r;
-    });
+    }
 
     private static int Int(IReadOnlyDictionary<string, string> p, string key, int fallback = 0) =>
         int.TryParse(p.GetValueOrDefault(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
@@ -126,10 +135,10 @@ internal sealed partial class GameActions
 
     // ---------------------------------------------------------------- account
 
-    private JsonObject Login(long uid, string? address)
+    private JsonObject Login(long uid, string? address, List<(string File, DateTime Taken)>? holding)
     {
         // An account the store lost (its data went with a damaged file) comes back from the newest backup holding it.
-        var a = uid > 0 ? _db.GetAccount(uid) ?? _db.RecoverAccount(uid) : null;
+        var a = uid > 0 ? _db.GetAccount(uid) ?? (holding is { Count: > 0 } ? _db.RecoverAccount(uid, holding) : null) : null;
         bool created = a is null;
         if (a is null)
         {
@@ -388,11 +397,16 @@ internal sealed partial class GameActions
 
     private JsonObject MatchStart(Account a, string type)
     {
-        if (type.Length == 0 || type.Length > 32) return Refuse(4, "bad type");
+        if (!IsMatchType(type)) return Refuse(4, "bad type");
         var id = Guid.NewGuid().ToString("N");
+        // One open match of a kind an account: matches run side by side would each pay as if played alone.
+        _db.CloseOpenMatches(a.Uid, type);
         _db.AddMatch(id, a.Uid, type, NowS);
         return new JsonObject { ["ret"] = 0, ["gameid"] = id, ["played"] = _db.PlayedToday(a.Uid, type, DayStartS) };
     }
+
+    /// <summary>A match kind a start or a result may name: one to 32 characters.</summary>
+    private static bool IsMatchType(string type) => type.Length is > 0 and <= 32;
 
     private JsonObject GameGate(Account a, IReadOnlyDictionary<string, string> p)
     {
@@ -406,12 +420,13 @@ internal sealed partial class GameActions
     }
 
     /// <summary>
-    /// Closes a match this server started for the account, once: its length in seconds, or null when there is no such
-    /// open match.
+    /// Closes a match this server started for the account as the kind the result names, once: its length in seconds,
+    /// or null when there is no such open match. A match of another kind stays open: a result pays only as what its
+    /// match began as, so a free start of one kind never buys another kind's rewards.
     /// </summary>
-    private long? EndOwnMatch(Account a, string gameId)
+    private long? EndOwnMatch(Account a, string gameId, string kind)
     {
-        if (_db.OpenMatch(gameId, a.Uid) is not { } m || !_db.EndMatch(gameId, a.Uid)) return null;
+        if (_db.OpenMatch(gameId, a.Uid) is not { } m || m.Type != kind || !_db.EndMatch(gameId, a.Uid)) return null;
         return Math.Max(0, NowS - m.StartedAt);
     }
 
@@ -433,6 +448,21 @@ internal sealed partial class GameActions
         return pay;
     }
 
+    /// <summary>The candy a match result may pay: no more than what is left of the account's daily cap on match candy.</summary>
+    private int MatchCandy(Account a, int earn)
+    {
+        if (earn <= 0) return 0;
+        var daily = Daily(a);
+        int paid = DailyCount(daily, "matchCandy");
+        int pay = Math.Clamp(_o.DailyMatchCandy - paid, 0, earn);
+        if (pay > 0)
+        {
+            daily["matchCandy"] = Add(paid, pay);
+            a.Daily = daily.ToJsonString();
+        }
+        return pay;
+    }
+
     /// <summary>A reported wave held to the waves the match's length could have reached.</summary>
     private int ReportedWave(IReadOnlyDictionary<string, string> p, long seconds) =>
         _o.MinSecondsPerWave <= 0 ? Reported(p, "wave", _o.MaxWave) : (int)Math.Min(Reported(p, "wave", _o.MaxWave), seconds / _o.MinSecondsPerWave);
@@ -443,7 +473,7 @@ internal sealed partial class GameActions
 
     private JsonObject GameEnd(Account a, IReadOnlyDictionary<string, string> p)
     {
-        if (EndOwnMatch(a, p.GetValueOrDefault("gameid") ?? "") is not long seconds) return Refuse(3, "unknown or finished match");
+        if (EndOwnMatch(a, p.GetValueOrDefault("gameid") ?? "", "game") is not long seconds) return Refuse(3, "unknown or finished match");
         bool win = Win(p);
         int mvp = Int(p, "mvp");
         int earn = MatchPay(a, seconds, (win ? _o.Tuning["winDiamond"]?.GetValue<int>() ?? 3 : _o.Tuning["loserDiamond"]?.GetValue<int>() ?? 1) + (mvp > 0 ? 2 : 0));
@@ -507,7 +537,8 @@ internal sealed partial class GameActions
     {
         var type = p.GetValueOrDefault("type") ?? "";
         var gameId = p.GetValueOrDefault("gameid") ?? "";
-        if (EndOwnMatch(a, gameId) is not long seconds) return Refuse(3, "unknown or finished match");
+        if (!IsMatchType(type)) return Refuse(4, "bad type");
+        if (EndOwnMatch(a, gameId, type) is not long seconds) return Refuse(3, "unknown or finished match");
         long startedAt = NowS - seconds;
         KeepHead(a, p);
         // Scores are held to what the match's length allows: a match ended at once posts nothing.
@@ -519,7 +550,7 @@ internal sealed partial class GameActions
         if (type == "halloween2025" && seconds >= _o.MinMatchSeconds)
         {
             int cap = (int)Math.Min(_o.MaxCandyPerMatch, seconds + _o.CandySurvivalBonus);
-            a.Candy = Add(a.Candy, Reported(p, "kill", cap));
+            a.Candy = Add(a.Candy, MatchCandy(a, Reported(p, "kill", cap)));
         }
         a.Diamond = Add(a.Diamond, earn);
         RankRows(type, null, out var rankAll, a.Uid);

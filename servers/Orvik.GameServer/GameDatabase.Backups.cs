@@ -39,6 +39,9 @@ public sealed partial class GameDatabase
             File.Move(partial, target, overwrite: true);
         }
         foreach (var old in Backups(_path).Skip(Math.Max(1, keep))) TryDelete(old.File);
+        // Its accounts are listed now, off the store's lock, so a login looking for a lost account never opens it to ask.
+        lock (_indexGate) _backupIndex.Remove(target);
+        _ = AccountsOf(target);
         return target;
     }
 
@@ -83,20 +86,73 @@ public sealed partial class GameDatabase
         return null;
     }
 
+    /// <summary>Times a backup was opened to list its accounts or to take one back from it.</summary>
+    public long BackupReads => Interlocked.Read(ref _backupReads);
+    private long _backupReads;
+
     /// <summary>Raised when an account or the whole store was put back from a backup, with the time that backup was taken (UTC).</summary>
     public event Action<DateTime>? Restored;
+
+    private readonly object _indexGate = new();
+    /// <summary>The accounts each backup holds, read once per backup (a backup never changes once taken).</summary>
+    private readonly Dictionary<string, Lazy<HashSet<long>>> _backupIndex = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The backups holding an account, newest first, from the index of each backup's accounts: read when the backup
+    /// is taken (or, for one from before this start, at the first look), never under the store's lock, so logins naming
+    /// ids nobody has cost one set lookup a backup and hold up no other request.
+    /// </summary>
+    public List<(string File, DateTime Taken)> BackupsHolding(long uid)
+    {
+        var backups = Backups(_path);
+        lock (_indexGate)
+            foreach (var gone in _backupIndex.Keys.Where(k => !backups.Exists(b => b.File == k)).ToList()) _backupIndex.Remove(gone);
+        return backups.Where(b => AccountsOf(b.File).Contains(uid)).ToList();
+    }
+
+    private HashSet<long> AccountsOf(string file)
+    {
+        Lazy<HashSet<long>>? accounts;
+        lock (_indexGate)
+            if (!_backupIndex.TryGetValue(file, out accounts))
+                _backupIndex[file] = accounts = new Lazy<HashSet<long>>(() => ReadAccountIds(file), LazyThreadSafetyMode.ExecutionAndPublication);
+        return accounts.Value;
+    }
+
+    /// <summary>The ids of a backup's accounts; none of an unreadable one (said once, as it is read once).</summary>
+    private HashSet<long> ReadAccountIds(string file)
+    {
+        var ids = new HashSet<long>();
+        try
+        {
+            Interlocked.Increment(ref _backupReads);
+            using var backup = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            backup.Open();
+            using var cmd = backup.CreateCommand();
+            cmd.CommandText = "SELECT uid FROM accounts";
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) ids.Add(r.GetInt64(0));
+        }
+        catch (SqliteException e)
+        {
+            Orvik.Engine.Log.Error($"game server: the backup {Path.GetFileName(file)} could not be read ({e.Message})");
+        }
+        return ids;
+    }
 
     /// <summary>
     /// Puts back an account the store no longer holds (its data was lost, as when the store's journal went
     /// missing) from the newest backup that has it: every row of the account's, in each table both hold. The
-    /// caller holds the store's lock and transaction. The answer is the account, or none when no backup has it.
+    /// caller holds the store's lock and transaction, and names the backups holding the account when it looked them
+    /// up before taking the lock (<see cref="BackupsHolding"/>). The answer is the account, or none when no backup has it.
     /// </summary>
-    public Account? RecoverAccount(long uid)
+    public Account? RecoverAccount(long uid, IReadOnlyList<(string File, DateTime Taken)>? holding = null)
     {
-        foreach (var (file, taken) in Backups(_path))
+        foreach (var (file, taken) in holding ?? BackupsHolding(uid))
         {
             try
             {
+                Interlocked.Increment(ref _backupReads);
                 using var backup = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
                 backup.Open();
                 if (!HasAccount(backup, uid)) continue;

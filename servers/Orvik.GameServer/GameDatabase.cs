@@ -288,7 +288,13 @@ public sealed partial class GameDatabase : IDisposable
     public void AddMatch(string gameId, long uid, string type, long now) =>
         Exec("INSERT INTO matches(gameid,uid,type,started_at) VALUES($g,$u,$ty,$t)", ("$g", gameId), ("$u", uid), ("$ty", type), ("$t", now));
 
-    /// <summary>When the player's unfinished match began (Unix seconds), or -1 for no such match.</summary>
+    /// <summary>
+    /// Closes the account's open matches of a kind, unpaid: a new start of that kind takes their place, as a player
+    /// starting again leaves the match it was playing.
+    /// </summary>
+    public void CloseOpenMatches(long uid, string type) =>
+        Exec("UPDATE matches SET ended=1 WHERE uid=$u AND type=$t AND ended=0", ("$u", uid), ("$t", type));
+
     /// <summary>The type and start of an open match of this account, or null.</summary>
     public (string Type, long StartedAt)? OpenMatch(string gameId, long uid)
     {

@@ -61,7 +61,7 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         Options = options;
         // The database opens on a worker while the web host, or the in-process handling's first use, is readied here.
         var opening = Task.Run(() => GameDatabase.OpenOrRebuild(options.DatabasePath));
-        _replays = new ReplayGuard(options.MaxClockSkew, options.MaxRememberedSignatures, options.MaxSignaturesPerSender);
+        _replays = new ReplayGuard(options.MaxClockSkew, options.MaxRememberedSignatures, options.MaxSignaturesPerSender, options.MaxSignaturesPerAddress);
         try
         {
             if (listen) _app = BuildApp(options);
@@ -201,15 +201,8 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
     /// Starts the embedded server of the desktop game: in-process (<see cref="StartInProcess"/>), the database
     /// "gameserver.sqlite" in the given data folder.
     /// </summary>
-    public static GameServerHost StartEmbedded(string dataFolder, ServiceSettings settings) => StartInProcess(new GameServerOptions
-    {
-        DatabasePath = Path.Combine(dataFolder, "gameserver.sqlite"),
-        SigningSecret = settings.SigningSecret,
-        ServerKey = settings.ServerKey,
-        GameId = settings.GameId,
-        BackupInterval = TimeSpan.FromMinutes(5),
-        MatchKeySecret = settings.MatchKeySecret,
-    });
+    public static GameServerHost StartEmbedded(string dataFolder, ServiceSettings settings) =>
+        StartInProcess(GameServerOptions.ForAccounts(Path.Combine(dataFolder, "gameserver.sqlite"), settings));
 
     /// <summary>Carries out one request handed over in-process (<see cref="InProcessHandler"/>), routed as the web host routes.</summary>
     internal Task ServeInProcess(HttpContext ctx)
@@ -294,7 +287,10 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         if (!ServerProtocol.SignMatches(signed, Options.SigningSecret, sign)) return (403, "bad signature", action, 0);
         if (pairs.GetValueOrDefault("gid") != Options.GameId) return (403, "unknown game", action, 0);
         long now = Options.NowMs();
-        if (!long.TryParse(pairs.GetValueOrDefault("time"), out var time) || Math.Abs(now - time) > (long)Options.MaxClockSkew.TotalMilliseconds)
+        // Late by up to the skew (a request held up on its way), early by seconds only (a clock a little fast): a request
+        // dated minutes ahead would stay remembered for minutes past its window.
+        if (!long.TryParse(pairs.GetValueOrDefault("time"), out var time) || now - time > (long)Options.MaxClockSkew.TotalMilliseconds ||
+            time - now > (long)Options.MaxClockAhead.TotalMilliseconds)
             return (403, "stale request", action, 0);
 
         JsonObject? body = null;
@@ -313,13 +309,15 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         var address = ctx.Connection.RemoteIpAddress?.ToString();
         // Accepted once: a replay, or the same purchase sent many times at once, is refused here. Reports change
         // nothing, and two alike ones in the same millisecond are not an attack. A request for an account that does not
-        // exist changes nothing either (it is refused), so it is not remembered; the others count against their
-        // account's share of the cache, a login that names no account against its address's.
+        // exist changes nothing either (it is refused), so it is not remembered; the others count against the share of
+        // their account as named from their address (a login that names no account, of that address's logins) and
+        // against their address's, so requests naming a player from elsewhere never use up the player's own share.
         bool known = uid > 0 && Database.ReadAccount(uid) is not null;
         if (action != "report" && (known || action == "login"))
         {
-            var sender = known ? "u" + uid.ToString(System.Globalization.CultureInfo.InvariantCulture) : "a" + address;
-            switch (_replays.Admit(sign.ToLowerInvariant(), time, now, sender))
+            var from = address ?? "";
+            var sender = (known ? "u" + uid.ToString(System.Globalization.CultureInfo.InvariantCulture) : "login") + "@" + from;
+            switch (_replays.Admit(sign.ToLowerInvariant(), time, now, sender, from))
             {
                 case ReplayGuard.Verdict.Replay: return (409, "request already carried out", action, 0);
                 case ReplayGuard.Verdict.Full: return (503, "busy", action, 0);

@@ -35,6 +35,11 @@ public sealed class GameServerOptions
     public string MatchKeySecret { get; set; } = new ServiceSettings().MatchKeySecret;
     /// <summary>How far a request's time may be from the server's clock; a signature is remembered this long.</summary>
     public TimeSpan MaxClockSkew { get; set; } = TimeSpan.FromMinutes(5);
+    /// <summary>
+    /// How far ahead of the server's clock a request's time may be: a request dated later is refused before it is
+    /// remembered, so nobody fills the replay cache with requests that would stay in it for minutes past their window.
+    /// </summary>
+    public TimeSpan MaxClockAhead { get; set; } = TimeSpan.FromSeconds(30);
     public Func<long> NowMs { get; set; } = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
     public int NewAccountDiamonds { get; set; } = 50;
     public int NewAccountTickets { get; set; } = 3;
@@ -42,8 +47,12 @@ public sealed class GameServerOptions
     // Transport limits: a request past them is refused by Kestrel before it is parsed.
     public int MaxRequestLineBytes { get; set; } = 8 * 1024;
     public int MaxRequestHeaderBytes { get; set; } = 16 * 1024;
-    public int MaxConnections { get; set; } = 256;
-    /// <summary>Connections one address may hold open at once (half of them all); past it new ones are closed at once.</summary>
+    /// <summary>
+    /// Connections open at once in all: thousands, which Kestrel holds cheaply, so the few addresses a flood comes from
+    /// (each held to its share below) cannot fill it; slow headers and bodies are cut by the time-outs below meanwhile.
+    /// </summary>
+    public int MaxConnections { get; set; } = 8192;
+    /// <summary>Connections one address may hold open at once (a sixty-fourth of them all); past it new ones are closed at once.</summary>
     public int MaxConnectionsPerAddress { get; set; } = 128;
     public TimeSpan RequestHeadersTimeout { get; set; } = TimeSpan.FromSeconds(5);
     public TimeSpan KeepAliveTimeout { get; set; } = TimeSpan.FromSeconds(30);
@@ -57,6 +66,11 @@ public sealed class GameServerOptions
     /// it waits for its own old requests to expire, while everyone else is served.
     /// </summary>
     public int MaxSignaturesPerSender { get; set; } = 2_000;
+    /// <summary>
+    /// Most signatures remembered at once for one source address, whatever accounts its requests name (a tenth of the
+    /// cache): one sender naming account after account fills only this.
+    /// </summary>
+    public int MaxSignaturesPerAddress { get; set; } = 20_000;
     /// <summary>New accounts one address may open an hour (the listening server only: in-process there is no address).</summary>
     public int NewAccountsPerAddressPerHour { get; set; } = 20;
 
@@ -70,6 +84,11 @@ public sealed class GameServerOptions
     public int MinMatchSeconds { get; set; } = 15;
     /// <summary>Most diamonds match results pay an account a day (dozens of matches' worth).</summary>
     public int DailyMatchDiamonds { get; set; } = 200;
+    /// <summary>
+    /// Most candy match results pay an account a day, Abyss and Christmas together (ten Abyss matches at their cap, more
+    /// than a whole event's boxes or roles cost).
+    /// </summary>
+    public int DailyMatchCandy { get; set; } = 3000;
     /// <summary>
     /// The fewest seconds a wave takes in any mode: a reported wave is held to the match's length over this. This and the
     /// two holds beside it can be turned off (0) for tests of the game's flow, whose matches run faster than real time.
@@ -124,6 +143,20 @@ public sealed class GameServerOptions
     public Func<string, string, string>? RewriteReply { get; set; }
     /// <summary>How the reply of an action that was applied goes wrong on its way back (tests).</summary>
     public Func<string, ReplyFault>? Fault { get; set; }
+
+    /// <summary>
+    /// The options of a server that keeps players' accounts (the desktop's in-process one and the program run alone):
+    /// the secrets of the settings and a backup every five minutes.
+    /// </summary>
+    public static GameServerOptions ForAccounts(string databasePath, ServiceSettings settings) => new()
+    {
+        DatabasePath = databasePath,
+        SigningSecret = settings.SigningSecret,
+        ServerKey = settings.ServerKey,
+        GameId = settings.GameId,
+        BackupInterval = TimeSpan.FromMinutes(5),
+        MatchKeySecret = settings.MatchKeySecret,
+    };
 
     /// <summary>Seconds a rewarded video must run between its start and its reward (not below 0).</summary>
     public int MinWatchSeconds => Math.Max(0, Tuning["RewardedAdMinWatchSeconds"] is JsonValue v && v.TryGetValue<int>(out var s) ? s : 15);

@@ -25,7 +25,10 @@ internal sealed partial class GameActions
 
     private JsonObject SetName(Account a, JsonObject? body)
     {
-        string? sent = body?["name"] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
+        string? sent;
+        // A lone surrogate written as a JSON escape parses, but is no text: a bad character, as when typed raw.
+        try { sent = body?["name"] is JsonValue v && v.TryGetValue<string>(out var s) ? s : null; }
+        catch (InvalidOperationException) { return Refuse(NameBadCharacters); }
         // Bidirectional controls are dropped rather than refused: older clients sent them as typed.
         var name = OrvikGame.PlayerNames.StripBidiControls(sent);
         int refusal = CheckName(name, NameMaxLength);

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 
 namespace Orvik.Servers.Tests;
 
-/// <summary>Both server programs, run as their own processes, stop on SIGTERM and on SIGINT (Ctrl-C).</summary>
+/// <summary>Both server programs, run as their own processes, stop on SIGTERM and on SIGINT (Ctrl-C); the game server leaves backups.</summary>
 public sealed class StopSignalTests
 {
     [DllImport("libc", SetLastError = true)]
@@ -56,6 +56,9 @@ public sealed class StopSignalTests
                 using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(10));
                 await p.WaitForExitAsync(cts.Token);
                 Assert.Equal(0, p.ExitCode);
+                // The game server run alone keeps backups of its store, as the desktop's in-process one does.
+                if (program == "Orvik.GameServer.dll")
+                    Assert.NotEmpty(Directory.GetFiles(Path.Combine(folder, "server.sqlite.backups"), "*.sqlite"));
             }
             finally
             {

@@ -266,6 +266,16 @@ public class SeatAndFloodTests
             Kcp.Update(KcpClock.ToKcpTime(now));
         }
 
+        /// <summary>A window-size segment: it keeps the link heard from without ever completing a message.</summary>
+        public void KeepAlive()
+        {
+            var d = new byte[KcpConversation.Overhead];
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(d, 2001);
+            d[4] = 84;
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(d.AsSpan(6), 128);
+            _socket.SendTo(d, _server);
+        }
+
         public void Dispose() => _socket.Dispose();
     }
 
@@ -450,6 +460,52 @@ public class SeatAndFloodTests
             var bob = net.Client("bob");
             net.MatchAndStart(alice, bob);
             Assert.Equal(new[] { "bob" }, alice.MatchHost.Opponents);
+        }
+        finally
+        {
+            foreach (var p in flood) p.Dispose();
+        }
+    }
+
+    [Fact]
+    public void Players_named_from_many_addresses_who_then_fall_silent_are_let_go_and_a_new_pair_matches_while_they_hang_on()
+    {
+        using var net = new Loopback();
+        var flood = Enumerable.Range(0, 320).Select(i => new RawPeer(net.MatchServer.Port, 128, from: "127.0.0." + (2 + i % 20))).ToList();
+        void Pump()
+        {
+            foreach (var p in flood) p.Pump(net.Clock.UtcNow);
+            net.Clock.Advance(20);
+        }
+        try
+        {
+            // Two peers an address at a time, so each batch fits the table of peers not yet identified.
+            for (int i = 0; i < flood.Count; i++)
+            {
+                flood[i].Send(NetMessage.C2S_StartMatch, new C2S_StartMatch { Uid = "squat" + i, UserName = "x", QueueKey = "k" });
+                if (i % 40 != 39) continue;
+                for (int step = 0; step < 10; step++) Pump();
+            }
+            Assert.True(net.MatchServer.Transport.Peers.Count(p => p.Identified) >= 250, "the flood did not fill the seats");
+
+            // The flood stays on the line (its links heard from every second) but says nothing more.
+            var alice = net.Client("alice");
+            var bob = net.Client("bob");
+            foreach (var c in new[] { alice, bob }) _ = c.Match.MatchServerInit();
+            bool queued = false;
+            for (int t = 0; t < 1_000 && !(alice.Battle.Frames.Count > 0 && bob.Battle.Frames.Count > 0); t++)
+            {
+                if (!queued && alice.Match.IsConnected && bob.Match.IsConnected)
+                {
+                    foreach (var c in new[] { alice, bob }) c.Match.C2S_StartMatch();
+                    queued = true;
+                }
+                if (t % 50 == 0) foreach (var p in flood) p.KeepAlive();
+                Pump();
+            }
+            Assert.True(alice.Battle.Frames.Count > 0 && bob.Battle.Frames.Count > 0, "the honest pair never played");
+            Assert.Equal(new[] { "bob" }, alice.MatchHost.Opponents);
+            Assert.DoesNotContain(net.MatchServer.Transport.Peers, p => p.Uid?.StartsWith("squat", StringComparison.Ordinal) == true);
         }
         finally
         {

@@ -5,25 +5,30 @@ using System.Text;
 namespace Orvik.Servers.Tests.Game;
 
 /// <summary>
-/// Hundreds of connections from one other address (127.0.0.2 stands for a machine elsewhere) that sit idle, send
+/// Hundreds of connections from other addresses (127.0.0.2 and on stand for machines elsewhere) that sit idle, send
 /// their headers a byte at a time or their body slowly: logins from everyone else are still served.
 /// </summary>
 [Collection("game-server")]
 public sealed class ConnectionFloodTests : GameServerTestBase
 {
-    public static TheoryData<string> Floods => new() { "idle", "slow headers", "slow body" };
+    public static TheoryData<string, int> Floods => new()
+    {
+        // what each connection does, from how many addresses
+        { "idle", 1 }, { "slow headers", 1 }, { "slow body", 1 },
+        { "idle", 3 }, { "slow headers", 3 },
+    };
 
     [Theory]
     [MemberData(nameof(Floods))]
-    public async Task Logins_are_served_while_one_address_floods_the_server_with_connections(string flood)
+    public async Task Logins_are_served_while_a_few_addresses_flood_the_server_with_connections(string flood, int addresses)
     {
         var sockets = new List<Socket>();
         try
         {
-            for (int i = 0; i < 300; i++)
+            for (int i = 0; i < 300 * addresses; i++)
             {
                 var s = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-                s.Bind(new IPEndPoint(IPAddress.Parse("127.0.0.2"), 0));
+                s.Bind(new IPEndPoint(IPAddress.Parse("127.0.0." + (2 + i % addresses)), 0));
                 try { await s.ConnectAsync(IPAddress.Loopback, Server.Port); }
                 catch (SocketException) { s.Dispose(); continue; }
                 sockets.Add(s);
@@ -38,11 +43,13 @@ public sealed class ConnectionFloodTests : GameServerTestBase
                     try { await s.SendAsync(Encoding.ASCII.GetBytes(start)); } catch (SocketException) { }
                 }
             }
-            // Everyone else still gets in: ten logins of new accounts, each answered.
-            for (int i = 0; i < 10; i++)
+            // Everyone else still gets in: ten logins of new accounts and ten of an account already open, each answered.
+            long uid = 0;
+            for (int i = 0; i < 20; i++)
             {
-                Client.setuid("-1", false);
-                Assert.True(await NewAccount() > 0);
+                Client.setuid(i < 10 ? "-1" : uid.ToString(System.Globalization.CultureInfo.InvariantCulture), false);
+                uid = await NewAccount();
+                Assert.True(uid > 0);
             }
             // Idle and half-headed connections pile up to the address's share; an unsigned body is answered (403) before it is
             // read, so those close by themselves.

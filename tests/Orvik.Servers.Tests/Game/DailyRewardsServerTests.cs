@@ -140,6 +140,17 @@ public sealed class DailyRewardsServerTests : GameServerTestBase
     }
 
     [Fact]
+    public async Task A_message_with_a_broken_character_escaped_in_its_json_is_refused_as_bad_text()
+    {
+        await NewAccount();
+        using var http = new HttpClient();
+        var resp = await http.PostAsync(Client._url("msg"), new StringContent("{\"msg\":\"door\\ud800\",\"type\":\"msg_type_bug\"}"));
+        var reply = ServerProtocol.Decrypt(await resp.Content.ReadAsStringAsync(), ServiceSettings.Current.ServerKey);
+        Assert.Equal(4, Json(reply).GetProperty("ret").GetInt32());
+        Assert.Equal(0, Server.Database.FeedbackCount());
+    }
+
+    [Fact]
     public async Task Only_the_first_message_of_a_day_earns_and_a_day_takes_a_bounded_number()
     {
         var uid = await NewAccount();

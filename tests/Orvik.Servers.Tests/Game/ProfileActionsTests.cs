@@ -92,8 +92,14 @@ public sealed class ProfileActionsTests : GameServerTestBase
             reply = ServerProtocol.Decrypt(await resp.Content.ReadAsStringAsync(), ServiceSettings.Current.ServerKey);
             Assert.Equal(GameActions.NameRefused, Json(reply).GetProperty("ret").GetInt32());
         }
+        // A broken character written as a JSON escape (the raw bytes would not be UTF-8) is a bad character, not a fault.
+        foreach (var body in new[] { "{\"name\":\"Ada\\ud800\"}", "{\"name\":\"\\udc00Ada\"}" })
+        {
+            var resp = await http.PostAsync(Client._url("setname"), new StringContent(body));
+            reply = ServerProtocol.Decrypt(await resp.Content.ReadAsStringAsync(), ServiceSettings.Current.ServerKey);
+            Assert.Equal(GameActions.NameBadCharacters, Json(reply).GetProperty("ret").GetInt32());
+        }
         Assert.StartsWith("Player", Server.Database.ReadAccount(uid)!.Name);
-        // A broken character cannot arrive in a body (the transport refuses it), but the rule stands on its own.
         Assert.Equal(GameActions.NameBadCharacters, GameActions.CheckName("Ada\uD800", 13));
     }
 }
