@@ -77,6 +77,40 @@ public sealed class RoleDetailTests
         Assert.Equal(LanguageTool.GetLanguage(RoleRules.Col(RoleRules.Row(role), 7)), form.roleName!.text);
     }
 
+    [Theory]
+    [InlineData(0, "home_tryout")]
+    [InlineData(2, "home_tryout_ticket")]
+    public void The_try_button_says_what_the_tryout_costs(int tickets, string key)
+    {
+        using var f = new HomeFixture();
+        UserData.SetInt("adticket", tickets);
+        Assert.True(MetaForms.Open(UIFormId.TryoutForm, new TryoutData { data1 = 3, data2 = false }));
+        Assert.True(f.Until(() => f.Form<TryoutForm>() is not null));
+        var label = f.Form<TryoutForm>()!.view!.transform.Find("btn/label")!.node.GetComponent<UIText>()!;
+        Assert.Equal(LanguageTool.GetLanguage(key), label.text);
+    }
+
+    [Fact]
+    public void Every_offered_roles_name_and_description_are_words_in_both_languages()
+    {
+        string? dir = AppContext.BaseDirectory;
+        while (dir is not null && !File.Exists(Path.Combine(dir, "content", "texts", "roles.json"))) dir = Path.GetDirectoryName(dir);
+        Assert.NotNull(dir);
+        var texts = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(dir!, "content", "texts", "roles.json")))!.AsObject();
+        var names = new[] { "ZuzoRori", "OldChristmas", "NewSurvival", "Combin", "Hentai" };
+        foreach (var row in GameConfig.GetInstance().roleConfig)
+        {
+            if (row.Length < 10 || row[1] != "true") continue;
+            foreach (var key in new[] { row[7], row[8] })
+                foreach (var lang in new[] { "En", "Zh" })
+                {
+                    var text = texts[key]?[lang]?.GetValue<string>() ?? "";
+                    Assert.False(string.IsNullOrWhiteSpace(text), key + " " + lang);
+                    Assert.DoesNotContain(names, n => text.Contains(n, StringComparison.OrdinalIgnoreCase));
+                }
+        }
+    }
+
     [Fact]
     public void A_watched_tryout_ad_hands_the_role_to_the_lobby_and_closes()
     {
