@@ -91,22 +91,28 @@ public sealed class RoleDetailTests
     }
 
     [Fact]
-    public void Every_offered_roles_name_and_description_are_words_in_both_languages()
+    public void Every_offered_roles_name_and_description_are_its_own_words_in_both_languages()
     {
         string? dir = AppContext.BaseDirectory;
-        while (dir is not null && !File.Exists(Path.Combine(dir, "content", "texts", "roles.json"))) dir = Path.GetDirectoryName(dir);
+        while (dir is not null && !Directory.Exists(Path.Combine(dir, "content", "texts"))) dir = Path.GetDirectoryName(dir);
         Assert.NotNull(dir);
-        var texts = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(dir!, "content", "texts", "roles.json")))!.AsObject();
-        var names = new[] { "ZuzoRori", "OldChristmas", "NewSurvival", "Combin", "Hentai" };
-        foreach (var row in GameConfig.GetInstance().roleConfig)
+        var texts = new Dictionary<string, System.Text.Json.Nodes.JsonNode?>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(dir!, "content", "texts"), "*.json"))
+            foreach (var (k, v) in System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!.AsObject()) texts[k] = v;
+        var modeNames = new[] { "ZuzoRori", "OldChristmas", "NewSurvival", "Combin", "Hentai" };
+        var rows = GameConfig.GetInstance().roleConfig;
+        var ghostNames = rows.Where(r => r.Length > 7 && r[2] == "ghost").Select(r => r[7]).ToHashSet();
+        foreach (var row in rows)
         {
             if (row.Length < 10 || row[1] != "true") continue;
+            // A hero the player picks is never shown under a ghost's name (nor a ghost under a hero's).
+            if (row[2] == "user") Assert.DoesNotContain(row[7], ghostNames);
             foreach (var key in new[] { row[7], row[8] })
                 foreach (var lang in new[] { "En", "Zh" })
                 {
-                    var text = texts[key]?[lang]?.GetValue<string>() ?? "";
-                    Assert.False(string.IsNullOrWhiteSpace(text), key + " " + lang);
-                    Assert.DoesNotContain(names, n => text.Contains(n, StringComparison.OrdinalIgnoreCase));
+                    var text = texts.GetValueOrDefault(key)?[lang]?.GetValue<string>() ?? "";
+                    Assert.False(string.IsNullOrWhiteSpace(text), "role " + row[0] + ": " + key + " " + lang);
+                    Assert.DoesNotContain(modeNames, n => text.Contains(n, StringComparison.OrdinalIgnoreCase));
                 }
         }
     }
