@@ -18,6 +18,7 @@ public class LobbyModesTests
         UserData.gameDiff = level;
         f.Home.enterGather();
         Assert.True(f.Until(() => f.Lobby is { Available: true }));
+        f.Step(0.2);
         var title = f.Lobby!.node.transform.Find("board/title")!.node.GetComponent<Orvik.Engine.UI.UIText>()!.text;
         Assert.Contains(LanguageTool.GetLanguage(modeKey), title);
         if (levelKey is not null) Assert.Contains(LanguageTool.GetLanguage(levelKey), title);

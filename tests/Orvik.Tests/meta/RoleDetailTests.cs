@@ -86,6 +86,8 @@ public sealed class RoleDetailTests
         UserData.SetInt("adticket", tickets);
         Assert.True(MetaForms.Open(UIFormId.TryoutForm, new TryoutData { data1 = 3, data2 = false }));
         Assert.True(f.Until(() => f.Form<TryoutForm>() is not null));
+        // The label's own start comes in a later frame: the words must still be the cost's then.
+        f.Step(0.2);
         var label = f.Form<TryoutForm>()!.view!.transform.Find("btn/label")!.node.GetComponent<UIText>()!;
         Assert.Equal(LanguageTool.GetLanguage(key), label.text);
     }

@@ -29,7 +29,7 @@ public sealed class SuccessForm : HumanEndForm
         ReportGate(true);
         // A win before the sunrise says why it came early.
         if (node.transform.Find("board/title/label")?.node.GetComponent<UIText>() is { } title)
-            title.text = LanguageTool.GetLanguage(GameData.Instance.ghostsBanished ? "classicscreens.win.banished" : "classicscreens.win.title");
+            I18nLabel.Show(title, GameData.Instance.ghostsBanished ? "classicscreens.win.banished" : "classicscreens.win.title");
         if (UserData.gameDiff == 0 && !UserData.GetBool("AdjustCreatGroupEvent"))
             MyADManager.Instance.adjustEvent("kd2ryp", 0, "USD", null);
         UserData.lastRes = true;

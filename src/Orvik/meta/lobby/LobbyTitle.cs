@@ -19,13 +19,13 @@ public static class LobbyTitle
         _ => null,
     };
 
-    /// <summary>"Survival · Level 3 · gathering players" and the like; the plain title for a mode it cannot name.</summary>
+    /// <summary>"Survival · Level 3", "Endless" and the like (the searching line below says players are gathered); the plain title for a mode it cannot name.</summary>
     public static string Text(PlayMode mode, GameType side, int level, string[][]? levels)
     {
         if (ModeKey(mode, side) is not { } key) return LanguageTool.GetLanguage("home_lobby_title");
         var name = LanguageTool.GetLanguage(key);
         if (mode == PlayMode.Survival && side == GameType.Human && LevelName(level, levels) is { } levelName) name += " · " + levelName;
-        return LanguageTool.GetLanguage("home_lobby_title_mode").Replace("{0}", name, StringComparison.Ordinal);
+        return name;
     }
 
     private static string? LevelName(int level, string[][]? levels)

@@ -128,7 +128,7 @@ public sealed class MatchForm : FormBase
         _royale_num = Cfg.humanRoyaleConfigNum;
         for (int i = 0; i < otherNode.Length; i++) otherNode[i].node.SetActive(royale || i < slots);
         if (node.transform.Find("board/title")?.node.GetComponent<UIText>() is { } title)
-            title.text = LobbyTitle.Text(mode, UserData.playModel, UserData.gameDiff, Cfg.diffChooseList);
+            I18nLabel.Show(title, "", LobbyTitle.Text(mode, UserData.playModel, UserData.gameDiff, Cfg.diffChooseList));
         UserData.M_RobotPlayerData.Clear();
         CheckTryout().Forget();
         TargetMe();

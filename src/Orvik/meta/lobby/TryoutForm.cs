@@ -37,7 +37,7 @@ public sealed class TryoutForm : FormBase
         if (roleName is not null) roleName.text = LanguageTool.GetLanguage(RoleRules.Col(row, 7));
         if (roleDes is not null) roleDes.text = RoleDetailForm.Description(row);
         view?.transform.Find("btn")?.node.SetActive(!data.data2);
-        if (view?.transform.Find("btn/label")?.node.GetComponent<UIText>() is { } label) label.text = LanguageTool.GetLanguage(TryKey());
+        if (view?.transform.Find("btn/label")?.node.GetComponent<UIText>() is { } label) I18nLabel.Show(label, TryKey());
         if (data.data2 && view?.transform.Find("bg/title_lab")?.node.GetComponent<Image>() is { } title) MetaSprites.Set(title, titleSP);
     }
 

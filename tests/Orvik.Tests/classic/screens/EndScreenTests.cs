@@ -108,6 +108,7 @@ public class EndScreenTests
     public void AWinSaysWhetherItCameAtSunriseOrAsTheLastGhostFell(bool banished, string key)
     {
         using var e = new Ended(UIFormId.SuccessForm, 0, () => GameData.Instance.ghostsBanished = banished);
+        e.f.Home.Step(0.2);
         var title = e.Screen!.node.transform.Find("board/title/label")!.node.GetComponent<Orvik.Engine.UI.UIText>()!;
         Assert.Equal(LanguageTool.GetLanguage(key), title.text);
     }

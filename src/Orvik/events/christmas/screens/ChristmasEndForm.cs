@@ -45,7 +45,7 @@ public sealed class ChristmasEndForm : FormBase
         fail?.SetActive(!isSuccess);
         // A loss says how the night ended, as the classic defeat screen does.
         if (!isSuccess && fail?.transform.Find("label")?.node.GetComponent<UIText>() is { } why)
-            why.text = LanguageTool.GetLanguage(LossKey(userData));
+            I18nLabel.Show(why, LossKey(userData));
         var result = ChristmasResult.Read();
         bool waves = result.Mode == PlayMode.Christmas;
         _waveNum = result.Wave;

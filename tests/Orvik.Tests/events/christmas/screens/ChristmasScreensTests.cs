@@ -263,6 +263,7 @@ public sealed class ChristmasScreensTests
         GameManager.Instance.nowPlayMode = PlayMode.Christmas;
         UserData.SetBool("isSuccess", false);
         var form = f.Open<ChristmasEndForm>(UIFormId.ChristmasEndForm, cause);
+        f.Home.Step(0.2);
         Assert.True(form.fail!.activeSelf);
         Assert.Equal(LanguageTool.GetLanguage(key), form.fail.transform.Find("label")!.node.GetComponent<Orvik.Engine.UI.UIText>()!.text);
     }
