@@ -303,6 +303,13 @@ public static class TextLayout
 
     private static bool BreaksAnywhere(int cp) => Scripts.IsCjk(cp);
 
+    /// <summary>Closing marks that never begin a line: a break before one carries the character before it down too.</summary>
+    internal static bool NoLineStart(int cp) => cp is '。' or '，' or '、' or '．' or '！' or '？' or '：' or '；' or '）' or '」' or '』'
+        or '】' or '〉' or '》' or '〕' or '］' or '｝' or '”' or '’' or '…' or '～' or '%' or '％' or ')' or ']' or '}' or '.' or ',' or '!' or '?' or ':' or ';';
+
+    // A line may begin at index p unless the character there is a closing mark.
+    private static bool MayStartAt(List<Ch> chars, int p) => p >= chars.Count || !NoLineStart(chars[p].cp);
+
     private static List<Line> BreakLines(FontSet fonts, List<Ch> chars, float scale, float maxWidth, float fontSize)
     {
         var lines = new List<Line>();
@@ -339,9 +346,9 @@ public static class TextLayout
                 lastBreak = -1;
             }
             if (c.cp == ' ') { lastBreak = i; widthAtBreak = width; }
-            else if (BreaksAnywhere(c.cp) && i > lineStart) { lastBreak = i; widthAtBreak = width; }
+            else if (BreaksAnywhere(c.cp) && i > lineStart && MayStartAt(chars, i)) { lastBreak = i; widthAtBreak = width; }
             width += adv;
-            if (BreaksAnywhere(c.cp)) { lastBreak = i + 1; widthAtBreak = width; }
+            if (BreaksAnywhere(c.cp) && MayStartAt(chars, i + 1)) { lastBreak = i + 1; widthAtBreak = width; }
         }
         lines.Add(new Line(lineStart, chars.Count, width));
         return lines;

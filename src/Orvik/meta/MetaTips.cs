@@ -28,8 +28,14 @@ public static class MetaTips
     public static void Show(string keyOrText) => ShowText(LanguageTool.GetLanguage(keyOrText), keyOrText);
 
     /// <summary>What unlocks a mode, with its pass level in place of "{0}" of key "4010122", in a tip that stays until closed.</summary>
-    public static void ShowLocked(int passLevel) =>
-        ShowUntilClosed(LanguageTool.GetLanguage("4010122").Replace("{0}", passLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+    public static void ShowLocked(int passLevel) => ShowUntilClosed(LockedText(passLevel));
+
+    /// <summary>
+    /// The level to clear: a mode of pass level P opens with the win of the P-th survival level, which the level
+    /// list calls "Level P" (a count of levels read as that many more still to win).
+    /// </summary>
+    public static string LockedText(int passLevel) =>
+        LanguageTool.GetLanguage("4010122").Replace("{0}", passLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
     /// <summary>
     /// A text the player must read before going on (what unlocks a locked mode or level): a panel that stays until

@@ -76,6 +76,17 @@ public class TextLayoutTests
         Assert.Equal(lines * 64 * 1.2f, size.Y, 1);
     }
 
+    [Theory]
+    [InlineData("你好你好。", 260, 2)]   // the full stop would stand alone: the character before it comes down with it
+    [InlineData("你好你，好", 200, 3)]   // nor does a comma begin a line
+    [InlineData("你好你好你", 260, 1)]   // no mark: the last character alone is fine
+    public void A_closing_mark_never_begins_a_line(string text, float maxWidth, int onSecondLine)
+    {
+        var (quads, size) = Lay(text, maxWidth);
+        Assert.Equal(2 * 64 * 1.2f, size.Y, 1);
+        Assert.Equal(onSecondLine, quads.Count(q => q.dest.y >= 64));
+    }
+
     [Fact]
     public void Arabic_wraps_in_reading_order_and_each_line_is_reordered()
     {

@@ -7,6 +7,24 @@ namespace Orvik.Tests.meta;
 [Collection("LocalStore")]
 public class LobbyModesTests
 {
+    [Theory]
+    [InlineData(PlayMode.Survival, 2, "home_survival", "lab10288")]   // level id 2 is the list's "Level 3"
+    [InlineData(PlayMode.Endless, 999, "home_endless", null)]
+    [InlineData(PlayMode.NewSurvival, 0, "home_newsurvival", null)]
+    public void The_lobby_is_titled_with_the_match_it_gathers_for(PlayMode mode, int level, string modeKey, string? levelKey)
+    {
+        using var f = new HomeFixture();
+        GameManager.Instance.nowPlayMode = mode;
+        UserData.gameDiff = level;
+        f.Home.enterGather();
+        Assert.True(f.Until(() => f.Lobby is { Available: true }));
+        f.Step(0.2);
+        var title = f.Lobby!.node.transform.Find("board/title")!.node.GetComponent<Orvik.Engine.UI.UIText>()!.text;
+        Assert.Contains(LanguageTool.GetLanguage(modeKey), title);
+        if (levelKey is not null) Assert.Contains(LanguageTool.GetLanguage(levelKey), title);
+        Assert.NotEqual(LanguageTool.GetLanguage("home_lobby_title"), title);
+    }
+
     [Fact]
     public void Endless_shows_only_the_player_and_its_ghost_arrives_once_the_level_has_loaded()
     {

@@ -17,6 +17,24 @@ public class ModeChooserTests
     public void A_mode_opens_once_the_passed_levels_exceed_its_pass_level(int pass, int entries, bool open) =>
         Assert.Equal(open, MetaAccount.IsModeOpen(pass, entries));
 
+    [Theory]
+    [InlineData("En", 3)]
+    [InlineData("Zh", 3)]
+    [InlineData("En", 1)]
+    public void The_lock_text_names_the_level_to_clear_as_the_level_list_names_it(string lang, int pass)
+    {
+        string? dir = AppContext.BaseDirectory;
+        while (dir is not null && !File.Exists(Path.Combine(dir, "content", "texts", "home.json"))) dir = Path.GetDirectoryName(dir);
+        Assert.NotNull(dir);
+        string Text(string file, string key) =>
+            System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(dir!, "content", "texts", file)))![key]![lang]!.GetValue<string>();
+        // Mode of pass level P opens with the P-th level won: the lock names that level, not a count read as "P more".
+        var levelName = Text("tips.json", new GameConfig().diffChooseList[pass - 1][2]);
+        var lockText = Text("home.json", "4010122").Replace("{0}", pass.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var name = lang == "En" ? levelName.ToLowerInvariant() : levelName;
+        Assert.Contains(name, lang == "En" ? lockText.ToLowerInvariant() : lockText);
+    }
+
     private static chooseModel Chooser(Node root) => root.AddComponent<chooseModel>();
 
     private static void Passed(int entries) => UserData.SetIntArr("unlockDiffList", Enumerable.Range(0, entries).ToList());

@@ -77,6 +77,48 @@ public sealed class RoleDetailTests
         Assert.Equal(LanguageTool.GetLanguage(RoleRules.Col(RoleRules.Row(role), 7)), form.roleName!.text);
     }
 
+    [Theory]
+    [InlineData(0, "home_tryout")]
+    [InlineData(2, "home_tryout_ticket")]
+    public void The_try_button_says_what_the_tryout_costs(int tickets, string key)
+    {
+        using var f = new HomeFixture();
+        UserData.SetInt("adticket", tickets);
+        Assert.True(MetaForms.Open(UIFormId.TryoutForm, new TryoutData { data1 = 3, data2 = false }));
+        Assert.True(f.Until(() => f.Form<TryoutForm>() is not null));
+        // The label's own start comes in a later frame: the words must still be the cost's then.
+        f.Step(0.2);
+        var label = f.Form<TryoutForm>()!.view!.transform.Find("btn/label")!.node.GetComponent<UIText>()!;
+        Assert.Equal(LanguageTool.GetLanguage(key), label.text);
+    }
+
+    [Fact]
+    public void Every_offered_roles_name_and_description_are_its_own_words_in_both_languages()
+    {
+        string? dir = AppContext.BaseDirectory;
+        while (dir is not null && !Directory.Exists(Path.Combine(dir, "content", "texts"))) dir = Path.GetDirectoryName(dir);
+        Assert.NotNull(dir);
+        var texts = new Dictionary<string, System.Text.Json.Nodes.JsonNode?>();
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(dir!, "content", "texts"), "*.json"))
+            foreach (var (k, v) in System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!.AsObject()) texts[k] = v;
+        var modeNames = new[] { "ZuzoRori", "OldChristmas", "NewSurvival", "Combin", "Hentai" };
+        var rows = GameConfig.GetInstance().roleConfig;
+        var ghostNames = rows.Where(r => r.Length > 7 && r[2] == "ghost").Select(r => r[7]).ToHashSet();
+        foreach (var row in rows)
+        {
+            if (row.Length < 10 || row[1] != "true") continue;
+            // A hero the player picks is never shown under a ghost's name (nor a ghost under a hero's).
+            if (row[2] == "user") Assert.DoesNotContain(row[7], ghostNames);
+            foreach (var key in new[] { row[7], row[8] })
+                foreach (var lang in new[] { "En", "Zh" })
+                {
+                    var text = texts.GetValueOrDefault(key)?[lang]?.GetValue<string>() ?? "";
+                    Assert.False(string.IsNullOrWhiteSpace(text), "role " + row[0] + ": " + key + " " + lang);
+                    Assert.DoesNotContain(modeNames, n => text.Contains(n, StringComparison.OrdinalIgnoreCase));
+                }
+        }
+    }
+
     [Fact]
     public void A_watched_tryout_ad_hands_the_role_to_the_lobby_and_closes()
     {

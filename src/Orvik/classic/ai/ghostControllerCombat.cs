@@ -338,6 +338,7 @@ public partial class ghostController
             if (data.ghostCreateCount == data.ghostCount)
             {
                 TAManage.GetInstance().DungeonCompleted("1", _grade, "");
+                data.ghostsBanished = true;
                 GameManager.OnGameOver(UIFormId.SuccessForm, _origin);
             }
             else EventManage.Dispatch("game.CreateNextGhost", 0, 0);

@@ -143,7 +143,7 @@ public class minController : UserBase, ISleepingActor
             ta.DungeonCompleted("3", -1, "");
             UserData.SetBool("isChristmas", false);
             UserData.SetBool("isSuccess", false);
-            GameManager.OnGameOver(mode == PlayMode.ZuzoRori ? UIFormId.NewplayEndForm : UIFormId.ChristmasEndForm, null);
+            GameManager.OnGameOver(mode == PlayMode.ZuzoRori ? UIFormId.NewplayEndForm : UIFormId.ChristmasEndForm, FailForm.CaughtAwake);
             return;
         }
         RoyaleEndRequest(false);

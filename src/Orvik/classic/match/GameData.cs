@@ -30,6 +30,8 @@ public sealed class GameData : Singleton<GameData>
     public byte findPlayerNum;
     public int freeTime;
     public bool freeUpGrade;
+    /// <summary>The match was won as its last ghost fell, before the sunrise.</summary>
+    public bool ghostsBanished;
     public float game_now_time;
     public GameState gameState = GameState.free;
     public int ghostCount;

@@ -32,6 +32,8 @@ public sealed class BuildUpGradeForm : FormBase
     public Node? _target;
     public int _type_grade;
     public bool is_click;
+    /// <summary>The building the shown upgrade needs first ("gate_2": a level 2 door), or none.</summary>
+    public string _need = "";
     private Schedule? _update;
 
     private bool BuildGone => _build is null || _build.destroyed || _target is null || _target.destroyed;
@@ -113,6 +115,28 @@ public sealed class BuildUpGradeForm : FormBase
         refUI(_name, BuildManage.GetBuildDesByIdx(_name, g) ?? "", row);
     }
 
+    private bool NeedMet => BuildManage.CheckBuildPrecondition(_need, _idx);
+
+    /// <summary>
+    /// The upgrade button's face: bright only when the upgrade can be made now. One that waits for another building
+    /// looks unavailable and still takes the tap, which says what is missing.
+    /// </summary>
+    private void ShowCan(int gold, int energy)
+    {
+        bool met = NeedMet;
+        template?.SetCan(met && CanPay(gold, energy), tapSaysWhy: !met);
+    }
+
+    /// <summary>The toast of an unmet need: the building and the level it must reach first.</summary>
+    public static TipText NeedTip(string need)
+    {
+        var parts = need.Split('_');
+        if (parts.Length == 2 && parts[0] is "gate" or "dynamo" &&
+            int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int level))
+            return new TipText("classicscreens.upgrade.needs." + parts[0], level);
+        return new TipText("lab10386");
+    }
+
     private bool CanPay(int gold, int energy)
     {
         var d = GameData.Instance;
@@ -138,6 +162,7 @@ public sealed class BuildUpGradeForm : FormBase
     public void refUI(string kind, string des, string[] row)
     {
         _need_money.Clear();
+        _need = "";
         if (row.Length > 0 && template is not null)
         {
             if (template.tex_Name is { } n) n.text = LanguageTool.GetLanguage(row[0]);
@@ -153,7 +178,8 @@ public sealed class BuildUpGradeForm : FormBase
                 BuildForm.Show(btn, "energy", energy > 0);
             }
             _need_money.Add(new[] { gold, energy });
-            template.SetCan(CanPay(gold, energy));
+            _need = row.Length > 5 ? row[5] : "";
+            ShowCan(gold, energy);
             itemType = kind;
             var data = GameData.Instance;
             bool ad = ((kind is "asylum" or "gate") && !data.freeUpGrade) || _royale_grade_Build.Contains(kind) ||
@@ -258,11 +284,11 @@ public sealed class BuildUpGradeForm : FormBase
         if (Available && seed.node == _target) RefreshMagicSeed();
     }
 
-    /// <summary>Keeps the upgrade button's face and tap acceptance on what the owner can pay now.</summary>
+    /// <summary>Keeps the upgrade button's face and tap acceptance on what the owner can pay and has built now.</summary>
     public void MUpdate()
     {
         if (!Available || _need_money.Count == 0 || template is null) return;
-        template.SetCan(CanPay(_need_money[0][0], _need_money[0][1]));
+        ShowCan(_need_money[0][0], _need_money[0][1]);
     }
 
     public void onClickItemBtn()
@@ -273,7 +299,8 @@ public sealed class BuildUpGradeForm : FormBase
             _auto_upgrade = false;
             return;
         }
-        if (ActionManage.GetInstance().UpGradeBuild(_target, itemType, 0, _grade))
+        if (!NeedMet) MatchDialogs.Open(UIFormId.TipsForm, NeedTip(_need));
+        else if (ActionManage.GetInstance().UpGradeBuild(_target, itemType, 0, _grade))
         {
             EventManage.Dispatch("GameLayout.buildUpGradeAni", (object?)_target!.transform.localPosition);
             Upgraded?.Invoke(itemType, _grade + 1);

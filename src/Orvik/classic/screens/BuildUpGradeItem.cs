@@ -71,11 +71,14 @@ public sealed class BuildUpGradeItem : Component
         return await BuildLogic.GetBuildIcon(BuildModel.MagicSeed, -1);
     }
 
-    /// <summary>Shows the face for whether the row's price can be paid; the button takes taps only when it can.</summary>
-    public void SetCan(bool can)
+    /// <summary>
+    /// Shows the face for whether the row's upgrade can be made; the button takes taps when it can, or when
+    /// <paramref name="tapSaysWhy"/> (a tap then tells what is missing).
+    /// </summary>
+    public void SetCan(bool can, bool tapSaysWhy = false)
     {
         sp_Can?.SetActive(can);
         sp_CanNot?.SetActive(!can);
-        if (node.transform.Find("btn")?.node.GetComponent<Button>() is { } b) b.interactable = can;
+        if (node.transform.Find("btn")?.node.GetComponent<Button>() is { } b) b.interactable = can || tapSaysWhy;
     }
 }

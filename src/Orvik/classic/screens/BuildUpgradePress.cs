@@ -27,6 +27,8 @@ public sealed class BuildUpgradePress : Component, IPointerDownHandler, IPointer
         _touch_t = 0;
         _auto_upgrade = false;
         _is_click = true;
+        // A hold that a dialog ended never saw its release: its mark on the panel would swallow this new tap.
+        if (comp is not null) comp._auto_upgrade = false;
     }
 
     public void Release() => _is_click = false;

@@ -142,9 +142,13 @@ public sealed class GhostInfo : HudWidget
         }
         var levels = NewGameModel.Instance.ConfigData?.hentaiConfig ?? Array.Empty<HentaiConfigData>();
         var left = BossCountdown(role, data.freeTime, data.hentaiLevel, levels, data.game_now_time);
-        // A time already past (or a boss no level brings) shows nothing.
-        label.text = left is long s ? TimeHelper.TransSecondsToTimeString(s, 2) : "";
+        // A time already past (or a boss no level brings) shows nothing; a time says what it counts down to.
+        label.text = left is long s && s >= 0 ? BossText(s) : "";
     }
+
+    /// <summary>The boss entry's words: the time to the boss's level, with its label.</summary>
+    public static string BossText(long seconds) =>
+        LanguageTool.GetLanguage("classicscreens.bossIn").Replace("{0}", Help.tramsDHMS_3((int)Math.Min(seconds, int.MaxValue)), StringComparison.Ordinal);
 
     // A boss that has arrived is counted like any role: its label goes back beside the picture.
     private void RestoreLabel(UIText label)

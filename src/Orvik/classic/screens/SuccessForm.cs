@@ -27,6 +27,9 @@ public sealed class SuccessForm : HumanEndForm
     {
         base.OnOpen(userData);
         ReportGate(true);
+        // A win before the sunrise says why it came early.
+        if (node.transform.Find("board/title/label")?.node.GetComponent<UIText>() is { } title)
+            I18nLabel.Show(title, GameData.Instance.ghostsBanished ? "classicscreens.win.banished" : "classicscreens.win.title");
         if (UserData.gameDiff == 0 && !UserData.GetBool("AdjustCreatGroupEvent"))
             MyADManager.Instance.adjustEvent("kd2ryp", 0, "USD", null);
         UserData.lastRes = true;

@@ -25,14 +25,13 @@ public sealed class TipsForm : FormBase
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
-        var key = userData switch
+        if (text is not null) text.text = userData is TipText tip ? tip.Text() : LanguageTool.GetLanguage(userData switch
         {
             null => "",
             string s => s,
             IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
             _ => userData.ToString() ?? "",
-        };
-        if (text is not null) text.text = LanguageTool.GetLanguage(key);
+        });
         _seq?.Kill();
         if (bg is null)
         {
@@ -138,4 +137,10 @@ public static class TipsLogic
     {
         if (!Silenced) ClassicHooks.OpenTips?.Invoke(key);
     }
+}
+
+/// <summary>A toast's text key with the values its placeholders take.</summary>
+public sealed record TipText(string Key, params object[] Args)
+{
+    public string Text() => string.Format(CultureInfo.InvariantCulture, LanguageTool.GetLanguage(Key), Args);
 }

@@ -189,7 +189,19 @@ public sealed class gameLayout : Component
         if (cameraNode is null) return;
         var at = new Vector3(world.X * _scale, world.Y * _scale, -10);
         // Following the actor to the map's edge would show the void past it (half the screen at a corner).
-        cameraNode.transform.position = _mapSize.X > 0 && _mapSize.Y > 0 ? ClampCamera(at) : at;
+        cameraNode.transform.position = _mapSize.X > 0 && _mapSize.Y > 0 ? KeepInSight(ClampCamera(at), at) : at;
+    }
+
+    /// <summary>
+    /// The followed actor stays a cell clear of the view's sides: on the map's outer column (where the ghost side
+    /// starts) the held camera left its figure half off the screen, so the view gives up that much of the map's edge.
+    /// </summary>
+    public Vector3 KeepInSight(Vector3 camera, Vector3 actor)
+    {
+        float zoom = cameraNode is { orthographicSize: > 0 } cam ? cam.orthographicSize / CameraSize : 1;
+        float reach = _screen.X * zoom * 0.5f - MapManage.mapSize * _scale;
+        if (reach <= 0) return camera;
+        return camera with { X = Math.Clamp(camera.X, actor.X - reach, actor.X + reach) };
     }
 
     protected override void LateUpdate()

@@ -111,6 +111,8 @@ public sealed class newUserGuide : Component
         var row = rows[i];
         if (desNode is not null && row.Length > 1) desNode.text = I18n.GetInstance("en").GetText(row[1]);
         bool complete = IsComplete(row, Progress());
+        // A task that cannot be done yet waits out of sight; a done one shows until its reward is taken.
+        node.SetActive(complete || GuideTaskRules.CanDoNow(row, GuideTaskRules.Now()));
         if (getNode is not null) getNode.color = complete ? ReadyColour : WaitColour;
         getBg?.SetActive(complete);
         // The banner lies over the map's top rooms: it takes a tap only while it has a reward to take, so the player's

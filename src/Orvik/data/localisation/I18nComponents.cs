@@ -23,6 +23,17 @@ public class I18nLabel : UIText
         ShowKey();
     }
 
+    /// <summary>
+    /// Shows the text of <paramref name="key"/> from now on; an empty key with <paramref name="text"/> shows that text
+    /// (a filled-in one), which the label's start no longer overwrites with its template's key.
+    /// </summary>
+    public static void Show(UIText? label, string key, string? text = null)
+    {
+        if (label is null) return;
+        if (label is I18nLabel keyed) keyed.pId = text is null ? key : "";
+        label.text = text ?? LanguageTool.GetLanguage(key);
+    }
+
     private void ShowKey()
     {
         if (pId != "")

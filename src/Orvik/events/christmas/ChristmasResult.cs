@@ -5,12 +5,13 @@ public sealed record ChristmasResult(PlayMode Mode, int Wave, int Kills, bool Su
 {
     /// <summary>
     /// The result of the match that just ended (read before the end form's close clears the match): the wave of the
-    /// Christmas model in the Christmas mode, the hard-level counter in the older flow.
+    /// Christmas model in the Christmas mode, in the older flow the wave number its HUD showed (the hard-level
+    /// counter counts from 0, so its first wave is 1; 0 before any wave).
     /// </summary>
     public static ChristmasResult Read()
     {
         var mode = GameManager.Instance.nowPlayMode;
-        int wave = mode == PlayMode.Christmas ? ChristmasModel.Instance.nowWave : GameData.Instance.hentaiLevel;
+        int wave = mode == PlayMode.Christmas ? ChristmasModel.Instance.nowWave : Math.Max(0, GameData.Instance.hentaiLevel + 1);
         return new ChristmasResult(mode, wave, GameData.Instance.royalekills, UserData.GetBool("isSuccess"));
     }
 

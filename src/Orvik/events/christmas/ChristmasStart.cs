@@ -15,12 +15,10 @@ public static partial class ChristmasLogic
         var mode = ChristmasModel.FlowMode;
         GameManager.Instance.nowPlayMode = mode;
         UserData.playModel = GameType.Human;
-        if (mode == PlayMode.Christmas) UserData.gameDiff = cfg.humanChristConfigNum;
-        else
-        {
-            UserData.gameDiff = OldChristmasLevel();
-            UserData.SetBool("isChristmas", true);
-        }
+        UserData.gameDiff = mode == PlayMode.Christmas ? cfg.humanChristConfigNum : OldChristmasLevel();
+        // Either flow's start form has charged for the match (a free play, diamonds or an ad): the lobby takes no
+        // health on top of it.
+        UserData.SetBool("isChristmas", true);
         EventManage.Dispatch("Home.enterGather");
         return mode;
     }

@@ -391,7 +391,7 @@ public sealed class MainForm : FormBase
         {
             if (UserData.GetInt("health") < GameConfig.GetInstance().playOnceNeedHealth && !MetaAccount.IsTest)
             {
-                UserLogic.OfferHealth();
+                UserLogic.OfferHealth(OnClickBegin);
                 return;
             }
             var row = RoleRules.Row(UserData.GetInt("checkUser"));

@@ -6,21 +6,23 @@ public static class UserLogic
     /// <summary>
     /// True when the player holds the health a match costs (or is a test account in a development build).
     /// Otherwise opens the health offer while today's refills last, else the tip, and answers false. Spends nothing.
+    /// <paramref name="then"/> is the start that asked: a refill from the offer goes on with it.
     /// </summary>
-    public static bool CheckHealth()
+    public static bool CheckHealth(Action? then = null)
     {
-        var cfg = GameConfig.GetInstance();
-        if (UserData.GetInt("health") >= cfg.playOnceNeedHealth || MetaAccount.IsTest) return true;
-        OfferHealth();
+        if (HasHealth()) return true;
+        OfferHealth(then);
         return false;
     }
 
-    /// <summary>The health offer while today's refills last, else the tip that there are none.</summary>
-    public static void OfferHealth()
+    public static bool HasHealth() => UserData.GetInt("health") >= GameConfig.GetInstance().playOnceNeedHealth || MetaAccount.IsTest;
+
+    /// <summary>The health offer while today's refills last (going on with <paramref name="then"/> after a refill), else the tip that there are none.</summary>
+    public static void OfferHealth(Action? then = null)
     {
         var cfg = GameConfig.GetInstance();
         if (UserData.GetToday("today_add_health") < cfg.addHealthMax && MetaForms.CanOpen(UIFormId.AddHealthForm))
-            MetaForms.Open(UIFormId.AddHealthForm);
+            MetaForms.Open(UIFormId.AddHealthForm, then is null ? null : new AddHealthForm.Then(then));
         else MetaTips.Show(UserData.GetToday("today_add_health") < cfg.addHealthMax ? "home_no_health" : cfg.dontPlayTips);
     }
 }

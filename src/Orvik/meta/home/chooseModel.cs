@@ -129,7 +129,7 @@ public sealed class chooseModel : Component
     public void beginSurvive()
     {
         MetaForms.PlaySound(StartSound);
-        if (!MetaAccount.IsTest && !UserLogic.CheckHealth()) return;
+        if (!MetaAccount.IsTest && !UserLogic.CheckHealth(beginSurvive)) return;
         Begin(PlayMode.Survival, GameType.Human, null);
         MetaForms.Open(UIFormId.SurvivalLevelSelectForm);
         ReportBegin();
@@ -139,7 +139,7 @@ public sealed class chooseModel : Component
     {
         MetaForms.PlaySound(StartSound);
         if (!MetaAccount.IsModeOpen(Cfg.hentaiNeedPassLevel, MetaAccount.PassedLevels)) { MetaTips.ShowLocked(Cfg.hentaiNeedPassLevel); return; }
-        if (!UserLogic.CheckHealth()) return;
+        if (!UserLogic.CheckHealth(beginHentai)) return;
         Begin(PlayMode.Endless, GameType.Human, Cfg.humanHentaiConfigNum);
         EventManage.Dispatch("Home.enterGather");
         ReportBegin();
@@ -153,7 +153,7 @@ public sealed class chooseModel : Component
             if (!MetaAccount.IsModeOpen(Cfg.royaleNeedPassLevel, MetaAccount.PassedLevels)) { MetaTips.ShowLocked(Cfg.royaleNeedPassLevel); return; }
             if (Cfg.royaleUnlockSuccessCount > 0 && !UserData._is_unlock_royale) { MetaTips.ShowUntilClosed("lab10390"); return; }
         }
-        if (!UserLogic.CheckHealth()) return;
+        if (!UserLogic.CheckHealth(beginRoyale)) return;
         Begin(PlayMode.Chaos, GameType.Human, Cfg.humanRoyaleConfigNum);
         EventManage.Dispatch("Home.enterGather");
         ReportBegin();

@@ -127,6 +127,8 @@ public sealed class MatchForm : FormBase
         if (mode == PlayMode.Survival && FormManager.Instance.survivalLevelSelectForm is { Available: true } select) select.Close(false);
         _royale_num = Cfg.humanRoyaleConfigNum;
         for (int i = 0; i < otherNode.Length; i++) otherNode[i].node.SetActive(royale || i < slots);
+        if (node.transform.Find("board/title")?.node.GetComponent<UIText>() is { } title)
+            I18nLabel.Show(title, "", LobbyTitle.Text(mode, UserData.playModel, UserData.gameDiff, Cfg.diffChooseList));
         UserData.M_RobotPlayerData.Clear();
         CheckTryout().Forget();
         TargetMe();

@@ -37,8 +37,15 @@ public sealed class TryoutForm : FormBase
         if (roleName is not null) roleName.text = LanguageTool.GetLanguage(RoleRules.Col(row, 7));
         if (roleDes is not null) roleDes.text = RoleDetailForm.Description(row);
         view?.transform.Find("btn")?.node.SetActive(!data.data2);
+        if (view?.transform.Find("btn/label")?.node.GetComponent<UIText>() is { } label) I18nLabel.Show(label, TryKey());
         if (data.data2 && view?.transform.Find("bg/title_lab")?.node.GetComponent<Image>() is { } title) MetaSprites.Set(title, titleSP);
     }
+
+    /// <summary>
+    /// The try button's words say what the tryout costs: the ad service spends a held ad ticket before it shows an
+    /// ad, so the button names the ticket while the player holds one, else the ad.
+    /// </summary>
+    public static string TryKey() => UserData.GetInt("adticket") > 0 ? "home_tryout_ticket" : "home_tryout";
 
     public void onClickTryout()
     {

@@ -20,6 +20,11 @@ public sealed class AddHealthForm : FormBase
     public string[]? _data;
     private readonly PurchaseGuard _guard = new();
 
+    private Action? _then;
+
+    /// <summary>The start that opened the offer for want of health: a refill goes on with it.</summary>
+    public sealed record Then(Action Start);
+
     public bool Purchasing => _guard.InFlight;
     public HealthOffer.Layout Shown { get; private set; }
 
@@ -36,6 +41,7 @@ public sealed class AddHealthForm : FormBase
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
+        _then = (userData as Then)?.Start;
         view?.transform.DOScale(1f, 0.2f).SetEase(Ease.OutElastic);
         LayOut();
     }
@@ -120,7 +126,11 @@ public sealed class AddHealthForm : FormBase
         if (add) UserData.SetToday("today_add_health", 1);
         GrantHealth();
         if (_data is not null) EventManage.Dispatch("infoBox.changeHealthOrDiamond", "diamond", 0);
+        var then = _then;
+        _then = null;
         if (Available) Close(false);
+        // The player refilled to play: the start that was refused goes on (the level list, the lobby).
+        if (then is not null && UserLogic.HasHealth()) then();
     }
 
     // Through the header when it is up (it adds and redraws), else straight into the store.
@@ -139,6 +149,7 @@ public sealed class AddHealthForm : FormBase
 
     protected override void OnClose(bool isShutdown, object? userData)
     {
+        _then = null;
         MetaForms.PlaySound(1009);
         base.OnClose(isShutdown, userData);
     }

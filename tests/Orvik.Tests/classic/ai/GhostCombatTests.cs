@@ -172,6 +172,25 @@ public sealed class GhostCombatTests
         Assert.Equal(FSMStateId.flee, g.CurrentStateId);
     }
 
+    [Fact]
+    public void The_last_planned_ghost_down_wins_before_the_sunrise_and_the_win_says_so()
+    {
+        using var f = new GhostFixture(GhostFixture.Level());
+        using var store = new Orvik.Tests.shell.TempDataRoot();
+        GameManager.Instance.nowPlayMode = PlayMode.Survival;
+        GameManager.MatchStarted();
+        var g = f.Ghost(4);
+        GameData.Instance.ghostCount = GameData.Instance.ghostCreateCount;
+        Assert.False(GameData.Instance.ghostsBanished);
+        int? end = null;
+        void Heard(int form, object? _) => end = form;
+        GameManager.Ended += Heard;
+        try { g.Die(); }
+        finally { GameManager.Ended -= Heard; }
+        Assert.Equal(UIFormId.SuccessForm, end);
+        Assert.True(GameData.Instance.ghostsBanished);
+    }
+
     [Theory]
     // ghost points still to come, a second ghost alive → the Christmas end opens
     [InlineData(0, false, true)]

@@ -119,6 +119,68 @@ public class BuildUpGradeFormTests
     }
 
     [Fact]
+    public void ATapAfterAHoldThatAnOfferEndedUpgradesAgain()
+    {
+        using var f = new ScreensFixture();
+        var (form, turret, _) = OpenTurret(f);
+        var press = form.template!.node.transform.Find("btn")!.node.GetComponent<BuildUpgradePress>()!;
+        press.Press();
+        for (int i = 0; i < 60; i++) press.Hold(0.02f);
+        MatchDialogs.Open(UIFormId.ShowRewardForm, null);
+        Assert.Equal(1, turret._grade);
+        // The finger came up over the offer, so the button never saw the click that ends the hold.
+        press.Press();
+        f.Home.Step(0.1);
+        press.Release();
+        ScreensFixture.Button(form.template.node, "btn").onClick.Invoke();
+        Assert.Equal(2, turret._grade);
+    }
+
+    [Fact]
+    public void ABedUpgradeThatNeedsTheDoorLooksUnavailableAndItsTapSaysWhy()
+    {
+        using var f = new ScreensFixture();
+        var room = ClassicRooms.Instance.rooms.Values.First();
+        var bed = AreaManage.GetBuildNode("build" + MapManage.Key(room.BedPositions[0]))!.GetComponent<buildBase>()!;
+        var door = AreaManage.GetBuildNode("build" + MapManage.Key(room.DoorPosition))!.GetComponent<buildBase>()!;
+        // The bed's third grade needs a level 2 door; the door stands at level 1.
+        bed._grade = 1;
+        Assert.Equal("gate_2", BuildManage.GetBuildDataByIdx("asylum", 2)![5]);
+        Assert.Equal(0, door._grade);
+        f.SetMoney(100000, 100000);
+        f.View!.TapAt(MapManage.GetGirdPos(room.BedPositions[0]));
+        Assert.True(f.Home.Until(() => f.Form<BuildUpGradeForm>() is { _need_money.Count: 1 }, 5));
+        var form = f.Form<BuildUpGradeForm>()!;
+        Assert.False(form.template!.sp_Can!.activeSelf);
+        Assert.True(form.template.sp_CanNot!.activeSelf);
+        var btn = ScreensFixture.Button(form.template.node, "btn");
+        Assert.True(btn.interactable);
+        btn.onClick.Invoke();
+        Assert.True(f.Home.Until(() => f.Form<TipsForm>() is not null, 2));
+        Assert.Equal(string.Format(LanguageTool.GetLanguage("classicscreens.upgrade.needs.gate"), 2), f.Form<TipsForm>()!.text!.text);
+        Assert.Equal(1, bed._grade);
+
+        // Once the door has its level the same panel turns bright.
+        f.View.TapAt(MapManage.GetGirdPos(room.BedPositions[0]));
+        Assert.True(f.Home.Until(() => f.Form<BuildUpGradeForm>() is { _need_money.Count: 1 }, 5));
+        form = f.Form<BuildUpGradeForm>()!;
+        door._grade = 1;
+        form.MUpdate();
+        Assert.True(form.template!.sp_Can!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("gate_5", "classicscreens.upgrade.needs.gate", 5)]
+    [InlineData("dynamo_12", "classicscreens.upgrade.needs.dynamo", 12)]
+    [InlineData("eye_2", "lab10386", null)]
+    public void TheNeedTipNamesTheBuildingAndItsLevel(string need, string key, int? level)
+    {
+        var tip = BuildUpGradeForm.NeedTip(need);
+        Assert.Equal(key, tip.Key);
+        Assert.Equal(level is int l ? new object[] { l } : Array.Empty<object>(), tip.Args);
+    }
+
+    [Fact]
     public void AHeldUpgradeThatCannotBePaidWaitsAndTheFaceFollowsTheMoney()
     {
         using var f = new ScreensFixture();

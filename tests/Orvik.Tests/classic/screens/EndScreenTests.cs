@@ -58,7 +58,7 @@ public class EndScreenTests
         public Func<string, string?> answer = _ => "{\"ret\":0,\"diamond\":57,\"earn\":5}";
         private readonly Action<string>? _savedTips = ClassicHooks.OpenTips;
 
-        public Ended(int formId, object? arg)
+        public Ended(int formId, object? arg, Action? beforeEnd = null)
         {
             ClassicHooks.OpenTips = tips.Add;
             RewardManager.Flying += flown.Add;
@@ -68,6 +68,7 @@ public class EndScreenTests
             UserData.SetObject("chip_list", new Dictionary<string, int>());
             UserData.SetIntArr("mvpLeve", new List<int>());
             UserData.SetInt("diamond", 10);
+            beforeEnd?.Invoke();
             GameManager.OnGameOver(formId, arg);
             Assert.True(f.Home.Until(() => Screen is { Available: true }, 5));
         }
@@ -99,6 +100,17 @@ public class EndScreenTests
             EndScreenRequests.Reset();
             f.Dispose();
         }
+    }
+
+    [Theory]
+    [InlineData(false, "classicscreens.win.title")]
+    [InlineData(true, "classicscreens.win.banished")]
+    public void AWinSaysWhetherItCameAtSunriseOrAsTheLastGhostFell(bool banished, string key)
+    {
+        using var e = new Ended(UIFormId.SuccessForm, 0, () => GameData.Instance.ghostsBanished = banished);
+        e.f.Home.Step(0.2);
+        var title = e.Screen!.node.transform.Find("board/title/label")!.node.GetComponent<Orvik.Engine.UI.UIText>()!;
+        Assert.Equal(LanguageTool.GetLanguage(key), title.text);
     }
 
     [Fact]

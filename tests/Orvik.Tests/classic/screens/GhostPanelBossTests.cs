@@ -39,8 +39,11 @@ public sealed class GhostPanelBossTests
             Assert.True(at21 >= 0 && at22 >= 0);
             Assert.True(panel.nodes[at21].activeSelf);
             Assert.False(panel.nodes[at21].GetChild(0).activeSelf);
-            Assert.Equal(TimeHelper.TransSecondsToTimeString(70, 2), panel.numLabel[at21].text);
-            Assert.Equal(TimeHelper.TransSecondsToTimeString(280, 2), panel.numLabel[at22].text);
+            // Each countdown says it is the time to its boss, not a bare clock.
+            Assert.Equal(GhostInfo.BossText(70), panel.numLabel[at21].text);
+            Assert.Equal(GhostInfo.BossText(280), panel.numLabel[at22].text);
+            Assert.StartsWith(LanguageTool.GetLanguage("classicscreens.bossIn").Split('{')[0], panel.numLabel[at21].text);
+            Assert.Contains("01:10", panel.numLabel[at21].text);
             data.game_now_time = 200;
             panel.refUI();
             Assert.Equal("", panel.numLabel[at21].text);

@@ -24,6 +24,26 @@ public sealed class NewUserGuideTests
         Assert.Equal(done, newUserGuide.IsComplete(Defaults[task], map));
     }
 
+    [Theory]
+    // lie down: wherever the human side plays, never on the ghost side
+    [InlineData(0, PlayMode.Survival, GameType.Human, false, false, true)]
+    [InlineData(0, PlayMode.Ghost, GameType.Ghost, false, false, false)]
+    // the bed and the door are upgraded from the bed: not before lying down, nor as the ghost
+    [InlineData(1, PlayMode.Survival, GameType.Human, false, false, false)]
+    [InlineData(2, PlayMode.Survival, GameType.Human, false, false, false)]
+    [InlineData(2, PlayMode.Endless, GameType.Human, true, false, false)]
+    [InlineData(2, PlayMode.Christmas, GameType.Human, false, true, true)]
+    [InlineData(2, PlayMode.Ghost, GameType.Ghost, false, true, false)]
+    // turrets and generators come from the build menu: not on the hard levels, nor without a build menu
+    [InlineData(3, PlayMode.Survival, GameType.Human, false, true, true)]
+    [InlineData(4, PlayMode.Survival, GameType.Human, false, true, true)]
+    [InlineData(4, PlayMode.OldChristmas, GameType.Human, true, true, false)]
+    [InlineData(4, PlayMode.ZuzoRori, GameType.Human, true, true, false)]
+    [InlineData(3, PlayMode.NewSurvival, GameType.Human, false, true, false)]
+    [InlineData(5, PlayMode.Christmas, GameType.Human, false, false, false)]
+    public void ATaskIsShownOnlyWhereItCanBeDoneNow(int task, PlayMode mode, GameType side, bool hard, bool inBed, bool shown) =>
+        Assert.Equal(shown, GuideTaskRules.CanDoNow(Defaults[task], new GuideTaskRules.Match(mode, side, hard, inBed)));
+
     [Fact]
     public void AReportCountsOnEveryMatchingTask_AndAnUpgradeSetsRatherThanAdds()
     {
@@ -118,6 +138,24 @@ public sealed class NewUserGuideMatchTests : IDisposable
         press.Release();
         Assert.Equal(2, UserData.GetObject<Dictionary<string, int>>("newUserTask")!["4"]);
         Assert.True(newUserGuide.IsComplete(GameConfig.GetInstance().newUserTaskConfig[4], UserData.GetObject<Dictionary<string, int>>("newUserTask")!));
+    }
+
+    [Fact]
+    public void TheDoorTaskWaitsOutOfSightUntilThePlayerHasABed()
+    {
+        using var f = new ScreensFixture(home =>
+        {
+            _server.LogIn(home);
+            UserData.SetInt("newUserTaskIndex", 2);
+        }, lieDown: false);
+        Assert.True(f.Home.Until(() => newUserGuide.Instance is not null, 5));
+        f.Home.Step(0.5);
+        var guide = newUserGuide.Instance!;
+        Assert.False(guide.node.activeSelf);
+        f.LieDown();
+        Assert.True(guide.node.activeSelf);
+        Assert.Equal(Text("lab10063"), guide.desNode!.text);
+        Assert.Empty(_claims);
     }
 
     [Fact]

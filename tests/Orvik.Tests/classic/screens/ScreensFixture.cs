@@ -13,7 +13,8 @@ public sealed class ScreensFixture : IDisposable
     public readonly HomeFixture Home = new();
 
     /// <param name="beforeMatch">Runs at the home screen; with it the match start goes to the configured server.</param>
-    public ScreensFixture(Action<HomeFixture>? beforeMatch = null)
+    /// <param name="lieDown">False leaves the player standing where the match put him (<see cref="LieDown"/> later).</param>
+    public ScreensFixture(Action<HomeFixture>? beforeMatch = null, bool lieDown = true)
     {
         if (beforeMatch is null)
         {
@@ -24,6 +25,12 @@ public sealed class ScreensFixture : IDisposable
         else beforeMatch(Home);
         ReadLevelsAtOnce();
         Home.BeginMatch(PlayMode.Survival, 2, () => GameManager.Instance.gameLogic is not null);
+        if (lieDown) LieDown();
+    }
+
+    /// <summary>Sets the player beside the first room's bed and waits until he lies in it.</summary>
+    public void LieDown()
+    {
         var bed = ClassicRooms.Instance.rooms.Values.First().BedPositions[0];
         Assert.True(Home.Until(() => View is { _minNode: not null } v && v._bed_list_info.Count > 0 &&
                                      AreaManage.GetBuildNode("build" + MapManage.Key(bed)) is not null));

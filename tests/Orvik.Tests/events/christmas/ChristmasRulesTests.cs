@@ -231,7 +231,8 @@ public sealed class ChristmasRulesTests : IDisposable
         {
             Assert.Equal(mode, ChristmasLogic.OnGameStart());
             Assert.Equal((word, mode, level, GameType.Human, true), (ChristmasModel.FlowWord, GameManager.Instance.nowPlayMode, UserData.gameDiff, UserData.playModel, gathered));
-            Assert.Equal(type == 0, UserData.GetBool("isChristmas"));
+            // Both flows are marked as an event start, so the lobby charges nothing more.
+            Assert.True(UserData.GetBool("isChristmas"));
             // Either flow has a match to play: the older one on the classic match at the same level.
             Assert.True(mode == PlayMode.Christmas || ClassicMatchStart.Plays(mode) && ClassicMatchStart.LevelOf(mode) == level);
         }

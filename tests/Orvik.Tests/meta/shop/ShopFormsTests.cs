@@ -146,6 +146,29 @@ public sealed class ShopFormsTests : IDisposable
     }
 
     [Fact]
+    public void A_refill_offered_for_want_of_health_goes_on_to_the_level_list_it_was_asked_for()
+    {
+        UserData.SetInt("health", 0);
+        UserData.SetTodayForcibly("today_add_health", 0);
+        _f.Home.OnClickBegin();
+        Assert.True(_f.Until(() => _f.Form<AddHealthForm>() is not null));
+        Assert.Null(_f.Form<SurvivalLevelSelectForm>());
+        _f.Form<AddHealthForm>()!.enterBtn(true);
+        Assert.True(_f.Until(() => _f.Form<SurvivalLevelSelectForm>() is not null && _f.Form<AddHealthForm>() is null));
+        Assert.Equal(GameConfig.GetInstance().buyOnceHealth, UserData.GetInt("health"));
+    }
+
+    [Fact]
+    public void A_refill_opened_from_the_header_opens_nothing_after_it()
+    {
+        UserData.SetInt("health", 0);
+        var form = Open<AddHealthForm>(UIFormId.AddHealthForm);
+        form.enterBtn(true);
+        _f.Step(1);
+        Assert.Null(_f.Form<SurvivalLevelSelectForm>());
+    }
+
+    [Fact]
     public void Too_few_diamonds_for_health_leads_to_the_shop_through_the_notice()
     {
         UserData.SetInt("health", 1);

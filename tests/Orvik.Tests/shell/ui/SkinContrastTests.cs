@@ -82,6 +82,27 @@ public class SkinContrastTests
         Assert.True(worst >= Least, $"{region}: {worst:0.00}:1");
     }
 
+    /// <summary>The level list's count of wins takes the level's style colour; it reads on the tinted badge behind it.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_level_lists_win_count_reads_on_its_badge(int style)
+    {
+        var form = JsonNode.Parse(File.ReadAllText(Path.Combine(StartupFixture.ShippedPackage, "Assets", "AssetBundle", "Prefabs", "UIForm", "Main", "SurvivalLevelSelectForm.prefab")))!;
+        JsonObject? badge = null;
+        void Find(JsonNode n) { if ((string?)n["name"] == "survive") badge = n.AsObject(); foreach (var ch in n["children"]?.AsArray() ?? new JsonArray()) Find(ch!); }
+        Find(form);
+        var image = badge!["components"]!.AsArray().First(c => (string?)c!["type"] == "Orvik.Engine.UI.Image")!["fields"]!;
+        var region = ((string)image["spriteLocation"]!).Split('#')[1];
+        var tint = image["color"];
+        double t = tint is null ? 1 : Luminance((double)tint["r"]!, (double)tint["g"]!, (double)tint["b"]!);
+        var c = OrvikGame.SurvivalLevelSelectForm.RecordColour(style);
+        double worst = WorstContrast(region, Luminance(c.r, c.g, c.b), t);
+        Assert.True(worst >= Least, $"style {style}: {worst:0.00}:1");
+    }
+
     /// <summary>The danger banner's pictures carry their words in the label colour of the plate they lie on.</summary>
     [Fact]
     public void The_danger_banner_words_read_on_their_plate()

@@ -43,6 +43,9 @@ public sealed class ChristmasEndForm : FormBase
         isSuccess = UserData.GetBool("isSuccess");
         success?.SetActive(isSuccess);
         fail?.SetActive(!isSuccess);
+        // A loss says how the night ended, as the classic defeat screen does.
+        if (!isSuccess && fail?.transform.Find("label")?.node.GetComponent<UIText>() is { } why)
+            I18nLabel.Show(why, LossKey(userData));
         var result = ChristmasResult.Read();
         bool waves = result.Mode == PlayMode.Christmas;
         _waveNum = result.Wave;
@@ -55,6 +58,9 @@ public sealed class ChristmasEndForm : FormBase
             ShowLocalWave(waves);
         }).Forget();
     }
+
+    /// <summary>The loss's words: caught awake (the end was opened with <see cref="FailForm.CaughtAwake"/>) or the bed broken.</summary>
+    public static string LossKey(object? cause) => cause as string == FailForm.CaughtAwake ? "xmas_fail_caught" : "xmas_fail_bed";
 
     public static string BuildShareLink()
     {

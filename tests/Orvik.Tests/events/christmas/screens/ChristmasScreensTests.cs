@@ -231,7 +231,7 @@ public sealed class ChristmasScreensTests
 
     [Theory]
     [InlineData(1, 7, true)]
-    [InlineData(0, 4, false)]
+    [InlineData(0, 5, false)] // the older flow's counter at 4 is the HUD's wave 5
     public void The_result_reports_the_match_and_shows_the_servers_rank_and_reward(int flow, int wave, bool withKills)
     {
         using var f = new ChristmasScreensFixture(flow);
@@ -252,6 +252,20 @@ public sealed class ChristmasScreensTests
         Assert.Contains("20", form.labWaveMax!.text);
         Assert.Contains("?gver=", form.ShareLink);
         Assert.NotNull(form.shareImg!.texture);
+    }
+
+    [Theory]
+    [InlineData(FailForm.CaughtAwake, "xmas_fail_caught")]
+    [InlineData(null, "xmas_fail_bed")]
+    public void A_lost_night_says_how_it_was_lost(string? cause, string key)
+    {
+        using var f = new ChristmasScreensFixture(1);
+        GameManager.Instance.nowPlayMode = PlayMode.Christmas;
+        UserData.SetBool("isSuccess", false);
+        var form = f.Open<ChristmasEndForm>(UIFormId.ChristmasEndForm, cause);
+        f.Home.Step(0.2);
+        Assert.True(form.fail!.activeSelf);
+        Assert.Equal(LanguageTool.GetLanguage(key), form.fail.transform.Find("label")!.node.GetComponent<Orvik.Engine.UI.UIText>()!.text);
     }
 
     [Theory]
