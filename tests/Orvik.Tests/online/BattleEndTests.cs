@@ -14,41 +14,29 @@ public class BattleEndTests
         var (battle, bob) = f.StartBattle();
         var w = battle.World!;
 
-        var entered = bob.Entered!;
-        var bw = new OLGameManager(w.Config, w.Participants.Select(p => new OLUserInfo { uid = p.uid, nickname = p.nickname, user_id = p.user_id, pos = p.pos }),
-            unchecked((int)entered.RandomSeed), "bob");
-        var bobGame = new GameMessageManager { Scheduler = f.Clock };
-        bobGame.Host = new OLBattleHost(bw, (k, t, h) => bobGame.C2SUserCommand(k, t, h)) { BattleFormOpener = () => bobGame.C2SGameStart() };
-        bobGame.Init(entered.Ip, entered.Port, entered.Ticket);
-        bobGame.MatchServerInit().Forget();
-        try
-        {
-            Assert.True(f.Run(() => w.AppliedFrames > 5 && bw.AppliedFrames > 5));
-            // Before the first wave the status line counts down to it.
-            var form = (OLPlayGameForm)FormManager.Instance.olPlayGameForm!;
-            int left = OLPlayGameForm.SecondsToFirstWave(w.Rules, w.nowFrameid);
-            Assert.EndsWith(LanguageTool.GetLanguage("online_first_wave_in").Replace("{0}", left.ToString()), form.tex_Status!.text);
+        using var other = f.Join(w, bob);
+        var bw = other.World;
+        Assert.True(f.Run(() => w.AppliedFrames > 5 && bw.AppliedFrames > 5));
+        // Before the first wave the status line counts down to it.
+        var form = (OLPlayGameForm)FormManager.Instance.olPlayGameForm!;
+        int left = OLPlayGameForm.SecondsToFirstWave(w.Rules, w.nowFrameid);
+        Assert.EndsWith(LanguageTool.GetLanguage("online_first_wave_in").Replace("{0}", left.ToString()), form.tex_Status!.text);
 
-            // The window that ran the servers closes.
-            f.Servers.Dispose();
-            OLResultForm? result = null;
-            Assert.True(f.Run(() => (result = UIExtension.GetUIForm(SystemEntry.UI!, UIFormId.OLResultForm) as OLResultForm) is { Available: true }, 3_000));
-            Assert.Equal(LanguageTool.GetLanguage("online_battle_lost"), result!.tex_Reason!.text);
-            var rows = result.tex_Players!.text.Split('\n');
-            Assert.Equal(2, rows.Length);
-            Assert.Contains(LanguageTool.GetLanguage("online_you"), rows.Single(r => r.StartsWith("alice", StringComparison.Ordinal)));
-            Assert.All(rows, r => Assert.EndsWith(LanguageTool.GetLanguage("online_outcome_walking"), r));
-            Assert.True(f.Run(() => FormManager.Instance.olPlayGameForm is not { Available: true }));
+        // The window that ran the servers closes.
+        f.Servers.Dispose();
+        OLResultForm? result = null;
+        Assert.True(f.Run(() => (result = UIExtension.GetUIForm(SystemEntry.UI!, UIFormId.OLResultForm) as OLResultForm) is { Available: true }, 3_000));
+        Assert.Equal(LanguageTool.GetLanguage("online_battle_lost"), result!.tex_Reason!.text);
+        var rows = result.tex_Players!.text.Split('\n');
+        Assert.Equal(2, rows.Length);
+        Assert.Contains(LanguageTool.GetLanguage("online_you"), rows.Single(r => r.StartsWith("alice", StringComparison.Ordinal)));
+        Assert.All(rows, r => Assert.EndsWith(LanguageTool.GetLanguage("online_outcome_walking"), r));
+        Assert.True(f.Run(() => FormManager.Instance.olPlayGameForm is not { Available: true }));
 
-            // The way home: the home scene loads behind the result, whose button closes it.
-            result.btn_Close!.onClick.Invoke();
-            Assert.True(f.Run(() => FormManager.Instance.mainForm is { Available: true }));
-            Assert.Null(OLGameManager.Current);
-        }
-        finally
-        {
-            bobGame.client?.CloseClient();
-        }
+        // The way home: the home scene loads behind the result, whose button closes it.
+        result.btn_Close!.onClick.Invoke();
+        Assert.True(f.Run(() => FormManager.Instance.mainForm is { Available: true }));
+        Assert.Null(OLGameManager.Current);
     }
 
     [Fact]

@@ -442,7 +442,7 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         if (ghost is null) _pieces.Add(BattlePiece.Box("monster", null, p, new Vector2(cell * 0.5f), m.isFreez ? FrozenTint : MonsterColor));
         else
         {
-            string clip = m.isAttacking ? "atk" : m.IsMoving ? "walk" : "pose";
+            string clip = m.isAttacking ? AttackClip : m.IsMoving ? WalkClip : PoseClip;
             bool left = m.path is { } path && m.currentPathIndex >= 0 && m.currentPathIndex < path.Count
                 && PhysicsConverter.ToFloat(w.Map.GridPos(path[m.currentPathIndex]).X) < PhysicsConverter.ToFloat(m.LogicPosition.X) - 0.5f;
             // Each monster keeps its own phase, so a wave does not bob in step.
@@ -452,6 +452,9 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         if (m.maxHp > FP.Zero && m.hp < m.maxHp)
             AddBar("monster_bar", p + new Vector2(0, cell * 0.55f), cell * 0.6f, cell * 0.08f, PhysicsConverter.ToFloat(m.hp) / PhysicsConverter.ToFloat(m.maxHp), "bar_red.png", MonsterHpFront);
     }
+
+    /// <summary>The figures' clips: a walker walks or stands; a monster walks, attacks, waits and dies.</summary>
+    public const string WalkClip = "walk", StandClip = "show", AttackClip = "atk", PoseClip = "pose", DieClip = "die";
 
     /// <summary>How long a killed monster's view plays its death before it is gone.</summary>
     public const float MonsterDieSeconds = 0.5f;
@@ -472,8 +475,8 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
             if (!_monstersNow.Contains(m) && m.hp <= FP.Zero) _dying.Add((seen.At, seen.Left, clock));
         foreach (var m in _monstersSeen.Keys.Where(m => !_monstersNow.Contains(m)).ToList()) _monstersSeen.Remove(m);
         _dying.RemoveAll(d => clock - d.Born > MonsterDieSeconds || clock < d.Born);
-        if (ghost is null || !ghost.HasClip("die")) return;
-        foreach (var (p, left, born) in _dying) ghost.Paint(_pieces, "monster", at(p), s * MonsterSize, "die", clock - born, left, Plain);
+        if (ghost is null || !ghost.HasClip(DieClip)) return;
+        foreach (var (p, left, born) in _dying) ghost.Paint(_pieces, "monster", at(p), s * MonsterSize, DieClip, clock - born, left, Plain);
     }
 
     /// <summary>Figures drawn a little smaller than in the classic match, so a cell holds one.</summary>
@@ -494,7 +497,7 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         if (_userLastX.TryGetValue(u.uid, out var lastX) && MathF.Abs(p.X - lastX) > 0.01f) _userFacesLeft[u.uid] = p.X < lastX;
         _userLastX[u.uid] = p.X;
         bool left = _userFacesLeft.GetValueOrDefault(u.uid);
-        figure.Paint(_pieces, "player", p, s * WalkerSize, u.isMove ? "walk" : "show", clock, left, Plain);
+        figure.Paint(_pieces, "player", p, s * WalkerSize, u.isMove ? WalkClip : StandClip, clock, left, Plain);
         if (mine)
         {
             var marker = Pictures.Get(OLBattlePictures.Online + "you.png");
