@@ -79,6 +79,7 @@ public static partial class CommandManager
                     (object?)OrvikJsonUtility.Deserialize<CommandRoomId>(text) ?? new MalformedCommand("no room"),
                 OLCommand.BuildState => OrvikJsonUtility.Deserialize<OLBuildData>(text) is { pos1: not null } b ? b : new MalformedCommand("no build"),
                 OLCommand.StateHash => (object?)OrvikJsonUtility.Deserialize<StateHashCommand>(text) ?? new MalformedCommand("no frame"),
+                OLCommand.UserLeave => new UserLeaveCommand(),
                 _ => null,
             };
         }
