@@ -282,6 +282,45 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
             }
         int n = 0;
         foreach (var u in w.allUsers) AddWalker(w, u, At(u.LogicPos), s, cell, n++, clock);
+        InLayers();
+    }
+
+    /// <summary>
+    /// The layers the pieces are drawn in, bottom first, and whether a layer's pieces may be drawn grouped by
+    /// picture: those of one layer that never cover each other (one a cell), so each picture is one run for the
+    /// renderer. A walker's figure keeps its own order, walkers of different roles standing over each other.
+    /// </summary>
+    private static readonly Dictionary<string, (int Layer, bool Grouped)> Layers = new(StringComparer.Ordinal)
+    {
+        ["floor"] = (0, true), ["wall"] = (0, true),
+        ["bed"] = (1, true), ["door"] = (1, true), ["grass"] = (1, true), ["turret"] = (1, true),
+        ["sleeper"] = (2, true), ["quilt"] = (3, true), ["gun"] = (4, true), ["element"] = (5, true), ["level"] = (6, true),
+        ["door_bar_back"] = (7, true), ["door_bar"] = (8, true), ["income"] = (9, true), ["zone"] = (10, true),
+        ["monster"] = (11, true), ["monster_bar_back"] = (12, true), ["monster_bar"] = (13, true), ["bullet"] = (14, true),
+        ["player"] = (15, false), ["you"] = (16, true),
+    };
+
+    private ulong[] _order = Array.Empty<ulong>();
+    private readonly List<BattlePiece> _laid = new();
+
+    /// <summary>Puts this frame's pieces in their layers, each layer's grouped by picture where it may be (the order within a picture kept).</summary>
+    private void InLayers()
+    {
+        int count = _pieces.Count;
+        if (_order.Length < count) _order = new ulong[Math.Max(count, _order.Length * 2)];
+        int white = whiteTexture.id;
+        for (int i = 0; i < count; i++)
+        {
+            var p = _pieces[i];
+            var (layer, grouped) = Layers.TryGetValue(p.What, out var l) ? l : (Layers.Count, false);
+            int texture = grouped ? p.Picture?.texture.id ?? white : 0;
+            _order[i] = ((ulong)(uint)layer << 48) | ((ulong)(uint)(texture & 0xFFFFFF) << 24) | (uint)i;
+        }
+        Array.Sort(_order, 0, count);
+        _laid.Clear();
+        for (int i = 0; i < count; i++) _laid.Add(_pieces[(int)(_order[i] & 0xFFFFFF)]);
+        _pieces.Clear();
+        _pieces.AddRange(_laid);
     }
 
     private void AddBuilding(OLGameManager w, OLBuildLogicBase b, Vector2 p, float cell)
@@ -430,7 +469,7 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         var back = Pictures.Get(OLBattlePictures.Build + "bar_bg.png");
         var fill = Pictures.Get(OLBattlePictures.Build + front);
         var left = centre.X - width / 2;
-        _pieces.Add(BattlePiece.Box(what, back, centre, new Vector2(width, height), back is null ? HpBack : Plain));
+        _pieces.Add(BattlePiece.Box(what + "_back", back, centre, new Vector2(width, height), back is null ? HpBack : Plain));
         if (frac > 0)
             _pieces.Add(BattlePiece.Box(what, fill, new Vector2(left + width * frac / 2, centre.Y), new Vector2(width * frac, height), fill is null ? plainFront : Plain));
     }
