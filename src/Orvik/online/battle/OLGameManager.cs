@@ -209,8 +209,8 @@ public sealed class OLGameManager
     }
 
     /// <summary>
-    /// A participant left: one still walking goes off the map (its chasers choose anew), one in bed leaves its room
-    /// to defend itself; one already caught stays caught.
+    /// A participant left: one still walking goes off the map (its chasers choose anew), one in bed keeps its room,
+    /// defended by what it built; one already caught stays caught.
     /// </summary>
     private string? OnUserLeft(string uid)
     {

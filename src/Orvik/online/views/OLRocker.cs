@@ -7,8 +7,8 @@ namespace OrvikGame;
 
 /// <summary>
 /// The joystick: while held it walks the local player's commanded position every engine frame,
-/// sliding along blocked cells, and sends a move command every 66 ms; on release it sends one that
-/// stands still.
+/// sliding along blocked cells and into a doorway beside the player, and sends a move command every
+/// 66 ms; on release it sends one that stands still.
 /// </summary>
 public sealed class OLRocker : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerUpHandler
 {
