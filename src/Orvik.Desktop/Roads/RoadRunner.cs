@@ -274,6 +274,7 @@ internal sealed class RoadRunner
             case "map": return RoadScreen.MapShown(w.Skip(1).Where(x => x != "allow"));
             case "hud": return RoadScreen.HudShown();
             case "joystick": return RoadScreen.JoystickShown(h);
+            case "figure": return RoadFigure.PlayerFigureShown();
             case "balance": return Balance(w);
             case "see":
                 return RoadScreen.Find(arg, Window.w, h, out var why) is null ? why : null;

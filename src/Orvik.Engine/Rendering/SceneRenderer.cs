@@ -16,6 +16,10 @@ public static class SceneRenderer
     private static readonly List<Camera> Cameras = new();
     private static readonly List<DrawList> Lists = new();
     private static readonly List<Matrix3x2> Transforms = new();
+    private static readonly List<DrawList> LastLists = new();
+
+    /// <summary>Each camera's quads of the last frame, in the order they were drawn (for checks of what a frame shows).</summary>
+    public static IReadOnlyList<DrawList> lastFrameLists => LastLists;
     private static readonly UnchangedFrame Last = new();
 
     internal static void Register(Renderer r) { if (!Renderers.Contains(r)) Renderers.Add(r); }
@@ -103,6 +107,8 @@ public static class SceneRenderer
             Transforms.Add(cam.projection.WorldToTarget(w, h));
             imageEffects |= HasImageEffects(cam);
         }
+        LastLists.Clear();
+        for (int i = 0; i < Cameras.Count; i++) LastLists.Add(Lists[i]);
 
         // Image effects read and write the frame as it is drawn, so a frame with any is always drawn.
         if (showUnchangedFramesAgain && backend.hasWindow)

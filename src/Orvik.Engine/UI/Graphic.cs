@@ -72,17 +72,33 @@ public abstract class Graphic : Renderer
     /// <summary>Adds the graphic's quads. <paramref name="tint"/> is the colour with the inherited alpha applied.</summary>
     protected abstract void Populate(ref Emitter e, Color tint);
 
-    /// <summary>Puts quads given in local space into the draw list, transformed and clipped.</summary>
+    /// <summary>
+    /// Puts quads given in local space into the draw list, transformed and clipped. A graphic's quads are drawn in
+    /// the order it adds them: the list groups one order's quads by texture, so each change of texture takes the
+    /// next sub-order (a graphic drawing a map under figures of another atlas would otherwise hide them).
+    /// </summary>
     public ref struct Emitter
     {
         private readonly DrawList _list;
         private readonly Matrix4x4 _m;
         private readonly int _layer, _order;
         private readonly Rect? _clip;
+        private Texture2D? _lastTexture;
+        private int _subOrder;
+        /// <summary>The highest sub-order the list keeps apart; later runs share it.</summary>
+        private const int MaxSubOrder = 32767;
 
         public Emitter(DrawList list, Matrix4x4 m, int layer, int order, Rect? clip)
         {
             _list = list; _m = m; _layer = layer; _order = order; _clip = clip;
+            _lastTexture = null; _subOrder = 0;
+        }
+
+        private int SubOrderFor(Texture2D tex)
+        {
+            if (_lastTexture is not null && !ReferenceEquals(tex, _lastTexture) && _subOrder < MaxSubOrder) _subOrder++;
+            _lastTexture = tex;
+            return _subOrder;
         }
 
         /// <summary>An axis-aligned local rectangle showing texture pixels <paramref name="uv"/> (origin top-left).</summary>
@@ -124,7 +140,7 @@ public abstract class Graphic : Renderer
             _list.Add(new DrawItem
             {
                 texture = tex, p0 = p0, p1 = p1, p2 = p2, p3 = p3,
-                u0 = u0, v0 = v0, u1 = u1, v1 = v1, color = color, layer = _layer, order = _order,
+                u0 = u0, v0 = v0, u1 = u1, v1 = v1, color = color, layer = _layer, order = _order, subOrder = SubOrderFor(tex),
             });
         }
 
@@ -134,7 +150,7 @@ public abstract class Graphic : Renderer
             _list.Add(new DrawItem
             {
                 texture = tex, p0 = Xf(a.X, a.Y), p1 = Xf(b.X, b.Y), p2 = Xf(c.X, c.Y), p3 = Xf(d.X, d.Y),
-                u0 = uv.xMin, v0 = uv.yMin, u1 = uv.xMax, v1 = uv.yMax, color = color, layer = _layer, order = _order,
+                u0 = uv.xMin, v0 = uv.yMin, u1 = uv.xMax, v1 = uv.yMax, color = color, layer = _layer, order = _order, subOrder = SubOrderFor(tex),
             });
         }
 

@@ -194,6 +194,18 @@ public sealed class GameMessageManager : Singleton<GameMessageManager>
         return true;
     }
 
+    /// <summary>
+    /// Tells the battle this client leaves it (its window closes), sent at once: the process may end before the
+    /// session's next update.
+    /// </summary>
+    public void C2SLeave()
+    {
+        if (_gameOver || client?.Session is not { } session || !session.IsConnected()) return;
+        var text = CommandManager.Text(new UserLeaveCommand());
+        C2SUserCommand((int)OLCommand.UserLeave, text, NetHash.Fnv1a64(text));
+        session.Flush();
+    }
+
     public void C2SRequestSync(uint startFrame, uint endFrame) =>
         Send(NetMessage.C2S_RequestSync, new C2S_RequestSync { StartFrame = startFrame, EndFrame = endFrame });
 
@@ -408,6 +420,7 @@ public sealed class GameMessageManager : Singleton<GameMessageManager>
                 case OLCommand.RepairState:
                 case OLCommand.StateHash:
                 case OLCommand.RefreshOffer:
+                case OLCommand.UserLeave:
                     list.Add((kind, input, Host.DecodeCommand(kind, input)));
                     break;
             }

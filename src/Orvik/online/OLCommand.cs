@@ -10,4 +10,6 @@ public enum OLCommand : uint
     StateHash = 6,
     /// <summary>A paid refresh of the sender's box offers.</summary>
     RefreshOffer = 7,
+    /// <summary>The sender leaves the battle (its window closes): every client takes it off the map and says it left.</summary>
+    UserLeave = 8,
 }

@@ -44,6 +44,8 @@ public static class OnlineBattle
         };
         GameMessageManager.Instance.Host = host;
         CommandManager.Sink = host.Send;
+        Application.quitting -= LeaveOnQuit;
+        Application.quitting += LeaveOnQuit;
         return world;
     }
 
@@ -75,9 +77,16 @@ public static class OnlineBattle
     private static string FileSafe(string id) =>
         new(id.Select(c => char.IsAsciiLetterOrDigit(c) || c == '-' ? c : '_').Take(40).ToArray());
 
+    /// <summary>A window closing mid-battle says so, so the other players' results say it left.</summary>
+    private static void LeaveOnQuit()
+    {
+        if (OLGameManager.Current is not null) GameMessageManager.Instance.C2SLeave();
+    }
+
     /// <summary>Forgets the battle once its result has been shown.</summary>
     public static void End()
     {
+        Application.quitting -= LeaveOnQuit;
         OLGameManager.Current = null;
         GameMessageManager.Instance.Host = new OnlineBattleHost();
     }

@@ -285,6 +285,39 @@ public class UITests : HostTest
         Assert.Equal(0.25f, Assert.Single(list.items.ToArray()).color.a, 3);
     }
 
+    /// <summary>A graphic drawing a floor, a figure of another atlas over it, then a floor patch again.</summary>
+    private sealed class Layered : Graphic
+    {
+        // The figure's atlas made first: a lower texture id than the floor's.
+        public readonly Texture2D Figure = Texture2D.FromPixels("figure", 1, 1, new byte[4]);
+        public readonly Texture2D Floor = Texture2D.FromPixels("floor", 1, 1, new byte[4]);
+
+        protected override void Populate(ref Emitter e, Color tint)
+        {
+            var unit = new Rect(0, 0, 1, 1);
+            e.Quad(Floor, new Rect(0, 0, 100, 100), unit, tint);
+            e.Quad(Floor, new Rect(0, 0, 50, 50), unit, tint);
+            e.Quad(Figure, new Rect(10, 10, 20, 20), unit, tint);
+            e.Polygon(Floor, new Vector2(60, 60), new Vector2(90, 60), new Vector2(90, 90), new Vector2(60, 90), unit, tint);
+        }
+    }
+
+    [Fact]
+    public void A_graphic_s_quads_are_drawn_in_the_order_it_adds_them_whatever_their_textures()
+    {
+        var (canvas, _) = MakeCanvas();
+        var g = Child(canvas.node, "map", new Vector2(100, 100), Vector2.Zero).node.AddComponent<Layered>();
+        Assert.True(g.Figure.id < g.Floor.id);
+        Canvas.ForceUpdateCanvases();
+        var list = new DrawList();
+        typeof(Renderer).GetMethod("Emit", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .Invoke(g, new object[] { list });
+        var drawn = list.items.ToArray().Select(i => i.sequence).ToArray();
+        Assert.Equal(new[] { 0, 1, 2, 3 }, drawn);
+        // The two floor quads in a row still make one batch.
+        Assert.Equal(3, list.batches.Length);
+    }
+
     [Fact]
     public void Scroll_rect_stays_inside_its_bounds()
     {

@@ -14,41 +14,29 @@ public class BattleEndTests
         var (battle, bob) = f.StartBattle();
         var w = battle.World!;
 
-        var entered = bob.Entered!;
-        var bw = new OLGameManager(w.Config, w.Participants.Select(p => new OLUserInfo { uid = p.uid, nickname = p.nickname, user_id = p.user_id, pos = p.pos }),
-            unchecked((int)entered.RandomSeed), "bob");
-        var bobGame = new GameMessageManager { Scheduler = f.Clock };
-        bobGame.Host = new OLBattleHost(bw, (k, t, h) => bobGame.C2SUserCommand(k, t, h)) { BattleFormOpener = () => bobGame.C2SGameStart() };
-        bobGame.Init(entered.Ip, entered.Port, entered.Ticket);
-        bobGame.MatchServerInit().Forget();
-        try
-        {
-            Assert.True(f.Run(() => w.AppliedFrames > 5 && bw.AppliedFrames > 5));
-            // Before the first wave the status line counts down to it.
-            var form = (OLPlayGameForm)FormManager.Instance.olPlayGameForm!;
-            int left = OLPlayGameForm.SecondsToFirstWave(w.Rules, w.nowFrameid);
-            Assert.EndsWith(LanguageTool.GetLanguage("online_first_wave_in").Replace("{0}", left.ToString()), form.tex_Status!.text);
+        using var other = f.Join(w, bob);
+        var bw = other.World;
+        Assert.True(f.Run(() => w.AppliedFrames > 5 && bw.AppliedFrames > 5));
+        // Before the first wave the status line counts down to it.
+        var form = (OLPlayGameForm)FormManager.Instance.olPlayGameForm!;
+        int left = OLPlayGameForm.SecondsToFirstWave(w.Rules, w.nowFrameid);
+        Assert.EndsWith(LanguageTool.GetLanguage("online_first_wave_in").Replace("{0}", left.ToString()), form.tex_Status!.text);
 
-            // The window that ran the servers closes.
-            f.Servers.Dispose();
-            OLResultForm? result = null;
-            Assert.True(f.Run(() => (result = UIExtension.GetUIForm(SystemEntry.UI!, UIFormId.OLResultForm) as OLResultForm) is { Available: true }, 3_000));
-            Assert.Equal(LanguageTool.GetLanguage("online_battle_lost"), result!.tex_Reason!.text);
-            var rows = result.tex_Players!.text.Split('\n');
-            Assert.Equal(2, rows.Length);
-            Assert.Contains(LanguageTool.GetLanguage("online_you"), rows.Single(r => r.StartsWith("alice", StringComparison.Ordinal)));
-            Assert.All(rows, r => Assert.EndsWith(LanguageTool.GetLanguage("online_outcome_walking"), r));
-            Assert.True(f.Run(() => FormManager.Instance.olPlayGameForm is not { Available: true }));
+        // The window that ran the servers closes.
+        f.Servers.Dispose();
+        OLResultForm? result = null;
+        Assert.True(f.Run(() => (result = UIExtension.GetUIForm(SystemEntry.UI!, UIFormId.OLResultForm) as OLResultForm) is { Available: true }, 3_000));
+        Assert.Equal(LanguageTool.GetLanguage("online_battle_lost"), result!.tex_Reason!.text);
+        var rows = result.tex_Players!.text.Split('\n');
+        Assert.Equal(2, rows.Length);
+        Assert.Contains(LanguageTool.GetLanguage("online_you"), rows.Single(r => r.StartsWith("alice", StringComparison.Ordinal)));
+        Assert.All(rows, r => Assert.EndsWith(LanguageTool.GetLanguage("online_outcome_walking"), r));
+        Assert.True(f.Run(() => FormManager.Instance.olPlayGameForm is not { Available: true }));
 
-            // The way home: the home scene loads behind the result, whose button closes it.
-            result.btn_Close!.onClick.Invoke();
-            Assert.True(f.Run(() => FormManager.Instance.mainForm is { Available: true }));
-            Assert.Null(OLGameManager.Current);
-        }
-        finally
-        {
-            bobGame.client?.CloseClient();
-        }
+        // The way home: the home scene loads behind the result, whose button closes it.
+        result.btn_Close!.onClick.Invoke();
+        Assert.True(f.Run(() => FormManager.Instance.mainForm is { Available: true }));
+        Assert.Null(OLGameManager.Current);
     }
 
     [Fact]
@@ -60,6 +48,57 @@ public class BattleEndTests
             OLBattleOutcome.Rows(world).Select(r => (r.Name, r.IsLocal, r.OutcomeKey)));
         world.GetWalkingUser("bob")!.OnDie();
         Assert.Equal("online_outcome_caught", OLBattleOutcome.Rows(world)[1].OutcomeKey);
+    }
+
+    // where the leaver was when it left, and what the others' results then say of it
+    [Theory]
+    [InlineData("walking", "online_outcome_left")]
+    [InlineData("in bed", "online_outcome_left")]
+    [InlineData("caught", "online_outcome_caught")]
+    public void A_player_whose_window_closes_is_said_to_have_left_unless_it_was_caught_first(string where, string outcome)
+    {
+        var b = new HandBattle("alice", OLBattleRules.Default);
+        var w = b.W;
+        var bob = w.GetWalkingUser("bob")!;
+        if (where == "in bed") Assert.True(bob.OnSleep(1));
+        if (where == "caught") bob.OnDie();
+        // A monster out after bob while he walks.
+        var chaser = w.Monsters.CreateMonster(0, 1, w.Map.MonsterSpawns[0]);
+        if (where == "walking") chaser.targetUser = bob;
+        b.Step(HandBattle.Leave("bob"));
+        Assert.Equal(outcome, OLBattleOutcome.Rows(w).Single(r => r.Name == "Bob").OutcomeKey);
+        Assert.Null(w.GetWalkingUser("bob"));
+        Assert.NotSame(bob, chaser.targetUser);
+        // The room of one who left in bed stays his, defended by what he built.
+        if (where == "in bed") Assert.Equal("bob", w.Rooms.GetRoomData(1)!.uid);
+        // A second leave changes nothing; alice plays on.
+        long rejected = w.RejectedCommands;
+        b.Step(HandBattle.Leave("bob"));
+        Assert.Equal(rejected + 1, w.RejectedCommands);
+        Assert.Equal("online_outcome_walking", OLBattleOutcome.Rows(w).Single(r => r.Name == "Alice").OutcomeKey);
+        Assert.Equal(OLGameState.Game, w.NowGameState);
+    }
+
+    [Fact]
+    public void When_the_other_window_closes_mid_battle_the_result_says_that_player_left()
+    {
+        using var f = new LobbyFixture();
+        var (battle, bob) = f.StartBattle();
+        var w = battle.World!;
+        var other = f.Join(w, bob);
+        Assert.True(f.Run(() => w.AppliedFrames > 5 && other.World.AppliedFrames > 5));
+        // Bob's window closes: it says so on its way out, then its connection goes.
+        other.Game.C2SLeave();
+        other.Dispose();
+        Assert.True(f.Run(() => w.allLeftUsers.Contains("bob")));
+        Assert.Null(w.GetWalkingUser("bob"));
+
+        // Alice, left standing, is caught once the monsters come.
+        OLResultForm? result = null;
+        Assert.True(f.Run(() => (result = UIExtension.GetUIForm(SystemEntry.UI!, UIFormId.OLResultForm) as OLResultForm) is { Available: true }, 40_000));
+        var rows = result!.tex_Players!.text.Split('\n');
+        Assert.EndsWith(LanguageTool.GetLanguage("online_outcome_caught"), rows.Single(r => r.StartsWith("alice", StringComparison.Ordinal)));
+        Assert.EndsWith(LanguageTool.GetLanguage("online_outcome_left"), rows.Single(r => !r.StartsWith("alice", StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -51,6 +51,8 @@ public sealed class HandBattle
     public static (string, OLCommand, string) Move(string uid, FVector2 pos, FVector2 dir) =>
         (uid, OLCommand.UserMove, CommandManager.Text(CommandManager.Move(pos, dir)));
 
+    public static (string, OLCommand, string) Leave(string uid) => (uid, OLCommand.UserLeave, CommandManager.Text(new UserLeaveCommand()));
+
     public static (string, OLCommand, string) RoomCommand(string uid, OLCommand kind, uint room) =>
         (uid, kind, CommandManager.Text(new CommandRoomId { roomid = room }));
 

@@ -60,6 +60,12 @@ internal sealed class Opponent : OnlineMatchHost
     public override void OnEnterGame(S2C_EnterGame msg) => Entered = msg;
 }
 
+/// <summary>The opponent's battle and its connection, closed with it.</summary>
+internal sealed record OpponentBattle(OLGameManager World, GameMessageManager Game) : IDisposable
+{
+    public void Dispose() => Game.client?.CloseClient();
+}
+
 /// <summary>The headless game at its home form, reference servers on loopback, the lobby's network on a simulated clock.</summary>
 internal sealed class LobbyFixture : IDisposable
 {
@@ -110,6 +116,22 @@ internal sealed class LobbyFixture : IDisposable
         other.Match.C2S_StartMatch();
         Assert.True(Run(() => FormManager.Instance.olPlayGameForm is OLPlayGameForm { Available: true }));
         return ((OLPlayGameForm)FormManager.Instance.olPlayGameForm!, other);
+    }
+
+    /// <summary>
+    /// The opponent's client in the battle it was matched into: a battle of its own on the same entry, fed by the
+    /// same servers; the servers send frames once both have started.
+    /// </summary>
+    public OpponentBattle Join(OLGameManager w, Opponent o)
+    {
+        var entered = o.Entered!;
+        var players = w.Participants.Select(p => new OLUserInfo { uid = p.uid, nickname = p.nickname, user_id = p.user_id, pos = p.pos });
+        var world = new OLGameManager(w.Config, players, unchecked((int)entered.RandomSeed), o.UserId);
+        var game = new GameMessageManager { Scheduler = Clock };
+        game.Host = new OLBattleHost(world, (k, t, h) => game.C2SUserCommand(k, t, h)) { BattleFormOpener = () => game.C2SGameStart() };
+        game.Init(entered.Ip, entered.Port, entered.Ticket);
+        game.MatchServerInit().Forget();
+        return new OpponentBattle(world, game);
     }
 
     public Opponent Opponent(string uid)

@@ -30,6 +30,8 @@ public sealed class OLGameManager
     /// <summary>The participants still walking, in the order they were created.</summary>
     public readonly List<OLUserBaseLogic> allUsers = new();
     public readonly Dictionary<string, uint> allUserRoom = new(StringComparer.Ordinal);
+    /// <summary>The participants who left the battle (their windows closed) before anything caught them.</summary>
+    public readonly SortedSet<string> allLeftUsers = new(StringComparer.Ordinal);
     public readonly List<CellPos> allMonsterPos = new();
     public uint nowFrameid;
     public int playerMoveSpeed;
@@ -125,6 +127,7 @@ public sealed class OLGameManager
             OLCommand.RepairState when record is CommandRoomId repair => CommandManager.ReceiveRepair(this, uid, repair, frame),
             OLCommand.RefreshOffer when record is CommandRoomId refresh => CommandManager.ReceiveRefresh(this, uid, refresh),
             OLCommand.StateHash when record is StateHashCommand report => Sync.PeerReport(uid, report.frame, hash),
+            OLCommand.UserLeave => OnUserLeft(uid),
             OLCommand.UserMove or OLCommand.UserDie => null,
             _ => "no such command",
         };
@@ -205,8 +208,23 @@ public sealed class OLGameManager
         UserSlept?.Invoke(user, roomId);
     }
 
+    /// <summary>
+    /// A participant left: one still walking goes off the map (its chasers choose anew), one in bed keeps its room,
+    /// defended by what it built; one already caught stays caught.
+    /// </summary>
+    private string? OnUserLeft(string uid)
+    {
+        if (_caught.Contains(uid)) return "already caught";
+        if (!allLeftUsers.Add(uid)) return "already left";
+        GetWalkingUser(uid)?.OnLeave();
+        return null;
+    }
+
+    private readonly HashSet<string> _caught = new(StringComparer.Ordinal);
+
     internal void OnUserDied(OLUserBaseLogic user)
     {
+        _caught.Add(user.uid);
         UserDied?.Invoke(user);
         if (user.uid == LocalUid) OnGameOver("caught");
     }
@@ -288,6 +306,8 @@ public sealed class OLGameManager
         Random.HashInto(ref h.Value);
         h.Add(allFrameLogics.Count);
         foreach (var u in allUsers) { h.Add(u.uid); h.Add(u.LogicPos); }
+        h.Add(allLeftUsers.Count);
+        foreach (var uid in allLeftUsers) h.Add(uid);
         foreach (var room in Rooms.AllRooms)
         {
             h.Add(room.coinCount);

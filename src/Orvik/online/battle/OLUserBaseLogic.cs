@@ -93,6 +93,15 @@ public sealed class OLUserBaseLogic
         return true;
     }
 
+    /// <summary>Left the battle while walking: off the map, and no monster chases it any more.</summary>
+    public void OnLeave()
+    {
+        if (IsDead || IsSleeping) return;
+        World.allUsers.Remove(this);
+        isMove = false;
+        World.Monsters.OnUserDie(uid);
+    }
+
     /// <summary>Caught by a monster while walking.</summary>
     public void OnDie()
     {

@@ -30,6 +30,20 @@ public static partial class CommandManager
 
     public static void SendSleepCommand(uint roomId) => Send(OLCommand.UserSleep, new CommandRoomId { roomid = roomId });
 
+    /// <summary>How near a free room's bed the local player's applied move must end for it to ask to lie down.</summary>
+    public const int SleepAskReach = 90;
+
+    /// <summary>The local player, walking, asks to lie down in each free room with a bed within reach of where it stands.</summary>
+    public static void SendSleepNearBed(OLGameManager w)
+    {
+        if (w.GetWalkingUser(w.LocalUid) is not { } me) return;
+        FP reach = SleepAskReach;
+        foreach (var bed in w.Builds.allBed)
+            if (bed.buildType == BuildType.Bed && w.Rooms.GetRoomData(bed.roomid) is { IsFree: true }
+                && FVector2.DistanceSquared(w.Map.GridPos(bed._pos), me.LogicPos) < reach * reach)
+                SendSleepCommand(bed.roomid);
+    }
+
     public static void SendBuildState(OLBuildData data) => Send(OLCommand.BuildState, data);
 
     public static void SendRepair(uint roomId) => Send(OLCommand.RepairState, new CommandRoomId { roomid = roomId });
@@ -65,6 +79,7 @@ public static partial class CommandManager
                     (object?)OrvikJsonUtility.Deserialize<CommandRoomId>(text) ?? new MalformedCommand("no room"),
                 OLCommand.BuildState => OrvikJsonUtility.Deserialize<OLBuildData>(text) is { pos1: not null } b ? b : new MalformedCommand("no build"),
                 OLCommand.StateHash => (object?)OrvikJsonUtility.Deserialize<StateHashCommand>(text) ?? new MalformedCommand("no frame"),
+                OLCommand.UserLeave => new UserLeaveCommand(),
                 _ => null,
             };
         }

@@ -43,6 +43,11 @@ namespace OrvikGame
         public string uid = "";
     }
 
+    /// <summary>The leave command's record: it names nobody, the sender is the one who leaves.</summary>
+    public sealed class UserLeaveCommand
+    {
+    }
+
     /// <summary>The frame whose state hash travels in the command's hash field.</summary>
     public sealed class StateHashCommand
     {

@@ -13,8 +13,11 @@ public static class OLBattleOutcome
         {
             string key;
             var room = world.GetUserRoom(p.uid);
-            // A participant leaves the walkers by lying down in a room or by being caught.
-            if (room is not null) key = world.Rooms.allActiveRooms.Contains(room) ? "online_outcome_defending" : "online_outcome_room_lost";
+            // A participant leaves the walkers by lying down in a room, by being caught, or by leaving the battle.
+            bool lost = room is not null && !world.Rooms.allActiveRooms.Contains(room);
+            if (lost) key = "online_outcome_room_lost";
+            else if (world.allLeftUsers.Contains(p.uid)) key = "online_outcome_left";
+            else if (room is not null) key = "online_outcome_defending";
             else key = world.GetWalkingUser(p.uid) is null ? "online_outcome_caught" : "online_outcome_walking";
             rows.Add(new Row(p.nickname.Length > 0 ? p.nickname : p.uid, p.uid == world.LocalUid, key));
         }

@@ -89,6 +89,9 @@ public sealed class FigurePainter
         return new FigurePainter(data, atlas, scale, tint);
     }
 
+    /// <summary>The texture the figure's parts are drawn from; none when its atlas is missing.</summary>
+    public Texture2D? Texture => _atlas?.texture;
+
     public bool HasClip(string name) => _data.FindClip(name) is not null;
 
     /// <summary>A clip's length in seconds; 0 for a clip the figure lacks.</summary>

@@ -282,6 +282,45 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
             }
         int n = 0;
         foreach (var u in w.allUsers) AddWalker(w, u, At(u.LogicPos), s, cell, n++, clock);
+        InLayers();
+    }
+
+    /// <summary>
+    /// The layers the pieces are drawn in, bottom first, and whether a layer's pieces may be drawn grouped by
+    /// picture: those of one layer that never cover each other (one a cell), so each picture is one run for the
+    /// renderer. A walker's figure keeps its own order, walkers of different roles standing over each other.
+    /// </summary>
+    private static readonly Dictionary<string, (int Layer, bool Grouped)> Layers = new(StringComparer.Ordinal)
+    {
+        ["floor"] = (0, true), ["wall"] = (0, true),
+        ["bed"] = (1, true), ["door"] = (1, true), ["grass"] = (1, true), ["turret"] = (1, true),
+        ["sleeper"] = (2, true), ["quilt"] = (3, true), ["gun"] = (4, true), ["element"] = (5, true), ["level"] = (6, true),
+        ["door_bar_back"] = (7, true), ["door_bar"] = (8, true), ["income"] = (9, true), ["zone"] = (10, true),
+        ["monster"] = (11, true), ["monster_bar_back"] = (12, true), ["monster_bar"] = (13, true), ["bullet"] = (14, true),
+        ["player"] = (15, false), ["you"] = (16, true),
+    };
+
+    private ulong[] _order = Array.Empty<ulong>();
+    private readonly List<BattlePiece> _laid = new();
+
+    /// <summary>Puts this frame's pieces in their layers, each layer's grouped by picture where it may be (the order within a picture kept).</summary>
+    private void InLayers()
+    {
+        int count = _pieces.Count;
+        if (_order.Length < count) _order = new ulong[Math.Max(count, _order.Length * 2)];
+        int white = whiteTexture.id;
+        for (int i = 0; i < count; i++)
+        {
+            var p = _pieces[i];
+            var (layer, grouped) = Layers.TryGetValue(p.What, out var l) ? l : (Layers.Count, false);
+            int texture = grouped ? p.Picture?.texture.id ?? white : 0;
+            _order[i] = ((ulong)(uint)layer << 48) | ((ulong)(uint)(texture & 0xFFFFFF) << 24) | (uint)i;
+        }
+        Array.Sort(_order, 0, count);
+        _laid.Clear();
+        for (int i = 0; i < count; i++) _laid.Add(_pieces[(int)(_order[i] & 0xFFFFFF)]);
+        _pieces.Clear();
+        _pieces.AddRange(_laid);
     }
 
     private void AddBuilding(OLGameManager w, OLBuildLogicBase b, Vector2 p, float cell)
@@ -430,7 +469,7 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         var back = Pictures.Get(OLBattlePictures.Build + "bar_bg.png");
         var fill = Pictures.Get(OLBattlePictures.Build + front);
         var left = centre.X - width / 2;
-        _pieces.Add(BattlePiece.Box(what, back, centre, new Vector2(width, height), back is null ? HpBack : Plain));
+        _pieces.Add(BattlePiece.Box(what + "_back", back, centre, new Vector2(width, height), back is null ? HpBack : Plain));
         if (frac > 0)
             _pieces.Add(BattlePiece.Box(what, fill, new Vector2(left + width * frac / 2, centre.Y), new Vector2(width * frac, height), fill is null ? plainFront : Plain));
     }
@@ -442,7 +481,7 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         if (ghost is null) _pieces.Add(BattlePiece.Box("monster", null, p, new Vector2(cell * 0.5f), m.isFreez ? FrozenTint : MonsterColor));
         else
         {
-            string clip = m.isAttacking ? "atk" : m.IsMoving ? "walk" : "pose";
+            string clip = m.isAttacking ? AttackClip : m.IsMoving ? WalkClip : PoseClip;
             bool left = m.path is { } path && m.currentPathIndex >= 0 && m.currentPathIndex < path.Count
                 && PhysicsConverter.ToFloat(w.Map.GridPos(path[m.currentPathIndex]).X) < PhysicsConverter.ToFloat(m.LogicPosition.X) - 0.5f;
             // Each monster keeps its own phase, so a wave does not bob in step.
@@ -452,6 +491,9 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         if (m.maxHp > FP.Zero && m.hp < m.maxHp)
             AddBar("monster_bar", p + new Vector2(0, cell * 0.55f), cell * 0.6f, cell * 0.08f, PhysicsConverter.ToFloat(m.hp) / PhysicsConverter.ToFloat(m.maxHp), "bar_red.png", MonsterHpFront);
     }
+
+    /// <summary>The figures' clips: a walker walks or stands; a monster walks, attacks, waits and dies.</summary>
+    public const string WalkClip = "walk", StandClip = "show", AttackClip = "atk", PoseClip = "pose", DieClip = "die";
 
     /// <summary>How long a killed monster's view plays its death before it is gone.</summary>
     public const float MonsterDieSeconds = 0.5f;
@@ -472,8 +514,8 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
             if (!_monstersNow.Contains(m) && m.hp <= FP.Zero) _dying.Add((seen.At, seen.Left, clock));
         foreach (var m in _monstersSeen.Keys.Where(m => !_monstersNow.Contains(m)).ToList()) _monstersSeen.Remove(m);
         _dying.RemoveAll(d => clock - d.Born > MonsterDieSeconds || clock < d.Born);
-        if (ghost is null || !ghost.HasClip("die")) return;
-        foreach (var (p, left, born) in _dying) ghost.Paint(_pieces, "monster", at(p), s * MonsterSize, "die", clock - born, left, Plain);
+        if (ghost is null || !ghost.HasClip(DieClip)) return;
+        foreach (var (p, left, born) in _dying) ghost.Paint(_pieces, "monster", at(p), s * MonsterSize, DieClip, clock - born, left, Plain);
     }
 
     /// <summary>Figures drawn a little smaller than in the classic match, so a cell holds one.</summary>
@@ -494,7 +536,7 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         if (_userLastX.TryGetValue(u.uid, out var lastX) && MathF.Abs(p.X - lastX) > 0.01f) _userFacesLeft[u.uid] = p.X < lastX;
         _userLastX[u.uid] = p.X;
         bool left = _userFacesLeft.GetValueOrDefault(u.uid);
-        figure.Paint(_pieces, "player", p, s * WalkerSize, u.isMove ? "walk" : "show", clock, left, Plain);
+        figure.Paint(_pieces, "player", p, s * WalkerSize, u.isMove ? WalkClip : StandClip, clock, left, Plain);
         if (mine)
         {
             var marker = Pictures.Get(OLBattlePictures.Online + "you.png");

@@ -204,14 +204,7 @@ public sealed class OLPlayGameForm : FormBase
         obj_ShovelBar?.SetActive(!shovelManager.canTouch);
         if (sld_Shovel is not null) sld_Shovel.fillAmount = Math.Clamp(shovelManager.Bar, 0, 1);
         // An applied move that ends within reach of a free room's bed asks to lie down there.
-        if (w.GetWalkingUser(w.LocalUid) is { } me)
-        {
-            Zembla.Common.FP reach = 90;
-            foreach (var bed in w.Builds.allBed)
-                if (bed.buildType == BuildType.Bed && w.Rooms.GetRoomData(bed.roomid) is { IsFree: true }
-                    && Zembla.Common.FVector2.DistanceSquared(w.Map.GridPos(bed._pos), me.LogicPos) < reach * reach)
-                    CommandManager.SendSleepCommand(bed.roomid);
-        }
+        CommandManager.SendSleepNearBed(w);
         RefreshHud();
     }
 
