@@ -18,6 +18,10 @@ public class GodzillaUnit : BuildBaseUnit, ITowerBarrel
     /// <summary>The head the map draws turned (its picture looks down at rest, as the At tower's barrel does).</summary>
     public Transform? Barrel => tra_gsl;
 
+    /// <summary>The beam shown now, which the map draws along the laser node's turn; none while it is off.</summary>
+    public SpriteRenderer? ShownBeam =>
+        sp_Blue is { node.activeInHierarchy: true } ? sp_Blue : sp_Red is { node.activeInHierarchy: true } ? sp_Red : null;
+
     public override void Init(int roomId, BuildBaseLogic logic, int grade)
     {
         base.Init(roomId, logic, grade);
