@@ -53,6 +53,7 @@ internal static class RaylibInput
             keysPressed = PressedKeys(),
             scrollDelta = Rl.GetMouseWheelMove(),
             typed = ReadTyped(),
+            touches = ReadTouches(h),
         };
         InjectedInput.Apply(ref sample, h);
         return sample;
@@ -73,6 +74,23 @@ internal static class RaylibInput
         if (!_raw.seenAny) return state;
         if (Edges.Count > 0) edges = new List<bool>(Edges);
         return _raw.down;
+    }
+
+    /// <summary>
+    /// The fingers when the window delivers more than one (a touch screen's platform); a desktop window emulates one
+    /// touch from the mouse at most, and its pointer stays the one finger.
+    /// </summary>
+    private static List<TouchPoint>? ReadTouches(int windowHeight)
+    {
+        int n = Rl.GetTouchPointCount();
+        if (n < 2) return null;
+        var points = new List<TouchPoint>(n);
+        for (int i = 0; i < n; i++)
+        {
+            var p = Rl.GetTouchPosition(i);
+            points.Add(new TouchPoint(Rl.GetTouchPointId(i), new Vector2(p.X, windowHeight - p.Y)));
+        }
+        return points;
     }
 
     /// <summary>Closes the raw event connection (the window is going).</summary>

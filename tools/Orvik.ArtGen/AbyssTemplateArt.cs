@@ -138,11 +138,14 @@ public static class AbyssTemplateArt
                 children.Add(Node("gun", new[] { 0f, 0f }, new[] { 0f, 0f }, new List<object> { new Dictionary<string, object> { ["type"] = "Orvik.Engine.Rendering.SpriteRenderer" } }));
                 break;
             case "GodzillaUnit":
-                // One turning node holding the two beams (blue at level 1, red above), drawn up from the fire point.
+                // One turning node holding the two beams (blue at level 1, red above), drawn up from the fire point,
+                // and the head, which the map draws turned with its node (its picture looks down at rest).
                 fields["tra_laser"] = Ref("laser", "Orvik.Engine.Transform");
                 fields["sp_Blue"] = Ref("laser/blue", "Orvik.Engine.Rendering.SpriteRenderer");
                 fields["sp_Red"] = Ref("laser/red", "Orvik.Engine.Rendering.SpriteRenderer");
+                fields["tra_gsl"] = Ref("head", "Orvik.Engine.Transform");
                 children.Add(Turn("laser", true, Beam("blue", "beam_blue.png", 30), Beam("red", "beam_red.png", 30)));
+                children.Add(Turn("head", true));
                 break;
             case "EyeUnit":
                 // The watching beam; the view swaps in the burning one while its skill runs.

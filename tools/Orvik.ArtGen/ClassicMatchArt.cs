@@ -93,6 +93,7 @@ public static class ClassicMatchArt
         art.Png(Build + "spikes.png", S, S, Spikes);
         art.Png(Build + "heal.png", S, S, HealMarker);
         art.Png(Build + "shield.png", S, S, Shield);
+        art.Png("Assets/AssetBundle/UI/LoadSprites/game/user/invalid.png", S, S, GuardBubble);
         foreach (var (name, glyph) in new[] { ("0", '0'), ("1", '1'), ("2", '2'), ("3", '3'), ("4", '4'), ("5", '5'), ("6", '6'), ("7", '7'), ("8", '8'), ("9", '9'), ("plus", '+'), ("minus", '-'), ("dot", '.') })
             art.Png("Assets/AssetBundle/UI/LoadSprites/game/num/" + name + ".png", 40, 64, c => Glyph(c, glyph));
         for (int role = 0; role <= 30; role++)
@@ -314,6 +315,24 @@ public static class ClassicMatchArt
     {
         using var p = new SKPaint { IsAntialias = true, Color = new SKColor(0xFF, 0xE0, 0x6A, 150), Style = SKPaintStyle.Stroke, StrokeWidth = 10 };
         c.DrawRoundRect(new SKRect(6, 26, S - 6, S - 26), 16, 16, p);
+    }
+
+    /// <summary>The ring round a ghost that cannot be hurt: a pale bubble with a bright rim and a glint.</summary>
+    private static void GuardBubble(SKCanvas c)
+    {
+        var centre = new SKPoint(S / 2f, S / 2f);
+        using var glow = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(centre, S / 2f - 4,
+                new[] { new SKColor(0x9F, 0xE8, 0xFF, 0), new SKColor(0x9F, 0xE8, 0xFF, 40), new SKColor(0xC8, 0xF4, 0xFF, 110) },
+                new[] { 0f, 0.7f, 1f }, SKShaderTileMode.Clamp),
+        };
+        c.DrawCircle(centre, S / 2f - 4, glow);
+        using var rim = new SKPaint { IsAntialias = true, Color = new SKColor(0xE6, 0xFA, 0xFF, 220), Style = SKPaintStyle.Stroke, StrokeWidth = 5 };
+        c.DrawCircle(centre, S / 2f - 6, rim);
+        using var glint = new SKPaint { IsAntialias = true, Color = new SKColor(0xFF, 0xFF, 0xFF, 200), Style = SKPaintStyle.Stroke, StrokeWidth = 6, StrokeCap = SKStrokeCap.Round };
+        c.DrawArc(new SKRect(22, 22, S - 22, S - 22), 200, 50, false, glint);
     }
 
     private static void Head(SKCanvas c, int role)

@@ -29,6 +29,9 @@ public static class SpecialBuildingArt
             art.Png(Build + "eye" + (g + 1) + ".png", S, S, c => Eye(c, k));
             art.Png(Build + "godzilla_body" + g + ".png", S, S, c => Godzilla(c, k));
             art.Png(Build + "godzilla" + (g + 1) + ".png", S, S, c => Godzilla(c, k));
+            // The Abyss map draws the body and, over it, the head turned toward the ghost it beams.
+            art.Png(Build + "godzilla_base" + g + ".png", S, S, GodzillaBack);
+            art.Png(Build + "godzilla_head" + g + ".png", S, S, c => GodzillaHead(c, k));
         }
         art.Png(Build + "eye_light.png", 24, 154, c => Beam(c, new SKColor(0xFF, 0xF4, 0xB0, 0x90)));
         art.Png(Build + "eye_laser.png", 24, 154, c => Beam(c, new SKColor(0xFF, 0x40, 0x40, 0xE0)));
@@ -81,18 +84,51 @@ public static class SpecialBuildingArt
         c.DrawCircle(S / 2f, S / 2f, 9, pupil);
     }
 
+    private static readonly SKColor GodzillaSkin = new(0x4E, 0x8C, 0x5A), GodzillaPlates = new(0x9E, 0xC5, 0x6B);
+
+    private static SKColor GodzillaGlow(int g) => g == 0 ? new SKColor(0x40, 0xA0, 0xFF) : new SKColor(0xFF, 0x40, 0x40);
+
     private static void Godzilla(SKCanvas c, int g)
     {
-        Style.Pill(c, new SKRect(24, 30, S - 24, S - 10), new SKColor(0x4E, 0x8C, 0x5A), 18, 6);
-        Style.Disc(c, new SKPoint(S / 2f, 52), 18, g == 0 ? new SKColor(0x40, 0xA0, 0xFF) : new SKColor(0xFF, 0x40, 0x40), 5);
+        GodzillaBack(c);
+        Style.Disc(c, new SKPoint(S / 2f, 52), 18, GodzillaGlow(g), 5);
+    }
+
+    // The body and the plates of its back, without the head.
+    private static void GodzillaBack(SKCanvas c)
+    {
+        Style.Pill(c, new SKRect(24, 30, S - 24, S - 10), GodzillaSkin, 18, 6);
         for (int i = 0; i < 3; i++)
         {
             var plate = new SKPathBuilder();
             float x = 40 + i * 24;
             plate.MoveTo(x - 9, 32); plate.LineTo(x, 10); plate.LineTo(x + 9, 32); plate.Close();
-            Style.Shape(c, plate, new SKColor(0x9E, 0xC5, 0x6B), 3);
+            Style.Shape(c, plate, GodzillaPlates, 3);
             plate.Dispose();
         }
+    }
+
+    /// <summary>
+    /// The head, turning about the cell's centre: at rest it looks down the picture, its snout and the glowing
+    /// mouth the beam leaves from toward the bottom edge, its eyes above.
+    /// </summary>
+    private static void GodzillaHead(SKCanvas c, int g)
+    {
+        var head = new SKPathBuilder();
+        head.MoveTo(S / 2f - 26, 50);
+        head.CubicTo(S / 2f - 30, 70, S / 2f - 18, 96, S / 2f, 100);
+        head.CubicTo(S / 2f + 18, 96, S / 2f + 30, 70, S / 2f + 26, 50);
+        head.CubicTo(S / 2f + 20, 34, S / 2f - 20, 34, S / 2f - 26, 50);
+        head.Close();
+        Style.Shape(c, head, Style.Lighter(GodzillaSkin, 0.15f), 5);
+        head.Dispose();
+        Style.Disc(c, new SKPoint(S / 2f, 88), 9, GodzillaGlow(g), 3);
+        using var eye = new SKPaint { IsAntialias = true, Color = new SKColor(0xFF, 0xF4, 0xB0) };
+        c.DrawCircle(S / 2f - 11, 58, 5, eye);
+        c.DrawCircle(S / 2f + 11, 58, 5, eye);
+        using var pupil = new SKPaint { IsAntialias = true, Color = Style.Outline };
+        c.DrawCircle(S / 2f - 11, 60, 2.5f, pupil);
+        c.DrawCircle(S / 2f + 11, 60, 2.5f, pupil);
     }
 
     private static void Beam(SKCanvas c, SKColor colour)

@@ -47,6 +47,9 @@ public sealed class Figure : Component
     public string sortingLayerName { get; set; } = "Default";
     public int sortingOrder { get; set; }
     public string SkinName => _skin;
+    /// <summary>A fill towards <see cref="FillColor"/> driven by its caller (0 none, 1 the colour alone), as a hit flash's.</summary>
+    public float FillPhase { get; set; }
+    public Color FillColor { get; set; } = Color.white;
 
     /// <summary>A clip finished (a looping clip: each loop).</summary>
     public event Action<TrackEntry>? Complete;
@@ -285,6 +288,7 @@ public sealed class Figure : Component
     private void ApplyTint()
     {
         var tint = color;
+        if (FillPhase > 0) tint = Color.Lerp(tint, FillColor, Math.Clamp(FillPhase, 0, 1));
         if (_flashLeft > 0)
         {
             float k = _flashLeft / _flashTotal;

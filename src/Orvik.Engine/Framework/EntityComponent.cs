@@ -9,6 +9,8 @@ public abstract class EntityLogic : Component
 
     /// <summary>Once, when the entity's object has been made, before its first show.</summary>
     protected internal virtual void OnInit(object? userData) { }
+    /// <summary>Once, when the hidden entity's object is let go (after its hide).</summary>
+    protected internal virtual void OnRecycle() { }
     protected internal virtual void OnShow(object? userData) { }
     protected internal virtual void OnHide(object? userData) { }
     /// <summary>Another entity was attached to this one.</summary>
@@ -19,6 +21,8 @@ public abstract class EntityLogic : Component
     protected internal virtual void OnAttachTo(EntityLogic parentEntity, object? userData) { }
     /// <summary>This entity was taken off the one it was attached to.</summary>
     protected internal virtual void OnDetachFrom(EntityLogic parentEntity, object? userData) { }
+    /// <summary>Every frame while the entity is shown: the frame's game time and real time.</summary>
+    protected internal virtual void OnUpdate(float elapseSeconds, float realElapseSeconds) { }
 }
 
 /// <summary>Shows and hides entities (template instances) by id, in named groups.</summary>
@@ -29,6 +33,8 @@ public sealed class EntityComponent : Component
     private readonly HashSet<int> _cancelled = new();
     private readonly Dictionary<string, Node> _groups = new(StringComparer.Ordinal);
     private readonly Dictionary<int, int> _parentOf = new();
+    // The shown entities of this frame's update (an update may show or hide others).
+    private readonly List<EntityLogic> _updating = new();
 
     public Func<string, Task<Template?>> TemplateLoader { get; set; } = async loc =>
     {
@@ -112,7 +118,20 @@ public sealed class EntityComponent : Component
         _shown.Remove(id, out var logic);
         if (logic is null) return;
         try { logic.OnHide(userData); } catch (Exception e) { Log.Error(e, "entity hide failed"); }
+        try { logic.OnRecycle(); } catch (Exception e) { Log.Error(e, "entity recycle failed"); }
         Node.Destroy(logic.node);
+    }
+
+    protected override void Update()
+    {
+        _updating.Clear();
+        _updating.AddRange(_shown.Values);
+        foreach (var logic in _updating)
+        {
+            if (logic.destroyed || !_shown.ContainsKey(logic.EntityId)) continue;
+            try { logic.OnUpdate(Time.deltaTime, Time.unscaledDeltaTime); }
+            catch (Exception e) { Log.Error(e, "entity update failed"); }
+        }
     }
 
     public void HideAllLoadingEntities()

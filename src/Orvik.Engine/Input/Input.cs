@@ -23,12 +23,20 @@ public enum KeyCode
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
 }
 
+/// <summary>One finger on a touch screen as the backend reads it: its id and its place (screen pixels, origin bottom-left, y up).</summary>
+public readonly record struct TouchPoint(int Id, Vector2 Position);
+
 /// <summary>
 /// The raw pointer and keyboard state a backend reads once per frame. The left mouse button is the
 /// one finger of a touch screen.
 /// </summary>
 public struct InputSample
 {
+    /// <summary>
+    /// The fingers of a touch screen when more than one is down; null otherwise, and always from a backend that
+    /// reads a mouse, whose one finger is the pointer.
+    /// </summary>
+    public List<TouchPoint>? touches;
     /// <summary>Screen pixels, origin bottom-left, y up.</summary>
     public Vector2 pointer;
     public bool pointerDown;
@@ -64,11 +72,14 @@ public static class Input
     private static Vector2 _pointer;
     private static readonly List<bool> Edges = new();
     private static readonly HashSet<KeyCode> Held = new(), WasHeld = new(), Pressed = new();
+    // Two fingers or more: the touches of this frame, and where each finger was in the last one.
+    private static readonly List<Touch> Fingers = new();
+    private static readonly Dictionary<int, Vector2> WasAt = new(), At = new();
 
     public static Vector3 mousePosition => new(_pointer, 0);
     public static float mouseScrollDelta { get; private set; }
     public static bool touchSupported => true;
-    public static int touchCount => _touchActive ? 1 : 0;
+    public static int touchCount => Fingers.Count > 0 ? Fingers.Count : _touchActive ? 1 : 0;
     public static bool anyKey => Held.Count > 0 || _down;
     public static bool anyKeyDown => _pressedThisFrame || Pressed.Count > 0 || Held.Any(k => !WasHeld.Contains(k));
 
@@ -83,11 +94,16 @@ public static class Input
 
     public static Touch GetTouch(int index)
     {
+        if (Fingers.Count > 0)
+        {
+            if (index < 0 || index >= Fingers.Count) throw new ArgumentOutOfRangeException(nameof(index), "no such touch");
+            return Fingers[index];
+        }
         if (index != 0 || !_touchActive) throw new ArgumentOutOfRangeException(nameof(index), "no such touch");
         return _touch;
     }
 
-    public static Touch[] touches => _touchActive ? new[] { _touch } : Array.Empty<Touch>();
+    public static Touch[] touches => Fingers.Count > 0 ? Fingers.ToArray() : _touchActive ? new[] { _touch } : Array.Empty<Touch>();
 
     public static bool GetMouseButton(int button) => button == 0 && _down;
     public static bool GetMouseButtonDown(int button) => button == 0 && _pressedThisFrame;
@@ -110,6 +126,7 @@ public static class Input
         if (sample.keysPressed is not null) Pressed.UnionWith(sample.keysPressed);
         mouseScrollDelta = sample.scrollDelta;
         inputString = sample.typed ?? "";
+        FeedFingers(sample.touches);
 
         var previous = _pointer;
         _pointer = sample.pointer;
@@ -149,9 +166,28 @@ public static class Input
         else _touchActive = false;
     }
 
+    // Each finger's phase and step from its place in the last frame with several fingers down (a new finger begins).
+    private static void FeedFingers(List<TouchPoint>? points)
+    {
+        Fingers.Clear();
+        At.Clear();
+        if (points is { Count: >= 2 })
+            foreach (var p in points)
+            {
+                if (!At.TryAdd(p.Id, p.Position)) continue;
+                bool known = WasAt.TryGetValue(p.Id, out var was);
+                var delta = known ? p.Position - was : Vector2.Zero;
+                var phase = !known ? TouchPhase.Began : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+                Fingers.Add(new Touch { fingerId = p.Id, position = p.Position, deltaPosition = delta, phase = phase });
+            }
+        WasAt.Clear();
+        foreach (var (id, at) in At) WasAt[id] = at;
+    }
+
     /// <summary>Forgets all state (tests, scene resets).</summary>
     public static void Reset()
     {
+        Fingers.Clear(); At.Clear(); WasAt.Clear();
         _touch = default; _touchActive = _down = _wasDown = _pressedThisFrame = _releasedThisFrame = false; _pointer = default;
         Held.Clear(); WasHeld.Clear(); Pressed.Clear(); Edges.Clear(); mouseScrollDelta = 0; inputString = "";
     }

@@ -27,6 +27,38 @@ public class InputTests
         Input.Reset();
     }
 
+    [Fact]
+    public void Fingers_the_backend_reads_are_touches_with_phases_by_finger_and_the_pointer_is_the_touch_again_after()
+    {
+        Input.Reset();
+        static void Feed(params (int id, float x)[] fingers) => Input.Feed(new InputSample
+        {
+            pointer = new Vector2(9, 9), pointerDown = true,
+            touches = fingers.Select(f => new TouchPoint(f.id, new Vector2(f.x, 0))).ToList(),
+        });
+        string Seen() => string.Join(' ', Input.touches.Select(t => $"{t.fingerId}:{t.phase}:{t.position.X}:{t.deltaPosition.X}"));
+        try
+        {
+            Feed((4, 10), (6, 50));
+            Assert.Equal(2, Input.touchCount);
+            Assert.Equal("4:Began:10:0 6:Began:50:0", Seen());
+            Feed((6, 50), (4, 15));
+            Assert.Equal("6:Stationary:50:0 4:Moved:15:5", Seen());
+            Assert.Equal(4, Input.GetTouch(1).fingerId);
+            // A third finger begins; one lifted and put down again begins anew.
+            Feed((4, 15), (8, 90), (6, 50));
+            Assert.Equal("4:Stationary:15:0 8:Began:90:0 6:Stationary:50:0", Seen());
+            // One finger left: the pointer is the one touch again.
+            Feed((4, 15));
+            Assert.Equal(1, Input.touchCount);
+            Assert.Equal(new Vector2(9, 9), Input.GetTouch(0).position);
+            Assert.Throws<ArgumentOutOfRangeException>(() => Input.GetTouch(1));
+            Feed((4, 15), (6, 70));
+            Assert.Equal("4:Began:15:0 6:Began:70:0", Seen());
+        }
+        finally { Input.Reset(); }
+    }
+
     [Theory]
     // previous state, queued edges (d press, u release), state now -> edges seen
     [InlineData(false, "du", false, "du")]

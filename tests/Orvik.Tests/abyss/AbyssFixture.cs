@@ -112,16 +112,12 @@ public sealed class AbyssFixture : IDisposable
         return room;
     }
 
-    /// <summary>Advances the game clocks by whole frames of 0.02 s (the play clock stands while paused).</summary>
+    /// <summary>Advances both game clocks by whole frames of 0.02 s, as the match driver does (a pause holds neither).</summary>
     public static void Advance(double seconds)
     {
         using var _ = InlineScope.Enter();
         int frames = (int)Math.Round(seconds / 0.02);
-        for (int i = 0; i < frames; i++)
-        {
-            AbyssClock.Game.Advance(0.02);
-            if (PlayModel.Instance.NowGameType != GameType.Pause) AbyssClock.Play.Advance(0.02);
-        }
+        for (int i = 0; i < frames; i++) AbyssClock.Advance(0.02);
     }
 
     public void Dispose()

@@ -52,6 +52,8 @@ public sealed class AbyssTemplateTests : IDisposable
                     AssertBaseBeam(g.sp_Blue);
                     AssertBaseBeam(g.sp_Red);
                     Assert.Same(g.tra_laser, g.sp_Blue!.node.parent!.transform);
+                    Assert.NotNull(g.tra_gsl);
+                    Assert.NotSame(g.tra_laser, g.tra_gsl);
                     break;
                 case EyeUnit eye:
                     AssertBaseBeam(eye.sp_Light);

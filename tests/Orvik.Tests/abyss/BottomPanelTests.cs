@@ -190,7 +190,7 @@ public sealed class BottomPanelTests : IDisposable
         _f.Frames(3);
         Assert.All(_panel.allAdBox, b =>
         {
-            Assert.Equal(BuildPictures.For(b.Item.nowBuildType, b.Item.nowBuildLevel).Body, b.Picture.Location);
+            Assert.Equal(BuildPictures.For(b.Item.nowBuildType, b.Item.nowBuildLevel).Picture, b.Picture.Location);
             Assert.NotNull(b.img_Picture!.sprite);
         });
         _f.Seconds(10);

@@ -44,7 +44,7 @@ public sealed class BuildInfoFormTests : IDisposable
         Assert.Equal(OrvikGame.LanguageTool.GetLanguage(row.BuildName), _form.tmp_Name1!.text);
         // The bed shows as the map draws it, at both levels.
         _f.Frames(3);
-        Assert.Equal(BuildPictures.For(BuildType.Bed, 2).Body, _form.uiBuild2.Picture.Location);
+        Assert.Equal(BuildPictures.For(BuildType.Bed, 2).Picture, _form.uiBuild2.Picture.Location);
         Assert.NotNull(_form.uiBuild1!.img_Picture!.sprite);
         Assert.NotNull(_form.uiBuild2.img_Picture!.sprite);
 

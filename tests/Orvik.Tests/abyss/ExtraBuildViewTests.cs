@@ -61,11 +61,40 @@ public sealed class ExtraBuildViewTests : IDisposable
         _f.Player.Builds[_f.Player.DoorPosition].OnHit(1, ghost);
         Assert.True(unit.sp_Blue!.node.activeSelf);
         Assert.False(unit.sp_Red!.node.activeSelf);
+        // The map draws the beam that is shown.
+        Assert.Same(unit.sp_Blue, unit.ShownBeam);
         // 180 below the fire point's 120 makes 300 map units: three times the beam's length.
         Assert.Equal(3f, unit.sp_Blue.transform.localScale.Y, 3);
         ghost.ChangeState(FsmState.Ghost_Move);
         ExtraBuildsFixture.Step(0.02);
         Assert.False(unit.sp_Blue.node.activeSelf);
+        Assert.Null(unit.ShownBeam);
+        Assert.Equal(0, unit.tra_gsl!.localAngle, 3);
+    }
+
+    private static float Turn(float degrees) => ((degrees % 360) + 540) % 360 - 180;
+
+    [Theory]
+    // the ghost's place from the Godzilla (its fire point is 120 above it) → the beam's and the head's turn
+    [InlineData(0, 180, 0, 180)]
+    [InlineData(300, -120, -90, 90)]
+    [InlineData(-300, -120, 90, -90)]
+    [InlineData(0, -420, 180, 0)]
+    [InlineData(-300, -420, 135, -45)]
+    [InlineData(300, 180, -45, 135)]
+    public void A_godzilla_turns_its_beam_to_the_ghost_and_its_head_the_other_way_round_which_the_map_draws(float dx, float dy, float beam, float head)
+    {
+        var godzilla = _f.Build<GodzillaLogic>(BuildType.Godzilla);
+        var unit = Assert.IsType<GodzillaUnit>(godzilla._build);
+        var ghost = ExtraBuildsFixture.Ghost(_f.Player, FsmState.Ghost_Attack, at: godzilla.LogicPos + new System.Numerics.Vector2(dx, dy));
+        _f.Player.Builds[_f.Player.DoorPosition].OnHit(1, ghost);
+        Assert.Equal(Turn(beam), Turn(unit.tra_laser!.localAngle), 2);
+        Assert.Equal(Turn(head), Turn(unit.tra_gsl!.localAngle), 2);
+        // The map draws the head picture at the head node's turn, over the body.
+        Assert.Same(unit.tra_gsl, ((ITowerBarrel)unit).Barrel);
+        var pictures = BuildPictures.For(BuildType.Godzilla, godzilla.buildlevel);
+        Assert.NotEqual("", pictures.Top);
+        Assert.NotEqual(pictures.Body, pictures.Picture);
     }
 
     [Fact]

@@ -25,15 +25,14 @@ public sealed class GhostFixture : IDisposable
         return ghost;
     }
 
-    /// <summary>Whole match steps: the ghosts and projectiles, then both game clocks (the play clock stands while paused).</summary>
+    /// <summary>Whole match steps: the ghosts and projectiles, then both game clocks (a pause holds neither, as in the match).</summary>
     public static void Step(int frames)
     {
         using var _ = InlineScope.Enter();
         for (int i = 0; i < frames; i++)
         {
             PlayManager.Update(Frame);
-            AbyssClock.Game.Advance(Frame);
-            if (PlayModel.Instance.NowGameType != GameType.Pause) AbyssClock.Play.Advance(Frame);
+            AbyssClock.Advance(Frame);
         }
     }
 

@@ -35,6 +35,10 @@ public sealed class HeadsPanelTests : IDisposable
         return g;
     }
 
+    // The monster schedule started this many seconds ago on its clock.
+    private static void Scheduled(double seconds) =>
+        PlayManager.MonsterScheduler = new SpecialMonsterScheduler { StartedAt = AbyssClock.Play.Now - seconds };
+
     private static string Time(int s) => TimeHelper.TransSecondsToTimeString(s, 2);
 
     private static string Shown(GhostHeadsPanel p, int id) => p._items[id].tmp_Name!.text;
@@ -50,7 +54,7 @@ public sealed class HeadsPanelTests : IDisposable
         Assert.Equal(GhostHeadsPanel.Coming.g, p._items[1].tmp_Name!.color.g);
         Assert.Equal(string.Format(LanguageTool.GetLanguage("abyss_hud_kill"), 0), p.killText!.text);
         PlayManager.SetGameState(GameType.OnGame);
-        _host.GameTime = 66.5f;
+        Scheduled(66.5);
         p.Refresh();
         Assert.Equal(new[] { Time(0), Time(67), Time(134) }, new[] { 2, 3, 5 }.Select(id => Shown(p, id)));
     }
@@ -60,7 +64,7 @@ public sealed class HeadsPanelTests : IDisposable
     {
         var p = Panel();
         PlayManager.SetGameState(GameType.OnGame);
-        _host.GameTime = 30;
+        Scheduled(30);
         var a = Ghost(1);
         Ghost(1);
         p.Refresh();
@@ -88,7 +92,7 @@ public sealed class HeadsPanelTests : IDisposable
     {
         var p = Panel();
         PlayManager.SetGameState(GameType.OnGame);
-        _host.GameTime = 201;
+        Scheduled(201);
         var boss = Ghost(5);
         // The boss's level is what its stats report to the model.
         PlayModel.Instance.ghostLevel = level;

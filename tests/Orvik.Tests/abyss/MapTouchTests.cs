@@ -89,6 +89,18 @@ public sealed class MapTouchTests : IDisposable
     }
 
     [Fact]
+    public void Lifting_the_finger_after_a_press_or_a_drag_leaves_the_stick_at_rest()
+    {
+        PlayModel.Instance.targetPos = Centre(2, 2);
+        var rocker = new Rocker();
+        rocker.Drag(new Vector2(30, 0));
+        Assert.NotEqual(Vector2.Zero, rocker.GetInputDirection());
+        rocker.Release();
+        Assert.Equal(Vector2.Zero, rocker.Pos);
+        Assert.Equal(Vector2.Zero, rocker.GetInputDirection());
+    }
+
+    [Fact]
     public void Walking_diagonally_into_a_wall_keeps_the_free_axis()
     {
         // Just below the left room's bed: the wall is above, the floor goes on to the right.

@@ -44,10 +44,11 @@ public sealed class MonsterScheduleTests : IDisposable
         Assert.Equal((0.0, 67.0, 134.0), (FirstOf(1), FirstOf(2), FirstOf(3)));
         Assert.Equal(new[] { 8, 8, 8, 1 }, new[] { 1, 2, 3, 5 }.Select(id => _spawned.Count(s => s.id == id)));
         Assert.Equal(new[] { 0.0, 1, 2, 3, 4, 5, 6, 7 }, _spawned.Where(s => s.id == 1).Select(s => s.at));
-        // The boss's entrance pauses play, so the play clock stands at 201 while it rises.
-        Assert.Equal(201.0, FirstOf(5));
-        // The ghost panel counts down to these arrivals: its forecast is the schedule's own.
-        Assert.Equal(SpecialMonsterScheduler.Order.Select(FirstOf), SpecialMonsterScheduler.Order.Select(SpecialMonsterScheduler.ArrivalOf));
+        // The boss's entrance begins at 201 and pauses play while it rises (a second headless); the clock runs on.
+        Assert.InRange(FirstOf(5), 201.9, 202.1);
+        // The ghost panel counts down to these arrivals: its forecast is the schedule's own (the boss's entrance).
+        Assert.Equal(new[] { 1, 2, 3 }.Select(FirstOf), new[] { 1, 2, 3 }.Select(id => SpecialMonsterScheduler.ArrivalOf(id)));
+        Assert.Equal(201.0, SpecialMonsterScheduler.ArrivalOf(5));
         Assert.Contains(PlayModel.Instance.AllGhost, g => g.IsSpecialMonster5);
         Assert.Equal(GameType.OnGame, PlayModel.Instance.NowGameType);
         Assert.Contains("SpecialMonsterScheduler completed", _f.Lines);
@@ -58,7 +59,7 @@ public sealed class MonsterScheduleTests : IDisposable
     }
 
     [Fact]
-    public void The_schedule_stands_still_while_play_is_paused()
+    public void The_schedule_runs_on_while_play_is_paused()
     {
         PlayManager.InitializeMonsterScheduler();
         AbyssFixture.Advance(30);
@@ -66,8 +67,42 @@ public sealed class MonsterScheduleTests : IDisposable
         AbyssFixture.Advance(100);
         PlayManager.SetGameState(GameType.OnGame);
         AbyssFixture.Advance(40);
+        Assert.Equal((67.0, 134.0), (FirstOf(2), FirstOf(3)));
+        Assert.Equal(8 * 3, _spawned.Count);
+    }
+
+    [Fact]
+    public void The_ghost_panel_reaches_zero_as_each_wave_comes_though_a_buff_choice_held_the_play_time()
+    {
+        PlayManager.InitializeMonsterScheduler();
+        var panel = new Orvik.Engine.Node("panel").AddComponent<GhostHeadsPanel>();
+        var host = new FakeHudHost();
+        panel.Init(host);
+        var shownAtArrival = new Dictionary<int, float>();
+        int seen = 0;
+        void Watch()
+        {
+            while (seen < _spawned.Count)
+            {
+                var id = _spawned[seen++].id;
+                if (!shownAtArrival.ContainsKey(id)) shownAtArrival[id] = panel.CalcTimeLeft(id);
+            }
+        }
+        // A buff choice holds the play time for 10 s at 60 s of play, the form's clock with it.
+        for (int frame = 0; frame < 150 * 50; frame++)
+        {
+            bool choosing = frame >= 60 * 50 && frame < 70 * 50;
+            PlayManager.SetGameState(choosing ? GameType.Pause : GameType.OnGame);
+            if (!choosing) host.GameTime += 0.02f;
+            AbyssFixture.Advance(0.02);
+            Watch();
+        }
+        Assert.Equal(new[] { 1, 2, 3 }, shownAtArrival.Keys.Order());
+        Assert.All(shownAtArrival.Values, left => Assert.InRange(left, 0, 0.02f));
         Assert.Equal(67.0, FirstOf(2));
-        Assert.Equal(8 + 4, _spawned.Count);
+        // The play time the form counts fell 10 s behind the schedule.
+        Assert.Equal(140, host.GameTime, 1);
+        Assert.Equal(0, panel.CalcTimeLeft(3));
     }
 
     [Fact]

@@ -129,4 +129,18 @@ public sealed class OfferExtrasTests : IDisposable
             GuideLogic.ServerGuide = 1;
         }
     }
+
+    [Theory]
+    // quest id → the next quest of its row (none: not in the table, logged)
+    [InlineData(2, 3)]
+    [InlineData(987654, null)]
+    public void The_tutorial_form_keeps_its_quest_and_looks_its_row_up(int id, int? next)
+    {
+        var form = new Orvik.Engine.Node("GuideForm").AddComponent<GuideForm>();
+        Assert.Equal(-1, form.nowid);
+        form.SetInfo(id);
+        Assert.Equal(id, form.nowid);
+        Assert.Equal(next, form.Row?.NextId);
+        Assert.Equal(next is null, _f.Errors.Any(e => e.Contains(id.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+    }
 }

@@ -109,7 +109,7 @@ public sealed class RoomTests : IDisposable
     }
 
     [Fact]
-    public void A_timed_buff_lasts_20_seconds_of_play_and_stands_still_while_paused()
+    public void A_timed_buff_lasts_20_seconds_of_game_time_and_runs_on_while_paused()
     {
         var room = Player();
         room.AddBuff(2);
@@ -117,9 +117,6 @@ public sealed class RoomTests : IDisposable
         Assert.NotNull(row);
         AbyssFixture.Advance(10);
         PlayManager.SetGameState(GameType.Pause);
-        AbyssFixture.Advance(30);
-        Assert.Equal(1, room.CheckHasBuff(2, out _));
-        PlayManager.SetGameState(GameType.OnGame);
         AbyssFixture.Advance(9.9);
         Assert.Equal(1, room.CheckHasBuff(2, out _));
         AbyssFixture.Advance(0.2);

@@ -62,8 +62,7 @@ public sealed class TowerFixture : IDisposable
             using var _ = InlineScope.Enter();
             BuildManager.Instance.FixedStep(Dt);
             PlayManager.Update(Dt);
-            AbyssClock.Game.Advance(Dt);
-            if (PlayModel.Instance.NowGameType != GameType.Pause) AbyssClock.Play.Advance(Dt);
+            AbyssClock.Advance(Dt);
         }
     }
 

@@ -222,6 +222,54 @@ public class MapViewTests
         }
     }
 
+    private static void Fingers(float apart) =>
+        Input.Feed(new InputSample { touches = new() { new(3, new Vector2(100, 400)), new(7, new Vector2(100 + apart, 400)) } });
+
+    [Fact]
+    public void TwoFingersReadFromTheWindowPinchTheCameraAndOneFingerOrAStillPairEndsTheMove()
+    {
+        using var v = new View();
+        v.layout.initialSize = 820;
+        v.camera.orthographicSize = 820;
+        // fingers apart (none: the mouse alone) → camera size after the step
+        var steps = new (float? apart, float size)[]
+        {
+            (100, 820), (200, 820), (300, 870), (300, 870), (400, 870), (500, 920), (null, 920), (250, 920), (150, 920), (50, 870),
+        };
+        try
+        {
+            foreach (var (apart, size) in steps)
+            {
+                if (apart is { } a) Fingers(a);
+                else Input.Feed(new InputSample { pointer = new Vector2(100, 400), pointerDown = true });
+                v.layout.PinchStep();
+                Assert.Equal(size, v.camera.orthographicSize);
+            }
+        }
+        finally { Input.Reset(); }
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void TheFixedStepPinchesOnlyInRoyale(bool royale, bool zooms)
+    {
+        using var v = new View();
+        NewGameModel.Instance.ConfigData!.isRoyale = royale;
+        v.layout.initialSize = 820;
+        v.camera.orthographicSize = 820;
+        try
+        {
+            foreach (var apart in new[] { 100f, 200f, 400f, 600f })
+            {
+                Fingers(apart);
+                v.fx.Host.Step(0.02);
+            }
+        }
+        finally { Input.Reset(); }
+        Assert.Equal(zooms, v.camera.orthographicSize > 820);
+    }
+
     [Fact]
     public void TheLootOfAFallenBedIsATenthOfItsOwnersPurseAndATipNamesThem()
     {

@@ -9,11 +9,16 @@ namespace Orvik.Tests.shell;
 public sealed class TestEntity : BaseEntLogic
 {
     public readonly List<string> Seen = new();
+    public float Updated;
     protected override void OnAttachTo(EntityLogic parentEntity, object? userData)
     {
         base.OnAttachTo(parentEntity, userData);
         Seen.Add("attached to " + parentEntity.EntityId);
     }
+
+    protected override void OnHide(object? userData) => Seen.Add("hidden");
+    protected override void OnRecycle() => Seen.Add("recycled");
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds) => Updated += elapseSeconds;
 }
 
 [Collection("LocalStore")]
@@ -51,6 +56,25 @@ public class EntityTests : IDisposable
         _host.Step(0.02);
         Assert.True(entities.HasEntity(7));
         Assert.False(child.destroyed);
+    }
+
+    [Fact]
+    public void A_shown_entity_is_updated_each_frame_and_recycled_after_its_hide()
+    {
+        var entities = new Node("entities").AddComponent<EntityComponent>();
+        entities.TemplateLoader = _ => Task.FromResult<Template?>(Template.Parse(Json));
+        entities.AddEntityGroup("g");
+        entities.ShowEntity(3, "ent", "g");
+        _host.Step(0.02);
+        var e = (TestEntity)entities.GetEntity(3)!;
+        float before = e.Updated;
+        for (int i = 0; i < 5; i++) _host.Step(0.02);
+        Assert.Equal(0.1f, e.Updated - before, 3);
+        entities.HideEntity(3);
+        Assert.Equal(new[] { "hidden", "recycled" }, e.Seen);
+        float hidden = e.Updated;
+        _host.Step(0.02);
+        Assert.Equal(hidden, e.Updated);
     }
 
     [Fact]

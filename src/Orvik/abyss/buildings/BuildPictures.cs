@@ -3,11 +3,15 @@ using System.Globalization;
 namespace CombinOrvikGame;
 
 /// <summary>
-/// The pictures the map draws for a building: its body and, on turrets and beds, what lies on top (a barrel,
-/// a quilt). Body and top are package locations; an empty top means none. <see cref="Scale"/> is the
-/// picture's size in cells.
+/// The pictures the map draws for a building: its body and, on turrets, beds and the Godzilla, what lies on top
+/// (a barrel, a quilt, a head). Body and top are package locations; an empty top means none. <see cref="Scale"/>
+/// is the picture's size in cells.
 /// </summary>
-public readonly record struct BuildPictureSet(string Body, string Top, float Scale = 1f);
+public readonly record struct BuildPictureSet(string Body, string Top, float Scale = 1f, string? Whole = null)
+{
+    /// <summary>The one picture of the whole building, for an interface image (the body, unless the top is a part of its own).</summary>
+    public string Picture => Whole ?? Body;
+}
 
 /// <summary>
 /// Which package picture shows each Abyss building kind at each level. Most kinds share the classic map's
@@ -70,7 +74,8 @@ public static class BuildPictures
             BuildType.Particles => Icon("particles"),
             BuildType.Accelerator => Icon("accelerator"),
             BuildType.Eye => new(ClassicBuild + "eye" + N(l >= 3 ? 2 : 1) + ".png", ""),
-            BuildType.Godzilla => new(ClassicBuild + "godzilla" + N(l >= 3 ? 2 : 1) + ".png", ""),
+            BuildType.Godzilla => new(ClassicBuild + "godzilla_base" + N(l >= 3 ? 1 : 0) + ".png", ClassicBuild + "godzilla_head" + N(l >= 3 ? 1 : 0) + ".png",
+                Whole: ClassicBuild + "godzilla" + N(l >= 3 ? 2 : 1) + ".png"),
             BuildType.Harvester => Icon("harvester"),
             BuildType.Ring => Icon("ring"),
             BuildType.FlyBall => Icon("flyBall"),

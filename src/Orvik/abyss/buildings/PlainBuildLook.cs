@@ -40,6 +40,7 @@ public static class PlainBuildLook
         if (unit is DoorUnit door) door.sld_Bar = Bar(root);
         // A tower's barrel: a bare node the view turns to its targets; the map draws the barrel's picture at its turn.
         if (unit is AtUnit at) at.gun = Child(root, "gun", Vector2.Zero, Vector2.Zero).AddComponent<Orvik.Engine.Rendering.SpriteRenderer>();
+        else if (unit is GodzillaUnit godzilla) godzilla.tra_gsl = Child(root, "head", Vector2.Zero, Vector2.Zero).transform;
         else if (unit is ITowerBarrel) SetBarrel(unit, Child(root, "gun", Vector2.Zero, Vector2.Zero).transform);
     }
 

@@ -117,8 +117,18 @@ public static class AbyssClock
     /// <summary>Scaled game time: runs in every match state (the AI builders, the boss's entrance).</summary>
     public static readonly WaitClock Game = new();
 
-    /// <summary>Runs except while the match is paused: the monster schedule and the timed buffs.</summary>
+    /// <summary>
+    /// The monster schedule's and the timed buffs' clock. The match driver advances it every frame with the game
+    /// clock, a pause included: the schedule runs on under a buff choice or the pause form.
+    /// </summary>
     public static readonly WaitClock Play = new();
+
+    /// <summary>One frame of both clocks, as the match driver steps them.</summary>
+    public static void Advance(double seconds)
+    {
+        Game.Advance(seconds);
+        Play.Advance(seconds);
+    }
 
     public static void Reset()
     {

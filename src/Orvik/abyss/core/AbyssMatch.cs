@@ -201,8 +201,7 @@ public sealed class AbyssMatch
     private void FrameCore(float dt)
     {
         // Awaited delays count scaled game time: a pause of the match does not hold them.
-        AbyssClock.Game.Advance(dt);
-        AbyssClock.Play.Advance(dt);
+        AbyssClock.Advance(dt);
         if (!Ready && _creating is { IsCompleted: true })
         {
             if (_creating.IsFaulted) Log.Error(_creating.Exception!, "creating the participants");

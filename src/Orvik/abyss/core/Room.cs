@@ -214,7 +214,7 @@ public sealed class Room
         }
     }
 
-    // Timed buffs count play time: they stop while the match is paused.
+    // Timed buffs count game time: a pause of the match does not hold them.
     private async Task RemoveLater(int id)
     {
         await AbyssClock.Play.Delay(20);

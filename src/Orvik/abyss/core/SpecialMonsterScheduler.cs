@@ -33,10 +33,17 @@ public sealed class SpecialMonsterScheduler
     /// <summary>How the enemies of the schedule are made (the enemy kinds set this).</summary>
     public static Func<int, EnemyLogicBase> CreateEnemy { get; set; } = _ => new EnemyLogicBase();
 
+    /// <summary>The schedule's clock reading when it started; none before.</summary>
+    public double? StartedAt { get; set; }
+
+    /// <summary>Seconds of the schedule's clock since it started, the time its waves are timed by (0 before it starts).</summary>
+    public double Elapsed => StartedAt is { } at ? Math.Max(0, AbyssClock.Play.Now - at) : 0;
+
     public void Start()
     {
         if (isRunning) return;
         isRunning = true;
+        StartedAt = AbyssClock.Play.Now;
         RunSchedule().Forget("monster schedule");
     }
 

@@ -298,12 +298,34 @@ public sealed class AbyssMapView : Graphic
                 }
                 break;
             case Pass.Covers when !bed || asleep:
+                if (b._build is GodzillaUnit { ShownBeam: { sprite: { } beam } shown } godzilla)
+                    DrawBeam(ref e, beam, pic.center, cell / 100f, godzilla.tra_laser?.localAngle ?? 0, shown.transform.localScale.Y, tint);
                 if (set.Top.Length == 0 || MapPictures.Get(set.Top) is not { } top) break;
-                // A tower's barrel points at its last target (the Abyss towers' barrel pictures point up, the At tower's down).
-                float aim = b._build is ITowerBarrel { Barrel: { } barrel } ? barrel.localAngle + (b.buildType >= BuildType.Abyss1 ? 180f : 0f) : 0f;
-                MapPictures.Draw(ref e, top, pic, tint, angle + aim);
+                if (b._build is ITowerBarrel { Barrel: { } barrel })
+                {
+                    // A barrel or a head points at its last target in the map's own terms, drawn square over the middle
+                    // (the Abyss towers' barrel pictures point up; the At tower's and the Godzilla's head down).
+                    float aim = barrel.localAngle + (b.buildType >= BuildType.Abyss1 ? 180f : 0f);
+                    float side = MathF.Min(pic.width, pic.height);
+                    MapPictures.Draw(ref e, top, new Rect(pic.center.X - side / 2, pic.center.Y - side / 2, side, side), tint, aim);
+                }
+                else MapPictures.Draw(ref e, top, pic, tint, angle);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A beam from a building's middle, turned as its node (0 points up the map), as long as its node's length
+    /// scale in hundreds of map units and a third of a cell wide, the width its template gives it.
+    /// </summary>
+    private static void DrawBeam(ref Emitter e, Sprite beam, Vector2 from, float pixelsPerUnit, float degrees, float lengthScale, Color tint)
+    {
+        float length = lengthScale * 100f * pixelsPerUnit, width = 30f * pixelsPerUnit;
+        if (length <= 0) return;
+        float a = degrees * (MathF.PI / 180f);
+        var up = new Vector2(-MathF.Sin(a), MathF.Cos(a));
+        var mid = from + up * (length / 2);
+        MapPictures.Draw(ref e, beam, new Rect(mid.X - width / 2, mid.Y - length / 2, width, length), tint, degrees);
     }
 
     /// <summary>A build lifted by the pointer: its pictures, a little see-through, or its square.</summary>

@@ -22,7 +22,7 @@ public sealed class BuildSwatch
         if (_image is null) return;
         _image.sprite = null;
         _image.color = AbyssMapView.KindColor(type);
-        Location = BuildPictures.For(type, level).Body;
+        Location = BuildPictures.For(type, level).Picture;
         Load(Location, ++_version).Forget("building picture");
     }
 

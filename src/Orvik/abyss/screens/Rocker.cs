@@ -57,10 +57,14 @@ public sealed class Rocker : Component, IPointerDownHandler, IPointerUpHandler, 
         }
     }
 
-    public void OnPointerUp(PointerEventData e)
+    public void OnPointerUp(PointerEventData e) => Release();
+
+    /// <summary>The finger lifts: the press sound stops, the base hides and the stick rests, so a tap moves nothing on.</summary>
+    public void Release()
     {
         StopPressSound();
         _rectTransform?.node.SetActive(false);
+        Pos = Vector2.Zero;
     }
 
     private void StopPressSound()

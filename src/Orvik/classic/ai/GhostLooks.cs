@@ -65,15 +65,42 @@ public sealed class GhostLooks
             });
     }
 
-    /// <summary>The hit flash; a hit during a flash starts another. It stops early, flags set, when the ghost dies or goes.</summary>
+    /// <summary>How far the flash fills the figure with the hit colour at its height.</summary>
+    public const float FlashPeak = 0.55f;
+
+    /// <summary>
+    /// The hit flash: the fill rises over 0.1 s to 0.55, holds 50 ms and falls over 0.1 s, frame by frame. A hit
+    /// during a flash starts another beside it; a run stops where it is, flags set, when the ghost dies or goes.
+    /// </summary>
     public async Task HitAni(Figure? figure, Func<bool> alive)
     {
         IsHitAni = IsHitMaterialActive = true;
-        figure?.Flash(HitColor, FlashUp + FlashHold + FlashDown);
-        try { await EngineTask.Delay(FlashUp + FlashHold + FlashDown); }
+        if (figure is not null) figure.FillColor = HitColor;
+        try
+        {
+            if (!await Ramp(figure, alive, FlashUp, up: true)) return;
+            await EngineTask.Delay(FlashHold);
+            if (!alive()) return;
+            if (!await Ramp(figure, alive, FlashDown, up: false)) return;
+        }
         catch (OperationCanceledException) { return; }
-        if (!alive()) return;
+        if (figure is not null && !figure.destroyed) figure.FillPhase = 0;
         IsHitAni = IsHitMaterialActive = false;
+    }
+
+    // One side of the flash: each frame the fill follows the time gone, min(t, d) / d of the peak.
+    private static async Task<bool> Ramp(Figure? figure, Func<bool> alive, float seconds, bool up)
+    {
+        float t = 0;
+        while (t <= seconds)
+        {
+            if (!alive()) return false;
+            t += Time.deltaTime;
+            float k = MathF.Min(t, seconds) / seconds * FlashPeak;
+            if (figure is not null && !figure.destroyed) figure.FillPhase = up ? k : FlashPeak - k;
+            await EngineTask.NextFrame();
+        }
+        return alive();
     }
 
     /// <summary>Shows the poison effect, upright whatever the figure's turn, with its stack count; nothing without stacks.</summary>

@@ -16,6 +16,8 @@ public partial class ghostController : UserBase, IMatchGhost, IMatchAttacker
     public bool _isFrenzyMode;
     public int _frenzyAttackCount;
     public Node? harmNode;
+    /// <summary>The hit-point bar (its parent holds the bar's backing); the template supplies it.</summary>
+    public SpriteBloodBar? bloodBar;
     public Node? lvLabel;
     public Node? xy_node;
     public Node? buff_node;
@@ -262,23 +264,16 @@ public partial class ghostController : UserBase, IMatchGhost, IMatchAttacker
 
     public void showBlod()
     {
-        if (ActorLayers.Child(node, "bloodBg") is { } bg) bg.SetActive(true);
+        bloodBar?.node.parent?.SetActive(true);
         _gradeNode?.SetActive(true);
     }
 
-    public void hideBlod()
-    {
-        if (ActorLayers.Child(node, "bloodBg") is { } bg) bg.SetActive(false);
-    }
+    public void hideBlod() => bloodBar?.node.parent?.SetActive(false);
 
-    /// <summary>Share of hit points left, for the bar a view draws.</summary>
+    /// <summary>Share of hit points left, for the bar.</summary>
     public float BloodRate => _max_hp <= 0 ? 0 : Math.Clamp(_hp / _max_hp, 0, 1);
 
-    public void BloodBarChange()
-    {
-        if (ActorLayers.Child(node, "bloodBg") is { } bg && ActorLayers.Child(bg, "bar") is { } bar)
-            bar.transform.localScale = new Vector3(BloodRate, 1, 1);
-    }
+    public void BloodBarChange() => bloodBar?.ChangeBloodBar(BloodRate);
 
     public Task GoToTarget(Vector2 targetPos, Node obj)
     {

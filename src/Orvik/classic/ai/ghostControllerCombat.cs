@@ -116,6 +116,7 @@ public partial class ghostController
         if (GameManager.Instance.nowPlayMode != PlayMode.Christmas)
             ActorHooks.GhostTip(Help.ReplaceOnce(LanguageTool.GetLanguage(GameConfig.GetInstance().ghostUpgradeTips), (_grade + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)));
         ClassicHooks.PlaySound?.Invoke(1013);
+        Statistics.GetInstance().setRoprtInfo("ghost", _grade);
     }
 
     private HentaiSkillInfo? SkillSet(bool passive)
@@ -309,6 +310,7 @@ public partial class ghostController
     {
         var data = GameData.Instance;
         var mode = GameManager.Instance.nowPlayMode;
+        if (_isHentai) Statistics.GetInstance().killGhostNum();
         if (_isRoyale && mode != PlayMode.Christmas)
         {
             ActorHooks.GhostTip(LanguageTool.GetLanguage(GameConfig.GetInstance().ghostKillTips ?? ""));
@@ -340,6 +342,7 @@ public partial class ghostController
                 TAManage.GetInstance().DungeonCompleted("1", _grade, "");
                 data.ghostsBanished = true;
                 GameManager.OnGameOver(UIFormId.SuccessForm, _origin);
+                Statistics.GetInstance().setRoprtInfo("kill_user", _origin ?? -1);
             }
             else EventManage.Dispatch("game.CreateNextGhost", 0, 0);
         }

@@ -356,11 +356,9 @@ public partial class ghostPlayerController : UserBase, IMatchAttacker
             transform.SetSiblingIndex(Math.Max(0, index));
         }
         bool moving = step != Vector2.Zero;
-        if (_currUserState != UserState.walk && moving)
-        {
-            playUserAni(UserState.walk);
-            return;
-        }
+        if (_currUserState != UserState.walk && moving) playUserAni(UserState.walk);
+        // A still stick lets an attack play out; only a walk is stopped by it.
+        if (_currUserState is UserState.attack or UserState.stand) return;
         if (!moving) playUserAni(UserState.stand);
     }
 
@@ -520,10 +518,12 @@ public partial class ghostPlayerController : UserBase, IMatchAttacker
             UserState.attack => "atk",
             UserState.walk => "walk",
             UserState.stand => "pose",
-            UserState.buff => _roleId == 4 ? "atk" : "buff",
+            UserState.buff => RoleText == "4" ? "atk" : "buff",
             UserState.die => "die",
             _ => null,
         };
+        // The buff effect over the ghost plays its own "buff" beside the figure's.
+        if (state == UserState.buff && buffNode is not null && ClassicHooks.PlayAnimation is { } playBuff) playBuff(buffNode, "buff").Forget();
         switch (state)
         {
             case UserState.buffNangua: GhostLooks.SetSkin(_animator, true); break;
@@ -533,15 +533,18 @@ public partial class ghostPlayerController : UserBase, IMatchAttacker
         }
         bool same = state == _currUserState;
         _currUserState = state;
-        if (clip is not null && !(same && state is UserState.walk or UserState.stand)) Play(clip, state is UserState.walk or UserState.stand);
-        // An attack shows once, then the ghost counts as standing again.
-        if (state == UserState.attack) _currUserState = UserState.stand;
+        var played = clip is not null && !(same && state is UserState.walk or UserState.stand) ? Play(clip, state is UserState.walk or UserState.stand) : null;
+        if (state != UserState.attack) return;
+        // The attack counts until its clip has played, then the ghost stands again (the state only: nothing is played).
+        if (played is null) _currUserState = UserState.stand;
+        else played.Complete += _ =>
+        {
+            if (_currUserState == UserState.attack) _currUserState = UserState.stand;
+        };
     }
 
-    private void Play(string clip, bool loop)
-    {
-        if (_animator?.Data?.FindClip(clip) is not null) _animator.SetAnimation(0, clip, loop);
-    }
+    private TrackEntry? Play(string clip, bool loop) =>
+        _animator?.Data?.FindClip(clip) is not null ? _animator.SetAnimation(0, clip, loop) : null;
 
     int IMatchAttacker.FsmStateId => IMatchAttacker.NoState;
     UserState IMatchAttacker.CurrentUserState => _currUserState;

@@ -28,7 +28,7 @@ public sealed class UpdateTipsForm : FormBase
     }
 }
 
-/// <summary>An information panel with a close button (the ad-free offer's details).</summary>
+/// <summary>An information panel with a close button: the ad-free offer's details, and the notice of an online battle left unfinished.</summary>
 public sealed class NoADTipForm : FormBase
 {
     protected override void OnInit(object? userData)

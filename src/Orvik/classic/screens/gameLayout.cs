@@ -214,15 +214,34 @@ public sealed class gameLayout : Component
         else if (GameData.Instance.gameState == GameState.begin) MoveCamera(_minNode.transform.position);
     }
 
-    // Royale zoom: two fingers on a touch screen (Pinch), the mouse wheel on the desktop.
+    private static bool Royale => NewGameModel.Instance.ConfigData?.isRoyale == true;
+
+    // Royale zoom: two fingers where the window delivers them (the fixed step's pinch), the mouse wheel on the desktop.
     protected override void Update()
     {
-        if (cameraNode is null || Input.mouseScrollDelta == 0 || NewGameModel.Instance.ConfigData?.isRoyale != true) return;
+        if (cameraNode is null || Input.mouseScrollDelta == 0 || !Royale) return;
         cameraNode.orthographicSize = Math.Clamp(cameraNode.orthographicSize - Input.mouseScrollDelta * 40, initialSize, _royale_camera_size);
+    }
+
+    /// <summary>One fixed step of the royale pinch: exactly two fingers, one of them moving, zoom; anything else ends the move.</summary>
+    public void PinchStep()
+    {
+        if (Input.touchCount == 2)
+        {
+            var a = Input.GetTouch(0);
+            var b = Input.GetTouch(1);
+            if (a.phase == TouchPhase.Moved || b.phase == TouchPhase.Moved)
+            {
+                Pinch(Vector2.Distance(a.position, b.position));
+                return;
+            }
+        }
+        EndPinch();
     }
 
     protected override void FixedUpdate()
     {
+        if (Royale) PinchStep();
         if (UserData.playModel != GameType.Human || GameData.Instance.is_sleep) return;
         if (_minNode is null || _minNode.destroyed || _bed_list_info.Count == 0) return;
         var me = _minNode.transform.localPosition;

@@ -52,6 +52,8 @@ public sealed class MainForm : FormBase
         FormManager.Instance.mainForm = this;
         MetaTimers.EnsureTicking();
         Statistics.GetInstance().report("enter_home", "1");
+        if (permanent.Current is { } keeper)
+            keeper.transform.position = new System.Numerics.Vector3(Device.screenWidth / 2, Device.screenHeight / 2, 0);
         BindButtons();
         _refuiSchedule = ScheduleManage.Schedule(RefUI, 0.1f);
         _playBgmSchedule = ScheduleManage.Schedule(PlayBGM, 0.5f);

@@ -219,4 +219,36 @@ public sealed class GhostCombatTests
         Assert.Equal(ends ? UIFormId.ChristmasEndForm : null, end);
         Assert.Equal(ends, UserData.GetBool("isSuccess"));
     }
+
+    [Theory]
+    // a hard level → the kill is counted
+    [InlineData(false, null)]
+    [InlineData(true, "1")]
+    public void A_finished_death_counts_a_kill_on_a_hard_level(bool hard, string? counted)
+    {
+        var level = GhostFixture.Level();
+        level.isHentai = hard;
+        using var f = new GhostFixture(level);
+        var stats = Statistics.GetInstance();
+        stats.buildNumInfo.Remove("killGhost");
+        var g = f.Ghost(4);
+        f.Ghost(4);
+        g.Die();
+        Assert.Equal(counted, stats.buildNumInfo.GetValueOrDefault("killGhost"));
+    }
+
+    [Fact]
+    public void The_statistics_keep_the_grade_of_each_level_up_and_the_killer_of_the_last_planned_ghost()
+    {
+        using var f = new GhostFixture();
+        var stats = Statistics.GetInstance();
+        stats.info.Clear();
+        var g = f.Ghost(4);
+        for (int i = 0; i < 4; i++) g.addAttack(-1, null);
+        Assert.Equal("1", stats.info.GetValueOrDefault("ghost"));
+        Assert.False(stats.info.ContainsKey("kill_user"));
+        g.changeBlood(-1000, 2);
+        f.Classic.PlayUntil(() => stats.info.ContainsKey("kill_user"), 2, 0.02);
+        Assert.Equal("2", stats.info.GetValueOrDefault("kill_user"));
+    }
 }

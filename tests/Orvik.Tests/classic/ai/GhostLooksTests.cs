@@ -54,6 +54,54 @@ public sealed class GhostLooksTests
     }
 
     [Fact]
+    public void The_hit_flash_rises_to_its_peak_holds_and_falls_frame_by_frame()
+    {
+        using var f = new GhostFixture();
+        var g = f.Ghost();
+        var figure = new Node("figure", g.node).AddComponent<Figure>();
+        figure.Initialize(FigureData.Parse("{\"name\":\"f\",\"parts\":[{\"name\":\"p\"}],\"clips\":{}}"), null);
+        var run = g.Looks.HitAni(figure, () => true);
+        var seen = new List<float> { figure.FillPhase };
+        float tinted = 1;
+        for (int i = 0; i < 25 && !run.IsCompleted; i++)
+        {
+            f.Classic.Host.Step(0.02);
+            seen.Add(figure.FillPhase);
+            if (figure.FillPhase >= GhostLooks.FlashPeak - 1e-4f) tinted = MathF.Min(tinted, figure.node.Find("p")!.GetComponent<SpriteRenderer>()!.color.g);
+        }
+        Assert.True(run.IsCompleted);
+        // 0.02 s steps: up in five, held 50 ms, down in five.
+        int peak = seen.FindIndex(v => v >= GhostLooks.FlashPeak - 1e-4f);
+        Assert.InRange(peak, 4, 5);
+        Assert.All(seen.Take(peak), v => Assert.InRange(v, 0.05f, GhostLooks.FlashPeak - 0.05f));
+        for (int i = 1; i <= peak; i++) Assert.True(seen[i] > seen[i - 1]);
+        int held = seen.Count(v => v >= GhostLooks.FlashPeak - 1e-4f);
+        Assert.InRange(held, 3, 5);
+        Assert.Equal(0, seen[^1]);
+        Assert.InRange(seen.Count - 1, 12, 16);
+        Assert.All(seen, v => Assert.InRange(v, 0, GhostLooks.FlashPeak + 1e-4f));
+        Assert.False(g.Looks.IsHitAni);
+        // At the peak the figure leans more than half way to the hit colour (green 0.2 of white's 1).
+        Assert.InRange(tinted, 0.5f, 0.6f);
+    }
+
+    [Fact]
+    public void A_flash_on_a_ghost_that_dies_stops_where_it_is()
+    {
+        using var f = new GhostFixture();
+        var g = f.Ghost();
+        var figure = new Node("figure", g.node).AddComponent<Figure>();
+        bool alive = true;
+        var run = g.Looks.HitAni(figure, () => alive);
+        f.Classic.Host.Step(0.02);
+        alive = false;
+        for (int i = 0; i < 20; i++) f.Classic.Host.Step(0.02);
+        Assert.True(run.IsCompleted);
+        Assert.True(g.Looks.IsHitAni);
+        Assert.True(figure.FillPhase > 0);
+    }
+
+    [Fact]
     public void A_pumpkin_lies_down_before_it_leaves_the_match()
     {
         var level = GhostFixture.Level();

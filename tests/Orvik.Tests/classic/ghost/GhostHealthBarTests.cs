@@ -5,7 +5,7 @@ using OrvikGame;
 
 namespace Orvik.Tests.classic.ghost;
 
-/// <summary>The bar over the user's ghost, laid from the shipped ghost template on a headless ghost-side match.</summary>
+/// <summary>The bar, the level and the invulnerability ring over the user's ghost, laid from the shipped ghost template on a headless ghost-side match.</summary>
 [Collection("LocalStore")]
 public sealed class GhostHealthBarTests : IDisposable
 {
@@ -88,5 +88,34 @@ public sealed class GhostHealthBarTests : IDisposable
         _ghost._is_revivial = true;
         _ghost.changeBlood(-1000, -1);
         Assert.False(_ghost.bloodBar!.node.parent!.activeSelf);
+    }
+
+    [Fact]
+    public void The_level_shows_above_the_bar_from_the_start_and_after_each_level_up()
+    {
+        var label = _ghost.gradeNode!.GetComponent<Orvik.Engine.UI.UIText>();
+        Assert.NotNull(label);
+        Assert.Equal(LabelTexts.Level(1), label!.text);
+        Assert.True(_ghost.gradeNode.activeInHierarchy);
+        Assert.True(_ghost.gradeNode.transform.position.Y > _ghost.bloodBar!.node.parent!.transform.position.Y);
+        _ghost.upGrade();
+        Assert.Equal(LabelTexts.Level(2), label.text);
+    }
+
+    [Fact]
+    public void The_invulnerability_ring_is_a_picture_round_the_ghost_shown_only_while_it_lasts()
+    {
+        _match.Step(_host, 0.05);
+        var ring = _ghost.invalidNode!;
+        Assert.False(ring.activeSelf);
+        _ghost._hurt_invalid = 1;
+        _match.Step(_host, 0.05);
+        Assert.True(ring.activeInHierarchy);
+        var picture = ring.GetComponent<SpriteRenderer>();
+        Assert.NotNull(picture?.sprite);
+        Assert.InRange(WidthUnderGhost(picture!), 120, 180);
+        _ghost._hurt_invalid = 0;
+        _match.Step(_host, 0.05);
+        Assert.False(ring.activeSelf);
     }
 }

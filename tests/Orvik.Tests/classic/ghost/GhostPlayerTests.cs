@@ -188,4 +188,49 @@ public sealed class GhostPlayerTests : IDisposable
             EventManage.Remove(GhostSkillPick.ChangeSkillEvent);
         }
     }
+
+    private Orvik.Engine.Figures.Figure FigureWithAttack(float seconds)
+    {
+        var figure = new Node("test-figure", _ghost.node).AddComponent<Orvik.Engine.Figures.Figure>();
+        string d = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        figure.Initialize(Orvik.Engine.Figures.FigureData.Parse(
+            "{\"name\":\"f\",\"parts\":[{\"name\":\"p\"}],\"clips\":{\"atk\":{\"duration\":" + d + "},\"pose\":{\"duration\":1},\"walk\":{\"duration\":1}}}"), null);
+        _ghost._animator = figure;
+        return figure;
+    }
+
+    [Fact]
+    public void An_attack_lasts_until_its_clip_has_played_and_a_still_stick_does_not_cut_it()
+    {
+        var figure = FigureWithAttack(0.3f);
+        _ghost.addAttack();
+        Assert.Equal(UserState.attack, _ghost._currUserState);
+        for (int i = 0; i < 4; i++)
+        {
+            _ghost.onMove(System.Numerics.Vector2.Zero);
+            _match.Step(_host, 0.05);
+        }
+        Assert.Equal(UserState.attack, _ghost._currUserState);
+        Assert.Equal("atk", figure.GetCurrent(0)?.Name);
+        for (int i = 0; i < 3; i++) _match.Step(_host, 0.05);
+        Assert.Equal(UserState.stand, _ghost._currUserState);
+        // Moving off cuts an attack short.
+        _ghost.addAttack();
+        _ghost.onMove(new System.Numerics.Vector2(1, 0));
+        Assert.Equal(UserState.walk, _ghost._currUserState);
+    }
+
+    [Fact]
+    public void The_buff_state_plays_buff_on_the_figure_and_on_the_buff_effect()
+    {
+        FigureWithAttack(0.3f);
+        _ghost.buffNode ??= new Node("buff", _ghost.node);
+        var played = new List<(Node node, string clip)>();
+        var before = ClassicHooks.PlayAnimation;
+        ClassicHooks.PlayAnimation = (n, clip) => { played.Add((n, clip)); return Task.CompletedTask; };
+        try { _ghost.playUserAni(UserState.buff); }
+        finally { ClassicHooks.PlayAnimation = before; }
+        Assert.Equal(new[] { (_ghost.buffNode!, "buff") }, played);
+        Assert.Equal(UserState.buff, _ghost._currUserState);
+    }
 }

@@ -11,7 +11,7 @@ namespace CombinOrvikGame;
 /// </summary>
 public sealed class GhostHeadsPanel : Component, IGhostHeadsPanel
 {
-    // When each kind arrives, in seconds of running play, as the monster schedule sends them (0, 67, 134, 201).
+    // When each kind arrives, in seconds of the monster schedule's clock from its start (0, 67, 134, 201).
     private static readonly Dictionary<int, float> AppearOffsets =
         SpecialMonsterScheduler.Order.ToDictionary(id => id, id => (float)SpecialMonsterScheduler.ArrivalOf(id));
 
@@ -91,13 +91,17 @@ public sealed class GhostHeadsPanel : Component, IGhostHeadsPanel
         RefreshKillText();
     }
 
-    /// <summary>Seconds until a wave kind is expected: its offset plus the free time left, or less the play so far.</summary>
+    /// <summary>
+    /// Seconds until a wave kind is expected: its offset plus the free time left, or less the time the monster
+    /// schedule has run. The schedule's clock runs on while a buff choice or the pause form holds the play time,
+    /// so the countdown reaches 0 when the wave comes.
+    /// </summary>
     public float CalcTimeLeft(int ghostId)
     {
         float offset = _appearOffset.GetValueOrDefault(ghostId);
         if (PlayModel.Instance.NowGameType == GameType.FreeTime)
             return offset + Math.Max(_gameForm?.FreeTimeRemaining ?? _baseFreeTime, 0);
-        float left = offset - (_gameForm?.GameTime ?? 0);
+        float left = offset - (float)(PlayManager.MonsterScheduler?.Elapsed ?? 0);
         return left <= 0 ? 0 : left;
     }
 
