@@ -15,10 +15,13 @@ internal static class EndToHome
     }
 
     /// <summary>A survival match lost (caught awake) and claimed, home again.</summary>
-    public static void PlayLostSurvival(HomeFixture f)
+    public static void PlayLostSurvival(HomeFixture f) => PlayLost(f, PlayMode.Survival, 0);
+
+    /// <summary>A classic match of the mode and level begun from home, lost (caught awake) and claimed, home again.</summary>
+    public static void PlayLost(HomeFixture f, PlayMode mode, int level)
     {
         UserData.playModel = GameType.Human;
-        f.BeginMatch(PlayMode.Survival, 0, () => PlayerManager.Instance.GetUserPlayerComp() is not null);
+        f.BeginMatch(mode, level, () => PlayerManager.Instance.GetUserPlayerComp() is not null);
         f.Step(2);
         ((minController)PlayerManager.Instance.GetUserPlayerComp()!).userDie();
         var fail = Await<FailForm>(f);

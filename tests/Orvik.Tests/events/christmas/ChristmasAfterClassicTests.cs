@@ -6,14 +6,27 @@ using OrvikGame;
 namespace Orvik.Tests.events.christmas;
 
 /// <summary>
-/// A Christmas match played after a classic match of the same run: nothing of the first match may hold the second on
-/// screen once its end form's Continue is tapped.
+/// The Christmas modes played after a classic match of the same run: nothing of the first match may hold the event's
+/// match on screen once its end form's Continue is tapped, lost or won.
 /// </summary>
 [Collection("LocalStore")]
 public class ChristmasAfterClassicTests
 {
-    [Fact]
-    public void After_a_lost_survival_match_the_christmas_end_form_goes_home()
+    public static TheoryData<PlayMode?, PlayMode, bool> Cases => new()
+    {
+        // the match lost before (none: the event is the run's first), the event's mode, won by sunrise
+        { PlayMode.Survival, PlayMode.Christmas, false },
+        { PlayMode.Endless, PlayMode.Christmas, false },
+        { PlayMode.Survival, PlayMode.Christmas, true },
+        { null, PlayMode.Christmas, false },
+        { PlayMode.Survival, PlayMode.OldChristmas, false },
+        { PlayMode.Endless, PlayMode.OldChristmas, true },
+        { null, PlayMode.OldChristmas, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_end_forms_continue_goes_home(PlayMode? before, PlayMode mode, bool won)
     {
         using var server = new ReferenceServer();
         using var f = new HomeFixture();
@@ -24,29 +37,33 @@ public class ChristmasAfterClassicTests
         int type = GameConfig.GetInstance().christmasType;
         try
         {
-            GameConfig.GetInstance().christmasType = 1;
-            f.BeginMatch(PlayMode.Survival, 0, () => PlayerManager.Instance.GetUserPlayerComp() is not null);
-            f.Step(2);
-            ((minController)PlayerManager.Instance.GetUserPlayerComp()!).userDie();
-            Assert.True(f.Until(() => f.Form<FailForm>() is { Available: true } && f.Game.Current == typeof(ProcedureMain)));
-            var fail = f.Form<FailForm>()!;
-            fail.onClickPanel();
-            Assert.True(ReferenceServer.AwaitReply(f, () => !fail.Available));
-            if (f.Form<ShowRewardForm>() is { } reward) reward.Close(false);
-            Assert.True(f.Until(() => FormManager.Instance.mainForm is { Available: true }));
+            if (before is { } earlier)
+                EndToHome.PlayLost(f, earlier, earlier == PlayMode.Endless ? GameConfig.GetInstance().humanHentaiConfigNum : 0);
 
-            ChristmasStart.ThroughTheLobby(f);
+            GameConfig.GetInstance().christmasType = mode == PlayMode.Christmas ? 1 : 0;
+            if (mode == PlayMode.Christmas) ChristmasStart.ThroughTheLobby(f);
+            else
+            {
+                f.Home.OnClickNewPlay2();
+                Assert.True(f.Until(() => f.Lobby is { Available: true }));
+                f.Lobby!.OnClickBegin();
+                Assert.True(ReferenceServer.AwaitReply(f, () => GameManager.Instance.gameLogic is not null && PlayerManager.Instance.GetUserPlayerComp() is not null));
+            }
+            Assert.Equal(mode, GameManager.Instance.nowPlayMode);
             f.Step(2);
-            ((minController)PlayerManager.Instance.GetUserPlayerComp()!).userDie();
-            Assert.True(ReferenceServer.AwaitReply(f, () => f.Form<ChristmasEndForm>() is { Available: true }));
-            f.Step(1);
-            f.Form<ChristmasEndForm>()!.OnClickClose();
-            bool home = f.Until(() => f.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true });
-            Assert.True(home, f.Game.Current + "\n" + string.Join("\n", lines));
-            Assert.False(FormManager.Instance.playGameForm is { Available: true });
+            if (won)
+            {
+                if (mode == PlayMode.Christmas) GameManager.Instance.christmasgameLogic!.PlayAllGhostDie();
+                else GameManager.Instance.gameLogic!.PlayAllGhostDie();
+            }
+            else ((minController)PlayerManager.Instance.GetUserPlayerComp()!).userDie();
+            var end = EndToHome.Await<ChristmasEndForm>(f);
+            Assert.Equal(won, end.isSuccess);
+            end.OnClickClose();
+            EndToHome.AssertHome(f);
             lock (lines)
             {
-                int over = lines.FindIndex(l => l.Contains("Christmas match over", StringComparison.Ordinal));
+                int over = lines.FindLastIndex(l => l.Contains(mode == PlayMode.Christmas ? "Christmas match over" : "procedure ProcedureChangeScene", StringComparison.Ordinal));
                 Assert.True(over >= 0);
                 Assert.DoesNotContain(lines.Skip(over), l => l.Contains("Christmas wave", StringComparison.Ordinal));
             }
