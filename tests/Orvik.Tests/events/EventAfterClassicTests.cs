@@ -1,16 +1,17 @@
 using Orvik.Engine;
 using Orvik.Tests.classic.screens;
+using Orvik.Tests.events.christmas;
 using Orvik.Tests.meta;
 using OrvikGame;
 
-namespace Orvik.Tests.events.christmas;
+namespace Orvik.Tests.events;
 
 /// <summary>
-/// The Christmas modes played after a classic match of the same run: nothing of the first match may hold the event's
-/// match on screen once its end form's Continue is tapped, lost or won.
+/// The event modes played after a classic match of the same run: nothing of the first match may hold the event's
+/// match on screen once its end form is left, lost or won.
 /// </summary>
 [Collection("LocalStore")]
-public class ChristmasAfterClassicTests
+public class EventAfterClassicTests
 {
     public static TheoryData<PlayMode?, PlayMode, bool> Cases => new()
     {
@@ -22,11 +23,12 @@ public class ChristmasAfterClassicTests
         { PlayMode.Survival, PlayMode.OldChristmas, false },
         { PlayMode.Endless, PlayMode.OldChristmas, true },
         { null, PlayMode.OldChristmas, false },
+        { PlayMode.Survival, PlayMode.ZuzoRori, false },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void The_end_forms_continue_goes_home(PlayMode? before, PlayMode mode, bool won)
+    public void The_end_form_leads_home(PlayMode? before, PlayMode mode, bool won)
     {
         using var server = new ReferenceServer();
         using var f = new HomeFixture();
@@ -44,7 +46,15 @@ public class ChristmasAfterClassicTests
             if (mode == PlayMode.Christmas) ChristmasStart.ThroughTheLobby(f);
             else
             {
-                f.Home.OnClickNewPlay2();
+                if (mode == PlayMode.OldChristmas) f.Home.OnClickNewPlay2();
+                else
+                {
+                    // Party Night opens after the fifth survival level.
+                    UserData.SetIntArr("unlockDiffList", Enumerable.Range(0, GameConfig.GetInstance().zuzororiNeedPassLevel + 1).ToList());
+                    f.Click("btn_zuzorori");
+                    Assert.True(ReferenceServer.AwaitReply(f, () => f.Form<NewPlayForm>() is { isInit: true }));
+                    f.Form<NewPlayForm>()!.OnClickStart();
+                }
                 Assert.True(f.Until(() => f.Lobby is { Available: true }));
                 f.Lobby!.OnClickBegin();
                 Assert.True(ReferenceServer.AwaitReply(f, () => GameManager.Instance.gameLogic is not null && PlayerManager.Instance.GetUserPlayerComp() is not null));
@@ -57,9 +67,20 @@ public class ChristmasAfterClassicTests
                 else GameManager.Instance.gameLogic!.PlayAllGhostDie();
             }
             else ((minController)PlayerManager.Instance.GetUserPlayerComp()!).userDie();
-            var end = EndToHome.Await<ChristmasEndForm>(f);
-            Assert.Equal(won, end.isSuccess);
-            end.OnClickClose();
+            if (mode == PlayMode.ZuzoRori)
+            {
+                var party = EndToHome.Await<NewPlayEndForm>(f);
+                Assert.Equal(won, party.isSuccess);
+                party.OnClickReward();
+                Assert.True(ReferenceServer.AwaitReply(f, () => !party.Available));
+                if (f.Form<ShowRewardForm>() is { } reward) reward.Close(false);
+            }
+            else
+            {
+                var end = EndToHome.Await<ChristmasEndForm>(f);
+                Assert.Equal(won, end.isSuccess);
+                end.OnClickClose();
+            }
             EndToHome.AssertHome(f);
             lock (lines)
             {
