@@ -143,6 +143,19 @@ public sealed partial class GameManager
         if (SystemEntry.Procedure?.CurrentProcedure is ProcedurePlayGame play) play.SkipToScene(SceneType.Main);
     }
 
+    /// <summary>
+    /// A result form is closing. The home scene loads under it as it opens; should the player still stand on the match
+    /// scene (that load never began), the scene changes home now, so that leaving the result never leaves a frozen match.
+    /// </summary>
+    public static void LeaveMatchScene(FormBase result)
+    {
+        if (SystemEntry.Procedure?.CurrentProcedure is not ProcedurePlayGame) return;
+        Log.Warning(result.GetType().Name + " closed over the match scene; back to the main scene");
+        StopListening();
+        SkipToMain();
+        CloseActiveForms(result.UIForm?.SerialId);
+    }
+
     /// <summary>True once the current match has ended.</summary>
     public static bool MatchEnded => _ended;
 
@@ -153,6 +166,9 @@ public sealed partial class GameManager
     public static void ClearGameData()
     {
         _ended = false;
+        // Nothing of the last end may take a later form's opening for its result form's.
+        StopListening();
+        Serid = null;
         ClassicRooms.Discard();
         PlayerManager.Discard();
         GameData.Destory();

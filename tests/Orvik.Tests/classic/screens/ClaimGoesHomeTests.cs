@@ -92,4 +92,37 @@ public sealed class ClaimGoesHomeTests
             GameManager.ClearGameData();
         }
     }
+    public static TheoryData<int> ResultForms => new()
+    {
+        UIFormId.FailForm, UIFormId.SuccessForm, UIFormId.GhostFailForm, UIFormId.ChristmasEndForm, UIFormId.NewplayEndForm,
+    };
+
+    /// <summary>
+    /// A result form over a match scene whose home load never began (as a result form whose opening the match's end
+    /// missed once left it): leaving the form still takes the player home.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ResultForms))]
+    public void Leaving_a_result_form_over_the_match_scene_goes_home(int formId)
+    {
+        using var f = new HomeFixture();
+        game.SendGameStart = (ok, _) => { ok("{\"ret\":0,\"gameid\":\"r1\"}"); return Task.CompletedTask; };
+        try
+        {
+            f.BeginMatch(PlayMode.Survival, 0, () => PlayerManager.Instance.GetUserPlayerComp() is not null);
+            var ui = SystemEntry.UI!;
+            ui.OpenUIForm(formId, null);
+            Assert.True(f.Until(() => ui.GetAllLoadedUIForms().Any(x => x.Logic.Available && UIExtension.GetUIFormLocation(formId) == x.UIFormAssetName)));
+            f.Step(1);
+            Assert.True(f.Game.Current == typeof(ProcedurePlayGame), "left the match scene already: " + f.Game.Current?.Name);
+            var form = ui.GetAllLoadedUIForms().First(x => x.Logic.Available && UIExtension.GetUIFormLocation(formId) == x.UIFormAssetName);
+            ((FormBase)form.Logic).Close(false);
+            EndToHome.AssertHome(f);
+        }
+        finally
+        {
+            game.SendGameStart = (ok, err) => GameRequests.GameStart(ok, err);
+            GameManager.ClearGameData();
+        }
+    }
 }

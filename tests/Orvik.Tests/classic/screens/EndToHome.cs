@@ -40,7 +40,7 @@ internal static class EndToHome
         Assert.False(FormManager.Instance.playGameForm is { Available: true });
         Assert.Null(GameManager.Instance.gameLogic);
         Assert.Null(GameManager.Instance.christmasgameLogic);
-        Assert.Equal(1f, Time.timeScale);
+        Assert.True(Time.timeScale == 1f, "time scale " + Time.timeScale);
         // A tip (the diamonds a claim earned) passes by itself; any other form left open would stand over home.
         var open = SystemEntry.UI!.GetAllLoadedUIForms().Where(x => x.Root.activeSelf && x.Logic.Available && x.Logic is not TipsForm)
             .Select(x => x.Logic.GetType().Name).ToList();
