@@ -22,7 +22,7 @@ public sealed partial class GameManager
     private static UIComponent? _listening;
     // A cached or pooled result form reports its opening inside the open call, before its serial is known.
     private static bool _opening;
-    private static UIForm? _openedEarly;
+    private static readonly List<UIForm> _openedEarly = new();
 
     /// <summary>
     /// Ends the match: stops tweens and sounds, drops the actors and the driver, zeroes the purses, then opens the
@@ -64,14 +64,17 @@ public sealed partial class GameManager
             ui.OpenUIFormSuccess += OnOpenOver;
             ui.OpenUIFormFailure += OnOpenFailed;
             _listening = ui;
+            // The serial of an earlier match's result form must not stand for this one's while it opens.
+            Serid = null;
+            _openedEarly.Clear();
             _opening = true;
-            _openedEarly = null;
             try { Serid = ui.OpenUIForm(CloseFormId, parmars); }
             finally { _opening = false; }
-            if (Serid is { } opened && _openedEarly is { } early && early.SerialId == opened)
+            bool early = Serid is { } id && _openedEarly.Exists(f => f.SerialId == id);
+            _openedEarly.Clear();
+            if (early)
             {
-                _openedEarly = null;
-                FinishOpen(opened);
+                FinishOpen(Serid!.Value);
                 return;
             }
             if (Serid is null)
@@ -90,9 +93,9 @@ public sealed partial class GameManager
     /// <summary>Once the result form has opened, every other open form closes and the main scene loads under it.</summary>
     public static void OnOpenOver(object? sender, OpenUIFormSuccessEventArgs e)
     {
-        if (_opening && Serid is null)
+        if (_opening)
         {
-            _openedEarly = e.UIForm;
+            _openedEarly.Add(e.UIForm);
             return;
         }
         // Another form opening first does not take the handler: it waits for the result form itself.
@@ -140,6 +143,19 @@ public sealed partial class GameManager
         if (SystemEntry.Procedure?.CurrentProcedure is ProcedurePlayGame play) play.SkipToScene(SceneType.Main);
     }
 
+    /// <summary>
+    /// A result form is closing. The home scene loads under it as it opens; should the player still stand on the match
+    /// scene (that load never began), the scene changes home now, so that leaving the result never leaves a frozen match.
+    /// </summary>
+    public static void LeaveMatchScene(FormBase result)
+    {
+        if (SystemEntry.Procedure?.CurrentProcedure is not ProcedurePlayGame) return;
+        Log.Warning(result.GetType().Name + " closed over the match scene; back to the main scene");
+        StopListening();
+        SkipToMain();
+        CloseActiveForms(result.UIForm?.SerialId);
+    }
+
     /// <summary>True once the current match has ended.</summary>
     public static bool MatchEnded => _ended;
 
@@ -150,6 +166,9 @@ public sealed partial class GameManager
     public static void ClearGameData()
     {
         _ended = false;
+        // Nothing of the last end may take a later form's opening for its result form's.
+        StopListening();
+        Serid = null;
         ClassicRooms.Discard();
         PlayerManager.Discard();
         GameData.Destory();

@@ -297,6 +297,7 @@ public abstract class HumanEndForm : FormBase
     {
         ClassicHooks.PlaySound?.Invoke(1009);
         SystemEntry.Sound?.PlayMusic(2001);
+        if (!isShutdown) GameManager.LeaveMatchScene(this);
         DiscardMatch();
         base.OnClose(isShutdown, userData);
     }

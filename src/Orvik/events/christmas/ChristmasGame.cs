@@ -229,6 +229,10 @@ public sealed class ChristmasGame : Component
         GameManager.Ended -= OnEnded;
         foreach (var s in _timers) ScheduleManage.Remove(s);
         _timers.Clear();
+        // The spawn points stand in the scene's build layer, outside this object: they end with the match, not the scene.
+        foreach (var point in Points)
+            if (!point.destroyed && !point.node.destroyed) Node.DestroyImmediate(point.node);
+        Points.Clear();
         _ghostPool?.Destroy();
         _ghostPool = null;
         if (ReferenceEquals(GameManager.Instance.christmasgameLogic, this)) GameManager.Instance.christmasgameLogic = null;

@@ -85,7 +85,8 @@ public static partial class ChristmasLogic
     /// </summary>
     public static void EnterNextWave()
     {
-        if (GameManager.Instance.nowPlayMode != PlayMode.Christmas) return;
+        // A point that finishes after the match has ended starts nothing.
+        if (GameManager.Instance.nowPlayMode != PlayMode.Christmas || GameManager.MatchEnded) return;
         var model = ChristmasModel.Instance;
         foreach (var done in model.allPointState.Values)
             if (!done) return;

@@ -180,6 +180,7 @@ public sealed class NewPlayEndForm : FormBase
 
     protected override void OnClose(bool isShutdown, object? userData)
     {
+        if (!isShutdown) GameManager.LeaveMatchScene(this);
         GameManager.ClearGameData();
         MetaForms.PlayMusic(2001);
         base.OnClose(isShutdown, userData);

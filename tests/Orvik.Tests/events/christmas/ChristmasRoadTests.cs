@@ -48,6 +48,33 @@ public class ChristmasRoadTests
     }
 
     [Fact]
+    public void The_spawn_points_end_with_the_driver_not_with_the_scene()
+    {
+        using var server = new ReferenceServer();
+        using var f = new HomeFixture();
+        server.LogIn(f);
+        int type = GameConfig.GetInstance().christmasType;
+        try
+        {
+            GameConfig.GetInstance().christmasType = 1;
+            ChristmasStart.ThroughTheLobby(f);
+            var driver = GameManager.Instance.christmasgameLogic!;
+            var points = driver.Points.ToList();
+            // They stand in the scene's build layer, beside the driver's own object: a match scene that stayed after
+            // its driver went would otherwise go on sending waves.
+            Assert.All(points, p => Assert.False(p.transform.IsChildOf(driver.transform)));
+            Node.DestroyImmediate(driver.node);
+            Assert.All(points, p => Assert.True(p.node.destroyed));
+            Assert.Equal(typeof(ProcedurePlayGame), f.Game.Current);
+        }
+        finally
+        {
+            GameConfig.GetInstance().christmasType = type;
+            GameManager.ClearGameData();
+        }
+    }
+
+    [Fact]
     public void With_the_days_plays_used_on_the_server_the_lobby_says_so_and_starts_no_match()
     {
         using var server = new ReferenceServer();

@@ -145,8 +145,18 @@ public sealed class ChristmasRulesTests : IDisposable
             Assert.Equal(cfg.aiAddGold[0], (int)data.otherGold[GameData.PlayerSlots - 1]);
             // Wave 1: one ghost a group, no gaps; wave 2: two ghosts of role 4 leave one gap.
             Assert.Equal(new[] { (1, 11_000L), (2, 12_000L + 1000) }, heard);
+
+            // Points that finish once the match has ended start no wave.
+            GameManager.OnGameOver(-1, null);
+            for (int p = 1; p <= 6; p++) model.allPointState[p] = true;
+            ChristmasLogic.EnterNextWave();
+            Assert.Equal(2, model.nowWave);
         }
-        finally { ChristmasLogic.WaveAdvanced -= Hear; }
+        finally
+        {
+            ChristmasLogic.WaveAdvanced -= Hear;
+            GameManager.ClearGameData();
+        }
     }
 
     [Theory]

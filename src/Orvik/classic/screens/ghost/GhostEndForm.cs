@@ -116,6 +116,7 @@ public abstract class GhostEndForm : FormBase
     protected override void OnClose(bool isShutdown, object? userData)
     {
         MetaForms.PlaySound(1009);
+        if (!isShutdown) GameManager.LeaveMatchScene(this);
         GameManager.ClearGameData();
         base.OnClose(isShutdown, userData);
     }

@@ -174,6 +174,7 @@ public sealed class ChristmasEndForm : FormBase
     {
         base.OnClose(isShutdown, userData);
         if (isShutdown) return;
+        GameManager.LeaveMatchScene(this);
         GameManager.ClearGameData();
         MetaForms.PlayMusic(2002);
     }
