@@ -254,6 +254,9 @@ public sealed class GameForm : FormBase, IMatchTickView
 
     private void Bind(AbyssMatch match)
     {
+        // Nothing moves until the player sees the map (see OnUpdate).
+        match.WaitsForMap = true;
+        _waitedForMap = 0;
         match.View = this;
         Match = match;
         if (mapView is not null) mapView.Match = match;
@@ -294,6 +297,24 @@ public sealed class GameForm : FormBase, IMatchTickView
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         Match?.Frame(elapseSeconds);
         FollowPlayer();
+        ReleaseWhenShown(realElapseSeconds);
+    }
+
+    /// <summary>Real seconds after which a match whose map has not been drawn begins anyway (a window that does not draw).</summary>
+    public const float MapWaitLimit = 10f;
+    private float _waitedForMap;
+
+    // The free time begins in the frame after the map was drawn with the player on it; a run without drawing begins at once.
+    private void ReleaseWhenShown(float realSeconds)
+    {
+        if (Match is not { Ready: true, WaitsForMap: true } match) return;
+        _waitedForMap += realSeconds;
+        if (Application.isHeadless || mapView?.PlayerShown == true) match.MapShown();
+        else if (_waitedForMap >= MapWaitLimit)
+        {
+            Log.Warning("the Abyss map was not drawn within " + MapWaitLimit + " s; the free time begins");
+            match.MapShown();
+        }
     }
 
     // The camera keeps the walking player in view until the player sleeps.
