@@ -543,29 +543,37 @@ public sealed class GameForm : FormBase, IMatchTickView
 
     public bool WarningShows => soundid is not null;
 
+    /// <summary>Seconds the shelter keeps the room's door from harm.</summary>
+    public const int ShelterSeconds = 20;
+
     public void OnClickShelter()
     {
         if (!CanClickShelter || Match is null || Match.ShelterCooldownLeft > 0) return;
-        CanClickShelter = false;
         var room = PlayModel.Instance.mRoom;
+        // Without a room there is nothing to shelter: the button says what it does and spends nothing.
+        if (room is null || !room.IsRoomActivated())
+        {
+            AbyssHooks.ShowTip?.Invoke(string.Format(System.Globalization.CultureInfo.InvariantCulture, LanguageTool.GetLanguage("abyss_shelter_no_room"), ShelterSeconds));
+            return;
+        }
+        CanClickShelter = false;
         SimpleApi.PlayRewardNotCheck("Shelter", _ => OnShelterReward(room), () => CanClickShelter = true, "");
     }
 
-    private void OnShelterReward(Room? room)
+    private void OnShelterReward(Room room)
     {
         int cd;
         try { cd = GameConfig.GetInstance().shelterCD; }
         catch (Exception) { cd = 30; }
         Match?.StartShelterCooldown(cd);
         CanClickShelter = true;
-        if (room is null) return;
         room.AddBuff(BuffType.Shelter);
         RemoveShelterLater(room).Forget("shelter");
     }
 
     private static async Task RemoveShelterLater(Room room)
     {
-        await AbyssClock.Game.DelayMilliseconds(20000);
+        await AbyssClock.Game.DelayMilliseconds(ShelterSeconds * 1000);
         room.RemoveBuff(BuffType.Shelter);
     }
 
