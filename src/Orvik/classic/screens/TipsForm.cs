@@ -62,6 +62,8 @@ public sealed class Tips2Data
 {
     public string lab = "";
     public Action? cb;
+    /// <summary>Runs when the panel closes, by its button, its X or otherwise.</summary>
+    public Action? closed;
 }
 
 /// <summary>A confirmation panel with a message, or a diamond amount, and a confirm action.</summary>
@@ -71,6 +73,7 @@ public sealed class Tips2Form : FormBase
     public Node? diamondIcon;
     public UIText? diamondLab;
     public Action? _cb;
+    private Action? _closed;
 
     protected override void OnInit(object? userData)
     {
@@ -97,6 +100,7 @@ public sealed class Tips2Form : FormBase
         if (diamonds && diamondLab is not null) diamondLab.text = "x" + data.lab;
         if (!diamonds && tipNode is not null) tipNode.text = data.lab;
         _cb = data.cb;
+        _closed = data.closed;
     }
 
     public void onClickReward()
@@ -121,6 +125,10 @@ public sealed class Tips2Form : FormBase
     {
         ClassicHooks.PlaySound?.Invoke(1009);
         base.OnClose(isShutdown, userData);
+        var closed = _closed;
+        _closed = null;
+        try { closed?.Invoke(); }
+        catch (Exception e) { Log.Error(e, "the panel's close action failed"); }
     }
 }
 
