@@ -72,6 +72,8 @@ public sealed class Tips2Form : FormBase
     public UIText? tipNode;
     public Node? diamondIcon;
     public UIText? diamondLab;
+    /// <summary>The caption of a diamond reward (an amount alone does not say what it is for).</summary>
+    public Node? diamondTitle;
     public Action? _cb;
     private Action? _closed;
 
@@ -81,6 +83,7 @@ public sealed class Tips2Form : FormBase
         tipNode ??= node.transform.Find("board/text")?.node.GetComponent<UIText>();
         diamondIcon ??= node.transform.Find("board/diamondIcon")?.node;
         diamondLab ??= node.transform.Find("board/diamondLab")?.node.GetComponent<UIText>();
+        diamondTitle ??= node.transform.Find("board/diamondTitle")?.node;
         if (node.transform.Find("board/btn_ok")?.node.GetComponent<Button>() is { } ok) ok.onClick.AddListener(onClickReward);
         if (node.transform.Find("board/btn_close")?.node.GetComponent<Button>() is { } close) close.onClick.AddListener(onClickClose);
     }
@@ -97,6 +100,7 @@ public sealed class Tips2Form : FormBase
         bool diamonds = IsDiamondAmount(data.lab);
         diamondIcon?.SetActive(diamonds);
         diamondLab?.node.SetActive(diamonds);
+        diamondTitle?.SetActive(diamonds);
         if (diamonds && diamondLab is not null) diamondLab.text = "x" + data.lab;
         if (!diamonds && tipNode is not null) tipNode.text = data.lab;
         _cb = data.cb;
