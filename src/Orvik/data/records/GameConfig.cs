@@ -516,9 +516,10 @@ public sealed class GameConfig
             new[] { "11", "false", "ghost", "img/ghost3", "", "dragonBonesPrefabs/nanguaBPrefab", "", "lab10033", "lab10034", "", "10", "0", "1", "12" },
             new[] { "12", "false", "ghost", "img/ghost3", "", "dragonBonesPrefabs/nanguaCPrefab", "", "lab10033", "lab10034", "", "10", "0", "1" },
             new[] { "13", "true", "user", "img/user7", "img/head7", "dragonBonesPrefabs/chushiPrefab", "", "lab10493", "lab10494", "", "300", "16", "2", "cookie" },
-            new[] { "14", "true", "user", "img/user8", "img/head8", "dragonBonesPrefabs/SantaClausPrefab", "", "lab10033", "lab10034", "", "10", "20", "1", "cookie" },
-            new[] { "15", "true", "user", "img/user9", "img/head9", "dragonBonesPrefabs/role15Prefab", "", "lab10033", "lab10034", "", "10", "20", "1" },
-            new[] { "16", "true", "user", "img/user10", "img/head10", "dragonBonesPrefabs/BlackRaperPrefab", "", "lab10033", "lab10034", "", "10", "20", "1" },
+            // Roles 14 to 16 are human: they carry texts of their own, not the spider ghost's that the ghost rows share.
+            new[] { "14", "true", "user", "img/user8", "img/head8", "dragonBonesPrefabs/SantaClausPrefab", "", "role14_name", "role14_des", "", "10", "20", "1", "cookie" },
+            new[] { "15", "true", "user", "img/user9", "img/head9", "dragonBonesPrefabs/role15Prefab", "", "role15_name", "role15_des", "", "10", "20", "1" },
+            new[] { "16", "true", "user", "img/user10", "img/head10", "dragonBonesPrefabs/BlackRaperPrefab", "", "role16_name", "role16_des", "", "10", "20", "1" },
             new[] { "17", "false", "ghost", "img/ghost6", "", "dragonBonesPrefabs/XueRenPrefab", "", "xmas_ghost17", "xmas_ghost17_des", "", "10", "0", "1", "11" },
             new[] { "18", "false", "ghost", "img/ghost7", "", "dragonBonesPrefabs/XueQiuPrefab", "", "xmas_ghost18", "xmas_ghost18_des", "", "10", "0", "1", "12" },
             new[] { "19", "false", "ghost", "img/ghost8", "", "dragonBonesPrefabs/EMShenDanPrefab", "", "xmas_ghost19", "xmas_ghost19_des", "", "10", "0", "1" },
