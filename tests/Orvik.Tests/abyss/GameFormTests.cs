@@ -132,7 +132,17 @@ public sealed class GameFormTests : IDisposable
         Assert.True(f.Until(() => FormManager.Instance.abyssResultForm is AbyssResultForm { Available: true }));
         var result = (AbyssResultForm)FormManager.Instance.abyssResultForm!;
         Assert.Equal(MatchEnd.CaughtAwake, result.End);
-        Assert.Equal("A ghost caught you before you reached a bed", result.node.transform.Find("view/title")!.node.GetComponent<I18nLabel>()!.text);
+        var title = result.node.transform.Find("view/title")!.node.GetComponent<I18nLabel>()!;
+        Assert.Equal("Caught before reaching a bed", title.text);
+        // Every ending's title, in either language, on one line of its box.
+        title.font = Orvik.Engine.Text.FontSet.Headless();
+        var table = LanguageTool.LanguageTable()!;
+        foreach (var end in Enum.GetValues<MatchEnd>())
+            foreach (var text in new[] { table.DataMap[AbyssResultForm.TitleKey(end)].En, table.DataMap[AbyssResultForm.TitleKey(end)].Zh })
+            {
+                title.text = text;
+                Assert.True(title.preferredWidth <= title.rectTransform.rect.width, $"\"{text}\" is {title.preferredWidth:0} wide, over the title's {title.rectTransform.rect.width:0}");
+            }
         result.btn_Reward1!.onClick.Invoke();
         Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }));
     }
