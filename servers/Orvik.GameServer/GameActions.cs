@@ -371,7 +371,8 @@ internal sealed partial class GameActions
             case "shop":
             case "halloween":
             {
-                int earn = type switch { "main" => 10, "shop" => ShopVideoDiamonds, _ => 20 };
+                // The home screen's ad pays the amount its panel shows: the tuning's earnVideo, sent with the login.
+                int earn = type switch { "main" => TuningInt("earnVideo") ?? Defaults.earnVideo, "shop" => ShopVideoDiamonds, _ => 20 };
                 if (type == "main") a.VideoCount = Add(a.VideoCount, 1); else a.VideoShopCount = Add(a.VideoShopCount, 1);
                 a.Diamond = Add(a.Diamond, earn);
                 return new JsonObject

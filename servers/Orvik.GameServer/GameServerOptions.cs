@@ -171,6 +171,8 @@ public sealed class GameServerOptions
         ["targetStartNum"] = 2,
         ["winDiamond"] = 3,
         ["loserDiamond"] = 1,
+        // Diamonds for the home screen's ad: paid by "video_end" and shown by the client before the ad.
+        ["earnVideo"] = 10,
         ["cpOpen"] = 3,
         ["cpInterval"] = 2,
         // The reference server runs the Christmas event, so its road opens from the home screen.

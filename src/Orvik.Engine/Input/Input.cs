@@ -86,6 +86,43 @@ public static class Input
     /// <summary>The pointer's edges of this frame in order (true a press, false a release).</summary>
     public static IReadOnlyList<bool> pointerEdges => Edges;
 
+    private static readonly List<bool> EdgesTaken = new();
+    private static readonly List<Func<bool>> Overlays = new();
+    private static bool _pressTaken;
+
+    /// <summary>
+    /// Adds a panel drawn over the UI that takes the pointer while <paramref name="shown"/> says it is up (a modal
+    /// panel reading the pointer itself). A press that begins while one is up belongs to it, and so does that press's
+    /// release, even when the press closed the panel: the UI gets neither. Disposing removes the panel.
+    /// </summary>
+    public static IDisposable AddOverlay(Func<bool> shown)
+    {
+        Overlays.Add(shown);
+        return new Removal(() => Overlays.Remove(shown));
+    }
+
+    private sealed class Removal(Action remove) : IDisposable
+    {
+        private Action? _remove = remove;
+        public void Dispose() { _remove?.Invoke(); _remove = null; }
+    }
+
+    /// <summary>Whether this frame's edge at <paramref name="index"/> belongs to an overlay (the UI leaves it alone).</summary>
+    public static bool IsEdgeTaken(int index) => index >= 0 && index < EdgesTaken.Count && EdgesTaken[index];
+
+    /// <summary>Whether the press now held began over an overlay (the UI leaves it alone).</summary>
+    public static bool pointerTaken => _pressTaken;
+
+    private static bool OverlayShown()
+    {
+        foreach (var shown in Overlays)
+        {
+            try { if (shown()) return true; }
+            catch (Exception e) { Log.Error(e, "input overlay check failed"); }
+        }
+        return false;
+    }
+
     /// <summary>The text typed this frame ('\b' backspace, '\x7f' delete, '\n' Enter); empty when none.</summary>
     public static string inputString { get; private set; } = "";
 
@@ -143,6 +180,15 @@ public static class Input
         else if (_down != _wasDown) Edges.Add(_down);
         _pressedThisFrame = Edges.Contains(true);
         _releasedThisFrame = Edges.Contains(false);
+        // Each press is given to an overlay or to the UI as it begins; its release goes the same way.
+        EdgesTaken.Clear();
+        bool overlay = Edges.Count > 0 && OverlayShown();
+        foreach (var press in Edges)
+        {
+            if (press) _pressTaken = overlay;
+            EdgesTaken.Add(_pressTaken);
+            if (!press) _pressTaken = false;
+        }
 
         if (_down && !_wasDown)
         {
@@ -190,5 +236,6 @@ public static class Input
         Fingers.Clear(); At.Clear(); WasAt.Clear();
         _touch = default; _touchActive = _down = _wasDown = _pressedThisFrame = _releasedThisFrame = false; _pointer = default;
         Held.Clear(); WasHeld.Clear(); Pressed.Clear(); Edges.Clear(); mouseScrollDelta = 0; inputString = "";
+        EdgesTaken.Clear(); _pressTaken = false;
     }
 }

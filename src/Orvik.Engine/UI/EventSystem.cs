@@ -67,8 +67,10 @@ public sealed class EventSystem : Component
         var at = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         // Each queued edge is delivered on its own, so a press and release of one frame make a click.
         var edges = Input.pointerEdges;
-        for (int i = 0; i < edges.Count; i++) Process(at, edges[i], i == edges.Count - 1 ? Input.mouseScrollDelta : 0);
-        if (edges.Count == 0) Process(at, Input.GetMouseButton(0), Input.mouseScrollDelta);
+        // A press an overlay took (and its release) never reaches the UI under it: to the UI the pointer stays up.
+        for (int i = 0; i < edges.Count; i++)
+            Process(at, edges[i] && !Input.IsEdgeTaken(i), i == edges.Count - 1 ? Input.mouseScrollDelta : 0);
+        if (edges.Count == 0) Process(at, Input.GetMouseButton(0) && !Input.pointerTaken, Input.mouseScrollDelta);
         if (Input.inputString.Length > 0 && InputField.focused is { } field) field.AppendInput(Input.inputString);
     }
 

@@ -41,7 +41,7 @@ public static class MetaTips
     /// A text the player must read before going on (what unlocks a locked mode or level): a panel that stays until
     /// closed; without that panel in the package, the passing tip.
     /// </summary>
-    public static void ShowUntilClosed(string keyOrText)
+    public static void ShowUntilClosed(string keyOrText, Action? onClosed = null)
     {
         var text = LanguageTool.GetLanguage(keyOrText);
         var ui = SystemEntry.UI;
@@ -53,12 +53,14 @@ public static class MetaTips
                 Last = text;
                 Shown.Add(text);
                 Log.Info("tip: " + text);
-                ui!.OpenUIForm(UIFormId.Tips2Form, new Tips2Data { lab = text });
+                // A panel that could not open is as good as closed: whoever waits for it goes on.
+                if (ui!.OpenUIForm(UIFormId.Tips2Form, new Tips2Data { lab = text, closed = onClosed }) is null) onClosed?.Invoke();
                 return;
             }
         }
         catch (InvalidOperationException) { /* no form table: the passing tip */ }
         ShowText(text, keyOrText);
+        onClosed?.Invoke();
     }
 
     private static void ShowText(string text, string openArgument)

@@ -30,6 +30,17 @@ public sealed class AdPanelView : Component, IAdPanel
     public string ButtonLabel => _buttonText?.text ?? "";
     public string CountdownText => _countdown?.text ?? "";
 
+    private IDisposable? _overlay;
+
+    // The panel reads the pointer itself: while it is up, a press and its release are its own, not the form's beneath.
+    protected override void Awake() => _overlay = Input.AddOverlay(() => IsOpen);
+
+    protected override void OnDestroy()
+    {
+        _overlay?.Dispose();
+        _overlay = null;
+    }
+
     /// <summary>Creates the panel on a node that survives scene loads.</summary>
     public static AdPanelView Create()
     {

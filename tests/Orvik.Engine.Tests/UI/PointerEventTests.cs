@@ -129,6 +129,66 @@ public class PointerEventTests : HostTest
         Assert.NotEmpty(errors);
     }
 
+    /// <summary>A panel over the UI that reads the pointer itself and closes on a press (as the desktop's ad panel does).</summary>
+    private sealed class ClosingPanel : Component
+    {
+        public bool open = true;
+        public int closes;
+        protected override void Update()
+        {
+            if (open && Input.GetMouseButtonDown(0)) { open = false; closes++; }
+        }
+    }
+
+    [Theory]
+    // whether the panel's update comes before the UI's in a frame; the press and its release one frame or several apart
+    [InlineData(true, 1)]
+    [InlineData(false, 1)]
+    [InlineData(true, 4)]
+    [InlineData(false, 0)]
+    public void A_press_that_closes_an_overlay_reaches_nothing_under_it_nor_does_its_release(bool panelFirst, int heldFrames)
+    {
+        var panelNode = new Node("panel");
+        ClosingPanel panel;
+        if (panelFirst)
+        {
+            // Made before the event system, so it updates first.
+            Node.DestroyImmediate(_es.node);
+            panel = panelNode.AddComponent<ClosingPanel>();
+            new Node("es").AddComponent<EventSystem>();
+        }
+        else panel = panelNode.AddComponent<ClosingPanel>();
+        using var overlay = Input.AddOverlay(() => panel.open);
+        try
+        {
+            var at = Centre();
+            void Tap()
+            {
+                if (heldFrames == 0)
+                {
+                    // Pressed and released inside one frame.
+                    Input.Feed(new InputSample { pointer = at, pointerEdges = new List<bool> { true, false } });
+                    Host.Step(0.02);
+                }
+                else
+                {
+                    Input.Feed(new InputSample { pointer = at, pointerDown = true });
+                    Host.Step(0.02);
+                    for (int i = 1; i < heldFrames; i++) { Input.Feed(new InputSample { pointer = at, pointerDown = true }); Host.Step(0.02); }
+                }
+                Input.Feed(new InputSample { pointer = at });
+                Host.Step(0.02);
+            }
+            Tap();
+            Assert.Equal(1, panel.closes);
+            Assert.DoesNotContain(_box.Log, e => e is "down" or "up" or "click");
+            // With the panel gone, the next tap is the box's.
+            Tap();
+            Assert.Equal("down up click", string.Join(' ', _box.Log.Where(e => e is "down" or "up" or "click")));
+        }
+        finally { Input.Reset(); }
+    }
+
     private void Play(string script)
     {
         var c = Centre();

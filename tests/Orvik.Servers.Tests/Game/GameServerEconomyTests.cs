@@ -49,6 +49,24 @@ public sealed class GameServerEconomyTests : GameServerTestBase
         Assert.Equal(start + 30 * 10, Server.Database.ReadAccount(uid)!.Diamond);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData(7)]
+    public async Task The_home_screens_ad_pays_the_diamonds_the_login_told_the_client_to_show(int? tuned)
+    {
+        if (tuned is int n) Server.Options.Tuning["earnVideo"] = n;
+        string? login = null;
+        await Client.login(t => login = t, null);
+        var uid = Json(login).GetProperty("uid").GetInt64();
+        Client.setuid(uid.ToString(System.Globalization.CultureInfo.InvariantCulture), false);
+        int shown = Json(login).GetProperty("conf").GetProperty("base").GetProperty("gameConfig").GetProperty("earnVideo").GetInt32();
+        Assert.Equal(tuned ?? 10, shown);
+        var id = await StartVideo();
+        Advance(TimeSpan.FromSeconds(15));
+        var end = Json(await Send("video_end", Ext.Of("type", "main").And("videoid", id)));
+        Assert.Equal(shown, end.GetProperty("earn").GetInt32());
+    }
+
     [Fact]
     public async Task A_video_paid_with_a_ticket_rewards_at_once_and_counts_against_the_daily_cap()
     {

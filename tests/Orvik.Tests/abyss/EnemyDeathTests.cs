@@ -160,6 +160,27 @@ public sealed class EnemyDeathTests : IDisposable
         Assert.Contains("4010102", _f.Tips);
     }
 
+    [Theory]
+    // what has become of the player's room by the time the drops land, and whether the player is told to fetch them
+    [InlineData("standing", true)]
+    [InlineData("door broken", false)]
+    [InlineData("fallen", false)]
+    [InlineData("match over", false)]
+    public void The_call_to_drag_the_drops_home_comes_only_while_the_room_can_still_take_them(string room, bool told)
+    {
+        var g = EnemyTestGhosts.Make(id: 5, at: Cell(5, 5));
+        g.Ghost.StolenBuildings.Add(new StolenBuildingInfo(BuildType.At, 1));
+        g.Ghost.TakeDamage(g.Ghost.GetMaxHp(), _mine.RoomId);
+        switch (room)
+        {
+            case "door broken": _mine.Builds[_mine.DoorPosition].BuildDestroy(); break;
+            case "fallen": _mine.RoomDeactivate(); break;
+            case "match over": PlayManager.SetGameState(GameType.GameOver); break;
+        }
+        AbyssFixture.Advance(0.82);
+        Assert.Equal(told, _f.Tips.Contains("4010102"));
+    }
+
     [Fact]
     public void Every_eighth_blow_of_the_boss_leaves_a_pumpkin_ghost_of_its_level()
     {

@@ -52,6 +52,11 @@ public sealed class GameFormTests : IDisposable
         Assert.True(form.sld_View!.node.activeSelf);
         Assert.True(GameLayout.Current is { Enabled: true });
         f.Step(2);
+        // Another player's room falls: the survivor count shows it at the next step.
+        var (alive, total) = AbyssMatch.CountAlive();
+        RoomManager.Current!.allActiveRooms.First(r => r.uid != "0").RoomDeactivate();
+        f.Step(0.1);
+        Assert.Equal(string.Format(LanguageTool.GetLanguage("4010115"), alive - 1, total), form.tmp_HeroCount!.text);
 
         // The pause holds the match and gives back the state it found.
         form.btn_Pause!.onClick.Invoke();
@@ -98,6 +103,48 @@ public sealed class GameFormTests : IDisposable
         Assert.False(result.Available);
         Assert.Null(FormManager.Instance.abyssResultForm);
         Assert.Null(PlayManager.MonsterScheduler);
+    }
+
+    [Fact]
+    public void Caught_awake_before_a_room_the_shelter_spends_nothing_and_the_result_says_the_player_was_caught_before_a_bed()
+    {
+        GameForm.ConfigureMatch = o => o.AutoPilot = false;
+        using var f = new HomeFixture();
+        OrvikGame.GameManager.Instance.nowPlayMode = PlayMode.Combin;
+        ((ProcedureMain)SystemEntry.Procedure!.CurrentProcedure!).SkipToScene(SceneType.CombinGame);
+        Assert.True(f.Until(() => FormManager.Instance.gameForm is GameForm { Available: true, Match: { Ready: true, WaitsForMap: false } }));
+        var form = (GameForm)FormManager.Instance.gameForm!;
+        var pm = PlayModel.Instance;
+        Assert.True(pm.mRoomid < 0);
+
+        // The shelter without a room: it says what it does and spends no ad ticket.
+        UserData.SetInt("adticket", 2);
+        form.btn_Shelter!.onClick.Invoke();
+        Assert.True(f.Until(() => Orvik.Engine.Node.FindObjectOfType<TipsForm>() is { Available: true }, 1));
+        Assert.Equal(string.Format(LanguageTool.GetLanguage("abyss_shelter_no_room"), GameForm.ShelterSeconds),
+            Orvik.Engine.Node.FindObjectOfType<TipsForm>()!.text!.text);
+        f.Step(1);
+        Assert.Equal(2, UserData.GetInt("adticket"));
+        Assert.Equal(0, form.Match!.ShelterCooldownLeft);
+        Assert.True(form.CanClickShelter);
+
+        pm.mUserLogic!.OnDie();
+        Assert.True(f.Until(() => FormManager.Instance.abyssResultForm is AbyssResultForm { Available: true }));
+        var result = (AbyssResultForm)FormManager.Instance.abyssResultForm!;
+        Assert.Equal(MatchEnd.CaughtAwake, result.End);
+        var title = result.node.transform.Find("view/title")!.node.GetComponent<I18nLabel>()!;
+        Assert.Equal("Caught before reaching a bed", title.text);
+        // Every ending's title, in either language, on one line of its box.
+        title.font = Orvik.Engine.Text.FontSet.Headless();
+        var table = LanguageTool.LanguageTable()!;
+        foreach (var end in Enum.GetValues<MatchEnd>())
+            foreach (var text in new[] { table.DataMap[AbyssResultForm.TitleKey(end)].En, table.DataMap[AbyssResultForm.TitleKey(end)].Zh })
+            {
+                title.text = text;
+                Assert.True(title.preferredWidth <= title.rectTransform.rect.width, $"\"{text}\" is {title.preferredWidth:0} wide, over the title's {title.rectTransform.rect.width:0}");
+            }
+        result.btn_Reward1!.onClick.Invoke();
+        Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }));
     }
 
     [Fact]

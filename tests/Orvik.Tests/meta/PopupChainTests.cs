@@ -82,6 +82,33 @@ public class HomePopupTests
     }
 
     [Fact]
+    public void A_restored_save_is_said_first_above_the_chain_which_goes_on_once_it_is_closed()
+    {
+        UserData.canSign = true;
+        ServerNotice.Reset();
+        var taken = new DateTime(2026, 12, 1, 10, 0, 0, DateTimeKind.Utc);
+        try
+        {
+            using var f = new HomeFixture(beforeLogin: () => ServerNotice.ProgressRestored(taken));
+            f.Step(3);
+            // The notice stays up, and no offer comes over it, however long the player takes.
+            var notice = f.Form<Tips2Form>();
+            Assert.NotNull(notice);
+            Assert.Equal(ServerNotice.RestoredText(taken), notice!.tipNode!.text);
+            Assert.Empty(f.Home.Popped);
+            notice.onClickClose();
+            f.Step(1);
+            Assert.Equal(new[] { UIFormId.SignForm }, f.Home.Popped);
+            Assert.NotNull(f.Form<SignForm>());
+        }
+        finally
+        {
+            UserData.canSign = false;
+            ServerNotice.Reset();
+        }
+    }
+
+    [Fact]
     public void A_later_home_screen_of_the_run_starts_no_chain_and_none_starts_after_the_lobby()
     {
         using (new MetaStore())

@@ -50,3 +50,24 @@ public class RoleGridTests
         Assert.True(prices > 0 && sentences > 0, $"{prices} prices, {sentences} sentences");
     }
 }
+
+/// <summary>The role list's texts: a human role is named and described as itself, never with a ghost role's words.</summary>
+[Collection("LocalStore")]
+public class RoleTextTests
+{
+    [Fact]
+    public void No_human_role_carries_a_ghost_roles_name_or_description()
+    {
+        using var s = new MetaStore();
+        var rows = new GameConfig().roleConfig;
+        var ghostKeys = rows.Where(r => r[2] == "ghost").SelectMany(r => new[] { r[7], r[8] }).ToHashSet();
+        foreach (var row in rows.Where(r => r[2] == "user"))
+        {
+            Assert.DoesNotContain(row[7], ghostKeys);
+            Assert.DoesNotContain(row[8], ghostKeys);
+            Assert.NotEqual(row[7], LanguageTool.GetLanguage(row[7]));
+            Assert.NotEqual(row[8], LanguageTool.GetLanguage(row[8]));
+        }
+        Assert.Equal("Santa", LanguageTool.GetLanguage(rows[14][7]));
+    }
+}

@@ -16,21 +16,24 @@ public sealed class ServerNoticeTests : ServicesTestBase
 
     private readonly LanguageType _savedLanguage = GameModel.Instance.languageType;
 
+    private const string Unreachable = "The game server cannot be reached. Playing offline for now: your name and diamonds, mail, sign-in, the lucky wheel, the daily gift, offers, talents, turrets and choosing a role come back once it can be reached.";
+
     private const string LoginReplyJson = "{\"ret\":0,\"uid\":100123,\"conf\":{\"base\":{\"gameConfig\":{}}},\"data\":{}}";
 
     [Theory]
-    [InlineData(Server.Refuses, "en", "The game server cannot be reached. Playing offline for now.")]
-    [InlineData(Server.Refuses, "zh-CN", "无法连接游戏服务器，当前为离线模式。")]
+    [InlineData(Server.Refuses, "en", Unreachable)]
+    [InlineData(Server.Refuses, "zh-CN", "无法连接游戏服务器，当前为离线模式：你的名字和钻石、邮件、签到、幸运转盘、每日礼包、优惠、天赋、炮台和选择角色，要等连上服务器后才能使用。")]
     // A server that keeps the first login waiting past the loading screen's 10 s: said once its failure comes.
-    [InlineData(Server.RefusesAfterTheHomeScreen, "en", "The game server cannot be reached. Playing offline for now.")]
+    [InlineData(Server.RefusesAfterTheHomeScreen, "en", Unreachable)]
     // The in-process server of a default desktop run answers: nothing to say.
     [InlineData(Server.Answers, "en", null)]
-    [InlineData(Server.OfflineChosen, "en", null)]
+    // Offline by choice: said too, with what is not available.
+    [InlineData(Server.OfflineChosen, "en", "The game plays offline. Not available offline: your name and diamonds, mail, sign-in, the lucky wheel, the daily gift, offers, talents, turrets and choosing a role.")]
     // The in-process server could not start, so the game went offline without the player asking.
-    [InlineData(Server.FailedToStart, "en", "The game server cannot be reached. Playing offline for now.")]
+    [InlineData(Server.FailedToStart, "en", Unreachable)]
     // The in-process server put a backup of its damaged store back: the home screen says from when.
     [InlineData(Server.RestoredFromBackup, "en", "restored")]
-    public void The_home_screen_says_once_that_the_server_cannot_be_reached(Server server, string language, string? notice)
+    public void The_home_screen_says_once_until_closed_that_the_game_plays_offline(Server server, string language, string? notice)
     {
         var settings = ServiceSettings.Current;
         settings.ApplyCommandLine(server switch

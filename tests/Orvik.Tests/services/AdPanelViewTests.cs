@@ -58,6 +58,52 @@ public sealed class AdPanelViewTests : ServicesTestBase
         finally { Orvik.Engine.UI.Canvas.defaultCamera = saved; }
     }
 
+    [Fact]
+    public void Skipping_the_ad_by_its_button_taps_nothing_on_the_form_under_it()
+    {
+        using var host = EngineHost.CreateHeadless();
+        var ui = new Node("UI").AddComponent<Orvik.Engine.Rendering.Camera>();
+        var saved = Orvik.Engine.UI.Canvas.defaultCamera;
+        Orvik.Engine.UI.Canvas.defaultCamera = ui;
+        try
+        {
+            // A form's button covering the whole screen, as the shop's cells lie under the panel.
+            var canvas = new Node("canvas");
+            canvas.AddComponent<Orvik.Engine.UI.Canvas>();
+            var under = new Node("under", canvas);
+            Orvik.Engine.UI.RectTransform.Of(under).Stretch();
+            under.AddComponent<Orvik.Engine.UI.Image>();
+            int taps = 0;
+            under.AddComponent<Orvik.Engine.UI.Button>().onClick.AddListener(() => taps++);
+            new Node("events").AddComponent<Orvik.Engine.UI.EventSystem>();
+
+            var panel = AdPanelView.Create();
+            bool closed = false;
+            panel.Open(AdKind.Rewarded, 5, () => { closed = true; panel.Close(); });
+            host.Step(0.016);
+            var skip = panel.node.transform.Find("AdPanelRoot/Button")!.position;
+            var at = ui.WorldToScreenPoint(skip);
+            var screen = new System.Numerics.Vector2(at.X, at.Y);
+            Input.Feed(new InputSample { pointer = screen, pointerDown = true });
+            host.Step(0.016);
+            Assert.True(closed);
+            Input.Feed(new InputSample { pointer = screen });
+            host.Step(0.016);
+            Assert.Equal(0, taps);
+            // The panel gone, a tap is the form's again.
+            Input.Feed(new InputSample { pointer = screen, pointerDown = true });
+            host.Step(0.016);
+            Input.Feed(new InputSample { pointer = screen });
+            host.Step(0.016);
+            Assert.Equal(1, taps);
+        }
+        finally
+        {
+            Orvik.Engine.UI.Canvas.defaultCamera = saved;
+            Input.Reset();
+        }
+    }
+
     private sealed class Listener(List<AdKind> hidden) : IAdMediationListener
     {
         public int Rewards;

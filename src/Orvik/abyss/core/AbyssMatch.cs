@@ -92,6 +92,20 @@ public sealed class AbyssMatch
     private Task? _creating;
     private AutoPilot? _pilot;
 
+    /// <summary>
+    /// Set by a view before the match is ready: nothing moves and the free time does not count until the view
+    /// says the player can move (<see cref="MapShown"/>), so loading the map's pictures eats none of it.
+    /// </summary>
+    public bool WaitsForMap { get; set; }
+
+    /// <summary>The view shows the map with the player on it: the free time begins.</summary>
+    public void MapShown()
+    {
+        if (!WaitsForMap) return;
+        WaitsForMap = false;
+        if (Ready) Log.Info("Abyss free time begins: " + FreeTime + " s");
+    }
+
     public AbyssMatch(AbyssMatchOptions? options = null) => Options = options ?? new AbyssMatchOptions();
 
     public static float FixedDelta => Time.fixedDeltaTime;
@@ -200,8 +214,8 @@ public sealed class AbyssMatch
 
     private void FrameCore(float dt)
     {
-        // Awaited delays count scaled game time: a pause of the match does not hold them.
-        AbyssClock.Advance(dt);
+        // Awaited delays count scaled game time: a pause of the match does not hold them, a match waiting for its map does.
+        if (!(Ready && WaitsForMap)) AbyssClock.Advance(dt);
         if (!Ready && _creating is { IsCompleted: true })
         {
             if (_creating.IsFaulted) Log.Error(_creating.Exception!, "creating the participants");
@@ -212,6 +226,7 @@ public sealed class AbyssMatch
     private void FixedStepCore(float dt)
     {
         FixedSteps++;
+        if (Ready && WaitsForMap) return;
         if (Ready) FormStep(dt);
         _pilot?.Step(dt);
         BuildManager.Instance.FixedStep(dt);

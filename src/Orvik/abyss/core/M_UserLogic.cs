@@ -45,6 +45,6 @@ public sealed class M_UserLogic : UserBaseLogic
     {
         IsDie = true;
         OnDestroy();
-        PlayManager.OnGameOver(false);
+        PlayManager.OnGameOver(false, MatchEnd.CaughtAwake);
     }
 }

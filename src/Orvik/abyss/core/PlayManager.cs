@@ -56,9 +56,10 @@ public static class PlayManager
         MonsterScheduler = null;
     }
 
-    /// <summary>The match ends; unless the ghosts died, the result form opens.</summary>
-    public static void OnGameOver(bool isGhostDie)
+    /// <summary>The match ends; unless the ghosts died, the result form opens and says how it ended.</summary>
+    public static void OnGameOver(bool isGhostDie, MatchEnd end = MatchEnd.RoomFell)
     {
+        PlayModel.Instance.End = end;
         SetGameState(GameType.GameOver);
         if (!isGhostDie) AbyssHooks.OpenResult?.Invoke();
     }

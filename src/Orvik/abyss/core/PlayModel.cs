@@ -21,6 +21,8 @@ public sealed class PlayModel : Singleton<PlayModel>
     public Dictionary<string, short> allUserRoom = new();
     public List<BuildBaseLogic> allBuildLogic = new();
     public GameType NowGameType = GameType.GameOver;
+    /// <summary>How the last match ended (set when it ends).</summary>
+    public MatchEnd End;
     public short mRoomid = -1;
     public List<AI_UserLogic> AllAILogic = new();
     public List<UserBaseLogic> allUsers = new();

@@ -235,6 +235,7 @@ public sealed class AbyssMapView : Graphic
         var r = f.Bounds;
         float cell = f.Cell;
         var pm = PlayModel.Instance;
+        DrawFreeBeds(ref e, f, tint);
         foreach (var g in pm.AllGhost)
         {
             // A ghost with a view of its own is drawn by it.
@@ -254,8 +255,10 @@ public sealed class AbyssMapView : Graphic
             if (p.X < r.xMin - cell || p.X > r.xMax + cell || p.Y < r.yMin - cell || p.Y > r.yMax + cell) continue;
             bool player = u.uid == "0";
             var (walking, left) = HumanFigure.Walk(u.uid, u.LogicPos, now);
-            if (!HumanFigure.Draw(ref e, p, cell, HumanFigure.TintOf(u.userid), player, now + u.userid * 0.37f, tint, walking, left))
-                e.Quad(whiteTexture, f.PointRect(u.LogicPos, cell * 0.7f), uv, (player ? Player : Walker) * tint);
+            bool figure = HumanFigure.Draw(ref e, p, cell, HumanFigure.TintOf(u.userid), player, now + u.userid * 0.37f, tint, walking, left);
+            if (!figure) e.Quad(whiteTexture, f.PointRect(u.LogicPos, cell * 0.7f), uv, (player ? Player : Walker) * tint);
+            // Shown as the player will see it from now on: its figure, or the plain square once no figure is coming.
+            if (player && (figure || !HumanFigure.IsLoading)) _playerShownIn = Match;
         }
         if (GetComponent<GameLayout>() is { DraggedBuild: { } dragged } layout)
             DrawLifted(ref e, dragged.nowBuildType, dragged.nowBuildLevel, f.PointRect(layout.DragPoint, cell), tint);
@@ -263,7 +266,67 @@ public sealed class AbyssMapView : Graphic
             DrawLifted(ref e, offer.nowBuildType, offer.nowBuildLevel, f.PointRect(AbyssOfferStrip.DragPoint, cell), tint);
     }
 
+    /// <summary>
+    /// The beds a player still up can lie down in: those of the rooms nobody holds whose bed stands. None once the
+    /// player sleeps or is caught, or outside free time and play.
+    /// </summary>
+    public static List<Vector2Int> FreeBeds()
+    {
+        var free = new List<Vector2Int>();
+        var pm = PlayModel.Instance;
+        if (pm.NowGameType is not (GameType.FreeTime or GameType.OnGame) || pm.mUserLogic is not { IsSleep: false, IsDie: false }) return free;
+        foreach (var room in RoomManager.Instance.AllRooms.Values)
+        {
+            if (!room.IsDormant()) continue;
+            foreach (var bed in room.BedPositions)
+                if (room.Builds.GetValueOrDefault(bed) is BedLogic { IsDestroy: false }) free.Add(bed);
+        }
+        return free;
+    }
+
+    /// <summary>The free bed nearest the player, in a straight line, or none.</summary>
+    public static Vector2Int? NearestFreeBed()
+    {
+        if (PlayModel.Instance.mUserLogic is not { } me) return null;
+        var beds = FreeBeds();
+        return beds.Count == 0 ? null : beds.MinBy(b => Vector2.DistanceSquared(SceneManager.GetGirdPos(b), me.LogicPos));
+    }
+
+    private static readonly Color FreeBedRing = new(0.35f, 1.00f, 0.45f, 0.75f);
+
+    // A green ring on every free bed in view; with none in view, an arrow beside the player points to the nearest.
+    private static void DrawFreeBeds(ref Emitter e, in Frame f, Color tint)
+    {
+        var beds = FreeBeds();
+        if (beds.Count == 0) return;
+        var disc = EffectStandIns.Disc;
+        bool inView = false;
+        foreach (var bed in beds)
+        {
+            if (!f.Shows(bed)) continue;
+            var c = f.CellRect(bed.x, bed.y).center;
+            if (!f.Bounds.Contains(c)) continue;
+            inView = true;
+            float w = f.Cell * 0.95f, h = f.Cell * 0.5f;
+            e.Quad(disc.texture, new Rect(c.X - w / 2, c.Y - h / 2, w, h), disc.rect, FreeBedRing * tint);
+        }
+        if (inView || NearestFreeBed() is not { } nearest || PlayModel.Instance.mUserLogic is not { } me) return;
+        var from = f.Point(me.LogicPos);
+        var to = f.Point(SceneManager.GetGirdPos(nearest)) - from;
+        if (to.LengthSquared() < 1) return;
+        var dir = Vector2.Normalize(to);
+        var side = new Vector2(-dir.Y, dir.X);
+        var tip = from + dir * f.Cell * 1.25f;
+        var back = from + dir * f.Cell * 0.8f;
+        var white = new Rect(0, 0, 1, 1);
+        e.Polygon(whiteTexture, tip, back + side * f.Cell * 0.28f, back, back - side * f.Cell * 0.28f, white, FreeBedRing * tint);
+    }
+
     private readonly Dictionary<Vector2Int, bool> _owner = new();
+    private AbyssMatch? _playerShownIn;
+
+    /// <summary>The map has been drawn with the local player on it in the current match: the player can move.</summary>
+    public bool PlayerShown => Match is not null && ReferenceEquals(_playerShownIn, Match);
 
     /// <summary>One pass of a building: its body (or its kind's square when the picture is missing), a bed's sleeper, then what covers it (a quilt, a barrel).</summary>
     private static void DrawBuild(ref Emitter e, BuildBaseLogic b, Rect rect, float cell, Color tint, Pass pass)

@@ -21,11 +21,19 @@ public sealed class AbyssResultForm : FormBase
     /// <summary>The last reply's rank, −1 shown as "999+"; none until a reply came.</summary>
     public int? Rank { get; private set; }
 
-    /// <summary>Set by the pause form's give-up just before the match ends: the result then says the player gave up.</summary>
-    public static bool GaveUp { get; set; }
+    /// <summary>How the match the result shows ended (its title says it).</summary>
+    public MatchEnd End { get; private set; }
 
     /// <summary>Whether the result said the player gave up.</summary>
-    public bool ShowsGaveUp { get; private set; }
+    public bool ShowsGaveUp => End == MatchEnd.GaveUp;
+
+    /// <summary>The title's text key for each way a match ends.</summary>
+    public static string TitleKey(MatchEnd end) => end switch
+    {
+        MatchEnd.GaveUp => "abyss_result_gave_up",
+        MatchEnd.CaughtAwake => "abyss_result_caught",
+        _ => "abyss_result_title",
+    };
 
     // No boss beaten, in this match or before: nothing of the player's stands on the world board to rank.
     private bool _unranked;
@@ -49,11 +57,10 @@ public sealed class AbyssResultForm : FormBase
         int level = PlayModel.Instance.ghostLevel;
         if (tmp_NowBossLevel is not null) tmp_NowBossLevel.text = string.Format(LanguageTool.GetLanguage("4010109"), level);
         if (tmp_MaxBossLevel is not null) tmp_MaxBossLevel.text = string.Format(LanguageTool.GetLanguage("4010110"), Math.Max(level, model.maxLevel));
-        ShowsGaveUp = GaveUp;
-        GaveUp = false;
+        End = PlayModel.Instance.End;
         if (node.transform.Find("view/title")?.node.GetComponent<I18nLabel>() is { } title)
         {
-            title.pId = ShowsGaveUp ? "abyss_result_gave_up" : "abyss_result_title";
+            title.pId = TitleKey(End);
             title.text = LanguageTool.GetLanguage(title.pId);
         }
         _unranked = Math.Max(level, model.maxLevel) <= 0;

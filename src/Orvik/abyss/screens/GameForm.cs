@@ -254,6 +254,9 @@ public sealed class GameForm : FormBase, IMatchTickView
 
     private void Bind(AbyssMatch match)
     {
+        // Nothing moves until the player sees the map (see OnUpdate).
+        match.WaitsForMap = true;
+        _waitedForMap = 0;
         match.View = this;
         Match = match;
         if (mapView is not null) mapView.Match = match;
@@ -294,6 +297,24 @@ public sealed class GameForm : FormBase, IMatchTickView
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         Match?.Frame(elapseSeconds);
         FollowPlayer();
+        ReleaseWhenShown(realElapseSeconds);
+    }
+
+    /// <summary>Real seconds after which a match whose map has not been drawn begins anyway (a window that does not draw).</summary>
+    public const float MapWaitLimit = 10f;
+    private float _waitedForMap;
+
+    // The free time begins in the frame after the map was drawn with the player on it; a run without drawing begins at once.
+    private void ReleaseWhenShown(float realSeconds)
+    {
+        if (Match is not { Ready: true, WaitsForMap: true } match) return;
+        _waitedForMap += realSeconds;
+        if (Application.isHeadless || mapView?.PlayerShown == true) match.MapShown();
+        else if (_waitedForMap >= MapWaitLimit)
+        {
+            Log.Warning("the Abyss map was not drawn within " + MapWaitLimit + " s; the free time begins");
+            match.MapShown();
+        }
     }
 
     // The camera keeps the walking player in view until the player sleeps.
@@ -522,29 +543,37 @@ public sealed class GameForm : FormBase, IMatchTickView
 
     public bool WarningShows => soundid is not null;
 
+    /// <summary>Seconds the shelter keeps the room's door from harm.</summary>
+    public const int ShelterSeconds = 20;
+
     public void OnClickShelter()
     {
         if (!CanClickShelter || Match is null || Match.ShelterCooldownLeft > 0) return;
-        CanClickShelter = false;
         var room = PlayModel.Instance.mRoom;
+        // Without a room there is nothing to shelter: the button says what it does and spends nothing.
+        if (room is null || !room.IsRoomActivated())
+        {
+            AbyssHooks.ShowTip?.Invoke(string.Format(System.Globalization.CultureInfo.InvariantCulture, LanguageTool.GetLanguage("abyss_shelter_no_room"), ShelterSeconds));
+            return;
+        }
+        CanClickShelter = false;
         SimpleApi.PlayRewardNotCheck("Shelter", _ => OnShelterReward(room), () => CanClickShelter = true, "");
     }
 
-    private void OnShelterReward(Room? room)
+    private void OnShelterReward(Room room)
     {
         int cd;
         try { cd = GameConfig.GetInstance().shelterCD; }
         catch (Exception) { cd = 30; }
         Match?.StartShelterCooldown(cd);
         CanClickShelter = true;
-        if (room is null) return;
         room.AddBuff(BuffType.Shelter);
         RemoveShelterLater(room).Forget("shelter");
     }
 
     private static async Task RemoveShelterLater(Room room)
     {
-        await AbyssClock.Game.DelayMilliseconds(20000);
+        await AbyssClock.Game.DelayMilliseconds(ShelterSeconds * 1000);
         room.RemoveBuff(BuffType.Shelter);
     }
 

@@ -25,6 +25,9 @@ public static class HumanFigure
     private static readonly List<BattlePiece> Pieces = new();
     private static readonly Dictionary<string, (Vector2 At, float MovedAt, bool Left)> Walks = new(StringComparer.Ordinal);
 
+    /// <summary>Whether the figure or the actors' atlas is still on its way (the plain squares stand in meanwhile).</summary>
+    public static bool IsLoading => _loading || MapPictures.ActorsLoading;
+
     /// <summary>Whether the figure has loaded (the hand swing draws before and without it).</summary>
     public static bool HasFigure => Painter() is not null;
 

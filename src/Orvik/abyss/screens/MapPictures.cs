@@ -27,6 +27,9 @@ public static class MapPictures
     /// <summary>Whether a location is known to be missing (its plain shape is drawn).</summary>
     public static bool IsMissing(string location) => Pictures.IsMissing(location);
 
+    /// <summary>Whether the actors' atlas has been asked for and has neither come nor been found missing.</summary>
+    public static bool ActorsLoading => _actorsStarted && _actors is null && !_actorsMissing;
+
     /// <summary>A region of the actors' atlas (the human and ghost figures' parts), or none.</summary>
     public static Sprite? Actor(string region)
     {

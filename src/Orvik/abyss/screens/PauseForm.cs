@@ -37,8 +37,7 @@ public sealed class PauseForm : FormBase
     {
         CloseSelf();
         if (PlayModel.Instance.NowGameType == GameType.GameOver) return;
-        AbyssResultForm.GaveUp = true;
-        PlayManager.OnGameOver(false);
+        PlayManager.OnGameOver(false, MatchEnd.GaveUp);
     }
 
     private void CloseSelf()

@@ -61,6 +61,8 @@ public sealed class Tips2Data
 {
     public string lab = "";
     public Action? cb;
+    /// <summary>Runs when the panel closes, by its button, its X or otherwise.</summary>
+    public Action? closed;
 }
 
 /// <summary>A confirmation panel with a message, or a diamond amount, and a confirm action.</summary>
@@ -69,7 +71,10 @@ public sealed class Tips2Form : FormBase
     public UIText? tipNode;
     public Node? diamondIcon;
     public UIText? diamondLab;
+    /// <summary>The caption of a diamond reward (an amount alone does not say what it is for).</summary>
+    public Node? diamondTitle;
     public Action? _cb;
+    private Action? _closed;
 
     protected override void OnInit(object? userData)
     {
@@ -77,6 +82,7 @@ public sealed class Tips2Form : FormBase
         tipNode ??= node.transform.Find("board/text")?.node.GetComponent<UIText>();
         diamondIcon ??= node.transform.Find("board/diamondIcon")?.node;
         diamondLab ??= node.transform.Find("board/diamondLab")?.node.GetComponent<UIText>();
+        diamondTitle ??= node.transform.Find("board/diamondTitle")?.node;
         if (node.transform.Find("board/btn_ok")?.node.GetComponent<Button>() is { } ok) ok.onClick.AddListener(onClickReward);
         if (node.transform.Find("board/btn_close")?.node.GetComponent<Button>() is { } close) close.onClick.AddListener(onClickClose);
     }
@@ -93,9 +99,11 @@ public sealed class Tips2Form : FormBase
         bool diamonds = IsDiamondAmount(data.lab);
         diamondIcon?.SetActive(diamonds);
         diamondLab?.node.SetActive(diamonds);
+        diamondTitle?.SetActive(diamonds);
         if (diamonds && diamondLab is not null) diamondLab.text = "x" + data.lab;
         if (!diamonds && tipNode is not null) tipNode.text = data.lab;
         _cb = data.cb;
+        _closed = data.closed;
     }
 
     public void onClickReward()
@@ -120,6 +128,10 @@ public sealed class Tips2Form : FormBase
     {
         ClassicHooks.PlaySound?.Invoke(1009);
         base.OnClose(isShutdown, userData);
+        var closed = _closed;
+        _closed = null;
+        try { closed?.Invoke(); }
+        catch (Exception e) { Log.Error(e, "the panel's close action failed"); }
     }
 }
 

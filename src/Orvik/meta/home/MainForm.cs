@@ -136,8 +136,9 @@ public sealed class MainForm : FormBase
         _saveSchedule = ScheduleManage.ScheduleOnce(() => { UserData.Save(); _saveSchedule = null; }, 1f);
         IsNeedReconnect();
         RatingPrompt();
-        ServerNotice.HomeOpened();
+        // A run that goes straight into a match keeps the notices for the home screen it comes back to.
         if (DirectPlay.Take() is { } play) StartDirectNextFrame(play).Forget();
+        else ServerNotice.HomeOpened();
     }
 
     // The home procedure may still be entering when its form opens: the request waits one frame.
@@ -291,6 +292,12 @@ public sealed class MainForm : FormBase
         if (UserData._is_first || UserData.firstHome == 2) return;
         try { await EngineTask.Delay(0.3f, destroyCancellationToken); }
         catch (OperationCanceledException) { return; }
+        // What the player must know comes first: the offers wait until its panel is closed.
+        if (ServerNotice.Holding)
+        {
+            ServerNotice.WhenRead(() => { if (Available) AtuoPop().Forget(); });
+            return;
+        }
         var facts = new PopupChain.Facts
         {
             CanPopPromote = SafeCanPopPromote(),

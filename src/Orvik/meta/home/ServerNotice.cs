@@ -1,15 +1,20 @@
 namespace OrvikGame;
 
 /// <summary>
-/// Tells the player, once a run, that the game server could not be reached and the game goes on without it. The
-/// first login usually fails while the loading screen is up, so the notice waits for the home screen. Nothing is
-/// said when the player chose to play offline, nor once a login has gone through.
+/// What the player must know about the game's services, said on the home screen in a panel that stays until it is
+/// closed, before the pop-up chain goes on: that the game plays offline (the player chose it, or the game server
+/// could not be reached) and what is not available so, and that a damaged save was put back from a backup. The
+/// first login usually fails while the loading screen is up, so a notice waits for the home screen. Each is said
+/// once a run; nothing is said of the server once a login has gone through.
 /// </summary>
 public static class ServerNotice
 {
     public const string TextKey = "login_server_unreachable";
+    public const string OfflineKey = "login_offline_chosen";
 
-    private static bool _pending, _said;
+    private static bool _pending, _said, _offlineSaid, _showing;
+    private static readonly Queue<string> Waiting = new();
+    private static readonly List<Action> AfterRead = new();
 
     /// <summary>A login attempt got no usable answer.</summary>
     public static void LoginFailed()
@@ -33,29 +38,71 @@ public static class ServerNotice
     public static string RestoredText(DateTime takenUtc) =>
         LanguageTool.GetLanguage(RestoredKey).Replace("{0}", takenUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
-    /// <summary>The home screen opened: a notice held back for it is shown now.</summary>
+    /// <summary>A notice is on screen or waiting for one: the pop-up chain waits until the player has closed it.</summary>
+    public static bool Holding => _showing || Waiting.Count > 0 || _restoredFrom is not null;
+
+    /// <summary>Runs <paramref name="then"/> once no notice is on screen or waiting (at once when none is).</summary>
+    public static void WhenRead(Action then)
+    {
+        if (Holding) AfterRead.Add(then);
+        else then();
+    }
+
+    /// <summary>The home screen opened: the notices held back for it are shown now, one after the other.</summary>
     public static void HomeOpened()
     {
         if (_restoredFrom is { } taken)
         {
             _restoredFrom = null;
-            MetaTips.Show(RestoredText(taken));
+            Tell(RestoredText(taken));
         }
-        if (!_pending) return;
-        _pending = false;
-        if (!_said && !UserData.is_login_success) Say();
+        if (ServiceSettings.Current.OfflineChosen && !_offlineSaid)
+        {
+            _offlineSaid = true;
+            Tell(OfflineKey);
+        }
+        if (_pending)
+        {
+            _pending = false;
+            if (!_said && !UserData.is_login_success) Say();
+        }
+        ShowNext();
     }
 
     private static void Say()
     {
         _said = true;
-        MetaTips.Show(TextKey);
+        Tell(TextKey);
+        if (FormManager.Instance.mainForm is { Available: true }) ShowNext();
+    }
+
+    private static void Tell(string keyOrText) => Waiting.Enqueue(keyOrText);
+
+    // One panel at a time, each until it is closed; once the last is closed, whatever waited for them goes on.
+    private static void ShowNext()
+    {
+        if (_showing) return;
+        if (Waiting.Count == 0)
+        {
+            var then = AfterRead.ToArray();
+            AfterRead.Clear();
+            foreach (var a in then) a();
+            return;
+        }
+        _showing = true;
+        MetaTips.ShowUntilClosed(Waiting.Dequeue(), () =>
+        {
+            _showing = false;
+            ShowNext();
+        });
     }
 
     /// <summary>Back to a fresh run (tests).</summary>
     internal static void Reset()
     {
-        _pending = _said = false;
+        _pending = _said = _offlineSaid = _showing = false;
         _restoredFrom = null;
+        Waiting.Clear();
+        AfterRead.Clear();
     }
 }

@@ -17,6 +17,8 @@ public sealed class AddHealthForm : FormBase
     public Node? view;
     public Button? btn1, btn2, btnNode;
     public UIText? numNode, videoNum, healthNumNode;
+    /// <summary>Says on the form why no refill can be taken now (its buttons are greyed out then).</summary>
+    public UIText? txt_WhyNot;
     public string[]? _data;
     private readonly PurchaseGuard _guard = new();
 
@@ -60,11 +62,19 @@ public sealed class AddHealthForm : FormBase
         if (healthNumNode is not null) healthNumNode.text = "x" + cfg.buyOnceHealth.ToString(CultureInfo.InvariantCulture);
         ShopLook.SetTakeable(btnNode, null, l.Takeable);
         ShopLook.SetTakeable(btn2, null, l.Takeable && !_guard.InFlight);
+        if (txt_WhyNot is not null)
+        {
+            bool say = !l.Takeable && (l.ShowAd || l.ShowDiamond);
+            txt_WhyNot.node.SetActive(say);
+            txt_WhyNot.text = say ? LanguageTool.GetLanguage(WhyNotKey()) : "";
+        }
     }
 
-    /// <summary>A refill that cannot be taken says why: health is full, or today's refills are used up.</summary>
-    private static void SayWhyNot() =>
-        MetaTips.Show(UserData.GetInt("health") >= GameConfig.GetInstance().healthMax ? "home_health_full" : GameConfig.GetInstance().dontPlayTips);
+    /// <summary>Why a refill cannot be taken: health is full (or above it), or today's refills are used up.</summary>
+    private static string WhyNotKey() =>
+        UserData.GetInt("health") >= GameConfig.GetInstance().healthMax ? "home_health_full" : GameConfig.GetInstance().dontPlayTips;
+
+    private static void SayWhyNot() => MetaTips.Show(WhyNotKey());
 
     /// <summary>Health for diamonds: too few opens the not-enough-diamonds notice; otherwise the server spends the price.</summary>
     public void onClickBtn()

@@ -59,6 +59,14 @@ namespace OrvikGame
             tmp_Login?.onSubmit.AddListener(_ => OnClickLogin());
         }
 
+        /// <summary>Return presses the button of the box in front, as a click would (not while the user id is being typed).</summary>
+        protected override void Update()
+        {
+            if (!Input.GetKeyDown(KeyCode.Return) || InputField.focused is not null) return;
+            var front = _msgBoxList.Where(b => b.ActiveSelf).MaxBy(b => b.CloneObject!.transform.GetSiblingIndex());
+            front?.OnClickYes();
+        }
+
         /// <summary>Starts following the patch events (once, however often it is called).</summary>
         public void Init()
         {
@@ -226,6 +234,12 @@ namespace OrvikGame
             private Button? _btnOK;
             private Action? _clickOK;
             private Node? _cloneObject;
+            private UIText? _text;
+
+            /// <summary>The text the box draws (empty when its template has none).</summary>
+            public string DrawnText => _text is { } t && t.node.activeInHierarchy ? t.text : "";
+            /// <summary>The box's button (null when its template has none).</summary>
+            public Button? ButtonOK => _btnOK;
 
             public bool ActiveSelf => _cloneObject is { destroyed: false, activeSelf: true };
             public string Content { get; private set; } = "";
@@ -234,7 +248,11 @@ namespace OrvikGame
             public void Create(Node cloneObject)
             {
                 _cloneObject = cloneObject;
-                _btnOK = cloneObject.Find("btn_ok")?.GetComponent<Button>();
+                // The button and the text sit inside the box's panel, at whatever depth the template puts them.
+                _btnOK = cloneObject.GetComponentsInChildren<Button>(true).FirstOrDefault(b => b.node.name == "btn_ok");
+                _text = cloneObject.GetComponentsInChildren<UIText>(true).FirstOrDefault(t => t.node.name == "txt_content");
+                if (_btnOK is null) Log.Error("patch window's message box has no button btn_ok");
+                if (_text is null) Log.Error("patch window's message box has no text txt_content");
                 _btnOK?.onClick.AddListener(OnClickYes);
             }
 
@@ -243,7 +261,7 @@ namespace OrvikGame
                 Content = content;
                 _clickOK = clickOK;
                 if (_cloneObject is null) return;
-                if (_cloneObject.Find("txt_content")?.GetComponent<UIText>() is { } text) text.text = content;
+                if (_text is not null) _text.text = content;
                 _cloneObject.SetActive(true);
                 _cloneObject.transform.SetAsLastSibling();
             }

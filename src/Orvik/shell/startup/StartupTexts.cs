@@ -111,9 +111,10 @@ namespace OrvikGame
         /// <summary>The text key, set in the template; the template's own text is the English fallback.</summary>
         public string key = "";
 
-        protected override void Start()
+        // On waking, not at Start: a box shown in the middle of a frame is drawn that frame, before any Start runs.
+        protected override void Awake()
         {
-            base.Start();
+            base.Awake();
             if (key != "") text = StartupTexts.Get(key, text);
         }
     }

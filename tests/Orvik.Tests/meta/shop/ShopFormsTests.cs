@@ -123,6 +123,7 @@ public sealed class ShopFormsTests : IDisposable
         // health, refills today → buttons takeable
         { 2, 0, true },
         { 5, 0, false },   // full health: grey although refills are left
+        { 7, 0, false },   // above the most (a gift or a reward filled it past): grey as full
         { 2, 5, false },   // five refills today: both grey, the diamond one too
     };
 
@@ -137,11 +138,14 @@ public sealed class ShopFormsTests : IDisposable
         Assert.Equal(takeable, form.btnNode!.interactable);
         Assert.EndsWith("(" + today + "/5)", form.videoNum!.text);
         Assert.Equal("x2", form.healthNumNode!.text);
-        if (takeable) return;
-        // A refill that cannot be taken says why.
-        form.onClickBtn();
         var cfg = GameConfig.GetInstance();
-        Assert.Equal(LanguageTool.GetLanguage(health >= cfg.healthMax ? "home_health_full" : cfg.dontPlayTips), MetaTips.Last);
+        var why = LanguageTool.GetLanguage(health >= cfg.healthMax ? "home_health_full" : cfg.dontPlayTips);
+        // The greyed buttons take no tap, so the form itself says why they are grey.
+        Assert.Equal(!takeable, form.txt_WhyNot!.node.activeInHierarchy);
+        if (takeable) return;
+        Assert.Equal(why, form.txt_WhyNot.text);
+        form.onClickBtn();
+        Assert.Equal(why, MetaTips.Last);
         Assert.Equal(health, UserData.GetInt("health"));
     }
 

@@ -70,6 +70,12 @@ public sealed class TurretRoadTests : IDisposable
         Assert.True(_f.Until(() => _f.Form<TurrentInfoForm>() is not null));
         var info = _f.Form<TurrentInfoForm>()!;
         Assert.Equal(1001, info._data!.buildId);
+        string attack = info.AttackVal!.text;
+        // The card says what a level changes: nothing in a battle; the bonus it lists is each upgrade's within one.
+        var note = info.node.transform.Find("board/levelnote")!.node;
+        Assert.True(note.activeInHierarchy);
+        Assert.Equal(Text("turret_level_note"), note.GetComponent<Orvik.Engine.UI.UIText>()!.text);
+        Assert.Equal("Battle upgrade", info.node.transform.Find("board/perlevel/label")!.node.GetComponent<Orvik.Engine.UI.UIText>()!.text);
         info.OnClickUpgrade1Lv();                                               // no pieces yet: nothing sent
         Assert.Equal(Text("turret_tip_pieces"), MetaTips.Last);
         Assert.False(info.Purchasing);
@@ -88,6 +94,7 @@ public sealed class TurretRoadTests : IDisposable
         Assert.Equal(170, UserData.GetInt("diamond"));
         Assert.Equal(Text("turret_level_short") + "1", flame.Level!.text);
         Assert.Equal(Text("turret_level_long") + "1", info.Level!.text);
+        Assert.Equal(attack, info.AttackVal.text);
 
         // A client that claims more than the server holds is refused by the server, and says so.
         TurrentModel.Instance.Apply(1001, 1, 500, true);

@@ -124,8 +124,20 @@ public static class EnemyDeath
         if (ghost.Stats?.UserId == 5 && t >= 1)
         {
             await AbyssClock.Game.DelayMilliseconds(800);
-            AbyssHooks.ShowTip?.Invoke("4010102");
+            if (PlayerCanFetchDrops()) AbyssHooks.ShowTip?.Invoke("4010102");
         }
+    }
+
+    /// <summary>
+    /// Whether the player could still drag dropped builds home: play runs and the player's room stands with its door
+    /// up. A room falling or fallen has no time for it, so the call to fetch them is not made.
+    /// </summary>
+    public static bool PlayerCanFetchDrops()
+    {
+        var pm = PlayModel.Instance;
+        if (pm.NowGameType != GameType.OnGame || pm.mRoom is not { } room || room.uid != "0") return false;
+        // A broken door leaves its cell: the ghosts are in.
+        return room.Builds.GetValueOrDefault(room.DoorPosition) is DoorLogic { IsDestroy: false };
     }
 
     public static DroppedBuild SpawnDroppedBuildUI(StolenBuildingInfo info, Vector2 start, Vector2 end)

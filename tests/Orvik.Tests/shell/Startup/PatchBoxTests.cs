@@ -1,0 +1,101 @@
+using System.Numerics;
+using System.Text;
+using Orvik.Engine;
+using Orvik.Engine.UI;
+using OrvikGame;
+
+namespace Orvik.Tests.shell.Startup;
+
+/// <summary>
+/// The patch window's boxes as the player meets them with a content server that fails: the words the box draws, in
+/// the player's language, from the frame it is shown, and its button pressed through the pointer (or Return) going
+/// on with the installed package to the home form.
+/// </summary>
+[Collection("LocalStore")]
+public class PatchBoxTests
+{
+    private const string PatchLocation = "Assets/AssetBundle/Patch/notes.txt";
+
+    /// <summary>Sets up the content server of a case: an empty folder, an address nobody answers, or one file's hash wrong.</summary>
+    private static void Serve(StartupFixture f, string server)
+    {
+        switch (server)
+        {
+            case "empty":
+                Directory.CreateDirectory(f.ServerFolder);
+                break;
+            case "dead":
+                PatchSettings.ContentServerBase = "http://127.0.0.1:9/";
+                break;
+            case "hash":
+                var manifest = f.PublishServer("7", new Dictionary<string, byte[]> { [PatchLocation] = Encoding.UTF8.GetBytes("patched") });
+                manifest.Files.Single().Hash = new string('a', 64);
+                File.WriteAllText(Path.Combine(f.ServerFolder, "DefaultPackage_7.json"), manifest.ToJson());
+                break;
+        }
+    }
+
+    private static string Expected(string server, bool zh) => (server, zh) switch
+    {
+        ("hash", false) => "The content server sent a file that does not match its resource list: " + PatchLocation
+                           + "\nIt was not installed. Press to play with the package installed on this computer.",
+        ("hash", true) => "资源服务器发送的文件与资源清单不符：" + PatchLocation + "\n该文件未安装。点击使用本机已安装的资源包开始游戏。",
+        (_, false) => "The content server cannot be reached.\nPress to play with the package installed on this computer; it starts by itself in 15 s.",
+        (_, true) => "无法连接资源服务器。\n点击使用本机已安装的资源包开始游戏；15 秒后将自动开始。",
+    };
+
+    /// <summary>The texts the box draws: every shown label inside its copy.</summary>
+    private static List<string> Drawn(PatchWindow.MessageBox box) =>
+        box.CloneObject!.GetComponentsInChildren<UIText>().Where(t => t.node.activeInHierarchy && t.enabled && t.text.Length > 0).Select(t => t.text).ToList();
+
+    [Theory]
+    [InlineData("empty", false, "pointer")]
+    [InlineData("dead", false, "pointer")]
+    [InlineData("hash", false, "pointer")]
+    [InlineData("empty", true, "return")]
+    [InlineData("dead", true, "pointer")]
+    [InlineData("hash", true, "return")]
+    public void A_failing_content_server_gets_a_box_that_says_why_and_whose_button_plays_the_installed_package(string server, bool zh, string press)
+    {
+        using var f = new StartupFixture();
+        if (zh) { Device.languageCode = "zh-CN"; StartupTexts.Reset(); }
+        Serve(f, server);
+        f.Start(playType: 2);
+        ProcedureLogin.StartLogin = () => UserData.is_login_success = true;
+        var window = SystemEntry.Instance!.Window!;
+        Assert.True(f.StepUntil(() => window.MessageBoxes.Any(b => b.ActiveSelf), maxFrames: 1000), "stopped in " + f.Current?.Name);
+        var box = window.MessageBoxes.Single(b => b.ActiveSelf);
+        // As drawn at the end of the frame that showed it: its message and its button's word.
+        Assert.Equal(new[] { Expected(server, zh), zh ? "确定" : "OK" }, Drawn(box));
+
+        if (press == "pointer")
+        {
+            var canvas = window.node.GetComponentInParent<Canvas>()!.rootCanvas;
+            var r = box.ButtonOK!.GetComponent<RectTransform>()!.WorldRect();
+            var at = RectTransformUtility.WorldToScreenPoint(canvas.cameraInUse, new Vector3(r.x + r.width / 2, r.y + r.height / 2, 0));
+            Assert.Same(box.ButtonOK.node, Find<Button>(EventSystem.RaycastTop(at, out _, out _)));
+            Input.Feed(new InputSample { pointer = at, pointerDown = true });
+            f.Host.Step(0.02);
+            Input.Feed(new InputSample { pointer = at, pointerDown = false });
+            f.Host.Step(0.02);
+        }
+        else
+        {
+            Input.Feed(new InputSample { keysHeld = new HashSet<KeyCode> { KeyCode.Return } });
+            f.Host.Step(0.02);
+            Input.Feed(new InputSample());
+        }
+        Assert.False(box.ActiveSelf);
+        // Well before the offer's own 15 s: the press is what went on.
+        Assert.True(f.StepUntil(() => f.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }, maxFrames: 600, realSeconds: 20),
+            "stopped in " + f.Current?.Name);
+        Input.Reset();
+    }
+
+    private static Node? Find<T>(Node? n) where T : Component
+    {
+        for (var p = n; p is not null; p = p.parent)
+            if (p.GetComponent<T>() is { enabled: true }) return p;
+        return null;
+    }
+}
