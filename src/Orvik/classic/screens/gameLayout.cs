@@ -298,7 +298,8 @@ public sealed class gameLayout : Component
     /// </summary>
     public void FrameRoom(bool glide)
     {
-        if (!keepRoomInSight || cameraNode is null || _frameMove is { IsActive: true }) return;
+        // While a finger is down the map stays put: an offer dragged onto the room lands where it was aimed.
+        if (!keepRoomInSight || cameraNode is null || _frameMove is { IsActive: true } || Input.touchCount > 0) return;
         if (GameData.Instance.gameState == GameState.over || PlayerRoomRect() is not { } room || HudCover.OpenPlayForm() is not { } form) return;
         HudCover.Collect(form.node, cameraNode, _cover);
         var cam = cameraNode.transform.position;
