@@ -294,7 +294,8 @@ public sealed class gameLayout : Component
     /// <summary>
     /// While the player has not panned: when a HUD panel lies over the player's room or door, or part of it is off the
     /// screen, the camera moves the least way that shows all of it clear (or as much as can be), the map's edges free
-    /// to come in under the HUD's bands. <paramref name="glide"/> moves it over 0.3 s.
+    /// to come in under the HUD's bands, and back within the map's usual range once the room stays clear there.
+    /// <paramref name="glide"/> moves it over 0.3 s.
     /// </summary>
     public void FrameRoom(bool glide)
     {
@@ -305,11 +306,15 @@ public sealed class gameLayout : Component
         var cam = cameraNode.transform.position;
         float zoom = cameraNode.orthographicSize / CameraSize;
         var view = new Rect(cam.X - _screen.X * zoom / 2, cam.Y - _screen.Y * zoom / 2, _screen.X * zoom, _screen.Y * zoom);
+        // Any of the room hidden weighs far more than the view's reach past the map's usual range (the empty band a
+        // panel no longer there would leave): once a panel goes, the camera comes back as far as the room stays clear.
         float Cost(Vector2 d)
         {
             float hidden = room.width * room.height - HudCover.Overlap(room, Shift(view, d));
             foreach (var r in _cover) hidden += HudCover.Overlap(room, Shift(r, d));
-            return hidden;
+            var at = new Vector3(cam.X + d.X, cam.Y + d.Y, -10);
+            var held = ClampCamera(at);
+            return hidden * 100 + MathF.Abs(at.X - held.X) + MathF.Abs(at.Y - held.Y);
         }
         if (Cost(Vector2.Zero) < 1) return;
         // Across the map, as far as the map's edges may come to the middle of the screen: coarse, then finer round the best.
