@@ -90,8 +90,15 @@ public sealed partial class doorBuild : buildBase
     {
         await LoadBuildSP();
         if (Exists(this) && buildSP.Count > 0 && doorImgNode?.GetComponent<SpriteRenderer>() is { } r)
+        {
+            _shake?.Kill();
             MapSprite.Apply(r, buildSP[Math.Min(_grade, buildSP.Count - 1)], MapManage.mapSize);
+            _img_scale = r.transform.localScale;
+        }
     }
+
+    private Vector3? _img_scale;
+    private Tween? _shake;
 
     // The health bar sits on the corridor side of the door whatever way the door faces, and stays upright.
     private void PlaceBloodBar()
@@ -448,9 +455,14 @@ public sealed partial class doorBuild : buildBase
         }
         if (doorImgNode is not null)
         {
+            // The shake always returns to the picture's own size: taken from a shake still running, each hit
+            // would shrink the door further until it vanished under a row of quick hits.
             var t = doorImgNode.transform;
-            var full = t.localScale;
-            allAni.Add(Tweening.Sequence().Append(t.DOScale(full * 0.7f, 0.15f)).Append(t.DOScale(full, 0.05f)));
+            var full = _img_scale ??= t.localScale;
+            _shake?.Kill();
+            t.localScale = full;
+            _shake = Tweening.Sequence().Append(t.DOScale(full * 0.7f, 0.15f)).Append(t.DOScale(full, 0.05f));
+            allAni.Add(_shake);
         }
     }
 

@@ -18,58 +18,25 @@ public sealed class ClassicRooms : Singleton<ClassicRooms>
     public readonly Dictionary<uint, ClassicRoom> rooms = new();
 
     /// <summary>
-    /// Extracts the rooms: every connected area of room floor (floor code "1") that holds a bed, walked across
-    /// its cells up to and including its doors.
+    /// Extracts the rooms as the online battle does (each filled from its door), keeping those that hold a bed, in
+    /// extraction order. A fill begun at any floor cell met first would begin at the door of every room whose door
+    /// is its top row (the rooms below the corridor), close the room there and leave it without its door.
     /// </summary>
     public void InitRoom()
     {
         rooms.Clear();
-        var cells = MapManage._cells;
-        var seen = new HashSet<Vector2>();
         uint id = 0;
-        for (int r = 0; r < cells.Length; r++)
-            for (int c = 0; c < cells[r].Length; c++)
-            {
-                var at = new Vector2(r, c);
-                if (seen.Contains(at) || !IsRoomFloor(cells, r, c)) continue;
-                var room = Walk(cells, at, seen);
-                if (room.BedPositions.Count > 0) rooms[id++] = room;
-            }
-    }
-
-    private static bool IsRoomFloor(string[][] cells, int r, int c) =>
-        r >= 0 && r < cells.Length && c >= 0 && c < cells[r].Length && cells[r][c] is { Length: 4 } code && code[0] == '1';
-
-    private static ClassicRoom Walk(string[][] cells, Vector2 start, HashSet<Vector2> seen)
-    {
-        var room = new ClassicRoom();
-        var queue = new Queue<Vector2>();
-        queue.Enqueue(start);
-        seen.Add(start);
-        while (queue.Count > 0)
+        foreach (var found in EnhancedRoomExtractor.ExtractRooms(MapManage._cells))
         {
-            var at = queue.Dequeue();
-            var code = cells[(int)at.X][(int)at.Y];
-            room.OriginalData[at] = code;
-            char b = code[2];
-            if (b is '1' or '6') room.BedPositions.Add(at);
-            if (b is '2' or '7')
-            {
-                if (room.DoorPosition.X < 0) room.DoorPosition = at;
-                continue; // the door closes the room
-            }
-            foreach (var d in Steps)
-            {
-                var next = at + d;
-                if (seen.Contains(next) || !IsRoomFloor(cells, (int)next.X, (int)next.Y)) continue;
-                seen.Add(next);
-                queue.Enqueue(next);
-            }
+            if (found.BedPositions.Count == 0) continue;
+            var room = new ClassicRoom { DoorPosition = Cell(found.DoorPosition) };
+            foreach (var bed in found.BedPositions) room.BedPositions.Add(Cell(bed));
+            foreach (var (at, code) in found.OriginalData) room.OriginalData[Cell(at)] = code;
+            rooms[id++] = room;
         }
-        return room;
     }
 
-    private static readonly Vector2[] Steps = { new(0, -1), new(1, 0), new(0, 1), new(-1, 0) };
+    private static Vector2 Cell(CellPos p) => new(p.x, p.y);
 
     /// <summary>The room holding a cell, or none.</summary>
     public ClassicRoom? RoomOf(Vector2 cell, out uint roomId)

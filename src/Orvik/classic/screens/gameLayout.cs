@@ -65,6 +65,10 @@ public sealed class gameLayout : Component
     /// <summary>Bed records whose bed object was gone when the human lay down there; only these are passed over.</summary>
     private readonly HashSet<Vector2> _goneBeds = new();
     private Tween? _pulse;
+    /// <summary>From lying down until the player pans: the camera keeps the player's room and door clear of the HUD.</summary>
+    public bool keepRoomInSight;
+    private readonly List<Rect> _cover = new();
+    private Tween? _frameMove;
 
     protected override void Awake() => GameManager.Instance.gameLayout = this;
 
@@ -295,7 +299,85 @@ public sealed class gameLayout : Component
         var mode = GameManager.Instance.nowPlayMode;
         if (NewGameModel.Instance.ConfigData?.isHentai == true || mode == PlayMode.Christmas) EventManage.Dispatch("hentaiLayout.showDoorInfo");
         EventManage.Dispatch("rocker.hide");
+        keepRoomInSight = true;
+        FrameRoom(false);
+        // The HUD changes as the match goes on (the wave box grows at the top, panels come and go).
+        _jsq.Add(ScheduleManage.Schedule(() => FrameRoom(true), 0.5f));
     }
+
+    /// <summary>The cells of the local player's room, its door among them, as a rectangle of world units; none before it lies down.</summary>
+    public Rect? PlayerRoomRect()
+    {
+        if (!GameData.Instance.is_sleep || buildNode is null || ClassicRooms.Instance.RoomOf(_bed_info, out _) is not { } room) return null;
+        var m = buildNode.transform.localToWorldMatrix;
+        float half = MapManage.mapSize / 2f * MathF.Abs(buildNode.transform.lossyScale.X);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var cell in room.OriginalData.Keys)
+        {
+            var p = MapManage.GetGirdPos(cell);
+            var w = Vector3.Transform(new Vector3(p.X, p.Y, 0), m);
+            x0 = MathF.Min(x0, w.X - half); x1 = MathF.Max(x1, w.X + half);
+            y0 = MathF.Min(y0, w.Y - half); y1 = MathF.Max(y1, w.Y + half);
+        }
+        return x1 > x0 ? new Rect(x0, y0, x1 - x0, y1 - y0) : null;
+    }
+
+    /// <summary>
+    /// While the player has not panned: when a HUD panel lies over the player's room or door, or part of it is off the
+    /// screen, the camera moves the least way that shows all of it clear (or as much as can be), the map's edges free
+    /// to come in under the HUD's bands, and back within the map's usual range once the room stays clear there.
+    /// <paramref name="glide"/> moves it over 0.3 s.
+    /// </summary>
+    public void FrameRoom(bool glide)
+    {
+        // While a finger is down the map stays put: an offer dragged onto the room lands where it was aimed.
+        if (!keepRoomInSight || cameraNode is null || _frameMove is { IsActive: true } || Input.touchCount > 0) return;
+        if (GameData.Instance.gameState == GameState.over || PlayerRoomRect() is not { } room || HudCover.OpenPlayForm() is not { } form) return;
+        HudCover.Collect(form.node, cameraNode, _cover);
+        var cam = cameraNode.transform.position;
+        float zoom = cameraNode.orthographicSize / CameraSize;
+        var view = new Rect(cam.X - _screen.X * zoom / 2, cam.Y - _screen.Y * zoom / 2, _screen.X * zoom, _screen.Y * zoom);
+        // Any of the room hidden weighs far more than the view's reach past the map's usual range (the empty band a
+        // panel no longer there would leave): once a panel goes, the camera comes back as far as the room stays clear.
+        float Cost(Vector2 d)
+        {
+            float hidden = room.width * room.height - HudCover.Overlap(room, Shift(view, d));
+            foreach (var r in _cover) hidden += HudCover.Overlap(room, Shift(r, d));
+            var at = new Vector3(cam.X + d.X, cam.Y + d.Y, -10);
+            var held = ClampCamera(at);
+            return hidden * 100 + MathF.Abs(at.X - held.X) + MathF.Abs(at.Y - held.Y);
+        }
+        if (Cost(Vector2.Zero) < 1) return;
+        // Across the map, as far as the map's edges may come to the middle of the screen: coarse, then finer round the best.
+        var o = transform.position;
+        float hx = MathF.Max(0, (_mapSize.X * _scale - _screen.X * zoom) * 0.5f), hy = (_mapSize.Y * _scale - _screen.Y * zoom) * 0.5f;
+        var min = new Vector2(o.X - hx, o.Y - hy - view.height / 2);
+        var max = new Vector2(o.X + hx, o.Y + hy + view.height / 2);
+        float step = MathF.Max(40, MathF.Max(max.X - min.X, max.Y - min.Y) / 80);
+        var best = Vector2.Zero;
+        float bestCost = Cost(best);
+        void Try(Vector2 at)
+        {
+            var d = new Vector2(Math.Clamp(at.X, min.X, max.X), Math.Clamp(at.Y, min.Y, max.Y)) - new Vector2(cam.X, cam.Y);
+            float c = Cost(d);
+            if (c < bestCost - 1 || (c < bestCost + 1 && d.LengthSquared() < best.LengthSquared()))
+            {
+                best = d;
+                bestCost = c;
+            }
+        }
+        for (float x = min.X; x <= max.X + 0.01f; x += step)
+            for (float y = min.Y; y <= max.Y + 0.01f; y += step) Try(new Vector2(x, y));
+        var coarse = new Vector2(cam.X, cam.Y) + best;
+        for (float x = -step; x <= step; x += step / 5)
+            for (float y = -step; y <= step; y += step / 5) Try(coarse + new Vector2(x, y));
+        if (best == Vector2.Zero) return;
+        var target = new Vector3(cam.X + best.X, cam.Y + best.Y, -10);
+        if (glide) _frameMove = cameraNode.transform.DOMove(target, 0.3f).SetEase(Ease.OutQuad);
+        else cameraNode.transform.position = target;
+    }
+
+    private static Rect Shift(Rect r, Vector2 d) => new(r.x + d.X, r.y + d.Y, r.width, r.height);
 
     private void PulseTips()
     {
@@ -369,6 +451,8 @@ public sealed class gameLayout : Component
     public void focusPos(object? p)
     {
         if (p is not Vector3 at || cameraNode is null) return;
+        keepRoomInSight = false;
+        _frameMove?.Kill();
         var cam = cameraNode;
         cam.transform.DOMove(new Vector3(at.X * _scale, at.Y * _scale, -10), 0.3f).SetEase(Ease.Linear);
         cam.orthographicSize *= 0.8f;
@@ -434,6 +518,9 @@ public sealed class gameLayout : Component
     {
         if (GameData.Instance.gameState == GameState.over || cameraNode is null || _startInfo is null) return;
         if (UserData.playModel != GameType.Human && GameData.Instance.gameState != GameState.free) return;
+        // The player looks round the map now: the camera no longer keeps the room in sight by itself.
+        keepRoomInSight = false;
+        _frameMove?.Kill();
         // The world point under the finger at the press stays under the finger.
         cameraNode.transform.position = _pressCamera;
         var now = ScreenToWorld(screen);
@@ -545,6 +632,7 @@ public sealed class gameLayout : Component
         foreach (var s in _jsq) ScheduleManage.Remove(s);
         _jsq.Clear();
         _pulse?.Kill();
+        _frameMove?.Kill();
         if (cameraNode is { destroyed: false })
         {
             cameraNode.orthographicSize = _cameraSizeBefore > 0 ? _cameraSizeBefore : cameraNode.orthographicSize;

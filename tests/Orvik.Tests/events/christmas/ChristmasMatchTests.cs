@@ -97,8 +97,9 @@ public sealed class ChristmasMatchTests : IDisposable
         var tables = await LoadTables();
         using var host = EngineHost.CreateHeadless();
         using var store = new Orvik.Tests.shell.TempDataRoot();
-        // Ghosts that hit hard, so that the bed falls within the run.
-        using var match = new Match(tables, 7, edit: l => { foreach (var g in l.ghostConfig!.Values) g.attackList = g.attackList!.Select(a => a * 10).ToArray(); });
+        // Ghosts at half strength: the player, who builds nothing, loses the bed within the run, but not before the
+        // second wave (at full strength its room's door and bed fall in the first).
+        using var match = new Match(tables, 7, edit: l => { foreach (var g in l.ghostConfig!.Values) g.attackList = g.attackList!.Select(a => Math.Max(1, a / 2)).ToArray(); });
         int? end = match.Run(host, 1500);
 
         Assert.Equal(UIFormId.ChristmasEndForm, end);
@@ -137,6 +138,10 @@ public sealed class ChristmasMatchTests : IDisposable
             for (double t = 0; t < 1500 && match.Inner.EndForm is null && seen.Count < eventRoles.Length; t += 0.05)
             {
                 match.Inner.Step(host, 0.05);
+                // The player, who builds nothing, keeps its room shut: this match is about the waves, which would
+                // end with its bed in the third.
+                foreach (var name in AreaManage.GetBuildByType(BuildModel.Gate, 0))
+                    if (AreaManage.GetBuildNode(name)?.GetComponent<doorBuild>() is { _is_invincible: false } door) door.enableInvincible();
                 foreach (var g in PlayerManager.Instance.ghostList.OfType<ghostController>())
                     if (g.ghostConfig is not null && g.roleInfo.Length > 5) seen.TryAdd(g.GetRoleId(), g.roleInfo[5]);
             }
