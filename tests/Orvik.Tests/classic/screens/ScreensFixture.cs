@@ -7,13 +7,13 @@ using OrvikGame;
 
 namespace Orvik.Tests.classic.screens;
 
-/// <summary>A survival match opened from the home screen, with the local player laid in the first room's bed.</summary>
+/// <summary>A survival match opened from the home screen, with the local player laid in the first room's bed (or left awake).</summary>
 public sealed class ScreensFixture : IDisposable
 {
     public readonly HomeFixture Home = new();
 
     /// <param name="beforeMatch">Runs at the home screen; with it the match start goes to the configured server.</param>
-    public ScreensFixture(Action<HomeFixture>? beforeMatch = null)
+    public ScreensFixture(Action<HomeFixture>? beforeMatch = null, bool inBed = true)
     {
         if (beforeMatch is null)
         {
@@ -27,6 +27,7 @@ public sealed class ScreensFixture : IDisposable
         var bed = ClassicRooms.Instance.rooms.Values.First().BedPositions[0];
         Assert.True(Home.Until(() => View is { _minNode: not null } v && v._bed_list_info.Count > 0 &&
                                      AreaManage.GetBuildNode("build" + MapManage.Key(bed)) is not null));
+        if (!inBed) return;
         var at = MapManage.GetGirdPos(bed);
         View!._minNode!.transform.localPosition = new Vector3(at.X, at.Y - 60, 0);
         Assert.True(Home.Until(() => GameData.Instance.is_sleep, 5));
