@@ -1,5 +1,6 @@
 using System.Net;
 using Orvik.Engine;
+using Orvik.Engine.Rendering;
 using Orvik.Tests.Services;
 using OrvikGame;
 
@@ -48,6 +49,81 @@ public class BedTests
         fx.Run(bed.UpGrade());
         Assert.Equal(expected < 0 ? top : expected, bed._grade);
         Assert.Equal(BuildManage.GetBuildBlood(BuildModel.Asylum, bed._grade), bed._max_hp);
+    }
+
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(7, 9)]
+    public void An_upgraded_bed_shows_the_picture_of_its_new_grade(int grade, int icon)
+    {
+        using var fx = Match();
+        var bed = Bed(fx, grade: grade);
+        bed.bodyNode = new Node("body", bed.node);
+        var body = bed.bodyNode.AddComponent<SpriteRenderer>();
+        Assert.True(fx.PlayUntil(() => body.sprite is not null, 2)); // the first grade's picture, from the start
+        var first = body.sprite!.name;
+        fx.Run(bed.UpGrade());
+        var want = fx.Run(BuildLogic.GetBuildIcon("bed", icon))!.name;
+        Assert.NotEqual(first, want);
+        Assert.Equal(want, body.sprite!.name);
+    }
+
+    [Fact]
+    public void Lying_down_takes_the_bed_and_hands_the_room_s_pre_placed_buildings_to_the_sleeper()
+    {
+        using var fx = Match(owner: 1);
+        ClassicRooms.Instance.InitRoom();
+        try
+        {
+            var turret = fx.Building("artillery", 2, 2, idx: 0, record: false);
+            ClassicRooms.Instance.rooms[0].AllInitBuild.Add(turret);
+            var bed = Bed(fx, owner: 1);
+            fx.Run(bed.sleep("npc", 1, null));
+            Assert.Equal(new[] { new System.Numerics.Vector2(1, 1) }, GameData.Instance.haveUserBed);
+            Assert.Equal(1, turret.idxxx);
+            Assert.Equal("build2+2", AreaManage.getList(1)[MapManage.Key(2, 2)].Name);
+            Assert.Equal("build", MapManage.IsBuild(new System.Numerics.Vector2(2, 2)));
+        }
+        finally { ClassicRooms.Discard(); }
+    }
+
+    [Fact]
+    public void A_fallen_bed_frees_its_cell_stops_its_pay_and_tells_the_heads_and_the_last_survivor()
+    {
+        using var fx = Match(owner: 1);
+        var data = GameData.Instance;
+        NewGameModel.Instance.Init(new MapConfigData { isRoyale = true });
+        data.bedInfo["3+3"] = new BedInfoData("min", 0, 1); // the player, left alone once this bed falls
+        data.bedInfo["1+1"] = new BedInfoData("npc", 1, 1);
+        var cell = new System.Numerics.Vector2(1, 1);
+        AreaManage.AddBuild(cell, "build1+1", "asylum", 1);
+        object? fallen = null;
+        bool warned = false;
+        EventManage.AddEvent("headInfo.userDie", idx => fallen = idx);
+        EventManage.AddEvent("royaleLayout.showDanger", () => warned = true);
+        try
+        {
+            var bed = Bed(fx, owner: 1);
+            fx.Run(bed.sleep("npc", 1, null));
+            float before = data.otherGold[1];
+            fx.Play(2.1);
+            Assert.True(data.otherGold[1] > before); // it paid while it stood
+            bed.BuildDestroy(true);
+            fx.Host.Step(0.02);
+            Assert.True(bed.node.destroyed);
+            Assert.Equal("false", MapManage.IsBuild(cell));
+            Assert.Equal(1, fallen);
+            Assert.True(warned);
+            float paid = data.otherGold[1];
+            fx.Play(3);
+            Assert.Equal(paid, data.otherGold[1]);
+        }
+        finally
+        {
+            EventManage.Remove("headInfo.userDie");
+            EventManage.Remove("royaleLayout.showDanger");
+            NewGameModel.Instance.Init(null);
+        }
     }
 
     [Theory]
