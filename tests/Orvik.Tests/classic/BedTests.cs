@@ -335,6 +335,7 @@ public class BedTests
             var bed = Bed(fx, type: "min");
             bed._userNode = new Node("sleeper");
             UserData.SetBool("isSuccess", true);
+            UserData.SetBool("isChristmas", true);
             bed.BuildDestroy(true);
             fx.Host.Step(0.02);
             Assert.Equal(form, end);
@@ -342,6 +343,7 @@ public class BedTests
             Assert.True(bed._userNode.destroyed);
             Assert.True(turret._userDie);     // the owner's buildings stop
             if (mode != PlayMode.Survival) Assert.False(UserData.GetBool("isSuccess")); // the event's loss is recorded
+            if (mode != PlayMode.Survival) Assert.False(UserData.GetBool("isChristmas")); // and its match is left
             if (royale)
             {
                 Assert.True(SpinWait.SpinUntil(() => server.Requests.Count == 1, 5000));
