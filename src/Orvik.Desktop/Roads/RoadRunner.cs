@@ -11,7 +11,7 @@ namespace Orvik.Desktop.Roads;
 /// and keys go in as the window's own mouse and keyboard input for the next frames (a press and its release a few
 /// frames apart, as a person's). A failed check names the road, its line and a screenshot, and ends the run with 3.
 /// </summary>
-internal sealed class RoadRunner
+internal sealed class RoadRunner : IDisposable
 {
     /// <summary>Frames a wait gives its condition unless it says "within N".</summary>
     private const int DefaultWithin = 1800;
@@ -22,6 +22,7 @@ internal sealed class RoadRunner
     private readonly List<RoadStep> _steps;
     private readonly HostOptions _opt;
     private readonly List<string> _logLines = new();
+    private readonly Action<LogLevel, string> _logSink;
     private int _logCursor;
     private int _index = -1;
     private IEnumerator<bool>? _current;
@@ -37,13 +38,20 @@ internal sealed class RoadRunner
     /// <summary>The run's exit code once the road is over (0 passed, 3 failed), null while it goes on.</summary>
     public int? result { get; private set; }
 
+    /// <summary>Why the road failed, once it has.</summary>
+    public string? failure { get; private set; }
+
     private RoadRunner(string file, List<RoadStep> steps, HostOptions opt)
     {
         _file = file;
         _steps = steps;
         _opt = opt;
-        Log.AddSink((_, m) => { lock (_logLines) _logLines.Add(m); });
+        _logSink = (_, m) => { lock (_logLines) _logLines.Add(m); };
+        Log.AddSink(_logSink);
     }
+
+    /// <summary>Stops reading the log (a run that plays several roads, as the tests do).</summary>
+    public void Dispose() => Log.RemoveSink(_logSink);
 
     /// <summary>Reads a road; null with the reason when it cannot be read.</summary>
     public static RoadRunner? Load(string file, HostOptions opt, out string? error)
@@ -51,6 +59,12 @@ internal sealed class RoadRunner
         string[] lines;
         try { lines = File.ReadAllLines(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = "cannot read the road " + file + ": " + e.Message; return null; }
+        return FromLines(file, lines, opt, out error);
+    }
+
+    /// <summary>A road given by its lines, under the name its messages give it.</summary>
+    public static RoadRunner? FromLines(string file, IEnumerable<string> lines, HostOptions opt, out string? error)
+    {
         var steps = RoadScript.Parse(lines, out error);
         if (error is not null) { error = file + ": " + error; return null; }
         return new RoadRunner(file, steps, opt);
@@ -105,11 +119,13 @@ internal sealed class RoadRunner
     {
         result = code;
         InjectedInput.Button(false);
-        Application.Quit();
+        // A headless host (the runner's tests) is stepped by its caller, which reads the result and goes on.
+        if (!_opt.headless) Application.Quit();
     }
 
     private void Fail(string why)
     {
+        failure = why;
         var step = _steps[_index];
         string shot = ShotPath("failed-line" + step.line);
         bool saved = Orvik.Engine.Rendering.Graphics.SaveScreenshot(shot);

@@ -261,6 +261,33 @@ public sealed class BedLogicTests : IDisposable
     }
 
     [Fact]
+    public void The_pumpkin_passive_follows_the_hero_the_bed_is_told_of()
+    {
+        _f.Load(AbyssFixture.Map(TwoRooms), GameType.OnGame);
+        var bed = MapBed();
+        Assert.True(bed.Sleep("0", BedLogic.PumpkinHeroId));
+        var room = RoomManager.Instance.GetRoomData(0)!;
+        var door = (DoorLogic)room.Builds[Door0];
+        var ghost = AttackingGhost(1, room, Door0);
+        door.Hp = door.MAXHp / 2;
+        Steps(1);
+        Assert.True(ghost.PumpkinBuffActive);
+        Assert.Equal(BedLogic.PumpkinSkillCooldown, bed._pumpkinCooldownTimer);
+
+        // Another hero: no volley, and no cool-down left over for when the pumpkin hero comes back.
+        bed.UpdatePumpkinPassiveState(11);
+        Assert.Equal(0, bed._pumpkinCooldownTimer);
+        ghost.ClearPumpkinPassive();
+        Steps(5);
+        Assert.False(ghost.PumpkinBuffActive);
+
+        bed.UpdatePumpkinPassiveState(BedLogic.PumpkinHeroId);
+        Steps(1);
+        Assert.True(ghost.PumpkinBuffActive);
+        Assert.Equal(BedLogic.PumpkinSkillCooldown, bed._pumpkinCooldownTimer);
+    }
+
+    [Fact]
     public void Another_hero_s_bed_throws_no_pumpkins()
     {
         _f.Load(AbyssFixture.Map(TwoRooms), GameType.OnGame);

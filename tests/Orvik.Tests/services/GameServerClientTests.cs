@@ -203,6 +203,36 @@ public sealed class GameServerClientTests : ServicesTestBase
         Assert.Null(await Client.Get("play_rank", Ext.Of("type", "royale")));
     }
 
+    /// <summary>Every action that changes a balance, and one that does not, × every kind of unreadable reply.</summary>
+    public static TheoryData<string, string, int> UnreadableBalanceReplies
+    {
+        get
+        {
+            var data = new TheoryData<string, string, int>();
+            foreach (var row in UnreadableReplies)
+            {
+                var body = (string)row[1];
+                foreach (var a in GameRequests.Actions.Where(a => GameRequests.ChangesBalance(a.Name))) data.Add(a.Name, body, 1);
+                // Nothing to charge twice: asked again as far as the retries go.
+                data.Add("mail_list", body, 4);
+            }
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableBalanceReplies))]
+    public async Task A_request_changing_a_balance_whose_reply_cannot_be_read_is_never_sent_again(string action, string body, int requests)
+    {
+        var h = ScriptedHandler.Always(HttpStatusCode.OK, body);
+        OrvikGame.OrvikGame.UseHttp(h);
+        var o = new Outcome();
+        // The server has answered: whatever it applied, it applied once.
+        if (GameRequests.Find(action)!.Post) await Client.PostAsync(action, new GameRequests.NameBody { name = "x" }, o.OnOk, o.OnError, null, 0);
+        else await Client.reqAsync(action, Ext.Of("cost", 5), o.OnOk, o.OnError, null, 0);
+        Assert.Equal((requests, 0, 1), (h.Requests.Count, o.Ok, o.Error));
+    }
+
     [Fact]
     public async Task A_good_reply_reaches_the_success_callback_once()
     {

@@ -65,6 +65,30 @@ public class LocalDataBatchTests
         Assert.Empty(t.Errors);
     }
 
+    private static readonly System.Reflection.FieldInfo JournalsWritten =
+        typeof(LocalDataHelper).GetField("_journalSeq", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+
+    [Theory]
+    [InlineData(new[] { "a" }, 0)]           // one record: its own rename keeps it whole
+    [InlineData(new[] { "a", "b" }, 1)]      // several: all of them or none after a crash
+    [InlineData(new[] { "a", "b", "c" }, 1)]
+    [InlineData(new[] { "new" }, 1)]         // a new key's record goes with the index that names it
+    public void A_batch_of_several_records_is_written_through_one_journal(string[] keys, int journals)
+    {
+        using var t = new TempDataRoot();
+        LocalDataHelper.InitPKey();
+        foreach (var k in new[] { "a", "b", "c" }) LocalDataHelper.SetInt(k, 1, "u");
+        LocalDataHelper.Settle(); // no batch still being flushed, which would send any write through a journal
+        int before = (int)JournalsWritten.GetValue(null)!;
+        using (LocalDataHelper.Batch())
+            foreach (var k in keys) LocalDataHelper.SetInt(k, 2, "u");
+        Assert.Equal(journals, (int)JournalsWritten.GetValue(null)! - before);
+        LocalDataHelper.Settle();
+        Assert.Empty(Journals(t));
+        foreach (var k in keys) Assert.Equal(2, LocalDataHelper.GetInt(k, "u"));
+        Assert.Empty(t.Errors);
+    }
+
     public enum Crash { JournalComplete, JournalCutShort, TwoJournals, JournalLeavingTheStore }
 
     /// <summary>A run that stopped after a batch's journal was written but before its files were all on disk.</summary>

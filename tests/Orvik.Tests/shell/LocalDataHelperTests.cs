@@ -180,6 +180,14 @@ public class LocalDataHelperTests
         Assert.Equal(1, LocalDataHelper.GetInt("good", "9"));
         LocalDataHelper.SetInt("bad", 3, "9");
         Assert.Equal(3, LocalDataHelper.GetInt("bad", "9"));
+
+        // Damaged once more: the newer copy is set aside in place of the first.
+        File.WriteAllText(path, "damaged again");
+        Assert.Equal(0, LocalDataHelper.GetInt("bad", "9"));
+        Assert.False(File.Exists(path));
+        Assert.Equal("damaged again", File.ReadAllText(path + ".corrupt"));
+        Assert.Equal(2, t.Errors.Count);
+        Assert.Contains("kept aside", t.Errors[1]);
     }
 
     [Fact]
@@ -240,18 +248,21 @@ public class LocalDataHelperTests
     public enum Leftover { Complete, CutShort, Null }
 
     [Theory]
-    [InlineData(Leftover.Complete, +5, 200)]  // complete and newer: the interrupted write wins
-    [InlineData(Leftover.Complete, 0, 200)]   // as old as the saved file: it was written after it
-    [InlineData(Leftover.Complete, -5, 1)]    // complete but older than the saved file: never replaces it
-    [InlineData(Leftover.CutShort, +5, 1)]    // cut short: dropped
-    [InlineData(Leftover.Null, +5, 1)]        // a record of nothing never replaces a value
-    public void A_leftover_temporary_file_wins_only_when_complete_and_newer(Leftover leftover, int ageSeconds, int expected)
+    [InlineData(Leftover.Complete, +5, 200, "u")]  // complete and newer: the interrupted write wins
+    [InlineData(Leftover.Complete, 0, 200, "u")]   // as old as the saved file: it was written after it
+    [InlineData(Leftover.Complete, -5, 1, "u")]    // complete but older than the saved file: never replaces it
+    [InlineData(Leftover.CutShort, +5, 1, "u")]    // cut short: dropped
+    [InlineData(Leftover.Null, +5, 1, "u")]        // a record of nothing never replaces a value
+    // A device-wide key (the account id's backup) lives in the store's top folder.
+    [InlineData(Leftover.Complete, +5, 200, "")]
+    [InlineData(Leftover.CutShort, +5, 1, "")]
+    public void A_leftover_temporary_file_wins_only_when_complete_and_newer(Leftover leftover, int ageSeconds, int expected, string account)
     {
         using var t = new TempDataRoot();
         LocalDataHelper.InitPKey();
-        LocalDataHelper.SetInt("k", 1, "u");
-        var target = Path.Combine(t.Config, "u", "k.json");
-        var full = AESTool.Encrypt(OrvikJsonUtility.Serialize(new DataModel { key = "k", accountid = "u", int_Value = 200 })!, BaseModel.DefaultLocalKey);
+        LocalDataHelper.SetInt("k", 1, account);
+        var target = Path.Combine(t.Config, account, "k.json");
+        var full = AESTool.Encrypt(OrvikJsonUtility.Serialize(new DataModel { key = "k", accountid = account, int_Value = 200 })!, BaseModel.DefaultLocalKey);
         var temp = target + ".tmp";
         File.WriteAllText(temp, leftover switch
         {
@@ -262,7 +273,7 @@ public class LocalDataHelperTests
         File.SetLastWriteTimeUtc(temp, File.GetLastWriteTimeUtc(target).AddSeconds(ageSeconds));
 
         LocalDataHelper.DataRoot = t.Root; // a new run on the same folder
-        Assert.Equal(expected, LocalDataHelper.GetInt("k", "u"));
+        Assert.Equal(expected, LocalDataHelper.GetInt("k", account));
         Assert.False(File.Exists(temp));
     }
 

@@ -81,12 +81,7 @@ public class BedLogic : BuildBaseLogic
         }
         _bedUnit?.Sleep(uid);
         Genderid = userId;
-        _pumpkinPassiveEnabled = userId == PumpkinHeroId;
-        if (!_pumpkinPassiveEnabled)
-        {
-            _pumpkinCooldownTimer = 0;
-            _isLaunchingPumpkins = false;
-        }
+        UpdatePumpkinPassiveState(userId);
         PlaySound(1002);
         addCoin = r.CheckHasBuff(BuffType.U_Student) ? 1 : 0;
         isRaper = r.CheckHasBuff(BuffType.U_Raper);

@@ -7,7 +7,7 @@ using OrvikGame;
 
 namespace Orvik.Tests.classic.screens;
 
-/// <summary>A survival match opened from the home screen, with the local player laid in the first room's bed.</summary>
+/// <summary>A survival match opened from the home screen, with the local player laid in the first room's bed (or left awake).</summary>
 public sealed class ScreensFixture : IDisposable
 {
     public readonly HomeFixture Home = new();
@@ -31,12 +31,19 @@ public sealed class ScreensFixture : IDisposable
     /// <summary>Sets the player beside the first room's bed and waits until he lies in it.</summary>
     public void LieDown()
     {
-        var bed = ClassicRooms.Instance.rooms.Values.First().BedPositions[0];
-        Assert.True(Home.Until(() => View is { _minNode: not null } v && v._bed_list_info.Count > 0 &&
-                                     AreaManage.GetBuildNode("build" + MapManage.Key(bed)) is not null));
+        var bed = WaitForMap();
         var at = MapManage.GetGirdPos(bed);
         View!._minNode!.transform.localPosition = new Vector3(at.X, at.Y - 60, 0);
         Assert.True(Home.Until(() => GameData.Instance.is_sleep, 5));
+    }
+
+    /// <summary>Waits until the map shows the player and the first room's bed; returns that bed's cell.</summary>
+    public Vector2 WaitForMap()
+    {
+        var bed = ClassicRooms.Instance.rooms.Values.First().BedPositions[0];
+        Assert.True(Home.Until(() => View is { _minNode: not null } v && v._bed_list_info.Count > 0 &&
+                                     AreaManage.GetBuildNode("build" + MapManage.Key(bed)) is not null));
+        return bed;
     }
 
     /// <summary>

@@ -303,7 +303,7 @@ public sealed class WavePanelsOnThePlayFormTests
         try
         {
             var form = Open(home, PlayMode.Survival);
-            home.Until(() => false, 0.5);
+            home.Step(0.5);
             Assert.Null(form.node.GetComponentInChildren<HentaiLayout>(true));
             Assert.Null(form.node.GetComponentInChildren<NewChristmasInfo>(true));
         }
