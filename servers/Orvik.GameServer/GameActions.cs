@@ -437,28 +437,26 @@ internal sealed partial class GameActions
     /// </summary>
     private int MatchPay(Account a, long seconds, int earn)
     {
-        if (seconds < _o.MinMatchSeconds || earn <= 0) return 0;
-        var daily = Daily(a);
-        int paid = DailyCount(daily, "matchDiamonds");
-        int pay = Math.Clamp(_o.DailyMatchDiamonds - paid, 0, earn);
-        if (pay > 0)
-        {
-            daily["matchDiamonds"] = Add(paid, pay);
-            a.Daily = daily.ToJsonString();
-        }
-        return pay;
+        if (seconds < _o.MinMatchSeconds) return 0;
+        return PayWithinDailyCap(a, "matchDiamonds", _o.DailyMatchDiamonds, earn);
     }
 
     /// <summary>The candy a match result may pay: no more than what is left of the account's daily cap on match candy.</summary>
     private int MatchCandy(Account a, int earn)
     {
+        return PayWithinDailyCap(a, "matchCandy", _o.DailyMatchCandy, earn);
+    }
+
+    /// <summary>Pays at most what is left today of the cap counted under the key, and counts what it paid.</summary>
+    private int PayWithinDailyCap(Account a, string key, int cap, int earn)
+    {
         if (earn <= 0) return 0;
         var daily = Daily(a);
-        int paid = DailyCount(daily, "matchCandy");
-        int pay = Math.Clamp(_o.DailyMatchCandy - paid, 0, earn);
+        int paid = DailyCount(daily, key);
+        int pay = Math.Clamp(cap - paid, 0, earn);
         if (pay > 0)
         {
-            daily["matchCandy"] = Add(paid, pay);
+            daily[key] = Add(paid, pay);
             a.Daily = daily.ToJsonString();
         }
         return pay;

@@ -50,13 +50,8 @@ public class ChristmasRoadTests
     [Fact]
     public void The_spawn_points_end_with_the_driver_not_with_the_scene()
     {
-        using var server = new ReferenceServer();
-        using var f = new HomeFixture();
-        server.LogIn(f);
-        int type = GameConfig.GetInstance().christmasType;
-        try
+        ChristmasStart.InTheWaveFlow(f =>
         {
-            GameConfig.GetInstance().christmasType = 1;
             ChristmasStart.ThroughTheLobby(f);
             var driver = GameManager.Instance.christmasgameLogic!;
             var points = driver.Points.ToList();
@@ -66,24 +61,14 @@ public class ChristmasRoadTests
             Node.DestroyImmediate(driver.node);
             Assert.All(points, p => Assert.True(p.node.destroyed));
             Assert.Equal(typeof(ProcedurePlayGame), f.Game.Current);
-        }
-        finally
-        {
-            GameConfig.GetInstance().christmasType = type;
-            GameManager.ClearGameData();
-        }
+        });
     }
 
     [Fact]
     public void With_the_days_plays_used_on_the_server_the_lobby_says_so_and_starts_no_match()
     {
-        using var server = new ReferenceServer();
-        using var f = new HomeFixture();
-        server.LogIn(f);
-        int type = GameConfig.GetInstance().christmasType;
-        try
+        ChristmasStart.InTheWaveFlow(f =>
         {
-            GameConfig.GetInstance().christmasType = 1;
             // Three matches started on another device: this one still believes it has plays left.
             for (int i = 0; i < 3; i++)
             {
@@ -106,11 +91,6 @@ public class ChristmasRoadTests
             Assert.Null(GameManager.Instance.christmasgameLogic);
             Assert.NotEqual(typeof(ProcedurePlayGame), f.Game.Current);
             Assert.Equal(0, UserData.GetInt("last_christmas_num"));
-        }
-        finally
-        {
-            GameConfig.GetInstance().christmasType = type;
-            GameManager.ClearGameData();
-        }
+        });
     }
 }

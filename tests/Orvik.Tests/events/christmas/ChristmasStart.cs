@@ -17,4 +17,27 @@ internal static class ChristmasStart
         // "play_start" goes to the server over loopback: the wait is in real time.
         Assert.True(ReferenceServer.AwaitReply(f, () => GameManager.Instance.christmasgameLogic is { Points.Count: 6 }));
     }
+
+    /// <summary>
+    /// A logged-in home screen on the reference server with the wave flow switched on, handed to the body; the flow's
+    /// type and the match data are put back whatever the body does.
+    /// </summary>
+    public static void InTheWaveFlow(Action<HomeFixture> body)
+    {
+        using var server = new ReferenceServer();
+        using var f = new HomeFixture();
+        server.LogIn(f);
+        int type = GameConfig.GetInstance().christmasType;
+        try
+        {
+            GameConfig.GetInstance().christmasType = 1;
+            body(f);
+        }
+        finally
+        {
+            GameConfig.GetInstance().christmasType = type;
+            GameManager.ClearGameData();
+            UserData.gameId = "";
+        }
+    }
 }

@@ -266,24 +266,14 @@ public sealed class DrawnLabelSizeTests(ITestOutputHelper output)
     [Fact]
     public void The_Christmas_play_form_draws_every_label_at_12_px_through_its_thirty_second_countdown()
     {
-        using var server = new ReferenceServer();
-        using var f = new HomeFixture();
-        server.LogIn(f);
-        int type = GameConfig.GetInstance().christmasType;
-        try
+        Orvik.Tests.events.christmas.ChristmasStart.InTheWaveFlow(f =>
         {
-            GameConfig.GetInstance().christmasType = 1;
             Orvik.Tests.events.christmas.ChristmasStart.ThroughTheLobby(f);
             Assert.True(f.Until(() => FormManager.Instance.playGameForm is { Available: true }));
             var seen = new Smallest();
             Watch(f, seen, 34);
             Hold("Christmas", seen);
-        }
-        finally
-        {
-            GameConfig.GetInstance().christmasType = type;
-            UserData.gameId = "";
-        }
+        });
     }
 
     [Fact]
