@@ -1,6 +1,7 @@
 using Orvik.Desktop.Roads;
 using Orvik.Engine;
 using Orvik.Engine.Raylib;
+using Orvik.Engine.Rendering;
 
 namespace Orvik.Desktop.Tests.Roads;
 
@@ -14,7 +15,9 @@ internal static class HeadlessRoad
 
     /// <summary>Null when every step held, else why the road failed.</summary>
     /// <param name="eachFrame">Runs before each frame with its number: what the game does meanwhile.</param>
-    public static string? Play(EngineHost host, IEnumerable<string> lines, Action<int>? eachFrame = null)
+    /// <param name="draw">Draws each frame before the runner's step, as the window does (for checks of what a frame shows).</param>
+    /// <param name="afterDrawing">Runs on each frame once drawn, before the runner's step (a test's fault in the frame).</param>
+    public static string? Play(EngineHost host, IEnumerable<string> lines, Action<int>? eachFrame = null, bool draw = false, Action? afterDrawing = null)
     {
         var opt = new HostOptions(headless: true, frames: null, screenshot: null, width: Device.screenWidth, height: Device.screenHeight);
         using var runner = RoadRunner.FromLines("headless.road", lines, opt, out var error) ?? throw new InvalidOperationException(error);
@@ -24,7 +27,13 @@ internal static class HeadlessRoad
             InjectedInput.Apply(ref sample, Device.screenHeight);
             Input.Feed(sample);
         }
+        void Draw()
+        {
+            SceneRenderer.RenderFrame(host);
+            afterDrawing?.Invoke();
+        }
         host.FrameStarted += Feed;
+        if (draw) host.FrameEnded += Draw;
         host.FrameEnded += runner.AfterFrame;
         try
         {
@@ -37,6 +46,7 @@ internal static class HeadlessRoad
         finally
         {
             host.FrameStarted -= Feed;
+            host.FrameEnded -= Draw;
             host.FrameEnded -= runner.AfterFrame;
         }
         Assert.True(runner.result is not null, $"the road did not end within {MaxFrames} frames");

@@ -1,6 +1,8 @@
 using Orvik.Engine;
+using Orvik.Engine.Rendering;
 using Orvik.Tests.classic.screens;
 using Orvik.Tests.meta;
+using Orvik.Tests.online;
 using OrvikGame;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
@@ -13,16 +15,44 @@ namespace Orvik.Desktop.Tests.Roads;
 /// </summary>
 public class RoadCheckTests
 {
-    public enum Screen { Home, HomeUnderShop, Match, MatchInBed, MatchUnderShop }
+    public enum Screen { Home, HomeUnderShop, Match, MatchInBed, MatchUnderShop, Battle, BattleFigureLeftOut, BattleFigureUnderMap }
 
     /// <summary>The game brought to a screen; disposing it ends the game.</summary>
     private sealed class Game : IDisposable
     {
-        private readonly HomeFixture _home;
+        private readonly HomeFixture? _home;
         private readonly ScreensFixture? _match;
+        private readonly LobbyFixture? _lobby;
+        private readonly OpponentBattle? _opponent;
+        private readonly Action? _frameFault;
 
         public Game(Screen screen)
         {
+            if (screen is Screen.Battle or Screen.BattleFigureLeftOut or Screen.BattleFigureUnderMap)
+            {
+                _lobby = new LobbyFixture();
+                var (form, bob) = _lobby.StartBattle();
+                var w = form.World!;
+                _opponent = _lobby.Join(w, bob);
+                var view = form.battleView!;
+                string me = "walker " + w.LocalUid;
+                // The figures load on the frame loop once the view first asks for them.
+                Assert.True(_lobby.Run(() =>
+                {
+                    SceneRenderer.RenderFrame(Host);
+                    return DrawnFigures.OnMap(view).All(f => f.Figure is not null) && DrawnFigures.OnMap(view).Any(f => f.Who == me);
+                }, 3_000));
+                var mine = DrawnFigures.OnMap(view).Single(f => f.Who == me).Figure!;
+                var figures = DrawnFigures.OnMap(view).Select(f => f.Figure).ToHashSet(ReferenceEqualityComparer.Instance);
+                _frameFault = screen switch
+                {
+                    Screen.BattleFigureLeftOut => () => RedrawView(view, quads => quads.Where(q => !ReferenceEquals(q.texture, mine))),
+                    // What a list grouping one graphic's quads by texture drew: the floors after the figures.
+                    Screen.BattleFigureUnderMap => () => RedrawView(view, quads => quads.OrderBy(q => figures.Contains(q.texture) ? 0 : 1)),
+                    _ => null,
+                };
+                return;
+            }
             if (screen is Screen.Home or Screen.HomeUnderShop)
             {
                 _home = new HomeFixture();
@@ -44,12 +74,44 @@ public class RoadCheckTests
             }
         }
 
-        public EngineHost Host => _home.Game.Host;
+        public EngineHost Host => _lobby?.Game.Host ?? _home!.Game.Host;
+
+        /// <summary>Plays the road; in a battle the network runs alongside and each frame is drawn (with the screen's fault in it).</summary>
+        public string? Play(IEnumerable<string> road, Action<int>? eachFrame = null) => _lobby is null
+            ? HeadlessRoad.Play(Host, road, eachFrame)
+            : HeadlessRoad.Play(Host, road, i => { _lobby.Clock.Advance(20); eachFrame?.Invoke(i); }, draw: true, afterDrawing: _frameFault);
+
+        /// <summary>The last frame with the view's quads put back as <paramref name="drawn"/> makes them, the others where they were.</summary>
+        private static void RedrawView(OLBattleView view, Func<IEnumerable<DrawItem>, IEnumerable<DrawItem>> drawn)
+        {
+            int order = view.sortingOrder;
+            foreach (var list in SceneRenderer.lastFrameLists)
+            {
+                var all = list.items.ToArray();
+                if (!all.Any(q => q.order == order)) continue;
+                list.Clear();
+                bool done = false;
+                foreach (var q in all)
+                {
+                    if (q.order != order) list.Add(q);
+                    else if (!done)
+                    {
+                        foreach (var v in drawn(all.Where(x => x.order == order).ToList())) list.Add(v);
+                        done = true;
+                    }
+                }
+            }
+        }
 
         public void Dispose()
         {
-            if (_match is not null) _match.Dispose();
-            else _home.Dispose();
+            if (_lobby is not null)
+            {
+                _opponent?.Dispose();
+                _lobby.Dispose();
+            }
+            else if (_match is not null) _match.Dispose();
+            else _home!.Dispose();
         }
     }
 
@@ -80,6 +142,11 @@ public class RoadCheckTests
         { "no step that moves", Screen.Match, ["check moved"], "no drag or key step moved a player" },
         { "a balance as it stands", Screen.Home, ["check balance diamond >= 0"], null },
         { "a balance it is not", Screen.Home, ["check balance diamond < 0"], "diamond is " },
+        { "the player's figure over the online map", Screen.Battle, ["check figure"], null },
+        { "no online map at home", Screen.Home, ["check figure"], "no online battle map is shown" },
+        { "a classic match's map", Screen.Match, ["check figure"], "no online battle map is shown" },
+        { "the player's figure left out of the frame", Screen.BattleFigureLeftOut, ["check figure"], "walker alice: no part of its figure is drawn at its place" },
+        { "the floor drawn over the player's figure", Screen.BattleFigureUnderMap, ["check figure"], "walker alice: its figure is drawn under the map" },
         { "a check the runner lacks", Screen.Home, ["check nothing"], "unknown check nothing" },
     };
 
@@ -88,7 +155,7 @@ public class RoadCheckTests
     {
         _ = situation;
         using var game = new Game(screen);
-        var why = HeadlessRoad.Play(game.Host, road);
+        var why = game.Play(road);
         if (failure is null) Assert.Null(why);
         else
         {
@@ -112,7 +179,7 @@ public class RoadCheckTests
         _ = situation;
         using var game = new Game(Screen.Home);
         UserData.SetInt("diamond", 50);
-        var why = HeadlessRoad.Play(game.Host, road, frame => { if (frame == 3) UserData.SetInt("diamond", UserData.GetInt("diamond") + paid); });
+        var why = game.Play(road, frame => { if (frame == 3) UserData.SetInt("diamond", UserData.GetInt("diamond") + paid); });
         if (failure is null) Assert.Null(why);
         else
         {
