@@ -32,8 +32,10 @@ public sealed class BattleRoomServer : IDisposable
         /// <summary>Commands of each player waiting for room in a frame.</summary>
         public readonly Dictionary<string, Queue<PlayerInput>> Waiting = new(StringComparer.Ordinal);
         public readonly HashSet<string> Over = new(StringComparer.Ordinal);
-        /// <summary>Players out of this room: they left, were let go, or took a seat of a newer room since.</summary>
+        /// <summary>Players out of this room: their connection was let go, or they took a seat of a newer room since.</summary>
         public readonly HashSet<string> Left = new(StringComparer.Ordinal);
+        /// <summary>Players whose own leave command went into the frames: the server puts none of its own after it.</summary>
+        public readonly HashSet<string> SaidLeave = new(StringComparer.Ordinal);
         /// <summary>Rooms are numbered in the order they were made: a newer room's ticket takes a player out of older ones.</summary>
         public long Order;
         public bool Started;
@@ -246,7 +248,7 @@ public sealed class BattleRoomServer : IDisposable
     {
         if (BoundRoom(peer) is not { } b || !b.Room.Started) return;
         if (command.Cmd is null || command.Cmd.ExtraData.Length > MaxCommandBytes) return;
-        if (!b.Room.Waiting.TryGetValue(b.Uid, out var line)) b.Room.Waiting[b.Uid] = line = new Queue<PlayerInput>();
+        var line = WaitingLine(b.Room, b.Uid);
         if (line.Count >= _options.MaxWaitingCommands)
         {
             if (DroppedCommands++ % 1000 == 0) Log.Warning($"battle server: {b.Uid} in {b.Room.Id} sends faster than frames carry; commands dropped");
@@ -255,8 +257,14 @@ public sealed class BattleRoomServer : IDisposable
         // A connection commands only as its own player, whatever uid the message names.
         line.Enqueue(new PlayerInput { PlayerUid = b.Uid, Cmd = command.Cmd, Hash = command.Hash });
         if (command.Cmd.CmdId == StateHashCommand) CompareHash(b.Room, b.Uid, command);
-        // A player that said it leaves is out: its connection closing next puts no second leave in the frames.
-        if (command.Cmd.CmdId == LeaveCommand) Leave(b.Room, b.Uid, "it said so", said: true);
+        // Its connection closing next puts no second leave in the frames.
+        if (command.Cmd.CmdId == LeaveCommand) b.Room.SaidLeave.Add(b.Uid);
+    }
+
+    private static Queue<PlayerInput> WaitingLine(Room room, string uid)
+    {
+        if (!room.Waiting.TryGetValue(uid, out var line)) room.Waiting[uid] = line = new Queue<PlayerInput>();
+        return line;
     }
 
     private const uint StateHashCommand = (uint)OLCommand.StateHash;
@@ -375,14 +383,13 @@ public sealed class BattleRoomServer : IDisposable
     /// had not started yet can no longer start, so it closes. A player still battling that did not say it leaves gets
     /// the leave command in its name after what it sent, so every client takes it off the map in the same frame.
     /// </summary>
-    private void Leave(Room room, string uid, string why, bool said = false)
+    private void Leave(Room room, string uid, string why)
     {
         if (!room.Left.Add(uid)) return;
-        if (room.Started && !said && !room.Over.Contains(uid))
+        if (room.Started && !room.SaidLeave.Contains(uid) && !room.Over.Contains(uid))
         {
             // Past the waiting line's cap: a leave is never dropped.
-            if (!room.Waiting.TryGetValue(uid, out var line)) room.Waiting[uid] = line = new Queue<PlayerInput>();
-            line.Enqueue(LeaveInput(uid));
+            WaitingLine(room, uid).Enqueue(LeaveInput(uid));
         }
         room.Over.Add(uid);
         room.Bound.Remove(uid);
@@ -432,6 +439,12 @@ public sealed class BattleRoomServer : IDisposable
                 if ((_server.Now - room.CreatedAt).TotalMilliseconds > _options.RoomJoinTimeoutMs) EndRoom(room, "its players did not all arrive");
                 continue;
             }
+            // A seat whose connection was replaced from its address and port and never taken back goes once it has been
+            // silent as long as any connection may be.
+            foreach (var (uid, peer) in room.Bound.ToList())
+                if (peer.Closed && (_server.Now - peer.LastSpoke).TotalMilliseconds > _options.IdentifiedSilenceMs)
+                    Leave(room, uid, "its connection was replaced and never came back");
+            if (room.Ended) continue;
             uint n = ++room.LastFrame;
             FillFrame(room);
             var data = new FrameData { FrameNum = n };

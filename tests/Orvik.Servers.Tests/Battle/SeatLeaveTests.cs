@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Orvik.BattleServer;
 using OrvikGame;
 
@@ -18,6 +20,7 @@ public class SeatLeaveTests
     [InlineData("says it leaves, then crashes")]
     [InlineData("is dropped by the server")]
     [InlineData("crashes with its waiting line full")]
+    [InlineData("crashes, and its port opens a new conversation that never names it")]
     public void A_seat_let_go_mid_battle_reaches_the_other_player_as_one_leave_in_its_name(string how)
     {
         using var net = new Loopback(new ServerOptions { MaxWaitingCommands = 8 });
@@ -48,6 +51,16 @@ public class SeatLeaveTests
                 bob.Crash();
                 Assert.True(net.Battle.DroppedCommands > 0);
                 break;
+            case "crashes, and its port opens a new conversation that never names it":
+                int port = bob.Game.client!.LocalPort;
+                bob.Crash();
+                using (var reused = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp))
+                {
+                    reused.Bind(new IPEndPoint(IPAddress.Any, port));
+                    reused.SendTo(new byte[4], new IPEndPoint(IPAddress.Loopback, net.Battle.Port));
+                }
+                Assert.True(net.Clock.AdvanceUntil(() => !net.Battle.Transport.Peers.Any(p => p.Uid == "bob"), 1_000));
+                break;
         }
         Assert.True(net.Clock.AdvanceUntil(() => Leaves(alice, "bob") > 0, 30_000), "no leave reached alice");
         // What bob sent before it went came first.
@@ -66,7 +79,7 @@ public class SeatLeaveTests
     }
 
     [Fact]
-    public void A_leave_naming_the_other_player_takes_out_only_its_sender()
+    public void A_leave_naming_the_other_player_is_its_senders_own()
     {
         using var net = new Loopback();
         var alice = net.Client("alice");
@@ -74,20 +87,20 @@ public class SeatLeaveTests
         net.MatchAndStart(alice, bob);
         var room = net.Battle.Rooms.Single();
 
-        // Alice's client names bob in a leave it sends on its own connection.
+        // Alice's client names bob in a leave it sends on its own connection, then dies.
         alice.Battle.UserId = "bob";
         alice.Game.C2SLeave();
+        alice.Crash();
         Assert.True(net.Clock.AdvanceUntil(() => Leaves(bob, "alice") > 0, 5_000));
-        Assert.Equal(0, Leaves(bob, "bob"));
-        Assert.Equal(new[] { "alice" }, room.Left);
+        Assert.True(net.Clock.AdvanceUntil(() => room.Left.Contains("alice"), 30_000), "alice's seat was never let go");
 
-        // Bob plays on, his own commands relayed as before; alice's connection commands nothing any more.
-        alice.Game.C2SUserCommand((int)OLCommand.BuildState, "{\"after\":\"1\"}", 0);
+        // Bob plays on, his own commands relayed as before, and hears alice leave only the once she said it.
         bob.Game.C2SUserCommand((int)OLCommand.BuildState, "{\"mine\":\"1\"}", 0);
         net.Clock.Advance(500);
         Assert.Contains(bob.Battle.Frames, f => f.Text.Contains("bob:4:{\"mine\":\"1\"}"));
-        Assert.DoesNotContain(bob.Battle.Frames, f => f.Text.Contains("after"));
+        Assert.Equal(0, Leaves(bob, "bob"));
         Assert.Equal(1, Leaves(bob, "alice"));
+        Assert.DoesNotContain("bob", room.Left);
     }
 
     [Fact]
