@@ -32,8 +32,10 @@ public sealed class BattleRoomServer : IDisposable
         /// <summary>Commands of each player waiting for room in a frame.</summary>
         public readonly Dictionary<string, Queue<PlayerInput>> Waiting = new(StringComparer.Ordinal);
         public readonly HashSet<string> Over = new(StringComparer.Ordinal);
-        /// <summary>Players who took a seat of a newer room since: they are out of this one, as if they had left.</summary>
+        /// <summary>Players out of this room: their connection was let go, or they took a seat of a newer room since.</summary>
         public readonly HashSet<string> Left = new(StringComparer.Ordinal);
+        /// <summary>Players whose own leave command went into the frames: the server puts none of its own after it.</summary>
+        public readonly HashSet<string> SaidLeave = new(StringComparer.Ordinal);
         /// <summary>Rooms are numbered in the order they were made: a newer room's ticket takes a player out of older ones.</summary>
         public long Order;
         public bool Started;
@@ -68,6 +70,7 @@ public sealed class BattleRoomServer : IDisposable
         // Without a match server beside it, the battle server seats whoever comes in rooms of its own.
         _openRooms = !options.RunMatch;
         _server.MessageReceived = OnMessage;
+        _server.PeerClosed = OnPeerClosed;
     }
 
     public int Port => _server.Port;
@@ -196,7 +199,7 @@ public sealed class BattleRoomServer : IDisposable
         }
         _server.TryIdentify(peer, uid);
         // A player whose client died in one room and who was matched again takes its new seat: it is out of the older rooms.
-        foreach (var older in rooms) if (older.Order < room.Order) Leave(older, uid);
+        foreach (var older in rooms) if (older.Order < room.Order) Leave(older, uid, "for a newer room");
         bool rejoin = room.Bound.TryGetValue(uid, out var previous) && previous != peer;
         room.Bound[uid] = peer;
         if (room.Started)
@@ -245,7 +248,7 @@ public sealed class BattleRoomServer : IDisposable
     {
         if (BoundRoom(peer) is not { } b || !b.Room.Started) return;
         if (command.Cmd is null || command.Cmd.ExtraData.Length > MaxCommandBytes) return;
-        if (!b.Room.Waiting.TryGetValue(b.Uid, out var line)) b.Room.Waiting[b.Uid] = line = new Queue<PlayerInput>();
+        var line = WaitingLine(b.Room, b.Uid);
         if (line.Count >= _options.MaxWaitingCommands)
         {
             if (DroppedCommands++ % 1000 == 0) Log.Warning($"battle server: {b.Uid} in {b.Room.Id} sends faster than frames carry; commands dropped");
@@ -254,9 +257,40 @@ public sealed class BattleRoomServer : IDisposable
         // A connection commands only as its own player, whatever uid the message names.
         line.Enqueue(new PlayerInput { PlayerUid = b.Uid, Cmd = command.Cmd, Hash = command.Hash });
         if (command.Cmd.CmdId == StateHashCommand) CompareHash(b.Room, b.Uid, command);
+        // Its connection closing next puts no second leave in the frames.
+        if (command.Cmd.CmdId == LeaveCommand) b.Room.SaidLeave.Add(b.Uid);
     }
 
-    private const uint StateHashCommand = 6;
+    private static Queue<PlayerInput> WaitingLine(Room room, string uid)
+    {
+        if (!room.Waiting.TryGetValue(uid, out var line)) room.Waiting[uid] = line = new Queue<PlayerInput>();
+        return line;
+    }
+
+    private const uint StateHashCommand = (uint)OLCommand.StateHash;
+    private const uint LeaveCommand = (uint)OLCommand.UserLeave;
+
+    /// <summary>The leave command in a player's name, as its own client would send it.</summary>
+    private static PlayerInput LeaveInput(string uid)
+    {
+        var text = OrvikGame.CommandManager.LeaveText;
+        return new PlayerInput
+        {
+            PlayerUid = uid,
+            Cmd = new UserCommand { CmdId = LeaveCommand, ExtraData = ByteString.CopyFromUtf8(text) },
+            Hash = OrvikGame.NetHash.Fnv1a64(text),
+        };
+    }
+
+    /// <summary>
+    /// A battling seat whose connection the server let go (silent, dead link, stopped reading) leaves the battle. One
+    /// replaced by a new conversation from the same address and port keeps its seat: that client presents its ticket again.
+    /// </summary>
+    private void OnPeerClosed(ServerPeer peer)
+    {
+        if (peer.Replaced || BoundRoom(peer) is not { } b || !b.Room.Started) return;
+        Leave(b.Room, b.Uid, "its connection was let go");
+    }
 
     /// <summary>
     /// Compares a player's state hash of a frame with the other players'; the clients stop on a mismatch
@@ -345,16 +379,21 @@ public sealed class BattleRoomServer : IDisposable
     }
 
     /// <summary>
-    /// Takes a player out of a room as its leaving would: the others play on (the room ends once they are all over or
-    /// gone), and a room that had not started yet can no longer start, so it closes.
+    /// Takes a player out of a room: the others play on (the room ends once they are all over or gone), and a room that
+    /// had not started yet can no longer start, so it closes. A player still battling that did not say it leaves gets
+    /// the leave command in its name after what it sent, so every client takes it off the map in the same frame.
     /// </summary>
-    private void Leave(Room room, string uid)
+    private void Leave(Room room, string uid, string why)
     {
-        room.Left.Add(uid);
+        if (!room.Left.Add(uid)) return;
+        if (room.Started && !room.SaidLeave.Contains(uid) && !room.Over.Contains(uid))
+        {
+            // Past the waiting line's cap: a leave is never dropped.
+            WaitingLine(room, uid).Enqueue(LeaveInput(uid));
+        }
         room.Over.Add(uid);
         room.Bound.Remove(uid);
-        room.Waiting.Remove(uid);
-        Log.Info($"battle server: {uid} left {room.Id} for a newer room");
+        Log.Info($"battle server: {uid} left {room.Id} ({why})");
         if (!room.Started) EndRoom(room, $"{uid} went to another room");
         else if (room.Members.All(room.Over.Contains)) EndRoom(room, "every player is over");
     }
@@ -400,6 +439,12 @@ public sealed class BattleRoomServer : IDisposable
                 if ((_server.Now - room.CreatedAt).TotalMilliseconds > _options.RoomJoinTimeoutMs) EndRoom(room, "its players did not all arrive");
                 continue;
             }
+            // A seat whose connection was replaced from its address and port and never taken back goes once it has been
+            // silent as long as any connection may be.
+            foreach (var (uid, peer) in room.Bound.ToList())
+                if (peer.Closed && (_server.Now - peer.LastSpoke).TotalMilliseconds > _options.IdentifiedSilenceMs)
+                    Leave(room, uid, "its connection was replaced and never came back");
+            if (room.Ended) continue;
             uint n = ++room.LastFrame;
             FillFrame(room);
             var data = new FrameData { FrameNum = n };

@@ -34,6 +34,8 @@ public sealed class ServerPeer
     /// <summary>The player this connection speaks for, once it said so.</summary>
     public string? Uid { get; set; }
     public bool Closed { get; internal set; }
+    /// <summary>Closed because its address and port opened a new conversation: the client lives on and comes back.</summary>
+    public bool Replaced { get; internal set; }
     public override string ToString() => $"{EndPoint} ({Uid ?? "?"})";
 }
 
@@ -168,7 +170,11 @@ public sealed class KcpServer : IDisposable
         // the new one opens with the client's first segment, so a connect datagram alone costs nothing.
         if (data.Length == 4 && BinaryPrimitives.ReadUInt32LittleEndian(data) == 0)
         {
-            if (_peers.TryGetValue(from, out var old)) ClosePeer(old);
+            if (_peers.TryGetValue(from, out var old))
+            {
+                old.Replaced = true;
+                ClosePeer(old);
+            }
             ConnectsSeen++;
             return;
         }

@@ -201,7 +201,7 @@ public sealed class GameMessageManager : Singleton<GameMessageManager>
     public void C2SLeave()
     {
         if (_gameOver || client?.Session is not { } session || !session.IsConnected()) return;
-        var text = CommandManager.Text(new UserLeaveCommand());
+        var text = CommandManager.LeaveText;
         C2SUserCommand((int)OLCommand.UserLeave, text, NetHash.Fnv1a64(text));
         session.Flush();
     }

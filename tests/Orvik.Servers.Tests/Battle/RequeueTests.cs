@@ -5,13 +5,6 @@ namespace Orvik.Servers.Tests.Battle;
 /// <summary>A player whose client died in one room queues again and plays in the next; the room left behind goes on without it.</summary>
 public class RequeueTests
 {
-    /// <summary>The client process ends: its connections stop without a word, and the server hears nothing more from them.</summary>
-    private static void Crash(TestClient c)
-    {
-        c.Game.client?.CloseClient();
-        c.Match.client?.CloseClient();
-    }
-
     [Theory]
     [InlineData("running")]
     [InlineData("still waiting for the player")]
@@ -34,7 +27,7 @@ public class RequeueTests
         var oldId = net.Battle.Rooms.Single().Id;
 
         // Well inside the old room's join time and the server's silence time-out: the dead connections still look alive.
-        Crash(alice);
+        alice.Crash();
         net.Clock.Advance(1_000);
         var again = net.Client("alice");
         var carol = net.Client("carol");

@@ -104,6 +104,13 @@ internal sealed class TestClient
     }
 
     public string Uid => Battle.UserId;
+
+    /// <summary>The client process ends: its connections stop without a word, and the server hears nothing more from them.</summary>
+    public void Crash()
+    {
+        Game.client?.CloseClient();
+        Match.client?.CloseClient();
+    }
 }
 
 /// <summary>Reference servers on free loopback ports, on a simulated clock.</summary>

@@ -79,18 +79,21 @@ public class BattleEndTests
         Assert.Equal(OLGameState.Game, w.NowGameState);
     }
 
-    [Fact]
-    public void When_the_other_window_closes_mid_battle_the_result_says_that_player_left()
+    [Theory]
+    // whether bob's window says it leaves on its way out, or is killed (or loses its network) and says nothing
+    [InlineData(true)]
+    [InlineData(false)]
+    public void When_the_other_window_closes_mid_battle_the_result_says_that_player_left(bool saysSo)
     {
         using var f = new LobbyFixture();
         var (battle, bob) = f.StartBattle();
         var w = battle.World!;
         var other = f.Join(w, bob);
         Assert.True(f.Run(() => w.AppliedFrames > 5 && other.World.AppliedFrames > 5));
-        // Bob's window closes: it says so on its way out, then its connection goes.
-        other.Game.C2SLeave();
+        if (saysSo) other.Game.C2SLeave();
         other.Dispose();
-        Assert.True(f.Run(() => w.allLeftUsers.Contains("bob")));
+        // Unsaid, the battle server puts the leave in the frames itself once it lets bob's silent seat go.
+        Assert.True(f.Run(() => w.allLeftUsers.Contains("bob"), 30_000));
         Assert.Null(w.GetWalkingUser("bob"));
 
         // Alice, left standing, is caught once the monsters come.

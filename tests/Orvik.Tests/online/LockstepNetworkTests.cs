@@ -138,6 +138,32 @@ public class LockstepNetworkTests
     }
 
     [Fact]
+    public void A_client_killed_mid_battle_leaves_the_others_battle_in_one_frame_that_replays_alike()
+    {
+        var (clock, servers, a, b) = Start(ImpairmentOptions.None);
+        using var _ = servers;
+        Assert.True(clock.AdvanceUntil(() => a.Hashes.Count > 100 && b.Hashes.Count > 100, 20_000));
+
+        // Bob's process dies: nothing more comes from it, and the battle server lets its seat go.
+        b.Game.client?.CloseClient();
+        b.Match.client?.CloseClient();
+        Assert.True(clock.AdvanceUntil(() => a.World!.allLeftUsers.Contains("bob"), 30_000), "bob never left alice's battle");
+        uint left = a.World!.nowFrameid;
+        Assert.True(clock.AdvanceUntil(() => a.Hashes.Keys.Max() > left + 100, 20_000));
+
+        Assert.Null(a.World.GetWalkingUser("bob"));
+        Assert.All(b.Hashes, fh => Assert.Equal(a.Hashes[fh.Key], fh.Value));
+        Assert.False(a.World.Sync.Desynced, a.World.Sync.Report);
+        // A client that applies alice's frames, the server's leave among them, comes to her state exactly.
+        var rec = a.Host!.Recording!;
+        var replay = new OLGameManager(BattleFixture.Config(), rec.Participants, rec.Seed, "observer");
+        Assert.Null(rec.Replay(replay));
+        Assert.Equal(a.Hashes[rec.Frames[^1].Number], replay.StateHash);
+        Assert.Equal(new[] { "bob" }, replay.allLeftUsers);
+        Assert.Single(rec.Frames.SelectMany(f => f.Inputs), i => i.Kind == (uint)OLCommand.UserLeave);
+    }
+
+    [Fact]
     public void Two_clients_through_the_reference_servers_at_30_percent_loss_with_reordering_agree_every_frame()
     {
         var lossy = new ImpairmentOptions { Drop = 0.3, Reorder = 0.2, DelayMinMs = 2, DelayMaxMs = 20, Seed = 5 };

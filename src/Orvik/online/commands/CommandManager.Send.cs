@@ -13,6 +13,9 @@ public static partial class CommandManager
 
     public static string Text(object record) => OrvikJsonUtility.Serialize(record)!;
 
+    /// <summary>The leave command's text: a closing window sends it for itself, the battle server for a seat it let go.</summary>
+    public static string LeaveText => Text(new UserLeaveCommand());
+
     private static void Send(OLCommand kind, object record, ulong? hash = null)
     {
         var text = Text(record);
