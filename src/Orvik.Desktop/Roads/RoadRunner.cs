@@ -306,7 +306,13 @@ internal sealed class RoadRunner : IDisposable
     {
         Vector2 at = default;
         foreach (var f in Locate(target, p => at = p, inForm)) yield return f;
-        Log.Info($"road touches {target} at {at.X:F0},{at.Y:F0}");
+        foreach (var f in Press(at, frames, target)) yield return f;
+    }
+
+    /// <summary>The pointer put on the point, pressed for the frames and let go.</summary>
+    private static IEnumerable<bool> Press(Vector2 at, int frames, string what)
+    {
+        Log.Info($"road touches {what} at {at.X:F0},{at.Y:F0}");
         InjectedInput.MoveTo(at);
         yield return true;
         InjectedInput.Button(true);
@@ -327,6 +333,16 @@ internal sealed class RoadRunner : IDisposable
         for (int i = 0; i <= within; i++)
         {
             var (w, h) = Window;
+            // Under the ad panel nothing is in reach: a player waits out the ad and closes it, then touches.
+            if (OrvikGame.AdPanelView.Current is { IsOpen: true } ad)
+            {
+                why = "an ad panel is over the screen";
+                last = null; still = 0;
+                if (ad.ClosesWithoutLoss && ad.ButtonScreenPoint() is { } b)
+                    foreach (var f in Press(new Vector2(b.X, h - b.Y), 3, "the ad panel's close button")) yield return f;
+                else yield return true;
+                continue;
+            }
             if (RoadScreen.Find(target, w, h, out why, inForm) is { } p)
             {
                 still = last is { } l && Vector2.Distance(l, p) < 1f ? still + 1 : 0;

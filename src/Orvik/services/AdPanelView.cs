@@ -46,8 +46,11 @@ public sealed class AdPanelView : Component, IAdPanel
     {
         var node = new Node("AdPanel");
         Node.DontDestroyOnLoad(node);
-        return node.AddComponent<AdPanelView>();
+        return Current = node.AddComponent<AdPanelView>();
     }
+
+    /// <summary>The panel the desktop's ads show in, once made.</summary>
+    public static AdPanelView? Current { get; private set; }
 
     private static Sprite White => _white ??= Sprite.Create(Texture2D.FromPixels("ad-panel-white", 1, 1, new byte[] { 255, 255, 255, 255 }), 1f);
 
@@ -98,6 +101,7 @@ public sealed class AdPanelView : Component, IAdPanel
         Refresh();
         _root!.SetActive(true);
         Layout();
+        Log.Info($"ad panel open: {kind}");
     }
 
     public void SetRemaining(double seconds, bool complete)
@@ -166,4 +170,15 @@ public sealed class AdPanelView : Component, IAdPanel
 
     /// <summary>The close button (tests and keyboard).</summary>
     public void PressClose() => _onClose?.Invoke();
+
+    /// <summary>Whether closing now loses nothing: the ad has run its length, or it pays nothing anyway.</summary>
+    public bool ClosesWithoutLoss => IsOpen && (_complete || _kind == AdKind.Interstitial);
+
+    /// <summary>The close button's middle in screen points (origin bottom left), while the panel is up.</summary>
+    public Vector2? ButtonScreenPoint()
+    {
+        if (!IsOpen || _button is null || TopCamera is not { } cam) return null;
+        var p = cam.WorldToScreenPoint(_button.transform.position);
+        return new Vector2(p.X, p.Y);
+    }
 }
