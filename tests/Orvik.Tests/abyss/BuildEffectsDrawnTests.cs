@@ -29,7 +29,7 @@ public sealed class BuildEffectsDrawnTests : IDisposable
     }
 
     [Fact]
-    public void The_eyes_and_the_godzillas_beams_and_the_covers_shield_are_drawn_over_the_map()
+    public void The_eyes_and_the_godzillas_beams_the_covers_shield_and_the_amulets_cross_are_drawn_over_the_map()
     {
         using var f = new HomeFixture();
         OrvikGame.GameManager.Instance.nowPlayMode = PlayMode.Combin;
@@ -49,15 +49,25 @@ public sealed class BuildEffectsDrawnTests : IDisposable
         var eye = Build<EyeLogic>(BuildType.Eye);
         var godzilla = Build<GodzillaLogic>(BuildType.Godzilla);
         var cover = Build<CoverLogic>(BuildType.Cover);
-        Assert.True(f.Until(() => eye._build is EyeUnit && godzilla._build is GodzillaUnit && cover._build is CoverUnit, 5));
+        var amulet = Build<BuildBaseLogic>(BuildType.Amulet);
+        Assert.True(f.Until(() => eye._build is EyeUnit && godzilla._build is GodzillaUnit && cover._build is CoverUnit
+            && amulet._build is AmuletUnit { anim.Data: not null }, 5));
 
-        // A ghost at the room's door: the eye marks it, the godzilla beams it as it hits the door, the cover shields the door.
+        // At rest the effect figure shows nothing, so the map draws none of it.
+        f.Step(1);
+        var atRest = new List<SpriteRenderer>();
+        ((AmuletUnit)amulet._build!).AddShown(atRest);
+        Assert.Empty(atRest);
+
+        // A ghost at the room's door: the eye marks it, the godzilla beams it as it hits the door, the cover shields the
+        // door, the amulet's cross flashes.
         var door = room.Builds[room.DoorPosition];
         var ghost = ExtraBuildsFixture.Ghost(room, FsmState.Ghost_Attack, at: door.LogicPos + new Vector2(0, -250));
         eye.CheckGhost();
         door.OnHit(1, ghost);
         var coverView = (CoverUnit)cover._build!;
         coverView.AnimStart(door);
+        ((AmuletUnit)amulet._build!).AmuletAnim();
         f.Step(0.1);
 
         var map = ((GameForm)FormManager.Instance.gameForm!).GetComponentInChildren<AbyssMapView>(true)!;
@@ -68,6 +78,10 @@ public sealed class BuildEffectsDrawnTests : IDisposable
             Beam("the eye's beam", ((EyeUnit)eye._build!).ShownBeam),
             Beam("the godzilla's beam", ((GodzillaUnit)godzilla._build!).ShownBeam),
         };
+        // The cross's largest part shown.
+        var cross = ((AmuletUnit)amulet._build!).anim!.node.GetComponentsInChildren<SpriteRenderer>()
+            .Where(p => p.sprite is not null && p.color.a > 0).MaxBy(p => p.worldBounds.width * p.worldBounds.height);
+        effects.Add(Beam("the amulet's cross", cross));
         var shield = coverView.anim!.GetComponent<Image>();
         Assert.NotNull(shield);
         effects.Add(("the cover's shield", Vector2.Transform(shield!.rectTransform.rect.center, shield.transform.localToWorldMatrix), shield.sprite?.texture, shield.sortingOrder));
@@ -88,7 +102,7 @@ public sealed class BuildEffectsDrawnTests : IDisposable
         PlayManager.CleanPlayData();
     }
 
-    // The middle of a beam's quad in the world, and its picture.
+    // The middle of a beam's (or a figure part's) quad in the world, and its picture.
     private static (string, Vector2, Texture2D?, int?) Beam(string what, SpriteRenderer? beam)
     {
         Assert.True(beam is { sprite: not null }, what + " is not shown");

@@ -361,8 +361,12 @@ public sealed class AbyssMapView : Graphic
                 }
                 break;
             case Pass.Covers when !bed || asleep:
-                if (b._build is IMapBeam { ShownBeam: { } beam } view)
-                    DrawViewSprite(ref e, beam, ((Component)view).transform, pic.center, cell / SceneManager.MapCellSize, tint);
+                if (b._build is IMapSprites view)
+                {
+                    Shown.Clear();
+                    view.AddShown(Shown);
+                    foreach (var sprite in Shown) DrawViewSprite(ref e, sprite, b._build, b.LogicPos, pic.center, cell / SceneManager.MapCellSize, tint);
+                }
                 if (set.Top.Length == 0 || MapPictures.Get(set.Top) is not { } top) break;
                 if (b._build is ITowerBarrel { Barrel: { } barrel })
                 {
@@ -377,21 +381,24 @@ public sealed class AbyssMapView : Graphic
         }
     }
 
+    private static readonly List<SpriteRenderer> Shown = new();
+
     /// <summary>
     /// A sprite of a building's view, drawn by the map where it stands in the view: the view's units are map units
-    /// from the building's middle.
+    /// from the building's middle (a view that went elsewhere, as the Pitfall's to its ghost, carries its sprites along).
     /// </summary>
-    private static void DrawViewSprite(ref Emitter e, SpriteRenderer look, Transform view, Vector2 middle, float pixelsPerUnit, Color tint)
+    private static void DrawViewSprite(ref Emitter e, SpriteRenderer look, Component view, Vector2 building, Vector2 middle, float pixelsPerUnit, Color tint)
     {
         if (look.sprite is not { } sprite) return;
         var toView = Matrix4x4.Identity;
-        for (var t = look.transform; t != view; t = t.parent)
+        for (var t = look.transform; t != view.transform; t = t.parent)
         {
             if (t is null) return;
             toView *= t.localMatrix;
         }
+        var away = new Vector2(view.transform.localPosition.X, view.transform.localPosition.Y) - building;
         var r = look.localBounds;
-        Vector2 At(float x, float y) => middle + Vector2.Transform(new Vector2(x, y), toView) * pixelsPerUnit;
+        Vector2 At(float x, float y) => middle + (Vector2.Transform(new Vector2(x, y), toView) + away) * pixelsPerUnit;
         e.Polygon(sprite.texture, At(r.xMin, r.yMin), At(r.xMax, r.yMin), At(r.xMax, r.yMax), At(r.xMin, r.yMax), sprite.rect, look.color * tint);
     }
 
