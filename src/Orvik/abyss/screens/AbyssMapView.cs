@@ -361,8 +361,12 @@ public sealed class AbyssMapView : Graphic
                 }
                 break;
             case Pass.Covers when !bed || asleep:
-                if (b._build is GodzillaUnit { ShownBeam: { sprite: { } beam } shown } godzilla)
-                    DrawBeam(ref e, beam, pic.center, cell / 100f, godzilla.tra_laser?.localAngle ?? 0, shown.transform.localScale.Y, tint);
+                if (b._build is IMapSprites view)
+                {
+                    Shown.Clear();
+                    view.AddShown(Shown);
+                    foreach (var sprite in Shown) DrawViewSprite(ref e, sprite, b._build, b.LogicPos, pic.center, cell / SceneManager.MapCellSize, tint);
+                }
                 if (set.Top.Length == 0 || MapPictures.Get(set.Top) is not { } top) break;
                 if (b._build is ITowerBarrel { Barrel: { } barrel })
                 {
@@ -377,18 +381,25 @@ public sealed class AbyssMapView : Graphic
         }
     }
 
+    private static readonly List<SpriteRenderer> Shown = new();
+
     /// <summary>
-    /// A beam from a building's middle, turned as its node (0 points up the map), as long as its node's length
-    /// scale in hundreds of map units and a third of a cell wide, the width its template gives it.
+    /// A sprite of a building's view, drawn by the map where it stands in the view: the view's units are map units
+    /// from the building's middle (a view that went elsewhere, as the Pitfall's to its ghost, carries its sprites along).
     /// </summary>
-    private static void DrawBeam(ref Emitter e, Sprite beam, Vector2 from, float pixelsPerUnit, float degrees, float lengthScale, Color tint)
+    private static void DrawViewSprite(ref Emitter e, SpriteRenderer look, Component view, Vector2 building, Vector2 middle, float pixelsPerUnit, Color tint)
     {
-        float length = lengthScale * 100f * pixelsPerUnit, width = 30f * pixelsPerUnit;
-        if (length <= 0) return;
-        float a = degrees * (MathF.PI / 180f);
-        var up = new Vector2(-MathF.Sin(a), MathF.Cos(a));
-        var mid = from + up * (length / 2);
-        MapPictures.Draw(ref e, beam, new Rect(mid.X - width / 2, mid.Y - length / 2, width, length), tint, degrees);
+        if (look.sprite is not { } sprite) return;
+        var toView = Matrix4x4.Identity;
+        for (var t = look.transform; t != view.transform; t = t.parent)
+        {
+            if (t is null) return;
+            toView *= t.localMatrix;
+        }
+        var away = new Vector2(view.transform.localPosition.X, view.transform.localPosition.Y) - building;
+        var r = look.localBounds;
+        Vector2 At(float x, float y) => middle + (Vector2.Transform(new Vector2(x, y), toView) + away) * pixelsPerUnit;
+        e.Polygon(sprite.texture, At(r.xMin, r.yMin), At(r.xMax, r.yMin), At(r.xMax, r.yMax), At(r.xMin, r.yMax), sprite.rect, look.color * tint);
     }
 
     /// <summary>A build lifted by the pointer: its pictures, a little see-through, or its square.</summary>

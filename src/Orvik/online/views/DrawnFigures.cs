@@ -48,13 +48,17 @@ public static class DrawnFigures
     /// Why a figure is not seen at a world point, or none: among the view's quads covering it (its order alone), one
     /// of the figure's own must come after the last of the map's (anything that is no figure).
     /// </summary>
-    public static string? Hidden(ReadOnlySpan<DrawItem> drawn, int viewOrder, Vector2 world, Texture2D? figure, IReadOnlySet<Texture2D> figures)
+    public static string? Hidden(ReadOnlySpan<DrawItem> drawn, int viewOrder, Vector2 world, Texture2D? figure, IReadOnlySet<Texture2D> figures) =>
+        Hidden(drawn, order => order == viewOrder, world, figure, figures);
+
+    /// <summary>The same over a view drawn by several graphics, each of its own order (a list sorted for drawing).</summary>
+    public static string? Hidden(ReadOnlySpan<DrawItem> drawn, Func<int, bool> ofView, Vector2 world, Texture2D? figure, IReadOnlySet<Texture2D> figures)
     {
         if (figure is null) return "it has no figure";
         int lastMap = -1, lastFigure = -1;
         for (int i = 0; i < drawn.Length; i++)
         {
-            if (drawn[i].order != viewOrder || !Covers(drawn[i], world)) continue;
+            if (!ofView(drawn[i].order) || !Covers(drawn[i], world)) continue;
             if (ReferenceEquals(drawn[i].texture, figure)) lastFigure = i;
             else if (!figures.Contains(drawn[i].texture)) lastMap = i;
         }

@@ -5,7 +5,7 @@ using Orvik.Engine.Rendering;
 namespace CombinOrvikGame;
 
 /// <summary>The Godzilla's view: its head turns toward the ghost it beams; blue beam at level 1, red above.</summary>
-public class GodzillaUnit : BuildBaseUnit, ITowerBarrel
+public class GodzillaUnit : BuildBaseUnit, ITowerBarrel, IMapSprites
 {
     public Transform? tra_gsl;
     public Transform? tra_laser;
@@ -18,9 +18,11 @@ public class GodzillaUnit : BuildBaseUnit, ITowerBarrel
     /// <summary>The head the map draws turned (its picture looks down at rest, as the At tower's barrel does).</summary>
     public Transform? Barrel => tra_gsl;
 
-    /// <summary>The beam shown now, which the map draws along the laser node's turn; none while it is off.</summary>
+    /// <summary>The beam shown now, which the map draws where it stands; none while it is off.</summary>
     public SpriteRenderer? ShownBeam =>
         sp_Blue is { node.activeInHierarchy: true } ? sp_Blue : sp_Red is { node.activeInHierarchy: true } ? sp_Red : null;
+
+    public void AddShown(List<SpriteRenderer> shown) => MapSprites.Add(shown, ShownBeam);
 
     public override void Init(int roomId, BuildBaseLogic logic, int grade)
     {

@@ -4,9 +4,12 @@ using Orvik.Engine.Figures;
 namespace CombinOrvikGame;
 
 /// <summary>The Pitfall's view: it jumps to each stunned ghost, snaps, and returns to its own place.</summary>
-public class PitfallUnit : BuildBaseUnit
+public class PitfallUnit : BuildBaseUnit, IMapSprites
 {
     public Figure? anim;
+
+    /// <summary>The effect's figure while it plays, which the map draws where it stands.</summary>
+    public void AddShown(List<Orvik.Engine.Rendering.SpriteRenderer> shown) => MapSprites.AddFigure(shown, anim);
     /// <summary>The view's own place, from before it first moved away.</summary>
     public Vector2 pos;
     private bool _away;

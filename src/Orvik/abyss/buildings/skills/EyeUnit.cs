@@ -6,7 +6,7 @@ using Orvik.Engine.UI;
 namespace CombinOrvikGame;
 
 /// <summary>The Eye's view: a beam on the marked ghost, white while it watches and red while its skill burns.</summary>
-public class EyeUnit : BuildBaseUnit
+public class EyeUnit : BuildBaseUnit, IMapSprites
 {
     public SpriteRenderer? sp_Body;
     public SpriteRenderer? sp_Light;
@@ -63,6 +63,11 @@ public class EyeUnit : BuildBaseUnit
         var s = tra_Light.localScale;
         tra_Light.localScale = new Vector3(s.X, d.Length() * 0.01f, s.Z);
     }
+
+    /// <summary>The beam while it is on, which the map draws where it stands.</summary>
+    public SpriteRenderer? ShownBeam => sp_Light is { node.activeInHierarchy: true } ? sp_Light : null;
+
+    public void AddShown(List<SpriteRenderer> shown) => MapSprites.Add(shown, ShownBeam);
 
     public void ShowAni() => tra_Light?.node.SetActive(true);
 
