@@ -37,6 +37,7 @@ public sealed class AdPanelView : Component, IAdPanel
 
     protected override void OnDestroy()
     {
+        if (Current == this) Current = null;
         _overlay?.Dispose();
         _overlay = null;
     }

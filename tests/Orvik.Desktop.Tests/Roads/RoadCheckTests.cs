@@ -164,6 +164,24 @@ public class RoadCheckTests
         }
     }
 
+    [Fact]
+    public void A_tap_under_a_finished_ad_closes_the_ad_first_then_reaches_the_form_beneath()
+    {
+        using var game = new Game(Screen.Home);
+        var panel = AdPanelView.Create();
+        try
+        {
+            bool closed = false;
+            panel.Open(AdKind.Interstitial, 0, () => { closed = true; panel.Close(); });
+            panel.SetRemaining(0, complete: true);
+            // The panel takes its own press, so the runner must close it before the tap can reach the button beneath.
+            Assert.Null(game.Play(["tap key:home_survival", "wait shown SurvivalLevelSelectForm within 600"]));
+            Assert.True(closed);
+        }
+        finally { Node.DestroyImmediate(panel.node); }
+        Assert.Null(AdPanelView.Current);
+    }
+
     public static TheoryData<string, string[], int, string?> Growth => new()
     {
         // case, road, diamonds paid while it waits → null when it must pass, else what its failure must say
