@@ -14,31 +14,14 @@ using CombinOrvikGame;
 /// a view is drawn over the map at its place, not hidden under the floor the map draws around it.
 /// </summary>
 [Collection("Abyss")]
-public sealed class BuildEffectsDrawnTests : IDisposable
+public sealed class BuildEffectsDrawnTests : AbyssFormTests
 {
-    public BuildEffectsDrawnTests()
-    {
-        GameForm.ConfigureMatch = o => o.AutoPilot = false;
-        GameForm.NextSeed = 5;
-    }
-
-    public void Dispose()
-    {
-        GameForm.ConfigureMatch = null;
-        GameForm.NextSeed = null;
-    }
-
     [Fact]
     public void The_eyes_and_the_godzillas_beams_the_covers_shield_and_the_amulets_cross_are_drawn_over_the_map()
     {
         using var f = new HomeFixture();
-        OrvikGame.GameManager.Instance.nowPlayMode = PlayMode.Combin;
-        ((ProcedureMain)SystemEntry.Procedure!.CurrentProcedure!).SkipToScene(SceneType.CombinGame);
-        Assert.True(f.Until(() => FormManager.Instance.gameForm is GameForm { Available: true, Match.Ready: true }));
-        var player = PlayModel.Instance.mUserLogic!;
-        var bed = BuildManager.Instance.allBedPos.First(b => RoomManager.Instance.CheckInRoom(b.pos1) is { } r && !r.IsRoomActivated());
-        Assert.True(bed.Sleep(player.uid, player.userid));
-        player.OnSleep();
+        OpenTheForm(f);
+        SleepInAFreeRoom();
         var room = PlayModel.Instance.mRoom!;
         T Build<T>(BuildType type) where T : BuildBaseLogic
         {

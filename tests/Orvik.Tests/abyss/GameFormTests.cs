@@ -38,9 +38,7 @@ public sealed class GameFormTests : IDisposable
     public void The_Abyss_mode_goes_from_the_home_screen_into_a_match_to_its_result_when_the_room_falls_and_home_again(bool giveUp)
     {
         using var f = new HomeFixture();
-        OrvikGame.GameManager.Instance.nowPlayMode = PlayMode.Combin;
-        ((ProcedureMain)SystemEntry.Procedure!.CurrentProcedure!).SkipToScene(SceneType.CombinGame);
-        Assert.True(f.Until(() => FormManager.Instance.gameForm is GameForm { Available: true, Match.Ready: true }));
+        AbyssFormTests.OpenTheForm(f);
         var form = (GameForm)FormManager.Instance.gameForm!;
         Assert.False(f.Home.Available);
         Assert.True(f.Until(() => PlayModel.Instance.NowGameType == CombinOrvikGame.GameType.OnGame && PlayModel.Instance.mRoomid >= 0));
@@ -167,31 +165,14 @@ public sealed class GameFormTests : IDisposable
 
 /// <summary>The drag hint in the real in-game form: the player's first sleep, the hand over the strip, the first build.</summary>
 [Collection("Abyss")]
-public sealed class DragHintRoadTests : IDisposable
+public sealed class DragHintRoadTests : AbyssFormTests
 {
-    public DragHintRoadTests()
-    {
-        GameForm.ConfigureMatch = o => o.AutoPilot = false;
-        GameForm.NextSeed = 5;
-    }
-
-    public void Dispose()
-    {
-        GameForm.ConfigureMatch = null;
-        GameForm.NextSeed = null;
-    }
-
     [Fact]
     public void The_first_sleep_shows_the_hand_from_the_first_offer_with_its_words_until_the_first_build()
     {
         using var f = new HomeFixture();
-        OrvikGame.GameManager.Instance.nowPlayMode = PlayMode.Combin;
-        ((ProcedureMain)SystemEntry.Procedure!.CurrentProcedure!).SkipToScene(SceneType.CombinGame);
-        Assert.True(f.Until(() => FormManager.Instance.gameForm is GameForm { Available: true, Match.Ready: true }));
-        var player = PlayModel.Instance.mUserLogic!;
-        var bed = BuildManager.Instance.allBedPos.First(b => RoomManager.Instance.CheckInRoom(b.pos1) is { } r && !r.IsRoomActivated());
-        Assert.True(bed.Sleep(player.uid, player.userid));
-        player.OnSleep();
+        AbyssFormTests.OpenTheForm(f);
+        SleepInAFreeRoom();
         Assert.True(f.Until(() => GuideDragController.IsActive, 5));
         var view = Assert.IsType<GuideView>(GuideDragController.View);
         Assert.True(f.Until(() => SystemEntry.UI!.GetAllLoadedUIForms().Any(u => u.Logic is GuideTipsForm { Available: true }), 5));

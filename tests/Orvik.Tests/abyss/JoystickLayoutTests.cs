@@ -9,27 +9,13 @@ using CombinOrvikGame;
 
 /// <summary>The joystick in the real in-game form laid out on the portrait canvas: its pad leaves the walking player's figure in sight.</summary>
 [Collection("Abyss")]
-public sealed class JoystickLayoutTests : IDisposable
+public sealed class JoystickLayoutTests : AbyssFormTests
 {
-    public JoystickLayoutTests()
-    {
-        GameForm.ConfigureMatch = o => o.AutoPilot = false;
-        GameForm.NextSeed = 5;
-    }
-
-    public void Dispose()
-    {
-        GameForm.ConfigureMatch = null;
-        GameForm.NextSeed = null;
-    }
-
     [Fact]
     public void At_the_start_the_resting_pad_lies_clear_of_the_players_figure()
     {
         using var f = new HomeFixture();
-        OrvikGame.GameManager.Instance.nowPlayMode = PlayMode.Combin;
-        ((ProcedureMain)SystemEntry.Procedure!.CurrentProcedure!).SkipToScene(SceneType.CombinGame);
-        Assert.True(f.Until(() => FormManager.Instance.gameForm is GameForm { Available: true, Match.Ready: true }));
+        OpenTheForm(f);
         f.Step(0.2);
         var form = (GameForm)FormManager.Instance.gameForm!;
         var map = form.GetComponentInChildren<AbyssMapView>(true)!;
