@@ -176,7 +176,7 @@ public sealed class BattleRoomServer : IDisposable
     private bool SeatInUse(Room room, string uid)
     {
         if (room.Over.Contains(uid) || room.SaidLeave.Contains(uid)) return false;
-        if (room.Bound.TryGetValue(uid, out var peer)) return peer.Answering(_server.Now, _options.SeatAnswerMs);
+        if (room.Bound.TryGetValue(uid, out var peer)) return peer.Answering(_server.Now, _options.SeatAnswerMs, _options.SeatQuietMs);
         return !room.Started && (_server.Now - room.CreatedAt).TotalMilliseconds < _options.SeatArrivalMs;
     }
 

@@ -40,11 +40,15 @@ public sealed class ServerPeer
     internal DateTime? IdleSince { get; set; }
 
     /// <summary>
-    /// Whether the connection answers: open, and heard from within <paramref name="withinMs"/> or holding nothing
-    /// it has not acknowledged.
+    /// Whether the connection answers: open, and heard from within <paramref name="busyMs"/>, or within
+    /// <paramref name="quietMs"/> while it has nothing left to acknowledge (nothing was sent that it would answer).
     /// </summary>
-    public bool Answering(DateTime now, int withinMs) =>
-        !Closed && ((now - LastHeard).TotalMilliseconds <= withinMs || Kcp.WaitSend == 0);
+    public bool Answering(DateTime now, int busyMs, int quietMs)
+    {
+        if (Closed) return false;
+        double heard = (now - LastHeard).TotalMilliseconds;
+        return heard <= busyMs || (heard <= quietMs && Kcp.WaitSend == 0);
+    }
     public override string ToString() => $"{EndPoint} ({Uid ?? "?"})";
 }
 
