@@ -54,9 +54,13 @@ public class SeatInUseTests
         }
         foreach (var c in new[] { mallory, eve }) _ = c.Match.MatchServerInit();
         Assert.True(net.Clock.AdvanceUntil(() => mallory.Match.IsConnected && eve.Match.IsConnected, 2_000));
-        mallory.Match.C2S_StartMatch();
         eve.Match.C2S_StartMatch();
-        net.Clock.Advance(1_000);
+        // The stranger keeps asking, for a moment the seat might look free.
+        for (int i = 0; i < 10; i++)
+        {
+            mallory.Match.C2S_StartMatch();
+            net.Clock.Advance(100);
+        }
 
         if (onTheWay)
         {
