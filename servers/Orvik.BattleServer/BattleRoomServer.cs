@@ -71,6 +71,8 @@ public sealed class BattleRoomServer : IDisposable
         _openRooms = !options.RunMatch;
         _server.MessageReceived = OnMessage;
         _server.PeerClosed = OnPeerClosed;
+        // A connection holds a seat here only while it holds one of a room still running.
+        _server.InUse = peer => BoundRoom(peer) is not null;
     }
 
     public int Port => _server.Port;
@@ -157,6 +159,27 @@ public sealed class BattleRoomServer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Whether the player holds a seat it still uses (see <see cref="SeatInUse"/>): a start-match naming it makes no new
+    /// room, whoever sends it.
+    /// </summary>
+    public bool HoldsSeatInUse(string uid)
+    {
+        lock (_server.Gate) return RoomsOf(uid).Any(r => SeatInUse(r, uid));
+    }
+
+    /// <summary>
+    /// A seat is in use while the player neither left nor finished there and its connection answers, or, before the
+    /// player arrives, while the room is young enough for its client to be on the way. A seat that fell silent (its
+    /// client died) or ended makes way for a newer room; one in use does not.
+    /// </summary>
+    private bool SeatInUse(Room room, string uid)
+    {
+        if (room.Over.Contains(uid) || room.SaidLeave.Contains(uid)) return false;
+        if (room.Bound.TryGetValue(uid, out var peer)) return peer.Answering(_server.Now, _options.SeatAnswerMs, _options.SeatQuietMs);
+        return !room.Started && (_server.Now - room.CreatedAt).TotalMilliseconds < _options.SeatArrivalMs;
+    }
+
     /// <summary>The rooms a player is still in, oldest first (more than one only when a newer one was made before it came).</summary>
     private List<Room> RoomsOf(string uid) =>
         _rooms.Values.Where(r => !r.Ended && !r.Left.Contains(uid) && Array.IndexOf(r.Members, uid) >= 0).OrderBy(r => r.Order).ToList();
@@ -170,6 +193,12 @@ public sealed class BattleRoomServer : IDisposable
         if (room is null && rooms.Count > 0)
         {
             RefuseSeat(peer, $"named {uid} of {rooms[0].Id} without its ticket");
+            return;
+        }
+        // A newer room's ticket takes the player out of older rooms only where its seat there fell silent or ended.
+        if (room is not null && rooms.FirstOrDefault(older => older.Order < room.Order && SeatInUse(older, uid)) is { } held)
+        {
+            RefuseSeat(peer, $"named {uid} of {room.Id}, whose seat in {held.Id} is in use");
             return;
         }
         if (!_server.CanIdentify(peer))

@@ -36,6 +36,19 @@ public sealed class ServerPeer
     public bool Closed { get; internal set; }
     /// <summary>Closed because its address and port opened a new conversation: the client lives on and comes back.</summary>
     public bool Replaced { get; internal set; }
+    /// <summary>Since when the application has had no use for this identified peer (none while it has one).</summary>
+    internal DateTime? IdleSince { get; set; }
+
+    /// <summary>
+    /// Whether the connection answers: open, and heard from within <paramref name="busyMs"/>, or within
+    /// <paramref name="quietMs"/> while it has nothing left to acknowledge (nothing was sent that it would answer).
+    /// </summary>
+    public bool Answering(DateTime now, int busyMs, int quietMs)
+    {
+        if (Closed) return false;
+        double heard = (now - LastHeard).TotalMilliseconds;
+        return heard <= busyMs || (heard <= quietMs && Kcp.WaitSend == 0);
+    }
     public override string ToString() => $"{EndPoint} ({Uid ?? "?"})";
 }
 
@@ -83,6 +96,11 @@ public sealed class KcpServer : IDisposable
     public Action<ServerPeer>? PeerClosed;
     /// <summary>Runs on every update pass, under the server's lock.</summary>
     public Action<DateTime>? Tick;
+    /// <summary>
+    /// Whether an identified peer has a use here (a queue place, a seat of a running room), under the server's lock; one
+    /// that has none for <see cref="ServerOptions.IdleIdentifiedMs"/> is let go. None: every identified peer has one.
+    /// </summary>
+    public Func<ServerPeer, bool>? InUse;
 
     public long MalformedCount { get; private set; }
     /// <summary>Connect datagrams received.</summary>
@@ -91,6 +109,10 @@ public sealed class KcpServer : IDisposable
     public long AnonymousDropped { get; private set; }
     /// <summary>Identified players let go because they said nothing for <see cref="ServerOptions.IdentifiedSilenceMs"/>.</summary>
     public long IdentifiedDropped { get; private set; }
+    /// <summary>Identified players let go because they had nothing to do here (see <see cref="InUse"/>).</summary>
+    public long IdleDropped { get; private set; }
+    /// <summary>Connect datagrams from the address and port of an identified player, which end nothing.</summary>
+    public long ConnectsIgnored { get; private set; }
     /// <summary>Peers dropped because their send queue passed its cap.</summary>
     public long QueueDropped { get; private set; }
     /// <summary>Messages that could not be queued because they were too large.</summary>
@@ -166,16 +188,23 @@ public sealed class KcpServer : IDisposable
     private void HandleDatagram(IPEndPoint from, ReadOnlySpan<byte> data)
     {
         var now = _scheduler.UtcNow;
-        // The connect datagram: four zero bytes. It ends an earlier conversation from the same address and port;
-        // the new one opens with the client's first segment, so a connect datagram alone costs nothing.
+        // The connect datagram: four zero bytes. It ends an earlier conversation from the same address and port that
+        // has not said who it is; the new one opens with the client's first segment, so a connect datagram alone costs
+        // nothing. Anybody can send one under another's address, so it never ends an identified player's conversation:
+        // only that conversation's own silence does (a client that comes back does so from a new port, with its ticket).
         if (data.Length == 4 && BinaryPrimitives.ReadUInt32LittleEndian(data) == 0)
         {
+            ConnectsSeen++;
             if (_peers.TryGetValue(from, out var old))
             {
+                if (old.Identified)
+                {
+                    ConnectsIgnored++;
+                    return;
+                }
                 old.Replaced = true;
                 ClosePeer(old);
             }
-            ConnectsSeen++;
             return;
         }
         if (!_peers.TryGetValue(from, out var peer))
@@ -320,10 +349,15 @@ public sealed class KcpServer : IDisposable
         }
     }
 
+    private const int IdleSweepMs = 100;
+    private DateTime _lastIdleSweep;
+
     private void UpdatePass()
     {
         var now = _scheduler.UtcNow;
         long nowMs = NowMs;
+        bool idleSweep = InUse is not null && (now - _lastIdleSweep).TotalMilliseconds >= IdleSweepMs;
+        if (idleSweep) _lastIdleSweep = now;
         _inbound?.Deliver(nowMs, d => HandleDatagram(DecodeEndPoint(BinaryPrimitives.ReadInt64LittleEndian(d)), d.AsSpan(8)));
         uint kcpNow = KcpClock.ToKcpTime(now);
         foreach (var peer in _peers.Values.ToList())
@@ -341,6 +375,18 @@ public sealed class KcpServer : IDisposable
                 IdentifiedDropped++;
                 ClosePeer(peer);
                 continue;
+            }
+            // One that keeps speaking (its pings) but neither queues nor plays holds a seat only briefly too.
+            if (idleSweep && peer.Identified)
+            {
+                if (InUse!(peer)) peer.IdleSince = null;
+                else if (peer.IdleSince is not { } since) peer.IdleSince = now;
+                else if ((now - since).TotalMilliseconds > _options.IdleIdentifiedMs)
+                {
+                    IdleDropped++;
+                    ClosePeer(peer);
+                    continue;
+                }
             }
             // A connect datagram alone holds a place only briefly.
             if (!peer.Spoke && !peer.Identified && (now - peer.OpenedAt).TotalMilliseconds > _options.AnonymousTimeoutMs)

@@ -25,7 +25,11 @@ public sealed class MatchServer : IDisposable
         public required string Key;
         public string Ticket = "";
         public Entry? Opponent;
+        /// <summary>When it was paired with its opponent: a player that does not accept in time is let go.</summary>
+        public DateTime MatchedAt;
         public bool Accepted;
+        /// <summary>Being let go: pairs with nobody.</summary>
+        public bool Leaving;
     }
 
     private readonly KcpServer _server;
@@ -44,6 +48,9 @@ public sealed class MatchServer : IDisposable
         _server = new KcpServer("match server", options.MatchPort, scheduler, options);
         _server.MessageReceived = OnMessage;
         _server.PeerClosed = OnPeerClosed;
+        _server.Tick = OnTick;
+        // A connection holds a seat here only while it holds its queue place.
+        _server.InUse = peer => peer.Uid is { } uid && _queue.TryGetValue(uid, out var e) && e.Peer == peer;
     }
 
     public int Port => _server.Port;
@@ -53,6 +60,10 @@ public sealed class MatchServer : IDisposable
     public long RefusedTakeovers { get; private set; }
     /// <summary>Start-match messages refused for want of the account's proof.</summary>
     public long RefusedUnproven { get; private set; }
+    /// <summary>Start-match messages naming a player whose battle seat is still in use.</summary>
+    public long RefusedBattling { get; private set; }
+    /// <summary>Matched players let go for not accepting their match in time.</summary>
+    public long UnacceptedDropped { get; private set; }
 
     /// <summary>False makes the server ignore pings (to test the client's heartbeat).</summary>
     public bool AnswerPings { get; set; } = true;
@@ -94,6 +105,15 @@ public sealed class MatchServer : IDisposable
                 Log.Warning($"match server: {peer.EndPoint} named {start.Uid} without its account's proof; refused" + (quiet > 0 ? $" ({quiet} more refusals since the last line)" : ""));
             return;
         }
+        // A player still battling is not matched again under its name, whoever asks: only its own seat's silence or end
+        // makes way (a crashed client's seat falls silent at once, and its player queues again).
+        if (_battle?.HoldsSeatInUse(start.Uid) == true)
+        {
+            RefusedBattling++;
+            if (_refusalLog.Allow(_server.Now, out long quiet))
+                Log.Warning($"match server: {peer.EndPoint} named {start.Uid}, whose battle seat is in use; refused" + (quiet > 0 ? $" ({quiet} more refusals since the last line)" : ""));
+            return;
+        }
         if (_queue.TryGetValue(start.Uid, out var existing) && existing.Peer != peer &&
             !(existing.Peer.Closed || (existing.Key.Length > 0 && existing.Key == start.QueueKey)))
         {
@@ -122,12 +142,38 @@ public sealed class MatchServer : IDisposable
             _server.Send(peer, NetMessage.S2C_MatchUser, Announce(known));
             return;
         }
-        var waiting = _queue.Values.FirstOrDefault(e => e != existing && e.Opponent is null && !e.Peer.Closed);
+        Pair(existing);
+    }
+
+    /// <summary>Pairs a player without an opponent with the first other one waiting, if any.</summary>
+    private void Pair(Entry entry)
+    {
+        var waiting = _queue.Values.FirstOrDefault(e => e != entry && e.Opponent is null && !e.Peer.Closed && !e.Leaving);
         if (waiting is null) return;
-        existing.Opponent = waiting;
-        waiting.Opponent = existing;
-        _server.Send(existing.Peer, NetMessage.S2C_MatchUser, Announce(waiting));
-        _server.Send(waiting.Peer, NetMessage.S2C_MatchUser, Announce(existing));
+        entry.Opponent = waiting;
+        waiting.Opponent = entry;
+        entry.MatchedAt = waiting.MatchedAt = _server.Now;
+        _server.Send(entry.Peer, NetMessage.S2C_MatchUser, Announce(waiting));
+        _server.Send(waiting.Peer, NetMessage.S2C_MatchUser, Announce(entry));
+    }
+
+    /// <summary>
+    /// Lets go the matched players that did not accept in time (a client accepts as soon as it hears of its opponent):
+    /// a match never accepted holds no seat, and the opponent goes back to the queue.
+    /// </summary>
+    private void OnTick(DateTime now)
+    {
+        List<Entry>? late = null;
+        foreach (var e in _queue.Values)
+            if (e.Opponent is not null && !e.Accepted && (now - e.MatchedAt).TotalMilliseconds > _options.MatchAcceptMs)
+                (late ??= new()).Add(e);
+        if (late is null) return;
+        foreach (var e in late) e.Leaving = true;
+        foreach (var e in late)
+        {
+            UnacceptedDropped++;
+            _server.Disconnect(e.Peer);
+        }
     }
 
     private static S2C_MatchUser Announce(Entry e) => new() { Uid = e.Uid, Username = e.Name, UserId = e.Role };
@@ -171,6 +217,7 @@ public sealed class MatchServer : IDisposable
             other.Opponent = null;
             other.Accepted = false;
             _server.Send(other.Peer, NetMessage.S2C_MatchCancelUser, new S2C_MatchCancelUser { Uid = entry.Uid });
+            if (!other.Peer.Closed && !other.Leaving) Pair(other);
         }
     }
 

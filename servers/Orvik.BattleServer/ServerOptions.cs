@@ -44,7 +44,23 @@ public sealed record ServerOptions
     /// <summary>Identified players one server holds at once.</summary>
     public int MaxPeers { get; init; } = 256;
     /// <summary>Identified players one source address holds at once.</summary>
-    public int MaxIdentifiedPerAddress { get; init; } = 16;
+    public int MaxIdentifiedPerAddress { get; init; } = 8;
+    /// <summary>
+    /// An identified player with nothing to do here for this long (no queue place of its own at the match server, no seat
+    /// of a room still running at the battle server) is let go, however often it pings.
+    /// </summary>
+    public int IdleIdentifiedMs { get; init; } = 5_000;
+    /// <summary>A matched player that has not accepted its match this long after it was made is let go.</summary>
+    public int MatchAcceptMs { get; init; } = 10_000;
+    /// <summary>
+    /// A battling seat is in use while its connection answers: heard from within this long (frames go out every step, so a
+    /// live client acknowledges all the time), or within <see cref="SeatQuietMs"/> while nothing it would answer is on
+    /// its way (a room not started sends nothing; clients ping every 3 s).
+    /// </summary>
+    public int SeatAnswerMs { get; init; } = 1_000;
+    public int SeatQuietMs { get; init; } = 4_000;
+    /// <summary>A seat of a new room counts as in use this long before its player arrives (its client is on its way).</summary>
+    public int SeatArrivalMs { get; init; } = 2_000;
     /// <summary>Peers that have not said who they are, in all and per source address.</summary>
     public int MaxAnonymousPeers { get; init; } = 64;
     public int MaxAnonymousPerAddress { get; init; } = 32;

@@ -58,4 +58,31 @@ public class RequeueTests
             Assert.DoesNotContain(net.Battle.Rooms, r => r.Id == oldId);
         }
     }
+
+    [Fact]
+    public void A_player_who_crashed_while_its_room_waited_for_the_opponent_starts_in_the_next_one_once_its_seat_is_quiet()
+    {
+        using var net = new Loopback();
+        var alice = net.Client("alice");
+        var bob = net.Client("bob");
+        bob.MatchHost.StayInLobby = true;
+        foreach (var c in new[] { alice, bob }) _ = c.Match.MatchServerInit();
+        Assert.True(net.Clock.AdvanceUntil(() => alice.Match.IsConnected && bob.Match.IsConnected, 2_000));
+        foreach (var c in new[] { alice, bob }) c.Match.C2S_StartMatch();
+        Assert.True(net.Clock.AdvanceUntil(() => net.Battle.Rooms.Count == 1 && net.Battle.Rooms[0].Bound.ContainsKey("alice"), 5_000));
+        var oldId = net.Battle.Rooms.Single().Id;
+        net.Clock.Advance(1_000);
+
+        // A room not started sends the seat nothing to acknowledge: its quiet alone shows the client is gone, well
+        // before the server's silence time-out, and by the time a restarted client queues again.
+        alice.Crash();
+        net.Clock.Advance(4_000);
+        var again = net.Client("alice");
+        var carol = net.Client("carol");
+        net.MatchAndStart(again, carol);
+
+        Assert.Equal(new[] { "carol" }, again.MatchHost.Opponents);
+        Assert.Equal(new[] { "alice", "carol" }, net.Battle.Rooms.Single().Members.Order());
+        Assert.DoesNotContain(net.Battle.Rooms, r => r.Id == oldId);
+    }
 }

@@ -233,7 +233,7 @@ public class SeatAndFloodTests
     }
 
     /// <summary>A hand-driven client with a KCP conversation of its own, which it may stop reading.</summary>
-    private sealed class RawPeer : IDisposable
+    internal sealed class RawPeer : IDisposable
     {
         private readonly Socket _socket = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
         private readonly IPEndPoint _server;
@@ -454,7 +454,7 @@ public class SeatAndFloodTests
                     net.Clock.Advance(20);
                 }
             }
-            // Sixteen of them hold places; the others are turned away (some again after their retries).
+            // Eight of them hold places; the others are turned away (some again after their retries).
             Assert.True(net.MatchServer.Transport.IdentifyRefused >= 200);
             var alice = net.Client("alice");
             var bob = net.Client("bob");
@@ -471,7 +471,7 @@ public class SeatAndFloodTests
     public void Players_named_from_many_addresses_who_then_fall_silent_are_let_go_and_a_new_pair_matches_while_they_hang_on()
     {
         using var net = new Loopback();
-        var flood = Enumerable.Range(0, 320).Select(i => new RawPeer(net.MatchServer.Port, 128, from: "127.0.0." + (2 + i % 20))).ToList();
+        var flood = Enumerable.Range(0, 320).Select(i => new RawPeer(net.MatchServer.Port, 128, from: "127.0.0." + (2 + i % 40))).ToList();
         void Pump()
         {
             foreach (var p in flood) p.Pump(net.Clock.UtcNow);
@@ -479,7 +479,7 @@ public class SeatAndFloodTests
         }
         try
         {
-            // Two peers an address at a time, so each batch fits the table of peers not yet identified.
+            // One peer an address at a time, so each batch fits the table of peers not yet identified.
             for (int i = 0; i < flood.Count; i++)
             {
                 flood[i].Send(NetMessage.C2S_StartMatch, new C2S_StartMatch { Uid = "squat" + i, UserName = "x", QueueKey = "k" });

@@ -59,7 +59,8 @@ public class SeatLeaveTests
                     reused.Bind(new IPEndPoint(IPAddress.Any, port));
                     reused.SendTo(new byte[4], new IPEndPoint(IPAddress.Loopback, net.Battle.Port));
                 }
-                Assert.True(net.Clock.AdvanceUntil(() => !net.Battle.Transport.Peers.Any(p => p.Uid == "bob"), 1_000));
+                // The connect datagram ends nothing (anybody could send it under bob's address): bob's own silence does.
+                Assert.True(net.Clock.AdvanceUntil(() => !net.Battle.Transport.Peers.Any(p => p.Uid == "bob"), 10_000));
                 break;
         }
         Assert.True(net.Clock.AdvanceUntil(() => Leaves(alice, "bob") > 0, 30_000), "no leave reached alice");
