@@ -189,6 +189,8 @@ public sealed class MainForm : FormBase
 
     public void RefIcon()
     {
+        // While the game plays offline the header says so, and why the balances and offers are missing.
+        node.transform.Find("header/offline")?.node.SetActive(!LoggedIn);
         ShowEventLocks();
         chooseModel?.ShowSideLocks();
         var cfg = GameConfig.GetInstance();
