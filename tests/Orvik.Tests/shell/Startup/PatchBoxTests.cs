@@ -137,6 +137,22 @@ public class PatchBoxTests
             "stopped in " + f.Current?.Name);
     }
 
+    [Fact]
+    public void The_still_trying_line_goes_once_a_box_waits_for_the_player()
+    {
+        using var f = new StartupFixture();
+        Serve(f, "empty");
+        f.Start(playType: 2);
+        ProcedureLogin.StartLogin = () => UserData.is_login_success = true;
+        var window = SystemEntry.Instance!.Window!;
+        Assert.True(f.StepUntil(() => window.InstalledOffer is not null, maxFrames: 1000), "stopped in " + f.Current?.Name);
+        Assert.NotEqual("", window.Notice);
+        // A download that failed waits for the player's press: nothing is tried meanwhile.
+        window.OnHandleEventMessage(window, WebFileDownloadFailed.Create("Assets/AssetBundle/Patch/notes.txt"));
+        Assert.Contains(window.MessageBoxes, b => b.ActiveSelf && b.Content.StartsWith("Download failed", StringComparison.Ordinal));
+        Assert.Equal("", window.Notice);
+    }
+
     private static Node? Find<T>(Node? n) where T : Component
     {
         for (var p = n; p is not null; p = p.parent)
