@@ -140,6 +140,8 @@ internal sealed partial class GameActions
         // An account the store lost (its data went with a damaged file) comes back from the newest backup holding it.
         var a = uid > 0 ? _db.GetAccount(uid) ?? (holding is { Count: > 0 } ? _db.RecoverAccount(uid, holding) : null) : null;
         bool created = a is null;
+        // The account the game named is gone from the store and from every backup: what it had cannot come back.
+        bool lost = created && uid > 0;
         if (a is null)
         {
             if (address is not null && !_newAccounts.TryTake(address, NowS)) return Refuse(429, "too many new accounts from this address");
@@ -156,6 +158,7 @@ internal sealed partial class GameActions
             ["ret"] = 0,
             ["uid"] = a.Uid,
             ["create"] = created ? 1 : 0,
+            ["lost"] = lost ? 1 : 0,
             ["name"] = OrvikGame.PlayerNames.StripBidiControls(a.Name),
             ["test"] = 0,
             ["ctime"] = a.CreatedAt,
@@ -190,6 +193,9 @@ internal sealed partial class GameActions
                     ["ltime_name"] = (int)a.NameChangedAt,
                     ["promote"] = new JsonObject { ["can"] = !a.PromoteGot },
                     ["roles"] = JsonNode.Parse(a.Roles),
+                    // What the player bought, so that a game whose own record of it was damaged gets it back.
+                    ["talents"] = OwnedTalents(a),
+                    ["turrets"] = OwnedTurrets(a),
                     ["sign"] = new JsonObject { ["can"] = canSign, ["cday_max"] = a.SignTotal, ["day"] = a.SignTotal % 7, ["total"] = a.SignTotal },
                     ["spin"] = new JsonObject { ["count"] = a.SpinCount },
                     ["video_count"] = a.VideoCount,
@@ -202,6 +208,26 @@ internal sealed partial class GameActions
                 },
             },
         };
+    }
+
+    /// <summary>The talents the account paid for by name, in the order bought.</summary>
+    private JsonArray OwnedTalents(Account a)
+    {
+        var ids = new JsonArray();
+        var seen = new HashSet<int>();
+        foreach (var s in _db.Spends(a.Uid, "talent"))
+            if (s.GameId.StartsWith("talent:", StringComparison.Ordinal)
+                && int.TryParse(s.GameId.AsSpan("talent:".Length), NumberStyles.None, CultureInfo.InvariantCulture, out var id) && seen.Add(id))
+                ids.Add(id);
+        return ids;
+    }
+
+    /// <summary>The account's turret collection, as "turret_list" answers it.</summary>
+    private JsonArray OwnedTurrets(Account a)
+    {
+        var list = new JsonArray();
+        foreach (var t in Turrets(a).Values.Where(t => TurretCatalogue.ContainsKey(t.Id)).OrderBy(t => t.Id)) list.Add(TurretJson(t));
+        return list;
     }
 
     private JsonObject Link(Account a, IReadOnlyDictionary<string, string> p)

@@ -81,9 +81,25 @@ public sealed partial class GameDatabase
                 Orvik.Engine.Log.Error($"game server: the backup {Path.GetFileName(file)} could not be restored ({e.Message}); trying an older one");
                 SqliteConnection.ClearAllPools();
                 foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" }) TryDelete(path + suffix);
+                // Kept for inspection, out of the backups' list, so pruning never deletes it.
+                if (e is not IOException) SetAsideUnreadable(file);
             }
         }
         return null;
+    }
+
+    /// <summary>Suffix of a backup that could not be read, kept beside the others.</summary>
+    internal const string UnreadableSuffix = ".unreadable";
+
+    private static void SetAsideUnreadable(string file)
+    {
+        var aside = file + UnreadableSuffix;
+        for (int i = 1; File.Exists(aside); i++) aside = file + UnreadableSuffix + "~" + i.ToString(CultureInfo.InvariantCulture);
+        try { File.Move(file, aside); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Orvik.Engine.Log.Warning($"game server: the unreadable backup {Path.GetFileName(file)} could not be set aside ({e.Message})");
+        }
     }
 
     /// <summary>Times a backup was opened to list its accounts or to take one back from it.</summary>

@@ -262,6 +262,8 @@ public static class LoginReply
             PlatformSdks.Firebase.LogEvent("login", new Dictionary<string, object?>());
             PlatformSdks.Facebook.LogAppEvent("LoginAndroid", new Dictionary<string, object?> { ["uid"] = uid });
             client.setuid(uid, encrypted: false);
+            // Files of the account that can no longer be read are found now, so what this reply gives back is put in them.
+            LocalDataHelper.FindDamaged(uid);
             MatchKeys.Current = d.match_key;
             _ = GameRequests.Link(TAManage.GetInstance().GetDeviceId());
         }
@@ -288,10 +290,13 @@ public static class LoginReply
         IsTest = d.test > 0;
         UserData.SetBool("test_user", d.test > 0);
         UserData._day = d.day;
+        if (d.lost > 0) ServerNotice.ProgressLost();
 
         if (d.data?.ipay is { } ipay) ApplyAccount(ipay, cfg);
         ApplyEventRewards(d.data?.play?.halloween?.got, cfg.halloweenRewardConfig);
         ApplyEventRewards(d.data?.play?.christmas?.got, cfg.christmasRewardConfig);
+        GivenBack(d);
+        ServerNotice.CheckDamaged();
         if (d.conf.ai is { } ai && !IsTest) AiConfigManage.InitConfig(ai.versions);
 
         if (bases.update_Android && bases.update_iOS)
@@ -322,6 +327,10 @@ public static class LoginReply
         if (ipay.roles is { } roles)
         {
             var unlocked = UserData.GetIntArr("unlockUser");
+            // A list that is gone (a damaged file) starts again from the roles everyone has, and the roles the server
+            // knows the player owns come back into it, without a reward pop-up each: they were had before.
+            bool refill = unlocked.Count == 0;
+            if (refill) unlocked = RoleRules.SeedUnlocks(RoleRules.Rows);
             for (int i = 0; i < roles.Length; i++)
             {
                 try
@@ -330,7 +339,7 @@ public static class LoginReply
                     if (roles[i] > 0 && n < unlocked.Count && unlocked[n] != 1)
                     {
                         unlocked[n] = 1;
-                        ServiceUi.ShowRewardRole(n);
+                        if (!refill) ServiceUi.ShowRewardRole(n);
                     }
                 }
                 catch (Exception e) { Console.WriteLine("发生异常: " + e.Message); }
@@ -355,11 +364,50 @@ public static class LoginReply
             }
         }
         if (ipay.spin is { } spin) UserData.SetTodayForcibly("spin_num", spin.count);
+        if (ipay.talents is { } talents)
+        {
+            // The server's record of the talents bought is added to the game's: a list lost to a damaged file comes back.
+            var owned = UserData.GetIntArr("talentList");
+            int before = owned.Count;
+            foreach (var id in talents)
+                if (!owned.Contains(id)) owned.Add(id);
+            if (owned.Count != before) UserData.SetIntArr("talentList", owned);
+        }
+        if (ipay.turrets is { Count: > 0 } turrets)
+        {
+            var model = TurrentModel.Instance;
+            if (model._localBuildDatas.Count == 0) model.InitModel();
+            foreach (var r in turrets) model.Apply(r.id, r.level, r.debris, r.unlock != 0);
+        }
         ShopGrant.ApplyLogin(ipay.shop);
         EventManage.Dispatch("infoBox.changeHealthOrDiamond", "diamond", ipay.diamond);
         UserData.surviveData = ipay.gates;
         UserData.adticket_ltimes = ipay.adticket_ltimes;
         UserData.SetInt("last_change_nickname_at", ipay.ltime_name);
+    }
+
+    /// <summary>
+    /// The stored values this reply gave back: a file of them found damaged is no longer counted as lost (what is
+    /// still counted is said on the home screen).
+    /// </summary>
+    private static void GivenBack(LoginData d)
+    {
+        var account = UserData.AccountIdSource();
+        foreach (var key in new[] { "AdInit", "AdStart" }) LocalDataHelper.ForgetDamaged(key, "");
+        var keys = new List<string> { "test_user" };
+        if (!string.IsNullOrEmpty(d.name)) keys.Add("nickname");
+        if (d.data?.ipay is { } ipay)
+        {
+            keys.AddRange(new[] { "diamond", "adticket", "adticket_inf", "today_add_diamond", "watchDiamondNum", "last_change_nickname_at" });
+            if (ipay.guide is not null) keys.Add("newUserTaskIndex");
+            if (ipay.roles is not null) keys.Add("unlockUser");
+            if (ipay.sign is not null) keys.Add("sign_at");
+            if (ipay.spin is not null) keys.Add("spin_num");
+            if (ipay.talents is not null) keys.Add("talentList");
+            if (ipay.turrets is { Count: > 0 }) keys.Add(TurrentModel.StoreKey);
+            if (ipay.shop is not null) keys.AddRange(new[] { "buyStopAds", "buyStopAds2", "today_daily", "today_buy_times" });
+        }
+        foreach (var key in keys) LocalDataHelper.ForgetDamaged(key, account);
     }
 
     private static void ApplyEventRewards(Dictionary<string, int>? got, int[][]? rewardRows)

@@ -71,6 +71,7 @@ namespace OrvikGame
                     Drain();
                     _dataRoot = value;
                     allkeys = null;
+                    Damaged.Clear();
                     _settled = false;
                 }
                 SecretSettings.Reload();
@@ -565,8 +566,47 @@ namespace OrvikGame
             }
         }
 
+        // Files found damaged in this run, by full path, until the value they held is given back.
+        private static readonly HashSet<string> Damaged = new(StringComparer.Ordinal);
+
+        /// <summary>
+        /// The file names (without extension) of the account's files found damaged and set aside in this run whose value
+        /// has not been given back (<see cref="ForgetDamaged"/>); the empty account's for "".
+        /// </summary>
+        public static List<string> DamagedKeys(string? accountid)
+        {
+            var folder = FolderOf(accountid);
+            lock (Gate)
+                return Damaged.Where(p => Path.GetDirectoryName(p) == folder).Select(p => Path.GetFileNameWithoutExtension(p)!)
+                    .Where(n => n != PKeyName).OrderBy(n => n, StringComparer.Ordinal).ToList();
+        }
+
+        /// <summary>
+        /// Reads every stored file of the account (and the account-less ones): those that cannot be read are set aside
+        /// and counted as damaged, as a read of them would. Values a batch holds are left alone.
+        /// </summary>
+        public static void FindDamaged(string? accountid)
+        {
+            lock (Gate)
+            {
+                foreach (var folder in new[] { FolderOf(accountid), ConfigFolder }.Distinct())
+                {
+                    if (!Directory.Exists(folder)) continue;
+                    foreach (var file in Directory.GetFiles(folder, "*" + FileExtension))
+                        if (!Pending.ContainsKey(file)) ReadFile(file);
+                }
+            }
+        }
+
+        /// <summary>The damaged value of the key was given back (from the game server); it is no longer counted as lost.</summary>
+        public static void ForgetDamaged(string key, string? accountid)
+        {
+            lock (Gate) Damaged.Remove(PathOf(key, accountid));
+        }
+
         private static void SetAside(string path, string error)
         {
+            Damaged.Add(path);
             var aside = path + CorruptSuffix;
             try
             {

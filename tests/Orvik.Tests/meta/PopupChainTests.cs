@@ -23,6 +23,8 @@ public class PopupChainTests
         { "gift taken", new[] { UIFormId.SignForm, UIFormId.SpinForm } },
         { "spins used", new[] { UIFormId.SignForm, UIFormId.ShopADForm } },
         { "signed", new[] { UIFormId.ShopADForm, UIFormId.SpinForm } },
+        // Closed by the player earlier today: not again before tomorrow (the daily gift does not stand in for the offer).
+        { "closed today", new[] { UIFormId.SpinForm } },
         { "new account", Array.Empty<int>() },
         { "been in the lobby", Array.Empty<int>() },
     };
@@ -44,6 +46,7 @@ public class PopupChainTests
             case "spins used": facts.SpinsToday = cfg.spinMax; break;
             case "new account": UserData._is_first = true; break;
             case "been in the lobby": UserData.firstHome = 2; break;
+            case "closed today": facts.ClosedToday = new HashSet<int> { UIFormId.SignForm, UIFormId.ShopADForm }; break;
         }
         Assert.Equal(expected, Run(cfg, facts));
         Assert.Empty(Run(cfg, facts));   // once per run
@@ -77,6 +80,34 @@ public class HomePopupTests
             Assert.Equal(next, f.Home.Popped.Last());
             Assert.Null(f.Form<SignForm>());
             if (next == UIFormId.SpinForm) Assert.NotNull(f.Form<SpinForm>());
+        }
+        finally { UserData.canSign = false; }
+    }
+
+    [Fact]
+    public void A_pop_up_the_player_closed_is_not_popped_again_at_a_later_start_of_the_same_day()
+    {
+        UserData.canSign = true;
+        try
+        {
+            string closed;
+            using (var first = new HomeFixture())
+            {
+                first.Step(1);
+                Assert.Equal(new[] { UIFormId.SignForm }, first.Home.Popped);
+                first.Form<SignForm>()!.OnClickClose();
+                first.Step(1);
+                Assert.Null(first.Form<SignForm>());
+                closed = UserData.GetString(PopupChain.ClosedKey);
+            }
+            // The game started again the same day, with what the first run stored.
+            using var again = new HomeFixture(beforeLogin: () => UserData.SetString(PopupChain.ClosedKey, closed));
+            again.Step(1);
+            Assert.DoesNotContain(UIFormId.SignForm, again.Home.Popped);
+            Assert.Null(again.Form<SignForm>());
+            // Still there from its button.
+            again.Click("btn_sign");
+            Assert.True(again.Until(() => again.Form<SignForm>() is not null, 2));
         }
         finally { UserData.canSign = false; }
     }

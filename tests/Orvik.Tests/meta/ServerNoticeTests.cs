@@ -81,6 +81,18 @@ public sealed class ServerNoticeTests : ServicesTestBase
         game.StepUntil(() => false, maxFrames: 31 * 50, realSeconds: 0);
         if (server == Server.Refuses) Assert.True(http.Requests.Count > requests, "the login was not tried again");
         Assert.Equal(notice is null ? 0 : 1, MetaTips.Shown.Count);
+
+        // Once the notice is closed, a line of the header still says that the game plays offline, and why the
+        // diamonds and offers are missing; none once the login went through.
+        foreach (var tip in SystemEntry.UI!.GetAllLoadedUIForms().Select(f => f.Logic).OfType<Tips2Form>().Where(f => f.Available).ToList()) tip.onClickClose();
+        game.StepUntil(() => false, maxFrames: 10, realSeconds: 0);
+        var badge = FormManager.Instance.mainForm!.node.transform.Find("header/offline")!.node;
+        Assert.Equal(!UserData.is_login_success, badge.activeInHierarchy);
+        if (!badge.activeInHierarchy) return;
+        var label = badge.GetComponentInChildren<Orvik.Engine.UI.UIText>()!;
+        Assert.Equal(LanguageTool.GetLanguage("home_offline"), label.text);
+        Assert.StartsWith(language == "en" ? "Offline:" : "离线", label.text);
+        Assert.True(label.preferredWidth <= label.rectTransform.rect.width, "the line does not fit its place");
     }
 
     public override void Dispose()

@@ -111,6 +111,12 @@ public class SmallFormsTests
             Assert.All(Setting.Groups, g => Assert.Equal(muted, sound.IsMuted(g)));
             Assert.Equal((!muted, muted), (setting.onBtn!.activeSelf, setting.offBtn!.activeSelf));
             Assert.False(setting.bg!.activeSelf);
+            // Opened again, the one button shown says how the sound is now.
+            setting.OnClickOpen();
+            f.Step(0.1);
+            var shown = setting.bg.GetComponentsInChildren<Orvik.Engine.UI.UIText>().Where(t => t.node.activeInHierarchy && t.text.Length > 0).Select(t => t.text);
+            Assert.Equal(new[] { muted ? "Sound: off" : "Sound: on" }, shown);
+            setting.Close();
         }
     }
 }

@@ -9,6 +9,8 @@ public sealed class LoginData
     public long uid;
     public string? name;
     public int create;
+    /// <summary>1 when the account the game named could not be found nor restored, and a new one was made.</summary>
+    public int lost;
     public int test;
     public long ctime;
     public int day;
@@ -69,6 +71,10 @@ public sealed class LoginFullIpayData
     public int ltime_name;
     public LoginFullIpayPromoteData? promote;
     public int[]? roles;
+    /// <summary>The talents bought, by id (none from servers that do not send them).</summary>
+    public int[]? talents;
+    /// <summary>The turret collection as the server keeps it (none from servers that do not send it).</summary>
+    public List<TurretRowData>? turrets;
     public LoginFullIpaySignData? sign;
     public LoginFullIpaySpinData? spin;
     public int video_count;

@@ -189,6 +189,8 @@ public sealed class MainForm : FormBase
 
     public void RefIcon()
     {
+        // While the game plays offline the header says so, and why the balances and offers are missing.
+        node.transform.Find("header/offline")?.node.SetActive(!LoggedIn);
         ShowEventLocks();
         chooseModel?.ShowSideLocks();
         var cfg = GameConfig.GetInstance();
@@ -304,6 +306,7 @@ public sealed class MainForm : FormBase
             OwnsAdRemoval = isBuyAds(),
             DailyTakenToday = UserData.GetToday("today_daily"),
             SpinsToday = UserData.GetToday("spin_num"),
+            ClosedToday = PopupChain.ClosedToday(),
         };
         var day = UserData._day.ToString(CultureInfo.InvariantCulture);
         while (PopupChain.Next(GameConfig.GetInstance(), facts, e => Statistics.GetInstance().report(e, day)) is { } formId)
@@ -312,7 +315,12 @@ public sealed class MainForm : FormBase
             if (formId == UIFormId.DailyGiftForm) TAManage.GetInstance().OpenStore(TAManage.OrderTriggerType.Passive, "dailyGift");
             Popped.Add(formId);
             // A form this build does not have is skipped, so the chain goes on to the next offer.
-            if (MetaForms.Open(formId, (Action)(() => AtuoPop().Forget()))) return;
+            var popped = formId;
+            if (MetaForms.Open(formId, (Action)(() =>
+                {
+                    PopupChain.Closed(popped);
+                    AtuoPop().Forget();
+                }))) return;
         }
     }
 

@@ -67,7 +67,8 @@ public sealed class UserInfoForm : FormBase
     public void RefRecord()
     {
         if (hightestWaveText is not null) hightestWaveText.text = UserData.GetInt("hightest_wave").ToString(CultureInfo.InvariantCulture);
-        if (mostChallengingText is not null) mostChallengingText.text = UserData.GetIntArr("unlockDiffList").Count.ToString(CultureInfo.InvariantCulture);
+        // Levels cleared: the list also holds the first level, open from the start, once the level list has been seen.
+        if (mostChallengingText is not null) mostChallengingText.text = UserData.GetIntArr("unlockDiffList").Count(l => l != 0).ToString(CultureInfo.InvariantCulture);
         if (onlineHightestWaveText is not null) onlineHightestWaveText.text = UserData.GetInt("network_wave").ToString(CultureInfo.InvariantCulture);
     }
 

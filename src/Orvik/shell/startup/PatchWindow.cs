@@ -155,12 +155,14 @@ namespace OrvikGame
             if (_installedOffer is { ActiveSelf: true } || _installedOffered) return;
             _installedOffered = true;
             bool whole = InstalledIsWhole();
-            _installedOffer = ShowMessageBox(whole
-                    ? StartupTexts.Get(StartupTexts.PlayInstalledSoon, PlayInstalledSoonText, AutoPlayInstalledSeconds)
-                    : StartupTexts.Get(StartupTexts.PlayInstalled, PlayInstalledText),
+            _installedOffer = ShowMessageBox(whole ? PlayInstalledSoon(AutoPlayInstalledSeconds) : StartupTexts.Get(StartupTexts.PlayInstalled, PlayInstalledText),
                 PlayInstalled);
-            if (whole) AutoPlayInstalled(_installedOffer).Forget();
+            // The requests go on being retried while this offer is up.
+            ShowNotice(true);
+            if (whole) AutoPlayInstalled(_installedOffer, ++_offerRun).Forget();
         }
+
+        private static string PlayInstalledSoon(int seconds) => StartupTexts.Get(StartupTexts.PlayInstalledSoon, PlayInstalledSoonText, seconds);
 
         /// <summary>Seconds after the offer to play with the installed package at which a whole package starts by itself.</summary>
         public const int AutoPlayInstalledSeconds = 15;
@@ -181,10 +183,20 @@ namespace OrvikGame
         private static bool InstalledIsWhole() => AssetSystem.DefaultPackage.InstalledComplete(
             cfg.Tables.FileNames.Select(CombinOrvikGame.AssetUtility.GetTableAsset).Append(ProcedurePreload.GameEntryAsset));
 
-        private async Task AutoPlayInstalled(MessageBox? offer)
+        // Which showing of the offer a countdown belongs to: a box shown again later counts down afresh, alone.
+        private int _offerRun;
+
+        /// <summary>Counts the offer's seconds down on the box, a second at a time, and presses it at the end.</summary>
+        private async Task AutoPlayInstalled(MessageBox? offer, int run)
         {
-            await EngineTask.DelayRealtime(AutoPlayInstalledSeconds);
-            if (offer is { ActiveSelf: true } && ReferenceEquals(offer, _installedOffer)) offer.OnClickYes();
+            bool Current() => offer is { ActiveSelf: true } && ReferenceEquals(offer, _installedOffer) && run == _offerRun;
+            for (int left = AutoPlayInstalledSeconds; left > 0; left--)
+            {
+                if (!Current()) return;
+                offer!.SetContent(PlayInstalledSoon(left));
+                await EngineTask.DelayRealtime(1f);
+            }
+            if (Current()) offer!.OnClickYes();
         }
 
         private void PlayInstalled()
@@ -203,6 +215,8 @@ namespace OrvikGame
         /// <summary>Shows a free box (reusing a closed one) with the message and the button's action.</summary>
         public MessageBox? ShowMessageBox(string content, Action? ok)
         {
+            // A box that waits for the player means nothing is being tried meanwhile: the notice would say otherwise.
+            ShowNotice(false);
             var box = _msgBoxList.FirstOrDefault(b => !b.ActiveSelf);
             if (box is null)
             {
@@ -258,12 +272,58 @@ namespace OrvikGame
 
             public void Show(string content, Action? clickOK)
             {
-                Content = content;
                 _clickOK = clickOK;
+                SetContent(content);
                 if (_cloneObject is null) return;
-                if (_text is not null) _text.text = content;
                 _cloneObject.SetActive(true);
                 _cloneObject.transform.SetAsLastSibling();
+            }
+
+            /// <summary>Changes what the box says, leaving its button as it is.</summary>
+            public void SetContent(string content)
+            {
+                Content = content;
+                if (_text is not null) _text.text = FitPaths(_text, content);
+            }
+
+            /// <summary>
+            /// The text with a line break after a '/' of every path too wide for the label, so that a path breaks between
+            /// its folders and never inside a name.
+            /// </summary>
+            internal static string FitPaths(UIText label, string content)
+            {
+                float width = label.rectTransform.rect.width;
+                if (width <= 0 || !content.Contains('/')) return content;
+                var keep = label.text;
+                float Measure(string s) { label.text = s; return label.preferredWidth; }
+                try
+                {
+                    var lines = content.Split('\n');
+                    for (int l = 0; l < lines.Length; l++)
+                    {
+                        var words = lines[l].Split(' ');
+                        for (int w = 0; w < words.Length; w++)
+                        {
+                            var word = words[w];
+                            if (!word.Contains('/') || Measure(word) <= width) continue;
+                            var parts = new List<string>();
+                            // Greedy: as many folders on a line as fit.
+                            var segs = word.Split('/');
+                            var line = "";
+                            for (int i = 0; i < segs.Length; i++)
+                            {
+                                var next = segs[i] + (i < segs.Length - 1 ? "/" : "");
+                                if (line.Length > 0 && Measure(line + next) > width) { parts.Add(line); line = ""; }
+                                line += next;
+                            }
+                            parts.Add(line);
+                            words[w] = string.Join("\n", parts);
+                        }
+                        lines[l] = string.Join(" ", words);
+                    }
+                    return string.Join("\n", lines);
+                }
+                finally { label.text = keep; }
             }
 
             public void Hide()

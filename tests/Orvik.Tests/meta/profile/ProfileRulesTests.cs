@@ -122,6 +122,13 @@ public sealed class ProfileRulesTests
         UserData.SetIntArr("unlockDiffList", new List<int> { 1, 2, 3 });
         card.RefRecord();
         Assert.Equal("3", card.mostChallengingText.text);
+        // The first level, open to everyone, is in the list from the first look at the levels: it was not cleared.
+        foreach (var (levels, cleared) in new[] { (new List<int> { 0 }, "0"), (new List<int> { 0, 1 }, "1"), (new List<int> { 0, 1, 2 }, "2") })
+        {
+            UserData.SetIntArr("unlockDiffList", levels);
+            card.RefRecord();
+            Assert.Equal(cleared, card.mostChallengingText.text);
+        }
     }
 
     [Fact]

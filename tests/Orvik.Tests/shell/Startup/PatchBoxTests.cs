@@ -65,8 +65,10 @@ public class PatchBoxTests
         var window = SystemEntry.Instance!.Window!;
         Assert.True(f.StepUntil(() => window.MessageBoxes.Any(b => b.ActiveSelf), maxFrames: 1000), "stopped in " + f.Current?.Name);
         var box = window.MessageBoxes.Single(b => b.ActiveSelf);
-        // As drawn at the end of the frame that showed it: its message and its button's word.
-        Assert.Equal(new[] { Expected(server, zh), zh ? "确定" : "OK" }, Drawn(box));
+        // As drawn at the end of the frame that showed it: its message and its button's word (a path too wide for the
+        // box broken after one of its '/', never inside a name).
+        Assert.Equal(new[] { Expected(server, zh), zh ? "确定" : "OK" }, Drawn(box).Select(t => t.Replace("/\n", "/")));
+        AssertNoWordWiderThanItsLabel(box);
 
         if (press == "pointer")
         {
@@ -90,6 +92,65 @@ public class PatchBoxTests
         Assert.True(f.StepUntil(() => f.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }, maxFrames: 600, realSeconds: 20),
             "stopped in " + f.Current?.Name);
         Input.Reset();
+    }
+
+    /// <summary>Every word of the box's message fits its label's width, so the layout never has to cut one.</summary>
+    private static void AssertNoWordWiderThanItsLabel(PatchWindow.MessageBox box)
+    {
+        var label = box.CloneObject!.GetComponentsInChildren<UIText>().First(t => t.node.name == "txt_content");
+        var text = label.text;
+        try
+        {
+            foreach (var word in text.Split(' ', '\n').Where(w => w.Length > 0))
+            {
+                label.text = word;
+                Assert.True(label.preferredWidth <= label.rectTransform.rect.width, $"\"{word}\" is wider than the box");
+            }
+        }
+        finally { label.text = text; }
+    }
+
+    [Fact]
+    public void The_offer_counts_its_seconds_down_while_the_window_keeps_trying_and_plays_at_the_end()
+    {
+        using var f = new StartupFixture();
+        Serve(f, "empty");
+        f.Start(playType: 2);
+        ProcedureLogin.StartLogin = () => UserData.is_login_success = true;
+        var window = SystemEntry.Instance!.Window!;
+        Assert.True(f.StepUntil(() => window.InstalledOffer is not null, maxFrames: 1000), "stopped in " + f.Current?.Name);
+        var box = window.InstalledOffer!;
+        string Says(int seconds) => Expected("empty", false).Replace("15 s", seconds + " s", StringComparison.Ordinal);
+        Assert.Equal(Says(15), Drawn(box)[0]);
+        Assert.Equal("The content server cannot be reached. Still trying…", window.Notice);
+        // 50 frames of 20 ms: one second on the window's clock.
+        for (int left = 14; left >= 10; left--)
+        {
+            for (int i = 0; i < 50; i++) f.Host.Step(0.02);
+            Assert.Equal(Says(left), Drawn(box)[0]);
+            Assert.Equal("The content server cannot be reached. Still trying…", window.Notice);
+        }
+        for (int i = 0; i < 10 * 50 + 10 && box.ActiveSelf; i++) f.Host.Step(0.02);
+        Assert.False(box.ActiveSelf);
+        Assert.Equal("", window.Notice);
+        Assert.True(f.StepUntil(() => f.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }, maxFrames: 600, realSeconds: 20),
+            "stopped in " + f.Current?.Name);
+    }
+
+    [Fact]
+    public void The_still_trying_line_goes_once_a_box_waits_for_the_player()
+    {
+        using var f = new StartupFixture();
+        Serve(f, "empty");
+        f.Start(playType: 2);
+        ProcedureLogin.StartLogin = () => UserData.is_login_success = true;
+        var window = SystemEntry.Instance!.Window!;
+        Assert.True(f.StepUntil(() => window.InstalledOffer is not null, maxFrames: 1000), "stopped in " + f.Current?.Name);
+        Assert.NotEqual("", window.Notice);
+        // A download that failed waits for the player's press: nothing is tried meanwhile.
+        window.OnHandleEventMessage(window, WebFileDownloadFailed.Create("Assets/AssetBundle/Patch/notes.txt"));
+        Assert.Contains(window.MessageBoxes, b => b.ActiveSelf && b.Content.StartsWith("Download failed", StringComparison.Ordinal));
+        Assert.Equal("", window.Notice);
     }
 
     private static Node? Find<T>(Node? n) where T : Component

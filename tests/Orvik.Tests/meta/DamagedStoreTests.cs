@@ -1,0 +1,168 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Orvik.Engine;
+using Orvik.Engine.UI;
+using Orvik.GameServer;
+using Orvik.Tests.Services;
+using Orvik.Tests.shell.Startup;
+using OrvikGame;
+
+namespace Orvik.Tests.meta;
+
+/// <summary>
+/// Damaged saves met at start-up with the reference game server in the process: what the server keeps of the account
+/// (roles, talents, turrets) comes back into files of this computer that were damaged, what nothing gives back is said
+/// on the home screen, and an account the server lost with its store and every backup is said to be lost.
+/// </summary>
+[Collection("LocalStore")]
+public sealed class DamagedStoreTests : ServicesTestBase
+{
+    private readonly string _serverFolder = Path.Combine(Path.GetTempPath(), "orvik-damaged-" + Guid.NewGuid().ToString("N"));
+    private string DbPath => Path.Combine(_serverFolder, "server.sqlite");
+    private GameServerHost? _server;
+    private readonly LanguageType _savedLanguage = GameModel.Instance.languageType;
+
+    public DamagedStoreTests()
+    {
+        Directory.CreateDirectory(_serverFolder);
+        ServiceSettings.Current.RequestTimeoutSeconds = new[] { 10.0 };
+        ServiceSettings.Current.LoginTimeoutSeconds = 10;
+        ServerProtocol.NowMs = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        ServerNotice.Reset();
+        MetaTips.Reset();
+    }
+
+    private GameServerHost StartServer()
+    {
+        _server = GameServerHost.StartInProcess(new GameServerOptions { DatabasePath = DbPath });
+        OrvikGame.OrvikGame.UseHttp(new InProcessHandler(_server));
+        Client.init("73519", "166", "1", _server.BaseAddress);
+        ServiceSettings.Current.ApplyCommandLine(new[] { "--server", _server.BaseAddress });
+        return _server;
+    }
+
+    private static async Task<string> Request(string action, Ext? ext = null)
+    {
+        string? reply = null;
+        await Client.reqAsync(action, ext, t => reply = t, null, null, 0);
+        Assert.NotNull(reply);
+        return reply!;
+    }
+
+    private static int Ret(string reply)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(reply);
+        return doc.RootElement.GetProperty("ret").GetInt32();
+    }
+
+    /// <summary>Starts the game, logs in through the login loop and waits on the home screen until the notices are up.</summary>
+    private static void PlayToHome(StartupFixture game)
+    {
+        game.Start(playType: 1);
+        new Node("permanent", game.Entry!.node).AddComponent<permanent>();
+        ProcedureLogin.StartLogin = () =>
+        {
+            GameModel.Instance.languageType = LanguageType.English;
+            EventManage.Dispatch(EventNames.PermanentLogin);
+        };
+        Assert.True(game.StepUntil(() => FormManager.Instance.mainForm is { Available: true } && game.Current == typeof(ProcedureMain)));
+        Assert.True(game.StepUntil(() => UserData.is_login_success, maxFrames: 500));
+        game.StepUntil(() => false, maxFrames: 25, realSeconds: 0);
+    }
+
+    /// <summary>Every label shown by the open forms.</summary>
+    private static List<string> Drawn(StartupFixture game) =>
+        SystemEntry.UI!.GetAllLoadedUIForms().Select(f => f.Logic).Where(f => f is { Available: true })
+            .SelectMany(f => f!.node.GetComponentsInChildren<UIText>())
+            .Where(t => t.node.activeInHierarchy && t.enabled && t.text.Length > 0).Select(t => t.text).ToList();
+
+    private static void Garble(string uid, string key) =>
+        File.WriteAllText(Path.Combine(LocalDataHelper.ConfigFolder, uid, key + ".json"), "garbled by a bad disk");
+
+    [Fact]
+    public async Task What_the_server_keeps_comes_back_into_damaged_files_and_what_nothing_gives_back_is_said()
+    {
+        var server = StartServer();
+        // A player of some days: a role and a turret bought, a talent bought through the game's own request.
+        string? first = null;
+        await Client.login(t => first = t, null);
+        using (var doc = System.Text.Json.JsonDocument.Parse(first!)) Client.setuid(doc.RootElement.GetProperty("uid").GetInt64().ToString(CultureInfo.InvariantCulture), false);
+        var uid = Client.getuid();
+        long id = long.Parse(uid, CultureInfo.InvariantCulture);
+        server.Database.UpdateAccount(id, a => { a.Diamond = 100; a.Roles = "[0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,1]"; });
+        server.Database.UpdateTurret(id, new TurretRow(1005, 2, 3, true));
+        Assert.Equal(0, Ret(await Request("cost", Ext.Of("type", "talent").And("talent", 0).And("cost", 20))));
+        var unlocked = RoleRules.SeedUnlocks(RoleRules.Rows);
+        Assert.Equal(0, unlocked[16]);
+        unlocked[16] = 1;
+        UserData.SetIntArr("unlockUser", unlocked);
+        UserData.SetIntArr("talentList", new List<int> { 0 });
+        UserData.SetString("mvpLeve", "3");
+        LocalDataHelper.Settle();
+        foreach (var key in new[] { "unlockUser", "talentList", "mvpLeve" }) Garble(uid, key);
+
+        using var game = new StartupFixture();
+        LocalDataHelper.DataRoot = DataRoot;
+        PlayToHome(game);
+
+        Assert.Equal(1, UserData.GetIntArr("unlockUser")[16]);
+        Assert.Equal(new[] { 0 }, UserData.GetIntArr("talentList"));
+        Assert.True(TurrentModel.Instance.Get(1005) is { IsUnLock: true, Level: 2, DebrisCount: 3 });
+        // The value the server does not keep is gone, and the home screen says so until the player closes it.
+        var damaged = LanguageTool.GetLanguage(ServerNotice.DamagedKey);
+        Assert.Equal(new[] { damaged }, MetaTips.Shown);
+        Assert.True(game.StepUntil(() => Drawn(game).Contains(damaged), maxFrames: 200, realSeconds: 5), string.Join(" | ", Drawn(game)));
+        Assert.Equal(new[] { "mvpLeve" }, LocalDataHelper.DamagedKeys(uid));
+    }
+
+    [Fact]
+    public void An_account_lost_with_the_servers_store_and_every_backup_is_said_lost_and_the_files_are_kept()
+    {
+        long id;
+        using (var db = new GameDatabase(DbPath))
+        {
+            id = db.Atomic(() => db.CreateAccount(1, 70, 3).Uid);
+            db.Backup(new DateTime(2026, 12, 1, 10, 0, 0, DateTimeKind.Utc), 5);
+            db.Backup(new DateTime(2026, 12, 1, 10, 5, 0, DateTimeKind.Utc), 5);
+        }
+        SqliteConnection.ClearAllPools();
+        // The store and both backups unreadable.
+        var kept = new List<byte[]>();
+        foreach (var file in Directory.GetFiles(GameDatabase.BackupFolder(DbPath), "*.sqlite").Append(DbPath))
+        {
+            var bytes = File.ReadAllBytes(file)[..200];
+            File.WriteAllBytes(file, bytes);
+            kept.Add(bytes);
+        }
+        foreach (var extra in new[] { "-wal", "-shm" }) File.Delete(DbPath + extra);
+        Client.setuid(id.ToString(CultureInfo.InvariantCulture), false);
+
+        var server = StartServer();
+        // Backups taken since (the newest few kept) leave the unreadable ones where they were set aside.
+        for (int i = 0; i < 3; i++) server.Database.Backup(new DateTime(2026, 12, 2, 10, i, 0, DateTimeKind.Utc), 1);
+        var aside = Directory.GetFiles(_serverFolder, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm"))
+            .Select(File.ReadAllBytes).ToList();
+        Assert.True(kept.All(bytes => aside.Exists(a => a.AsSpan().SequenceEqual(bytes))),
+            string.Join(", ", Directory.GetFiles(_serverFolder, "*", SearchOption.AllDirectories)) + " | " + string.Join(" / ", Logged.Where(l => l.Contains("game server"))));
+
+        using var game = new StartupFixture();
+        LocalDataHelper.DataRoot = DataRoot;
+        PlayToHome(game);
+
+        Assert.NotEqual(id.ToString(CultureInfo.InvariantCulture), Client.getuid());
+        var lost = LanguageTool.GetLanguage(ServerNotice.LostKey);
+        Assert.Equal(new[] { lost }, MetaTips.Shown);
+        Assert.True(game.StepUntil(() => Drawn(game).Contains(lost), maxFrames: 200, realSeconds: 5), string.Join(" | ", Drawn(game)));
+    }
+
+    public override void Dispose()
+    {
+        GameModel.Instance.languageType = _savedLanguage;
+        ServerNotice.Reset();
+        MetaTips.Reset();
+        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        SqliteConnection.ClearAllPools();
+        base.Dispose();
+        try { Directory.Delete(_serverFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
