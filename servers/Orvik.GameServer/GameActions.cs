@@ -30,10 +30,6 @@ internal sealed partial class GameActions
     private static JsonObject Ok() => new() { ["ret"] = 0 };
     private static JsonObject Refuse(int ret, string msg = "") => new() { ["ret"] = ret, ["msg"] = msg };
 
-    /// <summary>Diamond prices of roles, by role id (the game's role table); others cost the default.</summary>
-    private const int RolePrice = 100;
-    private static readonly Dictionary<int, int> RolePrices = new() { [0] = 200, [1] = 100, [2] = 200, [3] = 500, [6] = 500, [16] = 10 };
-
     /// <summary>Carries out one action of an account; the address is the sender's on a listening server, none in-process.</summary>
     public JsonObject Run(string action, long uid, IReadOnlyDictionary<string, string> p, JsonObject? body, string? address = null)
     {
@@ -290,17 +286,35 @@ internal sealed partial class GameActions
     private JsonObject UnlockRole(Account a, IReadOnlyDictionary<string, string> p)
     {
         if (p.GetValueOrDefault("type") == "zuzorori") return ZuzoRoriRole(a, p);
-        int role = Int(p, "index", -1);
-        if (role < 1 || role > 200) return Refuse(4, "no such role");
+        if (!int.TryParse(p.GetValueOrDefault("index"), NumberStyles.None, CultureInfo.InvariantCulture, out var role)) return Refuse(4, "no such role");
+        // Only what the role shop sells, at its price: nothing is charged for a role it does not sell.
+        if (RoleShopPrice(ClientConfig(), role) is not int price) return Refuse(1, "role not for sale");
         var roles = JsonSerializer.Deserialize<List<int>>(a.Roles) ?? new List<int>();
         while (roles.Count < role) roles.Add(0);
         if (roles[role - 1] > 0) return Refuse(3, "already unlocked");
-        int price = RolePrices.GetValueOrDefault(role, RolePrice);
         if (a.Diamond < price) return Refuse(2, "not enough diamonds");
         a.Diamond -= price;
         roles[role - 1] = 1;
         a.Roles = JsonSerializer.Serialize(roles);
         return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["msg"] = "" };
+    }
+
+    /// <summary>
+    /// The diamonds the role shop sells a role for, as the role table says (its row's price), or none when the shop
+    /// does not sell it: an unknown or switched-off row, a free role (every player has it), a role given only by the
+    /// sign-in, an event, a boss kill or ads, or one priced in an event's currency. The account's role list counts from
+    /// role 1, so role 0 (the sign-in's) is never sold here.
+    /// </summary>
+    internal static int? RoleShopPrice(OrvikGame.GameConfig cfg, int role)
+    {
+        var rows = cfg.roleConfig ?? Array.Empty<string[]>();
+        if (role < 1 || role >= rows.Length) return null;
+        var row = rows[role];
+        if (!OrvikGame.RoleRules.Enabled(row) || OrvikGame.RoleRules.Col(row, 0) != role.ToString(CultureInfo.InvariantCulture)) return null;
+        static bool In(int[]? ids, int id) => ids is not null && ids.Contains(id);
+        if (In(cfg.onlyUnlockAtSignRole, role) || In(cfg.onlyUnlockAtPlay, role) || In(cfg.onlyKillBossPlay, role) || In(cfg.onlyVideoPlay, role)
+            || OrvikGame.RoleRules.Col(row, 13).Length > 0) return null;
+        return int.TryParse(OrvikGame.RoleRules.Col(row, 10), NumberStyles.None, CultureInfo.InvariantCulture, out var price) && price > 0 ? price : null;
     }
 
     private JsonObject GuideTask(Account a, IReadOnlyDictionary<string, string> p)
