@@ -67,11 +67,11 @@ internal sealed partial class GameActions
             "video_start" => VideoStart(a),
             "video_end2" => VideoEnd2(a),
             "video_end" => VideoEnd(a, p),
-            "game_start" => MatchStart(a, "game"),
+            "game_start" => MatchStart(a, GameKind),
             "game_gate" => GameGate(a, p),
             "game_end" => GameEnd(a, p),
             "play_info" => IsChristmas(p) ? ChristmasInfo(a, p) : PlayInfo(a, p),
-            "play_start" => IsChristmas(p) ? ChristmasStart(a, p) : MatchStart(a, p.GetValueOrDefault("type") ?? ""),
+            "play_start" => IsChristmas(p) ? ChristmasStart(a, p) : PlayStart(a, p),
             "play_end" => IsChristmas(p) ? ChristmasEnd(a, p) : PlayEnd(a, p),
             "play_full" => IsChristmas(p) ? ChristmasFull(a, p) : PlayFull(a, p),
             "play_main_reward" => IsChristmas(p) ? ChristmasMainReward(a, p) : PlayMainReward(a, p),
@@ -410,9 +410,16 @@ internal sealed partial class GameActions
 
     // ---------------------------------------------------------------- matches and events
 
+    /// <summary>"play_start" of an event mode other than Christmas's: only a kind the game starts.</summary>
+    private JsonObject PlayStart(Account a, IReadOnlyDictionary<string, string> p)
+    {
+        var type = p.GetValueOrDefault("type") ?? "";
+        return IsPlayKind(type) ? MatchStart(a, type) : Refuse(4, "bad type");
+    }
+
+    /// <summary>Starts a match of a kind the game starts (the callers check it).</summary>
     private JsonObject MatchStart(Account a, string type)
     {
-        if (!IsMatchType(type)) return Refuse(4, "bad type");
         var id = Guid.NewGuid().ToString("N");
         // One open match of a kind an account: matches run side by side would each pay as if played alone.
         _db.CloseOpenMatches(a.Uid, type);
@@ -420,8 +427,20 @@ internal sealed partial class GameActions
         return new JsonObject { ["ret"] = 0, ["gameid"] = id, ["played"] = _db.PlayedToday(a.Uid, type, DayStartS) };
     }
 
-    /// <summary>A match kind a start or a result may name: one to 32 characters.</summary>
-    private static bool IsMatchType(string type) => type.Length is > 0 and <= 32;
+    /// <summary>
+    /// The kinds "play_start" and "play_end" name: those the game's event modes start (royale, both Christmas flows,
+    /// ZuzoRori, the Abyss), as the game itself names them. Nothing else is a match's kind, so no result writes a board
+    /// or a record under another name (the server keeps its own event records beside the boards).
+    /// </summary>
+    internal static readonly IReadOnlySet<string> PlayKinds = Enum.GetValues<OrvikGame.PlayMode>()
+        .Select(OrvikGame.MatchForm.PlayStartRequest).Where(r => r is not null).Select(r => r!.Value.type)
+        .Append(OrvikGame.ZuzoRoriRules.Type).Append(CombinOrvikGame.AbyssEventServer.EventType)
+        .ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>The kind of the classic match that "game_start" starts and "game_end" ends.</summary>
+    internal const string GameKind = "game";
+
+    private static bool IsPlayKind(string type) => PlayKinds.Contains(type);
 
     private JsonObject GameGate(Account a, IReadOnlyDictionary<string, string> p)
     {
@@ -486,7 +505,7 @@ internal sealed partial class GameActions
 
     private JsonObject GameEnd(Account a, IReadOnlyDictionary<string, string> p)
     {
-        if (EndOwnMatch(a, p.GetValueOrDefault("gameid") ?? "", "game") is not long seconds) return Refuse(3, "unknown or finished match");
+        if (EndOwnMatch(a, p.GetValueOrDefault("gameid") ?? "", GameKind) is not long seconds) return Refuse(3, "unknown or finished match");
         bool win = Win(p);
         int mvp = Int(p, "mvp");
         int earn = MatchPay(a, seconds, (win ? _o.Tuning["winDiamond"]?.GetValue<int>() ?? 3 : _o.Tuning["loserDiamond"]?.GetValue<int>() ?? 1) + (mvp > 0 ? 2 : 0));
@@ -550,7 +569,7 @@ internal sealed partial class GameActions
     {
         var type = p.GetValueOrDefault("type") ?? "";
         var gameId = p.GetValueOrDefault("gameid") ?? "";
-        if (!IsMatchType(type)) return Refuse(4, "bad type");
+        if (!IsPlayKind(type)) return Refuse(4, "bad type");
         if (EndOwnMatch(a, gameId, type) is not long seconds) return Refuse(3, "unknown or finished match");
         long startedAt = NowS - seconds;
         KeepHead(a, p);

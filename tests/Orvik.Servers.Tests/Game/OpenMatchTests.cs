@@ -85,6 +85,43 @@ public sealed class OpenMatchTests : GameServerTestBase
         Assert.Equal(0, Ret(await End("royale", id)));
     }
 
+    [Theory]
+    [InlineData("xmas.candy")]
+    [InlineData("christmas.candy")]
+    [InlineData("xmas.got")]
+    [InlineData(ZuzoRoriRoleBoard)]
+    [InlineData("Royale")]
+    [InlineData("halloween")]
+    public async Task A_match_is_only_of_a_kind_the_game_starts(string kind)
+    {
+        var uid = await NewAccount();
+        Assert.Equal(4, Ret(Json(await Client.Get("play_start", Ext.Of("type", kind)))));
+        // Nor does a result name it, whatever match it names.
+        var id = await Start("royale");
+        Advance(TimeSpan.FromSeconds(600));
+        var before = Wealth(uid);
+        Assert.Equal(4, Ret(await End(kind, id)));
+        Assert.Equal(before, Wealth(uid));
+        Assert.Equal(0, Server.Database.Atomic(() => Server.Database.BestScore(uid, kind)));
+    }
+
+    private const string ZuzoRoriRoleBoard = "zuzorori_role";
+
+    [Fact]
+    public async Task Every_kind_the_games_modes_start_is_started_and_ended()
+    {
+        var kinds = Enum.GetValues<PlayMode>().Select(MatchForm.PlayStartRequest).Where(r => r is not null).Select(r => r!.Value.type)
+            .Append(ZuzoRoriRules.Type).Append(CombinOrvikGame.AbyssEventServer.EventType).Append("game").Distinct().ToList();
+        Assert.Contains("halloween2025", kinds);
+        var uid = await NewAccount();
+        foreach (var kind in kinds)
+        {
+            var id = await Start(kind);
+            Advance(TimeSpan.FromSeconds(60));
+            Assert.Equal((kind, 0), (kind, Ret(await End(kind, id))));
+        }
+    }
+
     public static TheoryData<string, string> OtherKinds => new()
     {
         // started as, ended as
