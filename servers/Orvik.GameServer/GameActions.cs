@@ -510,8 +510,8 @@ internal sealed partial class GameActions
         int mvp = Int(p, "mvp");
         int earn = MatchPay(a, seconds, (win ? _o.Tuning["winDiamond"]?.GetValue<int>() ?? 3 : _o.Tuning["loserDiamond"]?.GetValue<int>() ?? 1) + (mvp > 0 ? 2 : 0));
         a.Diamond = Add(a.Diamond, earn);
-        // Only the royale board ranks kills; the ZuzoRori board ranks waves, which "play_end" reports.
-        if (p.GetValueOrDefault("type") is "royale") _db.SubmitScore(a.Uid, p["type"], ReportedKills(p, seconds));
+        // A classic match posts to no board, whatever kind the result names: a royale match's kills and a ZuzoRori
+        // match's waves come with the "play_end" of the match that "play_start" began as that kind.
         return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = earn, ["is_ad"] = 0, ["mvp"] = mvp };
     }
 

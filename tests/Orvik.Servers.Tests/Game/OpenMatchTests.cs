@@ -122,6 +122,23 @@ public sealed class OpenMatchTests : GameServerTestBase
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_classic_matchs_result_posts_no_royale_kills(bool royaleStarted)
+    {
+        var uid = await NewAccount();
+        // The royale mode starts both matches, and its own result carries its kills.
+        var royale = royaleStarted ? await Start("royale") : null;
+        var game = await Start("game");
+        Advance(TimeSpan.FromSeconds(20));
+        Assert.Equal(0, Ret(Json(await Send("game_end", Ext.Of("gameid", game).And("win", 1).And("level", -1).And("mvp", 0).And("type", "royale").And("kill", 100)))));
+        Assert.Equal(0, Server.Database.Atomic(() => Server.Database.BestScore(uid, "royale")));
+        if (royale is null) return;
+        Assert.Equal(0, Ret(Json(await Send("play_end", Ext.Of("type", "royale").And("gameid", royale).And("kill", 60).And("face", 1).And("win", "True")))));
+        Assert.Equal(60, Server.Database.Atomic(() => Server.Database.BestScore(uid, "royale")));
+    }
+
     public static TheoryData<string, string> OtherKinds => new()
     {
         // started as, ended as
