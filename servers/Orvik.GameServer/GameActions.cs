@@ -401,6 +401,8 @@ internal sealed partial class GameActions
             {
                 bool win = Win(p);
                 int earn = 3 * (win ? 3 : 1) + (Int(p, "mvp") > 0 ? 3 : 0);
+                // The end screen's reward for an ad, given instead of its match's result: the match was played until now.
+                _db.NotePlayedUntil(a.Uid, GameKind, NowS);
                 a.Diamond = Add(a.Diamond, earn);
                 return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = earn, ["is_ad"] = 1, ["mvp"] = Int(p, "mvp") };
             }
@@ -460,7 +462,7 @@ internal sealed partial class GameActions
     /// </summary>
     private long? EndOwnMatch(Account a, string gameId, string kind)
     {
-        if (_db.OpenMatch(gameId, a.Uid) is not { } m || m.Type != kind || !_db.EndMatch(gameId, a.Uid)) return null;
+        if (_db.OpenMatch(gameId, a.Uid) is not { } m || m.Type != kind || !_db.EndMatch(gameId, a.Uid, NowS)) return null;
         return Math.Max(0, NowS - m.StartedAt);
     }
 

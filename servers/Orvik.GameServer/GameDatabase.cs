@@ -128,6 +128,9 @@ public sealed partial class GameDatabase : IDisposable
         // the accounts of a store from before took their ids in that order.
         if (Scalar("SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name='seq'") == 0)
             Exec("ALTER TABLE accounts ADD COLUMN seq INTEGER NOT NULL DEFAULT 0; UPDATE accounts SET seq=uid;");
+        // When a match's result came (0 for one closed without a result): how long it was really played.
+        if (Scalar("SELECT COUNT(*) FROM pragma_table_info('matches') WHERE name='ended_at'") == 0)
+            Exec("ALTER TABLE matches ADD COLUMN ended_at INTEGER NOT NULL DEFAULT 0");
         if (Scalar("SELECT COUNT(*) FROM pragma_table_info('videos') WHERE name='paid'") == 0)
             Exec("ALTER TABLE videos ADD COLUMN paid INTEGER NOT NULL DEFAULT 0");
         CreatePurchaseSchema();
@@ -303,9 +306,17 @@ public sealed partial class GameDatabase : IDisposable
         return r.Read() ? (r.GetString(0), r.GetInt64(1)) : null;
     }
 
-    public bool EndMatch(string gameId, long uid)
+    /// <summary>
+    /// Notes that the account's open match of a kind was played until now without closing it (the end screen's ad
+    /// reward stands for its result): its time counts as played.
+    /// </summary>
+    public void NotePlayedUntil(long uid, string type, long now) =>
+        Exec("UPDATE matches SET ended_at=$t WHERE uid=$u AND type=$ty AND ended=0", ("$u", uid), ("$ty", type), ("$t", now));
+
+    /// <summary>Closes an open match with its result, noting when it came; false when there is no such open match.</summary>
+    public bool EndMatch(string gameId, long uid, long now)
     {
-        using var c = Cmd("UPDATE matches SET ended=1 WHERE gameid=$g AND uid=$u AND ended=0", new (string, object?)[] { ("$g", gameId), ("$u", uid) });
+        using var c = Cmd("UPDATE matches SET ended=1, ended_at=$t WHERE gameid=$g AND uid=$u AND ended=0", new (string, object?)[] { ("$g", gameId), ("$u", uid), ("$t", now) });
         return c.ExecuteNonQuery() == 1;
     }
 
