@@ -59,7 +59,10 @@ public sealed class GameServerOptions
     /// <summary>A body slower than this (after the grace period) is cut.</summary>
     public double MinBodyBytesPerSecond { get; set; } = 240;
     public TimeSpan BodyGracePeriod { get; set; } = TimeSpan.FromSeconds(3);
-    /// <summary>Most signatures remembered at once; past it, new requests are turned away until old ones expire.</summary>
+    /// <summary>
+    /// Most signatures remembered at once; past it, the oldest signature of the address holding the most gives way to
+    /// each new one (nobody is turned away for the whole cache being full).
+    /// </summary>
     public int MaxRememberedSignatures { get; set; } = 200_000;
     /// <summary>
     /// Most signatures remembered at once for one account (or, for a login that names none, one address): a sender past
