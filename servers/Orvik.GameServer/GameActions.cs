@@ -425,7 +425,7 @@ internal sealed partial class GameActions
         var id = Guid.NewGuid().ToString("N");
         // One open match of a kind an account: matches run side by side would each pay as if played alone.
         _db.CloseOpenMatches(a.Uid, type);
-        _db.AddMatch(id, a.Uid, type, NowS);
+        _db.AddMatch(id, a.Uid, type, NowS, _o.MatchesKeptPerKind);
         return new JsonObject { ["ret"] = 0, ["gameid"] = id, ["played"] = _db.PlayedToday(a.Uid, type, DayStartS) };
     }
 
