@@ -45,7 +45,7 @@ internal sealed class ReplayGuard
     private readonly int _perSender;
     private readonly int _perAddress;
     private int _insertsSinceSweep;
-    private long _lastSweepMs = long.MinValue;
+    private long _lastSweepMs = long.MinValue / 2;
 
     public ReplayGuard(TimeSpan window, int capacity, int perSender = int.MaxValue, int perAddress = int.MaxValue)
     {
@@ -58,10 +58,6 @@ internal sealed class ReplayGuard
     public enum Verdict { First, Replay, Full }
 
     public int Count { get { lock (_seen) return _seen.Count; } }
-
-    /// <summary>Signatures that gave way to newer ones while the cache was full.</summary>
-    public long Evicted { get { lock (_seen) return _evicted; } }
-    private long _evicted;
 
     /// <summary>Records a signature with the request's own time; a second sighting within the window is a replay.</summary>
     public Verdict Admit(string signature, long requestTimeMs, long nowMs, string sender = "", string address = "")
@@ -93,7 +89,6 @@ internal sealed class ReplayGuard
             {
                 var oldest = heavy.Order.First!.Value;
                 Remove(oldest, _seen[oldest]);
-                _evicted++;
             }
             // An eviction may have emptied (and dropped) this address's own bucket.
             bucket = _addresses.GetValueOrDefault(address);
