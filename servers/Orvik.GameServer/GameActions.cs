@@ -30,10 +30,6 @@ internal sealed partial class GameActions
     private static JsonObject Ok() => new() { ["ret"] = 0 };
     private static JsonObject Refuse(int ret, string msg = "") => new() { ["ret"] = ret, ["msg"] = msg };
 
-    /// <summary>Diamond prices of roles, by role id (the game's role table); others cost the default.</summary>
-    private const int RolePrice = 100;
-    private static readonly Dictionary<int, int> RolePrices = new() { [0] = 200, [1] = 100, [2] = 200, [3] = 500, [6] = 500, [16] = 10 };
-
     /// <summary>Carries out one action of an account; the address is the sender's on a listening server, none in-process.</summary>
     public JsonObject Run(string action, long uid, IReadOnlyDictionary<string, string> p, JsonObject? body, string? address = null)
     {
@@ -71,11 +67,11 @@ internal sealed partial class GameActions
             "video_start" => VideoStart(a),
             "video_end2" => VideoEnd2(a),
             "video_end" => VideoEnd(a, p),
-            "game_start" => MatchStart(a, "game"),
+            "game_start" => MatchStart(a, GameKind),
             "game_gate" => GameGate(a, p),
             "game_end" => GameEnd(a, p),
             "play_info" => IsChristmas(p) ? ChristmasInfo(a, p) : PlayInfo(a, p),
-            "play_start" => IsChristmas(p) ? ChristmasStart(a, p) : MatchStart(a, p.GetValueOrDefault("type") ?? ""),
+            "play_start" => IsChristmas(p) ? ChristmasStart(a, p) : PlayStart(a, p),
             "play_end" => IsChristmas(p) ? ChristmasEnd(a, p) : PlayEnd(a, p),
             "play_full" => IsChristmas(p) ? ChristmasFull(a, p) : PlayFull(a, p),
             "play_main_reward" => IsChristmas(p) ? ChristmasMainReward(a, p) : PlayMainReward(a, p),
@@ -316,17 +312,35 @@ internal sealed partial class GameActions
     private JsonObject UnlockRole(Account a, IReadOnlyDictionary<string, string> p)
     {
         if (p.GetValueOrDefault("type") == "zuzorori") return ZuzoRoriRole(a, p);
-        int role = Int(p, "index", -1);
-        if (role < 1 || role > 200) return Refuse(4, "no such role");
+        if (!int.TryParse(p.GetValueOrDefault("index"), NumberStyles.None, CultureInfo.InvariantCulture, out var role)) return Refuse(4, "no such role");
+        // Only what the role shop sells, at its price: nothing is charged for a role it does not sell.
+        if (RoleShopPrice(ClientConfig(), role) is not int price) return Refuse(1, "role not for sale");
         var roles = JsonSerializer.Deserialize<List<int>>(a.Roles) ?? new List<int>();
         while (roles.Count < role) roles.Add(0);
         if (roles[role - 1] > 0) return Refuse(3, "already unlocked");
-        int price = RolePrices.GetValueOrDefault(role, RolePrice);
         if (a.Diamond < price) return Refuse(2, "not enough diamonds");
         a.Diamond -= price;
         roles[role - 1] = 1;
         a.Roles = JsonSerializer.Serialize(roles);
         return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["msg"] = "" };
+    }
+
+    /// <summary>
+    /// The diamonds the role shop sells a role for, as the role table says (its row's price), or none when the shop
+    /// does not sell it: an unknown or switched-off row, a free role (every player has it), a role given only by the
+    /// sign-in, an event, a boss kill or ads, or one priced in an event's currency. The account's role list counts from
+    /// role 1, so role 0 (the sign-in's) is never sold here.
+    /// </summary>
+    internal static int? RoleShopPrice(OrvikGame.GameConfig cfg, int role)
+    {
+        var rows = cfg.roleConfig ?? Array.Empty<string[]>();
+        if (role < 1 || role >= rows.Length) return null;
+        var row = rows[role];
+        if (!OrvikGame.RoleRules.Enabled(row) || OrvikGame.RoleRules.Col(row, 0) != role.ToString(CultureInfo.InvariantCulture)) return null;
+        static bool In(int[]? ids, int id) => ids is not null && ids.Contains(id);
+        if (In(cfg.onlyUnlockAtSignRole, role) || In(cfg.onlyUnlockAtPlay, role) || In(cfg.onlyKillBossPlay, role) || In(cfg.onlyVideoPlay, role)
+            || OrvikGame.RoleRules.Col(row, 13).Length > 0) return null;
+        return int.TryParse(OrvikGame.RoleRules.Col(row, 10), NumberStyles.None, CultureInfo.InvariantCulture, out var price) && price > 0 ? price : null;
     }
 
     private JsonObject GuideTask(Account a, IReadOnlyDictionary<string, string> p)
@@ -413,6 +427,8 @@ internal sealed partial class GameActions
             {
                 bool win = Win(p);
                 int earn = 3 * (win ? 3 : 1) + (Int(p, "mvp") > 0 ? 3 : 0);
+                // The end screen's reward for an ad, given instead of its match's result: the match was played until now.
+                _db.NotePlayedUntil(a.Uid, GameKind, NowS);
                 a.Diamond = Add(a.Diamond, earn);
                 return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = earn, ["is_ad"] = 1, ["mvp"] = Int(p, "mvp") };
             }
@@ -422,18 +438,37 @@ internal sealed partial class GameActions
 
     // ---------------------------------------------------------------- matches and events
 
+    /// <summary>"play_start" of an event mode other than Christmas's: only a kind the game starts.</summary>
+    private JsonObject PlayStart(Account a, IReadOnlyDictionary<string, string> p)
+    {
+        var type = p.GetValueOrDefault("type") ?? "";
+        return IsPlayKind(type) ? MatchStart(a, type) : Refuse(4, "bad type");
+    }
+
+    /// <summary>Starts a match of a kind the game starts (the callers check it).</summary>
     private JsonObject MatchStart(Account a, string type)
     {
-        if (!IsMatchType(type)) return Refuse(4, "bad type");
         var id = Guid.NewGuid().ToString("N");
         // One open match of a kind an account: matches run side by side would each pay as if played alone.
         _db.CloseOpenMatches(a.Uid, type);
-        _db.AddMatch(id, a.Uid, type, NowS);
+        _db.AddMatch(id, a.Uid, type, NowS, _o.MatchesKeptPerKind);
         return new JsonObject { ["ret"] = 0, ["gameid"] = id, ["played"] = _db.PlayedToday(a.Uid, type, DayStartS) };
     }
 
-    /// <summary>A match kind a start or a result may name: one to 32 characters.</summary>
-    private static bool IsMatchType(string type) => type.Length is > 0 and <= 32;
+    /// <summary>
+    /// The kinds "play_start" and "play_end" name: those the game's event modes start (royale, both Christmas flows,
+    /// ZuzoRori, the Abyss), as the game itself names them. Nothing else is a match's kind, so no result writes a board
+    /// or a record under another name (the server keeps its own event records beside the boards).
+    /// </summary>
+    internal static readonly IReadOnlySet<string> PlayKinds = Enum.GetValues<OrvikGame.PlayMode>()
+        .Select(OrvikGame.MatchForm.PlayStartRequest).Where(r => r is not null).Select(r => r!.Value.type)
+        .Append(OrvikGame.ZuzoRoriRules.Type).Append(CombinOrvikGame.AbyssEventServer.EventType)
+        .ToHashSet(StringComparer.Ordinal);
+
+    /// <summary>The kind of the classic match that "game_start" starts and "game_end" ends.</summary>
+    internal const string GameKind = "game";
+
+    private static bool IsPlayKind(string type) => PlayKinds.Contains(type);
 
     private JsonObject GameGate(Account a, IReadOnlyDictionary<string, string> p)
     {
@@ -453,7 +488,7 @@ internal sealed partial class GameActions
     /// </summary>
     private long? EndOwnMatch(Account a, string gameId, string kind)
     {
-        if (_db.OpenMatch(gameId, a.Uid) is not { } m || m.Type != kind || !_db.EndMatch(gameId, a.Uid)) return null;
+        if (_db.OpenMatch(gameId, a.Uid) is not { } m || m.Type != kind || !_db.EndMatch(gameId, a.Uid, NowS)) return null;
         return Math.Max(0, NowS - m.StartedAt);
     }
 
@@ -498,13 +533,13 @@ internal sealed partial class GameActions
 
     private JsonObject GameEnd(Account a, IReadOnlyDictionary<string, string> p)
     {
-        if (EndOwnMatch(a, p.GetValueOrDefault("gameid") ?? "", "game") is not long seconds) return Refuse(3, "unknown or finished match");
+        if (EndOwnMatch(a, p.GetValueOrDefault("gameid") ?? "", GameKind) is not long seconds) return Refuse(3, "unknown or finished match");
         bool win = Win(p);
         int mvp = Int(p, "mvp");
         int earn = MatchPay(a, seconds, (win ? _o.Tuning["winDiamond"]?.GetValue<int>() ?? 3 : _o.Tuning["loserDiamond"]?.GetValue<int>() ?? 1) + (mvp > 0 ? 2 : 0));
         a.Diamond = Add(a.Diamond, earn);
-        // Only the royale board ranks kills; the ZuzoRori board ranks waves, which "play_end" reports.
-        if (p.GetValueOrDefault("type") is "royale") _db.SubmitScore(a.Uid, p["type"], ReportedKills(p, seconds));
+        // A classic match posts to no board, whatever kind the result names: a royale match's kills and a ZuzoRori
+        // match's waves come with the "play_end" of the match that "play_start" began as that kind.
         return new JsonObject { ["ret"] = 0, ["diamond"] = a.Diamond, ["earn"] = earn, ["is_ad"] = 0, ["mvp"] = mvp };
     }
 
@@ -562,7 +597,7 @@ internal sealed partial class GameActions
     {
         var type = p.GetValueOrDefault("type") ?? "";
         var gameId = p.GetValueOrDefault("gameid") ?? "";
-        if (!IsMatchType(type)) return Refuse(4, "bad type");
+        if (!IsPlayKind(type)) return Refuse(4, "bad type");
         if (EndOwnMatch(a, gameId, type) is not long seconds) return Refuse(3, "unknown or finished match");
         long startedAt = NowS - seconds;
         KeepHead(a, p);

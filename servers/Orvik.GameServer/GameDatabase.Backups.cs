@@ -34,11 +34,15 @@ public sealed partial class GameDatabase
             {
                 copy.Open();
                 _db.BackupDatabase(copy);
+                // A backup is only ever read: out of write-ahead mode, reading it leaves no files beside it.
+                using var plain = copy.CreateCommand();
+                plain.CommandText = "PRAGMA journal_mode=DELETE";
+                plain.ExecuteNonQuery();
             }
             // Renamed only once complete, so a backup cut short by a crash is never taken for a good one.
             File.Move(partial, target, overwrite: true);
         }
-        foreach (var old in Backups(_path).Skip(Math.Max(1, keep))) TryDelete(old.File);
+        foreach (var old in Backups(_path).Skip(Math.Max(1, keep))) RemoveBackup(old.File);
         // Its accounts are listed now, off the store's lock, so a login looking for a lost account never opens it to ask.
         lock (_indexGate) _backupIndex.Remove(target);
         _ = AccountsOf(target);
@@ -135,14 +139,45 @@ public sealed partial class GameDatabase
         return accounts.Value;
     }
 
+    /// <summary>Connections open on each backup (reading its accounts or taking one back), which its removal waits for.</summary>
+    private readonly Dictionary<string, int> _openReads = new(StringComparer.Ordinal);
+
+    /// <summary>A read-only connection to a backup, counted open until it is disposed.</summary>
+    private sealed class BackupReader : IDisposable
+    {
+        private readonly GameDatabase _owner;
+        private readonly string _file;
+        public readonly SqliteConnection Connection;
+
+        public BackupReader(GameDatabase owner, string file)
+        {
+            _owner = owner;
+            _file = file;
+            lock (owner._indexGate) owner._openReads[file] = owner._openReads.GetValueOrDefault(file) + 1;
+            Interlocked.Increment(ref owner._backupReads);
+            Connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        }
+
+        public void Dispose()
+        {
+            Connection.Dispose();
+            lock (_owner._indexGate)
+            {
+                int n = _owner._openReads.GetValueOrDefault(_file) - 1;
+                if (n > 0) _owner._openReads[_file] = n; else _owner._openReads.Remove(_file);
+                Monitor.PulseAll(_owner._indexGate);
+            }
+        }
+    }
+
     /// <summary>The ids of a backup's accounts; none of an unreadable one (said once, as it is read once).</summary>
     private HashSet<long> ReadAccountIds(string file)
     {
         var ids = new HashSet<long>();
         try
         {
-            Interlocked.Increment(ref _backupReads);
-            using var backup = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            using var reader = new BackupReader(this, file);
+            var backup = reader.Connection;
             backup.Open();
             using var cmd = backup.CreateCommand();
             cmd.CommandText = "SELECT uid FROM accounts";
@@ -168,8 +203,8 @@ public sealed partial class GameDatabase
         {
             try
             {
-                Interlocked.Increment(ref _backupReads);
-                using var backup = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+                using var reader = new BackupReader(this, file);
+                var backup = reader.Connection;
                 backup.Open();
                 if (!HasAccount(backup, uid)) continue;
                 foreach (var table in TablesWithUid(backup)) CopyRows(backup, table, uid);
@@ -224,6 +259,21 @@ public sealed partial class GameDatabase
                   ") VALUES(" + string.Join(",", cols.Select(i => "$p" + i)) + ")";
         while (rows.Read())
             Exec(sql, cols.Select(i => ("$p" + i, rows.IsDBNull(i) ? null : rows.GetValue(i))).ToArray());
+    }
+
+    /// <summary>
+    /// Removes a pruned backup with the files SQLite keeps beside it, once a read of its accounts that is under way
+    /// has closed its connection.
+    /// </summary>
+    private void RemoveBackup(string file)
+    {
+        lock (_indexGate)
+        {
+            _backupIndex.Remove(file);
+            while (_openReads.GetValueOrDefault(file) > 0) Monitor.Wait(_indexGate);
+        }
+        foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" })
+            if (File.Exists(file + suffix)) TryDelete(file + suffix);
     }
 
     private static void TryDelete(string file)

@@ -128,8 +128,15 @@ public sealed partial class GameDatabase : IDisposable
         // the accounts of a store from before took their ids in that order.
         if (Scalar("SELECT COUNT(*) FROM pragma_table_info('accounts') WHERE name='seq'") == 0)
             Exec("ALTER TABLE accounts ADD COLUMN seq INTEGER NOT NULL DEFAULT 0; UPDATE accounts SET seq=uid;");
+        // When a match's result came (0 for one closed without a result): how long it was really played.
+        if (Scalar("SELECT COUNT(*) FROM pragma_table_info('matches') WHERE name='ended_at'") == 0)
+            Exec("ALTER TABLE matches ADD COLUMN ended_at INTEGER NOT NULL DEFAULT 0");
         if (Scalar("SELECT COUNT(*) FROM pragma_table_info('videos') WHERE name='paid'") == 0)
             Exec("ALTER TABLE videos ADD COLUMN paid INTEGER NOT NULL DEFAULT 0");
+        // What a day's answers look up: an account's matches of a kind since a time, its open videos, the newest account.
+        Exec(@"CREATE INDEX IF NOT EXISTS matches_uid ON matches(uid, type, started_at);
+          CREATE INDEX IF NOT EXISTS videos_uid ON videos(uid, ended, started_at);
+          CREATE INDEX IF NOT EXISTS accounts_seq ON accounts(seq);");
         CreatePurchaseSchema();
     }
 
@@ -266,9 +273,24 @@ public sealed partial class GameDatabase : IDisposable
 
     // ---- videos and matches
 
-    /// <summary>Records a started video; <paramref name="paid"/> marks one a ticket stands for (no ad to watch).</summary>
-    public void AddVideo(string videoId, long uid, long now, bool paid = false) =>
+    /// <summary>Videos an account may have started and not reported: a new one past them takes the place of the oldest.</summary>
+    public const int MaxOpenVideos = 10;
+    /// <summary>Matches and videos are kept this long after their start (a day's answers need only today's).</summary>
+    public const long RowsKeptSeconds = 2 * 86400;
+
+    /// <summary>
+    /// Records a started video; <paramref name="paid"/> marks one a ticket stands for (no ad to watch). The account's
+    /// oldest open videos past <see cref="MaxOpenVideos"/>, its rows past <see cref="RowsKeptSeconds"/>, and reported
+    /// rows a store from before kept, are dropped.
+    /// </summary>
+    public void AddVideo(string videoId, long uid, long now, bool paid = false)
+    {
         Exec("INSERT INTO videos(videoid,uid,started_at,paid) VALUES($v,$u,$t,$p)", ("$v", videoId), ("$u", uid), ("$t", now), ("$p", paid ? 1 : 0));
+        Exec(@"DELETE FROM videos WHERE uid=$u AND ended=0 AND rowid NOT IN
+                 (SELECT rowid FROM videos WHERE uid=$u AND ended=0 ORDER BY started_at DESC, rowid DESC LIMIT $n);
+               DELETE FROM videos WHERE uid=$u AND (ended=1 OR started_at<$old);",
+            ("$u", uid), ("$n", MaxOpenVideos), ("$old", now - RowsKeptSeconds));
+    }
 
     /// <summary>A started, not yet reported video of the account: when it started and whether a ticket paid for it.</summary>
     public (long StartedAt, bool Paid)? OpenVideo(string videoId, long uid)
@@ -278,15 +300,35 @@ public sealed partial class GameDatabase : IDisposable
         return r.Read() ? (r.GetInt64(0), r.GetInt32(1) != 0) : null;
     }
 
-    /// <summary>Marks a started video as reported; false when it is unknown, another account's, or already reported.</summary>
+    /// <summary>
+    /// Takes a started video as reported; false when it is unknown, another account's, or already reported. A reported
+    /// video is of no more use, so its row goes (its id, never minted again, is then unknown).
+    /// </summary>
     public bool EndVideo(string videoId, long uid)
     {
-        using var c = Cmd("UPDATE videos SET ended=1 WHERE videoid=$v AND uid=$u AND ended=0", new (string, object?)[] { ("$v", videoId), ("$u", uid) });
+        using var c = Cmd("DELETE FROM videos WHERE videoid=$v AND uid=$u AND ended=0", new (string, object?)[] { ("$v", videoId), ("$u", uid) });
         return c.ExecuteNonQuery() == 1;
     }
 
-    public void AddMatch(string gameId, long uid, string type, long now) =>
+    /// <summary>
+    /// Records a started match. An account keeps at most <paramref name="keptOfKind"/> matches of a kind (far more than
+    /// a day of play starts; what a day's count needs) and none started more than <see cref="RowsKeptSeconds"/> ago.
+    /// </summary>
+    public void AddMatch(string gameId, long uid, string type, long now, int keptOfKind)
+    {
         Exec("INSERT INTO matches(gameid,uid,type,started_at) VALUES($g,$u,$ty,$t)", ("$g", gameId), ("$u", uid), ("$ty", type), ("$t", now));
+        Exec(@"DELETE FROM matches WHERE uid=$u AND type=$ty AND rowid NOT IN
+                 (SELECT rowid FROM matches WHERE uid=$u AND type=$ty ORDER BY started_at DESC, rowid DESC LIMIT $n);
+               DELETE FROM matches WHERE uid=$u AND started_at<$old;",
+            ("$u", uid), ("$ty", type), ("$n", Math.Max(1, keptOfKind)), ("$old", now - RowsKeptSeconds));
+    }
+
+    /// <summary>Drops every account's matches and videos started more than <see cref="RowsKeptSeconds"/> ago.</summary>
+    public void PruneOldRows(long now) => Atomic(() =>
+    {
+        Exec("DELETE FROM matches WHERE started_at<$old; DELETE FROM videos WHERE started_at<$old;", ("$old", now - RowsKeptSeconds));
+        return 0;
+    });
 
     /// <summary>
     /// Closes the account's open matches of a kind, unpaid: a new start of that kind takes their place, as a player
@@ -303,9 +345,17 @@ public sealed partial class GameDatabase : IDisposable
         return r.Read() ? (r.GetString(0), r.GetInt64(1)) : null;
     }
 
-    public bool EndMatch(string gameId, long uid)
+    /// <summary>
+    /// Notes that the account's open match of a kind was played until now without closing it (the end screen's ad
+    /// reward stands for its result): its time counts as played.
+    /// </summary>
+    public void NotePlayedUntil(long uid, string type, long now) =>
+        Exec("UPDATE matches SET ended_at=$t WHERE uid=$u AND type=$ty AND ended=0", ("$u", uid), ("$ty", type), ("$t", now));
+
+    /// <summary>Closes an open match with its result, noting when it came; false when there is no such open match.</summary>
+    public bool EndMatch(string gameId, long uid, long now)
     {
-        using var c = Cmd("UPDATE matches SET ended=1 WHERE gameid=$g AND uid=$u AND ended=0", new (string, object?)[] { ("$g", gameId), ("$u", uid) });
+        using var c = Cmd("UPDATE matches SET ended=1, ended_at=$t WHERE gameid=$g AND uid=$u AND ended=0", new (string, object?)[] { ("$g", gameId), ("$u", uid), ("$t", now) });
         return c.ExecuteNonQuery() == 1;
     }
 

@@ -19,8 +19,29 @@ public sealed partial class GameDatabase
     public int PurchasesSince(long uid, long since, string? product = null) =>
         (int)Scalar("SELECT COUNT(*) FROM purchases WHERE uid=$u AND bought_at>=$t AND ($p IS NULL OR product=$p)", ("$u", uid), ("$t", since), ("$p", product));
 
-    /// <summary>Seconds of the account's matches started since the given time, each counted up to now and at most <paramref name="capPerMatch"/>.</summary>
-    public long MatchSecondsSince(long uid, long since, long now, long capPerMatch) =>
-        Scalar("SELECT COALESCE(SUM(MIN(MAX($now - started_at, 0), $cap)), 0) FROM matches WHERE uid=$u AND started_at>=$t",
-            ("$u", uid), ("$t", since), ("$now", now), ("$cap", capPerMatch));
+    /// <summary>
+    /// Seconds the account played since the given time: each match that ended with its result (or its end screen's ad
+    /// reward), from its start (or that time) to then and at most <paramref name="capPerMatch"/>, with the time of matches
+    /// run side by side counted once. A match with neither, left for a new start, counts nothing: how long it was played
+    /// is not known.
+    /// </summary>
+    public long PlayedSecondsSince(long uid, long since, long capPerMatch)
+    {
+        var spans = new List<(long From, long To)>();
+        using (var cmd = Cmd("SELECT started_at, ended_at FROM matches WHERE uid=$u AND ended_at>$t", new (string, object?)[] { ("$u", uid), ("$t", since) }))
+        using (var r = cmd.ExecuteReader())
+            while (r.Read())
+            {
+                long start = r.GetInt64(0), end = Math.Min(r.GetInt64(1), start + capPerMatch), from = Math.Max(start, since);
+                if (end > from) spans.Add((from, end));
+            }
+        long total = 0, reached = long.MinValue;
+        foreach (var (from, to) in spans.OrderBy(x => x.From))
+        {
+            if (to <= reached) continue;
+            total += to - Math.Max(from, reached);
+            reached = to;
+        }
+        return total;
+    }
 }

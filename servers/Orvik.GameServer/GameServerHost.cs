@@ -83,6 +83,8 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
     {
         try
         {
+            // Old matches and videos go first, so backups do not carry them either.
+            Database.PruneOldRows(Options.NowMs() / 1000);
             Database.Backup(DateTimeOffset.FromUnixTimeMilliseconds(Options.NowMs()).UtcDateTime, Options.BackupsKept);
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or UnauthorizedAccessException or ObjectDisposedException or InvalidOperationException)

@@ -59,7 +59,10 @@ public sealed class GameServerOptions
     /// <summary>A body slower than this (after the grace period) is cut.</summary>
     public double MinBodyBytesPerSecond { get; set; } = 240;
     public TimeSpan BodyGracePeriod { get; set; } = TimeSpan.FromSeconds(3);
-    /// <summary>Most signatures remembered at once; past it, new requests are turned away until old ones expire.</summary>
+    /// <summary>
+    /// Most signatures remembered at once; past it, the oldest signature of the address holding the most gives way to
+    /// each new one (nobody is turned away for the whole cache being full).
+    /// </summary>
     public int MaxRememberedSignatures { get; set; } = 200_000;
     /// <summary>
     /// Most signatures remembered at once for one account (or, for a login that names none, one address): a sender past
@@ -113,6 +116,11 @@ public sealed class GameServerOptions
     /// <summary>The best wave that earns the ZuzoRori event's role, and that role's id.</summary>
     public int ZuzoRoriRewardWave { get; set; } = 40;
     public int ZuzoRoriRewardRole { get; set; } = 20;
+    /// <summary>
+    /// Matches of a kind an account's records keep (newest first): more than a day of real play starts, so a day's
+    /// counts stay whole, while a flood of starts keeps no more.
+    /// </summary>
+    public int MatchesKeptPerKind { get; set; } = 500;
     /// <summary>Most doors one player's room has in the game's maps: each is offered its rescue `rescueDoorMaxNum` times a match.</summary>
     public int MaxOwnDoors { get; set; } = 2;
     /// <summary>The candy prices of the roles the Abyss event sells, by role id.</summary>

@@ -117,7 +117,7 @@ internal sealed partial class GameActions
         return kind switch
         {
             "1" => DailyCount(daily, "videos") + DailyCount(daily, "videos2"),
-            "2" => (int)(_db.MatchSecondsSince(a.Uid, DayStartS, NowS, MaxMatchSeconds) / 60),
+            "2" => (int)(_db.PlayedSecondsSince(a.Uid, DayStartS, MaxMatchSeconds) / 60),
             "3" => _db.PurchasesSince(a.Uid, DayStartS),
             _ => 0,
         };

@@ -72,6 +72,25 @@ public sealed class GameDatabaseBackupTests : IDisposable
     }
 
     [Fact]
+    public void Pruned_backups_leave_no_files_behind()
+    {
+        using var db = new GameDatabase(Db);
+        var uid = db.Atomic(() => db.CreateAccount(1, 70, 3).Uid);
+        // A backup taken before, read as one in write-ahead mode was: its files beside it.
+        var before = db.Backup(T1.AddDays(-1), keep: 3);
+        foreach (var extra in new[] { "-wal", "-shm" }) File.WriteAllBytes(before + extra, new byte[16]);
+        for (int i = 0; i < 8; i++)
+        {
+            db.Backup(T1.AddMinutes(5 * i), keep: 3);
+            // A login looking for a lost account reads each backup's accounts, and one account is taken back from them.
+            Assert.Equal(Math.Min(i + 2, 3), db.BackupsHolding(uid).Count);
+            Assert.NotNull(db.Atomic(() => db.RecoverAccount(uid)));
+        }
+        var left = Directory.GetFiles(GameDatabase.BackupFolder(Db)).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+        Assert.Equal(GameDatabase.Backups(Db).Take(3).Select(b => Path.GetFileName(b.File)).Order(StringComparer.Ordinal), left);
+    }
+
+    [Fact]
     public void With_no_backup_a_new_database_is_started_and_no_restore_is_claimed()
     {
         using (var db = new GameDatabase(Db)) db.Atomic(() => db.CreateAccount(1, 70, 3));

@@ -85,6 +85,60 @@ public sealed class OpenMatchTests : GameServerTestBase
         Assert.Equal(0, Ret(await End("royale", id)));
     }
 
+    [Theory]
+    [InlineData("xmas.candy")]
+    [InlineData("christmas.candy")]
+    [InlineData("xmas.got")]
+    [InlineData(ZuzoRoriRoleBoard)]
+    [InlineData("Royale")]
+    [InlineData("halloween")]
+    public async Task A_match_is_only_of_a_kind_the_game_starts(string kind)
+    {
+        var uid = await NewAccount();
+        Assert.Equal(4, Ret(Json(await Client.Get("play_start", Ext.Of("type", kind)))));
+        // Nor does a result name it, whatever match it names.
+        var id = await Start("royale");
+        Advance(TimeSpan.FromSeconds(600));
+        var before = Wealth(uid);
+        Assert.Equal(4, Ret(await End(kind, id)));
+        Assert.Equal(before, Wealth(uid));
+        Assert.Equal(0, Server.Database.Atomic(() => Server.Database.BestScore(uid, kind)));
+    }
+
+    private const string ZuzoRoriRoleBoard = "zuzorori_role";
+
+    [Fact]
+    public async Task Every_kind_the_games_modes_start_is_started_and_ended()
+    {
+        var kinds = Enum.GetValues<PlayMode>().Select(MatchForm.PlayStartRequest).Where(r => r is not null).Select(r => r!.Value.type)
+            .Append(ZuzoRoriRules.Type).Append(CombinOrvikGame.AbyssEventServer.EventType).Append("game").Distinct().ToList();
+        Assert.Contains("halloween2025", kinds);
+        var uid = await NewAccount();
+        foreach (var kind in kinds)
+        {
+            var id = await Start(kind);
+            Advance(TimeSpan.FromSeconds(60));
+            Assert.Equal((kind, 0), (kind, Ret(await End(kind, id))));
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_classic_matchs_result_posts_no_royale_kills(bool royaleStarted)
+    {
+        var uid = await NewAccount();
+        // The royale mode starts both matches, and its own result carries its kills.
+        var royale = royaleStarted ? await Start("royale") : null;
+        var game = await Start("game");
+        Advance(TimeSpan.FromSeconds(20));
+        Assert.Equal(0, Ret(Json(await Send("game_end", Ext.Of("gameid", game).And("win", 1).And("level", -1).And("mvp", 0).And("type", "royale").And("kill", 100)))));
+        Assert.Equal(0, Server.Database.Atomic(() => Server.Database.BestScore(uid, "royale")));
+        if (royale is null) return;
+        Assert.Equal(0, Ret(Json(await Send("play_end", Ext.Of("type", "royale").And("gameid", royale).And("kill", 60).And("face", 1).And("win", "True")))));
+        Assert.Equal(60, Server.Database.Atomic(() => Server.Database.BestScore(uid, "royale")));
+    }
+
     public static TheoryData<string, string> OtherKinds => new()
     {
         // started as, ended as

@@ -21,7 +21,7 @@ public sealed class SenderLimitTests : GameServerTestBase
     }
 
     /// <summary>An HTTP client whose connections come from another loopback address (a sender on another machine).</summary>
-    private static HttpClient From(string address) => new(new SocketsHttpHandler
+    internal static HttpClient From(string address) => new(new SocketsHttpHandler
     {
         ConnectCallback = async (ctx, token) =>
         {
@@ -41,7 +41,7 @@ public sealed class SenderLimitTests : GameServerTestBase
     });
 
     /// <summary>Sends signed requests naming an account (as anyone who read its uid off a board can) from another address: the statuses.</summary>
-    private static async Task<List<HttpStatusCode>> FloodNaming(long uid, string from, int count, TimeSpan? dated = null)
+    internal static async Task<List<HttpStatusCode>> FloodNaming(long uid, string from, int count, TimeSpan? dated = null)
     {
         using var http = From(from);
         Client.setuid(uid.ToString(System.Globalization.CultureInfo.InvariantCulture), false);
@@ -167,5 +167,47 @@ public sealed class SenderLimitTests : GameServerTestBase
         Client.setuid("987654321", false);
         for (int i = 0; i < 50; i++) Assert.Equal(1, Ret(await Send("mail_list")));
         Assert.Equal(remembered, Server.RememberedSignatures);
+    }
+}
+
+/// <summary>
+/// The replay cache flooded from more addresses than it takes to fill it, each address at its share: new senders are
+/// still served, and the flood pushes out only its own signatures.
+/// </summary>
+[Collection("game-server")]
+public sealed class ReplayCacheFloodTests : GameServerTestBase
+{
+    protected override void Configure(GameServerOptions options)
+    {
+        options.MaxSignaturesPerSender = 20;
+        options.MaxSignaturesPerAddress = 20;
+        options.MaxRememberedSignatures = 200;
+    }
+
+    private static int Ret(string? reply) => Json(reply).GetProperty("ret").GetInt32();
+
+    [Fact]
+    public async Task Addresses_that_fill_the_whole_cache_lock_out_no_one_else()
+    {
+        var named = await NewAccount();
+        Client.setuid("-1", false);
+        var honest = await NewAccount();
+        // Fifteen addresses, each past its share: half as much again as the whole cache holds.
+        for (int i = 2; i <= 16; i++) await SenderLimitTests.FloodNaming(named, "127.0.0." + i, 25);
+        Assert.Equal(200, Server.RememberedSignatures);
+        // A player already in, and a brand-new login, are served.
+        Client.setuid(honest.ToString(System.Globalization.CultureInfo.InvariantCulture), false);
+        for (int i = 0; i < 20; i++) Assert.Equal(0, Ret(await Send("mail_list")));
+        Client.setuid("-1", false);
+        string? reply = null;
+        await Client.login(t => reply = t, null);
+        Assert.Equal(0, Ret(reply));
+        // An honest request is still remembered while the flood goes on: sent again, it is a replay.
+        Client.setuid(honest.ToString(System.Globalization.CultureInfo.InvariantCulture), false);
+        using var http = SenderLimitTests.From("127.0.0.1");
+        var url = Client._url("mail_list");
+        Assert.Equal(System.Net.HttpStatusCode.OK, (await http.GetAsync(url)).StatusCode);
+        await SenderLimitTests.FloodNaming(named, "127.0.0.17", 25);
+        Assert.Equal(System.Net.HttpStatusCode.Conflict, (await http.GetAsync(url)).StatusCode);
     }
 }

@@ -139,9 +139,10 @@ public sealed class ShopServerTests : GameServerTestBase
         Assert.True(claim.GetProperty("ltimes").TryGetProperty("1", out _));
         Assert.Equal(3, Ret(await Send("adticket_buy", Ext.Of("id", "1").And("cur", 3))));
 
-        // Half an hour of a match started today.
-        await Send("game_start");
+        // Half an hour of a match played today.
+        var game = Json(await Send("game_start")).GetProperty("gameid").GetString();
         Advance(TimeSpan.FromMinutes(31));
+        Assert.Equal(0, Ret(await Send("game_end", Ext.Of("gameid", game).And("win", 1))));
         Assert.Equal(0, Ret(await Send("adticket_buy", Ext.Of("id", "3").And("cur", 30))));
 
         // One purchase today.
@@ -152,6 +153,34 @@ public sealed class ShopServerTests : GameServerTestBase
 
         var login = Json(await Send("login")).GetProperty("data").GetProperty("ipay").GetProperty("adticket_ltimes");
         Assert.Equal(3, login.EnumerateObject().Count());
+    }
+
+    private static async Task<string> StartMatch(string kind) =>
+        Json(kind == "game" ? await Send("game_start") : await Client.Get("play_start", Ext.Of("type", kind))).GetProperty("gameid").GetString()!;
+
+    private static async Task<int> EndMatch(string kind, string id) =>
+        Ret(kind == "game" ? await Send("game_end", Ext.Of("gameid", id).And("win", 1)) : await Send("play_end", Ext.Of("type", kind).And("gameid", id).And("win", 1)));
+
+    [Fact]
+    public async Task Minutes_played_count_only_matches_played_to_their_result()
+    {
+        await NewAccount();
+        // Thirty-one starts, a minute apart, none played to its end: each closes the one before it, unpaid.
+        for (int i = 0; i < 31; i++) { await StartMatch("game"); Advance(TimeSpan.FromSeconds(61)); }
+        Assert.Equal(4, Ret(await Send("adticket_buy", Ext.Of("id", "3").And("cur", 30))));
+        // Every kind at once, each ended after sixteen minutes: sixteen minutes played, not eighty.
+        var kinds = new[] { "game", "royale", "zuzorori", "halloween2025", "xmas" };
+        var ids = new List<string>();
+        foreach (var kind in kinds) ids.Add(await StartMatch(kind));
+        Advance(TimeSpan.FromMinutes(16));
+        for (int i = 0; i < kinds.Length; i++) Assert.Equal(0, await EndMatch(kinds[i], ids[i]));
+        Assert.Equal(4, Ret(await Send("adticket_buy", Ext.Of("id", "3").And("cur", 30))));
+        // Fifteen more minutes of one match, its reward taken with the end screen's ad: past half an hour in all.
+        await StartMatch("game");
+        var video = Json(await Send("video_start")).GetProperty("videoid").GetString();
+        Advance(TimeSpan.FromMinutes(15));
+        Assert.Equal(0, Ret(await Send("video_end", Ext.Of("type", "game").And("videoid", video).And("win", 1).And("level", -1).And("mvp", 0))));
+        Assert.Equal(0, Ret(await Send("adticket_buy", Ext.Of("id", "3").And("cur", 31))));
     }
 }
 
