@@ -226,7 +226,7 @@ public sealed class DailyFormsTests : IDisposable
     }
 
     [Fact]
-    public void Feedback_goes_back_a_page_before_it_closes_and_sends_only_a_cleaned_message()
+    public void Feedback_goes_back_a_page_before_it_closes_and_sends_the_message_cleaned_an_empty_one_too()
     {
         using var home = new HomeFixture();
         var sent = new List<MsgData>();
@@ -249,7 +249,10 @@ public sealed class DailyFormsTests : IDisposable
         form.btns[0].OnClickThis();
         form.editBox.text = "   ";
         form.onClickSubmit();
-        Assert.Empty(sent);
+        var empty = Assert.Single(sent);
+        Assert.Equal(("", "msg_type_bug"), (empty.msg, empty.type));
+        Assert.Null(home.Form<MessageForm>());
+        sent.Clear();
         home.Step(0.2);
 
         form = Open<MessageForm>(home, UIFormId.MessageForm);
