@@ -1,6 +1,8 @@
 using System.Numerics;
 using Orvik.Engine;
 using Orvik.Engine.Figures;
+using Orvik.Engine.Rendering;
+using Orvik.Tests.classic.screens;
 using GameType = CombinOrvikGame.GameType;
 
 namespace Orvik.Tests.abyss;
@@ -88,6 +90,13 @@ public sealed class BossAltarTests : IDisposable
         var came = Assert.Single(_bossAt);
         Assert.InRange(came, 1.6, 1.9);
         Assert.NotNull(AltarInScene());
+        // While it dies away the altar's glow is still drawn over the spawn point.
+        var camera = new Node("camera").AddComponent<Camera>();
+        camera.transform.position = new Vector3(point.X, point.Y, -10);
+        var drawn = RecordingRenderBackend.Frame(_host).Drawn.SelectMany(d => d.items)
+            .Where(q => q.color.a > 0.2f && RecordingRenderBackend.Bounds(q).Contains(point)).ToList();
+        Assert.Contains(drawn, q => q.texture?.name == "effects.png" && RecordingRenderBackend.Bounds(q).width >= 100);
+        Node.Destroy(camera.node);
         // 2 s rise, 0.2 s, then the altar goes and the camera glides back.
         Frames(came + 2.2 - AbyssClock.Game.Now - 0.06);
         Assert.NotNull(AltarInScene());
