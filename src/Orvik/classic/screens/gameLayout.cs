@@ -501,10 +501,13 @@ public sealed class gameLayout : Component
     // A second finger came down since the press: its release (both fingers leaving at once) is the end of a pinch, no tap.
     private bool _secondFinger;
 
+    // The slide of this press opened the build box: its release is no second tap on it.
+    private bool _slideOpenedBox;
+
     public void OnPress(Vector2 screen)
     {
         if (!OneTouch) return;
-        _secondFinger = false;
+        _secondFinger = _slideOpenedBox = false;
         var state = GameData.Instance.gameState;
         bool human = UserData.playModel == GameType.Human;
         if (!human && state != GameState.free)
@@ -558,7 +561,7 @@ public sealed class gameLayout : Component
     /// <summary>A tap: a free build cell opens the build menu, a building its upgrade panel.</summary>
     public void OnTap(Vector2 screen)
     {
-        if (TapLocal(screen) is { } local) TapAt(local);
+        if (!_slideOpenedBox && TapLocal(screen) is { } local) TapAt(local);
     }
 
     /// <summary>
@@ -570,7 +573,9 @@ public sealed class gameLayout : Component
         if (GameManager.Instance.nowPlayMode != PlayMode.NewSurvival || TapLocal(screen) is not { } local) return;
         var answer = AreaManage.CheckCanBuild(local, 0);
         if (answer is "true" or "false") return;
-        if (AreaManage.GetBuildNode(answer)?.GetComponent<BuildBoxBuild>() is { } box) OpenBox(box);
+        if (AreaManage.GetBuildNode(answer)?.GetComponent<BuildBoxBuild>() is not { } box) return;
+        OpenBox(box);
+        _slideOpenedBox = true;
     }
 
     /// <summary>Where on the building layer a one-finger tap lands, or null when it is no tap for the map (moved too far, not in bed).</summary>

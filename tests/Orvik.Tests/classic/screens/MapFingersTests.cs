@@ -113,11 +113,17 @@ public sealed class MapFingersTests
             Frame(f, p + new Vector2(0, 30), false);
             Assert.False(box.isOnBuild);
 
-            // One finger: the box opens as the slide starts, before the finger leaves the screen.
+            // One finger: the box opens as the slide starts, before the finger leaves the screen; held on until the
+            // box is done, the release is no second purchase.
             Frame(f, p, true);
             for (int i = 1; i <= 3; i++) Frame(f, p + new Vector2(0, 10 * i), true);
             Assert.True(box.isOnBuild);
+            int bought = box.nowBuildCount;
+            for (int i = 0; i < 300 && box.isOnBuild; i++) Frame(f, p + new Vector2(0, 30), true);
+            Assert.False(box.isOnBuild);
             Frame(f, p + new Vector2(0, 30), false);
+            Assert.False(box.isOnBuild);
+            Assert.Equal(bought, box.nowBuildCount);
         }
         finally
         {
