@@ -17,6 +17,7 @@ public static class AbyssTemplateArt
     private const string Effects = Abyss + "effects/";
     private const string BuildTemplates = "Assets/AssetBundle/Prefabs/Combin/Game/Builds/";
     private const string EffectTemplates = "Assets/AssetBundle/Prefabs/Combin/Game/Effect/";
+    private const string MapTemplates = "Assets/AssetBundle/Prefabs/Combin/Game/Map/";
 
     // Building kind → its view class (kinds without one show with the plain view).
     private static readonly (string kind, string view)[] Kinds =
@@ -375,6 +376,8 @@ public static class AbyssTemplateArt
             if (file == "Upgrade") children.Insert(0, EffectFigure("burst", EffectFigures.Upgrade, 0.6f));
             art.Text(EffectTemplates + file + ".prefab", ActorFigures.Json(Node(Path.GetFileName(file), new[] { 0f, 0f }, new[] { 0f, 0f }, components, children)));
         }
+        // The big altar's awakening, played where the boss rises.
+        art.Text(MapTemplates + "BigAltarAni.prefab", ActorFigures.Json(EffectFigure("BigAltarAni", EffectFigures.BigAltar, 1.2f)));
     }
 
     private static void Dizziness(SKCanvas c)

@@ -21,6 +21,7 @@ public static class EffectFigures
     public const string Dizzy = Folder + "/dizzy_stars.figure.json";
     public const string GhostBuff = Folder + "/ghost_buff.figure.json";
     public const string BoxOpen = Folder + "/box_open.figure.json";
+    public const string BigAltar = Folder + "/big_altar.figure.json";
     private static readonly SKColor Magic = new(0x9B, 0x5C, 0xE0);
 
     /// <summary>The pieces, packed into the effects atlas.</summary>
@@ -40,6 +41,7 @@ public static class EffectFigures
         new("hood_glow", 160, 160, (c, r) => Glow(c, r, new SKColor(0x7C, 0xC8, 0xFF))),
         new("magic_glow", 160, 160, (c, r) => Glow(c, r, new SKColor(0xD8, 0xB0, 0xFF))),
         new("rage_glow", 160, 160, (c, r) => Glow(c, r, new SKColor(0xFF, 0x60, 0x50))),
+        new("altar_glow", 160, 160, (c, r) => Glow(c, r, new SKColor(0xC8, 0x50, 0xFF))),
         new("gift_box", 110, 84, (c, r) =>
         {
             Style.Pill(c, new SKRect(r.Left + 4, r.Top + 4, r.Right - 4, r.Bottom - 4), Magic, 8, 5);
@@ -81,6 +83,22 @@ public static class EffectFigures
                 }),
                 // The classic amulet rests its cross in "pose" between stuns.
                 ["pose"] = Clip(0.5, new() { ["glow"] = Unseen, ["cross"] = Unseen, ["spark"] = Unseen }),
+            })));
+        // The big altar's awakening as the boss comes: a violet glow gathers, a ring bursts out at its height ("A",
+        // the moment the boss rises) and sparks fly up while it dies away.
+        art.Text(BigAltar, Json(ClassicExtrasArt.Effect("big_altar",
+            new object[] { Part("glow", 0, 0, 0), Part("ring", 0, 0, 1), Part("s1", 0, 0, 2), Part("s2", 0, 0, 3), Part("s3", 0, 0, 4) },
+            new() { ["glow"] = "altar_glow", ["ring"] = "ring", ["s1"] = "star", ["s2"] = "star", ["s3"] = "star" },
+            new()
+            {
+                ["animation"] = Clip(1.5, new()
+                {
+                    ["glow"] = new object[] { Key(0, scale: 0.3, alpha: 0), Key(0.8, scale: 1.4, alpha: 1), Key(1.5, scale: 1.8, alpha: 0) },
+                    ["ring"] = new object[] { Key(0, scale: 0.2, alpha: 0), Key(0.7, scale: 0.3, alpha: 0), Key(0.8, scale: 0.5, alpha: 1), Key(1.5, scale: 2, alpha: 0) },
+                    ["s1"] = new object[] { Key(0, alpha: 0), Key(0.8, x: 0, y: 0, scale: 0.5, alpha: 1), Key(1.5, x: -90, y: 120, scale: 1, alpha: 0) },
+                    ["s2"] = new object[] { Key(0, alpha: 0), Key(0.8, x: 0, y: 0, scale: 0.5, alpha: 1), Key(1.5, x: 0, y: 160, scale: 1, alpha: 0) },
+                    ["s3"] = new object[] { Key(0, alpha: 0), Key(0.8, x: 0, y: 0, scale: 0.5, alpha: 1), Key(1.5, x: 90, y: 120, scale: 1, alpha: 0) },
+                }, new object[] { new Dictionary<string, object> { ["t"] = 0.8, ["name"] = "A" } }),
             })));
         art.Text(Upgrade, Json(ClassicExtrasArt.Effect("upgrade_burst",
             new object[] { Part("glow", 0, 0, 0), Part("ring", 0, 0, 1), Part("s1", 0, 0, 2), Part("s2", 0, 0, 3), Part("s3", 0, 0, 4) },

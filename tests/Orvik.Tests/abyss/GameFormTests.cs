@@ -11,6 +11,7 @@ public sealed class GameFormTests : IDisposable
 {
     private readonly List<(string gameId, int level, string role, int candies)> _reports = new();
     private readonly Func<string, int, string, int, Action<string>, Action, Task> _savedSend = AbyssResultForm.SendPlayEnd;
+    private int _rankAll = -1;
 
     public GameFormTests()
     {
@@ -20,7 +21,7 @@ public sealed class GameFormTests : IDisposable
         AbyssResultForm.SendPlayEnd = (id, level, role, candies, ok, _) =>
         {
             _reports.Add((id, level, role, candies));
-            ok("{\"rank_all\":-1}");
+            ok("{\"rank_all\":" + _rankAll + "}");
             return Task.CompletedTask;
         };
     }
@@ -81,7 +82,12 @@ public sealed class GameFormTests : IDisposable
             Assert.True(f.Until(() => Orvik.Engine.Node.FindObjectOfType<PauseForm>() is { Available: true }));
             Orvik.Engine.Node.FindObjectOfType<PauseForm>()!.btn_GiveUp!.onClick.Invoke();
         }
-        else PlayModel.Instance.mRoom!.RoomDeactivate();
+        else
+        {
+            // The server's rank 0 is a number like any other.
+            _rankAll = 0;
+            PlayModel.Instance.mRoom!.RoomDeactivate();
+        }
         Assert.True(f.Until(() => FormManager.Instance.abyssResultForm is AbyssResultForm { Available: true }));
         var result = (AbyssResultForm)FormManager.Instance.abyssResultForm!;
         Assert.False(form.Available);
@@ -93,8 +99,8 @@ public sealed class GameFormTests : IDisposable
         Assert.Equal(giveUp, result.ShowsGaveUp);
         Assert.Equal(LanguageTool.GetLanguage(giveUp ? "abyss_result_gave_up" : "abyss_result_title"),
             result.node.transform.Find("view/title")!.node.GetComponent<I18nLabel>()!.text);
-        // Only a player with a boss level on the board holds a world rank.
-        Assert.Equal(giveUp ? string.Format(LanguageTool.GetLanguage("4010120"), "999+") : LanguageTool.GetLanguage("abyss_not_ranked"), result.tmp_Rank!.text);
+        // The server's world rank: −1 is "999+", any other value the number.
+        Assert.Equal(string.Format(LanguageTool.GetLanguage("4010120"), giveUp ? "999+" : "0"), result.tmp_Rank!.text);
 
         result.btn_Reward1!.onClick.Invoke();
         Assert.True(f.Until(() => f.Game.Current == typeof(ProcedureMain) && FormManager.Instance.mainForm is { Available: true }));

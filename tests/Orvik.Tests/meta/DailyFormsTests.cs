@@ -226,7 +226,7 @@ public sealed class DailyFormsTests : IDisposable
     }
 
     [Fact]
-    public void Feedback_goes_back_a_page_before_it_closes_and_sends_only_a_cleaned_message()
+    public void Feedback_goes_back_a_page_before_it_closes_and_sends_the_message_cleaned_an_empty_one_too()
     {
         using var home = new HomeFixture();
         var sent = new List<MsgData>();
@@ -249,7 +249,10 @@ public sealed class DailyFormsTests : IDisposable
         form.btns[0].OnClickThis();
         form.editBox.text = "   ";
         form.onClickSubmit();
-        Assert.Empty(sent);
+        var empty = Assert.Single(sent);
+        Assert.Equal(("", "msg_type_bug"), (empty.msg, empty.type));
+        Assert.Null(home.Form<MessageForm>());
+        sent.Clear();
         home.Step(0.2);
 
         form = Open<MessageForm>(home, UIFormId.MessageForm);
@@ -312,11 +315,12 @@ public sealed class DailyFormsTests : IDisposable
     }
 
     /// <summary>
-    /// Runs of the game on given days, each coming home twice: the prompt opens at most once a run, twice on its
-    /// first day, then at most once a day (before, every match of the days after the second showing brought it).
+    /// Runs of the game on given days, each coming home three times: the prompt shows twice on its first day, then
+    /// at most once a day (before, every match of the days after the second showing brought it), and the showing
+    /// after the fourth is the last.
     /// </summary>
     [Fact]
-    public void The_rating_prompt_opens_at_most_once_a_run_and_after_its_second_showing_once_a_day()
+    public void The_rating_prompt_shows_twice_on_its_first_day_and_then_at_most_once_a_day()
     {
         using var home = new HomeFixture();
         var saved = (HelpCore.Clock, HelpCore.LocalZone);
@@ -327,19 +331,20 @@ public sealed class DailyFormsTests : IDisposable
             var now = day1;
             HelpCore.Clock = () => now;
             UserData.SetInt("playOnce", 5);
-            var runs = new (int Day, bool Shown)[] { (0, true), (0, true), (0, false), (1, true), (1, false), (2, true), (2, false) };
-            var seen = new List<bool>();
+            // (day of the run, showings in it)
+            var runs = new (int Day, int Shown)[] { (0, 2), (0, 0), (1, 1), (1, 0), (2, 1), (3, 1), (4, 0) };
+            var seen = new List<int>();
             foreach (var (day, _) in runs)
             {
                 now = day1.AddDays(day).AddHours(seen.Count);
                 PopupChain.ResetRun();
-                bool shown = false;
-                for (int match = 0; match < 2; match++)
+                int shown = 0;
+                for (int match = 0; match < 3; match++)
                 {
                     home.Home.RatingPrompt();
                     home.Step(0.2);
                     if (home.Form<RateForm>() is not { } form) continue;
-                    shown = true;
+                    shown++;
                     form.OnClickClose();
                     home.Step(0.2);
                     Assert.Null(home.Form<RateForm>());
@@ -347,8 +352,42 @@ public sealed class DailyFormsTests : IDisposable
                 seen.Add(shown);
             }
             Assert.Equal(runs.Select(r => r.Shown), seen);
+            Assert.Equal(2, UserData.GetInt("is_pingfeng"));
         }
         finally { (HelpCore.Clock, HelpCore.LocalZone) = saved; }
+    }
+
+    [Theory]
+    // showings so far, the last match won → shown, showings after, the day stored
+    [InlineData(1, false, false, 1, false)]
+    [InlineData(1, true, true, 2, true)]
+    [InlineData(2, false, false, 2, true)]
+    [InlineData(3, false, false, 3, false)]
+    [InlineData(3, true, true, 4, true)]
+    public void With_wins_asked_for_the_prompt_opens_after_a_win_and_the_day_is_kept_at_the_second_showing(int before, bool won, bool shown, int after, bool dayStored)
+    {
+        using var home = new HomeFixture();
+        var cfg = GameConfig.GetInstance();
+        var savedRes = cfg.canRateRes;
+        var savedLast = UserData.lastRes;
+        try
+        {
+            cfg.canRateRes = true;
+            UserData.lastRes = won;
+            UserData.SetInt("playOnce", 5);
+            UserData.SetInt("open_rate_num", before);
+            UserData.SetInt("open_rate_at", 0);
+            home.Home.RatingPrompt();
+            home.Step(0.2);
+            Assert.Equal(shown, home.Form<RateForm>() is not null);
+            Assert.Equal(after, UserData.GetInt("open_rate_num"));
+            Assert.Equal(dayStored, UserData.GetInt("open_rate_at") != 0);
+        }
+        finally
+        {
+            cfg.canRateRes = savedRes;
+            UserData.lastRes = savedLast;
+        }
     }
 
     public void Dispose()

@@ -126,7 +126,7 @@ public sealed class SpecialMonsterScheduler
         await clock.Delay(0.3);
 
         Task? altar = null;
-        try { altar = view?.PlayAltar(point); }
+        try { altar = view is null ? null : await view.PlayAltar(point).ConfigureAwait(false); }
         catch (Exception e) { Orvik.Engine.Log.Warning("altar effect: " + e.Message); }
         if (altar is not null)
         {
@@ -166,7 +166,10 @@ public interface IBossEntranceView
 {
     Vector2 CameraPos { get; }
     Task SmoothMoveTo(Vector2 target, float seconds);
-    /// <summary>Plays the altar's animation at the point; completes at its event "A" or its end; none without one.</summary>
-    Task? PlayAltar(Vector2 point);
+    /// <summary>
+    /// Loads and places the altar's effect at the point and starts its animation; answers the wait for its event "A"
+    /// or its end, or none when there is no altar animation.
+    /// </summary>
+    Task<Task?> PlayAltar(Vector2 point);
     void DestroyAltar();
 }

@@ -35,9 +35,6 @@ public sealed class AbyssResultForm : FormBase
         _ => "abyss_result_title",
     };
 
-    // No boss beaten, in this match or before: nothing of the player's stands on the world board to rank.
-    private bool _unranked;
-
     protected override void OnInit(object? userData)
     {
         base.OnInit(userData);
@@ -63,8 +60,6 @@ public sealed class AbyssResultForm : FormBase
             title.pId = TitleKey(End);
             title.text = LanguageTool.GetLanguage(title.pId);
         }
-        _unranked = Math.Max(level, model.maxLevel) <= 0;
-        if (_unranked && tmp_Rank is not null) tmp_Rank.text = LanguageTool.GetLanguage("abyss_not_ranked");
         if (tmp_CandyCount is not null) tmp_CandyCount.text = "x" + model.candyCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Log.Info("Abyss result shown: boss level " + level + ", candies " + model.candyCount);
         try { TAManage.GetInstance().DungeonCompleted2(level); }
@@ -101,7 +96,7 @@ public sealed class AbyssResultForm : FormBase
             return;
         }
         Rank = d.rank_all;
-        if (tmp_Rank is not null && !_unranked)
+        if (tmp_Rank is not null)
             tmp_Rank.text = string.Format(LanguageTool.GetLanguage("4010120"), d.rank_all == -1 ? "999+" : d.rank_all.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 

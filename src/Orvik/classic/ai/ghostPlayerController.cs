@@ -332,7 +332,8 @@ public partial class ghostPlayerController : UserBase, IMatchAttacker
     /// <summary>A skill button was used: spells guarding the attacked door see the ghost, and the skill's tip shows.</summary>
     public void onUseSkill(object? skill)
     {
-        if (_targetComp is not doorBuild door || !Exists(door)) return;
+        // The door the ghost is at now: the last building it took may be gone, or no longer the one it attacks.
+        if (_target is not { destroyed: false } target || target.GetComponent<doorBuild>() is not { } door || !Exists(door)) return;
         foreach (var spell in door._spellNodeList.Values.ToList())
             if (spell is { destroyed: false } && spell.GetComponent<spellBuild>() is { } s) s.checkSpellEff(node);
         playUserAni(UserState.skill);

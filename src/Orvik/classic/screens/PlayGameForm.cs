@@ -125,6 +125,7 @@ public sealed class MapTouchPad : Component, IPointerDownHandler, IPointerUpHand
     public void OnBeginDrag(PointerEventData e)
     {
         _dragged = true;
+        View?.OnBeginDrag(e.position);
         View?.OnDrag(e.position);
     }
 

@@ -223,6 +223,7 @@ public sealed class gameLayout : Component
     // Royale zoom: two fingers where the window delivers them (the fixed step's pinch), the mouse wheel on the desktop.
     protected override void Update()
     {
+        if (!OneTouch) _secondFinger = true;
         if (cameraNode is null || Input.mouseScrollDelta == 0 || !Royale) return;
         cameraNode.orthographicSize = Math.Clamp(cameraNode.orthographicSize - Input.mouseScrollDelta * 40, initialSize, _royale_camera_size);
     }
@@ -494,8 +495,19 @@ public sealed class gameLayout : Component
     /// <summary>Design pixels per screen pixel (taps are measured at the 1080×1920 layout).</summary>
     private float DesignScale => cameraNode is { pixelHeight: > 0 } c ? Graphics.designHeight / (float)c.pixelHeight : 1;
 
+    /// <summary>Presses, taps and pans are one finger's: a second finger on the map (a pinch) moves nothing.</summary>
+    private static bool OneTouch => Input.touchCount <= 1;
+
+    // A second finger came down since the press: its release (both fingers leaving at once) is the end of a pinch, no tap.
+    private bool _secondFinger;
+
+    // The slide of this press opened the build box: its release is no second tap on it.
+    private bool _slideOpenedBox;
+
     public void OnPress(Vector2 screen)
     {
+        if (!OneTouch) return;
+        _secondFinger = _slideOpenedBox = false;
         var state = GameData.Instance.gameState;
         bool human = UserData.playModel == GameType.Human;
         if (!human && state != GameState.free)
@@ -516,7 +528,7 @@ public sealed class gameLayout : Component
 
     public void OnDrag(Vector2 screen)
     {
-        if (GameData.Instance.gameState == GameState.over || cameraNode is null || _startInfo is null) return;
+        if (!OneTouch || GameData.Instance.gameState == GameState.over || cameraNode is null || _startInfo is null) return;
         if (UserData.playModel != GameType.Human && GameData.Instance.gameState != GameState.free) return;
         // The player looks round the map now: the camera no longer keeps the room in sight by itself.
         keepRoomInSight = false;
@@ -549,12 +561,36 @@ public sealed class gameLayout : Component
     /// <summary>A tap: a free build cell opens the build menu, a building its upgrade panel.</summary>
     public void OnTap(Vector2 screen)
     {
-        if (_minNode is null || !GameData.Instance.is_sleep) return;
+        if (!_slideOpenedBox && TapLocal(screen) is { } local) TapAt(local);
+    }
+
+    /// <summary>
+    /// A drag's start in NewSurvival: a finger that begins a slide on the player's build box opens it, as a tap would;
+    /// other buildings and free cells take nothing from it.
+    /// </summary>
+    public void OnBeginDrag(Vector2 screen)
+    {
+        if (GameManager.Instance.nowPlayMode != PlayMode.NewSurvival || TapLocal(screen) is not { } local) return;
+        var answer = AreaManage.CheckCanBuild(local, 0);
+        if (answer is "true" or "false") return;
+        if (AreaManage.GetBuildNode(answer)?.GetComponent<BuildBoxBuild>() is not { } box) return;
+        OpenBox(box);
+        _slideOpenedBox = true;
+    }
+
+    /// <summary>Where on the building layer a one-finger tap lands, or null when it is no tap for the map (moved too far, not in bed).</summary>
+    private Vector2? TapLocal(Vector2 screen)
+    {
+        if (!OneTouch || _secondFinger || _minNode is null || !GameData.Instance.is_sleep) return null;
         var moved = (screen - _starPoint) * DesignScale;
-        if (MathF.Abs(moved.X) + MathF.Abs(moved.Y) > 1.5f * MapManage.mapSize) return;
-        var world = ScreenToWorld(screen);
-        var local = buildNode is not null ? Vector3.Transform(world, Inverse(buildNode.transform.localToWorldMatrix)) : world;
-        TapAt(new Vector2(local.X, local.Y));
+        if (MathF.Abs(moved.X) + MathF.Abs(moved.Y) > 1.5f * MapManage.mapSize) return null;
+        return BuildLocalAt(screen);
+    }
+
+    private static void OpenBox(BuildBoxBuild box)
+    {
+        box.CheckCanBuild();
+        box.OnClick();
     }
 
     private static Matrix4x4 Inverse(Matrix4x4 m) => Matrix4x4.Invert(m, out var inv) ? inv : Matrix4x4.Identity;
@@ -582,11 +618,7 @@ public sealed class gameLayout : Component
         if (n is null) return;
         var type = AreaManage.GetBuildByV2(local, 0)?.Type ?? "";
         // NewSurvival builds only from its box offers: a tap opens the player's build box and nothing else.
-        if (newSurvival && n.GetComponent<BuildBoxBuild>() is { } box)
-        {
-            box.CheckCanBuild();
-            box.OnClick();
-        }
+        if (newSurvival && n.GetComponent<BuildBoxBuild>() is { } box) OpenBox(box);
         if (newSurvival || type == BuildModel.MagicBox) return;
         openBuildUpGrade(n, Array.IndexOf(SpecialKinds, type) >= 0);
     }

@@ -80,8 +80,9 @@ public sealed class MessageForm : FormBase
     public void onClickSubmit()
     {
         MetaForms.PlaySound(1004);
+        // Whatever was typed goes, an empty message too; it is cleaned as the server cleans it.
         var text = FeedbackText.Clean(editBox?.text);
-        if (text.Length > 0 && FeedbackText.IsCategoryKey(_cur_type))
+        if (FeedbackText.IsCategoryKey(_cur_type))
             SendMessage(new MsgData { msg = text, type = _cur_type }, OnReply, () => MetaTips.Show("feedback_not_sent")).Forget();
         Close(false);
     }

@@ -371,29 +371,22 @@ public sealed class MainForm : FormBase
         MetaForms.Open(UIFormId.PReconnectionForm, true);
     }
 
-    /// <summary>Whether the rating prompt has opened in this run (it opens at most once a run).</summary>
-    public static bool RatePromptShown;
-
     /// <summary>
-    /// The rating prompt: at most once a run, from the second showing on at most once a day, until the player
-    /// rated. The day is stored at every showing from the second on: stored only at the second, every match of
-    /// the following days brought the prompt back.
+    /// The rating prompt, each time the home screen opens, until the player rated: twice on its first day, then at
+    /// most once a day. The day is stored at every showing from the second on: stored only at the second, every
+    /// match of the following days brought the prompt back.
     /// </summary>
     public void RatingPrompt()
     {
         var cfg = GameConfig.GetInstance();
-        if (RatePromptShown || UserData.GetInt("is_pingfeng") == 2 || UserData.GetInt("playOnce") < cfg.pfOpen) return;
+        if (UserData.GetInt("is_pingfeng") == 2 || UserData.GetInt("playOnce") < cfg.pfOpen) return;
         var at = UserData.GetInt("open_rate_at");
         var now = Help.GetTimeStamp().ToString(CultureInfo.InvariantCulture);
         if (at != 0 && Help.IsSameDay(at.ToString(CultureInfo.InvariantCulture), now)) return;
         int num = UserData.GetInt("open_rate_num");
-        if ((!cfg.canRateRes || UserData.lastRes == true) && MetaForms.Open(UIFormId.RateForm))
-        {
-            RatePromptShown = true;
-            num++;
-            UserData.SetInt("open_rate_num", num);
-        }
-        if (num >= 2) UserData.SetInt("open_rate_at", (int)Help.GetTimeStamp());
+        bool opened = (!cfg.canRateRes || UserData.lastRes == true) && MetaForms.Open(UIFormId.RateForm);
+        if (opened) UserData.SetInt("open_rate_num", ++num);
+        if (num == 2 || (opened && num > 2)) UserData.SetInt("open_rate_at", (int)Help.GetTimeStamp());
     }
 
     /// <summary>The play button: the ghost start on the ghost side, else health and the level list for an owned role of the side.</summary>

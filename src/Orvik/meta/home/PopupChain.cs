@@ -108,7 +108,6 @@ public static class PopupChain
         UserData._is_auto_sign = UserData._is_auto_spin = UserData._is_auto_gift = UserData._is_auto_dailygift = UserData._is_auto_promote = false;
         UserData.firstHome = 0;
         UserData._is_first = false;
-        MainForm.RatePromptShown = false;
         Started = false;
     }
 }

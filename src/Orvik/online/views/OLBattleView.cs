@@ -272,7 +272,9 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
                 _pieces.Add(BattlePiece.Box("zone", picture, At(zone.startPos), new Vector2(size), colour));
             }
         var ghost = Pictures.Figure(OLBattlePictures.GhostTemplate);
-        foreach (var m in w.Monsters.allMonster) AddMonster(w, m, At(m.LogicPosition), s, cell, ghost, clock);
+        // A knocked-up monster is drawn on its flight, up to its lift point and back.
+        foreach (var m in w.Monsters.allMonster) AddMonster(w, m, c + Lift.Position(m, clock) * s, s, cell, ghost, clock);
+        Lift.Keep(w.Monsters.allMonster);
         AddDyingMonsters(w, ghost, s, clock, At);
         foreach (var o in w.allFrameLogics)
             if (o is OLBulletLogic bullet)
@@ -494,6 +496,9 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
 
     /// <summary>The figures' clips: a walker walks or stands; a monster walks, attacks, waits and dies.</summary>
     public const string WalkClip = "walk", StandClip = "show", AttackClip = "atk", PoseClip = "pose", DieClip = "die";
+
+    /// <summary>The monsters' knock-up flights as drawn.</summary>
+    public MonsterLift Lift { get; } = new();
 
     /// <summary>How long a killed monster's view plays its death before it is gone.</summary>
     public const float MonsterDieSeconds = 0.5f;

@@ -242,7 +242,7 @@ public sealed class GhostFormsTests
     }
 
     [Fact]
-    public void The_extra_skill_offer_left_open_closes_when_the_free_time_ends()
+    public void The_extra_skill_offer_has_no_titles_and_stays_past_the_free_time_until_it_is_closed()
     {
         using var h = new Home(chips: 3);
         h.Start().onClickBegin();
@@ -251,22 +251,26 @@ public sealed class GhostFormsTests
         Assert.True(h.f.Until(() => h.f.Form<SkillChooseForm>() is { _is_video_model: true }));
         var offer = h.f.Form<SkillChooseForm>()!;
         Assert.Equal(GameState.free, GameData.Instance.gameState);
-        // Untouched, it stays through the free time and not a frame of the running match.
-        Assert.True(h.f.Until(() => GameData.Instance.gameState != GameState.free || !offer.Available, 120));
-        Assert.NotEqual(GameState.free, GameData.Instance.gameState);
-        h.f.Step(0.1);
+        var frame = offer.view ?? offer.node;
+        Assert.False(ActorLayers.Child(frame, "title")!.activeSelf);
+        Assert.False(ActorLayers.Child(frame, "title_lab")!.activeSelf);
+        Assert.True(ActorLayers.Child(frame, "close")!.activeSelf);
+        // Untouched, it outlasts the free time; its close button closes it.
+        Assert.True(h.f.Until(() => GameData.Instance.gameState != GameState.free, 120));
+        h.f.Step(1);
+        Assert.True(offer.Available);
+        offer.onClickClose();
+        h.f.Step(0.2);
         Assert.False(offer.Available);
+        // A level-up's free pick shows its titles and no close button.
+        var ghost = (ghostPlayerController)PlayerManager.Instance.GetUserPlayerComp()!;
+        MatchDialogs.Open(UIFormId.SkillChooseForm, new SkillChooseData { data1 = ghost, data2 = false });
+        Assert.True(h.f.Until(() => h.f.Form<SkillChooseForm>() is { _is_video_model: false }, 1));
+        frame = h.f.Form<SkillChooseForm>()!.view ?? h.f.Form<SkillChooseForm>()!.node;
+        Assert.True(ActorLayers.Child(frame, "title")!.activeSelf);
+        Assert.True(ActorLayers.Child(frame, "title_lab")!.activeSelf);
+        Assert.False(ActorLayers.Child(frame, "close")!.activeSelf);
     }
-
-    [Theory]
-    // ad offer, opened in the free time, its ad playing, the match's state → closes
-    [InlineData(true, true, false, GameState.free, false)]
-    [InlineData(true, true, false, GameState.begin, true)]
-    [InlineData(true, true, true, GameState.begin, false)]
-    [InlineData(false, true, false, GameState.begin, false)]
-    [InlineData(true, false, false, GameState.begin, false)]
-    public void Only_an_untouched_extra_offer_of_the_free_time_expires(bool ad, bool inFree, bool playing, GameState state, bool closes) =>
-        Assert.Equal(closes, SkillChooseForm.ExpiresNow(ad, inFree, playing, state));
 
     [Fact]
     public void In_a_ghost_match_the_role_button_opens_the_panel_which_follows_the_experience()

@@ -233,4 +233,34 @@ public sealed class GhostPlayerTests : IDisposable
         Assert.Equal(new[] { (_ghost.buffNode!, "buff") }, played);
         Assert.Equal(UserState.buff, _ghost._currUserState);
     }
+    [Fact]
+    public void A_skill_acts_only_on_a_door_that_is_the_ghosts_target_now()
+    {
+        var door = Node.FindObjectOfType<doorBuild>()!;
+        var bed = Node.FindObjectOfType<bedBuild>()!;
+        var tips = new List<string>();
+        var before = ClassicHooks.OpenTips;
+        ClassicHooks.OpenTips = tips.Add;
+        try
+        {
+            // (target now, the component last taken) → acts
+            var cases = new (Node? target, buildBase? comp, bool acts)[]
+            {
+                (door.node, door, true),
+                (null, door, false),
+                (bed.node, door, false),
+            };
+            foreach (var (target, comp, acts) in cases)
+            {
+                tips.Clear();
+                _ghost._currUserState = UserState.stand;
+                _ghost._target = target;
+                _ghost._targetComp = comp;
+                _ghost.onUseSkill(1);
+                Assert.Equal(acts, tips.Count == 1);
+                Assert.Equal(acts ? UserState.skill : UserState.stand, _ghost._currUserState);
+            }
+        }
+        finally { ClassicHooks.OpenTips = before; }
+    }
 }

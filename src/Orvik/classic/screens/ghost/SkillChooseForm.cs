@@ -22,7 +22,6 @@ public sealed class SkillChooseForm : FormBase
     public bool _is_video_model;
     public ghostPlayerController? _player;
     public bool isClick;
-    private bool _openedInFreeTime;
 
     /// <summary>The ids of the current offer, in card order.</summary>
     public IReadOnlyList<int> Offer => allTemplate.Select(c => c.id).ToList();
@@ -43,15 +42,14 @@ public sealed class SkillChooseForm : FormBase
         var data = userData as SkillChooseData;
         _player = data?.data1;
         _is_video_model = data?.data2 ?? false;
-        _openedInFreeTime = GameData.Instance.gameState == GameState.free;
         var taken = _player?.buffSystem?.GetAllChoose() ?? new List<int>();
         var offer = GhostSkillDraw.Draw(taken, _player?.GetGrade() ?? 0, GameConfig.GetInstance().buffGradeRate, ActorRandom.Range);
         Clear();
         foreach (int id in offer) AddCard(id);
         ActorLayers.Child(view ?? node, "close")?.SetActive(_is_video_model);
-        // The extra offer says that a card costs an ad; a level-up says to pick.
-        SetTitle("title", _is_video_model ? "ghostside_skill_bonus" : "ghostside_skill_title");
-        SetTitle("title_lab", _is_video_model ? "ghostside_skill_watch" : "ghostside_skill_pick");
+        // A level-up's pick has its titles; the extra offer shows none (its cards carry the ad mark).
+        SetTitle("title", "ghostside_skill_title");
+        SetTitle("title_lab", "ghostside_skill_pick");
         // Nothing left to offer: a free pick would have no way out.
         if (offer.Count == 0) Close(true);
     }
@@ -59,7 +57,7 @@ public sealed class SkillChooseForm : FormBase
     private void SetTitle(string child, string key)
     {
         if (ActorLayers.Child(view ?? node, child) is not { } n) return;
-        n.SetActive(true);
+        n.SetActive(!_is_video_model);
         if (n.GetComponent<I18nLabel>() is { } label)
         {
             label.pId = key;
@@ -107,19 +105,6 @@ public sealed class SkillChooseForm : FormBase
         isClick = false;
         Close(false);
     }
-
-    /// <summary>
-    /// The extra offer belongs to the free time: once the match runs, an offer left untouched would hide the map while
-    /// the ghost is hit, so it closes (not while its ad plays; a level-up pick stays).
-    /// </summary>
-    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
-    {
-        base.OnUpdate(elapseSeconds, realElapseSeconds);
-        if (ExpiresNow(_is_video_model, _openedInFreeTime, isClick, GameData.Instance.gameState)) Close(false);
-    }
-
-    public static bool ExpiresNow(bool adOffer, bool openedInFreeTime, bool adPlaying, GameState state) =>
-        adOffer && openedInFreeTime && !adPlaying && state != GameState.free;
 
     public void onClickClose()
     {
