@@ -76,6 +76,7 @@ public sealed class OLPlayGameForm : FormBase
         {
             battleView.World = w;
             battleView.Form = this;
+            battleView.Pad = obj_Rocker is null ? null : RectTransform.Of(obj_Rocker);
         }
         rocker?.Begin(w);
         if (GameMessageManager.Instance.Host is OLBattleHost host)
