@@ -53,6 +53,10 @@ public sealed class HeadsPanelTests : IDisposable
         Assert.Equal(new[] { Time(20), Time(87), Time(154), Time(221) }, new[] { 1, 2, 3, 5 }.Select(id => Shown(p, id)));
         Assert.Equal(GhostHeadsPanel.Coming.g, p._items[1].tmp_Name!.color.g);
         Assert.Equal(string.Format(LanguageTool.GetLanguage("abyss_hud_kill"), 0), p.killText!.text);
+        // The pause form over the free time: the same countdowns, the first wave not yet out.
+        PlayManager.SetGameState(GameType.Pause);
+        p.Refresh();
+        Assert.Equal(new[] { Time(20), Time(87), Time(154), Time(221) }, new[] { 1, 2, 3, 5 }.Select(id => Shown(p, id)));
         PlayManager.SetGameState(GameType.OnGame);
         Scheduled(66.5);
         p.Refresh();
