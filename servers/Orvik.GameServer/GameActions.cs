@@ -524,8 +524,10 @@ internal sealed partial class GameActions
     }
 
     /// <summary>A reported wave held to the waves the match's length could have reached.</summary>
-    private int ReportedWave(IReadOnlyDictionary<string, string> p, long seconds) =>
-        _o.MinSecondsPerWave <= 0 ? Reported(p, "wave", _o.MaxWave) : (int)Math.Min(Reported(p, "wave", _o.MaxWave), seconds / _o.MinSecondsPerWave);
+    private int ReportedWave(IReadOnlyDictionary<string, string> p, long seconds) => ReportedWave(p, seconds, _o.MinSecondsPerWave);
+
+    private int ReportedWave(IReadOnlyDictionary<string, string> p, long seconds, int minSeconds) =>
+        minSeconds <= 0 ? Reported(p, "wave", _o.MaxWave) : (int)Math.Min(Reported(p, "wave", _o.MaxWave), seconds / minSeconds);
 
     /// <summary>A reported kill count held to the kills the match's length allows.</summary>
     private int ReportedKills(IReadOnlyDictionary<string, string> p, long seconds) =>
@@ -602,7 +604,12 @@ internal sealed partial class GameActions
         long startedAt = NowS - seconds;
         KeepHead(a, p);
         // Scores are held to what the match's length allows: a match ended at once posts nothing.
-        int score = type == "royale" ? ReportedKills(p, seconds) : ReportedWave(p, seconds);
+        int score = type switch
+        {
+            "royale" => ReportedKills(p, seconds),
+            "halloween2025" => ReportedWave(p, seconds, _o.MinSecondsPerBossLevel),
+            _ => ReportedWave(p, seconds),
+        };
         int best = _db.SubmitScore(a.Uid, type, score);
         if (type == "zuzorori") RecordZuzoRoriWave(a, score, startedAt);
         int earn = MatchPay(a, seconds, Win(p) ? 5 : 1);

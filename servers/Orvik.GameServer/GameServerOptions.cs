@@ -97,6 +97,11 @@ public sealed class GameServerOptions
     /// two holds beside it can be turned off (0) for tests of the game's flow, whose matches run faster than real time.
     /// </summary>
     public int MinSecondsPerWave { get; set; } = 10;
+    /// <summary>
+    /// The fewest seconds a level of the Abyss boss takes: the Abyss reports the boss's level as its wave, and once a
+    /// hundred rooms' towers fire at the boss it comes back a level higher every few seconds (0: no hold).
+    /// </summary>
+    public int MinSecondsPerBossLevel { get; set; } = 1;
     /// <summary>Most kills a second of a match can give: a reported kill count is held to the match's length times this (0: no hold).</summary>
     public int MaxKillsPerSecond { get; set; } = 5;
     /// <summary>Highest wave a match can report.</summary>

@@ -65,6 +65,26 @@ public sealed class AbyssEventServerTests : GameServerTestBase
     }
 
     [Theory]
+    [InlineData(540, 151, 151)]      // nine minutes: the boss beaten every few seconds once it is out
+    [InlineData(100, 151, 100)]      // no more than a level a second
+    [InlineData(0, 151, 0)]
+    public async Task A_reported_boss_level_is_held_to_a_level_a_second_of_the_match(int seconds, int reported, int best)
+    {
+        var uid = await NewAccount();
+        AlignToSecond();
+        var start = Json(await Client.Get("play_start", Ext.Of("type", "halloween2025")));
+        Advance(TimeSpan.FromSeconds(seconds));
+        var end = Json(await Send("play_end", Ext.Of("type", "halloween2025").And("gameid", start.GetProperty("gameid").GetString())
+            .And("wave", reported).And("face", "1").And("kill", 0)));
+        Assert.Equal((0, best), (end.GetProperty("ret").GetInt32(), end.GetProperty("wave_max").GetInt32()));
+        // The start form's next "play_info" reads the same best, for the player and the player's area.
+        var info = Json(await Client.Get("play_info", Ext.Of("type", "halloween2025")));
+        Assert.Equal(best, info.GetProperty("info").GetProperty("wave_max").GetInt32());
+        if (best > 0) Assert.Equal(best.ToString(System.Globalization.CultureInfo.InvariantCulture), info.GetProperty("ranks")[0][2].GetString());
+        _ = uid;
+    }
+
+    [Theory]
     [InlineData(20, 1000, 50)]       // twenty seconds of play: at most 20 + the survival bonus
     [InlineData(20, 7, 7)]
     [InlineData(10, 7, 0)]           // ended sooner than any match can end: nothing

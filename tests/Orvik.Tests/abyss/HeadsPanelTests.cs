@@ -53,6 +53,10 @@ public sealed class HeadsPanelTests : IDisposable
         Assert.Equal(new[] { Time(20), Time(87), Time(154), Time(221) }, new[] { 1, 2, 3, 5 }.Select(id => Shown(p, id)));
         Assert.Equal(GhostHeadsPanel.Coming.g, p._items[1].tmp_Name!.color.g);
         Assert.Equal(string.Format(LanguageTool.GetLanguage("abyss_hud_kill"), 0), p.killText!.text);
+        // The pause form over the free time: the same countdowns, the first wave not yet out.
+        PlayManager.SetGameState(GameType.Pause);
+        p.Refresh();
+        Assert.Equal(new[] { Time(20), Time(87), Time(154), Time(221) }, new[] { 1, 2, 3, 5 }.Select(id => Shown(p, id)));
         PlayManager.SetGameState(GameType.OnGame);
         Scheduled(66.5);
         p.Refresh();
@@ -82,6 +86,40 @@ public sealed class HeadsPanelTests : IDisposable
         PlayerKillTracker.Increment(3);
         p.Refresh();
         Assert.Equal(string.Format(LanguageTool.GetLanguage("abyss_hud_kill"), 3), p.killText!.text);
+    }
+
+    // The boss comes back instead of dying and pays no kill (nor candy): the counter says it leaves the boss out,
+    // and every line of it is drawn within its cell in either language.
+    [Theory]
+    [InlineData(LanguageType.English)]
+    [InlineData(LanguageType.ChineseTraditional)] // the column the mainland's Simplified Chinese reads
+    public void The_kill_counter_says_it_leaves_the_boss_out_and_is_drawn_within_its_cell(LanguageType lang)
+    {
+        var was = OrvikGame.GameModel.Instance.languageType;
+        OrvikGame.GameModel.Instance.languageType = lang;
+        try
+        {
+            var p = Panel();
+            new Node("camera").AddComponent<Orvik.Engine.Rendering.Camera>();
+            PlayerKillTracker.Increment(147);
+            p.Refresh();
+            var label = p.killText!;
+            Assert.Contains("147", label.text);
+            Assert.Contains(lang == LanguageType.English ? "no boss" : "不含首领", label.text);
+            Orvik.Engine.UI.Canvas.ForceUpdateCanvases();
+            HashSet<Orvik.Engine.Rendering.Rect> Drawn() => Orvik.Tests.classic.screens.RecordingRenderBackend.Frame(_f.Host).Drawn
+                .SelectMany(d => d.items).Select(q => Orvik.Tests.classic.screens.RecordingRenderBackend.Bounds(q)).ToHashSet();
+            var with = Drawn();
+            label.node.SetActive(false);
+            Orvik.Engine.UI.Canvas.ForceUpdateCanvases();
+            var glyphs = with.Except(Drawn()).ToList();
+            label.node.SetActive(true);
+            Assert.NotEmpty(glyphs);
+            var cell = Orvik.Engine.UI.RectTransform.Of(label.node.parent!).WorldRect();
+            foreach (var g in glyphs)
+                Assert.True(g.x >= cell.x - 0.01f && g.xMax <= cell.xMax + 0.01f && g.y >= cell.y - 0.01f && g.yMax <= cell.yMax + 0.01f, $"a glyph at {g} is drawn out of the counter's cell {cell}");
+        }
+        finally { OrvikGame.GameModel.Instance.languageType = was; }
     }
 
     [Theory]

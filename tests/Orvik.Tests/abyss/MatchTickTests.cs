@@ -79,10 +79,21 @@ public sealed class MatchTickTests : IDisposable
         Assert.All(_ghosts, g => Assert.Equal(1, g.Steps));
     }
 
+    // The player lies down in the nearest free bed: its room takes the blessings.
+    private static void LieDown()
+    {
+        var me = PlayModel.Instance.mUserLogic!;
+        var bed = BuildManager.Instance.allBedPos.Where(b => RoomManager.Instance.GetRoomData(b.roomid) is { } r && r.IsDormant())
+            .MinBy(b => System.Numerics.Vector2.Distance(b.BuildPos, me.LogicPos))!;
+        Assert.True(bed.Sleep(me.uid, me.userid));
+        me.OnSleep();
+    }
+
     [Fact]
     public void The_buff_choice_opens_after_every_60_s_of_running_play_and_time_paused_does_not_count()
     {
         var (match, view) = Open();
+        LieDown();
         while (PlayModel.Instance.NowGameType != GameType.OnGame) match.Step();
         Steps(match, 2999);
         Assert.Empty(view.BuffChoices);

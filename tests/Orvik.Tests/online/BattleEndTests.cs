@@ -1,4 +1,6 @@
 using Orvik.Engine;
+using Orvik.Engine.Rendering;
+using Orvik.Engine.UI;
 using OrvikGame;
 
 namespace Orvik.Tests.online;
@@ -30,14 +32,27 @@ public class BattleEndTests
         var rows = result.tex_Players!.text.Split('\n');
         Assert.Equal(2, rows.Length);
         Assert.Contains(LanguageTool.GetLanguage("online_you"), rows.Single(r => r.StartsWith("alice", StringComparison.Ordinal)));
-        Assert.All(rows, r => Assert.EndsWith(LanguageTool.GetLanguage("online_outcome_walking"), r));
-        Assert.True(f.Run(() => FormManager.Instance.olPlayGameForm is not { Available: true }));
+        // Alice knows where she stood; of bob, whose window ran the servers, nothing is known from then on.
+        Assert.EndsWith(LanguageTool.GetLanguage("online_outcome_walking"), rows.Single(r => r.StartsWith("alice", StringComparison.Ordinal)));
+        Assert.EndsWith(LanguageTool.GetLanguage("online_outcome_cut_off"), rows.Single(r => !r.StartsWith("alice", StringComparison.Ordinal)));
 
-        // The way home: the home scene loads behind the result, whose button closes it.
-        result.btn_Close!.onClick.Invoke();
+        // The home scene loads behind the result, and the map's last frame stays drawn under it, figures and all.
         Assert.True(f.Run(() => FormManager.Instance.mainForm is { Available: true }));
+        Assert.True(form.Available && form.IsOver);
+        var view = form.battleView!;
+        // The figures load on the frame loop once the view first asks for them.
+        Assert.True(f.Run(() => { SceneRenderer.RenderFrame(f.Game.Host); return DrawnFigures.OnMap(view).All(x => x.Figure is not null); }, 3_000));
+        SceneRenderer.RenderFrame(f.Game.Host);
+        Assert.Empty(DrawnFigures.Faults(view, SceneRenderer.lastFrameLists));
+        Assert.True(view.sortingOrder < MaxOrder(result.node) && view.sortingOrder > MaxOrder(FormManager.Instance.mainForm!.node), "the map is not between the home form and the result");
+
+        // The way home: the result's button closes it, and the map with it.
+        result.btn_Close!.onClick.Invoke();
+        Assert.True(f.Run(() => FormManager.Instance.olPlayGameForm is not { Available: true } && FormManager.Instance.mainForm is { Available: true }));
         Assert.Null(OLGameManager.Current);
     }
+
+    private static int MaxOrder(Node root) => root.GetComponentsInChildren<Graphic>().Where(g => g.node.activeInHierarchy).Select(g => g.sortingOrder).DefaultIfEmpty(int.MinValue).Max();
 
     [Fact]
     public void The_outcome_of_each_player_follows_the_battle()
@@ -55,22 +70,27 @@ public class BattleEndTests
     [InlineData("walking", "online_outcome_left")]
     [InlineData("in bed", "online_outcome_left")]
     [InlineData("caught", "online_outcome_caught")]
+    [InlineData("in bed, room lost after", "online_outcome_left")]
+    [InlineData("in bed, room lost before", "online_outcome_room_lost")]
     public void A_player_whose_window_closes_is_said_to_have_left_unless_it_was_caught_first(string where, string outcome)
     {
         var b = new HandBattle("alice", OLBattleRules.Default);
         var w = b.W;
         var bob = w.GetWalkingUser("bob")!;
-        if (where == "in bed") Assert.True(bob.OnSleep(1));
+        if (where.StartsWith("in bed", StringComparison.Ordinal)) Assert.True(bob.OnSleep(1));
         if (where == "caught") bob.OnDie();
+        if (where == "in bed, room lost before") w.Rooms.GetRoomData(1)!.RoomDeactivate();
         // A monster out after bob while he walks.
         var chaser = w.Monsters.CreateMonster(0, 1, w.Map.MonsterSpawns[0]);
         if (where == "walking") chaser.targetUser = bob;
         b.Step(HandBattle.Leave("bob"));
+        // What his room came to after he left is no news of him: he had gone.
+        if (where == "in bed, room lost after") w.Rooms.GetRoomData(1)!.RoomDeactivate();
         Assert.Equal(outcome, OLBattleOutcome.Rows(w).Single(r => r.Name == "Bob").OutcomeKey);
         Assert.Null(w.GetWalkingUser("bob"));
         Assert.NotSame(bob, chaser.targetUser);
         // The room of one who left in bed stays his, defended by what he built.
-        if (where == "in bed") Assert.Equal("bob", w.Rooms.GetRoomData(1)!.uid);
+        if (where.StartsWith("in bed", StringComparison.Ordinal)) Assert.Equal("bob", w.Rooms.GetRoomData(1)!.uid);
         // A second leave changes nothing; alice plays on.
         long rejected = w.RejectedCommands;
         b.Step(HandBattle.Leave("bob"));

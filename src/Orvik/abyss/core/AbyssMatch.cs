@@ -274,7 +274,8 @@ public sealed class AbyssMatch
             if (FreeTime <= 0)
             {
                 buffSelectTimer += dt;
-                if (buffSelectTimer + DueTolerance >= SkillChoiceInterval)
+                // A blessing goes to the player's room: a player still without one is offered it once it lies down.
+                if (buffSelectTimer + DueTolerance >= SkillChoiceInterval && pm.mRoomid >= 0)
                 {
                     buffSelectTimer = 0;
                     OpenSkillChoice();

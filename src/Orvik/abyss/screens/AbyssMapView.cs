@@ -293,6 +293,8 @@ public sealed class AbyssMapView : Graphic
     }
 
     private static readonly Color FreeBedRing = new(0.35f, 1.00f, 0.45f, 0.75f);
+    /// <summary>The free-bed arrow's point, its back and half its back's width, in cells from the player.</summary>
+    private const float ArrowTip = 1.5f, ArrowBack = 0.75f, ArrowHalfWidth = 0.2f;
 
     // A green ring on every free bed in view; with none in view, an arrow beside the player points to the nearest.
     private static void DrawFreeBeds(ref Emitter e, in Frame f, Color tint)
@@ -316,10 +318,12 @@ public sealed class AbyssMapView : Graphic
         if (to.LengthSquared() < 1) return;
         var dir = Vector2.Normalize(to);
         var side = new Vector2(-dir.Y, dir.X);
-        var tip = from + dir * f.Cell * 1.25f;
-        var back = from + dir * f.Cell * 0.8f;
+        // Long and narrow, so that its point reads at a glance: a triangle near to equal sides has no one point, and
+        // turned aside it reads as pointing up.
+        var tip = from + dir * f.Cell * ArrowTip;
+        var back = from + dir * f.Cell * ArrowBack;
         var white = new Rect(0, 0, 1, 1);
-        e.Polygon(whiteTexture, tip, back + side * f.Cell * 0.28f, back, back - side * f.Cell * 0.28f, white, FreeBedRing * tint);
+        e.Polygon(whiteTexture, tip, back + side * f.Cell * ArrowHalfWidth, back, back - side * f.Cell * ArrowHalfWidth, white, FreeBedRing * tint);
     }
 
     private readonly Dictionary<Vector2Int, bool> _owner = new();

@@ -64,8 +64,12 @@ public sealed class AbyssResultForm : FormBase
         Log.Info("Abyss result shown: boss level " + level + ", candies " + model.candyCount);
         try { TAManage.GetInstance().DungeonCompleted2(level); }
         catch (Exception e) { Log.Warning("analytics: " + e.Message); }
-        Report(level, model.candyCount).Forget("play_end");
+        Reporting = Report(level, model.candyCount);
+        Reporting.Forget("play_end");
     }
+
+    /// <summary>The last match's report while it is on its way (done once answered or given up).</summary>
+    public static Task Reporting { get; set; } = Task.CompletedTask;
 
     /// <summary>The candies of every survival-time row the play time reached.</summary>
     public static int TimeReward(float gameTime)

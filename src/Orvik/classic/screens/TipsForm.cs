@@ -28,6 +28,7 @@ public sealed class TipsForm : FormBase
         if (text is not null) text.text = userData is TipText tip ? tip.Text() : LanguageTool.GetLanguage(userData switch
         {
             null => "",
+            PlacedTip placed => placed.Text,
             string s => s,
             IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
             _ => userData.ToString() ?? "",
@@ -39,11 +40,13 @@ public sealed class TipsForm : FormBase
             return;
         }
         var group = bg;
-        var t = group.transform;
-        t.localPosition = Vector3.Zero;
+        float y = userData is PlacedTip at ? at.Y : 0;
+        // Moved through its rectangle: a layout pass puts the banner where its rectangle says.
+        var rect = RectTransform.Of(group.node);
+        rect.anchoredPosition = new Vector2(0, y);
         group.alpha = 1;
         _seq = Tweening.Sequence();
-        _seq.Insert(0, t.DOLocalMoveY(100, Life));
+        _seq.Insert(0, Tweening.To(() => rect.anchoredPosition.Y, v => rect.anchoredPosition = new Vector2(0, v), y + 100, Life));
         _seq.Insert(1.5f, Tweening.To(() => group.alpha, a => group.alpha = a, 0f, 0.5f));
         _seq.AppendCallback(() => { if (Available) Close(false); });
     }
@@ -55,6 +58,9 @@ public sealed class TipsForm : FormBase
         base.OnClose(isShutdown, userData);
     }
 }
+
+/// <summary>A toast's text and the height its banner starts at, from the screen's middle in the form's units.</summary>
+public sealed record PlacedTip(string Text, float Y);
 
 /// <summary>What the confirmation panel is opened with: a message (or a diamond amount) and the confirm action.</summary>
 public sealed class Tips2Data

@@ -3,6 +3,9 @@ using Zembla.Common;
 
 namespace OrvikGame;
 
+/// <summary>How a participant's part in the battle ended.</summary>
+public enum UserFate { None, Left, Caught, RoomLost }
+
 /// <summary>
 /// One online battle: every shared object (participants, rooms, buildings, monsters, bullets, the
 /// shared generator) and the frame step that alone changes them, plus the local player's own view
@@ -216,14 +219,27 @@ public sealed class OLGameManager
     {
         if (_caught.Contains(uid)) return "already caught";
         if (!allLeftUsers.Add(uid)) return "already left";
+        SetFate(uid, UserFate.Left);
         GetWalkingUser(uid)?.OnLeave();
         return null;
     }
 
     private readonly HashSet<string> _caught = new(StringComparer.Ordinal);
 
+    /// <summary>What ended each participant's part in the battle, the first that did; none while it plays on.</summary>
+    private readonly Dictionary<string, UserFate> _fates = new(StringComparer.Ordinal);
+
+    /// <summary>How the participant's part ended first (left, caught or its room lost), or none while it plays on.</summary>
+    public UserFate FateOf(string uid) => _fates.GetValueOrDefault(uid);
+
+    private void SetFate(string uid, UserFate fate)
+    {
+        if (uid.Length > 0) _fates.TryAdd(uid, fate);
+    }
+
     internal void OnUserDied(OLUserBaseLogic user)
     {
+        SetFate(user.uid, UserFate.Caught);
         _caught.Add(user.uid);
         UserDied?.Invoke(user);
         if (user.uid == LocalUid) OnGameOver("caught");
@@ -231,6 +247,7 @@ public sealed class OLGameManager
 
     internal void OnRoomLost(Room room)
     {
+        SetFate(room.uid, UserFate.RoomLost);
         if (room.uid.Length > 0 && room.uid == LocalUid) OnGameOver("room lost");
     }
 

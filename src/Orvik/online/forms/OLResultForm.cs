@@ -37,6 +37,8 @@ namespace OrvikGame
         protected override void OnClose(bool isShutdown, object? userData)
         {
             base.OnClose(isShutdown, userData);
+            // The battle's map stood under the result until now.
+            if (FormManager.Instance.olPlayGameForm is OLPlayGameForm { Available: true } play && SystemEntry.UI is { } ui) UIExtension.CloseUIForm(ui, play, false);
             OLGameModel.Instance.Destroy();
             OnlineBattle.End();
         }

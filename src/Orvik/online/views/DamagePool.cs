@@ -44,9 +44,48 @@ public sealed class DamagePool : Component
         // A point of the unit disc spreads numbers of one spot apart.
         float angle = (float)(_random.NextDouble() * Math.PI * 2), radius = MathF.Sqrt((float)_random.NextDouble());
         t.Initialize(mapAt, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius * 30, damage, kind);
+        if (MergeInto(t) is { } same)
+        {
+            same.Add(damage, kind);
+            ReturnToPool(t);
+            return;
+        }
         t.node.SetActive(true);
         _live.Add(t);
+        t.Advance(0, view);
     }
+
+    /// <summary>A number just out, for the same spot, that a hit landing now joins rather than covers.</summary>
+    public const float MergeSeconds = 0.3f;
+    /// <summary>Map units within which two hits count as one spot.</summary>
+    public const float SameSpot = 20;
+    /// <summary>How many lines down a number may stand aside before it joins the one it would cover.</summary>
+    public const int MaxSteps = 4;
+
+    /// <summary>
+    /// Numbers that land together each read: a hit on a spot whose number has only just come out adds to it; any
+    /// other new number that would cover one still rising steps down under it (its curve then keeps it apart), and
+    /// one that finds no free place in a few lines joins the number it covers.
+    /// </summary>
+    private DamageText? MergeInto(DamageText t)
+    {
+        foreach (var o in _live)
+            if (o.Age < MergeSeconds && Vector2.Distance(o.MapAt, t.MapAt) <= SameSpot) return o;
+        var size = t.Extent;
+        for (int step = 0; step <= MaxSteps; step++)
+        {
+            var at = t.Start(view);
+            var covered = _live.Find(o => Overlaps(at, size, new Vector2(o.transform.localPosition.X, o.transform.localPosition.Y), o.Extent));
+            if (covered is null) return null;
+            if (step == MaxSteps) return covered;
+            float otherBottom = covered.transform.localPosition.Y - covered.Extent.Y / 2;
+            t.Spread -= new Vector2(0, at.Y + size.Y / 2 - otherBottom + 2);
+        }
+        return null;
+    }
+
+    private static bool Overlaps(Vector2 a, Vector2 aSize, Vector2 b, Vector2 bSize) =>
+        MathF.Abs(a.X - b.X) * 2 < aSize.X + bSize.X && MathF.Abs(a.Y - b.Y) * 2 < aSize.Y + bSize.Y;
 
     public void ReturnToPool(DamageText t)
     {

@@ -23,8 +23,31 @@ public sealed class DamageText : Component
     private Outline? _bold;
     private Vector2 _mapAt, _spread;
     private float _age;
+    private FP _damage;
 
     public DamageType Kind { get; private set; }
+    /// <summary>The damage the number shows.</summary>
+    public FP Damage => _damage;
+    /// <summary>Where on the map the hit landed.</summary>
+    public Vector2 MapAt => _mapAt;
+    /// <summary>Seconds since the number appeared.</summary>
+    public float Age => _age;
+    /// <summary>How far from its hit the number starts, in the view's units.</summary>
+    public Vector2 Spread { get => _spread; set => _spread = value; }
+
+    /// <summary>Where the number starts in the view (its curve rises from there).</summary>
+    public Vector2 Start(OLBattleView? view) => (view?.MapToLocal(_mapAt) ?? _mapAt) + _spread;
+
+    /// <summary>The most room the number takes while it shows: its text, and a critical one at its fullest swell.</summary>
+    public Vector2 Extent
+    {
+        get
+        {
+            if (tmp is null) return Vector2.Zero;
+            float swell = Kind == DamageType.Critical ? 1 + (PunchScale - 1) * 1.15f : 1;
+            return new Vector2(tmp.preferredWidth, tmp.fontSize * 1.15f) * swell;
+        }
+    }
     public float Alpha => 1 - Math.Clamp(_age / duration, 0, 1);
 
     protected override void Awake()
@@ -51,6 +74,9 @@ public sealed class DamageText : Component
         SetStyle(kind, damage);
     }
 
+    /// <summary>Another hit that landed with this one is added to it: one number for both, of the stronger kind.</summary>
+    public void Add(FP damage, DamageType kind) => SetStyle(kind > Kind ? kind : Kind, _damage + damage);
+
     public static string ColourOf(DamageType kind) => kind switch
     {
         DamageType.Critical => "#FF0000",
@@ -64,6 +90,7 @@ public sealed class DamageText : Component
     public void SetStyle(DamageType kind, FP damage)
     {
         Kind = kind;
+        _damage = damage;
         if (tmp is null) return;
         tmp.text = TextOf(kind, damage);
         // The map is drawn at its design scale: an ordinary hit's number reads at 12 px in the first window, a critical one larger.
@@ -83,8 +110,10 @@ public sealed class DamageText : Component
     {
         _age += dt;
         float k = Math.Clamp(_age / duration, 0, 1);
-        var start = (view?.MapToLocal(_mapAt) ?? _mapAt) + _spread;
-        transform.localPosition = new Vector3(PathPoint(start, k), 0);
+        var at = PathPoint(Start(view), k);
+        // Placed through its rectangle: a layout pass puts a text where its rectangle says, whatever was set before.
+        if (node.GetComponent<RectTransform>() is { } rt) rt.anchoredPosition += at - rt.LocalPivotPosition();
+        else transform.localPosition = new Vector3(at, 0);
         if (tmp is not null)
         {
             var c = tmp.color;

@@ -90,7 +90,7 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
     /// middle when the map is smaller than the view. What it shows is the view's own rectangle in map units, which
     /// is wider than the camera's window when the view is wider than the window's shape.
     /// </summary>
-    public Vector2 ClampCamera(Vector2 at)
+    public Vector2 ClampCamera(Vector2 at, float below = 0)
     {
         if (World is not { } w) return at;
         var r = rectTransform.rect;
@@ -98,7 +98,21 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
         float shownX = s > 0 ? r.width / s : ScreenWidth, shownY = s > 0 ? r.height / s : ScreenHeight;
         float x = MathF.Max(0, (w.Map.Cols * OLMap.CellSize - shownX) / 2);
         float y = MathF.Max(0, (w.Map.Rows * OLMap.CellSize - shownY) / 2);
-        return new Vector2(Math.Clamp(at.X, -x, x), Math.Clamp(at.Y, -y, y));
+        return new Vector2(Math.Clamp(at.X, -x, x), Math.Clamp(at.Y, -y - (s > 0 ? below / s : 0), y));
+    }
+
+    /// <summary>
+    /// The joystick's pad while it shows: the camera following the walking player may go below the map's lower edge
+    /// by as far as the pad reaches up the view, so that no cell the player walks to need stay under it.
+    /// </summary>
+    public RectTransform? Pad;
+
+    private float PadReach()
+    {
+        if (Pad is not { } pad || !pad.node.activeInHierarchy) return 0;
+        var padAt = pad.WorldRect();
+        var viewAt = rectTransform.WorldRect();
+        return viewAt.height <= 0 ? 0 : MathF.Max(0, (padAt.yMax - viewAt.yMin) * rectTransform.rect.height / viewAt.height);
     }
 
     public OLGameManager? World;
@@ -165,7 +179,7 @@ public sealed class OLBattleView : Graphic, IBeginDragHandler, IDragHandler, IEn
     /// </summary>
     public void FollowPlayer()
     {
-        if (World?.GetWalkingUser(World.LocalUid) is { } me) CameraPos = ClampCamera(F(me.LogicPos));
+        if (World?.GetWalkingUser(World.LocalUid) is { } me) CameraPos = ClampCamera(F(me.LogicPos), PadReach());
     }
 
     private static Vector2 F(FVector2 v) => PhysicsConverter.ToVector2(v);

@@ -76,6 +76,7 @@ public sealed class OLPlayGameForm : FormBase
         {
             battleView.World = w;
             battleView.Form = this;
+            battleView.Pad = obj_Rocker is null ? null : RectTransform.Of(obj_Rocker);
         }
         rocker?.Begin(w);
         if (GameMessageManager.Instance.Host is OLBattleHost host)
@@ -168,7 +169,10 @@ public sealed class OLPlayGameForm : FormBase
 
     private void OnLocalLost(string why) => GameOver(why == "caught" ? "online_caught" : "online_room_lost");
 
-    /// <summary>The battle is over for this player: the server is told, and the result form follows.</summary>
+    /// <summary>
+    /// The battle is over for this player: the server is told, and the result form opens over the map as it stood
+    /// then (this form stays under it, still, until the result closes; without a result form it closes at once).
+    /// </summary>
     public void GameOver(string textKey)
     {
         if (_over) return;
@@ -178,9 +182,12 @@ public sealed class OLPlayGameForm : FormBase
         GameMessageManager.Instance.C2SGameOver().Forget();
         OnlineBattle.SaveRecording();
         OLResultForm.LastReason = textKey;
-        SystemEntry.UI?.OpenUIForm(UIFormId.OLResultForm, null);
-        Close(true);
+        obj_Rocker?.SetActive(false);
+        if (SystemEntry.UI?.OpenUIForm(UIFormId.OLResultForm, null) is null) Close(true);
     }
+
+    /// <summary>True once this player's battle is over (the form then only shows the map's last frame).</summary>
+    public bool IsOver => _over;
 
     private void OnUserSlept(OLUserBaseLogic user, uint room)
     {

@@ -17,7 +17,7 @@ public sealed class ReferenceServer : IDisposable
     {
         Directory.CreateDirectory(_folder);
         // The matches here run faster than real time: the server's holds on a match's length are off.
-        var options = new GameServerOptions { DatabasePath = Path.Combine(_folder, "server.sqlite"), MinMatchSeconds = 0, MinSecondsPerWave = 0, MaxKillsPerSecond = 0 };
+        var options = new GameServerOptions { DatabasePath = Path.Combine(_folder, "server.sqlite"), MinMatchSeconds = 0, MinSecondsPerWave = 0, MinSecondsPerBossLevel = 0, MaxKillsPerSecond = 0 };
         configure?.Invoke(options);
         Host = GameServerHost.Start(options);
     }

@@ -58,8 +58,18 @@ public sealed class AbyssStartForm : FormBase
     {
         TryApplyLocal();
         int refresh = ++_refreshes;
-        AbyssEventServer.PlayInfo(text => { if (refresh == _refreshes && Available) OnPlayInfo(text); },
-            () => { if (Available) AbyssEventServer.Toast(AbyssEventServer.FailedTip); }).Forget();
+        AskPlayInfo(refresh).Forget("play_info");
+    }
+
+    // A match's report still on its way goes first: asked before it lands, the server would answer the best level
+    // as it stood before that match, and the screen would keep it.
+    private async Task AskPlayInfo(int refresh)
+    {
+        try { await AbyssResultForm.Reporting; }
+        catch (Exception e) { Log.Warning("the last match's report: " + e.Message); }
+        if (refresh != _refreshes || !Available) return;
+        await AbyssEventServer.PlayInfo(text => { if (refresh == _refreshes && Available) OnPlayInfo(text); },
+            () => { if (Available) AbyssEventServer.Toast(AbyssEventServer.FailedTip); });
     }
 
     public void TryApplyLocal()

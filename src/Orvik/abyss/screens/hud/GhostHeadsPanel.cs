@@ -99,7 +99,9 @@ public sealed class GhostHeadsPanel : Component, IGhostHeadsPanel
     public float CalcTimeLeft(int ghostId)
     {
         float offset = _appearOffset.GetValueOrDefault(ghostId);
-        if (PlayModel.Instance.NowGameType == GameType.FreeTime)
+        // Paused before play began (the pause form over the free time), the free time still stands before each wave.
+        var state = PlayModel.Instance.NowGameType;
+        if (state == GameType.FreeTime || state == GameType.Pause && PlayManager.MonsterScheduler?.StartedAt is null)
             return offset + Math.Max(_gameForm?.FreeTimeRemaining ?? _baseFreeTime, 0);
         float left = offset - (float)(PlayManager.MonsterScheduler?.Elapsed ?? 0);
         return left <= 0 ? 0 : left;

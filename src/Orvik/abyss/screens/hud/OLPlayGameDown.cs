@@ -277,6 +277,9 @@ public sealed class OLPlayGameDown : Component, IGameDownPanel
         sk?.node.SetActive(false);
     }
 
+    // Where the frog's gift stands in the layout; it steps aside from the player's room when it would cover it.
+    private System.Numerics.Vector2? _adBoxsHome;
+
     private void Frog(bool shown)
     {
         ske1?.node.SetActive(shown);
@@ -342,6 +345,12 @@ public sealed class OLPlayGameDown : Component, IGameDownPanel
             case QWState.Show:
                 nowQwState = QWState.Show;
                 obj_AdBoxs?.SetActive(true);
+                if (obj_AdBoxs is not null)
+                {
+                    var rect = RectTransform.Of(obj_AdBoxs);
+                    _adBoxsHome ??= rect.anchoredPosition;
+                    AbyssBanner.PlaceClear(rect, _adBoxsHome.Value);
+                }
                 FrogPlay("zz", true);
                 await AbyssClock.Game.DelayMilliseconds(10000);
                 if (destroyed) return;

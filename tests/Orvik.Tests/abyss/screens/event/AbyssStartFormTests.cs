@@ -36,6 +36,33 @@ public sealed class AbyssStartFormTests
     }
 
     [Fact]
+    public void Opened_while_the_last_match_is_still_being_reported_it_asks_once_the_report_is_in_and_shows_that_best()
+    {
+        using var f = new AbyssEventFixture();
+        var report = new TaskCompletionSource();
+        AbyssResultForm.Reporting = report.Task;
+        try
+        {
+            // The stored reply is from before the match; the server's next holds the match's level.
+            UserData.SetString(HallowAbyssModel.Key(AbyssStartForm.PlayInfoCacheKey), Info(played: 0, ranks: "[[\"JP\",\"1\",\"143\"]]", waveMax: 143));
+            f.Replies["play_info"] = Info(played: 1, ranks: "[[\"JP\",\"1\",\"151\"]]", waveMax: 151);
+            var form = f.Open<AbyssStartForm>(UIFormId.AbysmStartForm);
+            f.Step(0.2);
+            Assert.Equal(0, f.Count("play_info"));
+            Assert.Equal(143, HallowAbyssModel.Instance.maxLevel);
+
+            report.SetResult();
+            f.Step(0.2);
+            Assert.Equal(1, f.Count("play_info"));
+            Assert.Equal(151, HallowAbyssModel.Instance.maxLevel);
+            // The player's area row, as shown.
+            var row = form.node.GetComponentsInChildren<AbyssItem>().Single(i => i.node.activeInHierarchy && i.nowstr == "JP");
+            Assert.Equal(AbyssStartForm.Fmt(LanguageTool.GetLanguage("lab10485"), "151"), row.tex_Source!.text);
+        }
+        finally { AbyssResultForm.Reporting = Task.CompletedTask; }
+    }
+
+    [Fact]
     public void Without_a_server_the_stored_reply_shows_and_the_failure_is_said()
     {
         using var f = new AbyssEventFixture();
