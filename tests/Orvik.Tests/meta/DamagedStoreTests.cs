@@ -116,6 +116,34 @@ public sealed class DamagedStoreTests : ServicesTestBase
     }
 
     [Fact]
+    public async Task A_damaged_health_file_reads_as_a_new_players_full_health_and_the_player_can_play()
+    {
+        StartServer();
+        string? first = null;
+        await Client.login(t => first = t, null);
+        using (var doc = System.Text.Json.JsonDocument.Parse(first!)) Client.setuid(doc.RootElement.GetProperty("uid").GetInt64().ToString(CultureInfo.InvariantCulture), false);
+        var uid = Client.getuid();
+        // Two points left and the last point given just now: nothing regenerates while the test runs.
+        UserData.SetInt("health", 2);
+        UserData.SetInt("last_add_health", Help.Timestamp());
+        LocalDataHelper.Settle();
+        Garble(uid, "health");
+
+        using var game = new StartupFixture();
+        LocalDataHelper.DataRoot = DataRoot;
+        PlayToHome(game);
+
+        int full = GameConfig.GetInstance().healthMax;
+        Assert.True(full > 0);
+        Assert.Equal(full, UserData.GetInt("health"));
+        Assert.True(UserLogic.HasHealth());
+        var shown = GameManager.Instance.infoBox!._healthBox!.transform.Find("num")!.node.GetComponent<UIText>()!;
+        Assert.True(shown.node.activeInHierarchy);
+        Assert.Equal(full.ToString(CultureInfo.InvariantCulture), shown.text);
+        Assert.Contains(LanguageTool.GetLanguage(ServerNotice.DamagedKey), MetaTips.Shown);
+    }
+
+    [Fact]
     public void An_account_lost_with_the_servers_store_and_every_backup_is_said_lost_and_the_files_are_kept()
     {
         long id;
