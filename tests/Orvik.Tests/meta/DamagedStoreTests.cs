@@ -92,7 +92,8 @@ public sealed class DamagedStoreTests : ServicesTestBase
         using (var doc = System.Text.Json.JsonDocument.Parse(first!)) Client.setuid(doc.RootElement.GetProperty("uid").GetInt64().ToString(CultureInfo.InvariantCulture), false);
         var uid = Client.getuid();
         long id = long.Parse(uid, CultureInfo.InvariantCulture);
-        server.Database.UpdateAccount(id, a => { a.Diamond = 100; a.Roles = "[0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,1]"; });
+        // The first two survival levels won (the server counts the wins of each level).
+        server.Database.UpdateAccount(id, a => { a.Diamond = 100; a.Roles = "[0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,1]"; a.Gates = "[1,2]"; });
         server.Database.UpdateTurret(id, new TurretRow(1005, 2, 3, true));
         Assert.Equal(0, Ret(await Request("cost", Ext.Of("type", "talent").And("talent", 0).And("cost", 20))));
         var unlocked = RoleRules.SeedUnlocks(RoleRules.Rows);
@@ -101,8 +102,9 @@ public sealed class DamagedStoreTests : ServicesTestBase
         UserData.SetIntArr("unlockUser", unlocked);
         UserData.SetIntArr("talentList", new List<int> { 0 });
         UserData.SetString("mvpLeve", "3");
+        UserData.SetIntArr("unlockDiffList", new List<int> { 0, 1, 2 });
         LocalDataHelper.Settle();
-        foreach (var key in new[] { "unlockUser", "talentList", "mvpLeve" }) Garble(uid, key);
+        foreach (var key in new[] { "unlockUser", "talentList", "mvpLeve", "unlockDiffList" }) Garble(uid, key);
 
         using var game = new StartupFixture();
         LocalDataHelper.DataRoot = DataRoot;
@@ -110,6 +112,7 @@ public sealed class DamagedStoreTests : ServicesTestBase
 
         Assert.Equal(1, UserData.GetIntArr("unlockUser")[16]);
         Assert.Equal(new[] { 0 }, UserData.GetIntArr("talentList"));
+        Assert.Equal(new[] { 0, 1, 2 }, UserData.GetIntArr("unlockDiffList").Order());
         Assert.True(TurrentModel.Instance.Get(1005) is { IsUnLock: true, Level: 2, DebrisCount: 3 });
         // The value the server does not keep is gone, and the home screen says so until the player closes it.
         var damaged = LanguageTool.GetLanguage(ServerNotice.DamagedKey);
