@@ -5,6 +5,12 @@ namespace OrvikGame;
 /// <summary>Reading the meta-game's small server replies: a reply that is not its record is ignored with a log line.</summary>
 public static class MetaReplies
 {
+    /// <summary>
+    /// The game server's answer to the purchase of a role or a talent the account owns already (bought before, and the
+    /// record of it on this computer lost): nothing was charged, and the purchase is the player's.
+    /// </summary>
+    public const int OwnedAlready = 3;
+
     public static T? Parse<T>(string? text, string action) where T : class
     {
         if (string.IsNullOrEmpty(text)) return null;

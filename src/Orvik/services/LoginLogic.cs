@@ -382,8 +382,25 @@ public static class LoginReply
         ShopGrant.ApplyLogin(ipay.shop);
         EventManage.Dispatch("infoBox.changeHealthOrDiamond", "diamond", ipay.diamond);
         UserData.surviveData = ipay.gates;
+        if (ipay.gates is { } gates) GiveBackLevels(gates, cfg.diffChooseList);
         UserData.adticket_ltimes = ipay.adticket_ltimes;
         UserData.SetInt("last_change_nickname_at", ipay.ltime_name);
+    }
+
+    /// <summary>
+    /// The server counts the wins of each survival level: every level won unlocks what a win there unlocks, so a list of
+    /// the levels unlocked that was lost (a damaged file) comes back, with the first level everyone has.
+    /// </summary>
+    private static void GiveBackLevels(int[] gates, string[][]? rows)
+    {
+        if (rows is null) return;
+        var levels = UserData.GetIntArr("unlockDiffList");
+        int before = levels.Count;
+        for (int i = 0; i < gates.Length; i++)
+            if (gates[i] > 0 && SuccessForm.NextDifficulty(i, rows) is int next && !levels.Contains(next)) levels.Add(next);
+        if (levels.Count == before) return;
+        if (!levels.Contains(0)) levels.Insert(0, 0);
+        UserData.SetIntArr("unlockDiffList", levels);
     }
 
     /// <summary>
@@ -401,6 +418,7 @@ public static class LoginReply
             keys.AddRange(new[] { "diamond", "adticket", "adticket_inf", "today_add_diamond", "watchDiamondNum", "last_change_nickname_at" });
             if (ipay.guide is not null) keys.Add("newUserTaskIndex");
             if (ipay.roles is not null) keys.Add("unlockUser");
+            if (ipay.gates is not null) keys.Add("unlockDiffList");
             if (ipay.sign is not null) keys.Add("sign_at");
             if (ipay.spin is not null) keys.Add("spin_num");
             if (ipay.talents is not null) keys.Add("talentList");

@@ -598,6 +598,21 @@ namespace OrvikGame
             }
         }
 
+        /// <summary>
+        /// Whether the key's value is gone because its file was damaged: found so in this run, or its damaged copy lies
+        /// aside from an earlier one and nothing was written since.
+        /// </summary>
+        public static bool WasDamaged(string key, string? accountid)
+        {
+            var path = PathOf(key, accountid);
+            lock (Gate)
+            {
+                if (Pending.ContainsKey(path)) return false;
+                if (Damaged.Contains(path)) return !File.Exists(path);
+            }
+            return !File.Exists(path) && File.Exists(path + CorruptSuffix);
+        }
+
         /// <summary>The damaged value of the key was given back (from the game server); it is no longer counted as lost.</summary>
         public static void ForgetDamaged(string key, string? accountid)
         {

@@ -62,8 +62,26 @@ namespace OrvikGame
         {
             if (!LocalDataHelper.CheckKey(key))
                 LocalDataHelper.SetInt(key, KeyValueStore.GetInt(key, 0), Account);
-            return LocalDataHelper.GetInt(key, Account);
+            var stored = LocalDataHelper.LoadData(key, Account);
+            if (stored is null && StartValues.TryGetValue(key, out var start) && LocalDataHelper.WasDamaged(key, Account))
+            {
+                // The value was lost to a damaged file: the player goes on from what a new player starts with.
+                int value = start();
+                Log.Warning($"stored value \"{key}\" was damaged; it starts again from {value}");
+                LocalDataHelper.SetInt(key, value, Account);
+                return value;
+            }
+            return stored?.int_Value ?? 0;
         }
+
+        /// <summary>
+        /// Values whose loss to a damaged file would shut the player out of play, by key, with what they start again
+        /// from: what a new player starts with. Health starts full.
+        /// </summary>
+        private static readonly Dictionary<string, Func<int>> StartValues = new(StringComparer.Ordinal)
+        {
+            ["health"] = () => GameConfig.GetInstance().healthMax,
+        };
 
         public static float GetFloat(string key)
         {

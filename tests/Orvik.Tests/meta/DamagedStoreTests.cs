@@ -21,20 +21,23 @@ public sealed class DamagedStoreTests : ServicesTestBase
     private string DbPath => Path.Combine(_serverFolder, "server.sqlite");
     private GameServerHost? _server;
     private readonly LanguageType _savedLanguage = GameModel.Instance.languageType;
+    // How far the game's and the server's clocks are moved on from the real one (to let minutes pass).
+    private long _laterMs;
+    private long NowMs() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + _laterMs;
 
     public DamagedStoreTests()
     {
         Directory.CreateDirectory(_serverFolder);
         ServiceSettings.Current.RequestTimeoutSeconds = new[] { 10.0 };
         ServiceSettings.Current.LoginTimeoutSeconds = 10;
-        ServerProtocol.NowMs = () => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        ServerProtocol.NowMs = NowMs;
         ServerNotice.Reset();
         MetaTips.Reset();
     }
 
     private GameServerHost StartServer()
     {
-        _server = GameServerHost.StartInProcess(new GameServerOptions { DatabasePath = DbPath });
+        _server = GameServerHost.StartInProcess(new GameServerOptions { DatabasePath = DbPath, NowMs = NowMs });
         OrvikGame.OrvikGame.UseHttp(new InProcessHandler(_server));
         Client.init("73519", "166", "1", _server.BaseAddress);
         ServiceSettings.Current.ApplyCommandLine(new[] { "--server", _server.BaseAddress });
@@ -89,7 +92,8 @@ public sealed class DamagedStoreTests : ServicesTestBase
         using (var doc = System.Text.Json.JsonDocument.Parse(first!)) Client.setuid(doc.RootElement.GetProperty("uid").GetInt64().ToString(CultureInfo.InvariantCulture), false);
         var uid = Client.getuid();
         long id = long.Parse(uid, CultureInfo.InvariantCulture);
-        server.Database.UpdateAccount(id, a => { a.Diamond = 100; a.Roles = "[0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,1]"; });
+        // The first two survival levels won (the server counts the wins of each level).
+        server.Database.UpdateAccount(id, a => { a.Diamond = 100; a.Roles = "[0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,1]"; a.Gates = "[1,2]"; });
         server.Database.UpdateTurret(id, new TurretRow(1005, 2, 3, true));
         Assert.Equal(0, Ret(await Request("cost", Ext.Of("type", "talent").And("talent", 0).And("cost", 20))));
         var unlocked = RoleRules.SeedUnlocks(RoleRules.Rows);
@@ -98,8 +102,9 @@ public sealed class DamagedStoreTests : ServicesTestBase
         UserData.SetIntArr("unlockUser", unlocked);
         UserData.SetIntArr("talentList", new List<int> { 0 });
         UserData.SetString("mvpLeve", "3");
+        UserData.SetIntArr("unlockDiffList", new List<int> { 0, 1, 2 });
         LocalDataHelper.Settle();
-        foreach (var key in new[] { "unlockUser", "talentList", "mvpLeve" }) Garble(uid, key);
+        foreach (var key in new[] { "unlockUser", "talentList", "mvpLeve", "unlockDiffList" }) Garble(uid, key);
 
         using var game = new StartupFixture();
         LocalDataHelper.DataRoot = DataRoot;
@@ -107,12 +112,99 @@ public sealed class DamagedStoreTests : ServicesTestBase
 
         Assert.Equal(1, UserData.GetIntArr("unlockUser")[16]);
         Assert.Equal(new[] { 0 }, UserData.GetIntArr("talentList"));
+        Assert.Equal(new[] { 0, 1, 2 }, UserData.GetIntArr("unlockDiffList").Order());
         Assert.True(TurrentModel.Instance.Get(1005) is { IsUnLock: true, Level: 2, DebrisCount: 3 });
         // The value the server does not keep is gone, and the home screen says so until the player closes it.
         var damaged = LanguageTool.GetLanguage(ServerNotice.DamagedKey);
         Assert.Equal(new[] { damaged }, MetaTips.Shown);
         Assert.True(game.StepUntil(() => Drawn(game).Contains(damaged), maxFrames: 200, realSeconds: 5), string.Join(" | ", Drawn(game)));
         Assert.Equal(new[] { "mvpLeve" }, LocalDataHelper.DamagedKeys(uid));
+    }
+
+    [Fact]
+    public async Task A_damaged_health_file_reads_as_a_new_players_full_health_and_the_player_can_play()
+    {
+        StartServer();
+        string? first = null;
+        await Client.login(t => first = t, null);
+        using (var doc = System.Text.Json.JsonDocument.Parse(first!)) Client.setuid(doc.RootElement.GetProperty("uid").GetInt64().ToString(CultureInfo.InvariantCulture), false);
+        var uid = Client.getuid();
+        // Two points left and the last point given just now: nothing regenerates while the test runs.
+        UserData.SetInt("health", 2);
+        UserData.SetInt("last_add_health", Help.Timestamp());
+        LocalDataHelper.Settle();
+        Garble(uid, "health");
+
+        using var game = new StartupFixture();
+        LocalDataHelper.DataRoot = DataRoot;
+        PlayToHome(game);
+
+        int full = GameConfig.GetInstance().healthMax;
+        Assert.True(full > 0);
+        Assert.Equal(full, UserData.GetInt("health"));
+        Assert.True(UserLogic.HasHealth());
+        var shown = GameManager.Instance.infoBox!._healthBox!.transform.Find("num")!.node.GetComponent<UIText>()!;
+        Assert.True(shown.node.activeInHierarchy);
+        Assert.Equal(full.ToString(CultureInfo.InvariantCulture), shown.text);
+        Assert.Contains(LanguageTool.GetLanguage(ServerNotice.DamagedKey), MetaTips.Shown);
+    }
+
+    private static T? Form<T>() where T : FormBase =>
+        SystemEntry.UI!.GetAllLoadedUIForms().Select(f => f.Logic).OfType<T>().FirstOrDefault(f => f.Available);
+
+    [Fact]
+    public async Task A_talent_or_role_the_server_has_as_bought_already_is_owned_again_at_no_charge_and_the_player_is_told()
+    {
+        var server = StartServer();
+        string? first = null;
+        await Client.login(t => first = t, null);
+        using (var doc = System.Text.Json.JsonDocument.Parse(first!)) Client.setuid(doc.RootElement.GetProperty("uid").GetInt64().ToString(CultureInfo.InvariantCulture), false);
+        var uid = Client.getuid();
+        long id = long.Parse(uid, CultureInfo.InvariantCulture);
+        server.Database.UpdateAccount(id, a => { a.Diamond = 100; a.Roles = "[0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,1]"; });
+        Assert.Equal(0, Ret(await Request("cost", Ext.Of("type", "talent").And("talent", 0).And("cost", 20))));
+        // Bought a while ago: buying it again is not the repeat of a purchase whose answer was lost.
+        _laterMs = 10 * 60_000;
+        UserData.SetIntArr("unlockDiffList", new List<int> { 0, 1 });
+        LocalDataHelper.Settle();
+
+        using var game = new StartupFixture();
+        LocalDataHelper.DataRoot = DataRoot;
+        PlayToHome(game);
+        foreach (var form in SystemEntry.UI!.GetAllLoadedUIForms().Select(f => f.Logic).OfType<TipsForm>().Where(f => f.Available).ToList()) form.Close(true);
+        // The records of the talent and the role on this computer are damaged while the game runs.
+        foreach (var key in new[] { "talentList", "unlockUser" }) Garble(uid, key);
+        int diamonds = UserData.GetInt("diamond");
+        Assert.Equal(80, diamonds);
+
+        Assert.True(MetaForms.Open(UIFormId.TalentForm));
+        Assert.True(game.StepUntil(() => Form<TalentForm>() is not null, maxFrames: 200, realSeconds: 5));
+        var talents = Form<TalentForm>()!;
+        var button = talents.node.GetComponentsInChildren<TalentButton>(true).First(b => b._id == 0);
+        talents.Select(button);
+        Assert.Equal(TalentModel.Look.Buyable, button.CurrentLook);
+        talents.onClickUnlock();
+        var talentOwned = LanguageTool.GetLanguage(TalentForm.OwnedAlreadyKey);
+        Assert.True(game.StepUntil(() => !talents.Purchasing && Drawn(game).Contains(talentOwned), maxFrames: 200, realSeconds: 5), string.Join(" | ", Drawn(game)));
+        Assert.DoesNotContain(LanguageTool.GetLanguage("lab10317"), Drawn(game));
+        Assert.Equal(new[] { 0 }, UserData.GetIntArr("talentList"));
+        Assert.Equal(TalentModel.Look.Unlocked, button.CurrentLook);
+        Assert.Equal(diamonds, UserData.GetInt("diamond"));
+        talents.Close(true);
+
+        UserData.SetIntArr("unlockUser", RoleRules.SeedUnlocks(RoleRules.Rows));
+        Assert.True(MetaForms.Open(UIFormId.RoleDetailForm, "16"));
+        Assert.True(game.StepUntil(() => Form<RoleDetailForm>() is not null, maxFrames: 200, realSeconds: 5));
+        var role = Form<RoleDetailForm>()!;
+        Assert.Equal(1, role.ButtonState);
+        role.onClickGetBtn();
+        var roleOwned = LanguageTool.GetLanguage(RoleDetailForm.OwnedAlreadyKey);
+        Assert.True(game.StepUntil(() => !role.Purchasing && Drawn(game).Contains(roleOwned), maxFrames: 200, realSeconds: 5), string.Join(" | ", Drawn(game)));
+        Assert.DoesNotContain(LanguageTool.GetLanguage("lab10317"), Drawn(game));
+        Assert.Equal(1, UserData.GetIntArr("unlockUser")[16]);
+        Assert.Equal(2, role.ButtonState);
+        Assert.Equal(diamonds, UserData.GetInt("diamond"));
+        Assert.Equal(diamonds, server.Database.ReadAccount(id)!.Diamond);
     }
 
     [Fact]

@@ -112,6 +112,32 @@ public class HealthTests
     }
 
     [Theory]
+    [InlineData(false)]   // the file is found damaged now
+    [InlineData(true)]    // an earlier run set the damaged file aside and ended before writing health again
+    public void Health_lost_to_a_damaged_file_starts_full_again_and_is_spent_as_usual(bool earlierRun)
+    {
+        using var host = EngineHost.CreateHeadless();
+        using var s = new MetaStore();
+        UserData.SetInt("health", 2);
+        UserData.SetInt("last_add_health", (int)s.UnixNow);
+        LocalDataHelper.Settle();
+        var file = Path.Combine(s.Data.Config, "4242", "health.json");
+        File.WriteAllText(file, "garbled by a bad disk");
+        if (earlierRun) File.Move(file, file + ".corrupt");
+
+        var (root, _, health, _) = Header();
+        root.SetActive(true);
+        Assert.Equal("5", health.text);
+        Assert.Equal(5, UserData.GetInt("health"));
+        Assert.True(UserLogic.HasHealth());
+        Node.DestroyImmediate(root);
+        // Once written again, the value is the player's: spent to nothing, it stays spent.
+        UserData.SetInt("health", 0);
+        Assert.Equal(0, UserData.GetInt("health"));
+        Assert.False(UserLogic.HasHealth());
+    }
+
+    [Theory]
     // health, refills used today, test flag, development build → passes, health offer wanted
     [InlineData(1, 0, false, false, true)]
     [InlineData(0, 0, false, false, false)]

@@ -164,7 +164,9 @@ public sealed class RoleDetailForm : FormBase
     {
         _guard.End();
         var d = MetaReplies.Parse<UnlockData>(text, "unlock_role");
-        if (d is null || d.ret != 0)
+        // A role the server knows as bought already (its record here was lost) is the player's, at no charge.
+        bool ownedAlready = d?.ret == MetaReplies.OwnedAlready;
+        if (d is null || (d.ret != 0 && !ownedAlready))
         {
             if (d is not null) MetaTips.Show("lab10317");
             if (Available) refLock();
@@ -172,15 +174,21 @@ public sealed class RoleDetailForm : FormBase
         }
         // The reply applies to the list as it stands now, not to one read before the request.
         UserData.SetIntArr("unlockUser", RoleRules.WithUnlocked(UserData.GetIntArr("unlockUser"), i));
-        TikTokLogic.Instance.ttTrackEvent("SpendCredits");
-        TAManage.GetInstance().BuyItem(price, i.ToString(CultureInfo.InvariantCulture), "BuyRole_" + i.ToString(CultureInfo.InvariantCulture), "BuyRole", TAManage.OrderTriggerType.Active);
-        MetaReplies.StoreDiamonds(d.diamond);
+        if (ownedAlready) MetaTips.Show(OwnedAlreadyKey);
+        else
+        {
+            TikTokLogic.Instance.ttTrackEvent("SpendCredits");
+            TAManage.GetInstance().BuyItem(price, i.ToString(CultureInfo.InvariantCulture), "BuyRole_" + i.ToString(CultureInfo.InvariantCulture), "BuyRole", TAManage.OrderTriggerType.Active);
+            MetaReplies.StoreDiamonds(d.diamond);
+        }
         if (Available) refLock();
         if (human) { EventManage.Dispatch("UserBox.RefUI"); EventManage.Dispatch("christmas.getRole"); }
         else EventManage.Dispatch("GhostBox.RefUI");
         if (GameConfig.GetInstance().openHalloween) EventManage.Dispatch("halloweenBegin.CheckUnlock");
-        TAManage.GetInstance().UnlockRole(i);
+        if (!ownedAlready) TAManage.GetInstance().UnlockRole(i);
     }
+
+    public const string OwnedAlreadyKey = "role_owned_already";
 
     protected override void OnClose(bool isShutdown, object? userData)
     {

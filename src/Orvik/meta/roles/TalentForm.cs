@@ -185,7 +185,9 @@ public sealed class TalentForm : FormBase
     {
         _guard.End();
         var d = MetaReplies.Parse<CostData>(text, "cost");
-        if (d is null || d.ret != 0)
+        // A talent the server knows as bought already (its record here was lost) is the player's, at no charge.
+        bool ownedAlready = d?.ret == MetaReplies.OwnedAlready;
+        if (d is null || (d.ret != 0 && !ownedAlready))
         {
             if (d is not null) MetaTips.Show("lab10317");
             if (Available && _choose_button is { } b) Select(b);
@@ -195,15 +197,18 @@ public sealed class TalentForm : FormBase
         var owned = UserData.GetIntArr("talentList");
         if (!owned.Contains(id)) owned.Add(id);
         UserData.SetIntArr("talentList", owned);
-        MetaReplies.StoreDiamonds(d.diamond);
+        if (ownedAlready) MetaTips.Show(OwnedAlreadyKey);
+        else MetaReplies.StoreDiamonds(d.diamond);
         _box?.SetActive(false);
         if (_choose_button is { } button) button.UnlockTalent();
         else Log.Error("choose_button is empty!");
         SystemEntry.Event?.FireNow(this, TalentUnlockEvent.Create(id));
         RefreshHomeIcon();
         refDiamond();
-        TAManage.GetInstance().TreeLv(id, 0, 0);
+        if (!ownedAlready) TAManage.GetInstance().TreeLv(id, 0, 0);
     }
+
+    public const string OwnedAlreadyKey = "talent_owned_already";
 
     public void onClickClose()
     {
