@@ -289,7 +289,7 @@ public sealed class AbyssMapView : Graphic
     {
         if (PlayModel.Instance.mUserLogic is not { } me) return null;
         var beds = FreeBeds();
-        return beds.Count == 0 ? null : beds.MinBy(b => Vector2.DistanceSquared(SceneManager.GetGirdPos(b), me.LogicPos));
+        return OrvikGame.FreeBedPointer.Nearest(beds, b => SceneManager.GetGirdPos(b), me.LogicPos);
     }
 
     private static readonly Color FreeBedRing = new(0.35f, 1.00f, 0.45f, 0.75f);
@@ -311,15 +311,8 @@ public sealed class AbyssMapView : Graphic
             e.Quad(disc.texture, new Rect(c.X - w / 2, c.Y - h / 2, w, h), disc.rect, FreeBedRing * tint);
         }
         if (inView || NearestFreeBed() is not { } nearest || PlayModel.Instance.mUserLogic is not { } me) return;
-        var from = f.Point(me.LogicPos);
-        var to = f.Point(SceneManager.GetGirdPos(nearest)) - from;
-        if (to.LengthSquared() < 1) return;
-        var dir = Vector2.Normalize(to);
-        var side = new Vector2(-dir.Y, dir.X);
-        var tip = from + dir * f.Cell * 1.25f;
-        var back = from + dir * f.Cell * 0.8f;
-        var white = new Rect(0, 0, 1, 1);
-        e.Polygon(whiteTexture, tip, back + side * f.Cell * 0.28f, back, back - side * f.Cell * 0.28f, white, FreeBedRing * tint);
+        if (OrvikGame.FreeBedPointer.Arrow(f.Point(me.LogicPos), f.Point(SceneManager.GetGirdPos(nearest)), f.Cell) is not { } a) return;
+        e.Polygon(whiteTexture, a.Tip, a.Wing, a.Back, a.OtherWing, new Rect(0, 0, 1, 1), FreeBedRing * tint);
     }
 
     private readonly Dictionary<Vector2Int, bool> _owner = new();
