@@ -172,13 +172,26 @@ public sealed class newUserGuide : Component
         if (complete && !_claiming)
         {
             _claiming = true;
-            _claim = ScheduleManage.ScheduleOnce(() =>
-            {
-                _claim = null;
-                _claiming = false;
-                OnClickReward();
-            }, 1f);
+            ClaimAfter(1f);
         }
+    }
+
+    // The claim's reward opens a dialog, which would end a held upgrade (the task done by the hold itself): the
+    // claim waits for the finger to let go.
+    private void ClaimAfter(float seconds)
+    {
+        _claim = ScheduleManage.ScheduleOnce(() =>
+        {
+            _claim = null;
+            if (destroyed) return;
+            if (BuildUpgradePress.AnyHeld)
+            {
+                ClaimAfter(0.25f);
+                return;
+            }
+            _claiming = false;
+            OnClickReward();
+        }, seconds);
     }
 
     public void OnClickReward()
