@@ -58,7 +58,12 @@ public sealed class FreeBedWayTests
             var beds = MapManage.GetBuildList(1).Select(b => b.Pos).ToList();
             var far = beds.OrderByDescending(b => Vector2.Distance(World(view, b), Player(view))).First();
             foreach (var b in beds.Where(b => b != far)) GameData.Instance.bedInfo[MapManage.Key(b)] = new BedInfoData("npc", 1, 1);
-            f.Step(0.1);
+            GameData.Instance.bedInfo.Remove(MapManage.Key(far));
+            Assert.Equal(new[] { far }, FreeBedMarks.FreeBeds());
+            // Taken from the map as it stands now (the computer humans' walks would change the beds again).
+            var shown = view.buildNode!.GetComponentInChildren<FreeBedArrow>()!;
+            shown.Refresh();
+            Assert.Equal(far, shown.Bed);
             var cam = view.cameraNode!;
             var s = cam.WorldToScreenPoint(new Vector3(World(view, far), 0));
             Assert.False(cam.pixelRect.Contains(new Vector2(s.X, s.Y)), "the far bed is in view: no arrow is needed");
