@@ -289,12 +289,10 @@ public sealed class AbyssMapView : Graphic
     {
         if (PlayModel.Instance.mUserLogic is not { } me) return null;
         var beds = FreeBeds();
-        return beds.Count == 0 ? null : beds.MinBy(b => Vector2.DistanceSquared(SceneManager.GetGirdPos(b), me.LogicPos));
+        return OrvikGame.FreeBedPointer.Nearest(beds, b => SceneManager.GetGirdPos(b), me.LogicPos);
     }
 
     private static readonly Color FreeBedRing = new(0.35f, 1.00f, 0.45f, 0.75f);
-    /// <summary>The free-bed arrow's point, its back and half its back's width, in cells from the player.</summary>
-    private const float ArrowTip = 1.5f, ArrowBack = 0.75f, ArrowHalfWidth = 0.2f;
 
     // A green ring on every free bed in view; with none in view, an arrow beside the player points to the nearest.
     private static void DrawFreeBeds(ref Emitter e, in Frame f, Color tint)
@@ -313,17 +311,8 @@ public sealed class AbyssMapView : Graphic
             e.Quad(disc.texture, new Rect(c.X - w / 2, c.Y - h / 2, w, h), disc.rect, FreeBedRing * tint);
         }
         if (inView || NearestFreeBed() is not { } nearest || PlayModel.Instance.mUserLogic is not { } me) return;
-        var from = f.Point(me.LogicPos);
-        var to = f.Point(SceneManager.GetGirdPos(nearest)) - from;
-        if (to.LengthSquared() < 1) return;
-        var dir = Vector2.Normalize(to);
-        var side = new Vector2(-dir.Y, dir.X);
-        // Long and narrow, so that its point reads at a glance: a triangle near to equal sides has no one point, and
-        // turned aside it reads as pointing up.
-        var tip = from + dir * f.Cell * ArrowTip;
-        var back = from + dir * f.Cell * ArrowBack;
-        var white = new Rect(0, 0, 1, 1);
-        e.Polygon(whiteTexture, tip, back + side * f.Cell * ArrowHalfWidth, back, back - side * f.Cell * ArrowHalfWidth, white, FreeBedRing * tint);
+        if (OrvikGame.FreeBedPointer.Arrow(f.Point(me.LogicPos), f.Point(SceneManager.GetGirdPos(nearest)), f.Cell) is not { } a) return;
+        e.Polygon(whiteTexture, a.Tip, a.Wing, a.Back, a.OtherWing, new Rect(0, 0, 1, 1), FreeBedRing * tint);
     }
 
     private readonly Dictionary<Vector2Int, bool> _owner = new();

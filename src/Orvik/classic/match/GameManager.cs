@@ -160,7 +160,13 @@ public sealed partial class GameManager
     public static bool MatchEnded => _ended;
 
     /// <summary>A new match begins (every match driver calls it when it is created): it may end once.</summary>
-    public static void MatchStarted() => _ended = false;
+    public static void MatchStarted()
+    {
+        _ended = false;
+        // The newcomer's task panel belongs to the match that made it: a play form kept for this match must not
+        // show the last one's task (on the ghost side, a human's).
+        if (newUserGuide.Instance is { destroyed: false } guide) Node.Destroy(guide.node);
+    }
 
     /// <summary>Discards the per-match singletons (called by the result forms when they close).</summary>
     public static void ClearGameData()

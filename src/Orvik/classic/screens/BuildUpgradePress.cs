@@ -18,6 +18,18 @@ public sealed class BuildUpgradePress : Component, IPointerDownHandler, IPointer
     public bool _is_click;
     public float _touch_t;
 
+    private static readonly List<BuildUpgradePress> Live = new();
+
+    /// <summary>A finger holds an upgrade button down now: what would open a dialog over it waits for the release.</summary>
+    public static bool AnyHeld
+    {
+        get
+        {
+            foreach (var p in Live) if (p._is_click && !p.destroyed && p.isActiveAndEnabled) return true;
+            return false;
+        }
+    }
+
     public void OnPointerDown(PointerEventData e) => Press();
 
     public void OnPointerUp(PointerEventData e) => Release();
@@ -33,9 +45,17 @@ public sealed class BuildUpgradePress : Component, IPointerDownHandler, IPointer
 
     public void Release() => _is_click = false;
 
-    protected override void OnEnable() => MatchDialogs.Opening += OnDialog;
+    protected override void OnEnable()
+    {
+        MatchDialogs.Opening += OnDialog;
+        if (!Live.Contains(this)) Live.Add(this);
+    }
 
-    protected override void OnDisable() => MatchDialogs.Opening -= OnDialog;
+    protected override void OnDisable()
+    {
+        MatchDialogs.Opening -= OnDialog;
+        Live.Remove(this);
+    }
 
     // A passing tip covers nothing; any other dialog comes between the finger and the button.
     private void OnDialog(int formId, object? data)

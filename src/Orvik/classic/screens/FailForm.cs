@@ -62,11 +62,22 @@ public sealed class FailForm : HumanEndForm
         else if (rewardNum is not null) rewardNum.text = X(cfg.loserDiamond);
         if (bl is not null) bl.text = X(cfg.watchAdBL);
         if (UserData.playModel == GameType.Human && cfg.loserChip >= 1) FillChips(cfg.loserChip);
-        int s = Statistics.GetInstance().getGameTime();
-        // A match whose start was never stamped reads as the whole epoch: its own clock stands in.
-        if (s < 0 || s > 24 * 3600) s = Math.Max(0, (int)GameData.Instance.game_now_time);
+        int s = SurvivedSeconds();
         if (tipNode is not null)
             tipNode.text = I18n.GetInstance("en").GetTextByParm("lab10327", SurvivalTime(s), SurvivalPercent(s).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// The seconds the player lasted: the free time spent and the match's own clock after it. Time the match stood
+    /// stopped (a dialog, a dragged card, the pause) or a faster game speed is no time survived, which the wall clock
+    /// since the start would count.
+    /// </summary>
+    public static int SurvivedSeconds()
+    {
+        var data = GameData.Instance;
+        int free = Math.Max(0, NewGameModel.Instance.ConfigData?.freeTime ?? 0);
+        int freeSpent = data.gameState == GameState.free ? Math.Clamp(free - data.freeTime, 0, free) : free;
+        return freeSpent + Math.Max(0, (int)data.game_now_time);
     }
 
     /// <summary>The title says what ended the match: caught awake, or the bed broken.</summary>

@@ -7,11 +7,18 @@ namespace OrvikGame;
 /// <summary>
 /// While the local player is still up, a green ring lies on every bed nobody sleeps in (a computer human walking to
 /// one has not taken it yet), so a newcomer sees where a free bed is; a ring goes when someone lies down in its bed
-/// or the bed breaks, and all of them once the player lies down.
+/// or the bed breaks, and all of them once the player lies down. With none in view, an arrow points to the nearest.
 /// </summary>
 public sealed class FreeBedMarks : Component
 {
     private readonly Dictionary<Vector2, Node> _marks = new();
+
+    protected override void Awake()
+    {
+        // With no free bed in view, the arrow beside the player points to the nearest.
+        var arrow = new Node("freeBedArrow", node).AddComponent<FreeBedArrow>();
+        arrow.sortingOrder = FreeBedArrow.Order;
+    }
 
     /// <summary>The beds to mark now: none once the player sleeps or the match is over, else every one without a sleeper.</summary>
     public static List<Vector2> FreeBeds()

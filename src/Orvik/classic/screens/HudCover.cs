@@ -40,22 +40,28 @@ public static class HudCover
             // The falling gift floats over the map to be tapped; it is no panel to keep the room clear of.
             if (g.node.GetComponentInParent<GiftBox>() is not null || g.node.GetComponentInParent<MapTouchPad>() is not null) continue;
             if (g is Image { sprite: null } && g.color.a * g.inheritedGroupAlpha < 0.5f) continue;
-            var ui = g.canvas.rootCanvas.cameraInUse;
-            g.rectTransform.GetWorldCorners(Corners);
-            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-            foreach (var c in Corners)
-            {
-                var s = ui is not null && g.canvas.rootCanvas.renderMode != RenderMode.ScreenSpaceOverlay ? ui.WorldToScreenPoint(c) : c;
-                var w = mapCamera.ScreenToWorldPoint(new Vector3(s.X, s.Y, 0));
-                x0 = MathF.Min(x0, w.X); x1 = MathF.Max(x1, w.X);
-                y0 = MathF.Min(y0, w.Y); y1 = MathF.Max(y1, w.Y);
-            }
-            var r = new Rect(x0, y0, x1 - x0, y1 - y0);
+            var r = OnMap(g.rectTransform, g.canvas, mapCamera);
             if (r.width <= 0 || r.height <= 0) continue;
             var viewPerPixel = mapCamera.orthographicSize * 2 / screen.height;
             if (r.width * r.height > PlateShare * screenArea * viewPerPixel * viewPerPixel) continue;
             into.Add(r);
         }
+    }
+
+    /// <summary>A HUD rectangle of a canvas, in the world units of the camera that shows the map.</summary>
+    public static Rect OnMap(RectTransform rt, Canvas canvas, Camera mapCamera)
+    {
+        var ui = canvas.rootCanvas.cameraInUse;
+        rt.GetWorldCorners(Corners);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var c in Corners)
+        {
+            var s = ui is not null && canvas.rootCanvas.renderMode != RenderMode.ScreenSpaceOverlay ? ui.WorldToScreenPoint(c) : c;
+            var w = mapCamera.ScreenToWorldPoint(new Vector3(s.X, s.Y, 0));
+            x0 = MathF.Min(x0, w.X); x1 = MathF.Max(x1, w.X);
+            y0 = MathF.Min(y0, w.Y); y1 = MathF.Max(y1, w.Y);
+        }
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>The area of two rectangles' overlap.</summary>

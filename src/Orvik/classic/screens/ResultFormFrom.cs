@@ -163,9 +163,7 @@ public sealed class ResultFormFrom : HumanEndForm
         if (bl is not null) bl.text = X(cfg.watchAdBL);
         if (UserData.playModel == GameType.Human && cfg.loserChip >= 1) FillChips(cfg.loserChip);
         if (rewardNum is not null) rewardNum.text = X(cfg.loserDiamond);
-        int s = Statistics.GetInstance().getGameTime();
-        // A match whose start was never stamped reads as the whole epoch: its own clock stands in.
-        if (s < 0 || s > 24 * 3600) s = Math.Max(0, (int)GameData.Instance.game_now_time);
+        int s = FailForm.SurvivedSeconds();
         if (tipNode is not null)
             tipNode.text = I18n.GetInstance("en").GetTextByParm("lab10327", FailForm.SurvivalTime(s), FailForm.SurvivalPercent(s).ToString(CultureInfo.InvariantCulture));
     }

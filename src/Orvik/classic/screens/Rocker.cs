@@ -32,10 +32,20 @@ public sealed class Rocker : Component, IPointerDownHandler, IPointerUpHandler, 
     public Vector2 LastDirection { get; private set; }
 
     // The play form opens its HUD widgets through its opening event.
+    // Every play form (the classic, NewSurvival and Christmas ones, kept between matches) holds a joystick; the
+    // bus keeps one handler a name, so the event hides them all rather than the last one made.
+    private static readonly List<Rocker> Live = new();
+
     protected override void Awake()
     {
         PlayGameForm.WidgetsOpening += OnFormOpening;
-        EventManage.AddEvent("rocker.hide", Hide);
+        if (!Live.Contains(this)) Live.Add(this);
+        EventManage.AddEvent("rocker.hide", HideAll);
+    }
+
+    private static void HideAll()
+    {
+        foreach (var r in Live.ToList()) r.Hide();
     }
 
     private void OnFormOpening(FormBase form)
@@ -237,7 +247,8 @@ public sealed class Rocker : Component, IPointerDownHandler, IPointerUpHandler, 
     protected override void OnDestroy()
     {
         PlayGameForm.WidgetsOpening -= OnFormOpening;
-        EventManage.Remove("rocker.hide");
+        Live.Remove(this);
+        if (Live.Count == 0) EventManage.Remove("rocker.hide");
         if (_cb is not null) ScheduleManage.Remove(_cb);
         base.OnDestroy();
     }

@@ -33,6 +33,7 @@ public sealed class TipsForm : FormBase
             IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
             _ => userData.ToString() ?? "",
         });
+        FitText();
         _seq?.Kill();
         if (bg is null)
         {
@@ -50,6 +51,26 @@ public sealed class TipsForm : FormBase
         _seq.Insert(1.5f, Tweening.To(() => group.alpha, a => group.alpha = a, 0f, 0.5f));
         _seq.AppendCallback(() => { if (Available) Close(false); });
     }
+
+    /// <summary>Side margin between the text and the toast's rim, and the least margin above and below it.</summary>
+    public const float SideMargin = 50, EndMargin = 30;
+
+    // The toast grows with its text: a text of two lines stays inside the rim instead of running over it.
+    private void FitText()
+    {
+        if (text is null || bg is null) return;
+        if (bg.node.GetComponent<RectTransform>() is not { } box || text.node.GetComponent<RectTransform>() is not { } line) return;
+        _restSize ??= (box.sizeDelta, line.sizeDelta);
+        var (rest, restLine) = _restSize.Value;
+        box.sizeDelta = rest;
+        line.sizeDelta = new Vector2(rest.X - 2 * SideMargin, restLine.Y);
+        float high = text.preferredHeight;
+        float need = high + 2 * EndMargin;
+        if (need > rest.Y) box.sizeDelta = new Vector2(rest.X, need);
+        line.sizeDelta = new Vector2(rest.X - 2 * SideMargin, MathF.Max(restLine.Y, high));
+    }
+
+    private (Vector2 box, Vector2 line)? _restSize;
 
     protected override void OnClose(bool isShutdown, object? userData)
     {

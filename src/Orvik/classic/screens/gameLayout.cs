@@ -455,7 +455,11 @@ public sealed class gameLayout : Component
         keepRoomInSight = false;
         _frameMove?.Kill();
         var cam = cameraNode;
-        cam.transform.DOMove(new Vector3(at.X * _scale, at.Y * _scale, -10), 0.3f).SetEase(Ease.Linear);
+        // The position is the actor's in the actor layer: the camera goes to that point of the map, wherever the
+        // map stands in the world (its local position alone would take the view off the map).
+        var layer = node.Find("user") ?? node;
+        var world = Vector3.Transform(new Vector3(at.X, at.Y, 0), layer.transform.localToWorldMatrix);
+        cam.transform.DOMove(new Vector3(world.X, world.Y, -10), 0.3f).SetEase(Ease.Linear);
         cam.orthographicSize *= 0.8f;
         if (FormManager.Instance.playGameForm is IMatchForm { Shadow: { destroyed: false } shadow }) shadow.SetActive(false);
     }

@@ -55,6 +55,56 @@ public sealed class newUserGuide : Component
 
     protected override void Start() => RefUI();
 
+    /// <summary>How far below its place the panel may step, a step at a time, to keep clear of the free beds.</summary>
+    public const float ClearStep = 65, ClearReach = 1000;
+
+    private float? _homeY;
+
+    protected override void LateUpdate() => KeepClearOfBeds();
+
+    /// <summary>
+    /// While the player looks for a bed the panel stands where it covers none of the free beds: at its own place when
+    /// that is clear, else where it stands now if clear, else the nearest place below that is.
+    /// </summary>
+    public void KeepClearOfBeds()
+    {
+        if (node.GetComponent<RectTransform>() is not { } rt || node.GetComponentInParent<Canvas>() is not { } canvas) return;
+        _homeY ??= transform.localPosition.Y;
+        float home = _homeY.Value, now = transform.localPosition.Y;
+        var beds = FreeBedMarks.FreeBeds();
+        if (beds.Count == 0 || GameManager.Instance.gameLayout is not { cameraNode: { } cam, buildNode: { } layer })
+        {
+            if (now != home) MoveTo(home);
+            return;
+        }
+        var rect = HudCover.OnMap(rt, canvas, cam);
+        if (rt.rect.height <= 0 || rect.height <= 0) return;
+        float perUnit = rect.height / rt.rect.height;
+        var toWorld = layer.transform.localToWorldMatrix;
+        float half = MapManage.mapSize / 2f * layer.transform.lossyScale.X;
+        var cells = beds.Select(b =>
+        {
+            var p = MapManage.GetGirdPos(b);
+            var w = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(p.X, p.Y, 0), toWorld);
+            return new Rect(w.X - half, w.Y - half, half * 2, half * 2);
+        }).ToList();
+        bool Clear(float y)
+        {
+            var at = new Rect(rect.x, rect.y + (y - now) * perUnit, rect.width, rect.height);
+            return cells.All(c => HudCover.Overlap(at, c) <= 0);
+        }
+        if (Clear(home)) { if (now != home) MoveTo(home); return; }
+        if (Clear(now)) return;
+        for (float y = home - ClearStep; y >= home - ClearReach; y -= ClearStep)
+            if (Clear(y)) { MoveTo(y); return; }
+    }
+
+    private void MoveTo(float y)
+    {
+        var p = transform.localPosition;
+        transform.localPosition = new System.Numerics.Vector3(p.X, y, p.Z);
+    }
+
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
@@ -122,13 +172,26 @@ public sealed class newUserGuide : Component
         if (complete && !_claiming)
         {
             _claiming = true;
-            _claim = ScheduleManage.ScheduleOnce(() =>
-            {
-                _claim = null;
-                _claiming = false;
-                OnClickReward();
-            }, 1f);
+            ClaimAfter(1f);
         }
+    }
+
+    // The claim's reward opens a dialog, which would end a held upgrade (the task done by the hold itself): the
+    // claim waits for the finger to let go.
+    private void ClaimAfter(float seconds)
+    {
+        _claim = ScheduleManage.ScheduleOnce(() =>
+        {
+            _claim = null;
+            if (destroyed) return;
+            if (BuildUpgradePress.AnyHeld)
+            {
+                ClaimAfter(0.25f);
+                return;
+            }
+            _claiming = false;
+            OnClickReward();
+        }, seconds);
     }
 
     public void OnClickReward()

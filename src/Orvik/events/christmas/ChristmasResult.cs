@@ -27,7 +27,14 @@ public sealed record ChristmasResult(PlayMode Mode, int Wave, int Kills, bool Su
         return flowType == 0 ? q : q.And("kill", Kills);
     }
 
-    /// <summary>The query of the stored match: "christmas_gameid" and the stored role.</summary>
+    /// <summary>
+    /// The query of the stored match: "christmas_gameid" and the stored role, under the flow of the mode played (the
+    /// lobby started it so: the home screen's Classic Christmas entry plays the older flow whatever the event runs,
+    /// and the server takes a result only for the kind of match it started).
+    /// </summary>
     public Ext PlayEndQuery() =>
-        PlayEndQuery(ChristmasModel.NowChristmasType, UserData.GetString("christmas_gameid"), UserData.GetInt("checkUser"));
+        PlayEndQuery(FlowOf(Mode), UserData.GetString("christmas_gameid"), UserData.GetInt("checkUser"));
+
+    /// <summary>The flow a mode's match is started under: the wave match "xmas", the classic one "christmas".</summary>
+    public static int FlowOf(PlayMode mode) => mode == PlayMode.Christmas ? 1 : 0;
 }

@@ -88,7 +88,7 @@ public sealed class HudOverRoomTests
         }
     }
 
-    internal static void Start(HomeFixture f, string mode, ReferenceServer? server, Orvik.Tests.Services.ScriptedHandler http)
+    internal static void Start(HomeFixture f, string mode, ReferenceServer? server, Orvik.Tests.Services.ScriptedHandler http, int level = 2)
     {
         // A newcomer's match: the task guide stands on the HUD.
         UserData.SetInt("newUserTaskIndex", 0);
@@ -117,7 +117,7 @@ public sealed class HudOverRoomTests
                 return;
             default:
                 GameManager.Instance.nowPlayMode = Enum.Parse<PlayMode>(mode);
-                UserData.gameDiff = 2;
+                UserData.gameDiff = level;
                 f.Home.enterGather();
                 break;
         }

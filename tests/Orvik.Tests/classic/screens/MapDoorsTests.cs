@@ -139,6 +139,18 @@ public class MapDoorsTests
                 var (doors, floor) = v.DrawnAt(v.CellRect(room.DoorPosition));
                 Assert.True(doors.Count > 0, $"{file}: the door of room {id} at {room.DoorPosition} is not drawn");
                 Assert.All(doors, d => Assert.True(d.order > floor, $"{file}: the door of room {id} is under the floor"));
+                // Open, the picture still stands on its doorway (a player walks at the picture): most of it over
+                // the doorway cell, its middle inside it.
+                var cell = v.CellRect(room.DoorPosition);
+                Assert.All(doors, d =>
+                {
+                    var b = RecordingRenderBackend.Bounds(d);
+                    var mid = new Vector2(b.x + b.width / 2, b.y + b.height / 2);
+                    Assert.True(cell.Contains(mid), $"{file}: the open door of room {id} is drawn at {mid}, off its doorway {cell}");
+                    float w = MathF.Min(b.x + b.width, cell.x + cell.width) - MathF.Max(b.x, cell.x);
+                    float h = MathF.Min(b.y + b.height, cell.y + cell.height) - MathF.Max(b.y, cell.y);
+                    Assert.True(w * h >= b.width * b.height * 0.6f, $"{file}: the open door of room {id} stands mostly off its doorway");
+                });
             }
         }
         for (uint id = 0; id < rooms; id++)

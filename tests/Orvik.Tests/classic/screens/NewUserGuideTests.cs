@@ -141,6 +141,33 @@ public sealed class NewUserGuideMatchTests : IDisposable
     }
 
     [Fact]
+    public void ATaskDoneByAHeldUpgradeIsClaimedOnceTheFingerLetsGo_NotInTheMiddleOfTheHold()
+    {
+        using var f = new ScreensFixture(_server.LogIn);
+        Assert.True(ReferenceServer.AwaitReply(f.Home, () => UserData.GetInt("newUserTaskIndex") == 1));
+        f.Home.Step(1.5);
+        if (f.Form<ShowRewardForm>() is { } first) first.Close(false);
+        f.Home.Step(0.5);
+        // The bed held up: its first grade does the task "upgrade your bed to level 2" while the finger stays down.
+        f.SetMoney(100000, 100000);
+        var bedCell = ClassicRooms.Instance.rooms.Values.First().BedPositions[0];
+        f.View!.TapAt(MapManage.GetGirdPos(bedCell));
+        Assert.True(f.Home.Until(() => f.Form<BuildUpGradeForm>() is { _need_money.Count: 1 }, 5));
+        var form = f.Form<BuildUpGradeForm>()!;
+        var press = form.template!.node.transform.Find("btn")!.node.GetComponent<BuildUpgradePress>()!;
+        press.Press();
+        Assert.True(f.Home.Until(() => newUserGuide.IsComplete(GameConfig.GetInstance().newUserTaskConfig[1], UserData.GetObject<Dictionary<string, int>>("newUserTask")!), 3));
+        // Three seconds more of the hold: it goes on upgrading, with no reward form coming between.
+        f.Home.Step(3);
+        Assert.True(press._is_click, "the hold was broken");
+        Assert.Null(f.Form<ShowRewardForm>());
+        Assert.Equal(new[] { "0" }, _claims);
+        press.Release();
+        Assert.True(ReferenceServer.AwaitReply(f.Home, () => UserData.GetInt("newUserTaskIndex") == 2));
+        Assert.Equal(new[] { "0", "1" }, _claims);
+    }
+
+    [Fact]
     public void TheDoorTaskWaitsOutOfSightUntilThePlayerHasABed()
     {
         using var f = new ScreensFixture(home =>

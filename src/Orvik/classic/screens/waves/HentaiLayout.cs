@@ -45,6 +45,8 @@ public sealed class HentaiLayout : Component
         _cb.Add(ScheduleManage.Schedule(refLevelInfo, RefreshSeconds));
         _cb.Add(ScheduleManage.Schedule(showDanger, DangerSeconds));
         box?.PlaceNormal();
+        // From the first frame the box shows this match's wave, not what the last match left in it.
+        refLevelInfo();
     }
 
     public void refLevelInfo()

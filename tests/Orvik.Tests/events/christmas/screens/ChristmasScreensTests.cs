@@ -32,6 +32,34 @@ public sealed class ChristmasScreensTests
         Assert.Equal(1, f.Count("play_rank:JP"));
     }
 
+    [Fact]
+    public void The_start_form_and_the_event_form_tell_the_same_goal()
+    {
+        using var f = new ChristmasScreensFixture(1);
+        f.Replies["play_info"] = Info;
+        var form = f.Open<ChristmasForm>(UIFormId.ChristmasForm);
+        Assert.True(f.Home.Until(() => form.Applied == 1, 5));
+        // The event form names the waves that win the match...
+        Assert.Matches(@"\d", form.tex_Wave!.text);
+        var start = f.Open<ChristmasEnterForm>(UIFormId.ChristmasEnterForm);
+        var flows = start.node.GetComponentsInChildren<Orvik.Engine.UI.UIText>(true).Where(t => t.node.GetComponent<I18nLabel>() is { pId: "xmas_flow_new" }).ToList();
+        Assert.NotEmpty(flows);
+        // ...so the start form does not promise waves without end, in either language.
+        foreach (var lang in new[] { LanguageType.English, I18n.Map("zh").Language })
+        {
+            var saved = GameModel.Instance.languageType;
+            GameModel.Instance.languageType = lang;
+            try
+            {
+                var text = LanguageTool.GetLanguage("xmas_flow_new");
+                Assert.DoesNotContain("endless", text, StringComparison.OrdinalIgnoreCase);
+                Assert.DoesNotContain("无尽", text);
+            }
+            finally { GameModel.Instance.languageType = saved; }
+        }
+        Assert.DoesNotContain("endless", flows[0].text, StringComparison.OrdinalIgnoreCase);
+    }
+
     [Theory]
     [InlineData(null)]                   // no answer
     [InlineData("{\"ret\":\"x\"")]       // unreadable
