@@ -64,6 +64,14 @@ internal sealed partial class GameActions
         return got;
     }
 
+    /// <summary>The boxes claimed in the "xmas" flow, as its event state has them.</summary>
+    private JsonObject XmasGot(Account a)
+    {
+        var got = new JsonObject();
+        foreach (var (k, v) in ChristmasGot(a, XmasType)) got[k] = v;
+        return got;
+    }
+
     private void MarkClaimed(Account a, string type, int box)
     {
         if (type == XmasType)

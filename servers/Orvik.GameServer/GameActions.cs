@@ -200,6 +200,8 @@ internal sealed partial class GameActions
                 ["play"] = new JsonObject
                 {
                     ["christmas"] = new JsonObject { ["got"] = JsonNode.Parse(a.Got) },
+                    // The boxes claimed in the wave flow too: the head frames they gave come back to a damaged file.
+                    ["xmas"] = new JsonObject { ["got"] = XmasGot(a) },
                     ["halloween"] = new JsonObject { ["got"] = new JsonObject() },
                 },
             },

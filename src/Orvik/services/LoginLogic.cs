@@ -295,6 +295,8 @@ public static class LoginReply
         if (d.data?.ipay is { } ipay) ApplyAccount(ipay, cfg);
         ApplyEventRewards(d.data?.play?.halloween?.got, cfg.halloweenRewardConfig);
         ApplyEventRewards(d.data?.play?.christmas?.got, cfg.christmasRewardConfig);
+        GiveBackHeads(d.data?.play?.christmas?.got, cfg.christmasRewardConfig);
+        GiveBackHeads(d.data?.play?.xmas?.got, cfg.xmasRewardConfig);
         GivenBack(d);
         ServerNotice.CheckDamaged();
         if (d.conf.ai is { } ai && !IsTest) AiConfigManage.InitConfig(ai.versions);
@@ -425,7 +427,29 @@ public static class LoginReply
             if (ipay.turrets is { Count: > 0 }) keys.Add(TurrentModel.StoreKey);
             if (ipay.shop is not null) keys.AddRange(new[] { "buyStopAds", "buyStopAds2", "today_daily", "today_buy_times" });
         }
+        if (d.data?.play is { christmas.got: not null, xmas.got: not null }) keys.Add("head_box_List");
         foreach (var key in keys) LocalDataHelper.ForgetDamaged(key, account);
+    }
+
+    /// <summary>
+    /// The head frames of the Christmas boxes the server has as claimed come back into "head_box_List" (a list lost to a
+    /// damaged file): each frame once, those already there kept in their order.
+    /// </summary>
+    private static void GiveBackHeads(Dictionary<string, int>? got, int[][]? rewardRows)
+    {
+        if (got is null || rewardRows is null) return;
+        var heads = UserData.GetIntArr("head_box_List");
+        int before = heads.Count;
+        for (int i = 0; i < rewardRows.Length; i++)
+        {
+            if (rewardRows[i] is not { Length: > 1 } row || row[1] <= 0 || row[1] >= ChristmasEnterForm.HeadFrameOfKind.Length) continue;
+            int frame = ChristmasEnterForm.HeadFrameOfKind[row[1]];
+            if (frame == 0 || !got.ContainsKey(i.ToString(CultureInfo.InvariantCulture)) || heads.Contains(frame)) continue;
+            heads.Add(frame);
+        }
+        if (heads.Count == before) return;
+        UserData.SetIntArr("head_box_List", heads);
+        EventManage.Dispatch("infoBox.RefHeadBox");
     }
 
     private static void ApplyEventRewards(Dictionary<string, int>? got, int[][]? rewardRows)

@@ -11,7 +11,7 @@ namespace Orvik.Tests.meta;
 
 /// <summary>
 /// Damaged saves met at start-up with the reference game server in the process: what the server keeps of the account
-/// (roles, talents, turrets) comes back into files of this computer that were damaged, what nothing gives back is said
+/// (roles, talents, turrets, the Christmas head frames) comes back into files of this computer that were damaged, what nothing gives back is said
 /// on the home screen, and an account the server lost with its store and every backup is said to be lost.
 /// </summary>
 [Collection("LocalStore")]
@@ -96,6 +96,12 @@ public sealed class DamagedStoreTests : ServicesTestBase
         server.Database.UpdateAccount(id, a => { a.Diamond = 100; a.Roles = "[0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,1]"; a.Gates = "[1,2]"; });
         server.Database.UpdateTurret(id, new TurretRow(1005, 2, 3, true));
         Assert.Equal(0, Ret(await Request("cost", Ext.Of("type", "talent").And("talent", 0).And("cost", 20))));
+        // A head box claimed in each Christmas flow: frame 21 from the wave flow's box at 100 candy, 22 from the older flow's at 200.
+        server.Database.SubmitScore(id, "xmas.candy", 200);
+        server.Database.SubmitScore(id, "christmas.candy", 200);
+        Assert.Equal(0, Ret(await Request("play_main_reward", Ext.Of("type", "xmas").And("id", 3))));
+        Assert.Equal(0, Ret(await Request("play_main_reward", Ext.Of("type", "christmas").And("id", 7))));
+        UserData.SetIntArr("head_box_List", new List<int> { 21, 22 });
         var unlocked = RoleRules.SeedUnlocks(RoleRules.Rows);
         Assert.Equal(0, unlocked[16]);
         unlocked[16] = 1;
@@ -104,7 +110,7 @@ public sealed class DamagedStoreTests : ServicesTestBase
         UserData.SetString("mvpLeve", "3");
         UserData.SetIntArr("unlockDiffList", new List<int> { 0, 1, 2 });
         LocalDataHelper.Settle();
-        foreach (var key in new[] { "unlockUser", "talentList", "mvpLeve", "unlockDiffList" }) Garble(uid, key);
+        foreach (var key in new[] { "unlockUser", "talentList", "mvpLeve", "unlockDiffList", "head_box_List" }) Garble(uid, key);
 
         using var game = new StartupFixture();
         LocalDataHelper.DataRoot = DataRoot;
@@ -114,6 +120,13 @@ public sealed class DamagedStoreTests : ServicesTestBase
         Assert.Equal(new[] { 0 }, UserData.GetIntArr("talentList"));
         Assert.Equal(new[] { 0, 1, 2 }, UserData.GetIntArr("unlockDiffList").Order());
         Assert.True(TurrentModel.Instance.Get(1005) is { IsUnLock: true, Level: 2, DebrisCount: 3 });
+        Assert.Equal(new[] { 21, 22 }, UserData.GetIntArr("head_box_List").Order());
+        // The frames given back are the ones the Christmas screen's box pictures name.
+        var prefab = File.ReadAllText(Path.Combine(StartupFixture.ShippedPackage, "Assets/AssetBundle/Prefabs/UIForm/Christmas/ChristmasEnterForm.prefab"));
+        var pictures = System.Text.RegularExpressions.Regex.Matches(
+            System.Text.RegularExpressions.Regex.Match(prefab, "\"rewardSP\":\\s*\\[(.*?)\\]", System.Text.RegularExpressions.RegexOptions.Singleline).Groups[1].Value,
+            "\"([^\"]*)\"").Select(m => ChristmasEnterForm.HeadNumber(m.Groups[1].Value) ?? 0).ToArray();
+        Assert.Equal(pictures.Skip(1), ChristmasEnterForm.HeadFrameOfKind.Skip(1));
         // The value the server does not keep is gone, and the home screen says so until the player closes it.
         var damaged = LanguageTool.GetLanguage(ServerNotice.DamagedKey);
         Assert.Equal(new[] { damaged }, MetaTips.Shown);

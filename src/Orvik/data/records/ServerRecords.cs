@@ -143,6 +143,7 @@ public sealed class HalloweenResData
 public sealed class xmasData
 {
     public int candy;
+    public Dictionary<string, int>? got;
     public long ltime;
     public int played;
     public int times;

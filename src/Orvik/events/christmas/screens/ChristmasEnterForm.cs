@@ -258,6 +258,12 @@ public sealed class ChristmasEnterForm : FormBase
         }
     }
 
+    /// <summary>
+    /// The head frame of each reward kind, as the pictures of <see cref="rewardSP"/> name them (kind 1 frame 21, kind 2
+    /// frame 22); 0 where the kind is no head box. The login path gives back claimed boxes' frames from it without the form.
+    /// </summary>
+    public static readonly int[] HeadFrameOfKind = { 0, 21, 22 };
+
     /// <summary>The head number a head-box picture is named by ("…/12.png" is head 12), else none.</summary>
     public static int? HeadNumber(string picture)
     {
