@@ -60,6 +60,21 @@ public static class EngineTask
         if (ctx.IsMainThread) work();
         else ctx.Post(_ => work(), null);
     }
+
+    /// <summary>
+    /// Completes an engine wait (a delay, a tween, a load) with no context current, so that a routine which awaited
+    /// it without one resumes right here, on the thread that completes it (the main thread), instead of being handed
+    /// to a pool thread that would run beside the frame; one that awaited it on the main thread's context is posted
+    /// back to that context as before.
+    /// </summary>
+    internal static void Complete(Action complete)
+    {
+        var saved = SynchronizationContext.Current;
+        if (saved is null) { complete(); return; }
+        SynchronizationContext.SetSynchronizationContext(null);
+        try { complete(); }
+        finally { SynchronizationContext.SetSynchronizationContext(saved); }
+    }
 }
 
 internal enum WaitKind { GameTime, RealTime, Frames }
@@ -133,11 +148,14 @@ internal sealed class WaitList
             if (_due.Count == 0) return;
             _waits.RemoveAll(static w => w.Done);
         }
-        foreach (var w in _due)
+        EngineTask.Complete(() =>
         {
-            w.Registration.Dispose();
-            w.Tcs.TrySetResult();
-        }
+            foreach (var w in _due)
+            {
+                w.Registration.Dispose();
+                w.Tcs.TrySetResult();
+            }
+        });
         _due.Clear();
     }
 
