@@ -346,7 +346,7 @@ public class BedTests
             if (mode != PlayMode.Survival) Assert.False(UserData.GetBool("isChristmas")); // and its match is left
             if (royale)
             {
-                Assert.True(SpinWait.SpinUntil(() => server.Requests.Count == 1, 5000));
+                Assert.Single(server.Requests); // sent in the frame the bed fell
                 var q = Uri.UnescapeDataString(server.Requests[0].Query);
                 Assert.Contains("action=play_end", q);
                 Assert.Contains("&type=royale&", q);
