@@ -2,7 +2,8 @@ namespace Orvik.Engine;
 
 /// <summary>
 /// Awaitable waits driven by the host's frames. Game-time waits follow the game speed (and stop while it
-/// is 0); real-time waits do not. Awaited from the main thread, continuations run on the main thread.
+/// is 0); real-time waits do not. Awaited from the main thread, continuations run on the main thread, with its
+/// context or without one (code run with no context resumes inline as the frame completes the wait).
 /// A cancelled token (for example a component's destroyCancellationToken) ends the wait as cancelled.
 /// </summary>
 public static class EngineTask
