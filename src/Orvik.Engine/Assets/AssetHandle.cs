@@ -8,7 +8,7 @@ namespace Orvik.Engine;
 /// </summary>
 public sealed class AssetHandle : IDisposable
 {
-    private readonly TaskCompletionSource<AssetHandle> _tcs = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly TaskCompletionSource<AssetHandle> _tcs = new();
     internal readonly AssetPackage.LoadedAsset? Entry;
     private bool _released;
 
@@ -35,7 +35,7 @@ public sealed class AssetHandle : IDisposable
     {
         Status = error is null ? OperationStatus.Succeed : OperationStatus.Failed;
         LastError = error;
-        _tcs.TrySetResult(this);
+        EngineTask.Complete(() => _tcs.TrySetResult(this));
     }
 
     /// <summary>Gives up this handle's hold on the asset. Safe to call more than once.</summary>

@@ -2,7 +2,8 @@ namespace Orvik.Engine;
 
 /// <summary>
 /// Awaitable waits driven by the host's frames. Game-time waits follow the game speed (and stop while it
-/// is 0); real-time waits do not. Awaited from the main thread, continuations run on the main thread.
+/// is 0); real-time waits do not. Awaited from the main thread, continuations run on the main thread, with its
+/// context or without one (code run with no context resumes inline as the frame completes the wait).
 /// A cancelled token (for example a component's destroyCancellationToken) ends the wait as cancelled.
 /// </summary>
 public static class EngineTask
@@ -59,6 +60,21 @@ public static class EngineTask
         var ctx = EngineHost.Current.MainContext;
         if (ctx.IsMainThread) work();
         else ctx.Post(_ => work(), null);
+    }
+
+    /// <summary>
+    /// Completes an engine wait (a delay, a tween, a load) with no context current, so that a routine which awaited
+    /// it without one resumes right here, on the thread that completes it (the main thread), instead of being handed
+    /// to a pool thread that would run beside the frame; one that awaited it on the main thread's context is posted
+    /// back to that context as before.
+    /// </summary>
+    internal static void Complete(Action complete)
+    {
+        var saved = SynchronizationContext.Current;
+        if (saved is null) { complete(); return; }
+        SynchronizationContext.SetSynchronizationContext(null);
+        try { complete(); }
+        finally { SynchronizationContext.SetSynchronizationContext(saved); }
     }
 }
 
@@ -133,11 +149,14 @@ internal sealed class WaitList
             if (_due.Count == 0) return;
             _waits.RemoveAll(static w => w.Done);
         }
-        foreach (var w in _due)
+        EngineTask.Complete(() =>
         {
-            w.Registration.Dispose();
-            w.Tcs.TrySetResult();
-        }
+            foreach (var w in _due)
+            {
+                w.Registration.Dispose();
+                w.Tcs.TrySetResult();
+            }
+        });
         _due.Clear();
     }
 

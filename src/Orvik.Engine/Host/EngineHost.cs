@@ -69,6 +69,8 @@ public sealed class EngineHost : IDisposable
 
     public IClock Clock { get; }
     public bool IsHeadless { get; }
+    /// <summary>Whether the end of each frame draws it (the renderer sets it when attached): a view may wait for what it has drawn.</summary>
+    public bool DrawsFrames { get; set; }
     public MainThreadContext MainContext { get; }
     /// <summary>Fixed steps run in the last frame.</summary>
     public int FixedStepsLastFrame { get; private set; }

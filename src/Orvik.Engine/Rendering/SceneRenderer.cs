@@ -37,6 +37,7 @@ public static class SceneRenderer
     /// <summary>Hooks drawing onto the end of each of the host's frames.</summary>
     public static void Attach(EngineHost host)
     {
+        host.DrawsFrames = true;
         host.FrameEnded += () => RenderFrame(host);
         FrameStats.AttachIfAsked(host);
     }

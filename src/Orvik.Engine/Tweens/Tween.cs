@@ -75,7 +75,7 @@ public abstract class Tween
     public Task AsTask()
     {
         if (!IsActive) return Task.CompletedTask;
-        _done ??= new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _done ??= new TaskCompletionSource();
         return _done.Task;
     }
 
@@ -191,7 +191,7 @@ public abstract class Tween
         IsActive = false;
         IsPlaying = false;
         Invoke(onKill);
-        _done?.TrySetResult();
+        if (_done is { } done) EngineTask.Complete(() => done.TrySetResult());
     }
 
     private static void Invoke(Action? a)

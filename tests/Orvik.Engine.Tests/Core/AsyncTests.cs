@@ -25,6 +25,37 @@ public class AsyncTests : HostTest
         Assert.Equal(done, wait.IsCompleted);
     }
 
+    [Theory]
+    [InlineData("a delay")]
+    [InlineData("a tween")]
+    [InlineData("a load")]
+    public void A_routine_awaiting_an_engine_wait_with_no_context_resumes_on_the_main_thread(string wait)
+    {
+        // Code run with no context (a model stepped so that its own waits resume inline) may start view work that
+        // waits on the engine; the engine completes it on the main thread, and the work must resume there, not on a
+        // pool thread beside the frame being drawn.
+        int main = Environment.CurrentManagedThreadId;
+        var load = new AssetHandle(null, "Assets/a.png", typeof(object));
+        int? resumedOn = null;
+        async Task Routine(Task waiting)
+        {
+            await waiting;
+            resumedOn = Environment.CurrentManagedThreadId;
+        }
+        SynchronizationContext.SetSynchronizationContext(null);
+        _ = Routine(wait switch
+        {
+            "a delay" => EngineTask.Delay(0.1f),
+            "a tween" => Orvik.Engine.Tweens.Tweening.Delay(0.1f).AsTask(),
+            _ => load.Task,
+        });
+        OnMainThread();
+        Frames(1);
+        if (wait == "a load") load.Complete(null);
+        for (int i = 0; i < 20 && resumedOn is null; i++) Frames(1);
+        Assert.Equal(main, resumedOn);
+    }
+
     [Fact]
     public void Continuations_run_on_the_main_thread_inside_the_frame()
     {

@@ -79,6 +79,38 @@ public class SeatLeaveTests
         Assert.Same(room, net.Battle.Rooms.Single());
     }
 
+    [Theory]
+    [InlineData("goes silent")]
+    [InlineData("is dropped by the server")]
+    public void A_seat_let_go_with_commands_still_waiting_leaves_after_every_one_of_them(string how)
+    {
+        // Slow frames that carry one of bob's commands each: his line still holds most of them when he is let go.
+        using var net = new Loopback(new ServerOptions { FrameIntervalMs = 200, FrameBytesPerPlayer = 256 });
+        var alice = net.Client("alice");
+        var bob = net.Client("bob");
+        net.MatchAndStart(alice, bob);
+        var room = net.Battle.Rooms.Single();
+        const int sent = 60;
+        for (int i = 0; i < sent; i++) bob.Game.C2SUserCommand((int)OLCommand.BuildState, "{\"n\":\"" + i + "\",\"pad\":\"" + new string('p', 300) + "\"}", 0);
+        bob.Game.client!.Session!.Flush();
+        Assert.True(net.Clock.AdvanceUntil(() => room.Waiting.GetValueOrDefault("bob")?.Count >= sent / 2, 2_000), "bob's commands did not reach the server");
+
+        if (how == "goes silent") bob.Crash();
+        else net.Battle.Transport.Disconnect(net.Battle.Transport.Peers.Single(p => p.Uid == "bob"));
+        Assert.True(net.Clock.AdvanceUntil(() => room.Left.Contains("bob"), 30_000), "bob's seat was never let go");
+        Assert.True(room.Waiting["bob"].Count > 1, "bob's line had emptied before his seat went");
+        Assert.True(net.Clock.AdvanceUntil(() => Leaves(alice, "bob") > 0, 60_000), "no leave reached alice");
+        net.Clock.Advance(2_000);
+
+        // In the order alice applied them: each of bob's commands once, all of them before his leave, none after.
+        var applied = alice.Battle.Frames.SelectMany(f => f.Text.Split('|')).ToList();
+        int leftAt = applied.FindIndex(t => t.StartsWith("bob:" + (int)OLCommand.UserLeave + ":", StringComparison.Ordinal));
+        var bobs = applied.Select((t, at) => (t, at)).Where(x => x.t.StartsWith("bob:4:{\"n\":", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Enumerable.Range(0, sent).Select(i => "bob:4:{\"n\":\"" + i + "\""), bobs.Select(x => x.t[..x.t.IndexOf(',')]));
+        Assert.All(bobs, x => Assert.True(x.at < leftAt, "a command of bob's came after his leave"));
+        Assert.Equal(1, Leaves(alice, "bob"));
+    }
+
     [Fact]
     public void A_leave_naming_the_other_player_is_its_senders_own()
     {

@@ -300,4 +300,27 @@ public sealed class BedLogicTests : IDisposable
         Steps(1);
         Assert.False(ghost.PumpkinBuffActive);
     }
+
+    [Fact]
+    public void A_later_volley_throws_at_the_ghosts_breaking_the_door_then_each_once()
+    {
+        _f.Load(AbyssFixture.Map(TwoRooms), GameType.OnGame);
+        var bed = MapBed();
+        Assert.True(bed.Sleep("0", BedLogic.PumpkinHeroId));
+        var room = RoomManager.Instance.GetRoomData(0)!;
+        var door = (DoorLogic)room.Builds[Door0];
+        var first = AttackingGhost(1, room, Door0);
+        door.Hp = door.MAXHp / 2;
+        Steps(1);
+        Assert.True(first.PumpkinBuffActive);
+
+        // The first ghost turns to another wall; a second one breaks the door when the volley is ready again.
+        first.atkBuild = new Vector2Int(0, 0);
+        first.ClearPumpkinPassive();
+        var second = AttackingGhost(2, room, Door0);
+        Steps(50 * 60 + 1);
+        Assert.True(second.PumpkinBuffActive);
+        Assert.False(first.PumpkinBuffActive);
+        Assert.Equal(new[] { second }, bed._pumpkinTargets);
+    }
 }

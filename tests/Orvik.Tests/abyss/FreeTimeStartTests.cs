@@ -1,4 +1,7 @@
 using System.Numerics;
+using Orvik.Engine.Rendering;
+using Orvik.Tests.meta;
+using OrvikGame;
 using Orvik.Engine;
 using GameType = CombinOrvikGame.GameType;
 
@@ -65,5 +68,43 @@ public sealed class FreeTimeStartTests : IDisposable
         for (int i = 0; i < 60 * 50 && pm.mRoomid < 0; i++) match.Step();
         Assert.True(pm.mRoomid >= 0, "the autopilot found a bed");
         Assert.Empty(AbyssMapView.FreeBeds());
+    }
+}
+
+/// <summary>The in-game form on a host that draws its frames: the free time waits for the player drawn on the map.</summary>
+[Collection("Abyss")]
+public sealed class FreeTimeShownTests : AbyssFormTests
+{
+    [Fact]
+    public void The_free_time_is_held_until_the_map_has_been_drawn_with_the_player_on_it()
+    {
+        using var f = new HomeFixture();
+        // The frames are drawn, here by the test, one at a time.
+        f.Game.Host.DrawsFrames = true;
+        OpenTheForm(f);
+        var form = (GameForm)FormManager.Instance.gameForm!;
+        var map = form.GetComponentInChildren<AbyssMapView>(true)!;
+        var match = form.Match!;
+        int full = match.FreeTime;
+        Assert.True(full > 0);
+
+        // Frames go by, none of them drawn: the countdown holds.
+        f.Step(3);
+        Assert.False(map.PlayerShown);
+        Assert.True(match.WaitsForMap);
+        Assert.Equal(full, match.FreeTime);
+
+        // Drawn with the player on it: the countdown starts from its full time.
+        Assert.True(f.Until(() =>
+        {
+            SceneRenderer.RenderFrame(f.Game.Host);
+            return map.PlayerShown;
+        }, 2), "the player was never drawn");
+        f.Step(0.04);
+        Assert.False(match.WaitsForMap);
+        Assert.Equal(full, match.FreeTime);
+        f.Step(2);
+        Assert.Equal(full - 2, match.FreeTime);
+        PlayManager.CleanPlayData();
     }
 }

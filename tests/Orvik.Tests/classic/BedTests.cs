@@ -172,8 +172,13 @@ public class BedTests
         var bed = Bed(fx);
         bed.lightNode = new Node("light", bed.node);
         bed.lightNode.SetActive(false);
-        bed.playBibleLight();
+        var played = new List<(Node, string)>();
+        var savedPlay = ClassicHooks.PlayAnimation;
+        ClassicHooks.PlayAnimation = (n, clip) => { played.Add((n, clip)); return Task.CompletedTask; };
+        try { bed.playBibleLight(); }
+        finally { ClassicHooks.PlayAnimation = savedPlay; }
         Assert.True(bed.lightNode.activeSelf);
+        Assert.Equal(new[] { (bed.lightNode, "shizijia") }, played); // the cross's light plays on it
         fx.Play(1.5);
         Assert.True(bed.lightNode.activeSelf);
         fx.Play(0.2);
@@ -258,17 +263,44 @@ public class BedTests
         }
     }
 
+    [Fact]
+    public void A_fallen_bed_s_buffs_act_before_it_goes()
+    {
+        using var fx = Match(owner: 1);
+        // A buff that, as the bed falls, grants its owner a building in its place.
+        const int id = 990001;
+        var row = new BuffEventConfigData(id, "beforekilled", -1, "_reward_build", "add", false, null, -1f, -1f, 1f, -1);
+        BuffSystem.Table = i => i == id ? row : BuffSystem.DefaultTable(i);
+        object? rewarded = null;
+        EventManage.AddEvent("buff.reward_build", idx => rewarded = idx);
+        try
+        {
+            var bed = Bed(fx, owner: 1);
+            fx.Run(bed.sleep("npc", 1, null));
+            bed.buffSystem!.AddBuff(id);
+            bed.BuildDestroy(true);
+            fx.Host.Step(0.02);
+            Assert.Equal(1, rewarded);
+        }
+        finally
+        {
+            EventManage.Remove("buff.reward_build");
+            BuffSystem.Table = BuffSystem.DefaultTable;
+        }
+    }
+
     [Theory]
-    // multiplier, _money_bl, _build_output_bl, _build_output → gold at once, gold a quarter second later
-    [InlineData(2f, 1f, 1f, 0f, 16f, 32f)]
-    [InlineData(2f, 1f, 1.5f, 0f, 24f, 48f)]
-    [InlineData(3f, 1f, 1f, 2f, 18f, 54f)]
-    [InlineData(2f, 2f, 1.5f, 0f, 48f, 72f)]
-    [InlineData(1f, 1f, 1.5f, 0f, 24f, 24f)] // no bonus
-    public void The_delayed_bonus_follows_the_output_buffs(float multiplier, float moneyBl, float outputBl, float output, float atOnce, float later)
+    // multiplier, _money_bl, _build_output_bl, _build_output → gold at once, gold a quarter second later, "+N" popups risen
+    [InlineData(2f, 1f, 1f, 0f, 16f, 32f, 2)]
+    [InlineData(2f, 1f, 1.5f, 0f, 24f, 48f, 2)]
+    [InlineData(3f, 1f, 1f, 2f, 18f, 54f, 2)]
+    [InlineData(2f, 2f, 1.5f, 0f, 48f, 72f, 2)]
+    [InlineData(1f, 1f, 1.5f, 0f, 24f, 24f, 1)] // no bonus
+    public void The_delayed_bonus_follows_the_output_buffs(float multiplier, float moneyBl, float outputBl, float output, float atOnce, float later, int popups)
     {
         using var fx = Match();
         var bed = Bed(fx, grade: 4); // 16 gold a second
+        bed.popupTemplate = Template.Parse("{\"name\":\"pop\",\"components\":[{\"type\":\"OrvikGame.addMoneyAni\"}]}");
         bed._money_bl = moneyBl;
         bed._build_output_bl = outputBl;
         bed._build_output = output;
@@ -277,6 +309,8 @@ public class BedTests
         Assert.Equal(atOnce, GameData.Instance.otherGold[0], 3);
         fx.Play(0.3, 0.02);
         Assert.Equal(later, GameData.Instance.otherGold[0], 3);
+        // The bonus rises as a "+N" of its own beside the first, which is still rising.
+        Assert.Equal(popups, bed._aniNodePool!.Pool.PoolSize());
     }
 
     [Theory]
@@ -346,7 +380,7 @@ public class BedTests
             if (mode != PlayMode.Survival) Assert.False(UserData.GetBool("isChristmas")); // and its match is left
             if (royale)
             {
-                Assert.True(SpinWait.SpinUntil(() => server.Requests.Count == 1, 5000));
+                Assert.Single(server.Requests); // sent in the frame the bed fell
                 var q = Uri.UnescapeDataString(server.Requests[0].Query);
                 Assert.Contains("action=play_end", q);
                 Assert.Contains("&type=royale&", q);

@@ -22,7 +22,7 @@ public sealed class RoyaleBedTests
             UserData.SetInt("checkUser", 6);
             GameData.Instance.royalekills = 7;
             bedBuild.RoyaleEndRequest(false);
-            Assert.True(SpinWait.SpinUntil(() => server.Requests.Count == 1, 5000));
+            Assert.Single(server.Requests); // sent before the call returns
             var q = Uri.UnescapeDataString(server.Requests[0].Query);
             Assert.Contains("action=play_end", q);
             Assert.Contains("&type=royale&gameid=r-42&kill=7&face=6&win=False", q);

@@ -47,6 +47,26 @@ public class LocalDataBatchTests
     }
 
     [Fact]
+    public void An_account_wiped_inside_a_batch_keeps_none_of_that_batch_s_writes()
+    {
+        using var t = new TempDataRoot();
+        LocalDataHelper.InitPKey();
+        LocalDataHelper.SetInt("diamond", 5, "42");
+        using (LocalDataHelper.Batch())
+        {
+            LocalDataHelper.SetInt("diamond", 120, "42");
+            LocalDataHelper.SetInt("level", 3, "42");
+            LocalDataHelper.SetInt("diamond", 9, "7"); // another account's write in the same batch stays
+            LocalDataHelper.DeleteAll("42");
+            Assert.Equal((0, 0), (LocalDataHelper.GetInt("diamond", "42"), LocalDataHelper.GetInt("level", "42")));
+        }
+        LocalDataHelper.Settle();
+        Assert.Empty(Directory.GetFiles(Path.Combine(t.Config, "42")));
+        Assert.Equal((0, 0, 9), (LocalDataHelper.GetInt("diamond", "42"), LocalDataHelper.GetInt("level", "42"), LocalDataHelper.GetInt("diamond", "7")));
+        Assert.Empty(t.Errors);
+    }
+
+    [Fact]
     public void Writes_while_a_batch_is_being_flushed_keep_their_order()
     {
         using var t = new TempDataRoot();

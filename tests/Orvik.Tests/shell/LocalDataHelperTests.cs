@@ -31,6 +31,24 @@ public class LocalDataHelperTests
         Assert.Equal(120, LocalDataHelper.GetInt("diamond", "1234"));
     }
 
+    [Theory]
+    [InlineData(null, "", "")]   // no account, either way of saying so: the file lies in "Config" itself
+    [InlineData("", null, "")]
+    [InlineData("1234", "1234", "1234")]
+    public void A_value_is_read_back_from_its_account_s_folder(string? writtenAs, string? readAs, string folder)
+    {
+        using var t = new TempDataRoot();
+        LocalDataHelper.SetString("nickname", "Ada", writtenAs);
+        LocalDataHelper.SetInt("diamond", 120, writtenAs);
+        LocalDataHelper.SetLong("played", 1L << 40, writtenAs);
+        LocalDataHelper.SetFloat("volume", 0.5f, writtenAs);
+        LocalDataHelper.SetBool("muted", true, writtenAs);
+        foreach (var key in new[] { "nickname", "diamond", "played", "volume", "muted" })
+            Assert.True(File.Exists(Path.Combine(t.Config, folder, key + ".json")), key);
+        Assert.Equal(("Ada", 120, 1L << 40, 0.5f, true), (LocalDataHelper.GetString("nickname", readAs), LocalDataHelper.GetInt("diamond", readAs),
+            LocalDataHelper.GetLong("played", readAs), LocalDataHelper.GetFloat("volume", readAs), LocalDataHelper.GetBool("muted", readAs)));
+    }
+
     [Fact]
     public void TypedValuesAndDefaults()
     {

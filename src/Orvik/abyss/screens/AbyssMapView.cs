@@ -258,7 +258,11 @@ public sealed class AbyssMapView : Graphic
             bool figure = HumanFigure.Draw(ref e, p, cell, HumanFigure.TintOf(u.userid), player, now + u.userid * 0.37f, tint, walking, left);
             if (!figure) e.Quad(whiteTexture, f.PointRect(u.LogicPos, cell * 0.7f), uv, (player ? Player : Walker) * tint);
             // Shown as the player will see it from now on: its figure, or the plain square once no figure is coming.
-            if (player && (figure || !HumanFigure.IsLoading)) _playerShownIn = Match;
+            if (player && (figure || !HumanFigure.IsLoading) && !ReferenceEquals(_playerShownIn, Match))
+            {
+                _playerShownIn = Match;
+                Log.Info("Abyss map drawn with the player: free time left " + (Match?.FreeTime ?? 0) + " s");
+            }
         }
         if (GetComponent<GameLayout>() is { DraggedBuild: { } dragged } layout)
             DrawLifted(ref e, dragged.nowBuildType, dragged.nowBuildLevel, f.PointRect(layout.DragPoint, cell), tint);

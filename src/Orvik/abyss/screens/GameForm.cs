@@ -304,12 +304,12 @@ public sealed class GameForm : FormBase, IMatchTickView
     public const float MapWaitLimit = 10f;
     private float _waitedForMap;
 
-    // The free time begins in the frame after the map was drawn with the player on it; a run without drawing begins at once.
+    // The free time begins in the frame after the map was drawn with the player on it; a host that draws no frames begins at once.
     private void ReleaseWhenShown(float realSeconds)
     {
         if (Match is not { Ready: true, WaitsForMap: true } match) return;
         _waitedForMap += realSeconds;
-        if (Application.isHeadless || mapView?.PlayerShown == true) match.MapShown();
+        if (!EngineHost.Current.DrawsFrames || mapView?.PlayerShown == true) match.MapShown();
         else if (_waitedForMap >= MapWaitLimit)
         {
             Log.Warning("the Abyss map was not drawn within " + MapWaitLimit + " s; the free time begins");
