@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orvik.Engine.Rendering;
+using Orvik.Engine.Text;
 using OrvikGame;
 using Rect = Orvik.Engine.Rendering.Rect;
 
@@ -39,6 +40,8 @@ public class DamageNumbersDrawnTests
     private static void AssertApart(LobbyFixture f, DamagePool pool)
     {
         var live = pool.Live.Where(t => t.node.activeSelf).ToList();
+        // Headless glyphs are dots a pixel wide: measured, the numbers draw with glyphs that fill their whole cells.
+        foreach (var t in live) t.tmp!.font = CellFonts;
         foreach (var t in live) t.node.SetActive(false);
         // The first drawing may still rasterise glyphs other labels then take: the second is the one to compare with.
         Quads(f);
@@ -72,5 +75,35 @@ public class DamageNumbersDrawnTests
             foreach (var q in list.items)
                 set.Add((Orvik.Tests.classic.screens.RecordingRenderBackend.Bounds(q), q.order));
         return set;
+    }
+
+    /// <summary>Glyphs as wide as they advance and as tall as the line, with the headless faces' metrics.</summary>
+    private static readonly FontSet CellFonts = new(new CellRasterizer(), _ => Array.Empty<byte>());
+
+    private sealed class CellRasterizer : IFontRasterizer
+    {
+        public IFontFace? CreateFace(string name, byte[] fontFile, float baseSize) => new CellFace(name, baseSize);
+    }
+
+    private sealed class CellFace(string name, float baseSize) : IFontFace
+    {
+        private readonly NullFontFace _metrics = new(name, baseSize);
+        public string name => _metrics.name;
+        public float baseSize => _metrics.baseSize;
+        public float ascent => _metrics.ascent;
+        public float descent => _metrics.descent;
+        public Texture2D atlas => _metrics.atlas;
+        public float rasterScale { get => _metrics.rasterScale; set => _metrics.rasterScale = value; }
+        public void Load(IReadOnlyCollection<int> codepoints) => _metrics.Load(codepoints);
+        public void Dispose() => _metrics.Dispose();
+
+        public bool TryGetGlyph(int codepoint, out GlyphInfo glyph)
+        {
+            if (!_metrics.TryGetGlyph(codepoint, out glyph)) return false;
+            glyph.offsetY = 0;
+            glyph.width = glyph.advance;
+            glyph.height = ascent + descent;
+            return true;
+        }
     }
 }

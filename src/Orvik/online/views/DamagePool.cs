@@ -44,9 +44,8 @@ public sealed class DamagePool : Component
         // A point of the unit disc spreads numbers of one spot apart.
         float angle = (float)(_random.NextDouble() * Math.PI * 2), radius = MathF.Sqrt((float)_random.NextDouble());
         t.Initialize(mapAt, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius * 30, damage, kind);
-        if (MergeInto(t) is { } same)
+        if (MergeInto(t) is not null)
         {
-            same.Add(damage, kind);
             ReturnToPool(t);
             return;
         }
@@ -63,24 +62,57 @@ public sealed class DamagePool : Component
     public const int MaxSteps = 4;
 
     /// <summary>
-    /// Numbers that land together each read: a hit on a spot whose number has only just come out adds to it; any
-    /// other new number that would cover one still rising steps down under it (its curve then keeps it apart), and
-    /// one that finds no free place in a few lines joins the number it covers.
+    /// Numbers that land together each read, all the way up: a hit on a spot whose number has only just come out
+    /// adds to it; any other new number that would meet one on their way steps down under it, and one that finds no
+    /// free place in a few lines joins the number it meets. A number grown by a hit must still meet no other, or the
+    /// hit is shown on its own. Answers the number the hit joined (already added to), or null to show it.
     /// </summary>
     private DamageText? MergeInto(DamageText t)
     {
         foreach (var o in _live)
-            if (o.Age < MergeSeconds && Vector2.Distance(o.MapAt, t.MapAt) <= SameSpot) return o;
-        var size = t.Extent;
-        for (int step = 0; step <= MaxSteps; step++)
+            if (o.Age < MergeSeconds && Vector2.Distance(o.MapAt, t.MapAt) <= SameSpot && TryJoin(o, t)) return o;
+        for (int step = 0; step < MaxPlaces; step++)
         {
-            var at = t.Start(view);
-            var covered = _live.Find(o => Overlaps(at, size, new Vector2(o.transform.localPosition.X, o.transform.localPosition.Y), o.Extent));
-            if (covered is null) return null;
-            if (step == MaxSteps) return covered;
-            float otherBottom = covered.transform.localPosition.Y - covered.Extent.Y / 2;
-            t.Spread -= new Vector2(0, at.Y + size.Y / 2 - otherBottom + 2);
+            DamageText? met = null;
+            float metAt = 0;
+            foreach (var o in _live)
+                if (FirstMeeting(t, o) is { } age) { met = o; metAt = age; break; }
+            if (met is null) return null;
+            if (step >= MaxSteps && TryJoin(met, t)) return met;
+            // Just under the other where they would meet; the next pass looks again from there.
+            float tY = t.Start(view).Y + DamageText.RiseAt(metAt).Y, oY = met.Start(view).Y + DamageText.RiseAt(met.Age + metAt).Y;
+            t.Spread -= new Vector2(0, tY - oY + (t.Extent.Y + met.Extent.Y) / 2 + 2);
         }
+        return null;
+    }
+
+    /// <summary>Lines a number may go down at most; past them it shows where it got to.</summary>
+    private const int MaxPlaces = 64;
+
+    /// <summary>Adds the hit to a number unless the number, grown by it, would then meet another.</summary>
+    private bool TryJoin(DamageText o, DamageText hit)
+    {
+        var (kind, damage) = (o.Kind, o.Damage);
+        o.Add(hit.Damage, hit.Kind);
+        foreach (var other in _live)
+            if (other != o && FirstMeeting(o, other) is not null)
+            {
+                o.SetStyle(kind, damage);
+                return false;
+            }
+        return true;
+    }
+
+    /// <summary>
+    /// How many seconds from now two shown numbers first meet on their curves (at their fullest size), or null
+    /// when they stay apart until one of them is gone.
+    /// </summary>
+    private float? FirstMeeting(DamageText a, DamageText b)
+    {
+        Vector2 aStart = a.Start(view), bStart = b.Start(view), aSize = a.Extent, bSize = b.Extent;
+        float left = DamageText.duration - Math.Max(a.Age, b.Age);
+        for (float s = 0; s <= left; s += DamageText.RiseStep)
+            if (Overlaps(aStart + DamageText.RiseAt(a.Age + s), aSize, bStart + DamageText.RiseAt(b.Age + s), bSize)) return s;
         return null;
     }
 

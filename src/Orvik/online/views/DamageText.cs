@@ -45,7 +45,8 @@ public sealed class DamageText : Component
         {
             if (tmp is null) return Vector2.Zero;
             float swell = Kind == DamageType.Critical ? 1 + (PunchScale - 1) * 1.15f : 1;
-            return new Vector2(tmp.preferredWidth, tmp.fontSize * 1.15f) * swell;
+            // A few pixels more for the underlay and the bold pass, which are drawn a little aside.
+            return new Vector2(tmp.preferredWidth + 6, tmp.fontSize * 1.15f + 4) * swell;
         }
     }
     public float Alpha => 1 - Math.Clamp(_age / duration, 0, 1);
@@ -126,6 +127,25 @@ public sealed class DamageText : Component
             transform.localScale = new Vector3(s, s, 1);
         }
         return _age >= duration;
+    }
+
+    /// <summary>Seconds between the points of <see cref="RiseAt"/>'s table.</summary>
+    public const float RiseStep = 1 / 60f;
+    private static readonly Vector2[] Rise = BuildRise();
+
+    private static Vector2[] BuildRise()
+    {
+        var r = new Vector2[(int)MathF.Ceiling(duration / RiseStep) + 1];
+        for (int i = 0; i < r.Length; i++) r[i] = PathPoint(Vector2.Zero, i * RiseStep / duration);
+        return r;
+    }
+
+    /// <summary>How far from its start a number stands at an age (the curve is the same for every start).</summary>
+    public static Vector2 RiseAt(float age)
+    {
+        float at = Math.Clamp(age / RiseStep, 0, Rise.Length - 1);
+        int i = Math.Min((int)at, Rise.Length - 2);
+        return Vector2.Lerp(Rise[i], Rise[i + 1], at - i);
     }
 
     /// <summary>The ease that overshoots its end and settles back on it.</summary>
