@@ -26,6 +26,14 @@ public sealed class GameFormTests : IDisposable
         };
     }
 
+    private static void BackKey(HomeFixture f)
+    {
+        Orvik.Engine.Input.Feed(new Orvik.Engine.InputSample { keysHeld = new HashSet<Orvik.Engine.KeyCode> { Orvik.Engine.KeyCode.Escape } });
+        f.Step(0.02);
+        Orvik.Engine.Input.Feed(new Orvik.Engine.InputSample());
+        f.Step(0.02);
+    }
+
     public void Dispose()
     {
         GameForm.ConfigureMatch = null;
@@ -73,6 +81,13 @@ public sealed class GameFormTests : IDisposable
         Assert.Equal(CombinOrvikGame.GameType.OnGame, PlayModel.Instance.NowGameType);
         f.Step(0.5);
         Assert.True(form.Match.gametime > played);
+        // Escape, the back key, opens the pause as its button does, and goes back to the match again.
+        BackKey(f);
+        Assert.True(f.Until(() => Orvik.Engine.Node.FindObjectOfType<PauseForm>() is { Available: true }));
+        Assert.Equal(CombinOrvikGame.GameType.Pause, PlayModel.Instance.NowGameType);
+        BackKey(f);
+        Assert.True(f.Until(() => PlayModel.Instance.NowGameType == CombinOrvikGame.GameType.OnGame));
+        Assert.False(Orvik.Engine.Node.FindObjectOfType<PauseForm>() is { Available: true });
 
         // A player who gave up once beat a boss level before; the other never has.
         if (giveUp)

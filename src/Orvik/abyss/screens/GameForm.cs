@@ -298,6 +298,23 @@ public sealed class GameForm : FormBase, IMatchTickView
         Match?.Frame(elapseSeconds);
         FollowPlayer();
         ReleaseWhenShown(realElapseSeconds);
+        // Escape is the desktop's back key: it does what the pause button does.
+        if (TakeBackKey()) OnClickPause();
+    }
+
+    private static int _backTakenFrame = -1;
+
+    /// <summary>
+    /// Whether the back key went down this frame and is still free to act on: one press does one thing (the pause form
+    /// that it closes must not open again in the same frame), an ad panel up takes it for itself, and a form opened by
+    /// this frame's press (<paramref name="notInFrame"/>) leaves it alone.
+    /// </summary>
+    internal static bool TakeBackKey(int notInFrame = -1)
+    {
+        if (!Input.backPressed || _backTakenFrame == Time.frameCount || Time.frameCount == notInFrame) return false;
+        if (AdPanelView.Current is { IsOpen: true }) return false;
+        _backTakenFrame = Time.frameCount;
+        return true;
     }
 
     /// <summary>Real seconds after which a match whose map has not been drawn begins anyway (a window that does not draw).</summary>

@@ -1,3 +1,4 @@
+using Orvik.Engine;
 using Orvik.Engine.UI;
 using OrvikGame;
 
@@ -21,11 +22,22 @@ public sealed class PauseForm : FormBase
         btn_GiveUp?.onClick.AddListener(OnClickGiveUp);
     }
 
+    private int _openedFrame;
+
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
+        _openedFrame = Time.frameCount;
         m_sliderMusic?.SetValue(GameSetting.GetFloat("Setting.MusicVolume", 1), true);
         m_sliderSound?.SetValue(GameSetting.GetFloat("Setting.SoundVolume", 1), true);
+    }
+
+    // The back key goes back to the match, as Resume does; not in the frame whose back key opened the form.
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        if (!GameForm.TakeBackKey(_openedFrame)) return;
+        CloseSelf();
     }
 
     public void OnMusicValueChanged(float v) => SystemEntry.Sound?.SetVolume("Music", v);
