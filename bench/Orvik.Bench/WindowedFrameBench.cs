@@ -18,6 +18,7 @@ namespace Orvik.Bench;
 /// always drawn. Run with
 /// <c>dotnet run -c Release --project bench/Orvik.Bench -- frames [SCENARIO ...] [--pairs N] [--seconds S]</c>
 /// after building the desktop host in Release; without a display each process starts under xvfb-run.
+/// <c>frames abyss-long [--speed S] [--minutes M] [--game OTHER/Orvik.Desktop.dll]</c> plays one long Abyss match instead (<see cref="RunLong"/>).
 /// </summary>
 public static class WindowedFrameBench
 {
@@ -39,14 +40,19 @@ public static class WindowedFrameBench
     public static int Run(string[] args)
     {
         int pairs = 3;
-        double seconds = 10;
+        double seconds = 10, minutes = 7, speed = 5;
+        string? otherGame = null;
         var names = new List<string>();
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--pairs") pairs = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--seconds") seconds = double.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--minutes") minutes = double.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--speed") speed = double.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--game") otherGame = args[++i];
             else names.Add(args[i]);
         }
+        if (names.SequenceEqual(new[] { "abyss-long" })) return RunLong(minutes, speed, seconds, otherGame);
         var chosen = names.Count == 0 ? Scenarios : Scenarios.Where(s => names.Contains(s.Name)).ToArray();
         var root = RepositoryRoot();
         var game = Path.Combine(root, "src/Orvik.Desktop/bin/Release/net10.0/Orvik.Desktop.dll");
@@ -74,6 +80,109 @@ public static class WindowedFrameBench
                     $"{s.Name}: median ratio {Median(work):0.00} (min {work.Min():0.00}, max {work.Max():0.00}), cpu ratio {Median(cpu):0.00}, allocated {Median(alloc):0} KB/s"));
         }
         return 0;
+    }
+
+    /// <summary>
+    /// "abyss-long": one Abyss match on the autopilot at a game speed (--speed, 5 by default) for --minutes of wall
+    /// time (7 by default) in the window, against the sprite frame run before and after it: the frame's work in
+    /// the first minute of play (its first stretch left out) and in the last, each against the sprite frame, and the
+    /// process's resident memory after two minutes of play and at the end. A match whose cost grows with its length
+    /// shows it as last ÷ first.
+    /// </summary>
+    private static int RunLong(double minutes, double speed, double spriteSeconds, string? otherGame)
+    {
+        var root = RepositoryRoot();
+        // "--game PATH" measures another build's desktop host (an older build, for a comparison in one session).
+        var game = otherGame ?? Path.Combine(root, "src/Orvik.Desktop/bin/Release/net10.0/Orvik.Desktop.dll");
+        if (!File.Exists(game)) { Console.Error.WriteLine("build the desktop host in Release first: " + game); return 1; }
+        var self = typeof(WindowedFrameBench).Assembly.Location;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"abyss-long: the autopilot at speed {speed:0.##} for {minutes:0.#} minutes against the 10,000-sprite frame, load {Load()}"));
+        var before = Measure(new[] { self, "sprite-frames" }, "sprite frames start", new(), spriteSeconds, 1, null);
+        var args = new[] { game, "--offline", "--play", "combin", "--speed", speed.ToString(CultureInfo.InvariantCulture) };
+        var lines = Collect(args, "Abyss play started", new() { ["ORVIK_ABYSS_AUTOPILOT"] = "1" }, minutes * 60);
+        var after = Measure(new[] { self, "sprite-frames" }, "sprite frames start", new(), spriteSeconds, 1, null);
+        if (before is null || after is null || lines.Count < 8) { Console.WriteLine("abyss-long: did not finish"); return 1; }
+        double sprite = (before.Value.work + after.Value.work) / 2, spriteCpu = (before.Value.cpu + after.Value.cpu) / 2;
+        // Stretches by the time they ended, from the start of play.
+        var first = lines.Where(l => l.at > 10 && l.at <= 60).ToList();
+        var last = lines.Where(l => l.at > lines[^1].at - 60).ToList();
+        double Work(List<StatsAt> xs) => xs.Sum(x => x.work * x.frames) / xs.Sum(x => x.frames);
+        double Cpu(List<StatsAt> xs) => xs.Sum(x => x.cpu * x.frames) / xs.Sum(x => x.frames);
+        double fps(List<StatsAt> xs) => xs.Sum(x => x.frames) / (xs[^1].at - xs[0].at + 10);
+        foreach (var l in lines)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {l.at,5:0} s: {l.frames,5:0} frames, work {l.work,7:0.0} ms, cpu {l.cpu,7:0.0} ms, {l.alloc,6:0} KB/s, {l.rssMb,4:0} MB"));
+        double rss2 = lines.FirstOrDefault(l => l.at >= 120)?.rssMb ?? double.NaN;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"abyss-long: sprite frame {before.Value.work:0.0} / {after.Value.work:0.0} ms before / after (cpu {spriteCpu:0.0} ms); first minute of play {Work(first):0.0} ms a frame ({Work(first) / sprite:0.00} of the sprite frame, cpu {Cpu(first):0.0} ms, {fps(first):0} frames/s), last minute {Work(last):0.0} ms ({Work(last) / sprite:0.00}, cpu {Cpu(last):0.0} ms, {fps(last):0} frames/s): last ÷ first {Work(last) / Work(first):0.00} (cpu {Cpu(last) / Cpu(first):0.00}); resident memory {rss2:0} MB after two minutes of play, {lines[^1].rssMb:0} MB at the end; load {Load()}"));
+        return 0;
+    }
+
+    private sealed record StatsAt(double at, double frames, double work, double cpu, double alloc, double rssMb);
+
+    /// <summary>Runs the command for <paramref name="seconds"/> after it logged <paramref name="ready"/>, keeping every stats line with its time and the game's resident memory.</summary>
+    private static List<StatsAt> Collect(string[] command, string ready, Dictionary<string, string> env, double seconds)
+    {
+        var data = Directory.CreateTempSubdirectory("orvik-frame-bench-");
+        var lines = new List<StatsAt>();
+        var gate = new object();
+        Stopwatch? since = null;
+        var p = Start(command.Concat(new[] { "--frames", "100000000" }).ToArray(), data.FullName, env, display: true, every: "10");
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (gate)
+            {
+                if (since is null && e.Data.Contains(ready, StringComparison.Ordinal)) since = Stopwatch.StartNew();
+                var m = StatsLine.Match(e.Data);
+                if (!m.Success || since is null) return;
+                double D(int g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+                lines.Add(new StatsAt(since.Elapsed.TotalSeconds, D(1), D(2), D(3), D(4), ResidentMb(p.Id)));
+            }
+        };
+        p.BeginOutputReadLine();
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds + 240)
+        {
+            Thread.Sleep(1000);
+            lock (gate) if (since is not null && since.Elapsed.TotalSeconds >= seconds) break;
+        }
+        try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+        p.WaitForExit();
+        try { data.Delete(true); } catch (IOException) { }
+        lock (gate) return lines.ToList();
+    }
+
+    /// <summary>The resident memory of the game's process: the first "dotnet" at or below the process started (under xvfb-run it is a child).</summary>
+    private static double ResidentMb(int pid)
+    {
+        try
+        {
+            var children = new Dictionary<int, List<int>>();
+            var names = new Dictionary<int, string>();
+            foreach (var dir in Directory.GetDirectories("/proc"))
+            {
+                if (!int.TryParse(Path.GetFileName(dir), out int id)) continue;
+                string stat;
+                try { stat = File.ReadAllText(Path.Combine(dir, "stat")); } catch (IOException) { continue; } catch (UnauthorizedAccessException) { continue; }
+                int open = stat.IndexOf('('), close = stat.LastIndexOf(')');
+                names[id] = stat[(open + 1)..close];
+                int parent = int.Parse(stat[(close + 2)..].Split(' ')[1], CultureInfo.InvariantCulture);
+                if (!children.TryGetValue(parent, out var list)) children[parent] = list = new List<int>();
+                list.Add(id);
+            }
+            var todo = new Queue<int>(new[] { pid });
+            while (todo.Count > 0)
+            {
+                int id = todo.Dequeue();
+                if (names.GetValueOrDefault(id) == "dotnet")
+                    foreach (var line in File.ReadLines($"/proc/{id}/status"))
+                        if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                            return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024;
+                foreach (var c in children.GetValueOrDefault(id) ?? new List<int>()) todo.Enqueue(c);
+            }
+        }
+        catch (IOException) { }
+        return double.NaN;
     }
 
     private static double Median(List<double> xs)
@@ -146,7 +255,7 @@ public static class WindowedFrameBench
         return (kept.Average(s => s.Item1), kept.Average(s => s.Item2), kept.Average(s => s.Item3), kept.Average(s => s.Item4));
     }
 
-    private static Process Start(string[] command, string data, Dictionary<string, string> env, bool display)
+    private static Process Start(string[] command, string data, Dictionary<string, string> env, bool display, string every = "2")
     {
         bool virtualDisplay = display && Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 };
         var psi = new ProcessStartInfo(virtualDisplay ? "xvfb-run" : "dotnet");
@@ -155,7 +264,7 @@ public static class WindowedFrameBench
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.Environment["XDG_DATA_HOME"] = data;
-        psi.Environment[FrameStats.Variable] = "2";
+        psi.Environment[FrameStats.Variable] = every;
         foreach (var (k, v) in env) psi.Environment[k] = v;
         var p = Process.Start(psi) ?? throw new InvalidOperationException("cannot start " + command[0]);
         p.ErrorDataReceived += (_, _) => { };

@@ -333,7 +333,7 @@ public static class AbyssTemplateArt
     // Effect kind → template location (under the effect folder), picture, size and the component it carries.
     private static readonly (string file, string picture, float size, string? component)[] EffectKinds =
     {
-        ("FlyMoney", Build + "coin.png", 60, null),
+        ("FlyMoney", Build + "coin.png", 60, "CombinOrvikGame.FlyMoney"),
         ("HarmEff", Build + "fireball_hit.png", 0.3f, "CombinOrvikGame.HarmEff"),
         ("Upgrade", Build + "upgrade.png", 60, null),
         ("Repair", Build + "heal.png", 60, "CombinOrvikGame.RepairEffect"),
@@ -368,10 +368,18 @@ public static class AbyssTemplateArt
             {
                 if (component.EndsWith(".HarmEff", StringComparison.Ordinal)) fields["node"] = Ref("look", "Orvik.Engine.UI.Image");
                 if (component.EndsWith(".UpgradeTip", StringComparison.Ordinal)) fields["tra_P"] = Ref("look", "Orvik.Engine.Transform");
+                if (component.EndsWith(".FlyMoney", StringComparison.Ordinal))
+                {
+                    // The icon and the "+N" beside it; the icon's pictures by kind: coins first, energy second.
+                    fields["img_Icon"] = Ref("look", "Orvik.Engine.UI.Image");
+                    fields["tmp_Num"] = Ref("num", "Orvik.Engine.UI.UIText");
+                    fields["spriteLocations"] = new[] { Build + "coin.png", Build + "energy.png" };
+                }
                 components.Add(new Dictionary<string, object> { ["type"] = component, ["fields"] = fields });
             }
-            var look = Node("look", new[] { 0f, 0f }, new[] { size, size }, new List<object> { ImageComponent(picture) });
+            var look = Node("look", new[] { file == "FlyMoney" ? -size / 2 : 0f, 0f }, new[] { size, size }, new List<object> { ImageComponent(picture) });
             var children = new List<object> { look };
+            if (file == "FlyMoney") children.Add(FlyMoneyNumber(size));
             // The upgrade's burst plays under its arrow ("sj").
             if (file == "Upgrade") children.Insert(0, EffectFigure("burst", EffectFigures.Upgrade, 0.6f));
             art.Text(EffectTemplates + file + ".prefab", ActorFigures.Json(Node(Path.GetFileName(file), new[] { 0f, 0f }, new[] { 0f, 0f }, components, children)));
@@ -379,6 +387,30 @@ public static class AbyssTemplateArt
         // The big altar's awakening, played where the boss rises.
         art.Text(MapTemplates + "BigAltarAni.prefab", ActorFigures.Json(EffectFigure("BigAltarAni", EffectFigures.BigAltar, 1.2f)));
     }
+
+    // The amount, left-aligned beside the icon, white over a dark outline so it reads on any floor.
+    private static Dictionary<string, object> FlyMoneyNumber(float iconSize) =>
+        Node("num", new[] { iconSize, 0f }, new[] { iconSize * 2, iconSize }, new List<object>
+        {
+            new Dictionary<string, object>
+            {
+                ["type"] = "Orvik.Engine.UI.UIText",
+                ["fields"] = new Dictionary<string, object>
+                {
+                    ["fontSize"] = 46, ["alignment"] = "MiddleLeft", ["raycastTarget"] = false, ["horizontalOverflow"] = "Overflow",
+                    ["color"] = new Dictionary<string, float> { ["r"] = 1, ["g"] = 1, ["b"] = 1, ["a"] = 1 },
+                },
+            },
+            new Dictionary<string, object>
+            {
+                ["type"] = "Orvik.Engine.UI.Outline",
+                ["fields"] = new Dictionary<string, object>
+                {
+                    ["effectColor"] = new Dictionary<string, float> { ["r"] = 0.15f, ["g"] = 0.1f, ["b"] = 0.05f, ["a"] = 1 },
+                    ["effectDistance"] = new[] { 2f, -2f },
+                },
+            },
+        });
 
     private static void Dizziness(SKCanvas c)
     {

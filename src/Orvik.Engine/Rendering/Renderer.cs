@@ -9,6 +9,9 @@ public abstract class Renderer : Component
     private string _layerName = "Default";
     private int _layerValue, _layerVersion = -1;
 
+    /// <summary>This renderer's place among the enabled ones (<see cref="SceneRenderer"/>'s), or -1 while not enabled.</summary>
+    [NonSerialized] internal int registrySlot = -1;
+
     public string sortingLayerName
     {
         get => _layerName;

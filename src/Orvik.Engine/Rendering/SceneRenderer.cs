@@ -10,7 +10,8 @@ namespace Orvik.Engine.Rendering;
 /// </summary>
 public static class SceneRenderer
 {
-    private static readonly List<Renderer> Renderers = new();
+    // Enabled renderers in the order they were enabled (the draw list's order among equal sort keys).
+    private static readonly RendererRegistry Renderers = new();
     // A renderer may make or end others while it emits (a layer lending views); each camera walks a copy.
     private static readonly List<Renderer> Walked = new();
     private static readonly List<Camera> Cameras = new();
@@ -22,7 +23,7 @@ public static class SceneRenderer
     public static IReadOnlyList<DrawList> lastFrameLists => LastLists;
     private static readonly UnchangedFrame Last = new();
 
-    internal static void Register(Renderer r) { if (!Renderers.Contains(r)) Renderers.Add(r); }
+    internal static void Register(Renderer r) => Renderers.Add(r);
     internal static void Unregister(Renderer r) => Renderers.Remove(r);
 
     /// <summary>Renderers currently enabled (for diagnostics).</summary>

@@ -94,6 +94,11 @@ public sealed class AbyssTemplateTests : IDisposable
             if (pools.PathOf(kind) is { } location) Load(location);
         Assert.NotNull(Load(EffectPools.EffectFolder + "HarmEff.prefab").GetComponent<HarmEff>()!.node);
         Assert.NotNull(Load(EffectPools.EffectFolder + "UpgradeTip.prefab").GetComponent<UpgradeTip>()!.tra_P);
+        // The coin fly-out carries the component that shows it and gives it back to its pool.
+        var fly = Load(EffectPools.EffectFolder + "FlyMoney.prefab").GetComponent<FlyMoney>();
+        Assert.True(fly is { img_Icon: not null, tmp_Num: not null }, "the coin fly-out has no FlyMoney with its icon and number");
+        Assert.All(fly!.spriteLocations, l => Assert.True(AssetSystem.HasAsset(l), l));
+        Assert.Equal(2, fly.spriteLocations.Length);
         AssertPlays(Load(EffectPools.EffectFolder + "Upgrade.prefab").GetComponentInChildren<Orvik.Engine.Figures.Figure>(), "sj");
         // The views' per-level pictures and level badges, for every row and level of the building table.
         foreach (var row in AbyssFixture.Tables.DCBuild!.DataList)

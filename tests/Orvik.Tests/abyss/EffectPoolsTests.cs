@@ -14,6 +14,7 @@ public sealed class EffectPoolsTests : IDisposable
     private readonly EngineHost _host = EngineHost.CreateHeadless();
     private readonly List<string> _loads = new();
     private readonly EffectPools _pools;
+    private readonly Func<string, Task<Template?>> _savedLoad = EffectPools.LoadTemplate;
 
     public EffectPoolsTests()
     {
@@ -27,7 +28,8 @@ public sealed class EffectPoolsTests : IDisposable
 
     public void Dispose()
     {
-        EffectPools.LoadTemplate = location => Task.FromResult<Template?>(null);
+        // The package's loader again, for the tests after this one that play with the shipped templates.
+        EffectPools.LoadTemplate = _savedLoad;
         _host.Dispose();
         _f.Dispose();
     }

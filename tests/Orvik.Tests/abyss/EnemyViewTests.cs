@@ -129,6 +129,25 @@ public sealed class EnemyViewTests : IDisposable
     }
 
     [Fact]
+    public void A_ghost_hit_every_frame_runs_one_flash_that_ends_after_the_last_hit()
+    {
+        var v = View(1);
+        Frames(2);
+        int waits = AbyssClock.Game.PendingCount;
+        for (int i = 0; i < 100; i++)
+        {
+            v.HitAni();
+            v.HitAni();
+            Frames(1);
+            Assert.InRange(AbyssClock.Game.PendingCount, waits, waits + 1);
+        }
+        Assert.Equal(EnemyUnitBase.FillPeak, v.FillPhase, 3);
+        Frames(15);
+        Assert.Equal(0f, v.FillPhase);
+        Assert.Equal(waits, AbyssClock.Game.PendingCount);
+    }
+
+    [Fact]
     public void A_repeated_attack_restarts_its_clip_a_repeated_walk_does_not()
     {
         var v = View(1);

@@ -96,7 +96,7 @@ public sealed class HudFixture : IDisposable
         return OpenForm<T>() ?? throw new Xunit.Sdk.XunitException(what + " did not open");
     }
 
-    private UIComponent Ui
+    public UIComponent Ui
     {
         get
         {

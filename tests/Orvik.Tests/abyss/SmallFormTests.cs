@@ -130,6 +130,23 @@ public sealed class SmallFormTests : IDisposable
         Assert.Null(FormManager.Instance.waitForm);
     }
 
+    [Fact]
+    public void Tips_asked_for_faster_than_they_fade_show_three_at_most_the_newest_words_on_top_and_all_go()
+    {
+        var ui = _f.Ui;
+        for (int i = 1; i <= 12; i++)
+        {
+            AbyssTips.Show("Level " + i);
+            _f.Seconds(0.1);
+        }
+        string?[] Shown() => ui.GetUIGroup(OrvikGame.UIExtension.DefaultGroup)!.AllForms
+            .Select(u => u.Logic).OfType<TipsForm>().Where(t => t.Available).Select(t => t.text?.text).ToArray();
+        // Top first: the newest words, then the two before them, each toast its own.
+        Assert.Equal(new[] { "Level 12", "Level 11", "Level 10" }, Shown());
+        _f.Seconds(TipsForm.Life + 0.1);
+        Assert.Empty(Shown());
+    }
+
     [Theory]
     [InlineData(FlyType.Gold, 0)]
     [InlineData(FlyType.Energy, 1)]

@@ -356,6 +356,7 @@ public sealed class AbyssMatch
         var users = pm.AllUser;
         if (users is null) return (0, 100);
         int alive = 0;
+        bool walkersKnown = false;
         foreach (var u in users)
         {
             if (u.targetRoom is { } room)
@@ -364,11 +365,20 @@ public sealed class AbyssMatch
                 continue;
             }
             if (pm.mUserLogic is { } me && me.uid == u.uid && !me.IsDie) { alive++; continue; }
-            foreach (var ai in pm.AllAILogic)
-                if (ai.uid == u.uid && !ai.IsDie) { alive++; break; }
+            // The walkers still alive, by uid, gathered once a call and only when someone still walks.
+            if (!walkersKnown)
+            {
+                WalkersAlive.Clear();
+                foreach (var ai in pm.AllAILogic)
+                    if (!ai.IsDie) WalkersAlive.Add(ai.uid);
+                walkersKnown = true;
+            }
+            if (WalkersAlive.Contains(u.uid)) alive++;
         }
         return (alive, users.Count);
     }
+
+    private static readonly HashSet<string> WalkersAlive = new(StringComparer.Ordinal);
 
     /// <summary>A text that differs whenever the match's outcome differs: rooms, owners, money, buildings, enemies.</summary>
     public static string Digest()

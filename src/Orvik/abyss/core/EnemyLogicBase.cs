@@ -203,7 +203,7 @@ public class EnemyLogicBase
         bool eyeTagged = Stats.EyeTagCount > 0;
         _effectManager?.ShowHarmEffect().Forget("ghost harm effect");
         if (eyeTagged) damage = (int)Math.Clamp((long)damage * EnemyConstants.EYE_TAG_DAMAGE_MULTIPLIER, int.MinValue, int.MaxValue);
-        try { ShowFlyNumber?.Invoke(damage, GetFirePoint(), 0); }
+        try { if (_effectManager?.MayShowNumber() ?? true) ShowFlyNumber?.Invoke(damage, GetFirePoint(), 0); }
         catch (Exception e) { Log.Warning("floating number: " + e.Message); }
         Stats.SetHp((int)Math.Clamp((long)Stats.CurrentHp - damage, int.MinValue, int.MaxValue));
     }

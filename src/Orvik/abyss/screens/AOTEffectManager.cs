@@ -68,7 +68,10 @@ public static class AOTEffectManager
         if (!CheckInCamera(pos) || TakeEffect is null) return;
         var made = await TakeEffect("AddMoney");
         if (made is null || made.destroyed) return;
-        made.GetComponent<FlyMoney>()?.Init(flyType, count, new Vector3(pos.X, pos.Y, 0));
+        // The fly-out gives itself back when it has risen; an object that cannot fly goes straight back.
+        if (made.GetComponent<FlyMoney>() is { } fly) fly.Init(flyType, count, new Vector3(pos.X, pos.Y, 0));
+        else if (ReturnEffect is { } giveBack) giveBack("AddMoney", made);
+        else Node.Destroy(made);
     }
 
     /// <summary>The flash of a building's upgrade.</summary>

@@ -31,6 +31,6 @@ public static class AbyssSound
     {
         AbyssHooks.PlaySound = id => Play(id);
         AbyssHooks.StopAllSounds = StopAll;
-        AbyssHooks.ShowTip = text => SystemEntry.UI?.OpenUIForm(UIFormId.TipsForm, AbyssBanner.Tip(text));
+        AbyssHooks.ShowTip = AbyssTips.Show;
     }
 }

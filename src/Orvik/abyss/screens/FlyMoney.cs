@@ -15,6 +15,26 @@ public sealed class FlyMoney : Component
     /// <summary>Index 0 gold, index 1 energy.</summary>
     public Sprite?[] sprites = Array.Empty<Sprite?>();
     public Sequence? s;
+    /// <summary>
+    /// Where the icons' pictures lie, in the order of <see cref="sprites"/>: a template names them by location and
+    /// they are loaded when the object is made (until then the icon keeps its picture).
+    /// </summary>
+    public string[] spriteLocations = Array.Empty<string>();
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (spriteLocations.Length == 0) return;
+        if (sprites.Length < spriteLocations.Length) Array.Resize(ref sprites, spriteLocations.Length);
+        for (int i = 0; i < spriteLocations.Length; i++)
+            if (sprites[i] is null && spriteLocations[i] is { Length: > 0 } location) LoadIcon(i, location).Forget("coin icon");
+    }
+
+    private async Task LoadIcon(int index, string location)
+    {
+        var picture = UISprites.TryGetLoaded(location) ?? await UISprites.LoadAsync(location);
+        if (!destroyed && picture is not null && sprites[index] is null) sprites[index] = picture;
+    }
 
     /// <summary>Seconds from the start to the return to the pool.</summary>
     public const float Duration = 0.85f;
@@ -40,7 +60,10 @@ public sealed class FlyMoney : Component
         seq.InsertCallback(Duration, () =>
         {
             s = null;
-            if (!destroyed) AOTEffectManager.ReturnEffect?.Invoke("AddMoney", node);
+            if (destroyed) return;
+            // Without pools (their scene went) the object has nowhere to go back to: it goes with the scene.
+            if (AOTEffectManager.ReturnEffect is { } giveBack) giveBack("AddMoney", node);
+            else Node.Destroy(node);
         });
         s = seq;
     }

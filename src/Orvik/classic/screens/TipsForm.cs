@@ -25,6 +25,12 @@ public sealed class TipsForm : FormBase
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
+        Show(userData);
+    }
+
+    /// <summary>Shows a text from the start of the toast's life: on opening, or again on an open toast taking new words.</summary>
+    public void Show(object? userData)
+    {
         if (text is not null) text.text = userData is TipText tip ? tip.Text() : LanguageTool.GetLanguage(userData switch
         {
             null => "",

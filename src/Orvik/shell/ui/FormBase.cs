@@ -53,8 +53,23 @@ namespace OrvikGame
             cache.Clear();
         }
 
+        /// <summary>
+        /// A form's depth moved by the delta: its canvases and renderer sorting groups move with it. A form whose
+        /// depth stayed (a form opened or closed above it) is not walked at all.
+        /// </summary>
+        public static void ShiftDepth(Node root, List<Canvas> canvases, List<SortingGroup> groups, int delta)
+        {
+            if (delta == 0) return;
+            ShiftCanvases(root, canvases, delta);
+            ShiftSortingGroups(root, groups, delta);
+        }
+
+        /// <summary>Nodes walked by depth changes since the start (diagnostics: what depth changes cost).</summary>
+        public static long NodesWalked { get; private set; }
+
         private static void Collect<T>(Node n, List<T> into) where T : Component
         {
+            NodesWalked++;
             var components = n.components;
             for (int i = 0; i < components.Count; i++) if (components[i] is T c) into.Add(c);
             for (int i = 0; i < n.childCount; i++) Collect(n.GetChild(i), into);
@@ -118,8 +133,7 @@ namespace OrvikGame
             int oldDepth = m_CachedCanvas?.sortingOrder ?? 0;
             base.OnDepthChanged(uiGroupDepth, depthInUIGroup);
             int delta = FormLayout.DepthDelta(OriginalDepth, depthInUIGroup, oldDepth);
-            FormLayout.ShiftCanvases(node, m_CachedCanvasContainer, delta);
-            FormLayout.ShiftSortingGroups(node, sortingGroups, delta);
+            FormLayout.ShiftDepth(node, m_CachedCanvasContainer, sortingGroups, delta);
         }
 
         /// <summary>The close button: closes this form, with the fade when asked.</summary>
@@ -200,8 +214,7 @@ namespace CombinOrvikGame
             int oldDepth = m_CachedCanvas?.sortingOrder ?? 0;
             base.OnDepthChanged(uiGroupDepth, depthInUIGroup);
             int delta = FormLayout.DepthDelta(OriginalDepth, depthInUIGroup, oldDepth);
-            FormLayout.ShiftCanvases(node, m_CachedCanvasContainer, delta);
-            FormLayout.ShiftSortingGroups(node, sortingGroups, delta);
+            FormLayout.ShiftDepth(node, m_CachedCanvasContainer, sortingGroups, delta);
         }
     }
 }

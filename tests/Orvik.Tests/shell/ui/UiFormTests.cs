@@ -100,6 +100,31 @@ public class UiFormTests : IDisposable
         Assert.Equal(new[] { 107, 207 }, new[] { Group(forms[1]), Group(forms[2]) });
     }
 
+    [Fact]
+    public void Toasts_opening_and_closing_over_a_large_form_walk_only_the_toasts()
+    {
+        var big = (FormBase)_ui.GetUIForm(Open())!.Logic;
+        for (int i = 0; i < 2000; i++) new Node("item" + i, big.node);
+        long walked = FormLayout.NodesWalked;
+        // Toasts come and go above it, the oldest closing first, as the match's tips do.
+        var open = new Queue<int>();
+        for (int i = 0; i < 30; i++)
+        {
+            open.Enqueue(Open());
+            if (open.Count > 3) _ui.CloseUIForm(open.Dequeue());
+        }
+        Assert.Equal(105, big.Depth);
+        // Each toast is 3 nodes and moves down at most three times; the large form is never walked.
+        Assert.InRange(FormLayout.NodesWalked - walked, 0, 30 * 4 * 3 * 2);
+
+        int Open()
+        {
+            int id = _ui.OpenUIForm(2, null)!.Value;
+            Step();
+            return id;
+        }
+    }
+
     [Theory]
     // form id, refused while loading, refused while open
     [InlineData(1, true, true)]

@@ -47,6 +47,21 @@ public sealed class EnemyEffectManager
 
     public EnemyEffectManager(EnemyLogicBase owner) => _owner = owner;
 
+    /// <summary>Hit marks of one ghost shown at once at most.</summary>
+    public const int MostHitMarks = 4;
+    /// <summary>Floating numbers over one ghost shown at once at most.</summary>
+    public const int MostNumbers = 5;
+    /// <summary>Seconds a hit mark shows (its pop, hold and fade).</summary>
+    public const double HitMarkLife = 0.7;
+    /// <summary>Seconds a floating number shows.</summary>
+    public const double NumberLife = 1.0;
+
+    private readonly ShowBudget _hitMarks = new(MostHitMarks);
+    private readonly ShowBudget _numbers = new(MostNumbers);
+
+    /// <summary>Whether a floating number for a hit may show now (it then holds one of the ghost's number slots).</summary>
+    public bool MayShowNumber() => _numbers.TryTake(AbyssClock.Game.Now, NumberLife);
+
     public bool IsDizzied => _dizzinessTimer > 0;
     public bool IsBurning => _burnTimer > 0;
     public bool IsPoisoned => _poisonStacks + _flyPoisonStacks > 0;
@@ -233,6 +248,7 @@ public sealed class EnemyEffectManager
     /// <summary>One hit mark a little above the enemy.</summary>
     public async Task ShowHarmEffect()
     {
+        if (!_hitMarks.TryTake(AbyssClock.Game.Now, HitMarkLife)) return;
         var fx = await EnemyFx.TakeAsync(EnemyFxKind.HarmEff);
         if (fx is null) return;
         _cachedPosition = _owner.LogicPos;

@@ -586,33 +586,53 @@ public class EnemyUnitBase : Component, IEnemyView
 
     // ---- hit flash ----
 
-    /// <summary>The red flash: the fill rises to its peak in 0.1 s, holds 50 ms and falls back in 0.1 s.</summary>
+    /// <summary>
+    /// The red flash: the fill rises to its peak in 0.1 s, holds 50 ms and falls back in 0.1 s. A hit while the
+    /// body still flashes carries the one flash on (rising again from where the fill is), so a ghost hit many times
+    /// a second runs one flash, not one per hit.
+    /// </summary>
     public void HitAni()
     {
         if (!HasBody) return;
+        _flashAgain = true;
+        if (_flashing) return;
+        _flashing = true;
         Flash().Forget("hit flash");
     }
 
+    private bool _flashing, _flashAgain;
+
     private async Task Flash()
     {
-        float t = 0;
-        while (t <= FlashRamp)
+        try
         {
-            if (Stopped) return;
-            t += Time.deltaTime;
-            SetFill(Math.Min(t, FlashRamp) / FlashRamp * FillPeak);
-            await NextFrame();
+            float t = 0;
+            while (_flashAgain)
+            {
+                _flashAgain = false;
+                // Rise from where the fill stands.
+                t = FillPhase / FillPeak * FlashRamp;
+                while (t <= FlashRamp)
+                {
+                    if (Stopped) return;
+                    t += Time.deltaTime;
+                    SetFill(Math.Min(t, FlashRamp) / FlashRamp * FillPeak);
+                    await NextFrame();
+                }
+                await AbyssClock.Game.Delay(FlashHold);
+                if (_flashAgain) continue;
+                t = 0;
+                while (t <= FlashRamp && !_flashAgain)
+                {
+                    if (Stopped) return;
+                    t += Time.deltaTime;
+                    SetFill(FillPeak - Math.Min(t, FlashRamp) / FlashRamp * FillPeak);
+                    await NextFrame();
+                }
+            }
+            if (!Stopped) SetFill(0);
         }
-        await AbyssClock.Game.Delay(FlashHold);
-        t = 0;
-        while (t <= FlashRamp)
-        {
-            if (Stopped) return;
-            t += Time.deltaTime;
-            SetFill(FillPeak - Math.Min(t, FlashRamp) / FlashRamp * FillPeak);
-            await NextFrame();
-        }
-        if (!Stopped) SetFill(0);
+        finally { _flashing = false; }
     }
 
     private bool Stopped => destroyed || _currUserState == AniStatus.Die;

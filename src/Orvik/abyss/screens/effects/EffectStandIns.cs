@@ -102,6 +102,9 @@ public static class EffectStandIns
             case PoolAssetType.UpgradeTip:
                 node.AddComponent<UpgradeTip>().tra_P = look.transform;
                 break;
+            case PoolAssetType.AddMoney:
+                node.AddComponent<FlyMoney>().img_Icon = sprite;
+                break;
         }
         return node;
     }
