@@ -39,21 +39,11 @@ public class IdleSeatTests
             Assert.True(held.Sum(g => g.Count()) < 256);
 
             // The flood pings every 3 s, as a client does, for as long as the honest pair needs.
-            var alice = net.Client("alice");
-            var bob = net.Client("bob");
-            foreach (var c in new[] { alice, bob }) _ = c.Match.MatchServerInit();
-            bool queued = false;
-            for (int t = 0; t < 1_000 && !(alice.Battle.Frames.Count > 0 && bob.Battle.Frames.Count > 0); t++)
+            net.HonestPair(t =>
             {
-                if (!queued && alice.Match.IsConnected && bob.Match.IsConnected)
-                {
-                    foreach (var c in new[] { alice, bob }) c.Match.C2S_StartMatch();
-                    queued = true;
-                }
                 if (t % 150 == 0) Ping();
                 Step();
-            }
-            Assert.True(alice.Battle.Frames.Count > 0 && bob.Battle.Frames.Count > 0, "the honest pair never played");
+            });
             Assert.Equal(new[] { "alice", "bob" }, net.Battle.Rooms.Single().Members.Order());
 
             // Pinging alone holds no seat: the flood's go, however alive their links (a retried start-match pairs again

@@ -489,21 +489,11 @@ public class SeatAndFloodTests
             Assert.True(net.MatchServer.Transport.Peers.Count(p => p.Identified) >= 250, "the flood did not fill the seats");
 
             // The flood stays on the line (its links heard from every second) but says nothing more.
-            var alice = net.Client("alice");
-            var bob = net.Client("bob");
-            foreach (var c in new[] { alice, bob }) _ = c.Match.MatchServerInit();
-            bool queued = false;
-            for (int t = 0; t < 1_000 && !(alice.Battle.Frames.Count > 0 && bob.Battle.Frames.Count > 0); t++)
+            var (alice, _) = net.HonestPair(t =>
             {
-                if (!queued && alice.Match.IsConnected && bob.Match.IsConnected)
-                {
-                    foreach (var c in new[] { alice, bob }) c.Match.C2S_StartMatch();
-                    queued = true;
-                }
                 if (t % 50 == 0) foreach (var p in flood) p.KeepAlive();
                 Pump();
-            }
-            Assert.True(alice.Battle.Frames.Count > 0 && bob.Battle.Frames.Count > 0, "the honest pair never played");
+            });
             Assert.Equal(new[] { "bob" }, alice.MatchHost.Opponents);
             Assert.DoesNotContain(net.MatchServer.Transport.Peers, p => p.Uid?.StartsWith("squat", StringComparison.Ordinal) == true);
         }

@@ -141,5 +141,29 @@ internal sealed class Loopback : IDisposable
         Assert.True(Clock.AdvanceUntil(() => clients.All(c => c.Battle.Frames.Count > 0), 5_000), "battle did not start");
     }
 
+    /// <summary>
+    /// An honest pair, alice and bob, connected and queued as soon as both are connected, stepped by the caller's
+    /// <paramref name="step"/> (given the step's number: a flood's own traffic goes there) until both play or the steps
+    /// run out.
+    /// </summary>
+    public (TestClient Alice, TestClient Bob) HonestPair(Action<int> step, int steps = 1_000)
+    {
+        var alice = Client("alice");
+        var bob = Client("bob");
+        foreach (var c in new[] { alice, bob }) _ = c.Match.MatchServerInit();
+        bool queued = false;
+        for (int t = 0; t < steps && !(alice.Battle.Frames.Count > 0 && bob.Battle.Frames.Count > 0); t++)
+        {
+            if (!queued && alice.Match.IsConnected && bob.Match.IsConnected)
+            {
+                foreach (var c in new[] { alice, bob }) c.Match.C2S_StartMatch();
+                queued = true;
+            }
+            step(t);
+        }
+        Assert.True(alice.Battle.Frames.Count > 0 && bob.Battle.Frames.Count > 0, "the honest pair never played");
+        return (alice, bob);
+    }
+
     public void Dispose() => Servers.Dispose();
 }
