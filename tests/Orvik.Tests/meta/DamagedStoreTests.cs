@@ -79,6 +79,15 @@ public sealed class DamagedStoreTests : ServicesTestBase
             .SelectMany(f => f!.node.GetComponentsInChildren<UIText>())
             .Where(t => t.node.activeInHierarchy && t.enabled && t.text.Length > 0).Select(t => t.text).ToList();
 
+    // A new account's first login, its uid taken as the game takes it.
+    private static async Task<string> FirstLogin()
+    {
+        string? first = null;
+        await Client.login(t => first = t, null);
+        using (var doc = System.Text.Json.JsonDocument.Parse(first!)) Client.setuid(doc.RootElement.GetProperty("uid").GetInt64().ToString(CultureInfo.InvariantCulture), false);
+        return Client.getuid();
+    }
+
     private static void Garble(string uid, string key) =>
         File.WriteAllText(Path.Combine(LocalDataHelper.ConfigFolder, uid, key + ".json"), "garbled by a bad disk");
 
@@ -87,10 +96,7 @@ public sealed class DamagedStoreTests : ServicesTestBase
     {
         var server = StartServer();
         // A player of some days: a role and a turret bought, a talent bought through the game's own request.
-        string? first = null;
-        await Client.login(t => first = t, null);
-        using (var doc = System.Text.Json.JsonDocument.Parse(first!)) Client.setuid(doc.RootElement.GetProperty("uid").GetInt64().ToString(CultureInfo.InvariantCulture), false);
-        var uid = Client.getuid();
+        var uid = await FirstLogin();
         long id = long.Parse(uid, CultureInfo.InvariantCulture);
         // The first two survival levels won (the server counts the wins of each level).
         server.Database.UpdateAccount(id, a => { a.Diamond = 100; a.Roles = "[0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,1]"; a.Gates = "[1,2]"; });
@@ -138,10 +144,7 @@ public sealed class DamagedStoreTests : ServicesTestBase
     public async Task A_damaged_health_file_reads_as_a_new_players_full_health_and_the_player_can_play()
     {
         StartServer();
-        string? first = null;
-        await Client.login(t => first = t, null);
-        using (var doc = System.Text.Json.JsonDocument.Parse(first!)) Client.setuid(doc.RootElement.GetProperty("uid").GetInt64().ToString(CultureInfo.InvariantCulture), false);
-        var uid = Client.getuid();
+        var uid = await FirstLogin();
         // Two points left and the last point given just now: nothing regenerates while the test runs.
         UserData.SetInt("health", 2);
         UserData.SetInt("last_add_health", Help.Timestamp());
@@ -169,10 +172,7 @@ public sealed class DamagedStoreTests : ServicesTestBase
     public async Task A_talent_or_role_the_server_has_as_bought_already_is_owned_again_at_no_charge_and_the_player_is_told()
     {
         var server = StartServer();
-        string? first = null;
-        await Client.login(t => first = t, null);
-        using (var doc = System.Text.Json.JsonDocument.Parse(first!)) Client.setuid(doc.RootElement.GetProperty("uid").GetInt64().ToString(CultureInfo.InvariantCulture), false);
-        var uid = Client.getuid();
+        var uid = await FirstLogin();
         long id = long.Parse(uid, CultureInfo.InvariantCulture);
         server.Database.UpdateAccount(id, a => { a.Diamond = 100; a.Roles = "[0,0,0,0,0,0,0,0,0,0,0,0,0,0,0,1]"; });
         Assert.Equal(0, Ret(await Request("cost", Ext.Of("type", "talent").And("talent", 0).And("cost", 20))));
