@@ -527,7 +527,9 @@ public sealed class gameLayout : Component
         _starPoint = screen;
         _pressWorld = ScreenToWorld(screen);
         _pressCamera = cameraNode?.transform.position ?? Vector3.Zero;
-        _startInfo = _pressCamera;
+        // The offer strip lets taps through to a room under it, but a slide from it is a reach for an offer (one just
+        // placed, or aged away), not a pan: the map stays where it is and keeps framing the room.
+        _startInfo = FormManager.Instance.newplayGameForm is NewPlayGameForm { Available: true } ns && ns.OverOfferStrip(screen) ? null : _pressCamera;
     }
 
     public void OnDrag(Vector2 screen)

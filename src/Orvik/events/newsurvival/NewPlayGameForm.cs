@@ -228,6 +228,14 @@ public sealed class NewPlayGameForm : FormBase, IMatchForm
         return RectTransformUtility.ScreenPointToLocalPointInRectangle(strip, screen, camera, out var local) && strip.rect.Contains(local);
     }
 
+    /// <summary>Whether a screen point lies on the offer strip, as the strip's canvas sees it.</summary>
+    public bool OverOfferStrip(Vector2 screen)
+    {
+        if (tra_Build?.node.GetComponentInParent<Canvas>() is not { } canvas) return false;
+        var root = canvas.rootCanvas;
+        return OverHud(screen, root.renderMode == RenderMode.ScreenSpaceOverlay ? null : root.cameraInUse);
+    }
+
     /// <summary>The role button: the try-out of the stored role.</summary>
     public void onClickDes()
     {
