@@ -170,6 +170,22 @@ public static class AbyssTemplateArt
                 fields["anim"] = Ref("anim", "Orvik.Engine.Figures.Figure");
                 children.Add(EffectFigure("anim", EffectFigures.HolyCross, 0.7f));
                 break;
+            case "BedUnit":
+                // The rap mark over the bed's corner, hidden until the room's rap starts (the map draws it while shown).
+                fields["obj_Rap"] = Ref("rap", null);
+                children.Add(new Dictionary<string, object>
+                {
+                    ["name"] = "rap", ["position"] = new[] { -26f, -26f, 0f }, ["active"] = false,
+                    ["components"] = new object[]
+                    {
+                        new Dictionary<string, object>
+                        {
+                            ["type"] = "Orvik.Engine.Rendering.SpriteRenderer",
+                            ["fields"] = new Dictionary<string, object> { ["spriteLocation"] = Effects + "rap.png", ["size"] = new[] { 46f, 46f }, ["sortingOrder"] = 30 },
+                        },
+                    },
+                });
+                break;
             case "CoverUnit":
                 // The shield the Cover raises over a door it guards (shown and placed by the view).
                 fields["anim"] = Ref("shield", null);
@@ -356,6 +372,7 @@ public static class AbyssTemplateArt
         art.Png(Effects + "cobweb.png", 128, 128, Cobweb);
         art.Png(Effects + "chutou.png", 128, 128, Hoe);
         art.Png(Effects + "poison.png", 128, 128, Poison);
+        art.Png(Effects + "rap.png", 128, 128, RapMark);
         art.Png(Effects + "youlin_tag.png", 128, 128, c => Wisp(c, small: true));
         art.Png(Effects + "youlin.png", 128, 128, c => Wisp(c, small: false));
         art.Png(Effects + "big_harm.png", 192, 192, c => Burst(c, 192, new SKColor(0xFF, 0x5A, 0x3C), new SKColor(0xFF, 0xE0, 0x70)));
@@ -476,6 +493,26 @@ public static class AbyssTemplateArt
         Style.Disc(c, new SKPoint(88, 56), 20, Style.Lighter(green, 0.2f), 4);
         Style.Disc(c, new SKPoint(80, 98), 14, Style.Darker(green, 0.85f), 4);
         Style.Disc(c, new SKPoint(40, 30), 10, green, 3);
+    }
+
+    // A microphone in a round badge with two notes: the room is rapping.
+    private static void RapMark(SKCanvas c)
+    {
+        Style.Disc(c, new SKPoint(64, 64), 58, new SKColor(0xE0, 0x3C, 0x8C), 5);
+        using var head = new SKPathBuilder();
+        head.AddRoundRect(new SKRoundRect(new SKRect(46, 20, 74, 62), 14));
+        Style.Shape(c, head, new SKColor(0xD8, 0xDC, 0xE6), 4);
+        using var stand = new SKPathBuilder();
+        stand.AddRect(new SKRect(56, 62, 64, 96));
+        stand.AddRoundRect(new SKRoundRect(new SKRect(42, 94, 78, 104), 4));
+        Style.Shape(c, stand, new SKColor(0x4A, 0x4A, 0x58), 3);
+        foreach (var (x, y) in new[] { (90f, 40f), (98f, 74f) })
+        {
+            using var note = new SKPathBuilder();
+            note.AddOval(new SKRect(x - 9, y, x + 3, y + 9));
+            note.AddRect(new SKRect(x, y - 22, x + 3, y + 5));
+            Style.Shape(c, note, new SKColor(0xFF, 0xF0, 0x80), 3);
+        }
     }
 
     private static void Wisp(SKCanvas c, bool small)

@@ -358,27 +358,35 @@ public sealed class AbyssMapView : Graphic
                 }
                 break;
             case Pass.Covers when !bed || asleep:
-                if (b._build is IMapSprites view)
+                // A view's sprites lie under the building's top (a beam under the head it leaves), a bed's marks over its quilt.
+                if (!bed) DrawShown(ref e, b, pic.center, cell, tint);
+                if (set.Top.Length > 0 && MapPictures.Get(set.Top) is { } top)
                 {
-                    Shown.Clear();
-                    view.AddShown(Shown);
-                    foreach (var sprite in Shown) DrawViewSprite(ref e, sprite, b._build, b.LogicPos, pic.center, cell / SceneManager.MapCellSize, tint);
+                    if (b._build is ITowerBarrel { Barrel: { } barrel })
+                    {
+                        // A barrel or a head points at its last target in the map's own terms, drawn square over the middle
+                        // (the Abyss towers' barrel pictures point up; the At tower's and the Godzilla's head down).
+                        float aim = barrel.localAngle + (b.buildType >= BuildType.Abyss1 ? 180f : 0f);
+                        float side = MathF.Min(pic.width, pic.height);
+                        MapPictures.Draw(ref e, top, new Rect(pic.center.X - side / 2, pic.center.Y - side / 2, side, side), tint, aim);
+                    }
+                    else MapPictures.Draw(ref e, top, pic, tint, angle);
                 }
-                if (set.Top.Length == 0 || MapPictures.Get(set.Top) is not { } top) break;
-                if (b._build is ITowerBarrel { Barrel: { } barrel })
-                {
-                    // A barrel or a head points at its last target in the map's own terms, drawn square over the middle
-                    // (the Abyss towers' barrel pictures point up; the At tower's and the Godzilla's head down).
-                    float aim = barrel.localAngle + (b.buildType >= BuildType.Abyss1 ? 180f : 0f);
-                    float side = MathF.Min(pic.width, pic.height);
-                    MapPictures.Draw(ref e, top, new Rect(pic.center.X - side / 2, pic.center.Y - side / 2, side, side), tint, aim);
-                }
-                else MapPictures.Draw(ref e, top, pic, tint, angle);
+                if (bed) DrawShown(ref e, b, pic.center, cell, tint);
                 break;
         }
     }
 
     private static readonly List<SpriteRenderer> Shown = new();
+
+    // The sprites a building's view shows now, where they stand.
+    private static void DrawShown(ref Emitter e, BuildBaseLogic b, Vector2 middle, float cell, Color tint)
+    {
+        if (b._build is not IMapSprites view) return;
+        Shown.Clear();
+        view.AddShown(Shown);
+        foreach (var sprite in Shown) DrawViewSprite(ref e, sprite, b._build, b.LogicPos, middle, cell / SceneManager.MapCellSize, tint);
+    }
 
     /// <summary>
     /// A sprite of a building's view, drawn by the map where it stands in the view: the view's units are map units

@@ -6,7 +6,7 @@ using Orvik.Engine.Tweens;
 namespace CombinOrvikGame;
 
 /// <summary>The view of a map bed: body, quilt and the sleeper's head, breathing while someone sleeps; the rap mark.</summary>
-public class BedUnit : BuildBaseUnit
+public class BedUnit : BuildBaseUnit, IMapSprites
 {
     public const string headPath = "Assets/AssetBundle/UI/Heads/hero_{0}.png";
 
@@ -28,6 +28,8 @@ public class BedUnit : BuildBaseUnit
     {
         base.Init(roomId, logic, grade);
         sp_Quilt?.node.SetActive(false);
+        // A view back from the pool shows no rap until its bed says so.
+        SetRap(false);
         _lastUid = null;
         _bedBodyVersion++;
         _quiltVersion++;
@@ -132,6 +134,11 @@ public class BedUnit : BuildBaseUnit
     }
 
     public void SetRap(bool isRap) => obj_Rap?.SetActive(isRap);
+
+    /// <summary>The rap mark while the room raps, which the map draws over the bed.</summary>
+    public SpriteRenderer? ShownRap => obj_Rap is { activeInHierarchy: true } rap ? rap.GetComponent<SpriteRenderer>() : null;
+
+    public void AddShown(List<SpriteRenderer> shown) => MapSprites.Add(shown, ShownRap);
 
     public void ShowTip() => ShowFor(Tip, 3f);
 
