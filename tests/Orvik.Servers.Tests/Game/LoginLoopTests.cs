@@ -118,7 +118,13 @@ public sealed class LoginLoopTests : GameServerTestBase
         {
             UserData.is_login_success = false;
             LoginLogic.LoginInit();
-            RunUntil(host, () => Server.RequestCount("login") == 1 && Logged.Any(l => l.Contains("解密失败")), 0.05, 400);
+            // The game's clock stands still until the garbled reply is in: the 30 s retry counts from the loop's start,
+            // so frames stepped while a loaded machine has not yet sent the request would bring the retry early.
+            Assert.True(SpinWait.SpinUntil(() =>
+            {
+                host.Step(0);
+                return Server.RequestCount("login") == 1 && Logged.Any(l => l.Contains("解密失败"));
+            }, TimeSpan.FromSeconds(30)), "the first login got no answer");
             RunUntil(host, () => UserData.is_login_success, 1.0, 29);
             Assert.False(UserData.is_login_success);
             Assert.Equal(1, Server.RequestCount("login"));
