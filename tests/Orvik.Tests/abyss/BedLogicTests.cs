@@ -19,6 +19,16 @@ public sealed class BedLogicTests : IDisposable
 
     private BedLogic MapBed(int room = 0) => (BedLogic)RoomManager.Instance.GetRoomData(room)!.Builds[room == 0 ? Bed0 : new Vector2Int(1, 12)];
 
+    // The map's bed in the player's room of two, slept in by the player as the hero, with that room and its door.
+    private (BedLogic Bed, Room Room, DoorLogic Door) SleptIn(int hero)
+    {
+        _f.Load(AbyssFixture.Map(TwoRooms), GameType.OnGame);
+        var bed = MapBed();
+        Assert.True(bed.Sleep("0", hero));
+        var room = RoomManager.Instance.GetRoomData(0)!;
+        return (bed, room, (DoorLogic)room.Builds[Door0]);
+    }
+
     [Fact]
     public void The_first_sleeper_takes_the_room_and_a_second_is_refused()
     {
@@ -233,11 +243,7 @@ public sealed class BedLogicTests : IDisposable
     [Fact]
     public void The_pumpkin_hero_s_bed_answers_a_door_at_60_percent_with_one_pumpkin_a_ghost()
     {
-        _f.Load(AbyssFixture.Map(TwoRooms), GameType.OnGame);
-        var bed = MapBed();
-        Assert.True(bed.Sleep("0", BedLogic.PumpkinHeroId));
-        var room = RoomManager.Instance.GetRoomData(0)!;
-        var door = (DoorLogic)room.Builds[Door0];
+        var (bed, room, door) = SleptIn(BedLogic.PumpkinHeroId);
         var first = AttackingGhost(1, room, Door0);
         var second = AttackingGhost(2, room, Door0);
         var split = AttackingGhost(4, room, Door0);
@@ -263,11 +269,7 @@ public sealed class BedLogicTests : IDisposable
     [Fact]
     public void The_pumpkin_passive_follows_the_hero_the_bed_is_told_of()
     {
-        _f.Load(AbyssFixture.Map(TwoRooms), GameType.OnGame);
-        var bed = MapBed();
-        Assert.True(bed.Sleep("0", BedLogic.PumpkinHeroId));
-        var room = RoomManager.Instance.GetRoomData(0)!;
-        var door = (DoorLogic)room.Builds[Door0];
+        var (bed, room, door) = SleptIn(BedLogic.PumpkinHeroId);
         var ghost = AttackingGhost(1, room, Door0);
         door.Hp = door.MAXHp / 2;
         Steps(1);
@@ -290,11 +292,7 @@ public sealed class BedLogicTests : IDisposable
     [Fact]
     public void Another_hero_s_bed_throws_no_pumpkins()
     {
-        _f.Load(AbyssFixture.Map(TwoRooms), GameType.OnGame);
-        var bed = MapBed();
-        bed.Sleep("0", 11);
-        var room = RoomManager.Instance.GetRoomData(0)!;
-        var door = (DoorLogic)room.Builds[Door0];
+        var (bed, room, door) = SleptIn(11);
         var ghost = AttackingGhost(1, room, Door0);
         door.Hp = 1;
         Steps(1);
@@ -304,11 +302,7 @@ public sealed class BedLogicTests : IDisposable
     [Fact]
     public void A_later_volley_throws_at_the_ghosts_breaking_the_door_then_each_once()
     {
-        _f.Load(AbyssFixture.Map(TwoRooms), GameType.OnGame);
-        var bed = MapBed();
-        Assert.True(bed.Sleep("0", BedLogic.PumpkinHeroId));
-        var room = RoomManager.Instance.GetRoomData(0)!;
-        var door = (DoorLogic)room.Builds[Door0];
+        var (bed, room, door) = SleptIn(BedLogic.PumpkinHeroId);
         var first = AttackingGhost(1, room, Door0);
         door.Hp = door.MAXHp / 2;
         Steps(1);

@@ -114,11 +114,7 @@ public class PatchBoxTests
     public void The_offer_counts_its_seconds_down_while_the_window_keeps_trying_and_plays_at_the_end()
     {
         using var f = new StartupFixture();
-        Serve(f, "empty");
-        f.Start(playType: 2);
-        ProcedureLogin.StartLogin = () => UserData.is_login_success = true;
-        var window = SystemEntry.Instance!.Window!;
-        Assert.True(f.StepUntil(() => window.InstalledOffer is not null, maxFrames: 1000), "stopped in " + f.Current?.Name);
+        var window = UpToTheOffer(f);
         var box = window.InstalledOffer!;
         string Says(int seconds) => Expected("empty", false).Replace("15 s", seconds + " s", StringComparison.Ordinal);
         Assert.Equal(Says(15), Drawn(box)[0]);
@@ -141,16 +137,23 @@ public class PatchBoxTests
     public void The_still_trying_line_goes_once_a_box_waits_for_the_player()
     {
         using var f = new StartupFixture();
-        Serve(f, "empty");
-        f.Start(playType: 2);
-        ProcedureLogin.StartLogin = () => UserData.is_login_success = true;
-        var window = SystemEntry.Instance!.Window!;
-        Assert.True(f.StepUntil(() => window.InstalledOffer is not null, maxFrames: 1000), "stopped in " + f.Current?.Name);
+        var window = UpToTheOffer(f);
         Assert.NotEqual("", window.Notice);
         // A download that failed waits for the player's press: nothing is tried meanwhile.
         window.OnHandleEventMessage(window, WebFileDownloadFailed.Create("Assets/AssetBundle/Patch/notes.txt"));
         Assert.Contains(window.MessageBoxes, b => b.ActiveSelf && b.Content.StartsWith("Download failed", StringComparison.Ordinal));
         Assert.Equal("", window.Notice);
+    }
+
+    // A start against an empty content folder, up to the box that offers the installed package.
+    private static PatchWindow UpToTheOffer(StartupFixture f)
+    {
+        Serve(f, "empty");
+        f.Start(playType: 2);
+        ProcedureLogin.StartLogin = () => UserData.is_login_success = true;
+        var window = SystemEntry.Instance!.Window!;
+        Assert.True(f.StepUntil(() => window.InstalledOffer is not null, maxFrames: 1000), "stopped in " + f.Current?.Name);
+        return window;
     }
 
     private static Node? Find<T>(Node? n) where T : Component
